@@ -55,17 +55,19 @@ internal sealed class ClientRoutes
         routes[ClientApi.LoginWithCustomID.Name] = async (_, body) =>
         {
             var request = Router.Parse<LoginWithCustomIDRequest>(body);
-            return await backend.Transact(_ =>
+            var signedIn = await backend.Transact(_ =>
                 StoreOperations.SignIn(StoreOperations.CustomId, request.CustomId, request.CreateAccount).OrThrow()
             );
+            return await WithTitleData(signedIn, request.TitleDataKeys);
         };
         routes[ClientApi.LoginWithProvider.Name] = async (_, body) =>
         {
             var request = Router.Parse<ProviderAccountRequest>(body);
             var subject = await providers.Identify(request);
-            return await backend.Transact(_ =>
+            var signedIn = await backend.Transact(_ =>
                 StoreOperations.SignIn($"{request.Provider}", subject, request.CreateAccount).OrThrow()
             );
+            return await WithTitleData(signedIn, request.TitleDataKeys);
         };
         routes[ClientApi.LinkProvider.Name] = async (ticket, body) =>
         {
@@ -88,6 +90,19 @@ internal sealed class ClientRoutes
             (me, request) => PlayFabAPI.UpdateAvatarUrlAsync(new() { PlayFabId = me, ImageUrl = request.ImageUrl })
         );
         Read(ClientApi.GetAccountInfo, (me, _) => PlayFabAPI.GetUserAccountInfoAsync(new() { PlayFabId = me }));
+    }
+
+    /// <summary>
+    /// Adds the title data that a sign-in asked for, which the player it signed in could read next in a call of his own:
+    /// the game's first read after signing in comes with the answer, a round trip sooner.
+    /// </summary>
+    private async Task<LoginResult> WithTitleData(LoginResult signedIn, List<string>? keys)
+    {
+        if (keys is { Count: > 0 })
+            signedIn.TitleData = (
+                await backend.Read(_ => PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow())
+            ).Data;
+        return signedIn;
     }
 
     private void MapReads()

@@ -264,12 +264,8 @@ public sealed partial class StoreOperations
             }
         );
 
-    private static Task<List<(string PlayerId, StatisticModel Statistic)>> LoadStatistics(string[] playerIds) =>
-        Sql.Query(
-            "SELECT player_id, name, value FROM statistics WHERE player_id = ANY($1) ORDER BY name",
-            row => (row.GetString(0), new StatisticModel { Name = row.GetString(1), Value = row.GetInt32(2) }),
-            [playerIds]
-        );
+    private const string StatisticsOfPlayers =
+        "SELECT player_id, name, value FROM statistics WHERE player_id = ANY($1) ORDER BY name";
 
     private static async Task<List<PlayerLeaderboardEntry>> ToEntries(
         List<Standing> standings,

@@ -184,14 +184,16 @@ public sealed partial class StoreOperations
             }
         );
 
-    private static Task<List<(string PlayerId, string Tag)>> LoadTags(string[] playerIds) =>
-        Sql.Query(
-            "SELECT player_id, tag FROM tag_slots WHERE player_id = ANY($1) AND tag IS NOT NULL ORDER BY tag",
-            row => (row.GetString(0), TagPrefix + row.GetString(1)),
-            [playerIds]
-        );
+    private const string TagsOfPlayers =
+        "SELECT player_id, tag FROM tag_slots WHERE player_id = ANY($1) AND tag IS NOT NULL ORDER BY tag";
 
-    /// <summary>The profiles of those of the players who exist.</summary>
+    private static Task<List<(string PlayerId, string Tag)>> LoadTags(string[] playerIds) =>
+        Sql.Query(TagsOfPlayers, row => (row.GetString(0), TagPrefix + row.GetString(1)), [playerIds]);
+
+    /// <summary>
+    /// The profiles of those of the players who exist. Their accounts, tags and statistics are read in one round
+    /// trip: the readers take the sets in the order of the queries, so each profile is there before its tags.
+    /// </summary>
     private static async Task<Dictionary<string, PlayerProfileModel>> LoadProfiles(
         string[] playerIds,
         PlayerProfileViewConstraints? show
@@ -201,27 +203,38 @@ public sealed partial class StoreOperations
             return [];
 
         show ??= new PlayerProfileViewConstraints();
-        var rows = await Sql.Query(
+        var profiles = new Dictionary<string, PlayerProfileModel>();
+        Sql.Defer(
             "SELECT id, display_name, avatar_url, created, last_login FROM accounts WHERE id = ANY($1)",
-            row => new PlayerProfileModel
+            row =>
             {
-                PlayerId = row.GetString(0),
-                DisplayName = row.GetOptionalString(1),
-                AvatarUrl = show.ShowAvatarUrl ? row.GetOptionalString(2) : null,
-                Created = show.ShowCreated ? row.GetTime(3) : null,
-                LastLogin = show.ShowLastLogin ? row.GetTime(4) : null,
+                var profile = new PlayerProfileModel
+                {
+                    PlayerId = row.GetString(0),
+                    DisplayName = row.GetOptionalString(1),
+                    AvatarUrl = show.ShowAvatarUrl ? row.GetOptionalString(2) : null,
+                    Created = show.ShowCreated ? row.GetTime(3) : null,
+                    LastLogin = show.ShowLastLogin ? row.GetTime(4) : null,
+                };
+                profiles.Add(profile.PlayerId, profile);
             },
             [playerIds]
         );
-        var profiles = rows.ToDictionary(profile => profile.PlayerId);
-
         if (show.ShowTags)
-            foreach (var (id, tag) in await LoadTags(playerIds))
-                profiles[id].Tags.Add(new TagModel { TagValue = tag });
-
+            Sql.Defer(
+                TagsOfPlayers,
+                row => profiles[row.GetString(0)].Tags.Add(new TagModel { TagValue = TagPrefix + row.GetString(1) }),
+                [playerIds]
+            );
         if (show.ShowStatistics)
-            foreach (var (id, statistic) in await LoadStatistics(playerIds))
-                profiles[id].Statistics.Add(statistic);
+            Sql.Defer(
+                StatisticsOfPlayers,
+                row =>
+                    profiles[row.GetString(0)]
+                        .Statistics.Add(new StatisticModel { Name = row.GetString(1), Value = row.GetInt32(2) }),
+                [playerIds]
+            );
+        await Sql.Flush();
         return profiles;
     }
 }

@@ -29,22 +29,21 @@ public sealed class PostgresStore : SqlStore
 
     public override ValueTask DisposeAsync() => source.DisposeAsync();
 
-    protected override async Task<Transaction> Begin(Access access)
+    protected override Task<Transaction> Begin(Access access)
     {
-        var transaction = new PostgresTransaction(await source.OpenConnectionAsync());
+        var transaction = new PostgresTransaction(source);
         if (access == Access.Read)
-        {
             transaction.Write("BEGIN ISOLATION LEVEL REPEATABLE READ READ ONLY");
-            return transaction;
+        else
+        {
+            transaction.Write("BEGIN ISOLATION LEVEL SERIALIZABLE");
+            // Writers meet at this table. Unlike an advisory lock, a table's is granted before the snapshot is taken.
+            if (access != Access.Bootstrap)
+                transaction.Write(
+                    $"LOCK TABLE migrations IN {(access == Access.WriteAlone ? "EXCLUSIVE" : "ROW SHARE")} MODE"
+                );
         }
-
-        transaction.Write("BEGIN ISOLATION LEVEL SERIALIZABLE");
-        if (access == Access.Bootstrap)
-            return transaction;
-
-        // Writers meet at this table. Unlike an advisory lock, a table's is granted before the snapshot is taken.
-        transaction.Write($"LOCK TABLE migrations IN {(access == Access.WriteAlone ? "EXCLUSIVE" : "ROW SHARE")} MODE");
-        return transaction;
+        return Task.FromResult<Transaction>(transaction);
     }
 
     protected override async Task Tune(Transaction sql)
@@ -82,8 +81,13 @@ public sealed class PostgresStore : SqlStore
                 or ['X', 'X', ..]
                 or ['0', '8', ..];
 
-    private sealed class PostgresTransaction(NpgsqlConnection connection) : Transaction
+    /// <summary>
+    /// Takes its connection from the pool only when its first batch goes. The pool's connections are what the calls
+    /// wait for, so whatever a call works out before its first query holds none of them.
+    /// </summary>
+    private sealed class PostgresTransaction(NpgsqlDataSource source) : Transaction
     {
+        private NpgsqlConnection? connection;
         private bool begun;
 
         /// <summary>
@@ -92,6 +96,7 @@ public sealed class PostgresStore : SqlStore
         /// </summary>
         protected override async Task Run(List<Statement> statements)
         {
+            connection ??= await source.OpenConnectionAsync();
             await using var batch = new NpgsqlBatch(connection);
             var readers = new List<Action<DbDataReader>>();
             foreach (var (sql, arguments, read) in statements)
@@ -118,6 +123,8 @@ public sealed class PostgresStore : SqlStore
 
         protected override async ValueTask Close(bool rollBack)
         {
+            if (connection is null)
+                return;
             await using (connection)
             {
                 if (rollBack && begun && connection.FullState == System.Data.ConnectionState.Open)

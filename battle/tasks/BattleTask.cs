@@ -33,27 +33,52 @@ public readonly record struct FighterContext(SharedVariable World, SharedInt Ent
 }
 
 /// <summary>
+/// The fighter whose tree is ticking a task, and its battle: the tree hands itself to the task, and the task finds
+/// these in it once. A task that looked them up at each look would ask the thread for the running tree every time, a
+/// call each. The task reads its variables in the same tree, <c>variable[self]</c>.
+/// </summary>
+public readonly struct Fighter(BehaviourTree tree, BattleWorld battle, int entity)
+{
+    public readonly BehaviourTree tree = tree;
+    public readonly BattleWorld battleWorld = battle;
+    public readonly int entity = entity;
+
+    public EntityWorld world => battleWorld.ecsWorld;
+
+    public SharedData sharedData => battleWorld.sharedData;
+
+    /// <summary>The battle clock, in seconds.</summary>
+    public float Now => sharedData.timeSinceStartup;
+
+    public FighterView OwnView => ViewOf(entity);
+
+    public Party OwnParty => sharedData.FighterPropertyPool.Get(entity).party;
+
+    public bool IsFighter(int candidate) => sharedData.FighterTransformPool.Has(candidate);
+
+    public bool IsCharacter(int candidate) => sharedData.TagCharacterPool.Has(candidate);
+
+    public bool Has<T>(int candidate)
+        where T : struct => world.Pool<T>().Has(candidate);
+
+    public FighterView ViewOf(int fighter) => sharedData.ViewOf(fighter);
+
+    public Vector3 PositionOf(int fighter) => sharedData.PositionOf(fighter);
+
+    /// <summary>A buff from this fighter, its length and name read in its tree.</summary>
+    public BuffOrder Order(int target, SharedFloat duration, SharedString uniqueName) =>
+        new(entity, target, duration[tree], uniqueName[tree]);
+
+    public static implicit operator BehaviourTree(Fighter self) => self.tree;
+}
+
+/// <summary>
 /// A task that works on the battle, for the fighter whose tree is ticking it. One task serves every fighter of a
 /// kind: what it keeps for a fighter lies in the fighter's tree, in variables made with the task.
 /// </summary>
 public abstract class BattleTask : BehaviourTask
 {
     private FighterContext context;
-
-    protected BattleWorld battleWorld => Unsafe.As<BattleWorld>(Owner.Context)!;
-
-    protected EntityWorld world => battleWorld.ecsWorld;
-
-    protected SharedData sharedData => battleWorld.sharedData;
-
-    protected int entity => context.Entity.Value;
-
-    /// <summary>The battle clock, in seconds.</summary>
-    protected float Now => sharedData.timeSinceStartup;
-
-    protected FighterView OwnView => ViewOf(entity);
-
-    protected Party OwnParty => sharedData.FighterPropertyPool.Get(entity).party;
 
     public static BattleWorld WorldOf(BehaviourTree tree) =>
         tree.Variables.Find(TreeContract.World)?.BoxedValue as BattleWorld
@@ -62,79 +87,87 @@ public abstract class BattleTask : BehaviourTask
     /// <summary>A time that has not been taken yet: every comparison with it fails.</summary>
     protected static SharedFloat Untimed() => new() { Value = float.NaN };
 
+    /// <summary>The fighter of the tree that ticks the task.</summary>
+    private protected Fighter Self(BehaviourTree tree) =>
+        new(tree, Unsafe.As<BattleWorld>(tree.Context)!, context.Entity[tree]);
+
     public sealed override void OnAwake()
     {
         FighterContext.Wake(ref context, Owner);
-        OnAwakeInherit();
+        OnAwakeInherit(Self(Owner));
     }
 
-    public sealed override Status OnUpdate() => OnUpdateInherit();
+    public sealed override Status OnUpdate() => Update(Owner);
 
-    protected virtual void OnAwakeInherit() { }
+    protected sealed override Status Update(BehaviourTree tree) => OnUpdateInherit(Self(tree));
 
-    protected virtual Status OnUpdateInherit() => Status.Success;
+    protected virtual void OnAwakeInherit(Fighter self) { }
 
-    protected bool IsFighter(int candidate) => sharedData.FighterTransformPool.Has(candidate);
-
-    protected bool IsCharacter(int candidate) => sharedData.TagCharacterPool.Has(candidate);
-
-    protected bool Has<T>(int candidate)
-        where T : struct => world.Pool<T>().Has(candidate);
-
-    protected FighterView ViewOf(int fighter) => sharedData.ViewOf(fighter);
-
-    protected Vector3 PositionOf(int fighter) => sharedData.PositionOf(fighter);
-
-    /// <summary>A buff from the task's fighter.</summary>
-    protected BuffOrder Order(int target, SharedFloat duration, SharedString uniqueName) =>
-        new(entity, target, duration.Value, uniqueName.Value);
+    protected virtual Status OnUpdateInherit(Fighter self) => Status.Success;
 }
 
 public abstract class BaseAction : BattleTask
 {
-    public sealed override void OnStart() => OnStartInherit();
+    public sealed override void OnStart() => Start(Owner);
 
-    public sealed override void OnEnd() => OnEndInherit();
+    public sealed override void OnEnd() => End(Owner);
 
-    protected virtual void OnStartInherit() { }
+    protected sealed override void Start(BehaviourTree tree) => OnStartInherit(Self(tree));
 
-    protected virtual void OnEndInherit() { }
+    protected sealed override void End(BehaviourTree tree) => OnEndInherit(Self(tree));
+
+    protected virtual void OnStartInherit(Fighter self) { }
+
+    protected virtual void OnEndInherit(Fighter self) { }
 }
 
 public abstract class BaseConditional : BattleTask
 {
-    protected abstract bool Holds();
+    protected abstract bool Holds(Fighter self);
 
-    protected sealed override Status OnUpdateInherit() => Result(Holds());
+    protected sealed override Status OnUpdateInherit(Fighter self) => Result(Holds(self));
 }
 
 public abstract class BaseDecorator(BehaviourTask child) : Decorator(child)
 {
     private FighterContext context;
 
-    protected SharedData sharedData => Unsafe.As<BattleWorld>(Owner.Context)!.sharedData;
+    /// <inheritdoc cref="BattleTask.Self"/>
+    private protected Fighter Self(BehaviourTree tree) =>
+        new(tree, Unsafe.As<BattleWorld>(tree.Context)!, context.Entity[tree]);
 
     public sealed override void OnAwake()
     {
         FighterContext.Wake(ref context, Owner);
-        OnAwakeInherit();
+        OnAwakeInherit(Self(Owner));
     }
 
-    public sealed override void OnStart() => OnStartInherit();
+    public sealed override void OnStart() => Start(Owner);
 
-    protected virtual void OnAwakeInherit() { }
+    protected sealed override void Start(BehaviourTree tree) => OnStartInherit(Self(tree));
 
-    protected virtual void OnStartInherit() { }
+    protected sealed override bool CanExecute(BehaviourTree tree) => CanExecute(Self(tree));
+
+    protected sealed override void OnChildExecuted(BehaviourTree tree, Status status) =>
+        OnChildExecuted(Self(tree), status);
+
+    protected virtual void OnAwakeInherit(Fighter self) { }
+
+    protected virtual void OnStartInherit(Fighter self) { }
+
+    protected virtual bool CanExecute(Fighter self) => true;
+
+    protected virtual void OnChildExecuted(Fighter self, Status status) { }
 }
 
 /// <summary>An action that is done in one update and cannot fail.</summary>
 public abstract class InstantTask : BaseAction
 {
-    protected abstract void Execute();
+    protected abstract void Execute(Fighter self);
 
-    protected sealed override Status OnUpdateInherit()
+    protected sealed override Status OnUpdateInherit(Fighter self)
     {
-        Execute();
+        Execute(self);
         return Status.Success;
     }
 }
@@ -144,14 +177,14 @@ public abstract class EachFighterAction : InstantTask
 {
     public SharedFighter target = new();
 
-    protected abstract void Apply(int fighter);
+    protected abstract void Apply(Fighter self, int fighter);
 
-    protected sealed override void Execute()
+    protected sealed override void Execute(Fighter self)
     {
-        foreach (var fighter in target.Multiple)
+        foreach (var fighter in target[self].Multiple)
         {
-            if (IsFighter(fighter))
-                Apply(fighter);
+            if (self.IsFighter(fighter))
+                Apply(self, fighter);
         }
     }
 }

@@ -50,8 +50,8 @@ public static class BehaviourHelper
         EntityWorld world,
         int entity,
         int ridiculeValue,
-        SharedFighter ridiculeSourcer,
-        SharedFighter searchTarget
+        FighterTarget ridiculeSourcer,
+        FighterTarget searchTarget
     )
     {
         if (HasAnyBuffMark(world, entity, ridiculeValue))
@@ -63,8 +63,8 @@ public static class BehaviourHelper
 
         if (BattleHelper.IsEntityCharacterAndAlive(world, ridiculeSourcer.Single))
         {
-            ridiculeSourcer.Reset();
-            searchTarget.Reset();
+            ridiculeSourcer.Clear();
+            searchTarget.Clear();
         }
         return false;
     }
@@ -178,7 +178,7 @@ public static class BehaviourHelper
     }
 
     /// <summary>Leaves one opponent drawn from the whole field in the variable, or none.</summary>
-    public static void DrawOpponent(SharedData sharedData, int firstPerson, SharedFighter result)
+    public static void DrawOpponent(SharedData sharedData, int firstPerson, FighterTarget result)
     {
         var found = result.Open();
         SearchCharacters(sharedData, firstPerson, found, SearchOptions.Opponents);
@@ -249,11 +249,11 @@ public static class BehaviourHelper
         EntityWorld world,
         SharedData sharedData,
         int attacker,
-        SharedFighter target,
+        FighterTarget target,
         in Hit hit
     )
     {
-        foreach (var hitter in target.Multiple)
+        foreach (var hitter in target)
         {
             if (!sharedData.FighterTransformPool.Has(hitter))
                 continue;

@@ -5,8 +5,14 @@ public sealed class DealAttackDamage : InstantTask
 {
     public required SharedFighter target;
 
-    protected override void Execute() =>
-        BehaviourHelper.DealDamage(world, sharedData, entity, target, new(AddonCategory.Attack, AddonRange.Melee));
+    protected override void Execute(Fighter self) =>
+        BehaviourHelper.DealDamage(
+            self.world,
+            self.sharedData,
+            self.entity,
+            target[self],
+            new(AddonCategory.Attack, AddonRange.Melee)
+        );
 }
 
 /// <summary>A skill hit. It counts as melee whoever deals it.</summary>
@@ -15,13 +21,13 @@ public sealed class DealSkillDamage : InstantTask
     public required SharedFighter target;
     public required SharedFloat skillDamage;
 
-    protected override void Execute() =>
+    protected override void Execute(Fighter self) =>
         BehaviourHelper.DealDamage(
-            world,
-            sharedData,
-            entity,
-            target,
-            new(AddonCategory.Skill, AddonRange.Melee, skillDamage.Value)
+            self.world,
+            self.sharedData,
+            self.entity,
+            target[self],
+            new(AddonCategory.Skill, AddonRange.Melee, skillDamage[self])
         );
 }
 
@@ -43,27 +49,27 @@ public sealed class DealDamageAction : InstantTask
     public SharedBool ignoreImmune = false;
     public SharedBool ignoreDamageClamp = false;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var specified = userSpecifyAttacker.Value ? specifyAttacker?.Single : null;
-        var attacker = specified is { } other && IsFighter(other) ? other : entity;
+        var specified = userSpecifyAttacker[self] ? specifyAttacker?.Single : null;
+        var attacker = specified is { } other && self.IsFighter(other) ? other : self.entity;
         var rules = new DealDamage
         {
-            name = name.Value,
-            ignoreCategoryAggragation = ignoreCategoryAggragation.Value,
-            ignoreCategoryMitigation = ignoreCategoryMitigation.Value,
-            ignoreRangeAggragation = ignoreRangeAggragation.Value,
-            ignoreRangeMitigation = ignoreRangeMitigation.Value,
-            ignoreDodge = ignoreDodge.Value,
-            ignoreImmune = ignoreImmune.Value,
-            ignoreDamageClamp = ignoreDamageClamp.Value,
+            name = name[self],
+            ignoreCategoryAggragation = ignoreCategoryAggragation[self],
+            ignoreCategoryMitigation = ignoreCategoryMitigation[self],
+            ignoreRangeAggragation = ignoreRangeAggragation[self],
+            ignoreRangeMitigation = ignoreRangeMitigation[self],
+            ignoreDodge = ignoreDodge[self],
+            ignoreImmune = ignoreImmune[self],
+            ignoreDamageClamp = ignoreDamageClamp[self],
         };
         BehaviourHelper.DealDamage(
-            world,
-            sharedData,
+            self.world,
+            self.sharedData,
             attacker,
-            target,
-            new(addonCategory, addonRange, skillDamage.Value, rules)
+            target[self],
+            new(addonCategory, addonRange, skillDamage[self], rules)
         );
     }
 }
@@ -74,13 +80,13 @@ public sealed class HealLife : EachFighterAction
     public SharedString name = "";
     public HealOption healOption;
 
-    protected override void Apply(int fighter) =>
-        world.Pool<HealDamage>().Post() = new()
+    protected override void Apply(Fighter self, int fighter) =>
+        self.world.Pool<HealDamage>().Post() = new()
         {
-            name = name.Value,
+            name = name[self],
             option = healOption,
-            healer = entity,
+            healer = self.entity,
             recipient = fighter,
-            healing = healing.Value,
+            healing = healing[self],
         };
 }

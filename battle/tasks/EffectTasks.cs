@@ -5,46 +5,53 @@ public abstract class ShowingAction : BaseAction
 {
     private readonly SharedObject skins = new();
 
-    private SkinReference? skinReference => skins.Value as SkinReference;
+    private SkinReference? skinReference(Fighter self) => skins[self] as SkinReference;
 
-    protected bool EffectsOn => sharedData.playerConfig.IsPlayBattleEffect();
+    protected bool EffectsOn(Fighter self) => self.sharedData.playerConfig.IsPlayBattleEffect();
 
-    protected override void OnAwakeInherit() => skins.Value = Owner.Variables.Find(TreeContract.Skins)?.BoxedValue;
+    protected override void OnAwakeInherit(Fighter self) =>
+        skins[self] = self.tree.Variables.Find(TreeContract.Skins)?.BoxedValue;
 
     /// <summary>Posts an effect on a fighter. False, and nothing posted, when a fighter that it needs is gone.</summary>
-    protected bool Show(PlayEffect effect, int toFighter = FighterTarget.None, bool isNeedToTarget = false)
+    protected bool Show(
+        Fighter self,
+        PlayEffect effect,
+        int toFighter = FighterTarget.None,
+        bool isNeedToTarget = false
+    )
     {
         var needsTarget = isNeedToTarget || effect.isFaceToTarget;
-        if (!EffectsOn || !IsFighter(effect.playerEntity) || (needsTarget && !IsFighter(toFighter)))
+        if (!EffectsOn(self) || !self.IsFighter(effect.playerEntity) || (needsTarget && !self.IsFighter(toFighter)))
             return false;
 
-        sharedData.PlayEffectPool.Post() = effect with
+        self.sharedData.PlayEffectPool.Post() = effect with
         {
-            effectPrefab = ForSkin(effect.effectPrefab),
-            master = ViewOf(effect.playerEntity).direction,
-            target = isNeedToTarget ? ViewOf(toFighter).direction : null,
+            effectPrefab = ForSkin(self, effect.effectPrefab),
+            master = self.ViewOf(effect.playerEntity).direction,
+            target = isNeedToTarget ? self.ViewOf(toFighter).direction : null,
         };
         return true;
     }
 
-    protected bool Show(PlayEffectWithPosition effect)
+    protected bool Show(Fighter self, PlayEffectWithPosition effect)
     {
-        if (!EffectsOn)
+        if (!EffectsOn(self))
             return false;
-        sharedData.PlayEffectWithPositionPool.Post() = effect with
+        self.sharedData.PlayEffectWithPositionPool.Post() = effect with
         {
-            effectPrefab = ForSkin(effect.effectPrefab),
-            playerEntity = entity,
+            effectPrefab = ForSkin(self, effect.effectPrefab),
+            playerEntity = self.entity,
         };
         return true;
     }
 
     /// <summary>An effect that flies from the task's fighter to another.</summary>
-    protected void ShowShot(Template? prefab, int toFighter) =>
-        Show(OnceOn(entity, prefab) with { isFaceToTarget = true }, toFighter, isNeedToTarget: true);
+    protected void ShowShot(Fighter self, Template? prefab, int toFighter) =>
+        Show(self, OnceOn(self.entity, prefab) with { isFaceToTarget = true }, toFighter, isNeedToTarget: true);
 
-    protected void ShowShot(Template? prefab, Vector3 from, Vector3 to) =>
+    protected void ShowShot(Fighter self, Template? prefab, Vector3 from, Vector3 to) =>
         Show(
+            self,
             new PlayEffectWithPosition
             {
                 effectPrefab = prefab,
@@ -64,18 +71,24 @@ public abstract class ShowingAction : BaseAction
         };
 
     /// <summary>Uses up the next loop id. If the tree keeps it, the effect ends when the task's fighter goes.</summary>
-    protected void TakeLoopId(SharedInt? store)
+    protected void TakeLoopId(Fighter self, SharedInt? store)
     {
-        var id = sharedData.loopEffectUniqueID++;
+        var id = self.sharedData.loopEffectUniqueID++;
         if (store is null)
             return;
-        store.Value = id;
-        sharedData.LoopEffectCachesPool.GetOrAdd(entity).Add(id);
+        store[self] = id;
+        self.sharedData.LoopEffectCachesPool.GetOrAdd(self.entity).Add(id);
     }
 
-    private Template? ForSkin(Template? prefab) =>
+    private Template? ForSkin(Fighter self, Template? prefab) =>
         prefab != null
-        && BattleHelper.TryGetEffectSkinReference(sharedData, entity, skinReference, prefab, out var variant)
+        && BattleHelper.TryGetEffectSkinReference(
+            self.sharedData,
+            self.entity,
+            skinReference(self),
+            prefab,
+            out var variant
+        )
             ? variant
             : prefab;
 }
@@ -87,21 +100,21 @@ public abstract class PlayEffectAction : ShowingAction
     public bool isFollowFighterFace;
     public SharedBool ignoreReduce = false;
 
-    protected abstract bool Post(int loopEffectId);
+    protected abstract bool Post(Fighter self, int loopEffectId);
 
-    protected virtual void Play() => Post(PlayEffect.Once);
+    protected virtual void Play(Fighter self) => Post(self, PlayEffect.Once);
 
-    protected void Loop(SharedInt? storeEffectId)
+    protected void Loop(Fighter self, SharedInt? storeEffectId)
     {
-        if (Post(sharedData.loopEffectUniqueID))
-            TakeLoopId(storeEffectId);
+        if (Post(self, self.sharedData.loopEffectUniqueID))
+            TakeLoopId(self, storeEffectId);
     }
 
-    protected sealed override Status OnUpdateInherit()
+    protected sealed override Status OnUpdateInherit(Fighter self)
     {
         if (effectPrefab is null)
             return Status.Failure;
-        Play();
+        Play(self);
         return Status.Success;
     }
 }
@@ -113,18 +126,19 @@ public abstract class FighterEffectAction : PlayEffectAction
     public bool isNeedToTarget;
     public bool isFaceToTarget;
 
-    protected override bool Post(int loopEffectId) =>
+    protected override bool Post(Fighter self, int loopEffectId) =>
         Show(
+            self,
             new PlayEffect
             {
                 effectPrefab = effectPrefab,
-                playerEntity = fromTarget.Single,
+                playerEntity = fromTarget[self].Single,
                 isFaceToTarget = isFaceToTarget,
                 isFollowFighterFace = isFollowFighterFace,
-                ignoreReduce = ignoreReduce.Value,
+                ignoreReduce = ignoreReduce[self],
                 loopEffectId = loopEffectId,
             },
-            toTarget.Single,
+            toTarget[self].Single,
             isNeedToTarget
         );
 }
@@ -135,16 +149,17 @@ public abstract class PositionEffectAction : PlayEffectAction
     public SharedVector3 destPosition = Vector3.Zero;
     public bool isFaceToDestination;
 
-    protected override bool Post(int loopEffectId) =>
+    protected override bool Post(Fighter self, int loopEffectId) =>
         Show(
+            self,
             new PlayEffectWithPosition
             {
                 effectPrefab = effectPrefab,
-                masterPosition = fromPosition.Value,
-                targetPosition = destPosition.Value,
+                masterPosition = fromPosition[self],
+                targetPosition = destPosition[self],
                 isFaceToDestination = isFaceToDestination,
                 isFollowFighterFace = isFollowFighterFace,
-                ignoreReduce = ignoreReduce.Value,
+                ignoreReduce = ignoreReduce[self],
                 loopEffectId = loopEffectId,
             }
         );
@@ -158,14 +173,14 @@ public sealed class PlayLoopEffect : FighterEffectAction
 {
     public SharedInt? storeEffectId;
 
-    protected override void Play() => Loop(storeEffectId);
+    protected override void Play(Fighter self) => Loop(self, storeEffectId);
 }
 
 public sealed class PlayLoopEffectWithPosition : PositionEffectAction
 {
     public SharedInt? storeEffectId;
 
-    protected override void Play() => Loop(storeEffectId);
+    protected override void Play(Fighter self) => Loop(self, storeEffectId);
 }
 
 /// <summary>Works with effects switched off too, for the loop may have begun before they were.</summary>
@@ -179,10 +194,10 @@ public sealed class StopLoopEffect : InstantTask
         world.Pool<StopEffect>().Post().effectId = id;
     }
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         if (effectId != null)
-            Post(world, entity, effectId.Value);
+            Post(self.world, self.entity, effectId[self]);
     }
 }
 
@@ -194,7 +209,7 @@ public sealed class PlayOnceSound : InstantTask
     // Hundreds of fighters play their sounds every second, so each task looks its clip up once.
     private AudioClip? clip;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         if (fxClip != null && AudioManager.NativeInstance is { } audio)
             audio.PlayFX(clip ??= AssetBundleManager.Instance.Load<AudioClip>(fxClip));

@@ -6,14 +6,14 @@ public abstract class FilterAction : InstantTask
     public required SharedFighter target;
     public SharedBool reverseFilter = false;
 
-    protected abstract bool Passes(int entry);
+    protected abstract bool Passes(Fighter self, int entry);
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var list = target.Multiple;
+        var list = target[self].Multiple;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (Passes(list[i]) != reverseFilter.Value)
+            if (Passes(self, list[i]) != reverseFilter[self])
                 list.RemoveAt(i);
         }
     }
@@ -22,7 +22,7 @@ public abstract class FilterAction : InstantTask
 public abstract class TagFilter<TTag> : FilterAction
     where TTag : struct
 {
-    protected override bool Passes(int entry) => Has<TTag>(entry);
+    protected override bool Passes(Fighter self, int entry) => self.Has<TTag>(entry);
 }
 
 public sealed class FilterAlive : TagFilter<TagCharacter>;
@@ -53,24 +53,25 @@ public sealed class FilterCustomTag : FilterAction
 {
     public int tagValue;
 
-    protected override bool Passes(int entry) =>
-        Has<TagCustom>(entry) && BuffMarkCheckOption.All.Match(sharedData.TagCustomPool.Get(entry).value, tagValue);
+    protected override bool Passes(Fighter self, int entry) =>
+        self.Has<TagCustom>(entry)
+        && BuffMarkCheckOption.All.Match(self.sharedData.TagCustomPool.Get(entry).value, tagValue);
 }
 
 public sealed class FilterRace : FilterAction
 {
     public Race race;
 
-    protected override bool Passes(int entry) =>
-        Has<FighterProperty>(entry) && sharedData.FighterPropertyPool.Get(entry).race == race;
+    protected override bool Passes(Fighter self, int entry) =>
+        self.Has<FighterProperty>(entry) && self.sharedData.FighterPropertyPool.Get(entry).race == race;
 }
 
 public sealed class FilterParty : FilterAction
 {
     public SpecifyPartyOption partyOption;
 
-    protected override bool Passes(int entry) =>
-        IsFighter(entry) && BehaviourHelper.IsSpecifyParty(sharedData, entity, entry, partyOption);
+    protected override bool Passes(Fighter self, int entry) =>
+        self.IsFighter(entry) && BehaviourHelper.IsSpecifyParty(self.sharedData, self.entity, entry, partyOption);
 }
 
 /// <summary>A fighter that is gone has no distance, and does not pass. A source that is gone changes nothing.</summary>
@@ -88,30 +89,30 @@ public sealed class FilterWithDistance : FilterAction
     private readonly SharedVector3 sourcePoint = new();
     private readonly SharedFloat sourceRadius = new();
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        if (useFighterOrPosition.Value && !IsFighter(sourceFighter.Single))
+        if (useFighterOrPosition[self] && !self.IsFighter(sourceFighter[self].Single))
             return;
-        (sourcePoint.Value, sourceRadius.Value) = useFighterOrPosition.Value
-            ? CircleOf(sourceFighter.Single)
-            : (sourcePosition.Value, sourceHitRange.Value);
-        base.Execute();
+        (sourcePoint[self], sourceRadius[self]) = useFighterOrPosition[self]
+            ? CircleOf(self, sourceFighter[self].Single)
+            : (sourcePosition[self], sourceHitRange[self]);
+        base.Execute(self);
     }
 
-    protected override bool Passes(int entry)
+    protected override bool Passes(Fighter self, int entry)
     {
-        if (!IsFighter(entry))
+        if (!self.IsFighter(entry))
             return false;
-        var (point, radius) = CircleOf(entry);
+        var (point, radius) = CircleOf(self, entry);
         var gap =
-            Vector3.Distance(sourcePoint.Value, point)
-            - (includeSourceHitRange.Value ? sourceRadius.Value : 0)
-            - (includeTargetHitRange.Value ? radius : 0);
-        return BehaviourHelper.Compare(gap, comparison, distance.Value);
+            Vector3.Distance(sourcePoint[self], point)
+            - (includeSourceHitRange[self] ? sourceRadius[self] : 0)
+            - (includeTargetHitRange[self] ? radius : 0);
+        return BehaviourHelper.Compare(gap, comparison, distance[self]);
     }
 
-    private (Vector3, float) CircleOf(int fighter) =>
-        (BehaviourHelper.HitPoint(ViewOf(fighter)), ViewOf(fighter).hitCollider.Radius);
+    private (Vector3, float) CircleOf(Fighter self, int fighter) =>
+        (BehaviourHelper.HitPoint(self.ViewOf(fighter)), self.ViewOf(fighter).hitCollider.Radius);
 }
 
 /// <summary>Cuts a list at random down to a drawn number of entries, which keep their order.</summary>
@@ -121,10 +122,10 @@ public abstract class RandomCutAction : InstantTask
     public required SharedInt max;
     public SharedBool isMaxInclusive = true;
 
-    protected void Cut(List<int> list)
+    protected void Cut(Fighter self, List<int> list)
     {
-        var end = max.Value + (isMaxInclusive.Value ? 1 : 0);
-        var count = Odds.Current.Next(minInclusive.Value, Math.Max(minInclusive.Value, end));
+        var end = max[self] + (isMaxInclusive[self] ? 1 : 0);
+        var count = Odds.Current.Next(minInclusive[self], Math.Max(minInclusive[self], end));
         while (list.Count > Math.Max(count, 0))
             list.RemoveAt(Odds.Current.Next(list.Count));
     }
@@ -134,12 +135,12 @@ public sealed class FilterRandomCount : RandomCutAction
 {
     public required SharedFighter target;
 
-    protected override void Execute() => Cut(target.Multiple);
+    protected override void Execute(Fighter self) => Cut(self, target[self].Multiple);
 }
 
 public sealed class FilterRandomIntListCount : RandomCutAction
 {
     public required SharedIntList target;
 
-    protected override void Execute() => Cut(target.Value);
+    protected override void Execute(Fighter self) => Cut(self, target[self]);
 }

@@ -8,36 +8,36 @@ public sealed class RegisterIntervene : InstantTask
     public required SharedString eventName;
     public SharedBool isOnlySelf = false;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         switch (notification)
         {
             case InterveneNotification.DealDamage:
-                Register<RegisterDealDamage, RegisterDealDamageData>();
+                Register<RegisterDealDamage, RegisterDealDamageData>(self);
                 break;
             case InterveneNotification.AcceptDamage:
-                Register<RegisterAcceptDamage, RegisterAcceptDamageData>();
+                Register<RegisterAcceptDamage, RegisterAcceptDamageData>(self);
                 break;
             case InterveneNotification.DealHeal:
-                Register<RegisterDealHeal, RegisterDealHealData>();
+                Register<RegisterDealHeal, RegisterDealHealData>(self);
                 break;
             case InterveneNotification.AcceptHeal:
-                Register<RegisterAcceptHeal, RegisterAcceptHealData>();
+                Register<RegisterAcceptHeal, RegisterAcceptHealData>(self);
                 break;
         }
     }
 
-    private void Register<TRegister, TData>()
+    private void Register<TRegister, TData>(Fighter self)
         where TRegister : struct, IInterveneRegister
         where TData : struct, IInterveneData
     {
-        var entry = world.NewEntity();
-        ref var data = ref world.Pool<TData>().Add(entry);
-        data.interveneName = interveneName.Value;
-        data.eventName = eventName.Value;
-        data.isOnlySelf = isOnlySelf.Value;
+        var entry = self.world.NewEntity();
+        ref var data = ref self.world.Pool<TData>().Add(entry);
+        data.interveneName = interveneName[self];
+        data.eventName = eventName[self];
+        data.isOnlySelf = isOnlySelf[self];
 
-        ref var register = ref world.Pool<TRegister>().GetOrAdd(entity);
+        ref var register = ref self.world.Pool<TRegister>().GetOrAdd(self.entity);
         (register.registerDataList ??= IntListPool.Allocate()).Add(entry);
     }
 }
@@ -79,71 +79,73 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
         set => caches.Value = value;
     }
 
-    protected override int Passes => interveneCachesList!.Count;
+    protected override int Passes(Fighter self) => interveneCachesList!.Count;
 
     private bool IsDamage => notification is InterveneNotification.DealDamage or InterveneNotification.AcceptDamage;
 
-    protected override void OnAwakeInherit()
+    protected override void OnAwakeInherit(Fighter self)
     {
-        base.OnAwakeInherit();
-        resolved ??= (IsDamage ? world.Filter<DealDamage>() : world.Filter<HealDamage>()).With<RemoveIntervene>().End();
+        base.OnAwakeInherit(self);
+        resolved ??= (IsDamage ? self.world.Filter<DealDamage>() : self.world.Filter<HealDamage>())
+            .With<RemoveIntervene>()
+            .End();
     }
 
-    protected override void OnStartInherit()
+    protected override void OnStartInherit(Fighter self)
     {
         interveneCachesList = InterveneCachesListPool.Allocate();
         switch (notification)
         {
             case InterveneNotification.DealDamage:
-                Gather<RegisterDealDamage, RegisterDealDamageData>(asSender: true);
+                Gather<RegisterDealDamage, RegisterDealDamageData>(self, asSender: true);
                 break;
             case InterveneNotification.AcceptDamage:
-                Gather<RegisterAcceptDamage, RegisterAcceptDamageData>(asSender: false);
+                Gather<RegisterAcceptDamage, RegisterAcceptDamageData>(self, asSender: false);
                 break;
             case InterveneNotification.DealHeal:
-                Gather<RegisterDealHeal, RegisterDealHealData>(asSender: true);
+                Gather<RegisterDealHeal, RegisterDealHealData>(self, asSender: true);
                 break;
             case InterveneNotification.AcceptHeal:
-                Gather<RegisterAcceptHeal, RegisterAcceptHealData>(asSender: false);
+                Gather<RegisterAcceptHeal, RegisterAcceptHealData>(self, asSender: false);
                 break;
         }
     }
 
-    protected override void OnEndInherit()
+    protected override void OnEndInherit(Fighter self)
     {
         var list = interveneCachesList;
         InterveneCachesListPool.Release(ref list);
         interveneCachesList = list;
     }
 
-    protected override void Prepare(int pass)
+    protected override void Prepare(Fighter self, int pass)
     {
         var record = interveneCachesList![pass];
-        Store(storeIndex, pass);
-        Store(storeName, record.name ?? "");
-        Store(storeHasAttack, record.hasAddonAttack);
-        Store(storeHasSkill, record.hasAddonSkill);
-        Store(storeHasMelee, record.hasAddonMelee);
-        Store(storeHasRanged, record.hasAddonRanged);
-        StoreFighter(storeAttacker, record.sender);
-        StoreFighter(storeHealer, record.sender);
-        StoreFighter(storeHitter, record.receiver);
-        StoreFighter(storeRecipient, record.receiver);
-        Store(storeDamage, record.damageResult);
-        Store(storeDamageCritical, record.damageCriticleResult);
-        Store(storeDamageDodge, record.damageDodgeResult);
-        Store(storeDamageImmune, record.damageImmuneResult);
-        Store(storeHealing, record.healingResult);
+        Store(self, storeIndex, pass);
+        Store(self, storeName, record.name ?? "");
+        Store(self, storeHasAttack, record.hasAddonAttack);
+        Store(self, storeHasSkill, record.hasAddonSkill);
+        Store(self, storeHasMelee, record.hasAddonMelee);
+        Store(self, storeHasRanged, record.hasAddonRanged);
+        StoreFighter(self, storeAttacker, record.sender);
+        StoreFighter(self, storeHealer, record.sender);
+        StoreFighter(self, storeHitter, record.receiver);
+        StoreFighter(self, storeRecipient, record.receiver);
+        Store(self, storeDamage, record.damageResult);
+        Store(self, storeDamageCritical, record.damageCriticleResult);
+        Store(self, storeDamageDodge, record.damageDodgeResult);
+        Store(self, storeDamageImmune, record.damageImmuneResult);
+        Store(self, storeHealing, record.healingResult);
     }
 
-    private void Gather<TRegister, TData>(bool asSender)
+    private void Gather<TRegister, TData>(Fighter self, bool asSender)
         where TRegister : struct, IInterveneRegister
         where TData : struct, IInterveneData
     {
-        if (world.Pool<TRegister>().GetOrDefault(entity).registerDataList is not { } entries)
+        if (self.world.Pool<TRegister>().GetOrDefault(self.entity).registerDataList is not { } entries)
             return;
 
-        var registrations = world.Pool<TData>();
+        var registrations = self.world.Pool<TData>();
         var requests = resolved!.Entities;
         // Most registrations hear only of the fighter's own hits, and a full battle resolves many of others'.
         var hearsOthers = false;
@@ -151,70 +153,81 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
             hearsOthers |= !registrations.Get(entries[i]).isOnlySelf;
         if (!hearsOthers)
         {
-            var own = OwnRequests(asSender);
-            for (int place = own.FirstOf(entity), request; (request = own.RequestAt(place, entity)) >= 0; place++)
-                Record(request, isOwn: true, entries, registrations);
+            var own = OwnRequests(self, asSender);
+            for (
+                int place = own.FirstOf(self.entity), request;
+                (request = own.RequestAt(place, self.entity)) >= 0;
+                place++
+            )
+                Record(self, request, isOwn: true, entries, registrations);
             return;
         }
         foreach (var request in requests)
         {
-            var (_, sender, receiver) = PartiesOf(request);
-            Record(request, entity == (asSender ? sender : receiver), entries, registrations);
+            var (_, sender, receiver) = PartiesOf(self, request);
+            Record(self, request, self.entity == (asSender ? sender : receiver), entries, registrations);
         }
     }
 
-    private void Record<TData>(int request, bool isOwn, List<int> entries, ComponentPool<TData> registrations)
+    private void Record<TData>(
+        Fighter self,
+        int request,
+        bool isOwn,
+        List<int> entries,
+        ComponentPool<TData> registrations
+    )
         where TData : struct, IInterveneData
     {
-        var name = PartiesOf(request).Name;
+        var name = PartiesOf(self, request).Name;
         foreach (var entry in entries)
         {
             ref var data = ref registrations.Get(entry);
             if (
                 (isOwn || !data.isOnlySelf)
-                && Admits(interveneName.Value, data.interveneName)
+                && Admits(interveneName[self], data.interveneName)
                 && Admits(data.interveneName, name)
             )
-                interveneCachesList!.Add(RecordOf(request));
+                interveneCachesList!.Add(RecordOf(self, request));
         }
     }
 
     // The fighters of a tick ask for their own resolved requests one after the other, so they share one filing.
-    private ResolvedByFighter OwnRequests(bool asSender)
+    private ResolvedByFighter OwnRequests(Fighter self, bool asSender)
     {
-        var own = sharedData.resolvedByFighter[(int)notification];
+        var own = self.sharedData.resolvedByFighter[(int)notification];
         if (!own.IsCurrent(resolved!))
-            own.File(resolved!, new FighterOfRequest(this, asSender));
+            own.File(resolved!, new FighterOfRequest(this, self, asSender));
         return own;
     }
 
-    private readonly record struct FighterOfRequest(ExecuteBehaviourIntervene Task, bool AsSender) : IRequestFighter
+    private readonly record struct FighterOfRequest(ExecuteBehaviourIntervene Task, Fighter Self, bool AsSender)
+        : IRequestFighter
     {
         public int Of(int request)
         {
-            var (_, sender, receiver) = Task.PartiesOf(request);
+            var (_, sender, receiver) = Task.PartiesOf(Self, request);
             return AsSender ? sender : receiver;
         }
     }
 
     private static bool Admits(string? wanted, string? name) => string.IsNullOrEmpty(wanted) || wanted == name;
 
-    private (string? Name, int Sender, int Receiver) PartiesOf(int request)
+    private (string? Name, int Sender, int Receiver) PartiesOf(Fighter self, int request)
     {
         if (IsDamage)
         {
-            ref var damage = ref sharedData.DealDamagePool.Get(request);
+            ref var damage = ref self.sharedData.DealDamagePool.Get(request);
             return (damage.name, damage.attacker, damage.hitter);
         }
 
-        ref var heal = ref world.Pool<HealDamage>().Get(request);
+        ref var heal = ref self.world.Pool<HealDamage>().Get(request);
         return (heal.name, heal.healer, heal.recipient);
     }
 
-    private InterveneCaches RecordOf(int request)
+    private InterveneCaches RecordOf(Fighter self, int request)
     {
-        var (name, sender, receiver) = PartiesOf(request);
-        var damage = sharedData.DealDamagePool.GetOrDefault(request);
+        var (name, sender, receiver) = PartiesOf(self, request);
+        var damage = self.sharedData.DealDamagePool.GetOrDefault(request);
         return new()
         {
             name = name,
@@ -224,11 +237,11 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
             damageDodgeResult = damage.dodgeResult,
             damageImmuneResult = damage.immuneResult,
             damageResult = damage.damageResult,
-            healingResult = world.Pool<HealDamage>().GetOrDefault(request).healing,
-            hasAddonAttack = Has<AddonAttack>(request),
-            hasAddonSkill = Has<AddonSkill>(request),
-            hasAddonMelee = Has<AddonMelee>(request),
-            hasAddonRanged = Has<AddonRanged>(request),
+            healingResult = self.world.Pool<HealDamage>().GetOrDefault(request).healing,
+            hasAddonAttack = self.Has<AddonAttack>(request),
+            hasAddonSkill = self.Has<AddonSkill>(request),
+            hasAddonMelee = self.Has<AddonMelee>(request),
+            hasAddonRanged = self.Has<AddonRanged>(request),
         };
     }
 }

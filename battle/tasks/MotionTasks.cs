@@ -3,7 +3,7 @@ namespace Project.BattleModule.Tasks;
 /// <summary>When several motions are ordered in one tick, the last one is played.</summary>
 public abstract class SwitchMotionAction(CharacterMotion motion) : InstantTask
 {
-    protected override void Execute() => BehaviourHelper.OrderMotion(sharedData, entity, motion);
+    protected override void Execute(Fighter self) => BehaviourHelper.OrderMotion(self.sharedData, self.entity, motion);
 }
 
 public sealed class SwitchMotionToAttack() : SwitchMotionAction(CharacterMotion.Attack);
@@ -29,15 +29,15 @@ public sealed class TracingLocation : TracingAction
 {
     public required SharedVector3 position;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        sharedData.TracingPositionRequests.Make(entity) = new()
+        self.sharedData.TracingPositionRequests.Make(self.entity) = new()
         {
-            position = position.Value,
-            usePathFinding = usePathFinding.Value,
-            useManualSpeed = useManualSpeed.Value,
-            manualSpeed = manualSpeed.Value,
-            autoMoveMotion = autoMoveMotion.Value,
+            position = position[self],
+            usePathFinding = usePathFinding[self],
+            useManualSpeed = useManualSpeed[self],
+            manualSpeed = manualSpeed[self],
+            autoMoveMotion = autoMoveMotion[self],
         };
         return Status.Success;
     }
@@ -47,18 +47,18 @@ public sealed class TracingTarget : TracingAction
 {
     public required SharedFighter target;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (!IsFighter(target.Single))
+        if (!self.IsFighter(target[self].Single))
             return Status.Failure;
 
-        sharedData.TracingFighterRequests.Make(entity) = new()
+        self.sharedData.TracingFighterRequests.Make(self.entity) = new()
         {
-            fighter = target.Single,
-            usePathFinding = usePathFinding.Value,
-            useManualSpeed = useManualSpeed.Value,
-            manualSpeed = manualSpeed.Value,
-            autoMoveMotion = autoMoveMotion.Value,
+            fighter = target[self].Single,
+            usePathFinding = usePathFinding[self],
+            useManualSpeed = useManualSpeed[self],
+            manualSpeed = manualSpeed[self],
+            autoMoveMotion = autoMoveMotion[self],
         };
         return Status.Success;
     }
@@ -68,7 +68,8 @@ public sealed class AddForce : EachFighterAction
 {
     public required SharedVector3 force;
 
-    protected override void Apply(int fighter) => ViewOf(fighter).AddPhysicForce(new(force.Value.X, force.Value.Z));
+    protected override void Apply(Fighter self, int fighter) =>
+        self.ViewOf(fighter).AddPhysicForce(new(force[self].X, force[self].Z));
 }
 
 /// <summary>Pushes fighters away from a centre, the less the farther off they stand. A negative force pulls.</summary>
@@ -82,18 +83,18 @@ public abstract class ExplosionAction : InstantTask
     /// <summary>Where the force reaches zero. A negative range gives the full force everywhere.</summary>
     public required SharedFloat range;
 
-    protected void Explode(Vector3 centre)
+    protected void Explode(Fighter self, Vector3 centre)
     {
-        foreach (var fighter in impulseTargets.Multiple)
+        foreach (var fighter in impulseTargets[self].Multiple)
         {
-            if (!IsFighter(fighter))
+            if (!self.IsFighter(fighter))
                 continue;
 
-            var away = PositionOf(fighter) - centre;
+            var away = self.PositionOf(fighter) - centre;
             var distance = away.Length();
-            var falloff = range.Value == 0 ? 0 : Math.Clamp(1 - distance / range.Value, 0, 1);
+            var falloff = range[self] == 0 ? 0 : Math.Clamp(1 - distance / range[self], 0, 1);
             var direction = distance > AtCentre ? new Vector2(away.X, away.Z) / distance : Vector2.Zero;
-            ViewOf(fighter).AddPhysicForce(force.Value * falloff * direction);
+            self.ViewOf(fighter).AddPhysicForce(force[self] * falloff * direction);
         }
     }
 }
@@ -102,16 +103,16 @@ public sealed class AddExplosionForceWithPosition : ExplosionAction
 {
     public required SharedVector3 explodePosition;
 
-    protected override void Execute() => Explode(explodePosition.Value);
+    protected override void Execute(Fighter self) => Explode(self, explodePosition[self]);
 }
 
 public sealed class AddExplosionForceWithTarget : ExplosionAction
 {
     public required SharedFighter explodeTarget;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        if (IsFighter(explodeTarget.Single))
-            Explode(PositionOf(explodeTarget.Single));
+        if (self.IsFighter(explodeTarget[self].Single))
+            Explode(self, self.PositionOf(explodeTarget[self].Single));
     }
 }

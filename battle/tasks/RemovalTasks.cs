@@ -3,13 +3,15 @@ namespace Project.BattleModule.Tasks;
 /// <summary>Takes fighters off the field without a death: no motion, no note and no kill.</summary>
 public sealed class RemoveFighter : EachFighterAction
 {
-    protected override void Apply(int fighter) => world.Pool<BattleModule.RemoveFighter>().Post().entity = fighter;
+    protected override void Apply(Fighter self, int fighter) =>
+        self.world.Pool<BattleModule.RemoveFighter>().Post().entity = fighter;
 }
 
 /// <summary>Reports fighters as killed now, and not again when they fall.</summary>
 public sealed class ConsumeTicketKillCountAction : EachFighterAction
 {
-    protected override void Apply(int fighter) => sharedData.ConsumeTicketKillCountPool.Ensure(fighter);
+    protected override void Apply(Fighter self, int fighter) =>
+        self.sharedData.ConsumeTicketKillCountPool.Ensure(fighter);
 }
 
 /// <summary>Brings fallen characters back where they fell, with full life.</summary>
@@ -20,35 +22,35 @@ public sealed class ResurrectCharacters : InstantTask
     public SharedFighter? storeResurrectFighters;
     public SharedBool clearBeforeStore = true;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var risen = storeResurrectFighters?.Open(clearBeforeStore.Value);
-        foreach (var note in targetNotes.Value)
+        var risen = storeResurrectFighters?.Open(clearBeforeStore[self]);
+        foreach (var note in targetNotes[self])
         {
-            if (!Has<DeathNote>(note))
+            if (!self.Has<DeathNote>(note))
                 continue;
-            var character = Resurrect(sharedData.DeathNotePool.Get(note));
+            var character = Resurrect(self, self.sharedData.DeathNotePool.Get(note));
             risen?.Add(character);
-            if (deleteNoteAfterResurrect.Value)
-                world.DeleteEntity(note);
+            if (deleteNoteAfterResurrect[self])
+                self.world.DeleteEntity(note);
         }
 
-        if (deleteNoteAfterResurrect.Value)
-            targetNotes.Reset();
+        if (deleteNoteAfterResurrect[self])
+            targetNotes[self].Clear();
     }
 
-    private int Resurrect(in DeathNote note)
+    private int Resurrect(Fighter self, in DeathNote note)
     {
-        battleWorld.CreateCharacterFighter(Describe(note), false, false, out var character, out var view);
-        var resistances = sharedData.FighterPropertyPool.Get(character).additionResistance!;
+        self.battleWorld.CreateCharacterFighter(Describe(note), false, false, out var character, out var view);
+        var resistances = self.sharedData.FighterPropertyPool.Get(character).additionResistance!;
         foreach (var (key, value) in note.additionResistance!)
             resistances[key] = value;
-        sharedData.FighterValuePool.Get(character).deathCount = note.deathCount;
+        self.sharedData.FighterValuePool.Get(character).deathCount = note.deathCount;
 
         view.transformCached.Position = note.position;
         view.transformCached.Rotation = Rotations.Euler(note.eulerAngles.X, note.eulerAngles.Y, note.eulerAngles.Z);
         view.SyncPhysicPosition();
-        BattleHelper.CheckPositionCell(sharedData, character);
+        BattleHelper.CheckPositionCell(self.sharedData, character);
         view.EnableFighterBehaviour();
         return character;
     }

@@ -9,17 +9,22 @@ public abstract class SearchAction : InstantTask
     public SharedFighter? storeValue;
     public bool clearBeforeStore = true;
 
-    protected SearchOptions Options =>
-        new(searchCharacterOption, searchPartyOption, searchPhaseSpace, includeWorldBoss.Value);
+    protected SearchOptions Options(Fighter self) =>
+        new(searchCharacterOption, searchPartyOption, searchPhaseSpace, includeWorldBoss[self]);
 }
 
 /// <summary>Finds every matching character of the field.</summary>
 public sealed class SearchCharacters : SearchAction
 {
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         if (storeValue != null)
-            BehaviourHelper.SearchCharacters(sharedData, entity, storeValue.Open(clearBeforeStore), Options);
+            BehaviourHelper.SearchCharacters(
+                self.sharedData,
+                self.entity,
+                storeValue[self].Open(clearBeforeStore),
+                Options(self)
+            );
     }
 }
 
@@ -37,29 +42,29 @@ public abstract class ShapeSearchAction : SearchAction
     public SharedVector3 facingPosition = Vector3.Zero;
     public SharedVector3 facingOffset = Vector3.Zero;
 
-    protected abstract void Search(Aim aim, List<int> results);
+    protected abstract void Search(Fighter self, Aim aim, List<int> results);
 
-    protected sealed override void Execute()
+    protected sealed override void Execute(Fighter self)
     {
         if (storeValue is null)
             return;
 
         // The datum or the facing may be in the very list that the search is about to empty.
-        var aim = TakeAim();
-        Search(aim, storeValue.Open(clearBeforeStore));
+        var aim = TakeAim(self);
+        Search(self, aim, storeValue[self].Open(clearBeforeStore));
     }
 
-    private Aim TakeAim()
+    private Aim TakeAim(Fighter self)
     {
-        var datum = datumWithTarget ? PositionOr(datumTarget, PositionOf(entity)) : datumPosition.Value;
+        var datum = datumWithTarget ? PositionOr(self, datumTarget, self.PositionOf(self.entity)) : datumPosition[self];
         if (!useFacing)
             return new(datum);
-        var facing = facingWithTarget ? PositionOr(facingTarget, datum) : facingPosition.Value;
-        return Aim.Towards(datum, facing, facingOffset.Value);
+        var facing = facingWithTarget ? PositionOr(self, facingTarget, datum) : facingPosition[self];
+        return Aim.Towards(datum, facing, facingOffset[self]);
     }
 
-    private Vector3 PositionOr(SharedFighter fighter, Vector3 fallback) =>
-        IsFighter(fighter.Single) ? PositionOf(fighter.Single) : fallback;
+    private Vector3 PositionOr(Fighter self, SharedFighter fighter, Vector3 fallback) =>
+        self.IsFighter(fighter[self].Single) ? self.PositionOf(fighter[self].Single) : fallback;
 }
 
 public sealed class SearchCharactersInCircle : ShapeSearchAction
@@ -67,16 +72,16 @@ public sealed class SearchCharactersInCircle : ShapeSearchAction
     public required SharedFloat radius;
     public SharedFloat clipAngle = BehaviourHelper.FullCircle;
 
-    protected override void Search(Aim aim, List<int> results) =>
+    protected override void Search(Fighter self, Aim aim, List<int> results) =>
         BehaviourHelper.SearchCharactersInCircle(
-            world,
-            sharedData,
-            entity,
+            self.world,
+            self.sharedData,
+            self.entity,
             results,
-            Options,
+            Options(self),
             aim,
-            radius.Value,
-            clipAngle.Value
+            radius[self],
+            clipAngle[self]
         );
 }
 
@@ -85,16 +90,16 @@ public sealed class SearchCharactersInRect : ShapeSearchAction
     public required SharedFloat width;
     public required SharedFloat length;
 
-    protected override void Search(Aim aim, List<int> results) =>
+    protected override void Search(Fighter self, Aim aim, List<int> results) =>
         BehaviourHelper.SearchCharactersInRect(
-            world,
-            sharedData,
-            entity,
+            self.world,
+            self.sharedData,
+            self.entity,
             results,
-            Options,
+            Options(self),
             aim,
-            width.Value,
-            length.Value
+            width[self],
+            length[self]
         );
 }
 
@@ -107,17 +112,17 @@ public sealed class SearchSpecifyCharacter : InstantTask
     public SharedFighter? storeValue;
     public bool storeWithAppend;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         var found = BattleHelper.FindSpecifyTarget(
-            world,
-            sharedData,
-            entity,
+            self.world,
+            self.sharedData,
+            self.entity,
             specifyTarget,
             phaseSpace,
-            includeWorldBoss.Value
+            includeWorldBoss[self]
         );
-        if (IsFighter(found))
+        if (self.IsFighter(found))
             storeValue?.Open(clear: !storeWithAppend).Add(found);
     }
 }
@@ -131,17 +136,17 @@ public sealed class SearchDeathCharacterNotes : InstantTask
     public required SharedIntList storeValue;
     public bool clearBeforeStore = true;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         if (clearBeforeStore)
-            storeValue.Reset();
+            storeValue[self].Clear();
         BattleHelper.SearchDeathNotes(
-            sharedData,
+            self.sharedData,
             searchCharacterOption,
             searchPartyOption,
-            OwnParty,
+            self.OwnParty,
             searchRaceOption,
-            storeValue.Value
+            storeValue[self]
         );
     }
 }

@@ -9,50 +9,50 @@ public sealed class FighterFilter : InstantTask
     public required SharedFighter storeResult;
     private readonly SharedIntList work = new();
 
-    private List<int> temp => work.Value;
+    private List<int> temp(Fighter self) => work[self];
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var (a, b) = (targetA.Multiple, targetB.Multiple);
-        temp.Clear();
+        var (a, b) = (targetA[self].Multiple, targetB[self].Multiple);
+        temp(self).Clear();
         switch (setOption)
         {
             case SetOption.Union:
-                temp.AddRange(a);
-                Take(b, against: temp, contained: false);
+                temp(self).AddRange(a);
+                Take(self, b, against: temp(self), contained: false);
                 break;
             case SetOption.Intersection:
-                Take(a, against: b, contained: true);
+                Take(self, a, against: b, contained: true);
                 break;
             case SetOption.ComplementA:
-                Take(b, against: a, contained: false);
+                Take(self, b, against: a, contained: false);
                 break;
             case SetOption.ComplementB:
-                Take(a, against: b, contained: false);
+                Take(self, a, against: b, contained: false);
                 break;
             case SetOption.ComplementIntersection:
-                temp.AddRange(a);
-                Toggle(b);
+                temp(self).AddRange(a);
+                Toggle(self, b);
                 break;
         }
-        storeResult.Open().AddRange(temp);
+        storeResult[self].Open().AddRange(temp(self));
     }
 
-    private void Take(List<int> entries, List<int> against, bool contained)
+    private void Take(Fighter self, List<int> entries, List<int> against, bool contained)
     {
         foreach (var entry in entries)
         {
             if (against.Contains(entry) == contained)
-                temp.Add(entry);
+                temp(self).Add(entry);
         }
     }
 
-    private void Toggle(List<int> entries)
+    private void Toggle(Fighter self, List<int> entries)
     {
         foreach (var entry in entries)
         {
-            if (!temp.Remove(entry))
-                temp.Add(entry);
+            if (!temp(self).Remove(entry))
+                temp(self).Add(entry);
         }
     }
 }
@@ -65,16 +65,16 @@ public sealed class FighterOperator : InstantTask
     public SharedBool allowDuplicate = false;
     public SharedInt? storeCount;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var list = target.Multiple;
+        var list = target[self].Multiple;
         for (int i = 0, count = appendedTarget?.Multiple.Count ?? 0; i < count; i++)
         {
             var entry = appendedTarget!.Multiple[i];
-            if (allowDuplicate.Value || !list.Contains(entry))
+            if (allowDuplicate[self] || !list.Contains(entry))
                 list.Add(entry);
         }
-        storeCount?.Value = list.Count;
+        storeCount?[self] = list.Count;
     }
 }
 
@@ -84,5 +84,5 @@ public sealed class FighterComparison : BaseConditional
     public required SharedFighter target2;
     public SharedBool notEqual = false;
 
-    protected override bool Holds() => target1.Single == target2.Single != notEqual.Value;
+    protected override bool Holds(Fighter self) => target1[self].Single == target2[self].Single != notEqual[self];
 }

@@ -10,27 +10,27 @@ public abstract class SpawnAction : BaseAction
     public SharedFighter? storeValue;
     public bool clearBeforeStore = true;
 
-    protected Placement AtPoint(SharedVector3 position, SharedVector3 eulerAngles)
+    protected Placement AtPoint(Fighter self, SharedVector3 position, SharedVector3 eulerAngles)
     {
-        var rotation = Rotations.Euler(eulerAngles.Value.X, eulerAngles.Value.Y, eulerAngles.Value.Z);
-        return new(position.Value + Vector3.Transform(offset.Value, rotation), rotation);
+        var rotation = Rotations.Euler(eulerAngles[self].X, eulerAngles[self].Y, eulerAngles[self].Z);
+        return new(position[self] + Vector3.Transform(offset[self], rotation), rotation);
     }
 
-    protected Placement? AtFighter(SharedFighter datum, bool includeRotation)
+    protected Placement? AtFighter(Fighter self, SharedFighter datum, bool includeRotation)
     {
-        if (!IsFighter(datum.Single))
+        if (!self.IsFighter(datum[self].Single))
             return null;
-        var rotation = ViewOf(datum.Single).direction.Rotation;
-        var shift = includeRotation ? Vector3.Transform(offset.Value, rotation) : offset.Value;
-        return new(PositionOf(datum.Single) + shift, rotation);
+        var rotation = self.ViewOf(datum[self].Single).direction.Rotation;
+        var shift = includeRotation ? Vector3.Transform(offset[self], rotation) : offset[self];
+        return new(self.PositionOf(datum[self].Single) + shift, rotation);
     }
 
-    protected void Place(int fighter, Placement placement)
+    protected void Place(Fighter self, int fighter, Placement placement)
     {
-        var view = ViewOf(fighter);
+        var view = self.ViewOf(fighter);
         view.transformCached.Position = placement.Position;
         view.SyncPhysicPosition();
-        BattleHelper.CheckPositionCell(sharedData, fighter);
+        BattleHelper.CheckPositionCell(self.sharedData, fighter);
         if (setRotation)
             view.transformCached.Rotation = placement.Rotation;
     }
@@ -41,8 +41,8 @@ public abstract class SpawnAction : BaseAction
         return Status.Success;
     }
 
-    protected Dictionary<int, float> ResistancesOf(int fighter) =>
-        sharedData.FighterPropertyPool.Get(fighter).additionResistance!;
+    protected Dictionary<int, float> ResistancesOf(Fighter self, int fighter) =>
+        self.sharedData.FighterPropertyPool.Get(fighter).additionResistance!;
 
     protected readonly record struct Placement(Vector3 Position, Quaternion Rotation);
 }
@@ -61,11 +61,11 @@ public abstract class EmitProjectileAction : SpawnAction
     /// <summary>At most one projectile of this template exists; while it does, that one is stored.</summary>
     public SharedBool isGlobal = false;
 
-    protected Status Emit(Placement? placement)
+    protected Status Emit(Fighter self, Placement? placement)
     {
         if (projectilePrefab is null)
             return Status.Failure;
-        if (isGlobal.Value && sharedData.globalProjectilesPrefab.TryGetValue(projectilePrefab, out var existing))
+        if (isGlobal[self] && self.sharedData.globalProjectilesPrefab.TryGetValue(projectilePrefab, out var existing))
             return Store(existing);
         if (placement is null)
             return Status.Success;
@@ -73,27 +73,27 @@ public abstract class EmitProjectileAction : SpawnAction
         var description = new FighterDescriptor.ProjectileDescription
         {
             projectilePrefab = projectilePrefab,
-            emitter = entity,
-            sourceBehavior = Owner,
+            emitter = self.entity,
+            sourceBehavior = self.tree,
         };
-        var modelId = useCharacterModel ? characterModelId.Value : "";
-        battleWorld.CreateProjectileFighter(description, modelId, raceOption, out var projectile, out var view);
+        var modelId = useCharacterModel ? characterModelId[self] : "";
+        self.battleWorld.CreateProjectileFighter(description, modelId, raceOption, out var projectile, out var view);
         if (view is null)
             return Status.Failure;
 
-        if (isGlobal.Value)
+        if (isGlobal[self])
         {
-            sharedData.globalProjectilesPrefab[projectilePrefab] = projectile;
-            sharedData.globalProjectilesEntity[projectile] = projectilePrefab;
+            self.sharedData.globalProjectilesPrefab[projectilePrefab] = projectile;
+            self.sharedData.globalProjectilesEntity[projectile] = projectilePrefab;
         }
-        Place(projectile, placement.Value);
+        Place(self, projectile, placement.Value);
         if (enablePush)
-            (view.pushCollider.Enabled, view.pushCollider.Radius) = (true, pushRadius.Value);
-        if (isAutoDestroy.Value)
-            world.Pool<BattleModule.RemoveFighter>().Post() = new()
+            (view.pushCollider.Enabled, view.pushCollider.Radius) = (true, pushRadius[self]);
+        if (isAutoDestroy[self])
+            self.world.Pool<BattleModule.RemoveFighter>().Post() = new()
             {
                 entity = projectile,
-                delayTime = autoDestroyTime.Value,
+                delayTime = autoDestroyTime[self],
             };
         return Store(projectile);
     }
@@ -104,7 +104,8 @@ public sealed class EmitProjectileWithPosition : EmitProjectileAction
     public required SharedVector3 datumPosition;
     public SharedVector3 datumEulerAngles = Vector3.Zero;
 
-    protected override Status OnUpdateInherit() => Emit(AtPoint(datumPosition, datumEulerAngles));
+    protected override Status OnUpdateInherit(Fighter self) =>
+        Emit(self, AtPoint(self, datumPosition, datumEulerAngles));
 }
 
 public sealed class EmitProjectileWithTarget : EmitProjectileAction
@@ -112,7 +113,8 @@ public sealed class EmitProjectileWithTarget : EmitProjectileAction
     public required SharedFighter datumTarget;
     public bool includeDatumRotation;
 
-    protected override Status OnUpdateInherit() => Emit(AtFighter(datumTarget, includeDatumRotation));
+    protected override Status OnUpdateInherit(Fighter self) =>
+        Emit(self, AtFighter(self, datumTarget, includeDatumRotation));
 }
 
 /// <summary>Makes a hero or troop that belongs to nobody.</summary>
@@ -145,51 +147,53 @@ public sealed class CreateCharacter : SpawnAction
     public required SharedVector3 datumPosition;
     public SharedVector3 datumEulerAngles = Vector3.Zero;
 
-    private Party Side =>
+    private Party Side(Fighter self) =>
         partySelection switch
         {
             PartySelection.Player => Party.Player,
             PartySelection.Enemy => Party.Enemy,
-            _ => Has<TagPlayerParty>(entity) == (partySelection == PartySelection.Ally) ? Party.Player : Party.Enemy,
+            _ => self.Has<TagPlayerParty>(self.entity) == (partySelection == PartySelection.Ally)
+                ? Party.Player
+                : Party.Enemy,
         };
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        var description = Describe();
-        battleWorld.CreateCharacterFighter(description, isPhantom.Value, false, out var character, out var view);
+        var description = Describe(self);
+        self.battleWorld.CreateCharacterFighter(description, isPhantom[self], false, out var character, out var view);
         StringListPool.Recycle(description.propAdd_buffs);
 
-        ResistancesOf(character)[additionResistanceType] = additionResistanceIncrease.Value;
-        Place(character, AtPoint(datumPosition, datumEulerAngles));
+        ResistancesOf(self, character)[additionResistanceType] = additionResistanceIncrease[self];
+        Place(self, character, AtPoint(self, datumPosition, datumEulerAngles));
         view.EnableFighterBehaviour();
         return Store(character);
     }
 
-    private FighterDescriptor.CharacterDescription Describe()
+    private FighterDescriptor.CharacterDescription Describe(Fighter self)
     {
         var description = new FighterDescriptor.CharacterDescription
         {
-            characterId = characterId.Value,
-            characterModelId = BattleHelper.CombineModelId(characterId.Value, skinId.Value),
-            level = level.Value,
-            skill1Level = skill_1_Level.Value,
-            skill2Level = skill_2_Level.Value,
-            skill3Level = skill_3_Level.Value,
-            skill4Level = skill_4_Level.Value,
-            additionPropHP = additionHP.Value,
-            additionPropATK = additionATK.Value,
-            additionPropDEF = additionDEF.Value,
-            additionCooldown = additionCD.Value,
-            characterParty = Side,
-            hpAdjust = HPAdjust.Value,
-            hpAdjustAdd = HPAdjustAdd.Value,
-            atkAdjust = ATKAdjust.Value,
-            atkAdjustAdd = ATKAdjustAdd.Value,
-            defAdjust = DEFAdjust.Value,
-            defAdjustAdd = DEFAdjustAdd.Value,
+            characterId = characterId[self],
+            characterModelId = BattleHelper.CombineModelId(characterId[self], skinId[self]),
+            level = level[self],
+            skill1Level = skill_1_Level[self],
+            skill2Level = skill_2_Level[self],
+            skill3Level = skill_3_Level[self],
+            skill4Level = skill_4_Level[self],
+            additionPropHP = additionHP[self],
+            additionPropATK = additionATK[self],
+            additionPropDEF = additionDEF[self],
+            additionCooldown = additionCD[self],
+            characterParty = Side(self),
+            hpAdjust = HPAdjust[self],
+            hpAdjustAdd = HPAdjustAdd[self],
+            atkAdjust = ATKAdjust[self],
+            atkAdjustAdd = ATKAdjustAdd[self],
+            defAdjust = DEFAdjust[self],
+            defAdjustAdd = DEFAdjustAdd[self],
             propAdd_buffs = StringListPool.Allocate(),
         };
-        BattleHelper.ParsePropertyAddition(sharedData.propertyAdditionSheet, propertyAdditions, ref description);
+        BattleHelper.ParsePropertyAddition(self.sharedData.propertyAdditionSheet, propertyAdditions, ref description);
         return description;
     }
 }

@@ -8,33 +8,33 @@ public sealed class SetCharacterFaceTo : InstantTask
     public SharedFighter specifyTarget = new();
     public SharedVector3 specifyPosition = Vector3.Zero;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
         if (useSelf)
         {
-            Turn(OwnView);
+            Turn(self, self.OwnView);
             return;
         }
 
-        foreach (var fighter in target.Multiple)
+        foreach (var fighter in target[self].Multiple)
         {
-            if (IsFighter(fighter))
-                Turn(ViewOf(fighter));
+            if (self.IsFighter(fighter))
+                Turn(self, self.ViewOf(fighter));
         }
     }
 
-    private void Turn(FighterView view)
+    private void Turn(Fighter self, FighterView view)
     {
         switch (faceToOption)
         {
             case FaceToOption.Right or FaceToOption.Left:
                 view.SetFacing(faceToOption == FaceToOption.Right);
                 break;
-            case FaceToOption.SpecifyTarget when IsFighter(specifyTarget.Single):
-                BehaviourHelper.Face(view, PositionOf(specifyTarget.Single) with { Y = 0 });
+            case FaceToOption.SpecifyTarget when self.IsFighter(specifyTarget[self].Single):
+                BehaviourHelper.Face(view, self.PositionOf(specifyTarget[self].Single) with { Y = 0 });
                 break;
             case FaceToOption.SpecifyPosition:
-                BehaviourHelper.Face(view, specifyPosition.Value);
+                BehaviourHelper.Face(view, specifyPosition[self]);
                 break;
         }
     }
@@ -45,12 +45,12 @@ public sealed class SetCharacterHP : EachFighterAction
 {
     public required SharedInt value;
 
-    protected override void Apply(int fighter)
+    protected override void Apply(Fighter self, int fighter)
     {
-        if (!IsCharacter(fighter))
+        if (!self.IsCharacter(fighter))
             return;
-        ref var life = ref sharedData.FighterValuePool.Get(fighter);
-        life.currentHP = Math.Max(0, Math.Min(value.Value, life.maxHP));
+        ref var life = ref self.sharedData.FighterValuePool.Get(fighter);
+        life.currentHP = Math.Max(0, Math.Min(value[self], life.maxHP));
     }
 }
 
@@ -59,22 +59,24 @@ public sealed class SetCharacterModelStateEnabled : EachFighterAction
     public required SharedString stateName;
     public SharedBool enabled = false;
 
-    protected override void Apply(int fighter) =>
-        ViewOf(fighter).SetCharacterStateEnabled(stateName.Value, enabled.Value);
+    protected override void Apply(Fighter self, int fighter) =>
+        self.ViewOf(fighter).SetCharacterStateEnabled(stateName[self], enabled[self]);
 }
 
 public sealed class SetCharacterModelVisible : EachFighterAction
 {
     public SharedBool isVisible = true;
 
-    protected override void Apply(int fighter) => ViewOf(fighter).SetCharacterVisible(isVisible.Value);
+    protected override void Apply(Fighter self, int fighter) =>
+        self.ViewOf(fighter).SetCharacterVisible(isVisible[self]);
 }
 
 public sealed class SetCustomTag : EachFighterAction
 {
     public int tagValue;
 
-    protected override void Apply(int fighter) => sharedData.TagCustomPool.GetOrAdd(fighter).value = tagValue;
+    protected override void Apply(Fighter self, int fighter) =>
+        self.sharedData.TagCustomPool.GetOrAdd(fighter).value = tagValue;
 }
 
 /// <summary>Moves a fighter at once, without pushing what lies between.</summary>
@@ -84,14 +86,14 @@ public sealed class SetFighterPosition : InstantTask
     public SharedFighter target = new();
     public required SharedVector3 position;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var fighter = isTargetSelf ? entity : target.Single;
-        if (!IsFighter(fighter))
+        var fighter = isTargetSelf ? self.entity : target[self].Single;
+        if (!self.IsFighter(fighter))
             return;
 
-        var view = ViewOf(fighter);
-        view.transformCached.Position = position.Value;
+        var view = self.ViewOf(fighter);
+        view.transformCached.Position = position[self];
         view.SyncPhysicPosition();
         view.isPhysicMoveFlag = false;
     }
@@ -103,18 +105,18 @@ public sealed class SetPhaseSpace : InstantTask
     public bool combatSpace = true;
     public bool affectSpace = true;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        Tag(sharedData.TagSpaceCombatPool, combatSpace);
-        Tag(sharedData.TagSpaceAffectPool, affectSpace);
+        Tag(self, self.sharedData.TagSpaceCombatPool, combatSpace);
+        Tag(self, self.sharedData.TagSpaceAffectPool, affectSpace);
     }
 
-    private void Tag(ComponentPool space, bool present)
+    private void Tag(Fighter self, ComponentPool space, bool present)
     {
         if (present)
-            space.Ensure(entity);
+            space.Ensure(self.entity);
         else
-            space.Remove(entity);
+            space.Remove(self.entity);
     }
 }
 
@@ -122,7 +124,7 @@ public sealed class SetPushEnable : InstantTask
 {
     public bool enabledPush;
 
-    protected override void Execute() => OwnView.pushCollider.Enabled = enabledPush;
+    protected override void Execute(Fighter self) => self.OwnView.pushCollider.Enabled = enabledPush;
 }
 
 public sealed class SetPushMass : InstantTask
@@ -130,9 +132,9 @@ public sealed class SetPushMass : InstantTask
     public SharedFloat mass = 1;
     public SharedBool tryUseModelSetting = false;
 
-    protected override void Execute() =>
-        OwnView.pushRigidbody.Mass =
-            tryUseModelSetting.Value && OwnView.TryGetCharacterModelMass(out var own) ? own : mass.Value;
+    protected override void Execute(Fighter self) =>
+        self.OwnView.pushRigidbody.Mass =
+            tryUseModelSetting[self] && self.OwnView.TryGetCharacterModelMass(out var own) ? own : mass[self];
 }
 
 public sealed class SetRigidbodyType : InstantTask
@@ -140,34 +142,36 @@ public sealed class SetRigidbodyType : InstantTask
     public BodyType rigidbodyType = BodyType.Dynamic;
     public SharedBool tryUseModelSetting = false;
 
-    protected override void Execute() =>
-        OwnView.pushRigidbody.Type =
-            tryUseModelSetting.Value && OwnView.TryGetCharacterModelRigidbodyType(out var own) ? own : rigidbodyType;
+    protected override void Execute(Fighter self) =>
+        self.OwnView.pushRigidbody.Type =
+            tryUseModelSetting[self] && self.OwnView.TryGetCharacterModelRigidbodyType(out var own)
+                ? own
+                : rigidbodyType;
 }
 
 public sealed class SetSpineSkin : InstantTask
 {
     public required SharedString skinName;
 
-    protected override void Execute() => OwnView.GetCharacterPlayer()?.SetSpineSkin(skinName.Value);
+    protected override void Execute(Fighter self) => self.OwnView.GetCharacterPlayer()?.SetSpineSkin(skinName[self]);
 }
 
 /// <summary>These fighters leave no death note, and so cannot be brought back.</summary>
 public sealed class MarkNoDeathNote : EachFighterAction
 {
-    protected override void Apply(int fighter) => world.Pool<TagNoDeathNote>().Ensure(fighter);
+    protected override void Apply(Fighter self, int fighter) => self.world.Pool<TagNoDeathNote>().Ensure(fighter);
 }
 
 public sealed class RemoveDeathNoteAction : InstantTask
 {
     public required SharedIntList targets;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        foreach (var note in targets.Value)
+        foreach (var note in targets[self])
         {
-            if (Has<DeathNote>(note))
-                world.Pool<RemoveDeathNote>().Ensure(note);
+            if (self.Has<DeathNote>(note))
+                self.world.Pool<RemoveDeathNote>().Ensure(note);
         }
     }
 }
@@ -175,5 +179,5 @@ public sealed class RemoveDeathNoteAction : InstantTask
 /// <summary>Swaps the side of each fighter, once in a tick however often it is asked.</summary>
 public sealed class ChangePartyAction : EachFighterAction
 {
-    protected override void Apply(int fighter) => sharedData.ChangePartyPool.Ensure(fighter);
+    protected override void Apply(Fighter self, int fighter) => self.sharedData.ChangePartyPool.Ensure(fighter);
 }

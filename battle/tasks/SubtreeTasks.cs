@@ -9,60 +9,60 @@ public abstract class SubtreeAction : BaseAction
     private readonly SharedObject instance = new();
 
     /// <summary>The fighter's own run of the subtree, made when the fighter's tree first wakes.</summary>
-    protected BehaviourTree? Subtree => instance.Value as BehaviourTree;
+    protected BehaviourTree? Subtree(Fighter self) => instance[self] as BehaviourTree;
 
     /// <summary>Copies the variables that both trees declare into the subtree, and back afterwards.</summary>
     public SharedBool synchronizeVariables = false;
 
-    protected abstract int Passes { get; }
+    protected abstract int Passes(Fighter self);
 
     /// <summary>Stores what the subtree needs to know of one pass.</summary>
-    protected virtual void Prepare(int pass) { }
+    protected virtual void Prepare(Fighter self, int pass) { }
 
-    protected override void OnAwakeInherit()
+    protected override void OnAwakeInherit(Fighter self)
     {
-        if (behavior != null && (instance.Value as BehaviourTree)?.Recipe != behavior)
-            instance.Value = new BehaviourTree(behavior, sharing: Owner) { Name = Owner.Name };
+        if (behavior != null && (instance[self] as BehaviourTree)?.Recipe != behavior)
+            instance[self] = new BehaviourTree(behavior, sharing: self.tree) { Name = self.tree.Name };
     }
 
-    protected sealed override Status OnUpdateInherit()
+    protected sealed override Status OnUpdateInherit(Fighter self)
     {
-        if (Subtree is not { } behavior)
+        if (Subtree(self) is not { } behavior)
             return Status.Failure;
 
-        if (synchronizeVariables.Value)
-            behavior.Variables.CopyFrom(Owner.Variables);
-        behavior.Variables.Object(TreeContract.World).Value = battleWorld;
-        behavior.Variables.Int(TreeContract.Entity).Value = entity;
+        if (synchronizeVariables[self])
+            behavior.Variables.CopyFrom(self.tree.Variables);
+        behavior.Variables.Object(TreeContract.World).Value = self.battleWorld;
+        behavior.Variables.Int(TreeContract.Entity).Value = self.entity;
 
-        for (int pass = 0, passes = Passes; pass < passes; pass++)
+        for (int pass = 0, passes = Passes(self); pass < passes; pass++)
         {
             behavior.Enable();
-            Prepare(pass);
+            Prepare(self, pass);
             behavior.Tick();
             behavior.Disable();
         }
 
-        if (synchronizeVariables.Value)
-            Owner.Variables.CopyFrom(behavior.Variables);
+        if (synchronizeVariables[self])
+            self.tree.Variables.CopyFrom(behavior.Variables);
         return Status.Success;
     }
 
     /// <summary>Sets a bound variable, and its namesake in the subtree.</summary>
-    protected void Store<T>(SharedVariable<T>? variable, T value)
+    protected void Store<T>(Fighter self, SharedVariable<T>? variable, T value)
     {
         if (variable is null)
             return;
-        variable.Value = value;
-        Subtree!.Variables.CopyFrom(variable);
+        variable[self] = value;
+        Subtree(self)!.Variables.CopyFrom(variable);
     }
 
-    protected void StoreFighter(SharedFighter? variable, int fighter)
+    protected void StoreFighter(Fighter self, SharedFighter? variable, int fighter)
     {
         if (variable is null)
             return;
-        variable.Single = fighter;
-        Subtree!.Variables.CopyFrom(variable);
+        variable[self].Single = fighter;
+        Subtree(self)!.Variables.CopyFrom(variable);
     }
 }
 
@@ -70,7 +70,7 @@ public sealed class ExecuteBehaviour : SubtreeAction
 {
     public SharedInt loopCount = 1;
 
-    protected override int Passes => loopCount.Value;
+    protected override int Passes(Fighter self) => loopCount[self];
 }
 
 /// <summary>One pass for each entry of a list, fallen fighters included.</summary>
@@ -80,12 +80,16 @@ public sealed class ExecuteBehaviourFighter : SubtreeAction
     public SharedFighter? storeSingleTarget;
     public SharedInt? storeIndex;
 
-    protected override int Passes => loopTargets.Multiple.Count;
+    protected override int Passes(Fighter self) => loopTargets[self].Multiple.Count;
 
-    protected override void Prepare(int pass)
+    protected override void Prepare(Fighter self, int pass)
     {
-        Store(storeIndex, pass);
-        StoreFighter(storeSingleTarget, pass < Passes ? loopTargets.Multiple[pass] : FighterTarget.None);
+        Store(self, storeIndex, pass);
+        StoreFighter(
+            self,
+            storeSingleTarget,
+            pass < Passes(self) ? loopTargets[self].Multiple[pass] : FighterTarget.None
+        );
     }
 }
 

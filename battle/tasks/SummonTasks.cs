@@ -40,63 +40,65 @@ public abstract class SummonMinionAction : SpawnAction
     public SharedFloat minionDEFAdjust = 1;
     public SharedFloat minionDEFAdjustAdd = 0;
 
-    protected Status Summon(Placement? placement)
+    protected Status Summon(Fighter self, Placement? placement)
     {
-        if (minionPrefab is null || !IsFighter(entity))
+        if (minionPrefab is null || !self.IsFighter(self.entity))
             return Status.Failure;
         if (placement is null)
             return Status.Success;
 
         var modelId = BattleHelper.CombineModelId(
-            characterId.Value,
-            useCustomSkinId.Value ? skinId.Value : InheritedSkin()
+            characterId[self],
+            useCustomSkinId[self] ? skinId[self] : InheritedSkin(self)
         );
-        battleWorld.CreateMinionFighter(Describe(minionPrefab), modelId, out var minion, out _);
+        self.battleWorld.CreateMinionFighter(Describe(self, minionPrefab), modelId, out var minion, out _);
 
-        var resistances = ResistancesOf(minion);
-        if (addition_resistance_useSummoner.Value)
+        var resistances = ResistancesOf(self, minion);
+        if (addition_resistance_useSummoner[self])
         {
-            foreach (var (key, value) in ResistancesOf(entity))
+            foreach (var (key, value) in ResistancesOf(self, self.entity))
                 resistances[key] = value;
         }
-        resistances[minionAdditionResistanceType] = minionAdditionResistanceIncrease.Value;
-        Place(minion, placement.Value);
+        resistances[minionAdditionResistanceType] = minionAdditionResistanceIncrease[self];
+        Place(self, minion, placement.Value);
         return Store(minion);
     }
 
     /// <summary>A summoner that was itself spawned hands on the skin of its source, if that is still there.</summary>
-    private string InheritedSkin()
+    private string InheritedSkin(Fighter self)
     {
-        var wearer = Has<FighterSource>(entity) ? sharedData.FighterSourcePool.Get(entity).source : entity;
-        if (!IsFighter(wearer))
+        var wearer = self.Has<FighterSource>(self.entity)
+            ? self.sharedData.FighterSourcePool.Get(self.entity).source
+            : self.entity;
+        if (!self.IsFighter(wearer))
             return "";
-        BattleHelper.ParseModelId(ViewOf(wearer).GetCharacterModelId(), out _, out var skin);
+        BattleHelper.ParseModelId(self.ViewOf(wearer).GetCharacterModelId(), out _, out var skin);
         return skin;
     }
 
-    private FighterDescriptor.MinionDescription Describe(BehaviourTemplate prefab) =>
+    private FighterDescriptor.MinionDescription Describe(Fighter self, BehaviourTemplate prefab) =>
         new()
         {
             minionPrefab = prefab,
-            summoner = entity,
+            summoner = self.entity,
             sourceBehavior = Owner,
-            characterId = characterId.Value,
-            level = useSummonerLevel.Value ? Inherited : minionLevel.Value,
-            skill1Level = skill_1_useSummonerLevel.Value ? Inherited : minionSkill_1_Level.Value,
-            skill2Level = skill_2_useSummonerLevel.Value ? Inherited : minionSkill_2_Level.Value,
-            skill3Level = skill_3_useSummonerLevel.Value ? Inherited : minionSkill_3_Level.Value,
-            skill4Level = skill_4_useSummonerLevel.Value ? Inherited : minionSkill_4_Level.Value,
-            additionPropHP = addition_hp_useSummoner.Value ? Inherited : minionAdditionHP.Value,
-            additionPropATK = addition_atk_useSummoner.Value ? Inherited : minionAdditionATK.Value,
-            additionPropDEF = addition_def_useSummoner.Value ? Inherited : minionAdditionDEF.Value,
-            additionCooldown = addition_cd_useSummoner.Value ? Inherited : minionAdditionCD.Value,
-            hpAdjust = minionHPAdjust.Value,
-            hpAdjustAdd = minionHPAdjustAdd.Value,
-            atkAdjust = minionATKAdjust.Value,
-            atkAdjustAdd = minionATKAdjustAdd.Value,
-            defAdjust = minionDEFAdjust.Value,
-            defAdjustAdd = minionDEFAdjustAdd.Value,
-            propAdditionUseSummoner = propAdditionUseSummoner.Value,
+            characterId = characterId[self],
+            level = useSummonerLevel[self] ? Inherited : minionLevel[self],
+            skill1Level = skill_1_useSummonerLevel[self] ? Inherited : minionSkill_1_Level[self],
+            skill2Level = skill_2_useSummonerLevel[self] ? Inherited : minionSkill_2_Level[self],
+            skill3Level = skill_3_useSummonerLevel[self] ? Inherited : minionSkill_3_Level[self],
+            skill4Level = skill_4_useSummonerLevel[self] ? Inherited : minionSkill_4_Level[self],
+            additionPropHP = addition_hp_useSummoner[self] ? Inherited : minionAdditionHP[self],
+            additionPropATK = addition_atk_useSummoner[self] ? Inherited : minionAdditionATK[self],
+            additionPropDEF = addition_def_useSummoner[self] ? Inherited : minionAdditionDEF[self],
+            additionCooldown = addition_cd_useSummoner[self] ? Inherited : minionAdditionCD[self],
+            hpAdjust = minionHPAdjust[self],
+            hpAdjustAdd = minionHPAdjustAdd[self],
+            atkAdjust = minionATKAdjust[self],
+            atkAdjustAdd = minionATKAdjustAdd[self],
+            defAdjust = minionDEFAdjust[self],
+            defAdjustAdd = minionDEFAdjustAdd[self],
+            propAdditionUseSummoner = propAdditionUseSummoner[self],
         };
 }
 
@@ -105,7 +107,8 @@ public sealed class SummonMinionWithPosition : SummonMinionAction
     public required SharedVector3 datumPosition;
     public SharedVector3 datumEulerAngles = Vector3.Zero;
 
-    protected override Status OnUpdateInherit() => Summon(AtPoint(datumPosition, datumEulerAngles));
+    protected override Status OnUpdateInherit(Fighter self) =>
+        Summon(self, AtPoint(self, datumPosition, datumEulerAngles));
 }
 
 public sealed class SummonMinionWithTarget : SummonMinionAction
@@ -113,5 +116,6 @@ public sealed class SummonMinionWithTarget : SummonMinionAction
     public required SharedFighter datumTarget;
     public bool includeDatumRotation;
 
-    protected override Status OnUpdateInherit() => Summon(AtFighter(datumTarget, includeDatumRotation));
+    protected override Status OnUpdateInherit(Fighter self) =>
+        Summon(self, AtFighter(self, datumTarget, includeDatumRotation));
 }

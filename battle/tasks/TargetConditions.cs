@@ -5,22 +5,23 @@ public abstract class TargetCondition : BaseConditional
 {
     public required SharedFighter target;
 
-    protected abstract bool HoldsFor(int fighter);
+    protected abstract bool HoldsFor(Fighter self, int fighter);
 
-    protected override bool Holds() => IsFighter(target.Single) && HoldsFor(target.Single);
+    protected override bool Holds(Fighter self) =>
+        self.IsFighter(target[self].Single) && HoldsFor(self, target[self].Single);
 }
 
 public abstract class FighterCondition<TTag> : TargetCondition
     where TTag : struct
 {
-    protected override bool HoldsFor(int fighter) => Has<TTag>(fighter);
+    protected override bool HoldsFor(Fighter self, int fighter) => self.Has<TTag>(fighter);
 }
 
 /// <summary>Never holds for a projectile.</summary>
 public abstract class CharacterCondition<TTag> : TargetCondition
     where TTag : struct
 {
-    protected override bool HoldsFor(int fighter) => IsCharacter(fighter) && Has<TTag>(fighter);
+    protected override bool HoldsFor(Fighter self, int fighter) => self.IsCharacter(fighter) && self.Has<TTag>(fighter);
 }
 
 public sealed class ConditionAlive : FighterCondition<TagCharacter>;
@@ -51,16 +52,16 @@ public sealed class ConditionCustomTag : TargetCondition
 {
     public int tagValue;
 
-    protected override bool HoldsFor(int fighter) =>
-        BuffMarkCheckOption.All.Match(sharedData.TagCustomPool.GetOrDefault(fighter).value, tagValue);
+    protected override bool HoldsFor(Fighter self, int fighter) =>
+        BuffMarkCheckOption.All.Match(self.sharedData.TagCustomPool.GetOrDefault(fighter).value, tagValue);
 }
 
 public sealed class ConditionParty : TargetCondition
 {
     public SpecifyPartyOption partyOption;
 
-    protected override bool HoldsFor(int fighter) =>
-        BehaviourHelper.IsSpecifyParty(sharedData, entity, fighter, partyOption);
+    protected override bool HoldsFor(Fighter self, int fighter) =>
+        BehaviourHelper.IsSpecifyParty(self.sharedData, self.entity, fighter, partyOption);
 }
 
 /// <summary>A negative distance accepts every living target.</summary>
@@ -71,16 +72,16 @@ public sealed class ConditionWithDistance : TargetCondition
     public bool includeSelfPushRange;
     public bool includeTargetPushRange;
 
-    protected override bool HoldsFor(int fighter)
+    protected override bool HoldsFor(Fighter self, int fighter)
     {
-        if (distance.Value < 0)
+        if (distance[self] < 0)
             return true;
 
-        var other = ViewOf(fighter);
+        var other = self.ViewOf(fighter);
         var gap =
-            Vector3.Distance(BehaviourHelper.HitPoint(OwnView), BehaviourHelper.HitPoint(other))
-            - (includeSelfPushRange ? OwnView.hitCollider.Radius : 0)
+            Vector3.Distance(BehaviourHelper.HitPoint(self.OwnView), BehaviourHelper.HitPoint(other))
+            - (includeSelfPushRange ? self.OwnView.hitCollider.Radius : 0)
             - (includeTargetPushRange ? other.hitCollider.Radius : 0);
-        return BehaviourHelper.Compare(gap, comparison, distance.Value);
+        return BehaviourHelper.Compare(gap, comparison, distance[self]);
     }
 }

@@ -7,7 +7,7 @@ public sealed class WhileConditions(params BehaviourTask[] conditionalTasks) : B
 
     public override IReadOnlyList<BehaviourTask> Children => conditionalTasks;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
         foreach (var condition in conditionalTasks)
         {
@@ -27,25 +27,26 @@ public sealed class ExecuteCooldown(BehaviourTask child) : BaseDecorator(child)
     private readonly SharedFloat timeStamp = new();
     private readonly SharedBool initFlag = new();
 
-    protected override void OnAwakeInherit() => initFlag.Value = true;
+    protected override void OnAwakeInherit(Fighter self) => initFlag[self] = true;
 
-    protected override void OnStartInherit()
+    protected override void OnStartInherit(Fighter self)
     {
-        if (initFlag.Value)
-            CoolDown(cdTimeOnStart);
-        initFlag.Value = false;
+        if (initFlag[self])
+            CoolDown(self, cdTimeOnStart);
+        initFlag[self] = false;
     }
 
-    protected override bool CanExecute() => sharedData.timeSinceStartup - timeStamp.Value >= cooldown.Value;
+    protected override bool CanExecute(Fighter self) =>
+        self.sharedData.timeSinceStartup - timeStamp[self] >= cooldown[self];
 
-    protected override void OnChildExecuted(Status status)
+    protected override void OnChildExecuted(Fighter self, Status status)
     {
         if (status == Status.Success)
-            CoolDown(cdTime);
+            CoolDown(self, cdTime);
     }
 
-    private void CoolDown(SharedFloat seconds) =>
-        (cooldown.Value, timeStamp.Value) = (seconds.Value, sharedData.timeSinceStartup);
+    private void CoolDown(Fighter self, SharedFloat seconds) =>
+        (cooldown[self], timeStamp[self]) = (seconds[self], self.sharedData.timeSinceStartup);
 }
 
 /// <summary>Waits on the battle clock.</summary>
@@ -58,16 +59,16 @@ public sealed class ExecuteWait : BaseAction
     private readonly SharedFloat timestamp = new();
     private readonly SharedFloat realWaitTime = new();
 
-    protected override void OnStartInherit()
+    protected override void OnStartInherit(Fighter self)
     {
-        timestamp.Value = Now;
-        realWaitTime.Value = randomWait.Value
-            ? float.Lerp(randomWaitMin.Value, randomWaitMax.Value, Odds.Current.NextSingle())
-            : waitTime.Value;
+        timestamp[self] = self.Now;
+        realWaitTime[self] = randomWait[self]
+            ? float.Lerp(randomWaitMin[self], randomWaitMax[self], Odds.Current.NextSingle())
+            : waitTime[self];
     }
 
-    protected override Status OnUpdateInherit() =>
-        realWaitTime.Value <= Now - timestamp.Value ? Status.Success : Status.Running;
+    protected override Status OnUpdateInherit(Fighter self) =>
+        realWaitTime[self] <= self.Now - timestamp[self] ? Status.Success : Status.Running;
 }
 
 public sealed class WaitRandomTicks : BaseAction
@@ -76,10 +77,11 @@ public sealed class WaitRandomTicks : BaseAction
     public SharedFloat waitTicksMax = 1;
     private readonly SharedFloat remainingTicks = new();
 
-    protected override void OnStartInherit() =>
-        remainingTicks.Value = float.Lerp(waitTicksMin.Value, waitTicksMax.Value + 1, Odds.Current.NextSingle());
+    protected override void OnStartInherit(Fighter self) =>
+        remainingTicks[self] = float.Lerp(waitTicksMin[self], waitTicksMax[self] + 1, Odds.Current.NextSingle());
 
-    protected override Status OnUpdateInherit() => --remainingTicks.Value <= 0 ? Status.Success : Status.Running;
+    protected override Status OnUpdateInherit(Fighter self) =>
+        --remainingTicks[self] <= 0 ? Status.Success : Status.Running;
 }
 
 /// <summary>Adds one step of the tree to a variable, at most once per tick of the battle.</summary>
@@ -88,13 +90,13 @@ public sealed class Timer : InstantTask
     public required SharedFloat timerVariable;
     private readonly SharedFloat timeStamp = new();
 
-    protected override void OnAwakeInherit() => timeStamp.Value = Now;
+    protected override void OnAwakeInherit(Fighter self) => timeStamp[self] = self.Now;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        if (timeStamp.Value != Now)
-            timerVariable.Value += sharedData.separateDeltaTime;
-        timeStamp.Value = Now;
+        if (timeStamp[self] != self.Now)
+            timerVariable[self] += self.sharedData.separateDeltaTime;
+        timeStamp[self] = self.Now;
     }
 }
 
@@ -107,12 +109,12 @@ public sealed class DelaySendEvent : InstantTask
     public SharedVariable? argument2;
     public SharedVariable? argument3;
 
-    protected override void Execute() =>
-        sharedData.SendBDEventPool.Post() = new()
+    protected override void Execute(Fighter self) =>
+        self.sharedData.SendBDEventPool.Post() = new()
         {
-            fighter = entity,
-            eventName = eventName.Value,
-            delayTime = delayTime.Value,
+            fighter = self.entity,
+            eventName = eventName[self],
+            delayTime = delayTime[self],
             eventArg1 = argument1?.BoxedValue,
             eventArg2 = argument2?.BoxedValue,
             eventArg3 = argument3?.BoxedValue,
@@ -121,27 +123,31 @@ public sealed class DelaySendEvent : InstantTask
 
 public sealed class AttackIntervalDone : BaseConditional
 {
-    protected override bool Holds() => world.Pool<AttackInterval>().GetOrDefault(entity).time <= 0;
+    protected override bool Holds(Fighter self) =>
+        self.world.Pool<AttackInterval>().GetOrDefault(self.entity).time <= 0;
 }
 
 /// <summary>Enemy heroes always cast by themselves; the player's do when the player has asked for it.</summary>
 public sealed class IsAutoCastSkill01 : BaseConditional
 {
-    protected override bool Holds() =>
-        Has<TagHero>(entity)
-        && (Has<TagEnemyParty>(entity) || (Has<TagPlayerParty>(entity) && battleWorld.IsAutoCastAcitveSkill()));
+    protected override bool Holds(Fighter self) =>
+        self.Has<TagHero>(self.entity)
+        && (
+            self.Has<TagEnemyParty>(self.entity)
+            || (self.Has<TagPlayerParty>(self.entity) && self.battleWorld.IsAutoCastAcitveSkill())
+        );
 }
 
 public sealed class IsMotionIdleOrMove : BaseConditional
 {
-    protected override bool Holds() => BehaviourHelper.IsMotionIdleOrMove(sharedData, entity);
+    protected override bool Holds(Fighter self) => BehaviourHelper.IsMotionIdleOrMove(self.sharedData, self.entity);
 }
 
 public sealed class CheckStageType : BaseConditional
 {
     public required SharedString type;
 
-    protected override bool Holds() =>
-        !string.IsNullOrEmpty(sharedData.stageId)
-        && sharedData.stageSheet.GetString(sharedData.stageId, "stage_type") == type.Value;
+    protected override bool Holds(Fighter self) =>
+        !string.IsNullOrEmpty(self.sharedData.stageId)
+        && self.sharedData.stageSheet.GetString(self.sharedData.stageId, "stage_type") == type[self];
 }

@@ -8,13 +8,13 @@ public abstract class ReadFighterAction : InstantTask
     public ValueCombination valueCombination;
     public SharedFloat? storeFloat;
 
-    protected abstract void Read(int fighter);
+    protected abstract void Read(Fighter self, int fighter);
 
-    protected sealed override void Execute()
+    protected sealed override void Execute(Fighter self)
     {
-        var fighter = isTargetSelf ? entity : target?.Single ?? FighterTarget.None;
-        if (IsFighter(fighter))
-            Read(fighter);
+        var fighter = isTargetSelf ? self.entity : target?[self].Single ?? FighterTarget.None;
+        if (self.IsFighter(fighter))
+            Read(self, fighter);
     }
 }
 
@@ -25,19 +25,19 @@ public sealed class GetFighterValue : ReadFighterAction
     public SharedInt? storeInt;
     public SharedString? storeString;
 
-    protected override void Read(int fighter)
+    protected override void Read(Fighter self, int fighter)
     {
-        if (Amount(fighter) is { } amount)
-            storeFloat?.Value = amount;
-        else if (Count(fighter) is { } count)
-            storeInt?.Value = count;
-        else if (Text(fighter) is { } text)
-            storeString?.Value = text;
+        if (Amount(self, fighter) is { } amount)
+            storeFloat?[self] = amount;
+        else if (Count(self, fighter) is { } count)
+            storeInt?[self] = count;
+        else if (Text(self, fighter) is { } text)
+            storeString?[self] = text;
     }
 
-    private float? Amount(int fighter)
+    private float? Amount(Fighter self, int fighter)
     {
-        ref var value = ref sharedData.FighterValuePool.Get(fighter);
+        ref var value = ref self.sharedData.FighterValuePool.Get(fighter);
         var damaged = value.recAttackDamagedValue + value.recSkillDamagedValue;
         return valueOption switch
         {
@@ -47,8 +47,8 @@ public sealed class GetFighterValue : ReadFighterAction
             ValueOption.CurrentShield => value.currentShield,
             ValueOption.MaxShield => value.maxShield,
             ValueOption.ShieldRatio => Ratio(value.currentShield, value.maxShield),
-            ValueOption.CurrentATK => BattleHelper.GetFighterATK(sharedData, fighter, valueCombination),
-            ValueOption.CurrentDEF => BattleHelper.GetFighterDEF(sharedData, fighter, valueCombination),
+            ValueOption.CurrentATK => BattleHelper.GetFighterATK(self.sharedData, fighter, valueCombination),
+            ValueOption.CurrentDEF => BattleHelper.GetFighterDEF(self.sharedData, fighter, valueCombination),
             ValueOption.AttackDamagedValue => (float)value.recAttackDamagedValue,
             ValueOption.SkillDamagedValue => (float)value.recSkillDamagedValue,
             ValueOption.TotalDamagedValue => (float)damaged,
@@ -56,21 +56,21 @@ public sealed class GetFighterValue : ReadFighterAction
             ValueOption.SkillDamagedDivideMaxHPRatio => ShareOfHP(value.recSkillDamagedValue),
             ValueOption.TotalDamagedDivideMaxHPRatio => ShareOfHP(damaged),
             ValueOption.HealedValue => value.recHealedValue,
-            ValueOption.MoveSpeed => BattleHelper.GetFighterMoveSpeed(sharedData, fighter, valueCombination),
+            ValueOption.MoveSpeed => BattleHelper.GetFighterMoveSpeed(self.sharedData, fighter, valueCombination),
             _ => null,
         };
 
-        float MaxHP() => BattleHelper.GetFighterMaxHP(sharedData, fighter, valueCombination);
+        float MaxHP() => BattleHelper.GetFighterMaxHP(self.sharedData, fighter, valueCombination);
 
         float ShareOfHP(double damage) => Math.Clamp(Ratio(damage, MaxHP()), 0, 1);
 
         static float Ratio(double part, double whole) => whole <= 0 ? 0 : (float)(part / whole);
     }
 
-    private int? Count(int fighter)
+    private int? Count(Fighter self, int fighter)
     {
-        ref var value = ref sharedData.FighterValuePool.Get(fighter);
-        ref var property = ref sharedData.FighterPropertyPool.Get(fighter);
+        ref var value = ref self.sharedData.FighterValuePool.Get(fighter);
+        ref var property = ref self.sharedData.FighterPropertyPool.Get(fighter);
         return valueOption switch
         {
             ValueOption.AttackAcceptCount => value.recAttackAcceptCount,
@@ -87,13 +87,13 @@ public sealed class GetFighterValue : ReadFighterAction
         };
     }
 
-    private string? Text(int fighter)
+    private string? Text(Fighter self, int fighter)
     {
         if (valueOption == ValueOption.CharacterId)
-            return sharedData.FighterPropertyPool.Get(fighter).characterId;
+            return self.sharedData.FighterPropertyPool.Get(fighter).characterId;
         if (valueOption != ValueOption.SkinId)
             return null;
-        BattleHelper.ParseModelId(ViewOf(fighter).GetCharacterModelId(), out _, out var skinId);
+        BattleHelper.ParseModelId(self.ViewOf(fighter).GetCharacterModelId(), out _, out var skinId);
         return skinId;
     }
 }
@@ -105,14 +105,14 @@ public sealed class GetSkillValue : ReadFighterAction
     public required SharedString rowkey;
     public SkillAdditionOption skillAdditionOption;
 
-    protected override void Read(int fighter)
+    protected override void Read(Fighter self, int fighter)
     {
-        if (sharedData.SkillPropertyPool.Get(fighter)[skillOption] is not { } row)
+        if (self.sharedData.SkillPropertyPool.Get(fighter)[skillOption] is not { } row)
             return;
 
-        var sheet = row.GetFloat(rowkey.Value);
-        var key = SheetSkill.Key(skillOption, rowkey.Value);
-        var buffs = world.Pool<BuffSheetSkill>().GetOrDefault(fighter);
+        var sheet = row.GetFloat(rowkey[self]);
+        var key = SheetSkill.Key(skillOption, rowkey[self]);
+        var buffs = self.world.Pool<BuffSheetSkill>().GetOrDefault(fighter);
         var outer = buffs.resultIncrease_outer?.GetValueOrDefault(key) ?? 0;
         var inner = buffs.resultIncrease_inner?.GetValueOrDefault(key) ?? 0;
         var result = valueCombination switch
@@ -124,7 +124,7 @@ public sealed class GetSkillValue : ReadFighterAction
             _ => null,
         };
         if (result is { } value)
-            storeFloat?.Value = value;
+            storeFloat?[self] = value;
     }
 
     private float? Combine(float sheet, float addition) =>
@@ -144,10 +144,10 @@ public sealed class GetFighterPosition : InstantTask
     public SharedVector3 offset = Vector3.Zero;
     public required SharedVector3 storeValue;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        if (IsFighter(target.Single))
-            storeValue.Value = ViewOf(target.Single).direction.TransformPoint(offset.Value);
+        if (self.IsFighter(target[self].Single))
+            storeValue[self] = self.ViewOf(target[self].Single).direction.TransformPoint(offset[self]);
     }
 }
 
@@ -158,32 +158,36 @@ public sealed class GetFighterSource : InstantTask
     public SourceOption sourceOption;
     public required SharedFighter storeFighter;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var fighter = target.Single;
-        var sources = sharedData.FighterSourcePool;
+        var fighter = target[self].Single;
+        var sources = self.sharedData.FighterSourcePool;
         if (sourceOption == SourceOption.Origin)
             fighter = sources.Has(fighter) ? sources.Get(fighter).rootSource : FighterTarget.None;
         else if (sourceOption == SourceOption.Parent)
-            fighter = ParentOf(fighter);
+            fighter = ParentOf(self, fighter);
         else
-            fighter = NearestOfKind(fighter);
-        storeFighter.Single = IsFighter(fighter) ? fighter : FighterTarget.None;
+            fighter = NearestOfKind(self, fighter);
+        storeFighter[self].Single = self.IsFighter(fighter) ? fighter : FighterTarget.None;
     }
 
-    private int NearestOfKind(int fighter)
+    private int NearestOfKind(Fighter self, int fighter)
     {
         // The id of a removed projectile is used again, so a chain can lead back into itself.
-        for (var steps = world.Count; steps > 0 && IsFighter(fighter); steps--, fighter = ParentOf(fighter))
+        for (
+            var steps = self.world.Count;
+            steps > 0 && self.IsFighter(fighter);
+            steps--, fighter = ParentOf(self, fighter)
+        )
         {
-            if (sourceOption == SourceOption.ParentMinion ? Has<TagMinion>(fighter) : IsCharacter(fighter))
+            if (sourceOption == SourceOption.ParentMinion ? self.Has<TagMinion>(fighter) : self.IsCharacter(fighter))
                 return fighter;
         }
         return FighterTarget.None;
     }
 
-    private int ParentOf(int fighter) =>
-        Has<FighterSource>(fighter) ? sharedData.FighterSourcePool.Get(fighter).source : FighterTarget.None;
+    private int ParentOf(Fighter self, int fighter) =>
+        self.Has<FighterSource>(fighter) ? self.sharedData.FighterSourcePool.Get(fighter).source : FighterTarget.None;
 }
 
 /// <summary>Stores a fighter's behaviour tree.</summary>
@@ -192,10 +196,10 @@ public sealed class GetFighterBehaviour : InstantTask
     public required SharedFighter target;
     public required SharedObject storeValue;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        if (IsFighter(target.Single))
-            storeValue.Value = ViewOf(target.Single).fighterBehavior;
+        if (self.IsFighter(target[self].Single))
+            storeValue[self] = self.ViewOf(target[self].Single).fighterBehavior;
     }
 }
 
@@ -205,7 +209,10 @@ public sealed class GetBuffStackValue : InstantTask
     public required SharedString stackName;
     public required SharedFloat storeValue;
 
-    protected override void Execute() =>
-        storeValue.Value =
-            world.Pool<BuffStack>().GetOrDefault(target.Single).stackValues?.GetValueOrDefault(stackName.Value) ?? 0;
+    protected override void Execute(Fighter self) =>
+        storeValue[self] =
+            self.world.Pool<BuffStack>()
+                .GetOrDefault(target[self].Single)
+                .stackValues?.GetValueOrDefault(stackName[self])
+            ?? 0;
 }

@@ -22,6 +22,21 @@ public sealed class FighterTarget : List<int>
         }
     }
 
+    /// <summary>The list to add results to, emptied first if asked.</summary>
+    public List<int> Open(bool clear = true)
+    {
+        if (clear)
+            Clear();
+        return this;
+    }
+
+    /// <summary>Takes the entries of another list; the list itself is left as it is.</summary>
+    public void CopyFrom(FighterTarget other)
+    {
+        if (other != this)
+            Open().AddRange(other);
+    }
+
     public override string ToString() => $"[{string.Join(", ", this)}]";
 }
 
@@ -53,12 +68,7 @@ public sealed class SharedFighter() : SharedVariable<FighterTarget>(new FighterT
     }
 
     /// <summary>The list to add results to, emptied first if asked.</summary>
-    public List<int> Open(bool clear = true)
-    {
-        if (clear)
-            Multiple.Clear();
-        return Multiple;
-    }
+    public List<int> Open(bool clear = true) => Value.Open(clear);
 
     protected override void Assign(FighterTarget other)
     {

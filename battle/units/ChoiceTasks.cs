@@ -16,33 +16,38 @@ public enum Ranking
 internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter fighters, SharedVector3 spot)
     : BaseAction
 {
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        var list = fighters.Multiple;
+        var list = fighters[self].Multiple;
         var kept = 0;
-        for (; kept < count.Value && IndexOfBest(list, kept) is var best and >= 0; kept++)
+        for (; kept < count[self] && IndexOfBest(self, list, kept) is var best and >= 0; kept++)
             (list[kept], list[best]) = (list[best], list[kept]);
         list.RemoveRange(kept, list.Count - kept);
         return Result(kept > 0);
     }
 
-    private int IndexOfBest(List<int> list, int from)
+    private int IndexOfBest(Fighter self, List<int> list, int from)
     {
         var (best, lowest) = (-1, float.PositiveInfinity);
         for (var i = from; i < list.Count; i++)
         {
-            if (IsCharacter(list[i]) && !Has<TagDying>(list[i]) && Rank(list[i]) is var rank && rank < lowest)
+            if (
+                self.IsCharacter(list[i])
+                && !self.Has<TagDying>(list[i])
+                && Rank(self, list[i]) is var rank
+                && rank < lowest
+            )
                 (best, lowest) = (i, rank);
         }
         return best;
     }
 
-    private float Rank(int fighter)
+    private float Rank(Fighter self, int fighter)
     {
-        ref var life = ref sharedData.FighterValuePool.Get(fighter);
+        ref var life = ref self.sharedData.FighterValuePool.Get(fighter);
         return ranking switch
         {
-            Ranking.NearestToSpot => Vector3.DistanceSquared(PositionOf(fighter), spot.Value),
+            Ranking.NearestToSpot => Vector3.DistanceSquared(self.PositionOf(fighter), spot[self]),
             Ranking.MostWounded when life.currentHP >= life.maxHP => float.PositiveInfinity,
             Ranking.Sturdiest => -life.currentHP,
             _ => (float)life.currentHP / life.maxHP,
@@ -53,16 +58,16 @@ internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter
 /// <summary>Stores the middle of a list's living fighters. Fails, and stores nothing, when there are none.</summary>
 internal sealed class FindCentre(SharedFighter fighters, SharedVector3 centre) : BaseAction
 {
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
         var (sum, count) = (Vector3.Zero, 0);
-        foreach (var fighter in fighters.Multiple)
+        foreach (var fighter in fighters[self].Multiple)
         {
-            if (IsFighter(fighter))
-                (sum, count) = (sum + PositionOf(fighter), count + 1);
+            if (self.IsFighter(fighter))
+                (sum, count) = (sum + self.PositionOf(fighter), count + 1);
         }
         if (count > 0)
-            centre.Value = sum / count;
+            centre[self] = sum / count;
         return Result(count > 0);
     }
 }

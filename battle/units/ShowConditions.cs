@@ -28,55 +28,57 @@ internal sealed class ShowConditions : ShowingAction
     private readonly SharedObject looping = new();
     private readonly SharedInt shownMarks = new();
 
-    private int[] loopIds => (int[])looping.Value!;
+    private int[] loopIds(Fighter self) => (int[])looping[self]!;
 
-    private int shown
+    protected override void OnAwakeInherit(Fighter self)
     {
-        get => shownMarks.Value;
-        set => shownMarks.Value = value;
-    }
-
-    protected override void OnAwakeInherit()
-    {
-        base.OnAwakeInherit();
-        shown = 0;
-        if (looping.Value is int[] ids)
+        base.OnAwakeInherit(self);
+        shownMarks[self] = 0;
+        if (looping[self] is int[] ids)
             Array.Clear(ids);
         else
-            looping.Value = new int[Looks.Length];
+            looping[self] = new int[Looks.Length];
     }
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        var present = world.Pool<BuffMark>().GetOrDefault(entity).markMask;
-        if (sharedData.FighterValuePool.Get(entity).currentShield > 0)
+        var present = self.world.Pool<BuffMark>().GetOrDefault(self.entity).markMask;
+        if (self.sharedData.FighterValuePool.Get(self.entity).currentShield > 0)
             present |= Shielded;
 
-        for (var i = 0; present != shown && i < Looks.Length; i++)
+        for (var i = 0; present != shownMarks[self] && i < Looks.Length; i++)
         {
-            if (((present ^ shown) & Looks[i].Bit) == 0)
+            if (((present ^ shownMarks[self]) & Looks[i].Bit) == 0)
                 continue;
             if ((present & Looks[i].Bit) != 0)
-                Start(i);
+                Start(self, i);
             else
-                Stop(i);
+                Stop(self, i);
         }
-        shown = present;
+        shownMarks[self] = present;
         return Status.Success;
     }
 
-    private void Start(int look)
+    private void Start(Fighter self, int look)
     {
-        if (!Show(OnceOn(entity, Looks[look].Effect) with { loopEffectId = sharedData.loopEffectUniqueID }))
+        if (
+            !Show(
+                self,
+                OnceOn(self.entity, Looks[look].Effect) with
+                {
+                    loopEffectId = self.sharedData.loopEffectUniqueID,
+                }
+            )
+        )
             return;
-        TakeLoopId(started);
-        loopIds[look] = started.Value;
+        TakeLoopId(self, started);
+        loopIds(self)[look] = started[self];
     }
 
-    private void Stop(int look)
+    private void Stop(Fighter self, int look)
     {
-        if (loopIds[look] != 0)
-            StopLoopEffect.Post(world, entity, loopIds[look]);
-        loopIds[look] = 0;
+        if (loopIds(self)[look] != 0)
+            StopLoopEffect.Post(self.world, self.entity, loopIds(self)[look]);
+        loopIds(self)[look] = 0;
     }
 }

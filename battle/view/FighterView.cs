@@ -14,6 +14,10 @@ public sealed partial class FighterView : Component
     Vector3 offsetTemp;
     float offsetStep;
 
+    // The offset at which the model is shown, as the direction node holds it: the glide of every frame tests it here,
+    // so that a fighter at rest does not read its nodes.
+    Vector3 shownOffset;
+
     internal FighterView(FighterViewPool pool, BattleWorld world, Node direction, Node pushBody)
     {
         (fighterPool, battleWorld, sharedData) = (pool, world, world.sharedData);
@@ -68,13 +72,13 @@ public sealed partial class FighterView : Component
     /// <summary>Leaves the model where it was drawn before the fighter stepped, to glide from there.</summary>
     public void SmoothMoveCharacter(Vector3 offset)
     {
-        (offsetTemp, offsetStep) = (direction.LocalPosition + offset, 0);
+        (offsetTemp, offsetStep) = (shownOffset + offset, 0);
         ShowAt(offsetTemp);
     }
 
     public void UpdateSmoothMoveCharacter(int framesPerTick)
     {
-        if (direction.LocalPosition == Vector3.Zero)
+        if (shownOffset == Vector3.Zero)
             return;
         offsetStep += 1f / Math.Max(framesPerTick, 1);
         ShowAt(offsetStep >= SmoothingDoneAt ? Vector3.Zero : offsetTemp * (1 - offsetStep));
@@ -118,6 +122,7 @@ public sealed partial class FighterView : Component
 
     void ShowAt(Vector3 offset)
     {
+        shownOffset = offset;
         direction.LocalPosition = offset;
         playerCached?.Node.LocalPosition = offset;
     }

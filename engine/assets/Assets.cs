@@ -71,8 +71,8 @@ public static class AssetDecoders
         [".svg"] = Picture,
         [".png"] = Picture,
         [".jpg"] = Picture,
-        [".wav"] = static (name, bytes) => AudioClip.FromWav(name, bytes),
-        [".mp3"] = static (name, bytes) => AudioClip.FromWav(name, bytes),
+        [".wav"] = AudioClip.FromFile,
+        [".mp3"] = AudioClip.FromFile,
         [".spriteatlas"] = static (name, bytes) => new SpriteAtlas(bytes) { Name = name },
     };
 

@@ -40,7 +40,7 @@ public abstract class BehaviourTask
     /// Ticks the task in the tree that is running it, which a parent passes on: the running tree is the thread's own,
     /// and a thread's own field costs a call to find, which a tree would otherwise make for every task it ticks.
     /// </summary>
-    internal Status Tick(BehaviourTree tree)
+    public Status Tick(BehaviourTree tree)
     {
         ref var slot = ref tree.SlotAt(index);
         if (!slot.Running)
@@ -51,19 +51,23 @@ public abstract class BehaviourTask
         if (slot.Running != running)
             slot.Running = running;
         if (!running)
-            OnEnd();
+            End(tree);
         return status;
     }
 
     /// <summary>
-    /// A run's start and update, handed the tree that ticks the task. The stock composites work from it and so never
-    /// ask the thread for its running tree; any other task does what it does in <see cref="OnStart"/> and
-    /// <see cref="OnUpdate"/>.
+    /// A run's start, update and end, handed the tree that ticks the task. A task that works from the tree it is
+    /// handed, and reads its variables in that tree (<see cref="SharedVariable{T}.this[BehaviourTree]"/>), never asks
+    /// the thread for its running tree, which costs a call for each look; any other task does what it does in
+    /// <see cref="OnStart()"/>, <see cref="OnUpdate()"/> and <see cref="OnEnd()"/>.
     /// </summary>
-    private protected virtual void Start(BehaviourTree tree) => OnStart();
+    protected virtual void Start(BehaviourTree tree) => OnStart();
 
     /// <inheritdoc cref="Start"/>
-    private protected virtual Status Update(BehaviourTree tree) => OnUpdate();
+    protected virtual Status Update(BehaviourTree tree) => OnUpdate();
+
+    /// <inheritdoc cref="Start"/>
+    protected virtual void End(BehaviourTree tree) => OnEnd();
 
     /// <summary>Ends the current run early, innermost task first.</summary>
     public void Abort() => Abort(Owner);
@@ -77,7 +81,7 @@ public abstract class BehaviourTask
         var children = Children;
         for (var i = 0; i < children.Count; i++)
             children[i].Abort(tree);
-        OnEnd();
+        End(tree);
     }
 
     /// <summary>Called each time the tree is enabled, before its first tick.</summary>
@@ -134,21 +138,21 @@ public abstract class Decorator(BehaviourTask child) : BehaviourTask
 
     public sealed override Status OnUpdate() => Update(BehaviourTree.Running!);
 
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         // The child's slot is the next one, so asking whether it runs does not read the child.
-        if (!tree.SlotAt(SlotIndex + 1).Running && !CanExecute())
+        if (!tree.SlotAt(SlotIndex + 1).Running && !CanExecute(tree))
             return OverrideStatus(Status.Failure);
         var status = Child.Tick(tree);
         if (status == Status.Running)
             return status;
-        OnChildExecuted(status);
+        OnChildExecuted(tree, status);
         return OverrideStatus(status);
     }
 
-    protected virtual bool CanExecute() => true;
+    protected virtual bool CanExecute(BehaviourTree tree) => true;
 
-    protected virtual void OnChildExecuted(Status status) { }
+    protected virtual void OnChildExecuted(BehaviourTree tree, Status status) { }
 
     protected virtual Status OverrideStatus(Status status) => status;
 }

@@ -18,7 +18,7 @@ public abstract class Composite(BehaviourTask[] children) : BehaviourTask
 
     public sealed override Status OnUpdate() => Update(BehaviourTree.Running!);
 
-    private protected override void Start(BehaviourTree tree) { }
+    protected override void Start(BehaviourTree tree) { }
 }
 
 /// <summary>Runs its children in turn while they end with <paramref name="goOn"/>: a sequence or a selector.</summary>
@@ -62,14 +62,14 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 
     static bool IsSame(Status goOn, BehaviourTask task) => task is InTurn other && other.GoOn == goOn;
 
-    private protected override void Start(BehaviourTree tree)
+    protected override void Start(BehaviourTree tree)
     {
         ref var slot = ref tree.SlotAt(SlotIndex);
         if (slot.Count != 0)
             slot.Count = 0;
     }
 
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         ref var slot = ref tree.SlotAt(SlotIndex);
         for (var current = slot.Count; current < children.Length; slot.Count = ++current)
@@ -104,7 +104,7 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
 /// <summary>Like <see cref="InTurn"/>, but asks the earlier children again each tick and aborts a later one.</summary>
 sealed class Reactive(Status goOn, BehaviourTask[] children) : Composite(children)
 {
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         for (var i = 0; i < children.Length; i++)
         {
@@ -122,9 +122,9 @@ sealed class Reactive(Status goOn, BehaviourTask[] children) : Composite(childre
 /// <summary>Runs its children side by side until one ends with <paramref name="decisive"/> or all have ended.</summary>
 sealed class SideBySide(Status decisive, BehaviourTask[] children) : Composite(children)
 {
-    private protected override void Start(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count = 0;
+    protected override void Start(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count = 0;
 
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         var running = false;
         var started = tree.SlotAt(SlotIndex).Count != 0;
@@ -158,7 +158,7 @@ sealed class EveryTick : Composite
     public EveryTick(BehaviourTask[] children)
         : base(children) => steps = Array.ConvertAll(children, Step.Of);
 
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         // One array with all that a tick reads of each child, rather than three; whether a child is under way is in
         // its slot, beside this one's.

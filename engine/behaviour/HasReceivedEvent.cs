@@ -18,7 +18,7 @@ public sealed class HasReceivedEvent(string eventName) : BehaviourTask
 
     public override Status OnUpdate() => Result(IsReceived);
 
-    private protected override Status Update(BehaviourTree tree) => Result(IsReceivedIn(tree));
+    protected override Status Update(BehaviourTree tree) => Result(IsReceivedIn(tree));
 
     internal void Receive(int argument)
     {

@@ -26,6 +26,14 @@ public abstract class SharedVariable
     /// <summary>Where a value is set: a template's variable may be set only in one of its trees.</summary>
     private protected VariableStore StoreToSet => Checked(bound ?? VariableStore.Current);
 
+    /// <summary>Where the value lies in a tree that the caller hands in, which spares asking the thread for it.</summary>
+    private protected VariableStore StoreIn(BehaviourTree tree) =>
+        Checked(bound ?? tree.RunningStore ?? initialStore!);
+
+    /// <summary>Where a value is set in a tree that the caller hands in.</summary>
+    private protected VariableStore StoreToSetIn(BehaviourTree tree) =>
+        Checked(bound ?? tree.RunningStore ?? VariableStore.Current);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected VariableStore Checked(VariableStore store)
     {
@@ -99,6 +107,19 @@ public abstract class SharedVariable<T>(T value) : SharedVariable
         }
     }
 
+    /// <summary>The value in the tree that is ticking the task, as <see cref="Value"/> has it there.</summary>
+    public virtual T this[BehaviourTree tree]
+    {
+        get => index < 0 ? inline : (T)StoreIn(tree).Refs[index]!;
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSetIn(tree).Refs[index] = value;
+        }
+    }
+
     public override object? BoxedValue => Value;
 
     internal override int Words => 0;
@@ -145,6 +166,18 @@ public abstract class StoredVariable<T>(T value) : SharedVariable<T>(value)
                 inline = value;
             else
                 StoreToSet.At<T>(index) = value;
+        }
+    }
+
+    public sealed override T this[BehaviourTree tree]
+    {
+        get => index < 0 ? inline : StoreIn(tree).At<T>(index);
+        set
+        {
+            if (index < 0)
+                inline = value;
+            else
+                StoreToSetIn(tree).At<T>(index) = value;
         }
     }
 

@@ -9,9 +9,9 @@ sealed class Remap(BehaviourTask child, Status onSuccess, Status onFailure) : De
 /// <summary>Runs its child a number of times, at most one run a tick, and fails with it.</summary>
 sealed class Repeater(SharedInt count, BehaviourTask child) : Decorator(child)
 {
-    private protected override void Start(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count = 0;
+    protected override void Start(BehaviourTree tree) => tree.SlotAt(SlotIndex).Count = 0;
 
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         ref var slot = ref tree.SlotAt(SlotIndex);
         var times = count.ValueIn(tree.RunningStore);
@@ -38,7 +38,7 @@ sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
 
     public override Status OnUpdate() => Result(Holds);
 
-    private protected override Status Update(BehaviourTree tree) => Result(flag.ValueIn(tree.RunningStore));
+    protected override Status Update(BehaviourTree tree) => Result(flag.ValueIn(tree.RunningStore));
 }
 
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
@@ -54,7 +54,7 @@ sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : Behav
 
     public override Status OnUpdate() => Result(Holds);
 
-    private protected override Status Update(BehaviourTree tree)
+    protected override Status Update(BehaviourTree tree)
     {
         var store = tree.RunningStore;
         var (left, right) = (value.ValueIn(store), bound.ValueIn(store));

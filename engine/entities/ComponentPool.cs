@@ -31,6 +31,14 @@ public abstract class ComponentPool
     int[] starts = [0];
     FilterListener[] listeners = [];
 
+    // For a pool with many groups (a flag that every kind of buff filters beside its own data), the types that the
+    // groups require as a set, and each such type's group: the entity's set and this one, side by side, name the groups
+    // that it can be in at once, where a look at each group would read them all.
+    const int GroupsLookedAtInTurn = 4;
+    ComponentSet grouping;
+    int[] groupOfType = [];
+    int ungrouped = -1;
+
     /// <summary>How many filters name this type.</summary>
     internal int FilterCount { get; private set; }
 
@@ -71,6 +79,15 @@ public abstract class ComponentPool
             group = others.Length;
             others = [.. others, otherRequired];
             starts = [.. starts, starts[^1]];
+            if (otherRequired < 0)
+                ungrouped = group;
+            else
+            {
+                grouping.Add(otherRequired);
+                if (otherRequired >= groupOfType.Length)
+                    Array.Resize(ref groupOfType, ComponentSet.Capacity);
+                groupOfType[otherRequired] = group;
+            }
         }
         // Filters are made at the start, so the arrays are made anew for each.
         var at = starts[group + 1];
@@ -83,20 +100,41 @@ public abstract class ComponentPool
     private protected void RefreshFilters(int entity)
     {
         ref readonly var types = ref World.Components[entity];
-        var (others, starts, listeners) = (this.others, this.starts, this.listeners);
+        var others = this.others;
+        if (others.Length > GroupsLookedAtInTurn)
+        {
+            RefreshGroupsOfSet(entity, types);
+            return;
+        }
         for (var group = 0; group < others.Length; group++)
         {
             // An entity that lacks a type that the filter requires did not match it before the change and does not
             // now, so the filter does not list it; or it has left in a walk, which refreshes it once the walk is over.
             var other = others[group];
-            if (other >= 0 && !types.Contains(other))
-                continue;
-            for (var index = starts[group]; index < starts[group + 1]; index++)
-            {
-                var another = listeners[index].AnotherRequired;
-                if (another < 0 || types.Contains(another))
-                    listeners[index].Filter.Refresh(entity);
-            }
+            if (other < 0 || types.Contains(other))
+                RefreshGroup(entity, types, group);
+        }
+    }
+
+    void RefreshGroupsOfSet(int entity, in ComponentSet types)
+    {
+        if (ungrouped >= 0)
+            RefreshGroup(entity, types, ungrouped);
+        for (var word = 0; word < ComponentSet.Words; word++)
+        {
+            for (var common = types.WordAt(word) & grouping.WordAt(word); common != 0; common &= common - 1)
+                RefreshGroup(entity, types, groupOfType[(word << 6) + (int)ulong.TrailingZeroCount(common)]);
+        }
+    }
+
+    void RefreshGroup(int entity, in ComponentSet types, int group)
+    {
+        var listeners = this.listeners;
+        for (int index = starts[group], end = starts[group + 1]; index < end; index++)
+        {
+            var another = listeners[index].AnotherRequired;
+            if (another < 0 || types.Contains(another))
+                listeners[index].Filter.Refresh(entity);
         }
     }
 

@@ -8,6 +8,9 @@ internal record struct ComponentSet
 {
     public const int Capacity = 512;
 
+    /// <summary>How many words of 64 types a set is.</summary>
+    public const int Words = Capacity / 64;
+
     Vector512<ulong> bits;
 
     public readonly bool IsEmpty => bits == Vector512<ulong>.Zero;
@@ -33,7 +36,8 @@ internal record struct ComponentSet
         return -1;
     }
 
-    readonly ulong WordAt(int index) =>
+    /// <summary>The types from 64 times <paramref name="index"/> on, a bit each.</summary>
+    public readonly ulong WordAt(int index) =>
         Unsafe.Add(ref Unsafe.As<Vector512<ulong>, ulong>(ref Unsafe.AsRef(in bits)), index);
 
     [System.Diagnostics.CodeAnalysis.UnscopedRef]

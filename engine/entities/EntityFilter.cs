@@ -115,11 +115,13 @@ public sealed class EntityFilter
 
     ref int Slot(int entity) => ref slotPages[entity >> PageBits]![entity & (PageSize - 1)];
 
+    // The page is read and written as a value: a reference into an array of arrays has the runtime check the array's
+    // type on every claim.
     ref int ClaimSlot(int entity)
     {
         var index = entity >> PageBits;
-        ref var page = ref slotPages[index];
-        page ??= world.SpareSlotPages.TryPop(out var spare) ? spare : new int[PageSize];
+        if (slotPages[index] is not { } page)
+            slotPages[index] = page = world.SpareSlotPages.TryPop(out var spare) ? spare : new int[PageSize];
         listedInPage[index]++;
         return ref page[entity & (PageSize - 1)];
     }

@@ -4,6 +4,9 @@ public sealed class LoginWithCustomIDRequest
 {
     public string CustomId { get; set; } = "";
     public bool CreateAccount { get; set; }
+
+    /// <summary>Title data to answer with the sign-in, as a read of it would once signed in; none when empty.</summary>
+    public List<string>? TitleDataKeys { get; set; }
 }
 
 public enum LoginProvider
@@ -19,6 +22,9 @@ public sealed class ProviderAccountRequest
     public LoginProvider Provider { get; set; }
     public string Token { get; set; } = "";
     public bool CreateAccount { get; set; }
+
+    /// <summary>Title data to answer with the sign-in, as a read of it would once signed in; none when empty.</summary>
+    public List<string>? TitleDataKeys { get; set; }
 }
 
 public sealed class LinkCustomIDRequest
@@ -32,6 +38,9 @@ public sealed class LoginResult
     public string SessionTicket { get; set; } = "";
     public bool NewlyCreated { get; set; }
     public EntityKey Entity { get; set; } = new();
+
+    /// <summary>The title data that the sign-in asked for, if it asked for any.</summary>
+    public Dictionary<string, string>? TitleData { get; set; }
 }
 
 public sealed class LoginWithServerCustomIdRequest

@@ -50,4 +50,22 @@ public class SignInTests
         var login = player.Send(ClientApi.LoginWithCustomID, new() { CustomId = player.Connection.CustomId }).OrThrow();
         Assert.Equal((player.Id, false), (login.PlayFabId, login.NewlyCreated));
     }
+
+    [Fact]
+    public void A_sign_in_brings_the_title_data_it_asks_for_and_none_unasked()
+    {
+        using var world = new World();
+        var player = world.NewAccount();
+        var customId = player.Connection.CustomId;
+
+        var asked = player
+            .Send(ClientApi.LoginWithCustomID, new() { CustomId = customId, TitleDataKeys = ["sessionDesktop"] })
+            .OrThrow();
+        var read = player.Send(ClientApi.GetTitleData, new() { Keys = ["sessionDesktop"] }).OrThrow();
+        var unasked = player.Send(ClientApi.LoginWithCustomID, new() { CustomId = customId }).OrThrow();
+
+        Assert.Equal(read.Data, asked.TitleData);
+        Assert.Contains("release", asked.TitleData!["sessionDesktop"]);
+        Assert.Null(unasked.TitleData);
+    }
 }

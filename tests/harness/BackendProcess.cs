@@ -52,6 +52,16 @@ public sealed class BackendProcess : IDisposable
         }
     }
 
+    /// <summary>The processor time that the backend has spent so far.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
     public BackendClient NewClient() => new(Http);
 
     /// <summary>Runs an operator request, such as "MoveClock", "SetTitleData" or any backend operation.</summary>

@@ -25,6 +25,7 @@ public sealed class ThrowawayPostgres : IDisposable
 
     private readonly Process shell;
     private readonly string server;
+    private readonly string folder;
     private int databases;
 
     public ThrowawayPostgres(bool syncToDisk)
@@ -40,15 +41,20 @@ public sealed class ThrowawayPostgres : IDisposable
                 UserName = Environment.IsPrivilegedProcess ? "nobody" : "",
             }
         )!;
-        var socketFolder =
-            shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("PostgreSQL did not start.");
-        server = $"Host={socketFolder};Username=quillmarch";
+        folder = shell.StandardOutput.ReadLine() ?? throw new InvalidOperationException("PostgreSQL did not start.");
+        server = $"Host={folder};Username=quillmarch";
     }
 
     public static ThrowawayPostgres Shared => ForTests.Value;
 
     /// <summary>The folder of the server's programs, which holds its tools as well.</summary>
     public static string Binaries => FindBinaries();
+
+    /// <summary>The processor time that the server has spent so far, in all of its processes.</summary>
+    public TimeSpan ProcessorTime =>
+        Harness.ProcessorTime.OfFamily(
+            int.Parse(File.ReadLines(Path.Combine(folder, "data", "postmaster.pid")).First())
+        );
 
     /// <summary>Runs a statement that cannot be part of a transaction.</summary>
     public static void Execute(string database, string sql)

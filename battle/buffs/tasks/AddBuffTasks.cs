@@ -7,9 +7,10 @@ public abstract class AddBuffAction : EachFighterAction
     public SharedFloat duration = 0;
     public SharedString uniqueName = "";
 
-    protected abstract void Post(BuffOrder order);
+    protected abstract void Post(Fighter self, BuffOrder order);
 
-    protected sealed override void Apply(int fighter) => Post(Order(fighter, duration, uniqueName));
+    protected sealed override void Apply(Fighter self, int fighter) =>
+        Post(self, self.Order(fighter, duration, uniqueName));
 }
 
 public abstract class AddAmountAction : AddBuffAction
@@ -17,12 +18,12 @@ public abstract class AddAmountAction : AddBuffAction
     public SharedFloat increase = 0;
     public bool revertToDecrease;
 
-    protected float Amount => revertToDecrease ? -increase.Value : increase.Value;
+    protected float Amount(Fighter self) => revertToDecrease ? -increase[self] : increase[self];
 }
 
 public abstract class AddIncreaseAction(IAmountKind kind) : AddAmountAction
 {
-    protected override void Post(BuffOrder order) => kind.Post(world, order, Amount);
+    protected override void Post(Fighter self, BuffOrder order) => kind.Post(self.world, order, Amount(self));
 }
 
 public sealed class AddBuffIncreaseATKAction() : AddIncreaseAction(IncreaseATK.Kind);
@@ -58,10 +59,11 @@ public sealed class AddBuffIncreaseAggravationAction : AddAmountAction
     public SharedBool aggravateMelee = false;
     public SharedBool aggravateRanged = false;
 
-    private HitFlags Hits =>
-        new(aggravateAttack.Value, aggravateSkill.Value, aggravateMelee.Value, aggravateRanged.Value);
+    private HitFlags Hits(Fighter self) =>
+        new(aggravateAttack[self], aggravateSkill[self], aggravateMelee[self], aggravateRanged[self]);
 
-    protected override void Post(BuffOrder order) => DamageLayers.Aggravation.Post(world, order, Hits, Amount);
+    protected override void Post(Fighter self, BuffOrder order) =>
+        DamageLayers.Aggravation.Post(self.world, order, Hits(self), Amount(self));
 }
 
 public sealed class AddBuffIncreaseMitigationAction : AddAmountAction
@@ -71,9 +73,11 @@ public sealed class AddBuffIncreaseMitigationAction : AddAmountAction
     public SharedBool mitigateMelee = false;
     public SharedBool mitigateRanged = false;
 
-    private HitFlags Hits => new(mitigateAttack.Value, mitigateSkill.Value, mitigateMelee.Value, mitigateRanged.Value);
+    private HitFlags Hits(Fighter self) =>
+        new(mitigateAttack[self], mitigateSkill[self], mitigateMelee[self], mitigateRanged[self]);
 
-    protected override void Post(BuffOrder order) => DamageLayers.Mitigation.Post(world, order, Hits, Amount);
+    protected override void Post(Fighter self, BuffOrder order) =>
+        DamageLayers.Mitigation.Post(self.world, order, Hits(self), Amount(self));
 }
 
 public sealed class AddBuffIncreaseResistanceAction : AddBuffAction
@@ -82,8 +86,8 @@ public sealed class AddBuffIncreaseResistanceAction : AddBuffAction
     public int type;
     public SharedFloat increase = 0;
 
-    protected override void Post(BuffOrder order) =>
-        IncreaseResistance.Kind.Post(world, order, new(type, increase.Value, 0));
+    protected override void Post(Fighter self, BuffOrder order) =>
+        IncreaseResistance.Kind.Post(self.world, order, new(type, increase[self], 0));
 }
 
 public sealed class AddBuffSheetSkillAction : AddAmountAction
@@ -91,8 +95,8 @@ public sealed class AddBuffSheetSkillAction : AddAmountAction
     public SkillOption skillOption;
     public SharedString rowkey = "";
 
-    protected override void Post(BuffOrder order) =>
-        SheetSkill.Kind.Post(world, order, new(SheetSkill.Key(skillOption, rowkey.Value), Amount, 0));
+    protected override void Post(Fighter self, BuffOrder order) =>
+        SheetSkill.Kind.Post(self.world, order, new(SheetSkill.Key(skillOption, rowkey[self]), Amount(self), 0));
 }
 
 public sealed class AddBuffDodgeDamageAction : AddBuffAction
@@ -101,8 +105,8 @@ public sealed class AddBuffDodgeDamageAction : AddBuffAction
     public SharedBool dodgeSkill = true;
     public SharedFloat dodgeProbability = 1;
 
-    protected override void Post(BuffOrder order) =>
-        HitKinds.Dodge.Against(dodgeAttack.Value, dodgeSkill.Value)?.Post(world, order, dodgeProbability.Value);
+    protected override void Post(Fighter self, BuffOrder order) =>
+        HitKinds.Dodge.Against(dodgeAttack[self], dodgeSkill[self])?.Post(self.world, order, dodgeProbability[self]);
 }
 
 public sealed class AddBuffImmuneDamageAction : AddBuffAction
@@ -111,8 +115,8 @@ public sealed class AddBuffImmuneDamageAction : AddBuffAction
     public SharedBool immuneSkill = true;
     public SharedInt buffCount = 1;
 
-    protected override void Post(BuffOrder order) =>
-        HitKinds.Immunity.Against(immuneAttack.Value, immuneSkill.Value)?.Post(world, order, buffCount.Value);
+    protected override void Post(Fighter self, BuffOrder order) =>
+        HitKinds.Immunity.Against(immuneAttack[self], immuneSkill[self])?.Post(self.world, order, buffCount[self]);
 }
 
 public sealed class AddBuffDamageClampAction : AddBuffAction
@@ -126,27 +130,28 @@ public sealed class AddBuffDamageClampAction : AddBuffAction
     public SharedFloat multiplierMin = 0;
     public SharedFloat constantMin = 0;
 
-    protected override void Post(BuffOrder order) =>
+    protected override void Post(Fighter self, BuffOrder order) =>
         DamageClamp.Kind.Post(
-            world,
+            self.world,
             order,
             new()
             {
-                useVariableMax = useVariableMax.Value,
+                useVariableMax = useVariableMax[self],
                 variableMax = variableMax,
-                multiplierMax = multiplierMax.Value,
-                constantMax = constantMax.Value,
-                useVariableMin = useVariableMin.Value,
+                multiplierMax = multiplierMax[self],
+                constantMax = constantMax[self],
+                useVariableMin = useVariableMin[self],
                 variableMin = variableMin,
-                multiplierMin = multiplierMin.Value,
-                constantMin = constantMin.Value,
+                multiplierMin = multiplierMin[self],
+                constantMin = constantMin[self],
             }
         );
 }
 
 public sealed class AddBuffDamageClampInvalidAction : AddBuffAction
 {
-    protected override void Post(BuffOrder order) => DamageClampInvalid.Kind.Post(world, order, default);
+    protected override void Post(Fighter self, BuffOrder order) =>
+        DamageClampInvalid.Kind.Post(self.world, order, default);
 }
 
 public sealed class AddBuffInjuryInvalidAction : AddBuffAction
@@ -154,7 +159,8 @@ public sealed class AddBuffInjuryInvalidAction : AddBuffAction
     /// <summary>A set of <see cref="InjuryInvalid"/> bits.</summary>
     public int typeValue;
 
-    protected override void Post(BuffOrder order) => InjuryInvalidity.Kind.Post(world, order, new(typeValue));
+    protected override void Post(Fighter self, BuffOrder order) =>
+        InjuryInvalidity.Kind.Post(self.world, order, new(typeValue));
 }
 
 public sealed class AddBuffStackAction : AddBuffAction
@@ -162,6 +168,6 @@ public sealed class AddBuffStackAction : AddBuffAction
     public SharedString stackName = "";
     public SharedFloat stackValue = 0;
 
-    protected override void Post(BuffOrder order) =>
-        Stack.Kind.Post(world, order with { UniqueName = stackName.Value }, new(stackValue.Value));
+    protected override void Post(Fighter self, BuffOrder order) =>
+        Stack.Kind.Post(self.world, order with { UniqueName = stackName[self] }, new(stackValue[self]));
 }

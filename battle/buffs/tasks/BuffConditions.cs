@@ -7,10 +7,10 @@ public abstract class HasBuff(IBuffKind kind) : BaseConditional
     public SharedString uniqueName = "";
     public SharedBool? storeValue;
 
-    protected override bool Holds()
+    protected override bool Holds(Fighter self)
     {
-        var has = kind.IsOn(world, target.Single, uniqueName.Value);
-        storeValue?.Value = has;
+        var has = kind.IsOn(self.world, target[self].Single, uniqueName[self]);
+        storeValue?[self] = has;
         return has;
     }
 }

@@ -4,7 +4,7 @@ public sealed class AddBuffMarkAction : AddBuffAction
 {
     public int markValue;
 
-    protected override void Post(BuffOrder order) => Mark.Kind.Post(world, order, new(markValue));
+    protected override void Post(Fighter self, BuffOrder order) => Mark.Kind.Post(self.world, order, new(markValue));
 }
 
 public sealed class AddResistanceBuffMarkAction : AddBuffAction
@@ -12,8 +12,8 @@ public sealed class AddResistanceBuffMarkAction : AddBuffAction
     public int markValue;
     public BuffMarkCheckOption checkOption;
 
-    protected override void Post(BuffOrder order) =>
-        ResistanceMark.Kind.Post(world, order, new(markValue, checkOption));
+    protected override void Post(Fighter self, BuffOrder order) =>
+        ResistanceMark.Kind.Post(self.world, order, new(markValue, checkOption));
 }
 
 /// <summary>Lists the living fighters that gave a fighter its matching marks.</summary>
@@ -24,8 +24,14 @@ public sealed class GetBuffMarkSourcer : InstantTask
     public BuffMarkCheckOption checkOption;
     public required SharedFighter storeSourcer;
 
-    protected override void Execute() =>
-        BehaviourHelper.GetMarkSourcers(world, target.Single, markValue, checkOption, storeSourcer.Open());
+    protected override void Execute(Fighter self) =>
+        BehaviourHelper.GetMarkSourcers(
+            self.world,
+            target[self].Single,
+            markValue,
+            checkOption,
+            storeSourcer[self].Open()
+        );
 }
 
 /// <summary>Takes away the marks of a name or, when no name is given, those with matching bits.</summary>
@@ -35,21 +41,21 @@ public sealed class RemoveBuffMarkAction : EachFighterAction
     public int markValue;
     public BuffMarkCheckOption checkOption;
 
-    protected override void Apply(int fighter)
+    protected override void Apply(Fighter self, int fighter)
     {
-        if (!Has<BuffMark>(fighter))
+        if (!self.Has<BuffMark>(fighter))
             return;
-        foreach (var mark in world.Pool<BuffMark>().Get(fighter).list)
+        foreach (var mark in self.world.Pool<BuffMark>().Get(fighter).list)
         {
-            if (Matches(mark))
-                world.Pool<RemoveBuffFlag>().Ensure(mark);
+            if (Matches(self, mark))
+                self.world.Pool<RemoveBuffFlag>().Ensure(mark);
         }
     }
 
-    private bool Matches(int mark) =>
-        uniqueName.Value.Length > 0
-            ? world.Pool<BuffDataHeader>().Get(mark).uniqueName == uniqueName.Value
-            : checkOption.Match(world.Pool<BuffMarkData>().Get(mark).value, markValue);
+    private bool Matches(Fighter self, int mark) =>
+        uniqueName[self].Length > 0
+            ? self.world.Pool<BuffDataHeader>().Get(mark).uniqueName == uniqueName[self]
+            : checkOption.Match(self.world.Pool<BuffMarkData>().Get(mark).value, markValue);
 }
 
 /// <summary>Tests the union of a fighter's marks, so the bits asked for may come from several.</summary>
@@ -58,8 +64,8 @@ public sealed class HasBuffMark : TargetCondition
     public int markValue;
     public BuffMarkCheckOption checkOption;
 
-    protected override bool HoldsFor(int fighter) =>
-        Has<BuffMark>(fighter) && checkOption.Match(world.Pool<BuffMark>().Get(fighter).markMask, markValue);
+    protected override bool HoldsFor(Fighter self, int fighter) =>
+        self.Has<BuffMark>(fighter) && checkOption.Match(self.world.Pool<BuffMark>().Get(fighter).markMask, markValue);
 }
 
 /// <summary>Holds when the fighter has gained or lost any of the marks since the flag last noted them.</summary>
@@ -69,12 +75,12 @@ public sealed class BuffMarkChanged : BaseConditional, IPureCondition
     public int markValue;
     public required SharedBool noted;
 
-    bool IPureCondition.Holds => Holds();
+    bool IPureCondition.Holds => Holds(Self(Owner));
 
-    protected override bool Holds() => IsMarked(target.Single) != noted.Value;
+    protected override bool Holds(Fighter self) => IsMarked(self, target[self].Single) != noted[self];
 
-    private bool IsMarked(int fighter) =>
-        IsFighter(fighter)
-        && Has<BuffMark>(fighter)
-        && BuffMarkCheckOption.Any.Match(world.Pool<BuffMark>().Get(fighter).markMask, markValue);
+    private bool IsMarked(Fighter self, int fighter) =>
+        self.IsFighter(fighter)
+        && self.Has<BuffMark>(fighter)
+        && BuffMarkCheckOption.Any.Match(self.world.Pool<BuffMark>().Get(fighter).markMask, markValue);
 }

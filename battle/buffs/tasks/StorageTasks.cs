@@ -13,22 +13,22 @@ public sealed class WriteBuffDataStorageAction : EachFighterAction
     public SharedBool writeFighter = false;
     public SharedFighter? dataFighter;
 
-    protected override void Apply(int fighter)
+    protected override void Apply(Fighter self, int fighter)
     {
         var fighters = IntListPool.Allocate();
         if (dataFighter != null)
-            fighters.AddRange(dataFighter.Multiple);
-        world.Pool<WriteBuffDataStorage>().Post() = new()
+            fighters.AddRange(dataFighter[self].Multiple);
+        self.world.Pool<WriteBuffDataStorage>().Post() = new()
         {
             targetEntity = fighter,
-            dataName = dataName.Value,
-            writeDuration = writeDuration.Value,
-            duration = duration.Value,
-            writeInt = writeInt.Value,
-            dataInt = dataInt.Value,
-            writeFloat = writeFloat.Value,
-            dataFloat = dataFloat.Value,
-            writeFighter = writeFighter.Value,
+            dataName = dataName[self],
+            writeDuration = writeDuration[self],
+            duration = duration[self],
+            writeInt = writeInt[self],
+            dataInt = dataInt[self],
+            writeFloat = writeFloat[self],
+            dataFloat = dataFloat[self],
+            writeFighter = writeFighter[self],
             dataFighter = fighters,
         };
     }
@@ -48,13 +48,13 @@ public sealed class ReadBuffDataStorageAction : InstantTask
     public SharedFloat defaultFloatData = 0;
     public SharedFighter? storeFighterData;
 
-    protected override void Execute()
+    protected override void Execute(Fighter self)
     {
-        var record = BuffDataStorage.Find(world, target.Single, dataName.Value);
-        storeExist?.Value = record != null;
-        storeDuration?.Value = record?.duration ?? defaultDuration.Value;
-        storeIntData?.Value = record?.intData ?? defaultIntData.Value;
-        storeFloatData?.Value = record?.floatData ?? defaultFloatData.Value;
+        var record = BuffDataStorage.Find(self.world, target[self].Single, dataName[self]);
+        storeExist?[self] = record != null;
+        storeDuration?[self] = record?.duration ?? defaultDuration[self];
+        storeIntData?[self] = record?.intData ?? defaultIntData[self];
+        storeFloatData?[self] = record?.floatData ?? defaultFloatData[self];
         storeFighterData?.Reset();
         if (record?.fighterData is { } fighters)
             storeFighterData?.Multiple.AddRange(fighters);

@@ -8,43 +8,55 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
     /// <summary>However much is mitigated, this share of a hit gets through.</summary>
     const float LeastShare = 0.01f;
 
-    static readonly Layers AttackMitigations = new(
-        Layer.Of<IncreaseAttackMitigation>(AttackMitigation),
-        Layer.Of<IncreaseMeleeMitigation>(MeleeMitigation),
-        Layer.Of<IncreaseRangedMitigation>(RangedMitigation),
-        Layer.Of<IncreaseAttackMeleeMitigation>(AttackMitigation | MeleeMitigation | AttackMeleeMitigation),
-        Layer.Of<IncreaseAttackRangedMitigation>(AttackMitigation | RangedMitigation | AttackRangedMitigation)
+    readonly Layers attackMitigations = new(
+        Layer.Of<IncreaseAttackMitigation>(world, AttackMitigation),
+        Layer.Of<IncreaseMeleeMitigation>(world, MeleeMitigation),
+        Layer.Of<IncreaseRangedMitigation>(world, RangedMitigation),
+        Layer.Of<IncreaseAttackMeleeMitigation>(world, AttackMitigation | MeleeMitigation | AttackMeleeMitigation),
+        Layer.Of<IncreaseAttackRangedMitigation>(world, AttackMitigation | RangedMitigation | AttackRangedMitigation)
     );
 
-    static readonly Layers SkillMitigations = AttackMitigations with
-    {
-        Category = Layer.Of<IncreaseSkillMitigation>(SkillMitigation),
-        CombinedMelee = Layer.Of<IncreaseSkillMeleeMitigation>(
-            SkillMitigation | MeleeMitigation | SkillMeleeMitigation
-        ),
-        CombinedRanged = Layer.Of<IncreaseSkillRangedMitigation>(
-            SkillMitigation | RangedMitigation | SkillRangedMitigation
-        ),
-    };
-
-    static readonly Layers AttackAggravations = new(
-        Layer.Of<IncreaseAttackAggravation>(AttackAggravation),
-        Layer.Of<IncreaseMeleeAggravation>(MeleeAggravation),
-        Layer.Of<IncreaseRangedAggravation>(RangedAggravation),
-        Layer.Of<IncreaseAttackMeleeAggravation>(AttackAggravation | MeleeAggravation | AttackMeleeAggravation),
-        Layer.Of<IncreaseAttackRangedAggravation>(AttackAggravation | RangedAggravation | AttackRangedAggravation)
+    readonly Layers skillMitigations = new(
+        Layer.Of<IncreaseSkillMitigation>(world, SkillMitigation),
+        Layer.Of<IncreaseMeleeMitigation>(world, MeleeMitigation),
+        Layer.Of<IncreaseRangedMitigation>(world, RangedMitigation),
+        Layer.Of<IncreaseSkillMeleeMitigation>(world, SkillMitigation | MeleeMitigation | SkillMeleeMitigation),
+        Layer.Of<IncreaseSkillRangedMitigation>(world, SkillMitigation | RangedMitigation | SkillRangedMitigation)
     );
 
-    static readonly Layers SkillAggravations = AttackAggravations with
-    {
-        Category = Layer.Of<IncreaseSkillAggravation>(SkillAggravation),
-        CombinedMelee = Layer.Of<IncreaseSkillMeleeAggravation>(
-            SkillAggravation | MeleeAggravation | SkillMeleeAggravation
-        ),
-        CombinedRanged = Layer.Of<IncreaseSkillRangedAggravation>(
-            SkillAggravation | RangedAggravation | SkillRangedAggravation
-        ),
-    };
+    readonly Layers attackAggravations = new(
+        Layer.Of<IncreaseAttackAggravation>(world, AttackAggravation),
+        Layer.Of<IncreaseMeleeAggravation>(world, MeleeAggravation),
+        Layer.Of<IncreaseRangedAggravation>(world, RangedAggravation),
+        Layer.Of<IncreaseAttackMeleeAggravation>(world, AttackAggravation | MeleeAggravation | AttackMeleeAggravation),
+        Layer.Of<IncreaseAttackRangedAggravation>(
+            world,
+            AttackAggravation | RangedAggravation | AttackRangedAggravation
+        )
+    );
+
+    readonly Layers skillAggravations = new(
+        Layer.Of<IncreaseSkillAggravation>(world, SkillAggravation),
+        Layer.Of<IncreaseMeleeAggravation>(world, MeleeAggravation),
+        Layer.Of<IncreaseRangedAggravation>(world, RangedAggravation),
+        Layer.Of<IncreaseSkillMeleeAggravation>(world, SkillAggravation | MeleeAggravation | SkillMeleeAggravation),
+        Layer.Of<IncreaseSkillRangedAggravation>(world, SkillAggravation | RangedAggravation | SkillRangedAggravation)
+    );
+
+    readonly Empowerment<IncreaseAttack, IncreaseAttackCritical, IncreaseAttackCriticalDamage> attackEmpowerment = new(
+        world
+    );
+    readonly Empowerment<IncreaseSkill, IncreaseSkillCritical, IncreaseSkillCriticalDamage> skillEmpowerment = new(
+        world
+    );
+
+    // Held from the first hit that reads them, as the world makes a pool on first use and numbers its pools in that
+    // order.
+    ComponentPool<BuffInjuryInvalid>? cancellations;
+    ComponentPool<BuffIncreaseResistance>? resistances;
+    ComponentPool<BuffDamageClamp>? clamps;
+    ComponentPool<BuffDamageClampInvalid>? clampsCancelled;
+    ComponentPool<BuffDamageClampData>? clampData;
 
     /// <summary>Also decides whether the hit is critical.</summary>
     public float DamageOf(int request, ref DealDamage hit)
@@ -62,27 +74,12 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
         var atk = BattleHelper.GetFighterATK(sharedData, hit.attacker, ValueCombination.All);
         var def = BattleHelper.GetFighterDEF(sharedData, hit.hitter, ValueCombination.All);
         var damage = sharedData.TagHeroPool.Has(hit.hitter) ? atk * atk / (atk + def) : atk - def;
-        return Empower<IncreaseAttack, IncreaseAttackCritical, IncreaseAttackCriticalDamage>(damage, ref hit)
-            * Exposure(request, hit, AttackMitigations, AttackAggravations);
+        return attackEmpowerment.Apply(damage, ref hit) * Exposure(request, hit, attackMitigations, attackAggravations);
     }
 
     float calculateSkillDamage(int request, ref DealDamage hit) =>
-        Empower<IncreaseSkill, IncreaseSkillCritical, IncreaseSkillCriticalDamage>(
-            sharedData.AddonSkillPool.Get(request).damage,
-            ref hit
-        ) * Exposure(request, hit, SkillMitigations, SkillAggravations);
-
-    float Empower<TIncrease, TCritical, TCriticalDamage>(float damage, ref DealDamage hit)
-    {
-        var increase = world.Pool<SumBuff<TIncrease>>().GetOrDefault(hit.attacker);
-        damage *= Math.Max(increase.resultIncrease_inner + 1 + increase.resultIncrease_outer, 0);
-
-        hit.criticalResult = Sum<TCritical>(world, hit.attacker) * 100 > Odds.Current.Next(100);
-        if (!hit.criticalResult)
-            return damage;
-        var extra = world.Pool<CriticalDamageBuff<TCriticalDamage>>().GetOrDefault(hit.attacker);
-        return damage * (Math.Max(Math.Max(extra.maxIncrease_inner, extra.maxIncrease_outer), 0) + 1);
-    }
+        skillEmpowerment.Apply(sharedData.AddonSkillPool.Get(request).damage, ref hit)
+        * Exposure(request, hit, skillMitigations, skillAggravations);
 
     float Exposure(int request, in DealDamage hit, Layers mitigations, Layers aggravations)
     {
@@ -94,7 +91,8 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
     // The two flags together name the one layer that is left out.
     float Total(Layers layers, int request, int hitter, bool ignoreCategory, bool ignoreRange)
     {
-        var cancelled = (InjuryInvalid)world.Pool<BuffInjuryInvalid>().GetOrDefault(hitter).typeMask;
+        var cancelled = (InjuryInvalid)
+            (cancellations ??= world.Pool<BuffInjuryInvalid>()).GetOrDefault(hitter).typeMask;
         var (isMelee, isRanged) = (sharedData.AddonMeleePool.Has(request), sharedData.AddonRangedPool.Has(request));
         var category = !(ignoreCategory && !ignoreRange);
         var range = !(ignoreRange && !ignoreCategory);
@@ -106,13 +104,13 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
             + Count(layers.CombinedRanged, combined && isRanged);
 
         float Count(Layer layer, bool applies) =>
-            applies && (layer.CancelledBy & cancelled) == 0 ? layer.Read(world, hitter) : 0;
+            applies && (layer.CancelledBy & cancelled) == 0 ? layer.Sum.Of(hitter) : 0;
     }
 
     float checkHitterDamageResistance(float damage, int request, int attacker, int hitter)
     {
         var traits = TraitsOf(request, sharedData.FighterPropertyPool.Get(attacker));
-        var buff = world.Pool<BuffIncreaseResistance>().GetOrDefault(hitter);
+        var buff = (resistances ??= world.Pool<BuffIncreaseResistance>()).GetOrDefault(hitter);
         var resistance =
             Resistance(sharedData.FighterPropertyPool.Get(hitter).additionResistance, traits)
             + Resistance(buff.resultIncrease_inner, traits)
@@ -131,14 +129,14 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
     // The tightest bounds of all clamps count.
     float checkHitterBuffDamageClamp(float damage, int hitter)
     {
-        var clamps = world.Pool<BuffDamageClamp>();
-        if (!clamps.Has(hitter) || world.Pool<BuffDamageClampInvalid>().Has(hitter))
+        clamps ??= world.Pool<BuffDamageClamp>();
+        if (!clamps.Has(hitter) || (clampsCancelled ??= world.Pool<BuffDamageClampInvalid>()).Has(hitter))
             return damage;
 
         var (lower, upper) = (float.MinValue, float.MaxValue);
         foreach (var buff in clamps.Get(hitter).list)
         {
-            var clamp = world.Pool<BuffDamageClampData>().Get(buff);
+            var clamp = (clampData ??= world.Pool<BuffDamageClampData>()).Get(buff);
             upper = Math.Min(
                 upper,
                 Bound(clamp.constantMax, clamp.useVariableMax, clamp.variableMax, clamp.multiplierMax)
@@ -182,16 +180,50 @@ sealed class DamageFormula(EntityWorld world, SharedData sharedData)
         return sum;
     }
 
-    static float Sum<TKind>(EntityWorld world, int fighter)
+    /// <summary>A fighter's buffs of one kind, summed; the pool held from the first read.</summary>
+    abstract class Sum
     {
-        var buff = world.Pool<SumBuff<TKind>>().GetOrDefault(fighter);
-        return buff.resultIncrease_inner + buff.resultIncrease_outer;
+        public abstract float Of(int fighter);
+    }
+
+    sealed class SumOf<TKind>(EntityWorld world) : Sum
+    {
+        ComponentPool<SumBuff<TKind>>? buffs;
+
+        public override float Of(int fighter)
+        {
+            var buff = (buffs ??= world.Pool<SumBuff<TKind>>()).GetOrDefault(fighter);
+            return buff.resultIncrease_inner + buff.resultIncrease_outer;
+        }
+    }
+
+    /// <summary>What makes a hit of one category stronger, and whether it is critical.</summary>
+    sealed class Empowerment<TIncrease, TCritical, TCriticalDamage>(EntityWorld world)
+    {
+        ComponentPool<SumBuff<TIncrease>>? increases;
+        readonly SumOf<TCritical> criticalChance = new(world);
+        ComponentPool<CriticalDamageBuff<TCriticalDamage>>? criticalDamages;
+
+        public float Apply(float damage, ref DealDamage hit)
+        {
+            var increase = (increases ??= world.Pool<SumBuff<TIncrease>>()).GetOrDefault(hit.attacker);
+            damage *= Math.Max(increase.resultIncrease_inner + 1 + increase.resultIncrease_outer, 0);
+
+            hit.criticalResult = criticalChance.Of(hit.attacker) * 100 > Odds.Current.Next(100);
+            if (!hit.criticalResult)
+                return damage;
+            var extra = (criticalDamages ??= world.Pool<CriticalDamageBuff<TCriticalDamage>>()).GetOrDefault(
+                hit.attacker
+            );
+            return damage * (Math.Max(Math.Max(extra.maxIncrease_inner, extra.maxIncrease_outer), 0) + 1);
+        }
     }
 
     /// <summary>One kind of buff that changes the damage taken, and the bits that switch it off.</summary>
-    sealed record Layer(Func<EntityWorld, int, float> Read, InjuryInvalid CancelledBy)
+    sealed record Layer(Sum Sum, InjuryInvalid CancelledBy)
     {
-        public static Layer Of<TKind>(InjuryInvalid cancelledBy) => new(Sum<TKind>, cancelledBy);
+        public static Layer Of<TKind>(EntityWorld world, InjuryInvalid cancelledBy) =>
+            new(new SumOf<TKind>(world), cancelledBy);
     }
 
     sealed record Layers(Layer Category, Layer Melee, Layer Ranged, Layer CombinedMelee, Layer CombinedRanged);

@@ -8,6 +8,13 @@ public sealed class DealDamageSystem : BattleSystem<DealDamage>
     DamageFormula formula = null!;
     Interventions<RegisterDealDamage, RegisterDealDamageData> attackers = null!;
     Interventions<RegisterAcceptDamage, RegisterAcceptDamageData> victims = null!;
+    ComponentPool<RemoveIntervene> resolved = null!;
+    Dodges<DodgeAttackDamage> attackDodges = null!;
+    Dodges<DodgeSkillDamage> skillDodges = null!;
+    Dodges<DodgeAttackAndSkillDamage> allDodges = null!;
+    Immunities<ImmuneAttackDamage> attackImmunities = null!;
+    Immunities<ImmuneSkillDamage> skillImmunities = null!;
+    Immunities<ImmuneAttackAndSkillDamage> allImmunities = null!;
 
     protected override void Init()
     {
@@ -15,6 +22,9 @@ public sealed class DealDamageSystem : BattleSystem<DealDamage>
         formula = new DamageFormula(world, sharedData);
         attackers = new(world, sharedData);
         victims = new(world, sharedData);
+        resolved = world.Pool<RemoveIntervene>();
+        (attackDodges, skillDodges, allDodges) = (new(world), new(world), new(world));
+        (attackImmunities, skillImmunities, allImmunities) = (new(world), new(world), new(world));
     }
 
     protected override FilterBuilder Narrow(FilterBuilder entities) => entities.Without<RemoveIntervene>();
@@ -28,7 +38,7 @@ public sealed class DealDamageSystem : BattleSystem<DealDamage>
 
     protected override void Handle(int entity, ref DealDamage hit)
     {
-        world.Pool<RemoveIntervene>().Add(entity).keeps = sharedData.updateSeparateCount;
+        resolved.Add(entity).keeps = sharedData.updateSeparateCount;
         if (!sharedData.FighterTransformPool.Has(hit.attacker) || !sharedData.FighterTransformPool.Has(hit.hitter))
             return;
 
@@ -90,50 +100,64 @@ public sealed class DealDamageSystem : BattleSystem<DealDamage>
     bool isDodge(bool isAttack, int hitter)
     {
         var chance = Math.Max(
-            isAttack ? DodgeChance<DodgeAttackDamage>(hitter) : DodgeChance<DodgeSkillDamage>(hitter),
-            DodgeChance<DodgeAttackAndSkillDamage>(hitter)
+            isAttack ? attackDodges.Chance(hitter) : skillDodges.Chance(hitter),
+            allDodges.Chance(hitter)
         );
         // A sure dodge, or none, draws no number, so that the battle's later draws stay where they were.
         return chance >= 1 || (chance > 0 && Odds.Current.NextSingle() < chance);
     }
 
-    float DodgeChance<TKind>(int hitter)
-    {
-        var buff = world.Pool<DodgeBuff<TKind>>().GetOrDefault(hitter);
-        return Math.Max(buff.maxProbability_inner, buff.maxProbability_outer);
-    }
-
     // A blocked hit spends one charge: the specific kind before the general, inner before outer, older before newer.
     bool isImmune(bool isAttack, int hitter) =>
-        (isAttack ? SpendImmunity<ImmuneAttackDamage>(hitter) : SpendImmunity<ImmuneSkillDamage>(hitter))
-        || SpendImmunity<ImmuneAttackAndSkillDamage>(hitter);
+        (isAttack ? attackImmunities.Spend(hitter) : skillImmunities.Spend(hitter)) || allImmunities.Spend(hitter);
 
-    bool SpendImmunity<TKind>(int hitter)
+    // The pools of a kind of buff are held from the first hit that asks for them, as the world makes a pool on first
+    // use and numbers its pools in that order; code shared by every kind would otherwise find each one through the
+    // runtime's lookups of the type, on every hit.
+    sealed class Dodges<TKind>(EntityWorld world)
     {
-        var immunities = world.Pool<ListedBuff<TKind>>();
-        if (!immunities.Has(hitter))
-            return false;
-        var buffs = immunities.Get(hitter).list;
-        return SpendCharge<TKind>(buffs, outer: false) || SpendCharge<TKind>(buffs, outer: true);
+        ComponentPool<DodgeBuff<TKind>>? buffs;
+
+        public float Chance(int hitter)
+        {
+            var buff = (buffs ??= world.Pool<DodgeBuff<TKind>>()).GetOrDefault(hitter);
+            return Math.Max(buff.maxProbability_inner, buff.maxProbability_outer);
+        }
     }
 
-    bool SpendCharge<TKind>(List<int> buffs, bool outer)
+    sealed class Immunities<TKind>(EntityWorld world)
     {
-        var usedUp = world.Pool<RemoveBuffFlag>();
-        foreach (var buff in buffs)
+        ComponentPool<ListedBuff<TKind>>? buffs;
+        ComponentPool<ImmuneBuffData<TKind>>? charges;
+        ComponentPool<RemoveBuffFlag>? usedUp;
+
+        public bool Spend(int hitter)
         {
-            if (usedUp.Has(buff))
-                continue;
-            ref var charges = ref world.Pool<ImmuneBuffData<TKind>>().Get(buff);
-            ref var count = ref outer ? ref charges.count_outer : ref charges.count_inner;
-            var blocks = count > 0;
-            if (blocks)
-                count--;
-            if (charges is { count_inner: <= 0, count_outer: <= 0 })
-                usedUp.Add(buff);
-            if (blocks)
-                return true;
+            buffs ??= world.Pool<ListedBuff<TKind>>();
+            if (!buffs.Has(hitter))
+                return false;
+            var list = buffs.Get(hitter).list;
+            return SpendCharge(list, outer: false) || SpendCharge(list, outer: true);
         }
-        return false;
+
+        bool SpendCharge(List<int> list, bool outer)
+        {
+            usedUp ??= world.Pool<RemoveBuffFlag>();
+            foreach (var buff in list)
+            {
+                if (usedUp.Has(buff))
+                    continue;
+                ref var left = ref (charges ??= world.Pool<ImmuneBuffData<TKind>>()).Get(buff);
+                ref var count = ref outer ? ref left.count_outer : ref left.count_inner;
+                var blocks = count > 0;
+                if (blocks)
+                    count--;
+                if (left is { count_inner: <= 0, count_outer: <= 0 })
+                    usedUp.Add(buff);
+                if (blocks)
+                    return true;
+            }
+            return false;
+        }
     }
 }

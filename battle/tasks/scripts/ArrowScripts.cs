@@ -30,67 +30,81 @@ public sealed class Damage_100307 : ShowingAction
     public SharedInt excitedEffectId = 0;
     private readonly SharedFloat waitingTimestamp = Untimed();
 
-    protected override void OnStartInherit() => waitingTimestamp.Value = float.NaN;
+    protected override void OnStartInherit(Fighter self) => waitingTimestamp[self] = float.NaN;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (float.IsNaN(waitingTimestamp.Value))
+        if (float.IsNaN(waitingTimestamp[self]))
         {
-            Loose();
-            waitingTimestamp.Value = Now + effectWaitTime.Value;
+            Loose(self);
+            waitingTimestamp[self] = self.Now + effectWaitTime[self];
             return Status.Running;
         }
-        if (Now < waitingTimestamp.Value)
+        if (self.Now < waitingTimestamp[self])
             return Status.Running;
 
-        Strike();
-        RaiseAttack();
-        if (effectFlag.Value is not (0 or 1))
+        Strike(self);
+        RaiseAttack(self);
+        if (effectFlag[self] is not (0 or 1))
             return Status.Failure;
         if (
-            effectFlag.Value == 0
-            && Show(OnceOn(entity, excitedEffectPrefab) with { loopEffectId = sharedData.loopEffectUniqueID })
+            effectFlag[self] == 0
+            && Show(
+                self,
+                OnceOn(self.entity, excitedEffectPrefab) with
+                {
+                    loopEffectId = self.sharedData.loopEffectUniqueID,
+                }
+            )
         )
-            TakeLoopId(excitedEffectId);
-        effectFlag.Value = 1;
-        Mark.Kind.Post(world, Order(entity, buffMarkDurationValue, buffMarkUniqueName), new(buffMarkValue));
+            TakeLoopId(self, excitedEffectId);
+        effectFlag[self] = 1;
+        Mark.Kind.Post(
+            self.world,
+            self.Order(self.entity, buffMarkDurationValue, buffMarkUniqueName),
+            new(buffMarkValue)
+        );
         return Status.Success;
     }
 
-    private void Loose()
+    private void Loose(Fighter self)
     {
-        var from = selfPosition.Value = PositionOf(entity);
-        var line = attackTargetPosition.Value - from;
+        var from = selfPosition[self] = self.PositionOf(self.entity);
+        var line = attackTargetPosition[self] - from;
         var direction = line.Length() > NoDistance ? Vector3.Normalize(line) : Vector3.Zero;
-        ShowShot(arrowEffectPrefab, from, from + direction * fighterAtkDistance.Value);
+        ShowShot(self, arrowEffectPrefab, from, from + direction * fighterAtkDistance[self]);
     }
 
-    private void Strike()
+    private void Strike(Fighter self)
     {
-        var aim = Aim.Towards(selfPosition.Value, attackTargetPosition.Value, arrowEffectFacingOffset.Value);
+        var aim = Aim.Towards(selfPosition[self], attackTargetPosition[self], arrowEffectFacingOffset[self]);
         BehaviourHelper.SearchCharactersInRect(
-            world,
-            sharedData,
-            entity,
-            rectTargets.Open(),
+            self.world,
+            self.sharedData,
+            self.entity,
+            rectTargets[self].Open(),
             SearchOptions.Opponents,
             aim,
-            searchRectWidth.Value,
-            searchRectLength.Value
+            searchRectWidth[self],
+            searchRectLength[self]
         );
         BehaviourHelper.DealDamage(
-            world,
-            sharedData,
-            entity,
-            rectTargets,
+            self.world,
+            self.sharedData,
+            self.entity,
+            rectTargets[self],
             new(AddonCategory.Attack, AddonRange.Ranged)
         );
     }
 
-    private void RaiseAttack()
+    private void RaiseAttack(Fighter self)
     {
-        atkTotalIncrease.Value = atkIncrease.Value * Math.Min(++buffStackValue.Value, buffStackLessThan.Value);
-        IncreaseATK.Kind.Post(world, Order(entity, atkIncreaseDuration, atkIncreaseUniqueName), atkTotalIncrease.Value);
+        atkTotalIncrease[self] = atkIncrease[self] * Math.Min(++buffStackValue[self], buffStackLessThan[self]);
+        IncreaseATK.Kind.Post(
+            self.world,
+            self.Order(self.entity, atkIncreaseDuration, atkIncreaseUniqueName),
+            atkTotalIncrease[self]
+        );
     }
 }
 
@@ -124,82 +138,86 @@ public sealed class Damage_100405 : ShowingAction
     public required SharedFloat frozenRadius;
     public int frozenMarkValue;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        var target = attackTarget.Single;
-        if (!IsCharacter(target))
+        var target = attackTarget[self].Single;
+        if (!self.IsCharacter(target))
             return Status.Success;
 
-        Show(OnceOn(target, effectPrefab));
+        Show(self, OnceOn(target, effectPrefab));
         BehaviourHelper.DealDamage(
-            world,
-            sharedData,
-            entity,
-            attackTarget,
+            self.world,
+            self.sharedData,
+            self.entity,
+            attackTarget[self],
             new(AddonCategory.Attack, AddonRange.Ranged)
         );
-        if (Has<TagWorldBoss>(target))
+        if (self.Has<TagWorldBoss>(target))
             return Status.Success;
 
-        foreach (var struck in attackTarget.Multiple)
+        foreach (var struck in attackTarget[self].Multiple)
         {
             IncreaseAttackSpeed.Kind.Post(
-                world,
-                Order(struck, speedDownDuration, attackUniqueName),
-                -attackSpeedDown.Value
+                self.world,
+                self.Order(struck, speedDownDuration, attackUniqueName),
+                -attackSpeedDown[self]
             );
-            IncreaseMoveSpeed.Kind.Post(world, Order(struck, speedDownDuration, moveUniqueName), -moveSpeedDown.Value);
+            IncreaseMoveSpeed.Kind.Post(
+                self.world,
+                self.Order(struck, speedDownDuration, moveUniqueName),
+                -moveSpeedDown[self]
+            );
         }
-        CountHit(target);
+        CountHit(self, target);
         return Status.Success;
     }
 
     // A fighter that is frozen gathers no frost toward the next freeze: otherwise a few archers shooting at the same
     // fighter would freeze it again before it thaws, and it would never move again.
-    private void CountHit(int target)
+    private void CountHit(Fighter self, int target)
     {
-        if (BehaviourHelper.HasAnyBuffMark(world, target, frozenMarkValue))
+        if (BehaviourHelper.HasAnyBuffMark(self.world, target, frozenMarkValue))
             return;
-        var (limit, spreadLevel) = Has<TagHero>(target)
+        var (limit, spreadLevel) = self.Has<TagHero>(target)
             ? (heroFrozenMax, heroFrozenLevelCondition)
             : (troopFrozenMax, troopFrozenLevelCondition);
-        frozenCount.Value = (BuffDataStorage.Find(world, target, iceArrowBuffDataName.Value)?.floatData ?? 0) + 1;
-        var freezes = frozenCount.Value >= limit.Value;
+        frozenCount[self] = (BuffDataStorage.Find(self.world, target, iceArrowBuffDataName[self])?.floatData ?? 0) + 1;
+        var freezes = frozenCount[self] >= limit[self];
         if (freezes)
         {
-            Freeze(target, spreads: fighterLevel.Value >= spreadLevel.Value);
-            frozenCount.Value = 0;
+            Freeze(self, target, spreads: fighterLevel[self] >= spreadLevel[self]);
+            frozenCount[self] = 0;
         }
 
-        world.Pool<WriteBuffDataStorage>().Post() = new()
+        self.world.Pool<WriteBuffDataStorage>().Post() = new()
         {
             targetEntity = target,
-            dataName = iceArrowBuffDataName.Value,
+            dataName = iceArrowBuffDataName[self],
             writeDuration = true,
-            duration = freezes ? 0 : frozenDuration.Value,
+            duration = freezes ? 0 : frozenDuration[self],
             writeFloat = true,
-            dataFloat = frozenCount.Value,
+            dataFloat = frozenCount[self],
         };
     }
 
-    private void Freeze(int target, bool spreads)
+    private void Freeze(Fighter self, int target, bool spreads)
     {
-        var frozen = frozenTargets.Open();
+        var frozen = frozenTargets[self].Open();
         var opponents = SearchOptions.Opponents with { IncludeWorldBoss = false };
         if (spreads)
             BehaviourHelper.SearchCharactersInCircle(
-                world,
-                sharedData,
-                entity,
+                self.world,
+                self.sharedData,
+                self.entity,
                 frozen,
                 opponents,
-                new(PositionOf(target)),
-                frozenRadius.Value
+                new(self.PositionOf(target)),
+                frozenRadius[self]
             );
         else
             frozen.Add(target);
 
         foreach (var fighter in frozen)
-            Mark.Kind.Post(world, Order(fighter, frozenDuration, frozenUniqueName), new(frozenMarkValue));
+            Mark.Kind.Post(self.world, self.Order(fighter, frozenDuration, frozenUniqueName), new(frozenMarkValue));
     }
 }

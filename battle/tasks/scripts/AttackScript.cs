@@ -20,69 +20,67 @@ public abstract class AttackScript : ShowingAction
     /// <summary>Marks that forbid the switch to the skill motion.</summary>
     public int silenceMarkValue;
 
-    protected bool IsBlocked => BehaviourHelper.HasAnyBuffMark(world, entity, abnormalMarkValue);
+    protected bool IsBlocked(Fighter self) =>
+        BehaviourHelper.HasAnyBuffMark(self.world, self.entity, abnormalMarkValue);
 
-    protected bool IsFree => BehaviourHelper.IsMotionIdleOrMove(sharedData, entity);
+    protected bool IsFree(Fighter self) => BehaviourHelper.IsMotionIdleOrMove(self.sharedData, self.entity);
 
-    protected bool IsIntervalOver => world.Pool<AttackInterval>().GetOrDefault(entity).time <= 0;
+    protected bool IsIntervalOver(Fighter self) =>
+        self.world.Pool<AttackInterval>().GetOrDefault(self.entity).time <= 0;
 
-    // The tests that every fighter makes in every tick find the battle and the fighter once: each look asks the thread
-    // which tree is ticking.
-    protected bool CanAttack
+    /// <summary>The tests that every fighter makes in every tick.</summary>
+    protected bool CanAttack(Fighter self)
     {
-        get
-        {
-            var (battle, self) = (battleWorld, entity);
-            return battle.ecsWorld.Pool<AttackInterval>().GetOrDefault(self).time <= 0
-                && BehaviourHelper.IsMotionIdleOrMove(battle.sharedData, self)
-                && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, self, abnormalMarkValue);
-        }
+        var (battle, me) = (self.battleWorld, self.entity);
+        return battle.ecsWorld.Pool<AttackInterval>().GetOrDefault(me).time <= 0
+            && BehaviourHelper.IsMotionIdleOrMove(battle.sharedData, me)
+            && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, me, abnormalMarkValue);
     }
 
-    protected bool IsValidTarget(int fighter)
+    protected bool IsValidTarget(Fighter self, int fighter)
     {
-        var battle = battleWorld;
+        var battle = self.battleWorld;
         return battle.sharedData.TagCharacterPool.Has(fighter)
             && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, fighter, ignoreSearchMarkValue)
-            && BehaviourHelper.IsSpecifyParty(battle.sharedData, entity, fighter, SpecifyPartyOption.Opponent);
+            && BehaviourHelper.IsSpecifyParty(battle.sharedData, self.entity, fighter, SpecifyPartyOption.Opponent);
     }
 
-    protected bool FollowTaunt(SharedFighter target) =>
-        BehaviourHelper.SearchRidicule(world, entity, ridiculeMarkValue, ridiculeSourcer, target);
+    protected bool FollowTaunt(Fighter self, SharedFighter target) =>
+        BehaviourHelper.SearchRidicule(self.world, self.entity, ridiculeMarkValue, ridiculeSourcer[self], target[self]);
 
     /// <summary>Keeps the attack target while it is valid, else draws any opponent, and turns to it.</summary>
-    protected bool AimAtAnyOpponent()
+    protected bool AimAtAnyOpponent(Fighter self)
     {
-        if (!FollowTaunt(attackTarget) && !IsValidTarget(attackTarget.Single))
-            BehaviourHelper.DrawOpponent(sharedData, entity, attackTarget);
-        if (!IsFighter(attackTarget.Single))
+        if (!FollowTaunt(self, attackTarget) && !IsValidTarget(self, attackTarget[self].Single))
+            BehaviourHelper.DrawOpponent(self.sharedData, self.entity, attackTarget[self]);
+        if (!self.IsFighter(attackTarget[self].Single))
             return false;
-        FaceAttackTarget();
+        FaceAttackTarget(self);
         return true;
     }
 
-    protected void FaceAttackTarget()
+    protected void FaceAttackTarget(Fighter self)
     {
-        attackTargetPosition.Value = PositionOf(attackTarget.Single);
-        BehaviourHelper.Face(OwnView, attackTargetPosition.Value with { Y = 0 });
+        attackTargetPosition[self] = self.PositionOf(attackTarget[self].Single);
+        BehaviourHelper.Face(self.OwnView, attackTargetPosition[self] with { Y = 0 });
     }
 
     /// <summary>Orders the skill motion when it is due and allowed, and says so; otherwise the attack.</summary>
-    protected bool OrderAttack(bool skillIsDue = false)
+    protected bool OrderAttack(Fighter self, bool skillIsDue = false)
     {
-        var useSkill = skillIsDue && !BehaviourHelper.HasAnyBuffMark(world, entity, silenceMarkValue);
-        BehaviourHelper.OrderMotion(sharedData, entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
+        var useSkill = skillIsDue && !BehaviourHelper.HasAnyBuffMark(self.world, self.entity, silenceMarkValue);
+        BehaviourHelper.OrderMotion(self.sharedData, self.entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
         return useSkill;
     }
 
     /// <summary>Shots go at the attack target, else at the last one shot at, else at anybody.</summary>
-    protected bool ChooseSkillTarget(SharedFighter skillTarget)
+    protected bool ChooseSkillTarget(Fighter self, SharedFighter skillTarget)
     {
-        if (IsCharacter(attackTarget.Single))
-            skillTarget.CopyFrom(attackTarget);
-        else if (!IsCharacter(skillTarget.Single))
-            BehaviourHelper.DrawOpponent(sharedData, entity, skillTarget);
-        return skillTarget.Multiple.Count > 0;
+        if (self.IsCharacter(attackTarget[self].Single))
+            skillTarget[self].CopyFrom(attackTarget[self]);
+        else if (!self.IsCharacter(skillTarget[self].Single))
+            BehaviourHelper.DrawOpponent(self.sharedData, self.entity, skillTarget[self]);
+        return skillTarget[self].Multiple.Count > 0;
     }
 }
 
@@ -113,74 +111,73 @@ public abstract class ChaseScript : AttackScript
     public SharedFloat searchCooldown = 1;
     protected readonly SharedFloat findCooldownTimestamp = Untimed();
 
-    protected bool IsInReach =>
-        BehaviourHelper.IsTargetInRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
+    protected bool IsInReach(Fighter self) =>
+        BehaviourHelper.IsTargetInRange(self.sharedData, self.entity, traceTarget[self].Single, atkDistance[self]);
 
-    protected bool IsOutOfReach =>
-        IsCharacter(traceTarget.Single)
-        && BehaviourHelper.IsTargetOutRange(sharedData, entity, traceTarget.Single, atkDistance.Value);
+    protected bool IsOutOfReach(Fighter self) =>
+        self.IsCharacter(traceTarget[self].Single)
+        && BehaviourHelper.IsTargetOutRange(self.sharedData, self.entity, traceTarget[self].Single, atkDistance[self]);
 
     private readonly SharedInt chased = new() { Value = FighterTarget.None };
     private readonly SharedFloat nearest = new();
     private readonly SharedFloat nearestSince = new();
     private readonly SharedFloat detourUntil = new() { Value = float.NegativeInfinity };
 
-    protected override void OnAwakeInherit()
+    protected override void OnAwakeInherit(Fighter self)
     {
-        base.OnAwakeInherit();
-        findCooldownTimestamp.Value = float.NaN;
-        chased.Value = FighterTarget.None;
+        base.OnAwakeInherit(self);
+        findCooldownTimestamp[self] = float.NaN;
+        chased[self] = FighterTarget.None;
     }
 
     /// <summary>Whether to look for a nearer opponent although the present one lives.</summary>
-    protected virtual bool ShouldLookAgain()
+    protected virtual bool ShouldLookAgain(Fighter self)
     {
-        // The clock and each variable read once: every read asks the thread which tree is ticking.
-        var (now, since) = (Now, findCooldownTimestamp.Value);
+        var (now, since) = (self.Now, findCooldownTimestamp[self]);
         if (float.IsNaN(since))
-            since = findCooldownTimestamp.Value = now;
-        if (now - since < searchCooldown.Value || !IsOutOfReach)
+            since = findCooldownTimestamp[self] = now;
+        if (now - since < searchCooldown[self] || !IsOutOfReach(self))
             return false;
-        findCooldownTimestamp.Value = now;
+        findCooldownTimestamp[self] = now;
         return true;
     }
 
-    protected void ChooseTraceTarget()
+    protected void ChooseTraceTarget(Fighter self)
     {
-        if (FollowTaunt(traceTarget) || (!ShouldLookAgain() && IsValidTarget(traceTarget.Single)))
+        if (FollowTaunt(self, traceTarget) || (!ShouldLookAgain(self) && IsValidTarget(self, traceTarget[self].Single)))
             return;
-        var battle = battleWorld;
+        var battle = self.battleWorld;
         var nearest = BattleHelper.FindSpecifyTarget(
             battle.ecsWorld,
             battle.sharedData,
-            entity,
+            self.entity,
             SpecifyTarget.NearestOpponent,
             SearchPhaseSpace.Combat,
             true
         );
         if (battle.sharedData.FighterTransformPool.Has(nearest))
-            traceTarget.Single = nearest;
+            traceTarget[self].Single = nearest;
     }
 
-    protected Status Trace()
+    protected Status Trace(Fighter self)
     {
-        var (target, battle) = (traceTarget.Single, battleWorld);
+        var (target, battle) = (traceTarget[self].Single, self.battleWorld);
         if (!battle.sharedData.FighterTransformPool.Has(target))
             return Status.Failure;
-        var self = entity;
-        var (here, there) = (battle.sharedData.PositionOf(self), battle.sharedData.PositionOf(target));
-        if (IsStalled(target, Vector3.Distance(here, there), self))
+        var me = self.entity;
+        var (here, there) = (battle.sharedData.PositionOf(me), battle.sharedData.PositionOf(target));
+        if (IsStalled(self, target, Vector3.Distance(here, there)))
         {
-            battle.sharedData.TracingPositionRequests.Make(self) = new()
+            battle.sharedData.TracingPositionRequests.Make(me) = new()
             {
-                position = WayRound(here, there, self),
+                position = WayRound(here, there, me),
                 usePathFinding = true,
                 autoMoveMotion = true,
             };
         }
         else
         {
-            battle.sharedData.TracingFighterRequests.Make(self) = new()
+            battle.sharedData.TracingFighterRequests.Make(me) = new()
             {
                 fighter = target,
                 usePathFinding = true,
@@ -191,13 +188,13 @@ public abstract class ChaseScript : AttackScript
     }
 
     /// <summary>Whether the chaser is to walk round, rather than at, its target.</summary>
-    private bool IsStalled(int target, float distance, int self)
+    private bool IsStalled(Fighter self, int target, float distance)
     {
-        var (now, until, since) = (Now, detourUntil.Value, nearestSince.Value);
+        var (now, until, since) = (self.Now, detourUntil[self], nearestSince[self]);
         var detourEnded = until <= now && until > since;
-        if (target != chased.Value || distance < nearest.Value - Headway || detourEnded)
+        if (target != chased[self] || distance < nearest[self] - Headway || detourEnded)
         {
-            (chased.Value, nearest.Value, nearestSince.Value, detourUntil.Value) = (
+            (chased[self], nearest[self], nearestSince[self], detourUntil[self]) = (
                 target,
                 distance,
                 now,
@@ -206,7 +203,7 @@ public abstract class ChaseScript : AttackScript
             until = float.NegativeInfinity;
         }
         else if (until <= now && now - since >= Patience)
-            until = detourUntil.Value = now + DetourTime;
+            until = detourUntil[self] = now + DetourTime;
         return now < until;
     }
 
@@ -214,32 +211,32 @@ public abstract class ChaseScript : AttackScript
     /// A point as far from the target as the chaser, a little way round it: to one side for half of the chasers and to
     /// the other for the rest, so that a crowd parts both ways, and to the other side where the field ends.
     /// </summary>
-    private Vector3 WayRound(Vector3 here, Vector3 there, int self)
+    private Vector3 WayRound(Vector3 here, Vector3 there, int chaser)
     {
         var away = new Vector2(here.X - there.X, here.Z - there.Z);
-        var turn = self % 2 == 0 ? DetourAngle : -DetourAngle;
+        var turn = chaser % 2 == 0 ? DetourAngle : -DetourAngle;
         var point = new Vector2(there.X, there.Z) + Vector2.Transform(away, Matrix3x2.CreateRotation(turn));
         if (Vector2.Clamp(point, -FieldCorner, FieldCorner) != point)
             point = new Vector2(there.X, there.Z) + Vector2.Transform(away, Matrix3x2.CreateRotation(-turn));
         return new Vector3(point.X, 0, point.Y);
     }
 
-    protected Status AttackOrTrace()
+    protected Status AttackOrTrace(Fighter self)
     {
-        if (!CanAttack)
+        if (!CanAttack(self))
             return Status.Failure;
 
-        ChooseTraceTarget();
-        var (target, data) = (traceTarget.Single, sharedData);
+        ChooseTraceTarget(self);
+        var (target, data) = (traceTarget[self].Single, self.sharedData);
         if (
             !data.FighterTransformPool.Has(target)
-            || !BehaviourHelper.IsTargetInRange(data, entity, target, atkDistance.Value)
+            || !BehaviourHelper.IsTargetInRange(data, self.entity, target, atkDistance[self])
         )
-            return Trace();
+            return Trace(self);
 
-        attackTarget.CopyFrom(traceTarget);
-        FaceAttackTarget();
-        OrderAttack();
+        attackTarget[self].CopyFrom(traceTarget[self]);
+        FaceAttackTarget(self);
+        OrderAttack(self);
         return Status.Success;
     }
 }

@@ -25,8 +25,8 @@ public sealed class AllInOne_100309 : AttackScript
     private readonly SharedInt attackCount = new();
     private readonly SharedInt skillRemainCount = new();
 
-    private List<(float Seconds, bool IsSkill)> delayedActions =>
-        (List<(float Seconds, bool IsSkill)>)(shots.Value ??= new List<(float Seconds, bool IsSkill)>());
+    private List<(float Seconds, bool IsSkill)> delayedActions(Fighter self) =>
+        (List<(float Seconds, bool IsSkill)>)(shots[self] ??= new List<(float Seconds, bool IsSkill)>());
 
     private float? searchCooldownTimestamp
     {
@@ -44,123 +44,123 @@ public sealed class AllInOne_100309 : AttackScript
 
     public override IReadOnlyList<BehaviourTask> Children { get; }
 
-    protected override void OnAwakeInherit()
+    protected override void OnAwakeInherit(Fighter self)
     {
-        base.OnAwakeInherit();
-        hasThirdSkill.Value = sharedData.FighterPropertyPool.GetOrDefault(entity).skill_3_Level >= 1;
+        base.OnAwakeInherit(self);
+        hasThirdSkill[self] = self.sharedData.FighterPropertyPool.GetOrDefault(self.entity).skill_3_Level >= 1;
 
         // Trees are pooled: the next gunner inherits neither the shots, the targets nor the clock of the last.
-        delayedActions.Clear();
-        attackTarget.Reset();
-        skillTarget.Reset();
-        ridiculeSourcer.Reset();
+        delayedActions(self).Clear();
+        attackTarget[self].Clear();
+        skillTarget[self].Clear();
+        ridiculeSourcer[self].Clear();
         searchCooldownTimestamp = null;
     }
 
-    protected override void OnStartInherit()
+    protected override void OnStartInherit(Fighter self)
     {
-        searchCooldownTimestamp ??= Now;
-        attackCount.Value = skillRemainCount.Value = 0;
-        startDelay.Value = Odds.Current.NextSingle();
+        searchCooldownTimestamp ??= self.Now;
+        attackCount[self] = skillRemainCount[self] = 0;
+        startDelay[self] = Odds.Current.NextSingle();
     }
 
-    protected override void OnEndInherit() => eventAttackReceived.Value = eventSkillReceived.Value = false;
+    protected override void OnEndInherit(Fighter self) => eventAttackReceived[self] = eventSkillReceived[self] = false;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        eventAttackReceived.Value |= attackEvent.Tick() == Status.Success;
-        eventSkillReceived.Value |= skillEvent.Tick() == Status.Success;
-        if (startDelay.Value > 0)
+        eventAttackReceived[self] |= attackEvent.Tick() == Status.Success;
+        eventSkillReceived[self] |= skillEvent.Tick() == Status.Success;
+        if (startDelay[self] > 0)
         {
-            startDelay.Value -= sharedData.separateDeltaTime;
+            startDelay[self] -= self.sharedData.separateDeltaTime;
             return Status.Running;
         }
 
-        LandShots();
+        LandShots(self);
         if (
-            skillRemainCount.Value == 0
-            && CanAttack
-            && AimAtAnyOpponent()
-            && OrderAttack(SkillTrigger.Value <= attackCount.Value)
+            skillRemainCount[self] == 0
+            && CanAttack(self)
+            && AimAtAnyOpponent(self)
+            && OrderAttack(self, SkillTrigger[self] <= attackCount[self])
         )
-            attackCount.Value = 0;
-        if (eventAttackReceived.Value)
-            FireSingleShot();
-        if (eventSkillReceived.Value)
-            skillRemainCount.Value += SkillCount.Value;
-        eventAttackReceived.Value = eventSkillReceived.Value = false;
-        if (skillRemainCount.Value > 0 && Now - searchCooldownTimestamp >= SkillCooldown.Value)
-            FireBurstShot();
+            attackCount[self] = 0;
+        if (eventAttackReceived[self])
+            FireSingleShot(self);
+        if (eventSkillReceived[self])
+            skillRemainCount[self] += SkillCount[self];
+        eventAttackReceived[self] = eventSkillReceived[self] = false;
+        if (skillRemainCount[self] > 0 && self.Now - searchCooldownTimestamp >= SkillCooldown[self])
+            FireBurstShot(self);
         return Status.Running;
     }
 
-    private void FireSingleShot()
+    private void FireSingleShot(Fighter self)
     {
-        if (IsCharacter(attackTarget.Single))
+        if (self.IsCharacter(attackTarget[self].Single))
         {
-            ShowShot(AttackEffectPrefab, attackTarget.Single);
-            delayedActions.Add((AttackEffectDelay.Value, IsSkill: false));
+            ShowShot(self, AttackEffectPrefab, attackTarget[self].Single);
+            delayedActions(self).Add((AttackEffectDelay[self], IsSkill: false));
             return;
         }
 
-        ShowShot(AttackEffectPrefab, PositionOf(entity), attackTargetPosition.Value);
-        attackCount.Value++;
+        ShowShot(self, AttackEffectPrefab, self.PositionOf(self.entity), attackTargetPosition[self]);
+        attackCount[self]++;
     }
 
-    private void FireBurstShot()
+    private void FireBurstShot(Fighter self)
     {
-        searchCooldownTimestamp = Now;
-        skillRemainCount.Value--;
-        if (!ChooseSkillTarget(skillTarget))
+        searchCooldownTimestamp = self.Now;
+        skillRemainCount[self]--;
+        if (!ChooseSkillTarget(self, skillTarget))
             return;
-        ShowShot(SkillEffectPrefab, skillTarget.Single);
-        delayedActions.Add((SkillEffectDelay.Value, IsSkill: true));
+        ShowShot(self, SkillEffectPrefab, skillTarget[self].Single);
+        delayedActions(self).Add((SkillEffectDelay[self], IsSkill: true));
     }
 
-    private void LandShots()
+    private void LandShots(Fighter self)
     {
-        for (var i = delayedActions.Count - 1; i >= 0; i--)
+        for (var i = delayedActions(self).Count - 1; i >= 0; i--)
         {
-            var (seconds, isSkill) = delayedActions[i];
-            delayedActions[i] = (seconds -= sharedData.separateDeltaTime, isSkill);
+            var (seconds, isSkill) = delayedActions(self)[i];
+            delayedActions(self)[i] = (seconds -= self.sharedData.separateDeltaTime, isSkill);
             if (seconds > 0)
                 continue;
 
-            delayedActions.RemoveAt(i);
+            delayedActions(self).RemoveAt(i);
             if (isSkill)
-                SkillHit();
+                SkillHit(self);
             else
-                AttackHit();
+                AttackHit(self);
         }
     }
 
-    private void AttackHit()
+    private void AttackHit(Fighter self)
     {
         BehaviourHelper.DealDamage(
-            world,
-            sharedData,
-            entity,
-            attackTarget,
+            self.world,
+            self.sharedData,
+            self.entity,
+            attackTarget[self],
             new(AddonCategory.Attack, AddonRange.Ranged)
         );
-        attackCount.Value++;
+        attackCount[self]++;
     }
 
-    private void SkillHit()
+    private void SkillHit(Fighter self)
     {
         BehaviourHelper.DealDamage(
-            world,
-            sharedData,
-            entity,
-            skillTarget,
-            new(AddonCategory.Skill, AddonRange.Ranged, SkillDamage.Value)
+            self.world,
+            self.sharedData,
+            self.entity,
+            skillTarget[self],
+            new(AddonCategory.Skill, AddonRange.Ranged, SkillDamage[self])
         );
-        if (hasThirdSkill.Value)
-            world.Pool<HealDamage>().Post() = new()
+        if (hasThirdSkill[self])
+            self.world.Pool<HealDamage>().Post() = new()
             {
-                healer = entity,
-                recipient = entity,
-                healing = SkillHeal.Value,
+                healer = self.entity,
+                recipient = self.entity,
+                healing = SkillHeal[self],
             };
     }
 }
@@ -186,29 +186,29 @@ public sealed class Search_100309 : AttackScript
         set => searched.Value = value ?? float.NaN;
     }
 
-    protected override void OnAwakeInherit()
+    protected override void OnAwakeInherit(Fighter self)
     {
-        base.OnAwakeInherit();
+        base.OnAwakeInherit(self);
         searchCooldownTimestamp = null;
     }
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (Now - (searchCooldownTimestamp ??= Now) < searchCooldown.Value)
+        if (self.Now - (searchCooldownTimestamp ??= self.Now) < searchCooldown[self])
             return Status.Failure;
-        searchCooldownTimestamp = Now;
-        if (checkFlag.Value <= 0)
+        searchCooldownTimestamp = self.Now;
+        if (checkFlag[self] <= 0)
             return Status.Failure;
 
-        checkFlag.Value--;
-        if (ChooseSkillTarget(skillTarget))
+        checkFlag[self]--;
+        if (ChooseSkillTarget(self, skillTarget))
         {
-            ShowShot(effectPrefab, skillTarget.Single);
-            sharedData.SendBDEventPool.Post() = new()
+            ShowShot(self, effectPrefab, skillTarget[self].Single);
+            self.sharedData.SendBDEventPool.Post() = new()
             {
-                fighter = entity,
-                eventName = delaySkillEventName.Value,
-                delayTime = delaySkillEventTime.Value,
+                fighter = self.entity,
+                eventName = delaySkillEventName[self],
+                delayTime = delaySkillEventTime[self],
             };
         }
         return Status.Failure;

@@ -14,65 +14,65 @@ public sealed class SearchByHPRatio_100313 : BaseAction
     [ThreadStatic]
     private static List<int>? alliesFound;
 
-    protected override void OnAwakeInherit() =>
-        searchCooldown01Timestamp.Value = searchCooldown02Timestamp.Value = float.NaN;
+    protected override void OnAwakeInherit(Fighter self) =>
+        searchCooldown01Timestamp[self] = searchCooldown02Timestamp[self] = float.NaN;
 
-    protected override void OnStartInherit()
+    protected override void OnStartInherit(Fighter self)
     {
-        StampOnce(searchCooldown01Timestamp);
-        StampOnce(searchCooldown02Timestamp);
+        StampOnce(self, searchCooldown01Timestamp);
+        StampOnce(self, searchCooldown02Timestamp);
     }
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (!IsCharacter(traceTarget.Single) || !IsWounded(traceTarget.Single))
+        if (!self.IsCharacter(traceTarget[self].Single) || !IsWounded(self, traceTarget[self].Single))
         {
-            if (!TryStart(searchCooldown01Timestamp))
+            if (!TryStart(self, searchCooldown01Timestamp))
                 return Status.Failure;
-            FindPatient(nearby: true);
+            FindPatient(self, nearby: true);
         }
 
-        if (!TryStart(searchCooldown02Timestamp))
+        if (!TryStart(self, searchCooldown02Timestamp))
             return Status.Failure;
-        FindPatient(nearby: false);
+        FindPatient(self, nearby: false);
         return Status.Success;
     }
 
-    private bool TryStart(SharedFloat cooldown)
+    private bool TryStart(Fighter self, SharedFloat cooldown)
     {
-        if (Now - cooldown.Value < searchCooldown.Value)
+        if (self.Now - cooldown[self] < searchCooldown[self])
             return false;
-        cooldown.Value = Now;
+        cooldown[self] = self.Now;
         return true;
     }
 
-    private void StampOnce(SharedFloat cooldown)
+    private void StampOnce(Fighter self, SharedFloat cooldown)
     {
-        if (float.IsNaN(cooldown.Value))
-            cooldown.Value = Now;
+        if (float.IsNaN(cooldown[self]))
+            cooldown[self] = self.Now;
     }
 
-    private void FindPatient(bool nearby)
+    private void FindPatient(Fighter self, bool nearby)
     {
-        if (IsCharacter(traceTarget.Single))
+        if (self.IsCharacter(traceTarget[self].Single))
             return;
 
         var allies = alliesFound ??= [];
         allies.Clear();
         if (nearby)
             BehaviourHelper.SearchCharactersInCircle(
-                world,
-                sharedData,
-                entity,
+                self.world,
+                self.sharedData,
+                self.entity,
                 allies,
                 SearchOptions.Allies,
-                new(PositionOf(entity)),
-                atkDistance.Value
+                new(self.PositionOf(self.entity)),
+                atkDistance[self]
             );
         else
             BehaviourHelper.SearchCharacters(
-                sharedData,
-                entity,
+                self.sharedData,
+                self.entity,
                 allies,
                 SearchOptions.Allies with
                 {
@@ -82,16 +82,16 @@ public sealed class SearchByHPRatio_100313 : BaseAction
 
         foreach (var ally in allies)
         {
-            if (!IsWounded(ally))
+            if (!IsWounded(self, ally))
                 continue;
-            traceTarget.Single = ally;
+            traceTarget[self].Single = ally;
             break;
         }
     }
 
-    private bool IsWounded(int fighter)
+    private bool IsWounded(Fighter self, int fighter)
     {
-        ref var life = ref sharedData.FighterValuePool.Get(fighter);
+        ref var life = ref self.sharedData.FighterValuePool.Get(fighter);
         return life.maxHP < 1 || (float)((double)life.currentHP / life.maxHP) < 1;
     }
 }

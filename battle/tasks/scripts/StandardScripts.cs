@@ -3,26 +3,27 @@ namespace Project.BattleModule.Tasks;
 /// <summary>Walks to the nearest opponent and attacks it.</summary>
 public sealed class Melee_01_Search : ChaseScript
 {
-    protected override void OnStartInherit()
+    protected override void OnStartInherit(Fighter self)
     {
-        if (float.IsNaN(findCooldownTimestamp.Value))
-            findCooldownTimestamp.Value = Now;
+        if (float.IsNaN(findCooldownTimestamp[self]))
+            findCooldownTimestamp[self] = self.Now;
     }
 
-    protected override Status OnUpdateInherit() => Has<AttackInterval>(entity) ? AttackOrTrace() : Status.Failure;
+    protected override Status OnUpdateInherit(Fighter self) =>
+        self.Has<AttackInterval>(self.entity) ? AttackOrTrace(self) : Status.Failure;
 }
 
 /// <summary>Walks to the nearest opponent; <see cref="Melee_02_Attack_Check"/> attacks it.</summary>
 public sealed class Melee_02_Search : ChaseScript
 {
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (IsInReach)
+        if (IsInReach(self))
             return Status.Success;
-        if (IsBlocked)
+        if (IsBlocked(self))
             return Status.Failure;
-        ChooseTraceTarget();
-        return IsFree ? Trace() : Status.Failure;
+        ChooseTraceTarget(self);
+        return IsFree(self) ? Trace(self) : Status.Failure;
     }
 }
 
@@ -33,25 +34,25 @@ public sealed class Melee_02_Attack_Check : ChaseScript
     public required SharedInt attackCount;
     public required SharedInt triggerNumber;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (!IsIntervalOver || !IsFighter(traceTarget.Single))
+        if (!IsIntervalOver(self) || !self.IsFighter(traceTarget[self].Single))
             return Status.Failure;
-        if (!IsValidTarget(traceTarget.Single))
+        if (!IsValidTarget(self, traceTarget[self].Single))
         {
-            traceTarget.Reset();
+            traceTarget[self].Clear();
             return Status.Failure;
         }
-        if (!IsInReach || !IsFree)
+        if (!IsInReach(self) || !IsFree(self))
             return Status.Failure;
 
-        attackTarget.CopyFrom(traceTarget);
-        if (IsBlocked)
+        attackTarget[self].CopyFrom(traceTarget[self]);
+        if (IsBlocked(self))
             return Status.Failure;
 
-        FaceAttackTarget();
-        if (OrderAttack(skillIsDue: attackCount.Value >= triggerNumber.Value))
-            attackCount.Value = 0;
+        FaceAttackTarget(self);
+        if (OrderAttack(self, skillIsDue: attackCount[self] >= triggerNumber[self]))
+            attackCount[self] = 0;
         return Status.Success;
     }
 }
@@ -59,11 +60,11 @@ public sealed class Melee_02_Attack_Check : ChaseScript
 /// <summary>Stands and attacks an opponent drawn from the whole field.</summary>
 public sealed class Range_01_Search : AttackScript
 {
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (!CanAttack || !AimAtAnyOpponent())
+        if (!CanAttack(self) || !AimAtAnyOpponent(self))
             return Status.Failure;
-        OrderAttack();
+        OrderAttack(self);
         return Status.Success;
     }
 }
@@ -75,12 +76,12 @@ public sealed class Range_02_Search : AttackScript
     public required SharedFloat attackCount;
     public required SharedFloat triggerNumber;
 
-    protected override Status OnUpdateInherit()
+    protected override Status OnUpdateInherit(Fighter self)
     {
-        if (!CanAttack || !AimAtAnyOpponent())
+        if (!CanAttack(self) || !AimAtAnyOpponent(self))
             return Status.Failure;
-        if (OrderAttack(skillIsDue: attackCount.Value >= triggerNumber.Value))
-            attackCount.Value = 0;
+        if (OrderAttack(self, skillIsDue: attackCount[self] >= triggerNumber[self]))
+            attackCount[self] = 0;
         return Status.Success;
     }
 }
@@ -92,20 +93,20 @@ public sealed class Range_03_Search : ChaseScript
 
     private readonly SharedFloat attackSearchTimestamp = new();
 
-    protected override void OnAwakeInherit()
+    protected override void OnAwakeInherit(Fighter self)
     {
-        base.OnAwakeInherit();
-        attackSearchTimestamp.Value = Now;
+        base.OnAwakeInherit(self);
+        attackSearchTimestamp[self] = self.Now;
     }
 
-    protected override Status OnUpdateInherit() => AttackOrTrace();
+    protected override Status OnUpdateInherit(Fighter self) => AttackOrTrace(self);
 
-    protected override bool ShouldLookAgain()
+    protected override bool ShouldLookAgain(Fighter self)
     {
-        if (Now - attackSearchTimestamp.Value < Window)
+        if (self.Now - attackSearchTimestamp[self] < Window)
             return false;
-        attackSearchTimestamp.Value = Now;
-        return IsOutOfReach;
+        attackSearchTimestamp[self] = self.Now;
+        return IsOutOfReach(self);
     }
 }
 
@@ -116,6 +117,14 @@ public sealed class SearchRidicule : BaseAction
     public required SharedFighter ridiculeSourcer;
     public required SharedFighter searchTarget;
 
-    protected override Status OnUpdateInherit() =>
-        Result(BehaviourHelper.SearchRidicule(world, entity, ridiculeValue, ridiculeSourcer, searchTarget));
+    protected override Status OnUpdateInherit(Fighter self) =>
+        Result(
+            BehaviourHelper.SearchRidicule(
+                self.world,
+                self.entity,
+                ridiculeValue,
+                ridiculeSourcer[self],
+                searchTarget[self]
+            )
+        );
 }

@@ -80,17 +80,17 @@ public static partial class Patterns
 
     private sealed class ScaleMinion(SummonMinionAction summon, SharedFloat share) : InstantTask
     {
-        protected override void Execute()
+        protected override void Execute(Fighter self)
         {
-            ref var own = ref sharedData.FighterPropertyPool.Get(entity);
-            var id = summon.characterId.Value;
+            ref var own = ref self.sharedData.FighterPropertyPool.Get(self.entity);
+            var id = summon.characterId[self];
             var levels = BattleHelper.IsHero(id) ? Sheet.hero_level.sheet : Sheet.troop_level.sheet;
             var factor =
-                own.sheetATK * share.Value / BattleHelper.FindCharacterLevelRow(levels, id, 1)!.GetFloat("atk");
-            summon.minionATKAdjust.Value = factor;
+                own.sheetATK * share[self] / BattleHelper.FindCharacterLevelRow(levels, id, 1)!.GetFloat("atk");
+            summon.minionATKAdjust[self] = factor;
 
             // A stage cuts a boss's life far more than its attack, and a minion inherits both cuts.
-            summon.minionHPAdjust.Value = factor * own.atkAdjust / own.hpAdjust;
+            summon.minionHPAdjust[self] = factor * own.atkAdjust / own.hpAdjust;
         }
     }
 }

@@ -8,25 +8,45 @@ public sealed class SafeArea : Component
         Node.Require<UIRect>().Stretch(new Insets(x, -(y + height), -(x + width), y));
 }
 
-/// <summary>Leaves room for the notch on the devices that the title data lists as not reporting theirs.</summary>
+/// <summary>
+/// Leaves room for the notch on the devices that the title data lists as not reporting theirs. The list comes with the
+/// sign-in's answer, which saves a read on the way into the game; a second entry of the same session reads it.
+/// </summary>
 public sealed class CheckSafeArea : ScreenAction
 {
-    private const string ListKey = "safeAreaList";
+    public const string ListKey = "safeAreaList";
 
     /// <summary>Half a centimetre of a phone's screen, in canvas units.</summary>
     private const float NotchHeight = 80;
 
+    /// <summary>The list as the last sign-in brought it, until it is used; null when it brought none.</summary>
+    public static string? SignedIn { get; set; }
+
     protected override void Run()
     {
+        if (SignedIn is { } list)
+        {
+            SignedIn = null;
+            Apply(list);
+            return;
+        }
         KeepRunning();
-        Connection.Send(ClientApi.GetTitleData, new() { Keys = [ListKey] }, Apply, _ => Finish());
+        Connection.Send(
+            ClientApi.GetTitleData,
+            new() { Keys = [ListKey] },
+            titleData =>
+            {
+                Apply(titleData.Data.GetValueOrDefault(ListKey));
+                Finish();
+            },
+            _ => Finish()
+        );
     }
 
-    private void Apply(GetTitleDataResult titleData)
+    private void Apply(string? list)
     {
-        var models = LooseJson.To<string[]>(titleData.Data.GetValueOrDefault(ListKey));
+        var models = LooseJson.To<string[]>(string.IsNullOrEmpty(list) ? null : list);
         if (models.Any(model => PhoneServices.DeviceModel.Contains(model, StringComparison.OrdinalIgnoreCase)))
             Database.safeArea?.SetSafeAreaWithOffset(0, 0, 0, -NotchHeight);
-        Finish();
     }
 }

@@ -14,6 +14,12 @@ public sealed partial class LoginBehavior
     /// <summary>The editions in the order in which a version is tried against them.</summary>
     private static readonly AppEdition[] Editions = [AppEdition.release, AppEdition.review, AppEdition.test];
 
+    /// <summary>
+    /// The title data that a sign-in asks to have with its answer: the editions of this platform, which the title reads
+    /// next, and the devices whose notch the game must leave room for, which entering the game reads.
+    /// </summary>
+    public static List<string> SignInTitleKeys => [TitleDataKey, CheckSafeArea.ListKey];
+
     private static string TitleDataKey =>
         Game.Platform switch
         {
@@ -68,13 +74,22 @@ public sealed partial class LoginBehavior
         int Part(int index) => Math.Max(0, Cast.ToInt(parts.ElementAtOrDefault(index), 0));
     }
 
-    private void CheckPlatformData() =>
+    /// <summary>Reads the editions, unless the sign-in's answer brought them; a second attempt always reads.</summary>
+    private void CheckPlatformData()
+    {
+        if (editionsSignedIn is { } brought && brought.ContainsKey(TitleDataKey))
+        {
+            editionsSignedIn = null;
+            OnPlatformData(new GetTitleDataResult { Data = brought });
+            return;
+        }
         Connection.Send(
             ClientApi.GetTitleData,
             new() { Keys = [TitleDataKey] },
             OnPlatformData,
             error => RetrySession(CheckPlatformData, error)
         );
+    }
 
     private void OnPlatformData(GetTitleDataResult titleData)
     {

@@ -12,6 +12,9 @@ public sealed partial class LoginBehavior
 
     private ILogin? login;
 
+    /// <summary>The title data that the last sign-in's answer brought, until the editions are read from it.</summary>
+    private Dictionary<string, string>? editionsSignedIn;
+
     public static void ForgetAppleAccount()
     {
         Preferences.DeleteKey("APPLE_ID");
@@ -74,6 +77,11 @@ public sealed partial class LoginBehavior
     private void OnLoginSuccess(LoginResult result)
     {
         Preferences.SetString(lastLoginPlayfabId, result.PlayFabId);
+        editionsSignedIn = result.TitleData;
+        // An answer that brought title data brought all that exists of what it asked for.
+        CheckSafeArea.SignedIn = result.TitleData is { } brought
+            ? brought.GetValueOrDefault(CheckSafeArea.ListKey, "")
+            : null;
         ChangeState(State.GetSession);
     }
 

@@ -33,15 +33,22 @@ public sealed class GuestLogin : LoginAttempt
 
     public override bool IsAvailable => true;
 
+    /// <param name="titleDataKeys">Title data that the answer is to bring, which a read would otherwise fetch after it.</param>
     public static void LoginWithCustomID(
         bool createAccount,
         string customId,
         Action<LoginResult> onSuccess,
-        Action<PlayFabError> onFailed
+        Action<PlayFabError> onFailed,
+        List<string>? titleDataKeys = null
     ) =>
         Connection.Send(
             ClientApi.LoginWithCustomID,
-            new() { CustomId = customId, CreateAccount = createAccount },
+            new()
+            {
+                CustomId = customId,
+                CreateAccount = createAccount,
+                TitleDataKeys = titleDataKeys,
+            },
             onSuccess,
             onFailed
         );
@@ -50,7 +57,13 @@ public sealed class GuestLogin : LoginAttempt
     {
         if (Preferences.GetString(GUEST_ID) == "")
             Preferences.SetString(GUEST_ID, Guid.NewGuid().ToString());
-        LoginWithCustomID(createAccount: true, Preferences.GetString(GUEST_ID), succeed, fail);
+        LoginWithCustomID(
+            createAccount: true,
+            Preferences.GetString(GUEST_ID),
+            succeed,
+            fail,
+            LoginBehavior.SignInTitleKeys
+        );
     }
 }
 
@@ -70,6 +83,7 @@ public abstract class ProviderLogin(LoginProvider provider) : LoginAttempt
                         Provider = provider,
                         Token = token,
                         CreateAccount = true,
+                        TitleDataKeys = LoginBehavior.SignInTitleKeys,
                     },
                     succeed,
                     fail

@@ -15,6 +15,7 @@ public sealed class TitleViews : Kit
     private const string Retried = "retried";
     private const string Missing = "missingPermissions";
     private const string Asked = "permissionsAsked";
+    private const string AccountReadsAhead = "accountReads";
     private const float FadeSeconds = 0.35f;
 
     /// <summary>Who stands in the picture, from the back to the front: model, place, size, and whether they face right.</summary>
@@ -79,11 +80,15 @@ public sealed class TitleViews : Kit
                     .Set(Asked, FsmArg.From(fsm => (int)fsm[Asked]! + 1))
                     .If(fsm => (int)fsm[Asked]! < ((string[])fsm[Missing]!).Length, "AskPermission")
                     .Then("CopyData"),
-                Loading("CopyData", 0.6f).Do<GetUserReadOnlyData>(then: "LoadState", failed: "Retry"),
+                // What the backend keeps of the account outside the state is asked for beside the state's copy and load.
+                Loading("CopyData", 0.6f)
+                    .Do<ReadAccountAhead>(into: [AccountReadsAhead])
+                    .Do<GetUserReadOnlyData>(then: "LoadState", failed: "Retry"),
                 Loading("LoadState", 0.8f).Do<GetUserData>(then: "ReadBackend", failed: "Retry"),
                 // An account of the earlier kind still keeps items in the backend's own inventory, which join those
                 // loaded; and every account learns when it was made, which decides what it is still offered.
-                Loading("ReadBackend", 0.9f).Do<GetUserData2>(then: "BagItems", failed: "Retry"),
+                Loading("ReadBackend", 0.9f)
+                    .Do<GetUserData2>(FsmArg.From(fsm => fsm[AccountReadsAhead]), then: "BagItems", failed: "Retry"),
                 // A bag item bought whose move into the bag had no answer is still held by the backend: it moves now.
                 State("BagItems")
                     .If(_ => !Database.Current.shop.holdsProductItems, "Enter")
@@ -102,6 +107,7 @@ public sealed class TitleViews : Kit
                 State("Retry")
                     .If(fsm => fsm[Retried] is true, "Failed")
                     .Set(Retried, true)
+                    .Set(AccountReadsAhead, FsmArg.From(_ => null))
                     .Do<LoginWithPlayfabAccount>(
                         Read(database =>
                             ServerListHelper.IsLoginMainAccount(database)

@@ -31,35 +31,17 @@ public sealed class GetUserReadOnlyData : ScreenAction
 /// <summary>
 /// Reads the items of an account that still keeps some in the backend's own inventory, and when the account was
 /// created. The items read join what the login has loaded: one that the bag holds already stays as the bag has it.
+/// The reads are those that <see cref="ReadAccountAhead"/> started, when the flow gives them, or else its own.
 /// </summary>
+[Input(VariableType.Object, "The reads started ahead, if any")]
 [SendEvent("Loaded")]
 [SendEvent("Failed")]
 public sealed class GetUserData2 : ScreenAction
 {
-    private const string InstanceIdsKey = "customInstanceIdLookUp";
-    private const string CustomDataKey = "inventoryCustomData";
-    private const int Attempts = 6;
-
     protected override void Run()
     {
         KeepRunning();
-        Read(
-            ClientApi.GetUserReadOnlyData,
-            new() { Keys = [InstanceIdsKey, CustomDataKey] },
-            stored =>
-                Read(
-                    ClientApi.GetUserInventory,
-                    new(),
-                    inventory =>
-                    {
-                        JoinItems(Database, stored, inventory.Inventory);
-                        Database.shop.holdsProductItems = inventory.Inventory.Exists(entry =>
-                            entry.ItemClass == ShopHelper.ItemProduct
-                        );
-                        Read(ClientApi.GetAccountInfo, new(), OnAccountInfo);
-                    }
-                )
-        );
+        (Optional(0) as AccountReads ?? new AccountReads()).Then(OnRead, () => Send(1));
     }
 
     /// <summary>
@@ -68,8 +50,8 @@ public sealed class GetUserData2 : ScreenAction
     /// </summary>
     public static void JoinItems(Database database, GetUserDataResult stored, List<ItemInstance> held)
     {
-        var instanceIds = JsonMap.From(stored.Data.GetValueOrDefault(InstanceIdsKey)?.Value);
-        var customData = JsonMap.From(stored.Data.GetValueOrDefault(CustomDataKey)?.Value);
+        var instanceIds = JsonMap.From(stored.Data.GetValueOrDefault(AccountReads.InstanceIdsKey)?.Value);
+        var customData = JsonMap.From(stored.Data.GetValueOrDefault(AccountReads.CustomDataKey)?.Value);
         var items =
             from entry in held
             where
@@ -96,17 +78,96 @@ public sealed class GetUserData2 : ScreenAction
             InventoryHelper.JoinItem(database, item);
     }
 
-    private void OnAccountInfo(GetUserAccountInfoResult account)
+    private void OnRead(AccountReads read)
     {
-        Database.accountCreated = account.UserInfo.Created;
+        JoinItems(Database, read.Stored, read.Held);
+        Database.shop.holdsProductItems = read.Held.Exists(entry => entry.ItemClass == ShopHelper.ItemProduct);
+        Database.accountCreated = read.Account.UserInfo.Created;
         Send(0);
+    }
+}
+
+/// <summary>
+/// Starts the reads of <see cref="GetUserData2"/> at once, into its output, so that they travel beside the copy and the
+/// load of the player's state rather than after them: neither changes what they read.
+/// </summary>
+[Output(VariableType.Object, "The reads, to give GetUserData2")]
+public sealed class ReadAccountAhead : ScreenAction
+{
+    protected override void Run() => Output(0, new AccountReads());
+}
+
+/// <summary>
+/// What the backend keeps of an account outside the player's state, read all at once: the look-up of the items in its
+/// own inventory, that inventory, and the account's record. Each read is tried a few times; the first that fails for
+/// good fails the whole.
+/// </summary>
+public sealed class AccountReads
+{
+    public const string InstanceIdsKey = "customInstanceIdLookUp";
+    public const string CustomDataKey = "inventoryCustomData";
+    private const int Attempts = 6;
+
+    private GetUserDataResult? stored;
+    private GetUserInventoryResult? inventory;
+    private GetUserAccountInfoResult? account;
+    private bool failed;
+    private (Action<AccountReads> Read, Action Failed)? waiting;
+
+    public AccountReads()
+    {
+        Read(ClientApi.GetUserReadOnlyData, new() { Keys = [InstanceIdsKey, CustomDataKey] }, got => stored = got);
+        Read(ClientApi.GetUserInventory, new(), got => inventory = got);
+        Read(ClientApi.GetAccountInfo, new(), got => account = got);
+    }
+
+    public GetUserDataResult Stored => stored ?? throw NotRead();
+    public List<ItemInstance> Held => inventory?.Inventory ?? throw NotRead();
+    public GetUserAccountInfoResult Account => account ?? throw NotRead();
+
+    /// <summary>Calls one of the two, once, when all have been read or one has failed: at once if that is so already.</summary>
+    public void Then(Action<AccountReads> read, Action failed)
+    {
+        waiting = (read, failed);
+        Settle();
     }
 
     private void Read<TRequest, TResult>(
         ClientOperation<TRequest, TResult> operation,
         TRequest request,
-        Action<TResult> next
+        Action<TResult> keep
     )
         where TRequest : class
-        where TResult : class => PlayfabHelper.Read(operation, request, next, _ => Send(1), Attempts);
+        where TResult : class =>
+        PlayfabHelper.Read(
+            operation,
+            request,
+            got =>
+            {
+                keep(got);
+                Settle();
+            },
+            _ =>
+            {
+                failed = true;
+                Settle();
+            },
+            Attempts
+        );
+
+    private void Settle()
+    {
+        if (
+            waiting is not var (read, fail)
+            || !(failed || (stored, inventory, account) is (not null, not null, not null))
+        )
+            return;
+        waiting = null;
+        if (failed)
+            fail();
+        else
+            read(this);
+    }
+
+    private static InvalidOperationException NotRead() => new("The account's reads have not all been answered.");
 }

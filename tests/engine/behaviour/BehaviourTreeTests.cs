@@ -195,7 +195,7 @@ public class BehaviourTreeTests
     /// <summary>Lets its child start only while open; a child under way goes on.</summary>
     sealed class Gate(BehaviourTask child, Func<bool> open) : Decorator(child)
     {
-        protected override bool CanExecute() => open();
+        protected override bool CanExecute(BehaviourTree tree) => open();
     }
 
     [Fact]

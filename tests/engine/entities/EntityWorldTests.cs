@@ -127,6 +127,55 @@ public class EntityWorldTests
     }
 
     [Fact]
+    public void AFlagFilteredBesideManyKindsReachesTheFiltersOfTheKindsThatItsEntityHas()
+    {
+        // A flag that each kind filters beside its own type, as every kind of buff does with the flag that ends it:
+        // more kinds than a change looks at in turn, one filter of the flag alone and one that requires two kinds.
+        ComponentPool[] kinds =
+        [
+            world.Pool<Kind<Health>>(),
+            world.Pool<Kind<Frozen>>(),
+            world.Pool<Kind<Marked>>(),
+            world.Pool<Kind<Bag>>(),
+            world.Pool<Kind<int>>(),
+            world.Pool<Kind<long>>(),
+        ];
+        var flags = world.Pool<Frozen>();
+        var filters = new List<(EntityFilter Filter, Func<int, bool> Matches)>
+        {
+            (world.Filter<Frozen>().End(), flags.Has),
+            (
+                world.Filter<Frozen>().With<Kind<Health>>().With<Kind<long>>().End(),
+                e => flags.Has(e) && kinds[0].Has(e) && kinds[5].Has(e)
+            ),
+            (world.Filter<Frozen>().With<Kind<Health>>().End(), e => flags.Has(e) && kinds[0].Has(e)),
+            (world.Filter<Frozen>().With<Kind<Frozen>>().End(), e => flags.Has(e) && kinds[1].Has(e)),
+            (world.Filter<Frozen>().With<Kind<Marked>>().End(), e => flags.Has(e) && kinds[2].Has(e)),
+            (world.Filter<Frozen>().With<Kind<Bag>>().End(), e => flags.Has(e) && kinds[3].Has(e)),
+            (world.Filter<Frozen>().With<Kind<int>>().End(), e => flags.Has(e) && kinds[4].Has(e)),
+            (
+                world.Filter<Frozen>().With<Kind<long>>().Without<Marked>().End(),
+                e => flags.Has(e) && kinds[5].Has(e) && !world.Pool<Marked>().Has(e)
+            ),
+        };
+        var entities = Enumerable.Range(0, 30).Select(_ => Spawn(1)).ToArray();
+        ComponentPool[] changing = [flags, world.Pool<Marked>(), .. kinds];
+        var random = new Random(11);
+
+        for (var step = 0; step < 3000; step++)
+        {
+            var (entity, pool) = (entities[random.Next(entities.Length)], changing[random.Next(changing.Length)]);
+            if (pool.Has(entity))
+                pool.Remove(entity);
+            else
+                pool.Ensure(entity);
+        }
+
+        foreach (var (filter, matches) in filters)
+            Assert.Equal(entities.Where(matches).Order(), filter.Entities.ToArray().Order());
+    }
+
+    [Fact]
     public void ComponentsComingAndGoingOverTheWholeRangeAllocateNothingOnceWarm()
     {
         var filter = world.Filter<Health>().Without<Frozen>().End();
@@ -196,6 +245,8 @@ public class EntityWorldTests
     private struct Frozen;
 
     private struct Marked;
+
+    private struct Kind<T>;
 
     private struct Bag : IAutoReset
     {

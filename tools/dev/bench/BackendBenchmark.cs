@@ -155,6 +155,9 @@ public sealed partial class BackendBenchmark : IBenchmark
                 SqliteP99Ms = sqlite.P99,
                 SqliteAroundPlayerMs = sqlite.Around,
                 PostgresAroundPlayerMs = postgres.Around,
+                SqliteBackendMsPerCall = sqlite.BackendMs,
+                PostgresBackendMsPerCall = postgres.BackendMs,
+                PostgresServerMsPerCall = postgres.ServerMs,
                 Errors = errors.Count,
             };
         }
@@ -164,20 +167,26 @@ public sealed partial class BackendBenchmark : IBenchmark
         }
     }
 
-    private async Task<(int Rate, double P99, double Around)> MeasureSqlite(string data)
+    private async Task<(int Rate, double P99, double Around, double BackendMs)> MeasureSqlite(string data)
     {
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
-        var (rate, _) = await Throughput(players);
+        var (rate, _, msPerCall) = await Throughput(players, [() => backend.ProcessorTime]);
         var paced = await Paced(players);
         await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
-        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]));
+        return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]), msPerCall[0]);
     }
 
-    private async Task<(int Rate, double ClashPercent, double P99, double Around, int PgbenchTps)> MeasurePostgres(
-        string data
-    )
+    private async Task<(
+        int Rate,
+        double ClashPercent,
+        double P99,
+        double Around,
+        int PgbenchTps,
+        double BackendMs,
+        double ServerMs
+    )> MeasurePostgres(string data)
     {
         Console.WriteLine("PostgreSQL");
         using var server = new ThrowawayPostgres(syncToDisk: true);
@@ -185,7 +194,11 @@ public sealed partial class BackendBenchmark : IBenchmark
         using var backend = new BackendProcess(data, "--postgres", database);
         var players = await SignUpPlayers(backend);
         var rolledBack = 0L;
-        var (rate, calls) = await Throughput(players, () => rolledBack = RolledBack(database));
+        var (rate, calls, msPerCall) = await Throughput(
+            players,
+            [() => backend.ProcessorTime, () => server.ProcessorTime],
+            () => rolledBack = RolledBack(database)
+        );
         // The server counts a backend's transactions once it is idle, which the players leave it within a second.
         await Task.Delay(TimeSpan.FromSeconds(1));
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
@@ -197,7 +210,15 @@ public sealed partial class BackendBenchmark : IBenchmark
         await FillBoard(new PostgresStore(database));
         // What the server does by itself within a minute of such growth.
         ThrowawayPostgres.Execute(database, "VACUUM ANALYZE");
-        return (rate, clashPercent, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]), pgbenchTps);
+        return (
+            rate,
+            clashPercent,
+            Percentile(paced, 0.99),
+            await ReadAroundPlayer(players[0]),
+            pgbenchTps,
+            msPerCall[0],
+            msPerCall[1]
+        );
     }
 
     /// <summary>
@@ -273,14 +294,25 @@ public sealed partial class BackendBenchmark : IBenchmark
     private Task<List<double>> Paced(Connection[] players) =>
         Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
 
+    /// <param name="spent">The processor time that each process to be measured has spent so far.</param>
     /// <param name="measuring">Runs when the warm-up is over and the measured calls begin.</param>
-    private async Task<(int Rate, int Calls)> Throughput(Connection[] players, Action? measuring = null)
+    /// <returns>The calls a second, their number, and each process's milliseconds of processor time a call.</returns>
+    private async Task<(int Rate, int Calls, double[] MsPerCall)> Throughput(
+        Connection[] players,
+        Func<TimeSpan>[] spent,
+        Action? measuring = null
+    )
     {
         await Play(players, WarmUp, pace: null);
         measuring?.Invoke();
+        var before = spent.Select(process => process()).ToArray();
         var started = Stopwatch.GetTimestamp();
         var calls = await Play(players, Measurement, pace: null);
-        return ((int)(calls.Count / Stopwatch.GetElapsedTime(started).TotalSeconds), calls.Count);
+        var elapsed = Stopwatch.GetElapsedTime(started);
+        var msPerCall = spent
+            .Select((process, index) => Math.Round((process() - before[index]).TotalMilliseconds / calls.Count, 2))
+            .ToArray();
+        return ((int)(calls.Count / elapsed.TotalSeconds), calls.Count, msPerCall);
     }
 
     /// <summary>Gives each call's milliseconds. A paced call counts from when it was due, so a backlog shows.</summary>
