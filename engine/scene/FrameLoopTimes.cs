@@ -28,12 +28,21 @@ public static class FrameLoopTimes
                 Stopwatch.GetTimestamp() - started;
         };
 
+    // Each thread keeps its own: a recorded frame's batches are played, and timed, on the drawing thread, and a
+    // thread's allocated bytes are its own.
+
     /// <summary>Ticks that a part timed under its own type took out of the time being timed now.</summary>
+    [ThreadStatic]
     static long countedWithin;
 
-    /// <summary>The window thread's allocated bytes when the part being timed now started, and those of a part within.</summary>
+    /// <summary>The thread's allocated bytes when the part being timed now started, and those of a part within.</summary>
+    [ThreadStatic]
     static long bytesAtStart;
+
+    [ThreadStatic]
     static long bytesAtStartWithin;
+
+    [ThreadStatic]
     static long bytesWithin;
 
     /// <summary>Now, to time from, with nothing counted within yet.</summary>
