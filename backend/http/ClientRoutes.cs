@@ -55,19 +55,18 @@ internal sealed class ClientRoutes
         routes[ClientApi.LoginWithCustomID.Name] = async (_, body) =>
         {
             var request = Router.Parse<LoginWithCustomIDRequest>(body);
-            var signedIn = await backend.Transact(_ =>
-                StoreOperations.SignIn(StoreOperations.CustomId, request.CustomId, request.CreateAccount).OrThrow()
+            return await SignIn(
+                StoreOperations.CustomId,
+                request.CustomId,
+                request.CreateAccount,
+                request.TitleDataKeys
             );
-            return await WithTitleData(signedIn, request.TitleDataKeys);
         };
         routes[ClientApi.LoginWithProvider.Name] = async (_, body) =>
         {
             var request = Router.Parse<ProviderAccountRequest>(body);
             var subject = await providers.Identify(request);
-            var signedIn = await backend.Transact(_ =>
-                StoreOperations.SignIn($"{request.Provider}", subject, request.CreateAccount).OrThrow()
-            );
-            return await WithTitleData(signedIn, request.TitleDataKeys);
+            return await SignIn($"{request.Provider}", subject, request.CreateAccount, request.TitleDataKeys);
         };
         routes[ClientApi.LinkProvider.Name] = async (ticket, body) =>
         {
@@ -93,11 +92,14 @@ internal sealed class ClientRoutes
     }
 
     /// <summary>
-    /// Adds the title data that a sign-in asked for, which the player it signed in could read next in a call of his own:
-    /// the game's first read after signing in comes with the answer, a round trip sooner.
+    /// Issues a ticket, which this host then knows: the player's first reads check it with their query. The answer
+    /// brings the title data that the sign-in asked for, which the player could read next in a call of his own: the
+    /// game's first read after signing in comes with it, a round trip sooner.
     /// </summary>
-    private async Task<LoginResult> WithTitleData(LoginResult signedIn, List<string>? keys)
+    private async Task<LoginResult> SignIn(string kind, string signInId, bool createAccount, List<string>? keys)
     {
+        var signedIn = await backend.Transact(_ => StoreOperations.SignIn(kind, signInId, createAccount).OrThrow());
+        tickets.Remember(signedIn.SessionTicket, signedIn.PlayFabId);
         if (keys is { Count: > 0 })
             signedIn.TitleData = (
                 await backend.Read(_ => PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow())
@@ -246,11 +248,17 @@ internal sealed class ClientRoutes
         routes[operation.Name] = async (ticket, body) =>
         {
             var expected = await admit(ticket);
-            return await transaction(async call =>
+            string? found = null;
+            var answer = await transaction(async call =>
                 expected is null
-                    ? await run(await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body)).OrThrow()
+                    ? await run(found = await StoreOperations.Authenticate(ticket), Router.Parse<TRequest>(body))
+                        .OrThrow()
                     : await RunAsKnown(call, ticket!, expected, () => run(expected, Router.Parse<TRequest>(body)))
             );
+            // Only a read comes here with a ticket unknown, and its next read checks the ticket with its query.
+            if (found is not null)
+                tickets.Remember(ticket!, found);
+            return answer;
         };
 
     /// <summary>

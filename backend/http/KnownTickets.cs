@@ -5,8 +5,8 @@ namespace Quillmarch.Backend.Http;
 
 /// <summary>
 /// Lets only tickets that the store knows reach a write transaction. SQLite has one writer, so a flood of made-up
-/// tickets would hold up every player if each took its turn before it was refused. A ticket that this host has seen
-/// lately goes on without a read; the transaction checks it again all the same.
+/// tickets would hold up every player if each took its turn before it was refused. A ticket that this host has issued
+/// or found in the store lately goes on without a read; the transaction checks it again all the same.
 /// </summary>
 internal sealed class KnownTickets(BackendService backend)
 {
@@ -32,9 +32,19 @@ internal sealed class KnownTickets(BackendService backend)
 
         var now = backend.Options.Time.GetUtcNow().UtcDateTime;
         var playerId = await backend.Read(_ => StoreOperations.Authenticate(ticket));
+        Remember(ticket!, playerId, now);
+        return playerId;
+    }
+
+    /// <summary>Notes a ticket that the store has just issued or found to name the player.</summary>
+    public void Remember(string ticket, string playerId) =>
+        Remember(ticket, playerId, backend.Options.Time.GetUtcNow().UtcDateTime);
+
+    /// <param name="checkedAt">When the store was asked, which may be before a wait for it.</param>
+    private void Remember(string ticket, string playerId, DateTime checkedAt)
+    {
         if (seen.Count >= Capacity)
             seen.Clear();
-        seen[ticket!] = (playerId, now + Trusted);
-        return playerId;
+        seen[ticket] = (playerId, checkedAt + Trusted);
     }
 }

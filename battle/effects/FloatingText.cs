@@ -22,6 +22,10 @@ public sealed class FloatingText : Renderer
     static string alphabet = "",
         language = "";
     static float[] advances = [];
+
+    // The advance of each letter below 128 that the picture holds, and not a number for the others: every blow of a
+    // crowd measures its number, which a look into the alphabet for each digit made a cost of the battle's tick.
+    static readonly float[] advancesOfAscii = [.. Enumerable.Repeat(float.NaN, 128)];
     static readonly Dictionary<SKColor, Sprite> alphabets = [];
 
     readonly char[] text = new char[24];
@@ -46,10 +50,22 @@ public sealed class FloatingText : Renderer
     /// <summary>How wide a text of these letters is, in world units, before it is shown.</summary>
     public static float WidthOf(ReadOnlySpan<char> letters)
     {
+        if (language == Fonts.Language && WidthOfAscii(letters) is var known and not float.NaN)
+            return known;
         Learn(letters);
         var width = 0f;
         foreach (var letter in letters)
             width += advances[alphabet.IndexOf(letter)];
+        return width;
+    }
+
+    // Added up in the same order as the letters are, so the width is the same to the last bit; not a number as soon as
+    // a letter is not known.
+    static float WidthOfAscii(ReadOnlySpan<char> letters)
+    {
+        var width = 0f;
+        foreach (var letter in letters)
+            width += letter < advancesOfAscii.Length ? advancesOfAscii[letter] : float.NaN;
         return width;
     }
 
@@ -95,7 +111,10 @@ public sealed class FloatingText : Renderer
     static void Learn(ReadOnlySpan<char> letters)
     {
         if (language != Fonts.Language)
+        {
             (alphabet, advances, language) = ("", [], Fonts.Language);
+            advancesOfAscii.AsSpan().Fill(float.NaN);
+        }
         if (alphabet.Length > 0 && !letters.ContainsAnyExcept(alphabet))
             return;
         var added = string.Concat(
@@ -107,6 +126,11 @@ public sealed class FloatingText : Renderer
             .. advances,
             .. added.Select(letter => (FontOf(letter).MeasureText($"{letter}") + Outline / 4) / Em * WorldSize),
         ];
+        for (var index = alphabet.Length - added.Length; index < alphabet.Length; index++)
+        {
+            if (alphabet[index] < advancesOfAscii.Length)
+                advancesOfAscii[alphabet[index]] = advances[index];
+        }
         foreach (var picture in alphabets.Values)
             picture.ReleaseImages();
         alphabets.Clear();

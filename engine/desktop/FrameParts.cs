@@ -17,14 +17,8 @@ public enum FramePart
     /// <summary>Waiting for the renderer to finish the frame before, and showing it.</summary>
     Present,
 
-    /// <summary>
-    /// The game's drawing once the step is over: gathering, sorting and batching, until the frame is recorded. The floor
-    /// draws on the canvas itself.
-    /// </summary>
+    /// <summary>The game's drawing on the canvas: gathering, sorting and batching, until the canvas holds the frame.</summary>
     Draw,
-
-    /// <summary>The recorded frame played onto the canvas, beside the next step.</summary>
-    Play,
 
     /// <summary>The canvas's work handed to the renderer.</summary>
     Submit,

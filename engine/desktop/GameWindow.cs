@@ -10,8 +10,8 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// <summary>
 /// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
 /// Open it after <see cref="Game.Start"/>, on the same thread. The game steps on a thread of its own while the window
-/// plays the frame before onto its canvas, hands it to the renderer and shows it; it records the next once the step is
-/// over, so between two calls of <see cref="Frame"/> the game is the caller's to touch.
+/// hands the frame before to the renderer and shows it; it draws the next once the step is over, so between two calls
+/// of <see cref="Frame"/> the game is the caller's to touch.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -34,7 +34,6 @@ public sealed class GameWindow : IDisposable
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
-    readonly SKPictureRecorder recorder = new();
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
     readonly TimeSpan shortestFrame;
@@ -46,11 +45,8 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
-    // The frame recorded last, which reads nothing of the scene: it is played onto the canvas, handed over and shown
-    // while the game takes its next step. A software renderer fills the pixels on threads of its own once it has it.
-    SKDrawable? recorded;
-
-    // The canvas holds a frame that the renderer has not been handed yet.
+    // The canvas holds a frame that the renderer has not been handed yet: it is handed over, and shown, while the
+    // game takes its next step. A software renderer fills the pixels on threads of its own once it has the frame.
     bool drawnUnsubmitted;
 
     // The renderer has a frame that is not yet on the screen.
@@ -184,7 +180,7 @@ public sealed class GameWindow : IDisposable
         shownUnreported = null;
         if (minimised)
             return;
-        Draw(started);
+        Draw(surface!.Canvas, started);
         PartTimes?.AddWorking(working, allocated, stepper.LastWorking, stepper.LastAllocated);
         if (sincePurge.Elapsed < UnusedTextures)
             return;
@@ -208,7 +204,7 @@ public sealed class GameWindow : IDisposable
             : (FrameParts.ThreadMilliseconds(), GC.GetAllocatedBytesForCurrentThread());
         PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
-        started = SubmitDrawn(started);
+        SubmitDrawn(started);
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu.ResetContext();
@@ -223,7 +219,6 @@ public sealed class GameWindow : IDisposable
     {
         stepper.Dispose();
         SubmitDrawn(0);
-        recorder.Dispose();
         ShowLastFrame();
         if (open == this)
             open = null;
@@ -331,33 +326,27 @@ public sealed class GameWindow : IDisposable
         Screen.Shown(drawnFrame);
     }
 
-    // The recording keeps its own references to pictures and meshes, and what it draws is worked out from what was
-    // handed to it then, so the scene may change before it is played. What the frame makes on the graphics card, such
-    // as a figure's baked frames, is made now, on this thread.
-    void Draw(long started)
+    void Draw(SKCanvas canvas, long started)
     {
         Screen.Drawn(drawnFrame = Clock.FrameCount);
         gpu.ResetContext();
-        var canvas = recorder.BeginRecording(SKRect.Create(surfaceSize));
-        using (DrawingThread.Recording(canvas, gpu))
+        canvas.Save();
+        if (viewport.Size != surfaceSize)
         {
-            if (viewport.Size != surfaceSize)
-            {
-                Backdrop(canvas, SKRect.Create(surfaceSize));
-                canvas.ClipRect(viewport);
-                canvas.Translate(viewport.Left, viewport.Top);
-            }
-            Screen.Draw(canvas);
+            Backdrop(canvas, SKRect.Create(surfaceSize));
+            canvas.ClipRect(viewport);
+            canvas.Translate(viewport.Left, viewport.Top);
         }
-        recorded = recorder.EndRecordingAsDrawable();
+        Screen.Draw(canvas);
+        canvas.Restore();
         PartTimes?.Stop(FramePart.Draw, started);
+        drawnUnsubmitted = true;
     }
 
     // The drawing library keeps what the canvas was told until it is flushed, holding its own references to the
-    // pictures and meshes.
+    // pictures and meshes, so the scene may change meanwhile.
     long SubmitDrawn(long started)
     {
-        started = PlayRecorded(started);
         if (!drawnUnsubmitted)
             return started;
         gpu.Flush();
@@ -365,17 +354,6 @@ public sealed class GameWindow : IDisposable
         drawnUnsubmitted = false;
         drawnUnshown = true;
         return PartTimes?.Stop(FramePart.Submit, started) ?? 0;
-    }
-
-    long PlayRecorded(long started)
-    {
-        if (recorded is null)
-            return started;
-        surface!.Canvas.DrawDrawable(recorded, SKMatrix.Identity);
-        recorded.Dispose();
-        recorded = null;
-        drawnUnsubmitted = true;
-        return PartTimes?.Stop(FramePart.Play, started) ?? 0;
     }
 
     sealed class DesktopServices : SystemServices

@@ -133,7 +133,7 @@ public sealed partial class Sprite : EngineObject
     /// The picture at no fewer than that many pixels for each of its own units, made to be drawn to that canvas. For a
     /// canvas on the graphics card it is kept there alone: its pixels in memory would be a second copy.
     /// </summary>
-    public SKImage ImageFor(SKCanvas canvas, float scale) => ImageAt(scale, DrawingThread.CardOf(canvas) as GRContext);
+    public SKImage ImageFor(SKCanvas canvas, float scale) => ImageAt(scale, canvas.Context as GRContext);
 
     public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null)
     {

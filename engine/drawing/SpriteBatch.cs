@@ -62,7 +62,7 @@ public sealed partial class SpriteBatch : IDisposable
         open?.Flush();
         var batch = closed.Count > 0 ? closed.Pop() : new SpriteBatch();
         (batch.canvas, batch.outer) = (canvas, open);
-        batch.atlas = PictureAtlas.For(DrawingThread.CardOf(canvas));
+        batch.atlas = PictureAtlas.For(canvas.Context);
         batch.atlas.BeginFrame(Clock.FrameCount);
         return open = batch;
     }
@@ -163,11 +163,6 @@ public sealed partial class SpriteBatch : IDisposable
     {
         if (count == 0 || image is null || canvas is null)
             return;
-        if (DrawingThread.IsRecorded(canvas))
-        {
-            DrawLater();
-            return;
-        }
         var byRenderer = FrameLoopTimes.ByRenderer;
         var started = byRenderer is null ? 0 : FrameLoopTimes.StartWithin();
         isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);

@@ -79,7 +79,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         if (canvas == lastAsked.Canvas)
             return lastAsked.Sheets;
-        var context = DrawingThread.CardOf(canvas);
+        var context = canvas.Context;
         if (context is not null && context != onGpu.Context)
             onGpu = (context, new MotionSheets(pageLimit: 2, SharedBaking, context));
         lastAsked = (canvas, context is null ? inMemory : onGpu.Sheets!);

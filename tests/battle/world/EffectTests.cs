@@ -200,6 +200,8 @@ public class EffectTests : DrillGround
 
         Assert.Equal(word, text.Text.ToString());
         Assert.True(text.Width > FloatingText.WidthOf(word.AsSpan(0, 1)), "Each letter takes its room.");
+        // Measured again from the letters that it now knows, to the last bit.
+        Assert.Equal(text.Width, FloatingText.WidthOf(word));
     }
 
     [Theory]

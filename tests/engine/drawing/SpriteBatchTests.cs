@@ -186,51 +186,6 @@ public sealed class SpriteBatchTests
         Assert.Equal(0, Pixels.Differing(batched, again, tolerance: 8));
     }
 
-    /// <summary>
-    /// A window records its frame and plays it beside the game's next step: the batch leaves out what is hidden and
-    /// makes its meshes only then, from what it held when recorded, whatever is batched meanwhile.
-    /// </summary>
-    [Fact]
-    public void A_batch_on_a_recorded_frame_draws_when_played_what_it_held_when_recorded()
-    {
-        var coverage = Coverage.Of(Figure.PeekPixels());
-        void DrawFrame(SKCanvas canvas)
-        {
-            using var batch = SpriteBatch.Begin(canvas);
-            for (var i = 0; i < 12; i++)
-            {
-                canvas.Save();
-                canvas.Translate(4 + i % 4 * 13.5f, 6 + i / 4 * 15.2f);
-                if (i % 3 == 0)
-                    canvas.Scale(-1, 1);
-                SpriteBatch.Draw(canvas, Figure, SKRect.Create(20, 24), SKRect.Create(-10, -12, 20, 24), coverage);
-                canvas.Restore();
-            }
-            batch.Flush();
-            using var white = new SKPaint { Color = SKColors.White };
-            canvas.DrawRect(30, 4, 8, 8, white);
-            SpriteBatch.Draw(canvas, Flag, SKRect.Create(12, 8), SKRect.Create(30, 40, 24, 16), SKColors.Yellow);
-        }
-
-        using var atOnce = Pixels.Paint(Side, DrawFrame);
-        using var recorder = new SKPictureRecorder();
-        var recording = recorder.BeginRecording(SKRect.Create(Side, Side));
-        SpriteBatch.Recording = [];
-        using (DrawingThread.Recording(recording, card: null))
-            DrawFrame(recording);
-        var pieces = SpriteBatch.Recording;
-        SpriteBatch.Recording = null;
-        using var recorded = recorder.EndRecordingAsDrawable();
-        using var meanwhile = PaintBatched(canvas =>
-            SpriteBatch.Draw(canvas, Green, SKRect.Create(4, 4), SKRect.Create(0, 0, Side, Side))
-        );
-        using var played = Pixels.Paint(Side, canvas => canvas.DrawDrawable(recorded, SKMatrix.Identity));
-
-        Assert.Equal(0, Pixels.Differing(atOnce, played, tolerance: 0));
-        Assert.Equal(SKColors.White, played.GetPixel(31, 5));
-        Assert.Equal(13, pieces.Count);
-    }
-
     [Theory]
     [InlineData(1.0f, true)]
     [InlineData(0.98f, true)]
