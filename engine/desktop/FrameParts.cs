@@ -39,6 +39,9 @@ public sealed class FrameParts
     /// <summary>The drawing's time by kind of renderer, and the cameras' gathering by their own, in ticks.</summary>
     public Dictionary<Type, long> Renderers { get; } = [];
 
+    /// <summary>The bytes that the drawing allocated, by the same kinds as <see cref="Renderers"/>.</summary>
+    public Dictionary<Type, long> RendererBytes { get; } = [];
+
     /// <summary>
     /// The processor time of the window's thread in each frame, and of the game's step on its own, which a busy machine
     /// moves less than the frame's own time. Empty where the system does not tell it.
@@ -99,6 +102,7 @@ public sealed class FrameParts
             part.Clear();
         Components.Clear();
         Renderers.Clear();
+        RendererBytes.Clear();
     }
 
     const int ThreadCpuClock = 3;

@@ -131,7 +131,11 @@ public sealed class GameWindow : IDisposable
         set
         {
             field = value;
-            (FrameLoopTimes.ByType, FrameLoopTimes.ByRenderer) = (value?.Components, value?.Renderers);
+            (FrameLoopTimes.ByType, FrameLoopTimes.ByRenderer, FrameLoopTimes.BytesByRenderer) = (
+                value?.Components,
+                value?.Renderers,
+                value?.RendererBytes
+            );
         }
     }
 

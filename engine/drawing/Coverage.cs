@@ -16,6 +16,8 @@ public sealed class Coverage
     /// <summary>Keeps a solid box clear of the edge where smooth sampling starts to blend in its neighbours.</summary>
     const float Safety = 0.05f;
 
+    const int MostBandsOnStack = 64;
+
     Coverage(SKRect marked, SKRect[] solid) => (Marked, Solid) = (marked, solid);
 
     /// <summary>The box outside which drawing the picture changes nothing; empty when it is clear.</summary>
@@ -30,13 +32,16 @@ public sealed class Coverage
         if (pixels.BytesPerPixel != 4)
             throw new ArgumentException("Coverage reads 32-bit pixels.", nameof(pixels));
         var alpha = new Alpha(pixels);
-        List<SKRect> solid = [];
+        // A figure's frame is baked in a running battle, so its bands are gathered on the stack and kept once.
+        var bands = (alpha.Height + RowsPerBand - 1) / RowsPerBand;
+        var solid = bands <= MostBandsOnStack ? stackalloc SKRect[bands] : new SKRect[bands];
+        var count = 0;
         for (var top = 0; top < alpha.Height; top += RowsPerBand)
         {
             if (SolidBand(alpha, top, Math.Min(top + RowsPerBand, alpha.Height)) is { } core)
-                solid.Add(core);
+                solid[count++] = core;
         }
-        return new Coverage(MarkedBox(alpha), [.. solid]);
+        return new Coverage(MarkedBox(alpha), solid[..count].ToArray());
     }
 
     // A pixel whose sampling point lies in row r blends rows r - 1 to r + 1, and likewise for columns, so the box

@@ -42,6 +42,8 @@ static unsafe class Meshes
                 indices.Length,
                 order
             );
+        if (vertices == 0)
+            throw new InvalidOperationException($"The drawing library made no mesh of {corners.Length} corners.");
         var shader = sk_image_make_shader(
             image.Handle,
             SKShaderTileMode.Clamp,

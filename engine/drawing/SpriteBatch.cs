@@ -164,7 +164,7 @@ public sealed partial class SpriteBatch : IDisposable
         if (count == 0 || image is null || canvas is null)
             return;
         var byRenderer = FrameLoopTimes.ByRenderer;
-        var started = byRenderer is null ? 0 : Stopwatch.GetTimestamp();
+        var started = byRenderer is null ? 0 : FrameLoopTimes.StartWithin();
         isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
         byRenderer?.AddWithin(typeof(HiddenPixels), ref started);
         if (Recording is not null)

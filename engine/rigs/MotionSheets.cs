@@ -230,7 +230,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     Frame? Bake(Key key, float time)
     {
-        var started = Stopwatch.GetTimestamp();
+        var started = FrameLoopTimes.StartWithin();
         var frame = BakeNow(key, time, started);
         // The frame's parts count the baking as the sheets' own, not the figure's that asked for it.
         FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
@@ -252,17 +252,17 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return new Frame(page, source, place, coverage, currentFrame);
     }
 
-    static SKImage Picture(Key key, float time, float scale, SKRectI pixels) =>
-        Raster.Draw(
-            pixels.Width,
-            pixels.Height,
-            canvas =>
-            {
-                canvas.Translate(-pixels.Left, -pixels.Top);
-                canvas.Scale(scale);
-                key.Puppet.Draw(canvas, key.Clip, time, key.Light.Paint);
-            }
-        );
+    // Drawn here rather than through a callback, which would make a closure for every frame baked in a battle.
+    static SKImage Picture(Key key, float time, float scale, SKRectI pixels)
+    {
+        using var surface = Raster.NewSurface(pixels.Width, pixels.Height);
+        var canvas = surface.Canvas;
+        canvas.Clear();
+        canvas.Translate(-pixels.Left, -pixels.Top);
+        canvas.Scale(scale);
+        key.Puppet.Draw(canvas, key.Clip, time, key.Light.Paint);
+        return surface.Snapshot();
+    }
 
     /// <summary>A place for a frame, or none when the pages are to start afresh at the next frame.</summary>
     (Page, SKRect)? Reserve(SKSizeI size)

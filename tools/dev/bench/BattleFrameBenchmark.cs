@@ -59,6 +59,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             PrintFrames(gameParts);
         PrintByType("step by component (ms a frame)", gameParts.Components, frames);
         PrintByType("drawing by renderer (ms a frame)", gameParts.Renderers, frames);
+        PrintBytesByType("drawing's bytes by renderer (a frame)", gameParts.RendererBytes, frames);
         Console.WriteLine($"{"part (ms)", -14}{"game p50", 10}{"p95", 8}{"floor p50", 11}{"p95", 8}");
         foreach (var part in Enum.GetValues<FramePart>())
             Console.WriteLine(
@@ -102,6 +103,13 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         Console.WriteLine(heading);
         foreach (var (type, ticks) in times.OrderByDescending(pair => pair.Value).Take(KindsShown))
             Console.WriteLine($"  {type.Name, -40}{ticks * 1000.0 / Stopwatch.Frequency / frames, 8:0.000}");
+    }
+
+    static void PrintBytesByType(string heading, Dictionary<Type, long> bytes, int frames)
+    {
+        Console.WriteLine(heading);
+        foreach (var (type, total) in bytes.Where(pair => pair.Value > 0).OrderByDescending(pair => pair.Value))
+            Console.WriteLine($"  {type.Name, -40}{total / Math.Max(1, frames), 8}");
     }
 
     static void PrintFrames(FrameParts parts)
