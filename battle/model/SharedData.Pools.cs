@@ -65,4 +65,15 @@ public sealed partial class SharedData
     public readonly ComponentPool<BuffDataStorageContent> BuffDataStorageContentPool =
         world.Pool<BuffDataStorageContent>();
     public readonly ComponentPool<WriteBuffDataStorage> WriteBuffDataStoragePool = world.Pool<WriteBuffDataStorage>();
+
+    // Pools that the trees read in every tick, held from their first use rather than made with the others above, so
+    // that the world makes and numbers its pools in the order that it always did.
+    readonly EntityWorld world = world;
+    ComponentPool<TagDying>? tagDying;
+    ComponentPool<AttackInterval>? attackIntervals;
+    ComponentPool<BuffMark>? buffMarks;
+
+    public ComponentPool<TagDying> TagDyingPool => tagDying ??= world.Pool<TagDying>();
+    public ComponentPool<AttackInterval> AttackIntervalPool => attackIntervals ??= world.Pool<AttackInterval>();
+    public ComponentPool<BuffMark> BuffMarkPool => buffMarks ??= world.Pool<BuffMark>();
 }

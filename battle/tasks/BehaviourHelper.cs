@@ -39,29 +39,31 @@ public static class BehaviourHelper
 
     private static readonly List<int> searchResults = [];
 
-    public static bool HasAnyBuffMark(EntityWorld world, int entity, int markValue)
-    {
-        var marks = world.Pool<BuffMark>();
-        return marks.Has(entity) && (marks.Get(entity).markMask & markValue) > 0;
-    }
+    public static bool HasAnyBuffMark(EntityWorld world, int entity, int markValue) =>
+        HasAnyBuffMark(world.Pool<BuffMark>(), entity, markValue);
+
+    /// <summary>The same in a pool that the caller holds, as the trees ask in every tick.</summary>
+    public static bool HasAnyBuffMark(ComponentPool<BuffMark> marks, int entity, int markValue) =>
+        marks.Has(entity) && (marks.Get(entity).markMask & markValue) > 0;
 
     /// <summary>While the fighter is taunted, makes its taunters its target. Afterwards it looks for a new one.</summary>
     public static bool SearchRidicule(
         EntityWorld world,
+        SharedData sharedData,
         int entity,
         int ridiculeValue,
         FighterTarget ridiculeSourcer,
         FighterTarget searchTarget
     )
     {
-        if (HasAnyBuffMark(world, entity, ridiculeValue))
+        if (HasAnyBuffMark(sharedData.BuffMarkPool, entity, ridiculeValue))
         {
             GetMarkSourcers(world, entity, ridiculeValue, BuffMarkCheckOption.Any, ridiculeSourcer.Open());
             searchTarget.CopyFrom(ridiculeSourcer);
             return true;
         }
 
-        if (BattleHelper.IsEntityCharacterAndAlive(world, ridiculeSourcer.Single))
+        if (sharedData.TagCharacterPool.Has(ridiculeSourcer.Single))
         {
             ridiculeSourcer.Clear();
             searchTarget.Clear();

@@ -54,7 +54,7 @@ public sealed class FilterCustomTag : FilterAction
     public int tagValue;
 
     protected override bool Passes(Fighter self, int entry) =>
-        self.Has<TagCustom>(entry)
+        self.sharedData.TagCustomPool.Has(entry)
         && BuffMarkCheckOption.All.Match(self.sharedData.TagCustomPool.Get(entry).value, tagValue);
 }
 
@@ -63,7 +63,7 @@ public sealed class FilterRace : FilterAction
     public Race race;
 
     protected override bool Passes(Fighter self, int entry) =>
-        self.Has<FighterProperty>(entry) && self.sharedData.FighterPropertyPool.Get(entry).race == race;
+        self.sharedData.FighterPropertyPool.Has(entry) && self.sharedData.FighterPropertyPool.Get(entry).race == race;
 }
 
 public sealed class FilterParty : FilterAction

@@ -238,10 +238,10 @@ public sealed class ExecuteBehaviourIntervene : SubtreeAction
             damageImmuneResult = damage.immuneResult,
             damageResult = damage.damageResult,
             healingResult = self.world.Pool<HealDamage>().GetOrDefault(request).healing,
-            hasAddonAttack = self.Has<AddonAttack>(request),
-            hasAddonSkill = self.Has<AddonSkill>(request),
-            hasAddonMelee = self.Has<AddonMelee>(request),
-            hasAddonRanged = self.Has<AddonRanged>(request),
+            hasAddonAttack = self.sharedData.AddonAttackPool.Has(request),
+            hasAddonSkill = self.sharedData.AddonSkillPool.Has(request),
+            hasAddonMelee = self.sharedData.AddonMeleePool.Has(request),
+            hasAddonRanged = self.sharedData.AddonRangedPool.Has(request),
         };
     }
 }

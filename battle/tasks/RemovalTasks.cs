@@ -27,7 +27,7 @@ public sealed class ResurrectCharacters : InstantTask
         var risen = storeResurrectFighters?.Open(clearBeforeStore[self]);
         foreach (var note in targetNotes[self])
         {
-            if (!self.Has<DeathNote>(note))
+            if (!self.sharedData.DeathNotePool.Has(note))
                 continue;
             var character = Resurrect(self, self.sharedData.DeathNotePool.Get(note));
             risen?.Add(character);

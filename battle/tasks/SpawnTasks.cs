@@ -152,7 +152,7 @@ public sealed class CreateCharacter : SpawnAction
         {
             PartySelection.Player => Party.Player,
             PartySelection.Enemy => Party.Enemy,
-            _ => self.Has<TagPlayerParty>(self.entity) == (partySelection == PartySelection.Ally)
+            _ => self.sharedData.TagPlayerPartyPool.Has(self.entity) == (partySelection == PartySelection.Ally)
                 ? Party.Player
                 : Party.Enemy,
         };

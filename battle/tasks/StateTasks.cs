@@ -170,7 +170,7 @@ public sealed class RemoveDeathNoteAction : InstantTask
     {
         foreach (var note in targets[self])
         {
-            if (self.Has<DeathNote>(note))
+            if (self.sharedData.DeathNotePool.Has(note))
                 self.world.Pool<RemoveDeathNote>().Ensure(note);
         }
     }

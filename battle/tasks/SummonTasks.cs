@@ -67,7 +67,7 @@ public abstract class SummonMinionAction : SpawnAction
     /// <summary>A summoner that was itself spawned hands on the skin of its source, if that is still there.</summary>
     private string InheritedSkin(Fighter self)
     {
-        var wearer = self.Has<FighterSource>(self.entity)
+        var wearer = self.sharedData.FighterSourcePool.Has(self.entity)
             ? self.sharedData.FighterSourcePool.Get(self.entity).source
             : self.entity;
         if (!self.IsFighter(wearer))

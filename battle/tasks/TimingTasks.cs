@@ -124,17 +124,17 @@ public sealed class DelaySendEvent : InstantTask
 public sealed class AttackIntervalDone : BaseConditional
 {
     protected override bool Holds(Fighter self) =>
-        self.world.Pool<AttackInterval>().GetOrDefault(self.entity).time <= 0;
+        self.sharedData.AttackIntervalPool.GetOrDefault(self.entity).time <= 0;
 }
 
 /// <summary>Enemy heroes always cast by themselves; the player's do when the player has asked for it.</summary>
 public sealed class IsAutoCastSkill01 : BaseConditional
 {
     protected override bool Holds(Fighter self) =>
-        self.Has<TagHero>(self.entity)
+        self.sharedData.TagHeroPool.Has(self.entity)
         && (
-            self.Has<TagEnemyParty>(self.entity)
-            || (self.Has<TagPlayerParty>(self.entity) && self.battleWorld.IsAutoCastAcitveSkill())
+            self.sharedData.TagEnemyPartyPool.Has(self.entity)
+            || (self.sharedData.TagPlayerPartyPool.Has(self.entity) && self.battleWorld.IsAutoCastAcitveSkill())
         );
 }
 

@@ -180,14 +180,20 @@ public sealed class GetFighterSource : InstantTask
             steps--, fighter = ParentOf(self, fighter)
         )
         {
-            if (sourceOption == SourceOption.ParentMinion ? self.Has<TagMinion>(fighter) : self.IsCharacter(fighter))
+            if (
+                sourceOption == SourceOption.ParentMinion
+                    ? self.sharedData.TagMinionPool.Has(fighter)
+                    : self.IsCharacter(fighter)
+            )
                 return fighter;
         }
         return FighterTarget.None;
     }
 
     private int ParentOf(Fighter self, int fighter) =>
-        self.Has<FighterSource>(fighter) ? self.sharedData.FighterSourcePool.Get(fighter).source : FighterTarget.None;
+        self.sharedData.FighterSourcePool.Has(fighter)
+            ? self.sharedData.FighterSourcePool.Get(fighter).source
+            : FighterTarget.None;
 }
 
 /// <summary>Stores a fighter's behaviour tree.</summary>

@@ -33,7 +33,7 @@ internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter
         {
             if (
                 self.IsCharacter(list[i])
-                && !self.Has<TagDying>(list[i])
+                && !self.sharedData.TagDyingPool.Has(list[i])
                 && Rank(self, list[i]) is var rank
                 && rank < lowest
             )

@@ -42,7 +42,7 @@ internal sealed class ShowConditions : ShowingAction
 
     protected override Status OnUpdateInherit(Fighter self)
     {
-        var present = self.world.Pool<BuffMark>().GetOrDefault(self.entity).markMask;
+        var present = self.sharedData.BuffMarkPool.GetOrDefault(self.entity).markMask;
         if (self.sharedData.FighterValuePool.Get(self.entity).currentShield > 0)
             present |= Shielded;
 

@@ -43,9 +43,9 @@ public sealed class RemoveBuffMarkAction : EachFighterAction
 
     protected override void Apply(Fighter self, int fighter)
     {
-        if (!self.Has<BuffMark>(fighter))
+        if (!self.sharedData.BuffMarkPool.Has(fighter))
             return;
-        foreach (var mark in self.world.Pool<BuffMark>().Get(fighter).list)
+        foreach (var mark in self.sharedData.BuffMarkPool.Get(fighter).list)
         {
             if (Matches(self, mark))
                 self.world.Pool<RemoveBuffFlag>().Ensure(mark);
@@ -65,7 +65,8 @@ public sealed class HasBuffMark : TargetCondition
     public BuffMarkCheckOption checkOption;
 
     protected override bool HoldsFor(Fighter self, int fighter) =>
-        self.Has<BuffMark>(fighter) && checkOption.Match(self.world.Pool<BuffMark>().Get(fighter).markMask, markValue);
+        self.sharedData.BuffMarkPool.Has(fighter)
+        && checkOption.Match(self.sharedData.BuffMarkPool.Get(fighter).markMask, markValue);
 }
 
 /// <summary>Holds when the fighter has gained or lost any of the marks since the flag last noted them.</summary>
@@ -81,6 +82,6 @@ public sealed class BuffMarkChanged : BaseConditional, IPureCondition
 
     private bool IsMarked(Fighter self, int fighter) =>
         self.IsFighter(fighter)
-        && self.Has<BuffMark>(fighter)
-        && BuffMarkCheckOption.Any.Match(self.world.Pool<BuffMark>().Get(fighter).markMask, markValue);
+        && self.sharedData.BuffMarkPool.Has(fighter)
+        && BuffMarkCheckOption.Any.Match(self.sharedData.BuffMarkPool.Get(fighter).markMask, markValue);
 }

@@ -152,7 +152,7 @@ public sealed class Damage_100405 : ShowingAction
             attackTarget[self],
             new(AddonCategory.Attack, AddonRange.Ranged)
         );
-        if (self.Has<TagWorldBoss>(target))
+        if (self.sharedData.TagWorldBossPool.Has(target))
             return Status.Success;
 
         foreach (var struck in attackTarget[self].Multiple)
@@ -176,9 +176,9 @@ public sealed class Damage_100405 : ShowingAction
     // fighter would freeze it again before it thaws, and it would never move again.
     private void CountHit(Fighter self, int target)
     {
-        if (BehaviourHelper.HasAnyBuffMark(self.world, target, frozenMarkValue))
+        if (BehaviourHelper.HasAnyBuffMark(self.sharedData.BuffMarkPool, target, frozenMarkValue))
             return;
-        var (limit, spreadLevel) = self.Has<TagHero>(target)
+        var (limit, spreadLevel) = self.sharedData.TagHeroPool.Has(target)
             ? (heroFrozenMax, heroFrozenLevelCondition)
             : (troopFrozenMax, troopFrozenLevelCondition);
         frozenCount[self] = (BuffDataStorage.Find(self.world, target, iceArrowBuffDataName[self])?.floatData ?? 0) + 1;

@@ -21,32 +21,39 @@ public abstract class AttackScript : ShowingAction
     public int silenceMarkValue;
 
     protected bool IsBlocked(Fighter self) =>
-        BehaviourHelper.HasAnyBuffMark(self.world, self.entity, abnormalMarkValue);
+        BehaviourHelper.HasAnyBuffMark(self.sharedData.BuffMarkPool, self.entity, abnormalMarkValue);
 
     protected bool IsFree(Fighter self) => BehaviourHelper.IsMotionIdleOrMove(self.sharedData, self.entity);
 
     protected bool IsIntervalOver(Fighter self) =>
-        self.world.Pool<AttackInterval>().GetOrDefault(self.entity).time <= 0;
+        self.sharedData.AttackIntervalPool.GetOrDefault(self.entity).time <= 0;
 
     /// <summary>The tests that every fighter makes in every tick.</summary>
     protected bool CanAttack(Fighter self)
     {
-        var (battle, me) = (self.battleWorld, self.entity);
-        return battle.ecsWorld.Pool<AttackInterval>().GetOrDefault(me).time <= 0
-            && BehaviourHelper.IsMotionIdleOrMove(battle.sharedData, me)
-            && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, me, abnormalMarkValue);
+        var (data, me) = (self.sharedData, self.entity);
+        return data.AttackIntervalPool.GetOrDefault(me).time <= 0
+            && BehaviourHelper.IsMotionIdleOrMove(data, me)
+            && !BehaviourHelper.HasAnyBuffMark(data.BuffMarkPool, me, abnormalMarkValue);
     }
 
     protected bool IsValidTarget(Fighter self, int fighter)
     {
-        var battle = self.battleWorld;
-        return battle.sharedData.TagCharacterPool.Has(fighter)
-            && !BehaviourHelper.HasAnyBuffMark(battle.ecsWorld, fighter, ignoreSearchMarkValue)
-            && BehaviourHelper.IsSpecifyParty(battle.sharedData, self.entity, fighter, SpecifyPartyOption.Opponent);
+        var data = self.sharedData;
+        return data.TagCharacterPool.Has(fighter)
+            && !BehaviourHelper.HasAnyBuffMark(data.BuffMarkPool, fighter, ignoreSearchMarkValue)
+            && BehaviourHelper.IsSpecifyParty(data, self.entity, fighter, SpecifyPartyOption.Opponent);
     }
 
     protected bool FollowTaunt(Fighter self, SharedFighter target) =>
-        BehaviourHelper.SearchRidicule(self.world, self.entity, ridiculeMarkValue, ridiculeSourcer[self], target[self]);
+        BehaviourHelper.SearchRidicule(
+            self.world,
+            self.sharedData,
+            self.entity,
+            ridiculeMarkValue,
+            ridiculeSourcer[self],
+            target[self]
+        );
 
     /// <summary>Keeps the attack target while it is valid, else draws any opponent, and turns to it.</summary>
     protected bool AimAtAnyOpponent(Fighter self)
@@ -68,7 +75,8 @@ public abstract class AttackScript : ShowingAction
     /// <summary>Orders the skill motion when it is due and allowed, and says so; otherwise the attack.</summary>
     protected bool OrderAttack(Fighter self, bool skillIsDue = false)
     {
-        var useSkill = skillIsDue && !BehaviourHelper.HasAnyBuffMark(self.world, self.entity, silenceMarkValue);
+        var useSkill =
+            skillIsDue && !BehaviourHelper.HasAnyBuffMark(self.sharedData.BuffMarkPool, self.entity, silenceMarkValue);
         BehaviourHelper.OrderMotion(self.sharedData, self.entity, useSkill ? CharacterMotion.Skill_02 : switchMotion);
         return useSkill;
     }

@@ -10,7 +10,7 @@ public sealed class Melee_01_Search : ChaseScript
     }
 
     protected override Status OnUpdateInherit(Fighter self) =>
-        self.Has<AttackInterval>(self.entity) ? AttackOrTrace(self) : Status.Failure;
+        self.sharedData.AttackIntervalPool.Has(self.entity) ? AttackOrTrace(self) : Status.Failure;
 }
 
 /// <summary>Walks to the nearest opponent; <see cref="Melee_02_Attack_Check"/> attacks it.</summary>
@@ -121,6 +121,7 @@ public sealed class SearchRidicule : BaseAction
         Result(
             BehaviourHelper.SearchRidicule(
                 self.world,
+                self.sharedData,
                 self.entity,
                 ridiculeValue,
                 ridiculeSourcer[self],
