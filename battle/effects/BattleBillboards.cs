@@ -89,7 +89,7 @@ public sealed class BattleBillboards(BattleWorld world)
         if (Play(entity, width, matters: isCritical, isCoin: false) is not { } parts)
             return;
 
-        var text = Part<FloatingText>(parts, "txtDamage");
+        var text = parts.DamageText;
         if (isImmune)
             text.Show(immune, ImmuneColor);
         else if (isDodge)
@@ -100,9 +100,9 @@ public sealed class BattleBillboards(BattleWorld world)
             text.Show((long)damage, SKColors.White);
 
         ShowIcons(parts, text, isDodge, shieldAbsorb > 0, isCritical);
-        Part<Decal>(parts, "imgCri").Stretch = new Vector2(2.5f * (text.Text.Length - 1) + 2, 5) / BurstUnits;
-        if (isPlain && parts.Node.Get<EffectModule>() is { } number)
-            (lastBlows[entity], blowsOf[number]) = ((number, (long)damage), entity);
+        parts.Burst.Stretch = new Vector2(2.5f * (text.Text.Length - 1) + 2, 5) / BurstUnits;
+        if (isPlain)
+            (lastBlows[entity], blowsOf[parts.Number]) = ((parts.Number, (long)damage), entity);
     }
 
     // Whether the blow was added to the fighter's own number, which has only just come up.
@@ -117,13 +117,13 @@ public sealed class BattleBillboards(BattleWorld world)
         )
             return false;
 
-        var (parts, total) = (last.Number.Node.Require<ObjectReference>(), last.Damage + damage);
+        var (parts, total) = (PartsOf(last.Number), last.Damage + damage);
         lastBlows[entity] = (last.Number, total);
-        var text = Part<FloatingText>(parts, "txtDamage");
+        var text = parts.DamageText;
         text.Show(total, SKColors.White);
         // A shield's icon stays before the number as it grows.
-        Part<Decal>(parts, "imgShield").Offset = Before(text);
-        var icon = parts.GetGameObject("imgShield")!.Active ? IconWidth : 0;
+        parts.ShieldIcon.Offset = Before(text);
+        var icon = parts.ShieldIcon.Node.Active ? IconWidth : 0;
         showing[last.Number] = (text.Width + icon) * Effects.BillboardScale(world.sharedData.worldCamera);
         return true;
     }
@@ -132,7 +132,7 @@ public sealed class BattleBillboards(BattleWorld world)
     {
         if (Play(entity, FloatingText.WidthOf((long)healing), matters: false, isCoin: false) is not { } parts)
             return;
-        var text = Part<FloatingText>(parts, "txtDamage");
+        var text = parts.DamageText;
         text.Show((long)healing, HealColor);
         ShowIcons(parts, text, dodge: false, shield: false, critical: false);
     }
@@ -143,9 +143,13 @@ public sealed class BattleBillboards(BattleWorld world)
             ShowAmount(parts, coins);
     }
 
-    public void ShowDeath(int entity) => PlayOn(entity, "EF_Die", Vector3.Zero);
+    public void ShowDeath(int entity) => PlayOn(entity, Die, Vector3.Zero);
 
-    ObjectReference? Play(int entity, float width, bool matters, bool isCoin, long coins = 0)
+    // The templates of the world's reference, found by name once.
+    Template CoinDrop => field ??= (Template)worldReference.GetObject("EF_CoinDrop")!;
+    Template Die => field ??= (Template)worldReference.GetObject("EF_Die")!;
+
+    NumberParts? Play(int entity, float width, bool matters, bool isCoin, long coins = 0)
     {
         var room = matters || world.sharedData.TagHeroPool.Has(entity) ? MostInAll : MostOrdinary;
         if (showing.Count >= room && endedLookedFor != Clock.FrameCount)
@@ -181,7 +185,7 @@ public sealed class BattleBillboards(BattleWorld world)
                 return null;
         }
 
-        var effect = PlayOn(entity, "EF_CoinDrop", offset);
+        var effect = PlayOn(entity, CoinDrop, offset);
         showing[effect] = width;
         overEnemy[effect] = world.sharedData.TagEnemyPartyPool.Has(entity);
         blowsOf.Remove(effect);
@@ -190,9 +194,9 @@ public sealed class BattleBillboards(BattleWorld world)
         else
             coinsShown.Remove(effect);
 
-        var parts = effect.Node.Require<ObjectReference>();
-        parts.GetGameObject("Billboard_Coin")!.Active = isCoin;
-        parts.GetGameObject("Billboard_Damage")!.Active = !isCoin;
+        var parts = PartsOf(effect);
+        parts.Coin.Active = isCoin;
+        parts.Damage.Active = !isCoin;
         return parts;
     }
 
@@ -322,7 +326,7 @@ public sealed class BattleBillboards(BattleWorld world)
         if (inTheWay.Find(coinsShown.ContainsKey) is { } heap)
         {
             var total = coinsShown[heap] += coins;
-            ShowAmount(heap.Node.Require<ObjectReference>(), total);
+            ShowAmount(PartsOf(heap), total);
             showing[heap] = CoinWidth(total) * Effects.BillboardScale(world.sharedData.worldCamera);
             return false;
         }
@@ -347,34 +351,54 @@ public sealed class BattleBillboards(BattleWorld world)
         return false;
     }
 
-    EffectModule PlayOn(int entity, string key, Vector3 offset) =>
+    EffectModule PlayOn(int entity, Template effect, Vector3 offset) =>
         world.effectManager.PlayWorldEffect(
-            (Template)worldReference.GetObject(key)!,
+            effect,
             world.GetFighterTransform(entity),
             null,
             offset,
             world.sharedData.worldCamera
         );
 
-    static void ShowIcons(ObjectReference parts, FloatingText text, bool dodge, bool shield, bool critical)
+    static void ShowIcons(NumberParts parts, FloatingText text, bool dodge, bool shield, bool critical)
     {
-        parts.GetGameObject("imgDodge")!.Active = dodge;
-        parts.GetGameObject("imgShield")!.Active = shield;
-        parts.GetGameObject("imgCri")!.Active = critical;
-        Part<Decal>(parts, "imgDodge").Offset = Part<Decal>(parts, "imgShield").Offset = Before(text);
+        parts.DodgeIcon.Node.Active = dodge;
+        parts.ShieldIcon.Node.Active = shield;
+        parts.Burst.Node.Active = critical;
+        parts.DodgeIcon.Offset = parts.ShieldIcon.Offset = Before(text);
     }
 
     static float CoinWidth(long coins) => FloatingText.WidthOf(coins) + IconWidth;
 
-    static void ShowAmount(ObjectReference parts, long coins)
+    static void ShowAmount(NumberParts parts, long coins)
     {
-        var text = Part<FloatingText>(parts, "txtAmount");
+        var text = parts.AmountText;
         text.Show(coins, Colors.Rgb(Palette.Gold.Light));
-        Part<Decal>(parts, "imgCoin").Offset = Before(text);
+        parts.CoinIcon.Offset = Before(text);
     }
 
     static Vector2 Before(FloatingText text) => new(-text.Width / 2 - 0.5f, 0);
 
-    static T Part<T>(ObjectReference parts, string key)
-        where T : Component => parts.GetObjectAsComponent<T>(key)!;
+    // A number's parts are found by name once for each instance of the pool, which keeps them across its plays: a crowd
+    // shows numbers in every tick.
+    static NumberParts PartsOf(EffectModule number) =>
+        number.userData as NumberParts ?? (NumberParts)(number.userData = new NumberParts(number));
+
+    sealed class NumberParts(EffectModule number)
+    {
+        readonly ObjectReference parts = number.Node.Require<ObjectReference>();
+
+        public EffectModule Number => number;
+        public Node Coin => field ??= parts.GetGameObject("Billboard_Coin")!;
+        public Node Damage => field ??= parts.GetGameObject("Billboard_Damage")!;
+        public FloatingText DamageText => field ??= Part<FloatingText>("txtDamage");
+        public FloatingText AmountText => field ??= Part<FloatingText>("txtAmount");
+        public Decal DodgeIcon => field ??= Part<Decal>("imgDodge");
+        public Decal ShieldIcon => field ??= Part<Decal>("imgShield");
+        public Decal Burst => field ??= Part<Decal>("imgCri");
+        public Decal CoinIcon => field ??= Part<Decal>("imgCoin");
+
+        T Part<T>(string key)
+            where T : Component => parts.GetObjectAsComponent<T>(key)!;
+    }
 }

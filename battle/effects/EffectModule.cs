@@ -56,6 +56,9 @@ public sealed partial class EffectModule : Component
     /// <summary>Whether it is on the list of the effects that are moved after every frame.</summary>
     internal bool isUpdated;
 
+    /// <summary>What the code that plays it keeps with this instance, across its plays from the pool.</summary>
+    public object? userData;
+
     MainParticleSystemController? particleSystemController;
     ParticleSystem[] timelineParticles = [];
     bool[] multiEffectStopFlags = [];
