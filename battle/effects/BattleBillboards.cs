@@ -47,17 +47,9 @@ public sealed class BattleBillboards(BattleWorld world)
 
     readonly ObjectReference worldReference = world.Node.Require<ObjectReference>();
 
-    // Each number that is up, with its width at the scale of a billboard, and the coins that those of coins show.
-    readonly Dictionary<EffectModule, float> showing = [];
-    readonly Dictionary<EffectModule, long> coinsShown = [];
-
-    // The side of the fighter that each number that is up was shown over: true for the enemy's.
-    readonly Dictionary<EffectModule, bool> overEnemy = [];
-
-    // The plain number of blows that each fighter showed last, and whose blows a number that is up adds up.
-    readonly Dictionary<int, (EffectModule Number, long Damage)> lastBlows = [];
-    readonly Dictionary<EffectModule, int> blowsOf = [];
-    readonly List<EffectModule> ended = [];
+    // Each number that is up, in the order in which they came up; what each shows is kept on its parts. The plain
+    // number of blows that a fighter showed last is kept on its view.
+    readonly List<NumberParts> showing = [];
 
     // A number ends only as frames pass, so once the numbers that are up have been looked over in a frame, a crowd's
     // hundreds of other blows in it need not look them over again.
@@ -89,7 +81,7 @@ public sealed class BattleBillboards(BattleWorld world)
         if (Play(entity, width, matters: isCritical, isCoin: false) is not { } parts)
             return;
 
-        var text = Part<FloatingText>(parts, "txtDamage");
+        var text = parts.DamageText;
         if (isImmune)
             text.Show(immune, ImmuneColor);
         else if (isDodge)
@@ -100,31 +92,31 @@ public sealed class BattleBillboards(BattleWorld world)
             text.Show((long)damage, SKColors.White);
 
         ShowIcons(parts, text, isDodge, shieldAbsorb > 0, isCritical);
-        Part<Decal>(parts, "imgCri").Stretch = new Vector2(2.5f * (text.Text.Length - 1) + 2, 5) / BurstUnits;
-        if (isPlain && parts.Node.Get<EffectModule>() is { } number)
-            (lastBlows[entity], blowsOf[number]) = ((number, (long)damage), entity);
+        parts.Burst.Stretch = new Vector2(2.5f * (text.Text.Length - 1) + 2, 5) / BurstUnits;
+        if (isPlain && world.GetFighterView(entity) is { } view)
+            (view.lastBlowsNumber, view.lastBlowsDamage, parts.BlowsOf) = (parts.Number, (long)damage, entity);
     }
 
     // Whether the blow was added to the fighter's own number, which has only just come up.
     bool AddUp(int entity, long damage)
     {
         if (
-            !lastBlows.TryGetValue(entity, out var last)
-            || last.Number.IsDestroyed
-            || !last.Number.Node.Active
-            || blowsOf.GetValueOrDefault(last.Number, -1) != entity
-            || last.Number.timePosition >= AddUpSeconds
+            world.GetFighterView(entity) is not { lastBlowsNumber: { } number } view
+            || number.IsDestroyed
+            || !number.Node.Active
+            || PartsOf(number).BlowsOf != entity
+            || number.timePosition >= AddUpSeconds
         )
             return false;
 
-        var (parts, total) = (last.Number.Node.Require<ObjectReference>(), last.Damage + damage);
-        lastBlows[entity] = (last.Number, total);
-        var text = Part<FloatingText>(parts, "txtDamage");
+        var (parts, total) = (PartsOf(number), view.lastBlowsDamage + damage);
+        view.lastBlowsDamage = total;
+        var text = parts.DamageText;
         text.Show(total, SKColors.White);
         // A shield's icon stays before the number as it grows.
-        Part<Decal>(parts, "imgShield").Offset = Before(text);
-        var icon = parts.GetGameObject("imgShield")!.Active ? IconWidth : 0;
-        showing[last.Number] = (text.Width + icon) * Effects.BillboardScale(world.sharedData.worldCamera);
+        parts.ShieldIcon.Offset = Before(text);
+        var icon = parts.ShieldIcon.Node.Active ? IconWidth : 0;
+        parts.Width = (text.Width + icon) * Effects.BillboardScale(world.sharedData.worldCamera);
         return true;
     }
 
@@ -132,7 +124,7 @@ public sealed class BattleBillboards(BattleWorld world)
     {
         if (Play(entity, FloatingText.WidthOf((long)healing), matters: false, isCoin: false) is not { } parts)
             return;
-        var text = Part<FloatingText>(parts, "txtDamage");
+        var text = parts.DamageText;
         text.Show((long)healing, HealColor);
         ShowIcons(parts, text, dodge: false, shield: false, critical: false);
     }
@@ -143,9 +135,13 @@ public sealed class BattleBillboards(BattleWorld world)
             ShowAmount(parts, coins);
     }
 
-    public void ShowDeath(int entity) => PlayOn(entity, "EF_Die", Vector3.Zero);
+    public void ShowDeath(int entity) => PlayOn(entity, Die, Vector3.Zero);
 
-    ObjectReference? Play(int entity, float width, bool matters, bool isCoin, long coins = 0)
+    // The templates of the world's reference, found by name once.
+    Template CoinDrop => field ??= (Template)worldReference.GetObject("EF_CoinDrop")!;
+    Template Die => field ??= (Template)worldReference.GetObject("EF_Die")!;
+
+    NumberParts? Play(int entity, float width, bool matters, bool isCoin, long coins = 0)
     {
         var room = matters || world.sharedData.TagHeroPool.Has(entity) ? MostInAll : MostOrdinary;
         if (showing.Count >= room && endedLookedFor != Clock.FrameCount)
@@ -181,35 +177,31 @@ public sealed class BattleBillboards(BattleWorld world)
                 return null;
         }
 
-        var effect = PlayOn(entity, "EF_CoinDrop", offset);
-        showing[effect] = width;
-        overEnemy[effect] = world.sharedData.TagEnemyPartyPool.Has(entity);
-        blowsOf.Remove(effect);
-        if (isCoin)
-            coinsShown[effect] = coins;
-        else
-            coinsShown.Remove(effect);
+        var parts = PartsOf(PlayOn(entity, CoinDrop, offset));
+        if (!parts.IsShowing)
+            showing.Add(parts);
+        (parts.IsShowing, parts.Width) = (true, width);
+        parts.OverEnemy = world.sharedData.TagEnemyPartyPool.Has(entity);
+        parts.BlowsOf = NoFighter;
+        (parts.IsCoin, parts.Coins) = (isCoin, isCoin ? coins : 0);
 
-        var parts = effect.Node.Require<ObjectReference>();
-        parts.GetGameObject("Billboard_Coin")!.Active = isCoin;
-        parts.GetGameObject("Billboard_Damage")!.Active = !isCoin;
+        parts.Coin.Active = isCoin;
+        parts.Damage.Active = !isCoin;
         return parts;
     }
 
     void ForgetEnded()
     {
-        foreach (var effect in showing.Keys)
-            if (effect.IsDestroyed || !effect.Node.Active)
-                ended.Add(effect);
-        foreach (var effect in ended)
+        var kept = 0;
+        for (var i = 0; i < showing.Count; i++)
         {
-            showing.Remove(effect);
-            coinsShown.Remove(effect);
-            overEnemy.Remove(effect);
-            if (blowsOf.Remove(effect, out var fighter) && lastBlows.GetValueOrDefault(fighter).Number == effect)
-                lastBlows.Remove(fighter);
+            var parts = showing[i];
+            if (parts.Number.IsDestroyed || !parts.Number.Node.Active)
+                (parts.IsShowing, parts.BlowsOf) = (false, NoFighter);
+            else
+                showing[kept++] = parts;
         }
-        ended.Clear();
+        showing.RemoveRange(kept, showing.Count - kept);
     }
 
     bool HasRoomOverTheSideOf(int entity)
@@ -218,9 +210,10 @@ public sealed class BattleBillboards(BattleWorld world)
         var isEnemy = shared.TagEnemyPartyPool.Has(entity);
         var fighters = (isEnemy ? shared.enemyCharactersFilter : shared.playerCharactersFilter).Count;
         var up = 0;
-        foreach (var (effect, side) in overEnemy)
+        foreach (var parts in showing)
         {
-            if (side == isEnemy && !effect.IsDestroyed && effect.Node.Active && !coinsShown.ContainsKey(effect))
+            var effect = parts.Number;
+            if (parts.OverEnemy == isEnemy && !effect.IsDestroyed && effect.Node.Active && !parts.IsCoin)
                 up++;
         }
         return up < Math.Max(LeastOverASide, fighters / FightersPerNumber);
@@ -231,22 +224,23 @@ public sealed class BattleBillboards(BattleWorld world)
     // until the older one fades.
     bool IsCrowded(Vector3 spot, float width)
     {
-        foreach (var other in showing.Keys)
+        foreach (var other in showing)
         {
-            if (other.Node.Active && IsInTheWay(other, spot, width))
+            if (other.Number.Node.Active && IsInTheWay(other, spot, width))
                 return true;
         }
         return false;
     }
 
-    bool IsInTheWay(EffectModule other, Vector3 spot, float width)
+    bool IsInTheWay(NumberParts other, Vector3 spot, float width)
     {
-        var from = other.fromPosition + other.offset;
-        if (MathF.Abs(from.X - spot.X) >= Math.Max(Room, (width + showing[other]) / 2 + Gap))
+        var number = other.Number;
+        var from = number.fromPosition + number.offset;
+        if (MathF.Abs(from.X - spot.X) >= Math.Max(Room, (width + other.Width) / 2 + Gap))
             return false;
         var camera = world.sharedData.worldCamera;
         var up = camera.Node.Up;
-        return RunInto(other, Vector3.Dot(from - spot, up), up.Y, Effects.BillboardScale(camera));
+        return RunInto(number, Vector3.Dot(from - spot, up), up.Y, Effects.BillboardScale(camera));
     }
 
     // A number starts with its letters clear over the fighter's health bar: from lower down it rose through the bar and
@@ -318,17 +312,18 @@ public sealed class BattleBillboards(BattleWorld world)
     // the coins are still to be shown by themselves.
     bool MakeRoom(Vector3 spot, float width, long coins)
     {
-        var inTheWay = showing.Keys.Where(other => other.Node.Active && IsInTheWay(other, spot, width)).ToList();
-        if (inTheWay.Find(coinsShown.ContainsKey) is { } heap)
+        var inTheWay = showing.Where(other => other.Number.Node.Active && IsInTheWay(other, spot, width)).ToList();
+        if (inTheWay.Find(static other => other.IsCoin) is { } heap)
         {
-            var total = coinsShown[heap] += coins;
-            ShowAmount(heap.Node.Require<ObjectReference>(), total);
-            showing[heap] = CoinWidth(total) * Effects.BillboardScale(world.sharedData.worldCamera);
+            var total = heap.Coins += coins;
+            ShowAmount(heap, total);
+            heap.Width = CoinWidth(total) * Effects.BillboardScale(world.sharedData.worldCamera);
             return false;
         }
         foreach (var number in inTheWay)
         {
-            number.HardStopEffect();
+            number.Number.HardStopEffect();
+            number.IsShowing = false;
             showing.Remove(number);
         }
         return true;
@@ -347,34 +342,66 @@ public sealed class BattleBillboards(BattleWorld world)
         return false;
     }
 
-    EffectModule PlayOn(int entity, string key, Vector3 offset) =>
+    EffectModule PlayOn(int entity, Template effect, Vector3 offset) =>
         world.effectManager.PlayWorldEffect(
-            (Template)worldReference.GetObject(key)!,
+            effect,
             world.GetFighterTransform(entity),
             null,
             offset,
             world.sharedData.worldCamera
         );
 
-    static void ShowIcons(ObjectReference parts, FloatingText text, bool dodge, bool shield, bool critical)
+    static void ShowIcons(NumberParts parts, FloatingText text, bool dodge, bool shield, bool critical)
     {
-        parts.GetGameObject("imgDodge")!.Active = dodge;
-        parts.GetGameObject("imgShield")!.Active = shield;
-        parts.GetGameObject("imgCri")!.Active = critical;
-        Part<Decal>(parts, "imgDodge").Offset = Part<Decal>(parts, "imgShield").Offset = Before(text);
+        parts.DodgeIcon.Node.Active = dodge;
+        parts.ShieldIcon.Node.Active = shield;
+        parts.Burst.Node.Active = critical;
+        parts.DodgeIcon.Offset = parts.ShieldIcon.Offset = Before(text);
     }
 
     static float CoinWidth(long coins) => FloatingText.WidthOf(coins) + IconWidth;
 
-    static void ShowAmount(ObjectReference parts, long coins)
+    static void ShowAmount(NumberParts parts, long coins)
     {
-        var text = Part<FloatingText>(parts, "txtAmount");
+        var text = parts.AmountText;
         text.Show(coins, Colors.Rgb(Palette.Gold.Light));
-        Part<Decal>(parts, "imgCoin").Offset = Before(text);
+        parts.CoinIcon.Offset = Before(text);
     }
 
     static Vector2 Before(FloatingText text) => new(-text.Width / 2 - 0.5f, 0);
 
-    static T Part<T>(ObjectReference parts, string key)
-        where T : Component => parts.GetObjectAsComponent<T>(key)!;
+    // A number's parts are found by name once for each instance of the pool, which keeps them across its plays: a crowd
+    // shows numbers in every tick.
+    static NumberParts PartsOf(EffectModule number) =>
+        number.userData as NumberParts ?? (NumberParts)(number.userData = new NumberParts(number));
+
+    const int NoFighter = -1;
+
+    sealed class NumberParts(EffectModule number)
+    {
+        readonly ObjectReference parts = number.Node.Require<ObjectReference>();
+
+        public EffectModule Number => number;
+
+        // While it is up: its width at the scale of a billboard, the side of the fighter that it was shown over (true
+        // for the enemy's), the coins that it shows, and the fighter whose plain blows it adds up.
+        public bool IsShowing;
+        public float Width;
+        public bool OverEnemy;
+        public bool IsCoin;
+        public long Coins;
+        public int BlowsOf = NoFighter;
+
+        public Node Coin => field ??= parts.GetGameObject("Billboard_Coin")!;
+        public Node Damage => field ??= parts.GetGameObject("Billboard_Damage")!;
+        public FloatingText DamageText => field ??= Part<FloatingText>("txtDamage");
+        public FloatingText AmountText => field ??= Part<FloatingText>("txtAmount");
+        public Decal DodgeIcon => field ??= Part<Decal>("imgDodge");
+        public Decal ShieldIcon => field ??= Part<Decal>("imgShield");
+        public Decal Burst => field ??= Part<Decal>("imgCri");
+        public Decal CoinIcon => field ??= Part<Decal>("imgCoin");
+
+        T Part<T>(string key)
+            where T : Component => parts.GetObjectAsComponent<T>(key)!;
+    }
 }

@@ -2,8 +2,22 @@ namespace Project.BattleModule;
 
 public sealed partial class EffectManager
 {
+    internal const int NotPlaying = -1;
+
+    /// <summary>The template of one name in one layer, and its instances that wait to be played.</summary>
+    internal sealed class Pool(EffectPoolManager owner, string name, Template prefab)
+    {
+        public EffectPoolManager Owner => owner;
+        public string Name => name;
+        public Template Prefab => prefab;
+        public Stack<EffectModule> Idle { get; } = [];
+
+        /// <summary>Its name was taken off the layer: the templates that keep it must look their name up again.</summary>
+        public bool IsRemoved { get; set; }
+    }
+
     /// <summary>The templates and instances of one layer.</summary>
-    sealed class EffectPoolManager
+    internal sealed class EffectPoolManager
     {
         // The effects playing, in the order in which they began. They end in no order, mostly from deep in the list,
         // behind the looks that last, so one that ends leaves a hole, and the holes are closed once they are a quarter
@@ -11,8 +25,9 @@ public sealed partial class EffectManager
         readonly List<EffectModule?> playing = [];
         int holes;
 
-        readonly Dictionary<string, (Template Prefab, Stack<EffectModule> Idle)> pools = [];
-        readonly Dictionary<int, EffectModule> usingLookups = [];
+        // A pool is found by its name once for each template; the template then keeps it (Template.Pooled), and each
+        // instance knows the pool that it goes back to, so that playing and ending an effect look nothing up.
+        readonly Dictionary<string, Pool> pools = [];
         Node? root;
 
         Action<EffectModule> Released => field ??= release;
@@ -20,7 +35,18 @@ public sealed partial class EffectManager
         public void Register(string name, Template? prefab)
         {
             if (prefab is not null && !pools.ContainsKey(name))
-                pools[name] = (prefab, []);
+                pools[name] = new Pool(this, name, prefab);
+        }
+
+        /// <summary>The pool that plays the template: the one of its name, whose template is the first registered.</summary>
+        public Pool PoolOf(Template prefab)
+        {
+            if (prefab.Pooled is Pool { IsRemoved: false } known && known.Owner == this)
+                return known;
+            Register(prefab.Name, prefab);
+            var pool = pools[prefab.Name];
+            prefab.Pooled = pool;
+            return pool;
         }
 
         public IReadOnlyList<EffectModule> usings
@@ -32,7 +58,16 @@ public sealed partial class EffectManager
             }
         }
 
-        public EffectModule? Find(int identity) => usingLookups.GetValueOrDefault(identity);
+        // Nothing in a tick asks for an effect by its id.
+        public EffectModule? Find(int identity)
+        {
+            foreach (var effect in playing)
+            {
+                if (effect?.Identity == identity)
+                    return effect;
+            }
+            return null;
+        }
 
         public void MoveTo(Node? newRoot)
         {
@@ -44,19 +79,19 @@ public sealed partial class EffectManager
             }
         }
 
-        public EffectModule? requireEffect(string effectName)
+        public EffectModule? requireEffect(string effectName) =>
+            pools.TryGetValue(effectName, out var pool) ? Require(pool) : null;
+
+        public EffectModule Require(Pool pool)
         {
-            if (!pools.TryGetValue(effectName, out var pool))
-                return null;
             EffectModule? effect;
             while (pool.Idle.TryPop(out effect) && effect.IsDestroyed) { }
-            effect ??= Create(effectName, pool.Prefab);
+            effect ??= Create(pool);
 
             effect.Node.LocalScale = effect.RestScale;
             effect.onEffectStopped = Released;
             effect.playingSlot = playing.Count;
             playing.Add(effect);
-            usingLookups[effect.Identity] = effect;
             return effect;
         }
 
@@ -68,13 +103,14 @@ public sealed partial class EffectManager
 
         public bool tryRemoveEffectPrefab(string name)
         {
-            if (!pools.TryGetValue(name, out var pool))
+            if (!pools.Remove(name, out var pool))
                 return false;
-            foreach (var effect in usings.Where(effect => effect.effectId == name).ToArray())
+            foreach (var effect in usings.Where(effect => effect.pool == pool).ToArray())
                 release(effect);
             foreach (var effect in pool.Idle)
                 effect.Node.Destroy();
-            return pools.Remove(name);
+            pool.IsRemoved = true;
+            return true;
         }
 
         public void dispose()
@@ -83,12 +119,12 @@ public sealed partial class EffectManager
                 tryRemoveEffectPrefab(name);
         }
 
-        EffectModule Create(string effectName, Template prefab)
+        EffectModule Create(Pool pool)
         {
-            var node = prefab.Build();
-            (node.Name, node.Active) = (effectName, false);
+            var node = pool.Prefab.Build();
+            (node.Name, node.Active) = (pool.Name, false);
             var effect = node.SetParent(root).Require<EffectModule>();
-            effect.effectId = effectName;
+            (effect.effectId, effect.pool) = (pool.Name, pool);
             effect.Initialize();
             return effect;
         }
@@ -99,12 +135,14 @@ public sealed partial class EffectManager
             (effect.master, effect.target, effect.worldCamera) = (null, null, null);
             effect.loopEffectId = PlayEffect.Once;
             effect.Node.Active = false;
-            if (!usingLookups.Remove(effect.Identity))
+            if (effect.playingSlot == NotPlaying)
                 return;
             playing[effect.playingSlot] = null;
+            effect.playingSlot = NotPlaying;
             if (++holes * 4 > playing.Count)
                 CloseHoles();
-            pools[effect.effectId].Idle.Push(effect);
+            if (effect.pool is { IsRemoved: false } pool)
+                pool.Idle.Push(effect);
         }
 
         void CloseHoles()

@@ -46,11 +46,16 @@ public sealed partial class EffectManager
         Node? target,
         Vector3 offset,
         Camera? lookingCamera
-    )
-    {
-        AddWorldEffectPrefab(effectPrefab.Name, effectPrefab);
-        return PlayWorldEffect(effectPrefab.Name, master, target, offset, lookingCamera)!;
-    }
+    ) =>
+        Play(
+            worldEffectPool.Require(worldEffectPool.PoolOf(effectPrefab)),
+            master,
+            default,
+            target,
+            default,
+            offset,
+            lookingCamera
+        );
 
     public EffectModule PlayWorldEffect(
         Template effectPrefab,
@@ -58,11 +63,16 @@ public sealed partial class EffectManager
         Vector3 targetPosition,
         Vector3 offset,
         Camera? lookingCamera
-    )
-    {
-        AddWorldEffectPrefab(effectPrefab.Name, effectPrefab);
-        return playWorldEffect(effectPrefab.Name, null, masterPosition, null, targetPosition, offset, lookingCamera)!;
-    }
+    ) =>
+        Play(
+            worldEffectPool.Require(worldEffectPool.PoolOf(effectPrefab)),
+            null,
+            masterPosition,
+            null,
+            targetPosition,
+            offset,
+            lookingCamera
+        );
 
     /// <summary>Null for a name that is not registered.</summary>
     public EffectModule? PlayWorldEffect(
@@ -71,7 +81,10 @@ public sealed partial class EffectManager
         Node? target,
         Vector3 offset,
         Camera? lookingCamera
-    ) => playWorldEffect(name, master, default, target, default, offset, lookingCamera);
+    ) =>
+        worldEffectPool.requireEffect(name) is { } effect
+            ? Play(effect, master, default, target, default, offset, lookingCamera)
+            : null;
 
     public EffectModule? PlayWorldEffect(string name, Node? master, Node? target, Camera? lookingCamera) =>
         PlayWorldEffect(name, master, target, Vector3.Zero, lookingCamera);
@@ -111,8 +124,8 @@ public sealed partial class EffectManager
         uiEffectPool.dispose();
     }
 
-    EffectModule? playWorldEffect(
-        string effectName,
+    EffectModule Play(
+        EffectModule effect,
         Node? master,
         Vector3 masterPosition,
         Node? target,
@@ -121,8 +134,6 @@ public sealed partial class EffectManager
         Camera? lookingCamera
     )
     {
-        if (worldEffectPool.requireEffect(effectName) is not { } effect)
-            return null;
         effect.setEffect(master, masterPosition, target, targetPosition, offset);
         effect.worldCamera = lookingCamera;
         Start(effect);
@@ -144,20 +155,37 @@ public sealed partial class EffectManager
     {
         static EffectUpdater? instance;
 
-        readonly HashSet<EffectModule> effectList = [];
+        // A list, each effect on it once by its own mark: a battle plays effects in every tick, and a set would hash
+        // each of them to add it.
+        readonly List<EffectModule> effectList = [];
 
         public static EffectUpdater Instance =>
             instance is { IsDestroyed: false }
                 ? instance
                 : instance = new Node("EffectManager.EffectUpdater").KeepAcrossScenes().Add<EffectUpdater>();
 
-        public void Add(EffectModule effect) => effectList.Add(effect);
+        public void Add(EffectModule effect)
+        {
+            if (effect.isUpdated)
+                return;
+            effect.isUpdated = true;
+            effectList.Add(effect);
+        }
 
         protected override void LateUpdate()
         {
-            effectList.RemoveWhere(static effect => effect.IsDestroyed || !effect.Node.Active);
-            foreach (var effect in effectList)
-                effect.updateEffect();
+            var kept = 0;
+            for (var i = 0; i < effectList.Count; i++)
+            {
+                var effect = effectList[i];
+                if (effect.IsDestroyed || !effect.Node.Active)
+                    effect.isUpdated = false;
+                else
+                    effectList[kept++] = effect;
+            }
+            effectList.RemoveRange(kept, effectList.Count - kept);
+            for (var i = 0; i < kept; i++)
+                effectList[i].updateEffect();
         }
     }
 }

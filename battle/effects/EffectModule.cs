@@ -47,8 +47,17 @@ public sealed partial class EffectModule : Component
 
     static int lastIdentity;
 
-    /// <summary>Where it stands in its pool's list of the effects playing, while it plays.</summary>
-    internal int playingSlot;
+    /// <summary>Where it stands in its layer's list of the effects playing, while it plays.</summary>
+    internal int playingSlot = EffectManager.NotPlaying;
+
+    /// <summary>The pool that it goes back to when it stops.</summary>
+    internal EffectManager.Pool? pool;
+
+    /// <summary>Whether it is on the list of the effects that are moved after every frame.</summary>
+    internal bool isUpdated;
+
+    /// <summary>What the code that plays it keeps with this instance, across its plays from the pool.</summary>
+    public object? userData;
 
     MainParticleSystemController? particleSystemController;
     ParticleSystem[] timelineParticles = [];

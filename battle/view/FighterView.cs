@@ -18,6 +18,11 @@ public sealed partial class FighterView : Component
     // so that a fighter at rest does not read its nodes.
     Vector3 shownOffset;
 
+    // The number of plain blows that the billboards showed over this fighter last, and its sum: blows that land soon
+    // after add up in it.
+    internal EffectModule? lastBlowsNumber;
+    internal long lastBlowsDamage;
+
     internal FighterView(FighterViewPool pool, BattleWorld world, Node direction, Node pushBody)
     {
         (fighterPool, battleWorld, sharedData) = (pool, world, world.sharedData);

@@ -10,8 +10,11 @@ public readonly record struct Spread(float Least, float Most)
     public static implicit operator Spread((float Least, float Most) range) => new(range.Least, range.Most);
 }
 
-/// <summary>How particles are born, move and fade. Lengths are in the units of whatever shows them, with y up.</summary>
-public sealed record ParticleSettings(Sprite Sprite)
+/// <summary>
+/// How particles are born, move and fade. Lengths are in the units of whatever shows them, with y up. A value, so that
+/// the copies that tune it (<c>with</c>) cost nothing: a battle builds its effects' particles inside its ticks.
+/// </summary>
+public readonly record struct ParticleSettings(Sprite Sprite)
 {
     /// <summary>Particles at the start of each cycle.</summary>
     public int Burst { get; init; }

@@ -11,6 +11,12 @@ public class Template : EngineObject
         this.build = build;
     }
 
+    /// <summary>
+    /// Where a pool of built instances keeps them for this template, so that a pool that is asked for one in every
+    /// frame finds them without a look-up by name. Whoever sets it must check that it is its own.
+    /// </summary>
+    public object? Pooled { get; set; }
+
     /// <summary>An instance that is still off stage.</summary>
     public Node Build()
     {

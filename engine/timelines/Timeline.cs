@@ -19,9 +19,15 @@ public abstract class TimelineClip
     protected internal virtual void OnExit(Director director) { }
 }
 
-public class TimelineTrack(params IEnumerable<TimelineClip> clips)
+// A battle builds its effects' timelines as their pools grow, in its ticks: a track keeps a plain array, which a
+// timeline reads without an enumerator, and takes its clips as a span, which a single clip passes without a list.
+public class TimelineTrack(params ReadOnlySpan<TimelineClip> clips)
 {
-    public IReadOnlyList<TimelineClip> Clips { get; } = [.. clips];
+    readonly TimelineClip[] clips = clips.ToArray();
+
+    public IReadOnlyList<TimelineClip> Clips => clips;
+
+    internal ReadOnlySpan<TimelineClip> All => clips;
 }
 
 /// <summary>Tracks of clips, bound to the nodes that they animate; so each director has a timeline of its own.</summary>
@@ -45,12 +51,14 @@ public sealed class Timeline
     public Timeline Add(TimelineTrack track)
     {
         tracks.Add(track);
-        foreach (var clip in track.Clips)
+        var duration = Duration;
+        foreach (var clip in track.All)
         {
             clips.Add(clip);
             windows.Add(new Window(clip.Start, clip.End));
+            duration = Math.Max(duration, clip.End);
         }
-        Duration = track.Clips.Select(clip => clip.End).Append(Duration).Max();
+        Duration = duration;
         return this;
     }
 
