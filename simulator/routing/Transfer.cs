@@ -170,25 +170,42 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
 
     private async Task ProcessQueuedRequests()
     {
-        // The caller gets its local answer first, and whoever then waits for the queue finds this task.
+        // The first call leaves at once, so that the backend repeats it while the caller takes in its local answer,
+        // which for the login is a long parse on this thread. What came of it is looked at only once the caller has
+        // had that answer, and whoever then waits for the queue finds this task.
+        var sent = Send(queueSyncRequests.Peek());
         await Task.Yield();
         while (queueSyncRequests.TryPeek(out var request))
         {
             try
             {
-                await Sync(request);
+                await Sync(request, sent ?? Send(request));
             }
             catch (Exception failure)
             {
                 Report(ServerTransfer.Failure(request.FunctionName, failure));
             }
+            sent = null;
             queueSyncRequests.Dequeue();
         }
     }
 
-    private async Task Sync(PendingSyncRequest request)
+    /// <summary>A transfer that fails as it is handed the call fails the task, as one that fails later does.</summary>
+    private Task<object> Send(PendingSyncRequest request)
     {
-        var answer = await Ask(opts.ServerTransfer, request);
+        try
+        {
+            return Ask(opts.ServerTransfer, request);
+        }
+        catch (Exception failure)
+        {
+            return Task.FromException<object>(failure);
+        }
+    }
+
+    private async Task Sync(PendingSyncRequest request, Task<object> sent)
+    {
+        var answer = await sent;
         if (SyncError(answer) is { } error)
             Report(error);
         else

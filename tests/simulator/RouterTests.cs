@@ -94,6 +94,32 @@ public sealed class RouterTests : IDisposable
         );
     }
 
+    /// <summary>
+    /// The caller's handling of its local answer can take long (the login's parses the whole state), and the backend
+    /// repeats the call meanwhile; what the backend made of it is heard only after the caller has had its answer, even
+    /// when the backend refuses it at once.
+    /// </summary>
+    [Fact]
+    public void A_repetition_leaves_before_its_caller_takes_the_local_answer_and_is_reported_after_it()
+    {
+        backend.AnswerAtOnce = _ => Status(1035);
+        (string[] Sent, int Reported)? whenAnswered = null;
+        main.Run(() =>
+            router.ServeRequest(
+                [],
+                "Ordinary",
+                new { },
+                _ => whenAnswered = ([.. backend.Seen], syncErrors.Count),
+                error => Assert.Fail($"{error}")
+            )
+        );
+
+        Assert.Equal(["Ordinary"], whenAnswered!.Value.Sent);
+        Assert.Equal(0, whenAnswered.Value.Reported);
+        Assert.Single(syncErrors);
+        Assert.True(router.IsIdle);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

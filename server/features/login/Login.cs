@@ -59,9 +59,12 @@ public static partial class UserData
         GrantStarterSet(env);
         RepairEarlierData(env);
         RecordLogin(env);
-        await AnswerTitleValues(env);
+        // The champions and both standings are reads of their own, which a device makes over the network: they go
+        // side by side. Nothing in between writes what they read.
+        var (titleValues, standings) = (AnswerTitleValues(env), ReadStandings(env));
+        await Task.WhenAll(titleValues, standings);
         Mail.CheckAutoSendMails(env);
-        await AnswerArenaStanding(env);
+        await AnswerArenaStanding(env, await standings);
         WorldBoss.CheckWorldBossReset(env);
         await AnswerProfile(env);
 
@@ -121,10 +124,22 @@ public static partial class UserData
             data[champions[nameOnServer]] = champion;
     }
 
-    private static async Task AnswerArenaStanding(Environment env)
+    private static async Task<(PlayerLeaderboardEntry Arena, PlayerLeaderboardEntry Master)> ReadStandings(
+        Environment env
+    )
     {
-        var arena = await env.GetPlayerLeaderboardStat(env.StatisticName(Keys.Arena));
-        var master = await env.GetPlayerLeaderboardStat(env.StatisticName(Keys.MasterLeague));
+        var arena = env.GetPlayerLeaderboardStat(env.StatisticName(Keys.Arena));
+        var master = env.GetPlayerLeaderboardStat(env.StatisticName(Keys.MasterLeague));
+        await Task.WhenAll(arena, master);
+        return (await arena, await master);
+    }
+
+    private static async Task AnswerArenaStanding(
+        Environment env,
+        (PlayerLeaderboardEntry Arena, PlayerLeaderboardEntry Master) standings
+    )
+    {
+        var (arena, master) = standings;
         var standing = master.StatValue > 0 ? master : arena;
         var data = env.Response.Data;
         (data[Keys.points], data[Keys.rank]) = (standing.StatValue, standing.Position + 1);

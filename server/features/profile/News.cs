@@ -7,14 +7,18 @@ public static partial class UserData
     /// <summary>A marquee statistic is the time of the win, followed by three digits for the prize.</summary>
     private const int MarqueePrizeRange = 1000;
 
-    /// <summary>The announcements for the caller's edition and platform that have not ended.</summary>
-    [Function, Shared(SharedOptions.GetStandaloneDataOnly)]
-    public static async Task GetAnnouncements(Environment env) =>
-        env.Response.Data[Keys.announcements] = (await TitleStore.Get<List<Announce>>(Keys.announce)).FindAll(news =>
-            news.editions.Contains(env.edition)
-            && news.platforms.Contains(env.platform)
-            && Utility.ParseTimestamp(news.end) > env.Now
-        );
+    /// <summary>
+    /// The announcements for the caller's edition and platform that have not ended. They are read with the title's
+    /// keys that every call reads, in one round trip from a device.
+    /// </summary>
+    [Function, Shared(SharedOptions.GetStandaloneDataOnly), ReadsTitle(Keys.announce)]
+    public static void GetAnnouncements(Environment env) =>
+        env.Response.Data[Keys.announcements] = env.Title<List<Announce>>(Keys.announce)
+            .FindAll(news =>
+                news.editions.Contains(env.edition)
+                && news.platforms.Contains(env.platform)
+                && Utility.ParseTimestamp(news.end) > env.Now
+            );
 
     [Function, Shared(SharedOptions.GetStandaloneDataOnly)]
     public static async Task GetMarquee(Environment env) => env.Response[Keys.marquee] = await DoGetMarquee(env);

@@ -58,6 +58,9 @@ public abstract class Journey : UIDriver
 
     protected static Database Database => Database.Current;
 
+    /// <summary>The game's window, while a journey that plays <see cref="InWindow"/> runs.</summary>
+    protected GameWindow? Window => window;
+
     /// <summary>The names of the views that have come on screen so far, pop-ups and toasts among them.</summary>
     public IReadOnlySet<string> Opened => opened;
 

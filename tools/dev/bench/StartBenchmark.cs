@@ -160,11 +160,40 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                     moments.Add((SinceStart.Elapsed, Clock.FrameCount, what));
         }
 
+        /// <summary>Each frame's parts until the lobby, kept with <c>--detail</c>.</summary>
+        readonly FrameParts frames = new();
+
+        /// <summary>The game's frame that each of <see cref="frames"/> drew.</summary>
+        readonly List<int> framesDrawn = [];
+
+        public override void Step()
+        {
+            if (Detail && LobbySeconds == 0 && Window is { PartTimes: null } window)
+                window.PartTimes = frames;
+            NoteCalls();
+            base.Step();
+            NoteCalls();
+            while (framesDrawn.Count < frames.Working.Count)
+                framesDrawn.Add(Clock.FrameCount);
+        }
+
+        bool callsOut;
+
+        void NoteCalls()
+        {
+            if (!Detail || LobbySeconds != 0 || callsOut == !Project.Connection.IsIdle)
+                return;
+            callsOut = !callsOut;
+            Note(callsOut ? "calls out" : "calls answered");
+        }
+
         protected override void Play()
         {
             LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            if (Window is { } window)
+                window.PartTimes = null;
             if (Detail)
                 PrintStart();
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
@@ -252,6 +281,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 foreach (var (at, frame, what) in moments)
                     Console.WriteLine($"  {at.TotalSeconds, 6:0.00}  frame {frame, 4}  {what.Split('\n')[0]}");
             Console.WriteLine($"  {LobbySeconds, 6:0.00}  frame {Clock.FrameCount, 4}  the lobby");
+            PrintFrames();
             Console.WriteLine(
                 $"  by then {JitInfo.GetCompiledMethodCount()} methods compiled at run time, in "
                     + $"{JitInfo.GetCompilationTime().TotalSeconds:0.00} s on all threads"
@@ -260,6 +290,28 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 $"  and {ThreadProcessorSeconds():0.00} s of processor time on the game's thread, "
                     + $"{Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds:0.00} s on all of its process's"
             );
+        }
+
+        /// <summary>
+        /// What each frame's parts took, in milliseconds, from the first on which the lobby was on screen: the frames
+        /// that the lobby's entrance is made of.
+        /// </summary>
+        void PrintFrames()
+        {
+            var lobby = moments.Find(moment => moment.What == "view Lobby").Frame;
+            var parts = Enum.GetValues<FramePart>();
+            Console.WriteLine(
+                "  the lobby's frames, ms: the window's thread and the step working, then "
+                    + string.Join(", ", parts.Select(part => $"{part}".ToLowerInvariant()))
+            );
+            for (var frame = 0; frame < framesDrawn.Count; frame++)
+                if (framesDrawn[frame] >= lobby)
+                    Console.WriteLine(
+                        $"    frame {framesDrawn[frame], 4}  {At(frames.Working, frame), 6:0.0}"
+                            + string.Concat(parts.Select(part => $"  {At(frames[part], frame), 6:0.0}"))
+                    );
+
+            static double At(IReadOnlyList<double> times, int frame) => frame < times.Count ? times[frame] : 0;
         }
 
         /// <summary>
