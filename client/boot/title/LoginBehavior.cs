@@ -79,6 +79,7 @@ public sealed partial class LoginBehavior : Component
         AssetBundleManager.Instance.Initialize();
         // Without a hot update the table classes are the game's own, so the sheets can be bound as they are parsed.
         ExcelSheetManager.Instance.InjectAllowLocalizationNames(CompositionRoot.LocalizationSheets);
+        ExcelSheetManager.Instance.KeepLanguage(Fonts.Language);
         ExcelSheetManager.Instance.ParseAhead(GameScenes.SheetAssets(), bind: !environment.UsesHotfix);
         ApplicationLifeCycle.Instance.Inject(null);
         PlayFabManager.Instance.Init(PlayFabOption.Transfer(PlayFabTransfer.Default));

@@ -10,11 +10,26 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     private Dictionary<TextAsset, Task<(ExcelSheet? Sheet, bool Bound)>> parsedAhead = [];
     private string[] allowLocalizationNames = [];
 
-    /// <summary>The sheets that exist once per language, named like "localization_string_en_US".</summary>
+    /// <summary>The language whose texts are parsed beside the fallback's; null to parse every language's.</summary>
+    private string? keptLanguage;
+
+    /// <summary>The localization sheets of the other languages, by asset name: read from their bundle when chosen.</summary>
+    private readonly HashSet<string> unparsedLocalizations = [];
+
+    /// <summary>
+    /// The sheets that exist once per language, named like "localization_string_en_US": those of the language in use
+    /// and of the fallback, or of every language when none is kept.
+    /// </summary>
     public Dictionary<string, ExcelSheet> allLocalizationSheets { get; } = [];
 
     /// <summary>A sheet whose asset name contains one of these is a localization sheet.</summary>
     public void InjectAllowLocalizationNames(params IEnumerable<string> names) => allowLocalizationNames = [.. names];
+
+    /// <summary>
+    /// Parses the texts of this language and of the fallback alone. A player reads one language, and the others' texts
+    /// held some megabytes; choosing another reads its sheets then (<see cref="UseLanguage"/>).
+    /// </summary>
+    public void KeepLanguage(string language) => keptLanguage = language;
 
     /// <summary>
     /// Begins to parse sheets, one after the other on another thread, so that <see cref="Append"/> finds them done.
@@ -24,20 +39,22 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     public void ParseAhead(IEnumerable<TextAsset> sheetAssets, bool bind)
     {
         var previous = Task.CompletedTask;
-        parsedAhead = sheetAssets.ToDictionary(
-            asset => asset,
-            asset =>
-            {
-                var parsing = previous.ContinueWith(
-                    _ => ParseAndBind(asset, bind),
-                    CancellationToken.None,
-                    TaskContinuationOptions.None,
-                    TaskScheduler.Default
-                );
-                previous = parsing;
-                return parsing;
-            }
-        );
+        parsedAhead = sheetAssets
+            .Where(asset => !LeftUnparsed(asset))
+            .ToDictionary(
+                asset => asset,
+                asset =>
+                {
+                    var parsing = previous.ContinueWith(
+                        _ => ParseAndBind(asset, bind),
+                        CancellationToken.None,
+                        TaskContinuationOptions.None,
+                        TaskScheduler.Default
+                    );
+                    previous = parsing;
+                    return parsing;
+                }
+            );
     }
 
     public void ParsePreloadList()
@@ -52,6 +69,11 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     {
         if (sheetAsset is null)
             return;
+        if (LeftUnparsed(sheetAsset))
+        {
+            unparsedLocalizations.Add(sheetAsset.Name);
+            return;
+        }
 
         var (sheet, bound) = parsedAhead.Remove(sheetAsset, out var parsing)
             ? parsing.GetAwaiter().GetResult()
@@ -59,7 +81,10 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         if (sheet is null)
             throw new InvalidDataException($"{sheetAsset.Name} is not a sheet.");
         if (IsLocalization(sheetAsset))
+        {
             allLocalizationSheets[sheetAsset.Name] = sheet;
+            unparsedLocalizations.Remove(sheetAsset.Name);
+        }
         else if (bound)
             allDataSheets[sheetAsset.Name] = sheet;
         else
@@ -77,6 +102,42 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
 
     private bool IsLocalization(TextAsset sheetAsset) => allowLocalizationNames.Any(sheetAsset.Name.Contains);
 
+    private bool LeftUnparsed(TextAsset sheetAsset) => IsLocalization(sheetAsset) && !IsKept(sheetAsset.Name);
+
+    private bool IsKept(string localizationSheet) =>
+        keptLanguage is null
+        || localizationSheet.EndsWith(keptLanguage)
+        || localizationSheet.EndsWith(LocalizationManager.FallbackLanguage);
+
+    /// <summary>
+    /// Has the texts of a language parsed, reading its sheets from their bundle if they were left, and lets go of
+    /// those of the language left (the fallback's stay).
+    /// </summary>
+    /// <exception cref="FormatException">A sheet of the language is malformed.</exception>
+    public void UseLanguage(string language)
+    {
+        if (keptLanguage is null)
+            return;
+        keptLanguage = language;
+        foreach (var name in allLocalizationSheets.Keys.Where(name => !IsKept(name)).ToList())
+        {
+            allLocalizationSheets.Remove(name);
+            unparsedLocalizations.Add(name);
+        }
+        var resources = AssetBundleManager.Instance.Resources;
+        foreach (var path in resources.PathsUnder(Folder))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!IsKept(name) || !unparsedLocalizations.Remove(name))
+                continue;
+            var document = resources.Load<TextAsset>(path);
+            allLocalizationSheets[name] =
+                Parse(document) ?? throw new InvalidDataException($"{document.Name} is not a sheet.");
+            // Parsed, the document's text is a second copy of the texts.
+            resources.Unload(document);
+        }
+    }
+
     /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>
     public ExcelSheet? GetSheet(string sheetName) =>
         allDataSheets.GetValueOrDefault(sheetName)
@@ -86,6 +147,7 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     /// <summary>Points the localization table classes at a language; English serves where it has no sheet.</summary>
     public void SwitchLocalization(string localization)
     {
+        UseLanguage(localization);
         var tables = allLocalizationSheets
             .Where(entry =>
                 entry.Key.EndsWith(localization) || entry.Key.EndsWith(LocalizationManager.FallbackLanguage)

@@ -51,6 +51,7 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
     /// <summary>To be called after the language has changed.</summary>
     public void RefreshLocalization()
     {
+        excelSheetManager?.UseLanguage(GetCurrentLocalization());
         localizationResultCaches.Clear();
         Fonts.Language = GetCurrentLocalization();
         Refreshed?.Invoke();

@@ -1,5 +1,6 @@
 using Project;
 using Project.Sheet;
+using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
@@ -39,6 +40,39 @@ public sealed class LanguageSwitchTests : ScriptedBackendTest
             Assert.Contains(nameof(UpdateUserLocalization), calls);
             Assert.Same(bound, localization_string.Row(Text.Account.LanguageTitle));
             Assert.NotEqual(japanese.GetString(Text.Account.LanguageTitle, "text"), bound.text);
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
+    [Fact]
+    public void A_kept_language_holds_its_texts_and_the_fallbacks_alone_and_reads_another_when_it_is_chosen()
+    {
+        var sheets = ExcelSheetManager.Instance;
+        var resources = AssetBundleManager.Instance.Resources;
+        string Held() => string.Join(" ", sheets.allLocalizationSheets.Keys.Order());
+        var english = Loc.Get(Text.Account.LanguageTitle);
+        try
+        {
+            sheets.KeepLanguage(nameof(Localization.en_US));
+            sheets.UseLanguage(nameof(Localization.en_US));
+            Assert.Equal("localization_dialogue_en_US localization_noun_en_US localization_string_en_US", Held());
+            // A scene's sheets of another language are left as their documents are.
+            sheets.Append(resources.Load<TextAsset>(ExcelSheetManager.Folder + "localization_string_ja_JP.json"));
+            Assert.DoesNotContain("ja_JP", Held());
+
+            SetCurrentlanguage.Choose(Localization.ja_JP);
+            var japanese = sheets.allLocalizationSheets["localization_string_ja_JP"];
+            Assert.Equal(japanese.GetString(Text.Account.LanguageTitle, "text"), Loc.Get(Text.Account.LanguageTitle));
+            Assert.NotEqual(english, Loc.Get(Text.Account.LanguageTitle));
+            Assert.Equal(6, sheets.allLocalizationSheets.Count);
+
+            SetCurrentlanguage.Choose(Localization.en_US);
+            Assert.Equal("localization_dialogue_en_US localization_noun_en_US localization_string_en_US", Held());
+            Assert.Equal(english, Loc.Get(Text.Account.LanguageTitle));
         }
         finally
         {
