@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Svg.Skia;
 
@@ -27,6 +28,10 @@ public sealed partial class Sprite : EngineObject
     const int FramesOnScreen = 60;
 
     static readonly Lock keeping = new();
+
+    // The vector art that sprites hold, for the tools that say where memory goes.
+    static readonly ConditionalWeakTable<Sprite, SKPicture> vectors = [];
+
     static readonly HashSet<Sprite> keepers = [];
 
     // A size that gives way may still wait in a batch of the frame that is being drawn, so it is freed in a later one.
@@ -57,6 +62,31 @@ public sealed partial class Sprite : EngineObject
         }
     }
 
+    /// <summary>How many sprites hold vector art, and what its recorded drawing takes by the drawing library's guess.</summary>
+    public static (int Count, long Bytes) VectorArt
+    {
+        get
+        {
+            var (count, bytes) = (0, 0L);
+            foreach (var (_, picture) in vectors)
+                (count, bytes) = (count + 1, bytes + picture.ApproximateBytesUsed);
+            return (count, bytes);
+        }
+    }
+
+    /// <summary>What the kept images shown in the last frames take, in bytes.</summary>
+    public static long OnScreenBytes
+    {
+        get
+        {
+            lock (keeping)
+                return keepers
+                    .SelectMany(sprite => sprite.images)
+                    .Where(kept => Math.Abs(Clock.FrameCount - kept.LastShown) <= FramesOnScreen)
+                    .Sum(kept => kept.Bytes);
+        }
+    }
+
     /// <summary>The point that sits on the node, from the top left.</summary>
     public Vector2 Pivot { get; set; }
 
@@ -68,11 +98,13 @@ public sealed partial class Sprite : EngineObject
         if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
         {
             var plain = PlainSvg.Read(text);
-            return new Sprite(
+            var drawn = new Sprite(
                 name,
                 new Vector2(plain.CullRect.Width, plain.CullRect.Height),
                 canvas => canvas.DrawPicture(plain)
             );
+            vectors.Add(drawn, plain);
+            return drawn;
         }
 
         var svg = new SKSvg();
@@ -82,6 +114,7 @@ public sealed partial class Sprite : EngineObject
             new Vector2(picture.CullRect.Width, picture.CullRect.Height),
             canvas => canvas.DrawPicture(svg.Picture)
         );
+        vectors.Add(sprite, picture);
         foreach (Match hint in Hints().Matches(text))
         {
             var numbers = Array.ConvertAll(
