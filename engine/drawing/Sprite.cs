@@ -22,7 +22,11 @@ public sealed partial class Sprite : EngineObject
     /// What the kept images of all sprites may take together, in bytes. Beyond it, those shown least lately are freed,
     /// to be rasterised again when they are next shown. What the present screen shows is kept whatever its size.
     /// </summary>
-    const long KeptBudget = 48L << 20;
+    /// <remarks>
+    /// A screen shows a few megabytes of pictures (the lobby some 4); a larger budget mostly keeps those of screens
+    /// left behind, such as a battle's, which on a machine without a graphics card are the game's own memory.
+    /// </remarks>
+    const long KeptBudget = 16L << 20;
 
     /// <summary>An image shown within this many frames counts as on screen, though a frame may not draw it.</summary>
     const int FramesOnScreen = 60;
@@ -309,7 +313,10 @@ public sealed partial class Sprite : EngineObject
         if (kept.Card is null)
             kept.Image.Dispose();
         else
+        {
             DrawingThread.Free(kept.Image);
+            DrawingThread.LetGo(kept.Bytes);
+        }
         return true;
     }
 

@@ -381,7 +381,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         {
             unpublished.ForEach(pending => pending.Picture.Dispose());
             Image?.Dispose();
-            surface.Dispose();
+            LetGo(surface, surfaceHeight);
         }
 
         // Frames keep their places: the rows above are copied as they are.
@@ -390,8 +390,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             var larger = NewSurface(neededHeight);
             using (var copy = new SKPaint { BlendMode = SKBlendMode.Src })
                 larger.Canvas.DrawSurface(surface, 0, 0, copy);
-            surface.Dispose();
+            LetGo(surface, surfaceHeight);
             (surface, surfaceHeight) = (larger, neededHeight);
+        }
+
+        // A page on the card is large, and the renderer would keep it for a page of the same size that never comes.
+        void LetGo(SKSurface old, int height)
+        {
+            if (gpu is not null)
+                DrawingThread.LetGo((long)largest.Width * height * 4);
+            old.Dispose();
         }
 
         SKSurface NewSurface(int height)
