@@ -6,7 +6,7 @@ namespace Quillmarch.Engine.Desktop;
 /// The C heap that the software renderer and the drawing library allocate from. Linux's C library keeps the pages of
 /// freed blocks for itself, so that after a battle's pictures and textures are gone the game still seems to hold them.
 /// </summary>
-static unsafe class CHeap
+public static unsafe class CHeap
 {
     const string Library = "libc.so.6";
 
@@ -36,6 +36,22 @@ static unsafe class CHeap
             setOption(MapThreshold, SmallestMapped);
     }
 
+    static readonly delegate* unmanaged[Cdecl]<MallocCounts> counts = (delegate* unmanaged[Cdecl]<MallocCounts>)Find(
+        "mallinfo2"
+    );
+
+    /// <summary>
+    /// The C library's own count of its heap, in bytes: what is handed out in small blocks, what it holds free between
+    /// them, and the large blocks that have pages of their own. Null where it cannot be read.
+    /// </summary>
+    public static (long Used, long Free, long Mapped)? Usage()
+    {
+        if (counts is null)
+            return null;
+        var heap = counts();
+        return ((long)heap.Used, (long)heap.Free, (long)heap.Mapped);
+    }
+
     /// <summary>Gives the free pages back to the system. Elsewhere, and with other C libraries, it does nothing.</summary>
     public static void GiveBackFreePages()
     {
@@ -49,4 +65,20 @@ static unsafe class CHeap
         && NativeLibrary.TryGetExport(library, name, out var export)
             ? (void*)export
             : null;
+}
+
+/// <summary>The C library's <c>struct mallinfo2</c>.</summary>
+[StructLayout(LayoutKind.Sequential)]
+readonly struct MallocCounts
+{
+    readonly nuint arena;
+    readonly nuint ordblks;
+    readonly nuint smblks;
+    readonly nuint hblks;
+    public readonly nuint Mapped;
+    readonly nuint usmblks;
+    readonly nuint fsmblks;
+    public readonly nuint Used;
+    public readonly nuint Free;
+    readonly nuint keepcost;
 }

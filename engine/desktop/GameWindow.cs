@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
     SKSurface? surface;
     SKSizeI surfaceSize;
     SKRectI viewport;
+    long letGoBefore;
     bool focused = true;
     bool minimised;
     bool closed;
@@ -182,6 +183,16 @@ public sealed class GameWindow : IDisposable
             return;
         Draw(surface!.Canvas, started);
         PartTimes?.AddWorking(working, allocated, stepper.LastWorking, stepper.LastAllocated);
+        // What the game let go of for good by the frame before is out of the renderer's hands by now. The renderer
+        // would keep it for reuse until the next purge below, and so would it what a page of figures started afresh
+        // takes: it goes at once, and the C library's free pages with it.
+        if (letGoBefore >= FreedBeforeTrim)
+        {
+            gpu.PurgeUnlockedResources(letGoBefore, preferScratchResources: true);
+            CHeap.GiveBackFreePages();
+            letGoBefore = 0;
+        }
+        letGoBefore += DrawingThread.TakeLetGo();
         if (sincePurge.Elapsed < UnusedTextures)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);

@@ -13,6 +13,7 @@ public static class DrawingThread
     static bool beside;
 
     static readonly ConcurrentQueue<IDisposable> held = new();
+    static long letGo;
 
     /// <summary>The calling thread steps the game beside the drawing, and must leave the graphics card alone.</summary>
     public static bool IsBeside => beside;
@@ -27,6 +28,15 @@ public static class DrawingThread
         else
             onCard.Dispose();
     }
+
+    /// <summary>
+    /// Counts what a texture that the game has let go of for good takes, such as a picture not shown for long or a page
+    /// of figures started afresh: the renderer would keep it for reuse, and the window hands it back instead.
+    /// </summary>
+    public static void LetGo(long bytes) => Interlocked.Add(ref letGo, bytes);
+
+    /// <summary>What was let go of since the last call, in bytes.</summary>
+    public static long TakeLetGo() => Interlocked.Exchange(ref letGo, 0);
 
     /// <summary>Frees what the step let go of. The thread that draws calls it between steps.</summary>
     public static void FreeHeld()

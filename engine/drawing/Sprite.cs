@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Svg.Skia;
 
@@ -21,12 +22,20 @@ public sealed partial class Sprite : EngineObject
     /// What the kept images of all sprites may take together, in bytes. Beyond it, those shown least lately are freed,
     /// to be rasterised again when they are next shown. What the present screen shows is kept whatever its size.
     /// </summary>
-    const long KeptBudget = 48L << 20;
+    /// <remarks>
+    /// A screen shows a few megabytes of pictures (the lobby some 4); a larger budget mostly keeps those of screens
+    /// left behind, such as a battle's, which on a machine without a graphics card are the game's own memory.
+    /// </remarks>
+    const long KeptBudget = 16L << 20;
 
     /// <summary>An image shown within this many frames counts as on screen, though a frame may not draw it.</summary>
     const int FramesOnScreen = 60;
 
     static readonly Lock keeping = new();
+
+    // The vector art that sprites hold, for the tools that say where memory goes.
+    static readonly ConditionalWeakTable<Sprite, SKPicture> vectors = [];
+
     static readonly HashSet<Sprite> keepers = [];
 
     // A size that gives way may still wait in a batch of the frame that is being drawn, so it is freed in a later one.
@@ -57,6 +66,31 @@ public sealed partial class Sprite : EngineObject
         }
     }
 
+    /// <summary>How many sprites hold vector art, and what its recorded drawing takes by the drawing library's guess.</summary>
+    public static (int Count, long Bytes) VectorArt
+    {
+        get
+        {
+            var (count, bytes) = (0, 0L);
+            foreach (var (_, picture) in vectors)
+                (count, bytes) = (count + 1, bytes + picture.ApproximateBytesUsed);
+            return (count, bytes);
+        }
+    }
+
+    /// <summary>What the kept images shown in the last frames take, in bytes.</summary>
+    public static long OnScreenBytes
+    {
+        get
+        {
+            lock (keeping)
+                return keepers
+                    .SelectMany(sprite => sprite.images)
+                    .Where(kept => Math.Abs(Clock.FrameCount - kept.LastShown) <= FramesOnScreen)
+                    .Sum(kept => kept.Bytes);
+        }
+    }
+
     /// <summary>The point that sits on the node, from the top left.</summary>
     public Vector2 Pivot { get; set; }
 
@@ -68,11 +102,13 @@ public sealed partial class Sprite : EngineObject
         if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
         {
             var plain = PlainSvg.Read(text);
-            return new Sprite(
+            var drawn = new Sprite(
                 name,
                 new Vector2(plain.CullRect.Width, plain.CullRect.Height),
                 canvas => canvas.DrawPicture(plain)
             );
+            vectors.Add(drawn, plain);
+            return drawn;
         }
 
         var svg = new SKSvg();
@@ -82,6 +118,7 @@ public sealed partial class Sprite : EngineObject
             new Vector2(picture.CullRect.Width, picture.CullRect.Height),
             canvas => canvas.DrawPicture(svg.Picture)
         );
+        vectors.Add(sprite, picture);
         foreach (Match hint in Hints().Matches(text))
         {
             var numbers = Array.ConvertAll(
@@ -276,7 +313,10 @@ public sealed partial class Sprite : EngineObject
         if (kept.Card is null)
             kept.Image.Dispose();
         else
+        {
             DrawingThread.Free(kept.Image);
+            DrawingThread.LetGo(kept.Bytes);
+        }
         return true;
     }
 

@@ -24,6 +24,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>A frame that has not been drawn for this many frames of the game is taken to be no longer shown.</summary>
     const int ShownWithin = 600;
 
+    /// <summary>How often, in frames of the game, the pages are looked over for having grown past their use.</summary>
+    const int LookEvery = 30;
+
+    /// <summary>A frame drawn within this many frames of the game counts as shown lately.</summary>
+    const int ShownLately = 90;
+
     /// <summary>
     /// A size that has been wanted for fewer frames than this, while the same motion is ready at another, is taken to
     /// be one that the camera zooms through: it is not baked, so that the budget goes to the size where it comes to rest.
@@ -215,6 +221,8 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         bakingSpent = TimeSpan.Zero;
         standInsNow.Clear();
         (wasResized, isResized) = (isResized, false);
+        if (frameNumber % LookEvery == 0 && IsOversized())
+            startAfresh = true;
         if (pages.Count > pageLimit || startAfresh)
         {
             pages.ForEach(page => page.Dispose());
@@ -281,6 +289,23 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         );
     }
 
+    /// <summary>
+    /// Whether the pages on the card have grown far past what the frames shown lately take, as they have in a screen
+    /// of a few figures after a battle's crowd: a page of two armies is 32 MB of the game's own memory on a machine
+    /// without a graphics card.
+    /// </summary>
+    bool IsOversized()
+    {
+        if (gpu is null || pages.Count == 0 || Bytes <= Page.FirstBytes)
+            return false;
+        var shown = 0L;
+        foreach (var strip in strips.Values)
+        foreach (var frame in strip.Frames)
+            if (frame is not null && currentFrame - frame.LastDrawn < ShownLately)
+                shown += (long)(frame.Source.Width * frame.Source.Height) * 4;
+        return shown * 4 < Page.FirstBytes;
+    }
+
     bool MostlyUnshown()
     {
         var (shown, all) = (0f, 0f);
@@ -327,6 +352,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         const int Gap = 1;
         const int FirstShare = 8;
+        const int CardSide = 4096;
 
         readonly GRRecordingContext? gpu;
         readonly SKSizeI largest;
@@ -340,7 +366,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         {
             this.gpu = gpu;
             // One page on the card holds the frames of two full armies, so that their crowd hardly changes page.
-            largest = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(4096, 4096);
+            largest = gpu is null ? new SKSizeI(1024, 1024) : new SKSizeI(CardSide, CardSide);
             shelves = new ShelfPacker(largest, Gap);
             surface = NewSurface(neededHeight = surfaceHeight = largest.Height / FirstShare);
         }
@@ -348,6 +374,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         public SKImage? Image { get; private set; }
 
         public long Bytes => (long)largest.Width * surfaceHeight * 4;
+
+        /// <summary>What a page on the card takes before it first grows.</summary>
+        public const long FirstBytes = (long)CardSide * CardSide / FirstShare * 4;
 
         public SKRect? Reserve(SKSizeI size)
         {
@@ -381,7 +410,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         {
             unpublished.ForEach(pending => pending.Picture.Dispose());
             Image?.Dispose();
-            surface.Dispose();
+            LetGo(surface, surfaceHeight);
         }
 
         // Frames keep their places: the rows above are copied as they are.
@@ -390,8 +419,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             var larger = NewSurface(neededHeight);
             using (var copy = new SKPaint { BlendMode = SKBlendMode.Src })
                 larger.Canvas.DrawSurface(surface, 0, 0, copy);
-            surface.Dispose();
+            LetGo(surface, surfaceHeight);
             (surface, surfaceHeight) = (larger, neededHeight);
+        }
+
+        // A page on the card is large, and the renderer would keep it for a page of the same size that never comes.
+        void LetGo(SKSurface old, int height)
+        {
+            if (gpu is not null)
+                DrawingThread.LetGo((long)largest.Width * height * 4);
+            old.Dispose();
         }
 
         SKSurface NewSurface(int height)

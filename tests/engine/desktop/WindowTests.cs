@@ -42,6 +42,29 @@ public sealed class WindowTests : EngineTest
         });
 
     [LinuxFact]
+    public void A_large_picture_let_go_leaves_the_card_within_a_few_frames() =>
+        OnOwnDisplay(() =>
+        {
+            // Drawn far larger than the window, its texture on the card is tens of megabytes, more than all else here.
+            var large = new Sprite("large", new Vector2(8), canvas => canvas.DrawColor(SKColors.Blue));
+            var picture = new Node("picture").With(
+                new UIRect { SizeDelta = new Vector2(16384) },
+                new Image { Sprite = large }
+            );
+            new Node("canvas", picture).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Assert.True(Shows(window, SKColors.Blue));
+            Assert.True(GameWindow.TextureBytes >= 16L << 20);
+
+            picture.Destroy();
+            large.ReleaseImages();
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+
+            Assert.True(GameWindow.TextureBytes < 16L << 20);
+        });
+
+    [LinuxFact]
     public void Clicks_and_wheel_notches_made_during_slow_frames_each_count_once() =>
         OnOwnDisplay(() =>
         {

@@ -43,8 +43,8 @@ public sealed class SpriteTests : EngineTest
     {
         // What earlier tests left kept would be freed among these, in the order it was last shown.
         Sprite.ReleaseAllImages();
-        // Each is sixteen megabytes, so that four of them are more than all sprites may keep.
-        var sprites = Enumerable.Range(0, 4).Select(_ => Square(2048)).ToArray();
+        // Each is four megabytes, so that five of them are more than all sprites may keep.
+        var sprites = Enumerable.Range(0, 6).Select(_ => Square(1024)).ToArray();
         var images = new List<SKImage>();
         foreach (var sprite in sprites)
         {
@@ -52,18 +52,18 @@ public sealed class SpriteTests : EngineTest
             Game.Run(seconds: 2);
         }
 
-        Assert.Equal([true, true, false, false], images.Select(IsFreed));
+        Assert.Equal([true, true, false, false, false, false], images.Select(IsFreed));
         Assert.False(IsFreed(sprites[0].ImageAt(1)));
-        Assert.InRange(Sprite.KeptBytes, 0, 48L << 20);
+        Assert.InRange(Sprite.KeptBytes, 0, 16L << 20);
     }
 
     [Fact]
     public void What_the_present_screen_shows_is_kept_however_large()
     {
-        var sprites = Enumerable.Range(0, 4).Select(_ => Square(2048)).ToArray();
+        var sprites = Enumerable.Range(0, 4).Select(_ => Square(1024)).ToArray();
         var images = sprites.Select(sprite => sprite.ImageAt(1)).ToList();
         Game.Step();
-        images.Add(Square(2048).ImageAt(1));
+        images.Add(Square(1024).ImageAt(1));
 
         Assert.DoesNotContain(images, IsFreed);
     }

@@ -334,9 +334,16 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             Console.WriteLine($"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles, megabytes:");
             Console.WriteLine(
                 $"  game: managed heap {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}, "
-                    + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte}; "
+                    + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} (shown lately {Sprite.OnScreenBytes / Megabyte}); "
                     + $"figures' pages {MotionSheets.BytesOnCard / Megabyte} and their parts {Puppet.PartBytes / Megabyte}; "
                     + $"methods compiled {JitInfo.GetCompiledMethodCount()} ({JitInfo.GetCompiledILBytes() >> 10} KB of IL)"
+            );
+            var vectors = Sprite.VectorArt;
+            var cHeap = CHeap.Usage() is var (used, free, mapped)
+                ? $"C heap in use {used / Megabyte}, free in it {free / Megabyte}, large blocks {mapped / Megabyte}; "
+                : "";
+            Console.WriteLine(
+                $"  game: {cHeap}vector art of {vectors.Count} sprites {vectors.Bytes / (double)Megabyte:0.0}"
             );
             foreach (
                 var (name, processId) in new[]
