@@ -70,6 +70,27 @@ public class ExcelSheetTests
         Assert.Empty(sheet.GetStringArray1("c", "more"));
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(70_000)]
+    public void Every_cell_reads_back_however_many_texts_the_sheet_holds(int rows)
+    {
+        var ids = string.Join(',', Enumerable.Range(0, rows).Select(row => $"\"r{row}\""));
+        var datas = string.Join(',', Enumerable.Range(0, rows).Select(row => $"[\"{row}\",\"same\"]"));
+        var sheet = Parse(
+            $$"""
+            {"sheet":"many","ids":[{{ids}}],"keys":[{"key":"own","type":"int"},{"key":"shared","type":"string"}],
+             "datas":[{{datas}}]}
+            """
+        );
+
+        foreach (var row in (int[])[0, rows / 2, rows - 1])
+        {
+            Assert.Equal(row, sheet.GetInt($"r{row}", "own"));
+            Assert.Equal("same", sheet.GetString($"r{row}", "shared"));
+        }
+    }
+
     [Fact]
     public void Groups_keep_sheet_order_and_follow_a_second_parse()
     {

@@ -3,15 +3,14 @@ namespace Velmora.Utility;
 public sealed partial class ExcelSheet
 {
     /// <summary>
-    /// The cells of one row, held in an array of their own length. String arrays are handed out as stored, so every
-    /// reader shares them, and the cells that hold the same list hold one array; an empty cell's array of
-    /// numbers is the one empty array of its type.
+    /// The cells of one row: <paramref name="length"/> of the sheet's cells from <paramref name="start"/>. String arrays
+    /// are handed out as stored, so every reader shares them, and the cells that hold the same list hold one array; an
+    /// empty cell's array of numbers is the one empty array of its type.
     /// </summary>
-    public sealed class Row(ExcelSheet sheet, int rowIndex, object[] rowDatas)
+    public sealed class Row(ExcelSheet sheet, int rowIndex, int start, int length)
     {
         public readonly ExcelSheet sheet = sheet;
         public readonly int rowIndex = rowIndex;
-        public readonly object[] rowDatas = rowDatas;
 
         public string GetId() => sheet.ids[rowIndex];
 
@@ -97,7 +96,7 @@ public sealed partial class ExcelSheet
 
         private int ColumnOf(string key) => sheet.keysPointer.GetValueOrDefault(key, -1);
 
-        private object? Cell(int cell) => cell >= 0 && cell < rowDatas.Length ? rowDatas[cell] : null;
+        private object? Cell(int cell) => cell >= 0 && cell < length ? sheet.cells[start + cell] : null;
 
         private static int[] Ints(string[] texts) =>
             texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToInt(text, 0));

@@ -26,8 +26,9 @@ public sealed partial class ExcelSheet
         private int rowDepth;
         private int counter;
 
-        // The cells of the row being read; each row keeps a copy of its own length.
-        private readonly List<object> cells = [];
+        // Every cell of the sheet, one row after another, as the number of its content.
+        private readonly Cells.Builder cells = new();
+        private int rowStart;
         private bool inRow;
 
         private enum Section
@@ -45,7 +46,7 @@ public sealed partial class ExcelSheet
             Ignored,
         }
 
-        public Row[] Scan(string content)
+        public (Row[] Rows, Cells Cells) Scan(string content)
         {
             const int Outside = -1;
             var tokenStart = Outside;
@@ -71,7 +72,7 @@ public sealed partial class ExcelSheet
                     tokenStart = Outside;
                 }
             }
-            return [.. rows];
+            return ([.. rows], cells.Build());
         }
 
         private void ReadPunctuation(char character)
@@ -186,10 +187,10 @@ public sealed partial class ExcelSheet
         private void AddCell(string token)
         {
             inRow = true;
-            if (cells.Count >= sheet.keys.Count)
+            if (cells.Count - rowStart >= sheet.keys.Count)
                 throw Malformed($"row {counter + 1} has more cells than there are columns");
 
-            var column = sheet.keys[cells.Count];
+            var column = sheet.keys[cells.Count - rowStart];
             cells.Add(
                 column.type switch
                 {
@@ -205,8 +206,8 @@ public sealed partial class ExcelSheet
         private void EndRow()
         {
             if (inRow)
-                rows.Add(new Row(sheet, counter, [.. cells]));
-            cells.Clear();
+                rows.Add(new Row(sheet, counter, rowStart, cells.Count - rowStart));
+            rowStart = cells.Count;
             inRow = false;
             counter++;
         }
