@@ -105,9 +105,12 @@ public class ExcelSheetTests
         Assert.Null(sheet.Parse(""));
         Assert.True(sheet.HasId("a"));
 
+        var third = sheet.GetRow("c");
         sheet.Parse("""{"ids":["d"],"keys":[{"key":"kind"}],"datas":[["y"]]}""");
         Assert.Equal(["y"], sheet.GetGroups("kind"));
         Assert.Equal("No Name", sheet.Name);
+        // A row read before the second parse still reads the cells that it was read with.
+        Assert.Equal("x: [1]", third.GetString(0));
     }
 
     [Theory]

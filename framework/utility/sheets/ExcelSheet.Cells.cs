@@ -11,7 +11,7 @@ public sealed partial class ExcelSheet
     /// bytes a cell in one array take the place of a reference and a row's own array: the bound tables' cells held a
     /// quarter of their memory that way.
     /// </remarks>
-    private sealed class Cells
+    internal sealed class Cells
     {
         public static readonly Cells None = new([], [], null);
 

@@ -10,7 +10,8 @@ public sealed partial class ExcelSheet
     {
         private const int CellDepth = 2;
 
-        private readonly List<Row> rows = [];
+        // Each row's number, and where its cells start and end; the rows are made once every cell has been read.
+        private readonly List<(int Number, int Start, int End)> rows = [];
 
         // Most cells repeat a few texts, such as "-1", "1" and "false": each text is kept once.
         private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> texts =
@@ -46,7 +47,7 @@ public sealed partial class ExcelSheet
             Ignored,
         }
 
-        public (Row[] Rows, Cells Cells) Scan(string content)
+        public Row[] Scan(string content)
         {
             const int Outside = -1;
             var tokenStart = Outside;
@@ -72,7 +73,8 @@ public sealed partial class ExcelSheet
                     tokenStart = Outside;
                 }
             }
-            return ([.. rows], cells.Build());
+            var read = cells.Build();
+            return [.. rows.Select(row => new Row(sheet, row.Number, read, row.Start, row.End - row.Start))];
         }
 
         private void ReadPunctuation(char character)
@@ -206,7 +208,7 @@ public sealed partial class ExcelSheet
         private void EndRow()
         {
             if (inRow)
-                rows.Add(new Row(sheet, counter, rowStart, cells.Count - rowStart));
+                rows.Add((counter, rowStart, cells.Count));
             rowStart = cells.Count;
             inRow = false;
             counter++;

@@ -20,7 +20,6 @@ public sealed partial class ExcelSheet
     private readonly ConcurrentDictionary<string, OrderedDictionary<string, List<int>>> groupsPointer = [];
     private string? sheetName;
     private Row[] originalDatas = [];
-    private Cells cells = Cells.None;
 
     public static Action<string>? LogDelegate { get; set; }
 
@@ -41,8 +40,7 @@ public sealed partial class ExcelSheet
         keysPointer.Clear();
         groupsPointer.Clear();
         originalDatas = [];
-        cells = Cells.None;
-        (originalDatas, cells) = new Scanner(this).Scan(content);
+        originalDatas = new Scanner(this).Scan(content);
         return this;
     }
 
