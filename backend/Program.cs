@@ -150,8 +150,11 @@ internal static class Program
         );
         Console.WriteLine($"listening {web.Urls().First()}/");
         // Reading the tables leaves twice the memory committed that the backend uses afterwards. It is given back while
-        // the game that waited for this line opens its window.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // the game that waited for this line opens its window. A collection moves what survives it one generation on, so
+        // a second moves the start's young survivors into the oldest as well: left in the middle one, they moved there
+        // at its first collection some battles later, and the space that they left stayed committed, some 2-4 MB.
+        for (var collection = 0; collection < 2; collection++)
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
         var lifetime = web.Services.GetRequiredService<IHostApplicationLifetime>();
         var work = BackgroundWork.Run(backend, lifetime.ApplicationStopping);

@@ -70,6 +70,27 @@ public class ExcelSheetTests
         Assert.Empty(sheet.GetStringArray1("c", "more"));
     }
 
+    [Theory]
+    [InlineData(100)]
+    [InlineData(70_000)]
+    public void Every_cell_reads_back_however_many_texts_the_sheet_holds(int rows)
+    {
+        var ids = string.Join(',', Enumerable.Range(0, rows).Select(row => $"\"r{row}\""));
+        var datas = string.Join(',', Enumerable.Range(0, rows).Select(row => $"[\"{row}\",\"same\"]"));
+        var sheet = Parse(
+            $$"""
+            {"sheet":"many","ids":[{{ids}}],"keys":[{"key":"own","type":"int"},{"key":"shared","type":"string"}],
+             "datas":[{{datas}}]}
+            """
+        );
+
+        foreach (var row in (int[])[0, rows / 2, rows - 1])
+        {
+            Assert.Equal(row, sheet.GetInt($"r{row}", "own"));
+            Assert.Equal("same", sheet.GetString($"r{row}", "shared"));
+        }
+    }
+
     [Fact]
     public void Groups_keep_sheet_order_and_follow_a_second_parse()
     {
@@ -84,9 +105,12 @@ public class ExcelSheetTests
         Assert.Null(sheet.Parse(""));
         Assert.True(sheet.HasId("a"));
 
+        var third = sheet.GetRow("c");
         sheet.Parse("""{"ids":["d"],"keys":[{"key":"kind"}],"datas":[["y"]]}""");
         Assert.Equal(["y"], sheet.GetGroups("kind"));
         Assert.Equal("No Name", sheet.Name);
+        // A row read before the second parse still reads the cells that it was read with.
+        Assert.Equal("x: [1]", third.GetString(0));
     }
 
     [Theory]

@@ -40,5 +40,5 @@ public sealed partial class ExcelSheet
     public string[][] GetStringArray2(string id, string key) => RowOrBlank(id).GetStringArray2(key);
 
     private Row RowOrBlank(string id) =>
-        idsPointer.TryGetValue(id, out var position) ? originalDatas[position] : new Row(this, -1, []);
+        idsPointer.TryGetValue(id, out var position) ? originalDatas[position] : new Row(this, -1, Cells.None, 0, 0);
 }

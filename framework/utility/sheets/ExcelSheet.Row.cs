@@ -3,15 +3,20 @@ namespace Velmora.Utility;
 public sealed partial class ExcelSheet
 {
     /// <summary>
-    /// The cells of one row, held in an array of their own length. String arrays are handed out as stored, so every
-    /// reader shares them, and the cells that hold the same list hold one array; an empty cell's array of
-    /// numbers is the one empty array of its type.
+    /// The cells of one row: a stretch of the cells of the parse that read it, which a later parse of the sheet leaves
+    /// as they were. String arrays are handed out as stored, so every reader shares them, and the cells that hold the
+    /// same list hold one array; an empty cell's array of numbers is the one empty array of its type.
     /// </summary>
-    public sealed class Row(ExcelSheet sheet, int rowIndex, object[] rowDatas)
+    public sealed class Row
     {
-        public readonly ExcelSheet sheet = sheet;
-        public readonly int rowIndex = rowIndex;
-        public readonly object[] rowDatas = rowDatas;
+        public readonly ExcelSheet sheet;
+        public readonly int rowIndex;
+        private readonly Cells cells;
+        private readonly int start;
+        private readonly int length;
+
+        internal Row(ExcelSheet sheet, int rowIndex, Cells cells, int start, int length) =>
+            (this.sheet, this.rowIndex, this.cells, this.start, this.length) = (sheet, rowIndex, cells, start, length);
 
         public string GetId() => sheet.ids[rowIndex];
 
@@ -97,7 +102,7 @@ public sealed partial class ExcelSheet
 
         private int ColumnOf(string key) => sheet.keysPointer.GetValueOrDefault(key, -1);
 
-        private object? Cell(int cell) => cell >= 0 && cell < rowDatas.Length ? rowDatas[cell] : null;
+        private object? Cell(int cell) => cell >= 0 && cell < length ? cells[start + cell] : null;
 
         private static int[] Ints(string[] texts) =>
             texts.Length == 0 ? [] : Array.ConvertAll(texts, text => Cast.ToInt(text, 0));

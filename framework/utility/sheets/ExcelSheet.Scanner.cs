@@ -10,7 +10,8 @@ public sealed partial class ExcelSheet
     {
         private const int CellDepth = 2;
 
-        private readonly List<Row> rows = [];
+        // Each row's number, and where its cells start and end; the rows are made once every cell has been read.
+        private readonly List<(int Number, int Start, int End)> rows = [];
 
         // Most cells repeat a few texts, such as "-1", "1" and "false": each text is kept once.
         private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> texts =
@@ -26,8 +27,9 @@ public sealed partial class ExcelSheet
         private int rowDepth;
         private int counter;
 
-        // The cells of the row being read; each row keeps a copy of its own length.
-        private readonly List<object> cells = [];
+        // Every cell of the sheet, one row after another, as the number of its content.
+        private readonly Cells.Builder cells = new();
+        private int rowStart;
         private bool inRow;
 
         private enum Section
@@ -71,7 +73,8 @@ public sealed partial class ExcelSheet
                     tokenStart = Outside;
                 }
             }
-            return [.. rows];
+            var read = cells.Build();
+            return [.. rows.Select(row => new Row(sheet, row.Number, read, row.Start, row.End - row.Start))];
         }
 
         private void ReadPunctuation(char character)
@@ -186,10 +189,10 @@ public sealed partial class ExcelSheet
         private void AddCell(string token)
         {
             inRow = true;
-            if (cells.Count >= sheet.keys.Count)
+            if (cells.Count - rowStart >= sheet.keys.Count)
                 throw Malformed($"row {counter + 1} has more cells than there are columns");
 
-            var column = sheet.keys[cells.Count];
+            var column = sheet.keys[cells.Count - rowStart];
             cells.Add(
                 column.type switch
                 {
@@ -205,8 +208,8 @@ public sealed partial class ExcelSheet
         private void EndRow()
         {
             if (inRow)
-                rows.Add(new Row(sheet, counter, [.. cells]));
-            cells.Clear();
+                rows.Add((counter, rowStart, cells.Count));
+            rowStart = cells.Count;
             inRow = false;
             counter++;
         }
