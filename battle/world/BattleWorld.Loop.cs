@@ -160,14 +160,14 @@ public sealed partial class BattleWorld
         if (runningState == State.TickStart)
             BeginTick();
         resetRealTimeCount();
-        var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
+        var started = PhaseTimes?.Start() ?? 0;
         var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
         PhaseTimes?.Stop(TickPhase.Trees, started);
         if (mayGoOn && runningState == State.ECSPhase)
             RunSystems();
         if (runningState == State.PhysicsPhase)
         {
-            started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
+            started = PhaseTimes?.Start() ?? 0;
             updatePhysics();
             PhaseTimes?.Stop(TickPhase.Physics, started);
             runningState = State.WaitTickEndPhase;
@@ -252,7 +252,7 @@ public sealed partial class BattleWorld
         troopSummonCooldownTimeCount += sharedData.deltaTime;
 
         // The views apply the game speed themselves.
-        var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
+        var started = PhaseTimes?.Start() ?? 0;
         var views = fighterViewPool.UsingFighters;
         for (var i = 0; i < views.Length; i++)
         {
@@ -319,7 +319,7 @@ public sealed partial class BattleWorld
         while (iterateIndex < systems.Count)
         {
             var system = systems[iterateIndex++];
-            var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
+            var started = PhaseTimes?.Start() ?? 0;
             system.Run(ecsUpdateSystems);
             PhaseTimes?.Stop(system, started);
             if (checkUpdateExceedToBreak())
@@ -344,7 +344,7 @@ public sealed partial class BattleWorld
     void EndFrame()
     {
         frameCountPerTick++;
-        var started = PhaseTimes is null ? 0 : TickPhaseTimes.Start();
+        var started = PhaseTimes?.Start() ?? 0;
         updateAllFighterViewSmoothMove(lastFrameCountPerTick);
         PhaseTimes?.Stop(TickPhase.Glides, started);
     }

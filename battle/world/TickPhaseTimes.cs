@@ -16,25 +16,26 @@ public enum TickPhase
 }
 
 /// <summary>
-/// Where a battle world's ticks spend their time, for the tools that measure it: a world counts while it has one
-/// (<see cref="BattleWorld.PhaseTimes"/>), in <see cref="Stopwatch"/> ticks.
+/// Where a battle world's ticks spend their time, or what they allocate, for the tools that measure it: a world counts
+/// while it has one (<see cref="BattleWorld.PhaseTimes"/>), in <see cref="Stopwatch"/> ticks or in bytes allocated on
+/// the world's thread.
 /// </summary>
-public sealed class TickPhaseTimes
+public sealed class TickPhaseTimes(bool countsBytes = false)
 {
     readonly long[] phases = new long[Enum.GetValues<TickPhase>().Length];
 
     public long this[TickPhase phase] => phases[(int)phase];
 
-    /// <summary>The systems' share, by kind of system.</summary>
+    /// <summary>The systems' share, by kind of system. A kind's first entry allocates, outside what it counts.</summary>
     public Dictionary<Type, long> Systems { get; } = [];
 
-    public static long Start() => Stopwatch.GetTimestamp();
+    public long Start() => countsBytes ? GC.GetAllocatedBytesForCurrentThread() : Stopwatch.GetTimestamp();
 
-    public void Stop(TickPhase phase, long started) => phases[(int)phase] += Stopwatch.GetTimestamp() - started;
+    public void Stop(TickPhase phase, long started) => phases[(int)phase] += Start() - started;
 
     public void Stop(IEntitySystem system, long started)
     {
-        var elapsed = Stopwatch.GetTimestamp() - started;
+        var elapsed = Start() - started;
         phases[(int)TickPhase.Systems] += elapsed;
         CollectionsMarshal.GetValueRefOrAddDefault(Systems, system.GetType(), out _) += elapsed;
     }

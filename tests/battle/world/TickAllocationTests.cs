@@ -10,8 +10,8 @@ public class TickAllocationTests : Battlefield
     /// <summary>So much life that the crowd is still whole when it is measured.</summary>
     const float Hardiness = 1000;
 
-    /// <summary>Some 500 bytes are measured: what is left of the pools' growth as the fighting takes new turns.</summary>
-    const long MostBytesPerTick = 2_000;
+    /// <summary>Some 400 bytes are measured: what is left of the pools' growth as the fighting takes new turns.</summary>
+    const long MostBytesPerTick = 1_000;
 
     // The second battle of a world meets the pools that the first one grew, as the game's battles do. The count is of
     // this thread alone, and the seeded battle cuts no tick by the clock, so the load of the machine does not move it.
