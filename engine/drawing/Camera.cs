@@ -119,6 +119,8 @@ public sealed class Camera : Component, IScreenLayer
         var count = 0;
         foreach (var renderer in running)
         {
+            if (renderer.IsBlank)
+                continue;
             var node = renderer.Node;
             if (Subject is null ? (LayerMask >> node.Layer & 1) == 0 : !node.IsWithin(Subject))
                 continue;

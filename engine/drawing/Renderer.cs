@@ -42,6 +42,12 @@ public abstract class Renderer : Component
     /// <summary>Adds light to what is behind it instead of covering it.</summary>
     public bool Additive { get; set; }
 
+    /// <summary>
+    /// Draws nothing for now, so that cameras leave it out of their walk and their sort: in a battle, the faded
+    /// pictures of effects that wait to be shown again are at times a fifth of all renderers.
+    /// </summary>
+    protected internal bool IsBlank { get; protected set; }
+
     internal static List<Renderer> Running { get; } = [];
 
     protected SKBlendMode Blend => Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver;

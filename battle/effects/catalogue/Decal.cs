@@ -37,7 +37,17 @@ sealed class Decal(Sprite sprite, float size) : Renderer
 
     /// <summary>Degrees, clockwise.</summary>
     public float Angle;
-    public float Opacity;
+
+    /// <summary>None or less leaves the picture out.</summary>
+    public float Opacity
+    {
+        get;
+        set
+        {
+            field = value;
+            IsBlank = value <= 0;
+        }
+    }
 
     public float Scale
     {

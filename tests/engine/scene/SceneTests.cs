@@ -163,6 +163,22 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_camera_leaves_out_a_blank_renderer_and_draws_it_again_once_it_is_not()
+    {
+        Node.Create("camera").Add<Camera>().Node.Position = new Vector3(0, 0, -10);
+        var square = Node.Create("square").Add(new Blinking());
+        var middle = (X: Screen.Width / 2, Y: Screen.Height / 2);
+
+        foreach (var blank in new[] { true, false, true, false })
+        {
+            square.Blank = blank;
+            using var picture = SKBitmap.FromImage(Screen.Capture());
+            Assert.Equal(!blank, picture.GetPixel(middle.X, middle.Y) == SKColors.Red);
+        }
+        Assert.Equal(2, square.Drawn);
+    }
+
+    [Fact]
     public void Particles_that_a_camera_places_straight_into_its_batch_look_as_on_a_placed_canvas()
     {
         var camera = Node.Create("camera").Add<Camera>();
@@ -292,6 +308,24 @@ public sealed class SceneTests : EngineTest
             Calls.Add((clock.Time * 2).ToString("0.0", CultureInfo.InvariantCulture));
             clock.Rate = 0.5f;
             clock.Due = (MathF.Floor(clock.Time / every) + 1) * every;
+        }
+    }
+
+    /// <summary>Fills a square about its node even while it says it is blank, so that only being left out hides it.</summary>
+    sealed class Blinking : Renderer
+    {
+        public int Drawn { get; private set; }
+
+        public bool Blank
+        {
+            set => IsBlank = value;
+        }
+
+        public override void Draw(SKCanvas canvas, in CameraView view)
+        {
+            Drawn++;
+            using var paint = new SKPaint { Color = SKColors.Red };
+            canvas.DrawRect(-1, -1, 2, 2, paint);
         }
     }
 
