@@ -8,6 +8,14 @@ public sealed class FighterTarget : List<int>
 {
     public const int None = -1;
 
+    // Most lists hold one fighter or a few. Room for them is made with the list, so that its entries lie beside it in
+    // memory rather than wherever the first entry happened to be added, and a read of a fighter's list touches one
+    // place rather than two.
+    const int Room = 4;
+
+    public FighterTarget()
+        : base(Room) { }
+
     /// <summary>The list itself; tasks change it in place.</summary>
     public List<int> Multiple => this;
 

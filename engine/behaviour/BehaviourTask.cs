@@ -11,7 +11,7 @@ public enum Status
 /// <summary>
 /// A node of a behaviour tree. A run is one start, updates until it stops running, and one end. The task itself is
 /// the recipe, shared by every tree of its template; where its run stands (whether it runs, its counter) lies in its
-/// tree's slots, one after the other in the order of the tasks, and what else it keeps lies in the tree's variables.
+/// tree's slots, the children of each task side by side, and what else it keeps lies in the tree's variables.
 /// So a task knows no tree of its own: it works for the one that is ticking it.
 /// </summary>
 public abstract class BehaviourTask
@@ -28,11 +28,8 @@ public abstract class BehaviourTask
 
     internal int SlotIndex => index;
 
-    /// <summary>This task's state in its tree. A tree numbers its tasks parents first, so a lone child is next.</summary>
+    /// <summary>This task's state in its tree.</summary>
     private protected ref TaskSlot Slot => ref BehaviourTree.Running!.SlotAt(index);
-
-    /// <summary>The slot of the task that comes so many after this one in its tree.</summary>
-    private protected ref TaskSlot SlotAfter(int offset) => ref BehaviourTree.Running!.SlotAt(index + offset);
 
     public Status Tick() => Tick(BehaviourTree.Running!);
 
@@ -131,6 +128,7 @@ struct TaskSlot
 public abstract class Decorator(BehaviourTask child) : BehaviourTask
 {
     readonly BehaviourTask[] children = [child];
+    int childSlot;
 
     public sealed override IReadOnlyList<BehaviourTask> Children => children;
 
@@ -140,8 +138,8 @@ public abstract class Decorator(BehaviourTask child) : BehaviourTask
 
     protected override Status Update(BehaviourTree tree)
     {
-        // The child's slot is the next one, so asking whether it runs does not read the child.
-        if (!tree.SlotAt(SlotIndex + 1).Running && !CanExecute(tree))
+        // The child's slot is kept here, so asking whether it runs does not read the child.
+        if (!tree.SlotAt(childSlot).Running && !CanExecute(tree))
             return OverrideStatus(Status.Failure);
         var status = Child.Tick(tree);
         if (status == Status.Running)
@@ -149,6 +147,9 @@ public abstract class Decorator(BehaviourTask child) : BehaviourTask
         OnChildExecuted(tree, status);
         return OverrideStatus(status);
     }
+
+    /// <summary>Called once the tree has numbered its tasks.</summary>
+    internal void FindChildSlot() => childSlot = Child.SlotIndex;
 
     protected virtual bool CanExecute(BehaviourTree tree) => true;
 

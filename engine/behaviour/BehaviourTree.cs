@@ -18,7 +18,7 @@ public sealed class BehaviourTemplate(string name, Func<Blackboard, BehaviourTas
 }
 
 /// <summary>
-/// The tasks of a tree, numbered parents first, and what a tick needs to know of them that never changes. Trees made
+/// The tasks of a tree, listed parents first, and what a tick needs to know of them that never changes. Trees made
 /// from one recipe share it, and may be ticked on several threads at once: nothing of it changes once it is made.
 /// </summary>
 public sealed class TreeRecipe
@@ -30,11 +30,14 @@ public sealed class TreeRecipe
     {
         Root = root;
         Variables = variables ?? new Blackboard();
-        Adopt(root);
+        root.Attach(this, 0);
+        var slots = 1;
+        Adopt(root, ref slots);
         foreach (var task in tasks)
         {
             (task as InTurn)?.FindGates();
             (task as EveryTick)?.FindSlots();
+            (task as Decorator)?.FindChildSlot();
         }
         Listeners = [.. tasks.OfType<HasReceivedEvent>()];
         ListenedNames = Array.ConvertAll(Listeners, listener => listener.EventName);
@@ -57,12 +60,20 @@ public sealed class TreeRecipe
 
     internal int[] ListenerSlots { get; }
 
-    void Adopt(BehaviourTask task)
+    /// <summary>
+    /// Lists the tasks parents first, and numbers their slots a family at a time: the children of a task take slots
+    /// side by side, before any of their own children. A loop asks in every tick whether each of its steps is under
+    /// way, and a selector whether each of its gated children is, so those slots lie in one line of the tree's rather
+    /// than one or two lines apart, each behind the slots of the step before and its whole branch.
+    /// </summary>
+    void Adopt(BehaviourTask task, ref int slots)
     {
-        task.Attach(this, tasks.Count);
         tasks.Add(task);
-        foreach (var child in task.Children)
-            Adopt(child);
+        var children = task.Children;
+        foreach (var child in children)
+            child.Attach(this, slots++);
+        foreach (var child in children)
+            Adopt(child, ref slots);
     }
 }
 

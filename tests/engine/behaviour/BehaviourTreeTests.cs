@@ -198,13 +198,15 @@ public class BehaviourTreeTests
         protected override bool CanExecute(BehaviourTree tree) => open();
     }
 
-    [Fact]
-    public void A_decorator_lets_a_running_child_go_on_once_it_closes()
+    [Theory]
+    [InlineData(false, "a.b b.")]
+    // Beside a sibling, the gate's child's slot is not the one after the gate's.
+    [InlineData(true, "a.b b.c.")]
+    public void A_decorator_lets_a_running_child_go_on_once_it_closes(bool besideAnother, string trace)
     {
         var open = true;
-        var tree = new BehaviourTree(
-            new Gate(Sequence(new Scripted("a", "S", log), new Scripted("b", "RS", log)), () => open)
-        );
+        var gate = new Gate(Sequence(new Scripted("a", "S", log), new Scripted("b", "RS", log)), () => open);
+        var tree = new BehaviourTree(besideAnother ? Sequence(gate, new Scripted("c", "S", log)) : gate);
         tree.Enable();
         var results = new List<Status> { tree.Tick() };
         open = false;
@@ -213,7 +215,7 @@ public class BehaviourTreeTests
         tree.Enable();
         results.Add(tree.Tick());
 
-        Assert.Equal("a.b b.", string.Concat(log));
+        Assert.Equal(trace, string.Concat(log));
         Assert.Equal([Status.Running, Status.Success, Status.Failure], results);
     }
 
