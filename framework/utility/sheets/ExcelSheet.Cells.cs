@@ -8,8 +8,8 @@ public sealed partial class ExcelSheet
     /// </summary>
     /// <remarks>
     /// A sheet's cells repeat a few thousand texts and lists at most, which the scanner already keeps once each, so two
-    /// bytes a cell in one array take the place of a reference and a row's own array: the bound tables' cells held a
-    /// quarter of their memory that way.
+    /// bytes a cell in one array take the place of a reference and a row's own array, and the bound tables take nearly
+    /// a quarter less memory.
     /// </remarks>
     internal sealed class Cells
     {

@@ -28,9 +28,11 @@ public sealed class AccountReadsTests : ViewTest
 
     void Read(Answering backend, bool read)
     {
-        // Frames take real time while the backend has calls to answer.
-        Driver.IsWaitingOutside = () => !BackendClient.Current.IsIdle;
-        var (reads, answers) = (new AccountReads(), new List<string>());
+        var answers = new List<string>();
+        // Frames take real time while the backend has calls to answer, and until the answer has come: it comes on
+        // another thread, a moment after the last call has been answered.
+        Driver.IsWaitingOutside = () => !BackendClient.Current.IsIdle || answers.Count == 0;
+        var reads = new AccountReads();
         // Asked for after the reads went out, as the flow asks: the answer waits for the last of them.
         reads.Then(
             got => answers.Add($"read {got.Held.Count} {got.Account.UserInfo.Created:yyyy}"),
