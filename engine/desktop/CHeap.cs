@@ -13,8 +13,12 @@ public static unsafe class CHeap
     /// <summary><c>M_MMAP_THRESHOLD</c> of the C library's <c>mallopt</c>.</summary>
     const int MapThreshold = -3;
 
-    /// <summary>Blocks at least this large get pages of their own, which go back to the system when they are freed.</summary>
-    const int SmallestMapped = 128 << 10;
+    /// <summary>
+    /// Blocks at least this large get pages of their own, which go back to the system when they are freed. At 128 KB the heap
+    /// held 13-14 MB after ten battles that no block used, in the gaps that freed blocks of 64-128 KB left between live
+    /// small ones; at 64 KB it holds 6, at the price of some 1,200 mappings in place of 50, and no dearer frame.
+    /// </summary>
+    const int SmallestMapped = 64 << 10;
 
     static readonly delegate* unmanaged[Cdecl]<nuint, int> trim = (delegate* unmanaged[Cdecl]<nuint, int>)Find(
         "malloc_trim"
