@@ -31,15 +31,29 @@ public sealed class SpriteAtlas(byte[] packed) : EngineObject
 
     public bool Contains(string name) => pictures.ContainsKey(name);
 
+    /// <summary>The sprite of that name, read on first asking. Safe from any thread: a worker may read ahead.</summary>
     public Sprite? GetSprite(string name)
     {
-        if (sprites.TryGetValue(name, out var sprite))
+        byte[] bytes;
+        lock (sprites)
+        {
+            if (sprites.TryGetValue(name, out var read))
+                return read;
+            if (pictures.GetValueOrDefault(name) is not { } packed)
+                return null;
+            bytes = packed;
+        }
+        var sprite = AssetDecoders.Picture(name, IsDeflated(bytes) ? Inflate(bytes) : bytes);
+        sprite.Atlas = this;
+        lock (sprites)
+        {
+            // Another thread may have read it meanwhile: there is one sprite for each name.
+            if (sprites.TryGetValue(name, out var read))
+                return read;
+            sprites[name] = sprite;
+            pictures[name] = null;
             return sprite;
-        if (pictures.GetValueOrDefault(name) is not { } bytes)
-            return null;
-        sprite = sprites[name] = AssetDecoders.Picture(name, IsDeflated(bytes) ? Inflate(bytes) : bytes);
-        pictures[name] = null;
-        return sprite;
+        }
     }
 
     static byte[] Deflate(byte[] picture)
@@ -83,9 +97,12 @@ public static class AssetDecoders
     public static object Decode(string path, byte[] bytes)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        return byExtension.TryGetValue(Path.GetExtension(path), out var decode)
+        var asset = byExtension.TryGetValue(Path.GetExtension(path), out var decode)
             ? decode(name, bytes)
             : new TextAsset(bytes) { Name = name };
+        if (asset is Sprite sprite)
+            sprite.AssetPath = path;
+        return asset;
     }
 
     /// <summary>The content decides, not the extension: any picture path may hold vector art.</summary>

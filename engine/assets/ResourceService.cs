@@ -47,6 +47,26 @@ public sealed class ResourceService
     public T Load<T>(string path)
         where T : class => Load(path) as T ?? throw new InvalidCastException($"{path} is not a {typeof(T).Name}.");
 
+    /// <summary>
+    /// Decodes an asset of a bundle on a worker, unless it is loaded already, and hands it to <paramref name="ready"/>
+    /// there; a later load then gives the same object. The bundle is opened on the calling thread, the game's.
+    /// </summary>
+    public Task Prepare(string path, Action<object> ready)
+    {
+        if (loaded.TryGetValue(path, out var asset))
+            return Task.Run(() => ready(asset));
+        if (!bundleByAsset.ContainsKey(path))
+            return Task.CompletedTask;
+        var bytes = ReadBytes(path);
+        return Task.Run(() =>
+        {
+            var decoded = AssetDecoders.Decode(path, bytes);
+            ready(decoded);
+            // A load on the game's thread meanwhile has made its own, which stays the one given.
+            Game.Post(() => loaded.TryAdd(path, decoded));
+        });
+    }
+
     /// <summary>Lets go of an asset that is no longer wanted: a later load makes it anew.</summary>
     public void Unload(object asset)
     {

@@ -45,6 +45,9 @@ public sealed partial class Sprite : EngineObject
     readonly Action<SKCanvas> paint;
     readonly List<Kept> images = [];
 
+    // Made ahead on another thread; the thread that draws takes it into the kept images when it next asks.
+    volatile Kept? warmed;
+
     /// <summary>A picture painted by code, in a box from the origin to <paramref name="size"/>, y down.</summary>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint)
     {
@@ -96,6 +99,18 @@ public sealed partial class Sprite : EngineObject
 
     /// <summary>The margins (left, top, right, bottom) that keep their size when the picture is stretched.</summary>
     public Vector4 Slice { get; set; }
+
+    /// <summary>The atlas that it was read from, if any.</summary>
+    public SpriteAtlas? Atlas { get; internal set; }
+
+    /// <summary>The path of the bundled file that it was read from, if it is one of its own.</summary>
+    public string? AssetPath { get; internal set; }
+
+    /// <summary>
+    /// Each picture rasterised for a draw, or made ahead (<see cref="Warm"/>) and taken by one, with the pixels for each of
+    /// its units that it was made at.
+    /// </summary>
+    public static event Action<Sprite, float>? Rasterised;
 
     public static Sprite FromSvg(string name, string text)
     {
@@ -193,6 +208,8 @@ public sealed partial class Sprite : EngineObject
             throw new InvalidOperationException($"{Name} was drawn to the graphics card from the game's step.");
         if (retired.Count > 0)
             FreeRetired();
+        if (warmed is not null)
+            TakeWarmed();
         scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
         foreach (var kept in images)
             if (kept.Card == gpu && kept.Serves(scale))
@@ -206,6 +223,7 @@ public sealed partial class Sprite : EngineObject
         var made = Rasterise(
             MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling)
         );
+        Rasterised?.Invoke(this, made.Scale);
         return gpu is null ? made.Image : Upload(made, gpu);
     }
 
@@ -227,11 +245,52 @@ public sealed partial class Sprite : EngineObject
     /// <summary>Draws the vector art itself, uncached, in its own units.</summary>
     public void Paint(SKCanvas canvas) => paint(canvas);
 
+    /// <summary>
+    /// Rasterises the picture at that size, as <see cref="Rasterised"/> gave it, on the calling thread, which need not
+    /// be the one that draws: the next draw that asks for the picture takes it as though it had made it then. Nothing
+    /// is made if an image of that size is kept or waiting already.
+    /// </summary>
+    public void Warm(float scale)
+    {
+        lock (keeping)
+            if (warmed is not null || images.Exists(kept => kept.Scale == scale))
+                return;
+        var made = new Kept(scale, Draw(scale));
+        lock (keeping)
+            if (warmed is null)
+            {
+                warmed = made;
+                return;
+            }
+        made.Image.Dispose();
+    }
+
+    void TakeWarmed()
+    {
+        Kept made;
+        lock (keeping)
+        {
+            if (warmed is null)
+                return;
+            (made, warmed) = (warmed, null);
+            made.LastShown = Clock.FrameCount;
+            if (images.Exists(kept => kept.Scale == made.Scale))
+            {
+                made.Image.Dispose();
+                return;
+            }
+            Keep(made);
+        }
+        Rasterised?.Invoke(this, made.Scale);
+    }
+
     /// <summary>Frees the rasterised images; they are made again when needed.</summary>
     public void ReleaseImages()
     {
         lock (keeping)
         {
+            warmed?.Image.Dispose();
+            warmed = null;
             foreach (var kept in images)
                 Free(kept);
             images.Clear();
@@ -249,9 +308,17 @@ public sealed partial class Sprite : EngineObject
 
     Kept Rasterise(float scale)
     {
+        var made = new Kept(scale, Draw(scale)) { LastShown = Clock.FrameCount };
+        lock (keeping)
+            Keep(made);
+        return made;
+    }
+
+    SKImage Draw(float scale)
+    {
         var width = (int)MathF.Ceiling(Size.X * scale);
         var height = (int)MathF.Ceiling(Size.Y * scale);
-        var image = Raster.Draw(
+        return Raster.Draw(
             width,
             height,
             canvas =>
@@ -260,21 +327,21 @@ public sealed partial class Sprite : EngineObject
                 paint(canvas);
             }
         );
-        lock (keeping)
+    }
+
+    // Under the lock.
+    void Keep(Kept made)
+    {
+        if (images.Count == MostSizesKept)
         {
-            if (images.Count == MostSizesKept)
-            {
-                var smallest = images.MinBy(kept => kept.Scale)!;
-                images.Remove(smallest);
-                retired.Add(smallest);
-            }
-            var made = new Kept(scale, image) { LastShown = Clock.FrameCount };
-            images.Add(made);
-            keptBytes += made.Bytes;
-            keepers.Add(this);
-            Trim();
-            return made;
+            var smallest = images.MinBy(kept => kept.Scale)!;
+            images.Remove(smallest);
+            retired.Add(smallest);
         }
+        images.Add(made);
+        keptBytes += made.Bytes;
+        keepers.Add(this);
+        Trim();
     }
 
     static void FreeRetired()

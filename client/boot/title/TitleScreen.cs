@@ -73,6 +73,17 @@ public sealed class TitleScreen : Component
             Parts.Button($"btn{type}").Clicked += () => ChooseSignIn(type);
         Parts.Button("btnConfirm").Clicked += () => CloseMessage(onMessageBoxConfirm);
         Parts.Button("btnCancel").Clicked += CancelMessage;
+        // The window's thread mostly waits on the backend from the title's first frame to the lobby.
+        Scheduler.NextFrame(
+            () =>
+                LobbyPictures
+                    .Warm()
+                    .ContinueWith(
+                        warming => Log.Error($"The lobby's pictures failed to warm up: {warming.Exception}"),
+                        TaskContinuationOptions.OnlyOnFaulted
+                    ),
+            this
+        );
     }
 
     private void ChooseSignIn(string type)

@@ -31,6 +31,12 @@ public static class Sprites
         return UIAssets.Miss<Sprite>(name);
     }
 
+    /// <summary>The path of the interface's atlas that the sprite was read from, if it was.</summary>
+    public static string? AtlasOf(Sprite sprite) =>
+        sprite.Atlas is { } atlas
+            ? Array.Find(Atlases, path => Path.GetFileNameWithoutExtension(path) == atlas.Name)
+            : null;
+
     public static Sprite? FromAtlas(string atlas, string name) =>
         UIAssets.Load<SpriteAtlas>(atlas)?.GetSprite(name) ?? UIAssets.Miss<Sprite>(name);
 }

@@ -58,6 +58,48 @@ public sealed class SpriteTests : EngineTest
     }
 
     [Fact]
+    public void A_picture_warmed_on_a_worker_is_drawn_as_made_there_and_reported_as_made_for_the_draw()
+    {
+        var painted = 0;
+        var sprite = new Sprite(
+            "counted",
+            new Vector2(8),
+            canvas =>
+            {
+                Interlocked.Increment(ref painted);
+                canvas.Clear(SKColors.Teal);
+            }
+        );
+        made.Add(sprite);
+        var reported = new List<float>();
+        void Note(Sprite drawn, float scale)
+        {
+            if (drawn == sprite)
+                reported.Add(scale);
+        }
+
+        var worker = new Thread(() => sprite.Warm(2));
+        worker.Start();
+        worker.Join();
+        Sprite.Rasterised += Note;
+        try
+        {
+            var image = sprite.ImageAt(2);
+            Assert.Equal((16, 16), (image.Width, image.Height));
+            Assert.Same(image, sprite.ImageAt(2));
+            // Another size is made where it is drawn, as before.
+            sprite.ImageAt(4);
+        }
+        finally
+        {
+            Sprite.Rasterised -= Note;
+        }
+
+        Assert.Equal(2, painted);
+        Assert.Equal([2f, 4f], reported);
+    }
+
+    [Fact]
     public void What_the_present_screen_shows_is_kept_however_large()
     {
         var sprites = Enumerable.Range(0, 4).Select(_ => Square(1024)).ToArray();

@@ -10,7 +10,14 @@ namespace Quillmarch.Journeys;
 /// The backend's store with a player in it, how the game signs in as him, and the lobby's banners that he has seen
 /// already, which the game's process cannot read from its tables before it has loaded them.
 /// </summary>
-public sealed record Arrangement(string StoreFile, string GuestId, string AccountId, string[] SeenBanners);
+/// <param name="LobbyPictures">What an earlier start's lobby kept of its pictures (<see cref="Project.LobbyPictures"/>).</param>
+public sealed record Arrangement(
+    string StoreFile,
+    string GuestId,
+    string AccountId,
+    string[] SeenBanners,
+    string LobbyPictures = ""
+);
 
 /// <summary>A journey that begins in the loaded game, as a returning player whose state it has arranged.</summary>
 public abstract class GameJourney : Journey
@@ -240,6 +247,8 @@ public abstract class GameJourney : Journey
         new PlayerConfig().localization = Language;
         // A returning player has seen the prologue.
         Preferences.SetInt(PrologueViews.SeenKey, 1);
+        if (arranged.LobbyPictures.Length > 0)
+            Preferences.SetString(LobbyPictures.Key, arranged.LobbyPictures);
         foreach (var banner in arranged.SeenBanners)
             Preferences.SetString(CheckIfShowActivityBanner.ShowsAgainKey + banner, $"{long.MaxValue}");
         if (!SeesBossGifts)

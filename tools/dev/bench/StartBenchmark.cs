@@ -41,6 +41,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             var arranged = new StartAndTenBattles().ArrangeIn(Path.Combine(folder.FullName, "arranged.db"));
             var arrangement = Path.Combine(folder.FullName, "arranged.json");
             File.WriteAllText(arrangement, JsonSerializer.Serialize(arranged));
+            // A returning player has seen the lobby before, on this machine: a first start to the lobby leaves what
+            // the game keeps of it for the next, which is the one measured.
+            var primed = PlayApart(arrangement, prime: true).GetProperty(StartGameCommand.LobbyPictures).GetString()!;
+            File.WriteAllText(arrangement, JsonSerializer.Serialize(arranged with { LobbyPictures = primed }));
             return PlayApart(arrangement);
         }
         finally
@@ -50,7 +54,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
     }
 
     /// <summary>Plays the start in a process of the tools' own, passing on what it prints; its last line is the figures.</summary>
-    object PlayApart(string arrangement)
+    JsonElement PlayApart(string arrangement, bool prime = false)
     {
         var start = new ProcessStartInfo(System.Environment.ProcessPath!)
         {
@@ -63,7 +67,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             },
             RedirectStandardOutput = true,
         };
-        if (Detail)
+        if (prime)
+            start.ArgumentList.Add("--prime");
+        else if (Detail)
             start.ArgumentList.Add("--detail");
         using var game = Process.Start(start)!;
         // What it prints is passed on as it comes, so that the moments of the start show while the battles are still to
@@ -85,16 +91,19 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
     }
 
     /// <summary>Plays the start in this process, as the player that <see cref="StartBenchmark"/> arranged.</summary>
-    internal static object Play(Arrangement arranged, Localization language, bool detail)
+    internal static object Play(Arrangement arranged, Localization language, bool detail, bool prime)
     {
         var figures = new StartAndTenBattles
         {
             Arranged = arranged,
             Language = language,
             Detail = detail,
+            ToLobbyOnly = prime,
         };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
+        if (prime)
+            return new Dictionary<string, string> { [StartGameCommand.LobbyPictures] = figures.KeptPictures };
         var (afterFive, afterTen) = (figures.MegabytesAfter[0], figures.MegabytesAfter[^1]);
         return new
         {
@@ -138,6 +147,12 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         public List<(long Game, long Backend, long BenchShare)> MegabytesAfter { get; } = [];
 
         public bool Detail { get; init; }
+
+        /// <summary>Stops once the lobby is there and has kept its pictures, for a start before the one measured.</summary>
+        public bool ToLobbyOnly { get; init; }
+
+        /// <summary>What the lobby kept of its pictures, with <see cref="ToLobbyOnly"/>.</summary>
+        public string KeptPictures { get; private set; } = "";
 
         /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
         public double SwitchMilliseconds { get; private set; }
@@ -192,6 +207,12 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            if (ToLobbyOnly)
+            {
+                WaitUntil(() => Preferences.HasKey(LobbyPictures.Key), "the lobby's pictures kept");
+                KeptPictures = Preferences.GetString(LobbyPictures.Key);
+                return;
+            }
             if (Window is { } window)
                 window.PartTimes = null;
             if (Detail)
@@ -376,11 +397,15 @@ public sealed class StartGameCommand : IDevCommand
 {
     public const string Name = "bench-start-game";
 
+    /// <summary>What a start with <c>--prime</c> prints: the lobby's pictures that the game kept.</summary>
+    public const string LobbyPictures = "lobbyPictures";
+
     public Command Create()
     {
         var arrangement = new Argument<string>("ARRANGEMENT") { Description = "The arranged player, as JSON." };
         var language = LanguageOption.Create();
         var detail = new Option<bool>("--detail");
+        var prime = new Option<bool>("--prime") { Description = "Plays only to the lobby, and prints what it kept." };
         var command = new Command(Name, "Plays the start benchmark's game, as a player that it has arranged.")
         {
             Hidden = true,
@@ -388,10 +413,16 @@ public sealed class StartGameCommand : IDevCommand
         command.Add(arrangement);
         command.Add(language);
         command.Add(detail);
+        command.Add(prime);
         command.SetAction(line =>
         {
             var arranged = JsonSerializer.Deserialize<Arrangement>(File.ReadAllText(line.GetValue(arrangement)!))!;
-            var figures = StartBenchmark.Play(arranged, line.GetValue(language), line.GetValue(detail));
+            var figures = StartBenchmark.Play(
+                arranged,
+                line.GetValue(language),
+                line.GetValue(detail),
+                line.GetValue(prime)
+            );
             Console.WriteLine(JsonSerializer.Serialize(figures, JsonSerializerOptions.Web));
         });
         return command;

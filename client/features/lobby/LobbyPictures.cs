@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Project;
+
+/// <summary>
+/// The interface's pictures that the lobby's entrance rasterised, at their sizes, kept in the preferences. At the next
+/// start a worker reads and rasterises them while the title and the sign-in show, so that the lobby's first frames,
+/// which would otherwise make them all at once, find them ready.
+/// </summary>
+public static class LobbyPictures
+{
+    public const string Key = "lobbyPictures";
+
+    /// <summary>The lobby's entrance, from the sign-in's end: what is made later is not kept.</summary>
+    const float SecondsRecorded = 2;
+
+    // Pictures are rasterised where they are drawn, which may be beside the game's step.
+    static readonly Lock noting = new();
+    static readonly List<string> made = [];
+    static bool recording;
+
+    /// <summary>Reads and rasterises, on workers, what the last lobby's entrance made.</summary>
+    public static Task Warm()
+    {
+        var wanted = Read(Preferences.GetString(Key));
+        var resources = UIAssets.Resources;
+        // A picture of its own is read on a worker; an atlas is loaded here, and a worker reads its pictures.
+        var own = wanted
+            .Where(picture => picture.Name.Length == 0)
+            .Select(picture => resources.Prepare(picture.Path, asset => (asset as Sprite)?.Warm(picture.Scale)));
+        var inAtlases = wanted.Where(picture => picture.Name.Length > 0).ToList();
+        var atlases = inAtlases
+            .Select(picture => picture.Path)
+            .Distinct()
+            .Where(resources.Contains)
+            .ToDictionary(path => path, resources.Load<SpriteAtlas>);
+        var read = Task.Run(() =>
+        {
+            foreach (var (atlas, name, scale) in inAtlases)
+                if (atlases.GetValueOrDefault(atlas)?.GetSprite(name) is { } sprite)
+                    sprite.Warm(scale);
+        });
+        return Task.WhenAll([.. own, read]);
+    }
+
+    /// <summary>Notes what is rasterised in the lobby's entrance, which begins now, and keeps it for the next start.</summary>
+    public static void Record()
+    {
+        if (recording)
+            return;
+        recording = true;
+        Sprite.Rasterised += Note;
+        Scheduler.After(SecondsRecorded, Keep);
+    }
+
+    static void Keep()
+    {
+        Sprite.Rasterised -= Note;
+        recording = false;
+        lock (noting)
+        {
+            Preferences.SetString(Key, string.Join('\n', made.Distinct()));
+            made.Clear();
+        }
+    }
+
+    static void Note(Sprite sprite, float scale)
+    {
+        var (path, name) = sprite.AssetPath is { } own ? (own, "") : (Sprites.AtlasOf(sprite), sprite.Name);
+        if (path is not null)
+            lock (noting)
+                made.Add(string.Create(CultureInfo.InvariantCulture, $"{path}|{name}|{scale:R}"));
+    }
+
+    /// <summary>Each picture kept: the path of its own file, or that of its atlas with its name there; and its size.</summary>
+    internal static List<(string Path, string Name, float Scale)> Read(string kept) =>
+        [
+            .. kept.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(line => line.Split('|'))
+                .Where(parts =>
+                    parts.Length == 3
+                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale)
+                    && scale > 0
+                    && scale < 64
+                )
+                .Select(parts => (parts[0], parts[1], float.Parse(parts[2], CultureInfo.InvariantCulture))),
+        ];
+}
