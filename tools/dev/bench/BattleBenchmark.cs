@@ -13,8 +13,11 @@ namespace Quillmarch.Dev;
 /// enough life for nobody to fall, so the crowd stays whole while it is measured. Its <c>growth</c> compares them with
 /// armies of half the squads, each squad at full strength, as a smaller army of the game is.
 /// </summary>
-public sealed partial class BattleBenchmark : IBenchmark
+public sealed partial class BattleBenchmark : IDetailedBenchmark
 {
+    /// <summary>Prints what happened during the full battle's measured ticks first: see <see cref="TickLog"/>.</summary>
+    public bool Detail { private get; set; }
+
     const int Squads = 49;
     const int FullSquad = 9;
     const float TopSpeed = 4;
@@ -63,7 +66,9 @@ public sealed partial class BattleBenchmark : IBenchmark
         if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
             MeasureFrames();
         WarmUp();
-        var rounds = Enumerable.Range(0, Rounds).Select(MeasureRound).ToArray();
+        var log = Detail ? new TickLog() : null;
+        var rounds = Enumerable.Range(0, Rounds).Select(round => MeasureRound(round, log)).ToArray();
+        log?.Print();
         var full = rounds.Select(round => round.Full).ToArray();
         var (frames, floor) = MeasureFrames();
         var (frameP95, floorP95) = (Percentile(frames, 0.95), Percentile(floor, 0.95));
@@ -83,13 +88,13 @@ public sealed partial class BattleBenchmark : IBenchmark
     // one round is off by a tenth or two either way, now and then by more, and the median of three rounds moved from
     // run to run by nearly as much. So it is the median of seven, and every other round measures the full battle
     // first, so that neither size is always the one measured later.
-    static (Ticks Full, double Growth) MeasureRound(int round)
+    static (Ticks Full, double Growth) MeasureRound(int round, TickLog? log)
     {
         var fullFirst = round % 2 == 1;
-        var full = fullFirst ? MeasureTicks(Full) : default;
-        var halves = Halves.Select(MeasureTicks).ToArray();
+        var full = fullFirst ? MeasureTicks(Full, log) : default;
+        var halves = Halves.Select(half => MeasureTicks(half)).ToArray();
         if (!fullFirst)
-            full = MeasureTicks(Full);
+            full = MeasureTicks(Full, log);
         return (full, Median(full.Milliseconds) / halves.Average(half => Median(half.Milliseconds)));
     }
 
@@ -108,12 +113,12 @@ public sealed partial class BattleBenchmark : IBenchmark
     }
 
     // A tick is two frames of everything but drawing: trees, systems, physics, animation and effects.
-    static Ticks MeasureTicks(Army army)
+    static Ticks MeasureTicks(Army army, TickLog? log = null)
     {
         using var battle = Melee(army);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var compiled = JitInfo.GetCompiledMethodCount();
-        var times = Time(TicksMeasured, () => battle.Tick());
+        var times = Time(TicksMeasured, () => battle.Tick(), log);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         compiled = JitInfo.GetCompiledMethodCount() - compiled;
         RequireSound(battle);
@@ -169,14 +174,16 @@ public sealed partial class BattleBenchmark : IBenchmark
             throw new InvalidOperationException($"The battle did not run its course. {battle.Errors.FirstOrDefault()}");
     }
 
-    static double[] Time(int repeats, Action action)
+    static double[] Time(int repeats, Action action, TickLog? log = null)
     {
         var milliseconds = new double[repeats];
         for (var i = 0; i < repeats; i++)
         {
+            log?.Begin();
             var start = Stopwatch.GetTimestamp();
             action();
             milliseconds[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            log?.End(i, milliseconds[i]);
         }
         return milliseconds;
     }

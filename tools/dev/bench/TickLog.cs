@@ -1,0 +1,237 @@
+using System.Runtime.InteropServices;
+
+namespace Quillmarch.Dev;
+
+/// <summary>
+/// What happened during each measured tick besides its own work: the collections and their pauses, the methods
+/// compiled, the processors that the thread ran on, the times it was switched out, its page faults and its
+/// allocation. The same build's p95 moves by half from one quiet run to the next while the tick's instructions do not,
+/// so the slow ticks are slow for something that happens to some of them; this shows which.
+/// </summary>
+/// <remarks>
+/// Each tick is sampled just before its clock starts and just after it stops, so that the timed span is the
+/// benchmark's as it was. Linux only: elsewhere the processor and the switches read as none.
+/// </remarks>
+sealed class TickLog
+{
+    readonly List<Tick> ticks = [];
+    Sample before;
+
+    public void Begin() => before = Sample.Take();
+
+    /// <param name="index">The tick's place among the battle's measured ticks. Every measured battle is the same seeded
+    /// battle, so a tick's work is the same at the same place in each.</param>
+    public void End(int index, double milliseconds) => ticks.Add(new(index, milliseconds, before, Sample.Take()));
+
+    /// <summary>
+    /// Prints how much of the slowest twentieth falls in ticks with each event, beside how often it comes in all ticks,
+    /// and how much of the tail's time above the median the thread spent off its processor.
+    /// </summary>
+    public void Print()
+    {
+        var sorted = ticks.Select(tick => tick.Milliseconds).Order().ToArray();
+        var (median, threshold) = (sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95)]);
+        var tail = ticks.Where(tick => tick.Milliseconds >= threshold).ToArray();
+        var excess = tail.Sum(tick => tick.Milliseconds - median);
+        var offCpu = tail.Sum(tick => Math.Min(tick.OffCpuMilliseconds, tick.Milliseconds - median));
+        Console.WriteLine(
+            $"{ticks.Count} full ticks: median {median:0.00} ms, p95 {threshold:0.00}; the {tail.Length} at or over the p95 "
+                + $"average {tail.Average(tick => tick.Milliseconds):0.00}, of which their thread was off its processor "
+                + $"{tail.Average(tick => tick.OffCpuMilliseconds):0.00} (all ticks {ticks.Average(tick => tick.OffCpuMilliseconds):0.00}); "
+                + $"off its processor for {Share(offCpu, excess)} of the tail's time over the median"
+        );
+        Console.WriteLine(
+            $"processor time a tick: median {Median(ticks, tick => tick.CpuMilliseconds):0.00} ms, "
+                + $"p95 {Percentile(ticks, tick => tick.CpuMilliseconds, 0.95):0.00}; "
+                + $"the tail's median {Median(tail, tick => tick.CpuMilliseconds):0.00}"
+        );
+        // The battles are the same, tick for tick, so the quickest of a place's ticks is near what its work costs
+        // without what happened to the others: a tail that is the work of some ticks stays in these, one that happens
+        // to ticks goes.
+        var quickest = ticks
+            .GroupBy(tick => tick.Index)
+            .ToDictionary(place => place.Key, place => place.Min(tick => tick.Milliseconds));
+        var work = tail.Sum(tick => Math.Max(0, quickest[tick.Index] - median));
+        var quickestSorted = quickest.Values.Order().ToArray();
+        Console.WriteLine(
+            $"each place's quickest tick of the {ticks.Count / Math.Max(1, quickest.Count)} battles: median "
+                + $"{quickestSorted[quickestSorted.Length / 2]:0.00} ms, p95 {quickestSorted[(int)(quickestSorted.Length * 0.95)]:0.00}; "
+                + $"the tail's places cost {Share(work, excess)} of its time over the median even at their quickest; "
+                + "slowest places at their quickest: "
+                + string.Join(
+                    ", ",
+                    quickest
+                        .OrderByDescending(place => place.Value)
+                        .Take(8)
+                        .Select(place => $"{place.Key} ({place.Value:0.00})")
+                )
+        );
+        var battles = ticks.Chunk(quickest.Count).ToArray();
+        Console.WriteLine(
+            "each battle's median and its ticks in the tail, in the order measured: "
+                + string.Join(
+                    ", ",
+                    battles.Select(battle =>
+                        $"{Median(battle, tick => tick.Milliseconds):0.00} ({battle.Count(tick => tick.Milliseconds >= threshold)})"
+                    )
+                )
+        );
+        Console.WriteLine($"{"ticks with", -46}{"of the tail", 12}{"of all", 10}{"median ms with", 16}{"without", 10}");
+        foreach (var (name, has) in Events.Append(("none of these", tick => !Events.Any(other => other.Has(tick)))))
+        {
+            var with = ticks.Where(has).ToArray();
+            var without = ticks.Where(tick => !has(tick)).ToArray();
+            Console.WriteLine(
+                $"{name, -46}{Share(tail.Count(has), tail.Length), 12}{Share(with.Length, ticks.Count), 10}"
+                    + $"{(with.Length == 0 ? "-" : $"{Median(with, tick => tick.Milliseconds):0.00}"), 16}"
+                    + $"{(without.Length == 0 ? "-" : $"{Median(without, tick => tick.Milliseconds):0.00}"), 10}"
+            );
+        }
+        Console.WriteLine(
+            $"allocation a tick: the tail's average {tail.Average(tick => tick.Bytes):0} bytes, all ticks' {ticks.Average(tick => tick.Bytes):0}; "
+                + $"page faults a tick: the tail's average {tail.Average(tick => tick.PageFaults):0.0}, all ticks' {ticks.Average(tick => tick.PageFaults):0.00}; "
+                + $"collections' pauses {ticks.Sum(tick => tick.PauseMilliseconds):0.00} ms in all"
+        );
+    }
+
+    static readonly (string Name, Func<Tick, bool> Has)[] Events =
+    [
+        ("a collection of the youngest generation only", tick => tick.Collections[0] > 0 && tick.Collections[1] == 0),
+        ("a collection of the middle generation", tick => tick.Collections[1] > 0 && tick.Collections[2] == 0),
+        ("a collection of the oldest generation", tick => tick.Collections[2] > 0),
+        ("a method compiled on the tick's thread", tick => tick.CompiledHere > 0),
+        ("code compiled again on the compiler's thread", tick => tick.CompiledElsewhere > 0),
+        ("a move to another processor", tick => tick.StartCpu != tick.EndCpu),
+        ("an involuntary switch", tick => tick.InvoluntarySwitches > 0),
+        ("a voluntary switch (a wait)", tick => tick.VoluntarySwitches > 0),
+        ("a page fault", tick => tick.PageFaults > 0),
+        ("off its processor for over 0.1 ms", tick => tick.OffCpuMilliseconds > 0.1),
+        ("over 8 KB allocated", tick => tick.Bytes > 8192),
+    ];
+
+    static string Share(double part, double whole) => whole == 0 ? "-" : $"{100 * part / whole:0.0} %";
+
+    static double Median(IEnumerable<Tick> ticks, Func<Tick, double> figure) => Percentile(ticks, figure, 0.5);
+
+    static double Percentile(IEnumerable<Tick> ticks, Func<Tick, double> figure, double share)
+    {
+        var sorted = ticks.Select(figure).Order().ToArray();
+        return sorted.Length == 0 ? double.NaN : sorted[(int)(sorted.Length * share)];
+    }
+
+    readonly struct Tick(int index, double milliseconds, Sample before, Sample after)
+    {
+        public int Index { get; } = index;
+        public double Milliseconds { get; } = milliseconds;
+        public double CpuMilliseconds { get; } = (after.CpuNanoseconds - before.CpuNanoseconds) / 1e6;
+
+        /// <summary>The tick's time less the processor time of its thread: how long it waited to run.</summary>
+        public double OffCpuMilliseconds => Math.Max(0, Milliseconds - CpuMilliseconds);
+
+        public int[] Collections { get; } =
+        [.. Enumerable.Range(0, 3).Select(g => after.Collections(g) - before.Collections(g))];
+        public double PauseMilliseconds { get; } = (after.Paused - before.Paused).TotalMilliseconds;
+        public long CompiledHere { get; } = after.CompiledHere - before.CompiledHere;
+        public long CompiledElsewhere { get; } =
+            after.CompiledAll - before.CompiledAll - (after.CompiledHere - before.CompiledHere);
+        public int StartCpu { get; } = before.Cpu;
+        public int EndCpu { get; } = after.Cpu;
+        public long InvoluntarySwitches { get; } = after.Usage.ru_nivcsw - before.Usage.ru_nivcsw;
+        public long VoluntarySwitches { get; } = after.Usage.ru_nvcsw - before.Usage.ru_nvcsw;
+        public long PageFaults { get; } =
+            after.Usage.ru_minflt - before.Usage.ru_minflt + after.Usage.ru_majflt - before.Usage.ru_majflt;
+        public long Bytes { get; } = after.Allocated - before.Allocated;
+    }
+
+    readonly record struct Sample(
+        int Gen0,
+        int Gen1,
+        int Gen2,
+        TimeSpan Paused,
+        long CompiledHere,
+        long CompiledAll,
+        int Cpu,
+        Usage Usage,
+        long CpuNanoseconds,
+        long Allocated
+    )
+    {
+        public int Collections(int generation) =>
+            generation switch
+            {
+                0 => Gen0,
+                1 => Gen1,
+                _ => Gen2,
+            };
+
+        public static Sample Take()
+        {
+            var linux = OperatingSystem.IsLinux();
+            var usage = default(Usage);
+            var cpuTime = default(TimeSpec);
+            if (linux && (getrusage(RusageThread, out usage) != 0 || clock_gettime(ThreadCpuClock, out cpuTime) != 0))
+                throw new InvalidOperationException(
+                    $"The thread's usage could not be read: {Marshal.GetLastPInvokeError()}."
+                );
+            return new(
+                GC.CollectionCount(0),
+                GC.CollectionCount(1),
+                GC.CollectionCount(2),
+                GC.GetTotalPauseDuration(),
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false),
+                linux ? sched_getcpu() : 0,
+                usage,
+                cpuTime.tv_sec * 1_000_000_000 + cpuTime.tv_nsec,
+                GC.GetAllocatedBytesForCurrentThread()
+            );
+        }
+    }
+
+    const int RusageThread = 1;
+    const int ThreadCpuClock = 3;
+
+    /// <summary>The kernel's <c>struct rusage</c> on a 64-bit Linux: two times, then fourteen counts.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct Usage
+    {
+#pragma warning disable CS0649 // filled in by the kernel
+        public long ru_utime_sec,
+            ru_utime_usec,
+            ru_stime_sec,
+            ru_stime_usec;
+        public long ru_maxrss,
+            ru_ixrss,
+            ru_idrss,
+            ru_isrss,
+            ru_minflt,
+            ru_majflt,
+            ru_nswap;
+        public long ru_inblock,
+            ru_oublock,
+            ru_msgsnd,
+            ru_msgrcv,
+            ru_nsignals,
+            ru_nvcsw,
+            ru_nivcsw;
+#pragma warning restore CS0649
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+#pragma warning disable CS0649
+        public long tv_sec,
+            tv_nsec;
+#pragma warning restore CS0649
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int getrusage(int who, out Usage usage);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int clock_gettime(int clock, out TimeSpec time);
+
+    [DllImport("libc")]
+    static extern int sched_getcpu();
+}
