@@ -66,7 +66,7 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
         if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
             MeasureFrames();
         WarmUp();
-        var log = Detail ? new TickLog() : null;
+        var log = Detail ? new TickLog(Rounds * TicksMeasured) : null;
         var rounds = Enumerable.Range(0, Rounds).Select(round => MeasureRound(round, log)).ToArray();
         log?.Print();
         var full = rounds.Select(round => round.Full).ToArray();

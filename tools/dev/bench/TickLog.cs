@@ -12,10 +12,13 @@ namespace Quillmarch.Dev;
 /// Each tick is sampled just before its clock starts and just after it stops, so that the timed span is the
 /// benchmark's as it was. Linux only: elsewhere the processor and the switches read as none.
 /// </remarks>
-sealed class TickLog
+sealed class TickLog(int capacity)
 {
-    readonly List<Tick> ticks = [];
+    // Made with room for every tick, so that the log itself allocates nothing while ticks are measured.
+    readonly List<Tick> ticks = new(capacity);
     Sample before;
+
+    internal IReadOnlyList<Tick> Ticks => ticks;
 
     public void Begin() => before = Sample.Take();
 
@@ -96,9 +99,9 @@ sealed class TickLog
 
     static readonly (string Name, Func<Tick, bool> Has)[] Events =
     [
-        ("a collection of the youngest generation only", tick => tick.Collections[0] > 0 && tick.Collections[1] == 0),
-        ("a collection of the middle generation", tick => tick.Collections[1] > 0 && tick.Collections[2] == 0),
-        ("a collection of the oldest generation", tick => tick.Collections[2] > 0),
+        ("a collection of the youngest generation only", tick => tick.Collected == 0),
+        ("a collection of the middle generation", tick => tick.Collected == 1),
+        ("a collection of the oldest generation", tick => tick.Collected == 2),
         ("a method compiled on the tick's thread", tick => tick.CompiledHere > 0),
         ("code compiled again on the compiler's thread", tick => tick.CompiledElsewhere > 0),
         ("a move to another processor", tick => tick.StartCpu != tick.EndCpu),
@@ -119,7 +122,7 @@ sealed class TickLog
         return sorted.Length == 0 ? double.NaN : sorted[(int)(sorted.Length * share)];
     }
 
-    readonly struct Tick(int index, double milliseconds, Sample before, Sample after)
+    internal readonly struct Tick(int index, double milliseconds, Sample before, Sample after)
     {
         public int Index { get; } = index;
         public double Milliseconds { get; } = milliseconds;
@@ -128,8 +131,12 @@ sealed class TickLog
         /// <summary>The tick's time less the processor time of its thread: how long it waited to run.</summary>
         public double OffCpuMilliseconds => Math.Max(0, Milliseconds - CpuMilliseconds);
 
-        public int[] Collections { get; } =
-        [.. Enumerable.Range(0, 3).Select(g => after.Collections(g) - before.Collections(g))];
+        /// <summary>The tick's deepest collection: 0 for the youngest generation, 2 for the oldest; -1 for none.</summary>
+        public int Collected { get; } =
+            after.Gen2 > before.Gen2 ? 2
+            : after.Gen1 > before.Gen1 ? 1
+            : after.Gen0 > before.Gen0 ? 0
+            : -1;
         public double PauseMilliseconds { get; } = (after.Paused - before.Paused).TotalMilliseconds;
         public long CompiledHere { get; } = after.CompiledHere - before.CompiledHere;
         public long CompiledElsewhere { get; } =
@@ -143,7 +150,7 @@ sealed class TickLog
         public long Bytes { get; } = after.Allocated - before.Allocated;
     }
 
-    readonly record struct Sample(
+    internal readonly record struct Sample(
         int Gen0,
         int Gen1,
         int Gen2,
@@ -156,14 +163,6 @@ sealed class TickLog
         long Allocated
     )
     {
-        public int Collections(int generation) =>
-            generation switch
-            {
-                0 => Gen0,
-                1 => Gen1,
-                _ => Gen2,
-            };
-
         public static Sample Take()
         {
             var linux = OperatingSystem.IsLinux();
@@ -193,7 +192,7 @@ sealed class TickLog
 
     /// <summary>The kernel's <c>struct rusage</c> on a 64-bit Linux: two times, then fourteen counts.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct Usage
+    internal struct Usage
     {
 #pragma warning disable CS0649 // filled in by the kernel
         public long ru_utime_sec,
