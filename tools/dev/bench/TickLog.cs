@@ -10,12 +10,14 @@ namespace Quillmarch.Dev;
 /// </summary>
 /// <remarks>
 /// Each tick is sampled just before its clock starts and just after it stops, so that the timed span is the
-/// benchmark's as it was. Linux only: elsewhere the processor and the switches read as none.
+/// benchmark's as it was. The thread's own counts are Linux's.
 /// </remarks>
 sealed class TickLog(int capacity)
 {
     // Made with room for every tick, so that the log itself allocates nothing while ticks are measured.
-    readonly List<Tick> ticks = new(capacity);
+    readonly List<Tick> ticks = OperatingSystem.IsLinux()
+        ? new(capacity)
+        : throw new PlatformNotSupportedException("The ticks' log reads the thread's counts from Linux.");
     Sample before;
 
     internal IReadOnlyList<Tick> Ticks => ticks;
@@ -165,10 +167,7 @@ sealed class TickLog(int capacity)
     {
         public static Sample Take()
         {
-            var linux = OperatingSystem.IsLinux();
-            var usage = default(Usage);
-            var cpuTime = default(TimeSpec);
-            if (linux && (getrusage(RusageThread, out usage) != 0 || clock_gettime(ThreadCpuClock, out cpuTime) != 0))
+            if (getrusage(RusageThread, out var usage) != 0 || clock_gettime(ThreadCpuClock, out var cpuTime) != 0)
                 throw new InvalidOperationException(
                     $"The thread's usage could not be read: {Marshal.GetLastPInvokeError()}."
                 );
@@ -179,7 +178,7 @@ sealed class TickLog(int capacity)
                 GC.GetTotalPauseDuration(),
                 System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true),
                 System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false),
-                linux ? sched_getcpu() : 0,
+                sched_getcpu(),
                 usage,
                 cpuTime.tv_sec * 1_000_000_000 + cpuTime.tv_nsec,
                 GC.GetAllocatedBytesForCurrentThread()
