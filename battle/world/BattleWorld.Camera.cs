@@ -35,6 +35,9 @@ public sealed partial class BattleWorld
     ConstrainCamera? constrainCamera;
     float intelligentCooldownCount;
     bool intelligentViewWasOn;
+    (float Left, float Right, float Bottom, float Top) crowdBounds;
+    (Vector3 Right, Vector3 Up) crowdBoundsAxes;
+    int crowdBoundsStep = -1;
 
     public PinchCamera pinchCamera { get; private set; } = null!;
 
@@ -171,15 +174,7 @@ public sealed partial class BattleWorld
 
         var camera = sharedData.worldCamera;
         var (right, up) = (camera.Node.Right, camera.Node.Up);
-        var (left, farRight, bottom, top) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
-        foreach (var character in sharedData.allCharactersFilter.Entities)
-        {
-            var feet = sharedData.PositionOf(character);
-            var (across, height) = (Vector3.Dot(feet, right), Vector3.Dot(feet, up));
-            var figure = sharedData.ViewOf(character).figureHeight;
-            (left, farRight) = (Math.Min(left, across), Math.Max(farRight, across));
-            (bottom, top) = (Math.Min(bottom, height), Math.Max(top, height + figure));
-        }
+        var (left, farRight, bottom, top) = CrowdBounds(right, up);
         var (size, middle) = FrameBetween(
             bottom - intelligentBottomOffset * up.Z,
             top + intelligentTopOffset * up.Z,
@@ -196,5 +191,26 @@ public sealed partial class BattleWorld
             + right * ((left + farRight) / 2 - Vector3.Dot(position, right))
             + up * (middle - Vector3.Dot(position, up));
         camera.Node.Position = Vector3.Lerp(position, over, Math.Min(Clock.DeltaTime * intelligentMoveSpeed, 1));
+    }
+
+    // The crowd's extent along the camera's right and up, from the feet to the tops of the figures. Reading every
+    // fighter's place and figure misses the cache for most of them in a large crowd, and the frames between two physics
+    // steps would find the same places, but for what a tick's trees and rules move themselves, which then shows a step
+    // later: the camera eases towards its aim over seconds. So the extent is measured once a step, not every frame.
+    (float Left, float Right, float Bottom, float Top) CrowdBounds(Vector3 right, Vector3 up)
+    {
+        if (crowdBoundsStep == physicsSteps && crowdBoundsAxes == (right, up))
+            return crowdBounds;
+        var (left, farRight, bottom, top) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        foreach (var character in sharedData.allCharactersFilter.Entities)
+        {
+            var feet = sharedData.PositionOf(character);
+            var (across, height) = (Vector3.Dot(feet, right), Vector3.Dot(feet, up));
+            var figure = sharedData.ViewOf(character).figureHeight;
+            (left, farRight) = (Math.Min(left, across), Math.Max(farRight, across));
+            (bottom, top) = (Math.Min(bottom, height), Math.Max(top, height + figure));
+        }
+        (crowdBoundsStep, crowdBoundsAxes) = (physicsSteps, (right, up));
+        return crowdBounds = (left, farRight, bottom, top);
     }
 }

@@ -39,6 +39,9 @@ public sealed partial class BattleWorld
     int separateIndex;
     int iterateIndex;
 
+    /// <summary>Counts the physics steps, after each of which the fighters may stand elsewhere.</summary>
+    int physicsSteps;
+
     public enum State
     {
         None,
@@ -119,6 +122,7 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
         (tickWork, frameBudget) = (0, updateExceedTime);
+        crowdBoundsStep = -1;
         ecsUpdateSystems.Run();
         ecsWorld.Pool<CheckBattleResult>().Post();
     }
@@ -339,6 +343,7 @@ public sealed partial class BattleWorld
                 sharedData.physics.Step(physicUpdateFixedDelta / physicUpdateCount);
         }
         fighterViewPool.SyncPhysicsToFighter();
+        physicsSteps++;
     }
 
     void EndFrame()

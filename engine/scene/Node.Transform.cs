@@ -3,9 +3,19 @@ namespace Quillmarch.Engine;
 // World space has x to the right, y up and z away from an unturned camera.
 public sealed partial class Node
 {
+    // A place in the world is read far more often than the rest of the matrix: by every search, aim and walk of a
+    // crowd, often of another fighter's node. The runtime lays a class's own value-type fields out after its other
+    // fields, in the order given, so the place and the flag that says whether it is stale lie first among them, most
+    // often in one line, rather than the flag among the other small fields and the place at the end of the matrix.
+    WorldPlace place = new() { IsStale = true };
     Matrix4x4 world;
     Vector3 worldScale;
-    bool worldIsStale = true;
+
+    struct WorldPlace
+    {
+        public Vector3 Position;
+        public bool IsStale;
+    }
 
     public Vector3 LocalPosition
     {
@@ -48,7 +58,7 @@ public sealed partial class Node
     {
         get
         {
-            if (worldIsStale)
+            if (place.IsStale)
                 ComputeWorld();
             return ref world;
         }
@@ -56,7 +66,12 @@ public sealed partial class Node
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            if (place.IsStale)
+                ComputeWorld();
+            return place.Position;
+        }
         set => LocalPosition = Parent?.InverseTransformPoint(value) ?? value;
     }
 
@@ -70,7 +85,7 @@ public sealed partial class Node
     {
         get
         {
-            if (worldIsStale)
+            if (place.IsStale)
                 ComputeWorld();
             return worldScale;
         }
@@ -123,15 +138,15 @@ public sealed partial class Node
         if (Parent is not null)
             world *= Parent.LocalToWorld;
         worldScale = (Parent?.worldScale ?? Vector3.One) * LocalScale;
-        worldIsStale = false;
+        place = new() { Position = world.Translation, IsStale = false };
     }
 
     // A stale node has only stale descendants, so the walk can stop there.
     void InvalidateWorld()
     {
-        if (worldIsStale)
+        if (place.IsStale)
             return;
-        worldIsStale = true;
+        place.IsStale = true;
         foreach (var child in ChildSpan)
             child.InvalidateWorld();
     }

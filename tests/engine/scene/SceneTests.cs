@@ -29,6 +29,28 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_place_that_was_read_follows_every_later_move_turn_and_scale_of_the_node_and_its_ancestors()
+    {
+        var grandchild = new Node("grandchild") { LocalPosition = Vector3.UnitX };
+        var top = new Node("top", new Node("child", grandchild));
+        var child = top.Children[0];
+        Assert.Equal(Vector3.UnitX, grandchild.Position);
+
+        top.LocalPosition = new Vector3(0, 0, 5);
+        AssertNear(new Vector3(1, 0, 5), grandchild.Position);
+        child.LocalAngle = 90;
+        AssertNear(new Vector3(0, 1, 5), grandchild.Position);
+        top.LocalScale = new Vector3(2);
+        AssertNear(new Vector3(0, 2, 5), grandchild.Position);
+        grandchild.Position = new Vector3(3, 3, 3);
+        AssertNear(new Vector3(3, 3, 3), grandchild.Position);
+        Assert.Equal(grandchild.LocalToWorld.Translation, grandchild.Position);
+
+        static void AssertNear(Vector3 expected, Vector3 actual) =>
+            Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{actual} is not {expected}");
+    }
+
+    [Fact]
     public void A_layer_that_was_read_follows_every_later_change_of_its_own_its_ancestors_and_its_place()
     {
         var (other, grandchild) = (new Node("other") { Layer = 3 }, new Node("grandchild"));

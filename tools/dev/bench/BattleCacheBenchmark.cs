@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
@@ -12,9 +13,10 @@ namespace Quillmarch.Dev;
 /// What the benchmark's full battle and its halves read of memory, counted by callgrind's model of the caches over
 /// the measured ticks alone. Instructions and misses are counted, not timed, so they are the same whatever else the
 /// machine is doing and two builds compare on any day. It restarts itself under valgrind, once for each size of the
-/// last level of the cache, and prints each battle's instructions and misses a fighter and tick.
+/// last level of the cache, and prints each battle's instructions and misses a fighter and tick. A last level of 1 MB
+/// stands for a core's own second level, the larger sizes for a share of a third level that every core shares.
 /// </summary>
-public sealed class BattleCacheBenchmark : IBenchmark
+public sealed class BattleCacheBenchmark : IConfiguredBenchmark
 {
     const int TicksCounted = 50;
 
@@ -24,19 +26,43 @@ public sealed class BattleCacheBenchmark : IBenchmark
     const int QuietCompilations = 10;
     const int Seed = 10;
 
-    static readonly int[] LastLevelMegabytes = [4, 8];
+    readonly Option<int[]> lastLevels = LastLevels();
+
+    int[] lastLevelMegabytes = [];
 
     public string Name => "battle-cache";
     public string Description =>
         "The battle benchmark's full battle and halves under callgrind's cache model: misses a fighter and tick (slow).";
+
+    public IEnumerable<Option> Options => [lastLevels];
+
+    public void Configure(ParseResult line) => lastLevelMegabytes = line.GetValue(lastLevels)!;
+
+    static Option<int[]> LastLevels()
+    {
+        var option = new Option<int[]>("--last-level")
+        {
+            Description = "The sizes of the last level of the cache to count with, in MB, one run under valgrind each.",
+            DefaultValueFactory = _ => [1, 4],
+            AllowMultipleArgumentsPerToken = true,
+        };
+        // The model's sets of 16 lines of 64 bytes must come to a power of two.
+        option.Validators.Add(result =>
+        {
+            var sizes = result.GetValueOrDefault<int[]>();
+            if (sizes is not { Length: > 0 } || !sizes.All(int.IsPow2))
+                result.AddError("--last-level takes one or more sizes in MB, each a power of two.");
+        });
+        return option;
+    }
 
     public object Run()
     {
         if (!Marks.IsUnderValgrind)
         {
             // One run for each size of cache, side by side: valgrind runs a process on one core.
-            var runs = LastLevelMegabytes.Select(mb => Task.Run(() => RunUnderValgrind(mb))).ToArray();
-            return LastLevelMegabytes.Zip(runs).ToDictionary(run => $"{run.First}MB", run => (object)run.Second.Result);
+            var runs = lastLevelMegabytes.Select(mb => Task.Run(() => RunUnderValgrind(mb))).ToArray();
+            return lastLevelMegabytes.Zip(runs).ToDictionary(run => $"{run.First}MB", run => (object)run.Second.Result);
         }
 
         GameTables.Bind();
@@ -103,7 +129,6 @@ public sealed class BattleCacheBenchmark : IBenchmark
                 "battle-cache",
             },
             RedirectStandardOutput = true,
-            // The compiled methods' names, for the counts by method.
             // The compiled methods' names, for the counts by method; and the optimised code as soon as a method has been
             // called often enough, as a program under valgrind runs so slowly that the runtime's wait for a quiet while
             // would leave code unoptimised for many battles.

@@ -27,6 +27,14 @@ public interface IDetailedBenchmark : IBenchmark
     bool Detail { set; }
 }
 
+/// <summary>A benchmark with options of its own, read before it runs.</summary>
+public interface IConfiguredBenchmark : IBenchmark
+{
+    IEnumerable<Option> Options { get; }
+
+    void Configure(ParseResult line);
+}
+
 public sealed class BenchCommand : IDevCommand
 {
     public Command Create()
@@ -41,12 +49,17 @@ public sealed class BenchCommand : IDevCommand
             var detail = new Option<bool>("--detail") { Description = "Prints where the figures come from first." };
             if (benchmark is IDetailedBenchmark)
                 one.Add(detail);
+            if (benchmark is IConfiguredBenchmark configured)
+                foreach (var option in configured.Options)
+                    one.Add(option);
             one.SetAction(line =>
             {
                 if (benchmark is ISpeaksBenchmark speaks)
                     speaks.Language = line.GetValue(language);
                 if (benchmark is IDetailedBenchmark detailed)
                     detailed.Detail = line.GetValue(detail);
+                if (benchmark is IConfiguredBenchmark configurable)
+                    configurable.Configure(line);
                 Console.WriteLine(JsonSerializer.Serialize(benchmark.Run(), JsonSerializerOptions.Web));
             });
             command.Add(one);
