@@ -6,6 +6,8 @@ namespace Quillmarch.Engine;
 /// <summary>An orthographic view of the world, along its node's forward direction.</summary>
 public sealed class Camera : Component, IScreenLayer
 {
+    const int Ahead = 8;
+
     static readonly List<Camera> running = [];
 
     // What the camera sees of a frame, in flat arrays filled in one walk over the renderers: each one's key and its
@@ -117,8 +119,18 @@ public sealed class Camera : Component, IScreenLayer
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
         }
         var count = 0;
-        foreach (var renderer in running)
+        // Each renderer and its node lie somewhere on the heap, and the walk would wait for them one after the other:
+        // the renderer is fetched three steps of the fetches ahead, its node, once the renderer is there, two, and
+        // the parent of a node that has moved, whose matrix the node's is worked out from, one.
+        for (var i = 0; i < running.Length; i++)
         {
+            if (i + 3 * Ahead < running.Length)
+                CacheHints.Prefetch(running[i + 3 * Ahead]);
+            if (i + 2 * Ahead < running.Length)
+                running[i + 2 * Ahead].Node.PrefetchPlacement();
+            if (i + Ahead < running.Length)
+                running[i + Ahead].Node.PrefetchParentIfMoved();
+            var renderer = running[i];
             if (renderer.IsBlank)
                 continue;
             var node = renderer.Node;
