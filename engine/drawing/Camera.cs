@@ -74,8 +74,16 @@ public sealed class Camera : Component, IScreenLayer
         byRenderer?.Add(typeof(Camera), ref started);
         using (var batch = SpriteBatch.Begin(canvas))
         {
-            foreach (var at in order.AsSpan(0, seenCount))
+            // In depth order the renderers lie all over the heap: each is fetched ahead as in the walk, and once it is
+            // there, what it will read of its own.
+            var inOrder = order.AsSpan(0, seenCount);
+            for (var i = 0; i < inOrder.Length; i++)
             {
+                if (i + 2 * Ahead < inOrder.Length)
+                    CacheHints.Prefetch(seen[inOrder[i + 2 * Ahead]]);
+                if (i + Ahead < inOrder.Length)
+                    seen[inOrder[i + Ahead]].PrefetchDrawing();
+                var at = inOrder[i];
                 var renderer = seen[at];
                 if (!renderer.Batches)
                     batch.Flush();
