@@ -6,6 +6,7 @@ namespace Quillmarch.Engine;
 /// <summary>An orthographic view of the world, along its node's forward direction.</summary>
 public sealed class Camera : Component, IScreenLayer
 {
+    /// <summary>How many renderers on the walk and the drawing ask for the next of what they will read.</summary>
     const int Ahead = 8;
 
     static readonly List<Camera> running = [];
@@ -127,9 +128,10 @@ public sealed class Camera : Component, IScreenLayer
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
         }
         var count = 0;
-        // Each renderer and its node lie somewhere on the heap, and the walk would wait for them one after the other:
-        // the renderer is fetched three steps of the fetches ahead, its node, once the renderer is there, two, and
-        // the parent of a node that has moved, whose matrix the node's is worked out from, one.
+        // Each renderer and its node lie somewhere on the heap, and the walk would wait for them one after the other.
+        // So it asks for them ahead, each as soon as what points to it is there: the renderer three times Ahead
+        // places on, its node twice, and the parent of a node that has moved, which its matrix is worked out from,
+        // once.
         for (var i = 0; i < running.Length; i++)
         {
             if (i + 3 * Ahead < running.Length)
