@@ -6,6 +6,9 @@ namespace Quillmarch.Engine;
 /// <summary>An orthographic view of the world, along its node's forward direction.</summary>
 public sealed class Camera : Component, IScreenLayer
 {
+    /// <summary>How many renderers on the walk and the drawing ask for the next of what they will read.</summary>
+    const int Ahead = 8;
+
     static readonly List<Camera> running = [];
 
     // What the camera sees of a frame, in flat arrays filled in one walk over the renderers: each one's key and its
@@ -72,8 +75,16 @@ public sealed class Camera : Component, IScreenLayer
         byRenderer?.Add(typeof(Camera), ref started);
         using (var batch = SpriteBatch.Begin(canvas))
         {
-            foreach (var at in order.AsSpan(0, seenCount))
+            // In depth order the renderers lie all over the heap: each is fetched ahead as in the walk, and once it is
+            // there, what it will read of its own.
+            var inOrder = order.AsSpan(0, seenCount);
+            for (var i = 0; i < inOrder.Length; i++)
             {
+                if (i + 2 * Ahead < inOrder.Length)
+                    CacheHints.Prefetch(seen[inOrder[i + 2 * Ahead]]);
+                if (i + Ahead < inOrder.Length)
+                    seen[inOrder[i + Ahead]].PrefetchDrawing();
+                var at = inOrder[i];
                 var renderer = seen[at];
                 if (!renderer.Batches)
                     batch.Flush();
@@ -117,8 +128,19 @@ public sealed class Camera : Component, IScreenLayer
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
         }
         var count = 0;
-        foreach (var renderer in running)
+        // Each renderer and its node lie somewhere on the heap, and the walk would wait for them one after the other.
+        // So it asks for them ahead, each as soon as what points to it is there: the renderer three times Ahead
+        // places on, its node twice, and the parent of a node that has moved, which its matrix is worked out from,
+        // once.
+        for (var i = 0; i < running.Length; i++)
         {
+            if (i + 3 * Ahead < running.Length)
+                CacheHints.Prefetch(running[i + 3 * Ahead]);
+            if (i + 2 * Ahead < running.Length)
+                running[i + 2 * Ahead].Node.PrefetchPlacement();
+            if (i + Ahead < running.Length)
+                running[i + Ahead].Node.PrefetchParentIfMoved();
+            var renderer = running[i];
             if (renderer.IsBlank)
                 continue;
             var node = renderer.Node;

@@ -72,6 +72,12 @@ public abstract class Renderer : Component
         Draw(canvas, view);
     }
 
+    /// <summary>
+    /// Asks for what the drawing will read beyond the renderer's first lines, which the camera has fetched already: it
+    /// draws a crowd in depth order, a few renderers after it asks.
+    /// </summary>
+    protected internal virtual void PrefetchDrawing() { }
+
     protected override void OnEnable()
     {
         slot = Running.Count;

@@ -22,4 +22,14 @@ public static class CacheHints
         Sse.Prefetch0(address);
         Sse.Prefetch0(address + Line);
     }
+
+    /// <summary>Fetches the two lines from a field on, for a field that lies beyond an object's first lines.</summary>
+    public static unsafe void Prefetch<T>(ref T field)
+    {
+        if (!Sse.IsSupported)
+            return;
+        var address = (byte*)Unsafe.AsPointer(ref field);
+        Sse.Prefetch0(address);
+        Sse.Prefetch0(address + Line);
+    }
 }

@@ -91,6 +91,13 @@ public abstract class RigRenderer(Rig rig) : Renderer
 
     protected internal override bool Batches => true;
 
+    // A figure's own fields lie past its renderer's, and its clock in the frame loop's list.
+    protected internal override void PrefetchDrawing()
+    {
+        CacheHints.Prefetch(ref puppet);
+        CacheHints.Prefetch(ref UpdateClock);
+    }
+
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         if (!DrawBaked(canvas, canvas.TotalMatrix))

@@ -129,6 +129,20 @@ public sealed partial class Node
         return Matrix4x4.Invert(toWorld, out var toLocal) ? Vector3.Transform(point, toLocal) : Vector3.Zero;
     }
 
+    /// <summary>Fetches what a camera reads of the node, its fields and its world matrix, ahead of the read.</summary>
+    internal void PrefetchPlacement()
+    {
+        CacheHints.Prefetch(this);
+        CacheHints.Prefetch(ref world);
+    }
+
+    /// <inheritdoc cref="PrefetchPlacement"/>
+    internal void PrefetchParentIfMoved()
+    {
+        if (worldIsStale)
+            Parent?.PrefetchPlacement();
+    }
+
     void ComputeWorld()
     {
         world = Matrix4x4.CreateScale(LocalScale);
