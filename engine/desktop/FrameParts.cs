@@ -22,6 +22,12 @@ public enum FramePart
 
     /// <summary>The canvas's work handed to the renderer.</summary>
     Submit,
+
+    /// <summary>
+    /// The window thread's processor time in <see cref="Submit"/>: the drawing library's and the renderer's own work on
+    /// what it was handed, without the waits, which a busy machine moves less than the hand-over's own time.
+    /// </summary>
+    SubmitWorking,
 }
 
 /// <summary>

@@ -360,10 +360,12 @@ public sealed class GameWindow : IDisposable
     {
         if (!drawnUnsubmitted)
             return started;
+        var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
         gpu.Flush();
         GlFlush.Now();
         drawnUnsubmitted = false;
         drawnUnshown = true;
+        PartTimes?.Add(FramePart.SubmitWorking, FrameParts.ThreadMilliseconds() - working, 0);
         return PartTimes?.Stop(FramePart.Submit, started) ?? 0;
     }
 

@@ -37,6 +37,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             going.PresentP95Ms,
             going.DrawP95Ms,
             going.SubmitP95Ms,
+            going.SubmitWorkingP50Ms,
+            going.FloorSubmitWorkingP50Ms,
             going.WorkingP50Ms,
             going.FloorWorkingP50Ms,
             going.AllocPerFrameBytes,
@@ -45,6 +47,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             pausedFloorMs = still.FloorMs,
             pausedFrameOverFloor = still.FrameOverFloor,
             pausedWorkingP50Ms = still.WorkingP50Ms,
+            pausedSubmitWorkingP50Ms = still.SubmitWorkingP50Ms,
+            pausedFloorSubmitWorkingP50Ms = still.FloorSubmitWorkingP50Ms,
         };
     }
 
@@ -77,6 +81,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             Percentile(gameParts[FramePart.Present], 0.95),
             Percentile(gameParts[FramePart.Draw], 0.95),
             Percentile(gameParts[FramePart.Submit], 0.95),
+            Percentile(gameParts[FramePart.SubmitWorking], 0.5),
+            Percentile(floorParts[FramePart.SubmitWorking], 0.5),
             Percentile(gameParts.Working, 0.5),
             Percentile(floorParts.Working, 0.5),
             gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average()
@@ -92,6 +98,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         double PresentP95Ms,
         double DrawP95Ms,
         double SubmitP95Ms,
+        double SubmitWorkingP50Ms,
+        double FloorSubmitWorkingP50Ms,
         double WorkingP50Ms,
         double FloorWorkingP50Ms,
         long AllocPerFrameBytes
