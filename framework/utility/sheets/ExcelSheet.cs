@@ -41,6 +41,12 @@ public sealed partial class ExcelSheet
         groupsPointer.Clear();
         originalDatas = [];
         originalDatas = new Scanner(this).Scan(content);
+        // The indexes grew by doubling as the document was read, and a sheet is read once and kept: left so, they
+        // hold a third of their room empty.
+        ids.TrimExcess();
+        keys.TrimExcess();
+        idsPointer.TrimExcess();
+        keysPointer.TrimExcess();
         return this;
     }
 

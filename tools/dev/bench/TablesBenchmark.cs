@@ -12,11 +12,16 @@ public sealed class TablesBenchmark : IBenchmark
 
     public object Run()
     {
+        var before = GC.GetTotalMemory(forceFullCollection: true);
         var watch = Stopwatch.StartNew();
         Tables.Bind(Directory.GetFiles(Path.Combine(ShippedContent.Folder, "sheets")).Select(File.ReadAllText));
+        var bindMs = watch.ElapsedMilliseconds;
         return new
         {
-            BindMs = watch.ElapsedMilliseconds,
+            BindMs = bindMs,
+            // What the bound tables hold of the managed heap once the documents have been let go: a count, which the
+            // machine's load does not move.
+            HeldKb = (GC.GetTotalMemory(forceFullCollection: true) - before) >> 10,
             Tables = Tables.All.Count,
             BoundRows = Tables.All.Sum(table => table.BoundIds.Count()),
         };
