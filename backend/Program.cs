@@ -2,8 +2,6 @@ using System.CommandLine;
 using System.Data.Common;
 using System.Security.Cryptography;
 using Microsoft.AspNetCore.Connections;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Quillmarch.Backend.Http;
 using Quillmarch.Backend.Jobs;
@@ -133,8 +131,11 @@ internal static class Program
     private static async Task Serve(ParseResult settings, CancellationToken stopping)
     {
         var embedded = settings.GetValue(Embedded);
-        using var logging = LoggerFactory.Create(log => log.AddProvider(new StandardErrorLog()));
-        var options = ReadOptions(settings) with { Logger = logging.CreateLogger("backend") };
+        // At the level that the framework's logging gives by default, without its factory and the services behind it.
+        var options = ReadOptions(settings) with
+        {
+            Logger = new StandardErrorLog(LogLevel.Information).CreateLogger("backend"),
+        };
 
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
         await using var store = OpenStore(settings, options.Logger);
@@ -144,7 +145,7 @@ internal static class Program
         if (embedded)
             await backend.JobRunner.RunDue(stopping);
 
-        using var web = await WebHost.Start(
+        await using var web = await WebHost.Start(
             backend,
             settings.GetValue(Urls) ?? (embedded ? WebHost.FreeLoopbackPort : "http://127.0.0.1:7350")
         );
@@ -156,20 +157,19 @@ internal static class Program
         for (var collection = 0; collection < 2; collection++)
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
-        var lifetime = web.Services.GetRequiredService<IHostApplicationLifetime>();
-        var work = BackgroundWork.Run(backend, lifetime.ApplicationStopping);
+        var work = BackgroundWork.Run(backend, web.Stopping);
         if (embedded)
-            StopWhenInputCloses(lifetime);
-        await web.WaitForShutdownAsync(stopping);
+            StopWhenInputCloses(web);
+        await web.WaitForShutdown(stopping);
         await work;
     }
 
     /// <summary>The game holds the other end of the pipe, so this happens however the game ends.</summary>
-    private static void StopWhenInputCloses(IHostApplicationLifetime lifetime) =>
+    private static void StopWhenInputCloses(WebHost web) =>
         new Thread(() =>
         {
             Console.OpenStandardInput().CopyTo(Stream.Null);
-            lifetime.StopApplication();
+            web.Stop();
         })
         {
             IsBackground = true,

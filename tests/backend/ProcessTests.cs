@@ -77,6 +77,15 @@ public sealed class ProcessTests : IDisposable
 
             Assert.Equal(HttpStatusCode.OK, await Get("health"));
             Assert.Equal(HttpStatusCode.OK, await Get("bundles/manifest.dat"));
+            using var part = new HttpRequestMessage(HttpMethod.Get, "bundles/manifest.dat")
+            {
+                Headers = { Range = new(0, 9) },
+            };
+            using var partAnswer = await backend.Http.SendAsync(part);
+            Assert.Equal(
+                (HttpStatusCode.PartialContent, 10),
+                (partAnswer.StatusCode, (await partAnswer.Content.ReadAsByteArrayAsync()).Length)
+            );
             Assert.Equal(HttpStatusCode.NotFound, await Get("bundles/..%2Fsheets%2Fitem.json"));
             await backend.Operate("Backup", new { Path = Path.Combine(data.FullName, "copy.db") });
         }
