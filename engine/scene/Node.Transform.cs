@@ -139,7 +139,7 @@ public sealed partial class Node
     /// <inheritdoc cref="PrefetchPlacement"/>
     internal void PrefetchParentIfMoved()
     {
-        if (worldIsStale)
+        if (place.IsStale)
             Parent?.PrefetchPlacement();
     }
 
