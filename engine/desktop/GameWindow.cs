@@ -22,6 +22,12 @@ public sealed class GameWindow : IDisposable
     const long FreedBeforeTrim = 8L << 20;
 
     /// <summary>
+    /// What the drawing library's atlas of glyphs may take. At its own limit of 8 MB the page of glyph masks is 4 MB, of
+    /// which the game's texts fill a small part; at 2 MB it is 2 MB, and texts that fill it get another page.
+    /// </summary>
+    const int GlyphAtlasBytes = 2 << 20;
+
+    /// <summary>
     /// Textures that no frame has drawn for this long are given back: on a machine without a graphics card they take
     /// the game's own memory, and the screen that used them is seldom seen again soon.
     /// </summary>
@@ -89,8 +95,10 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         shortestFrame = TimeSpan.FromSeconds(paced ? 1.0 / FrameRate : 0);
         gpu =
-            GRContext.CreateGl(GRGlInterface.Create())
-            ?? throw new NoDisplayException("OpenGL is not usable on this display.");
+            GRContext.CreateGl(
+                GRGlInterface.Create(),
+                new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphAtlasBytes }
+            ) ?? throw new NoDisplayException("OpenGL is not usable on this display.");
         gpu.SetResourceCacheLimit(TextureBudget);
         sound = SoundDevice.TryOpen();
         Game.Services = new DesktopServices();

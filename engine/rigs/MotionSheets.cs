@@ -382,9 +382,23 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         {
             if (shelves.Reserve(size) is not { } place)
                 return null;
-            while (neededHeight < place.Bottom)
-                neededHeight *= 2;
+            if (neededHeight < place.Bottom)
+                neededHeight = HeightFor(place.Bottom);
             return place;
+        }
+
+        // Doubling took the lobby's few figures, some 600 rows, to a page of 1024: 6 MB of the card that held nothing.
+        // Up to twice its first strip a page grows by a quarter of that strip; beyond, it doubles, so that a crowd's
+        // page is copied only a few times more as it grows.
+        int HeightFor(int bottom)
+        {
+            var first = largest.Height / FirstShare;
+            if (bottom <= 2 * first)
+                return (bottom + first / 4 - 1) / (first / 4) * (first / 4);
+            var height = 2 * first;
+            while (height < bottom)
+                height *= 2;
+            return height;
         }
 
         public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));

@@ -210,6 +210,28 @@ public sealed class RigTests
         Assert.Equal(SKColors.Red, resting.GetPixel(100, 160));
     }
 
+    [Fact]
+    public void A_page_just_past_its_first_strip_grows_by_a_quarter_of_it_rather_than_doubling()
+    {
+        var sheets = new MotionSheets(pageLimit: 1, TimeSpan.FromSeconds(1));
+        var (frame, first) = (0, 0L);
+
+        using var _ = Paint(canvas =>
+        {
+            foreach (var puppet in Crowd(100))
+            {
+                sheets.TryDraw(canvas, puppet, puppet.Rig.Clips["swing"], 0, 1.4f, ++frame);
+                if (first == 0)
+                    first = sheets.Bytes;
+                else if (sheets.Bytes > first)
+                    return;
+            }
+        });
+
+        Assert.InRange(sheets.Bytes, first * 5 / 4, first * 7 / 4);
+        Assert.Equal(0, sheets.Bytes % (first / 4));
+    }
+
     static Puppet[] Crowd(int count) => [.. Enumerable.Range(0, count).Select(_ => Puppet.Of(Swinger()))];
 
     static RigPart Square(string colour) =>
