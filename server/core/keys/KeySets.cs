@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Shared;
 
 /// <summary>
@@ -45,7 +47,17 @@ public static partial class KeySets
 /// <summary>Keys and key sets, flattened and sorted by store.</summary>
 public sealed class DataKeys(params string[] keys)
 {
-    private readonly string[] all = [.. keys.SelectMany(set => set.Split(',')).Distinct()];
+    /// <summary>
+    /// Every key named by a set, as one string. Some three hundred functions each split the sets they read, and the
+    /// large sets are named by most of them: without it the game held some 150 copies of each of their keys. The
+    /// keys are the program's own constants, so the table holds no more than they do.
+    /// </summary>
+    private static readonly ConcurrentDictionary<string, string> Names = new(StringComparer.Ordinal);
+
+    private readonly string[] all =
+    [
+        .. keys.SelectMany(set => set.Split(',')).Select(key => Names.GetOrAdd(key, key)).Distinct(),
+    ];
 
     /// <summary>The player's keys, or null for all of them.</summary>
     public IEnumerable<string>? Player => all.Contains(KeySets.Everything) ? null : all.Where(key => !IsTitle(key));
