@@ -16,28 +16,43 @@ public enum Ranking
 internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter fighters, SharedVector3 spot)
     : BaseAction
 {
+    // A squad's fighters choose together, each from a list of all in reach: each entry is ranked once rather than again
+    // for every one kept. The task serves every fighter of its kind, and its ranks last only while it runs.
+    [ThreadStatic]
+    private static float[]? ranks;
+
     protected override Status OnUpdateInherit(Fighter self)
     {
         var list = fighters[self].Multiple;
+        var ranked = RanksFor(list.Count);
+        for (var i = 0; i < list.Count; i++)
+            ranked[i] =
+                self.IsCharacter(list[i]) && !self.sharedData.TagDyingPool.Has(list[i])
+                    ? Rank(self, list[i])
+                    : float.PositiveInfinity;
         var kept = 0;
-        for (; kept < count[self] && IndexOfBest(self, list, kept) is var best and >= 0; kept++)
+        for (; kept < count[self] && IndexOfBest(ranked, kept, list.Count) is var best and >= 0; kept++)
+        {
             (list[kept], list[best]) = (list[best], list[kept]);
+            (ranked[kept], ranked[best]) = (ranked[best], ranked[kept]);
+        }
         list.RemoveRange(kept, list.Count - kept);
         return Result(kept > 0);
     }
 
-    private int IndexOfBest(Fighter self, List<int> list, int from)
+    private static float[] RanksFor(int entries) =>
+        ranks is { } known && known.Length >= entries
+            ? known
+            : ranks = new float[Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)entries))];
+
+    // The first of the lowest ranks; one that is not below infinity, as a fighter who is gone or dying, is never best.
+    private static int IndexOfBest(float[] ranked, int from, int to)
     {
         var (best, lowest) = (-1, float.PositiveInfinity);
-        for (var i = from; i < list.Count; i++)
+        for (var i = from; i < to; i++)
         {
-            if (
-                self.IsCharacter(list[i])
-                && !self.sharedData.TagDyingPool.Has(list[i])
-                && Rank(self, list[i]) is var rank
-                && rank < lowest
-            )
-                (best, lowest) = (i, rank);
+            if (ranked[i] < lowest)
+                (best, lowest) = (i, ranked[i]);
         }
         return best;
     }

@@ -23,7 +23,9 @@ public sealed class MarkCrowd
     // Longer than a mark lasts, so that a crowd keeps its look until its marks are gone.
     const float Remembered = 1;
 
-    // When each mark of the last moments began, in order.
+    // When each mark of the last moments began, in order: a start is added only after those later than it have been
+    // forgotten, so the list stays sorted and the counts are searches rather than walks. A squad's fighters begin
+    // their blows together, and each of a crowd's marks counts the crowd as it starts and in every frame after.
     readonly List<float> starts = [];
 
     /// <summary>One instance of a mark, played over and over by the pool.</summary>
@@ -70,21 +72,40 @@ public sealed class MarkCrowd
     // Drops the starts that no mark playing now can have come up with, and any from a clock that went back.
     void ForgetBefore(float now)
     {
-        var kept = 0;
-        for (var i = 0; i < starts.Count; i++)
-            if (starts[i] >= now - Remembered && starts[i] <= now)
-                starts[kept++] = starts[i];
-        starts.RemoveRange(kept, starts.Count - kept);
+        var later = FirstAbove(now);
+        starts.RemoveRange(later, starts.Count - later);
+        starts.RemoveRange(0, FirstAtLeast(now - Remembered));
     }
 
-    // Asked in every frame of every mark, so it walks the list itself rather than through a delegate, which would be
-    // made anew for each call.
-    int CountWithin(float after, float before)
+    int CountWithin(float after, float before) => Math.Max(0, FirstAtLeast(before) - FirstAbove(after));
+
+    // The first start later than the time, or the count if none is.
+    int FirstAbove(float time)
     {
-        var count = 0;
-        foreach (var start in starts)
-            if (start > after && start < before)
-                count++;
-        return count;
+        var (low, high) = (0, starts.Count);
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (starts[middle] > time)
+                high = middle;
+            else
+                low = middle + 1;
+        }
+        return low;
+    }
+
+    // The first start at or after the time, or the count if none is.
+    int FirstAtLeast(float time)
+    {
+        var (low, high) = (0, starts.Count);
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (starts[middle] >= time)
+                high = middle;
+            else
+                low = middle + 1;
+        }
+        return low;
     }
 }

@@ -421,12 +421,14 @@ public class EffectTests : DrillGround
     }
 
     // One fighter or a few cheered at once wear the whole mark; of a crowd cheered at once, no more than sixteen show a
-    // smaller, fainter one, spread through it; a crowd whose cheers come a second apart is no crowd.
+    // smaller, fainter one, spread through it; a crowd whose cheers come a second apart is no crowd, nor one whose
+    // clock goes back between them.
     [Theory]
     [InlineData(1, 0f, 1, 1)]
     [InlineData(MarkCrowd.Few, 0f, MarkCrowd.Few, MarkCrowd.Few)]
     [InlineData(100, 0f, 0, MarkCrowd.MostShown)]
     [InlineData(100, 1f, 100, 100)]
+    [InlineData(100, -0.05f, 100, 100)]
     public void ACrowdCheeredAtOnceIsMarkedLightly(int fighters, float apart, int inFull, int shown)
     {
         var crowd = new MarkCrowd();
