@@ -25,10 +25,16 @@ public sealed class PictureAtlas : IDisposable
     /// </summary>
     const int Rim = 1;
 
+    /// <summary>The share of its full height that a page takes before it first grows.</summary>
+    const int FirstShare = 8;
+
     static (GRRecordingContext? Context, PictureAtlas? Atlas) onGpu;
     static PictureAtlas? inMemory;
 
-    readonly SKSurface surface;
+    readonly GRRecordingContext? gpu;
+    SKSurface surface;
+    int surfaceHeight;
+    int neededHeight;
     readonly Dictionary<uint, SKPointI> corners = [];
     readonly HashSet<uint> waiting = [];
     readonly List<(uint Id, SKImage Copy, SKPointI Corner)> unpublished = [];
@@ -39,11 +45,15 @@ public sealed class PictureAtlas : IDisposable
 
     public PictureAtlas(GRRecordingContext? gpu, int side)
     {
-        var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul);
-        surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
-        surface.Canvas.Clear();
+        this.gpu = gpu;
         shelves = new ShelfPacker(new SKSizeI(side, side));
+        surface = NewSurface(neededHeight = surfaceHeight = FirstHeight);
     }
+
+    /// <summary>The rows of the page that its surface holds; it grows as pictures are placed below them.</summary>
+    public int Height => surfaceHeight;
+
+    int FirstHeight => Math.Max(1, shelves.Size.Height / FirstShare);
 
     /// <summary>The page as it was last published; null before anything is.</summary>
     public SKImage? Page { get; private set; }
@@ -77,6 +87,7 @@ public sealed class PictureAtlas : IDisposable
         }
         if (CopyOf(image) is not { } copy)
             return null;
+        neededHeight = Math.Max(neededHeight, HeightFor(place.Bottom));
         unpublished.Add((id, copy, new SKPointI(place.Left + Rim, place.Top + Rim)));
         waiting.Add(id);
         return null;
@@ -88,6 +99,21 @@ public sealed class PictureAtlas : IDisposable
     {
         using var pixels = image.PeekPixels();
         return pixels is null ? image.ToRasterImage(ensurePixelData: true) : SKImage.FromPixelCopy(pixels);
+    }
+
+    // The lobby draws with this atlas in every frame and fills a few rows of it; a full page of 1024 square is 4 MB,
+    // mostly empty. Places are chosen on the full page as before, and the surface only holds the rows down to the
+    // lowest: up to twice its first strip it grows by a quarter of that strip, beyond, it doubles.
+    int HeightFor(int bottom)
+    {
+        var first = FirstHeight;
+        var step = Math.Max(1, first / 4);
+        if (bottom <= 2 * first)
+            return Math.Max(first, (bottom + step - 1) / step * step);
+        var height = 2 * first;
+        while (height < bottom)
+            height *= 2;
+        return Math.Min(height, shelves.Size.Height);
     }
 
     bool Fits(SKImageInfo picture)
@@ -120,6 +146,8 @@ public sealed class PictureAtlas : IDisposable
             return;
         // With its last picture gone, the surface can be drawn to without being copied first.
         Page?.Dispose();
+        if (neededHeight > surfaceHeight)
+            Grow(neededHeight);
         using var paint = new SKPaint();
         foreach (var (id, copy, corner) in unpublished)
         {
@@ -145,7 +173,33 @@ public sealed class PictureAtlas : IDisposable
     {
         Forget();
         Page?.Dispose();
-        surface.Dispose();
+        LetGo(surface, surfaceHeight);
+    }
+
+    // Pictures keep their places: the rows above are copied as they are.
+    void Grow(int height)
+    {
+        var larger = NewSurface(height);
+        using (var copy = new SKPaint { BlendMode = SKBlendMode.Src })
+            larger.Canvas.DrawSurface(surface, 0, 0, copy);
+        LetGo(surface, surfaceHeight);
+        (surface, surfaceHeight) = (larger, height);
+    }
+
+    // A surface on the card is large, and the renderer would keep it for one of the same size that never comes.
+    void LetGo(SKSurface old, int height)
+    {
+        if (gpu is not null)
+            DrawingThread.LetGo((long)shelves.Size.Width * height * 4);
+        old.Dispose();
+    }
+
+    SKSurface NewSurface(int height)
+    {
+        var info = new SKImageInfo(shelves.Size.Width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var made = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
+        made.Canvas.Clear();
+        return made;
     }
 
     void Forget()
@@ -161,8 +215,15 @@ public sealed class PictureAtlas : IDisposable
         Forget();
         Page?.Dispose();
         Page = null;
-        surface.Canvas.Clear();
         shelves = new ShelfPacker(shelves.Size);
+        if (surfaceHeight > FirstHeight)
+        {
+            LetGo(surface, surfaceHeight);
+            surface = NewSurface(surfaceHeight = FirstHeight);
+        }
+        else
+            surface.Canvas.Clear();
+        neededHeight = surfaceHeight;
         (isFull, restartedIn) = (false, 0);
     }
 }
