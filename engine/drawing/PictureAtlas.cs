@@ -19,6 +19,9 @@ public sealed class PictureAtlas : IDisposable
 
     const int FramesBetweenRestarts = 120;
 
+    /// <summary>How often, in published frames, the page is looked over for having grown past what is drawn from it.</summary>
+    const int LookEvery = 120;
+
     /// <summary>
     /// Each copy is ringed by its own edge pixels, so that smooth sampling at its border reads what it would read of
     /// the picture alone, whose edges are clamped, and nothing of its neighbours.
@@ -42,6 +45,8 @@ public sealed class PictureAtlas : IDisposable
     bool isFull;
     int restartedIn;
     int frame = -1;
+    int lookedIn;
+    int lowestDrawn;
 
     public PictureAtlas(GRRecordingContext? gpu, int side)
     {
@@ -77,7 +82,10 @@ public sealed class PictureAtlas : IDisposable
     {
         var id = image.UniqueId;
         if (corners.TryGetValue(id, out var corner))
+        {
+            lowestDrawn = Math.Max(lowestDrawn, corner.Y + image.Height + Rim);
             return corner;
+        }
         if (isFull || waiting.Contains(id) || !Fits(image.Info))
             return null;
         if (shelves.Reserve(new SKSizeI(image.Width + 2 * Rim, image.Height + 2 * Rim)) is not { } place)
@@ -100,6 +108,10 @@ public sealed class PictureAtlas : IDisposable
         using var pixels = image.PeekPixels();
         return pixels is null ? image.ToRasterImage(ensurePixelData: true) : SKImage.FromPixelCopy(pixels);
     }
+
+    // A battle grows the page to hold its sparks and numbers, and the lobby after it draws only a few rows of it: a page
+    // that draws from less than half of itself starts afresh at its first strip.
+    bool IsOversized() => surfaceHeight > FirstHeight && 2 * HeightFor(lowestDrawn) <= surfaceHeight;
 
     // The lobby draws with this atlas in every frame and fills a few rows of it; a full page of 1024 square is 4 MB,
     // mostly empty. Places are chosen on the full page as before, and the surface only holds the rows down to the
@@ -140,8 +152,11 @@ public sealed class PictureAtlas : IDisposable
     public void Publish()
     {
         restartedIn++;
-        if (isFull && restartedIn >= FramesBetweenRestarts)
+        lookedIn++;
+        if (isFull && restartedIn >= FramesBetweenRestarts || lookedIn >= LookEvery && IsOversized())
             Restart();
+        if (lookedIn >= LookEvery)
+            (lookedIn, lowestDrawn) = (0, 0);
         if (unpublished.Count == 0)
             return;
         // With its last picture gone, the surface can be drawn to without being copied first.

@@ -102,5 +102,17 @@ public sealed class PictureAtlasTests : EngineTest
             Assert.Equal(alone.GetPixel(x, y), page.GetPixel(corner.X + x, corner.Y + y));
         var last = atlas.Find(squares[^1])!.Value;
         Assert.Equal(SKColors.Teal, page.GetPixel(last.X + 5, last.Y + 5));
+
+        // Drawn from only its top rows for a while, as the lobby is after a battle, the page starts afresh, small, within
+        // two looks (the square drawn just above counts in the first).
+        for (var frame = 0; frame < 240 && atlas.Height > 8; frame++)
+        {
+            atlas.Find(flag);
+            atlas.Publish();
+        }
+        Assert.Equal(8, atlas.Height);
+        atlas.Find(flag);
+        atlas.Publish();
+        Assert.Equal(new SKPointI(1, 1), atlas.Find(flag));
     }
 }
