@@ -19,25 +19,16 @@ public sealed class PictureAtlas : IDisposable
 
     const int FramesBetweenRestarts = 120;
 
-    /// <summary>How often, in published frames, the page is looked over for having grown past what is drawn from it.</summary>
-    const int LookEvery = 120;
-
     /// <summary>
     /// Each copy is ringed by its own edge pixels, so that smooth sampling at its border reads what it would read of
     /// the picture alone, whose edges are clamped, and nothing of its neighbours.
     /// </summary>
     const int Rim = 1;
 
-    /// <summary>The share of its full height that a page takes before it first grows.</summary>
-    const int FirstShare = 8;
-
     static (GRRecordingContext? Context, PictureAtlas? Atlas) onGpu;
     static PictureAtlas? inMemory;
 
-    readonly GRRecordingContext? gpu;
-    SKSurface surface;
-    int surfaceHeight;
-    int neededHeight;
+    readonly SKSurface surface;
     readonly Dictionary<uint, SKPointI> corners = [];
     readonly HashSet<uint> waiting = [];
     readonly List<(uint Id, SKImage Copy, SKPointI Corner)> unpublished = [];
@@ -45,20 +36,14 @@ public sealed class PictureAtlas : IDisposable
     bool isFull;
     int restartedIn;
     int frame = -1;
-    int lookedIn;
-    int lowestDrawn;
 
     public PictureAtlas(GRRecordingContext? gpu, int side)
     {
-        this.gpu = gpu;
+        var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul);
+        surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
+        surface.Canvas.Clear();
         shelves = new ShelfPacker(new SKSizeI(side, side));
-        surface = NewSurface(neededHeight = surfaceHeight = FirstHeight);
     }
-
-    /// <summary>The rows of the page that its surface holds; it grows as pictures are placed below them.</summary>
-    public int Height => surfaceHeight;
-
-    int FirstHeight => Math.Max(1, shelves.Size.Height / FirstShare);
 
     /// <summary>The page as it was last published; null before anything is.</summary>
     public SKImage? Page { get; private set; }
@@ -82,10 +67,7 @@ public sealed class PictureAtlas : IDisposable
     {
         var id = image.UniqueId;
         if (corners.TryGetValue(id, out var corner))
-        {
-            lowestDrawn = Math.Max(lowestDrawn, corner.Y + image.Height + Rim);
             return corner;
-        }
         if (isFull || waiting.Contains(id) || !Fits(image.Info))
             return null;
         if (shelves.Reserve(new SKSizeI(image.Width + 2 * Rim, image.Height + 2 * Rim)) is not { } place)
@@ -95,7 +77,6 @@ public sealed class PictureAtlas : IDisposable
         }
         if (CopyOf(image) is not { } copy)
             return null;
-        neededHeight = Math.Max(neededHeight, HeightFor(place.Bottom));
         unpublished.Add((id, copy, new SKPointI(place.Left + Rim, place.Top + Rim)));
         waiting.Add(id);
         return null;
@@ -107,25 +88,6 @@ public sealed class PictureAtlas : IDisposable
     {
         using var pixels = image.PeekPixels();
         return pixels is null ? image.ToRasterImage(ensurePixelData: true) : SKImage.FromPixelCopy(pixels);
-    }
-
-    // A battle grows the page to hold its sparks and numbers, and the lobby after it draws only a few rows of it: a page
-    // that draws from less than half of itself starts afresh at its first strip.
-    bool IsOversized() => surfaceHeight > FirstHeight && 2 * HeightFor(lowestDrawn) <= surfaceHeight;
-
-    // The lobby draws with this atlas in every frame and fills a few rows of it; a full page of 1024 square is 4 MB,
-    // mostly empty. Places are chosen on the full page as before, and the surface only holds the rows down to the
-    // lowest: up to twice its first strip it grows by a quarter of that strip, beyond, it doubles.
-    int HeightFor(int bottom)
-    {
-        var first = FirstHeight;
-        var step = Math.Max(1, first / 4);
-        if (bottom <= 2 * first)
-            return Math.Max(first, (bottom + step - 1) / step * step);
-        var height = 2 * first;
-        while (height < bottom)
-            height *= 2;
-        return Math.Min(height, shelves.Size.Height);
     }
 
     bool Fits(SKImageInfo picture)
@@ -152,17 +114,12 @@ public sealed class PictureAtlas : IDisposable
     public void Publish()
     {
         restartedIn++;
-        lookedIn++;
-        if (isFull && restartedIn >= FramesBetweenRestarts || lookedIn >= LookEvery && IsOversized())
+        if (isFull && restartedIn >= FramesBetweenRestarts)
             Restart();
-        if (lookedIn >= LookEvery)
-            (lookedIn, lowestDrawn) = (0, 0);
         if (unpublished.Count == 0)
             return;
         // With its last picture gone, the surface can be drawn to without being copied first.
         Page?.Dispose();
-        if (neededHeight > surfaceHeight)
-            Grow(neededHeight);
         using var paint = new SKPaint();
         foreach (var (id, copy, corner) in unpublished)
         {
@@ -188,33 +145,7 @@ public sealed class PictureAtlas : IDisposable
     {
         Forget();
         Page?.Dispose();
-        LetGo(surface, surfaceHeight);
-    }
-
-    // Pictures keep their places: the rows above are copied as they are.
-    void Grow(int height)
-    {
-        var larger = NewSurface(height);
-        using (var copy = new SKPaint { BlendMode = SKBlendMode.Src })
-            larger.Canvas.DrawSurface(surface, 0, 0, copy);
-        LetGo(surface, surfaceHeight);
-        (surface, surfaceHeight) = (larger, height);
-    }
-
-    // A surface on the card is large, and the renderer would keep it for one of the same size that never comes.
-    void LetGo(SKSurface old, int height)
-    {
-        if (gpu is not null)
-            DrawingThread.LetGo((long)shelves.Size.Width * height * 4);
-        old.Dispose();
-    }
-
-    SKSurface NewSurface(int height)
-    {
-        var info = new SKImageInfo(shelves.Size.Width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var made = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
-        made.Canvas.Clear();
-        return made;
+        surface.Dispose();
     }
 
     void Forget()
@@ -230,15 +161,8 @@ public sealed class PictureAtlas : IDisposable
         Forget();
         Page?.Dispose();
         Page = null;
+        surface.Canvas.Clear();
         shelves = new ShelfPacker(shelves.Size);
-        if (surfaceHeight > FirstHeight)
-        {
-            LetGo(surface, surfaceHeight);
-            surface = NewSurface(surfaceHeight = FirstHeight);
-        }
-        else
-            surface.Canvas.Clear();
-        neededHeight = surfaceHeight;
         (isFull, restartedIn) = (false, 0);
     }
 }

@@ -75,44 +75,4 @@ public sealed class PictureAtlasTests : EngineTest
         Assert.Equal(new SKPointI(1, 1), atlas.Find(last));
         Assert.Equal(new SKPointI(14, 1), atlas.Find(first));
     }
-
-    [Fact]
-    public void The_page_starts_with_the_rows_it_needs_and_grows_keeping_what_it_holds()
-    {
-        using var atlas = new PictureAtlas(null, 64);
-        var flag = Flag(SKColors.Red, SKColors.Blue);
-        using var alone = SKBitmap.FromImage(flag);
-
-        Assert.Null(atlas.Find(flag));
-        atlas.Publish();
-        Assert.Equal(8, atlas.Height);
-        var corner = atlas.Find(flag)!.Value;
-
-        // Four squares to a row, with their rims: the fifth starts a second row, past twice the first strip.
-        var squares = Enumerable.Range(0, 5).Select(_ => Square(11)).ToArray();
-        Assert.All(squares, square => Assert.Null(atlas.Find(square)));
-        atlas.Publish();
-        Assert.Equal(32, atlas.Height);
-        Assert.Equal(new SKSizeI(64, 32), new SKSizeI(atlas.Page!.Width, atlas.Page.Height));
-
-        Assert.Equal(corner, atlas.Find(flag));
-        using var page = SKBitmap.FromImage(atlas.Page);
-        for (var y = 0; y < flag.Height; y++)
-        for (var x = 0; x < flag.Width; x++)
-            Assert.Equal(alone.GetPixel(x, y), page.GetPixel(corner.X + x, corner.Y + y));
-        var last = atlas.Find(squares[^1])!.Value;
-        Assert.Equal(SKColors.Teal, page.GetPixel(last.X + 5, last.Y + 5));
-
-        // Drawn from only its top rows for a while, as the lobby is after a battle, the page starts afresh, small, within
-        // two looks (the square drawn just above counts in the first).
-        for (var frame = 0; frame < 240 && atlas.Height > 8; frame++)
-        {
-            atlas.Find(flag);
-            atlas.Publish();
-        }
-        Assert.Equal(8, atlas.Height);
-        atlas.Find(flag);
-        atlas.Publish();
-        Assert.Equal(new SKPointI(1, 1), atlas.Find(flag));
-    }
 }
