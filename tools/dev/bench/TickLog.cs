@@ -34,8 +34,10 @@ sealed class TickLog(int capacity)
     /// </summary>
     public void Print()
     {
-        var sorted = ticks.Select(tick => tick.Milliseconds).Order().ToArray();
-        var (median, threshold) = (sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95)]);
+        var (median, threshold) = (
+            Median(ticks, tick => tick.Milliseconds),
+            Percentile(ticks, tick => tick.Milliseconds, 0.95)
+        );
         var tail = ticks.Where(tick => tick.Milliseconds >= threshold).ToArray();
         var excess = tail.Sum(tick => tick.Milliseconds - median);
         var offCpu = tail.Sum(tick => Math.Min(tick.OffCpuMilliseconds, tick.Milliseconds - median));
@@ -57,10 +59,9 @@ sealed class TickLog(int capacity)
             .GroupBy(tick => tick.Index)
             .ToDictionary(place => place.Key, place => place.Min(tick => tick.Milliseconds));
         var work = tail.Sum(tick => Math.Max(0, quickest[tick.Index] - median));
-        var quickestSorted = quickest.Values.Order().ToArray();
         Console.WriteLine(
             $"each place's quickest tick of the {ticks.Count / Math.Max(1, quickest.Count)} battles: median "
-                + $"{quickestSorted[quickestSorted.Length / 2]:0.00} ms, p95 {quickestSorted[(int)(quickestSorted.Length * 0.95)]:0.00}; "
+                + $"{Percentile(quickest.Values, 0.5):0.00} ms, p95 {Percentile(quickest.Values, 0.95):0.00}; "
                 + $"the tail's places cost {Share(work, excess)} of its time over the median even at their quickest; "
                 + "slowest places at their quickest: "
                 + string.Join(
@@ -118,9 +119,12 @@ sealed class TickLog(int capacity)
 
     static double Median(IEnumerable<Tick> ticks, Func<Tick, double> figure) => Percentile(ticks, figure, 0.5);
 
-    static double Percentile(IEnumerable<Tick> ticks, Func<Tick, double> figure, double share)
+    static double Percentile(IEnumerable<Tick> ticks, Func<Tick, double> figure, double share) =>
+        Percentile(ticks.Select(figure), share);
+
+    static double Percentile(IEnumerable<double> values, double share)
     {
-        var sorted = ticks.Select(figure).Order().ToArray();
+        var sorted = values.Order().ToArray();
         return sorted.Length == 0 ? double.NaN : sorted[(int)(sorted.Length * share)];
     }
 
