@@ -8,6 +8,9 @@ public sealed partial class SpriteBatch
     /// <summary>Shown within this share of its size, a piece is drawn pixel for pixel rather than blended.</summary>
     const float OwnSizeTolerance = 0.03f;
 
+    /// <summary>How many pieces on the walk asks for the next of what it will read.</summary>
+    const int Ahead = 8;
+
     static readonly HiddenPixels hidden = new();
 
     /// <returns>Whether every piece is upright and shown at nearly the size of its source.</returns>
@@ -17,6 +20,11 @@ public sealed partial class SpriteBatch
         var isOwnSize = true;
         for (var i = count - 1; i >= 0; i--)
         {
+            // Each piece's coverage and its solid boxes are fetched ahead, each as soon as what points to it is there.
+            if (i >= 2 * Ahead)
+                CacheHints.Prefetch(pieces[i - 2 * Ahead].Coverage);
+            if (i >= Ahead && pieces[i - Ahead].Coverage is { } ahead)
+                CacheHints.Prefetch(ahead.Solid);
             ref var piece = ref pieces[i];
             if (piece.Coverage is not { } coverage)
             {

@@ -338,8 +338,12 @@ public sealed partial class SpriteBatch : IDisposable
         public readonly SKColor Tint = tint;
         public readonly Coverage? Coverage = coverage;
 
-        /// <summary>What is drawn of a covered piece, in the pixels of its source, once what is hidden is left out.</summary>
-        public SKRect Drawn = coverage?.Marked ?? default;
+        /// <summary>
+        /// What is drawn of a covered piece, in the pixels of its source, once what is hidden is left out. Set as the
+        /// batch flushes, which is the first to read the coverage: a crowd's coverages lie all over the heap, and
+        /// there they are fetched ahead.
+        /// </summary>
+        public SKRect Drawn;
     }
 }
 
