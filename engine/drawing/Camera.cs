@@ -75,13 +75,15 @@ public sealed class Camera : Component, IScreenLayer
         byRenderer?.Add(typeof(Camera), ref started);
         using (var batch = SpriteBatch.Begin(canvas))
         {
-            // In depth order the renderers lie all over the heap: each is fetched ahead as in the walk, and once it is
-            // there, what it will read of its own.
+            // In depth order the renderers lie all over the heap: each is fetched ahead as in the walk, once it is
+            // there its own fields beyond, and once those are there, what they point to.
             var inOrder = order.AsSpan(0, seenCount);
             for (var i = 0; i < inOrder.Length; i++)
             {
+                if (i + 3 * Ahead < inOrder.Length)
+                    CacheHints.Prefetch(seen[inOrder[i + 3 * Ahead]]);
                 if (i + 2 * Ahead < inOrder.Length)
-                    CacheHints.Prefetch(seen[inOrder[i + 2 * Ahead]]);
+                    seen[inOrder[i + 2 * Ahead]].PrefetchFields();
                 if (i + Ahead < inOrder.Length)
                     seen[inOrder[i + Ahead]].PrefetchDrawing();
                 var at = inOrder[i];

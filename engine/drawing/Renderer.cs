@@ -73,9 +73,12 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
-    /// Asks for what the drawing will read beyond the renderer's first lines, which the camera has fetched already: it
-    /// draws a crowd in depth order, a few renderers after it asks.
+    /// Asks for the renderer's own fields beyond its first lines, which the camera has fetched already: it draws a
+    /// crowd in depth order, a few renderers after it asks.
     /// </summary>
+    protected internal virtual void PrefetchFields() { }
+
+    /// <summary>Asks for what those fields point to and the drawing will read, once they are there.</summary>
     protected internal virtual void PrefetchDrawing() { }
 
     protected override void OnEnable()

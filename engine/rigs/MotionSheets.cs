@@ -59,6 +59,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     readonly Dictionary<(Key, int), Frame?> standInsNow = [];
     readonly List<Page> pages = [];
     long currentFrame = -1;
+
+    /// <summary>Counts the times the pages started afresh, which lets go of every frame that a figure may keep.</summary>
+    int generation;
     TimeSpan bakingSpent;
     bool startAfresh;
 
@@ -116,6 +119,26 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         RigLight light = default
     )
     {
+        var none = default(LastFrame);
+        return TryDraw(canvas, matrix, puppet, clip, time, pixelsPerUnit, frameNumber, light, ref none);
+    }
+
+    /// <summary>
+    /// As the other, for a figure that keeps what it drew last: while its motion, size and light are those it was
+    /// last drawn with, its frame comes from the strip it drew from then, which is not looked up again.
+    /// </summary>
+    public bool TryDraw(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        Puppet puppet,
+        RigClip clip,
+        float time,
+        float pixelsPerUnit,
+        long frameNumber,
+        RigLight light,
+        ref LastFrame last
+    )
+    {
         if (Math.Max(puppet.RestBounds.Width, puppet.RestBounds.Height) * pixelsPerUnit > LargestFigure)
             return false;
         if (frameNumber != currentFrame)
@@ -123,15 +146,70 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit, BakingSteps), light);
         var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
-        if ((Wanted(key, share) ?? (isAnimating ? StandIn(key, share) : null)) is not { } frame)
-            return false;
+        if (last.Find(this, key, share) is not { } frame)
+        {
+            var wanted = Wanted(key, share, out var strip);
+            last = new LastFrame(this, key, strip, share);
+            if ((wanted ?? (isAnimating ? StandIn(key, share) : null)) is not { } drawn)
+                return false;
+            frame = drawn;
+        }
         frame.LastDrawn = currentFrame;
         SpriteBatch.Draw(canvas, matrix, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
         return true;
     }
 
+    /// <summary>
+    /// The strip that a figure drew from last and what it was found by, kept by the figure. In a crowd, finding each
+    /// figure's strip (the look-up of its key) and then its frame, all over the heap, is most of what drawing a baked
+    /// figure costs; a figure's motion, size and light change far less often than the frame of its clip, which mostly
+    /// stays or moves on to the next.
+    /// </summary>
+    public struct LastFrame
+    {
+        readonly MotionSheets? sheets;
+        readonly int generation;
+        readonly Key key;
+        readonly Frame?[]? frames;
+
+        /// <summary>The frame drawn last, and the one after it in the strip, which the figure shows next.</summary>
+        Frame? shown;
+        Frame? next;
+
+        internal LastFrame(MotionSheets sheets, in Key key, Frame?[] frames, float share)
+        {
+            (this.sheets, generation, this.key, this.frames) = (sheets, sheets.generation, key, frames);
+            Show(IndexIn(frames, share));
+        }
+
+        /// <summary>Asks for the strip and the frames that the figure is likely to draw, ahead of the drawing.</summary>
+        internal readonly void Prefetch()
+        {
+            CacheHints.Prefetch(frames);
+            CacheHints.Prefetch(shown);
+            CacheHints.Prefetch(next);
+        }
+
+        /// <summary>
+        /// The strip's frame for that key and share if it is ready; else null, and the figure's frame is found as the
+        /// sheets find any. A strip stays its key's until the pages start afresh, which begins a new generation.
+        /// </summary>
+        internal Frame? Find(MotionSheets asked, in Key wanted, float share)
+        {
+            if (frames is null || sheets != asked || generation != asked.generation || !key.Equals(wanted))
+                return null;
+            var index = IndexIn(frames, share);
+            if (asked.Ready(frames[index]) is not { } frame)
+                return null;
+            Show(index);
+            return frame;
+        }
+
+        void Show(int index) => (shown, next) = (frames![index], frames[(index + 1) % frames.Length]);
+    }
+
     // A puppet's very first picture is baked whatever the budget says, as it saves drawing a whole squad live.
-    Frame? Wanted(Key key, float share)
+    Frame? Wanted(Key key, float share, out Frame?[] frames)
     {
         if (!strips.TryGetValue(key, out var strip))
         {
@@ -145,7 +223,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             keys.Add(key);
         }
 
-        var frames = strip.Frames;
+        frames = strip.Frames;
         var index = IndexIn(frames, share);
         if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
         {
@@ -231,6 +309,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             keysOf.Clear();
             standIns.Clear();
             startAfresh = false;
+            generation++;
         }
         foreach (var page in pages)
             page.Publish();
@@ -330,12 +409,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         public long FirstWanted { get; } = firstWanted;
     }
 
-    sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn)
+    internal sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn)
     {
         public long LastDrawn { get; set; } = BakedIn;
     }
 
-    readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)
+    internal readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)
     {
         public bool Equals(Key other) =>
             Puppet == other.Puppet && ReferenceEquals(Clip, other.Clip) && Step == other.Step && Light == other.Light;
@@ -348,7 +427,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// A surface filled in rows, and the last picture taken of it. It starts as a strip across the top and doubles in
     /// height as its rows need, so that a few figures do not take a whole page.
     /// </summary>
-    sealed class Page : IDisposable
+    internal sealed class Page : IDisposable
     {
         const int Gap = 1;
         const int FirstShare = 8;

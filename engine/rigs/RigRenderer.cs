@@ -28,6 +28,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
     const float FlashSeconds = 0.09f;
 
     Puppet? puppet;
+    MotionSheets.LastFrame lastFrame;
     float flashUntil = -1;
     int startedInFrame = -1;
 
@@ -92,11 +93,15 @@ public abstract class RigRenderer(Rig rig) : Renderer
     protected internal override bool Batches => true;
 
     // A figure's own fields lie past its renderer's, and its clock in the frame loop's list.
-    protected internal override void PrefetchDrawing()
+    protected internal override void PrefetchFields()
     {
         CacheHints.Prefetch(ref puppet);
+        CacheHints.Prefetch(ref lastFrame);
         CacheHints.Prefetch(ref UpdateClock);
     }
+
+    // And then the strip that it drew from last and the frames that it is likely to draw from it.
+    protected internal override void PrefetchDrawing() => lastFrame.Prefetch();
 
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
@@ -124,7 +129,17 @@ public abstract class RigRenderer(Rig rig) : Renderer
         var matrix = Raster.Concat(placed, UnitScale);
         return MotionSheets
             .For(canvas)
-            .TryDraw(canvas, matrix, puppet, Playing, Time, Raster.PixelScale(matrix), Clock.FrameCount, Light);
+            .TryDraw(
+                canvas,
+                matrix,
+                puppet,
+                Playing,
+                Time,
+                Raster.PixelScale(matrix),
+                Clock.FrameCount,
+                Light,
+                ref lastFrame
+            );
     }
 
     void DrawLive(SKCanvas canvas)

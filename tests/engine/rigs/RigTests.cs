@@ -117,6 +117,70 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void A_figure_that_keeps_its_last_strip_draws_what_the_sheets_find_also_once_they_start_afresh()
+    {
+        // Like sheets, one asked with what the figure drew last and one without, are asked for the same frames.
+        MotionSheets Sheets() => new(pageLimit: 1, TimeSpan.FromSeconds(1));
+        var (keeping, finding) = (Sheets(), Sheets());
+        var puppet = Puppet.Of(Swinger());
+        var swing = puppet.Rig.Clips["swing"];
+        var last = default(MotionSheets.LastFrame);
+        var frame = 0;
+        (float Time, float Size, bool Flash)[] asked =
+        [
+            (0, 1, false),
+            (0, 1, false),
+            (1, 1, false),
+            (1, 1, false),
+            (0.5f, 1, false),
+            (1, 1.4f, false),
+            (1, 1.4f, true),
+            (1, 1.4f, true),
+            (1, 1, false),
+        ];
+
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var (time, size, flash) in asked)
+            {
+                frame++;
+                var light = new RigLight(null, flash);
+                var drawn = (kept: false, found: false);
+                using var kept = Paint(canvas =>
+                    drawn.kept = keeping.TryDraw(
+                        canvas,
+                        canvas.TotalMatrix,
+                        puppet,
+                        swing,
+                        time,
+                        size,
+                        frame,
+                        light,
+                        ref last
+                    )
+                );
+                using var found = Paint(canvas =>
+                    drawn.found = finding.TryDraw(canvas, canvas.TotalMatrix, puppet, swing, time, size, frame, light)
+                );
+                Assert.Equal(drawn.found, drawn.kept);
+                Assert.Equal(found.Bytes, kept.Bytes);
+            }
+            // A crowd's first pictures fill more pages than the sheets may keep, so they start afresh at the next frame.
+            frame++;
+            var crowd = Crowd(600);
+            foreach (var sheets in new[] { keeping, finding })
+                using (
+                    Paint(canvas =>
+                        crowd
+                            .ToList()
+                            .ForEach(other => sheets.TryDraw(canvas, other, other.Rig.Clips["swing"], 0, 1.4f, frame))
+                    )
+                )
+                    Assert.Equal(2, sheets.PageCount);
+        }
+    }
+
+    [Fact]
     public void A_page_grows_as_its_rows_fill_and_keeps_its_first_frames_in_place()
     {
         var sheets = new MotionSheets(pageLimit: 1, TimeSpan.FromSeconds(1));
