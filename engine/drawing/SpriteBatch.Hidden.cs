@@ -8,7 +8,7 @@ public sealed partial class SpriteBatch
     /// <summary>Shown within this share of its size, a piece is drawn pixel for pixel rather than blended.</summary>
     const float OwnSizeTolerance = 0.03f;
 
-    /// <summary>How many pieces on the walk asks for the next of what it will read.</summary>
+    /// <summary>How many pieces ahead the culling asks for what it will read.</summary>
     const int Ahead = 8;
 
     static readonly HiddenPixels hidden = new();
