@@ -171,10 +171,10 @@ public sealed class RigTests
             foreach (var sheets in new[] { keeping, finding })
                 using (
                     Paint(canvas =>
-                        crowd
-                            .ToList()
-                            .ForEach(other => sheets.TryDraw(canvas, other, other.Rig.Clips["swing"], 0, 1.4f, frame))
-                    )
+                    {
+                        foreach (var other in crowd)
+                            sheets.TryDraw(canvas, other, other.Rig.Clips["swing"], 0, 1.4f, frame);
+                    })
                 )
                     Assert.Equal(2, sheets.PageCount);
         }
