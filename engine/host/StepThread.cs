@@ -25,6 +25,9 @@ public sealed class StepThread : IDisposable
     static StepThread? hosted;
 
     readonly Thread thread;
+
+    // The thread that made the stepper, and that steps the game through it.
+    readonly int host = Environment.CurrentManagedThreadId;
     readonly SemaphoreSlim go = new(0);
 
     // Released when the step is over, and for each piece of work that it hands the caller's thread.
@@ -168,7 +171,7 @@ public sealed class StepThread : IDisposable
         if (current is null)
         {
             // Only the caller's thread between steps has anything to settle; it does not wait for a step that runs.
-            if (stepper.stepping)
+            if (stepper.stepping || Environment.CurrentManagedThreadId != stepper.host)
                 return;
             stepper.besideOver.Wait();
         }
