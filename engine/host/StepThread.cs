@@ -47,6 +47,7 @@ public sealed class StepThread : IDisposable
     readonly List<Action> toApply = [];
     readonly ManualResetEventSlim besideOver = new(true);
     ExceptionDispatchInfo? besideFailed;
+    (double Milliseconds, double Working, long Allocated) besideTimes;
 
     public StepThread()
     {
@@ -222,7 +223,7 @@ public sealed class StepThread : IDisposable
             toApply.Clear();
         }
         besideWork.Clear();
-        LastBeside = (
+        besideTimes = (
             Stopwatch.GetElapsedTime(started).TotalMilliseconds,
             ThreadClock is null ? 0 : ThreadClock() - working,
             GC.GetAllocatedBytesForCurrentThread() - allocated
@@ -256,6 +257,8 @@ public sealed class StepThread : IDisposable
             LastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             (odds, looks) = (Odds.Seeded, Looks.Seeded);
             (Odds.Seeded, Looks.Seeded) = (null, null);
+            // The caller reads it once the step is over, and the work beside the drawing times itself after that.
+            (LastBeside, besideTimes) = (besideTimes, default);
             var beside = besideWork.Count > 0;
             if (beside)
                 besideOver.Reset();
@@ -263,8 +266,6 @@ public sealed class StepThread : IDisposable
             called.Release();
             if (beside)
                 RunBeside();
-            else
-                LastBeside = default;
         }
     }
 }
