@@ -42,6 +42,11 @@ public sealed partial class BattleWorld
     /// <summary>Counts the physics steps, after each of which the fighters may stand elsewhere.</summary>
     int physicsSteps;
 
+    // The steps of the physics that the tick has handed over and that have not run yet, and what runs and applies them.
+    int physicsStepsDue;
+    Action? stepPhysics;
+    Action? followPhysics;
+
     public enum State
     {
         None,
@@ -333,15 +338,28 @@ public sealed partial class BattleWorld
             runningState = State.PhysicsPhase;
     }
 
+    // The crowd's physics steps on its own flat arrays, which nothing drawn reads: in the window it runs beside the
+    // drawing of the frame, and the fighters follow it at the start of the next step. Without a window, at once.
     void updatePhysics()
     {
         fighterViewPool.SyncFighterToPhysics(enablePhysicMovePosition, velocityThreshold);
         // Counted in steps, where the usual speeds add up exactly.
         for (physicTimeCount += gameSpeed; physicTimeCount >= 1; physicTimeCount--)
+            physicsStepsDue++;
+        StepThread.Beside(stepPhysics ??= StepPhysics, followPhysics ??= FollowPhysics);
+    }
+
+    void StepPhysics()
+    {
+        for (; physicsStepsDue > 0; physicsStepsDue--)
         {
             for (var i = 0; i < physicUpdateCount; i++)
                 sharedData.physics.Step(physicUpdateFixedDelta / physicUpdateCount);
         }
+    }
+
+    void FollowPhysics()
+    {
         fighterViewPool.SyncPhysicsToFighter();
         physicsSteps++;
     }

@@ -14,6 +14,12 @@ public enum FramePart
     /// <summary>Waiting for the game's step once the frame before has been handed over and shown.</summary>
     StepWait,
 
+    /// <summary>
+    /// What the step handed over to run on its thread beside the drawing of its frame, such as the crowd's physics.
+    /// Counted in the frame after, once it is over.
+    /// </summary>
+    Beside,
+
     /// <summary>Waiting for the renderer to finish the frame before, and showing it.</summary>
     Present,
 

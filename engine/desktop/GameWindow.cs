@@ -10,8 +10,10 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// <summary>
 /// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
 /// Open it after <see cref="Game.Start"/>, on the same thread. The game steps on a thread of its own while the window
-/// hands the frame before to the renderer and shows it; it draws the next once the step is over, so between two calls
-/// of <see cref="Frame"/> the game is the caller's to touch.
+/// hands the frame before to the renderer and shows it; it draws the next once the step is over, while that thread
+/// goes on with what the step handed it to do beside the drawing (<see cref="StepThread.Beside"/>). Between two calls
+/// of <see cref="Frame"/> the game is the caller's to touch, but for that work's own data, which
+/// <see cref="Game.Invoke"/> and <see cref="Game.Step"/> wait for.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -183,6 +185,8 @@ public sealed class GameWindow : IDisposable
             stepper.End();
         }
         PartTimes?.Add(FramePart.Step, stepper.LastMilliseconds, stepper.LastAllocated);
+        var beside = stepper.LastBeside;
+        PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
         if (shownUnreported is { } shown)
             Screen.Shown(shown, posted);
@@ -190,7 +194,12 @@ public sealed class GameWindow : IDisposable
         if (minimised)
             return;
         Draw(surface!.Canvas, started);
-        PartTimes?.AddWorking(working, allocated, stepper.LastWorking, stepper.LastAllocated);
+        PartTimes?.AddWorking(
+            working,
+            allocated,
+            stepper.LastWorking + beside.Working,
+            stepper.LastAllocated + beside.Allocated
+        );
         // What the game let go of for good by the frame before is out of the renderer's hands by now. The renderer
         // would keep it for reuse until the next purge below, and so would it what a page of figures started afresh
         // takes: it goes at once, and the C library's free pages with it.

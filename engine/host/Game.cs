@@ -60,6 +60,7 @@ public static class Game
     /// <summary>Begins with an empty stage, on the calling thread. Whatever ran before is destroyed.</summary>
     public static void Start(GameOptions? options = null)
     {
+        StepThread.Settle();
         Scenes.Reset();
         Scheduler.Reset();
         Tween.KillAll();
@@ -81,6 +82,7 @@ public static class Game
     public static void Step(float seconds = 1f / 60)
     {
         using var scope = mainThread.Enter();
+        StepThread.Settle();
         Clock.Advance(seconds);
         Input.BeginFrame();
         Scheduler.BeginFrame();
@@ -107,6 +109,7 @@ public static class Game
     public static void Invoke(Action action)
     {
         using var scope = mainThread.Enter();
+        StepThread.Settle();
         action();
     }
 

@@ -65,7 +65,14 @@ public sealed class CircleCollider : Component, IPhysicsMember
 
     public Vector2 Centre => Body.Position + Offset;
 
-    PhysicsList<CircleCollider, CircleState> Peers => IsTrigger ? world!.Triggers : world!.Circles;
+    PhysicsList<CircleCollider, CircleState> Peers
+    {
+        get
+        {
+            world!.RequireNotStepping();
+            return IsTrigger ? world.Triggers : world.Circles;
+        }
+    }
 
     protected override void Awake()
     {

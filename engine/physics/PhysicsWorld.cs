@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Quillmarch.Engine.Physics;
 
 /// <summary>
@@ -17,20 +19,67 @@ public sealed class PhysicsWorld : Component
 
     public PhysicsWorld() => Triggers = new(changed: triggerGrid.Invalidate);
 
+    /// <summary>
+    /// Moves the bodies and parts the crowd. It reads and writes nothing but the world's own lists, so that it may run
+    /// beside the drawing (<see cref="StepThread.Beside"/>); nothing else may touch the world meanwhile, which a debug
+    /// build holds.
+    /// </summary>
     public void Step(float seconds)
     {
-        var moved = false;
-        foreach (ref var body in Bodies.States)
-            moved |= body.Advance(seconds);
-        if (moved)
-            TriggerChanged();
-        if (solver.Separate(Bodies.States, Circles, Walls.Items))
-            TriggerChanged();
+        BeginStep();
+        try
+        {
+            var moved = false;
+            foreach (ref var body in Bodies.States)
+                moved |= body.Advance(seconds);
+            if (moved)
+                TriggerChanged();
+            if (solver.Separate(Bodies.States, Circles, Walls.Items))
+                TriggerChanged();
+        }
+        finally
+        {
+            EndStep();
+        }
+    }
+
+#if DEBUG
+    // The thread that steps the world, while it steps.
+    volatile int steppingOn;
+#endif
+
+    /// <summary>In a debug build, throws when another thread steps the world at the same time.</summary>
+    [Conditional("DEBUG")]
+    internal void RequireNotStepping()
+    {
+#if DEBUG
+        var stepper = steppingOn;
+        if (stepper != 0 && stepper != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException("The physics world is stepping on another thread.");
+#endif
+    }
+
+    [Conditional("DEBUG")]
+    void BeginStep()
+    {
+#if DEBUG
+        RequireNotStepping();
+        steppingOn = Environment.CurrentManagedThreadId;
+#endif
+    }
+
+    [Conditional("DEBUG")]
+    void EndStep()
+    {
+#if DEBUG
+        steppingOn = 0;
+#endif
     }
 
     /// <summary>Appends the triggers that touch a circle.</summary>
     public void OverlapCircle(Vector2 centre, float radius, List<TriggerHit> results)
     {
+        RequireNotStepping();
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
             triggerGrid.TouchingCircle(this, centre, radius, nearSlots);
@@ -47,6 +96,7 @@ public sealed class PhysicsWorld : Component
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
     public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<TriggerHit> results)
     {
+        RequireNotStepping();
         var toBox = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {

@@ -18,7 +18,14 @@ public sealed class Rigidbody : Component, IPhysicsMember
         set => slot = value;
     }
 
-    ref BodyState State => ref slot >= 0 ? ref world!.Bodies.State(slot) : ref aside;
+    ref BodyState State
+    {
+        get
+        {
+            world?.RequireNotStepping();
+            return ref slot >= 0 ? ref world!.Bodies.State(slot) : ref aside;
+        }
+    }
 
     public Vector2 Position
     {

@@ -58,6 +58,67 @@ public sealed class HostTests : EngineTest
         Odds.Unseed();
     }
 
+    [Fact]
+    public void Work_beside_the_drawing_runs_on_the_step_thread_while_the_caller_goes_on_and_is_applied_before_the_game_goes_on()
+    {
+        using var drawn = new ManualResetEventSlim();
+        List<(string What, bool OnCaller)> done = [];
+        var caller = Environment.CurrentManagedThreadId;
+        void Note(string what)
+        {
+            lock (done)
+                done.Add((what, Environment.CurrentManagedThreadId == caller));
+        }
+        void HandOver(string name) =>
+            StepThread.Beside(
+                () =>
+                {
+                    drawn.Wait(TimeSpan.FromSeconds(10));
+                    Note($"{name} worked");
+                },
+                () => Note($"{name} applied")
+            );
+
+        Game.Post(() => HandOver("first"));
+        using (var stepper = new StepThread())
+        {
+            stepper.Begin(1f / 60);
+            stepper.End();
+            Note("drawn");
+            drawn.Set();
+            Game.Post(() =>
+            {
+                Note("second step");
+                HandOver("second");
+            });
+            stepper.Begin(1f / 60);
+            stepper.End();
+            Game.Invoke(() => Note("invoked"));
+
+            Game.Post(() => StepThread.Beside(() => throw new InvalidOperationException("lost"), () => Note("never")));
+            stepper.Begin(1f / 60);
+            stepper.End();
+            stepper.Begin(1f / 60);
+            Assert.Equal("lost", Assert.Throws<InvalidOperationException>(stepper.End).Message);
+        }
+        HandOver("alone");
+
+        Assert.Equal(
+            [
+                ("drawn", true),
+                ("first worked", false),
+                ("first applied", false),
+                ("second step", false),
+                ("second worked", false),
+                ("second applied", true),
+                ("invoked", true),
+                ("alone worked", true),
+                ("alone applied", true),
+            ],
+            done
+        );
+    }
+
     sealed class Texture : IDisposable
     {
         public bool Freed { get; private set; }

@@ -126,7 +126,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         Console.WriteLine(string.Join(" ", kinds.Select(part => part.ToString().ToLowerInvariant())) + " working");
         for (var frame = 0; frame < parts[FramePart.Step].Count; frame++)
             Console.WriteLine(
-                string.Join(" ", kinds.Select(part => $"{parts[part][frame]:0.00}"))
+                // A part that a frame did not run, such as the showing of a frame not yet drawn, is left out of it.
+                string.Join(" ", kinds.Select(part => frame < parts[part].Count ? $"{parts[part][frame]:0.00}" : "-"))
                     + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00}"
             );
     }
