@@ -74,6 +74,8 @@ internal static class Program
 
     private static Task<int> Main(string[] args)
     {
+        // Before anything serializes, so that every serializer of the process shares these contracts.
+        Newtonsoft.Json.JsonConvert.DefaultSettings = () => JsonContracts.Settings;
         var command = new RootCommand("The Quillmarch backend.")
         {
             Data,
