@@ -6,7 +6,7 @@ namespace Quillmarch.Backend.Functions;
 /// <summary>
 /// SHA-256 of the tickets and sign-in ids that the store keeps only as hashes, written here: the platform's own calls
 /// into OpenSSL, which maps some 5 MB of libraries into the game's own backend for these hashes and its random numbers
-/// alone (on SQLite, and until the rules hash a guild's name). A test holds it to the platform's digest.
+/// alone (on SQLite). A test holds it to the platform's digest.
 /// </summary>
 public static class Sha256
 {
