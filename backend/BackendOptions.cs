@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Quillmarch.Backend.Functions;
@@ -38,7 +37,7 @@ public sealed record BackendOptions
     /// Makes the ids of new accounts, groups, items and purchases, of the length asked. By default no one can foresee
     /// them; a tool that must repeat a run gives a seeded generator.
     /// </summary>
-    public Func<int, string> Ids { get; init; } = length => RandomNumberGenerator.GetHexString(length);
+    public Func<int, string> Ids { get; init; } = length => SecureNumbers.HexText(length);
 
     public ILogger Logger { get; init; } = NullLogger.Instance;
     public IReadOnlyList<Job> Jobs { get; init; } = Schedule.All;

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Data.Common;
-using System.Security.Cryptography;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.Logging;
+using Quillmarch.Backend.Functions;
 using Quillmarch.Backend.Http;
 using Quillmarch.Backend.Jobs;
 using Quillmarch.Backend.Store;
@@ -74,6 +74,8 @@ internal static class Program
 
     private static Task<int> Main(string[] args)
     {
+        // Before anything serializes, so that every serializer of the process shares these contracts.
+        Newtonsoft.Json.JsonConvert.DefaultSettings = () => JsonContracts.Settings;
         var command = new RootCommand("The Quillmarch backend.")
         {
             Data,
@@ -252,7 +254,7 @@ internal static class Program
         var file = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
             file.UnixCreateMode = OwnerOnly;
-        var key = RandomNumberGenerator.GetHexString(OperatorKeyLength);
+        var key = SecureNumbers.HexText(OperatorKeyLength);
         using var writer = new StreamWriter(path, file);
         writer.Write(key);
         return key;

@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Quillmarch.Backend.Functions;
 
 namespace Quillmarch.Backend.Operations;
 
@@ -153,7 +153,7 @@ public sealed partial class StoreOperations
         Answer(async () =>
         {
             var (id, created) = await FindOrCreateAccount(kind, signInId, createAccount);
-            var ticket = RandomNumberGenerator.GetHexString(TicketLength, lowercase: true);
+            var ticket = SecureNumbers.HexText(TicketLength, lowercase: true);
             Sql.Write("INSERT INTO tickets (hash, player_id, issued) VALUES ($1, $2, $3)", Hash(ticket), id, Now);
             if (!created)
                 Sql.Write("UPDATE accounts SET last_login = $1 WHERE id = $2", Now, id);
@@ -232,7 +232,7 @@ public sealed partial class StoreOperations
         return id;
     }
 
-    private static string Hash(string secret) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
+    private static string Hash(string secret) => Convert.ToHexString(Sha256.HashData(Encoding.UTF8.GetBytes(secret)));
 
     /// <summary>The name as it is shown, and the form in which it must be unique.</summary>
     private static (string Name, string Key) CheckName(string name)

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
@@ -187,6 +189,23 @@ public sealed partial class SqliteStore : SqlStore
     /// <summary>PostgreSQL's address of a row, which SQLite calls its rowid. A cast to "tid" reads it as a number.</summary>
     [GeneratedRegex(@"\bctid\b")]
     private static partial Regex RowAddress();
+
+    /// <summary>
+    /// A list argument as the JSON array that the statement reads, written by hand: the serializer would build its
+    /// contracts and converters for this one type.
+    /// </summary>
+    internal static string ListText(string[] texts)
+    {
+        var text = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(text))
+        {
+            writer.WriteStartArray();
+            foreach (var item in texts)
+                writer.WriteStringValue(item);
+            writer.WriteEndArray();
+        }
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
 
     /// <summary>
     /// The calls that one transaction of the writer holds, each in a savepoint of its own. Each is answered once the
@@ -576,7 +595,7 @@ public sealed partial class SqliteStore : SqlStore
             for (var i = 0; i < statement.Arguments.Length; i++)
             {
                 var value = Columns.ToStored(statement.Arguments[i]);
-                command.Parameters[i].Value = value is string[] texts ? JsonSerializer.Serialize(texts) : value;
+                command.Parameters[i].Value = value is string[] texts ? ListText(texts) : value;
             }
 
             using var rows = command.ExecuteReader();

@@ -31,6 +31,12 @@ public sealed class AccessTests : IDisposable
             ("functions/Count", "guessed", call, HttpStatusCode.Unauthorized),
             ("client/GetTitleData", null, "{}", HttpStatusCode.Unauthorized),
             ("operator/MoveClock", null, "{}", HttpStatusCode.Unauthorized),
+            (
+                "operator/MoveClock",
+                World.OperatorKey[..^1] + (World.OperatorKey[^1] == '0' ? '1' : '0'),
+                "{}",
+                HttpStatusCode.Unauthorized
+            ),
             ("operator/SetTitleData", Ticket, """{"Key":"a","Value":"b"}""", HttpStatusCode.Forbidden),
             ("functions/TaskCount", Ticket, call, HttpStatusCode.Forbidden),
             ("functions/TaskCount_Main", Ticket, call, HttpStatusCode.Forbidden),

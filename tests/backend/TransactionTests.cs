@@ -34,6 +34,13 @@ public class TransactionTests
         }
     }
 
+    [Theory]
+    [InlineData(new object[] { new string[0] })]
+    [InlineData(new object[] { new[] { "a", "b" } })]
+    [InlineData(new object[] { new[] { "é 漢 🗡", "\"<>&'\\+`", "\n\u0001\u007f", null } })]
+    public void A_list_argument_on_SQLite_is_the_JSON_that_the_serializer_writes(string[] texts) =>
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(texts), SqliteStore.ListText(texts));
+
     /// <summary>
     /// Writers that come while another writes share its commit, and each is answered once that commit is on disk. One
     /// that fails takes only its own writes with it.

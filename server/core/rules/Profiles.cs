@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Shared;
@@ -67,7 +66,7 @@ public static partial class Utility
         );
 
     /// <summary>For search keys, not for secrets.</summary>
-    public static string ConvertToMD5(string str) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(str)));
+    public static string ConvertToMD5(string str) => Convert.ToHexString(Md5.HashData(Encoding.UTF8.GetBytes(str)));
 
     public static byte[] HexToByte(string hexString) => Convert.FromHexString(hexString);
 
