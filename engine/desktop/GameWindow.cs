@@ -93,6 +93,8 @@ public sealed class GameWindow : IDisposable
             FitMonitor();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
+        WindowLibraryDrawing.GiveBack();
         shortestFrame = TimeSpan.FromSeconds(paced ? 1.0 / FrameRate : 0);
         gpu =
             GRContext.CreateGl(
