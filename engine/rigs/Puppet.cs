@@ -108,7 +108,10 @@ public sealed class Puppet
     {
         canvas.Save();
         canvas.Concat(in place);
-        canvas.DrawImage(image, box, Raster.Smooth, paint);
+        if (paint?.ColorFilter is not null && Paints.TintOf(paint) is { } tint)
+            SpriteBatch.DrawAlone(canvas, image, SKRect.Create(image.Width, image.Height), box, tint, paint.BlendMode);
+        else
+            canvas.DrawImage(image, box, Raster.Smooth, paint);
         canvas.Restore();
     }
 }
