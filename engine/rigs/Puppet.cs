@@ -108,8 +108,8 @@ public sealed class Puppet
     {
         canvas.Save();
         canvas.Concat(in place);
-        if (paint?.ColorFilter is not null && Paints.TintOf(paint) is { } tint)
-            SpriteBatch.DrawAlone(canvas, image, SKRect.Create(image.Width, image.Height), box, tint, paint.BlendMode);
+        if (canvas.Context is not null && paint?.ColorFilter is not null && Paints.TintOf(paint) is { } tint)
+            SpriteBatch.DrawAlone(canvas, image, null, box, tint, paint.BlendMode);
         else
             canvas.DrawImage(image, box, Raster.Smooth, paint);
         canvas.Restore();

@@ -167,13 +167,15 @@ public sealed class WindowTests : EngineTest
     /// a colour filter, for the renderer's program that the batches use already: it must give the same pixels.
     /// </summary>
     [LinuxTheory]
-    [InlineData(0xFFE08040u, SKBlendMode.SrcOver)]
-    [InlineData(0x9040C0E0u, SKBlendMode.SrcOver)]
-    [InlineData(0xC0FFFFFFu, SKBlendMode.Plus)]
-    [InlineData(0x70F0A0FFu, SKBlendMode.Plus)]
+    [InlineData(0xFFE08040u, SKBlendMode.SrcOver, true)]
+    [InlineData(0x9040C0E0u, SKBlendMode.SrcOver, true)]
+    [InlineData(0xC0FFFFFFu, SKBlendMode.Plus, true)]
+    [InlineData(0xFFE08040u, SKBlendMode.SrcOver, false)]
+    [InlineData(0x70F0A0FFu, SKBlendMode.Plus, false)]
     public void A_picture_tinted_as_a_mesh_on_the_card_has_the_pixels_of_one_tinted_by_its_paint(
         uint tint,
-        SKBlendMode blend
+        SKBlendMode blend,
+        bool whole
     ) =>
         OnOwnDisplay(() =>
         {
@@ -189,14 +191,18 @@ public sealed class WindowTests : EngineTest
                     canvas.DrawCircle(22, 20, 19, paint);
                 }
             );
-            var source = SKRect.Create(4, 2, 40, 36);
+            SKRect? part = whole ? null : SKRect.Create(4, 2, 40, 36);
             var box = SKRect.Create(10.3f, 30.6f, 170, 130);
             void Draw(SKCanvas canvas)
             {
                 canvas.DrawColor(new SKColor(0x40, 0x60, 0x30));
-                canvas.DrawImage(picture, source, box, Raster.Smooth, Paints.Tinted(new SKColor(tint), blend));
+                var painted = Paints.Tinted(new SKColor(tint), blend);
+                if (part is { } source)
+                    canvas.DrawImage(picture, source, box, Raster.Smooth, painted);
+                else
+                    canvas.DrawImage(picture, box, Raster.Smooth, painted);
                 canvas.Translate(Side / 2, 0);
-                SpriteBatch.DrawAlone(canvas, picture, source, box, new SKColor(tint), blend);
+                SpriteBatch.DrawAlone(canvas, picture, part, box, new SKColor(tint), blend);
             }
             window.DrawOnly(Draw);
             window.DrawOnly(Draw);
