@@ -95,11 +95,20 @@ public sealed class GameWindow : IDisposable
             FitMonitor();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
+        WindowLibraryDrawing.GiveBack();
         shortestFrame = TimeSpan.FromSeconds(paced ? 1.0 / FrameRate : 0);
         gpu =
             GRContext.CreateGl(
                 GRGlInterface.Create(),
-                new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphAtlasBytes }
+                new GRContextOptions
+                {
+                    GlyphCacheTextureMaximumBytes = GlyphAtlasBytes,
+                    // The masks of clips that are neither rectangles nor rounded ones (a cooldown that sweeps round
+                    // its button) are drawn in memory: on the card they take a stencil buffer and two programs of the
+                    // renderer's of their own, each some 1 MB on a software renderer, for a few thousand pixels a frame.
+                    AvoidStencilBuffers = true,
+                }
             ) ?? throw new NoDisplayException("OpenGL is not usable on this display.");
         gpu.SetResourceCacheLimit(TextureBudget);
         sound = SoundDevice.TryOpen();

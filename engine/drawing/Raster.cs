@@ -122,14 +122,23 @@ public static class Paints
         0,
     ]);
 
+    static SKColor? lastTint;
+
     /// <summary>Multiplies a picture by the tint, alpha included.</summary>
     public static SKPaint Tinted(SKColor tint, SKBlendMode blend = SKBlendMode.SrcOver, bool grey = false)
     {
+        lastTint = grey ? null : tint;
         picture.Color = SKColors.White.WithAlpha(tint.Alpha);
         picture.BlendMode = blend;
         picture.ColorFilter = grey ? greyscale : FilterFor(tint.WithAlpha(255));
         return picture;
     }
+
+    /// <summary>
+    /// The tint that the paint multiplies a picture by, if it is the one that <see cref="Tinted"/> gave last and not
+    /// a grey one, so that a picture handed its paint can still be drawn as a tinted mesh.
+    /// </summary>
+    public static SKColor? TintOf(SKPaint paint) => paint == picture ? lastTint : null;
 
     static SKColorFilter? FilterFor(SKColor tint)
     {

@@ -150,6 +150,6 @@ public sealed class SpriteRenderer : Renderer
         if (FlipX)
             canvas.Scale(-1, 1);
         var (corner, size) = (-Sprite.Pivot / PixelsPerUnit, Sprite.Size / PixelsPerUnit);
-        Sprite.Draw(canvas, SKRect.Create(corner.X, corner.Y, size.X, size.Y), Paints.Tinted(Color, Blend));
+        Sprite.Draw(canvas, SKRect.Create(corner.X, corner.Y, size.X, size.Y), Color, Blend);
     }
 }

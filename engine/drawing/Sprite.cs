@@ -187,6 +187,23 @@ public sealed partial class Sprite : EngineObject
     /// </summary>
     public SKImage ImageFor(SKCanvas canvas, float scale) => ImageAt(scale, canvas.Context as GRContext);
 
+    /// <summary>
+    /// Draws the picture into the box, multiplied by the tint as <see cref="Paints.Tinted"/> does; on the graphics card,
+    /// as a mesh where the tint has a colour (<see cref="SpriteBatch.DrawAlone"/>).
+    /// </summary>
+    public void Draw(SKCanvas canvas, SKRect box, SKColor tint, SKBlendMode blend = SKBlendMode.SrcOver)
+    {
+        if (canvas.Context is null)
+        {
+            Draw(canvas, box, Paints.Tinted(tint, blend));
+            return;
+        }
+        var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
+        var image = ImageFor(canvas, scale);
+        SpriteBatch.RecordAlone(canvas, image, SKRect.Create(image.Width, image.Height), box, tint, blend);
+        SpriteBatch.DrawAlone(canvas, image, null, box, tint, blend);
+    }
+
     public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null)
     {
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);

@@ -85,10 +85,56 @@ public sealed partial class SpriteBatch : IDisposable
         if (open?.canvas != canvas)
         {
             RecordAlone(canvas, image, source, box, colour, blend);
-            canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(colour, blend));
+            DrawAlone(canvas, image, source, box, colour, blend);
             return;
         }
         open.Add(image, source, box, colour, blend, null, canvas.TotalMatrix);
+    }
+
+    /// <summary>
+    /// Draws that part of the image, or all of it, into the box outside every batch, multiplied by the tint, and adds it
+    /// to no <see cref="Recording"/>. On the graphics card, a picture tinted in colour or blended other than over the
+    /// rest is drawn as a mesh of one quad with the tint in its corners, as a batch draws its pieces: drawn with the
+    /// tint as a colour filter, each such kind of paint would be a program of the renderer's of its own, some 1 MB on a
+    /// software renderer, for the same pixels.
+    /// </summary>
+    internal static void DrawAlone(
+        SKCanvas canvas,
+        SKImage image,
+        SKRect? part,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend
+    )
+    {
+        if (canvas.Context is null || tint.WithAlpha(255) == SKColors.White && blend == SKBlendMode.SrcOver)
+        {
+            // The whole image is drawn without a source: with one, the drawing library keeps its samples inside it,
+            // which shades its edges otherwise.
+            if (part is { } source)
+                canvas.DrawImage(image, source, box, Raster.Smooth, Paints.Tinted(tint, blend));
+            else
+                canvas.DrawImage(image, box, Raster.Smooth, Paints.Tinted(tint, blend));
+            return;
+        }
+        var matrix = canvas.TotalMatrix;
+        var (left, top, right, bottom) = part is { } from
+            ? (from.Left, from.Top, from.Right, from.Bottom)
+            : (0, 0, image.Width, image.Height);
+        ReadOnlySpan<SKPoint> at =
+        [
+            Raster.Map(matrix, box.Left, box.Top),
+            Raster.Map(matrix, box.Right, box.Top),
+            Raster.Map(matrix, box.Right, box.Bottom),
+            Raster.Map(matrix, box.Left, box.Bottom),
+        ];
+        ReadOnlySpan<SKPoint> sources = [new(left, top), new(right, top), new(right, bottom), new(left, bottom)];
+        ReadOnlySpan<SKColor> tints = [tint, tint, tint, tint];
+        paint.BlendMode = blend;
+        canvas.Save();
+        canvas.ResetMatrix();
+        Meshes.Draw(canvas, paint, image, Raster.Smooth, at, sources, tints, Indices(1));
+        canvas.Restore();
     }
 
     /// <summary>

@@ -108,7 +108,10 @@ public sealed class Puppet
     {
         canvas.Save();
         canvas.Concat(in place);
-        canvas.DrawImage(image, box, Raster.Smooth, paint);
+        if (canvas.Context is not null && paint?.ColorFilter is not null && Paints.TintOf(paint) is { } tint)
+            SpriteBatch.DrawAlone(canvas, image, null, box, tint, paint.BlendMode);
+        else
+            canvas.DrawImage(image, box, Raster.Smooth, paint);
         canvas.Restore();
     }
 }

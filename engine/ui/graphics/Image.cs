@@ -65,11 +65,13 @@ public sealed class Image : Graphic
         if (FillAmount < 1)
             box = CutToFill(canvas, box);
 
-        var paint = Paints.Tinted(Color.Faded(opacity), Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver, Grey);
+        var (tint, blend) = (Color.Faded(opacity), Additive ? SKBlendMode.Plus : SKBlendMode.SrcOver);
         if (Fit == ImageFit.Stretch && sprite.Slice != default)
-            DrawSliced(canvas, sprite, box, paint);
+            DrawSliced(canvas, sprite, box, Paints.Tinted(tint, blend, Grey));
+        else if (!canvas.QuickReject(box) && Grey)
+            sprite.Draw(canvas, box, Paints.Tinted(tint, blend, grey: true));
         else if (!canvas.QuickReject(box))
-            sprite.Draw(canvas, box, paint);
+            sprite.Draw(canvas, box, tint, blend);
         canvas.RestoreToCount(saved);
     }
 

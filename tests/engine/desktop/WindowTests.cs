@@ -162,6 +162,66 @@ public sealed class WindowTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// On the card a picture tinted in colour, or blended other than over, is drawn as a mesh rather than with the tint as
+    /// a colour filter, for the renderer's program that the batches use already: it must give the same pixels.
+    /// </summary>
+    [LinuxTheory]
+    [InlineData(0xFFE08040u, SKBlendMode.SrcOver, true)]
+    [InlineData(0x9040C0E0u, SKBlendMode.SrcOver, true)]
+    [InlineData(0xC0FFFFFFu, SKBlendMode.Plus, true)]
+    [InlineData(0xFFE08040u, SKBlendMode.SrcOver, false)]
+    [InlineData(0x70F0A0FFu, SKBlendMode.Plus, false)]
+    public void A_picture_tinted_as_a_mesh_on_the_card_has_the_pixels_of_one_tinted_by_its_paint(
+        uint tint,
+        SKBlendMode blend,
+        bool whole
+    ) =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var picture = Raster.Draw(
+                48,
+                40,
+                canvas =>
+                {
+                    SKColor[] colours = [SKColors.Gold, new(0x3060c0), SKColors.Transparent, new(0x80ff4060)];
+                    using var shader = SKShader.CreateSweepGradient(new SKPoint(20, 18), colours);
+                    using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+                    canvas.DrawCircle(22, 20, 19, paint);
+                }
+            );
+            SKRect? part = whole ? null : SKRect.Create(4, 2, 40, 36);
+            var box = SKRect.Create(10.3f, 30.6f, 170, 130);
+            void Draw(SKCanvas canvas)
+            {
+                canvas.DrawColor(new SKColor(0x40, 0x60, 0x30));
+                var painted = Paints.Tinted(new SKColor(tint), blend);
+                if (part is { } source)
+                    canvas.DrawImage(picture, source, box, Raster.Smooth, painted);
+                else
+                    canvas.DrawImage(picture, box, Raster.Smooth, painted);
+                canvas.Translate(Side / 2, 0);
+                SpriteBatch.DrawAlone(canvas, picture, part, box, new SKColor(tint), blend);
+            }
+            window.DrawOnly(Draw);
+            window.DrawOnly(Draw);
+
+            var pixels = MemoryMarshal.Cast<byte, uint>(
+                File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Side * Side * 4)..]
+            );
+            var (differing, drawn) = (0, 0);
+            for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side / 2; x++)
+            {
+                var (painted, meshed) = (pixels[y * Side + x], pixels[y * Side + x + Side / 2]);
+                differing += painted != meshed ? 1 : 0;
+                drawn += painted != pixels[0] ? 1 : 0;
+            }
+            Assert.True(drawn > 10_000, $"{drawn} pixels drawn");
+            Assert.Equal(0, differing);
+        });
+
     [LinuxFact]
     public void Without_a_display_the_window_says_what_to_do()
     {
