@@ -29,7 +29,7 @@ public sealed class Rigidbody : Component, IPhysicsMember
             if (state.Position == value)
                 return;
             state.Position = value;
-            world?.TriggerChanged();
+            world?.Placed(circles);
         }
     }
 
