@@ -27,7 +27,7 @@ public sealed class CircleCollider : Component, IPhysicsMember
             field = value;
             if (slot >= 0)
                 Peers.State(slot).Radius = value;
-            world?.TriggerChanged();
+            world?.Reshaped(this);
         }
     } = 0.5f;
 
@@ -41,7 +41,7 @@ public sealed class CircleCollider : Component, IPhysicsMember
             field = value;
             if (slot >= 0)
                 Peers.State(slot).Offset = value;
-            world?.TriggerChanged();
+            world?.Reshaped(this);
         }
     }
 

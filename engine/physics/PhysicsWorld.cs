@@ -17,7 +17,7 @@ public sealed class PhysicsWorld : Component
     internal PhysicsList<CircleCollider, CircleState> Triggers { get; }
     internal SlotList<BoxCollider> Walls { get; } = new();
 
-    public PhysicsWorld() => Triggers = new(changed: triggerGrid.Invalidate);
+    public PhysicsWorld() => Triggers = new(changed: slot => triggerGrid.Changed(this, slot));
 
     /// <summary>
     /// Moves the bodies and parts the crowd. It reads and writes nothing but the world's own lists, so that it may run
@@ -111,8 +111,26 @@ public sealed class PhysicsWorld : Component
         }
     }
 
-    /// <summary>Tells the filing of the triggers that one of them may have moved or changed its size.</summary>
-    internal void TriggerChanged() => triggerGrid.Invalidate();
+    /// <summary>Tells the filing of the triggers that any of them may have moved.</summary>
+    void TriggerChanged() => triggerGrid.Invalidate();
+
+    /// <summary>A body was placed by hand: of the triggers, only its own have moved.</summary>
+    internal void Placed(List<CircleCollider> circles)
+    {
+        // A crowd placed by hand soon passes the share of moved triggers past which the next query reads them all: the
+        // rest of it then costs one look each.
+        if (!triggerGrid.IsCurrent)
+            return;
+        for (var i = 0; i < circles.Count; i++)
+            Reshaped(circles[i]);
+    }
+
+    /// <summary>A circle moved or changed its size on its own.</summary>
+    internal void Reshaped(CircleCollider circle)
+    {
+        if (circle.IsTrigger && ((IPhysicsMember)circle).Slot is >= 0 and var slot)
+            triggerGrid.Moved(slot);
+    }
 
     // Read from the flat arrays alone, so that whoever goes through the finds need not read each collider.
     void AddHits(List<TriggerHit> results)
@@ -155,7 +173,8 @@ internal interface IPhysicsMember
 /// An unordered list whose members can leave in constant time, with the state that a step reads of each member beside
 /// it in a flat array, in the same order: a walk over the states reads no member.
 /// </summary>
-sealed class PhysicsList<T, TState>(Action<T>? moved = null, Action? changed = null)
+/// <param name="changed">Told the slot that a member came to, or that the last member was moved into as another left.</param>
+sealed class PhysicsList<T, TState>(Action<T>? moved = null, Action<int>? changed = null)
     where T : class, IPhysicsMember
     where TState : struct
 {
@@ -175,7 +194,7 @@ sealed class PhysicsList<T, TState>(Action<T>? moved = null, Action? changed = n
         states[items.Count] = state;
         item.Slot = items.Count;
         items.Add(item);
-        changed?.Invoke();
+        changed?.Invoke(item.Slot);
     }
 
     /// <summary>The last member takes the place of the one that leaves.</summary>
@@ -195,7 +214,7 @@ sealed class PhysicsList<T, TState>(Action<T>? moved = null, Action? changed = n
             lastItem.Slot = slot;
             moved?.Invoke(lastItem);
         }
-        changed?.Invoke();
+        changed?.Invoke(slot);
     }
 }
 

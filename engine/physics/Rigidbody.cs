@@ -36,7 +36,7 @@ public sealed class Rigidbody : Component, IPhysicsMember
             if (state.Position == value)
                 return;
             state.Position = value;
-            world?.TriggerChanged();
+            world?.Placed(circles);
         }
     }
 

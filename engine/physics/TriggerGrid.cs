@@ -1,11 +1,11 @@
-using System.Runtime.InteropServices;
-
 namespace Quillmarch.Engine.Physics;
 
 /// <summary>
-/// Files the triggers on a grid, so that an overlap query looks only at those nearby. The filing holds until anything
-/// moves, turns up, leaves or changes its size, and is made again by the next query after that. It keeps a copy of
-/// each trigger's circle, so that a query reads one small array and not the colliders and bodies themselves.
+/// Files the triggers on a grid, so that an overlap query looks only at those nearby. It keeps a copy of each trigger's
+/// circle by its slot, so that a query reads one small array and not the colliders and bodies themselves. A trigger
+/// that comes or goes is filed or taken out at once, and one that moves on its own by the next query; after a step,
+/// which moves every body, the next query reads every circle again. Either way a trigger moves from one cell's chain
+/// to another only when it has crossed into another cell.
 /// </summary>
 sealed class TriggerGrid
 {
@@ -18,12 +18,57 @@ sealed class TriggerGrid
     const int GridSide = 32;
     const int None = -1;
 
-    readonly int[] firstInCell = new int[GridSide * GridSide];
-    readonly List<Filed> filed = [];
-    float largestRadius;
-    bool isFiled;
+    readonly int[] firstInCell = CreateCells();
+    Filed[] filed = new Filed[64];
 
-    public void Invalidate() => isFiled = false;
+    // Beside the circles rather than in them, as only filing reads them, and queries do not.
+    Link[] links = new Link[64];
+    int filedCount;
+
+    /// <summary>At least the largest radius filed: after a trigger leaves it may be more, which widens a query a little.</summary>
+    float largestRadius;
+
+    /// <summary>Whether the filing holds, but for the triggers listed as moved, which the next query files again.</summary>
+    public bool IsCurrent { get; private set; }
+
+    // The slots that moved on their own since the grid was last current: a trigger placed by hand, or resized. A
+    // slot may be listed twice. Past a share of the whole, reading every circle again is as quick.
+    readonly List<int> moved = [];
+    const int MovedShare = 8;
+
+    /// <summary>Any trigger may have moved: the next query reads every circle again.</summary>
+    public void Invalidate()
+    {
+        IsCurrent = false;
+        moved.Clear();
+    }
+
+    /// <summary>One trigger moved or changed its size: the next query files it again.</summary>
+    public void Moved(int slot)
+    {
+        if (!IsCurrent)
+            return;
+        if (moved.Count * MovedShare >= filedCount)
+            Invalidate();
+        else
+            moved.Add(slot);
+    }
+
+    /// <summary>
+    /// The trigger list has added a trigger at its end, or filled a slot that a trigger left with its last one. While
+    /// the grid is current, only those slots are filed again; the chains' order does not matter, as queries sort.
+    /// </summary>
+    public void Changed(PhysicsWorld world, int slot)
+    {
+        if (!IsCurrent)
+            return;
+        var count = world.Triggers.Items.Length;
+        while (filedCount > count)
+            Unlink(--filedCount);
+        if (slot < count)
+            Place(world, slot);
+        PlaceMoved(world);
+    }
 
     /// <summary>The slots of the triggers that touch a circle, in the order of the list.</summary>
     public void TouchingCircle(PhysicsWorld world, Vector2 centre, float radius, List<int> slots)
@@ -76,32 +121,88 @@ sealed class TriggerGrid
     /// <summary>Files the triggers if need be, and names the cells that may hold one that touches the circle.</summary>
     ReadOnlySpan<Filed> Neighbourhood(PhysicsWorld world, Vector2 centre, float radius, out CellRange cells)
     {
-        if (!isFiled)
-            File(world);
+        if (!IsCurrent)
+            Refile(world);
+        else
+            PlaceMoved(world);
         var reach = radius + largestRadius;
         var (left, bottom) = (Line(centre.X - reach), Line(centre.Y - reach));
         var columns = Math.Min(Line(centre.X + reach) - left, GridSide - 1);
         var rows = Math.Min(Line(centre.Y + reach) - bottom, GridSide - 1);
         cells = new CellRange(left, bottom, columns, rows);
-        return CollectionsMarshal.AsSpan(filed);
+        return filed.AsSpan(0, filedCount);
     }
 
-    void File(PhysicsWorld world)
+    void Refile(PhysicsWorld world)
     {
-        Array.Fill(firstInCell, None);
-        filed.Clear();
+        var count = world.Triggers.Items.Length;
+        while (filedCount > count)
+            Unlink(--filedCount);
         largestRadius = 0;
-        var triggers = world.Triggers.States;
-        for (var slot = 0; slot < triggers.Length; slot++)
+        for (var slot = 0; slot < count; slot++)
+            Place(world, slot);
+        moved.Clear();
+        IsCurrent = true;
+    }
+
+    // A slot that has left the list since it was listed is out of the chains already.
+    void PlaceMoved(PhysicsWorld world)
+    {
+        foreach (var slot in moved)
         {
-            var centre = world.CentreOf(world.Triggers, slot);
-            var radius = triggers[slot].Radius;
-            ref var first = ref firstInCell[CellAt(Line(centre.X), Line(centre.Y))];
-            filed.Add(new Filed(centre, radius, first));
-            first = filed.Count - 1;
-            largestRadius = MathF.Max(largestRadius, radius);
+            if (slot < filedCount)
+                Place(world, slot);
         }
-        isFiled = true;
+        moved.Clear();
+    }
+
+    // Files a slot from the world's list: in place when it is in the same cell as before, or newly at the end.
+    void Place(PhysicsWorld world, int slot)
+    {
+        var centre = world.CentreOf(world.Triggers, slot);
+        var radius = world.Triggers.State(slot).Radius;
+        var cell = CellAt(Line(centre.X), Line(centre.Y));
+        largestRadius = MathF.Max(largestRadius, radius);
+        if (slot == filedCount)
+        {
+            if (filedCount == filed.Length)
+            {
+                Array.Resize(ref filed, filed.Length * 2);
+                Array.Resize(ref links, filed.Length);
+            }
+            filedCount++;
+        }
+        else if (links[slot].Cell == cell)
+        {
+            filed[slot] = filed[slot] with { Centre = centre, Radius = radius };
+            return;
+        }
+        else
+            Unlink(slot);
+        ref var first = ref firstInCell[cell];
+        filed[slot] = new Filed(centre, radius, first);
+        links[slot] = new Link(cell, None);
+        if (first != None)
+            links[first].Previous = slot;
+        first = slot;
+    }
+
+    void Unlink(int slot)
+    {
+        var (next, (cell, previous)) = (filed[slot].NextInCell, links[slot]);
+        if (previous == None)
+            firstInCell[cell] = next;
+        else
+            filed[previous] = filed[previous] with { NextInCell = next };
+        if (next != None)
+            links[next].Previous = previous;
+    }
+
+    static int[] CreateCells()
+    {
+        var cells = new int[GridSide * GridSide];
+        Array.Fill(cells, None);
+        return cells;
     }
 
     static int Line(float coordinate) => (int)MathF.Floor(coordinate / CellSize);
@@ -109,6 +210,9 @@ sealed class TriggerGrid
     static int CellAt(int x, int y) => (y & (GridSide - 1)) * GridSide + (x & (GridSide - 1));
 
     readonly record struct Filed(Vector2 Centre, float Radius, int NextInCell);
+
+    /// <summary>The cell that a trigger is filed in, and the trigger before it in that cell's chain.</summary>
+    record struct Link(int Cell, int Previous);
 
     /// <summary>The cells of a rectangle of the grid, row by row.</summary>
     readonly record struct CellRange(int Left, int Bottom, int Columns, int Rows)

@@ -28,12 +28,18 @@ public sealed class MarkCrowd
     // their blows together, and each of a crowd's marks counts the crowd as it starts and in every frame after.
     readonly List<float> starts = [];
 
+    // Moves on whenever the starts change. A mark's crowd is drawn in every frame of both its arrows, and is counted
+    // again only when a start has come or gone since it was last counted.
+    int changes;
+
     /// <summary>One instance of a mark, played over and over by the pool.</summary>
     public sealed class Mark
     {
         internal float Progress = float.PositiveInfinity;
         internal float Start;
         internal int Ordinal;
+        internal int Crowd;
+        internal int CountedAt = -1;
     }
 
     public readonly record struct Look(bool InACrowd, bool Shown, float Size, float Opacity, float Rise);
@@ -46,6 +52,7 @@ public sealed class MarkCrowd
             ForgetBefore(now);
             (mark.Start, mark.Ordinal) = (now, CountWithin(now - Together, now + Together));
             starts.Add(now);
+            changes++;
         }
         mark.Progress = progress;
     }
@@ -55,7 +62,9 @@ public sealed class MarkCrowd
     /// <summary>How the mark is drawn, for the crowd that it came up with.</summary>
     public Look LookOf(Mark mark)
     {
-        var crowd = CountWithin(mark.Start - Together, mark.Start + Together);
+        if (mark.CountedAt != changes)
+            (mark.Crowd, mark.CountedAt) = (CountWithin(mark.Start - Together, mark.Start + Together), changes);
+        var crowd = mark.Crowd;
         if (crowd <= Few)
             return new(InACrowd: false, Shown: true, Size: 1, Opacity: 1, Rise: FullRise);
         var along = Math.Clamp((crowd - Few) / (float)(Many - Few), 0, 1);

@@ -433,8 +433,12 @@ public class EffectTests : DrillGround
     {
         var crowd = new MarkCrowd();
         var marks = Enumerable.Range(0, fighters).Select(_ => new MarkCrowd.Mark()).ToArray();
+        // Each is drawn as it starts, as an arrow is, before the rest of its crowd has come.
         foreach (var (index, mark) in marks.Index())
+        {
             crowd.Follow(mark, 0, 10 + index * apart);
+            crowd.LookOf(mark);
+        }
 
         var looks = marks.Select(crowd.LookOf).ToArray();
         Assert.Equal(inFull, looks.Count(look => !look.InACrowd));

@@ -193,6 +193,37 @@ public class PhysicsWorldTests
         }
     }
 
+    /// <summary>A trigger that comes, goes, is placed or resized is filed on its own: the very next query must see it.</summary>
+    [Fact]
+    public void QueriesOnACrowdFollowEachTriggerThatChangesBetweenThem()
+    {
+        var random = new Random(5);
+        var crowd = Enumerable
+            .Range(0, 80)
+            .Select(_ => Trigger(new(random.Next(-30, 30), random.Next(-30, 30))))
+            .ToArray();
+        for (var i = 0; i < crowd.Length; i++)
+            (crowd[i].Tag, crowd[i].Radius) = (i, random.Next(2, 16) / 4f);
+        Action<CircleCollider>[] changes =
+        [
+            trigger => trigger.Node.Active = !trigger.Node.Active,
+            trigger => trigger.Body.Position = new Vector2(random.Next(-30, 30), random.Next(-30, 30)),
+            trigger => trigger.Radius = random.Next(2, 16) / 4f,
+        ];
+        List<TriggerHit> found = [];
+
+        for (var change = 0; change < 300; change++)
+        {
+            changes[random.Next(changes.Length)](crowd[random.Next(crowd.Length)]);
+            var centre = new Vector2(random.Next(-30, 30), random.Next(-30, 30));
+            found.Clear();
+            world.OverlapCircle(centre, 5, found);
+
+            var touching = crowd.Where(t => t.Node.Active && Vector2.Distance(t.Centre, centre) <= 5 + t.Radius);
+            Assert.Equal(touching.Select(t => t.Tag).Order(), found.Select(hit => hit.Tag).Order());
+        }
+    }
+
     static bool TouchesBox(CircleCollider trigger, Vector2 centre, Vector2 size, float angle)
     {
         var turn = float.DegreesToRadians(-angle);
