@@ -41,27 +41,36 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Blue));
         });
 
-    [LinuxFact]
-    public void A_large_picture_let_go_leaves_the_card_within_a_few_frames() =>
+    /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
+    [LinuxTheory]
+    [InlineData(16384)]
+    [InlineData(4800)]
+    public void A_picture_let_go_leaves_the_card_within_a_few_frames(int side) =>
         OnOwnDisplay(() =>
         {
-            // Drawn far larger than the window, its texture on the card is tens of megabytes, more than all else here.
+            // Drawn larger than the window, its texture on the card is more than all else here; what earlier tests
+            // kept would count among the pictures' bytes.
+            Sprite.ReleaseAllImages();
             var large = new Sprite("large", new Vector2(8), canvas => canvas.DrawColor(SKColors.Blue));
             var picture = new Node("picture").With(
-                new UIRect { SizeDelta = new Vector2(16384) },
+                new UIRect { SizeDelta = new Vector2(side) },
                 new Image { Sprite = large }
             );
             new Node("canvas", picture).With(new UIRect(), new Canvas()).SetParent(null);
             using var window = new GameWindow("Test", (Side, Side));
             Assert.True(Shows(window, SKColors.Blue));
-            Assert.True(GameWindow.TextureBytes >= 16L << 20);
+            // Its copy in memory goes in a later frame.
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            var (held, pictureBytes) = (GameWindow.TextureBytes, Sprite.KeptBytes);
+            Assert.True(pictureBytes >= 1L << 20, $"{pictureBytes} kept");
 
             picture.Destroy();
             large.ReleaseImages();
             for (var frame = 0; frame < 3; frame++)
                 window.Frame();
 
-            Assert.True(GameWindow.TextureBytes < 16L << 20);
+            Assert.True(GameWindow.TextureBytes <= held - pictureBytes, $"{GameWindow.TextureBytes} of {held} held");
         });
 
     [LinuxFact]
