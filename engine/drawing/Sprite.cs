@@ -395,19 +395,10 @@ public sealed partial class Sprite : EngineObject
         foreach (var kept in sprite.images)
             if (!IsOnScreen(kept, frame))
                 unshown += kept.Bytes;
-        if (unshown <= UnshownBudget)
-            return;
-        var oldest = keepers
-            .SelectMany(sprite => sprite.images.Select(kept => (sprite, kept)))
-            .Where(pair => !IsOnScreen(pair.kept, frame))
-            .OrderBy(pair => pair.kept.LastShown)
-            .ThenByDescending(pair => pair.kept.Bytes)
-            .ThenBy(pair => pair.sprite.Name, StringComparer.Ordinal)
-            .ToList();
-        foreach (var (sprite, kept) in oldest)
+        // One at a time, without sorting: a battle's budget is full, and every few frames another picture joins it.
+        while (unshown > UnshownBudget)
         {
-            if (unshown <= UnshownBudget)
-                break;
+            var (sprite, kept) = LeastLatelyShown(frame);
             unshown -= kept.Bytes;
             sprite.images.Remove(kept);
             Free(kept);
@@ -415,6 +406,22 @@ public sealed partial class Sprite : EngineObject
                 keepers.Remove(sprite);
         }
     }
+
+    // Of the kept images not on screen, the one shown least lately; of two shown as lately, the larger.
+    static (Sprite Sprite, Kept Kept) LeastLatelyShown(int frame)
+    {
+        (Sprite Sprite, Kept Kept)? found = null;
+        foreach (var sprite in keepers)
+        foreach (var kept in sprite.images)
+            if (!IsOnScreen(kept, frame) && (found is not { } before || GoesBefore((sprite, kept), before)))
+                found = (sprite, kept);
+        return found ?? throw new InvalidOperationException("No kept image is off the screen.");
+    }
+
+    static bool GoesBefore((Sprite Sprite, Kept Kept) one, (Sprite Sprite, Kept Kept) other) =>
+        one.Kept.LastShown != other.Kept.LastShown ? one.Kept.LastShown < other.Kept.LastShown
+        : one.Kept.Bytes != other.Kept.Bytes ? one.Kept.Bytes > other.Kept.Bytes
+        : string.CompareOrdinal(one.Sprite.Name, other.Sprite.Name) < 0;
 
     static bool IsOnScreen(Kept kept, int frame) => Math.Abs(frame - kept.LastShown) <= FramesOnScreen;
 
