@@ -312,7 +312,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             return false;
         var shown = 0L;
         // Only a page of a few figures is placed afresh in thought; a crowd's pages are left to the first rule.
-        var onScreen = pages is [{ HoldsFewFigures: true }] ? new List<SKRect>() : null;
+        var onScreen = pages.Count == 1 && pages[0].HoldsFewFigures() ? new List<SKRect>() : null;
         foreach (var strip in strips.Values)
         foreach (var frame in strip.Frames)
         {
@@ -405,8 +405,18 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             return place;
         }
 
-        /// <summary>Whether it is within twice its first strip, as a screen of a few figures keeps it.</summary>
-        public bool HoldsFewFigures => surfaceHeight <= 2 * largest.Height / FirstShare;
+        /// <summary>
+        /// Whether it is within twice its first strip and has not grown since this was last asked, as a screen of a few
+        /// figures keeps it; a crowd's page grows every few looks until it is far larger.
+        /// </summary>
+        public bool HoldsFewFigures()
+        {
+            var settled = surfaceHeight == heightWhenAsked;
+            heightWhenAsked = surfaceHeight;
+            return settled && surfaceHeight <= 2 * largest.Height / FirstShare;
+        }
+
+        int heightWhenAsked;
 
         /// <summary>
         /// Whether it would be smaller for holding only the frames at these places, placed afresh in the order in which
