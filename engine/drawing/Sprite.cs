@@ -26,10 +26,11 @@ public sealed partial class Sprite : EngineObject
     /// <remarks>
     /// A budget for all kept images, 16 MB, held the lobby's 4 and some 8 of the results' that the lobby never shows;
     /// yet in a round of lobby, battle and results (some 22 MB) each screen's large pictures were made again all the
-    /// same. Counted apart from what is on screen, it holds what a screen shows now and then, such as a battle's
-    /// banners, while a screen left behind goes.
+    /// same. Counted apart from what is on screen, so that a screen of many pictures does not squeeze it to nothing, it
+    /// holds a few small ones that come and go, while the large ones of a screen left behind go: at 4 MB the lobby
+    /// still held 3 of the results', at 2 MB one.
     /// </remarks>
-    const long UnshownBudget = 4L << 20;
+    const long UnshownBudget = 2L << 20;
 
     /// <summary>An image shown within this many frames counts as on screen, though a frame may not draw it.</summary>
     const int FramesOnScreen = 60;

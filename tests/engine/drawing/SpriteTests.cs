@@ -43,8 +43,8 @@ public sealed class SpriteTests : EngineTest
     {
         // What earlier tests left kept would be freed among these, in the order it was last shown.
         Sprite.ReleaseAllImages();
-        // Each is a megabyte; the last is on screen, and the five before it are one more than may wait unshown.
-        var sprites = Enumerable.Range(0, 6).Select(_ => Square(512)).ToArray();
+        // Each is a megabyte; the last is on screen, and the three before it are one more than may wait unshown.
+        var sprites = Enumerable.Range(0, 4).Select(_ => Square(512)).ToArray();
         var images = new List<SKImage>();
         foreach (var sprite in sprites)
         {
@@ -52,9 +52,11 @@ public sealed class SpriteTests : EngineTest
             Game.Run(seconds: 2);
         }
 
-        Assert.Equal([true, false, false, false, false, false], images.Select(IsFreed));
+        Assert.Equal([true, false, false, false], images.Select(IsFreed));
+        // Made again and on screen, it leaves room for two of the others to wait.
         Assert.False(IsFreed(sprites[0].ImageAt(1)));
-        Assert.Equal(5L << 20, Sprite.KeptBytes);
+        Assert.Equal([true, true, false, false], images.Select(IsFreed));
+        Assert.Equal(3L << 20, Sprite.KeptBytes);
     }
 
     [Fact]
@@ -70,7 +72,7 @@ public sealed class SpriteTests : EngineTest
             Game.Step();
         }
 
-        // Five megabytes went unshown, one more than may wait: of two shown as lately, the larger goes.
+        // Five megabytes went unshown, more than may wait: of two shown as lately, the larger goes first.
         Assert.True(IsFreed(large));
         Assert.False(IsFreed(small));
     }
