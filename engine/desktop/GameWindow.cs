@@ -142,6 +142,35 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
+    /// What of the open window's textures the renderer holds for reuse alone, in bytes, such as those let go of and not
+    /// yet purged; 0 when none is open.
+    /// </summary>
+    public static long PurgeableBytes
+    {
+        get
+        {
+            if (open is null)
+                return 0;
+            using var dump = new PurgeableCount();
+            open.gpu.DumpMemoryStatistics(dump);
+            return dump.Bytes;
+        }
+    }
+
+    sealed class PurgeableCount() : SKTraceMemoryDump(detailedDump: true, dumpWrappedObjects: false)
+    {
+        public long Bytes { get; private set; }
+
+        protected override void OnDumpNumericValue(string dumpName, string valueName, string units, ulong value)
+        {
+            if (valueName == "purgeable_size")
+                Bytes += (long)value;
+        }
+
+        protected override void OnDumpStringValue(string dumpName, string valueName, string value) { }
+    }
+
+    /// <summary>
     /// While set, every frame adds the time of each of its parts to it, and its steps and drawing their time by kind of
     /// component and renderer, for the tools that measure frames.
     /// </summary>
@@ -211,11 +240,14 @@ public sealed class GameWindow : IDisposable
         );
         // What the game let go of for good by the frame before is out of the renderer's hands by now. The renderer
         // would keep it for reuse until the next purge below, and so would it what a page of figures started afresh
-        // takes: it goes at once, and the C library's free pages with it.
-        if (letGoBefore >= FreedBeforeTrim)
+        // takes: it goes at once, however little, so that what is held after a screen is left does not hang on when
+        // that purge falls. Giving the C library's free pages back takes it a few milliseconds, so only after much;
+        // a texture's own pages go back as it is freed (CHeap.MapLargeBlocks).
+        if (letGoBefore > 0)
         {
             gpu.PurgeUnlockedResources(letGoBefore, preferScratchResources: true);
-            CHeap.GiveBackFreePages();
+            if (letGoBefore >= FreedBeforeTrim)
+                CHeap.GiveBackFreePages();
             letGoBefore = 0;
         }
         letGoBefore += DrawingThread.TakeLetGo();

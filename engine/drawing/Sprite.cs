@@ -19,14 +19,18 @@ public sealed partial class Sprite : EngineObject
     const float MostShrinkage = 1.7f;
 
     /// <summary>
-    /// What the kept images of all sprites may take together, in bytes. Beyond it, those shown least lately are freed,
-    /// to be rasterised again when they are next shown. What the present screen shows is kept whatever its size.
+    /// What the kept images that no frame has shown lately may take together, in bytes: those of screens left behind.
+    /// Beyond it, those shown least lately are freed, to be rasterised again when they are next shown. What the present
+    /// screen shows is kept whatever its size.
     /// </summary>
     /// <remarks>
-    /// A screen shows a few megabytes of pictures (the lobby some 4); a larger budget mostly keeps those of screens
-    /// left behind, such as a battle's, which on a machine without a graphics card are the game's own memory.
+    /// A budget for all kept images, 16 MB, held the lobby's 4 and some 8 of the results' that the lobby never shows;
+    /// yet in a round of lobby, battle and results (some 22 MB) each screen's large pictures were made again all the
+    /// same. Counted apart from what is on screen, so that a screen of many pictures does not squeeze it to nothing, it
+    /// holds a few small ones that come and go, while the large ones of a screen left behind go: at 4 MB the lobby
+    /// still held 3 of the results', at 2 MB one.
     /// </remarks>
-    const long KeptBudget = 16L << 20;
+    const long UnshownBudget = 2L << 20;
 
     /// <summary>An image shown within this many frames counts as on screen, though a frame may not draw it.</summary>
     const int FramesOnScreen = 60;
@@ -41,6 +45,9 @@ public sealed partial class Sprite : EngineObject
     // A size that gives way may still wait in a batch of the frame that is being drawn, so it is freed in a later one.
     static readonly List<Kept> retired = [];
     static long keptBytes;
+
+    // The frame in which the kept images were last looked over for the budget.
+    static int lookedOverIn = -1;
 
     readonly Action<SKCanvas> paint;
     readonly List<Kept> images = [];
@@ -89,9 +96,23 @@ public sealed partial class Sprite : EngineObject
             lock (keeping)
                 return keepers
                     .SelectMany(sprite => sprite.images)
-                    .Where(kept => Math.Abs(Clock.FrameCount - kept.LastShown) <= FramesOnScreen)
+                    .Where(kept => IsOnScreen(kept, Clock.FrameCount))
                     .Sum(kept => kept.Bytes);
         }
+    }
+
+    /// <summary>The kept images that no frame has shown lately, largest first: each one's sprite and bytes.</summary>
+    public static List<(string Name, long Bytes)> Unshown()
+    {
+        lock (keeping)
+            return
+            [
+                .. keepers
+                    .SelectMany(sprite => sprite.images.Select(kept => (sprite, kept)))
+                    .Where(pair => !IsOnScreen(pair.kept, Clock.FrameCount))
+                    .Select(pair => (pair.sprite.Name, pair.kept.Bytes))
+                    .OrderByDescending(image => image.Bytes),
+            ];
     }
 
     /// <summary>The point that sits on the node, from the top left.</summary>
@@ -223,7 +244,10 @@ public sealed partial class Sprite : EngineObject
     {
         if (gpu is not null && DrawingThread.IsBeside)
             throw new InvalidOperationException($"{Name} was drawn to the graphics card from the game's step.");
-        if (retired.Count > 0)
+        if (lookedOverIn != Clock.FrameCount)
+            lock (keeping)
+                Trim();
+        else if (retired.Count > 0)
             FreeRetired();
         if (warmed is not null)
             TakeWarmed();
@@ -367,28 +391,57 @@ public sealed partial class Sprite : EngineObject
             retired.RemoveAll(kept => kept.LastShown != Clock.FrameCount && Free(kept));
     }
 
-    // Nothing shown in the present frame is freed, as a batch may still hold it.
+    /// <summary>
+    /// Looks the kept images over for the budget, under the lock: in the first draw of each frame and whenever one is
+    /// kept. Beyond the budget, those shown least lately go first, the larger of two shown as lately, until the rest
+    /// fit; nothing shown in the last <see cref="FramesOnScreen"/> frames goes, as a batch may still hold it.
+    /// </summary>
+    /// <remarks>
+    /// Looked over only when one was kept, the images of a screen left behind stayed until the next screen happened to
+    /// rasterise something after they had been gone for long enough: after a battle its backdrop went in one run and
+    /// not in the next. Looked over in every frame, what is kept follows only what was shown, and when.
+    /// </remarks>
     static void Trim()
     {
         var frame = Clock.FrameCount;
+        lookedOverIn = frame;
         FreeRetired();
-        if (keptBytes <= KeptBudget)
+        if (keptBytes <= UnshownBudget)
             return;
-        var oldest = keepers
-            .SelectMany(sprite => sprite.images.Select(kept => (sprite, kept)))
-            .Where(pair => Math.Abs(frame - pair.kept.LastShown) > FramesOnScreen)
-            .OrderBy(pair => pair.kept.LastShown)
-            .ToList();
-        foreach (var (sprite, kept) in oldest)
+        var unshown = 0L;
+        foreach (var sprite in keepers)
+        foreach (var kept in sprite.images)
+            if (!IsOnScreen(kept, frame))
+                unshown += kept.Bytes;
+        // One at a time, without sorting: a battle's budget is full, and every few frames another picture joins it.
+        while (unshown > UnshownBudget)
         {
-            if (keptBytes <= KeptBudget * 3 / 4)
-                break;
+            var (sprite, kept) = LeastLatelyShown(frame);
+            unshown -= kept.Bytes;
             sprite.images.Remove(kept);
             Free(kept);
             if (sprite.images.Count == 0)
                 keepers.Remove(sprite);
         }
     }
+
+    // Of the kept images not on screen, the one shown least lately; of two shown as lately, the larger.
+    static (Sprite Sprite, Kept Kept) LeastLatelyShown(int frame)
+    {
+        (Sprite Sprite, Kept Kept)? found = null;
+        foreach (var sprite in keepers)
+        foreach (var kept in sprite.images)
+            if (!IsOnScreen(kept, frame) && (found is not { } before || GoesBefore((sprite, kept), before)))
+                found = (sprite, kept);
+        return found ?? throw new InvalidOperationException("No kept image is off the screen.");
+    }
+
+    static bool GoesBefore((Sprite Sprite, Kept Kept) one, (Sprite Sprite, Kept Kept) other) =>
+        one.Kept.LastShown != other.Kept.LastShown ? one.Kept.LastShown < other.Kept.LastShown
+        : one.Kept.Bytes != other.Kept.Bytes ? one.Kept.Bytes > other.Kept.Bytes
+        : string.CompareOrdinal(one.Sprite.Name, other.Sprite.Name) < 0;
+
+    static bool IsOnScreen(Kept kept, int frame) => Math.Abs(frame - kept.LastShown) <= FramesOnScreen;
 
     // A texture let go of by a step beside the drawing waits for the thread that draws.
     static bool Free(Kept kept)

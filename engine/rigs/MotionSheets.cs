@@ -31,6 +31,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     const int ShownLately = 90;
 
     /// <summary>
+    /// A frame drawn within this many frames of the game counts as on the present screen, as a picture does: a page of
+    /// a few figures holds what it shows by the time the screen has settled.
+    /// </summary>
+    const int OnScreen = 60;
+
+    /// <summary>
     /// A size that has been wanted for fewer frames than this, while the same motion is ready at another, is taken to
     /// be one that the camera zooms through: it is not baked, so that the budget goes to the size where it comes to rest.
     /// </summary>
@@ -371,18 +377,30 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>
     /// Whether the pages on the card have grown far past what the frames shown lately take, as they have in a screen
     /// of a few figures after a battle's crowd: a page of two armies is 32 MB of the game's own memory on a machine
-    /// without a graphics card.
+    /// without a graphics card. So has a page of a few figures when the frames shown lately, placed afresh, would take
+    /// a smaller one.
     /// </summary>
+    /// <remarks>
+    /// Back in the lobby after a battle, the page held the battle's last frames beside the lobby's own, and how many
+    /// of them depended on when in the battle it had last started afresh: 10, 12 or 14 MB from run to run. Started
+    /// afresh once the lobby has been shown long enough, it holds what the lobby shows.
+    /// </remarks>
     bool IsOversized()
     {
         if (gpu is null || pages.Count == 0 || Bytes <= Page.FirstBytes)
             return false;
         var shown = 0L;
+        // Only a page of a few figures is placed afresh in thought; a crowd's pages are left to the first rule.
+        var onScreen = pages.Count == 1 && pages[0].HoldsFewFigures() ? new List<SKRect>() : null;
         foreach (var strip in strips.Values)
         foreach (var frame in strip.Frames)
+        {
             if (frame is not null && currentFrame - frame.LastDrawn < ShownLately)
                 shown += (long)(frame.Source.Width * frame.Source.Height) * 4;
-        return shown * 4 < Page.FirstBytes;
+            if (frame is not null && currentFrame - frame.LastDrawn < OnScreen)
+                onScreen?.Add(frame.Source);
+        }
+        return shown * 4 < Page.FirstBytes || onScreen is not null && pages[0].WouldShrinkTo(onScreen);
     }
 
     bool MostlyUnshown()
@@ -464,6 +482,38 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             if (neededHeight < place.Bottom)
                 neededHeight = HeightFor(place.Bottom);
             return place;
+        }
+
+        /// <summary>
+        /// Whether it is within twice its first strip and has not grown since this was last asked, as a screen of a few
+        /// figures keeps it; a crowd's page grows every few looks until it is far larger.
+        /// </summary>
+        public bool HoldsFewFigures()
+        {
+            var settled = surfaceHeight == heightWhenAsked;
+            heightWhenAsked = surfaceHeight;
+            return settled && surfaceHeight <= 2 * largest.Height / FirstShare;
+        }
+
+        int heightWhenAsked;
+
+        /// <summary>
+        /// Whether it would be smaller for holding only the frames at these places, placed afresh in the order in which
+        /// they were placed here.
+        /// </summary>
+        public bool WouldShrinkTo(List<SKRect> places)
+        {
+            var first = largest.Height / FirstShare;
+            places.Sort((a, b) => a.Top != b.Top ? a.Top.CompareTo(b.Top) : a.Left.CompareTo(b.Left));
+            var afresh = new ShelfPacker(largest, Gap);
+            var bottom = 0;
+            foreach (var place in places)
+            {
+                if (afresh.Reserve(new SKSizeI((int)place.Width, (int)place.Height)) is not { } placed)
+                    return false;
+                bottom = Math.Max(bottom, placed.Bottom);
+            }
+            return Math.Max(first, HeightFor(bottom)) < surfaceHeight;
         }
 
         // Doubling took the lobby's few figures, some 600 rows, to a page of 1024: 6 MB of the card that held nothing.

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
+using Quillmarch.Engine.Rigs;
 using Quillmarch.Engine.UI;
 using SkiaSharp;
 
@@ -41,27 +42,79 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Blue));
         });
 
-    [LinuxFact]
-    public void A_large_picture_let_go_leaves_the_card_within_a_few_frames() =>
+    /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
+    [LinuxTheory]
+    [InlineData(16384)]
+    [InlineData(4800)]
+    public void A_picture_let_go_leaves_the_card_within_a_few_frames(int side) =>
         OnOwnDisplay(() =>
         {
-            // Drawn far larger than the window, its texture on the card is tens of megabytes, more than all else here.
+            // Drawn larger than the window, its texture on the card is more than all else here; what earlier tests
+            // kept would count among the pictures' bytes.
+            Sprite.ReleaseAllImages();
             var large = new Sprite("large", new Vector2(8), canvas => canvas.DrawColor(SKColors.Blue));
             var picture = new Node("picture").With(
-                new UIRect { SizeDelta = new Vector2(16384) },
+                new UIRect { SizeDelta = new Vector2(side) },
                 new Image { Sprite = large }
             );
             new Node("canvas", picture).With(new UIRect(), new Canvas()).SetParent(null);
             using var window = new GameWindow("Test", (Side, Side));
             Assert.True(Shows(window, SKColors.Blue));
-            Assert.True(GameWindow.TextureBytes >= 16L << 20);
+            // Its copy in memory goes in a later frame.
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            var (held, pictureBytes) = (GameWindow.TextureBytes, Sprite.KeptBytes);
+            Assert.True(pictureBytes >= 1L << 20, $"{pictureBytes} kept");
 
             picture.Destroy();
             large.ReleaseImages();
             for (var frame = 0; frame < 3; frame++)
                 window.Frame();
 
-            Assert.True(GameWindow.TextureBytes < 16L << 20);
+            Assert.True(GameWindow.TextureBytes <= held - pictureBytes, $"{GameWindow.TextureBytes} of {held} held");
+        });
+
+    [LinuxFact]
+    public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
+            var crowd = new List<Puppet>();
+            var frame = 0;
+            const long FirstStrip = 4096L * 512 * 4;
+            // A screen of many figures grows the page past its first strip, short of twice it.
+            while (sheets.Bytes < FirstStrip * 3 / 2)
+            {
+                crowd.AddRange(Enumerable.Range(0, 50).Select(_ => Puppet.Of(RigTests.Swinger())));
+                Draw(crowd);
+            }
+            Assert.InRange(sheets.Bytes, FirstStrip * 3 / 2, FirstStrip * 2);
+
+            // The next shows a third of them, too many for the page to count as far too large: once the rest have been
+            // gone for a while, the third is baked afresh on the first strip alone.
+            var third = crowd[..(crowd.Count / 3)];
+            for (var frames = 0; frames < 100; frames++)
+                Draw(third);
+            Assert.Equal(FirstStrip, sheets.Bytes);
+            var baked = sheets.FrameCount;
+
+            // What it shows fills the page as it is: it keeps its frames.
+            for (var frames = 0; frames < 100; frames++)
+                Assert.Equal(third.Count, Draw(third));
+            Assert.Equal(baked, sheets.FrameCount);
+
+            int Draw(List<Puppet> shown)
+            {
+                frame++;
+                var drawn = shown.Count(puppet =>
+                    sheets.TryDraw(surface.Canvas, puppet, puppet.Rig.Clips["swing"], 0, 1.4f, frame)
+                );
+                card.Flush();
+                return drawn;
+            }
         });
 
     [LinuxFact]

@@ -39,12 +39,12 @@ public sealed class SpriteTests : EngineTest
     }
 
     [Fact]
-    public void Pictures_shown_least_lately_are_freed_when_all_kept_ones_grow_too_large_and_made_again_when_shown()
+    public void Pictures_not_shown_lately_are_freed_least_lately_first_beyond_their_budget_and_made_again_when_shown()
     {
         // What earlier tests left kept would be freed among these, in the order it was last shown.
         Sprite.ReleaseAllImages();
-        // Each is four megabytes, so that five of them are more than all sprites may keep.
-        var sprites = Enumerable.Range(0, 6).Select(_ => Square(1024)).ToArray();
+        // Each is a megabyte; the last is on screen, and the three before it are one more than may wait unshown.
+        var sprites = Enumerable.Range(0, 4).Select(_ => Square(512)).ToArray();
         var images = new List<SKImage>();
         foreach (var sprite in sprites)
         {
@@ -52,9 +52,29 @@ public sealed class SpriteTests : EngineTest
             Game.Run(seconds: 2);
         }
 
-        Assert.Equal([true, true, false, false, false, false], images.Select(IsFreed));
+        Assert.Equal([true, false, false, false], images.Select(IsFreed));
+        // Made again and on screen, it leaves room for two of the others to wait.
         Assert.False(IsFreed(sprites[0].ImageAt(1)));
-        Assert.InRange(Sprite.KeptBytes, 0, 16L << 20);
+        Assert.Equal([true, true, false, false], images.Select(IsFreed));
+        Assert.Equal(3L << 20, Sprite.KeptBytes);
+    }
+
+    [Fact]
+    public void A_screen_left_behind_lets_its_pictures_go_in_the_frames_after_though_none_is_made_there()
+    {
+        Sprite.ReleaseAllImages();
+        var (large, small) = (Square(1024).ImageAt(1), Square(512).ImageAt(1));
+        var next = Square(64);
+        // The next screen draws only what it has kept since its first frame: nothing new is rasterised.
+        for (var frame = 0; frame < 70; frame++)
+        {
+            next.ImageAt(1);
+            Game.Step();
+        }
+
+        // Five megabytes went unshown, more than may wait: of two shown as lately, the larger goes first.
+        Assert.True(IsFreed(large));
+        Assert.False(IsFreed(small));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public sealed class RigTests
     const int Side = 200;
 
     /// <summary>An arm that swings a square hand from the right of the origin to below it.</summary>
-    static Rig Swinger() =>
+    internal static Rig Swinger() =>
         new(
             Footprint: 1,
             [new("arm", -1, 0, 0, 0, 0, 2), new("hand", 0, 1, 30, 0, 0, 1)],

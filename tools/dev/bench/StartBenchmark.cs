@@ -355,7 +355,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             Console.WriteLine($"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles, megabytes:");
             Console.WriteLine(
                 $"  game: managed heap {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}, "
-                    + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} (shown lately {Sprite.OnScreenBytes / Megabyte}); "
+                    + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} (shown lately {Sprite.OnScreenBytes / Megabyte}) and held for reuse {GameWindow.PurgeableBytes / Megabyte}; "
                     + $"figures' pages {MotionSheets.BytesOnCard / Megabyte} and their parts {Puppet.PartBytes / Megabyte}; "
                     + $"methods compiled {JitInfo.GetCompiledMethodCount()} ({JitInfo.GetCompiledILBytes() >> 10} KB of IL)"
             );
@@ -365,6 +365,15 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 : "";
             Console.WriteLine(
                 $"  game: {cHeap}vector art of {vectors.Count} sprites {vectors.Bytes / (double)Megabyte:0.0}"
+            );
+            var unshown = Sprite.Unshown();
+            Console.WriteLine(
+                $"  game: pictures kept and not shown lately {unshown.Sum(image => image.Bytes) / (double)Megabyte:0.0} ("
+                    + string.Join(
+                        ", ",
+                        unshown.Take(5).Select(image => $"{image.Name} {image.Bytes / (double)Megabyte:0.0}")
+                    )
+                    + ")"
             );
             foreach (
                 var (name, processId) in new[]
