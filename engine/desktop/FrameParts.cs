@@ -44,6 +44,7 @@ public sealed class FrameParts
     readonly List<double>[] parts = [.. Enum.GetValues<FramePart>().Select(_ => new List<double>())];
     readonly long[] bytes = new long[Enum.GetValues<FramePart>().Length];
     long allocatedAtStart;
+    (long Meshes, long Triangles) drawnAtStart;
 
     /// <summary>The steps' time by kind of component, in <see cref="Stopwatch"/> ticks.</summary>
     public Dictionary<Type, long> Components { get; } = [];
@@ -62,6 +63,11 @@ public sealed class FrameParts
 
     /// <summary>The bytes that the window's thread and the game's step allocated in each frame.</summary>
     public List<long> Allocated { get; } = [];
+
+    /// <summary>The batches' meshes that each frame handed over, and their triangles.</summary>
+    public List<double> Meshes { get; } = [];
+
+    public List<double> Triangles { get; } = [];
 
     /// <summary>What the part took in each frame that ran it.</summary>
     public IReadOnlyList<double> this[FramePart part] => parts[(int)part];
@@ -94,13 +100,20 @@ public sealed class FrameParts
     }
 
     /// <summary>Starts a frame's first part.</summary>
-    internal void Start() => allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    internal void Start()
+    {
+        allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        drawnAtStart = SpriteBatch.Drawn;
+    }
 
     /// <param name="besideWorking">The processor time of the game's step on its own thread.</param>
     /// <param name="besideAllocated">The bytes that the step allocated there.</param>
     internal void AddWorking(double started, long allocatedBefore, double besideWorking = 0, long besideAllocated = 0)
     {
         Allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore + besideAllocated);
+        var drawn = SpriteBatch.Drawn;
+        Meshes.Add(drawn.Meshes - drawnAtStart.Meshes);
+        Triangles.Add(drawn.Triangles - drawnAtStart.Triangles);
         if (OperatingSystem.IsLinux())
             Working.Add(ThreadMilliseconds() - started + besideWorking);
     }
@@ -109,6 +122,8 @@ public sealed class FrameParts
     {
         Working.Clear();
         Allocated.Clear();
+        Meshes.Clear();
+        Triangles.Clear();
         Array.Clear(bytes);
         foreach (var part in parts)
             part.Clear();

@@ -11,6 +11,11 @@ static unsafe class Meshes
 {
     const string Library = "libSkiaSharp";
 
+    /// <summary>How many meshes have been drawn, and of how many triangles, since the process started.</summary>
+    public static long Drawn { get; private set; }
+
+    public static long Triangles { get; private set; }
+
     /// <summary>
     /// Draws the triangles that the indices make of the corners, filled with the image's pixels at the sources and
     /// multiplied by the tints, where there are any. The image's shader is the paint's for the draw alone.
@@ -54,6 +59,8 @@ static unsafe class Meshes
         // The paint holds the shader from here, and lets it go when the next is set.
         sk_paint_set_shader(paint.Handle, shader);
         sk_shader_unref(shader);
+        Drawn++;
+        Triangles += indices.Length / 3;
         try
         {
             sk_canvas_draw_vertices(canvas.Handle, vertices, SKBlendMode.Modulate, paint.Handle);

@@ -56,6 +56,9 @@ public sealed partial class SpriteBatch : IDisposable
     /// </summary>
     public static List<BatchedPiece>? Recording { get; set; }
 
+    /// <summary>How many meshes the batches have drawn since the process started, and of how many triangles.</summary>
+    public static (long Meshes, long Triangles) Drawn => (Meshes.Drawn, Meshes.Triangles);
+
     /// <summary>Opens a batch on the canvas until it is disposed, when it draws what it holds.</summary>
     public static SpriteBatch Begin(SKCanvas canvas)
     {

@@ -42,6 +42,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             going.WorkingP50Ms,
             going.FloorWorkingP50Ms,
             going.AllocPerFrameBytes,
+            going.MeshesP50,
+            going.TrianglesP50,
             collections,
             pausedFrameP95Ms = still.FrameP95Ms,
             pausedFloorMs = still.FloorMs,
@@ -49,6 +51,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             pausedWorkingP50Ms = still.WorkingP50Ms,
             pausedSubmitWorkingP50Ms = still.SubmitWorkingP50Ms,
             pausedFloorSubmitWorkingP50Ms = still.FloorSubmitWorkingP50Ms,
+            pausedMeshesP50 = still.MeshesP50,
+            pausedTrianglesP50 = still.TrianglesP50,
         };
     }
 
@@ -72,6 +76,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             );
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
+        Console.WriteLine($"{"meshes", -14}{Row(gameParts.Meshes), 18}");
+        Console.WriteLine($"{"triangles", -14}{Row(gameParts.Triangles), 18}");
         var (frameP95, floorP95) = (Percentile(game, 0.95), Percentile(floor, 0.95));
         var figures = new Figures(
             frameP95,
@@ -85,7 +91,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             Percentile(floorParts[FramePart.SubmitWorking], 0.5),
             Percentile(gameParts.Working, 0.5),
             Percentile(floorParts.Working, 0.5),
-            gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average()
+            gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average(),
+            Percentile(gameParts.Meshes, 0.5),
+            Percentile(gameParts.Triangles, 0.5)
         );
         return (figures, collections);
     }
@@ -102,7 +110,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         double FloorSubmitWorkingP50Ms,
         double WorkingP50Ms,
         double FloorWorkingP50Ms,
-        long AllocPerFrameBytes
+        long AllocPerFrameBytes,
+        double MeshesP50,
+        double TrianglesP50
     );
 
     /// <summary>What each kind took of a frame, on average, the dearest first.</summary>
