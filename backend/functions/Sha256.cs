@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Shared;
 
 namespace Quillmarch.Backend.Functions;
 
@@ -80,43 +81,17 @@ public static class Sha256
         0xc67178f2,
     ];
 
-    public static byte[] HashData(ReadOnlySpan<byte> message)
+    public static byte[] HashData(ReadOnlySpan<byte> message) =>
+        BlockDigest.Hash(
+            message,
+            [0x6a09e667, 0xbb67ae85, 0x3c6ef372, 0xa54ff53a, 0x510e527f, 0x9b05688c, 0x1f83d9ab, 0x5be0cd19],
+            Compress,
+            bigEndian: true
+        );
+
+    private static void Compress(Span<uint> state, ReadOnlySpan<byte> block)
     {
-        Span<uint> state =
-        [
-            0x6a09e667,
-            0xbb67ae85,
-            0x3c6ef372,
-            0xa54ff53a,
-            0x510e527f,
-            0x9b05688c,
-            0x1f83d9ab,
-            0x5be0cd19,
-        ];
-        Span<uint> schedule = stackalloc uint[64];
-        var whole = message.Length / 64 * 64;
-        for (var offset = 0; offset < whole; offset += 64)
-            Compress(state, schedule, message.Slice(offset, 64));
-
-        // The end: what is left, a 1 bit, zeros, and the message's length in bits, in one block or two.
-        Span<byte> last = stackalloc byte[128];
-        last.Clear();
-        var left = message[whole..];
-        left.CopyTo(last);
-        last[left.Length] = 0x80;
-        var blocks = left.Length + 1 + sizeof(ulong) <= 64 ? 1 : 2;
-        BinaryPrimitives.WriteUInt64BigEndian(last[(blocks * 64 - sizeof(ulong))..], (ulong)message.Length * 8);
-        for (var block = 0; block < blocks; block++)
-            Compress(state, schedule, last.Slice(block * 64, 64));
-
-        var digest = new byte[Bytes];
-        for (var i = 0; i < state.Length; i++)
-            BinaryPrimitives.WriteUInt32BigEndian(digest.AsSpan(i * sizeof(uint)), state[i]);
-        return digest;
-    }
-
-    private static void Compress(Span<uint> state, Span<uint> w, ReadOnlySpan<byte> block)
-    {
+        Span<uint> w = stackalloc uint[64];
         for (var i = 0; i < 16; i++)
             w[i] = BinaryPrimitives.ReadUInt32BigEndian(block[(i * 4)..]);
         for (var i = 16; i < 64; i++)

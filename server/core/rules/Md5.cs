@@ -148,29 +148,8 @@ public static class Md5
         0xeb86d391,
     ];
 
-    public static byte[] HashData(ReadOnlySpan<byte> message)
-    {
-        Span<uint> state = [0x67452301, 0xefcdab89, 0x98badcfe, 0x10325476];
-        var whole = message.Length / 64 * 64;
-        for (var offset = 0; offset < whole; offset += 64)
-            Compress(state, message.Slice(offset, 64));
-
-        // The end: what is left, a 1 bit, zeros, and the message's length in bits, in one block or two.
-        Span<byte> last = stackalloc byte[128];
-        last.Clear();
-        var left = message[whole..];
-        left.CopyTo(last);
-        last[left.Length] = 0x80;
-        var blocks = left.Length + 1 + sizeof(ulong) <= 64 ? 1 : 2;
-        BinaryPrimitives.WriteUInt64LittleEndian(last[(blocks * 64 - sizeof(ulong))..], (ulong)message.Length * 8);
-        for (var block = 0; block < blocks; block++)
-            Compress(state, last.Slice(block * 64, 64));
-
-        var digest = new byte[Bytes];
-        for (var i = 0; i < state.Length; i++)
-            BinaryPrimitives.WriteUInt32LittleEndian(digest.AsSpan(i * sizeof(uint)), state[i]);
-        return digest;
-    }
+    public static byte[] HashData(ReadOnlySpan<byte> message) =>
+        BlockDigest.Hash(message, [0x67452301, 0xefcdab89, 0x98badcfe, 0x10325476], Compress, bigEndian: false);
 
     private static void Compress(Span<uint> state, ReadOnlySpan<byte> block)
     {
