@@ -19,6 +19,13 @@ public sealed class Camera : Component, IScreenLayer
     int[] order = new int[64];
     int seenCount;
 
+    // The arrays as the step's thread filled them once the step was over (PrepareScreens), and what for: the drawing
+    // of that frame, with that view and outer matrix, takes them as they are rather than walking the renderers itself.
+    (int Frame, CameraView View, SKMatrix Outer, int LayerMask, Node? Subject)? prepared;
+
+    // The canvas's matrix that the camera was last drawn under, which the next frame's are gathered for.
+    SKMatrix? lastOuter;
+
     /// <summary>The first running camera that draws to the screen.</summary>
     public static Camera? Main => running.Find(static camera => camera.Target is null);
 
@@ -70,7 +77,9 @@ public sealed class Camera : Component, IScreenLayer
             canvas.DrawColor(Background, SKBlendMode.SrcOver);
         var started = FrameLoopTimes.Start();
         var outer = canvas.TotalMatrix;
-        Gather(view, outer);
+        lastOuter = outer;
+        if (!TakePrepared(view, outer))
+            Gather(view, outer);
         var byRenderer = FrameLoopTimes.ByRenderer;
         byRenderer?.Add(typeof(Camera), ref started);
         using (var batch = SpriteBatch.Begin(canvas))
@@ -98,8 +107,54 @@ public sealed class Camera : Component, IScreenLayer
             byRenderer?.Add(typeof(SpriteBatch), ref started);
         }
         canvas.SetMatrix(outer);
+        Forget();
+    }
+
+    /// <summary>
+    /// Gathers what each running camera that draws to the screen will draw of the frame, as <see cref="Render"/>
+    /// would at its start: called by the step's thread once the step is over, while the window's thread still hands
+    /// the frame before to the renderer and shows it, which at most frames takes longer than the step. The window
+    /// draws the frame with no game code run in between, and a camera drawn for another frame, size or matrix than it
+    /// was gathered for gathers again.
+    /// </summary>
+    internal static void PrepareScreens()
+    {
+        foreach (var camera in running)
+            if (camera.Target is null && camera.lastOuter is { } outer)
+                camera.Prepare(outer);
+    }
+
+    void Prepare(in SKMatrix outer)
+    {
+        var started = FrameLoopTimes.Start();
+        var view = new CameraView(this, Screen.Size);
+        Forget();
+        Gather(view, outer);
+        prepared = (Clock.FrameCount, view, outer, LayerMask, Subject);
+        FrameLoopTimes.ByRenderer?.Add(typeof(Camera), ref started);
+    }
+
+    bool TakePrepared(in CameraView view, in SKMatrix outer)
+    {
+        if (prepared is not { } ahead)
+            return false;
+        prepared = null;
+        if (
+            ahead.Frame == Clock.FrameCount
+            && ahead.View.SameAs(view)
+            && ahead.Outer == outer
+            && ahead.LayerMask == LayerMask
+            && ahead.Subject == Subject
+        )
+            return true;
+        Forget();
+        return false;
+    }
+
+    void Forget()
+    {
         Array.Clear(seen, 0, seenCount);
-        seenCount = 0;
+        (seenCount, prepared) = (0, null);
     }
 
     void IScreenLayer.Draw(SKCanvas canvas)
@@ -118,6 +173,7 @@ public sealed class Camera : Component, IScreenLayer
     {
         running.Remove(this);
         Screen.RemoveLayer(this);
+        Forget();
     }
 
     /// <summary>Finds the renderers that the camera sees, where each goes on the canvas, and the order to draw them in.</summary>
@@ -213,4 +269,8 @@ public readonly struct CameraView
     }
 
     public float Depth(Vector3 point) => Vector3.Dot(point - Origin, Forward);
+
+    internal bool SameAs(in CameraView other) =>
+        (Origin, Right, Up, Forward, Size, PixelsPerUnit)
+        == (other.Origin, other.Right, other.Up, other.Forward, other.Size, other.PixelsPerUnit);
 }

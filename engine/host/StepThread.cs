@@ -9,7 +9,9 @@ namespace Quillmarch.Engine;
 /// meanwhile. One step at a time, and the caller waits for it before it reads the scene again: the game's code still
 /// runs on one thread at a time, in the same order, and takes along the caller's seeded <see cref="Odds"/> and
 /// <see cref="Looks"/>. The step must leave the graphics card alone (<see cref="DrawingThread"/>), and what only the
-/// caller's thread may do, such as the window library's clipboard, it does through <see cref="OnHost"/>.
+/// caller's thread may do, such as the window library's clipboard, it does through <see cref="OnHost"/>. Once the step
+/// is over, this thread also walks the scene for the screen's cameras (<see cref="Camera.PrepareScreens"/>), so that
+/// the caller's drawing starts from their lists.
 /// <para>
 /// A step may also hand this thread work of its own data that no drawing reads (<see cref="Beside"/>): it runs once
 /// the step is over, while the caller draws, and what it found is applied at the start of the next step, or before
@@ -247,6 +249,9 @@ public sealed class StepThread : IDisposable
             try
             {
                 Game.Step(seconds);
+                // The cameras' walk of the scene for the drawing, which the window's thread would otherwise start its
+                // drawing with once it has waited for the step: most frames, it is still showing the frame before.
+                Camera.PrepareScreens();
             }
             catch (Exception error)
             {

@@ -200,6 +200,57 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(2, square.Drawn);
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the camera moved")]
+    [InlineData("the canvas shifted")]
+    public void A_camera_draws_what_a_step_on_its_own_thread_gathered_unless_its_view_changed_since(string change)
+    {
+        var camera = Node.Create("camera").Add<Camera>();
+        camera.Node.Position = new Vector3(0, 0, -10);
+        foreach (var (color, x, z) in new[] { (SKColors.Red, -0.4f, -0.1f), (SKColors.Blue, 0.3f, 0.1f) })
+            new Node { LocalPosition = new Vector3(x, 0.2f * x, z) }
+                .With(
+                    new SpriteRenderer
+                    {
+                        Sprite = new Sprite("square", new Vector2(120), canvas => canvas.Clear(color)),
+                    }
+                )
+                .SetParent(null);
+        // The camera gathers ahead only for a canvas that it has been drawn on.
+        Screen.Capture().Dispose();
+        var timed = new Dictionary<Type, long>();
+        FrameLoopTimes.ByRenderer = timed;
+        using (var stepper = new StepThread())
+        {
+            stepper.Begin(1f / 60);
+            stepper.End();
+        }
+        FrameLoopTimes.ByRenderer = null;
+        Assert.True(timed.ContainsKey(typeof(Camera)));
+
+        var shift = change == "the canvas shifted" ? 37 : 0;
+        if (change == "the camera moved")
+            camera.Node.Position += new Vector3(0.6f, -0.2f, 0);
+        using var drawn = Draw();
+        using var gatheredNow = Draw();
+        Assert.Equal(gatheredNow.Bytes, drawn.Bytes);
+
+        SKBitmap Draw()
+        {
+            using var image = Raster.Draw(
+                Screen.Width,
+                Screen.Height,
+                canvas =>
+                {
+                    canvas.Translate(shift, 0);
+                    Screen.Draw(canvas);
+                }
+            );
+            return SKBitmap.FromImage(image);
+        }
+    }
+
     [Fact]
     public void Particles_that_a_camera_places_straight_into_its_batch_look_as_on_a_placed_canvas()
     {
