@@ -119,9 +119,10 @@ public sealed class Camera : Component, IScreenLayer
     /// </summary>
     internal static void PrepareScreens()
     {
+        // A walk that fails is logged as the drawing's own would be, and the drawing walks again.
         foreach (var camera in running)
             if (camera.Target is null && camera.lastOuter is { } outer)
-                camera.Prepare(outer);
+                Log.Guard((camera, outer), static pass => pass.camera.Prepare(pass.outer));
     }
 
     void Prepare(in SKMatrix outer)
