@@ -121,8 +121,9 @@ public sealed class HeroMainViews : Kit
             .OnClick(click)
             .InArray("cells");
 
-    // Above the stars: the race badge takes the top corner, where a long name would run under it.
-    static Widget NameTag() => Caption("txtName").FontSize(26).Outlined().At(Anchor.Bottom, 0, 50);
+    // Above the stars: the race badge takes the top corner, where a long name would run under it. The name spans the
+    // card, less its frame, so that a long one shrinks to fit inside it.
+    static Widget NameTag() => Caption("txtName").FontSize(26).Outlined().Along(Anchor.Bottom, 50, 10);
 
     static Widget CollectionView() =>
         Column(
