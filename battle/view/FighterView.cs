@@ -114,7 +114,8 @@ public sealed partial class FighterView : Component
     internal void FollowPhysics()
     {
         var before = Node.Position;
-        var after = new Vector3(pushRigidbody.Position.X, before.Y, pushRigidbody.Position.Y);
+        var placed = pushRigidbody.Position;
+        var after = new Vector3(placed.X, before.Y, placed.Y);
         if (Vector3.DistanceSquared(after, before) < Unnoticeable * Unnoticeable)
             return;
         Node.Position = after;

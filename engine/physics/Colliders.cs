@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Physics;
 
 /// <summary>
@@ -146,11 +148,18 @@ public sealed class BoxCollider : Component
 
     protected override void OnDisable() => world.Walls.Remove(this);
 
+    /// <summary>Whether a circle is clear of the wall by its upright bounds alone, as most of a crowd is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool IsClearlyOutside(Vector2 centre, float radius)
+    {
+        var gap = Vector2.Abs(centre - boundsCentre) - boundsHalf - boundsGrowth * radius;
+        return gap.X > ClearlyOutside || gap.Y > ClearlyOutside;
+    }
+
     /// <summary>The nearest place at which a circle is clear of the wall.</summary>
     internal Vector2 Expel(Vector2 centre, float radius)
     {
-        var gap = Vector2.Abs(centre - boundsCentre) - boundsHalf - boundsGrowth * radius;
-        if (gap.X > ClearlyOutside || gap.Y > ClearlyOutside)
+        if (IsClearlyOutside(centre, radius))
             return centre;
 
         var local = Vector2.Transform(centre, toBox);

@@ -55,8 +55,12 @@ sealed class CrowdSolver
         for (var i = 0; i < all.Length; i++)
         {
             ref var disc = ref all[i];
+            // The test of the bounds is made here, so that a disc far from every wall costs no call.
             foreach (var wall in disc.Give > 0 ? walls : [])
-                disc.Centre = wall.Expel(disc.Centre, disc.Radius);
+            {
+                if (!wall.IsClearlyOutside(disc.Centre, disc.Radius))
+                    disc.Centre = wall.Expel(disc.Centre, disc.Radius);
+            }
             ref var position = ref BodyOf(bodies, circles, i).Position;
             var placed = disc.Centre - shapes[i].Offset;
             moved |= position != placed;

@@ -25,6 +25,9 @@ public abstract class Component : EngineObject
     public bool IsRunning { get; private set; }
 
     internal bool HasStarted { get; set; }
+
+    /// <summary>The moments that the frame loop calls, found from the type when the component first runs.</summary>
+    internal ComponentLoop.Moments LoopMoments;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
 

@@ -7,7 +7,7 @@ namespace Quillmarch.Engine;
 /// <summary>Calls the running components each frame. Only those that override a moment are listed for it.</summary>
 static class ComponentLoop
 {
-    static readonly ConditionalWeakTable<Type, Moments> momentsByType = [];
+    static readonly ConditionalWeakTable<Type, MomentsOf> momentsByType = [];
     static readonly Queue<Component> starting = new();
     static readonly Pass updates = new(static c => ref c.UpdateSlot, static c => c.RunUpdate(), keepsClocks: true);
     static readonly Pass lateUpdates = new(
@@ -20,13 +20,16 @@ static class ComponentLoop
 
     public static void Add(Component component)
     {
-        var moments = momentsByType.GetValue(component.GetType(), static type => new Moments(type));
-        component.HasStarted |= !moments.Start;
+        // Pooled effects and figures come and go many times a second in a battle: each finds its type's moments once.
+        if (component.LoopMoments == Moments.None)
+            component.LoopMoments = momentsByType.GetValue(component.GetType(), static type => new(type)).Moments;
+        var moments = component.LoopMoments;
+        component.HasStarted |= (moments & Moments.Start) == 0;
         if (!component.HasStarted)
             starting.Enqueue(component);
-        if (moments.Update)
+        if ((moments & Moments.Update) != 0)
             updates.Add(component);
-        if (moments.LateUpdate)
+        if ((moments & Moments.LateUpdate) != 0)
             lateUpdates.Add(component);
     }
 
@@ -63,11 +66,24 @@ static class ComponentLoop
         }
     }
 
-    sealed class Moments(Type type)
+    /// <summary>The moments that a type of component overrides; <see cref="Known"/> once they have been found.</summary>
+    [Flags]
+    internal enum Moments : byte
     {
-        public bool Start { get; } = Overrides(type, nameof(Start));
-        public bool Update { get; } = Overrides(type, nameof(Update));
-        public bool LateUpdate { get; } = Overrides(type, nameof(LateUpdate));
+        None = 0,
+        Known = 1,
+        Start = 2,
+        Update = 4,
+        LateUpdate = 8,
+    }
+
+    sealed class MomentsOf(Type type)
+    {
+        public Moments Moments { get; } =
+            Moments.Known
+            | (Overrides(type, "Start") ? Moments.Start : 0)
+            | (Overrides(type, "Update") ? Moments.Update : 0)
+            | (Overrides(type, "LateUpdate") ? Moments.LateUpdate : 0);
 
         static bool Overrides(Type type, string moment) =>
             type.GetMethod(moment, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType

@@ -66,10 +66,14 @@ public sealed class PlayerConfig : IPlayerConfig
         set => Set(value);
     }
 
+    // Many fighters' trees ask for it in every tick of a battle, so it is kept as it was last read or set rather than
+    // looked up by its name each time.
+    bool? playsBattleEffects;
+
     public bool isPlayBattleEffect
     {
-        get => Get(true);
-        set => Set(value);
+        get => playsBattleEffects ??= Get(true);
+        set => Set((playsBattleEffects = value).Value);
     }
 
     public bool isNotification
