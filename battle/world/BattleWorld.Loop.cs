@@ -5,8 +5,9 @@ namespace Project.BattleModule;
 // A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
 // each with a budget of real time; the tick's last frame finishes whatever is left.
 //
-// Work that a frame can carry beside the drawing stays in the tick's first frame. In a crowd, a heavier tick is shared
-// out evenly between its frames, by what the last one cost, so that a full battle slows no single frame.
+// In a crowd a tick is shared out evenly between its frames, by what the last one cost, so that a full battle slows no
+// single frame: each frame's step runs beside the hand-over of the frame before, and a step longer than that is what
+// the frame waits for, so two halves cost less than a whole and nothing. A small battle ends its tick in one frame.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
@@ -16,9 +17,6 @@ public sealed partial class BattleWorld
 
     /// <summary>How many views ahead of the one being updated a view is fetched, in a walk over every fighter.</summary>
     const int ViewsAhead = 4;
-
-    /// <summary>Real seconds of work from which a tick is shared between its frames.</summary>
-    const double SpreadFrom = 0.004;
 
     State runningState;
     State runningStateTemp;
@@ -32,6 +30,10 @@ public sealed partial class BattleWorld
     long realtimeBefore;
     double frameBudget = 0.033;
     double tickWork;
+
+    // The fighters' following of the physics, which the step after its hand-over does before the battle's own work
+    // and the frame's clock starts.
+    long followedTicks;
     int frameCountPerTick;
     int lastFrameCountPerTick;
     float secondsIntoTick;
@@ -166,9 +168,9 @@ public sealed partial class BattleWorld
             return;
         }
 
+        resetRealTimeCount();
         if (runningState == State.TickStart)
             BeginTick();
-        resetRealTimeCount();
         var started = PhaseTimes?.Start() ?? 0;
         var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
         PhaseTimes?.Stop(TickPhase.Trees, started);
@@ -271,13 +273,13 @@ public sealed partial class BattleWorld
         }
         PhaseTimes?.Stop(TickPhase.MotionClocks, started);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
-        frameBudget = IsHeavyCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
+        frameBudget = IsCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
         tickWork = 0;
         runningState = State.BehaviorTreePhase;
     }
 
     // A small battle always ends its tick in the first frame, however slow the machine happens to be.
-    bool IsHeavyCrowd() => tickWork >= SpreadFrom && sharedData.allCharactersFilter.Count >= separateThreshold;
+    bool IsCrowd() => tickWork > 0 && sharedData.allCharactersFilter.Count >= separateThreshold;
 
     void AdvanceClock()
     {
@@ -347,6 +349,8 @@ public sealed partial class BattleWorld
         for (physicTimeCount += gameSpeed; physicTimeCount >= 1; physicTimeCount--)
             physicsStepsDue++;
         StepThread.Beside(stepPhysics ??= StepPhysics, followPhysics ??= FollowPhysics);
+        // Without a window the fighters have followed already, on this frame's clock.
+        followedTicks = 0;
     }
 
     void StepPhysics()
@@ -360,8 +364,10 @@ public sealed partial class BattleWorld
 
     void FollowPhysics()
     {
+        var started = Stopwatch.GetTimestamp();
         fighterViewPool.SyncPhysicsToFighter();
         physicsSteps++;
+        followedTicks += Stopwatch.GetTimestamp() - started;
     }
 
     void EndFrame()
@@ -396,7 +402,8 @@ public sealed partial class BattleWorld
 
     void Regroup() => fighterViewPool.SepareteAllUsingFighters(updateFighterViews, sharedData.updateSeparateCount);
 
-    void resetRealTimeCount() => realtimeBefore = Stopwatch.GetTimestamp();
+    // The frame's work counts from the fighters' following of the physics that its step began with.
+    void resetRealTimeCount() => (realtimeBefore, followedTicks) = (Stopwatch.GetTimestamp() - followedTicks, 0);
 
     bool checkUpdateExceedToBreak() =>
         shareTicksByClock && !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= frameBudget;
