@@ -5,9 +5,9 @@ namespace Project.BattleModule;
 // A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
 // each with a budget of real time; the tick's last frame finishes whatever is left.
 //
-// In a crowd a tick is shared out evenly between its frames, by what the last one cost, so that a full battle slows no
-// single frame: each frame's step runs beside the hand-over of the frame before, and a step longer than that is what
-// the frame waits for, so two halves cost less than a whole and nothing. A small battle ends its tick in one frame.
+// In a crowd a tick is shared out evenly between its frames (TickShare), so that a full battle slows no single frame:
+// each frame's step runs beside the hand-over of the frame before, and a step longer than that is what the frame
+// waits for, so two halves cost less than a whole and nothing. A small battle ends its tick in one frame.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
@@ -28,8 +28,7 @@ public sealed partial class BattleWorld
     int separateThreshold = 300;
     int separateListCount = 1;
     long realtimeBefore;
-    double frameBudget = 0.033;
-    double tickWork;
+    readonly TickShare share = new();
 
     // The fighters' following of the physics, which the step after its hand-over does before the battle's own work
     // and the frame's clock starts.
@@ -104,7 +103,6 @@ public sealed partial class BattleWorld
     {
         this.updateFixedDelta = updateFixedDelta;
         this.updateExceedTime = updateExceedTime;
-        frameBudget = updateExceedTime;
         this.updateFramesPerTick = updateFramesPerTick;
         this.physicUpdateFixedDelta = physicUpdateFixedDelta;
         this.physicUpdateCount = physicUpdateCount;
@@ -128,7 +126,7 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesPrefab.Clear();
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
-        (tickWork, frameBudget) = (0, updateExceedTime);
+        share.Clear();
         crowdBoundsStep = -1;
         ecsUpdateSystems.Run();
         ecsWorld.Pool<CheckBattleResult>().Post();
@@ -171,9 +169,14 @@ public sealed partial class BattleWorld
         resetRealTimeCount();
         if (runningState == State.TickStart)
             BeginTick();
+        var treesFrom = Stopwatch.GetTimestamp();
+        if (frameCountPerTick == 0)
+            share.AddFirstFrame(treesFrom - realtimeBefore);
         var started = PhaseTimes?.Start() ?? 0;
         var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
         PhaseTimes?.Stop(TickPhase.Trees, started);
+        var restFrom = Stopwatch.GetTimestamp();
+        share.AddTrees(restFrom - treesFrom);
         if (mayGoOn && runningState == State.ECSPhase)
             RunSystems();
         if (runningState == State.PhysicsPhase)
@@ -186,7 +189,7 @@ public sealed partial class BattleWorld
         if (runningState == State.WaitTickEndPhase && IsLastFrameOfTick)
             runningState = State.TickStart;
 
-        tickWork += Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds;
+        share.AddRest(Stopwatch.GetTimestamp() - restFrom);
         EarnSummons();
         EndFrame();
     }
@@ -255,6 +258,7 @@ public sealed partial class BattleWorld
 
     void BeginTick()
     {
+        share.EndTick(updateFramesPerTick);
         if (++separateIndex >= sharedData.updateSeparateCount)
             separateIndex = 0;
         if (separateIndex == 0 && checkSeperateSetting())
@@ -273,13 +277,15 @@ public sealed partial class BattleWorld
         }
         PhaseTimes?.Stop(TickPhase.MotionClocks, started);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
-        frameBudget = IsCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
-        tickWork = 0;
         runningState = State.BehaviorTreePhase;
     }
 
-    // A small battle always ends its tick in the first frame, however slow the machine happens to be.
-    bool IsCrowd() => tickWork > 0 && sharedData.allCharactersFilter.Count >= separateThreshold;
+    // A small battle always ends its tick in the first frame, however slow the machine happens to be. The last frame
+    // runs every tree, those of fighters that joined the group during the tick too.
+    int TreesThisFrame(int count) =>
+        shareTicksByClock && !IsLastFrameOfTick && sharedData.allCharactersFilter.Count >= separateThreshold
+            ? share.TreesUntil(frameCountPerTick, count)
+            : int.MaxValue;
 
     void AdvanceClock()
     {
@@ -292,8 +298,11 @@ public sealed partial class BattleWorld
     bool TickTrees()
     {
         var group = updateFighterViews[separateIndex];
+        var until = TreesThisFrame(group.Count);
         while (iterateIndex < group.Count)
         {
+            if (iterateIndex >= until)
+                return false;
             PrefetchTreesAhead(group, iterateIndex);
             // The index moves first, so that a tree that fails does not hold up the battle for ever.
             group[iterateIndex++].TickBehaviorTree();
@@ -406,5 +415,7 @@ public sealed partial class BattleWorld
     void resetRealTimeCount() => (realtimeBefore, followedTicks) = (Stopwatch.GetTimestamp() - followedTicks, 0);
 
     bool checkUpdateExceedToBreak() =>
-        shareTicksByClock && !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= frameBudget;
+        shareTicksByClock
+        && !IsLastFrameOfTick
+        && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= updateExceedTime;
 }
