@@ -358,8 +358,6 @@ public sealed partial class BattleWorld
         for (physicTimeCount += gameSpeed; physicTimeCount >= 1; physicTimeCount--)
             physicsStepsDue++;
         StepThread.Beside(stepPhysics ??= StepPhysics, followPhysics ??= FollowPhysics);
-        // Without a window the fighters have followed already, on this frame's clock.
-        followedTicks = 0;
     }
 
     void StepPhysics()
@@ -381,6 +379,9 @@ public sealed partial class BattleWorld
 
     void EndFrame()
     {
+        // What the fighters' following took is on this frame's clock by now: it came at the start of its step, or,
+        // without a window, in the tick's own physics. A frame between two ticks has no share to count it in.
+        followedTicks = 0;
         frameCountPerTick++;
         var started = PhaseTimes?.Start() ?? 0;
         updateAllFighterViewSmoothMove(lastFrameCountPerTick);
