@@ -177,7 +177,7 @@ public sealed partial class BattleWorld
         PhaseTimes?.Stop(TickPhase.Trees, started);
         var restFrom = Stopwatch.GetTimestamp();
         share.AddTrees(restFrom - treesFrom);
-        if (mayGoOn && runningState == State.ECSPhase)
+        if (mayGoOn && runningState == State.ECSPhase && !(IsSharedOut && !IsLastFrameOfTick))
             RunSystems();
         if (runningState == State.PhysicsPhase)
         {
@@ -280,12 +280,13 @@ public sealed partial class BattleWorld
         runningState = State.BehaviorTreePhase;
     }
 
-    // A small battle always ends its tick in the first frame, however slow the machine happens to be. The last frame
-    // runs every tree, those of fighters that joined the group during the tick too.
+    // A small battle always ends its tick in the first frame, however slow the machine happens to be. A crowd's
+    // frames share the trees out, and the last one runs the systems and the physics, and every tree left, those of
+    // fighters that joined the group during the tick too.
+    bool IsSharedOut => shareTicksByClock && sharedData.allCharactersFilter.Count >= separateThreshold;
+
     int TreesThisFrame(int count) =>
-        shareTicksByClock && !IsLastFrameOfTick && sharedData.allCharactersFilter.Count >= separateThreshold
-            ? share.TreesUntil(frameCountPerTick, count)
-            : int.MaxValue;
+        IsSharedOut && !IsLastFrameOfTick ? share.TreesUntil(frameCountPerTick, count) : int.MaxValue;
 
     void AdvanceClock()
     {
