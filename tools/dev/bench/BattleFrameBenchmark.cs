@@ -149,6 +149,31 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
                     + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00} "
                     + string.Join(" ", phases[frame].Select(milliseconds => $"{milliseconds:0.00}"))
             );
+        PrintShares(parts[FramePart.Step], phases);
+    }
+
+    // A tick's frames are told by its first one, the one that runs the motion clocks. The game's frames of a turn
+    // leave out its last one, which records the pictures for the floor, so the ticks cut there are not counted.
+    static void PrintShares(IReadOnlyList<double> steps, List<double[]> phases)
+    {
+        List<double> heavier = [];
+        List<double> firstShares = [];
+        for (var frame = 0; frame + 1 < steps.Count; frame++)
+        {
+            var (first, last) = (phases[frame], phases[frame + 1]);
+            if (first[(int)TickPhase.MotionClocks] == 0 || last[(int)TickPhase.MotionClocks] != 0)
+                continue;
+            if (frame + 2 < steps.Count && phases[frame + 2][(int)TickPhase.MotionClocks] == 0)
+                continue;
+            heavier.Add(Math.Max(steps[frame], steps[frame + 1]) / ((steps[frame] + steps[frame + 1]) / 2));
+            firstShares.Add(steps[frame] / (steps[frame] + steps[frame + 1]));
+        }
+        if (heavier.Count > 0)
+            Console.WriteLine(
+                $"ticks of two frames: {heavier.Count}; the heavier step over their mean p50 {Percentile(heavier, 0.5)}, "
+                    + $"p95 {Percentile(heavier, 0.95)}; the first frame's share of the two steps p5 "
+                    + $"{Percentile(firstShares, 0.05)}, p50 {Percentile(firstShares, 0.5)}, p95 {Percentile(firstShares, 0.95)}"
+            );
     }
 
     static string Row(IReadOnlyList<double> times) =>
