@@ -6,8 +6,9 @@ namespace Project.BattleModule;
 // each with a budget of real time; the tick's last frame finishes whatever is left.
 //
 // In a crowd a tick is shared out evenly between its frames (TickShare), so that a full battle slows no single frame:
-// each frame's step runs beside the hand-over of the frame before, and a step longer than that is what the frame
-// waits for, so two halves cost less than a whole and nothing. A small battle ends its tick in one frame.
+// each frame's step runs beside the hand-over of the frame before and the frame waits for the longer of the two, so a
+// tick in halves costs less than a whole tick in one frame and none in the next. A small battle ends its tick in one
+// frame.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
