@@ -5,8 +5,10 @@ namespace Project.BattleModule;
 // A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
 // each with a budget of real time; the tick's last frame finishes whatever is left.
 //
-// Work that a frame can carry beside the drawing stays in the tick's first frame. In a crowd, a heavier tick is shared
-// out evenly between its frames, by what the last one cost, so that a full battle slows no single frame.
+// In a crowd a tick is shared out evenly between its frames (TickShare), so that a full battle slows no single frame:
+// each frame's step runs beside the hand-over of the frame before and the frame waits for the longer of the two, so a
+// tick in halves costs less than a whole tick in one frame and none in the next. A small battle ends its tick in one
+// frame.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
@@ -16,9 +18,6 @@ public sealed partial class BattleWorld
 
     /// <summary>How many views ahead of the one being updated a view is fetched, in a walk over every fighter.</summary>
     const int ViewsAhead = 4;
-
-    /// <summary>Real seconds of work from which a tick is shared between its frames.</summary>
-    const double SpreadFrom = 0.004;
 
     State runningState;
     State runningStateTemp;
@@ -30,8 +29,11 @@ public sealed partial class BattleWorld
     int separateThreshold = 300;
     int separateListCount = 1;
     long realtimeBefore;
-    double frameBudget = 0.033;
-    double tickWork;
+    readonly TickShare share = new();
+
+    // The fighters' following of the physics, which the step after its hand-over does before the battle's own work
+    // and the frame's clock starts.
+    long followedTicks;
     int frameCountPerTick;
     int lastFrameCountPerTick;
     float secondsIntoTick;
@@ -102,7 +104,6 @@ public sealed partial class BattleWorld
     {
         this.updateFixedDelta = updateFixedDelta;
         this.updateExceedTime = updateExceedTime;
-        frameBudget = updateExceedTime;
         this.updateFramesPerTick = updateFramesPerTick;
         this.physicUpdateFixedDelta = physicUpdateFixedDelta;
         this.physicUpdateCount = physicUpdateCount;
@@ -126,7 +127,7 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesPrefab.Clear();
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
-        (tickWork, frameBudget) = (0, updateExceedTime);
+        share.Clear();
         crowdBoundsStep = -1;
         ecsUpdateSystems.Run();
         ecsWorld.Pool<CheckBattleResult>().Post();
@@ -166,13 +167,18 @@ public sealed partial class BattleWorld
             return;
         }
 
+        resetRealTimeCount();
         if (runningState == State.TickStart)
             BeginTick();
-        resetRealTimeCount();
+        var treesFrom = Stopwatch.GetTimestamp();
+        if (frameCountPerTick == 0)
+            share.AddFirstFrame(treesFrom - realtimeBefore);
         var started = PhaseTimes?.Start() ?? 0;
         var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
         PhaseTimes?.Stop(TickPhase.Trees, started);
-        if (mayGoOn && runningState == State.ECSPhase)
+        var restFrom = Stopwatch.GetTimestamp();
+        share.AddTrees(restFrom - treesFrom);
+        if (mayGoOn && runningState == State.ECSPhase && !(IsSharedOut && !IsLastFrameOfTick))
             RunSystems();
         if (runningState == State.PhysicsPhase)
         {
@@ -184,7 +190,7 @@ public sealed partial class BattleWorld
         if (runningState == State.WaitTickEndPhase && IsLastFrameOfTick)
             runningState = State.TickStart;
 
-        tickWork += Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds;
+        share.AddRest(Stopwatch.GetTimestamp() - restFrom);
         EarnSummons();
         EndFrame();
     }
@@ -253,6 +259,7 @@ public sealed partial class BattleWorld
 
     void BeginTick()
     {
+        share.EndTick(updateFramesPerTick);
         if (++separateIndex >= sharedData.updateSeparateCount)
             separateIndex = 0;
         if (separateIndex == 0 && checkSeperateSetting())
@@ -271,13 +278,16 @@ public sealed partial class BattleWorld
         }
         PhaseTimes?.Stop(TickPhase.MotionClocks, started);
         (lastFrameCountPerTick, frameCountPerTick, iterateIndex) = (frameCountPerTick, 0, 0);
-        frameBudget = IsHeavyCrowd() ? Math.Min(updateExceedTime, tickWork / updateFramesPerTick) : updateExceedTime;
-        tickWork = 0;
         runningState = State.BehaviorTreePhase;
     }
 
-    // A small battle always ends its tick in the first frame, however slow the machine happens to be.
-    bool IsHeavyCrowd() => tickWork >= SpreadFrom && sharedData.allCharactersFilter.Count >= separateThreshold;
+    // A small battle always ends its tick in the first frame, however slow the machine happens to be. A crowd's
+    // frames share the trees out, and the last one runs the systems and the physics, and every tree left, those of
+    // fighters that joined the group during the tick too.
+    bool IsSharedOut => shareTicksByClock && sharedData.allCharactersFilter.Count >= separateThreshold;
+
+    int TreesThisFrame(int count) =>
+        IsSharedOut && !IsLastFrameOfTick ? share.TreesUntil(frameCountPerTick, count) : int.MaxValue;
 
     void AdvanceClock()
     {
@@ -290,8 +300,11 @@ public sealed partial class BattleWorld
     bool TickTrees()
     {
         var group = updateFighterViews[separateIndex];
+        var until = TreesThisFrame(group.Count);
         while (iterateIndex < group.Count)
         {
+            if (iterateIndex >= until)
+                return false;
             PrefetchTreesAhead(group, iterateIndex);
             // The index moves first, so that a tree that fails does not hold up the battle for ever.
             group[iterateIndex++].TickBehaviorTree();
@@ -360,12 +373,17 @@ public sealed partial class BattleWorld
 
     void FollowPhysics()
     {
+        var started = Stopwatch.GetTimestamp();
         fighterViewPool.SyncPhysicsToFighter();
         physicsSteps++;
+        followedTicks += Stopwatch.GetTimestamp() - started;
     }
 
     void EndFrame()
     {
+        // What the fighters' following took is on this frame's clock by now: it came at the start of its step, or,
+        // without a window, in the tick's own physics. A frame between two ticks has no share to count it in.
+        followedTicks = 0;
         frameCountPerTick++;
         var started = PhaseTimes?.Start() ?? 0;
         updateAllFighterViewSmoothMove(lastFrameCountPerTick);
@@ -396,8 +414,11 @@ public sealed partial class BattleWorld
 
     void Regroup() => fighterViewPool.SepareteAllUsingFighters(updateFighterViews, sharedData.updateSeparateCount);
 
-    void resetRealTimeCount() => realtimeBefore = Stopwatch.GetTimestamp();
+    // The frame's work counts from the fighters' following of the physics that its step began with.
+    void resetRealTimeCount() => (realtimeBefore, followedTicks) = (Stopwatch.GetTimestamp() - followedTicks, 0);
 
     bool checkUpdateExceedToBreak() =>
-        shareTicksByClock && !IsLastFrameOfTick && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= frameBudget;
+        shareTicksByClock
+        && !IsLastFrameOfTick
+        && Stopwatch.GetElapsedTime(realtimeBefore).TotalSeconds >= updateExceedTime;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Project.BattleModule;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
@@ -18,10 +19,13 @@ public sealed partial class BattleBenchmark
     /// <param name="floorParts">Where the floor's frames add theirs.</param>
     /// <param name="paused">The battle is paused over the measured frames, as a player pauses it: the same pictures, held
     /// still, with no tick behind them.</param>
+    /// <param name="phases">Where each frame of <paramref name="gameParts"/> adds what the battle's phases took in it, in
+    /// milliseconds by <see cref="TickPhase"/>, if anywhere.</param>
     internal static (double[] Game, double[] Floor) MeasureFrames(
         FrameParts? gameParts = null,
         FrameParts? floorParts = null,
-        bool paused = false
+        bool paused = false,
+        List<double[]>? phases = null
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -33,12 +37,15 @@ public sealed partial class BattleBenchmark
         if (paused)
             battle.World.Pause();
         var framesATurn = 2 * TicksMeasured / FrameTurns;
+        var frame = phases is null
+            ? () => window.Frame(Skirmish.Frame)
+            : PhasesOfEachFrame(battle.World, window, phases);
         List<double> game = [];
         List<double> floor = [];
         for (var turn = 0; turn < FrameTurns; turn++)
         {
             window.PartTimes = gameParts;
-            game.AddRange(Time(framesATurn - 1, () => window.Frame(Skirmish.Frame)));
+            game.AddRange(Time(framesATurn - 1, frame));
             window.PartTimes = null;
             var (milliseconds, pieces) = RecordFrame(window);
             game.Add(milliseconds);
@@ -49,8 +56,24 @@ public sealed partial class BattleBenchmark
             window.PartTimes = null;
         }
         battle.World.Resume();
+        battle.World.PhaseTimes = null;
         RequireSound(battle);
         return ([.. game], [.. floor]);
+    }
+
+    // The step is over once the window's frame is, and nothing beside the drawing adds to the phases.
+    static Action PhasesOfEachFrame(BattleWorld world, GameWindow window, List<double[]> phases)
+    {
+        var times = world.PhaseTimes = new TickPhaseTimes();
+        var kinds = Enum.GetValues<TickPhase>();
+        return () =>
+        {
+            var frame = kinds.Select(phase => (double)times[phase]).ToArray();
+            window.Frame(Skirmish.Frame);
+            foreach (var phase in kinds)
+                frame[(int)phase] = (times[phase] - frame[(int)phase]) * 1000 / Stopwatch.Frequency;
+            phases.Add(frame);
+        };
     }
 
     static (double Milliseconds, List<BatchedPiece> Pieces) RecordFrame(GameWindow window)

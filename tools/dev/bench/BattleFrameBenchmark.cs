@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Project.BattleModule;
 using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
@@ -60,11 +61,12 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
     {
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
         var collections = GC.CollectionCount(0);
-        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused);
+        var phases = Detail ? new List<double[]>() : null;
+        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused, phases);
         collections = GC.CollectionCount(0) - collections;
         var frames = gameParts[FramePart.Step].Count;
-        if (Detail)
-            PrintFrames(gameParts);
+        if (phases is not null)
+            PrintFrames(gameParts, phases);
         PrintByType("step by component (ms a frame)", gameParts.Components, frames);
         PrintByType("drawing by renderer (ms a frame)", gameParts.Renderers, frames);
         PrintBytesByType("drawing's bytes by renderer (a frame)", gameParts.RendererBytes, frames);
@@ -130,15 +132,47 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
             Console.WriteLine($"  {type.Name, -40}{total / Math.Max(1, frames), 8}");
     }
 
-    static void PrintFrames(FrameParts parts)
+    /// <summary>Each frame's parts, its processor time, and what the battle's phases took of its step.</summary>
+    static void PrintFrames(FrameParts parts, List<double[]> phases)
     {
         var kinds = Enum.GetValues<FramePart>();
-        Console.WriteLine(string.Join(" ", kinds.Select(part => part.ToString().ToLowerInvariant())) + " working");
+        var phaseKinds = Enum.GetValues<TickPhase>();
+        Console.WriteLine(
+            string.Join(" ", kinds.Select(part => part.ToString().ToLowerInvariant()))
+                + " working "
+                + string.Join(" ", phaseKinds.Select(phase => phase.ToString().ToLowerInvariant()))
+        );
         for (var frame = 0; frame < parts[FramePart.Step].Count; frame++)
             Console.WriteLine(
                 // A part that a frame did not run, such as the showing of a frame not yet drawn, is left out of it.
                 string.Join(" ", kinds.Select(part => frame < parts[part].Count ? $"{parts[part][frame]:0.00}" : "-"))
-                    + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00}"
+                    + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00} "
+                    + string.Join(" ", phases[frame].Select(milliseconds => $"{milliseconds:0.00}"))
+            );
+        PrintShares(parts[FramePart.Step], phases);
+    }
+
+    // A tick's frames are told by its first one, the one that runs the motion clocks. The game's frames of a turn
+    // leave out its last one, which records the pictures for the floor, so the ticks cut there are not counted.
+    static void PrintShares(IReadOnlyList<double> steps, List<double[]> phases)
+    {
+        List<double> heavier = [];
+        List<double> firstShares = [];
+        for (var frame = 0; frame + 1 < steps.Count; frame++)
+        {
+            var (first, last) = (phases[frame], phases[frame + 1]);
+            if (first[(int)TickPhase.MotionClocks] == 0 || last[(int)TickPhase.MotionClocks] != 0)
+                continue;
+            if (frame + 2 < steps.Count && phases[frame + 2][(int)TickPhase.MotionClocks] == 0)
+                continue;
+            heavier.Add(Math.Max(steps[frame], steps[frame + 1]) / ((steps[frame] + steps[frame + 1]) / 2));
+            firstShares.Add(steps[frame] / (steps[frame] + steps[frame + 1]));
+        }
+        if (heavier.Count > 0)
+            Console.WriteLine(
+                $"ticks of two frames: {heavier.Count}; the heavier step over their mean p50 {Percentile(heavier, 0.5)}, "
+                    + $"p95 {Percentile(heavier, 0.95)}; the first frame's share of the two steps p5 "
+                    + $"{Percentile(firstShares, 0.05)}, p50 {Percentile(firstShares, 0.5)}, p95 {Percentile(firstShares, 0.95)}"
             );
     }
 

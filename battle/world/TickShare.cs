@@ -1,0 +1,70 @@
+namespace Project.BattleModule;
+
+/// <summary>
+/// Where a crowd's tick is cut between its frames, so that each frame does as much of it as the others. The first frame
+/// also carries the fighters' following of the physics and the motion clocks, and the last one the systems and the
+/// physics's hand-over; only the trees come in many small pieces, so the cut falls among them, by their count.
+/// <para>
+/// Each tick's parts are measured as it runs, and the next tick is cut where they would have evened out, by the middle
+/// of the last three ticks: one tick slowed by a collection, or a heavier one, does not move the cut, and as the cut is
+/// a share of the trees, a machine that slows all of a tick alike does not move it either. A cut by the time spent so
+/// far would take the whole tick into the first frame after a slow one, and leave the last frame the surplus of a tick
+/// heavier than the one before.
+/// </para>
+/// </summary>
+public sealed class TickShare
+{
+    const int Remembered = 3;
+
+    // Of each remembered tick, in parts of its trees' time: what one frame's even share of the whole came to, and what
+    // its first frame did before the trees.
+    readonly double[] frameShares = new double[Remembered];
+    readonly double[] firstFrameShares = new double[Remembered];
+    int ticks;
+    long firstFrame;
+    long trees;
+    long rest;
+
+    /// <summary>What the tick's first frame did before the trees, in any unit of time.</summary>
+    public void AddFirstFrame(long elapsed) => firstFrame += elapsed;
+
+    public void AddTrees(long elapsed) => trees += elapsed;
+
+    /// <summary>What came after the trees: the systems and the physics's hand-over.</summary>
+    public void AddRest(long elapsed) => rest += elapsed;
+
+    /// <summary>Ends the tick: what its parts took sets where the next ones are cut.</summary>
+    public void EndTick(int framesPerTick)
+    {
+        if (trees > 0)
+        {
+            var slot = ticks++ % Remembered;
+            frameShares[slot] = (double)(firstFrame + trees + rest) / (framesPerTick * trees);
+            firstFrameShares[slot] = (double)firstFrame / trees;
+        }
+        (firstFrame, trees, rest) = (0, 0, 0);
+    }
+
+    /// <summary>Forgets every tick, as a new battle starts.</summary>
+    public void Clear() => (ticks, firstFrame, trees, rest) = (0, 0, 0, 0);
+
+    /// <returns>
+    /// How many of the tick's trees the frames up to that one (from 0) are to have run; all of them until a tick has
+    /// been measured.
+    /// </returns>
+    public int TreesUntil(int frame, int count)
+    {
+        if (ticks == 0)
+            return count;
+        var cut = (frame + 1) * Middle(frameShares) - Middle(firstFrameShares);
+        return (int)Math.Clamp(Math.Round(cut * count), 0, count);
+    }
+
+    double Middle(double[] values) =>
+        Math.Min(ticks, Remembered) switch
+        {
+            1 => values[0],
+            2 => (values[0] + values[1]) / 2,
+            _ => Math.Max(Math.Min(values[0], values[1]), Math.Min(Math.Max(values[0], values[1]), values[2])),
+        };
+}

@@ -1,0 +1,56 @@
+namespace Quillmarch.Tests.Battle;
+
+public class TickShareTests
+{
+    const int Trees = 100;
+
+    // Each row: what a tick's first frame did before its trees, the trees, what came after them, the frames of a tick,
+    // and how many of a hundred trees each frame but the last is to have run by its end.
+    [Theory]
+    [InlineData(2, 8, 2, 2, new[] { 50 })]
+    [InlineData(0, 9, 3, 3, new[] { 44, 89 })]
+    [InlineData(0, 2, 10, 2, new[] { 100 })]
+    [InlineData(10, 2, 0, 2, new[] { 0 })]
+    public void ATickIsCutWhereItsFramesWouldHaveEvenedOut(
+        long firstFrame,
+        long trees,
+        long rest,
+        int framesPerTick,
+        int[] cuts
+    )
+    {
+        var share = new TickShare();
+        Measure(share, firstFrame, trees, rest, framesPerTick);
+
+        Assert.Equal(cuts, cuts.Select((_, frame) => share.TreesUntil(frame, Trees)));
+    }
+
+    [Fact]
+    public void TheCutFollowsTheMiddleOfTheLastThreeTicksAndIgnoresTicksWithoutTrees()
+    {
+        var share = new TickShare();
+        Assert.Equal(Trees, share.TreesUntil(0, Trees));
+
+        Measure(share, 2, 8, 2);
+        // A machine slower all over keeps the tick's proportions.
+        Measure(share, 6, 24, 6);
+        // The systems of one tick slowed by a collection.
+        Measure(share, 2, 8, 30);
+        Measure(share, 5, 0, 5);
+        Assert.Equal(50, share.TreesUntil(0, Trees));
+
+        Measure(share, 2, 8, 30);
+        Assert.Equal(Trees, share.TreesUntil(0, Trees));
+
+        share.Clear();
+        Assert.Equal(Trees, share.TreesUntil(0, Trees));
+    }
+
+    static void Measure(TickShare share, long firstFrame, long trees, long rest, int framesPerTick = 2)
+    {
+        share.AddFirstFrame(firstFrame);
+        share.AddTrees(trees);
+        share.AddRest(rest);
+        share.EndTick(framesPerTick);
+    }
+}
