@@ -19,6 +19,8 @@ public abstract class Composite(BehaviourTask[] children) : BehaviourTask
     public sealed override Status OnUpdate() => Update(BehaviourTree.Running!);
 
     protected override void Start(BehaviourTree tree) { }
+
+    protected override bool StartsQuietly => Inherits(typeof(Composite), nameof(Start), typeof(BehaviourTree));
 }
 
 /// <summary>Runs its children in turn while they end with <paramref name="goOn"/>: a sequence or a selector.</summary>

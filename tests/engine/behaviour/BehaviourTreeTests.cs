@@ -70,6 +70,67 @@ public class BehaviourTreeTests
         Assert.Equal(trace, string.Concat(log));
     }
 
+    /// <summary>Succeeds in its second update; says so as its run starts and ends, through the hooks it is given.</summary>
+    class Hooked(List<string> log) : BehaviourTask
+    {
+        int updates;
+
+        public override Status OnUpdate() => ++updates % 2 == 0 ? Status.Success : Status.Running;
+
+        public override void OnStart() => log.Add("<");
+
+        public override void OnEnd() => log.Add(">");
+    }
+
+    sealed class InheritsHooks(List<string> log) : Hooked(log);
+
+    sealed class HookedInTree(List<string> log) : BehaviourTask
+    {
+        public override Status OnUpdate() => Status.Success;
+
+        protected override void Start(BehaviourTree tree) => log.Add("<");
+
+        protected override void End(BehaviourTree tree) => log.Add(">");
+    }
+
+    sealed class StartsItsChildren(List<string> log, BehaviourTask child) : Composite([child])
+    {
+        protected override void Start(BehaviourTree tree) => log.Add("<");
+
+        protected override Status Update(BehaviourTree tree) => children[0].Tick(tree);
+    }
+
+    [Theory]
+    [InlineData("own", "<>", "<>")]
+    [InlineData("inherited", "<>", "<>")]
+    [InlineData("in the tree", "<><>", "<>")]
+    [InlineData("composite", "<<>", "<<>")]
+    public void A_task_with_a_start_or_an_end_of_its_own_is_started_and_ended(
+        string hooks,
+        string firstRun,
+        string aborted
+    )
+    {
+        BehaviourTask task = hooks switch
+        {
+            "own" => new Hooked(log),
+            "inherited" => new InheritsHooks(log),
+            "in the tree" => new HookedInTree(log),
+            _ => new StartsItsChildren(log, new Hooked(log)),
+        };
+        var tree = new BehaviourTree(Forever(task));
+        tree.Enable();
+        tree.Tick();
+        tree.Tick();
+        Assert.Equal(firstRun, string.Concat(log));
+
+        // The next run starts, and ends when the tree is disabled.
+        log.Clear();
+        tree.Tick();
+        tree.Disable();
+        Assert.Equal(aborted, string.Concat(log));
+    }
+
     [Fact]
     public void An_event_is_seen_in_the_next_tick_only()
     {
