@@ -97,7 +97,7 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
         if (gates is null)
             return false;
         ref readonly var gate = ref gates[child];
-        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(tree.RunningStore);
+        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(tree, tree.RunningStore);
     }
 
     readonly record struct Gate(Guard Guard, int Slot);
@@ -168,7 +168,7 @@ sealed class EveryTick : Composite
         foreach (ref readonly var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.HoldsIn(store)))
+            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.HoldsIn(tree, store)))
                 continue;
             step.Child.Tick(tree);
         }
@@ -238,15 +238,15 @@ readonly struct Guard
     /// <summary>What the guard reads first, to be fetched ahead.</summary>
     public object? First => first;
 
-    /// <summary>Whether the test holds, its variables read from the running tree's store, which the caller has found.</summary>
-    public bool HoldsIn(VariableStore? running) =>
+    /// <summary>Whether the test holds in the tree, its variables read from the tree's store, which the caller has found.</summary>
+    public bool HoldsIn(BehaviourTree tree, VariableStore? running) =>
         kind switch
         {
             Kind.None => true,
             Kind.Flag => Unsafe.As<SharedBool>(first)!.ValueIn(running),
             Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.ValueIn(running) >= bound!.ValueIn(running),
             Kind.Below => Unsafe.As<SharedFloat>(first)!.ValueIn(running) < bound!.ValueIn(running),
-            _ => Unsafe.As<IPureCondition>(first)!.Holds,
+            _ => Unsafe.As<IPureCondition>(first)!.HoldsIn(tree),
         };
 
     public bool IsNone => kind == Kind.None;
@@ -274,5 +274,6 @@ readonly struct Guard
 /// </summary>
 public interface IPureCondition
 {
-    bool Holds { get; }
+    /// <summary>Whether the test holds in the tree that is ticking it, which the caller hands in.</summary>
+    bool HoldsIn(BehaviourTree tree);
 }

@@ -34,11 +34,11 @@ sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
 {
     internal SharedBool Flag => flag;
 
-    public bool Holds => flag.Value;
+    public bool HoldsIn(BehaviourTree tree) => flag.ValueIn(tree.RunningStore);
 
-    public override Status OnUpdate() => Result(Holds);
+    public override Status OnUpdate() => Result(flag.Value);
 
-    protected override Status Update(BehaviourTree tree) => Result(flag.ValueIn(tree.RunningStore));
+    protected override Status Update(BehaviourTree tree) => Result(HoldsIn(tree));
 }
 
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
@@ -50,16 +50,16 @@ sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : Behav
 
     internal bool IsBelow => below;
 
-    public bool Holds => below ? value.Value < bound.Value : value.Value >= bound.Value;
-
-    public override Status OnUpdate() => Result(Holds);
-
-    protected override Status Update(BehaviourTree tree)
+    public bool HoldsIn(BehaviourTree tree)
     {
         var store = tree.RunningStore;
         var (left, right) = (value.ValueIn(store), bound.ValueIn(store));
-        return Result(below ? left < right : left >= right);
+        return below ? left < right : left >= right;
     }
+
+    public override Status OnUpdate() => Result(below ? value.Value < bound.Value : value.Value >= bound.Value);
+
+    protected override Status Update(BehaviourTree tree) => Result(HoldsIn(tree));
 }
 
 sealed class Statement(Action action) : BehaviourTask
