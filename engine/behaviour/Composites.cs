@@ -230,6 +230,7 @@ readonly struct Guard
     {
         None,
         Flag,
+        Clear,
         AtLeast,
         Below,
         Test,
@@ -244,6 +245,7 @@ readonly struct Guard
         {
             Kind.None => true,
             Kind.Flag => Unsafe.As<SharedBool>(first)!.ValueIn(running),
+            Kind.Clear => !Unsafe.As<SharedBool>(first)!.ValueIn(running),
             Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.ValueIn(running) >= bound!.ValueIn(running),
             Kind.Below => Unsafe.As<SharedFloat>(first)!.ValueIn(running) < bound!.ValueIn(running),
             _ => Unsafe.As<IPureCondition>(first)!.HoldsIn(tree),
@@ -258,7 +260,7 @@ readonly struct Guard
     static Guard Of(IPureCondition test) =>
         test switch
         {
-            IsSet flag => new(Kind.Flag, flag.Flag),
+            IsSet flag => new(flag.IsClear ? Kind.Clear : Kind.Flag, flag.Flag),
             Comparing { IsBelow: var below } comparing => new(
                 below ? Kind.Below : Kind.AtLeast,
                 comparing.Value,

@@ -29,14 +29,19 @@ sealed class Condition(Func<bool> test) : BehaviourTask
     public override Status OnUpdate() => Result(test());
 }
 
-/// <summary>Tests a flag. Every fighter asks whether it is busy in every tick, so it does without a delegate.</summary>
-sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
+/// <summary>
+/// Tests a flag, or with <paramref name="clear"/> that it is not set. Every fighter asks whether it is busy in every
+/// tick, and whether what it does once is done, so it does without a delegate.
+/// </summary>
+sealed class IsSet(SharedBool flag, bool clear = false) : BehaviourTask, IPureCondition
 {
     internal SharedBool Flag => flag;
 
-    public bool HoldsIn(BehaviourTree tree) => flag.ValueIn(tree.RunningStore);
+    internal bool IsClear => clear;
 
-    public override Status OnUpdate() => Result(flag.Value);
+    public bool HoldsIn(BehaviourTree tree) => flag.ValueIn(tree.RunningStore) != clear;
+
+    public override Status OnUpdate() => Result(flag.Value != clear);
 
     protected override Status Update(BehaviourTree tree) => Result(HoldsIn(tree));
 }

@@ -235,6 +235,26 @@ public class BehaviourTreeTests
 
     /// <summary>A selector passes over a sequence whose flag is down, but not one that is under way.</summary>
     [Fact]
+    public void A_step_behind_a_flag_that_is_not_set_runs_while_the_flag_is_clear()
+    {
+        var done = new SharedBool();
+        var tree = new BehaviourTree(Forever(Sequence(Not(If(done)), new Scripted("a", "S", log))));
+        tree.Enable();
+
+        foreach (var set in new[] { false, true, false })
+        {
+            done.Value = set;
+            tree.Tick();
+            log.Add(" ");
+        }
+
+        Assert.Equal("a.  a. ", string.Concat(log));
+        var alone = new BehaviourTree(Not(If(true)));
+        alone.Enable();
+        Assert.Equal(Status.Failure, alone.Tick());
+    }
+
+    [Fact]
     public void A_selector_goes_past_a_closed_sequence_unless_it_is_under_way()
     {
         SharedBool open = true;
