@@ -119,6 +119,11 @@ public abstract class BaseAction : BattleTask
     protected virtual void OnStartInherit(Fighter self) { }
 
     protected virtual void OnEndInherit(Fighter self) { }
+
+    protected sealed override bool StartsQuietly =>
+        Inherits(typeof(BaseAction), nameof(OnStartInherit), typeof(Fighter));
+
+    protected sealed override bool EndsQuietly => Inherits(typeof(BaseAction), nameof(OnEndInherit), typeof(Fighter));
 }
 
 public abstract class BaseConditional : BattleTask
@@ -158,6 +163,9 @@ public abstract class BaseDecorator(BehaviourTask child) : Decorator(child)
     protected virtual bool CanExecute(Fighter self) => true;
 
     protected virtual void OnChildExecuted(Fighter self, Status status) { }
+
+    protected sealed override bool StartsQuietly =>
+        Inherits(typeof(BaseDecorator), nameof(OnStartInherit), typeof(Fighter));
 }
 
 /// <summary>An action that is done in one update and cannot fail.</summary>

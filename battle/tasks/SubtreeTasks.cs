@@ -30,10 +30,15 @@ public abstract class SubtreeAction : BaseAction
         if (Subtree(self) is not { } behavior)
             return Status.Failure;
 
-        if (synchronizeVariables[self])
-            behavior.Variables.CopyFrom(self.tree.Variables);
-        behavior.Variables.Object(TreeContract.World).Value = self.battleWorld;
-        behavior.Variables.Int(TreeContract.Entity).Value = self.entity;
+        // A subtree of the fighter's own template shares his variables, his battle and his entity among them, so it
+        // needs none of them copied, and none looked up by name in every update.
+        if (IsApart(self, behavior))
+        {
+            if (synchronizeVariables[self])
+                behavior.Variables.CopyFrom(self.tree.Variables);
+            behavior.Variables.Object(TreeContract.World).Value = self.battleWorld;
+            behavior.Variables.Int(TreeContract.Entity).Value = self.entity;
+        }
 
         for (int pass = 0, passes = Passes(self); pass < passes; pass++)
         {
@@ -43,10 +48,12 @@ public abstract class SubtreeAction : BaseAction
             behavior.Disable();
         }
 
-        if (synchronizeVariables[self])
+        if (IsApart(self, behavior) && synchronizeVariables[self])
             self.tree.Variables.CopyFrom(behavior.Variables);
         return Status.Success;
     }
+
+    private static bool IsApart(Fighter self, BehaviourTree subtree) => subtree.Variables != self.tree.Variables;
 
     /// <summary>Sets a bound variable, and its namesake in the subtree.</summary>
     protected void Store<T>(Fighter self, SharedVariable<T>? variable, T value)
@@ -54,7 +61,8 @@ public abstract class SubtreeAction : BaseAction
         if (variable is null)
             return;
         variable[self] = value;
-        Subtree(self)!.Variables.CopyFrom(variable);
+        if (IsApart(self, Subtree(self)!))
+            Subtree(self)!.Variables.CopyFrom(variable);
     }
 
     protected void StoreFighter(Fighter self, SharedFighter? variable, int fighter)
@@ -62,7 +70,8 @@ public abstract class SubtreeAction : BaseAction
         if (variable is null)
             return;
         variable[self].Single = fighter;
-        Subtree(self)!.Variables.CopyFrom(variable);
+        if (IsApart(self, Subtree(self)!))
+            Subtree(self)!.Variables.CopyFrom(variable);
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quillmarch.Engine.Behaviour;
 
 public enum Status
@@ -18,6 +20,12 @@ public abstract class BehaviourTask
 {
     TreeRecipe? recipe;
     int index;
+
+    // Most tasks do nothing as a run starts or ends: a condition, a step done in one update. A tick calls neither hook
+    // of such a task, which spares two virtual calls of every task that runs in it, and the look each of a battle
+    // task's hooks takes at its fighter. Found once, as the task joins its recipe.
+    bool startsQuietly;
+    bool endsQuietly;
 
     /// <summary>The tree that is running this task now.</summary>
     public BehaviourTree Owner => BehaviourTree.Running ?? NoTree();
@@ -40,14 +48,14 @@ public abstract class BehaviourTask
     public Status Tick(BehaviourTree tree)
     {
         ref var slot = ref tree.SlotAt(index);
-        if (!slot.Running)
+        if (!slot.Running && !startsQuietly)
             Start(tree);
         var status = Update(tree);
         // Written only when it changes: a line that is only read need not be written back.
         var running = status == Status.Running;
         if (slot.Running != running)
             slot.Running = running;
-        if (!running)
+        if (!running && !endsQuietly)
             End(tree);
         return status;
     }
@@ -78,8 +86,28 @@ public abstract class BehaviourTask
         var children = Children;
         for (var i = 0; i < children.Count; i++)
             children[i].Abort(tree);
-        End(tree);
+        if (!endsQuietly)
+            End(tree);
     }
+
+    /// <summary>
+    /// Whether a run's start does nothing, so that a tick may leave it out: true unless the task's own type has a
+    /// start of its own. A kind of task that starts through hooks of its own says whether its type has those.
+    /// </summary>
+    protected virtual bool StartsQuietly =>
+        Inherits(typeof(BehaviourTask), nameof(Start), typeof(BehaviourTree))
+        && Inherits(typeof(BehaviourTask), nameof(OnStart));
+
+    /// <inheritdoc cref="StartsQuietly"/>
+    protected virtual bool EndsQuietly =>
+        Inherits(typeof(BehaviourTask), nameof(End), typeof(BehaviourTree))
+        && Inherits(typeof(BehaviourTask), nameof(OnEnd));
+
+    /// <summary>Whether this task's type takes the method of that name and parameters from <paramref name="type"/>.</summary>
+    protected bool Inherits(Type type, string method, params Type[] parameters) =>
+        GetType()
+            .GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)!
+            .DeclaringType == type;
 
     /// <summary>Called each time the tree is enabled, before its first tick.</summary>
     public virtual void OnAwake() { }
@@ -100,6 +128,7 @@ public abstract class BehaviourTask
             throw new InvalidOperationException($"{GetType().Name} is used in two places; make one task for each.");
         recipe = tree;
         index = position;
+        (startsQuietly, endsQuietly) = (StartsQuietly, EndsQuietly);
     }
 }
 

@@ -19,6 +19,8 @@ public abstract class Composite(BehaviourTask[] children) : BehaviourTask
     public sealed override Status OnUpdate() => Update(BehaviourTree.Running!);
 
     protected override void Start(BehaviourTree tree) { }
+
+    protected override bool StartsQuietly => Inherits(typeof(Composite), nameof(Start), typeof(BehaviourTree));
 }
 
 /// <summary>Runs its children in turn while they end with <paramref name="goOn"/>: a sequence or a selector.</summary>
@@ -95,7 +97,7 @@ sealed class InTurn(Status goOn, BehaviourTask[] children) : Composite(children)
         if (gates is null)
             return false;
         ref readonly var gate = ref gates[child];
-        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(tree.RunningStore);
+        return !gate.Guard.IsNone && !tree.SlotAt(gate.Slot).Running && !gate.Guard.HoldsIn(tree, tree.RunningStore);
     }
 
     readonly record struct Gate(Guard Guard, int Slot);
@@ -166,7 +168,7 @@ sealed class EveryTick : Composite
         foreach (ref readonly var step in steps.AsSpan())
         {
             // An event may come during the tick, from a task that is ticked earlier.
-            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.HoldsIn(store)))
+            if (!tree.SlotAt(step.Slot).Running && (step.IsWaiting(tree) || !step.Guard.HoldsIn(tree, store)))
                 continue;
             step.Child.Tick(tree);
         }
@@ -228,6 +230,7 @@ readonly struct Guard
     {
         None,
         Flag,
+        Clear,
         AtLeast,
         Below,
         Test,
@@ -236,15 +239,16 @@ readonly struct Guard
     /// <summary>What the guard reads first, to be fetched ahead.</summary>
     public object? First => first;
 
-    /// <summary>Whether the test holds, its variables read from the running tree's store, which the caller has found.</summary>
-    public bool HoldsIn(VariableStore? running) =>
+    /// <summary>Whether the test holds in the tree, its variables read from the tree's store, which the caller has found.</summary>
+    public bool HoldsIn(BehaviourTree tree, VariableStore? running) =>
         kind switch
         {
             Kind.None => true,
             Kind.Flag => Unsafe.As<SharedBool>(first)!.ValueIn(running),
+            Kind.Clear => !Unsafe.As<SharedBool>(first)!.ValueIn(running),
             Kind.AtLeast => Unsafe.As<SharedFloat>(first)!.ValueIn(running) >= bound!.ValueIn(running),
             Kind.Below => Unsafe.As<SharedFloat>(first)!.ValueIn(running) < bound!.ValueIn(running),
-            _ => Unsafe.As<IPureCondition>(first)!.Holds,
+            _ => Unsafe.As<IPureCondition>(first)!.HoldsIn(tree),
         };
 
     public bool IsNone => kind == Kind.None;
@@ -256,7 +260,7 @@ readonly struct Guard
     static Guard Of(IPureCondition test) =>
         test switch
         {
-            IsSet flag => new(Kind.Flag, flag.Flag),
+            IsSet flag => new(flag.IsClear ? Kind.Clear : Kind.Flag, flag.Flag),
             Comparing { IsBelow: var below } comparing => new(
                 below ? Kind.Below : Kind.AtLeast,
                 comparing.Value,
@@ -272,5 +276,6 @@ readonly struct Guard
 /// </summary>
 public interface IPureCondition
 {
-    bool Holds { get; }
+    /// <summary>Whether the test holds in the tree that is ticking it, which the caller hands in.</summary>
+    bool HoldsIn(BehaviourTree tree);
 }

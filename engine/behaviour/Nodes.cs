@@ -29,7 +29,9 @@ public static class Nodes
 
     public static BehaviourTask Until(BehaviourTask child) => new Remap(child, Status.Success, Status.Running);
 
-    public static BehaviourTask Not(BehaviourTask child) => new Remap(child, Status.Failure, Status.Success);
+    /// <summary>The opposite result. Of a flag's test, the test that it is clear, which a loop may pass over unread.</summary>
+    public static BehaviourTask Not(BehaviourTask child) =>
+        child is IsSet test ? new IsSet(test.Flag, !test.IsClear) : new Remap(child, Status.Failure, Status.Success);
 
     /// <summary>A sequence that succeeds however far it gets.</summary>
     public static BehaviourTask Try(params BehaviourTask[] steps) =>

@@ -29,16 +29,21 @@ sealed class Condition(Func<bool> test) : BehaviourTask
     public override Status OnUpdate() => Result(test());
 }
 
-/// <summary>Tests a flag. Every fighter asks whether it is busy in every tick, so it does without a delegate.</summary>
-sealed class IsSet(SharedBool flag) : BehaviourTask, IPureCondition
+/// <summary>
+/// Tests a flag, or with <paramref name="clear"/> that it is not set. Every fighter asks whether it is busy in every
+/// tick, and whether what it does once is done, so it does without a delegate.
+/// </summary>
+sealed class IsSet(SharedBool flag, bool clear = false) : BehaviourTask, IPureCondition
 {
     internal SharedBool Flag => flag;
 
-    public bool Holds => flag.Value;
+    internal bool IsClear => clear;
 
-    public override Status OnUpdate() => Result(Holds);
+    public bool HoldsIn(BehaviourTree tree) => flag.ValueIn(tree.RunningStore) != clear;
 
-    protected override Status Update(BehaviourTree tree) => Result(flag.ValueIn(tree.RunningStore));
+    public override Status OnUpdate() => Result(flag.Value != clear);
+
+    protected override Status Update(BehaviourTree tree) => Result(HoldsIn(tree));
 }
 
 /// <summary>Compares two variables. Cooldowns ask it of every fighter in every tick, so it does without a delegate.</summary>
@@ -50,16 +55,16 @@ sealed class Comparing(SharedFloat value, SharedFloat bound, bool below) : Behav
 
     internal bool IsBelow => below;
 
-    public bool Holds => below ? value.Value < bound.Value : value.Value >= bound.Value;
-
-    public override Status OnUpdate() => Result(Holds);
-
-    protected override Status Update(BehaviourTree tree)
+    public bool HoldsIn(BehaviourTree tree)
     {
         var store = tree.RunningStore;
         var (left, right) = (value.ValueIn(store), bound.ValueIn(store));
-        return Result(below ? left < right : left >= right);
+        return below ? left < right : left >= right;
     }
+
+    public override Status OnUpdate() => Result(below ? value.Value < bound.Value : value.Value >= bound.Value);
+
+    protected override Status Update(BehaviourTree tree) => Result(HoldsIn(tree));
 }
 
 sealed class Statement(Action action) : BehaviourTask

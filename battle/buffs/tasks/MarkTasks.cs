@@ -76,7 +76,7 @@ public sealed class BuffMarkChanged : BaseConditional, IPureCondition
     public int markValue;
     public required SharedBool noted;
 
-    bool IPureCondition.Holds => Holds(Self(Owner));
+    bool IPureCondition.HoldsIn(BehaviourTree tree) => Holds(Self(tree));
 
     protected override bool Holds(Fighter self) => IsMarked(self, target[self].Single) != noted[self];
 

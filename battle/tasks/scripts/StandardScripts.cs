@@ -3,14 +3,14 @@ namespace Project.BattleModule.Tasks;
 /// <summary>Walks to the nearest opponent and attacks it.</summary>
 public sealed class Melee_01_Search : ChaseScript
 {
-    protected override void OnStartInherit(Fighter self)
+    // It never runs on past the tick in which it starts, so a start of its own would come before every update and cost
+    // a call in every tick of every chaser: the clock of its first look is set here.
+    protected override Status OnUpdateInherit(Fighter self)
     {
         if (float.IsNaN(findCooldownTimestamp[self]))
             findCooldownTimestamp[self] = self.Now;
+        return self.sharedData.AttackIntervalPool.Has(self.entity) ? AttackOrTrace(self) : Status.Failure;
     }
-
-    protected override Status OnUpdateInherit(Fighter self) =>
-        self.sharedData.AttackIntervalPool.Has(self.entity) ? AttackOrTrace(self) : Status.Failure;
 }
 
 /// <summary>Walks to the nearest opponent; <see cref="Melee_02_Attack_Check"/> attacks it.</summary>

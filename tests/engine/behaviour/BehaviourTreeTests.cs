@@ -70,6 +70,67 @@ public class BehaviourTreeTests
         Assert.Equal(trace, string.Concat(log));
     }
 
+    /// <summary>Succeeds in its second update; says so as its run starts and ends, through the hooks it is given.</summary>
+    class Hooked(List<string> log) : BehaviourTask
+    {
+        int updates;
+
+        public override Status OnUpdate() => ++updates % 2 == 0 ? Status.Success : Status.Running;
+
+        public override void OnStart() => log.Add("<");
+
+        public override void OnEnd() => log.Add(">");
+    }
+
+    sealed class InheritsHooks(List<string> log) : Hooked(log);
+
+    sealed class HookedInTree(List<string> log) : BehaviourTask
+    {
+        public override Status OnUpdate() => Status.Success;
+
+        protected override void Start(BehaviourTree tree) => log.Add("<");
+
+        protected override void End(BehaviourTree tree) => log.Add(">");
+    }
+
+    sealed class StartsItsChildren(List<string> log, BehaviourTask child) : Composite([child])
+    {
+        protected override void Start(BehaviourTree tree) => log.Add("<");
+
+        protected override Status Update(BehaviourTree tree) => children[0].Tick(tree);
+    }
+
+    [Theory]
+    [InlineData("own", "<>", "<>")]
+    [InlineData("inherited", "<>", "<>")]
+    [InlineData("in the tree", "<><>", "<>")]
+    [InlineData("composite", "<<>", "<<>")]
+    public void A_task_with_a_start_or_an_end_of_its_own_is_started_and_ended(
+        string hooks,
+        string firstRun,
+        string aborted
+    )
+    {
+        BehaviourTask task = hooks switch
+        {
+            "own" => new Hooked(log),
+            "inherited" => new InheritsHooks(log),
+            "in the tree" => new HookedInTree(log),
+            _ => new StartsItsChildren(log, new Hooked(log)),
+        };
+        var tree = new BehaviourTree(Forever(task));
+        tree.Enable();
+        tree.Tick();
+        tree.Tick();
+        Assert.Equal(firstRun, string.Concat(log));
+
+        // The next run starts, and ends when the tree is disabled.
+        log.Clear();
+        tree.Tick();
+        tree.Disable();
+        Assert.Equal(aborted, string.Concat(log));
+    }
+
     [Fact]
     public void An_event_is_seen_in_the_next_tick_only()
     {
@@ -173,6 +234,26 @@ public class BehaviourTreeTests
     }
 
     /// <summary>A selector passes over a sequence whose flag is down, but not one that is under way.</summary>
+    [Fact]
+    public void A_step_behind_a_flag_that_is_not_set_runs_while_the_flag_is_clear()
+    {
+        var done = new SharedBool();
+        var tree = new BehaviourTree(Forever(Sequence(Not(If(done)), new Scripted("a", "S", log))));
+        tree.Enable();
+
+        foreach (var set in new[] { false, true, false })
+        {
+            done.Value = set;
+            tree.Tick();
+            log.Add(" ");
+        }
+
+        Assert.Equal("a.  a. ", string.Concat(log));
+        var alone = new BehaviourTree(Not(If(true)));
+        alone.Enable();
+        Assert.Equal(Status.Failure, alone.Tick());
+    }
+
     [Fact]
     public void A_selector_goes_past_a_closed_sequence_unless_it_is_under_way()
     {
