@@ -77,7 +77,8 @@ sealed class TextLines
             return false;
         if (before is ' ' or >= FirstIdeograph || after >= FirstIdeograph)
             return true;
-        return before is '-' or '/' && char.IsLetter(after);
+        // A tag in brackets before a name, as a guild's before its member's, may end a line.
+        return before is '-' or '/' && char.IsLetter(after) || before == ']' && char.IsLetterOrDigit(after);
     }
 
     void Add(ShapedText text, int start, int end)

@@ -28,9 +28,16 @@ public static partial class SeasonHelper
         data.Read(Season.ARENA_HIGHEST_SCORE, ref season.highestScore);
     }
 
-    /// <summary>Appends a page; whoever asks for the first page clears the list.</summary>
-    public static void ParseLeaderboard(JsonMap data, Database database) =>
+    /// <summary>
+    /// Appends a page; whoever asks for the first page clears the list. The player's own place on it is the one that his
+    /// profile shows from then on, as battles move it after the sign-in's.
+    /// </summary>
+    public static void ParseLeaderboard(JsonMap data, Database database)
+    {
         ParsePage(data, database, database.season.leaderboard, ref database.season.selfInfo);
+        if (data.Has(Season.SELF) && database.season.selfInfo is { rank: > 0 } own)
+            database.account.rank = own.rank;
+    }
 
     public static void ParseMasterLeaderbard(JsonMap data, Database database) =>
         ParsePage(data, database, database.season.masterLeaderboard, ref database.season.selfMasterInfo);

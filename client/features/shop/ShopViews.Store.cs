@@ -97,13 +97,24 @@ public sealed partial class ShopViews
             )
             .Then(
                 Confirm(
-                    Formatted(Text.Shop.AskExchange, Var("cost"), Var("quantity")),
+                    Formatted(Text.Shop.AskExchange, Var("cost"), Bought(row)),
                     buy,
                     title: Text.Shop.Purchase,
                     gems: Var("cost")
                 )
             );
     }
+
+    /// <summary>What a pack bought with gems brings, named with its currency: coins or the boss's teeth.</summary>
+    static FsmArg Bought(FsmArg row) =>
+        FsmArg.From(fsm =>
+            Loc.Format(
+                ((Sheet.currency_shop_row)row.Read(fsm)!).currency_type == "tooth"
+                    ? Text.Shop.TeethPrice
+                    : Text.Shop.CoinPrice,
+                fsm["quantity"]
+            )
+        );
 
     /// <summary>The coin pack that an advertisement pays for.</summary>
     static FsmState CurrencyAdFlow(FsmArg pack) =>

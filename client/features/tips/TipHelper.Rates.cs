@@ -157,8 +157,15 @@ public static partial class TipHelper
     static string Percent(float? rate) =>
         rate is { } chance ? " " + chance.ToString(CultureInfo.InvariantCulture) + "%" : "";
 
-    // Names run on in one wrapped line: a pool can hold forty of them, and a line each would outgrow the screen.
-    static string Names(IEnumerable<string> nameIds) => string.Join(", ", nameIds.Select(Loc.Get));
+    // Names run on in one wrapped line: a pool can hold forty of them, and a line each would outgrow the screen. Each
+    // language has its own mark between two names.
+    static string Names(IEnumerable<string> nameIds) =>
+        nameIds
+            .Select(Loc.Get)
+            .Aggregate(
+                "",
+                (names, name) => names.Length == 0 ? name : Loc.Format(Text.Tips.NameAfterName, names, name)
+            );
 
     static string[] DesignatedHeroes(gacha_row pool) =>
         [.. pool.designation_item.Where(entry => entry.Length > 0).Select(entry => entry[0])];

@@ -221,6 +221,26 @@ public sealed class ArenaRulesTests : ViewTest
             )
         );
     }
+
+    [Fact]
+    public void The_profile_shows_the_place_that_the_arena_board_last_gave_and_the_master_board_leaves_it()
+    {
+        StandOnStage(200);
+        Database.account.rank = 200;
+        Database.account.playFabId = "me";
+        SeasonHelper.ParseLeaderboard(
+            JsonMap.From("""{"leaderboard": [], "self": {"id": "me", "rank": 189, "value": 1066}}"""),
+            Database
+        );
+        SeasonHelper.ParseMasterLeaderbard(
+            JsonMap.From("""{"leaderboard": [], "self": {"id": "me", "rank": 7, "value": 0}}"""),
+            Database
+        );
+        SeasonHelper.ParseLeaderboard(JsonMap.From("""{"leaderboard": []}"""), Database);
+
+        Push(AssetId.UIView.PlayerInfo);
+        Assert.Equal("189", Driver.TextOf("txtRank"));
+    }
 }
 
 /// <summary>What the arena's veil says while the new season is made ready.</summary>

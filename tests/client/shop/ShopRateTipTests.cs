@@ -43,6 +43,36 @@ public sealed class ShopRateTipTests : ViewTest
         Assert.DoesNotContain(Loc.Get(ahead.name), rare);
     }
 
+    [Theory]
+    [InlineData(Localization.en_US, ", ")]
+    [InlineData(Localization.ja_JP, "、")]
+    [InlineData(Localization.zh_CN, "、")]
+    [InlineData(Localization.zh_TW, "、")]
+    public void The_names_of_a_draw_stand_apart_by_the_mark_of_the_language(Localization language, string mark)
+    {
+        try
+        {
+            Database.playerConfig.localization = language;
+            LocalizationManager.Instance.RefreshLocalization();
+            Driver.ScrollTo("scroller", "orSuper>btnRates");
+            Driver.Click("orSuper>btnRates");
+            Driver.WaitFor("orGemTip_1");
+
+            var names = Driver
+                .FindAll("orGemTip_1>orHeroInfo>goRates>txtNames")[^1]
+                .Get<Label>()!
+                .PlainText.Split(mark);
+            var heroes = hero.All.Select(unit => Loc.Get(unit.name)).ToHashSet();
+            Assert.True(names.Length > 1, $"one name only: {names[0]}");
+            Assert.All(names, name => Assert.Contains(name, heroes));
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     static bool IsRareStageTroop(troop_row unit, string[] range) =>
         unit is { unlock_type: "stage", quality: "rare", unlock_level: > 0 } && range.Contains("stage");
 

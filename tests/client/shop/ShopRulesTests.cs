@@ -110,4 +110,21 @@ public sealed class ShopRulesTests : ViewTest
         Assert.False(Database.account.firstPurchase.received);
         Assert.Equal(2, Database.account.firstPurchase.selectedIndex);
     }
+
+    [Theory]
+    [InlineData("coin", "coins")]
+    [InlineData("tooth", "teeth")]
+    public void A_pack_bought_with_gems_asks_first_and_names_what_it_brings(string currency, string named)
+    {
+        var pack = currency_shop.All.First(row =>
+            row.currency_type == currency && row.pay_type == Currency.GEM && row.id != CurrencyCell.AdvertisementPack
+        );
+        Database.currency.currencies[Currency.GEM] = pack.pay_cost;
+        Push(AssetId.UIView.Shop);
+        Driver.ScrollTo("scroller", $"{pack.id}>orBuy");
+        Driver.Click($"{pack.id}>orBuy");
+        Driver.WaitFor("txtContent");
+
+        Assert.Equal($"Trade {pack.pay_cost} gems for {pack.currency_quantity} {named}?", Driver.TextOf("txtContent"));
+    }
 }

@@ -52,4 +52,20 @@ public class LanguageTextTests
             Assert.True(lines.Lines.Count > 1 || width > 500);
         }
     }
+
+    [Theory]
+    [InlineData("[MRCH]Player_000000001", "Player_000000001")]
+    [InlineData("[OAK]2Wrens", "2Wrens")]
+    public void A_name_that_is_too_long_for_its_line_breaks_after_its_guilds_tag(string text, string name)
+    {
+        var shaped = ShapedText.Of(text, FontWeight.SemiBold, false);
+        var lines = new TextLines();
+        lines.Break(ShapedText.Of(name, FontWeight.SemiBold, false), 32, 1, float.PositiveInfinity);
+        var nameWidth = lines.Width;
+
+        lines.Break(shaped, 32, 1, nameWidth + 1);
+
+        Assert.False(lines.SplitsWord);
+        Assert.Equal(text.IndexOf(']') + 1, lines.Lines[1].Start);
+    }
 }
