@@ -109,7 +109,15 @@ internal sealed class ClientRoutes
 
     private void MapReads()
     {
-        Read(ClientApi.GetTitleData, (_, request) => PlayFabAPI.GetTitleDataAsync(request));
+        Read(
+            ClientApi.GetTitleData,
+            (_, request) =>
+            {
+                // One query, which the ticket's check goes with: the game reads the title before each local run.
+                Call.Current.Sql.EndWithNextBatch();
+                return PlayFabAPI.GetTitleDataAsync(request);
+            }
+        );
         Read(ClientApi.GetCatalogItems, (_, request) => PlayFabAPI.GetCatalogItemsAsync(request));
         Read(ClientApi.ListGroupApplications, (_, request) => PlayFabAPI.ListGroupApplicationsAsync(request));
         Read(ClientApi.GetUserReadOnlyData, ReadPlayerData);
