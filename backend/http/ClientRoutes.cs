@@ -102,7 +102,11 @@ internal sealed class ClientRoutes
         tickets.Remember(signedIn.SessionTicket, signedIn.PlayFabId);
         if (keys is { Count: > 0 })
             signedIn.TitleData = (
-                await backend.Read(_ => PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow())
+                await backend.Read(call =>
+                {
+                    call.Sql.EndWithNextBatch();
+                    return PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow();
+                })
             ).Data;
         return signedIn;
     }
