@@ -102,14 +102,26 @@ internal sealed class ClientRoutes
         tickets.Remember(signedIn.SessionTicket, signedIn.PlayFabId);
         if (keys is { Count: > 0 })
             signedIn.TitleData = (
-                await backend.Read(_ => PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow())
+                await backend.Read(call =>
+                {
+                    call.Sql.EndWithNextBatch();
+                    return PlayFabAPI.GetTitleDataAsync(new() { Keys = keys }).OrThrow();
+                })
             ).Data;
         return signedIn;
     }
 
     private void MapReads()
     {
-        Read(ClientApi.GetTitleData, (_, request) => PlayFabAPI.GetTitleDataAsync(request));
+        Read(
+            ClientApi.GetTitleData,
+            (_, request) =>
+            {
+                // One query, which the ticket's check goes with: the game reads the title before each local run.
+                Call.Current.Sql.EndWithNextBatch();
+                return PlayFabAPI.GetTitleDataAsync(request);
+            }
+        );
         Read(ClientApi.GetCatalogItems, (_, request) => PlayFabAPI.GetCatalogItemsAsync(request));
         Read(ClientApi.ListGroupApplications, (_, request) => PlayFabAPI.ListGroupApplicationsAsync(request));
         Read(ClientApi.GetUserReadOnlyData, ReadPlayerData);

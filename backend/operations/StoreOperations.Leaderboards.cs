@@ -206,63 +206,87 @@ public sealed partial class StoreOperations
             };
         });
 
+    /// <summary>
+    /// Those ahead of a player and his neighbours on both sides, in one statement: the player stands in the middle,
+    /// unless an end of the board pushes him off it. Each side reads just the rows that it yields, as a query of its
+    /// own for each would, so a call that must stay serializable locks no more of the board. The first row is the
+    /// count ($6 is the neighbours asked for); then come the neighbours, in the board's order, below him first.
+    /// </summary>
+    private const string AroundPlayer = $"""
+        WITH ahead (n) AS MATERIALIZED ({CountAhead}),
+        below AS MATERIALIZED (
+            {Board} AND (place, player_id) > ($2, $3) ORDER BY place, player_id
+            LIMIT $6 - (SELECT CASE WHEN n < $6 / 2 THEN n ELSE $6 / 2 END FROM ahead))
+        SELECT 0 AS side, '' AS player_id, n AS place FROM ahead
+        UNION ALL SELECT 1, player_id, place FROM below
+        UNION ALL SELECT 2, player_id, place FROM (
+            {Board} AND (place, player_id) < ($2, $3) ORDER BY place DESC, player_id DESC
+            LIMIT $6 - (SELECT COUNT(*) FROM below)) AS above
+        ORDER BY side, place, player_id
+        """;
+
     public Task<PlayFabResult<GetLeaderboardAroundUserResult>> GetLeaderboardAroundUserAsync(
         GetLeaderboardAroundUserRequest request
     ) =>
-        AnswerForPlayer(
-            request.PlayFabId,
-            async () =>
-            {
-                Require(
-                    request.MaxResultsCount > 0,
-                    PlayFabErrorCode.InvalidRequest,
-                    "At least the player himself must be asked for."
-                );
-                var (name, others) = (request.StatisticName, request.MaxResultsCount - 1);
-                var own =
-                    await Sql.First(
-                        "SELECT player_id, place FROM statistics WHERE name = $1 AND player_id = $2",
-                        Standing.Read,
-                        name,
-                        request.PlayFabId
-                    ) ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
-                var band = own.Value >> BandBits;
-                var bandTop = (int)(((long)band + 1 << BandBits) - 1);
-                var position = await Sql.First(
-                    CountAhead,
-                    row => (int)row.GetInt64(0),
-                    name,
-                    own.Place,
-                    own.PlayerId,
-                    band,
-                    Standing.PlaceOf(bandTop, 0)
-                );
+        Answer(async () =>
+        {
+            var name = request.StatisticName;
+            // The player's own place travels with the check of his account.
+            Standing? found = null;
+            Sql.Defer(
+                "SELECT player_id, place FROM statistics WHERE name = $1 AND player_id = $2",
+                row => found = Standing.Read(row),
+                name,
+                request.PlayFabId
+            );
+            await RequireAccount(request.PlayFabId);
+            await Sql.Flush();
+            Require(
+                request.MaxResultsCount > 0,
+                PlayFabErrorCode.InvalidRequest,
+                "At least the player himself must be asked for."
+            );
+            var own = found ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
 
-                // The player stands in the middle, unless an end of the board pushes him off it.
-                var below = await Neighbours(
-                    " AND (place, player_id) > ($2, $3) ORDER BY place, player_id LIMIT $4",
-                    others - Math.Min(position, others / 2)
-                );
-                var above = await Neighbours(
-                    " AND (place, player_id) < ($2, $3) ORDER BY place DESC, player_id DESC LIMIT $4",
-                    others - below.Count
-                );
-                above.Reverse();
-                return new GetLeaderboardAroundUserResult
+            var band = own.Value >> BandBits;
+            var bandTop = (int)(((long)band + 1 << BandBits) - 1);
+            var position = 0;
+            List<Standing> above = [],
+                below = [];
+            Sql.Defer(
+                AroundPlayer,
+                row =>
                 {
-                    Leaderboard = await ToEntries(
-                        [.. above, own, .. below],
-                        position - above.Count,
-                        request.ProfileConstraints
-                    ),
-                };
-
-                async Task<List<Standing>> Neighbours(string side, int count) =>
-                    count == 0
-                        ? []
-                        : await Sql.Query(Board + side, Standing.Read, name, own.Place, own.PlayerId, count);
-            }
-        );
+                    switch (row.GetInt32(0))
+                    {
+                        case 0:
+                            position = (int)row.GetInt64(2);
+                            break;
+                        case 1:
+                            below.Add(new(row.GetString(1), row.GetInt64(2)));
+                            break;
+                        default:
+                            above.Add(new(row.GetString(1), row.GetInt64(2)));
+                            break;
+                    }
+                },
+                name,
+                own.Place,
+                own.PlayerId,
+                band,
+                Standing.PlaceOf(bandTop, 0),
+                request.MaxResultsCount - 1
+            );
+            await Sql.Flush();
+            return new GetLeaderboardAroundUserResult
+            {
+                Leaderboard = await ToEntries(
+                    [.. above, own, .. below],
+                    position - above.Count,
+                    request.ProfileConstraints
+                ),
+            };
+        });
 
     private const string StatisticsOfPlayers =
         "SELECT player_id, name, value FROM statistics WHERE player_id = ANY($1) ORDER BY name";

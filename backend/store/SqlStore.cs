@@ -115,6 +115,7 @@ public abstract class SqlStore : IAsyncDisposable
             if (access == Access.Write && attempt > SharedAttempts)
                 access = Access.WriteAlone;
             var transaction = await Begin(access);
+            transaction.IsRead = access == Access.Read;
             (bool Committed, T Result) outcome = default;
             await using (transaction)
             {

@@ -16,6 +16,7 @@ public abstract class Transaction : IAsyncDisposable
     private readonly List<Statement> held = [];
     private int savepoints;
     private bool committed;
+    private bool endsWithNextBatch;
 
     /// <summary>
     /// The database error that doomed this transaction. It is kept because the rules turn exceptions into answers,
@@ -63,6 +64,20 @@ public abstract class Transaction : IAsyncDisposable
 
     public void RollBackTo(int savepoint) => Write($"ROLLBACK TO SAVEPOINT s{savepoint}");
 
+    /// <summary>Whether the transaction only reads, which the store sets as it begins.</summary>
+    internal bool IsRead { get; set; }
+
+    /// <summary>
+    /// Ends a read with its next batch: the commit travels with it rather than in a round trip of its own. For a read
+    /// that is known to need one batch; a statement that comes after it fails.
+    /// </summary>
+    public void EndWithNextBatch()
+    {
+        if (!IsRead)
+            throw new InvalidOperationException("Only a read can end before its work is done.");
+        endsWithNextBatch = true;
+    }
+
     /// <summary>Completes once the commit is on disk, which for some stores is after the transaction has closed.</summary>
     public virtual Task Durable => Task.CompletedTask;
 
@@ -71,7 +86,10 @@ public abstract class Transaction : IAsyncDisposable
 
     internal async Task Commit()
     {
-        Write(CommitStatement);
+        if (committed)
+            return;
+        if (!endsWithNextBatch)
+            Write(CommitStatement);
         await Flush();
         committed = true;
     }
@@ -96,9 +114,13 @@ public abstract class Transaction : IAsyncDisposable
             ExceptionDispatchInfo.Throw(Failure);
         if (held.Count == 0)
             return;
+        if (endsWithNextBatch)
+            held.Add(new Statement(CommitStatement, []));
         try
         {
             await Run(held);
+            if (endsWithNextBatch)
+                committed = true;
         }
         catch (DbException failure)
         {

@@ -110,6 +110,55 @@ public class TransactionTests
         }
     }
 
+    /// <summary>
+    /// A read that ends with its query commits in that round trip: its connection goes back with no snapshot open, so
+    /// the next read on it sees what was written since. Nothing can follow the query, and a write cannot end early.
+    /// </summary>
+    [Theory, OnBothStores]
+    public async Task A_read_that_ends_with_its_query_leaves_no_snapshot_open(Hosting hosting)
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            // One connection, so that the second read runs on the one that the first gave back.
+            await using SqlStore store =
+                hosting == Hosting.Postgres
+                    ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase() + ";Maximum Pool Size=1")
+                    : new SqliteStore(Path.Combine(folder.FullName, "reads.db"));
+            await store.Migrate();
+            Task<string?> ReadInOneTrip() =>
+                store.Read(async sql =>
+                {
+                    sql.EndWithNextBatch();
+                    var value = await sql.First(
+                        "SELECT value FROM title_data WHERE is_internal = 0 AND key = 'k'",
+                        row => row.GetString(0)
+                    );
+                    Assert.Throws<ObjectDisposedException>(() => sql.Defer("SELECT 1", _ => { }));
+                    return value;
+                });
+
+            Assert.Null(await ReadInOneTrip());
+            await store.Transact(sql =>
+            {
+                sql.Write("INSERT INTO title_data (is_internal, key, value) VALUES (0, 'k', 'v')");
+                return Task.CompletedTask;
+            });
+            Assert.Equal("v", await ReadInOneTrip());
+            await Assert.ThrowsAsync<InvalidOperationException>(() =>
+                store.Transact(sql =>
+                {
+                    sql.EndWithNextBatch();
+                    return Task.CompletedTask;
+                })
+            );
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory, OnBothStores]
     public async Task Parallel_calls_through_two_hosts_lose_no_update(Hosting hosting)
     {
