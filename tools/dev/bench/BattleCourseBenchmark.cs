@@ -78,10 +78,8 @@ public sealed class BattleCourseBenchmark : IConfiguredBenchmark
         var physics = new double[Ticks];
         var course = Follow(
             BattleBenchmark.Full,
-            (tick, count, physicsMs) => (compiled[tick / ColdStretch], physics[tick]) = (
-                compiled[tick / ColdStretch] + count,
-                physicsMs
-            )
+            (tick, count, physicsMs) =>
+                (compiled[tick / ColdStretch], physics[tick]) = (compiled[tick / ColdStretch] + count, physicsMs)
         );
         Console.WriteLine("ticks       median ms  p95 ms  physics ms  compiled");
         var medians = new double[compiled.Length];
