@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using Project.BattleModule;
 using Quillmarch.Content.Sheets;
@@ -11,10 +12,22 @@ namespace Quillmarch.Dev;
 /// the frame before is handed to the renderer and shown, the wait for the step after that, and the drawing on the
 /// canvas. It shows where a frame spends what its floor does not.
 /// </summary>
-public sealed class BattleFrameBenchmark : IDetailedBenchmark
+public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchmark
 {
     /// <summary>Prints every measured frame's parts first, one line each.</summary>
     public bool Detail { private get; set; }
+
+    readonly Option<int?> displayRate = new("--display-rate")
+    {
+        Description =
+            "The frames a second of a display whose pace each frame's clock keeps, such as 60; by default the 30 that a tick is cut for.",
+    };
+    float frameSeconds = Skirmish.Frame;
+
+    public IEnumerable<Option> Options => [displayRate];
+
+    public void Configure(ParseResult line) =>
+        frameSeconds = line.GetValue(displayRate) is { } rate ? 1f / rate : Skirmish.Frame;
 
     const int KindsShown = 12;
     static readonly double[] Shares = [0.5, 0.95];
@@ -62,7 +75,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
         var collections = GC.CollectionCount(0);
         var phases = Detail ? new List<double[]>() : null;
-        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused, phases);
+        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused, phases, frameSeconds);
         collections = GC.CollectionCount(0) - collections;
         var frames = gameParts[FramePart.Step].Count;
         if (phases is not null)
