@@ -9,6 +9,10 @@ namespace Project.BattleModule;
 // each frame's step runs beside the hand-over of the frame before and the frame waits for the longer of the two, so a
 // tick in halves costs less than a whole tick in one frame and none in the next. A small battle ends its tick in one
 // frame.
+//
+// In the window a tick's frames are all those that pass before the next tick is due, at the display's pace as the last
+// frames measured it: a display faster than the frames that the ticks were cut for would otherwise do the tick in its
+// first frames and leave the rest with the glide alone.
 public sealed partial class BattleWorld
 {
     readonly List<List<FighterView>> updateFighterViews =
@@ -30,6 +34,15 @@ public sealed partial class BattleWorld
     int separateListCount = 1;
     long realtimeBefore;
     readonly TickShare share = new();
+
+    // The frames that the running tick spans, and the seconds of the last few frames, whose middle is the display's
+    // pace: one slow frame does not move it.
+    int framesThisTick = 3;
+    readonly float[] frameSeconds = new float[3];
+    int framesTimed;
+
+    /// <summary>A display as fast as it may be does not cut a tick finer than this.</summary>
+    const int MostFramesPerTick = 16;
 
     // The fighters' following of the physics, which the step after its hand-over does before the battle's own work
     // and the frame's clock starts.
@@ -78,7 +91,7 @@ public sealed partial class BattleWorld
     /// <summary>Whether walking fighters push their way through the crowd, or are only parted afterwards.</summary>
     public bool enablePhysicMovePosition { get; set; } = true;
 
-    bool IsLastFrameOfTick => frameCountPerTick >= updateFramesPerTick - 1;
+    bool IsLastFrameOfTick => frameCountPerTick >= framesThisTick - 1;
 
     public State GetBattleState() => runningState;
 
@@ -104,7 +117,7 @@ public sealed partial class BattleWorld
     {
         this.updateFixedDelta = updateFixedDelta;
         this.updateExceedTime = updateExceedTime;
-        this.updateFramesPerTick = updateFramesPerTick;
+        this.updateFramesPerTick = framesThisTick = updateFramesPerTick;
         this.physicUpdateFixedDelta = physicUpdateFixedDelta;
         this.physicUpdateCount = physicUpdateCount;
         this.velocityThreshold = velocityThreshold;
@@ -128,6 +141,7 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
         share.Clear();
+        (framesThisTick, framesTimed) = (updateFramesPerTick, 0);
         crowdBoundsStep = -1;
         ecsUpdateSystems.Run();
         ecsWorld.Pool<CheckBattleResult>().Post();
@@ -203,6 +217,7 @@ public sealed partial class BattleWorld
             return;
         var halfFrame = Clock.DeltaTime / 2;
         secondsIntoTick += Clock.DeltaTime;
+        frameSeconds[framesTimed++ % frameSeconds.Length] = Clock.DeltaTime;
         if (runningState == State.TickStart)
         {
             if (secondsIntoTick < updateFixedDelta - halfFrame)
@@ -259,7 +274,8 @@ public sealed partial class BattleWorld
 
     void BeginTick()
     {
-        share.EndTick(updateFramesPerTick);
+        share.EndTick();
+        framesThisTick = FramesSpanned();
         if (++separateIndex >= sharedData.updateSeparateCount)
             separateIndex = 0;
         if (separateIndex == 0 && checkSeperateSetting())
@@ -287,7 +303,22 @@ public sealed partial class BattleWorld
     bool IsSharedOut => shareTicksByClock && sharedData.allCharactersFilter.Count >= separateThreshold;
 
     int TreesThisFrame(int count) =>
-        IsSharedOut && !IsLastFrameOfTick ? share.TreesUntil(frameCountPerTick, count) : int.MaxValue;
+        IsSharedOut && !IsLastFrameOfTick ? share.TreesUntil(frameCountPerTick, framesThisTick, count) : int.MaxValue;
+
+    // The next tick is due in the first frame that brings the clock within half a frame of its time (Update); so many
+    // frames of the display's pace pass until then, and never fewer than the ticks were cut for. Without the clock,
+    // or before a frame has been timed, the tick spans what it was cut for, so a seeded battle plays out the same.
+    int FramesSpanned()
+    {
+        if (!shareTicksByClock || framesTimed < frameSeconds.Length)
+            return updateFramesPerTick;
+        var (a, b, c) = (frameSeconds[0], frameSeconds[1], frameSeconds[2]);
+        var frame = Math.Max(Math.Min(a, b), Math.Min(Math.Max(a, b), c));
+        if (frame <= 0)
+            return updateFramesPerTick;
+        var frames = Math.Ceiling((updateFixedDelta - frame / 2 - secondsIntoTick) / frame);
+        return (int)Math.Clamp(frames, updateFramesPerTick, Math.Max(updateFramesPerTick, MostFramesPerTick));
+    }
 
     void AdvanceClock()
     {

@@ -16,9 +16,9 @@ public sealed class TickShare
 {
     const int Remembered = 3;
 
-    // Of each remembered tick, in parts of its trees' time: what one frame's even share of the whole came to, and what
-    // its first frame did before the trees.
-    readonly double[] frameShares = new double[Remembered];
+    // Of each remembered tick, in parts of its trees' time: the whole tick, and what its first frame did before the
+    // trees. The whole, not a frame's share of it, as the next tick may span more frames or fewer.
+    readonly double[] wholeShares = new double[Remembered];
     readonly double[] firstFrameShares = new double[Remembered];
     int ticks;
     long firstFrame;
@@ -34,12 +34,12 @@ public sealed class TickShare
     public void AddRest(long elapsed) => rest += elapsed;
 
     /// <summary>Ends the tick: what its parts took sets where the next ones are cut.</summary>
-    public void EndTick(int framesPerTick)
+    public void EndTick()
     {
         if (trees > 0)
         {
             var slot = ticks++ % Remembered;
-            frameShares[slot] = (double)(firstFrame + trees + rest) / (framesPerTick * trees);
+            wholeShares[slot] = (double)(firstFrame + trees + rest) / trees;
             firstFrameShares[slot] = (double)firstFrame / trees;
         }
         (firstFrame, trees, rest) = (0, 0, 0);
@@ -49,14 +49,14 @@ public sealed class TickShare
     public void Clear() => (ticks, firstFrame, trees, rest) = (0, 0, 0, 0);
 
     /// <returns>
-    /// How many of the tick's trees the frames up to that one (from 0) are to have run; all of them until a tick has
-    /// been measured.
+    /// How many of the tick's trees the frames up to that one (from 0) of its <paramref name="frames"/> are to have
+    /// run; all of them until a tick has been measured.
     /// </returns>
-    public int TreesUntil(int frame, int count)
+    public int TreesUntil(int frame, int frames, int count)
     {
         if (ticks == 0)
             return count;
-        var cut = (frame + 1) * Middle(frameShares) - Middle(firstFrameShares);
+        var cut = (frame + 1) * Middle(wholeShares) / frames - Middle(firstFrameShares);
         return (int)Math.Clamp(Math.Round(cut * count), 0, count);
     }
 

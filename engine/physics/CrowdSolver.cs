@@ -106,6 +106,11 @@ sealed class CrowdSolver
 
     // Of two circles the larger looks for the other, so none has to look further than its own diameter. Whether a
     // neighbour makes a pair is a toss-up, so each is written down and counted only if it does, without a branch.
+    //
+    // Code of 256-bit vectors is not compiled ahead of time, and this runs once a physics step, so the runtime's count
+    // of calls would leave it unoptimised for the first minute of a process's first battle: it is compiled optimised
+    // from its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int FindPairs(Span<Disc> all)
     {
         var count = 0;

@@ -59,6 +59,39 @@ public class TickLoopTests : DrillGround
         Assert.Equal((10, State.WaitTickEndPhase), (turns, World.GetBattleState()));
     }
 
+    // Each row: the display's frames a second, whether ticks are shared by the clock, and how many frames of a crowd's
+    // tick of 0.1 s pass before its last. The ticks are cut for two frames.
+    [Theory]
+    [InlineData(40, true, 3)]
+    [InlineData(20, true, 1)]
+    [InlineData(40, false, 1)]
+    public void ACrowdsTickSpansTheFramesThatPassUntilTheNextIsDue(int framesPerSecond, bool byClock, int before)
+    {
+        for (var i = 0; i < 10; i++)
+            Projectile(PlayerSentry, Counter);
+        World.SetSeparateSetting(separateThreshold: 2, separateListCount: 1);
+        World.SetUpdateSetting(0.1f, updateExceedTime: 1, updateFramesPerTick: 2, 0.1f, 1, 1);
+        World.shareTicksByClock = byClock;
+        Game.Run(0.5f, 1f / framesPerSecond);
+
+        List<int> runs = [];
+        List<int> turnsAtEnds = [];
+        var run = 0;
+        for (var frame = 0; frame < 4 * framesPerSecond; frame++)
+        {
+            Game.Step(1f / framesPerSecond);
+            if (World.GetBattleState() != State.TickStart)
+                run++;
+            else if (run > 0)
+                (runs, turnsAtEnds, run) = ([.. runs, run], [.. turnsAtEnds, turns], 0);
+        }
+
+        Assert.All(runs, frames => Assert.Equal(before, frames));
+        Assert.InRange(runs.Count, 38, 40);
+        // However many frames a tick spans, every tree has its turn in it.
+        Assert.Single(turnsAtEnds.Zip(turnsAtEnds.Skip(1), (first, next) => next - first).Distinct());
+    }
+
     [Fact]
     public void AFighterMadeDuringAPauseActsAfterIt()
     {

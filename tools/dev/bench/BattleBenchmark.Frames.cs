@@ -21,11 +21,14 @@ public sealed partial class BattleBenchmark
     /// still, with no tick behind them.</param>
     /// <param name="phases">Where each frame of <paramref name="gameParts"/> adds what the battle's phases took in it, in
     /// milliseconds by <see cref="TickPhase"/>, if anywhere.</param>
+    /// <param name="frameSeconds">The seconds that each frame's clock moves on: a display's pace, as the battle sees it.
+    /// The frames are still drawn one after another, as fast as they come.</param>
     internal static (double[] Game, double[] Floor) MeasureFrames(
         FrameParts? gameParts = null,
         FrameParts? floorParts = null,
         bool paused = false,
-        List<double[]>? phases = null
+        List<double[]>? phases = null,
+        float frameSeconds = Skirmish.Frame
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -33,13 +36,13 @@ public sealed partial class BattleBenchmark
         using var battle = Begin(Full);
         battle.Tick(TicksToSettle - FramesToWarm / 2);
         using var window = new GameWindow("Battle benchmark", (540, 960), paced: false);
-        Time(FramesToWarm, () => window.Frame(Skirmish.Frame));
+        Time(FramesToWarm, () => window.Frame(frameSeconds));
         if (paused)
             battle.World.Pause();
         var framesATurn = 2 * TicksMeasured / FrameTurns;
         var frame = phases is null
-            ? () => window.Frame(Skirmish.Frame)
-            : PhasesOfEachFrame(battle.World, window, phases);
+            ? () => window.Frame(frameSeconds)
+            : PhasesOfEachFrame(battle.World, window, phases, frameSeconds);
         List<double> game = [];
         List<double> floor = [];
         for (var turn = 0; turn < FrameTurns; turn++)
@@ -47,7 +50,7 @@ public sealed partial class BattleBenchmark
             window.PartTimes = gameParts;
             game.AddRange(Time(framesATurn - 1, frame));
             window.PartTimes = null;
-            var (milliseconds, pieces) = RecordFrame(window);
+            var (milliseconds, pieces) = RecordFrame(window, frameSeconds);
             game.Add(milliseconds);
             using var bare = new BareFrame(pieces, Camera.Main?.Background ?? SKColors.Transparent);
             // The pages of pictures change as the battle goes on, so each turn draws what its last frame drew.
@@ -62,26 +65,26 @@ public sealed partial class BattleBenchmark
     }
 
     // The step is over once the window's frame is, and nothing beside the drawing adds to the phases.
-    static Action PhasesOfEachFrame(BattleWorld world, GameWindow window, List<double[]> phases)
+    static Action PhasesOfEachFrame(BattleWorld world, GameWindow window, List<double[]> phases, float frameSeconds)
     {
         var times = world.PhaseTimes = new TickPhaseTimes();
         var kinds = Enum.GetValues<TickPhase>();
         return () =>
         {
             var frame = kinds.Select(phase => (double)times[phase]).ToArray();
-            window.Frame(Skirmish.Frame);
+            window.Frame(frameSeconds);
             foreach (var phase in kinds)
                 frame[(int)phase] = (times[phase] - frame[(int)phase]) * 1000 / Stopwatch.Frequency;
             phases.Add(frame);
         };
     }
 
-    static (double Milliseconds, List<BatchedPiece> Pieces) RecordFrame(GameWindow window)
+    static (double Milliseconds, List<BatchedPiece> Pieces) RecordFrame(GameWindow window, float frameSeconds)
     {
         SpriteBatch.Recording = [];
         try
         {
-            var milliseconds = Time(1, () => window.Frame(Skirmish.Frame))[0];
+            var milliseconds = Time(1, () => window.Frame(frameSeconds))[0];
             return (milliseconds, SpriteBatch.Recording);
         }
         finally

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Project;
 using Project.BattleModule;
 using Quillmarch.Content.Sheets;
@@ -11,12 +13,27 @@ namespace Quillmarch.Dev;
 /// the other in rounds, and prints for each stretch of ticks what a tick costs a fighter and what the crowd is doing:
 /// how many walk and strike, and how many blows and effects there are for each fighter. It shows where in a
 /// battle each size has met its foe and settled into its steady melee, and so which ticks the benchmark may compare.
+/// <para>
+/// With <c>--cold</c> it plays the full battle once, with nothing warmed up before it, as a player's first battle in a
+/// fresh process is played: its early ticks show what runs before the runtime has compiled it optimised.
+/// </para>
 /// </summary>
-public sealed class BattleCourseBenchmark : IBenchmark
+public sealed class BattleCourseBenchmark : IConfiguredBenchmark
 {
     const int Ticks = 1500;
     const int Stretch = 100;
     const int Rounds = 4;
+    const int ColdStretch = 50;
+
+    readonly Option<bool> coldOption = new("--cold")
+    {
+        Description = "Plays the full battle once from a fresh process, with no warm-up, by stretches of 50 ticks.",
+    };
+    bool cold;
+
+    public IEnumerable<Option> Options => [coldOption];
+
+    public void Configure(ParseResult line) => cold = line.GetValue(coldOption);
 
     public string Name => "battle-course";
     public string Description =>
@@ -25,6 +42,8 @@ public sealed class BattleCourseBenchmark : IBenchmark
     public object Run()
     {
         GameTables.Bind();
+        if (cold)
+            return RunCold();
         BattleBenchmark.WarmUp();
         Army[] armies =
         [
@@ -52,17 +71,66 @@ public sealed class BattleCourseBenchmark : IBenchmark
         };
     }
 
-    static Tick[] Follow(BattleBenchmark.Army army)
+    // Each stretch's median and p95 tick, its median physics (the crowd's step), and the methods compiled during it.
+    static object RunCold()
+    {
+        var compiled = new long[Ticks / ColdStretch];
+        var physics = new double[Ticks];
+        var course = Follow(
+            BattleBenchmark.Full,
+            (tick, count, physicsMs) =>
+                (compiled[tick / ColdStretch], physics[tick]) = (compiled[tick / ColdStretch] + count, physicsMs)
+        );
+        Console.WriteLine("ticks       median ms  p95 ms  physics ms  compiled");
+        var medians = new double[compiled.Length];
+        var p95s = new double[compiled.Length];
+        var physicsMedians = new double[compiled.Length];
+        for (var stretch = 0; stretch < compiled.Length; stretch++)
+        {
+            var times = course[(stretch * ColdStretch)..((stretch + 1) * ColdStretch)]
+                .Select(tick => tick.Milliseconds)
+                .Order()
+                .ToArray();
+            (medians[stretch], p95s[stretch], physicsMedians[stretch]) = (
+                Math.Round(BattleBenchmark.Median(times), 2),
+                Math.Round(times[(int)(0.95 * (times.Length - 1))], 2),
+                Math.Round(BattleBenchmark.Median(physics[(stretch * ColdStretch)..((stretch + 1) * ColdStretch)]), 2)
+            );
+            Console.WriteLine(
+                string.Create(
+                    CultureInfo.InvariantCulture,
+                    $"{stretch * ColdStretch, 4}-{(stretch + 1) * ColdStretch, 4}  {medians[stretch], 9:0.00} {p95s[stretch], 7:0.00} {physicsMedians[stretch], 11:0.00} {compiled[stretch], 9}"
+                )
+            );
+        }
+        return new
+        {
+            stretch = ColdStretch,
+            medianMs = medians,
+            p95Ms = p95s,
+            physicsMs = physicsMedians,
+            compiled,
+        };
+    }
+
+    static Tick[] Follow(BattleBenchmark.Army army, Action<int, long, double>? coldTick = null)
     {
         using var battle = BattleBenchmark.Begin(army);
+        var phases = battle.World.PhaseTimes = coldTick is null ? null : new TickPhaseTimes();
         var blows = 0;
         battle.Damaged += (_, _) => blows++;
         var course = new Tick[Ticks];
         for (var tick = 0; tick < Ticks; tick++)
         {
             blows = 0;
+            var (compiled, physics) = (JitInfo.GetCompiledMethodCount(), phases?[TickPhase.Physics] ?? 0);
             var start = Stopwatch.GetTimestamp();
             battle.Tick();
+            coldTick?.Invoke(
+                tick,
+                JitInfo.GetCompiledMethodCount() - compiled,
+                Stopwatch.GetElapsedTime(0, phases![TickPhase.Physics] - physics).TotalMilliseconds
+            );
             course[tick] = Observe(battle, Stopwatch.GetElapsedTime(start).TotalMilliseconds, blows);
         }
         BattleBenchmark.RequireSound(battle);

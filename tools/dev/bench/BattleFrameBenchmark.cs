@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using Project.BattleModule;
 using Quillmarch.Content.Sheets;
@@ -11,10 +12,22 @@ namespace Quillmarch.Dev;
 /// the frame before is handed to the renderer and shown, the wait for the step after that, and the drawing on the
 /// canvas. It shows where a frame spends what its floor does not.
 /// </summary>
-public sealed class BattleFrameBenchmark : IDetailedBenchmark
+public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchmark
 {
     /// <summary>Prints every measured frame's parts first, one line each.</summary>
     public bool Detail { private get; set; }
+
+    readonly Option<int?> displayRate = new("--display-rate")
+    {
+        Description =
+            "The frames a second of a display whose pace each frame's clock keeps, such as 60; by default the 30 that a tick is cut for.",
+    };
+    float frameSeconds = Skirmish.Frame;
+
+    public IEnumerable<Option> Options => [displayRate];
+
+    public void Configure(ParseResult line) =>
+        frameSeconds = line.GetValue(displayRate) is { } rate ? 1f / rate : Skirmish.Frame;
 
     const int KindsShown = 12;
     static readonly double[] Shares = [0.5, 0.95];
@@ -62,7 +75,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
         var collections = GC.CollectionCount(0);
         var phases = Detail ? new List<double[]>() : null;
-        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused, phases);
+        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused, phases, frameSeconds);
         collections = GC.CollectionCount(0) - collections;
         var frames = gameParts[FramePart.Step].Count;
         if (phases is not null)
@@ -154,26 +167,27 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark
 
     // A tick's frames are told by its first one, the one that runs the motion clocks. The game's frames of a turn
     // leave out its last one, which records the pictures for the floor, so the ticks cut there are not counted.
+    // A tick runs from a frame with motion clocks to the next such frame; ticks are summed up by the frames they span.
     static void PrintShares(IReadOnlyList<double> steps, List<double[]> phases)
     {
-        List<double> heavier = [];
-        List<double> firstShares = [];
-        for (var frame = 0; frame + 1 < steps.Count; frame++)
+        var starts = Enumerable
+            .Range(0, steps.Count)
+            .Where(frame => phases[frame][(int)TickPhase.MotionClocks] != 0)
+            .ToArray();
+        var ticks = starts
+            .Zip(starts.Skip(1), (first, next) => steps.Skip(first).Take(next - first).ToArray())
+            .Where(tick => tick.Length > 1);
+        foreach (var span in ticks.GroupBy(tick => tick.Length).OrderBy(span => span.Key))
         {
-            var (first, last) = (phases[frame], phases[frame + 1]);
-            if (first[(int)TickPhase.MotionClocks] == 0 || last[(int)TickPhase.MotionClocks] != 0)
-                continue;
-            if (frame + 2 < steps.Count && phases[frame + 2][(int)TickPhase.MotionClocks] == 0)
-                continue;
-            heavier.Add(Math.Max(steps[frame], steps[frame + 1]) / ((steps[frame] + steps[frame + 1]) / 2));
-            firstShares.Add(steps[frame] / (steps[frame] + steps[frame + 1]));
-        }
-        if (heavier.Count > 0)
+            var heaviest = span.Select(tick => tick.Max() / tick.Average()).ToArray();
+            var firstShares = span.Select(tick => tick[0] / tick.Sum()).ToArray();
             Console.WriteLine(
-                $"ticks of two frames: {heavier.Count}; the heavier step over their mean p50 {Percentile(heavier, 0.5)}, "
-                    + $"p95 {Percentile(heavier, 0.95)}; the first frame's share of the two steps p5 "
-                    + $"{Percentile(firstShares, 0.05)}, p50 {Percentile(firstShares, 0.5)}, p95 {Percentile(firstShares, 0.95)}"
+                $"ticks of {span.Key} frames: {heaviest.Length}; the heaviest step over their mean p50 "
+                    + $"{Percentile(heaviest, 0.5)}, p95 {Percentile(heaviest, 0.95)}; the first frame's share of the "
+                    + $"steps p5 {Percentile(firstShares, 0.05)}, p50 {Percentile(firstShares, 0.5)}, p95 "
+                    + $"{Percentile(firstShares, 0.95)}"
             );
+        }
     }
 
     static string Row(IReadOnlyList<double> times) =>
