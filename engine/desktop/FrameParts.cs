@@ -23,12 +23,6 @@ public enum FramePart
     /// <summary>Waiting for the renderer to finish the frame before, and showing it.</summary>
     Present,
 
-    /// <summary>
-    /// Once the frame before is shown, beside the step: what its drawing baked or copied for the pages of pictures put
-    /// onto them, and handed to the renderer ahead of the next frame.
-    /// </summary>
-    Pages,
-
     /// <summary>The game's drawing on the canvas: gathering, sorting and batching, until the canvas holds the frame.</summary>
     Draw,
 

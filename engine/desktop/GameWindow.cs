@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Quillmarch.Engine.Rigs;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -374,20 +373,17 @@ public sealed class GameWindow : IDisposable
             Game.SetPaused(minimised = !minimised);
     }
 
-    // While the game steps: the frame drawn before goes to the renderer and onto the screen, and the pages that the
-    // next frame reads are brought up to date. The game hears that it was shown once the step is over.
+    // While the game steps: the frame drawn before goes to the renderer and onto the screen. The game hears that it
+    // was shown once the step is over.
     long HandOverLastFrame(long started)
     {
         started = SubmitDrawn(started);
-        if (drawnUnshown)
-        {
-            Raylib.SwapScreenBuffer();
-            drawnUnshown = false;
-            shownUnreported = drawnFrame;
-            started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
-        }
-        HandOverPages();
-        return PartTimes?.Stop(FramePart.Pages, started) ?? 0;
+        if (!drawnUnshown)
+            return started;
+        Raylib.SwapScreenBuffer();
+        drawnUnshown = false;
+        shownUnreported = drawnFrame;
+        return PartTimes?.Stop(FramePart.Present, started) ?? 0;
     }
 
     void ShowLastFrame()
@@ -414,20 +410,6 @@ public sealed class GameWindow : IDisposable
         canvas.Restore();
         PartTimes?.Stop(FramePart.Draw, started);
         drawnUnsubmitted = true;
-    }
-
-    // What the last drawing baked or copied for the pages of pictures goes onto them once the frame before is shown,
-    // and to the renderer at once, before the next frame is drawn. Handed over with that frame, a page that the same
-    // hand-over drew onto made a software renderer finish all it had been handed before the first draw that reads the
-    // page, the frame's own first draws among them: most of the hand-over of a frame that published. Handed over
-    // first, the page is filled by then, and the renderer has let go of it as a target. The same draws reach the
-    // renderer in the same order. The step leaves the pages alone: only the drawing bakes and reads them.
-    void HandOverPages()
-    {
-        if (!(PictureAtlas.CopyWaiting(gpu) | MotionSheets.PublishWaiting(gpu)))
-            return;
-        gpu.Flush();
-        GlFlush.Now();
     }
 
     // The drawing library keeps what the canvas was told until it is flushed, holding its own references to the

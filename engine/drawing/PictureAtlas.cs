@@ -116,20 +116,8 @@ public sealed class PictureAtlas : IDisposable
         restartedIn++;
         if (isFull && restartedIn >= FramesBetweenRestarts)
             Restart();
-        CopyWaiting();
-    }
-
-    /// <summary>
-    /// Copies what was asked for onto the page of the atlas on that card ahead of the next frame, so that the window
-    /// can hand that drawing to the renderer on its own; that frame's first batch publishes as before, with nothing
-    /// left to copy. False when nothing was waiting.
-    /// </summary>
-    public static bool CopyWaiting(GRRecordingContext card) => onGpu.Context == card && onGpu.Atlas!.CopyWaiting();
-
-    bool CopyWaiting()
-    {
         if (unpublished.Count == 0)
-            return false;
+            return;
         // With its last picture gone, the surface can be drawn to without being copied first.
         Page?.Dispose();
         using var paint = new SKPaint();
@@ -151,7 +139,6 @@ public sealed class PictureAtlas : IDisposable
         unpublished.Clear();
         waiting.Clear();
         Page = surface.Snapshot();
-        return true;
     }
 
     public void Dispose()

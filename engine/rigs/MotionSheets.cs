@@ -101,21 +101,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return lastAsked.Sheets;
     }
 
-    /// <summary>
-    /// Puts the frames baked so far onto the pages of the sheets on that card ahead of the next frame, so that the
-    /// window can hand that drawing to the renderer on its own; that frame's first figure publishes as before, with
-    /// nothing left to put. False when nothing was waiting.
-    /// </summary>
-    public static bool PublishWaiting(GRRecordingContext card)
-    {
-        if (onGpu.Context != card)
-            return false;
-        var published = false;
-        foreach (var page in onGpu.Sheets!.pages)
-            published |= page.Publish();
-        return published;
-    }
-
     /// <summary>Draws a baked frame. False when the figure is too large or not baked yet: draw it live instead.</summary>
     /// <param name="frameNumber">What is baked during one frame of the game is used from the next.</param>
     public bool TryDraw(
@@ -547,11 +532,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));
 
-        /// <returns>False when nothing was waiting.</returns>
-        public bool Publish()
+        public void Publish()
         {
             if (unpublished.Count == 0)
-                return false;
+                return;
             // With its last picture gone, the surface can be drawn to without being copied first.
             Image?.Dispose();
             if (neededHeight > surfaceHeight)
@@ -563,7 +547,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             }
             unpublished.Clear();
             Image = surface.Snapshot();
-            return true;
         }
 
         public void Dispose()

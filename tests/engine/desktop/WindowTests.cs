@@ -216,42 +216,6 @@ public sealed class WindowTests : EngineTest
     }
 
     /// <summary>
-    /// Once a frame is shown, the window puts what its drawing baked or copied onto the pages on the card and hands that
-    /// drawing over on its own: the next frame then draws from the pages as it would have after its first figure or
-    /// batch published them, and nothing is left for it to publish. Pages of another card are left alone.
-    /// </summary>
-    [LinuxFact]
-    public void Pages_on_the_card_take_what_waits_for_them_before_the_frame_is_drawn() =>
-        OnOwnDisplay(() =>
-        {
-            using var window = new GameWindow("Test", (Side, Side));
-            using var card = GRContext.CreateGl(GRGlInterface.Create());
-            using var other = GRContext.CreateGl(GRGlInterface.Create());
-            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
-            var sheets = MotionSheets.For(surface.Canvas);
-            var crowd = Enumerable.Range(0, 12).Select(_ => Puppet.Of(RigTests.Swinger())).ToList();
-            using var spark = Raster.Draw(6, 6, canvas => canvas.DrawColor(SKColors.Gold));
-            var atlas = PictureAtlas.For(card);
-            atlas.BeginFrame(1);
-            Assert.Null(atlas.Find(spark));
-            Assert.DoesNotContain(crowd, puppet => Draw(puppet, frame: 1));
-
-            Assert.False(MotionSheets.PublishWaiting(other));
-            Assert.False(PictureAtlas.CopyWaiting(other));
-            Assert.True(MotionSheets.PublishWaiting(card));
-            Assert.True(PictureAtlas.CopyWaiting(card));
-            Assert.False(MotionSheets.PublishWaiting(card));
-            Assert.False(PictureAtlas.CopyWaiting(card));
-
-            Assert.NotNull(atlas.Find(spark));
-            Assert.All(crowd, puppet => Assert.True(Draw(puppet, frame: 2)));
-            card.Flush();
-
-            bool Draw(Puppet puppet, long frame) =>
-                sheets.TryDraw(surface.Canvas, puppet, puppet.Rig.Clips["swing"], 0, 1.4f, frame);
-        });
-
-    /// <summary>
     /// On the card a picture tinted in colour, or blended other than over, is drawn as a mesh rather than with the tint as
     /// a colour filter, for the renderer's program that the batches use already: it must give the same pixels.
     /// </summary>
