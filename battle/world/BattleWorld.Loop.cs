@@ -312,8 +312,7 @@ public sealed partial class BattleWorld
     {
         if (!shareTicksByClock || framesTimed < frameSeconds.Length)
             return updateFramesPerTick;
-        var (a, b, c) = (frameSeconds[0], frameSeconds[1], frameSeconds[2]);
-        var frame = Math.Max(Math.Min(a, b), Math.Min(Math.Max(a, b), c));
+        var frame = TickShare.MiddleOf(frameSeconds[0], frameSeconds[1], frameSeconds[2]);
         if (frame <= 0)
             return updateFramesPerTick;
         var frames = Math.Ceiling((updateFixedDelta - frame / 2 - secondsIntoTick) / frame);

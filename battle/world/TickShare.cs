@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Project.BattleModule;
 
 /// <summary>
@@ -65,6 +67,10 @@ public sealed class TickShare
         {
             1 => values[0],
             2 => (values[0] + values[1]) / 2,
-            _ => Math.Max(Math.Min(values[0], values[1]), Math.Min(Math.Max(values[0], values[1]), values[2])),
+            _ => MiddleOf(values[0], values[1], values[2]),
         };
+
+    /// <summary>The middle of three measures, which one outlier in either direction does not move.</summary>
+    public static T MiddleOf<T>(T a, T b, T c)
+        where T : INumber<T> => T.Max(T.Min(a, b), T.Min(T.Max(a, b), c));
 }
