@@ -66,6 +66,29 @@ sealed class TextLines
         return text.Glyphs.Length;
     }
 
+    /// <summary>
+    /// The text was wrapped so that its last line holds a single ideograph or kana, with at most the closing marks that
+    /// may not start a line: a word cut from its sentence, which reads badly.
+    /// </summary>
+    public bool LeavesOneCharacter(ShapedText text)
+    {
+        if (Lines.Count < 2)
+            return false;
+        var last = Lines[^1];
+        if (text.CharacterOf(last.Start - 1) == '\n')
+            return false;
+        var shown = 0;
+        for (var i = last.Start; i < last.End; i++)
+        {
+            var character = text.CharacterOf(i);
+            if (NeverStartsLine.Contains(character) && i > last.Start)
+                continue;
+            if (character < FirstIdeograph || ++shown > 1)
+                return false;
+        }
+        return shown == 1;
+    }
+
     static bool MayBreak(char before, char after)
     {
         if (

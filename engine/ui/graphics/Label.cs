@@ -77,6 +77,16 @@ public sealed class Label : Graphic
     }
 
     /// <summary>Where the letters are within the rectangle, in the world.</summary>
+    /// <summary>Wrapped in its box, the text leaves one character alone on its last line.</summary>
+    public bool LeavesOneCharacter
+    {
+        get
+        {
+            FitInto(new SKSize(Rect.Size.X, Rect.Size.Y));
+            return lines.LeavesOneCharacter(Shaped);
+        }
+    }
+
     internal Bounds InkBounds()
     {
         var bounds = Rect.LocalBounds;

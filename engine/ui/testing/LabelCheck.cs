@@ -8,7 +8,10 @@ public static partial class LabelCheck
 {
     const float Tolerance = 4;
 
-    /// <summary>One line for each label that is empty, unformatted, too large for its box, spilling or cut off.</summary>
+    /// <summary>
+    /// One line for each label that is empty, unformatted, too large for its box, wrapped to a lone character, spilling
+    /// or cut off.
+    /// </summary>
     public static List<string> Problems(Node root)
     {
         root.GetInParent<Canvas>()?.RebuildLayout();
@@ -30,7 +33,9 @@ public static partial class LabelCheck
             return "shows a placeholder or a tag";
         if (Undrawn(label) is { } missing)
             return $"draws a box for {missing}, which no face has";
-        return label.Overflows ? "does not fit its box" : Escape(label);
+        if (label.Overflows)
+            return "does not fit its box";
+        return label.LeavesOneCharacter ? "leaves one character alone on its last line" : Escape(label);
     }
 
     /// <summary>The first character of the label that no bundled or system face draws.</summary>

@@ -145,6 +145,38 @@ public sealed class LayoutAndTextTests : UITest
             Assert.Contains(fault, Assert.Single(Driver.LabelProblems()));
     }
 
+    /// <summary>
+    /// A box five ideographs wide: a sentence that wraps to leave its last character alone, its closing mark with it, is
+    /// found; two characters on the last line, a break of the text's own, or a short word in English are not.
+    /// </summary>
+    [Theory]
+    [InlineData("あれが敵です。", true)]
+    [InlineData("あれが敵だ。", true)]
+    [InlineData("あれが敵ですよ。", false)]
+    [InlineData("あれが敵で\nす。", false)]
+    [InlineData("Go on, a", false)]
+    public void The_check_finds_a_wrapped_text_that_leaves_one_character_alone(string text, bool lone)
+    {
+        Show(
+            Box(
+                "text",
+                210,
+                300,
+                new Label
+                {
+                    Text = text,
+                    FontSize = 40,
+                    Wrap = true,
+                }
+            )
+        );
+
+        if (lone)
+            Assert.Contains("leaves one character alone", Assert.Single(Driver.LabelProblems()));
+        else
+            Assert.Empty(Driver.LabelProblems());
+    }
+
     [Fact]
     public void The_check_finds_text_that_leaves_its_panel_or_is_cut_by_a_mask()
     {
