@@ -54,10 +54,26 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
     void FillPlate(string key, PlayerSummary player, string guildName)
     {
         var plate = Parts.Sub(key);
-        plate.SetText("txtName", UserDataHelper.CombineNames(player.name, player.guildShort));
+        ShowNames(plate, player, guildName);
         HeroCardHelper.SetHeadIcon(CosmeticHelper.GetAvatarHeadId(player.avatar), plate.Image("HeadIcon"));
+    }
+
+    /// <summary>
+    /// A player's name on his plate, and his guild's under it where one is given. The name then keeps to one line,
+    /// losing its guild's tag first and then letters, so that the plate stays as tall as its head: two lines of name
+    /// above the guild's pushed the bar of head counts under it onto the buttons below.
+    /// </summary>
+    public static void ShowNames(ObjectReference plate, PlayerSummary player, string guildName)
+    {
+        var (name, combined) = (plate.Label("txtName"), UserDataHelper.CombineNames(player.name, player.guildShort));
         if (plate.Show("imgGuild", guildName != ""))
+        {
             plate.SetText("txtGuild", guildName);
+            OneLine.Show(name, combined, player.name, BattleHudViews.PlateNameWidth);
+            return;
+        }
+        name.Wrap = true;
+        plate.SetText("txtName", combined);
     }
 
     static PlayerSummary Opponent()
