@@ -43,7 +43,7 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
         var isLeague =
             Battle.mode == BattleMode.GuildLeaguePreliminary
             || BattleHelperHotfix.IsBattleGuildLeagueQuarterMode(Database);
-        FillPlate("pvpPlayer", Summary(Database.account), isLeague ? Database.guild.guildInfo.name : "");
+        FillPlate("pvpPlayer", Summary(Database.account), isLeague ? Database.guild.playerGuildInfo.name : "");
         FillPlate("pvpEnemy", Opponent(), isLeague ? Battle.deliveries.pvpOpponentGuildName : "");
         Parts.Show(
             "txtRate",
