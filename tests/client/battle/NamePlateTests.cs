@@ -28,13 +28,15 @@ public sealed class NamePlateTests : ViewTest
         var plain = Shown(new PlayerSummary { name = "Ada" }, "");
         var inLeague = Shown(tagged, "Marchwardens");
         Assert.Equal(plain.Height, inLeague.Height, 0.5f);
-        Assert.StartsWith("Player_", inLeague.Name);
+        Assert.Equal(tagged.name, inLeague.Name);
+        Assert.False(plate.Label("txtName").Overflows);
         Assert.Equal("Marchwardens", plate.Label("txtGuild").Text);
 
         // Out of the league the same plate wraps the whole name again, under no guild's.
         var inArena = Shown(tagged, "");
         Assert.Equal(UserDataHelper.CombineNames(tagged.name, tagged.guildShort), inArena.Name);
         Assert.True(plate.Label("txtName").Wrap);
+        Assert.True(float.IsPositiveInfinity(plate.Label("txtName").MinFontSize));
         Assert.False(plate.Part("imgGuild").Active);
     }
 }

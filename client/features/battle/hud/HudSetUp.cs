@@ -59,22 +59,27 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
     }
 
     /// <summary>
-    /// A player's name on his plate, and his guild's under it where one is given. The name then keeps to one line,
-    /// losing its guild's tag first and then letters, so that the plate stays as tall as its head: two lines of name
-    /// above the guild's pushed the bar of head counts under it onto the buttons below.
+    /// A player's name on his plate, and his guild's under it where one is given. The name then keeps to one line
+    /// without the guild's tag, shrinking to fit and losing letters only where it still does not, so that the plate
+    /// stays as tall as its head: two lines of name above the guild's pushed the bar of head counts under it onto the
+    /// buttons below.
     /// </summary>
     public static void ShowNames(ObjectReference plate, PlayerSummary player, string guildName)
     {
-        var (name, combined) = (plate.Label("txtName"), UserDataHelper.CombineNames(player.name, player.guildShort));
+        var name = plate.Label("txtName");
         if (plate.Show("imgGuild", guildName != ""))
         {
             plate.SetText("txtGuild", guildName);
-            OneLine.Show(name, combined, player.name, BattleHudViews.PlateNameWidth);
+            name.MinFontSize = SmallestName;
+            var room = BattleHudViews.PlateNameWidth * name.FontSize / SmallestName;
+            OneLine.Show(name, player.name, player.name, room);
             return;
         }
-        name.Wrap = true;
-        plate.SetText("txtName", combined);
+        (name.Wrap, name.MinFontSize) = (true, float.PositiveInfinity);
+        plate.SetText("txtName", UserDataHelper.CombineNames(player.name, player.guildShort));
     }
+
+    const float SmallestName = 26;
 
     static PlayerSummary Opponent()
     {
