@@ -106,6 +106,9 @@ public sealed class GuildLeagueChallengeFought : PreliminaryJourney
 
         Click("Fight");
         WaitFor("btnBattle");
+        // Each plate names its own side's guild, though no guild has been looked at on the way here.
+        Assert.Equal("Rowan Hall", TextOf("pvpPlayer>txtGuild"));
+        Assert.NotEqual("", TextOf("pvpEnemy>txtGuild"));
         Assert.True(this.FightToResult());
         Shot("won");
         Assert.Equal(1, Stored.Load<GuildLeagueData>(Keys.guildLeague).challengeCount);

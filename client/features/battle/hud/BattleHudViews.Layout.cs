@@ -83,23 +83,31 @@ public sealed partial class BattleHudViews
             .Along(Anchor.Top, -Margin, Margin)
             .Key("PvpInfos");
 
+    const float PlateWidth = 400;
+    const float HeadSize = 96;
+    const float PlateSpacing = 10;
+    static readonly Insets PlatePadding = new(12, 10, 12, 18);
+
+    /// <summary>The width of a name plate's name, beside its head.</summary>
+    public const float PlateNameWidth = PlateWidth - HeadSize - PlateSpacing - 12 - 12;
+
     static Widget NamePlate(string key, Tone tone)
     {
         var head = Stack(Picture("HeadIcon", 80).At(Anchor.Center))
-            .Size(96)
+            .Size(HeadSize)
             .Background(Skin.Plate(Tone.Paper, 24))
             .Key("HeadFrame");
         var names = Column(
-                // A name with its guild's tag may take a second line.
+                // A name with its guild's tag may take a second line, where no guild's name is shown under it.
                 Label("txtName").FontSize(32).Wrap().PlayerText(),
                 Row(Caption("txtGuild").PlayerText().Tint(Palette.Highlight)).Key("imgGuild")
             )
             .Spacing(0)
             .Grow();
         return Card(tone, tone == Tone.Blue ? [head, names] : [names, head])
-            .Padding(new Insets(12, 10, 12, 18))
-            .Spacing(10)
-            .Width(400)
+            .Padding(PlatePadding)
+            .Spacing(PlateSpacing)
+            .Width(PlateWidth)
             .Scope(key);
     }
 

@@ -43,7 +43,7 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
         var isLeague =
             Battle.mode == BattleMode.GuildLeaguePreliminary
             || BattleHelperHotfix.IsBattleGuildLeagueQuarterMode(Database);
-        FillPlate("pvpPlayer", Summary(Database.account), isLeague ? Database.guild.guildInfo.name : "");
+        FillPlate("pvpPlayer", Summary(Database.account), isLeague ? Database.guild.playerGuildInfo.name : "");
         FillPlate("pvpEnemy", Opponent(), isLeague ? Battle.deliveries.pvpOpponentGuildName : "");
         Parts.Show(
             "txtRate",
@@ -54,11 +54,32 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
     void FillPlate(string key, PlayerSummary player, string guildName)
     {
         var plate = Parts.Sub(key);
-        plate.SetText("txtName", UserDataHelper.CombineNames(player.name, player.guildShort));
+        ShowNames(plate, player, guildName);
         HeroCardHelper.SetHeadIcon(CosmeticHelper.GetAvatarHeadId(player.avatar), plate.Image("HeadIcon"));
-        if (plate.Show("imgGuild", guildName != ""))
-            plate.SetText("txtGuild", guildName);
     }
+
+    /// <summary>
+    /// A player's name on his plate, and his guild's under it where one is given. The name then keeps to one line
+    /// without the guild's tag, shrinking to fit and losing letters only where it still does not, so that the plate
+    /// stays as tall as its head: two lines of name above the guild's pushed the bar of head counts under it onto the
+    /// buttons below.
+    /// </summary>
+    public static void ShowNames(ObjectReference plate, PlayerSummary player, string guildName)
+    {
+        var name = plate.Label("txtName");
+        if (plate.Show("imgGuild", guildName != ""))
+        {
+            plate.SetText("txtGuild", guildName);
+            name.MinFontSize = SmallestName;
+            var room = BattleHudViews.PlateNameWidth * name.FontSize / SmallestName;
+            OneLine.Show(name, player.name, player.name, room);
+            return;
+        }
+        (name.Wrap, name.MinFontSize) = (true, float.PositiveInfinity);
+        plate.SetText("txtName", UserDataHelper.CombineNames(player.name, player.guildShort));
+    }
+
+    const float SmallestName = 26;
 
     static PlayerSummary Opponent()
     {
