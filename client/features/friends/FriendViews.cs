@@ -189,10 +189,13 @@ public sealed class FriendViews : Kit
             .Spacing(14)
             .Grow();
 
+    /// <summary>The fund's own picture, the one that the spoils of a plunder show: not the coin, which it is not.</summary>
+    static string FundSprite => ShopHelper.TryParseTypeToAtlasId(Project.Friends.BUDDY_FUND);
+
     static Widget FundStrip(string fund, string reward, string history) =>
         Card(
             Tone.Gold,
-            Icon("coin", 90),
+            Icon(FundSprite, 90),
             Column(
                     Row(Caption(Text.Friends.Fund), Label(fund)).Spacing(10),
                     Row(
@@ -224,7 +227,7 @@ public sealed class FriendViews : Kit
             PlayerFace(),
             Column(
                     Label("txtName").Left().PlayerText(),
-                    Row(Icon("power", 40), Caption("txtPower"), Icon("coin", 40), Caption("txtFund")).Spacing(8),
+                    Row(Icon("power", 40), Caption("txtPower"), Icon(FundSprite, 40), Caption("txtFund")).Spacing(8),
                     // On a line of its own: beside a large power and fund it ran into the fund's figures.
                     Caption("txtTime").Muted()
                 )
@@ -350,7 +353,7 @@ public sealed class FriendViews : Kit
                     Column(Label("txtName").Left().PlayerText(), Row(Icon("power", 40), Caption("txtPower")).Spacing(8))
                         .AlignItems(Align.Start)
                         .Grow(),
-                    Price("coin", Label("txtFund"), 48),
+                    Price(FundSprite, Label("txtFund"), 48),
                     mine ? null : SmallButton(Text.Friends.Challenge, "Plunder", Tone.Red).Key("goChallenge")
                 )
                 .Spacing(12)
@@ -368,7 +371,7 @@ public sealed class FriendViews : Kit
     internal static Widget HistoryRow() =>
         Card(
             FramedRowPortrait(),
-            Column(Label("txtName").Left().PlayerText(), Row(Icon("coin", 40), Caption("txtPoints")).Spacing(8))
+            Column(Label("txtName").Left().PlayerText(), Row(Icon(FundSprite, 40), Caption("txtPoints")).Spacing(8))
                 .AlignItems(Align.Start)
                 .Grow(),
             Label("txtLooted", Text.Friends.Looted).Outlined(),

@@ -1,5 +1,4 @@
 using Project;
-using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Velmora.Tools;
 
@@ -7,36 +6,43 @@ namespace Quillmarch.Tests.Client;
 
 public sealed class NamePlateTests : ViewTest
 {
-    // In the guild league the plate shows the guild's name under the player's: a long name with its tag took two lines
-    // above it, and the taller plate pushed the bar of head counts down under the buttons of the field.
-    [Fact]
-    public void A_plate_with_its_guilds_name_keeps_the_height_of_a_plate_without_one()
+    // Wrapped, a long name broke in its middle, and two lines of it above the guild's name in the league made the plate
+    // taller and pushed the bar of head counts down under the buttons of the field.
+    [Theory]
+    [InlineData("Ada", "", "", "Ada")]
+    [InlineData("Ada", "MRCH", "", "[MRCH]Ada")]
+    [InlineData("Ada", "MRCH", "Marchwardens", "Ada")]
+    [InlineData("Player_000000001", "MRCH", "Marchwardens", "Player_000000001")]
+    [InlineData("Player_000000001", "MRCH", "", "Player_000000001")]
+    // Too long even when small: cut short, without its tag.
+    [InlineData("WWWWWWWWWWWWWWWW", "MRCH", "", "WWWW…")]
+    public void A_name_keeps_to_one_line_of_a_plate_as_tall_as_its_head(
+        string name,
+        string tag,
+        string guildName,
+        string shown
+    )
     {
         Push(AssetId.UIView.BattleWorldHUD);
         var hud = Views.Find(AssetId.UIView.BattleWorldHUD)!.Node.Require<ObjectReference>();
         hud.Show("PvpInfos");
         var plate = hud.Sub("pvpPlayer");
-        var tagged = new PlayerSummary { name = "Player_000000001", guildShort = "MRCH" };
+        float Height() => plate.Node.Require<UIRect>().WorldBounds.Size.Y;
 
-        (float Height, string Name) Shown(PlayerSummary player, string guildName)
-        {
-            SetEnterBattleWorldHUD.ShowNames(plate, player, guildName);
-            Driver.Wait(1);
-            return (plate.Node.Require<UIRect>().WorldBounds.Size.Y, plate.Label("txtName").Text);
-        }
+        // The same plate, filled for another battle before, shows this one's names alone.
+        SetEnterBattleWorldHUD.ShowNames(plate, new PlayerSummary { name = "Bo" }, "Elsewhere");
+        Driver.Wait(1);
+        var headHigh = Height();
+        SetEnterBattleWorldHUD.ShowNames(plate, new PlayerSummary { name = name, guildShort = tag }, guildName);
+        Driver.Wait(1);
 
-        var plain = Shown(new PlayerSummary { name = "Ada" }, "");
-        var inLeague = Shown(tagged, "Marchwardens");
-        Assert.Equal(plain.Height, inLeague.Height, 0.5f);
-        Assert.Equal(tagged.name, inLeague.Name);
-        Assert.False(plate.Label("txtName").Overflows);
-        Assert.Equal("Marchwardens", plate.Label("txtGuild").Text);
-
-        // Out of the league the same plate wraps the whole name again, under no guild's.
-        var inArena = Shown(tagged, "");
-        Assert.Equal(UserDataHelper.CombineNames(tagged.name, tagged.guildShort), inArena.Name);
-        Assert.True(plate.Label("txtName").Wrap);
-        Assert.True(float.IsPositiveInfinity(plate.Label("txtName").MinFontSize));
-        Assert.False(plate.Part("imgGuild").Active);
+        var label = plate.Label("txtName");
+        if (shown.EndsWith('…'))
+            Assert.Matches($"^{shown[..^1]}W*…$", label.Text);
+        else
+            Assert.Equal(shown, label.Text);
+        Assert.False(label.Overflows, $"{label.Text} overflows");
+        Assert.Equal(headHigh, Height(), 0.5f);
+        Assert.Equal(guildName != "", plate.Part("imgGuild").Active);
     }
 }

@@ -1,4 +1,5 @@
 using Project;
+using Project.UI;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
@@ -44,5 +45,26 @@ public sealed class PlunderBoardTests : ScriptedBackendTest
         Push(AssetId.UIView.Friends);
 
         AssertPicturesStayWithinRows("goPlunder");
+    }
+
+    // The board showed the fund beside a coin, and the spoils of a plunder with the fund's own picture.
+    [Fact]
+    public void Every_fund_on_the_board_is_drawn_with_the_picture_that_a_plunders_spoils_show()
+    {
+        StandOnStage(300);
+        var friends = Database.friends;
+        (friends.currentTabIndex, friends.lastFriendQueryTime) = (2, UserDataHelper.ServerSeconds(Database));
+
+        Push(AssetId.UIView.Friends);
+
+        var fund = Sprites.Find(ShopHelper.TryParseTypeToAtlasId(Friends.BUDDY_FUND));
+        Assert.NotNull(fund);
+        var (rows, strip) = (Driver.FindAll("txtFund"), Driver.WaitFor("txtBuddyFund"));
+        Assert.NotEmpty(rows);
+        foreach (var figure in rows)
+            Assert.Same(fund, figure.Parent!.Children.TakeWhile(node => node != figure).Last().Get<Image>()?.Sprite);
+        // The strip's picture heads the card that holds its figure.
+        var card = strip.Parent!.Parent!.Parent!;
+        Assert.Same(fund, card.GetAllInChildren<Image>().First(image => image.Node.Parent == card).Sprite);
     }
 }

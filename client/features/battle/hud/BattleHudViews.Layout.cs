@@ -98,8 +98,8 @@ public sealed partial class BattleHudViews
             .Background(Skin.Plate(Tone.Paper, 24))
             .Key("HeadFrame");
         var names = Column(
-                // A name with its guild's tag may take a second line, where no guild's name is shown under it.
-                Label("txtName").FontSize(32).Wrap().PlayerText(),
+                // One line, filled by SetEnterBattleWorldHUD.ShowNames.
+                Label("txtName").FontSize(32).PlayerText(),
                 Row(Caption("txtGuild").PlayerText().Tint(Palette.Highlight)).Key("imgGuild")
             )
             .Spacing(0)

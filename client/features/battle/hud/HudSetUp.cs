@@ -59,24 +59,24 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
     }
 
     /// <summary>
-    /// A player's name on his plate, and his guild's under it where one is given. The name then keeps to one line
-    /// without the guild's tag, shrinking to fit and losing letters only where it still does not, so that the plate
-    /// stays as tall as its head: two lines of name above the guild's pushed the bar of head counts under it onto the
-    /// buttons below.
+    /// A player's name on his plate, and his guild's under it where one is given. The name keeps to one line, so that
+    /// the plate stays as tall as its head: wrapped, it broke long names in the middle, and two lines of it above the
+    /// guild's pushed the bar of head counts under it onto the buttons below. It shrinks to fit, and where it still
+    /// does not, it loses the guild's tag and then letters. Under the guild's name it goes without the tag.
     /// </summary>
     public static void ShowNames(ObjectReference plate, PlayerSummary player, string guildName)
     {
-        var name = plate.Label("txtName");
-        if (plate.Show("imgGuild", guildName != ""))
-        {
+        var inGuildLine = plate.Show("imgGuild", guildName != "");
+        if (inGuildLine)
             plate.SetText("txtGuild", guildName);
-            name.MinFontSize = SmallestName;
-            var room = BattleHudViews.PlateNameWidth * name.FontSize / SmallestName;
-            OneLine.Show(name, player.name, player.name, room);
-            return;
-        }
-        (name.Wrap, name.MinFontSize) = (true, float.PositiveInfinity);
-        plate.SetText("txtName", UserDataHelper.CombineNames(player.name, player.guildShort));
+        var name = plate.Label("txtName");
+        name.MinFontSize = SmallestName;
+        OneLine.Show(
+            name,
+            inGuildLine ? player.name : UserDataHelper.CombineNames(player.name, player.guildShort),
+            player.name,
+            BattleHudViews.PlateNameWidth * name.FontSize / SmallestName
+        );
     }
 
     const float SmallestName = 26;
