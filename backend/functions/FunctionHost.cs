@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
 using Quillmarch.Backend.Operations;
@@ -29,6 +30,13 @@ public sealed class FunctionHost
 
     private readonly Dictionary<string, ServerFunction> functions;
     private readonly ILogger logger;
+
+    /// <summary>
+    /// The functions whose calls have read their player's statistics, most of them to change one. A call of such a
+    /// function reads them with its first query, where the change would read them in a round trip of its own. Only
+    /// when the statistics are read hangs on this, never what the call finds.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, bool> readingStatistics = new();
 
     internal FunctionHost(BackendService backend)
     {
@@ -67,7 +75,13 @@ public sealed class FunctionHost
         }
         else
         {
-            var ahead = ReadAhead.Queue(call, function, playerId, argument);
+            var ahead = ReadAhead.Queue(
+                call,
+                function,
+                playerId,
+                argument,
+                readingStatistics.ContainsKey(function.Name)
+            );
             var stored = await resend.FindAnswer(call);
             authenticated();
             if (stored is not null)
@@ -78,6 +92,8 @@ public sealed class FunctionHost
         var request = new Request(call, NewContext(playerId, argument), playerId, isOperator: false);
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
+        if (call.Documents.Statistics(playerId) is not null)
+            readingStatistics.TryAdd(function.Name, true);
         var answer = outcome.Value is Result result
             ? JsonConvert.SerializeObject(
                 new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) }

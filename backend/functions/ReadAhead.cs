@@ -6,7 +6,8 @@ namespace Quillmarch.Backend.Functions;
 
 /// <summary>
 /// The player's and the title's values that the check of a player's call reads first, sent with the claim of the
-/// call's answer so that the three share one round trip. The call then finds them among its known documents.
+/// call's answer so that the three share one round trip, and the player's statistics for a function that changes
+/// them. The call then finds them among its known documents.
 /// </summary>
 internal sealed class ReadAhead
 {
@@ -15,8 +16,9 @@ internal sealed class ReadAhead
     private readonly string[] titleKeys;
     private readonly Dictionary<string, UserDataRecord> player = [];
     private readonly Dictionary<string, string> title = [];
+    private readonly Dictionary<string, StoreOperations.BoardEntry>? statistics;
 
-    private ReadAhead(Call call, ServerFunction function, string playerId, JObject argument)
+    private ReadAhead(Call call, ServerFunction function, string playerId, JObject argument, bool readsStatistics)
     {
         this.playerId = playerId;
         playerKeys = Utility.PlayerKeysOfCheck(function.Reads).Player?.Distinct().ToList();
@@ -36,14 +38,30 @@ internal sealed class ReadAhead
             false,
             titleKeys
         );
+        if (readsStatistics)
+        {
+            var found = statistics = [];
+            call.Sql.Defer(
+                StoreOperations.StatisticsOfPlayer,
+                row => Add(found, StoreOperations.StatisticEntry(row)),
+                playerId
+            );
+        }
     }
 
     private static void Add<T>(Dictionary<string, T> found, (string Key, T Value) entry) =>
         found[entry.Key] = entry.Value;
 
     /// <summary>Holds the reads back until the next query of the call, which must follow at once.</summary>
-    public static ReadAhead Queue(Call call, ServerFunction function, string playerId, JObject argument) =>
-        new(call, function, playerId, argument);
+    /// <param name="readsStatistics">Whether to read all of the player's statistics too, for a function that is
+    /// likely to change them.</param>
+    public static ReadAhead Queue(
+        Call call,
+        ServerFunction function,
+        string playerId,
+        JObject argument,
+        bool readsStatistics
+    ) => new(call, function, playerId, argument, readsStatistics);
 
     /// <summary>Hands what the reads found to the call, once the query that they went with has run.</summary>
     public void Keep(Call call)
@@ -51,5 +69,7 @@ internal sealed class ReadAhead
         if (playerKeys is not null)
             call.Documents.ReadPlayer(playerId, isInternal: false, playerKeys, player);
         call.Documents.ReadTitle(isInternal: false, titleKeys, title);
+        if (statistics is not null)
+            call.Documents.ReadStatistics(playerId, statistics);
     }
 }

@@ -1,7 +1,7 @@
 namespace Quillmarch.Backend.Operations;
 
 /// <summary>
-/// The title's and players' values that a call has read or written, as its transaction sees them, so that it reads
+/// The title's and players' values, and the players' statistics, that a call has read or written, as its transaction sees them, so that it reads
 /// none twice: a rule that its changes set off reads the same title keys, and often the same player keys, as the
 /// function did. A key that is known to be missing is held as null. A rollback within the call forgets them all.
 /// </summary>
@@ -9,6 +9,7 @@ internal sealed class KnownDocuments
 {
     private readonly Dictionary<(bool IsInternal, string Key), string?> title = [];
     private readonly Dictionary<(string PlayerId, bool IsInternal, string Key), UserDataRecord?> players = [];
+    private readonly Dictionary<string, Dictionary<string, StoreOperations.BoardEntry>> statistics = [];
 
     /// <summary>The values of the keys, or null when one of them is not known yet.</summary>
     public Dictionary<string, string>? Title(bool isInternal, IEnumerable<string> keys)
@@ -70,10 +71,22 @@ internal sealed class KnownDocuments
             players[known] = null;
     }
 
+    /// <summary>
+    /// All of the player's statistics by name, or null when they are not known yet. The call changes them in place as
+    /// it writes them, so that they stay as its transaction sees them.
+    /// </summary>
+    public Dictionary<string, StoreOperations.BoardEntry>? Statistics(string playerId) =>
+        statistics.GetValueOrDefault(playerId);
+
+    /// <summary>Takes all of the player's statistics, as a read of them found them.</summary>
+    public void ReadStatistics(string playerId, Dictionary<string, StoreOperations.BoardEntry> found) =>
+        statistics[playerId] = found;
+
     public void Forget()
     {
         title.Clear();
         players.Clear();
+        statistics.Clear();
     }
 
     private static UserDataRecord Copy(UserDataRecord record) =>

@@ -6,6 +6,7 @@ namespace Quillmarch.Tests.Backend;
 public static class Probes
 {
     public const string Counter = "counter";
+    public const string Climbed = "climbed";
     public const int Declined = 4242;
 
     private static readonly Refusal No = new(Declined, "No.");
@@ -34,6 +35,22 @@ public static class Probes
         No.When(ending is "refuse" or "keep");
         if (ending == "throw")
             throw new InvalidOperationException("Broken.");
+    }
+
+    /// <summary>Sets the caller's "climbed" statistic to each of its "values" in turn; "reset" clears all of his statistics.</summary>
+    [Function]
+    public static async Task Climb(Environment env)
+    {
+        foreach (var value in env.Payload.Text("values").Split(','))
+            if (value == "reset")
+                await PlayFabAPI.ResetUserStatisticsAsync(new() { PlayFabId = env.playFabId }).OrThrow();
+            else
+                await PlayFabAPI
+                    .UpdatePlayerStatisticsAsync(
+                        env.playFabId,
+                        [new() { StatisticName = Climbed, Value = int.Parse(value) }]
+                    )
+                    .OrThrow();
     }
 
     [Function]
