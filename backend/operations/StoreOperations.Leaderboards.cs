@@ -300,6 +300,9 @@ public sealed partial class StoreOperations
         PlayerProfileViewConstraints? show
     )
     {
+        // The profiles are the last batch of a read of a board, and its commit travels with them.
+        if (Sql.IsRead)
+            Sql.EndWithNextBatch();
         var profiles = await LoadProfiles([.. standings.Select(standing => standing.PlayerId)], show);
         return
         [

@@ -138,6 +138,18 @@ public class TransactionTests
                     return value;
                 });
 
+            // A read that was to end with a batch that never came ends with a commit of its own.
+            Assert.Null(
+                await store.Read(async sql =>
+                {
+                    var value = await sql.First(
+                        "SELECT value FROM title_data WHERE is_internal = 0 AND key = 'k'",
+                        row => row.GetString(0)
+                    );
+                    sql.EndWithNextBatch();
+                    return value;
+                })
+            );
             Assert.Null(await ReadInOneTrip());
             await store.Transact(sql =>
             {
