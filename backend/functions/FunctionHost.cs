@@ -32,11 +32,11 @@ public sealed class FunctionHost
     private readonly ILogger logger;
 
     /// <summary>
-    /// The functions whose calls have read their player's statistics, most of them to change one. A call of such a
-    /// function reads them with its first query, where the change would read them in a round trip of its own. Only
-    /// when the statistics are read hangs on this, never what the call finds.
+    /// What each function's calls have read of their player beyond the keys of their check. A call reads it with its
+    /// first query, where it would have read each in a round trip of its own. Only when the values are read hangs on
+    /// this, never what the call finds.
     /// </summary>
-    private readonly ConcurrentDictionary<string, bool> readingStatistics = new();
+    private readonly ConcurrentDictionary<string, LaterReads> laterReads = new();
 
     internal FunctionHost(BackendService backend)
     {
@@ -80,7 +80,7 @@ public sealed class FunctionHost
                 function,
                 playerId,
                 argument,
-                readingStatistics.ContainsKey(function.Name)
+                laterReads.GetValueOrDefault(function.Name, LaterReads.None)
             );
             var stored = await resend.FindAnswer(call);
             authenticated();
@@ -92,8 +92,9 @@ public sealed class FunctionHost
         var request = new Request(call, NewContext(playerId, argument), playerId, isOperator: false);
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
-        if (call.Documents.Statistics(playerId) is not null)
-            readingStatistics.TryAdd(function.Name, true);
+        var read = LaterReads.Of(call, function, playerId);
+        if (!laterReads.GetValueOrDefault(function.Name, LaterReads.None).Covers(read))
+            laterReads.AddOrUpdate(function.Name, read, (_, known) => known.With(read));
         var answer = outcome.Value is Result result
             ? JsonConvert.SerializeObject(
                 new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) }

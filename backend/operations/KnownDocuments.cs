@@ -10,6 +10,7 @@ internal sealed class KnownDocuments
     private readonly Dictionary<(bool IsInternal, string Key), string?> title = [];
     private readonly Dictionary<(string PlayerId, bool IsInternal, string Key), UserDataRecord?> players = [];
     private readonly Dictionary<string, Dictionary<string, StoreOperations.BoardEntry>> statistics = [];
+    private readonly HashSet<(string PlayerId, string Key)> playerKeysRead = [];
 
     /// <summary>The values of the keys, or null when one of them is not known yet.</summary>
     public Dictionary<string, string>? Title(bool isInternal, IEnumerable<string> keys)
@@ -57,8 +58,16 @@ internal sealed class KnownDocuments
     )
     {
         foreach (var key in keys)
+        {
             players[(playerId, isInternal, key)] = found.TryGetValue(key, out var record) ? Copy(record) : null;
+            if (!isInternal)
+                playerKeysRead.Add((playerId, key));
+        }
     }
+
+    /// <summary>The keys of the player's values, other than his internal ones, that the call has read.</summary>
+    public IEnumerable<string> PlayerKeysRead(string playerId) =>
+        playerKeysRead.Where(read => read.PlayerId == playerId).Select(read => read.Key);
 
     /// <param name="record">Null when the key was removed.</param>
     public void WrotePlayer(string playerId, bool isInternal, string key, UserDataRecord? record) =>
@@ -87,6 +96,7 @@ internal sealed class KnownDocuments
         title.Clear();
         players.Clear();
         statistics.Clear();
+        playerKeysRead.Clear();
     }
 
     private static UserDataRecord Copy(UserDataRecord record) =>

@@ -7,6 +7,7 @@ public static class Probes
 {
     public const string Counter = "counter";
     public const string Climbed = "climbed";
+    public const string Tally = "tally";
     public const int Declined = 4242;
 
     private static readonly Refusal No = new(Declined, "No.");
@@ -35,6 +36,14 @@ public static class Probes
         No.When(ending is "refuse" or "keep");
         if (ending == "throw")
             throw new InvalidOperationException("Broken.");
+    }
+
+    /// <summary>Adds one to the caller's tally, a key that it reads only once it runs.</summary>
+    [Function, Reads(Counter)]
+    public static async Task AddToTally(Environment env)
+    {
+        await env.Include(Tally);
+        env.Publish(Tally, env.Int(Tally) + 1);
     }
 
     /// <summary>Sets the caller's "climbed" statistic to each of its "values" in turn; "reset" clears all of his statistics.</summary>

@@ -190,6 +190,20 @@ public class TransactionTests
     }
 
     [Theory, OnBothStores]
+    public void A_key_that_earlier_calls_read_as_they_ran_comes_with_the_first_query_as_it_is_stored(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+
+        player.Call("AddToTally");
+        player.Set(Probes.Tally, 10);
+        player.Call("AddToTally");
+        player.Call("AddToTally");
+
+        Assert.Equal(12, player.Int(Probes.Tally));
+    }
+
+    [Theory, OnBothStores]
     public async Task A_resend_gets_the_stored_answer_and_does_not_run_again(Hosting hosting)
     {
         using var world = Probes.NewWorld(hosting);
