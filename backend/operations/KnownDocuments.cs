@@ -1,9 +1,10 @@
 namespace Quillmarch.Backend.Operations;
 
 /// <summary>
-/// The title's and players' values, and the players' statistics, that a call has read or written, as its transaction sees them, so that it reads
-/// none twice: a rule that its changes set off reads the same title keys, and often the same player keys, as the
-/// function did. A key that is known to be missing is held as null. A rollback within the call forgets them all.
+/// The title's and players' values, and the players' statistics, that a call has read or written, as its transaction
+/// sees them, so that it reads none twice: a rule that its changes set off reads the same title keys, and often the
+/// same player keys, as the function did. A key that is known to be missing is held as null. A rollback within the
+/// call forgets them all.
 /// </summary>
 internal sealed class KnownDocuments
 {

@@ -46,7 +46,7 @@ public static class Probes
         env.Publish(Tally, env.Int(Tally) + 1);
     }
 
-    /// <summary>Sets the caller's "climbed" statistic to each of its "values" in turn; "reset" clears all of his statistics.</summary>
+    /// <summary>Sets the caller's statistic to each of its "values" in turn; "reset" clears them all.</summary>
     [Function]
     public static async Task Climb(Environment env)
     {
