@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json.Linq;
 using Quillmarch.Backend.Operations;
@@ -29,6 +30,13 @@ public sealed class FunctionHost
 
     private readonly Dictionary<string, ServerFunction> functions;
     private readonly ILogger logger;
+
+    /// <summary>
+    /// What each function's calls have read of their player beyond the keys of their check. A call reads it with its
+    /// first query, where it would have read each in a round trip of its own. Only when the values are read hangs on
+    /// this, never what the call finds.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, LaterReads> laterReads = new();
 
     internal FunctionHost(BackendService backend)
     {
@@ -67,7 +75,13 @@ public sealed class FunctionHost
         }
         else
         {
-            var ahead = ReadAhead.Queue(call, function, playerId, argument);
+            var ahead = ReadAhead.Queue(
+                call,
+                function,
+                playerId,
+                argument,
+                laterReads.GetValueOrDefault(function.Name, LaterReads.None)
+            );
             var stored = await resend.FindAnswer(call);
             authenticated();
             if (stored is not null)
@@ -78,6 +92,9 @@ public sealed class FunctionHost
         var request = new Request(call, NewContext(playerId, argument), playerId, isOperator: false);
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
+        var read = LaterReads.Of(call, function, playerId);
+        if (!laterReads.GetValueOrDefault(function.Name, LaterReads.None).Covers(read))
+            laterReads.AddOrUpdate(function.Name, read, (_, known) => known.With(read));
         var answer = outcome.Value is Result result
             ? JsonConvert.SerializeObject(
                 new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) }

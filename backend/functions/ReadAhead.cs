@@ -5,8 +5,38 @@ using Shared;
 namespace Quillmarch.Backend.Functions;
 
 /// <summary>
+/// What a function's calls have read of their player beyond the keys of their check: further keys, such as the
+/// progress that only the backend reports, and his statistics, most often to change one.
+/// </summary>
+internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statistics)
+{
+    private const int MaxPlayerKeys = 32;
+
+    public static readonly LaterReads None = new(new HashSet<string>(), false);
+
+    /// <summary>What the call has read of the player, beyond the keys that its check reads.</summary>
+    public static LaterReads Of(Call call, ServerFunction function, string playerId)
+    {
+        var keys = call.Documents.PlayerKeysRead(playerId).ToHashSet();
+        keys.ExceptWith(Utility.PlayerKeysOfCheck(function.Reads).Player ?? []);
+        return new(keys, call.Documents.Statistics(playerId) is not null);
+    }
+
+    public bool Covers(LaterReads other) =>
+        other.PlayerKeys.IsSubsetOf(PlayerKeys) && (Statistics || !other.Statistics);
+
+    /// <summary>Both together, but no more keys than a call should read on the chance of needing them.</summary>
+    public LaterReads With(LaterReads other) =>
+        new(
+            PlayerKeys.Union(other.PlayerKeys).ToHashSet() is { Count: <= MaxPlayerKeys } keys ? keys : PlayerKeys,
+            Statistics || other.Statistics
+        );
+}
+
+/// <summary>
 /// The player's and the title's values that the check of a player's call reads first, sent with the claim of the
-/// call's answer so that the three share one round trip. The call then finds them among its known documents.
+/// call's answer so that the three share one round trip, and what earlier calls of the function went on to read of
+/// the player. The call then finds them among its known documents.
 /// </summary>
 internal sealed class ReadAhead
 {
@@ -15,11 +45,14 @@ internal sealed class ReadAhead
     private readonly string[] titleKeys;
     private readonly Dictionary<string, UserDataRecord> player = [];
     private readonly Dictionary<string, string> title = [];
+    private readonly Dictionary<string, StoreOperations.BoardEntry>? statistics;
 
-    private ReadAhead(Call call, ServerFunction function, string playerId, JObject argument)
+    private ReadAhead(Call call, ServerFunction function, string playerId, JObject argument, LaterReads later)
     {
         this.playerId = playerId;
-        playerKeys = Utility.PlayerKeysOfCheck(function.Reads).Player?.Distinct().ToList();
+        var ofCheck = Utility.PlayerKeysOfCheck(function.Reads).Player;
+        playerKeys =
+            ofCheck is null && later.PlayerKeys.Count == 0 ? null : [.. (ofCheck ?? []).Union(later.PlayerKeys)];
         titleKeys = [.. Utility.TitleKeysOfCheck(function.Reads, new Payload(argument).Text(Keys.platform)).Distinct()];
 
         if (playerKeys is not null)
@@ -36,14 +69,28 @@ internal sealed class ReadAhead
             false,
             titleKeys
         );
+        if (later.Statistics)
+        {
+            var found = statistics = [];
+            call.Sql.Defer(
+                StoreOperations.StatisticsOfPlayer,
+                row => Add(found, StoreOperations.StatisticEntry(row)),
+                playerId
+            );
+        }
     }
 
     private static void Add<T>(Dictionary<string, T> found, (string Key, T Value) entry) =>
         found[entry.Key] = entry.Value;
 
     /// <summary>Holds the reads back until the next query of the call, which must follow at once.</summary>
-    public static ReadAhead Queue(Call call, ServerFunction function, string playerId, JObject argument) =>
-        new(call, function, playerId, argument);
+    public static ReadAhead Queue(
+        Call call,
+        ServerFunction function,
+        string playerId,
+        JObject argument,
+        LaterReads later
+    ) => new(call, function, playerId, argument, later);
 
     /// <summary>Hands what the reads found to the call, once the query that they went with has run.</summary>
     public void Keep(Call call)
@@ -51,5 +98,7 @@ internal sealed class ReadAhead
         if (playerKeys is not null)
             call.Documents.ReadPlayer(playerId, isInternal: false, playerKeys, player);
         call.Documents.ReadTitle(isInternal: false, titleKeys, title);
+        if (statistics is not null)
+            call.Documents.ReadStatistics(playerId, statistics);
     }
 }

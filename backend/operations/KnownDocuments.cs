@@ -1,14 +1,17 @@
 namespace Quillmarch.Backend.Operations;
 
 /// <summary>
-/// The title's and players' values that a call has read or written, as its transaction sees them, so that it reads
-/// none twice: a rule that its changes set off reads the same title keys, and often the same player keys, as the
-/// function did. A key that is known to be missing is held as null. A rollback within the call forgets them all.
+/// The title's and players' values, and the players' statistics, that a call has read or written, as its transaction
+/// sees them, so that it reads none twice: a rule that its changes set off reads the same title keys, and often the
+/// same player keys, as the function did. A key that is known to be missing is held as null. A rollback within the
+/// call forgets them all.
 /// </summary>
 internal sealed class KnownDocuments
 {
     private readonly Dictionary<(bool IsInternal, string Key), string?> title = [];
     private readonly Dictionary<(string PlayerId, bool IsInternal, string Key), UserDataRecord?> players = [];
+    private readonly Dictionary<string, Dictionary<string, StoreOperations.BoardEntry>> statistics = [];
+    private readonly HashSet<(string PlayerId, string Key)> playerKeysRead = [];
 
     /// <summary>The values of the keys, or null when one of them is not known yet.</summary>
     public Dictionary<string, string>? Title(bool isInternal, IEnumerable<string> keys)
@@ -56,8 +59,16 @@ internal sealed class KnownDocuments
     )
     {
         foreach (var key in keys)
+        {
             players[(playerId, isInternal, key)] = found.TryGetValue(key, out var record) ? Copy(record) : null;
+            if (!isInternal)
+                playerKeysRead.Add((playerId, key));
+        }
     }
+
+    /// <summary>The keys of the player's values, other than his internal ones, that the call has read.</summary>
+    public IEnumerable<string> PlayerKeysRead(string playerId) =>
+        playerKeysRead.Where(read => read.PlayerId == playerId).Select(read => read.Key);
 
     /// <param name="record">Null when the key was removed.</param>
     public void WrotePlayer(string playerId, bool isInternal, string key, UserDataRecord? record) =>
@@ -70,10 +81,23 @@ internal sealed class KnownDocuments
             players[known] = null;
     }
 
+    /// <summary>
+    /// All of the player's statistics by name, or null when they are not known yet. The call changes them in place as
+    /// it writes them, so that they stay as its transaction sees them.
+    /// </summary>
+    public Dictionary<string, StoreOperations.BoardEntry>? Statistics(string playerId) =>
+        statistics.GetValueOrDefault(playerId);
+
+    /// <summary>Takes all of the player's statistics, as a read of them found them.</summary>
+    public void ReadStatistics(string playerId, Dictionary<string, StoreOperations.BoardEntry> found) =>
+        statistics[playerId] = found;
+
     public void Forget()
     {
         title.Clear();
         players.Clear();
+        statistics.Clear();
+        playerKeysRead.Clear();
     }
 
     private static UserDataRecord Copy(UserDataRecord record) =>

@@ -33,6 +33,12 @@ public sealed partial class StoreOperations
         ON CONFLICT (name, band, share) DO UPDATE SET players = band_shares.players + excluded.players
         """;
 
+    internal const string StatisticsOfPlayer =
+        "SELECT name, value, place, standing FROM statistics WHERE player_id = $1";
+
+    internal static (string, BoardEntry) StatisticEntry(DbDataReader row) =>
+        (row.GetString(0), new BoardEntry(row.GetInt32(1), row.GetInt64(2), row.GetOptionalString(3)));
+
     /// <summary>
     /// The last write wins. Writing the same value again keeps the player's place among his equals. A player's own
     /// row is rewritten in place, and only his entry on the board moves: a new index entry in the table that players
@@ -46,17 +52,13 @@ public sealed partial class StoreOperations
             playFabId,
             async () =>
             {
-                var stored = (
-                    await Sql.Query(
-                        "SELECT name, value, place, standing FROM statistics WHERE player_id = $1",
-                        row =>
-                            (
-                                Name: row.GetString(0),
-                                Entry: new BoardEntry(row.GetInt32(1), row.GetInt64(2), row.GetOptionalString(3))
-                            ),
-                        playFabId
-                    )
-                ).ToDictionary(row => row.Name, row => row.Entry);
+                var known = Call.Current.Documents;
+                var stored = known.Statistics(playFabId);
+                if (stored is null)
+                {
+                    stored = (await Sql.Query(StatisticsOfPlayer, StatisticEntry, playFabId)).ToDictionary();
+                    known.ReadStatistics(playFabId, stored);
+                }
                 foreach (var update in statistics)
                 {
                     var (name, value) = (update.StatisticName, update.Value);
@@ -109,6 +111,7 @@ public sealed partial class StoreOperations
 
     private static void DeleteStatistics(string playerId)
     {
+        Call.Current.Documents.ReadStatistics(playerId, []);
         Sql.Write(LeaveBands, playerId, ShareOf(playerId));
         Sql.Write(
             """
@@ -297,6 +300,9 @@ public sealed partial class StoreOperations
         PlayerProfileViewConstraints? show
     )
     {
+        // The profiles are the last batch of a read of a board, and its commit travels with them.
+        if (Sql.IsRead)
+            Sql.EndWithNextBatch();
         var profiles = await LoadProfiles([.. standings.Select(standing => standing.PlayerId)], show);
         return
         [
@@ -315,7 +321,7 @@ public sealed partial class StoreOperations
     }
 
     /// <param name="Standing">The address of the row of his entry on the board, or null where none is known.</param>
-    private sealed record BoardEntry(int Value, long Place, string? Standing);
+    internal sealed record BoardEntry(int Value, long Place, string? Standing);
 
     /// <param name="Place">One rising sort key: the highest value first and, of equals, who reached it first.</param>
     private sealed record Standing(string PlayerId, long Place)

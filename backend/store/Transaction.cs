@@ -88,8 +88,9 @@ public abstract class Transaction : IAsyncDisposable
     {
         if (committed)
             return;
-        if (!endsWithNextBatch)
-            Write(CommitStatement);
+        // A read that was to end with its next batch, and has no batch left to send, ends here.
+        endsWithNextBatch = false;
+        Write(CommitStatement);
         await Flush();
         committed = true;
     }

@@ -104,6 +104,47 @@ public partial class OperationTests
     }
 
     [Theory, OnBothStores]
+    public void A_statistic_changed_often_within_a_call_and_across_calls_keeps_one_entry_at_its_position(
+        Hosting hosting
+    )
+    {
+        using var world = Probes.NewWorld(hosting);
+        var climber = world.NewAccount("Climber");
+        var rival = world.NewAccount("Rival");
+        var floor = world.NewAccount("Floor");
+        rival.SetStatistic(Probes.Climbed, 3000);
+        floor.SetStatistic(Probes.Climbed, -5000);
+        var accounts = new[] { climber, rival, floor };
+
+        void AssertBoard(params (string Name, int Value)[] expected)
+        {
+            var board = world.Leaderboard(Probes.Climbed);
+            Assert.Equal(expected, board.Select(entry => (entry.DisplayName!, entry.StatValue)));
+            foreach (var entry in board)
+            {
+                var own = accounts
+                    .Single(account => account.Id == entry.PlayFabId)
+                    .Send(
+                        ClientApi.GetLeaderboardAroundPlayer,
+                        new() { StatisticName = Probes.Climbed, MaxResultsCount = 1 }
+                    )
+                    .OrThrow()
+                    .Leaderboard.Single();
+                Assert.Equal(entry.Position, own.Position);
+            }
+        }
+
+        // The first call reads the player's statistics when it changes one; the later calls of the same function
+        // read them with their first query. Each call moves across bands, and the second clears them halfway.
+        climber.Call("Climb", new { values = "10,2000" });
+        AssertBoard(("Rival", 3000), ("Climber", 2000), ("Floor", -5000));
+        climber.Call("Climb", new { values = "5000,20,reset,4000,4000" });
+        AssertBoard(("Climber", 4000), ("Rival", 3000), ("Floor", -5000));
+        climber.Call("Climb", new { values = "1500" });
+        AssertBoard(("Rival", 3000), ("Climber", 1500), ("Floor", -5000));
+    }
+
+    [Theory, OnBothStores]
     public void A_store_from_before_the_boards_had_their_own_order_keeps_every_board_when_it_is_brought_up_to_date(
         Hosting hosting
     )

@@ -6,6 +6,8 @@ namespace Quillmarch.Tests.Backend;
 public static class Probes
 {
     public const string Counter = "counter";
+    public const string Climbed = "climbed";
+    public const string Tally = "tally";
     public const int Declined = 4242;
 
     private static readonly Refusal No = new(Declined, "No.");
@@ -34,6 +36,30 @@ public static class Probes
         No.When(ending is "refuse" or "keep");
         if (ending == "throw")
             throw new InvalidOperationException("Broken.");
+    }
+
+    /// <summary>Adds one to the caller's tally, a key that it reads only once it runs.</summary>
+    [Function, Reads(Counter)]
+    public static async Task AddToTally(Environment env)
+    {
+        await env.Include(Tally);
+        env.Publish(Tally, env.Int(Tally) + 1);
+    }
+
+    /// <summary>Sets the caller's statistic to each of its "values" in turn; "reset" clears them all.</summary>
+    [Function]
+    public static async Task Climb(Environment env)
+    {
+        foreach (var value in env.Payload.Text("values").Split(','))
+            if (value == "reset")
+                await PlayFabAPI.ResetUserStatisticsAsync(new() { PlayFabId = env.playFabId }).OrThrow();
+            else
+                await PlayFabAPI
+                    .UpdatePlayerStatisticsAsync(
+                        env.playFabId,
+                        [new() { StatisticName = Climbed, Value = int.Parse(value) }]
+                    )
+                    .OrThrow();
     }
 
     [Function]

@@ -138,6 +138,18 @@ public class TransactionTests
                     return value;
                 });
 
+            // A read that was to end with a batch that never came ends with a commit of its own.
+            Assert.Null(
+                await store.Read(async sql =>
+                {
+                    var value = await sql.First(
+                        "SELECT value FROM title_data WHERE is_internal = 0 AND key = 'k'",
+                        row => row.GetString(0)
+                    );
+                    sql.EndWithNextBatch();
+                    return value;
+                })
+            );
             Assert.Null(await ReadInOneTrip());
             await store.Transact(sql =>
             {
@@ -175,6 +187,20 @@ public class TransactionTests
 
         Assert.All(answers, answer => answer.Succeeded());
         Assert.Equal(givers.Count, taker.Int(Probes.Counter));
+    }
+
+    [Theory, OnBothStores]
+    public void A_key_that_earlier_calls_read_as_they_ran_comes_with_the_first_query_as_it_is_stored(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+
+        player.Call("AddToTally");
+        player.Set(Probes.Tally, 10);
+        player.Call("AddToTally");
+        player.Call("AddToTally");
+
+        Assert.Equal(12, player.Int(Probes.Tally));
     }
 
     [Theory, OnBothStores]
