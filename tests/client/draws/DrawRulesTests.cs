@@ -172,13 +172,21 @@ public sealed class DrawRulesTests : ViewTest
     }
 
     [Theory]
-    [InlineData(30, false, CheckBattleDrawCard.LuckFull)]
-    [InlineData(30, true, CheckBattleDrawCard.DeckWaiting)]
-    [InlineData(5, true, CheckBattleDrawCard.RegularDraw)]
-    [InlineData(5, false, CheckBattleDrawCard.RegularDraw)]
-    public void A_deck_put_away_waits_beside_the_recruits_until_the_meter_fills(int luck, bool dealt, int expected)
+    [InlineData(50, 30, false, CheckBattleDrawCard.LuckFull)]
+    [InlineData(50, 30, true, CheckBattleDrawCard.DeckWaiting)]
+    [InlineData(50, 5, true, CheckBattleDrawCard.RegularDraw)]
+    [InlineData(50, 5, false, CheckBattleDrawCard.RegularDraw)]
+    // A newcomer recruits without the pools' window, where the deck's own button is: his deck comes back first.
+    [InlineData(7, 5, true, CheckBattleDrawCard.DeckWaiting)]
+    [InlineData(7, 5, false, CheckBattleDrawCard.NewcomersDraw)]
+    public void A_deck_put_away_waits_beside_the_recruits_until_the_meter_fills_or_a_newcomer_recruits(
+        int stage,
+        int luck,
+        bool dealt,
+        int expected
+    )
     {
-        Owe(luck, dealt);
+        Owe(luck, dealt, stage);
         Database.currency.currencies[Currency.COIN] = 1_000_000;
         Database.gacha.battleDrawCount = 100;
 
@@ -207,9 +215,9 @@ public sealed class DrawRulesTests : ViewTest
         Assert.Equal($"9/{max}", Driver.TextOf("txtLucky"));
     }
 
-    static void Owe(int luck, bool dealt)
+    static void Owe(int luck, bool dealt, int stage = 50)
     {
-        StandOnStage(50);
+        StandOnStage(stage);
         Database.gacha.drawTroopLuckyValue = luck;
         Database.gacha.luckyDrawCards = dealt
             ? [.. troop.All.Take(SetEnterLuckyDraw.CardsPerRow).Select(row => new Gacha.LuckyDrawCard { id = row.id })]

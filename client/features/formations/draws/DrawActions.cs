@@ -3,7 +3,7 @@ using Project.Sheet;
 namespace Project;
 
 /// <summary>The figures of the troop draw, and how every view shows them.</summary>
-readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool IsNewbie)
+readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool IsNewbie, bool DeckPutAway)
 {
     public const int Many = 10;
 
@@ -14,6 +14,12 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
 
     public bool IsLuckFull => Luck >= MaxLuck;
 
+    /// <summary>
+    /// The next recruit opens a lucky deck: the one that a full meter deals, or a newcomer's put away. A newcomer's
+    /// recruits skip the pools' window, where a deck put away waits behind its own button, so his comes back first.
+    /// </summary>
+    public bool OpensDeck => IsLuckFull || IsNewbie && DeckPutAway;
+
     public static BattleDrawState Of(Database database)
     {
         GachaHelper.GetBattleDrawInformations(
@@ -23,7 +29,7 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
             out var minCost,
             out var isNewbie
         );
-        return new(luck, maxLuck, minCost, isNewbie);
+        return new(luck, maxLuck, minCost, isNewbie, database.gacha.luckyDrawCards.Count > 0);
     }
 
     public static bool CanPay(int coins) =>
@@ -71,8 +77,8 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
     /// <summary>The button for another go offers the lucky deck instead once that is due.</summary>
     public void ShowAgain(ObjectReference parts, int cost)
     {
-        parts.Show("Ready", IsLuckFull);
-        if (parts.Show("Cost", !IsLuckFull))
+        parts.Show("Ready", OpensDeck);
+        if (parts.Show("Cost", !OpensDeck))
             ShowPrice(parts, "txtCost", cost);
     }
 }
@@ -107,9 +113,11 @@ public sealed class CheckBattleDrawCard : ScreenAction
     protected override void Run()
     {
         var draw = BattleDrawState.Of(Database);
-        // A deck put away with free cards waits beside the recruits until the meter fills again, which deals no other.
+        // A deck put away with free cards waits beside the recruits until the meter fills again, which deals no other;
+        // a newcomer, who has no window of pools to find it in, gets it back with his next recruit.
         Send(
-            draw.IsLuckFull ? (Database.gacha.luckyDrawCards.Count > 0 ? DeckWaiting : LuckFull)
+            draw.IsLuckFull ? (draw.DeckPutAway ? DeckWaiting : LuckFull)
+            : draw.OpensDeck ? DeckWaiting
             : !BattleDrawState.CanPay(draw.MinCost) ? TooFewCoins
             : draw.IsNewbie ? NewcomersDraw
             : RegularDraw

@@ -118,8 +118,8 @@ public sealed class SetPreBattleFigures : ScreenAction
         var lucky = draw.IsLuckFull || SetEnterLuckyDraw.HasFreeCard;
         // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
-        Parts.Show("Price", !draw.IsLuckFull);
-        Parts.Show("LuckyPrice", draw.IsLuckFull);
+        Parts.Show("Price", !draw.OpensDeck);
+        Parts.Show("LuckyPrice", draw.OpensDeck);
         // A draw that the full barracks would refuse is not worth a dot.
         Parts.Show(
             "imgRedPoint",
