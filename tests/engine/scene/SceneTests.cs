@@ -306,9 +306,14 @@ public sealed class SceneTests : EngineTest
                 camera.Node.Position += new Vector3(0.6f, -0.2f, 0);
                 break;
         }
+        timed.Clear();
+        FrameLoopTimes.ByRenderer = timed;
         using var drawn = SKBitmap.FromImage(Screen.Capture());
+        FrameLoopTimes.ByRenderer = null;
         using var foundNow = SKBitmap.FromImage(Screen.Capture());
         Assert.Equal(foundNow.Bytes, drawn.Bytes);
+        // What was found is drawn only while nothing has changed since: a figure's change has every figure draw itself.
+        Assert.Equal(change == "nothing", timed.ContainsKey(typeof(IFoundDrawing)));
     }
 
     [Fact]
