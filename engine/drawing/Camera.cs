@@ -19,9 +19,16 @@ public sealed class Camera : Component, IScreenLayer
     int[] order = new int[64];
     int seenCount;
 
+    // What each renderer found ahead of its drawing on the step's thread once the walk was over, and under what
+    // matrix (Renderer.FindAhead): the drawing draws it in the renderer's place without reading the renderer. None
+    // where the camera walked on the window's thread, or where a renderer changed since.
+    IFoundDrawing?[] found = new IFoundDrawing?[64];
+    SKMatrix[] foundPlaced = new SKMatrix[64];
+
     // The arrays as the step's thread filled them once the step was over (PrepareScreens), and what for: the drawing
-    // of that frame, with that view and outer matrix, takes them as they are rather than walking the renderers itself.
-    (int Frame, CameraView View, SKMatrix Outer, int LayerMask, Node? Subject)? prepared;
+    // of that frame, with that view and outer matrix, takes them as they are rather than walking the renderers itself;
+    // and what the renderers found, while none of them has changed since.
+    (int Frame, CameraView View, SKMatrix Outer, int LayerMask, Node? Subject, int Changes)? prepared;
 
     // The canvas's matrix that the camera was last drawn under, which the next frame's are gathered for.
     SKMatrix? lastOuter;
@@ -86,16 +93,23 @@ public sealed class Camera : Component, IScreenLayer
         {
             // In depth order the renderers lie all over the heap: each is fetched ahead as in the walk, once it is
             // there its own fields beyond, and once those are there, what they point to.
+            // What a renderer found ahead is drawn without it: only what it found is fetched.
             var inOrder = order.AsSpan(0, seenCount);
+            var frame = Clock.FrameCount;
             for (var i = 0; i < inOrder.Length; i++)
             {
                 if (i + 3 * Ahead < inOrder.Length)
-                    CacheHints.Prefetch(seen[inOrder[i + 3 * Ahead]]);
-                if (i + 2 * Ahead < inOrder.Length)
+                    CacheHints.Prefetch(found[inOrder[i + 3 * Ahead]] ?? (object)seen[inOrder[i + 3 * Ahead]]);
+                if (i + 2 * Ahead < inOrder.Length && found[inOrder[i + 2 * Ahead]] is null)
                     seen[inOrder[i + 2 * Ahead]].PrefetchFields();
-                if (i + Ahead < inOrder.Length)
+                if (i + Ahead < inOrder.Length && found[inOrder[i + Ahead]] is null)
                     seen[inOrder[i + Ahead]].PrefetchDrawing();
                 var at = inOrder[i];
+                if (found[at] is { } ahead && ahead.Draw(canvas, foundPlaced[at], frame))
+                {
+                    byRenderer?.Add(typeof(IFoundDrawing), ref started);
+                    continue;
+                }
                 var renderer = seen[at];
                 if (!renderer.Batches)
                     batch.Flush();
@@ -131,9 +145,26 @@ public sealed class Camera : Component, IScreenLayer
         var view = new CameraView(this, Screen.Size);
         Forget();
         Gather(view, outer);
-        prepared = (Clock.FrameCount, view, outer, LayerMask, Subject);
-        FrameLoopTimes.ByRenderer?.Add(typeof(Camera), ref started);
+        prepared = (Clock.FrameCount, view, outer, LayerMask, Subject, Renderer.Changes);
+        var byRenderer = FrameLoopTimes.ByRenderer;
+        byRenderer?.Add(typeof(Camera), ref started);
+        // Then what each renderer will draw, in the walk's order, fetched ahead as the drawing fetches it.
+        for (var i = 0; i < seenCount; i++)
+        {
+            if (i + 2 * Ahead < seenCount)
+                seen[i + 2 * Ahead].PrefetchFields();
+            if (i + Ahead < seenCount)
+                seen[i + Ahead].PrefetchDrawing();
+            found[i] = seen[i].FindAhead(placed[i], out foundPlaced[i]);
+        }
+        byRenderer?.Add(typeof(FoundAhead), ref started);
     }
+
+    /// <summary>
+    /// What the renderers find ahead of their drawing on the step's thread, timed as a part of its own; its drawing is
+    /// timed as <see cref="IFoundDrawing"/>'s.
+    /// </summary>
+    internal static class FoundAhead { }
 
     bool TakePrepared(in CameraView view, in SKMatrix outer)
     {
@@ -147,7 +178,11 @@ public sealed class Camera : Component, IScreenLayer
             && ahead.LayerMask == LayerMask
             && ahead.Subject == Subject
         )
+        {
+            if (ahead.Changes != Renderer.Changes)
+                Array.Clear(found, 0, seenCount);
             return true;
+        }
         Forget();
         return false;
     }
@@ -155,6 +190,7 @@ public sealed class Camera : Component, IScreenLayer
     void Forget()
     {
         Array.Clear(seen, 0, seenCount);
+        Array.Clear(found, 0, seenCount);
         (seenCount, prepared) = (0, null);
     }
 
@@ -185,6 +221,7 @@ public sealed class Camera : Component, IScreenLayer
         {
             var size = (int)BitOperations.RoundUpToPowerOf2((uint)running.Length);
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
+            (found, foundPlaced) = (new IFoundDrawing?[size], new SKMatrix[size]);
         }
         var count = 0;
         // Each renderer and its node lie somewhere on the heap, and the walk would wait for them one after the other.

@@ -37,10 +37,32 @@ public abstract class Renderer : Component
     /// <summary>The node whose depth counts, so that the parts of one figure stay together. By default its own.</summary>
     public Node? SortAnchor { get; set; }
 
-    public SKColor Color { get; set; } = SKColors.White;
+    public SKColor Color
+    {
+        get;
+        set
+        {
+            field = value;
+            Changes++;
+        }
+    } = SKColors.White;
 
     /// <summary>Adds light to what is behind it instead of covering it.</summary>
-    public bool Additive { get; set; }
+    public bool Additive
+    {
+        get;
+        set
+        {
+            field = value;
+            Changes++;
+        }
+    }
+
+    /// <summary>
+    /// Counts the changes to what renderers draw other than their places and clocks, which change only in a step: what
+    /// they found ahead of the drawing (<see cref="FindAhead"/>) is not drawn once the count has moved.
+    /// </summary>
+    internal static int Changes { get; set; }
 
     /// <summary>
     /// Draws nothing for now, so that cameras leave it out of their walk and their sort: in a battle, the faded
@@ -70,6 +92,19 @@ public abstract class Renderer : Component
     {
         canvas.SetMatrix(placed);
         Draw(canvas, view);
+    }
+
+    /// <summary>
+    /// Finds ahead what the drawing at that place will draw, and under what matrix, for the camera to draw in the
+    /// renderer's place in the same frame without reading the renderer again: called for a camera's renderers on the
+    /// step's thread once the step is over (<see cref="Camera.PrepareScreens"/>), while the window's thread hands over
+    /// the frame before. It may read the scene and what only the drawing writes, and must leave the graphics card
+    /// alone. None by default, and the renderer draws itself.
+    /// </summary>
+    protected internal virtual IFoundDrawing? FindAhead(in SKMatrix placed, out SKMatrix matrix)
+    {
+        matrix = default;
+        return null;
     }
 
     /// <summary>
@@ -132,6 +167,16 @@ public abstract class Renderer : Component
         var (sin, cos) = MathF.SinCos(angle);
         return (new Vector2(cos, sin) * scale.X, new Vector2(-sin, cos) * scale.Y);
     }
+}
+
+/// <summary>What a renderer found ahead of its drawing (<see cref="Renderer.FindAhead"/>), drawn in its place.</summary>
+public interface IFoundDrawing
+{
+    /// <summary>
+    /// Draws it through the open batch under that matrix in that frame of the game; false when it is no longer what
+    /// the renderer would draw, and the renderer draws itself.
+    /// </summary>
+    bool Draw(SKCanvas canvas, in SKMatrix matrix, long frameNumber);
 }
 
 public sealed class SpriteRenderer : Renderer

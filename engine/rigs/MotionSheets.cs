@@ -151,8 +151,8 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             BeginFrame(frameNumber);
 
         var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit, BakingSteps), light);
-        var share = clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
-        if (last.Find(this, key, share) is not { } frame)
+        var share = ShareOf(clip, time);
+        if (last.Find(this, key, share, currentFrame) is not { } frame)
         {
             var wanted = Wanted(key, share, out var strip);
             last = new LastFrame(this, key, strip, share);
@@ -160,6 +160,57 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
                 return false;
             frame = drawn;
         }
+        frame.LastDrawn = currentFrame;
+        SpriteBatch.Draw(canvas, matrix, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
+        return true;
+    }
+
+    /// <summary>
+    /// The frame that <see cref="TryDraw(SKCanvas, in SKMatrix, Puppet, RigClip, float, float, long, RigLight, ref LastFrame)"/>
+    /// would draw for the figure in that frame of the game, found ahead of the drawing: on the step's thread once the
+    /// step is over, while the window's thread hands over the frame before and leaves the sheets alone. Only a frame
+    /// baked and ready on the sheets that the figure drew from last is found; none, and the drawing finds it, baking
+    /// it or standing another in as it goes. The sheets are only read, and the figure's kept strip set as the drawing
+    /// would set it.
+    /// </summary>
+    internal static Frame? FindAhead(
+        Puppet puppet,
+        RigClip clip,
+        float time,
+        float pixelsPerUnit,
+        long frameNumber,
+        RigLight light,
+        ref LastFrame last
+    )
+    {
+        if (last.Sheets is not { } sheets)
+            return null;
+        if (Math.Max(puppet.RestBounds.Width, puppet.RestBounds.Height) * pixelsPerUnit > LargestFigure)
+            return null;
+        var key = new Key(puppet, clip, Detail.StepFor(pixelsPerUnit, BakingSteps), light);
+        var share = ShareOf(clip, time);
+        if (last.Find(sheets, key, share, frameNumber) is { } kept)
+            return kept;
+        if (!sheets.strips.TryGetValue(key, out var strip))
+            return null;
+        if (ReadyIn(strip.Frames[IndexIn(strip.Frames, share)], frameNumber) is not { } found)
+            return null;
+        last = new LastFrame(sheets, key, strip.Frames, share);
+        return found;
+    }
+
+    /// <summary>
+    /// Draws a frame found ahead in that frame of the game, as <see cref="TryDraw(SKCanvas, in SKMatrix, Puppet, RigClip, float, float, long, RigLight, ref LastFrame)"/>
+    /// would have drawn it: false when the sheets have started afresh since, or are not those of the canvas.
+    /// </summary>
+    bool DrawFound(SKCanvas canvas, in SKMatrix matrix, Frame frame, long frameNumber)
+    {
+        if (For(canvas) != this)
+            return false;
+        if (frameNumber != currentFrame)
+            BeginFrame(frameNumber);
+        if (frame.Generation != generation)
+            return false;
         frame.LastDrawn = currentFrame;
         SpriteBatch.Draw(canvas, matrix, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
         return true;
@@ -188,6 +239,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             Show(IndexIn(frames, share));
         }
 
+        /// <summary>The sheets that it was found on, if any.</summary>
+        internal readonly MotionSheets? Sheets => sheets;
+
         /// <summary>Asks for the strip and the frames that the figure is likely to draw, ahead of the drawing.</summary>
         internal readonly void Prefetch()
         {
@@ -197,15 +251,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         }
 
         /// <summary>
-        /// The strip's frame for that key and share if it is ready; else null, and the figure's frame is found as the
-        /// sheets find any. A strip stays its key's until the pages start afresh, which begins a new generation.
+        /// The strip's frame for that key and share if it is ready in that frame of the game; else null, and the
+        /// figure's frame is found as the sheets find any. A strip stays its key's until the pages start afresh, which
+        /// begins a new generation.
         /// </summary>
-        internal Frame? Find(MotionSheets asked, in Key wanted, float share)
+        internal Frame? Find(MotionSheets asked, in Key wanted, float share, long frameNumber)
         {
             if (frames is null || sheets != asked || generation != asked.generation || !key.Equals(wanted))
                 return null;
             var index = IndexIn(frames, share);
-            if (asked.Ready(frames[index]) is not { } frame)
+            if (ReadyIn(frames[index], frameNumber) is not { } frame)
                 return null;
             Show(index);
             return frame;
@@ -294,7 +349,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return null;
     }
 
-    Frame? Ready(Frame? frame) => frame?.BakedIn == currentFrame ? null : frame;
+    Frame? Ready(Frame? frame) => ReadyIn(frame, currentFrame);
+
+    // What is baked during one frame of the game is used from the next.
+    static Frame? ReadyIn(Frame? frame, long frameNumber) => frame?.BakedIn == frameNumber ? null : frame;
+
+    static float ShareOf(RigClip clip, float time) => clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
 
     static int IndexIn(Frame?[] strip, float share) => (int)(share * (strip.Length - 1) + 0.5f);
 
@@ -342,7 +402,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         page.Paste(picture, source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
         var place = SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels);
-        return new Frame(page, source, place, coverage, currentFrame);
+        return new Frame(this, generation, page, source, place, coverage, currentFrame);
     }
 
     // Drawn here rather than through a callback, which would make a closure for every frame baked in a battle.
@@ -427,9 +487,20 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         public long FirstWanted { get; } = firstWanted;
     }
 
-    internal sealed record Frame(Page Page, SKRect Source, SKRect Place, Coverage Coverage, long BakedIn)
+    internal sealed record Frame(
+        MotionSheets Sheets,
+        int Generation,
+        Page Page,
+        SKRect Source,
+        SKRect Place,
+        Coverage Coverage,
+        long BakedIn
+    ) : IFoundDrawing
     {
         public long LastDrawn { get; set; } = BakedIn;
+
+        public bool Draw(SKCanvas canvas, in SKMatrix matrix, long frameNumber) =>
+            Sheets.DrawFound(canvas, matrix, this, frameNumber);
     }
 
     internal readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)

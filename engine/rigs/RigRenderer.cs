@@ -4,7 +4,15 @@ namespace Quillmarch.Engine.Rigs;
 public sealed class RigMaterial
 {
     /// <summary>Multiplies every figure's own colours.</summary>
-    public SKColor Environment { get; set; } = SKColors.White;
+    public SKColor Environment
+    {
+        get;
+        set
+        {
+            field = value;
+            Renderer.Changes++;
+        }
+    } = SKColors.White;
 }
 
 /// <summary>The light that a figure is baked in, so that a tinted or flashing crowd is still one batch.</summary>
@@ -33,7 +41,15 @@ public abstract class RigRenderer(Rig rig) : Renderer
     int startedInFrame = -1;
 
     public Rig Rig => rig;
-    public RigMaterial? Material { get; set; }
+    public RigMaterial? Material
+    {
+        get;
+        set
+        {
+            field = value;
+            Changes++;
+        }
+    }
     public float Speed
     {
         get;
@@ -63,6 +79,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
         {
             puppet = Puppet.Of(rig, value, Trim);
             field = value;
+            Changes++;
         }
     } = Rig.DefaultSkin;
 
@@ -73,6 +90,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
         {
             if (field != value)
                 (field, puppet) = (value, null);
+            Changes++;
         }
     }
 
@@ -85,7 +103,11 @@ public abstract class RigRenderer(Rig rig) : Renderer
     }
 
     /// <summary>Whitens the figure for an instant.</summary>
-    public void Flash() => flashUntil = Clock.Time + FlashSeconds;
+    public void Flash()
+    {
+        flashUntil = Clock.Time + FlashSeconds;
+        Changes++;
+    }
 
     /// <summary>Returns to the rest pose.</summary>
     public void Stop() => Begin(null, loop: false);
@@ -116,6 +138,24 @@ public abstract class RigRenderer(Rig rig) : Renderer
             return;
         canvas.SetMatrix(placed);
         DrawLive(canvas);
+    }
+
+    // Finding a crowd's baked frames, in the sheets' strips all over the heap, was the largest part of the drawing that
+    // nothing overlaps; the step's thread finds those that are ready while the window's hands over the frame before.
+    protected internal override IFoundDrawing? FindAhead(in SKMatrix placed, out SKMatrix matrix)
+    {
+        matrix = Raster.Concat(placed, UnitScale);
+        if (puppet is null || Color != SKColors.White || Additive || Playing is not { } clip)
+            return null;
+        return MotionSheets.FindAhead(
+            puppet,
+            clip,
+            Time,
+            Raster.PixelScale(matrix),
+            Clock.FrameCount,
+            Light,
+            ref lastFrame
+        );
     }
 
     /// <returns>False when the figure is to be drawn live.</returns>
@@ -161,6 +201,7 @@ public abstract class RigRenderer(Rig rig) : Renderer
         (Playing, Loops) = (clip, loop);
         Time = loop && clip is not null ? LoopPhase * clip.Duration : 0;
         startedInFrame = Clock.FrameCount;
+        Changes++;
         ScheduleUpdate();
     }
 

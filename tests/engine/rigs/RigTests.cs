@@ -298,7 +298,7 @@ public sealed class RigTests
 
     static Puppet[] Crowd(int count) => [.. Enumerable.Range(0, count).Select(_ => Puppet.Of(Swinger()))];
 
-    static RigPart Square(string colour) =>
+    internal static RigPart Square(string colour) =>
         new(
             $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='20'><rect width='20' height='20' fill='{colour}'/></svg>",
             -10,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Engine.Rigs;
 using SkiaSharp;
 
 namespace Quillmarch.Tests.Engine;
@@ -249,6 +250,70 @@ public sealed class SceneTests : EngineTest
             );
             return SKBitmap.FromImage(image);
         }
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("a figure's clip changed")]
+    [InlineData("a figure's clip begun again")]
+    [InlineData("the camera moved")]
+    public void Figures_draw_the_frames_that_a_step_on_its_own_thread_found_unless_they_changed_since(string change)
+    {
+        var camera = Node.Create("camera").Add<Camera>();
+        camera.Node.Position = new Vector3(0, 0, -10);
+        var rig = new Rig(
+            Footprint: 1,
+            [new("arm", -1, 0, 0, 0, 0, 2), new("hand", 0, 1, 30, 0, 0, 1)],
+            new() { [Rig.DefaultSkin] = new() { ["hand"] = RigTests.Square("red") } },
+            new()
+            {
+                ["swing"] = new(1, [], [new(0, RigChannel.Rotation, [0, 1], [0, 90])]),
+                ["raise"] = new(1, [], [new(0, RigChannel.Rotation, [0, 1], [0, -90])]),
+            }
+        );
+        var figures = new SkeletonAnimation[4];
+        for (var i = 0; i < figures.Length; i++)
+        {
+            figures[i] = Node.Create("figure").Add(new SkeletonAnimation(rig) { LoopPhase = 0.2f * i });
+            figures[i].Node.Position = new Vector3(-2.5f + 1.7f * i, 0.3f * i - 0.5f, 0.1f * i);
+            figures[i].Play("swing", loop: true);
+        }
+        // Shown long enough for every frame of the clip to be baked, so that what is found ahead is a baked frame.
+        for (var frame = 0; frame < 40; frame++)
+        {
+            Game.Step(1f / 20);
+            Screen.Capture().Dispose();
+        }
+        var timed = new Dictionary<Type, long>();
+        FrameLoopTimes.ByRenderer = timed;
+        using (var stepper = new StepThread())
+        {
+            stepper.Begin(1f / 20);
+            stepper.End();
+        }
+        FrameLoopTimes.ByRenderer = null;
+        Assert.True(timed.ContainsKey(typeof(Camera.FoundAhead)));
+
+        switch (change)
+        {
+            case "a figure's clip changed":
+                figures[1].Play("raise", loop: true);
+                break;
+            case "a figure's clip begun again":
+                figures[2].Play("swing", loop: false);
+                break;
+            case "the camera moved":
+                camera.Node.Position += new Vector3(0.6f, -0.2f, 0);
+                break;
+        }
+        timed.Clear();
+        FrameLoopTimes.ByRenderer = timed;
+        using var drawn = SKBitmap.FromImage(Screen.Capture());
+        FrameLoopTimes.ByRenderer = null;
+        using var foundNow = SKBitmap.FromImage(Screen.Capture());
+        Assert.Equal(foundNow.Bytes, drawn.Bytes);
+        // What was found is drawn only while nothing has changed since: a figure's change has every figure draw itself.
+        Assert.Equal(change == "nothing", timed.ContainsKey(typeof(IFoundDrawing)));
     }
 
     [Fact]
