@@ -519,8 +519,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         // Doubling took the lobby's few figures, some 600 rows, to a page of 1024: 6 MB of the card that held nothing.
         // Up to twice its first strip a page grows by a quarter of that strip; beyond, it doubles, so that a crowd's
         // page is copied only a few times more as it grows. Past half the largest page it grows by its first strip
-        // again: a battle's crowd takes a little over 2,048 rows, and doubled to the whole 64 MB, the page alone would
-        // fill what the software renderer holds in one pass, so it started a new pass at every change of page.
+        // again: a battle's crowd takes a little over 2,048 rows, and doubled, its page was the whole 64 MB, 24 of it
+        // empty, and as much as the software renderer takes into one pass, so it started a new one at each change of
+        // page.
         int HeightFor(int bottom)
         {
             var first = largest.Height / FirstShare;
