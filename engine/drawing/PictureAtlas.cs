@@ -31,7 +31,7 @@ public sealed class PictureAtlas : IDisposable
     readonly SKSurface surface;
     readonly Dictionary<uint, SKPointI> corners = [];
     readonly HashSet<uint> waiting = [];
-    readonly List<(uint Id, SKImage Copy, SKPointI Corner)> unpublished = [];
+    readonly List<(uint Id, SKShader Paste, SKRectI Place)> unpublished = [];
     ShelfPacker shelves;
     bool isFull;
     int restartedIn;
@@ -75,15 +75,30 @@ public sealed class PictureAtlas : IDisposable
             isFull = true;
             return null;
         }
-        if (CopyOf(image) is not { } copy)
+        if (PasteOf(image, place) is not { } paste)
             return null;
-        unpublished.Add((id, copy, new SKPointI(place.Left + Rim, place.Top + Rim)));
+        unpublished.Add((id, paste, place));
         waiting.Add(id);
         return null;
     }
 
-    // The copy is the atlas's own, in memory: the picture's owner may free it before the next frame begins. A picture
-    // on the graphics card is read back once, which is cheaper than drawing it on its own in every frame.
+    // What the page draws at the place, ringed by the picture's edge pixels. The picture's owner may free it before the
+    // next frame begins, so the shader holds a reference of its own. A picture on the graphics card is drawn onto the
+    // page from there, where it was read back into memory, a wait on the renderer, and handed to it again. One in
+    // memory is copied, as its pixels need not be its own.
+    static SKShader? PasteOf(SKImage image, SKRectI place)
+    {
+        using var copy = image.IsTextureBacked ? null : CopyOf(image);
+        if (!image.IsTextureBacked && copy is null)
+            return null;
+        return (copy ?? image).ToShader(
+            SKShaderTileMode.Clamp,
+            SKShaderTileMode.Clamp,
+            new SKSamplingOptions(SKFilterMode.Nearest),
+            SKMatrix.CreateTranslation(place.Left + Rim, place.Top + Rim)
+        );
+    }
+
     static SKImage? CopyOf(SKImage image)
     {
         using var pixels = image.PeekPixels();
@@ -121,20 +136,13 @@ public sealed class PictureAtlas : IDisposable
         // With its last picture gone, the surface can be drawn to without being copied first.
         Page?.Dispose();
         using var paint = new SKPaint();
-        foreach (var (id, copy, corner) in unpublished)
+        foreach (var (id, paste, place) in unpublished)
         {
-            var place = SKRectI.Create(corner, new SKSizeI(copy.Width, copy.Height));
-            using var shader = copy.ToShader(
-                SKShaderTileMode.Clamp,
-                SKShaderTileMode.Clamp,
-                new SKSamplingOptions(SKFilterMode.Nearest),
-                SKMatrix.CreateTranslation(place.Left, place.Top)
-            );
-            paint.Shader = shader;
-            place.Inflate(Rim, Rim);
+            paint.Shader = paste;
             surface.Canvas.DrawRect(place, paint);
-            copy.Dispose();
-            corners[id] = corner;
+            paint.Shader = null;
+            paste.Dispose();
+            corners[id] = new SKPointI(place.Left + Rim, place.Top + Rim);
         }
         unpublished.Clear();
         waiting.Clear();
@@ -150,7 +158,7 @@ public sealed class PictureAtlas : IDisposable
 
     void Forget()
     {
-        unpublished.ForEach(pending => pending.Copy.Dispose());
+        unpublished.ForEach(pending => pending.Paste.Dispose());
         unpublished.Clear();
         waiting.Clear();
         corners.Clear();

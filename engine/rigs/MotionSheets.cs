@@ -589,17 +589,24 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         // Doubling took the lobby's few figures, some 600 rows, to a page of 1024: 6 MB of the card that held nothing.
         // Up to twice its first strip a page grows by a quarter of that strip; beyond, it doubles, so that a crowd's
-        // page is copied only a few times more as it grows.
+        // page is copied only a few times more as it grows. Past half the largest page it grows by its first strip
+        // again: a battle's crowd takes a little over 2,048 rows, and doubled, its page was the whole 64 MB, 24 of it
+        // empty, and as much as the software renderer takes into one pass, so it started a new one at each change of
+        // page.
         int HeightFor(int bottom)
         {
             var first = largest.Height / FirstShare;
             if (bottom <= 2 * first)
-                return (bottom + first / 4 - 1) / (first / 4) * (first / 4);
+                return RoundUp(bottom, first / 4);
+            if (bottom > largest.Height / 2)
+                return RoundUp(bottom, first);
             var height = 2 * first;
             while (height < bottom)
                 height *= 2;
             return height;
         }
+
+        static int RoundUp(int rows, int step) => (rows + step - 1) / step * step;
 
         public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));
 

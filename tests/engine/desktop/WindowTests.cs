@@ -75,6 +75,38 @@ public sealed class WindowTests : EngineTest
         });
 
     [LinuxFact]
+    public void A_picture_on_the_card_goes_onto_the_pictures_page_whole_though_its_owner_lets_go_of_it_first() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var atlas = new PictureAtlas(card, 64);
+            // Red on the left and blue on the right, on the card alone.
+            using (var pixels = new SKBitmap(6, 4))
+            {
+                for (var x = 0; x < 6; x++)
+                for (var y = 0; y < 4; y++)
+                    pixels.SetPixel(x, y, x < 3 ? SKColors.Red : SKColors.Blue);
+                using var inMemory = SKImage.FromBitmap(pixels);
+                using var onCard = inMemory.ToTextureImage(card);
+                Assert.True(onCard.IsTextureBacked);
+                Assert.Null(atlas.Find(onCard));
+            }
+            atlas.Publish();
+
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(64, 64));
+            surface.Canvas.Clear();
+            surface.Canvas.DrawImage(atlas.Page, 0, 0, SKSamplingOptions.Default);
+            using var page = new SKBitmap(64, 64);
+            Assert.True(surface.ReadPixels(page.Info, page.GetPixels(), page.RowBytes, 0, 0));
+            // The picture lies one pixel in, ringed by its own edge pixels.
+            Assert.Equal(
+                [SKColors.Red, SKColors.Red, SKColors.Blue, SKColors.Blue, SKColors.Empty],
+                new[] { (0, 0), (1, 1), (6, 4), (7, 5), (8, 6) }.Select(at => page.GetPixel(at.Item1, at.Item2))
+            );
+        });
+
+    [LinuxFact]
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>
         {

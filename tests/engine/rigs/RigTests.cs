@@ -296,6 +296,30 @@ public sealed class RigTests
         Assert.Equal(0, sheets.Bytes % (first / 4));
     }
 
+    [Fact]
+    public void A_page_past_half_its_largest_size_grows_by_its_first_strip_rather_than_doubling()
+    {
+        // The page in memory is 1,024 rows at most, and its first strip is 128 of them.
+        var sheets = new MotionSheets(pageLimit: 1, TimeSpan.FromSeconds(1));
+        var frame = 0;
+        var rows = new List<long>();
+
+        using var _ = Paint(canvas =>
+        {
+            foreach (var puppet in Crowd(300))
+            {
+                sheets.TryDraw(canvas, puppet, puppet.Rig.Clips["swing"], 0, 1.4f, ++frame);
+                var now = sheets.Bytes / (1024 * 4);
+                if (sheets.PageCount > 1 || rows.Count > 0 && now < rows[^1])
+                    return;
+                if (rows.Count == 0 || now != rows[^1])
+                    rows.Add(now);
+            }
+        });
+
+        Assert.Equal([256, 512, 640, 768, 896, 1024], rows.SkipWhile(height => height < 256));
+    }
+
     static Puppet[] Crowd(int count) => [.. Enumerable.Range(0, count).Select(_ => Puppet.Of(Swinger()))];
 
     internal static RigPart Square(string colour) =>
