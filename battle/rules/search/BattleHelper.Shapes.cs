@@ -169,10 +169,12 @@ public static partial class BattleHelper
         triggerHits.Clear();
     }
 
+    // The tests only read, so their order changes no answer: the side comes first, as a search for one side turns
+    // away about half of what a circle finds in a melee.
     static bool Matches(SharedData sharedData, CharacterQuery query, bool includeWorldBoss, int target) =>
         target >= 0
+        && CheckPartyMatch(sharedData, query.Side, query.SelfParty, target)
         && (includeWorldBoss || !sharedData.TagWorldBossPool.Has(target))
         && IsInSpace(sharedData, query.Space, target)
-        && CheckCharacterMatch(sharedData, query.Kind, target)
-        && CheckPartyMatch(sharedData, query.Side, query.SelfParty, target);
+        && CheckCharacterMatch(sharedData, query.Kind, target);
 }
