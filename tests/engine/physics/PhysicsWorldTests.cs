@@ -178,6 +178,13 @@ public class PhysicsWorldTests
             world.OverlapBox(centre, size, angle, inBox);
             world.OverlapCircleTags(centre, radius, tagsInCircle);
             Assert.Equal(inCircle.Select(hit => hit.Tag), tagsInCircle);
+            // In the order of the world's list, which a battle's searches keep.
+            var listed = world.Triggers.Items.ToArray();
+            foreach (var found in new[] { inCircle, inBox })
+            {
+                var places = found.Select(hit => Array.IndexOf(listed, hit.Collider)).ToArray();
+                Assert.Equal(places.Order(), places);
+            }
             Assert.All(
                 inCircle.Concat(inBox),
                 hit =>
