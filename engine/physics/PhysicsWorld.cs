@@ -93,6 +93,28 @@ public sealed class PhysicsWorld : Component
         }
     }
 
+    /// <summary>
+    /// Appends the tags of the triggers that touch a circle, in the order in which <see cref="OverlapCircle"/> gives
+    /// the triggers. A search that wants no more than the tags reads nothing of the triggers' bodies and makes no hits.
+    /// </summary>
+    public void OverlapCircleTags(Vector2 centre, float radius, List<int> tags)
+    {
+        RequireNotStepping();
+        var circles = Triggers.States;
+        if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
+        {
+            triggerGrid.TouchingCircle(this, centre, radius, nearSlots);
+            foreach (var slot in nearSlots)
+                tags.Add(circles[slot].Tag);
+            return;
+        }
+        for (var slot = 0; slot < circles.Length; slot++)
+        {
+            if (TriggerGrid.Touches(CentreOf(Triggers, slot), circles[slot].Radius, centre, radius))
+                tags.Add(circles[slot].Tag);
+        }
+    }
+
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
     public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<TriggerHit> results)
     {

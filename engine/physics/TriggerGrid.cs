@@ -73,31 +73,72 @@ sealed class TriggerGrid
     /// <summary>The slots of the triggers that touch a circle, in the order of the list.</summary>
     public void TouchingCircle(PhysicsWorld world, Vector2 centre, float radius, List<int> slots)
     {
-        slots.Clear();
         var all = Neighbourhood(world, centre, radius, out var cells);
+        var found = new Found(this, all.Length);
         foreach (var cell in cells)
             for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
             {
                 if (Touches(all[slot], centre, radius))
-                    slots.Add(slot);
+                    found.Add(slot);
             }
-        slots.Sort();
+        found.ReadInto(slots);
     }
 
     /// <summary>The slots of the triggers that touch a box, in the order of the list.</summary>
     /// <param name="toBox">From the plane into the box's frame, in which the box is centred and unturned.</param>
     public void TouchingBox(PhysicsWorld world, Vector2 centre, Matrix3x2 toBox, Vector2 size, List<int> slots)
     {
-        slots.Clear();
         // The circle around the box holds every trigger that touches it.
         var all = Neighbourhood(world, centre, size.Length() / 2, out var cells);
+        var found = new Found(this, all.Length);
         foreach (var cell in cells)
             for (var slot = firstInCell[cell]; slot != None; slot = all[slot].NextInCell)
             {
                 if (Touches(all[slot], toBox, size))
-                    slots.Add(slot);
+                    found.Add(slot);
             }
-        slots.Sort();
+        found.ReadInto(slots);
+    }
+
+    // What a query found, a bit a slot, read back in the order of the slots: a few dozen slots cost a sort several
+    // times what setting and reading their bits does. Each trigger lies in one cell's chain and a query reads each cell
+    // once, so no slot is found twice.
+    ulong[] foundBits = new ulong[16];
+
+    ref struct Found
+    {
+        readonly Span<ulong> bits;
+        int lowest;
+        int highest;
+
+        public Found(TriggerGrid grid, int slots)
+        {
+            var words = (slots + 63) >> 6;
+            if (grid.foundBits.Length < words)
+                grid.foundBits = new ulong[Math.Max(words, 2 * grid.foundBits.Length)];
+            bits = grid.foundBits;
+            (lowest, highest) = (int.MaxValue, -1);
+        }
+
+        public void Add(int slot)
+        {
+            var word = slot >> 6;
+            bits[word] |= 1UL << slot;
+            lowest = Math.Min(lowest, word);
+            highest = Math.Max(highest, word);
+        }
+
+        /// <summary>Lists the slots found in their order, and leaves every bit clear for the next query.</summary>
+        public readonly void ReadInto(List<int> slots)
+        {
+            slots.Clear();
+            for (var word = lowest; word <= highest; word++)
+            {
+                for (var left = bits[word]; left != 0; left &= left - 1)
+                    slots.Add((word << 6) + BitOperations.TrailingZeroCount(left));
+                bits[word] = 0;
+            }
+        }
     }
 
     internal static bool Touches(Vector2 trigger, float triggerRadius, Vector2 centre, float radius)

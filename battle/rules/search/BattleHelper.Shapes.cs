@@ -8,6 +8,7 @@ public static partial class BattleHelper
     const float FullTurn = 360;
 
     static readonly List<TriggerHit> triggerHits = [];
+    static readonly List<int> triggerTags = [];
 
     /// <summary>The point of the physics plane under a point of the battlefield.</summary>
     public static Vector2 ToPlane(Vector3 position) => new(position.X, position.Z);
@@ -36,11 +37,22 @@ public static partial class BattleHelper
         List<int> results
     )
     {
-        sharedData.physics.OverlapCircle(ToPlane(position), radius, triggerHits);
-        if (clipAngle < FullTurn)
-            KeepSector(ToPlane(position), rotateAngle, clipAngle);
         var query = new CharacterQuery(searchCharacterOption, searchPartyOption, selfParty, searchPhaseSpace);
-        filterOptions(sharedData, query, includeWorldBoss, results);
+        if (clipAngle < FullTurn)
+        {
+            sharedData.physics.OverlapCircle(ToPlane(position), radius, triggerHits);
+            KeepSector(ToPlane(position), rotateAngle, clipAngle);
+            filterOptions(sharedData, query, includeWorldBoss, results);
+            return;
+        }
+        // A whole circle needs no place of what it found, only whose it is.
+        sharedData.physics.OverlapCircleTags(ToPlane(position), radius, triggerTags);
+        foreach (var target in CollectionsMarshal.AsSpan(triggerTags))
+        {
+            if (Matches(sharedData, query, includeWorldBoss, target))
+                results.Add(target);
+        }
+        triggerTags.Clear();
     }
 
     /// <summary>Appends the characters that touch a box whose length runs along the facing direction.</summary>
@@ -151,17 +163,18 @@ public static partial class BattleHelper
     {
         foreach (ref readonly var hit in CollectionsMarshal.AsSpan(triggerHits))
         {
-            var target = hit.Tag;
-            if (target < 0)
-                continue;
-            if (
-                (includeWorldBoss || !sharedData.TagWorldBossPool.Has(target))
-                && IsInSpace(sharedData, query.Space, target)
-                && CheckCharacterMatch(sharedData, query.Kind, target)
-                && CheckPartyMatch(sharedData, query.Side, query.SelfParty, target)
-            )
-                results.Add(target);
+            if (Matches(sharedData, query, includeWorldBoss, hit.Tag))
+                results.Add(hit.Tag);
         }
         triggerHits.Clear();
     }
+
+    // The tests only read, so their order changes no answer: the side comes first, as a search for one side turns
+    // away about half of what a circle finds in a melee.
+    static bool Matches(SharedData sharedData, CharacterQuery query, bool includeWorldBoss, int target) =>
+        target >= 0
+        && CheckPartyMatch(sharedData, query.Side, query.SelfParty, target)
+        && (includeWorldBoss || !sharedData.TagWorldBossPool.Has(target))
+        && IsInSpace(sharedData, query.Space, target)
+        && CheckCharacterMatch(sharedData, query.Kind, target);
 }

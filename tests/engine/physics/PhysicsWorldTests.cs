@@ -129,11 +129,15 @@ public class PhysicsWorldTests
         List<TriggerHit> inCircle = [];
         List<TriggerHit> inBox = [];
 
+        List<int> tagsInCircle = [];
+
         world.OverlapCircle(new Vector2(-3, 0), 2.5f, inCircle);
         world.OverlapBox(Vector2.Zero, new Vector2(1, 8), -45, inBox);
+        world.OverlapCircleTags(new Vector2(-3, 0), 2.5f, tagsInCircle);
 
         Assert.Equal([new TriggerHit(aside, 7, new(-3, 3))], inCircle);
         Assert.Equal([new TriggerHit(ahead, 8, new(3, 3))], inBox);
+        Assert.Equal([7], tagsInCircle);
     }
 
     /// <summary>A crowd is looked up on a grid, which must agree with looking at every trigger, whatever has changed.</summary>
@@ -168,8 +172,19 @@ public class PhysicsWorldTests
             List<TriggerHit> inCircle = [];
             List<TriggerHit> inBox = [];
 
+            List<int> tagsInCircle = [];
+
             world.OverlapCircle(centre, radius, inCircle);
             world.OverlapBox(centre, size, angle, inBox);
+            world.OverlapCircleTags(centre, radius, tagsInCircle);
+            Assert.Equal(inCircle.Select(hit => hit.Tag), tagsInCircle);
+            // In the order of the world's list, which a battle's searches keep.
+            var listed = world.Triggers.Items.ToArray();
+            foreach (var found in new[] { inCircle, inBox })
+            {
+                var places = found.Select(hit => Array.IndexOf(listed, hit.Collider)).ToArray();
+                Assert.Equal(places.Order(), places);
+            }
             Assert.All(
                 inCircle.Concat(inBox),
                 hit =>
