@@ -84,35 +84,11 @@ sealed class EffectSketch
         float seconds,
         Action<Decal, float> pose,
         Facing facing = Facing.Camera
-    )
-    {
-        var decal = AddDecal(shape, size, facing);
-        return Animate(
-            seconds,
-            t =>
-            {
-                decal.Opacity = 1;
-                pose(decal, t);
-                if (t >= 1)
-                    decal.Opacity = 0;
-            }
-        );
-    }
+    ) => Posed(new PoseClip(AddDecal(shape, size, facing), pose) { Start = Time, Duration = seconds });
 
     /// <summary>A picture that springs up and fades.</summary>
     public EffectSketch Pop(Shape shape, float size, float seconds, float height = 0, Facing facing = Facing.Camera) =>
-        Show(
-            shape,
-            size,
-            seconds,
-            (decal, t) =>
-            {
-                decal.Offset = new Vector2(0, height);
-                decal.Scale = 0.35f + 0.65f * Ease.OutQuart.At(t);
-                decal.Opacity = FadeOut(t);
-            },
-            facing
-        );
+        Posed(new PopClip(AddDecal(shape, size, facing), height) { Start = Time, Duration = seconds });
 
     /// <summary>A picture that springs up and is then posed by a phase from 0 to 1, over and over.</summary>
     public EffectSketch Keep(Shape shape, float size, Action<Decal, float> pose, Facing facing = Facing.Camera)
@@ -135,7 +111,7 @@ sealed class EffectSketch
     {
         var system = Particles(shape, Palette, size, tune);
         new Node().With(system).SetParent(Anchor);
-        timeline.Signal(Time, system.Play);
+        timeline.Add(new TimelineTrack(new PlayClip(system) { Start = Time }));
         return Animate(system.Cloud.Settings.Duration + system.Cloud.Settings.Life.Most, _ => { });
     }
 
@@ -207,10 +183,54 @@ sealed class EffectSketch
         return this;
     }
 
+    EffectSketch Posed(ShownClip clip)
+    {
+        timeline.Add(new TimelineTrack(clip));
+        return this;
+    }
+
     Decal AddDecal(Shape shape, float size, Facing facing)
     {
         var picture = shape.In(Palette, size);
         var order = BattleLayers.OrderOf(picture, onFloor: facing == Facing.Ground);
         return Anchor.Add(new Decal(picture, size) { Facing = facing, SortingOrder = order });
+    }
+
+    // A battle builds an effect's sketch again for each instance that it adds to a pool, in its ticks: a picture's clip
+    // holds its decal and its pose itself, and a cloud's its system, where a closure around them and another around
+    // the pose's values were made for every picture, and a delegate for every cloud.
+
+    /// <summary>Shows a picture while the playhead is in it, posed by its progress; it is gone at the end.</summary>
+    abstract class ShownClip(Decal decal) : TimelineClip
+    {
+        protected override void Evaluate(float progress)
+        {
+            decal.Opacity = 1;
+            Pose(decal, progress);
+            if (progress >= 1)
+                decal.Opacity = 0;
+        }
+
+        protected abstract void Pose(Decal decal, float progress);
+    }
+
+    sealed class PoseClip(Decal decal, Action<Decal, float> pose) : ShownClip(decal)
+    {
+        protected override void Pose(Decal decal, float progress) => pose(decal, progress);
+    }
+
+    sealed class PlayClip(ParticleSystem system) : TimelineClip
+    {
+        protected override void OnEnter(Director director) => system.Play();
+    }
+
+    sealed class PopClip(Decal decal, float height) : ShownClip(decal)
+    {
+        protected override void Pose(Decal decal, float progress)
+        {
+            decal.Offset = new Vector2(0, height);
+            decal.Scale = 0.35f + 0.65f * Ease.OutQuart.At(progress);
+            decal.Opacity = FadeOut(progress);
+        }
     }
 }
