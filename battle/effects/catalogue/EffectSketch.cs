@@ -107,9 +107,14 @@ sealed class EffectSketch
     }
 
     /// <summary>Particles; the effect lasts until they are gone.</summary>
-    public EffectSketch Emit(Shape shape, float size, Func<ParticleSettings, ParticleSettings> tune)
+    public EffectSketch Emit(Shape shape, float size, Func<ParticleSettings, ParticleSettings> tune) =>
+        Emit(tune(Settings(shape, Palette, size)));
+
+    // The sprays and rises tune their settings in place, where a closure around their values would be made for each
+    // cloud of every effect that a battle builds.
+    EffectSketch Emit(ParticleSettings settings)
     {
-        var system = Particles(shape, Palette, size, tune);
+        var system = Particles(settings);
         new Node().With(system).SetParent(Anchor);
         timeline.Add(new TimelineTrack(new PlayClip(system) { Start = Time }));
         return Animate(system.Cloud.Settings.Duration + system.Cloud.Settings.Life.Most, _ => { });
@@ -118,26 +123,23 @@ sealed class EffectSketch
     /// <summary>A spray of particles that arc out and fall.</summary>
     public EffectSketch Spray(Shape shape, int count, float reach, float size = 0.55f) =>
         Emit(
-            shape,
-            size,
-            p =>
-                p with
-                {
-                    Burst = count,
-                    Life = (0.3f, 0.5f),
-                    Speed = (reach * 3, reach * 6),
-                    Direction = (0, 180),
-                    Gravity = 9,
-                    Drag = 4,
-                    Angle = (-30, 30),
-                    Spin = (-120, 120),
-                    EndScale = 0.4f,
-                }
+            Settings(shape, Palette, size) with
+            {
+                Burst = count,
+                Life = (0.3f, 0.5f),
+                Speed = (reach * 3, reach * 6),
+                Direction = (0, 180),
+                Gravity = 9,
+                Drag = 4,
+                Angle = (-30, 30),
+                Spin = (-120, 120),
+                EndScale = 0.4f,
+            }
         );
 
     /// <summary>Particles that float up from an area.</summary>
     public EffectSketch Rise(Shape shape, int count, float radius, float size = 0.55f) =>
-        Emit(shape, size, p => Rising(p, radius) with { Burst = count });
+        Emit(Rising(Settings(shape, Palette, size), radius) with { Burst = count });
 
     public Node Once()
     {
@@ -156,12 +158,14 @@ sealed class EffectSketch
         Palette palette,
         float size,
         Func<ParticleSettings, ParticleSettings> tune
-    )
-    {
-        var picture = shape.In(palette, size);
-        var settings = tune(new ParticleSettings(picture) { Size = (size * 0.65f, size) });
-        return new ParticleSystem(settings) { SortingOrder = BattleLayers.OrderOf(picture, onFloor: false) };
-    }
+    ) => Particles(tune(Settings(shape, palette, size)));
+
+    static ParticleSystem Particles(ParticleSettings settings) =>
+        new(settings) { SortingOrder = BattleLayers.OrderOf(settings.Sprite, onFloor: false) };
+
+    /// <summary>Particles of the shape in the palette, at about that size, before they are tuned.</summary>
+    static ParticleSettings Settings(Shape shape, Palette palette, float size) =>
+        new(shape.In(palette, size)) { Size = (size * 0.65f, size) };
 
     public static ParticleSettings Rising(ParticleSettings settings, float radius) =>
         settings with
