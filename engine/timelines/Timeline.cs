@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quillmarch.Engine;
 
 /// <summary>Something that happens during a stretch of a timeline.</summary>
