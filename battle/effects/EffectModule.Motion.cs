@@ -140,8 +140,16 @@ public sealed partial class EffectModule
         }
     }
 
-    void RecordTrails() =>
-        trailRenderers = [.. Node.GetAllInChildren<TrailRenderer>().Select(trail => (trail, trail.Time))];
+    // Once for each effect that a battle builds, in its ticks; most have no trail.
+    void RecordTrails()
+    {
+        var trails = Node.GetAllInChildrenArray<TrailRenderer>();
+        if (trails.Length == 0)
+            return;
+        trailRenderers = new (TrailRenderer, float)[trails.Length];
+        for (var i = 0; i < trails.Length; i++)
+            trailRenderers[i] = (trails[i], trails[i].Time);
+    }
 
     void updateTrailRenderers()
     {

@@ -95,7 +95,7 @@ public sealed partial class EffectModule : Component
         {
             case EffectMain.PlayableDirector:
                 Adopt(mainPlayableDirector);
-                timelineParticles = [.. Node.GetAllInChildren<ParticleSystem>()];
+                timelineParticles = Node.GetAllInChildrenArray<ParticleSystem>();
                 break;
             case EffectMain.ParticleSystem when mainParticleSystem is not null:
                 particleSystemController = new MainParticleSystemController(mainParticleSystem, Report);

@@ -85,8 +85,12 @@ public static partial class FighterDescriptor
 
     // A minion may inherit a level that its own table does not reach; it then takes the highest there is.
     static ExcelSheet.Row LevelRow(ExcelSheet levels, string characterId, int level) =>
-        BattleHelper.FindCharacterLevelRow(levels, characterId, level)
-        ?? levels.GetGroup("group_id", characterId).MinBy(row => Math.Abs(row.GetInt("level") - level))
+        BattleHelper.FindCharacterLevelRow(levels, characterId, level) ?? NearestLevelRow(levels, characterId, level);
+
+    // Apart, so that the closure's state is made only for a level that the table does not have, not for every
+    // fighter that a battle brings in.
+    static ExcelSheet.Row NearestLevelRow(ExcelSheet levels, string characterId, int level) =>
+        levels.GetGroup("group_id", characterId).MinBy(row => Math.Abs(row.GetInt("level") - level))
         ?? throw new ArgumentException($"Character '{characterId}' has no levels.", nameof(characterId));
 
     static void setPropertyWithExcel(

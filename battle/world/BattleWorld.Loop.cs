@@ -86,7 +86,15 @@ public sealed partial class BattleWorld
     public bool shareTicksByClock { get; set; } = true;
 
     /// <summary>While set, the phases of the ticks add up their time in it.</summary>
-    public TickPhaseTimes? PhaseTimes { get; set; }
+    public TickPhaseTimes? PhaseTimes
+    {
+        get;
+        set
+        {
+            value?.Reserve(ecsUpdateSystems.All.Count);
+            field = value;
+        }
+    }
 
     /// <summary>Whether walking fighters push their way through the crowd, or are only parted afterwards.</summary>
     public bool enablePhysicMovePosition { get; set; } = true;

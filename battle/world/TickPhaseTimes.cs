@@ -26,8 +26,11 @@ public sealed class TickPhaseTimes(bool countsBytes = false)
 
     public long this[TickPhase phase] => phases[(int)phase];
 
-    /// <summary>The systems' share, by kind of system. A kind's first entry allocates, outside what it counts.</summary>
+    /// <summary>The systems' share, by kind of system.</summary>
     public Dictionary<Type, long> Systems { get; } = [];
+
+    /// <summary>Makes room for so many kinds of system at once, so that counting them allocates nothing in a tick.</summary>
+    public void Reserve(int systems) => Systems.EnsureCapacity(systems);
 
     public long Start() => countsBytes ? GC.GetAllocatedBytesForCurrentThread() : Stopwatch.GetTimestamp();
 

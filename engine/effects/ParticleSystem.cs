@@ -49,7 +49,10 @@ public readonly record struct ParticleSettings(Sprite Sprite)
 /// <summary>A cloud of flat particles. The world and the user interface each have a component that shows one.</summary>
 public sealed class ParticleCloud(ParticleSettings settings)
 {
-    Particle[] particles = new Particle[Math.Max(8, settings.Burst)];
+    // A battle builds its effects' clouds in its ticks, and most are one burst that never grows: room for that alone.
+    Particle[] particles = new Particle[
+        settings.Rate > 0 || settings.Loop ? Math.Max(8, settings.Burst) : Math.Max(1, settings.Burst)
+    ];
     float age;
     float owed;
 
@@ -183,7 +186,7 @@ public sealed class ParticleSystem(ParticleSettings settings) : Renderer
 
     public bool IsEmitting => Cloud.IsEmitting;
 
-    ParticleSystem[] Family => family ??= [.. Node.GetAllInChildren<ParticleSystem>()];
+    ParticleSystem[] Family => family ??= Node.GetAllInChildrenArray<ParticleSystem>();
 
     /// <summary>Starts a cycle, or goes on after a pause.</summary>
     public void Play()

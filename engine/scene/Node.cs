@@ -199,6 +199,44 @@ public sealed partial class Node : EngineObject
         return into;
     }
 
+    /// <summary>
+    /// What <see cref="GetAllInChildren"/> finds, in an array of its length: a battle gathers its effects' parts as it
+    /// builds them, in its ticks, where a list would grow and then be copied.
+    /// </summary>
+    public T[] GetAllInChildrenArray<T>()
+        where T : class
+    {
+        var count = CountInChildren<T>();
+        if (count == 0)
+            return [];
+        var all = new T[count];
+        var next = 0;
+        FillInChildren(all, ref next);
+        return all;
+    }
+
+    int CountInChildren<T>()
+        where T : class
+    {
+        var count = 0;
+        foreach (var component in ComponentSpan)
+            if (component is T)
+                count++;
+        foreach (var child in ChildSpan)
+            count += child.CountInChildren<T>();
+        return count;
+    }
+
+    void FillInChildren<T>(T[] all, ref int next)
+        where T : class
+    {
+        foreach (var component in ComponentSpan)
+            if (component is T match)
+                all[next++] = match;
+        foreach (var child in ChildSpan)
+            child.FillInChildren(all, ref next);
+    }
+
     /// <summary>A fresh instance of the template that made this node, in the same place.</summary>
     public Node Clone(Node? parent = null)
     {

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Quillmarch.Engine;
 
 /// <summary>Something that happens during a stretch of a timeline.</summary>
@@ -31,11 +29,14 @@ public class TimelineTrack(params ReadOnlySpan<TimelineClip> clips)
 }
 
 /// <summary>Tracks of clips, bound to the nodes that they animate; so each director has a timeline of its own.</summary>
+// A battle builds a timeline for each effect that it adds to its pools, in its ticks, a clip at a time: the clips and
+// their windows are gathered into arrays of their exact length when first read after a change, where lists grew and
+// copied as they went, and a clip of code holds its own ease rather than a closure around the callback.
 public sealed class Timeline
 {
     readonly List<TimelineTrack> tracks = [];
-    readonly List<TimelineClip> clips = [];
-    readonly List<Window> windows = [];
+    TimelineClip[]? clips = [];
+    Window[] windows = [];
 
     public IReadOnlyList<TimelineTrack> Tracks => tracks;
 
@@ -43,33 +44,38 @@ public sealed class Timeline
     public double Duration { get; private set; }
 
     /// <summary>Every clip of every track, track after track.</summary>
-    internal ReadOnlySpan<TimelineClip> Clips => CollectionsMarshal.AsSpan(clips);
+    internal ReadOnlySpan<TimelineClip> Clips => clips ?? Gather();
 
     /// <summary>Where each of <see cref="Clips"/> lies, so that a playhead far from a clip need not read the clip.</summary>
-    internal ReadOnlySpan<Window> Windows => CollectionsMarshal.AsSpan(windows);
+    internal ReadOnlySpan<Window> Windows
+    {
+        get
+        {
+            if (clips is null)
+                Gather();
+            return windows;
+        }
+    }
 
     public Timeline Add(TimelineTrack track)
     {
         tracks.Add(track);
         var duration = Duration;
         foreach (var clip in track.All)
-        {
-            clips.Add(clip);
-            windows.Add(new Window(clip.Start, clip.End));
             duration = Math.Max(duration, clip.End);
-        }
         Duration = duration;
+        clips = null;
         return this;
     }
 
     internal readonly record struct Window(double Start, double End);
 
     public Timeline Animate(double start, double duration, Action<float> show, Ease ease = Ease.Linear) =>
-        Add(new TimelineTrack(new CodeClip(t => show(ease.At(t))) { Start = start, Duration = duration }));
+        Add(new TimelineTrack(new CodeClip(show, ease) { Start = start, Duration = duration }));
 
     /// <summary>Calls back when the playhead passes that time.</summary>
     public Timeline Signal(double time, Action callback) =>
-        Add(new TimelineTrack(new CodeClip(null, callback) { Start = time }));
+        Add(new TimelineTrack(new CodeClip(null, enter: callback) { Start = time }));
 
     /// <summary>Keeps the node active for that stretch only.</summary>
     public Timeline Show(double start, double duration, Node node)
@@ -77,7 +83,7 @@ public sealed class Timeline
         node.Active = false;
         return Add(
             new TimelineTrack(
-                new CodeClip(null, () => node.Active = true, () => node.Active = false)
+                new CodeClip(null, enter: () => node.Active = true, exit: () => node.Active = false)
                 {
                     Start = start,
                     Duration = duration,
@@ -86,11 +92,31 @@ public sealed class Timeline
         );
     }
 
-    sealed class CodeClip(Action<float>? show, Action? enter = null, Action? exit = null) : TimelineClip
+    TimelineClip[] Gather()
+    {
+        var count = 0;
+        foreach (var track in tracks)
+            count += track.All.Length;
+        var gathered = new TimelineClip[count];
+        windows = new Window[count];
+        var next = 0;
+        foreach (var track in tracks)
+        {
+            foreach (var clip in track.All)
+            {
+                windows[next] = new Window(clip.Start, clip.End);
+                gathered[next++] = clip;
+            }
+        }
+        return clips = gathered;
+    }
+
+    sealed class CodeClip(Action<float>? show, Ease ease = Ease.Linear, Action? enter = null, Action? exit = null)
+        : TimelineClip
     {
         protected internal override void OnEnter(Director director) => enter?.Invoke();
 
-        protected internal override void Evaluate(float progress) => show?.Invoke(progress);
+        protected internal override void Evaluate(float progress) => show?.Invoke(ease.At(progress));
 
         protected internal override void OnExit(Director director) => exit?.Invoke();
     }

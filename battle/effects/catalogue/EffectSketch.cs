@@ -84,35 +84,11 @@ sealed class EffectSketch
         float seconds,
         Action<Decal, float> pose,
         Facing facing = Facing.Camera
-    )
-    {
-        var decal = AddDecal(shape, size, facing);
-        return Animate(
-            seconds,
-            t =>
-            {
-                decal.Opacity = 1;
-                pose(decal, t);
-                if (t >= 1)
-                    decal.Opacity = 0;
-            }
-        );
-    }
+    ) => Posed(new PoseClip(AddDecal(shape, size, facing), pose) { Start = Time, Duration = seconds });
 
     /// <summary>A picture that springs up and fades.</summary>
     public EffectSketch Pop(Shape shape, float size, float seconds, float height = 0, Facing facing = Facing.Camera) =>
-        Show(
-            shape,
-            size,
-            seconds,
-            (decal, t) =>
-            {
-                decal.Offset = new Vector2(0, height);
-                decal.Scale = 0.35f + 0.65f * Ease.OutQuart.At(t);
-                decal.Opacity = FadeOut(t);
-            },
-            facing
-        );
+        Posed(new PopClip(AddDecal(shape, size, facing), height) { Start = Time, Duration = seconds });
 
     /// <summary>A picture that springs up and is then posed by a phase from 0 to 1, over and over.</summary>
     public EffectSketch Keep(Shape shape, float size, Action<Decal, float> pose, Facing facing = Facing.Camera)
@@ -131,37 +107,39 @@ sealed class EffectSketch
     }
 
     /// <summary>Particles; the effect lasts until they are gone.</summary>
-    public EffectSketch Emit(Shape shape, float size, Func<ParticleSettings, ParticleSettings> tune)
+    public EffectSketch Emit(Shape shape, float size, Func<ParticleSettings, ParticleSettings> tune) =>
+        Emit(tune(Settings(shape, Palette, size)));
+
+    // The sprays and rises tune their settings in place, where a closure around their values would be made for each
+    // cloud of every effect that a battle builds.
+    EffectSketch Emit(ParticleSettings settings)
     {
-        var system = Particles(shape, Palette, size, tune);
+        var system = Particles(settings);
         new Node().With(system).SetParent(Anchor);
-        timeline.Signal(Time, system.Play);
+        timeline.Add(new TimelineTrack(new PlayClip(system) { Start = Time }));
         return Animate(system.Cloud.Settings.Duration + system.Cloud.Settings.Life.Most, _ => { });
     }
 
     /// <summary>A spray of particles that arc out and fall.</summary>
     public EffectSketch Spray(Shape shape, int count, float reach, float size = 0.55f) =>
         Emit(
-            shape,
-            size,
-            p =>
-                p with
-                {
-                    Burst = count,
-                    Life = (0.3f, 0.5f),
-                    Speed = (reach * 3, reach * 6),
-                    Direction = (0, 180),
-                    Gravity = 9,
-                    Drag = 4,
-                    Angle = (-30, 30),
-                    Spin = (-120, 120),
-                    EndScale = 0.4f,
-                }
+            Settings(shape, Palette, size) with
+            {
+                Burst = count,
+                Life = (0.3f, 0.5f),
+                Speed = (reach * 3, reach * 6),
+                Direction = (0, 180),
+                Gravity = 9,
+                Drag = 4,
+                Angle = (-30, 30),
+                Spin = (-120, 120),
+                EndScale = 0.4f,
+            }
         );
 
     /// <summary>Particles that float up from an area.</summary>
     public EffectSketch Rise(Shape shape, int count, float radius, float size = 0.55f) =>
-        Emit(shape, size, p => Rising(p, radius) with { Burst = count });
+        Emit(Rising(Settings(shape, Palette, size), radius) with { Burst = count });
 
     public Node Once()
     {
@@ -180,12 +158,14 @@ sealed class EffectSketch
         Palette palette,
         float size,
         Func<ParticleSettings, ParticleSettings> tune
-    )
-    {
-        var picture = shape.In(palette, size);
-        var settings = tune(new ParticleSettings(picture) { Size = (size * 0.65f, size) });
-        return new ParticleSystem(settings) { SortingOrder = BattleLayers.OrderOf(picture, onFloor: false) };
-    }
+    ) => Particles(tune(Settings(shape, palette, size)));
+
+    static ParticleSystem Particles(ParticleSettings settings) =>
+        new(settings) { SortingOrder = BattleLayers.OrderOf(settings.Sprite, onFloor: false) };
+
+    /// <summary>Particles of the shape in the palette, at about that size, before they are tuned.</summary>
+    static ParticleSettings Settings(Shape shape, Palette palette, float size) =>
+        new(shape.In(palette, size)) { Size = (size * 0.65f, size) };
 
     public static ParticleSettings Rising(ParticleSettings settings, float radius) =>
         settings with
@@ -207,10 +187,54 @@ sealed class EffectSketch
         return this;
     }
 
+    EffectSketch Posed(ShownClip clip)
+    {
+        timeline.Add(new TimelineTrack(clip));
+        return this;
+    }
+
     Decal AddDecal(Shape shape, float size, Facing facing)
     {
         var picture = shape.In(Palette, size);
         var order = BattleLayers.OrderOf(picture, onFloor: facing == Facing.Ground);
         return Anchor.Add(new Decal(picture, size) { Facing = facing, SortingOrder = order });
+    }
+
+    // A battle builds an effect's sketch again for each instance that it adds to a pool, in its ticks: a picture's clip
+    // holds its decal and its pose itself, and a cloud's its system, where a closure around them and another around
+    // the pose's values were made for every picture, and a delegate for every cloud.
+
+    /// <summary>Shows a picture while the playhead is in it, posed by its progress; it is gone at the end.</summary>
+    abstract class ShownClip(Decal decal) : TimelineClip
+    {
+        protected override void Evaluate(float progress)
+        {
+            decal.Opacity = 1;
+            Pose(decal, progress);
+            if (progress >= 1)
+                decal.Opacity = 0;
+        }
+
+        protected abstract void Pose(Decal decal, float progress);
+    }
+
+    sealed class PoseClip(Decal decal, Action<Decal, float> pose) : ShownClip(decal)
+    {
+        protected override void Pose(Decal decal, float progress) => pose(decal, progress);
+    }
+
+    sealed class PlayClip(ParticleSystem system) : TimelineClip
+    {
+        protected override void OnEnter(Director director) => system.Play();
+    }
+
+    sealed class PopClip(Decal decal, float height) : ShownClip(decal)
+    {
+        protected override void Pose(Decal decal, float progress)
+        {
+            decal.Offset = new Vector2(0, height);
+            decal.Scale = 0.35f + 0.65f * Ease.OutQuart.At(progress);
+            decal.Opacity = FadeOut(progress);
+        }
     }
 }

@@ -64,13 +64,13 @@ sealed class Shape(params Shape.Layer[] layers)
     {
         var key = (palette, (int)MathF.Ceiling(MathF.Log2(worldSize) * 2));
         if (!sprites.TryGetValue(key, out var sprite))
-            sprites[key] = sprite = new Sprite(
-                "Effect",
-                new Vector2(Side),
-                canvas => Paint(canvas, palette, worldSize)
-            );
+            sprites[key] = sprite = Painted(palette, worldSize);
         return sprite;
     }
+
+    // Apart from In, whose every call, as a battle builds its effects, would otherwise make the closure's state.
+    Sprite Painted(Palette palette, float worldSize) =>
+        new("Effect", new Vector2(Side), canvas => Paint(canvas, palette, worldSize));
 
     void Paint(SKCanvas canvas, Palette palette, float worldSize)
     {

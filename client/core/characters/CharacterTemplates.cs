@@ -50,11 +50,14 @@ public static class CharacterTemplates
     /// <summary>How far a model's figure reaches above its feet as it stands idle, in world units.</summary>
     public static float HeadOf(string characterModelId) => HeightsOf(characterModelId).Head;
 
-    static (float Reach, float Head) HeightsOf(string characterModelId)
+    static (float Reach, float Head) HeightsOf(string characterModelId) =>
+        heights.TryGetValue(characterModelId, out var known) ? known : Measure(characterModelId);
+
+    // Apart, so that the closure's state is made only for a figure measured the first time, not for every fighter
+    // that a battle brings in.
+    static (float Reach, float Head) Measure(string characterModelId)
     {
         const int Samples = 8;
-        if (heights.TryGetValue(characterModelId, out var known))
-            return known;
         var (resources, path) = (AssetBundleManager.Instance.Resources, CharacterPaths.Rig(characterModelId));
         if (!resources.Contains(path))
             return heights[characterModelId] = default;

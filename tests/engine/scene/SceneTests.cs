@@ -404,6 +404,20 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(["signal", "at 1", "stopped", "burnt out"], moments);
     }
 
+    [Fact]
+    public void A_timeline_plays_a_clip_added_after_it_began_and_shows_an_eased_clip_at_its_eased_progress()
+    {
+        var timeline = new Timeline().Animate(0, 0.2, t => moments.Add($"in {t:0.00}"), Ease.InQuad);
+        var director = Node.Create("effect").Add(new Director(timeline));
+
+        director.Play();
+        Game.Step(0.1f);
+        timeline.Signal(0.15, () => moments.Add("late signal"));
+        Game.Step(0.1f);
+
+        Assert.Equal(["in 0.00", "in 0.25", "in 1.00", "late signal"], moments);
+    }
+
     /// <summary>A director passes over the clips that the playhead is far from, yet each clip still comes and goes.</summary>
     [Fact]
     public void A_timeline_enters_and_leaves_each_clip_once_and_a_pause_leaves_the_one_it_is_in()

@@ -12,11 +12,15 @@ namespace Quillmarch.Dev;
 /// their counts compare on any day. Each battle is played in a world of its own, as the benchmark's are, so the
 /// counts are mostly pools growing to the battle's peaks.
 /// </summary>
-public sealed class BattleAllocationBenchmark : IBenchmark
+public sealed class BattleAllocationBenchmark : IDetailedBenchmark
 {
+    /// <summary>Prints the types that the counted ticks allocate most, from the runtime's allocation events.</summary>
+    public bool Detail { private get; set; }
+
     const int Battles = 6;
     const int FirstSeed = 10;
     const int SystemsShown = 12;
+    const int TypesShown = 40;
 
     public string Name => "battle-alloc";
     public string Description =>
@@ -28,6 +32,7 @@ public sealed class BattleAllocationBenchmark : IBenchmark
         var perBattle = new List<long>();
         var phases = new long[Enum.GetValues<TickPhase>().Length];
         var systems = new Dictionary<Type, long>();
+        using var types = Detail ? new AllocationsByType() : null;
         // The first battle compiles and grows what every later one finds made, and is not counted.
         for (var round = 0; round <= Battles; round++)
         {
@@ -38,9 +43,13 @@ public sealed class BattleAllocationBenchmark : IBenchmark
                 battle.World.shareTicksByClock = false;
                 battle.Tick(BattleBenchmark.TicksToSettle);
                 var counts = battle.World.PhaseTimes = new TickPhaseTimes(countsBytes: true);
+                if (round > 0)
+                    types?.Start();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 battle.Tick(BattleBenchmark.TicksMeasured);
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round > 0)
+                    types?.Stop();
                 battle.World.PhaseTimes = null;
                 BattleBenchmark.RequireSound(battle);
                 if (round == 0)
@@ -64,6 +73,12 @@ public sealed class BattleAllocationBenchmark : IBenchmark
         Console.WriteLine("the systems that allocate most:");
         foreach (var (system, count) in systems.OrderByDescending(entry => entry.Value).Take(SystemsShown))
             Console.WriteLine($"  {NameOf(system), -60}{Format(count / ticks)}");
+        if (types is not null)
+        {
+            Console.WriteLine("the types that allocate most: bytes, objects a tick");
+            foreach (var line in types.Lines(TypesShown, ticks))
+                Console.WriteLine(line);
+        }
         return new
         {
             bytesPerTick = Math.Round(perBattle.Average()),
