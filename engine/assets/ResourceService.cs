@@ -120,10 +120,48 @@ public sealed class ResourceService
         }
     }
 
+    /// <summary>
+    /// Unpacks on workers the bundles that hold these assets, which the game's thread is about to read: its first read
+    /// of one then takes what the worker unpacked, waiting for it if need be, and what nobody reads waits for a reader
+    /// as the files of any bundle opened here do.
+    /// </summary>
+    public void OpenAhead(IEnumerable<string> paths)
+    {
+        foreach (var bundle in paths.Select(bundleByAsset.GetValueOrDefault).OfType<BundleInfo>().Distinct())
+        {
+            if (opened.ContainsKey(bundle.Filename) || unpacking.ContainsKey(bundle.Filename))
+                continue;
+            var unpacked = unpacking[bundle.Filename] = Task.Run(() => Unpack(bundle, onWorker: true));
+            unpacked.ContinueWith(
+                _ =>
+                    Game.Post(() =>
+                    {
+                        // Unless a read has taken it meanwhile. One that could not be opened is left to the first
+                        // read, which opens it again and says why.
+                        if (unpacking.GetValueOrDefault(bundle.Filename) != unpacked)
+                            return;
+                        unpacking.Remove(bundle.Filename);
+                        if (unpacked.IsCompletedSuccessfully && Settle(bundle.Filename, unpacked.Result))
+                            KeepUnread(bundle.Filename);
+                    }),
+                TaskScheduler.Default
+            );
+        }
+    }
+
+    /// <summary>What a worker unpacked joins the files opened here, but for the assets loaded meanwhile.</summary>
+    bool Settle(string bundle, Dictionary<string, byte[]> files)
+    {
+        if (opened.ContainsKey(bundle))
+            return false;
+        opened[bundle] = new(files.Where(file => !loaded.ContainsKey(file.Key)), files.Comparer);
+        return true;
+    }
+
     void Adopt(BundleInfo bundle, Dictionary<string, byte[]> files, string read)
     {
-        if (unpacking.Remove(bundle.Filename) && !opened.ContainsKey(bundle.Filename))
-            opened[bundle.Filename] = new(files.Where(file => !loaded.ContainsKey(file.Key)), files.Comparer);
+        if (unpacking.Remove(bundle.Filename))
+            Settle(bundle.Filename, files);
         if (!opened.TryGetValue(bundle.Filename, out var unread))
             return;
         unread.Remove(read);
@@ -170,15 +208,17 @@ public sealed class ResourceService
     {
         if (!bundleByAsset.TryGetValue(path, out var bundle))
             throw new FileNotFoundException($"There is no asset {path}.", path);
-        // A bundle that a worker is unpacking is waited for, not unpacked a second time beside it.
+        // A bundle that a worker is unpacking is waited for, not unpacked a second time beside it. One that the worker
+        // could not open is opened here, which says why.
         if (
             unpacking.Remove(bundle.Filename, out var unpacked)
             && (!opened.TryGetValue(bundle.Filename, out var files) || !files.ContainsKey(path))
         )
-            opened[bundle.Filename] = new(
-                unpacked.Result.Where(file => !loaded.ContainsKey(file.Key)),
-                unpacked.Result.Comparer
-            );
+        {
+            ((IAsyncResult)unpacked).AsyncWaitHandle.WaitOne();
+            if (unpacked.IsCompletedSuccessfully)
+                Settle(bundle.Filename, unpacked.Result);
+        }
         if (!opened.TryGetValue(bundle.Filename, out files) || !files.ContainsKey(path))
             opened[bundle.Filename] = files = Unpack(bundle, onWorker: false);
         files.Remove(path, out var bytes);

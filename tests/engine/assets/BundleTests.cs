@@ -124,6 +124,37 @@ public sealed class BundleTests : EngineTest
         Assert.Same(mine, resources.Load("AssetBundles/One.txt"));
     }
 
+    [Fact]
+    public void A_bundle_opened_ahead_on_a_worker_is_read_without_opening_it_again_and_its_unread_files_let_go_later()
+    {
+        var (info, file) = BundleInfo.Pack(
+            "texts",
+            new Dictionary<string, byte[]>
+            {
+                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
+                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
+            },
+            cipher
+        );
+        var (resources, opens) = Counting(info, file);
+
+        resources.OpenAhead(["AssetBundles/One.txt", "AssetBundles/Missing.txt"]);
+        resources.OpenAhead(["AssetBundles/Two.txt"]);
+        Assert.Equal("one", resources.Load<TextAsset>("AssetBundles/One.txt").Text);
+        Assert.Equal(1, opens());
+
+        // Handed over in a frame without a read, the worker's files wait for a reader for some seconds, as any do.
+        (resources, opens) = Counting(info, file);
+        resources.OpenAhead(["AssetBundles/Two.txt"]);
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(1); )
+            Game.Step(0);
+        Assert.Equal("two"u8.ToArray(), resources.ReadBytes("AssetBundles/Two.txt"));
+        Assert.Equal(1, opens());
+        Game.Run(6);
+        Assert.Equal("one"u8.ToArray(), resources.ReadBytes("AssetBundles/One.txt"));
+        Assert.Equal(2, opens());
+    }
+
     static void StepUntil(Task task) =>
         StepUntil(
             task.ContinueWith(done => done.IsCompletedSuccessfully ? 0 : throw done.Exception!, TaskScheduler.Default)
