@@ -30,6 +30,9 @@ public static class GameHost
             );
         Game.Start(options);
         (ClientSettings.Current, Connection.Locate) = (settings, locateBackend);
+        // Their bundles are unpacked on workers while the assets are registered and the window opens, rather than on
+        // the game's thread as the title is built and in its first step, before the sign-in goes out.
+        AssetBundleManager.Instance.Resources.OpenAhead(TitleViews.Bundled);
         RegisterAssets();
         Game.Invoke(() => Scenes.Load(AssetBundleManager.Instance.Load<Template>(AssetId.Scene.GameStart)));
         if (settings.ShowFrameRate)

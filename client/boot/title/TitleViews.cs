@@ -145,6 +145,10 @@ public sealed class TitleViews : Kit
             ),
         ]);
 
+    /// <summary>What the title's first frames read from the bundles: the interface's atlas and the figures' rigs.</summary>
+    internal static IEnumerable<string> Bundled =>
+        [AssetId.SpriteAtlas.Common, .. Cast.Select(figure => CharacterPaths.Rig(figure.Model))];
+
     private static Widget Figure(string model, float size, bool facesRight) =>
         Stage(model, size)
             .Size(0)

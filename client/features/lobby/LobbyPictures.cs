@@ -20,27 +20,35 @@ public static class LobbyPictures
     static bool recording;
 
     /// <summary>Reads and rasterises, on workers, what the last lobby's entrance made.</summary>
+    /// <remarks>
+    /// The bundles are opened on workers too: an atlas's bundle, opened on the game's thread in the title's first
+    /// step, held the step, and so the title's first frame and the sign-in's next calls, for some 100 ms.
+    /// </remarks>
     public static Task Warm()
     {
         var wanted = Read(Preferences.GetString(Key));
         var resources = UIAssets.Resources;
-        // A picture of its own is read on a worker; an atlas is loaded here, and a worker reads its pictures.
         var own = wanted
             .Where(picture => picture.Name.Length == 0)
             .Select(picture => resources.Prepare(picture.Path, asset => (asset as Sprite)?.Warm(picture.Scale)));
-        var inAtlases = wanted.Where(picture => picture.Name.Length > 0).ToList();
-        var atlases = inAtlases
-            .Select(picture => picture.Path)
-            .Distinct()
-            .Where(resources.Contains)
-            .ToDictionary(path => path, resources.Load<SpriteAtlas>);
-        var read = Task.Run(() =>
-        {
-            foreach (var (atlas, name, scale) in inAtlases)
-                if (atlases.GetValueOrDefault(atlas)?.GetSprite(name) is { } sprite)
-                    sprite.Warm(scale);
-        });
-        return Task.WhenAll([.. own, read]);
+        var inAtlases = wanted
+            .Where(picture => picture.Name.Length > 0)
+            .GroupBy(picture => picture.Path)
+            .Where(atlas => resources.Contains(atlas.Key))
+            // The atlas in force is handed over on the game's thread, and its pictures are read on a worker.
+            .Select(atlas =>
+                resources
+                    .LoadApart(atlas.Key)
+                    .ContinueWith(
+                        loading =>
+                        {
+                            foreach (var (_, name, scale) in atlas)
+                                (loading.Result as SpriteAtlas)?.GetSprite(name)?.Warm(scale);
+                        },
+                        TaskScheduler.Default
+                    )
+            );
+        return Task.WhenAll([.. own, .. inAtlases]);
     }
 
     /// <summary>Notes what is rasterised in the lobby's entrance, which begins now, and keeps it for the next start.</summary>

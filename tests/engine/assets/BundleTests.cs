@@ -86,6 +86,90 @@ public sealed class BundleTests : EngineTest
         Assert.Equal(2, opens());
     }
 
+    [Fact]
+    public void Assets_loaded_apart_open_their_bundle_once_on_a_worker_and_a_load_meanwhile_stays_the_one_in_force()
+    {
+        var (info, file) = BundleInfo.Pack(
+            "texts",
+            new Dictionary<string, byte[]>
+            {
+                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
+                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
+                ["AssetBundles/Three.txt"] = "three"u8.ToArray(),
+            },
+            cipher
+        );
+        var (resources, opens) = Counting(info, file);
+
+        var apart = new[] { "AssetBundles/One.txt", "assetbundles/TWO.txt" }.Select(resources.LoadApart).ToList();
+        var (gameThread, prepared) = (System.Environment.CurrentManagedThreadId, 0);
+        var three = resources.Prepare(
+            "AssetBundles/Three.txt",
+            _ => prepared = System.Environment.CurrentManagedThreadId
+        );
+        StepUntil(three);
+        var (one, two) = (StepUntil(apart[0]), StepUntil(apart[1]));
+
+        Assert.Equal(["one", "two"], new[] { one, two }.Select(asset => ((TextAsset)asset).Text));
+        Assert.NotEqual(gameThread, prepared);
+        Assert.Same(one, resources.Load("AssetBundles/One.txt"));
+        Assert.Equal("three", resources.Load<TextAsset>("AssetBundles/Three.txt").Text);
+        Assert.Equal(1, opens());
+
+        // What the game's thread loads before the worker's is handed over is what every load gives from then on.
+        resources = Counting(info, file).Resources;
+        var later = resources.LoadApart("AssetBundles/One.txt");
+        var mine = resources.Load("AssetBundles/One.txt");
+        Assert.Same(mine, StepUntil(later));
+        Assert.Same(mine, resources.Load("AssetBundles/One.txt"));
+    }
+
+    [Fact]
+    public void A_bundle_opened_ahead_on_a_worker_is_read_without_opening_it_again_and_its_unread_files_let_go_later()
+    {
+        var (info, file) = BundleInfo.Pack(
+            "texts",
+            new Dictionary<string, byte[]>
+            {
+                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
+                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
+            },
+            cipher
+        );
+        var (resources, opens) = Counting(info, file);
+
+        resources.OpenAhead(["AssetBundles/One.txt", "AssetBundles/Missing.txt"]);
+        resources.OpenAhead(["AssetBundles/Two.txt"]);
+        Assert.Equal("one", resources.Load<TextAsset>("AssetBundles/One.txt").Text);
+        Assert.Equal(1, opens());
+
+        // Handed over in a frame without a read, the worker's files wait for a reader for some seconds, as any do.
+        (resources, opens) = Counting(info, file);
+        resources.OpenAhead(["AssetBundles/Two.txt"]);
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); waited.Elapsed < TimeSpan.FromSeconds(1); )
+            Game.Step(0);
+        Assert.Equal("two"u8.ToArray(), resources.ReadBytes("AssetBundles/Two.txt"));
+        Assert.Equal(1, opens());
+        Game.Run(6);
+        Assert.Equal("one"u8.ToArray(), resources.ReadBytes("AssetBundles/One.txt"));
+        Assert.Equal(2, opens());
+    }
+
+    static void StepUntil(Task task) =>
+        StepUntil(
+            task.ContinueWith(done => done.IsCompletedSuccessfully ? 0 : throw done.Exception!, TaskScheduler.Default)
+        );
+
+    static T StepUntil<T>(Task<T> task)
+    {
+        for (var waited = System.Diagnostics.Stopwatch.StartNew(); !task.IsCompleted; Thread.Sleep(1))
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), "The workers did not hand their assets over.");
+            Game.Step();
+        }
+        return task.GetAwaiter().GetResult();
+    }
+
     static (ResourceService Resources, Func<int> Opens) Counting(BundleInfo info, byte[] file)
     {
         var opens = 0;
@@ -93,7 +177,7 @@ public sealed class BundleTests : EngineTest
             new BundleManifest([info]),
             bundle =>
             {
-                opens++;
+                Interlocked.Increment(ref opens);
                 return bundle.Unpack(file, cipher);
             }
         );

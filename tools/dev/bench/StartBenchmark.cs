@@ -166,6 +166,11 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 return;
             UIView.Shown += view => Note($"view {view.UIName}");
             Log.Written += entry => Note($"{entry.Type}: {entry.Message}");
+            ResourceService.Opened += (bundle, bytes, took, onWorker) =>
+                Note(
+                    $"opened {bundle} ({bytes / (double)Megabyte:0.0} MB) in {took.TotalMilliseconds:0} ms on "
+                        + (onWorker ? "a worker" : "the game's thread")
+                );
         }
 
         void Note(string what)
@@ -207,6 +212,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             LoadedSeconds = SinceStart.Elapsed.TotalSeconds;
             WaitFor("btnFight");
             LobbySeconds = SinceStart.Elapsed.TotalSeconds;
+            if (Detail)
+                PrintStart();
             if (ToLobbyOnly)
             {
                 WaitUntil(() => Preferences.HasKey(LobbyPictures.Key), "the lobby's pictures kept");
@@ -215,8 +222,6 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             }
             if (Window is { } window)
                 window.PartTimes = null;
-            if (Detail)
-                PrintStart();
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
             for (var battle = 1; battle <= Battles; battle++)
