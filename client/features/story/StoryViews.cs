@@ -11,6 +11,13 @@ public sealed class StoryViews : Kit
     /// </summary>
     const double SettleSeconds = 0.4;
 
+    /// <summary>The speech box: its size, the room that its text leaves on each side, and the text's size.</summary>
+    public const float SpeechWidth = 1020,
+        SpeechHeight = 350,
+        SpeechFontSize = 44;
+
+    public static readonly Insets SpeechPadding = new(56, 56, 90, 56);
+
     static double openedAt;
 
     static bool IsSettling => Clock.RealTime - openedAt < SettleSeconds;
@@ -112,15 +119,15 @@ public sealed class StoryViews : Kit
                     .At(corner, inwards * 50, 600)
                     .SlideIn(-inwards * 300, 0),
                 Panel(
-                        Body("txtDialogue").FontSize(44).Left().Grow(),
+                        Body("txtDialogue").FontSize(SpeechFontSize).Left().Grow(),
                         Pill(tone, Label("txtName").FontSize(40))
                             .Height(76)
                             .Max(width: 560)
                             .At(inwards > 0 ? Anchor.TopLeft : Anchor.TopRight, inwards * 400, 40),
                         Icon("next", 56).Rotate(-90).At(Anchor.BottomRight, -34, 36).Bob(6)
                     )
-                    .Padding(new Insets(56, 56, 90, 56))
-                    .Size(1020, 350)
+                    .Padding(SpeechPadding)
+                    .Size(SpeechWidth, SpeechHeight)
                     .At(Anchor.Bottom, 0, 270)
                     .Key("goContain")
             )
