@@ -63,16 +63,7 @@ public sealed class BundleTests : EngineTest
     [Fact]
     public void The_files_that_nobody_has_read_are_let_go_some_seconds_after_the_last_read()
     {
-        var (info, file) = BundleInfo.Pack(
-            "texts",
-            new Dictionary<string, byte[]>
-            {
-                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
-                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
-                ["AssetBundles/Three.txt"] = "three"u8.ToArray(),
-            },
-            cipher
-        );
+        var (info, file) = Texts("One", "Two", "Three");
         var (resources, opens) = Counting(info, file);
 
         resources.ReadBytes("AssetBundles/One.txt");
@@ -89,16 +80,7 @@ public sealed class BundleTests : EngineTest
     [Fact]
     public void Assets_loaded_apart_open_their_bundle_once_on_a_worker_and_a_load_meanwhile_stays_the_one_in_force()
     {
-        var (info, file) = BundleInfo.Pack(
-            "texts",
-            new Dictionary<string, byte[]>
-            {
-                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
-                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
-                ["AssetBundles/Three.txt"] = "three"u8.ToArray(),
-            },
-            cipher
-        );
+        var (info, file) = Texts("One", "Two", "Three");
         var (resources, opens) = Counting(info, file);
 
         var apart = new[] { "AssetBundles/One.txt", "assetbundles/TWO.txt" }.Select(resources.LoadApart).ToList();
@@ -127,15 +109,7 @@ public sealed class BundleTests : EngineTest
     [Fact]
     public void A_bundle_opened_ahead_on_a_worker_is_read_without_opening_it_again_and_its_unread_files_let_go_later()
     {
-        var (info, file) = BundleInfo.Pack(
-            "texts",
-            new Dictionary<string, byte[]>
-            {
-                ["AssetBundles/One.txt"] = "one"u8.ToArray(),
-                ["AssetBundles/Two.txt"] = "two"u8.ToArray(),
-            },
-            cipher
-        );
+        var (info, file) = Texts("One", "Two");
         var (resources, opens) = Counting(info, file);
 
         resources.OpenAhead(["AssetBundles/One.txt", "AssetBundles/Missing.txt"]);
@@ -169,6 +143,17 @@ public sealed class BundleTests : EngineTest
         }
         return task.GetAwaiter().GetResult();
     }
+
+    // A bundle of short texts, each file AssetBundles/NAME.txt holding its name in small letters.
+    static (BundleInfo Info, byte[] File) Texts(params string[] names) =>
+        BundleInfo.Pack(
+            "texts",
+            names.ToDictionary(
+                name => $"AssetBundles/{name}.txt",
+                name => Encoding.UTF8.GetBytes(name.ToLowerInvariant())
+            ),
+            cipher
+        );
 
     static (ResourceService Resources, Func<int> Opens) Counting(BundleInfo info, byte[] file)
     {
