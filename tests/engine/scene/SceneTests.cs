@@ -207,8 +207,7 @@ public sealed class SceneTests : EngineTest
     [InlineData("the canvas shifted")]
     public void A_camera_draws_what_a_step_on_its_own_thread_gathered_unless_its_view_changed_since(string change)
     {
-        var camera = Node.Create("camera").Add<Camera>();
-        camera.Node.Position = new Vector3(0, 0, -10);
+        var camera = CameraAtTen();
         foreach (var (color, x, z) in new[] { (SKColors.Red, -0.4f, -0.1f), (SKColors.Blue, 0.3f, 0.1f) })
             new Node { LocalPosition = new Vector3(x, 0.2f * x, z) }
                 .With(
@@ -220,14 +219,7 @@ public sealed class SceneTests : EngineTest
                 .SetParent(null);
         // The camera gathers ahead only for a canvas that it has been drawn on.
         Screen.Capture().Dispose();
-        var timed = new Dictionary<Type, long>();
-        FrameLoopTimes.ByRenderer = timed;
-        using (var stepper = new StepThread())
-        {
-            stepper.Begin(1f / 60);
-            stepper.End();
-        }
-        FrameLoopTimes.ByRenderer = null;
+        var timed = StepOnItsOwnThread(1f / 60);
         Assert.True(timed.ContainsKey(typeof(Camera)));
 
         var shift = change == "the canvas shifted" ? 37 : 0;
@@ -259,8 +251,7 @@ public sealed class SceneTests : EngineTest
     [InlineData("the camera moved")]
     public void Figures_draw_the_frames_that_a_step_on_its_own_thread_found_unless_they_changed_since(string change)
     {
-        var camera = Node.Create("camera").Add<Camera>();
-        camera.Node.Position = new Vector3(0, 0, -10);
+        var camera = CameraAtTen();
         var rig = new Rig(
             Footprint: 1,
             [new("arm", -1, 0, 0, 0, 0, 2), new("hand", 0, 1, 30, 0, 0, 1)],
@@ -284,14 +275,7 @@ public sealed class SceneTests : EngineTest
             Game.Step(1f / 20);
             Screen.Capture().Dispose();
         }
-        var timed = new Dictionary<Type, long>();
-        FrameLoopTimes.ByRenderer = timed;
-        using (var stepper = new StepThread())
-        {
-            stepper.Begin(1f / 20);
-            stepper.End();
-        }
-        FrameLoopTimes.ByRenderer = null;
+        var timed = StepOnItsOwnThread(1f / 20);
         Assert.True(timed.ContainsKey(typeof(Camera.FoundAhead)));
 
         switch (change)
@@ -314,6 +298,27 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(foundNow.Bytes, drawn.Bytes);
         // What was found is drawn only while nothing has changed since: a figure's change has every figure draw itself.
         Assert.Equal(change == "nothing", timed.ContainsKey(typeof(IFoundDrawing)));
+    }
+
+    static Camera CameraAtTen()
+    {
+        var camera = Node.Create("camera").Add<Camera>();
+        camera.Node.Position = new Vector3(0, 0, -10);
+        return camera;
+    }
+
+    // One step on a thread of its own, as the window steps the game, with the time of each renderer's part counted.
+    static Dictionary<Type, long> StepOnItsOwnThread(float seconds)
+    {
+        var timed = new Dictionary<Type, long>();
+        FrameLoopTimes.ByRenderer = timed;
+        using (var stepper = new StepThread())
+        {
+            stepper.Begin(seconds);
+            stepper.End();
+        }
+        FrameLoopTimes.ByRenderer = null;
+        return timed;
     }
 
     [Fact]
