@@ -4,18 +4,27 @@ namespace Quillmarch.Tests.Client;
 
 public sealed class LevelUpTests : ViewTest
 {
-    /// <summary>Two levels or more gained at once are one cheer, for the last, that names every level that left a gift.</summary>
+    /// <summary>
+    /// Two levels or more gained at once are one cheer, for the last, that names every level whose gift still waits: the
+    /// cheer comes in the lobby, after the level rewards may have been claimed on the way.
+    /// </summary>
     [Theory]
-    [InlineData(3, 4, "A gift is waiting beside your portrait.")]
-    [InlineData(2, 4, "Levels 3 and 4 left gifts by your portrait.")]
-    [InlineData(2, 6, "Levels 3 to 6 left gifts by your portrait.")]
-    public void The_cheer_names_the_levels_that_were_gained(int from, int to, string reward)
+    [InlineData(3, 4, new int[0], "A gift is waiting beside your portrait.")]
+    [InlineData(2, 4, new int[0], "Levels 3 and 4 left gifts by your portrait.")]
+    [InlineData(2, 6, new int[0], "Levels 3 to 6 left gifts by your portrait.")]
+    [InlineData(2, 6, new[] { 3, 4, 5 }, "A gift is waiting beside your portrait.")]
+    [InlineData(3, 4, new[] { 4 }, null)]
+    public void The_cheer_names_the_levels_whose_gift_waits(int from, int to, int[] claimed, string? reward)
     {
         (Database.account.oldLevel, Database.account.level) = (from, to);
+        Database.account.levelRewards = [.. claimed.Select(level => Project.Sheet.player_level.Row($"{level}").reward)];
         Push(AssetId.UIView.PlayerLevelUp);
         Driver.Wait(0.5f);
         Assert.Equal($"{to}", Driver.TextOf("txtLv"));
-        Assert.Equal(reward, Driver.TextOf("txtReward"));
+        if (reward is null)
+            Assert.False(Driver.Shows("txtReward"), "The cheer speaks of a gift that was already taken.");
+        else
+            Assert.Equal(reward, Driver.TextOf("txtReward"));
         Assert.Empty(Driver.LabelProblems());
     }
 

@@ -69,17 +69,27 @@ public sealed class SetPlayerLevelUp : ScreenAction
 
     protected override void Run()
     {
-        var (first, last) = (Database.account.oldLevel + 1, Database.account.level);
-        Parts.SetText("txtLv", last);
+        var account = Database.account;
+        Parts.SetText("txtLv", account.level);
         Parts.Localize("txtNote", NextLine());
+        // The cheer waits for the lobby, so a gift may already have been taken from the level rewards on the way.
+        int[] waiting =
+        [
+            .. Enumerable
+                .Range(account.oldLevel + 1, Math.Max(0, account.level - account.oldLevel))
+                .Where(level => player_level.Find($"{level}") is { } row && !account.levelRewards.Contains(row.reward)),
+        ];
+        Parts.TryShow("orReward", waiting.Length > 0);
+        if (waiting is not [var first, .., var last])
+        {
+            Parts.SetText("txtReward", waiting.Length > 0 ? Loc.Get(Text.Lobby.LevelUpReward) : "");
+            return;
+        }
         Parts.SetText(
             "txtReward",
-            (last - first) switch
-            {
-                <= 0 => Loc.Get(Text.Lobby.LevelUpReward),
-                1 => Loc.Format(Text.Lobby.LevelUpTwoRewards, first, last),
-                _ => Loc.Format(Text.Lobby.LevelUpRewards, first, last),
-            }
+            waiting.Length == 2
+                ? Loc.Format(Text.Lobby.LevelUpTwoRewards, first, last)
+                : Loc.Format(Text.Lobby.LevelUpRewards, first, last)
         );
     }
 }

@@ -531,7 +531,7 @@ public sealed class MainViews : Kit
                     .PopIn(0.1f)
                     .Sounds("SX_level_up"),
                 Body("txtNote").FontSize(42).Width(820),
-                Row(Icon("gift", 90), Label("txtReward")).FadeIn(0.3f)
+                Row(Icon("gift", 90), Label("txtReward")).Key("orReward").FadeIn(0.3f)
             )
             .Flow(State("Show").Do<SetPlayerLevelUp>(Self));
 }
