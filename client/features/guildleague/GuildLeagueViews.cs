@@ -124,9 +124,13 @@ public sealed partial class GuildLeagueViews : Kit
             ]
         );
 
+    /// <summary>
+    /// The last league's places, under the tabs. The page takes the room down to the footer, so that the note of a
+    /// league not yet finished stands in its middle: on a page as short as the note, the note's picture lay on the tabs
+    /// and the footer's button on its words.
+    /// </summary>
     static Widget ResultPage() =>
         Column(
-            Stack(
                 Column(
                         Label("txtSerial", Text.Guild.LeagueSerial),
                         Tiles(
@@ -151,7 +155,7 @@ public sealed partial class GuildLeagueViews : Kit
                     .Key("Content"),
                 EmptyNote("NotBegin", Text.Guild.LeagueNotBegun)
             )
-        );
+            .Grow();
 
     static Widget Emblem(string title) =>
         Card(

@@ -1,3 +1,4 @@
+using Quillmarch.Engine.UI;
 using Shared;
 
 namespace Quillmarch.Journeys;
@@ -46,6 +47,15 @@ public sealed class GuildLeagueOpened : GuildJourney
         Shot("bracket");
         Click("Last result");
         WaitForText("No league has finished yet.");
+        // The note stands in the page's room, clear of the tabs over it and of the footer's button under it.
+        var page = WaitFor("orResult").Require<UIRect>().WorldBounds;
+        var note = WaitFor("NotBegin").Require<UIRect>().WorldBounds;
+        Assert.True(page.Contains(note.Min) && page.Contains(note.Max), $"The note {note} leaves its page {page}.");
+        Assert.True(
+            note.Intersect(WaitFor("btnMenu").Require<UIRect>().WorldBounds).IsEmpty,
+            "The footer's button lies on the note."
+        );
+        Shot("no last result");
 
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueMain), "the league to close");
