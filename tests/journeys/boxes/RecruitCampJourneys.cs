@@ -80,7 +80,7 @@ public sealed class RecruitCampDraws : GameJourney
         Back();
 
         Click("orPool_1>orOne");
-        WaitForText("You need 300 more");
+        WaitForText("Gems: 300 more needed for this draw.");
 
         Click("orPool_2>orOne");
         WaitFor("goButtons");
