@@ -102,14 +102,7 @@ public sealed class RecruitCampViews : Kit
     public static FsmState[] Draws() =>
         [
             Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
-            // The confirm box may change the draw's size, and with it its price.
-            State("DrawMany")
-                .Then(
-                    Dialog(
-                        Views.RecruitCampConfirmBox,
-                        confirmed: Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices).Then("DrawManyNow")
-                    )
-                ),
+            State("DrawMany").Then(Dialog(Views.RecruitCampConfirmBox, confirmed: "DrawManyNow")),
             Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
             AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
             Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
@@ -123,7 +116,11 @@ public sealed class RecruitCampViews : Kit
             AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
         ];
 
-    /// <summary>Draws for the price that the flow holds in "{price}Currency" and "{price}Cost", and shows the cards.</summary>
+    /// <summary>
+    /// Draws for the price that the flow holds in "{price}Currency" and "{price}Cost", and shows the cards. The prices
+    /// are read again first: the confirm box may have changed the draw's size, and a draw made again from its result
+    /// may find the scrolls that paid for the last one spent.
+    /// </summary>
     static FsmState Draw(string name, FsmArg pool, int type, string price, string result)
     {
         var (currency, cost) = ($"{price}Currency", $"{price}Cost");
@@ -134,7 +131,9 @@ public sealed class RecruitCampViews : Kit
         // A ticket in the bag pays as well as the currency does.
         var orTicket = Step.If(fsm => HoldsTickets(fsm[currency], fsm[cost]), draw)
             .Then(Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))));
-        return State(name).Do<CheckCurrencyIsEnough>(Var(currency), Var(cost), then: draw, failed: orTicket);
+        return State(name)
+            .Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices)
+            .Do<CheckCurrencyIsEnough>(Var(currency), Var(cost), then: draw, failed: orTicket);
     }
 
     static FsmState AdDraw(string name, FsmArg pool, string result) =>

@@ -24,7 +24,7 @@ public static partial class Mission
             missions = DrawDistinct(env, mission.Group(Keys.mission_type, GuildType), GuildBoardSize),
         };
 
-    /// <summary>Pays the player, double with a paid guild pass, and feeds the guild.</summary>
+    /// <summary>Pays the player, double with a paid guild pass, and feeds the guild and the player's copy of its pass.</summary>
     [Function, Shared, Reads(KeySets.Rewards)]
     public static async Task GetGuildMissionReward(Environment env)
     {
@@ -41,7 +41,12 @@ public static partial class Mission
         if (row.guild_exp > 0)
             env.Response.Data[Keys.playerGuildExp] = await env.AddGuildExp(row.guild_exp);
         if (row.guild_pass_exp > 0)
-            env.Response.Data[Keys.playerGuildPassExp] = await env.AddGuildSeasonPassExp(row.guild_pass_exp);
+        {
+            var passExp = await env.AddGuildSeasonPassExp(row.guild_pass_exp);
+            env.Response.Data[Keys.playerGuildPassExp] = passExp;
+            // The pass's claims go by the member's copy of the experience, which the player has just seen rise.
+            Guild.GetGuildPass(env, passExp);
+        }
     }
 
     [Function, Shared, Reads(KeySets.Rewards)]

@@ -80,7 +80,7 @@ public sealed class RecruitCampDraws : GameJourney
         Back();
 
         Click("orPool_1>orOne");
-        WaitForText("You need 300 more");
+        WaitForText("Gems: 300 more needed for this draw.");
 
         Click("orPool_2>orOne");
         WaitFor("goButtons");
@@ -296,5 +296,41 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
         Click("btnBack");
         WaitFor("btnFight");
         WaitUntil(() => !Shows(MainHelper.LessonFinger), "the lobby's finger to go");
+    }
+}
+
+/// <summary>
+/// A card paid for with the last recruit scroll is drawn again for the gems that its result shows, not refused for
+/// the scroll that is no longer there.
+/// </summary>
+public sealed class DrawAgainPaysWhatItShows : GameJourney
+{
+    const int OneCardGems = 300;
+
+    protected override int Stage => 20;
+
+    static string Scroll => Project.Sheet.card_draw.Row(RecruitCampHelper.StandardPool).substitute;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, OneCardGems);
+        me.SetCount(Scroll, 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_1>orOne");
+        Assert.Equal("1", TextOf("orPool_1>orOne>txtCost"));
+        Click("orPool_1>orOne");
+        WaitFor("goButtons");
+        Assert.Equal($"{OneCardGems}", TextOf("txtCost"));
+        Click("btnAgain");
+        WaitUntil(() => Stored.Count(Keys.GE) == 0, "the gems to pay for the card drawn again");
+        WaitFor("goButtons");
+        Shot("drawn again for gems");
+        Assert.Equal(0, Stored.Count(Scroll));
+        Assert.False(Shows("btnAgain"), "Neither scrolls nor gems are left for a third card.");
     }
 }

@@ -132,6 +132,33 @@ public sealed class ClaimTests : IDisposable
         Assert.Equal(mission.Row(id).guild_exp, guild.Statistic(Keys.GuildExp));
     }
 
+    /// <summary>
+    /// The pass's claims go by the member's own copy of the guild's experience, so the mission that raises it brings the
+    /// copy along: the level that it reaches pays at once, and the claim's answer does not show the pass set back.
+    /// </summary>
+    [Fact]
+    public void A_guild_mission_that_lifts_the_pass_opens_the_level_it_reaches()
+    {
+        var guild = world.NewAccount();
+        var reached = passes_reward.Group(Keys.group_id, "2001")[1];
+        player.Set(Keys.guildInfo, new GuildInfo { playfabId = guild.Id });
+        var id = player.LogIn().Load<GuildMission>(Keys.guildMissions).missions.Keys.First();
+        var before = reached.cost_point - mission.Row(id).guild_pass_exp;
+        guild.SetStatistic(Keys.GuildSeasonPass, before);
+        // As the guild's page last copied it.
+        player.Change<GuildInfo>(
+            Keys.guildInfo,
+            info => info.pass = new() { exp = before, endTime = world.Timestamp + 86_400 }
+        );
+        player.Change<GuildMission>(Keys.guildMissions, set => set.missions = Done([id]));
+
+        player.Call("GetGuildMissionReward", new { id });
+        var pass = player.Call("GetGuildPassReward", new { rewardId = $"{reached.reward_2}" }).Get<SeasonPass>("p");
+
+        Assert.Equal(reached.cost_point, pass.exp);
+        Assert.Equal([$"{reached.reward_2}"], pass.received);
+    }
+
     [Fact]
     public void A_mail_stays_until_its_items_are_collected_which_happens_once()
     {
