@@ -69,19 +69,22 @@ public sealed class HasBuffMark : TargetCondition
         && checkOption.Match(self.sharedData.BuffMarkPool.Get(fighter).markMask, markValue);
 }
 
-/// <summary>Holds when the fighter has gained or lost any of the marks since the flag last noted them.</summary>
+/// <summary>
+/// Holds when the fighter has gained or lost any of the marks since the flag last noted them. Every troop asks it in
+/// every tick, so it asks of the fighter whose tree ticks it rather than of a list that names him, which would be two
+/// more lines of his to read in a tick that reads little else of his tree.
+/// </summary>
 public sealed class BuffMarkChanged : BaseConditional, IPureCondition
 {
-    public required SharedFighter target;
     public int markValue;
     public required SharedBool noted;
 
     bool IPureCondition.HoldsIn(BehaviourTree tree) => Holds(Self(tree));
 
-    protected override bool Holds(Fighter self) => IsMarked(self, target[self].Single) != noted[self];
+    protected override bool Holds(Fighter self) => IsMarked(self) != noted[self];
 
-    private bool IsMarked(Fighter self, int fighter) =>
-        self.IsFighter(fighter)
-        && self.sharedData.BuffMarkPool.Has(fighter)
-        && BuffMarkCheckOption.Any.Match(self.sharedData.BuffMarkPool.Get(fighter).markMask, markValue);
+    private bool IsMarked(Fighter self) =>
+        self.IsFighter(self.entity)
+        && self.sharedData.BuffMarkPool.Has(self.entity)
+        && BuffMarkCheckOption.Any.Match(self.sharedData.BuffMarkPool.Get(self.entity).markMask, markValue);
 }

@@ -102,12 +102,7 @@ public static partial class Patterns
     {
         var turned = kit.State<SharedBool>();
         kit.EachTick(
-            new BuffMarkChanged
-            {
-                target = kit.Self,
-                markValue = Marks.Charmed,
-                noted = turned,
-            },
+            new BuffMarkChanged { markValue = Marks.Charmed, noted = turned },
             Do(() => turned.Value = !turned.Value),
             // Whoever wins a troop over has beaten it; were it to fall on his side, he would get nothing.
             new ConsumeTicketKillCountAction { target = kit.Self },
