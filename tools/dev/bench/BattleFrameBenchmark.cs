@@ -188,10 +188,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                 + " working "
                 + string.Join(" ", phaseKinds.Select(phase => phase.ToString().ToLowerInvariant()))
         );
-        for (var frame = 0; frame < parts[FramePart.Step].Count; frame++)
+        for (var frame = 0; frame < parts.FrameCount; frame++)
             Console.WriteLine(
-                // A part that a frame did not run, such as the showing of a frame not yet drawn, is left out of it.
-                string.Join(" ", kinds.Select(part => frame < parts[part].Count ? $"{parts[part][frame]:0.00}" : "-"))
+                // A part that a frame did not run, such as the showing of a frame not yet drawn, is 0 in its row.
+                string.Join(" ", kinds.Select(part => $"{parts.OfFrame(frame, part):0.00}"))
                     + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00} "
                     + string.Join(" ", phases[frame].Select(milliseconds => $"{milliseconds:0.00}"))
             );
