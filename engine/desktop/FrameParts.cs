@@ -69,6 +69,21 @@ public sealed class FrameParts
 
     public List<double> Triangles { get; } = [];
 
+    /// <summary>
+    /// The frames counted, each with its parts side by side in a row of its own (<see cref="OfFrame"/>), so that a
+    /// frame's parts can be read together where the lists by part leave out what a frame did not run.
+    /// </summary>
+    public int FrameCount => eachFrame.Count / partCount;
+
+    /// <summary>What the part took in that frame, or 0 if the frame did not run it.</summary>
+    public double OfFrame(int frame, FramePart part) => eachFrame[frame * partCount + (int)part];
+
+    static readonly int partCount = Enum.GetValues<FramePart>().Length;
+    readonly double[] thisFrame = new double[partCount];
+
+    // Flat, so that a frame allocates nothing of its own for it; the list grows only after the frame's bytes are counted.
+    readonly List<double> eachFrame = [];
+
     /// <summary>What the part took in each frame that ran it.</summary>
     public IReadOnlyList<double> this[FramePart part] => parts[(int)part];
 
@@ -79,7 +94,9 @@ public sealed class FrameParts
     public long Stop(FramePart part, long started)
     {
         var now = Stopwatch.GetTimestamp();
-        parts[(int)part].Add(Stopwatch.GetElapsedTime(started, now).TotalMilliseconds);
+        var milliseconds = Stopwatch.GetElapsedTime(started, now).TotalMilliseconds;
+        parts[(int)part].Add(milliseconds);
+        thisFrame[(int)part] += milliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         bytes[(int)part] += allocated - allocatedAtStart;
         allocatedAtStart = allocated;
@@ -96,6 +113,7 @@ public sealed class FrameParts
     internal void Add(FramePart part, double milliseconds, long allocated)
     {
         parts[(int)part].Add(milliseconds);
+        thisFrame[(int)part] += milliseconds;
         bytes[(int)part] += allocated;
     }
 
@@ -104,6 +122,7 @@ public sealed class FrameParts
     {
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         drawnAtStart = SpriteBatch.Drawn;
+        Array.Clear(thisFrame);
     }
 
     /// <param name="besideWorking">The processor time of the game's step on its own thread.</param>
@@ -116,6 +135,7 @@ public sealed class FrameParts
         Triangles.Add(drawn.Triangles - drawnAtStart.Triangles);
         if (OperatingSystem.IsLinux())
             Working.Add(ThreadMilliseconds() - started + besideWorking);
+        eachFrame.AddRange(thisFrame);
     }
 
     public void Clear()
@@ -125,6 +145,7 @@ public sealed class FrameParts
         Meshes.Clear();
         Triangles.Clear();
         Array.Clear(bytes);
+        eachFrame.Clear();
         foreach (var part in parts)
             part.Clear();
         Components.Clear();

@@ -149,6 +149,36 @@ public sealed class WindowTests : EngineTest
             }
         });
 
+    /// <summary>
+    /// The window's first frame has nothing drawn before it to hand over or show: the lists by part leave it out, and the
+    /// frames' rows hold 0 there, so that each row stays its frame's.
+    /// </summary>
+    [LinuxFact]
+    public void Each_frames_parts_stay_in_its_own_row_where_a_frame_leaves_a_part_out() =>
+        OnOwnDisplay(() =>
+        {
+            new Node("canvas").With(new UIRect(), new Canvas(), new Fill { Color = SKColors.Red }).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side)) { PartTimes = new FrameParts() };
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            var parts = window.PartTimes;
+
+            Assert.Equal(3, parts.FrameCount);
+            Assert.Equal(
+                (3, 2, 2),
+                (parts[FramePart.Draw].Count, parts[FramePart.Present].Count, parts[FramePart.Submit].Count)
+            );
+            Assert.Equal(0, parts.OfFrame(0, FramePart.Present));
+            Assert.Equal(
+                parts[FramePart.Present],
+                [parts.OfFrame(1, FramePart.Present), parts.OfFrame(2, FramePart.Present)]
+            );
+            Assert.Equal(
+                parts[FramePart.Draw],
+                Enumerable.Range(0, 3).Select(frame => parts.OfFrame(frame, FramePart.Draw))
+            );
+        });
+
     [LinuxFact]
     public void Clicks_and_wheel_notches_made_during_slow_frames_each_count_once() =>
         OnOwnDisplay(() =>

@@ -90,6 +90,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                     + $"{gameParts.BytesIn(part) / Math.Max(1, frames), 10} bytes a frame"
             );
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
+        PrintSlowest("game", gameParts);
+        PrintSlowest("floor", floorParts);
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
         Console.WriteLine($"{"meshes", -14}{Row(gameParts.Meshes), 18}");
         Console.WriteLine($"{"triangles", -14}{Row(gameParts.Triangles), 18}");
@@ -145,6 +147,37 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             Console.WriteLine($"  {type.Name, -40}{total / Math.Max(1, frames), 8}");
     }
 
+    /// <summary>
+    /// What the frames that make the 95th percentile wait on: a frame is the drawing and then the longer of the step and
+    /// the hand-over with the showing, and it waits for the step only where the step is the longer. Each part's median
+    /// over those frames, beside its median over all.
+    /// </summary>
+    static void PrintSlowest(string name, FrameParts parts)
+    {
+        FramePart[] window = [FramePart.Draw, FramePart.Submit, FramePart.Present, FramePart.StepWait];
+        var frames = Enumerable.Range(0, parts.FrameCount).ToArray();
+        if (frames.Length == 0)
+            return;
+        var total = frames.Select(frame => window.Sum(part => parts.OfFrame(frame, part))).ToArray();
+        var bound = Percentile(total, 0.95);
+        var slowest = frames.Where(frame => total[frame] >= bound).ToArray();
+        var waited = slowest.Count(frame => parts.OfFrame(frame, FramePart.StepWait) > WaitedForStep);
+        Console.WriteLine(
+            $"{name}'s frames from its p95 on: {slowest.Length} of {frames.Length}, {waited} waiting for the step; "
+                + "median there (over all) "
+                + string.Join(
+                    ", ",
+                    window.Select(part => $"{part} {Median(slowest, part):0.00} ({Median(frames, part):0.00})")
+                )
+        );
+
+        double Median(int[] among, FramePart part) =>
+            Percentile([.. among.Select(frame => parts.OfFrame(frame, part))], 0.5);
+    }
+
+    /// <summary>A wait for the step shorter than this is the hand-over between the threads, not the step outlasting the showing.</summary>
+    const double WaitedForStep = 0.05;
+
     /// <summary>Each frame's parts, its processor time, and what the battle's phases took of its step.</summary>
     static void PrintFrames(FrameParts parts, List<double[]> phases)
     {
@@ -155,10 +188,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                 + " working "
                 + string.Join(" ", phaseKinds.Select(phase => phase.ToString().ToLowerInvariant()))
         );
-        for (var frame = 0; frame < parts[FramePart.Step].Count; frame++)
+        for (var frame = 0; frame < parts.FrameCount; frame++)
             Console.WriteLine(
-                // A part that a frame did not run, such as the showing of a frame not yet drawn, is left out of it.
-                string.Join(" ", kinds.Select(part => frame < parts[part].Count ? $"{parts[part][frame]:0.00}" : "-"))
+                // A part that a frame did not run, such as the showing of a frame not yet drawn, is 0 in its row.
+                string.Join(" ", kinds.Select(part => $"{parts.OfFrame(frame, part):0.00}"))
                     + $" {(frame < parts.Working.Count ? parts.Working[frame] : 0):0.00} "
                     + string.Join(" ", phases[frame].Select(milliseconds => $"{milliseconds:0.00}"))
             );
