@@ -8,7 +8,7 @@ namespace Quillmarch.Engine.Physics;
 /// Moves overlapping circles apart. It corrects positions and leaves speeds alone, which keeps a packed crowd calm,
 /// and finds neighbours on a grid, so its cost grows in step with the crowd.
 /// </summary>
-sealed class CrowdSolver : IPieceWork
+sealed class CrowdSolver
 {
     const int Passes = 4;
 
@@ -34,28 +34,9 @@ sealed class CrowdSolver : IPieceWork
     readonly int[] cellStart = new int[Cells + 1];
     readonly int[] cellEnd = new int[Cells];
     Disc[] discs = [];
+    (int A, int B)[] pairs = new (int, int)[1024];
     int[] cellOf = [];
     Filed filed = new(0);
-
-    // The search's pieces: a few dozen discs each, enough to outweigh handing one to another thread, and few enough
-    // for a piece held up on a busy thread to leave the others something to take. A small crowd is searched at once,
-    // on the stepping thread.
-    const int DiscsAPiece = 48;
-    const int MostPieces = 32;
-    const int SpreadFrom = 256;
-    readonly List<Found> found = [];
-    int searched;
-    int searchedDiscs;
-
-    /// <summary>The threads that share the search of a crowd; none searches it on the stepping thread alone.</summary>
-    public Workers? Workers { get; set; } = Workers.Shared;
-
-    /// <summary>Wakes the workers ahead of a crowd's search, which they then join at once.</summary>
-    public void Prepare(int circles)
-    {
-        if (circles >= SpreadFrom)
-            Workers?.Rouse();
-    }
 
     /// <returns>Whether any body moved.</returns>
     public bool Separate(
@@ -65,12 +46,9 @@ sealed class CrowdSolver : IPieceWork
     )
     {
         var all = FileIntoGrid(bodies, circles);
-        FindPairs(all.Length);
+        var count = FindPairs(all);
         for (var pass = 0; pass < Passes; pass++)
-        {
-            for (var piece = 0; piece < searched; piece++)
-                PartAll(all, found[piece].Pairs);
-        }
+            PartAll(all, pairs.AsSpan(0, count));
 
         var moved = false;
         var shapes = circles.States;
@@ -126,32 +104,6 @@ sealed class CrowdSolver : IPieceWork
         return all;
     }
 
-    // Each disc's pairs depend on nothing but the filed discs, so the discs are searched in pieces, each on whichever
-    // thread takes it and into a list of its own; the lists, read one after the other, are the pairs in the order in
-    // which one search would have found them.
-    void FindPairs(int discCount)
-    {
-        searched = Math.Clamp(discCount / DiscsAPiece, 1, MostPieces);
-        while (found.Count < searched)
-            found.Add(new Found());
-        searchedDiscs = discCount;
-        if (Workers is not { } workers || discCount < SpreadFrom)
-        {
-            for (var piece = 0; piece < searched; piece++)
-                RunPiece(piece);
-            return;
-        }
-        workers.Run(this, searched);
-    }
-
-    /// <summary>Searches one piece of the discs, a stretch of them in their order.</summary>
-    public void RunPiece(int piece)
-    {
-        var (from, to) = (piece * searchedDiscs / searched, (piece + 1) * searchedDiscs / searched);
-        var list = found[piece];
-        list.Count = FindPairs(discs.AsSpan(0, searchedDiscs), from, to, list);
-    }
-
     // Of two circles the larger looks for the other, so none has to look further than its own diameter. Whether a
     // neighbour makes a pair is a toss-up, so each is written down and counted only if it does, without a branch.
     //
@@ -159,10 +111,10 @@ sealed class CrowdSolver : IPieceWork
     // of calls would leave it unoptimised for the first minute of a process's first battle: it is compiled optimised
     // from its first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    int FindPairs(Span<Disc> all, int from, int to, Found list)
+    int FindPairs(Span<Disc> all)
     {
         var count = 0;
-        for (var a = from; a < to; a++)
+        for (var a = 0; a < all.Length; a++)
         {
             var probe = new Probe(all[a], a);
             var range = new Vector2(2 * probe.Disc.Radius + Margin);
@@ -174,11 +126,11 @@ sealed class CrowdSolver : IPieceWork
             {
                 if (isOnePiece)
                 {
-                    count = Neighbours(probe, cellStart[CellAt(left, y)], cellStart[CellAt(right, y) + 1], list, count);
+                    count = Neighbours(probe, cellStart[CellAt(left, y)], cellStart[CellAt(right, y) + 1], count);
                     continue;
                 }
                 for (var x = left; x <= right; x++)
-                    count = Neighbours(probe, cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1], list, count);
+                    count = Neighbours(probe, cellStart[CellAt(x, y)], cellStart[CellAt(x, y) + 1], count);
             }
         }
         return count;
@@ -186,13 +138,12 @@ sealed class CrowdSolver : IPieceWork
 
     /// <summary>Writes down the pairs that the disc makes with the filed discs from start to end, in their order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    int Neighbours(in Probe probe, int start, int end, Found list, int count)
+    int Neighbours(in Probe probe, int start, int end, int count)
     {
-        if (count + end - start > list.All.Length)
-            Array.Resize(ref list.All, 2 * (count + end - start));
-        var pairs = list.All;
+        if (count + end - start > pairs.Length)
+            Array.Resize(ref pairs, 2 * (count + end - start));
         if (!Vector256.IsHardwareAccelerated)
-            return NeighboursOneByOne(probe.Disc, probe.Index, start, end, pairs, count);
+            return NeighboursOneByOne(probe.Disc, probe.Index, start, end, count);
 
         ref var x = ref MemoryMarshal.GetArrayDataReference(filed.X);
         ref var y = ref MemoryMarshal.GetArrayDataReference(filed.Y);
@@ -226,7 +177,7 @@ sealed class CrowdSolver : IPieceWork
         return count;
     }
 
-    int NeighboursOneByOne(Disc disc, int a, int start, int end, (int A, int B)[] pairs, int count)
+    int NeighboursOneByOne(Disc disc, int a, int start, int end, int count)
     {
         for (var k = start; k < end; k++)
         {
@@ -279,15 +230,6 @@ sealed class CrowdSolver : IPieceWork
     static int CellAt(int x, int y) => (y & (GridSide - 1)) * GridSide + (x & (GridSide - 1));
 
     record struct Disc(Vector2 Centre, float Radius, float Give);
-
-    /// <summary>The pairs that a piece of the search found, in their order.</summary>
-    sealed class Found
-    {
-        public (int A, int B)[] All = new (int, int)[256];
-        public int Count;
-
-        public ReadOnlySpan<(int A, int B)> Pairs => All.AsSpan(0, Count);
-    }
 
     /// <summary>A disc that looks for its neighbours, with what it compares spread over the lanes.</summary>
     readonly struct Probe(Disc disc, int index)

@@ -19,13 +19,6 @@ public sealed class PhysicsWorld : Component
 
     public PhysicsWorld() => Triggers = new(changed: slot => triggerGrid.Changed(this, slot));
 
-    /// <summary>The threads that share a crowd's search for pairs with the stepping thread; none, it searches alone.</summary>
-    internal Workers? Workers
-    {
-        get => solver.Workers;
-        set => solver.Workers = value;
-    }
-
     /// <summary>
     /// Moves the bodies and parts the crowd. It reads and writes nothing but the world's own lists, so that it may run
     /// beside the drawing (<see cref="StepThread.Beside"/>); nothing else may touch the world meanwhile, which a debug
@@ -36,7 +29,6 @@ public sealed class PhysicsWorld : Component
         BeginStep();
         try
         {
-            solver.Prepare(Circles.Items.Length);
             var moved = false;
             foreach (ref var body in Bodies.States)
                 moved |= body.Advance(seconds);

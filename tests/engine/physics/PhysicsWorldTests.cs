@@ -266,43 +266,6 @@ public class PhysicsWorldTests
         Assert.All(heap, ball => Assert.Single(heap, other => Vector2.Distance(ball.Position, other.Position) < 0.9f));
     }
 
-    // The crowd is large enough for its search to be shared out, packed, of sizes that tie and differ, some walking.
-    [Fact]
-    public void ACrowdPartsTheSameWhetherItsSearchIsSharedOrNot()
-    {
-        var (shared, alone) = (world, Node.Create("Alone").Add<PhysicsWorld>());
-        (shared.Workers, alone.Workers) = (new Workers(3), null);
-        var random = new Random(7);
-        var crowds = (new List<Rigidbody>(), new List<Rigidbody>());
-        for (var i = 0; i < 600; i++)
-        {
-            var (position, radius) = (
-                new Vector2(random.NextSingle() * 20, random.NextSingle() * 20),
-                0.3f + random.Next(3) * 0.2f
-            );
-            var walksTo =
-                random.Next(4) == 0 ? position + new Vector2(random.NextSingle(), random.NextSingle()) : (Vector2?)null;
-            foreach (var (into, crowd) in new[] { (shared, crowds.Item1), (alone, crowds.Item2) })
-            {
-                var body = new Rigidbody { Position = position };
-                new Node().With(body, new CircleCollider { Radius = radius }).SetParent(into.Node);
-                if (walksTo is { } destination)
-                    body.MovePosition(destination);
-                crowd.Add(body);
-            }
-        }
-
-        var before = crowds.Item1.Select(body => body.Position).ToArray();
-        for (var i = 0; i < 5; i++)
-        {
-            shared.Step(Step);
-            alone.Step(Step);
-        }
-
-        Assert.Equal(crowds.Item2.Select(body => body.Position), crowds.Item1.Select(body => body.Position));
-        Assert.InRange(crowds.Item1.Where((body, i) => body.Position != before[i]).Count(), 300, 600);
-    }
-
     Rigidbody Ball(Vector2 position) => Place(position, new CircleCollider()).Body;
 
     CircleCollider Trigger(Vector2 position) => Place(position, new CircleCollider { IsTrigger = true });
