@@ -21,6 +21,8 @@ public sealed class IdleBoxCollects : GameJourney
         Click("btnIdleBox");
         // Three hours, and however long a slow machine took to get here.
         WaitForText("03:0");
+        // Its level is written as every other level in the game.
+        Assert.Matches(@"^Lv\.\d+", TextOf("txtLevel"));
         Shot("idle box");
 
         Click("btnCollect");

@@ -29,7 +29,8 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
     }
 
     public static string Level(int level, int collectionLevel) =>
-        $"LV.{level}{(collectionLevel >= 1 ? $"<color={BonusColour}>(+{collectionLevel})</color>" : "")}";
+        Loc.Format(Text.Common.Level, level)
+        + (collectionLevel >= 1 ? $"<color={BonusColour}>(+{collectionLevel})</color>" : "");
 
     /// <summary>The time gathered and what it has gathered, which change every second.</summary>
     public static void ShowGains(Database database, ObjectReference parts)
