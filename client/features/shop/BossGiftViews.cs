@@ -282,7 +282,8 @@ public sealed class SetBossGiftPackages : ScreenAction
 }
 
 /// <summary>
-/// The next step of the boss package group that the player last bought from; it finishes only once it has found it.
+/// The next step of the boss package group that the player last bought from; it finishes only once it has found it, or
+/// once the package that it showed is sold out.
 /// </summary>
 [Input(VariableType.Node, "The page")]
 public sealed class SetBossGiftPackage : ScreenAction
@@ -305,6 +306,13 @@ public sealed class SetBossGiftPackage : ScreenAction
                 gift.Row(offer.id) is var row && row.group_sort == step && $"{row.group_number}" == group
             );
         var found = package is null ? null : gift.Row(package.id);
+        // A purchase takes every package of the kind off sale until the offers come round again: the one just bought
+        // stays on the page, sold out.
+        if (found is null && gift.Find(Parts.Part("goGiftId").Name) is { } shown)
+        {
+            SetBossGiftPackages.SetBuy(Parts, shown, limit: 0);
+            return;
+        }
         if (found is null)
         {
             SetBossGiftPackages.Clear(Parts);
