@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillmarch.Engine.UI;
 using Shared;
@@ -70,7 +71,9 @@ public sealed class ShopBuysOffers : GameJourney
         ScrollTo("scroller", $"{pack.id}>orBuy");
         Shot("coins");
         Click($"{pack.id}>orBuy");
-        WaitForText("Trade");
+        WaitForText(
+            $"Trade {pack.pay_cost} gems for {pack.currency_quantity.ToString("N0", CultureInfo.InvariantCulture)} coins?"
+        );
         Click("btnGem");
         WaitForText("It is yours");
         Assert.Equal(coins + pack.currency_quantity, Stored.Count(Keys.CO));
