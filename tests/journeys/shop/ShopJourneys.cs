@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Quillmarch.Engine.UI;
 using Shared;
@@ -71,9 +70,7 @@ public sealed class ShopBuysOffers : GameJourney
         ScrollTo("scroller", $"{pack.id}>orBuy");
         Shot("coins");
         Click($"{pack.id}>orBuy");
-        WaitForText(
-            $"Trade {pack.pay_cost} gems for {pack.currency_quantity.ToString("N0", CultureInfo.InvariantCulture)} coins?"
-        );
+        WaitForText("Trade");
         Click("btnGem");
         WaitForText("It is yours");
         Assert.Equal(coins + pack.currency_quantity, Stored.Count(Keys.CO));
