@@ -188,3 +188,31 @@ public sealed class LateCrateOffersBoughtFromTheLobby : LobbyOffersBought
             ("orBossGiftPackages", AssetId.UIView.BossGiftPackages, "45"),
         ];
 }
+
+/// <summary>The spoils of war sell their steps one after another: once the first is bought, the page sells the next.</summary>
+public sealed class SpoilsOfWarSellTheirNextStep : LobbyOffersBought
+{
+    const string Spoils = "12";
+
+    protected override int Stage => 35;
+
+    protected override (string, string, string)[] Offers =>
+        [("orBossGiftPackageSteps", AssetId.UIView.BossGiftPackage, Spoils)];
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        var first = me.LogIn().Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Spoils].Single();
+        me.Pay(Project.Sheet.gift.Row(first.id).product_id);
+        me.Call("BuyGiftPackage", new { first.id });
+    }
+
+    protected override void Play()
+    {
+        base.Play();
+        Assert.Equal(
+            [1, 2],
+            Stored.Load<List<string>>(Keys.limitedGiftPackageBought).Select(id => Project.Sheet.gift.Row(id).group_sort)
+        );
+    }
+}
