@@ -155,7 +155,8 @@ public sealed partial class ArenaViews
                     SetSeasonShop.PerRow,
                     _ =>
                         Column(
-                                RewardSlot("orReward", 150),
+                                // A press on the goods asks how many, as one on their price does.
+                                RewardSlot("orReward", 150, tip: false),
                                 Caption("txtAmount"),
                                 Row(Icon("item_honey", 40), Label("txtPrice")).Spacing(4).Key("goExchange"),
                                 Tag(Caption("txtSoldout"), Tone.Night).Key("goSoldout"),

@@ -282,7 +282,8 @@ public sealed class SetBossGiftPackages : ScreenAction
 }
 
 /// <summary>
-/// The next step of the boss package group that the player last bought from; it finishes only once it has found it.
+/// The next step of the boss package group that the player last bought from; it finishes only once it has found it, or
+/// once the package that it showed is sold out.
 /// </summary>
 [Input(VariableType.Node, "The page")]
 public sealed class SetBossGiftPackage : ScreenAction
@@ -293,18 +294,24 @@ public sealed class SetBossGiftPackage : ScreenAction
     {
         var boss = Database.shop.bossGiftPackage;
         var group = boss.lastPurchaseGroupId;
-        // Before the first purchase, the group on offer is the one to begin.
-        if (group == "")
-            group = ShopHelper.GetGiftPackages(GiftType, Database) is [var offered, ..]
-                ? $"{gift.Row(offered.id).group_number}"
-                : "";
+        var offered = ShopHelper.GetGiftPackages(GiftType, Database);
         var step = Math.Min(boss.lastPurchaseLevel + 1, gift.Group("group_number", group).Length);
-        var package = ShopHelper
-            .GetGiftPackages(GiftType, Database)
-            .FirstOrDefault(offer =>
-                gift.Row(offer.id) is var row && row.group_sort == step && $"{row.group_number}" == group
-            );
+        // With no purchase on record, the step on offer is the one to show: the first, or the one that the server has
+        // put on sale after those already bought.
+        var package =
+            group == ""
+                ? offered.FirstOrDefault()
+                : offered.FirstOrDefault(offer =>
+                    gift.Row(offer.id) is var row && row.group_sort == step && $"{row.group_number}" == group
+                );
         var found = package is null ? null : gift.Row(package.id);
+        // A purchase takes every package of the kind off sale until the offers come round again: the one just bought
+        // stays on the page, sold out.
+        if (found is null && gift.Find(Parts.Part("goGiftId").Name) is { } shown)
+        {
+            SetBossGiftPackages.SetBuy(Parts, shown, limit: 0);
+            return;
+        }
         if (found is null)
         {
             SetBossGiftPackages.Clear(Parts);

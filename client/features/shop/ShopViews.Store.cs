@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Project;
 
 // The daily store and the currency packs: what a click on one of their offers does.
@@ -105,14 +107,14 @@ public sealed partial class ShopViews
             );
     }
 
-    /// <summary>What a pack bought with gems brings, named with its currency: coins or the boss's teeth.</summary>
+    /// <summary>What a pack bought with gems brings, in full and named with its currency: coins or the boss's teeth.</summary>
     static FsmArg Bought(FsmArg row) =>
         FsmArg.From(fsm =>
             Loc.Format(
                 ((Sheet.currency_shop_row)row.Read(fsm)!).currency_type == "tooth"
                     ? Text.Shop.TeethPrice
                     : Text.Shop.CoinPrice,
-                fsm["quantity"]
+                Cast.ToLong(fsm["quantity"]).ToString("N0", CultureInfo.InvariantCulture)
             )
         );
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Project;
 using Project.Sheet;
 
@@ -125,6 +126,10 @@ public sealed class ShopRulesTests : ViewTest
         Driver.Click($"{pack.id}>orBuy");
         Driver.WaitFor("txtContent");
 
-        Assert.Equal($"Trade {pack.pay_cost} gems for {pack.currency_quantity} {named}?", Driver.TextOf("txtContent"));
+        // The amount in full, with its thousands.
+        Assert.Equal(
+            $"Trade {pack.pay_cost} gems for {pack.currency_quantity.ToString("N0", CultureInfo.InvariantCulture)} {named}?",
+            Driver.TextOf("txtContent")
+        );
     }
 }

@@ -235,7 +235,8 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         Click("Shop");
         WaitFor("cellSeasonShop");
         Shot("shop");
-        Click("goExchange");
+        // The offer's picture, the most of its cell, sells it as its price does.
+        Click("cellSeasonShop>orReward");
         WaitFor("Slider");
         Shot("how many");
         Click("Confirm");

@@ -77,8 +77,9 @@ public abstract class LobbyOffersBought : GameJourney
 
 /// <summary>
 /// Early in the campaign: the two flash offers of a busy day (fifteen stages won, sixty thousand coins spent), the first
-/// hero on sale and the starter pack of the newcomer's hero; and the patrons' line for a player who has paid a great
-/// deal, which says how to write to it.
+/// hero on sale, the starter pack of the newcomer's hero and the spoils of war, whose purchase takes the others of its
+/// kind off sale until the offers come round again; and the patrons' line for a player who has paid a great deal, which
+/// says how to write to it.
 /// </summary>
 public sealed class EarlyOffersBoughtFromTheLobby : LobbyOffersBought
 {
@@ -92,6 +93,7 @@ public sealed class EarlyOffersBoughtFromTheLobby : LobbyOffersBought
             ("goFlashGiftPackageType9", AssetId.UIView.FlashGiftPackageType9, "9"),
             ("orHeroSale", AssetId.UIView.GiftHero, "5"),
             ("orNewbiePackage", AssetId.UIView.NewbiePackage, Starter),
+            ("orBossGiftPackageSteps", AssetId.UIView.BossGiftPackage, "12"),
         ];
 
     protected override void Arrange(Player me)
@@ -185,4 +187,32 @@ public sealed class LateCrateOffersBoughtFromTheLobby : LobbyOffersBought
             ("orNormalResourceAnniversary", AssetId.UIView.NormalResourcePackageAnniversary, "64"),
             ("orBossGiftPackages", AssetId.UIView.BossGiftPackages, "45"),
         ];
+}
+
+/// <summary>The spoils of war sell their steps one after another: once the first is bought, the page sells the next.</summary>
+public sealed class SpoilsOfWarSellTheirNextStep : LobbyOffersBought
+{
+    const string Spoils = "12";
+
+    protected override int Stage => 35;
+
+    protected override (string, string, string)[] Offers =>
+        [("orBossGiftPackageSteps", AssetId.UIView.BossGiftPackage, Spoils)];
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        var first = me.LogIn().Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage)[Spoils].Single();
+        me.Pay(Project.Sheet.gift.Row(first.id).product_id);
+        me.Call("BuyGiftPackage", new { first.id });
+    }
+
+    protected override void Play()
+    {
+        base.Play();
+        Assert.Equal(
+            [1, 2],
+            Stored.Load<List<string>>(Keys.limitedGiftPackageBought).Select(id => Project.Sheet.gift.Row(id).group_sort)
+        );
+    }
 }
