@@ -345,11 +345,18 @@ public sealed class ResultViews : Kit
             .OnClick(click)
             .Scope($"btn{click}");
 
-    /// <summary>The hints of the field lead there only while another battle is offered; the heroes' always do.</summary>
+    /// <summary>
+    /// The hints of the field lead there only while another battle is offered; the heroes' always do, once there is a
+    /// hero to raise or a camp to recruit one in.
+    /// </summary>
     static void ShowAdvice(ObjectReference parts)
     {
         if (!parts.Show("goAdvice", Database.battle.IsCoinMode))
             return;
+        parts.Show(
+            "btnGrowHeroes",
+            Database.collectionBook.heros.Count > 0 || LobbyEntries.RecruitCamp.IsUnlocked(Database)
+        );
         foreach (var field in (string[])["btnGrowTroops", "btnGrowFormation"])
         {
             parts.Sub(field).Show("imgGo", BattleFlow.GoesOn);
