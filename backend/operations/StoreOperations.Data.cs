@@ -120,7 +120,10 @@ public sealed partial class StoreOperations
     private const string AllPlayerData =
         "SELECT key, value, updated, is_public FROM player_data WHERE player_id = $1 AND is_internal = $2";
 
-    /// <summary>A player's records of a list of keys: player, is internal, keys.</summary>
+    /// <summary>
+    /// A player's records of a list of keys: player, is internal, keys. PostgreSQL is given a form of its own
+    /// (<c>PostgresStore.OwnForms</c>).
+    /// </summary>
     internal const string PlayerDataOfKeys = AllPlayerData + " AND key = ANY($3)";
 
     internal static (string, string) TitleEntry(System.Data.Common.DbDataReader row) =>

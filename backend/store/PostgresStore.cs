@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Npgsql;
+using Quillmarch.Backend.Operations;
 
 namespace Quillmarch.Backend.Store;
 
@@ -7,6 +8,26 @@ namespace Quillmarch.Backend.Store;
 public sealed class PostgresStore : SqlStore
 {
     private const int DefaultPoolSize = 16;
+
+    /// <summary>
+    /// Statements that PostgreSQL is given in a form of its own, for a plan that stays good whatever its statistics
+    /// say. A player's keys are looked up in the key's index one by one: planned while the table is young, when the
+    /// statistics give each player one row, the list's own form reads every row of the player to keep those of the
+    /// list, and a serializable call takes a predicate lock on each row that it reads, which every other writer's
+    /// statements are checked against.
+    /// </summary>
+    private static readonly Dictionary<string, string> OwnForms = new()
+    {
+        [StoreOperations.PlayerDataOfKeys] = """
+            SELECT found.key, found.value, found.updated, found.is_public
+            FROM (SELECT DISTINCT unnest($3)) AS wanted (key)
+            CROSS JOIN LATERAL (
+                SELECT key, value, updated, is_public FROM player_data
+                WHERE player_id = $1 AND is_internal = $2 AND key = wanted.key
+                LIMIT 1
+            ) AS found
+            """,
+    };
 
     private readonly NpgsqlDataSource source;
 
@@ -101,7 +122,7 @@ public sealed class PostgresStore : SqlStore
             var readers = new List<Action<DbDataReader>>();
             foreach (var (sql, arguments, read) in statements)
             {
-                var command = new NpgsqlBatchCommand(sql);
+                var command = new NpgsqlBatchCommand(OwnForms.GetValueOrDefault(sql, sql));
                 foreach (var argument in arguments)
                     command.Parameters.Add(new NpgsqlParameter { Value = Columns.ToStored(argument) });
                 batch.BatchCommands.Add(command);

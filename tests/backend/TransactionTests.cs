@@ -1,6 +1,7 @@
 using System.Data.Common;
 using System.Net;
 using Microsoft.Data.Sqlite;
+using Quillmarch.Backend.Operations;
 using Quillmarch.Backend.Store;
 using Quillmarch.Transport;
 
@@ -163,6 +164,66 @@ public class TransactionTests
                     sql.EndWithNextBatch();
                     return Task.CompletedTask;
                 })
+            );
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// PostgreSQL reads a player's keys in a form of its own: each key of the list once, whether the list names it
+    /// twice or not at all, and none of another player's or of the internal data.
+    /// </summary>
+    [Theory, OnBothStores]
+    public async Task A_players_keys_are_read_once_each_as_stored(Hosting hosting)
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            await using SqlStore store =
+                hosting == Hosting.Postgres
+                    ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
+                    : new SqliteStore(Path.Combine(folder.FullName, "keys.db"));
+            await store.Migrate();
+            await store.Transact(sql =>
+            {
+                sql.Write(
+                    "INSERT INTO accounts (id, is_player, created, last_login) VALUES ('p', 1, 0, 0), ('q', 1, 0, 0)"
+                );
+                sql.Write(
+                    """
+                    INSERT INTO player_data (player_id, is_internal, key, value, is_public, updated) VALUES
+                    ('p', 0, 'a', 'p a', 1, 5), ('p', 0, 'b', 'p b', 0, 6), ('p', 1, 'c', 'p c inside', 0, 7),
+                    ('p', 0, 'd', 'p d', 1, 8), ('q', 0, 'c', 'q c', 1, 9)
+                    """
+                );
+                return Task.CompletedTask;
+            });
+
+            var found = await store.Read(sql =>
+                sql.Query(
+                    StoreOperations.PlayerDataOfKeys,
+                    StoreOperations.PlayerEntry,
+                    "p",
+                    false,
+                    new[] { "b", "a", "c", "b", "" }
+                )
+            );
+
+            Assert.Equal(
+                [("a", "p a", 5L, UserDataPermission.Public), ("b", "p b", 6L, UserDataPermission.Private)],
+                found
+                    .Select(entry =>
+                        (
+                            entry.Item1,
+                            entry.Item2.Value,
+                            (entry.Item2.LastUpdated - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond,
+                            entry.Item2.Permission
+                        )
+                    )
+                    .Order()
             );
         }
         finally
