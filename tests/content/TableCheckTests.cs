@@ -81,4 +81,19 @@ public class TableCheckTests
         );
         Assert.Contains(problems, problem => problem.Contains("no noun 'nowhere'"));
     }
+
+    [Theory]
+    [InlineData("Recruit camp", true)]
+    [InlineData("Hero trials", true)]
+    [InlineData("Recruit Camp", false)]
+    [InlineData("Draw ten at the recruit camp", false)]
+    public void A_label_that_spells_a_name_otherwise_than_its_noun_is_reported(string label, bool reported)
+    {
+        var book = GameTables.Write();
+        book["localization_string"]["draws.Title"].Set("text", label);
+
+        var problems = new TextCheck(book, []).Problems();
+
+        Assert.Equal(reported, problems.Any(problem => problem.Contains("draws.Title") && problem.Contains("spells")));
+    }
 }

@@ -3,7 +3,10 @@ using System.Text.RegularExpressions;
 
 namespace Quillmarch.Content.Sheets;
 
-/// <summary>No player meets a bare id, an unknown noun or a placeholder that nothing fills.</summary>
+/// <summary>
+/// No player meets a bare id, an unknown noun, a placeholder that nothing fills, or a label that spells a feature's name
+/// otherwise than the texts that name it by its noun.
+/// </summary>
 /// <param name="code">The game's source files by path; a seven-digit literal in them is a text id.</param>
 public sealed partial class TextCheck(Workbook book, IEnumerable<(string Path, string Source)> code) : TableCheck(book)
 {
@@ -27,6 +30,7 @@ public sealed partial class TextCheck(Workbook book, IEnumerable<(string Path, s
             CheckWording(text, "text", nouns: "localization_noun");
         foreach (var text in Rows("localization_server_mail"))
             CheckWording(text, "en_US", nouns: "localization_mail");
+        CheckNames();
 
         foreach (var table in Book.Drafts.Select(table => table.Schema))
         foreach (var column in table.Columns.Where(column => column.Reference == "text"))
@@ -50,6 +54,24 @@ public sealed partial class TextCheck(Workbook book, IEnumerable<(string Path, s
         Require(Placeholders(text) >= 0, row, column, "the braces do not make placeholders");
         foreach (var noun in NounTag().Matches(text).Select(match => match.Groups[1].Value))
             Require(Book[nouns].Find(noun) is { IsFiller: false }, row, column, $"there is no noun '{noun}'");
+    }
+
+    // A label that is a noun's name alone, or its plural, writes it as the noun does: the unlock card says "Recruit
+    // Camp", so the screen that it opens is not headed "Recruit camp". In running text a name may be lower case, and a
+    // name of one word is any other word.
+    private void CheckNames()
+    {
+        var names = Rows("localization_noun")
+            .Select(noun => noun["text"])
+            .Where(name => name.Contains(' '))
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
+        foreach (var text in Rows("localization_string"))
+        {
+            var label = text["text"];
+            var name = label.EndsWith('s') && !names.Contains(label) ? label[..^1] : label;
+            if (names.TryGetValue(name, out var spelled) && !name.Equals(spelled, StringComparison.Ordinal))
+                Report($"{text.Locate("text")}: '{label}' spells the name '{spelled}' otherwise");
+        }
     }
 
     private void CheckUse(DraftRow row, string column)

@@ -230,7 +230,7 @@ public sealed class ArenaSeasonPassAndShop : GameJourney
         Back();
 
         Click("btnSeason");
-        WaitForText("Hall of glory");
+        WaitForText("Hall of Glory");
         Shot("season");
         Click("Shop");
         WaitFor("cellSeasonShop");
@@ -532,7 +532,7 @@ public sealed class ArenaSeasonMenuLeadsToItsPages : GameJourney
     [
         ("Rewards", AssetId.UIView.SeasonRewards),
         ("Missions", AssetId.UIView.SeasonMission),
-        ("Hall of glory", AssetId.UIView.SeasonGlory),
+        ("Hall of Glory", AssetId.UIView.SeasonGlory),
         ("btnRecord", AssetId.UIView.SeasonRecord),
         ("Rules", AssetId.UIView.SeasonHelp),
     ];

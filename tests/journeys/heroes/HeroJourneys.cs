@@ -88,10 +88,10 @@ public sealed class HeroLevelsUp : GameJourney
         ScrollTo("heroScroller", missing);
         Click(missing);
         Click("Where to find");
-        WaitFor("Recruit camp");
+        WaitFor("Recruit Camp");
         Shot("hero-from");
         Back();
-        WaitUntilGone("Recruit camp");
+        WaitUntilGone("Recruit Camp");
         Back();
         WaitUntilGone("Where to find");
         ScrollTo("heroScroller", Short);
@@ -222,7 +222,7 @@ public sealed class CollectionBonusesClaimed : GameJourney
         Shot("collection");
         // A hero of the book tells where it is found until it is owned, then what it adds to the score.
         Click("collectionScroller>imgIcon");
-        WaitFor("SourceDetailPointUp>Recruit camp");
+        WaitFor("SourceDetailPointUp>Recruit Camp");
         Shot("collection-source");
         Back();
         WaitUntilGone("Where to find");

@@ -28,11 +28,11 @@ public sealed class GuildLeagueOpened : GuildJourney
     protected override void Play()
     {
         OpenRealmEntry("orGuild");
-        WaitForText("Guild league");
+        WaitForText("Guild League");
         WaitUntil(() => GuildLeagueHelper.IsOpen(Database), "the league's schedule");
         WaitForText("[ALDR]Alder Hall");
         WaitForText("2 wins in a row");
-        Click("Guild league");
+        Click("Guild League");
         WaitForView(AssetId.UIView.GuildLeagueMain);
         WaitForText("The preliminary ends in");
         Assert.Equal(GuildLeagueHelper.Preliminary, GuildLeagueHelper.GetCurrentPhase(Database));
@@ -168,9 +168,9 @@ public abstract class PreliminaryJourney : GuildJourney
     protected void OpenLeague()
     {
         OpenRealmEntry("orGuild");
-        WaitForText("Guild league");
+        WaitForText("Guild League");
         WaitUntil(() => GuildLeagueHelper.IsOpen(Database), "the league's schedule");
-        Click("Guild league");
+        Click("Guild League");
         WaitForView(AssetId.UIView.GuildLeagueMain);
     }
 }
@@ -199,9 +199,9 @@ public abstract class LeagueKnockoutJourney : GuildJourney
         WaitForGame();
         WaitFor("btnFight", 30);
         OpenRealmEntry("orGuild");
-        WaitForText("Guild league");
+        WaitForText("Guild League");
         WaitUntil(() => GuildLeagueHelper.GetCurrentPhase(Database) == phase, $"the league's phase {phase}");
-        Click("Guild league");
+        Click("Guild League");
         WaitForView(AssetId.UIView.GuildLeagueMain);
     }
 

@@ -67,7 +67,7 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
         Shot("chat");
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.Guild), "the guild to close");
-        Click("Guild league");
+        Click("Guild League");
         WaitForView(AssetId.UIView.GuildLeagueMain);
         Shot("league", 1.5f);
         Click("btnChallenge");
