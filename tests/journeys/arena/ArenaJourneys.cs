@@ -490,6 +490,75 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
 }
 
 /// <summary>
+/// Before a hero trial's challenge, both armies of its smaller grid stand whole between the bars and buttons at the top
+/// of the screen and those at its foot: the rival's back rank too, which a field framed at its widest put under the
+/// buttons of his world tree and collection.
+/// </summary>
+public sealed class HeroTrialFieldKeepsBothArmiesInSight : GameJourney
+{
+    const string Hero = "200201";
+
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me)
+    {
+        var rival = me.World.NewPlayer("Wren");
+        rival.Set(Keys.curStage, me.Text(Keys.curStage));
+        foreach (var side in new[] { me, rival })
+        {
+            side.SetHero(Hero, level: 5);
+            // More than the trial's grid holds: every one of its cells is filled.
+            side.Muster("100101", level: 8, count: 30);
+        }
+        rival.Call("GetHeroTrialInfos");
+    }
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("orTrial");
+        Click("orTrial");
+        WaitFor("orHeroTrial");
+        Click("orHeroTrial");
+        WaitFor("MyRanking");
+        Click("Fight");
+        WaitForText("Wren");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Wait(1);
+        Shot("field");
+
+        string[] keys =
+        [
+            .. FieldFramedClearOfTheInterface.FieldCovers,
+            "btnWorldTreePlayer",
+            "btnCollectionPlayer",
+            "btnWorldTreeEnemy",
+            "btnCollectionEnemy",
+        ];
+        var covers = keys.SelectMany(FindAll).Where(cover => cover.ActiveInHierarchy).ToList();
+        Assert.Contains(covers, cover => cover.Name == "btnWorldTreeEnemy");
+        var battle = Database.battle;
+        var view = battle.World.sharedData.worldCamera.View;
+        var screen = SkiaSharp.SKRect.Create(Screen.Size.X, Screen.Size.Y);
+        var figures = battle
+            .World.Node.GetAllInChildren<Engine.Rigs.RigRenderer>()
+            .Where(FieldFramedClearOfTheInterface.IsDrawn)
+            .ToList();
+        // Each side fills every cell of the grid.
+        const int cells = Battle.CELL_WIDTH_5x5 * Battle.CELL_WIDTH_5x5;
+        Assert.True(figures.Count >= 2 * cells, $"Only {figures.Count} fighters are drawn.");
+        foreach (var figure in figures)
+        {
+            var box = figure.ScreenBounds(view);
+            Assert.True(screen.Contains(box), $"A fighter at {box} lies off the screen.");
+            var cover = covers.FirstOrDefault(cover => ScreenBox(cover).IntersectsWith(box));
+            Assert.True(cover is null, $"A fighter at {box} stands under {cover?.Name}.");
+        }
+    }
+}
+
+/// <summary>
 /// In a later season, the arena's season menu leads to each of its pages: the season's rewards and missions, its hall of
 /// glory, the last season's board and the rules; and the pass's paid track is bought.
 /// </summary>

@@ -24,3 +24,39 @@ public sealed class BountyHuntsToReward : GameJourney
         Shot("back on the board");
     }
 }
+
+/// <summary>
+/// A bounty is paid for its kills at the coin rush's streak as well, and the coins that the battle counts over the
+/// field say so: what the victory pays beside the bounty's own reward is what the count showed.
+/// </summary>
+public sealed class BountyCountsItsKillsAtTheStreak : GameJourney
+{
+    const int Streak = 3;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(Keys.superCoinStage, new Shared.SuperCoinStage { data = [Streak, 0, 0] });
+    }
+
+    protected override void Play()
+    {
+        var coins = Stored.Count(Keys.CO);
+        OpenRealmEntry("orBounty");
+        WaitForText("Coin bounty");
+        Click("orCoin>goUnlock");
+        WaitFor("btnBattle");
+        var reward = Project.Sheet.reward.Row($"{Project.Sheet.stage.Row(Database.battle.stageIdCache).stage_reward}");
+        Assert.True(this.FightToResult());
+
+        var perKill = Database.battle.killCoins.total;
+        WaitFor("txtTotalAmount");
+        Assert.Equal($"+{perKill}", TextOf("txtTotalAmount"));
+        var deliveries = Database.battle.deliveries;
+        var kills = deliveries.enemyTroopKills.Values.Sum() + deliveries.enemyHeroKills.Values.Sum();
+        var paid = Stored.Count(Keys.CO) - coins - Velmora.Utility.Cast.ToLong(reward.amount[0]);
+        Assert.Equal((long)perKill * kills, paid);
+    }
+}

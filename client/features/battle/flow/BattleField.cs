@@ -138,22 +138,19 @@ public static class BattleField
         const float SideAir = 1;
         const float FootReach = 0.6f;
         var battle = database.battle;
-        if (BattleHelperHotfix.IsBattleTrialMode(database) || battle.mode == BattleMode.WorldBoss)
+        if (battle.mode == BattleMode.WorldBoss)
             return new(WidestFraming, 0);
 
         var world = battle.World;
         var up = world.sharedData.worldCamera.Node.Up;
         var (top, bottom, halfWidth) = (float.MinValue, float.MaxValue, 0f);
+        // The trials' grid has fewer and larger cells.
+        var (_, cellSize) = BattleHelperHotfix.GetGrid(database);
         foreach (var cell in battle.usingCenterCells.Where(cell => IsOpen(database, cell) && !(held && IsEmpty(cell))))
         {
             var place = cell.reference!.Node.Position;
-            var halfDepth = new Vector3(0, 0, Battle.CELL_SIZE_7x7 / 2 * BattleHelper.RowSpacing);
-            Take(
-                Vector3.Dot(place - halfDepth, up),
-                Vector3.Dot(place + halfDepth, up),
-                place.X,
-                Battle.CELL_SIZE_7x7 / 2
-            );
+            var halfDepth = new Vector3(0, 0, cellSize / 2 * BattleHelper.RowSpacing);
+            Take(Vector3.Dot(place - halfDepth, up), Vector3.Dot(place + halfDepth, up), place.X, cellSize / 2);
         }
         foreach (var stand in battle.aroundCells.Where(IsStanding))
         {

@@ -127,7 +127,7 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
         tip.Format("txtHeroSkill", coins.heroSkillAdded);
         tip.Format("txtVIP", coins.subscriptionAdded);
         tip.Hide("Champion");
-        if (tip.Show("SuperCoin", Database.levelProgress.stageMode == LevelProgress.StageMode.superCoin))
+        if (tip.Show("SuperCoin", PaysStreak(Database)))
             AddStreak(coins, tip);
 
         var sum = coins.baseCoin + coins.heroSkillAdded + coins.subscriptionAdded + coins.superCoinAdded;
@@ -156,6 +156,15 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
             .Where(rows => rows.Length > 0)
             .Sum(rows => (int)(Array.Find(rows, row => row.level == level) ?? rows[^1]).coin_bonus);
     }
+
+    /// <summary>
+    /// Whether the coin rush's streak raises the coins of each kill: in the rush itself, and in the battles beside the
+    /// main line, the bounties, the hard stages and the events' stages, which the server pays with it too.
+    /// </summary>
+    static bool PaysStreak(Database database) =>
+        database.levelProgress.stageMode == LevelProgress.StageMode.superCoin
+        || database.battle.mode is BattleMode.Bounty or BattleMode.Activity
+        || database.levelProgress.gameMode == LevelProgress.Mode.hard;
 
     static void AddStreak(KillCoins coins, ObjectReference tip)
     {
