@@ -67,10 +67,17 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
         WaitFor("btnStorySkip");
         WaitForText("Chapter 1");
         Shot("the opening");
-        // The chapter's name stands clear of the stage and the coins on the battle's bars.
-        var chapter = WaitFor("goChapter").Require<Engine.UI.UIRect>().WorldBounds;
-        var stage = WaitFor("CurrentStage").Require<Engine.UI.UIRect>().WorldBounds;
+        // The chapter's name stands in the row of the battle's stage and coins, covering neither: above it are the head
+        // counts, below it the field, where the enemy's captain stands.
+        var chapter = BoundsOf("goChapter");
+        var stage = BoundsOf("CurrentStage");
+        var coins = BoundsOf("CoinInfo");
         Assert.True(chapter.Intersect(stage).IsEmpty, $"The chapter's name {chapter} covers the stage {stage}.");
+        Assert.True(chapter.Intersect(coins).IsEmpty, $"The chapter's name {chapter} covers the coins {coins}.");
+        Assert.True(
+            chapter.Min.Y >= stage.Min.Y && chapter.Max.Y <= stage.Max.Y,
+            $"The chapter's name {chapter} leaves the row of the stage {stage}."
+        );
         Click("btnStorySkip");
         WaitFor("btnBattle");
 
@@ -87,4 +94,6 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
         WaitFor("btnStorySkip");
         Shot("the next opening");
     }
+
+    Engine.UI.Bounds BoundsOf(string key) => WaitFor(key).Require<Engine.UI.UIRect>().WorldBounds;
 }
