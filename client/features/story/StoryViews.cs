@@ -33,9 +33,11 @@ public sealed class StoryViews : Kit
                 Side("goLeft", Anchor.BottomLeft, 1, Tone.Blue),
                 Side("goRight", Anchor.BottomRight, -1, Tone.Purple),
                 Stack().OnTap("Tap").Key("btnStoryNext"),
-                // Below the battle's bars, whose stage and coins it would cover.
-                Pill(Tone.Night, Heading("txtChapter").Outlined())
-                    .At(Anchor.Top, 0, -260)
+                // In the row of the battle's stage and coins, at the screen's edge: lower, it stood on the enemy's
+                // captain and his bar, who is often the one speaking.
+                Tag(Label("txtChapter").FontSize(BattleHudViews.StageRowFontSize), Tone.Night)
+                    .Height(BattleHudViews.StageRowHeight)
+                    .At(Anchor.TopLeft, BattleHudViews.Margin, -BattleHudViews.StageRowTop)
                     .FadeIn()
                     .Hidden()
                     .Key("goChapter"),

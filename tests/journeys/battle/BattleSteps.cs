@@ -1,5 +1,6 @@
 using Project.BattleModule;
 using Quillmarch.Engine.UI;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -10,6 +11,19 @@ public static class BattleSteps
 
     /// <summary>The outcome of the last battle that the field has started, which every start replaces.</summary>
     static SharedData.Logger? BattleOutcome => Database.Current.battle.battleWorld?.sharedData?.logger;
+
+    /// <summary>The boxes on the screen of the level and health over each fighter in sight.</summary>
+    public static List<SKRect> FighterBars()
+    {
+        var (battle, world) = (Database.Current.battle, Database.Current.battle.World);
+        var view = world.sharedData.worldCamera.View;
+        return battle
+            .characterHPBarRuntimes.Where(pair => pair.Value is { IsDestroyed: false, Node.ActiveInHierarchy: true })
+            .Select(pair => (Bar: pair.Value.Node.Get<HeroBar>(), Fighter: world.GetFighterView(pair.Key)))
+            .Where(pair => pair is { Bar: not null, Fighter.Node.ActiveInHierarchy: true })
+            .Select(pair => pair.Bar!.BoxOver(pair.Fighter!.Node.Position, view))
+            .ToList();
+    }
 
     extension(UIDriver player)
     {

@@ -67,10 +67,6 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
         WaitFor("btnStorySkip");
         WaitForText("Chapter 1");
         Shot("the opening");
-        // The chapter's name stands clear of the stage and the coins on the battle's bars.
-        var chapter = WaitFor("goChapter").Require<Engine.UI.UIRect>().WorldBounds;
-        var stage = WaitFor("CurrentStage").Require<Engine.UI.UIRect>().WorldBounds;
-        Assert.True(chapter.Intersect(stage).IsEmpty, $"The chapter's name {chapter} covers the stage {stage}.");
         Click("btnStorySkip");
         WaitFor("btnBattle");
 
@@ -87,4 +83,36 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
         WaitFor("btnStorySkip");
         Shot("the next opening");
     }
+}
+
+/// <summary>
+/// The chapter's name over a stage's opening lines covers nobody: not the boss and his bar at the head of his army, not
+/// the stage and the coins beside it, nor the head counts above them.
+/// </summary>
+public sealed class ChapterNamedOverNobody : BattleJourney
+{
+    protected override int Stage => 10;
+
+    protected override void Play()
+    {
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        WaitForText("Chapter 1");
+        Wait(0.5f);
+        Shot("the opening");
+        var chapter = BoundsOf("goChapter");
+        var stage = BoundsOf("CurrentStage");
+        var coins = BoundsOf("CoinInfo");
+        Assert.True(chapter.Intersect(stage).IsEmpty, $"The chapter's name {chapter} covers the stage {stage}.");
+        Assert.True(chapter.Intersect(coins).IsEmpty, $"The chapter's name {chapter} covers the coins {coins}.");
+        // Kept to the row of the stage, it is below the head counts and above the field.
+        Assert.True(
+            chapter.Min.Y >= stage.Min.Y && chapter.Max.Y <= stage.Max.Y,
+            $"The chapter's name {chapter} leaves the row of the stage {stage}."
+        );
+        var (named, bars) = (ScreenBox(WaitFor("goChapter")), BattleSteps.FighterBars());
+        Assert.NotEmpty(bars);
+        Assert.DoesNotContain(bars, bar => bar.IntersectsWith(named));
+    }
+
+    Engine.UI.Bounds BoundsOf(string key) => WaitFor(key).Require<Engine.UI.UIRect>().WorldBounds;
 }

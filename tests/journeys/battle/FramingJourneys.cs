@@ -411,16 +411,7 @@ public abstract class ChapterRibbonClearOfTheBars : BattleJourney
             ribbon.LocalScale.X > 0.5f,
             $"The ribbon rolled up before the field was in sight ({ribbon.LocalScale.X})."
         );
-        var view = Database.battle.World.sharedData.worldCamera.View;
-        var world = Database.battle.World;
-        var bars = Database
-            .battle.characterHPBarRuntimes.Where(pair =>
-                pair.Value is { IsDestroyed: false, Node.ActiveInHierarchy: true }
-            )
-            .Select(pair => (Bar: pair.Value.Node.Get<HeroBar>(), Fighter: world.GetFighterView(pair.Key)))
-            .Where(pair => pair is { Bar: not null, Fighter.Node.ActiveInHierarchy: true })
-            .Select(pair => pair.Bar!.BoxOver(pair.Fighter!.Node.Position, view))
-            .ToList();
+        var bars = BattleSteps.FighterBars();
         Assert.NotEmpty(bars);
         var named = ScreenBox(ribbon);
         Assert.DoesNotContain(bars, bar => bar.IntersectsWith(named));

@@ -7,9 +7,19 @@ public sealed partial class BattleHudViews
     const int SkillButtons = 5;
     const float CommandSize = 156;
     const float ToolSize = 112;
-    const float Margin = 24;
+    public const float Margin = 24;
     const float TipWidth = 150;
     const float TipHeight = 88;
+    const float ArmiesHeight = 64;
+    const float InfoSpacing = 14;
+
+    /// <summary>
+    /// Where the row of the stage and the coins stands, below the head counts and above the field: the story's chapter
+    /// stands in it too.
+    /// </summary>
+    public const float StageRowTop = Margin + 12 + ArmiesHeight + InfoSpacing,
+        StageRowHeight = 56,
+        StageRowFontSize = 32;
 
     static Widget BarsAndCoins() =>
         Stack()
@@ -21,16 +31,16 @@ public sealed partial class BattleHudViews
         Column(
                 Armies().Width(640).Centered(),
                 Row(
-                        Tag(Caption("txtCurrentStage", Text.Fight.Stage).FontSize(32), Tone.Night)
-                            .Height(56)
+                        Tag(Caption("txtCurrentStage", Text.Fight.Stage).FontSize(StageRowFontSize), Tone.Night)
+                            .Height(StageRowHeight)
                             .Key("CurrentStage"),
                         Pill(
                                 Icon("coin", 50),
-                                Label("txtCoins").FontSize(32).With<RollingNumber>(_ => { }),
+                                Label("txtCoins").FontSize(StageRowFontSize).With<RollingNumber>(_ => { }),
                                 Caption("txtTotalAmount").Tint(Palette.Highlight)
                             )
                             .Padding(new Insets(8, 0, 22, 0))
-                            .Height(56)
+                            .Height(StageRowHeight)
                             .With<Button>(button =>
                                 button.Handler = () => BattleField.Hud.Require<ObjectReference>().Show("CoinTip")
                             )
@@ -39,7 +49,7 @@ public sealed partial class BattleHudViews
                     )
                     .Spacing(14)
             )
-            .Spacing(14)
+            .Spacing(InfoSpacing)
             .Along(Anchor.Top, -Margin - 12)
             .Key("ArmyInfos");
 
@@ -70,7 +80,7 @@ public sealed partial class BattleHudViews
                 Heading().At(Anchor.Right, -66).InArray("txtEnemyCount")
             )
             .Background(Skin.Plate(Tone.Night, 30))
-            .Height(64);
+            .Height(ArmiesHeight);
 
     static Widget TimeLeft() => Timer(Label().FontSize(38).InArray("txtTimeLimit"));
 
