@@ -45,6 +45,7 @@ public sealed class FrameParts
     readonly long[] bytes = new long[Enum.GetValues<FramePart>().Length];
     long allocatedAtStart;
     (long Meshes, long Triangles) drawnAtStart;
+    long pagesPutAtStart;
 
     /// <summary>The steps' time by kind of component, in <see cref="Stopwatch"/> ticks.</summary>
     public Dictionary<Type, long> Components { get; } = [];
@@ -68,6 +69,12 @@ public sealed class FrameParts
     public List<double> Meshes { get; } = [];
 
     public List<double> Triangles { get; } = [];
+
+    /// <summary>
+    /// The pages that each frame's drawing put new pictures or figures on (<see cref="SpriteBatch.PagesPut"/>). The
+    /// game hands a frame's drawing over in the frame after, so its <see cref="FramePart.Submit"/> is that frame's.
+    /// </summary>
+    public List<double> PagesPut { get; } = [];
 
     /// <summary>
     /// The frames counted, each with its parts side by side in a row of its own (<see cref="OfFrame"/>), so that a
@@ -122,6 +129,7 @@ public sealed class FrameParts
     {
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         drawnAtStart = SpriteBatch.Drawn;
+        pagesPutAtStart = SpriteBatch.PagesPut;
         Array.Clear(thisFrame);
     }
 
@@ -133,6 +141,7 @@ public sealed class FrameParts
         var drawn = SpriteBatch.Drawn;
         Meshes.Add(drawn.Meshes - drawnAtStart.Meshes);
         Triangles.Add(drawn.Triangles - drawnAtStart.Triangles);
+        PagesPut.Add(SpriteBatch.PagesPut - pagesPutAtStart);
         if (OperatingSystem.IsLinux())
             Working.Add(ThreadMilliseconds() - started + besideWorking);
         eachFrame.AddRange(thisFrame);
@@ -144,6 +153,7 @@ public sealed class FrameParts
         Allocated.Clear();
         Meshes.Clear();
         Triangles.Clear();
+        PagesPut.Clear();
         Array.Clear(bytes);
         eachFrame.Clear();
         foreach (var part in parts)

@@ -147,6 +147,7 @@ public sealed class PictureAtlas : IDisposable
         unpublished.Clear();
         waiting.Clear();
         Page = surface.Snapshot();
+        SpriteBatch.CountPagePut();
     }
 
     public void Dispose()

@@ -59,6 +59,14 @@ public sealed partial class SpriteBatch : IDisposable
     /// <summary>How many meshes the batches have drawn since the process started, and of how many triangles.</summary>
     public static (long Meshes, long Triangles) Drawn => (Meshes.Drawn, Meshes.Triangles);
 
+    /// <summary>
+    /// How many times since the process started a page that batches draw from, of pictures or of figures, was drawn
+    /// onto with what was new on it: a pass of the renderer that the frame's later draws from that page wait for.
+    /// </summary>
+    public static long PagesPut { get; private set; }
+
+    internal static void CountPagePut() => PagesPut++;
+
     /// <summary>Opens a batch on the canvas until it is disposed, when it draws what it holds.</summary>
     public static SpriteBatch Begin(SKCanvas canvas)
     {

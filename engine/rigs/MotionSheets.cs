@@ -625,6 +625,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             }
             unpublished.Clear();
             Image = surface.Snapshot();
+            SpriteBatch.CountPagePut();
         }
 
         public void Dispose()

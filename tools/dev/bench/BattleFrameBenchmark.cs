@@ -58,6 +58,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             going.AllocPerFrameBytes,
             going.MeshesP50,
             going.TrianglesP50,
+            going.PagesPutShare,
+            going.PagesPutSubmitP50Ms,
+            going.OthersSubmitP50Ms,
             collections,
             pausedFrameP95Ms = still.FrameP95Ms,
             pausedFloorMs = still.FloorMs,
@@ -92,6 +95,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
         PrintSlowest("game", gameParts);
         PrintSlowest("floor", floorParts);
+        var putting = PrintPagesPut(gameParts);
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
         Console.WriteLine($"{"meshes", -14}{Row(gameParts.Meshes), 18}");
         Console.WriteLine($"{"triangles", -14}{Row(gameParts.Triangles), 18}");
@@ -110,7 +114,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             Percentile(floorParts.Working, 0.5),
             gameParts.Allocated.Count == 0 ? 0 : (long)gameParts.Allocated.Average(),
             Percentile(gameParts.Meshes, 0.5),
-            Percentile(gameParts.Triangles, 0.5)
+            Percentile(gameParts.Triangles, 0.5),
+            putting.Share,
+            putting.SubmitP50,
+            putting.OthersSubmitP50
         );
         return (figures, collections);
     }
@@ -129,7 +136,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         double FloorWorkingP50Ms,
         long AllocPerFrameBytes,
         double MeshesP50,
-        double TrianglesP50
+        double TrianglesP50,
+        double PagesPutShare,
+        double PagesPutSubmitP50Ms,
+        double OthersSubmitP50Ms
     );
 
     /// <summary>What each kind took of a frame, on average, the dearest first.</summary>
@@ -173,6 +183,34 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
 
         double Median(int[] among, FramePart part) =>
             Percentile([.. among.Select(frame => parts.OfFrame(frame, part))], 0.5);
+    }
+
+    /// <summary>
+    /// How the drawings that put new pictures or figures on their pages hand over against the others, and how many of
+    /// the frames from the 95th percentile on handed one over. A frame hands over the drawing of the frame before.
+    /// </summary>
+    static (double Share, double SubmitP50, double OthersSubmitP50) PrintPagesPut(FrameParts parts)
+    {
+        FramePart[] window = [FramePart.Draw, FramePart.Submit, FramePart.Present, FramePart.StepWait];
+        var frames = Enumerable.Range(1, Math.Max(0, parts.FrameCount - 1)).ToArray();
+        if (frames.Length == 0)
+            return (0, 0, 0);
+        var (putting, others) = (
+            frames.Where(frame => parts.PagesPut[frame - 1] > 0).ToArray(),
+            frames.Where(frame => parts.PagesPut[frame - 1] == 0).ToArray()
+        );
+        var total = frames.Select(frame => window.Sum(part => parts.OfFrame(frame, part))).ToArray();
+        var bound = Percentile(total, 0.95);
+        var slowest = frames.Where((_, at) => total[at] >= bound).ToArray();
+        var share = Math.Round((double)putting.Length / frames.Length, 3);
+        Console.WriteLine(
+            $"drawings that put pages: {putting.Length} of {frames.Length}, {slowest.Count(frame => parts.PagesPut[frame - 1] > 0)} "
+                + $"of the {slowest.Length} frames from the p95 on handed one over; Submit p50 / p95 there"
+                + $"{Row(Submits(putting))}, the others'{Row(Submits(others))}"
+        );
+        return (share, Percentile(Submits(putting), 0.5), Percentile(Submits(others), 0.5));
+
+        double[] Submits(int[] among) => [.. among.Select(frame => parts.OfFrame(frame, FramePart.Submit))];
     }
 
     /// <summary>A wait for the step shorter than this is the hand-over between the threads, not the step outlasting the showing.</summary>
