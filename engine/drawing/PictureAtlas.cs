@@ -20,13 +20,6 @@ public sealed class PictureAtlas : IDisposable
     const int FramesBetweenRestarts = 120;
 
     /// <summary>
-    /// On the card, what was copied waits up to this many frames to go onto the page together, drawn on its own
-    /// meanwhile: drawing onto the page is a pass of the software renderer that the frame's first draw from the page
-    /// waits for, however little it copies.
-    /// </summary>
-    const int HeldFrames = 8;
-
-    /// <summary>
     /// Each copy is ringed by its own edge pixels, so that smooth sampling at its border reads what it would read of
     /// the picture alone, whose edges are clamped, and nothing of its neighbours.
     /// </summary>
@@ -36,7 +29,6 @@ public sealed class PictureAtlas : IDisposable
     static PictureAtlas? inMemory;
 
     readonly SKSurface surface;
-    readonly bool onCard;
     readonly Dictionary<uint, SKPointI> corners = [];
     readonly HashSet<uint> waiting = [];
     readonly List<(uint Id, SKShader Paste, SKRectI Place)> unpublished = [];
@@ -45,15 +37,11 @@ public sealed class PictureAtlas : IDisposable
     int restartedIn;
     int frame = -1;
 
-    /// <summary>The frame in which the oldest copy not yet on the page was asked for.</summary>
-    int heldSince;
-
     public PictureAtlas(GRRecordingContext? gpu, int side)
     {
         var info = new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul);
         surface = gpu is null ? SKSurface.Create(info) : SKSurface.Create(gpu, budgeted: false, info);
         surface.Canvas.Clear();
-        onCard = gpu is not null;
         shelves = new ShelfPacker(new SKSizeI(side, side));
     }
 
@@ -89,8 +77,6 @@ public sealed class PictureAtlas : IDisposable
         }
         if (PasteOf(image, place) is not { } paste)
             return null;
-        if (unpublished.Count == 0)
-            heldSince = frame;
         unpublished.Add((id, paste, place));
         waiting.Add(id);
         return null;
@@ -127,20 +113,13 @@ public sealed class PictureAtlas : IDisposable
             && (long)picture.Width * picture.Height * LargestShare <= (long)page.Width * page.Height;
     }
 
-    /// <summary>
-    /// Publishes, unless that frame has done so already, or the page is on the card and what waits has waited less
-    /// than <see cref="HeldFrames"/> frames of an animation.
-    /// </summary>
+    /// <summary>Publishes, unless that frame has done so already.</summary>
     public void BeginFrame(int frameNumber)
     {
         if (frameNumber == frame)
             return;
-        var held = onCard && frameNumber == frame + 1 && frameNumber - heldSince < HeldFrames;
         frame = frameNumber;
-        if (held && unpublished.Count > 0)
-            restartedIn++;
-        else
-            Publish();
+        Publish();
     }
 
     /// <summary>

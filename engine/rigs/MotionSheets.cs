@@ -54,14 +54,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// </summary>
     const float BakingSteps = 64;
 
-    /// <summary>
-    /// On the card, frames baked while a like one stands in wait up to this many frames of the game to be put on their
-    /// pages together. Putting them there is a pass of the software renderer that the frame's first draw from the page
-    /// waits for, whatever it puts: in a running battle a third of the frames put one or two, and they were most of the
-    /// slowest frames.
-    /// </summary>
-    const int HeldFrames = 8;
-
     static readonly TimeSpan SharedBaking = TimeSpan.FromMilliseconds(2);
     static readonly MotionSheets inMemory = new(pageLimit: 20, SharedBaking);
     static (GRRecordingContext? Context, MotionSheets? Sheets) onGpu;
@@ -78,13 +70,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     int generation;
     TimeSpan bakingSpent;
     bool startAfresh;
-
-    /// <summary>
-    /// The frame of the game in which the oldest frame not yet on its page was baked, or -1; and whether one of those
-    /// wants its page at once, as nothing like it stands in meanwhile.
-    /// </summary>
-    long heldSince = -1;
-    bool heldWantedNow;
 
     /// <summary>Whether a frame of another size stood in, in this frame of the game and in the one before.</summary>
     bool isResized;
@@ -117,7 +102,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     }
 
     /// <summary>Draws a baked frame. False when the figure is too large or not baked yet: draw it live instead.</summary>
-    /// <param name="frameNumber">What is baked during one frame of the game is used from the next at the soonest.</param>
+    /// <param name="frameNumber">What is baked during one frame of the game is used from the next.</param>
     public bool TryDraw(
         SKCanvas canvas,
         Puppet puppet,
@@ -303,12 +288,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var index = IndexIn(frames, share);
         if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
         {
-            // Wanted at once where the stand-in would not be the same motion: no frame of its strip is ready, nor one
-            // at another size, or it is a flash, which is over within a few frames and would stand in unlit.
-            var wantedNow = Nearest(key, share) is null && (key.Light.Flash || NearestSize(key, share) is null);
             var baked = frames[index] = Bake(key, key.Clip.Duration * index / (frames.Length - 1));
-            if (baked is not null)
-                Hold(wantedNow);
             if (baked is not null && !key.Light.Flash)
                 standIns.TryAdd(key.Puppet, baked);
         }
@@ -369,27 +349,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return null;
     }
 
-    Frame? Ready(Frame? frame) => frame is { IsOnPage: true } ? frame : null;
+    Frame? Ready(Frame? frame) => ReadyIn(frame, currentFrame);
 
-    // What is baked during one frame of the game is used from the next at the soonest, once it is on its page.
-    static Frame? ReadyIn(Frame? frame, long frameNumber) =>
-        frame is not null && (frame.IsOnPage || frame.BakedIn != frameNumber && frame.Sheets.PutsOnPagesIn(frameNumber))
-            ? frame
-            : null;
-
-    void Hold(bool wantedNow)
-    {
-        if (heldSince < 0)
-            heldSince = currentFrame;
-        heldWantedNow |= wantedNow;
-    }
-
-    /// <summary>Whether the frames baked and not yet on their pages go there as that frame of the game begins.</summary>
-    bool PutsOnPagesIn(long frameNumber) =>
-        heldSince >= 0
-        && frameNumber != currentFrame
-        // In memory, putting them there is a draw like any other; a single picture is drawn at once.
-        && (gpu is null || frameNumber != currentFrame + 1 || heldWantedNow || frameNumber - heldSince >= HeldFrames);
+    // What is baked during one frame of the game is used from the next.
+    static Frame? ReadyIn(Frame? frame, long frameNumber) => frame?.BakedIn == frameNumber ? null : frame;
 
     static float ShareOf(RigClip clip, float time) => clip.Duration > 0 ? Math.Clamp(time / clip.Duration, 0, 1) : 0;
 
@@ -397,7 +360,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     void BeginFrame(long frameNumber)
     {
-        var putOnPages = PutsOnPagesIn(frameNumber);
         isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
         bakingSpent = TimeSpan.Zero;
@@ -414,13 +376,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             standIns.Clear();
             startAfresh = false;
             generation++;
-            (heldSince, heldWantedNow) = (-1, false);
         }
-        if (!putOnPages)
-            return;
         foreach (var page in pages)
             page.Publish();
-        (heldSince, heldWantedNow) = (-1, false);
     }
 
     Frame? Bake(Key key, float time)
@@ -441,11 +399,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             return null;
         var picture = Picture(key, time, scale, pixels);
         var coverage = Coverage.Of(picture.PeekPixels());
-        var place = SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels);
-        var frame = new Frame(this, generation, page, source, place, coverage, currentFrame);
-        page.Paste(picture, frame);
+        page.Paste(picture, source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
-        return frame;
+        var place = SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels);
+        return new Frame(this, generation, page, source, place, coverage, currentFrame);
     }
 
     // Drawn here rather than through a callback, which would make a closure for every frame baked in a battle.
@@ -542,9 +499,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         public long LastDrawn { get; set; } = BakedIn;
 
-        /// <summary>Whether its pixels are on the page's <see cref="Page.Image"/>, which it is drawn from.</summary>
-        public bool IsOnPage { get; set; }
-
         public bool Draw(SKCanvas canvas, in SKMatrix matrix, long frameNumber) =>
             Sheets.DrawFound(canvas, matrix, this, frameNumber);
     }
@@ -570,7 +524,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         readonly GRRecordingContext? gpu;
         readonly SKSizeI largest;
-        readonly List<(SKImage Picture, Frame Frame)> unpublished = [];
+        readonly List<(SKImage Picture, SKRect Place)> unpublished = [];
         SKSurface surface;
         int surfaceHeight;
         int neededHeight;
@@ -654,7 +608,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         static int RoundUp(int rows, int step) => (rows + step - 1) / step * step;
 
-        public void Paste(SKImage picture, Frame frame) => unpublished.Add((picture, frame));
+        public void Paste(SKImage picture, SKRect place) => unpublished.Add((picture, place));
 
         public void Publish()
         {
@@ -664,11 +618,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             Image?.Dispose();
             if (neededHeight > surfaceHeight)
                 Grow();
-            foreach (var (picture, frame) in unpublished)
+            foreach (var (picture, place) in unpublished)
             {
-                surface.Canvas.DrawImage(picture, frame.Source, SKSamplingOptions.Default);
+                surface.Canvas.DrawImage(picture, place, SKSamplingOptions.Default);
                 picture.Dispose();
-                frame.IsOnPage = true;
             }
             unpublished.Clear();
             Image = surface.Snapshot();

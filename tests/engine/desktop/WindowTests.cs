@@ -150,44 +150,6 @@ public sealed class WindowTests : EngineTest
         });
 
     /// <summary>
-    /// On the card, a frame baked while another of its motion stands in waits a few frames to go onto the page with
-    /// others; meanwhile the stand-in shows, never the page's empty place. A figure's first frame shows from the next.
-    /// </summary>
-    [LinuxFact]
-    public void A_frame_baked_while_its_motion_stands_in_shows_the_stand_in_until_it_is_on_the_page() =>
-        OnOwnDisplay(() =>
-        {
-            using var window = new GameWindow("Test", (Side, Side));
-            using var card = GRContext.CreateGl(GRGlInterface.Create());
-            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(128, 128));
-            var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
-            var puppet = Puppet.Of(RigTests.Swinger());
-            var (rest, swung) = (Draw(1, time: 0), Draw(2, time: 0));
-            Assert.Null(rest);
-            Assert.NotNull(swung);
-
-            // The end of the swing is baked in frame 3; its first picture stands in.
-            var shown = Enumerable.Range(3, 12).Select(frame => Draw(frame, time: 1)!).ToList();
-            var standingIn = shown.TakeWhile(picture => picture.SequenceEqual(swung)).Count();
-            Assert.InRange(standingIn, 2, 10);
-            Assert.All(shown[standingIn..], picture => Assert.Equal(shown[^1], picture));
-            Assert.NotEqual(swung, shown[^1]);
-            Assert.Contains(SKColors.Red, shown[^1]);
-
-            SKColor[]? Draw(long frame, float time)
-            {
-                surface.Canvas.Clear();
-                surface.Canvas.ResetMatrix();
-                surface.Canvas.Translate(64, 64);
-                var drawn = sheets.TryDraw(surface.Canvas, puppet, puppet.Rig.Clips["swing"], time, 1, frame);
-                card.Flush();
-                using var pixels = new SKBitmap(128, 128);
-                Assert.True(surface.ReadPixels(pixels.Info, pixels.GetPixels(), pixels.RowBytes, 0, 0));
-                return drawn ? pixels.Pixels : null;
-            }
-        });
-
-    /// <summary>
     /// The window's first frame has nothing drawn before it to hand over or show: the lists by part leave it out, and the
     /// frames' rows hold 0 there, so that each row stays its frame's.
     /// </summary>
