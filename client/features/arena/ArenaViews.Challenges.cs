@@ -44,11 +44,11 @@ public sealed partial class ArenaViews
     internal static Widget OtherOpponents(string textId) =>
         Footer(Button(Row(Icon("refresh", 56), Label(textId)).Spacing(8), "Refresh"));
 
-    /// <summary>A player's name, and his power and points under it.</summary>
-    internal static Widget NameAndStanding(string pointsKey = "txtPoints") =>
+    /// <summary>A player's name, and his power and points under it, the points with the mark of their board.</summary>
+    internal static Widget NameAndStanding(string pointsKey = "txtPoints", string pointsIcon = "trophy") =>
         Column(
                 Label("txtName").Left().PlayerText(),
-                Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption(pointsKey)).Spacing(6).Left()
+                Row(Icon("power", 40), Caption("txtPower"), Icon(pointsIcon, 40), Caption(pointsKey)).Spacing(6).Left()
             )
             .AlignItems(Align.Start)
             .Grow();
@@ -151,12 +151,12 @@ public sealed partial class ArenaViews
             )
             .Sample(Do<GetArenaHistory>());
 
-    internal static Widget HistoryRow() =>
+    internal static Widget HistoryRow(string pointsIcon = "trophy") =>
         Card(
                 FramedRowPortrait(),
                 Column(
                         Label("txtName").Left().PlayerText(),
-                        Row(Icon("trophy", 40), Caption("txtPoints"), Caption("txtTime").Muted()).Spacing(8).Left()
+                        Row(Icon(pointsIcon, 40), Caption("txtPoints"), Caption("txtTime").Muted()).Spacing(8).Left()
                     )
                     .AlignItems(Align.Start)
                     .Grow(),

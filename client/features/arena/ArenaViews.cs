@@ -231,7 +231,7 @@ public sealed partial class ArenaViews : Kit
                                 Stack(
                                         Shape(Skin.Plate(Tone.Gold, 30)).Cover().InArray("RateFocus"),
                                         Shape(Skin.Plate(Tone.Night, 30)).Cover().InArray("RateNonFocus"),
-                                        Label().Says($"x{rate + 1}").FontSize(40)
+                                        Label().Says(CurrencyHelper.Times($"{rate + 1}")).FontSize(40)
                                     )
                                     .Size(96, 84)
                         )

@@ -139,7 +139,7 @@ public static partial class SeasonHelper
     )
     {
         var needed = PointsToNextLevel(rows, pass.level);
-        or.SetText("txtQuantity", $"{pass.exp}/{needed}");
+        or.SetText("txtQuantity", CurrencyHelper.Progress(pass.exp, needed));
         or.SetText("txtLv", pass.level);
         or.SetFill("imgExp", pass.exp, needed);
         for (var line = 1; line < needed; line++)

@@ -193,7 +193,10 @@ public sealed class SeasonMissionCell : Cell<MissionData>
         Parts.Show("goReceived", task.status == 1);
         var done = task.value >= row.condition_value_1;
         Parts.SetSprite("imgBg", task.status == 0 && done ? MissionHelper.On : MissionHelper.Off);
-        Parts.SetText("txtInfo", $"({task.value}/{row.condition_value_1}) {MissionHelper.GetMissionTitleName(row)}");
+        Parts.SetText(
+            "txtInfo",
+            $"({CurrencyHelper.Progress(task.value, row.condition_value_1)}) {MissionHelper.GetMissionTitleName(row)}"
+        );
         ShopHelper.SetRewards(Parts.Subs("orRewards"), row.mission_reward);
         if (task.status != 0)
             return;

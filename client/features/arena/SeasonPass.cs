@@ -113,10 +113,18 @@ public static partial class SeasonHelper
         or.Sub("orTag").Localize("txtName", hero.Row(offer.hero).name);
         SetAmount(CurrencyHelper.ConvertToDisplay(offer.gem), or.Sub("orGemInfo"), true);
         SetAmount(CurrencyHelper.ConvertToDisplay(offer.coin), or.Sub("orCoinInfo"), true);
-        SetAmount($"x{offer.troop_normal}", or.Sub("orNormalInfo"), offer.troop_normal > 0);
-        SetAmount($"x{offer.troop_rare}", or.Sub("orRareInfo"), offer.troop_rare > 0);
-        SetAmount($"x{offer.troop_epic}", or.Sub("orEpicInfo"), offer.troop_epic > 0);
-        SetAmount($"x{offer.troop_legendary}", or.Sub("orLegendaryInfo"), offer.troop_legendary > 0);
+        SetAmount(
+            CurrencyHelper.Times(offer.troop_normal, inFull: true),
+            or.Sub("orNormalInfo"),
+            offer.troop_normal > 0
+        );
+        SetAmount(CurrencyHelper.Times(offer.troop_rare, inFull: true), or.Sub("orRareInfo"), offer.troop_rare > 0);
+        SetAmount(CurrencyHelper.Times(offer.troop_epic, inFull: true), or.Sub("orEpicInfo"), offer.troop_epic > 0);
+        SetAmount(
+            CurrencyHelper.Times(offer.troop_legendary, inFull: true),
+            or.Sub("orLegendaryInfo"),
+            offer.troop_legendary > 0
+        );
         ShopHelper.SetBuyButton(offer.passes_product_id, or.Sub("orBuy"));
         return offer.passes_product_id;
     }

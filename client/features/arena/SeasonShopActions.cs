@@ -104,7 +104,7 @@ public sealed class SeasonShopCell : RowCell<season_shop_row>
         var goods = reward.Row(row.reward[0]);
         var left = Database.seasonShop.exchangeLimit.GetValueOrDefault(row.id);
         view.Node.Name = row.id;
-        view.SetText("txtAmount", $"{row.limit - left}/{row.limit}");
+        view.SetText("txtAmount", CurrencyHelper.Progress(row.limit - left, row.limit));
         view.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.cost));
         ShopHelper.SetReward(goods, 0, view.Sub("orReward"));
         var type = EnumHelper.ParseRewardType(goods.reward_type);
@@ -114,7 +114,7 @@ public sealed class SeasonShopCell : RowCell<season_shop_row>
         if (view.Show("goSoldout", soldOut))
             view.Localize("txtSoldout", owned ? Text.Arena.Owned : Text.Arena.SoldOut);
         if (owned)
-            view.SetText("txtAmount", $"{row.limit}/{row.limit}");
+            view.SetText("txtAmount", CurrencyHelper.Progress(row.limit, row.limit));
         var locked = !soldOut && Database.account.points < row.season_point;
         if (view.Show("goLocked", locked))
         {

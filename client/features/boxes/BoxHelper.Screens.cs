@@ -60,7 +60,7 @@ public static partial class BoxHelper
         parts.Show("goAccelerate", inProgress && hourglasses > 0);
         parts.Show("goOpen", !inProgress);
         SetAdOffer(slot, database, parts.Sub("goAd"));
-        parts.SetText("txtCdAmount", $"x{hourglasses}");
+        parts.SetText("txtCdAmount", CurrencyHelper.Times(hourglasses, inFull: true));
     }
 
     // While the box counts down: its key when one is held, else the price of opening it now.
@@ -75,7 +75,7 @@ public static partial class BoxHelper
         var keys = InventoryHelper.GetItemCount(database, isTroopBox ? TroopBoxKey : HeroBoxKey);
         parts.Show("goCurrency", inProgress && keys < 1);
         parts.Show("goKey", inProgress && keys > 0);
-        parts.SetText("txtKeyAmount", $"x{keys}");
+        parts.SetText("txtKeyAmount", CurrencyHelper.Times(keys, inFull: true));
         var cost = isTroopBox ? GetCoinCostFromTimestamp(slot.time) : GetGemCostFromTimestamp(slot.time);
         parts.SetText("txtCost", CurrencyHelper.ConvertToDisplay(Math.Max(0, cost)));
     }

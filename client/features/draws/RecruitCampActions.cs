@@ -128,7 +128,7 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
     {
         var row = card_draw.Row(RecruitCampHelper.FirstPoolId(Database));
         RecruitCampHelper.GetPoolCurrencyInfo(row, false, Database, out var count, out var currency, out var cost);
-        Parts.SetText("txtCardAmount", $"x{count}");
+        Parts.SetText("txtCardAmount", CurrencyHelper.Times(count, inFull: true));
         Parts.SetText("txtCost", $"{cost}");
         RecruitCampHelper.SetPurchaseCurrencyIcon(currency, Parts);
         var hasBonus = RecruitCampHelper.GetPoolReward(row, false, out var bonus);
@@ -137,7 +137,10 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
             RewardTiles.SetIcon(Parts.Image("imgMedal"), bonus!.reward[0]);
             Parts.SetText(
                 "txtMedalAmount",
-                $"x{Cast.ToLong(bonus.amount[0]) * RecruitCampHelper.MultipleBonusTimes(row, Database)}"
+                CurrencyHelper.Times(
+                    Cast.ToLong(bonus.amount[0]) * RecruitCampHelper.MultipleBonusTimes(row, Database),
+                    inFull: true
+                )
             );
         }
         RecruitCampHelper.SetRewardsPool_1(Database, row.id, Parts.Sub("orRewards"));

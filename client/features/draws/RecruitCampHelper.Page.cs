@@ -23,7 +23,7 @@ public static partial class RecruitCampHelper
     public static void ShowPoints(ObjectReference page, float points)
     {
         var full = points / PointCost;
-        page.SetText("txtExp", $"{(int)points}/{PointCost}");
+        page.SetText("txtExp", CurrencyHelper.Progress((int)points, PointCost));
         page.SetFill("imgExp", Math.Min(full, 1));
         var chest = page.Sub("orChest");
         chest.Show("goEffects", full >= 1);

@@ -146,7 +146,7 @@ public abstract class ExchangeGoodsCell : Cell<ExchangeGoodsCell.Goods>
             var row = goods.Rows[at];
             var left = StockLeft(row);
             entry.Node.Name = row.id;
-            entry.SetText("txtAmount", $"{row.limit - left}/{row.limit}");
+            entry.SetText("txtAmount", CurrencyHelper.Progress(row.limit - left, row.limit));
             entry.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.item_cost));
             ShopHelper.SetReward(reward.Row(row.reward), 0, entry);
             entry.Show("goExchange", left > 0);

@@ -39,10 +39,7 @@ public static class EventGiftPanel
             var row = gift.Row(package.id);
             slot.Node.Name = row.id;
             var first = reward.Find(row.gift_reward.FirstOrDefault() ?? "");
-            slot.SetText(
-                "txtName",
-                $"x{CurrencyHelper.ConvertToDisplay(Cast.ToLong(first?.amount.FirstOrDefault(), 0))}"
-            );
+            slot.SetText("txtName", CurrencyHelper.Times(Cast.ToLong(first?.amount.FirstOrDefault(), 0)));
             ShopHelper.SetRewards(slot.Subs("orMore"), row.gift_reward.Skip(1).Take(MoreRewards));
             GiftPackageCell.SetValue(slot, row);
             ShopHelper.SetBuyButton(row.product_id, slot.Sub("orBuy"));

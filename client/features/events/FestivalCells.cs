@@ -31,7 +31,7 @@ public abstract class EventMissionCell : Cell<string>
     {
         var mission = activity_item_mission.Row(id);
         gameObject.Name = id;
-        Parts.SetText("txtAmount", $"x{mission.amount}");
+        Parts.SetText("txtAmount", CurrencyHelper.Times(mission.amount, inFull: true));
         var progress = Database.mission.eventActivityMissions.GetValueOrDefault(id);
         var (received, carried) = (progress?.received ?? 0, (float)(progress?.value ?? 0));
 
@@ -59,7 +59,11 @@ public abstract class EventMissionCell : Cell<string>
             Parts.SetFill("imgExp", most > 0 ? Math.Min(done / most, 1) : 1);
             Parts.SetText(
                 "txtExp",
-                Loc.Format(Text.Festival.Earned, Math.Min(received, mission.get_limit), mission.get_limit)
+                Loc.Format(
+                    Text.Festival.Earned,
+                    CurrencyHelper.Count(Math.Min(received, mission.get_limit)),
+                    CurrencyHelper.Count(mission.get_limit)
+                )
             );
         }
     }

@@ -16,7 +16,9 @@ public static partial class TipHelper
                 row.SetText("txtName", Loc.Format(mission.name, mission.condition_value_1));
                 row.SetText(
                     "txtValue",
-                    mission.get_limit < 0 ? Loc.Get(Text.Festival.NoLimit) : $"{received}/{mission.get_limit}"
+                    mission.get_limit < 0
+                        ? Loc.Get(Text.Festival.NoLimit)
+                        : CurrencyHelper.Progress(received, mission.get_limit)
                 );
             }
         );

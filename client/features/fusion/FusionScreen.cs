@@ -99,7 +99,7 @@ public static class FusionScreen
         var left = (database.collectionBook.heros.GetValueOrDefault(id)?.amount ?? 0) - entry.selection;
         element.Show("imgCheck", false);
         element.Show("txtAmount");
-        element.SetText("txtAmount", $"x{left}");
+        element.SetText("txtAmount", CurrencyHelper.Times(left, inFull: true));
         element.Show(
             "imgBlack",
             left <= 0

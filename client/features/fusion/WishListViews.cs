@@ -162,7 +162,10 @@ public sealed class SetFusionWishListUIInfo : ScreenAction
             : next == before ? 0
             : Math.Clamp((exp - before) / (float)(next - before), 0, 1);
         Parts.SetFill("imgBarValue", fill);
-        Parts.SetText("txtExp", next == 0 ? Loc.Get(Text.Fusion.Max) : $"{exp - before}/{next - before}");
+        Parts.SetText(
+            "txtExp",
+            next == 0 ? Loc.Get(Text.Fusion.Max) : CurrencyHelper.Progress(exp - before, next - before)
+        );
     }
 
     void ShowSlots(string key, List<string> wishes, bool isHero)

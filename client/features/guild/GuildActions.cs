@@ -224,7 +224,7 @@ public sealed class SetGuild : ScreenAction
 
         var (level, into, need) = GuildHelper.LevelProgress(own.exp);
         Parts.Format("txtLevel", level);
-        Parts.Format("txtExp", into, need);
+        Parts.Format("txtExp", CurrencyHelper.Count(into), CurrencyHelper.Count(need));
         Parts.SetFill("imgExp", into, need);
         Parts.Format("txtPopulation", own.count, GuildHelper.MemberLimit);
 

@@ -31,7 +31,7 @@ public static partial class GuildHelper
     {
         var (level, into, need) = PassProgress(pass);
         holder.SetText("txtLv", level);
-        holder.Format("txtExp", into, need);
+        holder.Format("txtExp", CurrencyHelper.Count(into), CurrencyHelper.Count(need));
         holder.SetFill("imgExp", need > 0 ? Math.Min((float)into / need, 1) : 1);
     }
 
@@ -109,7 +109,9 @@ public static partial class GuildHelper
         var title = MissionHelper.GetMissionTitleName(row);
         cell.SetText(
             "txtInfo",
-            data.status == MissionHelper.Claimed ? title : $"({data.value}/{row.condition_value_1}) {title}"
+            data.status == MissionHelper.Claimed
+                ? title
+                : $"({CurrencyHelper.Progress(data.value, row.condition_value_1)}) {title}"
         );
         var rewardRow = reward.Row(row.mission_reward);
         var count = ShopHelper.CountSlots(rewardRow);

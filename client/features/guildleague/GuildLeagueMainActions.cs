@@ -280,6 +280,8 @@ public sealed class SetGuildLeagueMainUIInfo : ScreenAction
             ranking.Localize("txtTime", Text.Guild.LeagueEndsIn, Left(League.phases[0][1]));
         else
             ranking.Localize("txtTime", Text.Guild.PreliminaryOf, League.serial);
+        // While the preliminary runs, the page's own line above the tabs already counts down to its end.
+        ranking.Show("goTime", phase != Preliminary || !Parts.Part("txtStateMessage").Active);
         ranking.ShowList<GuildLeagueRankCell>("Scroller", "CellView", League.preliminaryLeagueGuilds);
         ranking.Show("goNoRanking", League.preliminaryLeagueGuilds.Count == 0);
         SetPreliminaryLeaderboard(League.selfPreliminaryLeagueGuild, ranking.Sub("PlayerGuild"), Database);

@@ -167,7 +167,7 @@ public sealed partial class GuildLeagueViews : Kit
 
     static Widget RankingPage() =>
         Column(
-                Pill(Caption("txtTime", Text.Guild.PreliminaryOf)).Height(52),
+                Pill(Caption("txtTime", Text.Guild.PreliminaryOf)).Height(52).Key("goTime"),
                 Stack(
                         List("Scroller", RankRow().Key("CellView")).Height(820).OnScrolled("Scrolled"),
                         EmptyNote("goNoRanking", Text.Guild.LeagueNoRanking)

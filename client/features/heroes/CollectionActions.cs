@@ -64,7 +64,7 @@ public sealed class SetCollectionAdditionUIInfo : ScreenAction
         CosmeticHelper.CalculateCollectionScores(Database);
         var score = book.collectionCurrentScores[page];
         Parts.ShowOnly("books", page);
-        Parts.SetText("txtScoreValue", $"{score}/{book.collectionMaxScores[page]}");
+        Parts.SetText("txtScoreValue", CurrencyHelper.Progress(score, book.collectionMaxScores[page]));
         Parts.Show("imgReceiveHint", CosmeticHelper.HasAnyCollectionReceivableReward(Database, page));
 
         var rows = collection_set.Group("collection_type", $"{(page is >= 0 and <= 4 ? page + 1 : 1)}");

@@ -62,7 +62,10 @@ public sealed class SetHeroMainUIInfo : ScreenAction
         Parts.Show("imgInfoHint", HasReward(page));
         CollectionRows.Show(Database, Parts, page, skinTab, frameTab);
         var book = Database.collectionBook;
-        Parts.SetText("txtScoreValue", $"{book.collectionCurrentScores[page]}/{book.collectionMaxScores[page]}");
+        Parts.SetText(
+            "txtScoreValue",
+            CurrencyHelper.Progress(book.collectionCurrentScores[page], book.collectionMaxScores[page])
+        );
     }
 }
 

@@ -136,7 +136,7 @@ public sealed class SetHeroToastInfo : ScreenAction
             fill >= 1 ? UnitHelper.FULL_EXP_BAR : UnitHelper.EXP_BAR
         );
         exp.Show("goArrow", fill >= 1);
-        exp.SetText("txtExp", $"{(int)amount}/{cost}");
+        exp.SetText("txtExp", CurrencyHelper.Progress((int)amount, cost));
         exp.Format("txtLevel", level);
     }
 }

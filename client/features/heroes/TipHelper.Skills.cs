@@ -69,7 +69,7 @@ public static partial class TipHelper
         var fruitId = UnitHelper.GetRaceFruit(row.race);
         var fruit = UserDataHelper.GetCurrencyByItemId(fruitId, database);
         upgrade.Show("goCards", next.card > 0);
-        upgrade.SetText("txtCards", $"{card.amount}/{next.card}");
+        upgrade.SetText("txtCards", CurrencyHelper.Progress(card.amount, next.card));
         upgrade.Show("goFruit", next.fruit > 0);
         RewardTiles.SetIcon(upgrade.Image("imgFruit"), fruitId);
         upgrade.SetText("txtFruit", $"{CurrencyHelper.ConvertToDisplay(fruit)}/{next.fruit}");

@@ -139,7 +139,7 @@ public static partial class UnitHelper
         var cost = HeroCardHelper.CardsForNextLevel(id, level);
         var fill = cost <= 0 ? 1 : Math.Min((float)exp / cost, 1);
         or.Format("txtLevel", level);
-        or.SetText("txtExp", string.Format(EXP, exp, cost));
+        or.SetText("txtExp", string.Format(EXP, CurrencyHelper.Count(exp), CurrencyHelper.Count(cost)));
         or.SetFill("imgExp", fill);
         or.Image("imgExp").Sprite = CommonSprite(fill >= 1 ? FULL_EXP_BAR : EXP_BAR);
         or.TryShow("goPlus", fill < 1);

@@ -381,10 +381,26 @@ public static partial class HeroTrialHelper
             or.Sub("Fruit").SetText("txtAmount", $"{offer.fruit}");
         SeasonHelper.SetAmount(CurrencyHelper.ConvertToDisplay(offer.gem), or.Sub("orGemInfo"), true);
         SeasonHelper.SetAmount(CurrencyHelper.ConvertToDisplay(offer.coin), or.Sub("orCoinInfo"), true);
-        SeasonHelper.SetAmount($"x{offer.troop_normal}", or.Sub("orNormalInfo"), offer.troop_normal > 0);
-        SeasonHelper.SetAmount($"x{offer.troop_rare}", or.Sub("orRareInfo"), offer.troop_rare > 0);
-        SeasonHelper.SetAmount($"x{offer.troop_epic}", or.Sub("orEpicInfo"), offer.troop_epic > 0);
-        SeasonHelper.SetAmount($"x{offer.troop_legendary}", or.Sub("orLegendaryInfo"), offer.troop_legendary > 0);
+        SeasonHelper.SetAmount(
+            CurrencyHelper.Times(offer.troop_normal, inFull: true),
+            or.Sub("orNormalInfo"),
+            offer.troop_normal > 0
+        );
+        SeasonHelper.SetAmount(
+            CurrencyHelper.Times(offer.troop_rare, inFull: true),
+            or.Sub("orRareInfo"),
+            offer.troop_rare > 0
+        );
+        SeasonHelper.SetAmount(
+            CurrencyHelper.Times(offer.troop_epic, inFull: true),
+            or.Sub("orEpicInfo"),
+            offer.troop_epic > 0
+        );
+        SeasonHelper.SetAmount(
+            CurrencyHelper.Times(offer.troop_legendary, inFull: true),
+            or.Sub("orLegendaryInfo"),
+            offer.troop_legendary > 0
+        );
         ShopHelper.SetBuyButton(offer.passes_product_id, or.Sub("orBuy"));
         return offer.passes_product_id;
     }

@@ -225,15 +225,18 @@ public sealed class HeroTrialViews : Kit
                     )
             );
 
+    /// <summary>The mark of the hero trial's points, on its boards as on the result of its battles.</summary>
+    const string PointsIcon = "icon_trial_point";
+
     /// <summary>The player's own place above the opponents: place, name, power and points.</summary>
-    internal static Widget OwnPlace(string youId) =>
+    internal static Widget OwnPlace(string youId, string pointsIcon = PointsIcon) =>
         Pill(
                 Caption(youId),
                 Label("txtMyRank"),
                 Label("txtMyName").PlayerText(),
                 Icon("power", 40),
                 Caption("txtMyPower"),
-                Icon("trophy", 40),
+                Icon(pointsIcon, 40),
                 Caption("txtMyPoints")
             )
             .Key("goMine");
@@ -248,19 +251,19 @@ public sealed class HeroTrialViews : Kit
                     )
                     .Size(100),
                 FramedRowPortrait(),
-                ArenaViews.NameAndStanding()
+                ArenaViews.NameAndStanding(pointsIcon: PointsIcon)
             )
             .Spacing(16)
             .Height(SetSeasonInfo.RowHeight);
 
     /// <summary>A rival to fight: his place on the board where it is known, his face, name and standing.</summary>
-    internal static Widget TrialOpponent(string fightId) =>
+    internal static Widget TrialOpponent(string fightId, string pointsIcon = PointsIcon) =>
         Card(
                 Stack(Picture("imgRank", 80).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
                     .Size(90)
                     .Key("goPlace"),
                 FramedRowPortrait(),
-                ArenaViews.NameAndStanding(),
+                ArenaViews.NameAndStanding(pointsIcon: pointsIcon),
                 PrimaryButton(Row(Icon("sword", 52), Label(fightId)).Spacing(6), "Fight").Min(width: 200).Height(112)
             )
             .Spacing(14);
@@ -372,7 +375,12 @@ public sealed class HeroTrialViews : Kit
     static View HeroTrialHistory() =>
         Popup(
                 Text.Trials.Battles,
-                ListOrEmpty(ArenaViews.HistoryRow().Key("goHistoryCell"), 1150, "goNoRecord", Text.Trials.NoBattles)
+                ListOrEmpty(
+                    ArenaViews.HistoryRow(PointsIcon).Key("goHistoryCell"),
+                    1150,
+                    "goNoRecord",
+                    Text.Trials.NoBattles
+                )
             )
             .Flow(
                 State("Show").Do<SetHeroTrialHistoryUIInfo>(Self),

@@ -102,7 +102,7 @@ public sealed class RefreshLotteryStatus : ScreenAction
             var row = lottery.Row(id);
             if (NodeAt(0)?.Get<Image>() is { } bar)
                 bar.FillAmount = Math.Clamp(Database.lotteryEvent.logins / (float)Math.Max(1, row.login_day), 0, 1);
-            NodeAt(1)?.SetText($"x{row.login_get}");
+            NodeAt(1)?.SetText(CurrencyHelper.Times(row.login_get, inFull: true));
             NodeAt(3)
                 ?.Localize(
                     Text.Lottery.LoginDays,

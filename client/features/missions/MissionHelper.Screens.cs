@@ -94,7 +94,7 @@ public static partial class MissionHelper
             cell.SetText("txtInfo", title);
             return;
         }
-        cell.SetText("txtInfo", $"({data.value}/{row.condition_value_1}) {title}");
+        cell.SetText("txtInfo", $"({CurrencyHelper.Progress(data.value, row.condition_value_1)}) {title}");
         cell.Show("goGo", data.value < row.condition_value_1);
         cell.Show("goReceive", data.value >= row.condition_value_1);
     }

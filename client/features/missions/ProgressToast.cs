@@ -190,7 +190,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
             AudioManager.Instance.PlayFX(UIAssets.Load<AudioClip>(CompleteSound));
         Parts.Show("goMission");
         Parts.SetText("txtTitle", MissionHelper.GetMissionTitleName(entry.id));
-        Parts.SetText("txtExp", $"{Math.Min(entry.value, target)}/{target}");
+        Parts.SetText("txtExp", CurrencyHelper.Progress(Math.Min(entry.value, target), target));
         Outputs(
             MissionHelper.GetMissionTitleName(entry.id),
             entry.oldValue,

@@ -202,9 +202,9 @@ public sealed class RaceTrialViews : Kit
         Popup(
                 Text.RaceTrial.Challenge,
                 Label("txtAmount", Text.RaceTrial.ChallengesLeft).Left(),
-                HeroTrialViews.OwnPlace(Text.RaceTrial.You),
+                HeroTrialViews.OwnPlace(Text.RaceTrial.You, "trophy"),
                 ArenaViews.Opponents(
-                    HeroTrialViews.TrialOpponent(Text.RaceTrial.Fight),
+                    HeroTrialViews.TrialOpponent(Text.RaceTrial.Fight, "trophy"),
                     Text.RaceTrial.NoOpponents,
                     rowHeight: 174
                 ),

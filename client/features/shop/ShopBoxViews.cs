@@ -161,7 +161,7 @@ public sealed class BoxCell : ICellView
             slot.Localize("txtName", row.box_name);
             SetPicture(row, slot.Image("imgBox"));
             ShopHelper.SetBuyButton(row.product_id, slot.Sub("orBuy"));
-            slot.SetText("txtAmount", $"x{row.change}");
+            slot.SetText("txtAmount", CurrencyHelper.Times(row.change, inFull: true));
             slot.Show("goDouble", ShopHelper.ShopBoxBonusFlag(row.id, Database) == 0);
         }
     }
@@ -247,7 +247,7 @@ public sealed class SetShopMessageInfo : ScreenAction
             return;
         Parts.Localize("txtTitle", row.box_name);
         BoxCell.SetPicture(row, Parts.Image("imgBox"));
-        Parts.SetText("txtAmount", $"x{row.change}");
+        Parts.SetText("txtAmount", CurrencyHelper.Times(row.change, inFull: true));
         var bonus = ShopHelper.ShopBoxBonusFlag(id, Database) == 0;
         var multiple = bonus ? BonusMultiple : 1;
         Parts.Show("goDouble", bonus);
@@ -263,8 +263,8 @@ public sealed class SetShopMessageInfo : ScreenAction
         {
             var rarity = Parts.Sub(key);
             rarity.Node.Active = amount > 0;
-            rarity.SetText("txtAmount", $"x{multiple * amount}");
-            rarity.SetText("txtDiscount", $"x{amount}");
+            rarity.SetText("txtAmount", CurrencyHelper.Times(multiple * amount, inFull: true));
+            rarity.SetText("txtDiscount", CurrencyHelper.Times(amount, inFull: true));
             rarity.Show("txtDiscount", bonus);
         }
         ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));

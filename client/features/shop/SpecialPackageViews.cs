@@ -299,10 +299,7 @@ public static partial class ShopHelper
         foreach (var (i, amount) in amounts.Index())
         {
             var filled = i < entries.Count;
-            amount.SetText(
-                "txtAmount",
-                filled ? $"x{CurrencyHelper.ConvertToDisplay(Cast.ToLong(entries[i].Second))}" : ""
-            );
+            amount.SetText("txtAmount", filled ? CurrencyHelper.Times(Cast.ToLong(entries[i].Second)) : "");
             amount.Show("imgAmount", filled);
             if (filled)
                 TrySetUIFromBagItemAtlas(entries[i].First, amount.Image("imgAmount"));

@@ -151,7 +151,10 @@ public static partial class UserDataHelper
         // be read.
         row.SetColor("txtTime", isSelf ? Palette.Mist : Palette.Brown);
         if (info.rank == 1)
-            row.SetText("txtBonus", $"x{parameter.id_stage_super_coin_mode_champion.value_float + 1}");
+            row.SetText(
+                "txtBonus",
+                CurrencyHelper.Times($"{parameter.id_stage_super_coin_mode_champion.value_float + 1}")
+            );
         row.Show("goChampionBonus", info.rank == 1 && !isSelf);
         row.Localize("txtStreak", Text.CoinRush.Wins, info.value);
         row.Show("goGroup");

@@ -10,7 +10,7 @@ public static partial class TipHelper
         var row = reward.Row(rewardId);
         var type = EnumHelper.ParseRewardType(row.reward_type);
         ShopHelper.SetReward(row, 0, or.Sub("orReward"));
-        or.SetText("txtAmount", $"x{CurrencyHelper.ConvertToDisplay(Cast.ToLong(row.amount.FirstOrDefault()))}");
+        or.SetText("txtAmount", CurrencyHelper.Times(Cast.ToLong(row.amount.FirstOrDefault())));
         var info = type switch
         {
             RewardTypeHotfix.item or RewardTypeHotfix.troop => item.Row(row.reward[0]).item_name,

@@ -210,7 +210,7 @@ public static partial class WheelOfFortuneHelper
                 (index, target) = (i, targets[i]);
                 break;
             }
-        page.SetText("txtCount", $"{Math.Min(record.exp, target)}/{target}");
+        page.SetText("txtCount", CurrencyHelper.Progress(Math.Min(record.exp, target), target));
         var fill =
             index == 0
                 ? record.exp / (float)target * marks[0]

@@ -78,7 +78,7 @@ public static partial class WorldBossHelper
         or.TryShow("orReward");
         DrawItem(tile, itemRow.id, EnumHelper.ParseItemType(itemRow.item_type), troopLevel);
         tile.Show("txtAmount");
-        tile.SetText("txtAmount", $"x{CurrencyHelper.ConvertToDisplay(amount)}");
+        tile.SetText("txtAmount", CurrencyHelper.Times(amount));
     }
 
     public static void SetHelpRewardCell(worldboss_rank_reward_row row, ObjectReference or, Database database)

@@ -37,7 +37,7 @@ public static class HeroCardHelper
         var needed = CardsForNextLevel(id, level);
         var full = exp >= needed;
         or.SetText("txtLv", level);
-        or.SetText("txtExp", string.Format(EXP, exp, needed));
+        or.SetText("txtExp", string.Format(EXP, CurrencyHelper.Count(exp), CurrencyHelper.Count(needed)));
         or.SetFill(PartKeys.ImgExp, exp, needed);
         or.Image(PartKeys.ImgExp).Sprite = CommonSprite(full ? FULL_EXP_BAR : EXP_BAR);
         or.Show(PartKeys.GoArrow, full);

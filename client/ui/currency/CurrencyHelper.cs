@@ -32,9 +32,21 @@ public static class CurrencyHelper
     public static string ConvertToDisplayAlwaysDoubleDecimal(int value) =>
         Shorten(value, value >= Thousand ? "0.00" : "0");
 
-    /// <summary>The amount as it stands on a reward: x1.5K.</summary>
+    /// <summary>The amount as it stands on a reward: x1.5K, with the sign of times that the player's language writes.</summary>
     public static string Times(long amount, bool inFull = false) =>
-        $"x{(inFull ? amount.ToString(CultureInfo.InvariantCulture) : ConvertToDisplay(amount))}";
+        Times(inFull ? amount.ToString(CultureInfo.InvariantCulture) : ConvertToDisplay(amount));
+
+    /// <summary>A number already written, such as a rate, after the sign of times: x2, ×1.5.</summary>
+    public static string Times(string shown) => Loc.Format(Text.Common.Times, shown);
+
+    /// <summary>
+    /// A count in full, its thousands set apart as the coins in full are: 12,808. The game's four languages all group
+    /// digits by three with a comma.
+    /// </summary>
+    public static string Count(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+
+    /// <summary>How far a count has got towards its goal: 12/1,500.</summary>
+    public static string Progress(long done, long goal) => $"{Count(done)}/{Count(goal)}";
 
     /// <summary>Queues a gain for the banner that announces it.</summary>
     public static void AddCurrencyAndConsumableData(string id, long amount, long addedAmount, Database database) =>

@@ -39,4 +39,23 @@ public sealed class PointChangeTests : ViewTest
         Assert.Equal(shown, Driver.TextOf("point>txtAmount"));
         Assert.Equal(frame, tile.Require<ObjectReference>().Image("imgFrame").Sprite?.Name);
     }
+
+    [Fact]
+    public void Hero_trial_points_lost_bear_the_mark_that_the_trials_boards_give_its_points()
+    {
+        Database.battle.mode = BattleMode.HeroTrialAttack;
+        (Database.heroTrial.oldValueForPerformance, Database.heroTrial.newValueForPerformance) = (1200, 1187);
+
+        Push(AssetId.UIView.BattleResultLose);
+
+        var tile = Assert.Single(Driver.FindAll("hero_trial_point"));
+        Assert.Equal("-13", Driver.TextOf("hero_trial_point>txtAmount"));
+        var mark = tile.Require<ObjectReference>().Image(PartKeys.ImgCurrency).Sprite?.Name;
+        Assert.NotNull(mark);
+        foreach (var board in new[] { HeroTrialViews.Place(), HeroTrialViews.OwnPlace(Text.Trials.You) })
+        {
+            var shown = Driver.Show("Board", () => Layer(board));
+            Assert.Contains(mark, shown.Node.GetAllInChildren<Image>().Select(image => image.Sprite?.Name));
+        }
+    }
 }

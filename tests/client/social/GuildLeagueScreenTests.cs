@@ -163,6 +163,21 @@ public sealed class GuildLeagueScreenTests : ViewTest
     }
 
     [Fact]
+    public void While_the_preliminary_runs_its_ranking_counts_down_to_its_end_once()
+    {
+        GuildLeagueSamples.Knockout(Database);
+        var league = Database.guildLeague;
+        league.phases = [league.phases[1], league.phases[2], league.phases[3], league.phases[3]];
+        Assert.Equal(GuildLeagueHelper.Preliminary, GuildLeagueHelper.GetCurrentPhase(Database));
+
+        Push(AssetId.UIView.GuildLeagueMain);
+        Driver.Click("Ranking");
+        Driver.Wait(0.5f);
+        Assert.Single(Driver.Texts, text => text.Contains("ends in", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(Driver.Texts, text => text.StartsWith("The preliminary ends in"));
+    }
+
+    [Fact]
     public void In_the_week_off_the_league_just_played_is_the_one_that_is_over_and_the_last_result()
     {
         GuildLeagueSamples.Knockout(Database);

@@ -25,7 +25,7 @@ public sealed class PlayerRowFrameTests : ViewTest
         ["friends"] = FriendViews.FriendRow,
         ["players to befriend"] = () => FriendViews.PlayerRow(SmallButton(Text.Friends.Apply, "Apply")),
         ["plunder history"] = FriendViews.HistoryRow,
-        ["arena history"] = ArenaViews.HistoryRow,
+        ["arena history"] = () => ArenaViews.HistoryRow(),
         ["arena board"] = ArenaViews.Place,
         ["hall of glory"] = () => ArenaViews.GloryRow(Text.Arena.WonOn),
     };

@@ -32,6 +32,33 @@ public sealed class RewardAndCurrencyTests : ViewTest
     public void Amounts_are_shortened_and_rounded_down(long amount, string shown) =>
         Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount));
 
+    [Theory]
+    [InlineData(Localization.en_US, "x")]
+    [InlineData(Localization.ja_JP, "×")]
+    [InlineData(Localization.zh_CN, "x")]
+    [InlineData(Localization.zh_TW, "x")]
+    public void Amounts_and_counts_are_written_alike_on_every_screen_of_a_language(Localization language, string times)
+    {
+        try
+        {
+            Database.playerConfig.localization = language;
+            LocalizationManager.Instance.RefreshLocalization();
+
+            Assert.Equal(times + "1.5K", CurrencyHelper.Times(1500));
+            Assert.Equal(times + "1500", CurrencyHelper.Times(1500, inFull: true));
+            Assert.Equal(times + "1.5", CurrencyHelper.Times("1.5"));
+            // A count in full sets its thousands apart as the coins in full do.
+            Assert.Equal("12/1,500", CurrencyHelper.Progress(12, 1500));
+            Assert.Equal("12,808/1,234,567", CurrencyHelper.Progress(12_808, 1_234_567));
+            Assert.Equal("-1,000", CurrencyHelper.Count(-1000));
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     [Fact]
     public void The_bar_holds_a_gain_back_and_then_counts_it_up()
     {

@@ -93,7 +93,7 @@ public static partial class BattleResultHelper
     {
         var cards = InventoryHelper.GetItemCount(database, Inventory.COIN_CARD);
         var isVip = SubscriptionsHelper.IsVipSubscribed(database);
-        or.SetText("txtCardAmount", isVip ? Endless : $"x{cards}");
+        or.SetText("txtCardAmount", isVip ? Endless : CurrencyHelper.Times(cards, inFull: true));
         or.SetColor("imgCardIcon", isVip || cards > 0 ? SKColors.White : SKColors.Gray);
 
         var toggle = or.Part<Toggle>("toggleCard");
@@ -135,7 +135,7 @@ public static partial class BattleResultHelper
                 var ready = KillBoxHelper.ChestsReady(kills, box.index);
                 bar.SetFill("imgExp", kills, goal);
                 if (ready == 0)
-                    bar.SetText("txtExp", $"{kills}/{goal}");
+                    bar.SetText("txtExp", CurrencyHelper.Progress(kills, goal));
                 else
                     bar.Localize("txtExp", ready == 1 ? Text.KillBox.ChestReady : Text.KillBox.ChestsReady, ready);
             }

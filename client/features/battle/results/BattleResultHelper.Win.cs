@@ -48,7 +48,7 @@ public static partial class BattleResultHelper
         var gains = new List<AnimData>();
         var cleared = Cast.ToInt(clearedId) - Shared.Utility.StageIdBase;
         if (cleared == Cast.ToInt(unlock.id_battle_speed_stage_unlock.value[0]))
-            gains.Add(new(Text.Fight.GainSpeed, 2, 3, "x{0}"));
+            gains.Add(new(Text.Fight.GainSpeed, 2, 3, Loc.Get(Text.Common.Times)));
         // The box climbs a level on the stage that opens its next row.
         if (idle.All.Skip(1).Any(row => row.min_stage == cleared + 1))
             gains.Add(new(Text.Fight.GainIdle, idleLevel - 1, idleLevel, "Lv.{0}"));

@@ -181,7 +181,7 @@ public sealed class AllHeroCumulativeCell : Cell<count_payment_row>
         var dayCome = PaymentCountDay(Database) >= tier.day;
         var reached = payments.count >= tier.count;
         Parts.Format("txtTitle", tier.count);
-        Parts.SetText("txtProgress", $"{Math.Min(payments.count, tier.count)}/{tier.count}");
+        Parts.SetText("txtProgress", CurrencyHelper.Progress(Math.Min(payments.count, tier.count), tier.count));
         Parts.SetFill("imgProgress", tier.count > 0 ? (float)payments.count / tier.count : 1);
         Parts.Show("goReceive", !claimed && reached && dayCome);
         Parts.Show("goReceived", claimed);

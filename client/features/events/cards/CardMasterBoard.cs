@@ -167,7 +167,7 @@ public static class CardMasterBoard
     public static void ShowExperience(ObjectReference view, Database database, card_master_row settings)
     {
         var master = database.eventActivity.cardMaster;
-        view.SetText("txtExp", $"{master.exp}/{settings.count}");
+        view.SetText("txtExp", CurrencyHelper.Progress(master.exp, settings.count));
         view.SetFill("imgExp", settings.count > 0 ? Math.Min((float)master.exp / settings.count, 1) : 1);
     }
 

@@ -117,7 +117,7 @@ public sealed class CardMasterGemUseCell : Cell<gem_use_row>
         gameObject.Name = row.id;
         var claimed = spent.received.Contains(row.id);
         Parts.Format("txtTitle", row.gem_cost);
-        Parts.SetText("txtAmount", $"{Math.Min(spent.count, row.gem_cost)}/{row.gem_cost}");
+        Parts.SetText("txtAmount", CurrencyHelper.Progress(Math.Min(spent.count, row.gem_cost), row.gem_cost));
         Parts.SetFill("imgProgress", spent.count, row.gem_cost);
         Parts.Show("goReceive", CardMasterPanels.IsClaimable(row, Database));
         Parts.Show("goMask", claimed);

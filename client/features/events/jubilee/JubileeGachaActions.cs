@@ -82,7 +82,10 @@ public sealed class SetAnniversaryGachaInfo : ScreenAction
         Parts.SetText("txtTicket", CurrencyHelper.ConvertToDisplay(tickets));
         Parts.Format("txtCount", draws);
         RewardTiles.SetIcon(Parts.Image("imgCurrency"), withTickets ? Inventory.GACHA_TICKET : Currency.GEM);
-        Parts.SetText("txtCurrency", $"x{(withTickets ? draws : (long)draws * GachaGemPrice)}");
+        Parts.SetText(
+            "txtCurrency",
+            CurrencyHelper.Times(withTickets ? draws : (long)draws * GachaGemPrice, inFull: true)
+        );
     }
 
     /// <summary>The machine at rest, or, once after a draw, closing first and fading back in.</summary>
@@ -291,7 +294,7 @@ public sealed class AnniversaryGachaGemUseCell : Cell<gem_use_row>
         gameObject.Name = tier.id;
         var claimed = spent.received.Contains(tier.id);
         Parts.Format("txtTitle", tier.gem_cost);
-        Parts.SetText("txtProgress", $"{Math.Min(spent.count, tier.gem_cost)}/{tier.gem_cost}");
+        Parts.SetText("txtProgress", CurrencyHelper.Progress(Math.Min(spent.count, tier.gem_cost), tier.gem_cost));
         Parts.SetFill("imgProgress", tier.gem_cost > 0 ? (float)spent.count / tier.gem_cost : 1);
         Parts.Show("goReceive", !claimed && spent.count >= tier.gem_cost);
         Parts.Show("goIncomplete", spent.count < tier.gem_cost);
@@ -311,7 +314,7 @@ public sealed class AnniversaryGachaPaymentCountCell : Cell<count_payment_row>
         var claimable = !claimed && payments.count >= tier.count;
         Parts.SetSprite("imgBg", claimable ? "on" : "off");
         Parts.Format("txtTitle", tier.count);
-        Parts.SetText("txtProgress", $"{Math.Min(payments.count, tier.count)}/{tier.count}");
+        Parts.SetText("txtProgress", CurrencyHelper.Progress(Math.Min(payments.count, tier.count), tier.count));
         Parts.Show("goReceive", claimable);
         Parts.Show("goIncomplete", payments.count < tier.count);
         Parts.Show("goReceived", claimed);

@@ -199,7 +199,10 @@ public sealed class SetGacha2LuckyBagTicketPackage : ScreenAction
                 ShopHelper.SetLimitedDisplayNew(slot.Part("txtLimit"), row, package.limit);
                 slot.Show("goBought", package.limit == 0);
                 var amounts = row.gift_reward.Select(id => reward.Find(id)?.amount.FirstOrDefault() ?? "0").ToArray();
-                slot.SetText("txtAmount", newYear ? $"x{amounts.FirstOrDefault()}" : string.Join(" +", amounts));
+                slot.SetText(
+                    "txtAmount",
+                    newYear ? CurrencyHelper.Times($"{amounts.FirstOrDefault()}") : string.Join(" +", amounts)
+                );
             }
         );
     }

@@ -265,7 +265,7 @@ public sealed class SetEnterGainTroopCard : ScreenAction
     {
         holder.Hide("card");
         DrawnCardHelper.SetDrawnCard(card, holder.Sub("card"));
-        holder.SetText("txtMultiplier", $"x{multiplier}");
+        holder.SetText("txtMultiplier", CurrencyHelper.Times($"{multiplier}"));
         holder.Show("goMultiplier", multiplier > 1);
         holder.Show("card");
     }

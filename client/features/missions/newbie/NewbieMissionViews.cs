@@ -181,7 +181,7 @@ public sealed class SetNewbieMissionInfo : ScreenAction
             "imgBg",
             data.value >= FinalTarget && data.status == MissionHelper.Unclaimed ? MissionHelper.On : MissionHelper.Off
         );
-        view.SetText("txtExp", $"{data.value}/{target}");
+        view.SetText("txtExp", CurrencyHelper.Progress(data.value, target));
         ShowReward(view, data, database);
         Stamp(view, data.status == MissionHelper.Claimed);
     }
@@ -205,7 +205,9 @@ public sealed class SetNewbieMissionInfo : ScreenAction
         view.SetFill("imgExp", data.value, Math.Max(1, row.condition_value_1));
         view.SetText(
             "txtExp",
-            row.condition == DoneOnce ? $"{Math.Clamp(data.value, 0, 1)}/1" : $"{data.value}/{row.condition_value_1}"
+            row.condition == DoneOnce
+                ? $"{Math.Clamp(data.value, 0, 1)}/1"
+                : CurrencyHelper.Progress(data.value, row.condition_value_1)
         );
     }
 

@@ -81,8 +81,11 @@ public sealed class NewNewbieMissionCell : Cell<MissionData>
         gameObject.Name = data.id;
         Parts.SetSprite("imgBg", MissionHelper.IsClaimable(data) ? MissionHelper.On : MissionHelper.Off);
         Parts.SetFill("imgExp", data.value, Math.Max(1, row.condition_value_1));
-        Parts.SetText("txtExp", $"{data.value}/{row.condition_value_1}");
-        Parts.SetText("txtInfo", $"({data.value}/{row.condition_value_1}) {MissionHelper.GetMissionTitleName(row)}");
+        Parts.SetText("txtExp", CurrencyHelper.Progress(data.value, row.condition_value_1));
+        Parts.SetText(
+            "txtInfo",
+            $"({CurrencyHelper.Progress(data.value, row.condition_value_1)}) {MissionHelper.GetMissionTitleName(row)}"
+        );
         Parts.SetText("txtPoint", row.point);
         var prize = reward.Row(row.mission_reward);
         ShopHelper.SetReward(EnumHelper.ParseRewardType(prize.reward_type), prize, 0, Database, Parts.Sub("orReward"));
