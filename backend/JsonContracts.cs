@@ -1,12 +1,13 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
+using Velmora.Utility;
 
 namespace Quillmarch.Backend;
 
 /// <summary>
-/// The JSON library's own contracts, but those of lists, dictionaries, arrays and the library's own tokens made
-/// without its scan for callbacks: they serialize and read as the library's own do.
+/// The contracts of <see cref="FieldContracts"/>, but those of lists, dictionaries, arrays and the library's own tokens
+/// made without its scan for callbacks: they serialize and read as the library's own do.
 /// </summary>
 /// <remarks>
 /// To find a type's serialization callbacks the library reflects over every method of the type and of each of its
@@ -16,12 +17,12 @@ namespace Quillmarch.Backend;
 /// and the tokens carry no callbacks, converters or container attributes, so their contracts here are the library's
 /// own constructors with the maker the library would give them, made without emitting code.
 /// </remarks>
-public sealed class JsonContracts : DefaultContractResolver
+public sealed class JsonContracts : FieldContracts
 {
-    public static readonly JsonContracts Instance = new();
+    public static new readonly JsonContracts Instance = new();
 
     /// <summary>What the backend's process gives every serializer that it makes, through the library's defaults.</summary>
-    public static readonly JsonSerializerSettings Settings = new() { ContractResolver = Instance };
+    public static new readonly JsonSerializerSettings Settings = new() { ContractResolver = Instance };
 
     protected override JsonContract CreateContract(Type objectType)
     {

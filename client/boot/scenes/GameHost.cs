@@ -28,6 +28,8 @@ public static class GameHost
                 warming => Log.Error($"The picture readers failed to warm up: {warming.Exception}"),
                 TaskContinuationOptions.OnlyOnFaulted
             );
+        // The player's state is read into plain records whose fields need no code emitted for each.
+        Newtonsoft.Json.JsonConvert.DefaultSettings ??= () => FieldContracts.Settings;
         Game.Start(options);
         (ClientSettings.Current, Connection.Locate) = (settings, locateBackend);
         // Their bundles are unpacked on workers while the assets are registered and the window opens, rather than on
