@@ -209,10 +209,7 @@ public static class BattleField
         var banner = Sprites.Find("summon_flag")!;
         // Planted where the player tapped, the flag stands on the foot of its pole at the bottom of its picture, and so
         // wholly above the tap: a tap just over the heroes' buttons does not hide half of it behind them.
-        banner.Pivot = banner.Size with
-        {
-            X = banner.Size.X / 2,
-        };
+        banner.Pivot = new Vector2(banner.Size.X / 2, banner.Size.Y);
         var flag = new Node(SummonFlag).With(
             new SpriteRenderer { Sprite = banner, PixelsPerUnit = banner.Size.Y / FlagSize }
         );
