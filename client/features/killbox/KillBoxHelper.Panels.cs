@@ -48,7 +48,7 @@ public static partial class KillBoxHelper
     public static void SetKillBox(Database database, ObjectReference panel)
     {
         var box = database.killBox;
-        panel.SetText("txtMultiplier", $"X{subscription.Row(Pass).kill_coin}");
+        panel.SetText("txtMultiplier", Loc.Format(Text.Common.Multiplier, subscription.Row(Pass).kill_coin));
         panel.SetText("txtQuantity", CurrencyHelper.ConvertToDisplay(box.killCount));
         var slots = panel.All("orChests");
         foreach (var (index, slot) in slots.Index())

@@ -525,6 +525,50 @@ public sealed class SummonFlagLeavesWithTheBattle : BattleJourney
     }
 }
 
+/// <summary>A tap just above a hero's button plants the flag of the summons wholly above it, none of it behind the button.</summary>
+public sealed class SummonFlagStandsClearOfTheHeroesButtons : BattleJourney
+{
+    const string Hero = "200201";
+
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.SetHero(Hero, level: 5);
+        me.Set(Keys.heroFormationV2, new[] { new List<Shared.HeroStand> { new() { id = Hero } } });
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        var button = BattleField
+            .Hud.Require<Velmora.Tools.ObjectReference>()
+            .Subs("btnActiveSkills")
+            .Select(parts => parts.Node)
+            .First(node => node.ActiveInHierarchy);
+        var box = ScreenBox(button);
+        // Off the button's middle, where its round face leaves the corner of its box open.
+        var tap = new System.Numerics.Vector2(box.Left + box.Width / 4, box.Top - 10);
+        var flag = Database.battle.WorldParts.Part(BattleField.SummonFlag);
+        WaitUntil(
+            () =>
+            {
+                ClickAt(tap);
+                return flag.ActiveInHierarchy || !Database.battle.battlingFlag;
+            },
+            "the flag to be planted"
+        );
+        Assert.True(flag.ActiveInHierarchy, "The battle was over before a summons.");
+        Game.Invoke(() => Database.battle.World.Pause());
+        Wait(0.5f);
+        Shot("the flag over the hero's button");
+        var top = SkiaSharp.SKRectI.Round(new SkiaSharp.SKRect(box.Left, box.Top, box.Right, box.MidY));
+        Assert.True(LeavesInSight(flag, top), "The flag stands behind the hero's button.");
+    }
+}
+
 /// <summary>
 /// Cards from draws and rewards join the barracks however full they are: holding more than their room, the barracks
 /// say so beside the count, and a tap on it tells what that means.

@@ -47,7 +47,7 @@ public sealed class AllHeroDrawsAndClaims : GameJourney
         Assert.True(Shows("orAllHero>goTip"), "A purchase reward to claim lights the entry.");
         Click("orAllHero");
         WaitForView(AssetId.UIView.AllHeroEvent);
-        WaitForText("Tap to wish for a hero");
+        WaitForText(Loc.Get(Text.AllHero.PickHero));
         Shot("draw");
 
         Click("btnRates");

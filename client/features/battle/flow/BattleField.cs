@@ -207,6 +207,9 @@ public static class BattleField
             LocalScale = new(2 * SummonGround.X, 1, SummonGround.Y),
         };
         var banner = Sprites.Find("summon_flag")!;
+        // Planted where the player tapped, the flag stands on the foot of its pole at the bottom of its picture, and so
+        // wholly above the tap: a tap just over the heroes' buttons does not hide half of it behind them.
+        banner.Pivot = new Vector2(banner.Size.X / 2, banner.Size.Y);
         var flag = new Node(SummonFlag).With(
             new SpriteRenderer { Sprite = banner, PixelsPerUnit = banner.Size.Y / FlagSize }
         );
