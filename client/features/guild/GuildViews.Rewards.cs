@@ -141,13 +141,19 @@ public sealed partial class GuildViews
             )
             .Height(PassRowHeight - 16);
 
-    // The claim button sits below the rewards, so that it leaves their amounts in sight.
+    const float PassSlot = 120;
+    const float PassSlotTop = 10;
+
+    // The claim button sits below the rewards, so that it leaves their amounts in sight; the tick of a claimed side
+    // lies on the rewards, as on the other tracks, rather than in the middle where the button was.
     static Widget PassSide(string key) =>
         Stack(
-                RewardSlots(2, 120).At(Anchor.Top, 0, 10),
+                RewardSlots(2, PassSlot).At(Anchor.Top, 0, PassSlotTop),
                 Icon("sparkle", 60).At(Anchor.TopRight).Pulse().Key("goEffect"),
                 SmallButton(Text.Common.Claim, "Claim", Tone.Green).At(Anchor.Bottom, 0, 6).Key("goReceive"),
-                Claimed("goReceived"),
+                Claimed("goReceived")
+                    .Justify(Align.Start)
+                    .Padding(new Insets(0, PassSlotTop + (PassSlot - ClaimedTick) / 2, 0, 0)),
                 Veil("goLock", Icon("lock", 60).At(Anchor.Right, -12, 0))
             )
             .Size(300, PassRowHeight - 60)

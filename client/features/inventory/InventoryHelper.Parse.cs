@@ -122,6 +122,7 @@ public static partial class InventoryHelper
         var currency = database.currency;
         currency.oldCurrencies.Clear();
         currency.addedCurrencies.Clear();
+        var announced = false;
         foreach (var (id, balance) in balances)
         {
             var old = currency.currencies.GetValueOrDefault(id);
@@ -133,7 +134,10 @@ public static partial class InventoryHelper
             currency.oldCurrencies[id] = old;
             currency.addedCurrencies[id] = balance - old;
             if (balance > old && !IsOnCurrencyBar(id))
+            {
                 CurrencyHelper.AddCurrencyAndConsumableData(id, balance, balance - old, database);
+                announced = true;
+            }
         }
 
         database.rewardMessageBox.currencies =
@@ -144,6 +148,10 @@ public static partial class InventoryHelper
         ];
         if (currency.addedCurrencies.Values.Any(change => change <= 0))
             database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDeducted);
+        // Told now, as the totals' gains are: left in the queue, they would be shown with whatever is gained next,
+        // such as the fruit of a collected idle box after a purchase in the shop.
+        if (announced)
+            database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyAndConsumableChanged);
     }
 
     private static void ParseTotals(Dictionary<string, long> totals, Database database, bool isInitialize)

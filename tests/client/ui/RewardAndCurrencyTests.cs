@@ -127,6 +127,20 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.Empty(Database.currencyAndConsumable.dataForPerformation);
     }
 
+    [Fact]
+    public void A_balance_gained_is_shown_with_its_answer_and_not_with_the_next()
+    {
+        Database.currency.currencies[Currency.WING_FRUIT] = 7;
+        Push(AssetId.UIView.Currency);
+        InventoryHelper.ParseCurrency(
+            new JsonMap { [Inventory.CURRENCY] = new Dictionary<string, long> { [Currency.WING_FRUIT] = 12 } },
+            Database
+        );
+        Driver.WaitUntil(() => Driver.Shows("orCurrency"), "the fruit gained to be shown");
+        Assert.Contains("+5", Driver.TextOf("orCurrency>txtAmount"));
+        Assert.Empty(Database.currencyAndConsumable.dataForPerformation);
+    }
+
     [Theory]
     [InlineData(true, 3, new[] { "x4", "x1" })]
     [InlineData(false, 3, new[] { "x2", "x2", "x1" })]

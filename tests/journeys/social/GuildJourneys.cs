@@ -251,6 +251,19 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
                     "The claim button covers the reward's amount."
                 )
         );
+        // Claimed, the side's tick lies on its reward.
+        var side = claim.Parent!;
+        Click(claim);
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RewardMessageBox), "the rewards to close");
+        var tick = WaitFor("goFree>goReceived").GetAllInChildren<Engine.UI.Image>().Last();
+        var reward = FindAll("goFree>orReward").First(slot => slot.IsWithin(side) && slot.ActiveInHierarchy);
+        var (drawn, slotBox) = (ScreenBox(tick.Node), ScreenBox(reward));
+        Assert.True(
+            slotBox.Contains(drawn.MidX, drawn.MidY),
+            $"The tick of the claimed side, at {drawn}, is off its reward at {slotBox}."
+        );
         Back();
         WaitUntilGone("Pass holders");
 

@@ -84,8 +84,11 @@ public abstract partial class Kit
             .Hidden()
             .Key(key);
 
+    /// <summary>The height of the tick of <see cref="Claimed"/>.</summary>
+    public const float ClaimedTick = 84;
+
     /// <summary>A veil with a tick, over what has been claimed.</summary>
-    public static Widget Claimed(string? key) => Veil(key, Icon("check", 84));
+    public static Widget Claimed(string? key) => Veil(key, Icon("check", ClaimedTick));
 
     /// <summary>A veil with a padlock, and what it takes to open it.</summary>
     public static Widget Locked(string? key, Widget? condition = null) => Veil(key, Icon("lock", 68), condition);
