@@ -4,8 +4,9 @@ using Quillmarch.Engine.UI;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// A new player sits through the prologue, follows the lessons and clears the first ten stages by clicks alone, then
-/// starts the game again and finds all of it kept.
+/// A new player sits through the prologue, follows the lessons and clears the first ten stages by clicks alone, going
+/// to the recruit camp when it opens and seeing every stage's closing scene, then starts the game again and finds all
+/// of it kept.
 /// </summary>
 public sealed class FirstStages : Journey
 {
@@ -14,6 +15,9 @@ public sealed class FirstStages : Journey
     const int SkillStage = 10;
 
     bool taughtSkill;
+
+    /// <summary>The scenes that the battles have shown so far.</summary>
+    readonly HashSet<string> scenes = [];
 
     protected override void Play()
     {
@@ -44,6 +48,8 @@ public sealed class FirstStages : Journey
 
         for (var stage = 1; stage <= Stages; stage++)
         {
+            if (stage == 5)
+                VisitCamp();
             PassNews();
             // The next battle follows the last at once, unless the lobby has news.
             if (Shows("btnFight"))
@@ -57,6 +63,8 @@ public sealed class FirstStages : Journey
             DrawTroops();
             Shot($"stage {stage}");
             Assert.True(Fight(), $"Stage {stage} was lost.");
+            var closing = Project.Sheet.stage.Row($"{100000 + stage}").dialogue_group2;
+            Assert.True(closing == "" || scenes.Contains(closing), $"Stage {stage}'s closing scene was not shown.");
             Assert.Equal(stage == SkillStage, taughtSkill);
             Shot($"won stage {stage}");
             Click(Shows("btnNext") ? "btnNext" : "btnDone");
@@ -89,6 +97,35 @@ public sealed class FirstStages : Journey
                 .Children.SelectMany(Buttons)
                 .Concat(node.Components.OfType<IPressHandler>().Take(1).Select(_ => node))
             : [];
+
+    /// <summary>Takes the way that the camp's unlock offers, makes the ten-draw that its lesson asks for, and goes home.</summary>
+    void VisitCamp()
+    {
+        WaitUntil(
+            () =>
+            {
+                if (Shows("Click anywhere to continue") && !Shows("Go"))
+                    ClickAt(Screen.Size * new Vector2(0.5f, 0.93f));
+                Wait(0.5f);
+                return Shows("Go");
+            },
+            "the camp's unlock"
+        );
+        Shot("camp unlocked");
+        Click("Go");
+        PassNews();
+        Shot("in camp");
+        Click("orPool_1>orMultiple");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Shot("drawn");
+        Click("btnBack");
+        WaitFor("btnFight");
+    }
 
     static int Placed() => Database.battle.usingFormation.troopFormation.Count(id => id != "");
 
@@ -188,7 +225,11 @@ public sealed class FirstStages : Journey
                 Click("OK");
             }
             else if (Shows("btnStoryNext"))
+            {
+                if (Database.storyDialogue.curdialogues is [var line, ..])
+                    scenes.Add(line.group_id);
                 Click("btnStoryNext");
+            }
             else if (Shows("TutorialActiveSkill"))
             {
                 // The lesson holds the battle until the hero's skill is used.
