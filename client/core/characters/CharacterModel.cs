@@ -213,6 +213,10 @@ public sealed partial class CharacterModel : Component
 
     public void SetSpeed(float speed)
     {
+        // What is shown plays at the model's speed (a switch of motion hands it on), and with nothing shown there is
+        // nothing to set: the player sets the speed again with every refresh, and most often it is the same.
+        if (speed == this.speed)
+            return;
         if (Showing is { } showing)
             this.speed = showing.Speed = speed;
     }
