@@ -70,6 +70,8 @@ public sealed class CharacterPlayer : Component
     public void Dispose()
     {
         characterModel?.Node.Destroy();
+        if (characterModel is not null)
+            CharacterModel.TimingsChanged();
         characterModel = null;
         characterModelId = null;
         loadingThreadId = NoLoad;
@@ -247,6 +249,7 @@ public sealed class CharacterPlayer : Component
         instance.LocalScale = Vector3.One;
 
         characterModel = instance.Require<CharacterModel>();
+        CharacterModel.TimingsChanged();
         characterModel.DoEnable();
         SetSpineSkin(spineSkinKeep);
         spineSkinKeep = "";
