@@ -84,9 +84,16 @@ public sealed class CharacterPlayer : Component
     public void SwitchMotion(CharacterMotion motion, bool isForceSwitchOnAttack = false)
     {
         // A loop that the model already shows goes on as it is. A battle's fighters are told to stand again as each
-        // blow ends and as each step does, a sixth of a crowd in every tick, and a refresh would read the whole model
-        // to change nothing. Without a refresh pending, the model has had everything else that was asked of it.
-        if (motion == currentMotion && motion.IsLoop() && !isForceSwitchOnAttack && !refreshModelFlag)
+        // blow ends and as each step does, one in seven of a crowd in every tick, and a refresh would read the whole
+        // model to change nothing. Without a refresh pending, the model has had everything else that was asked of it,
+        // unless it is hidden and the last switch was forced: that one it has not had, and this one replaces it.
+        if (
+            motion == currentMotion
+            && motion.IsLoop()
+            && !isForceSwitchOnAttack
+            && !this.isForceSwitchOnAttack
+            && !refreshModelFlag
+        )
             return;
         currentMotion = motion;
         motionTime = 0;
