@@ -113,7 +113,7 @@ public sealed class Blackboard
             building = outer;
         }
         board.KeepAsInitial();
-        board.LayOutStore();
+        board.LayOutStore(root);
         return (root, board);
     }
 
@@ -136,10 +136,13 @@ public sealed class Blackboard
     /// <summary>The board through which code outside the tree's tasks reads and sets its values.</summary>
     internal Blackboard ViewOf(VariableStore treeStore) => new(this, treeStore);
 
-    /// <summary>Gives each variable made while the template was built its place, in the order of their making.</summary>
-    void LayOutStore()
+    /// <summary>
+    /// Gives each variable made while the template was built its place, those that the tasks nearest the root hold
+    /// first (<see cref="VariableOrder"/>).
+    /// </summary>
+    void LayOutStore(BehaviourTask root)
     {
-        var places = made!;
+        var places = VariableOrder.Of(root, made!);
         var positions = new int[places.Count];
         var (words, refs) = (0, 0);
         for (var i = 0; i < places.Count; i++)
