@@ -48,16 +48,8 @@ static class VariableOrder
         {
             if (!holder.GetType().IsValueType && !visited.Add(holder))
                 return;
-            const BindingFlags Fields =
-                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            for (var type = holder.GetType(); type != null && type != typeof(object); type = type.BaseType)
-            {
-                foreach (var field in type.GetFields(Fields))
-                {
-                    if (!field.FieldType.IsPrimitive && field.FieldType != typeof(string))
-                        Take(field.GetValue(holder), depth);
-                }
-            }
+            foreach (var field in FieldsOf(holder.GetType()))
+                Take(field.GetValue(holder), depth);
         }
 
         void Take(object? value, int depth)
@@ -87,6 +79,27 @@ static class VariableOrder
             var type = value.GetType();
             if (depth < Depth && (type.IsValueType || type.IsDefined(typeof(CompilerGeneratedAttribute))))
                 Search(value, depth + 1);
+        }
+    }
+
+    static readonly Dictionary<Type, FieldInfo[]> fields = [];
+
+    /// <summary>The fields of a type and its bases that may hold a variable, found once for every template.</summary>
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (fields)
+        {
+            if (fields.TryGetValue(type, out var found))
+                return found;
+            const BindingFlags Declared =
+                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            List<FieldInfo> holding = [];
+            for (var each = type; each != null && each != typeof(object); each = each.BaseType)
+                holding.AddRange(
+                    each.GetFields(Declared)
+                        .Where(field => !field.FieldType.IsPrimitive && field.FieldType != typeof(string))
+                );
+            return fields[type] = [.. holding];
         }
     }
 }
