@@ -453,8 +453,10 @@ public class BehaviourTreeTests
         tree.Tick();
 
         // The loop's own statement holds the name; its steps' tasks, in turn, the flag, the count and the deep value,
-        // the last two through what their statements capture; no task holds the last.
-        Assert.Equal([2, 3, 1, 0, 0], made.Select(variable => variable.Index));
+        // the last two through what their statements capture; no task holds the last. The words follow the tree's
+        // slots, one a task.
+        var slots = tree.Recipe.Tasks.Count;
+        Assert.Equal([slots + 2, slots + 3, slots + 1, slots, 0], made.Select(variable => variable.Index));
         var values = tree.Variables;
         Assert.Equal(
             (1, 0, 0f, false, "x"),
