@@ -23,12 +23,15 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
     /// <remarks>
     /// What it allocates between collections, not what it keeps, would be most of what it grows by: the young
     /// generation's budget, sized by default for a server's load after the processor's cache, fills over the first
-    /// battles and is held. A small one costs a collection of a few live objects more often. And the methods that its
-    /// calls make hot are compiled once more, optimised, beside the code that they ran before; for one player's calls
-    /// the code compiled ahead and the first quick compiling serve, and it holds some 8-12 MB less without the second.
+    /// battles and is held. A small one costs a collection of a few live objects more often. The backend is built
+    /// with the server's collector, whose heap for each core would hold more still; one player's calls need the
+    /// workstation's. And the methods that its calls make hot are compiled once more, optimised, beside the code that
+    /// they ran before; for one player's calls the code compiled ahead and the first quick compiling serve, and it
+    /// holds some 8-12 MB less without the second.
     /// </remarks>
     private static readonly (string Name, string Value)[] RuntimeSettings =
     [
+        ("DOTNET_gcServer", "0"),
         ("DOTNET_GCgen0size", "0x400000"),
         ("DOTNET_TC_CallCounting", "0"),
     ];

@@ -9,6 +9,14 @@ public sealed partial class FighterView
     // The battle's own clock of the motion. The model keeps another for drawing, which raises no events.
     float motionTime;
 
+    // When the events of the motion last timed fall and how long it lasts, as the model gave them, and what they were
+    // read for. Every fighter that strikes asks them in every tick, and reading them through its player and model read
+    // lines of both, and of the model's own record of its motions, that the rest of the tick does not. They hold for
+    // as long as the fighter keeps its player and motion and no model's timings have changed.
+    (CharacterMotion Motion, CharacterPlayer? Player, int Changes) timedFor = (CharacterMotions.None, null, 0);
+    double[]? timedEvents;
+    double timedLength;
+
     /// <summary>The model; a projectile usually has none.</summary>
     public CharacterPlayer? playerCached { get; private set; }
 
@@ -84,17 +92,27 @@ public sealed partial class FighterView
         motionTime += getModuleShouldPlaySpeed() * deltaTime;
         if (fighterMotion is < CharacterMotion.Attack or > CharacterMotion.Skill_04)
             return;
-        if (playerCached?.GetCharacterModel() is not { } model)
+        if (timedFor != (fighterMotion, playerCached, CharacterModel.TimingChanges))
+            TimeMotion();
+        if (timedEvents is not { } times)
             return;
 
-        var times = model.GetMotionEventTimes(fighterMotion) ?? [];
         for (var i = 0; i < times.Length; i++)
         {
             if (CharacterMotions.Passes(times[i], before, motionTime))
                 characterMotionEventListener?.Invoke(fighterEntity, fighterMotion, i);
         }
-        if (model.GetMotionDuration(fighterMotion) <= motionTime)
+        if (timedLength <= motionTime)
             SwitchMotion(CharacterMotion.Idle);
+    }
+
+    // No events stand for no model: without one the motion neither raises events nor ends.
+    void TimeMotion()
+    {
+        timedFor = (fighterMotion, playerCached, CharacterModel.TimingChanges);
+        var model = playerCached?.GetCharacterModel();
+        timedEvents = model is null ? null : model.GetMotionEventTimes(fighterMotion) ?? [];
+        timedLength = model?.GetMotionDuration(fighterMotion) ?? 0;
     }
 
     /// <summary>Shows that the fighter was hit.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
@@ -9,7 +11,9 @@ public sealed class BehaviourTemplate(string name, Func<Blackboard, BehaviourTas
     readonly Lazy<TreeRecipe> recipe = new(() =>
     {
         var (root, layout) = Blackboard.Build(build);
-        return new TreeRecipe(root, layout);
+        var made = new TreeRecipe(root, layout);
+        layout.LayOutStore(made);
+        return made;
     });
 
     public string Name => name;
@@ -84,7 +88,10 @@ public sealed class BehaviourTree
     static BehaviourTree? running;
 
     readonly TreeRecipe recipe;
-    readonly TaskSlot[] slots;
+
+    // The tasks' slots, a word each: the first words of the tree's own store, so that a tick reads its slots and its
+    // values in one block; an array of their own in a tree that shares another's store or has none.
+    readonly int[] slots;
     readonly VariableStore? store;
     Blackboard? variables;
 
@@ -101,13 +108,18 @@ public sealed class BehaviourTree
     public BehaviourTree(TreeRecipe recipe, BehaviourTree? sharing = null)
     {
         this.recipe = recipe;
-        slots = new TaskSlot[recipe.Tasks.Count];
+        var tasks = recipe.Tasks.Count;
         if (sharing != null && sharing.recipe.Variables == recipe.Variables)
             (store, variables, Context) = (sharing.store, sharing.Variables, sharing.Context);
         else if (recipe.Variables.IsLayout)
+        {
             store = recipe.Variables.NewStore();
+            if (tasks <= store.SlotRoom)
+                slots = store.Words;
+        }
         else
             variables = recipe.Variables;
+        slots ??= new int[tasks];
     }
 
     /// <summary>The tree whose tasks are running on this thread.</summary>
@@ -203,7 +215,7 @@ public sealed class BehaviourTree
     }
 
     /// <inheritdoc cref="PrefetchStart"/>
-    public void PrefetchStepTasks() => (settled as EveryTick)?.PrefetchStepTasks(slots);
+    public void PrefetchStepTasks() => (settled as EveryTick)?.PrefetchStepTasks(this);
 
     public void SendEvent(string name, object? argument1 = null, object? argument2 = null, object? argument3 = null)
     {
@@ -236,7 +248,7 @@ public sealed class BehaviourTree
         }
     }
 
-    internal ref TaskSlot SlotAt(int index) => ref slots[index];
+    internal ref TaskSlot SlotAt(int index) => ref Unsafe.As<int, TaskSlot>(ref slots[index]);
 
     /// <summary>The store that the tree's tasks read while it runs: its own, or for a tree of plain variables its caller's.</summary>
     internal VariableStore? RunningStore => store ?? VariableStore.Running;
@@ -253,7 +265,7 @@ public sealed class BehaviourTree
     {
         HasHeard = false;
         foreach (var slot in recipe.ListenerSlots)
-            slots[slot].Count = 0;
+            SlotAt(slot).Count = 0;
     }
 
     /// <summary>Makes this the running tree, with its store, until the visit is disposed.</summary>

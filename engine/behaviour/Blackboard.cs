@@ -97,7 +97,10 @@ public sealed class Blackboard
             variable.KeepAsInitial();
     }
 
-    /// <summary>Builds a template's tasks, every variable made meanwhile becoming a place in each tree's store.</summary>
+    /// <summary>
+    /// Builds a template's tasks, every variable made meanwhile to become a place in each tree's store once the
+    /// recipe of the tasks lays the store out (<see cref="LayOutStore"/>).
+    /// </summary>
     internal static (BehaviourTask Root, Blackboard Layout) Build(Func<Blackboard, BehaviourTask> build)
     {
         var board = new Blackboard { made = [] };
@@ -113,7 +116,6 @@ public sealed class Blackboard
             building = outer;
         }
         board.KeepAsInitial();
-        board.LayOutStore();
         return (root, board);
     }
 
@@ -123,7 +125,7 @@ public sealed class Blackboard
     internal VariableStore NewStore()
     {
         var source = initial!;
-        var fresh = new VariableStore(source.Words.Length, source.Refs.Length, source);
+        var fresh = new VariableStore(source.Words.Length, source.Refs.Length, source.SlotRoom, source);
         fresh.CopyValuesFrom(source);
         foreach (var variable in stored!)
         {
@@ -136,12 +138,17 @@ public sealed class Blackboard
     /// <summary>The board through which code outside the tree's tasks reads and sets its values.</summary>
     internal Blackboard ViewOf(VariableStore treeStore) => new(this, treeStore);
 
-    /// <summary>Gives each variable made while the template was built its place, in the order of their making.</summary>
-    void LayOutStore()
+    /// <summary>
+    /// Gives each variable made while the template was built its place, once the template's recipe has numbered its
+    /// tasks: the words after the slots of the recipe's tasks, and of the variables those that the tasks nearest the
+    /// root hold first (<see cref="VariableOrder"/>).
+    /// </summary>
+    internal void LayOutStore(TreeRecipe recipe)
     {
-        var places = made!;
+        var places = VariableOrder.Of(recipe.Root, made!);
         var positions = new int[places.Count];
-        var (words, refs) = (0, 0);
+        var slots = recipe.Tasks.Count;
+        var (words, refs) = (slots, 0);
         for (var i = 0; i < places.Count; i++)
         {
             var size = places[i].Words;
@@ -150,7 +157,7 @@ public sealed class Blackboard
             else
                 (positions[i], words) = (words, words + size);
         }
-        initial = new VariableStore(words, refs);
+        initial = new VariableStore(words, refs, slots);
         for (var i = 0; i < places.Count; i++)
             places[i].Place(positions[i], initial);
         stored = places;

@@ -178,11 +178,11 @@ sealed class EveryTick : Composite
     internal void PrefetchSteps() => CacheHints.Prefetch(steps);
 
     // A step that waits for an event is most likely passed over; of the others, the tick reads the guard first.
-    internal void PrefetchStepTasks(TaskSlot[] slots)
+    internal void PrefetchStepTasks(BehaviourTree tree)
     {
         foreach (ref readonly var step in steps.AsSpan())
         {
-            if (slots[step.Slot].Running || step.Trigger is null)
+            if (tree.SlotAt(step.Slot).Running || step.Trigger is null)
                 CacheHints.Prefetch(step.Guard.First ?? step.Child);
         }
     }

@@ -3,11 +3,11 @@ using System.Runtime.CompilerServices;
 namespace Quillmarch.Engine.Behaviour;
 
 /// <summary>
-/// The values of one tree's variables. The tasks of a template are shared by every tree made from it; what differs
-/// from tree to tree lies here, so a tick reads a few lines of its own beside the shared tasks. Every value of a fixed
-/// size lies in one array of words, in the order in which the template's tasks made their variables (a number, a whole
-/// number or a flag one word, a point three), so that the variables of a task lie side by side; references lie in a
-/// second array.
+/// The values of one tree's variables, and the slots of its tasks. The tasks of a template are shared by every tree
+/// made from it; what differs from tree to tree lies here, so a tick reads a few lines of its own beside the shared
+/// tasks. One array of words holds first the tree's slots, then every value of a fixed size (a number, a whole number
+/// or a flag one word, a point three), those of the tasks nearest the root first (<see cref="VariableOrder"/>), so that
+/// what a settled tick reads lies in a few lines together; references lie in a second array.
 /// </summary>
 public sealed class VariableStore
 {
@@ -25,14 +25,21 @@ public sealed class VariableStore
     internal readonly int[] Words;
     internal readonly object?[] Refs;
 
+    /// <summary>
+    /// The words at the front kept for the slots of the tree that owns the store, one a task of the template's own
+    /// recipe, so that a tick reads the tree's slots and its values in one array; the values lie after them.
+    /// </summary>
+    internal readonly int SlotRoom;
+
     /// <summary>The template's first store, from which this one was copied; the first store's is itself.</summary>
     internal readonly VariableStore Template;
 
-    internal VariableStore(int words, int refs, VariableStore? template = null)
+    internal VariableStore(int words, int refs, int slotRoom, VariableStore? template = null)
     {
         Template = template ?? this;
         Words = new int[words];
         Refs = new object?[refs];
+        SlotRoom = slotRoom;
     }
 
     /// <summary>The store of the tree whose tasks are running on this thread.</summary>
@@ -55,7 +62,11 @@ public sealed class VariableStore
         where T : unmanaged => ref Unsafe.As<int, T>(ref Words[index]);
 
     /// <summary>Fetches the values that a tick reads first.</summary>
-    internal void Prefetch() => CacheHints.Prefetch(Words);
+    internal void Prefetch()
+    {
+        if (SlotRoom < Words.Length)
+            CacheHints.Prefetch(ref Words[SlotRoom]);
+    }
 
     internal void CopyValuesFrom(VariableStore source) => source.Words.CopyTo(Words, 0);
 }

@@ -16,9 +16,13 @@ public static unsafe class CHeap
     /// <summary>
     /// Blocks at least this large get pages of their own, which go back to the system when they are freed. At 128 KB the heap
     /// held 13-14 MB after ten battles that no block used, in the gaps that freed blocks of 64-128 KB left between live
-    /// small ones; at 64 KB it holds 6, at the price of some 1,200 mappings in place of 50, and no dearer frame.
+    /// small ones; at 64 KB it holds 6, at the price of some 1,200 mappings in place of 50. It is just above 64 KB
+    /// because the software renderer takes and frees a block of 64 KB and a few bytes for each draw that it is handed,
+    /// by the hundred in a frame of a busy screen (2,100 in the lobby's entrance of 0.8 s): mapped apart, each cost the
+    /// window's thread a mapping, the faults of its pages and an unmapping that interrupts the renderer's threads. The
+    /// heap holds some 6 MB more after ten battles for it.
     /// </summary>
-    const int SmallestMapped = 64 << 10;
+    const int SmallestMapped = 72 << 10;
 
     static readonly delegate* unmanaged[Cdecl]<nuint, int> trim = (delegate* unmanaged[Cdecl]<nuint, int>)Find(
         "malloc_trim"

@@ -67,21 +67,29 @@ sealed class TextLines
     }
 
     /// <summary>
-    /// The text was wrapped so that its last line holds a single ideograph or kana, with at most the closing marks that
-    /// may not start a line: a word cut from its sentence, which reads badly.
+    /// The text was wrapped so that the last line of one of its paragraphs holds a single ideograph or kana, with at
+    /// most the closing marks that may not start a line: a word cut from its sentence, which reads badly.
     /// </summary>
     public bool LeavesOneCharacter(ShapedText text)
     {
-        if (Lines.Count < 2)
-            return false;
-        var last = Lines[^1];
-        if (text.CharacterOf(last.Start - 1) == '\n')
-            return false;
+        for (var index = 1; index < Lines.Count; index++)
+        {
+            var line = Lines[index];
+            var endsParagraph = index == Lines.Count - 1 || text.CharacterOf(line.End) == '\n';
+            // A line that the text itself begins is not a wrap.
+            if (endsParagraph && text.CharacterOf(line.Start - 1) != '\n' && HoldsOneCharacter(text, line))
+                return true;
+        }
+        return false;
+    }
+
+    static bool HoldsOneCharacter(ShapedText text, TextLine line)
+    {
         var shown = 0;
-        for (var i = last.Start; i < last.End; i++)
+        for (var i = line.Start; i < line.End; i++)
         {
             var character = text.CharacterOf(i);
-            if (NeverStartsLine.Contains(character) && i > last.Start)
+            if (NeverStartsLine.Contains(character) && i > line.Start)
                 continue;
             if (character < FirstIdeograph || ++shown > 1)
                 return false;

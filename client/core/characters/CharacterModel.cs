@@ -37,7 +37,11 @@ public sealed partial class CharacterModel : Component
 
     /// <summary>The radius of the shadow in world units, or none. It is drawn with the figure, as one picture.</summary>
     public float? shadow;
-    public ModelType modelType;
+    public ModelType modelType
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    }
 
     /// <summary>Leaves the light and the party's colours off the model.</summary>
     public bool useCustomRender;
@@ -52,7 +56,11 @@ public sealed partial class CharacterModel : Component
         skill_03,
         skill_04;
 
-    public SkeletonAnimation? skeletonAnimation;
+    public SkeletonAnimation? skeletonAnimation
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    }
     public string spineDefaultSkin = "";
     public double[] idleEvents = [],
         moveEvents = [],
@@ -65,15 +73,70 @@ public sealed partial class CharacterModel : Component
         skill04Events = [];
 
     /// <summary>Clips played one after another. Empty means the clip named after the motion.</summary>
-    public string[] idleSequence = [],
-        moveSequence = [],
-        victorySequence = [],
-        deathSequence = [],
-        attackSequence = [],
-        skill01Sequence = [],
-        skill02Sequence = [],
-        skill03Sequence = [],
-        skill04Sequence = [];
+    public string[] idleSequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] moveSequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] victorySequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] deathSequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] attackSequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] skill01Sequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] skill02Sequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] skill03Sequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+    public string[] skill04Sequence
+    {
+        get;
+        set => TimingsChange(ref field, value);
+    } = [];
+
+    /// <summary>
+    /// Moves on whenever what any model's motions last and when their events fall may have changed: a model's
+    /// kind, skeleton or sequences set, a model's references found as it first shows, or a player's model come or
+    /// gone. The rest of what those are read from stands for the model's life (a skeleton's rig, a clip, the event
+    /// times taken as the references are found), so a length and events read from a player's model hold for as long
+    /// as this has not moved. A battle's fighters keep their attacks' timings by it.
+    /// </summary>
+    public static int TimingChanges => timingChanges;
+
+    static int timingChanges;
+
+    internal static void TimingsChanged() => Interlocked.Increment(ref timingChanges);
+
+    static void TimingsChange<T>(ref T field, T value)
+    {
+        field = value;
+        TimingsChanged();
+    }
 
     // What a tick asks of a motion, in one entry: when its events fall and how long it lasts. Every fighter that
     // strikes asks both in every tick.
@@ -213,6 +276,10 @@ public sealed partial class CharacterModel : Component
 
     public void SetSpeed(float speed)
     {
+        // What is shown plays at the model's speed (a switch of motion hands it on), and with nothing shown there is
+        // nothing to set: the player sets the speed again with every refresh, and most often it is the same.
+        if (speed == this.speed)
+            return;
         if (Showing is { } showing)
             this.speed = showing.Speed = speed;
     }
@@ -314,6 +381,7 @@ public sealed partial class CharacterModel : Component
         for (var motion = 0; motion < byMotion.Length; motion++)
             timings[motion].EventTimes = byMotion[motion];
         referencesCached = true;
+        TimingsChanged();
     }
 
     double DurationOf(string clip) => skeletonAnimation?.Rig.FindClip(clip)?.Duration ?? 0;

@@ -70,6 +70,8 @@ public sealed class CharacterPlayer : Component
     public void Dispose()
     {
         characterModel?.Node.Destroy();
+        if (characterModel is not null)
+            CharacterModel.TimingsChanged();
         characterModel = null;
         characterModelId = null;
         loadingThreadId = NoLoad;
@@ -81,6 +83,18 @@ public sealed class CharacterPlayer : Component
     /// <param name="isForceSwitchOnAttack">Lets a return to idle cut an attack short.</param>
     public void SwitchMotion(CharacterMotion motion, bool isForceSwitchOnAttack = false)
     {
+        // A loop that the model already shows goes on as it is. A battle's fighters are told to stand again as each
+        // blow ends and as each step does, one in seven of a crowd in every tick, and a refresh would read the whole
+        // model to change nothing. Without a refresh pending, the model has had everything else that was asked of it,
+        // unless it is hidden and the last switch was forced: that one it has not had, and this one replaces it.
+        if (
+            motion == currentMotion
+            && motion.IsLoop()
+            && !isForceSwitchOnAttack
+            && !this.isForceSwitchOnAttack
+            && !refreshModelFlag
+        )
+            return;
         currentMotion = motion;
         motionTime = 0;
         this.isForceSwitchOnAttack = isForceSwitchOnAttack;
@@ -126,6 +140,10 @@ public sealed class CharacterPlayer : Component
 
     public void SetMotionSpeed(float speed)
     {
+        // Asked at every switch of a fighter's motion, mostly with the speed that it has: the model shows its motion
+        // at its own speed, so that one look tells that nothing is to be done.
+        if (speed == motionSpeed && (characterModel is null || characterModel.speed == speed))
+            return;
         motionSpeed = speed;
         characterModel?.SetSpeed(speed);
         UpdateClock.CallNextFrame();
@@ -238,6 +256,7 @@ public sealed class CharacterPlayer : Component
         instance.LocalScale = Vector3.One;
 
         characterModel = instance.Require<CharacterModel>();
+        CharacterModel.TimingsChanged();
         characterModel.DoEnable();
         SetSpineSkin(spineSkinKeep);
         spineSkinKeep = "";

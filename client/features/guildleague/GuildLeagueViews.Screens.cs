@@ -48,19 +48,27 @@ public sealed partial class GuildLeagueViews
                                     failed: "Show"
                                 )
                             ),
-                            // An opponent chosen before and not yet fought must be fought first.
+                            // An opponent chosen before and not yet fought must be fought first, and a press on
+                            // another's row says so rather than opening the battle against a name not pressed.
                             (
                                 CheckGuildLeagueChallenge.OpponentToFight,
-                                Do<ChooseGuildLeagueOpponent>(
-                                    Var("chosen"),
-                                    then: EnterBattle(BattlePlans.GuildLeaguePreliminary),
-                                    failed: "Show"
-                                )
+                                Step.If(
+                                        fsm => Equals(Var("opponent").Read(fsm), Var("chosen").Read(fsm)),
+                                        FightChosen()
+                                    )
+                                    .Then(Notice(Text.GuildLeague.ChosenFirst, then: FightChosen()))
                             ),
                         ]
                     )
             )
             .Sample(Do<GetGuildLeagueInfos>(then: Do<GetGuildLeagueOpponents>()));
+
+    static FsmState FightChosen() =>
+        Do<ChooseGuildLeagueOpponent>(
+            Var("chosen"),
+            then: EnterBattle(BattlePlans.GuildLeaguePreliminary),
+            failed: "Show"
+        );
 
     internal static Widget OpponentRow() =>
         Card(

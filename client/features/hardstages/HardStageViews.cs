@@ -200,7 +200,8 @@ public sealed class HardStageViews : Kit
                 Plate(34),
                 Title("txtLevel").FontSize(60).Outlined().At(Anchor.Center),
                 Icon("skull", 52).At(Anchor.BottomLeft, 6, 6).Key("goBoss"),
-                Icon("check", 50).Astride(Anchor.BottomRight, -10, 10).Key("goCleared"),
+                // Inside its corner, as the boss's skull is: astride it, it met the padlock of the cell below.
+                Icon("check", 50).At(Anchor.BottomRight, -6, 6).Key("goCleared"),
                 Icon("lock", 50).Astride(Anchor.TopRight, -10, -10).Key("goLock")
             )
             .Size(LevelSize)

@@ -212,6 +212,33 @@ public class FighterLifeTests : DrillGround
     }
 
     [Fact]
+    public void AnAttackLastsAsLongAsItsModelSaysEvenWhenTheModelChangesDuringIt()
+    {
+        World.CreateMinionFighter(
+            new()
+            {
+                summoner = PlayerSentry,
+                characterId = Troop,
+                minionPrefab = new BehaviourTemplate("Still", _ => Nodes.Forever(Nodes.Received("motion_attack"))),
+            },
+            Troop,
+            out var minion,
+            out var view
+        );
+        Data.SwitchOnceMotionRequests.Make(minion).motion = CharacterMotion.Attack;
+        Battle.Tick(2);
+        var model = view!.playerCached!.GetCharacterModel()!;
+        var ticks = (int)Math.Ceiling(model.GetMotionDuration(CharacterMotion.Attack) / TickSeconds);
+
+        // Twice the length from now on: the motion's timings that the fighter keeps must follow.
+        model.attackSequence = ["attack", "attack"];
+        Battle.Tick(ticks);
+        Assert.Equal(CharacterMotion.Attack, view.fighterMotion);
+        Battle.Tick(ticks + 1);
+        Assert.Equal(CharacterMotion.Idle, view.fighterMotion);
+    }
+
+    [Fact]
     public void LoadsThatArriveAfterAViewWasRecycledDoNotReachItsNextFighter()
     {
         var boss = Dummy(Party.Enemy, id: "500001");

@@ -425,6 +425,54 @@ public class BehaviourTreeTests
     }
 
     [Fact]
+    public void A_template_lays_out_its_variables_by_the_tasks_that_hold_them_nearest_the_root_first()
+    {
+        SharedVariable[] made = [];
+        var template = new BehaviourTemplate(
+            "layout",
+            variables =>
+            {
+                // Made in the opposite order, as a template's code builds a deep step before the loop that holds it.
+                var (deep, unheld) = (variables.Int("deep"), variables.Float("unheld"));
+                var (counted, flag, name) = (
+                    variables.Int("counted"),
+                    variables.Bool("flag"),
+                    variables.String("name")
+                );
+                made = [deep, unheld, counted, flag, name];
+                return Forever(
+                    Sequence(If(flag), Count(counted)),
+                    Sequence(Do(() => { }), Sequence(Received("hit"), Count(deep))),
+                    Do(() => name.Value += "x")
+                );
+            }
+        );
+        var tree = template.Instantiate();
+        tree.Enable();
+        tree.SendEvent("hit");
+        tree.Tick();
+
+        // The loop's own statement holds the name; its steps' tasks, in turn, the flag, the count and the deep value,
+        // the last two through what their statements capture; no task holds the last. The words follow the tree's
+        // slots, one a task.
+        var slots = tree.Recipe.Tasks.Count;
+        Assert.Equal([slots + 2, slots + 3, slots + 1, slots, 0], made.Select(variable => variable.Index));
+        var values = tree.Variables;
+        Assert.Equal(
+            (1, 0, 0f, false, "x"),
+            (
+                values.Int("deep").Value,
+                values.Int("counted").Value,
+                values.Float("unheld").Value,
+                values.Bool("flag").Value,
+                values.String("name").Value
+            )
+        );
+
+        static BehaviourTask Count(SharedInt count) => Do(() => count.Value++);
+    }
+
+    [Fact]
     public void A_task_given_a_variable_of_another_template_fails_rather_than_reading_a_wrong_value()
     {
         SharedInt? fromFirst = null;

@@ -147,12 +147,15 @@ public sealed class LayoutAndTextTests : UITest
 
     /// <summary>
     /// A box five ideographs wide: a sentence that wraps to leave its last character alone, its closing mark with it, is
-    /// found; two characters on the last line, a break of the text's own, or a short word in English are not.
+    /// found, also where another paragraph follows it; two characters on the last line, a break of the text's own, or a
+    /// short word in English are not.
     /// </summary>
     [Theory]
     [InlineData("あれが敵です。", true)]
     [InlineData("あれが敵だ。", true)]
+    [InlineData("あれが敵です。\n\nペル", true)]
     [InlineData("あれが敵ですよ。", false)]
+    [InlineData("あれが敵ですよ。\n\nペル", false)]
     [InlineData("あれが敵で\nす。", false)]
     [InlineData("Go on, a", false)]
     public void The_check_finds_a_wrapped_text_that_leaves_one_character_alone(string text, bool lone)

@@ -165,7 +165,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
         Click("orNewNewbieMission");
         WaitForText("Newcomer Week 1");
         var target = Project.Sheet.mission.Row(done).condition_value_1;
-        Assert.Single(Texts, text => text.Contains($"{target}/{target}"));
+        Assert.Single(Texts, text => text.Contains(CurrencyHelper.Progress(target, target)));
         Shot("newcomer");
 
         Collect("btnReceive");
@@ -427,7 +427,7 @@ public sealed class MissionBannersComeWithTheirBattle : BattleJourney
         {
             Assert.True(this.FightToResult());
             var value = Database.mission.missions.First(mission => mission.id == kills).value;
-            var count = $"{value}/{Project.Sheet.mission.Row(kills).condition_value_1}";
+            var count = CurrencyHelper.Progress(value, Project.Sheet.mission.Row(kills).condition_value_1);
             WaitUntil(
                 () => Shows("BattleResultWin") && Shows("txtExp") && TextOf("txtExp") == count,
                 $"{count} over the result"

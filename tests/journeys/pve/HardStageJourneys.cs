@@ -41,6 +41,13 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Click("btnDone");
         WaitForText("Area 1");
         Shot("next stage");
+        // The cleared stage's tick keeps within its cell, clear of the padlock of the cell below it.
+        var tick = FindAll("goCleared").Single(mark => mark.ActiveInHierarchy);
+        var (drawn, cell) = (ScreenBox(tick), ScreenBox(tick.Parent!));
+        Assert.True(
+            cell.Contains(drawn.Left, drawn.Top) && cell.Contains(drawn.Right - 1, drawn.Bottom - 1),
+            $"The cleared stage's tick, at {drawn}, reaches out of its cell at {cell}."
+        );
         Click("Rewards");
         WaitForText("Rewards of area 1");
         Shot("rewards");

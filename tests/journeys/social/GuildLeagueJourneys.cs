@@ -162,6 +162,38 @@ public sealed class GuildLeagueChallengeLostWithoutPoints : PreliminaryJourney
     }
 }
 
+/// <summary>
+/// A rival chosen and left unfought, as after a retreat, must be fought first: a press on another's row says so, and the
+/// battle is against the chosen one, not against the name that was pressed without a word.
+/// </summary>
+public sealed class GuildLeagueChosenRivalFirst : PreliminaryJourney
+{
+    List<Player> rivals = [];
+    Player chosen = null!;
+
+    protected override void Arrange(Player me)
+    {
+        rivals = LeagueRivals.Muster(me);
+        chosen = rivals[0];
+        me.Call("GetGuildLeagueInfos");
+        me.Call("ChooseGuildLeagueOpponent", new { id = chosen.Id });
+    }
+
+    protected override void Play()
+    {
+        OpenLeague();
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        var other = rivals.Select(rival => rival.Id).First(id => id != chosen.Id && Shows(id));
+        Click($"{other}>Fight");
+        WaitForText("The rival you picked before is still to be fought: he comes first.");
+        Shot("chosen first");
+        Click("OK");
+        WaitFor("btnBattle");
+        Assert.Equal(chosen.Id, Database.battle.deliveries.pvpOpponentId);
+    }
+}
+
 /// <summary>A journey that opens the league from the realm while its preliminary runs.</summary>
 public abstract class PreliminaryJourney : GuildJourney
 {
