@@ -7,7 +7,8 @@ public sealed class StoryViews : Kit
 
     /// <summary>
     /// How long a scene lets taps pass when it opens: they were meant for what came before, such as the last moments of
-    /// a battle, and would have passed its first lines by unread.
+    /// a battle, and would have passed its first lines by unread. Skip lets them pass too: it lies over the battle's
+    /// Summon, which a player may still be pressing as a stage's closing scene opens.
     /// </summary>
     const double SettleSeconds = 0.4;
 
@@ -68,14 +69,22 @@ public sealed class StoryViews : Kit
                     .If(_ => !Scene.isStillPlay, "Said")
                     .Wait(LetterSeconds)
                     .Then("Letter")
-                    .On("Tap", "TapLetter"),
+                    .On("Tap", "TapLetter")
+                    .On(View.CloseEvent, "SkipLetter"),
                 UnlessSettling("TapLetter", "Letter", then: "All"),
+                UnlessSettling("SkipLetter", "Letter", then: View.CloseEvent),
                 Typing("All", showAll: true).Then("Said"),
                 State("Said").Do<CheckDialogueAuto>(false, then: "Reading", failed: "Show"),
-                State("Reading").Wait(ReadingSeconds).Then("Next").On("Tap", "TapReading"),
+                State("Reading")
+                    .Wait(ReadingSeconds)
+                    .Then("Next")
+                    .On("Tap", "TapReading")
+                    .On(View.CloseEvent, "SkipReading"),
                 UnlessSettling("TapReading", "Reading", then: "Next"),
-                State("Show").On("Tap", "TapShown"),
+                UnlessSettling("SkipReading", "Reading", then: View.CloseEvent),
+                State("Show").On("Tap", "TapShown").On(View.CloseEvent, "SkipShown"),
                 UnlessSettling("TapShown", "Show", then: "Next"),
+                UnlessSettling("SkipShown", "Show", then: View.CloseEvent),
                 State("Auto").Do<CheckDialogueAuto>(true, then: "Switched", failed: "Switched"),
                 State("Switched").Fill(MarkAuto).Then("All"),
                 State("Next").Do<CheckDialogueNext>(then: "Line", failed: View.CloseEvent),

@@ -52,6 +52,29 @@ public sealed class SceneLetsStrayTapsPass : BattleJourney
 }
 
 /// <summary>
+/// Clicks on Skip as a scene appears, where the battle's Summon lay a moment before, leave the scene to be read; a click
+/// after that skips it.
+/// </summary>
+public sealed class SkipLetsStrayClicksPass : BattleJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        WaitFor("btnStorySkip");
+        Click("btnStorySkip");
+        Click("btnStorySkip");
+        Assert.True(Shows("btnStorySkip"), "Clicks meant for the battle skipped the scene.");
+        Assert.StartsWith("Ho there", TextOf("txtDialogue"));
+        Wait(0.5f);
+        Click("btnStorySkip");
+        WaitFor("btnBattle");
+        Assert.False(Shows("btnStorySkip"));
+    }
+}
+
+/// <summary>
 /// A stage's opening scene is read once: a player who starts the game again and goes back to the stage finds its field
 /// without it, and the next stage's opening still plays when he reaches it.
 /// </summary>
