@@ -40,7 +40,7 @@ public static partial class SeasonHelper
     {
         cell.Node.Name = battle.id;
         ShowPlayer(database, battle, cell);
-        cell.SetText("txtPoints", battle.value);
+        cell.SetText("txtPoints", CurrencyHelper.Count(battle.value));
         var won = battle.points >= 0;
         if (cell.Show("txtVictory", won))
             cell.Format("txtVictory", battle.points);

@@ -176,7 +176,7 @@ public sealed partial class ArenaViews : Kit
     {
         var account = Database.account;
         var points = parts.Sub("orPlayer").Part("txtPoints").GetOrAdd<RollingNumber>();
-        points.Format = value => $"{value}";
+        points.Format = CurrencyHelper.Count;
         points.Show(account.oldPoints);
         points.RollTo(account.points);
     }

@@ -92,7 +92,7 @@ public static partial class SeasonHelper
         );
         if (ClassOf(entry.value) is { } level)
             or.SetSprite("imgClass", level.icon);
-        or.SetText("txtPoints", entry.value);
+        or.SetText("txtPoints", CurrencyHelper.Count(entry.value));
     }
 
     /// <summary>
@@ -178,7 +178,7 @@ public static partial class SeasonHelper
         or.Node.Name = opponent.id;
         ShowPlayer(database, opponent, or);
         or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
-        or.SetText("txtPoint", opponent.value);
+        or.SetText("txtPoint", CurrencyHelper.Count(opponent.value));
     }
 
     /// <summary>The gem prices of each challenge that can still be bought today, in the order they are bought.</summary>

@@ -166,7 +166,7 @@ public sealed class RecommendGuildCell : Cell<Data>
         Parts.SetText("txtName", UserDataHelper.CombineNames(guild.name, guild.shortName));
         Parts.Format("txtLevel", guild.level);
         Parts.Format("txtPopulation", guild.count, GuildHelper.MemberLimit);
-        Parts.SetText("txtPoint", guild.point);
+        Parts.SetText("txtPoint", CurrencyHelper.Count(guild.point));
     }
 }
 
@@ -219,7 +219,7 @@ public sealed class SetGuild : ScreenAction
         Parts.SetText("txtName", UserDataHelper.CombineNames(own.name, own.shortName));
         GuildHelper.SetBadge(Parts, "imgBadge", own.badge);
         Parts.Format("txtId", own.id);
-        Parts.SetText("txtPoint", own.point);
+        Parts.SetText("txtPoint", CurrencyHelper.Count(own.point));
         GuildHelper.SetIntro(Parts, own.info.intro);
 
         var (level, into, need) = GuildHelper.LevelProgress(own.exp);
@@ -272,7 +272,7 @@ public sealed class SetGuildInfo : ScreenAction
         GuildHelper.SetBadge(Parts, "imgBadge", other.badge);
         Parts.Format("txtLevel", other.level);
         Parts.Format("txtId", other.id);
-        Parts.SetText("txtPoint", other.point);
+        Parts.SetText("txtPoint", CurrencyHelper.Count(other.point));
         GuildHelper.SetIntro(Parts, other.info.intro);
         Parts.Format("txtPopulation", other.count, GuildHelper.MemberLimit);
         Parts.SetText(

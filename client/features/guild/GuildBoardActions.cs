@@ -14,7 +14,7 @@ public static partial class GuildHelper
         holder.Node.Name = entry.id;
         SeasonHelper.ShowPlace(holder, entry.rank);
         holder.SetText("txtName", UserDataHelper.CombineNames(entry.name, entry.shortName));
-        holder.SetText("txtPoints", entry.point);
+        holder.SetText("txtPoints", CurrencyHelper.Count(entry.point));
         holder.Format("txtLevel", entry.level);
         holder.TryShow("txtPopulation");
         if (holder.Has("txtPopulation"))
@@ -122,7 +122,7 @@ public sealed class GuildRecordCell : Cell<GuildLeaderboard>
     {
         SeasonHelper.ShowPlace(Parts, entry.rank);
         Parts.SetText("txtName", UserDataHelper.CombineNames(entry.name, entry.shortName));
-        Parts.SetText("txtPoints", entry.point);
+        Parts.SetText("txtPoints", CurrencyHelper.Count(entry.point));
         Parts.Format("txtLevel", entry.level);
         GuildHelper.SetBadge(Parts, "imgBadge", entry.badge);
     }
@@ -151,7 +151,7 @@ public sealed class GuildSeasonRewardCell : Cell<SeasonReward>
         SeasonHelper.ShowEndedSeason(Parts, entry.seasonId);
         var left = entry.expireTime - UserDataHelper.ServerSeconds(Database);
         Parts.Format("txtTimeExpire", (int)TimeSpan.FromSeconds(left).TotalDays + 1);
-        Parts.SetText("txtScore", entry.points);
+        Parts.SetText("txtScore", CurrencyHelper.Count(entry.points));
         Parts.SetText("txtRank", entry.rank);
         var slots = Parts.Subs("orRewards");
         var rewards = GuildHelper.MergedRewards(entry.rankRewardIds);

@@ -150,7 +150,7 @@ public static partial class GuildHelper
         CosmeticHelper.SetHeadIcon(database, row.TrySub("HeadIcon"), member.avatar);
         CosmeticHelper.SetHeadFrame(database, row.TrySub("HeadFrame"), member.avatarFrame);
         row.SetText("txtName", member.name);
-        row.SetText("txtPoint", member.point);
+        row.SetText("txtPoint", CurrencyHelper.Count(member.point));
         if (kind == RowKind.Applicant)
             row.Part("goPoint").Name = $"{GetPlayerPoint(member.point)}";
         else

@@ -31,7 +31,7 @@ public static partial class GuildLeagueHelper
             row.SetSprite("imgRank", $"{data.rank}");
         row.SetText("txtRank", data.rank > 0 ? data.rank : "-");
         row.SetText("txtName", UserDataHelper.CombineNames(data.name, data.shortName));
-        row.SetText("txtPoints", data.point);
+        row.SetText("txtPoints", CurrencyHelper.Count(data.point));
         row.Format("txtLevel", data.level);
         row.Format("txtPopulation", data.count, (int)parameter.id_guild_numbers_max.value_float);
         if (data.badge == 0)
@@ -43,7 +43,7 @@ public static partial class GuildLeagueHelper
     {
         row.SetText("txtName", UserDataHelper.CombineNames(opponent.name, opponent.guildShort));
         row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
-        row.SetText("txtPoints", opponent.value);
+        row.SetText("txtPoints", CurrencyHelper.Count(opponent.value));
         CosmeticHelper.SetHeadIcon(database, row.TrySub("HeadIcon"), opponent.avatar);
         CosmeticHelper.SetHeadFrame(database, row.TrySub("HeadFrame"), opponent.avatarFrame);
         GuildHelper.SetBadge(row, "imgGuildBadge", opponent.guildBadge == 0 ? 1 : opponent.guildBadge);

@@ -70,7 +70,7 @@ public static partial class HeroTrialHelper
         SeasonHelper.ShowPlayer(database, entry, or);
         SeasonHelper.ShowPlace(or, entry.rank);
         or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(entry.power));
-        or.SetText("txtPoints", entry.value);
+        or.SetText("txtPoints", CurrencyHelper.Count(entry.value));
     }
 
     /// <summary>A rival's card, without a place when the search that found him gave none.</summary>

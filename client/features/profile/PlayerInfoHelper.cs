@@ -30,7 +30,7 @@ public static class PlayerInfoHelper
 
         var stats = or.Sub("orStats");
         stats.SetText("txtPower", account.power);
-        stats.SetText("txtPoints", account.points);
+        stats.SetText("txtPoints", CurrencyHelper.Count(account.points));
         stats.SetText("txtRank", account.rank);
         stats.TryShow("goPoints", arenaOpen);
         stats.TryShow("goRank", arenaOpen);

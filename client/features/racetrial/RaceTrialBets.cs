@@ -68,7 +68,7 @@ public sealed class SetRaceTrialGuessingUIInfo : ScreenAction
         profile.Node.Active = true;
         SeasonHelper.ShowPlayer(Database, player, profile);
         profile.SetText("txtPower", RaceTrialHelper.PowerText(power));
-        profile.SetText("txtPoint", points);
+        profile.SetText("txtPoint", CurrencyHelper.Count(points));
     }
 }
 

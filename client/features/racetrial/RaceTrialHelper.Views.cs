@@ -18,7 +18,7 @@ public static partial class RaceTrialHelper
     {
         ShowPlayerRow(database, rankData, or);
         or.SetText("txtPower", PowerText(rankData.power));
-        or.SetText("txtPoints", rankData.value == 0 ? "-" : rankData.value);
+        or.SetText("txtPoints", rankData.value == 0 ? "-" : CurrencyHelper.Count(rankData.value));
         if (!or.Has("betFocus"))
             return;
         var phase = GetCurrentPhase(database);
@@ -45,7 +45,7 @@ public static partial class RaceTrialHelper
         ShowPlayerRow(database, opponent, or);
         or.Show("goPlace", opponent.rank > 0);
         or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
-        or.SetText("txtPoints", opponent.value);
+        or.SetText("txtPoints", CurrencyHelper.Count(opponent.value));
     }
 
     /// <summary>An entry of a race's hall of glory: its player, the frame claimed and the day it was claimed.</summary>

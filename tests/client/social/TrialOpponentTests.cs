@@ -47,6 +47,7 @@ public sealed class TrialOpponentTests : ViewTest
         Assert.Equal(medal, card.Part("imgRank").Active);
         if (placed && !medal)
             Assert.Equal($"{rank}", card.Part("txtRank").Require<Label>().Text);
-        Assert.Equal(("rival", "1100"), (node.Name, card.Part("txtPoints").Require<Label>().Text));
+        // Points are written in full with their thousands set apart, as counts are elsewhere.
+        Assert.Equal(("rival", "1,100"), (node.Name, card.Part("txtPoints").Require<Label>().Text));
     }
 }

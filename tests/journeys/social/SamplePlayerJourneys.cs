@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Journeys;
@@ -102,5 +103,10 @@ public sealed class SamplePlayersMetEverywhere : GameJourney
     }
 
     /// <summary>The guild's own points on a page, which lists its members' points below them.</summary>
-    int GuildPoints(string page) => int.Parse(FindAll($"{page}>txtPoint")[0].Require<Label>().PlainText);
+    int GuildPoints(string page) =>
+        int.Parse(
+            FindAll($"{page}>txtPoint")[0].Require<Label>().PlainText,
+            NumberStyles.AllowThousands,
+            CultureInfo.InvariantCulture
+        );
 }
