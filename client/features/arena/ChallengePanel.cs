@@ -41,7 +41,7 @@ public static class ChallengePanel
             parts.SetText("txtMyRank", shown);
         parts.SetText("txtMyName", UserDataHelper.CombineNames(own!.name, own.guildShort));
         parts.SetText("txtMyPower", power);
-        parts.SetText("txtMyPoints", points);
+        parts.SetText("txtMyPoints", CurrencyHelper.Count(points));
     }
 
     /// <summary>A card from the pool for each opponent, filled by <paramref name="fill"/>, in place of the last ones.</summary>

@@ -50,4 +50,20 @@ public sealed class TrialOpponentTests : ViewTest
         // Points are written in full with their thousands set apart, as counts are elsewhere.
         Assert.Equal(("rival", "1,100"), (node.Name, card.Part("txtPoints").Require<Label>().Text));
     }
+
+    [Fact]
+    public void The_own_line_writes_its_points_in_full_as_the_rivals_below_it()
+    {
+        var node = Stack(HeroTrialViews.OwnPlace(Text.Trials.Fight)).Scope("panel").Build();
+        node.Active = true;
+        var parts = node.Require<ObjectReference>();
+
+        ChallengePanel.ShowOwn(
+            parts,
+            new HeroTrial.RankData { name = "Quill", value = 12808 },
+            own => (4, CurrencyHelper.ConvertToDisplay(4200), own.value)
+        );
+
+        Assert.Equal("12,808", parts.Part("txtMyPoints").Require<Label>().Text);
+    }
 }
