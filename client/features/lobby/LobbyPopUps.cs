@@ -16,9 +16,11 @@ public sealed class LobbyPopUps : Kit
             State(Look).Wait(LookSeconds).Then("Quiet"),
             State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
             State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Cards"),
+            // The cards land in the heroes tab before a new level that they brought is told.
             State("Cards")
                 .If(_ => Database.Current.drawnCard.drawnCardList.Count == 0, "Level")
                 .Toast(Views.CardToast)
+                .WaitUntil(_ => CardsLanded())
                 .Wait(LookSeconds)
                 .Then("Level"),
             State("Level")
@@ -89,6 +91,15 @@ public sealed class LobbyPopUps : Kit
     }
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
+
+    /// <summary>The card toast has taken the drawn cards (it empties the list as they set off) and has finished.</summary>
+    static bool CardsLanded()
+    {
+        if (Database.Current.drawnCard.drawnCardList.Count > 0)
+            return false;
+        var toast = UIViewController.Instance.Find(Views.CardToast);
+        return toast is null || toast.IsFinished || !UIViewController.Instance.IsToast(toast);
+    }
 
     static bool IsQuiet() =>
         LobbyPages.IsOnTop(Views.Lobby)

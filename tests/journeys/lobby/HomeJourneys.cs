@@ -43,6 +43,20 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
         WaitFor("orTroopBox");
         Click("btnClose");
         WaitUntilGone("orTroopBox");
+        // The box's cards land in the heroes tab before the new level is told, and do not fly across it.
+        const string FlyingCard = "CardToast_(Async)>goEffect>card";
+        WaitFor(FlyingCard);
+        WaitUntil(
+            () =>
+            {
+                Assert.False(
+                    IsOpen(AssetId.UIView.PlayerLevelUp) && Shows(FlyingCard),
+                    "The drawn cards fly across the new level."
+                );
+                return IsOpen(AssetId.UIView.PlayerLevelUp);
+            },
+            "the new level to be told"
+        );
         WaitForText("Level up!");
         Wait(0.5f);
         Click("Level up!");
