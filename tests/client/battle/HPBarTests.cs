@@ -54,6 +54,29 @@ public sealed class HPBarTests : ViewTest
         Assert.NotEqual(seven, BadgeOf(again, box));
     }
 
+    // A trial's heroes stand in neighbouring cells. Drawn back, a bar with its badge shrinks to the width that it is
+    // given there, where at the interface's size it overlapped the next; with room enough it keeps that size.
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(30, true)]
+    public void A_heros_bar_with_its_badge_keeps_within_the_width_that_it_is_given(float framing, bool shrinks)
+    {
+        var view = Node.Create("Camera").Add(new Camera { OrthographicSize = framing }).View;
+        var hud = BattleScene.AddHUD(Node.Create("HUD"), HPBars.All);
+        hud.WorldRoot = Node.Create("world");
+        var parts = hud.RequireHUD(BattleHelperHotfix.PlayerHPBar, Node.Create("hero")).Require<ObjectReference>();
+        parts.SetText("txtLevel", 7);
+        var bar = parts.Node.Require<HeroBar>();
+        float Span() => SKRect.Union(bar.BoxOver(Vector3.Zero, view), bar.BadgeOver(Vector3.Zero, view)).Width;
+        var full = Span();
+
+        bar.Widest = 4;
+        var given = bar.Widest * view.PixelsPerUnit;
+
+        Assert.Equal(shrinks, full > given);
+        Assert.InRange(Span(), Math.Min(full, given) - 3, Math.Min(full, given));
+    }
+
     static SKBitmap Picture(Camera camera) =>
         SKBitmap.FromImage(Raster.Draw(Screen.Width, Screen.Height, canvas => camera.Render(canvas, Screen.Size)));
 

@@ -30,9 +30,21 @@ public sealed class HPBars : Kit
             new(BattleHelperHotfix.TroopHPBar, TroopBar.Build),
         ];
 
-    /// <summary>Keeps a hero's bar just above his head, or under his stand while the field is set up.</summary>
-    public static void LiftOver(HeroBar bar, FighterView fighter) =>
+    // Of a trial's cell, the share that a hero's bar with its badge may span: a trial's heroes stand in neighbouring
+    // cells, and bars of their full size overlapped there.
+    const float ShareOfTrialCell = 0.9f;
+
+    /// <summary>
+    /// Keeps a hero's bar just above his head, or under his stand while the field is set up, and in a trial within the
+    /// width of his cell.
+    /// </summary>
+    public static void LiftOver(HeroBar bar, FighterView fighter)
+    {
         bar.Lift = StandsBehindTheField(fighter) ? -UnderStand : Over(fighter);
+        bar.Widest = BattleHelperHotfix.IsBattleTrialMode(Database.Current)
+            ? ShareOfTrialCell * Battle.CELL_SIZE_5x5
+            : 0;
+    }
 
     /// <summary>How far a fighter reaches above his feet, with a bar that lies over his figure, in world units.</summary>
     public static float Reach(FighterView fighter) =>
@@ -112,6 +124,17 @@ public sealed class HeroBar : WorldHudPiece
     /// </summary>
     public float Lift { get; set; }
 
+    /// <summary>
+    /// The most that the bar with its badge may span, in world units: drawn back far enough, it shrinks to that. 0 leaves
+    /// it at the interface's size.
+    /// </summary>
+    public float Widest { get; set; }
+
+    const int RoundingPixels = 2;
+
+    // The bar's span with its badge, in the interface's units.
+    float span;
+
     /// <summary>A bar whose parts are built of the interface's widgets.</summary>
     public static Node Build(Widget parts)
     {
@@ -125,13 +148,43 @@ public sealed class HeroBar : WorldHudPiece
         piece.badgeImage = piece.badge.Require<Image>();
         piece.level = reference.Part<Label>("txtLevel");
         piece.trims = [.. (reference.references ?? []).Where(IsTrim).Select(pair => pair.value).OfType<Node>()];
+        piece.span = piece.SpanWithBadge();
         return bar;
+    }
+
+    float SpanWithBadge()
+    {
+        var rect = parts.Require<UIRect>();
+        rect.RebuildLayout();
+        var half = rect.Size.X / 2;
+        var (left, right) = (-half, half);
+        foreach (var part in (Node[])[badge, level.Node])
+        {
+            var bounds = part.Require<UIRect>().LocalBounds;
+            var offset = 0f;
+            for (var node = part; node != parts; node = node.Parent!)
+                offset += node.LocalPosition.X;
+            (left, right) = (MathF.Min(left, bounds.Min.X + offset), MathF.Max(right, bounds.Max.X + offset));
+        }
+        return right - left;
     }
 
     static bool IsTrim(ObjectReference.Pair part) => part.key.StartsWith("ui_bar_level_", StringComparison.Ordinal);
 
-    /// <summary>The scale of the interface that it is a piece of: pixels to a unit of the canvas.</summary>
-    float ScaleOn(in CameraView view) => Interface?.Scale ?? view.Size.Y / HealthStrip.ScreenHeight;
+    /// <summary>
+    /// The scale of the interface that it is a piece of, pixels to a unit of the canvas, or less where the bar is to be
+    /// no wider than <see cref="Widest"/>.
+    /// </summary>
+    float ScaleOn(in CameraView view)
+    {
+        var scale = Interface?.Scale ?? view.Size.Y / HealthStrip.ScreenHeight;
+        if (Widest <= 0 || span <= 0)
+            return scale;
+        // In whole pixels of span, so that a zoom paints the few looks of its sizes and not one for every frame, less
+        // the pixel that the bar's and the badge's rounding may each add.
+        var fits = (MathF.Floor(Widest * view.PixelsPerUnit) - RoundingPixels) / span;
+        return MathF.Min(scale, fits);
+    }
 
     /// <summary>Where the bar lies on the screen, in whole pixels, without its badge.</summary>
     public SKRect BoxOver(Vector3 feet, in CameraView view)
