@@ -158,7 +158,11 @@ public sealed class RecruitCampViews : Kit
             UserDataHelper.GetCurrencyByItemId(id, Database.Current),
             InventoryHelper.GetItemCount(Database.Current, id)
         );
-        return Loc.Format(Text.Draws.NotEnough, Cast.ToInt(cost) - held, Loc.Get(item.Row(id).item_name));
+        return Loc.Format(
+            Text.Draws.NotEnough,
+            CurrencyHelper.Count(Cast.ToInt(cost) - held),
+            Loc.Get(item.Row(id).item_name)
+        );
     }
 
     static Widget PointsCard() =>

@@ -276,7 +276,8 @@ public sealed class FullBarracksDrawsNobody : BattleJourney
 
 /// <summary>
 /// Without a coin card the double-coin checkbox is grey and cannot be ticked. Taking the victory's coin offer greys it
-/// where it stands, so the buttons below it stay put, and the spoils then count the bonus in with the battle's coins.
+/// where it stands, so the buttons below it stay put, and the spoils then count the bonus in with the battle's coins. The
+/// offer plays its advertisement before it pays.
 /// </summary>
 public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 {
@@ -301,7 +302,11 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         var onward = Shows("btnNext") ? "btnNext" : "btnDone";
         var before = PixelOfNode(WaitFor(onward));
         var coins = Stored.Count(Keys.CO);
-        Collect("goAd");
+        // The offer pays only once its advertisement has played.
+        Click("goAd");
+        WaitFor("btnAdClaim", 6);
+        Assert.Equal(coins, Stored.Count(Keys.CO));
+        Collect("btnAdClaim");
         Assert.True(Stored.Count(Keys.CO) > coins);
         var received = Stored.Count(Keys.CO) - beforeBattle;
         Assert.Equal(3 * (coins - beforeBattle), received);

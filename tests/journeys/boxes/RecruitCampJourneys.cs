@@ -109,6 +109,9 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.Equal(0, Stored.Count(Keys.CO));
         Click("Done");
         WaitUntilGone("goButtons");
+        // Without the coins for it, the draw says how many it lacks, in full.
+        Click("Draw 30");
+        WaitForText("Coins: 9,000 more needed for this draw.");
 
         // The first pool's free draw of the day is paid for by watching an advertisement.
         Click("orPool_1>orAd");

@@ -41,7 +41,13 @@ public sealed class ResultViews : Kit
                     .Show("goOffers", FsmArg.From(fsm => fsm[HadOffers] is true))
                     .Fill((parts, fsm) => OffersOpen(parts, fsm[Coins] is > 0)),
                 State("Skip").Do<CompleteBattleResultSequence>().Then("Show"),
-                Stopped(State("Watch")).Then("Multiply"),
+                Stopped(State("Watch"))
+                    .Do<ShowAd>(
+                        ShowAd.STAGE_AD,
+                        then: "Multiply",
+                        failed: "Show",
+                        on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
+                    ),
                 Stopped(State("Multiply"))
                     .Do<CheckIsUseCoinCard>(then: Bonus(GetCoinBonus.ForBoth), failed: Bonus(GetCoinBonus.ForAd)),
                 // What costs the player nothing more is taken on the way out.

@@ -100,7 +100,11 @@ public sealed class AllHeroViews : Kit
     {
         var id = Cast.ToString(currency);
         var held = UserDataHelper.GetCurrencyByItemId(id, Database.Current);
-        return Loc.Format(Text.Draws.NotEnough, Cast.ToInt(cost) - held, Loc.Get(Sheet.item.Row(id).item_name));
+        return Loc.Format(
+            Text.Draws.NotEnough,
+            CurrencyHelper.Count(Cast.ToInt(cost) - held),
+            Loc.Get(Sheet.item.Row(id).item_name)
+        );
     }
 
     [View]
