@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Behaviour;
 
@@ -82,22 +83,49 @@ public sealed class TreeRecipe
 }
 
 /// <summary>Tasks and their variables. A tree runs only when its owner ticks it, and stops when its root ends.</summary>
+[StructLayout(LayoutKind.Explicit)]
 public sealed class BehaviourTree
 {
     [ThreadStatic]
     static BehaviourTree? running;
 
+    // The fields that a tick reads (where it starts, the store, the slots, the context, the status and whether an
+    // event was heard) lie together at the end of the tree's object, the cold ones before them. The store is made right
+    // after the tree and lies just behind it in memory, so the hot fields share a line with the store's own. Left to
+    // itself, the runtime would put every reference before the numbers, the cold ones among the hot.
+    [FieldOffset(0)]
     readonly TreeRecipe recipe;
 
-    // The tasks' slots, a word each: the first words of the tree's own store, so that a tick reads its slots and its
-    // values in one block; an array of their own in a tree that shares another's store or has none.
-    readonly int[] slots;
-    readonly VariableStore? store;
+    [FieldOffset(8)]
     Blackboard? variables;
+
+    [FieldOffset(16)]
+    string name = "";
+
+    [FieldOffset(24)]
+    int runs;
 
     // A fighter's tree opens with a few steps and then settles in a loop that never ends. From then on a tick goes
     // straight to the loop, as the root would have sent it there and reported what it reports.
+    [FieldOffset(32)]
     BehaviourTask? settled;
+
+    [FieldOffset(40)]
+    readonly VariableStore? store;
+
+    // The tasks' slots, a word each: the first words of the tree's own store, so that a tick reads its slots and its
+    // values in one block; an array of their own in a tree that shares another's store or has none.
+    [FieldOffset(48)]
+    readonly int[] slots;
+
+    [FieldOffset(56)]
+    object? context;
+
+    [FieldOffset(64)]
+    Status status;
+
+    [FieldOffset(68)]
+    bool hasHeard;
 
     /// <param name="variables">Pass another tree's board to make a subtree that shares its variables.</param>
     public BehaviourTree(BehaviourTask root, Blackboard? variables = null)
@@ -110,7 +138,7 @@ public sealed class BehaviourTree
         this.recipe = recipe;
         var tasks = recipe.Tasks.Count;
         if (sharing != null && sharing.recipe.Variables == recipe.Variables)
-            (store, variables, Context) = (sharing.store, sharing.Variables, sharing.Context);
+            (store, variables, context) = (sharing.store, sharing.Variables, sharing.context);
         else if (recipe.Variables.IsLayout)
         {
             store = recipe.Variables.NewStore();
@@ -125,7 +153,11 @@ public sealed class BehaviourTree
     /// <summary>The tree whose tasks are running on this thread.</summary>
     internal static BehaviourTree? Running => running;
 
-    public string Name { get; init; } = "";
+    public string Name
+    {
+        get => name;
+        init => name = value;
+    }
 
     public TreeRecipe Recipe => recipe;
 
@@ -138,21 +170,37 @@ public sealed class BehaviourTree
     /// What the owner's tasks keep for the whole tree, such as whose tree it is. A subtree that shares the tree's
     /// variables starts with the tree's context.
     /// </summary>
-    public object? Context { get; set; }
+    public object? Context
+    {
+        get => context;
+        set => context = value;
+    }
 
     /// <summary>Every task, parents before their children.</summary>
     public IReadOnlyList<BehaviourTask> Tasks => recipe.Tasks;
 
     /// <summary>Inactive while disabled, running from then on, and the root's result once that has ended.</summary>
-    public Status Status { get; private set; }
+    public Status Status
+    {
+        get => status;
+        private set => status = value;
+    }
 
     public bool IsEnabled => Status != Status.Inactive;
 
     /// <summary>Counts the times the tree has been enabled, so that what is kept for one run can tell it is stale.</summary>
-    public int Runs { get; private set; }
+    public int Runs
+    {
+        get => runs;
+        private set => runs = value;
+    }
 
     /// <summary>Whether an event has reached one of its listeners since the last step.</summary>
-    internal bool HasHeard { get; private set; }
+    internal bool HasHeard
+    {
+        get => hasHeard;
+        private set => hasHeard = value;
+    }
 
     /// <summary>Wakes every task; the next tick starts at the root. An enabled tree starts over.</summary>
     public void Enable()
