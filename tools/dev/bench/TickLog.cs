@@ -42,16 +42,22 @@ sealed class TickLog(int capacity)
 
     internal IReadOnlyList<Tick> Ticks => ticks;
 
+    /// <summary>The milliseconds that a logged tick spent in a phase.</summary>
+    internal double Milliseconds(int tick, TickPhase phase) => phases[tick * PhaseCount + (int)phase];
+
     /// <summary>
     /// Starts logging a battle's ticks, after its setup and settling: its phases are timed from here, and the
     /// collections that ran while it was set up are kept beside its ticks.
     /// </summary>
     /// <param name="army">Which of the logged armies plays: the halves are two armies, and a tick's place is its place
     /// in its own army's battle.</param>
-    public void StartBattle(BattleWorld world, Setup setup, int army = 0)
+    public void StartBattle(BattleWorld world, Setup setup, int army = 0) =>
+        StartBattle(world.PhaseTimes = new TickPhaseTimes(), setup, army);
+
+    internal void StartBattle(TickPhaseTimes phaseTimes, Setup setup, int army = 0)
     {
         place = army * BattleBenchmark.TicksMeasured;
-        world.PhaseTimes = times = new TickPhaseTimes();
+        times = phaseTimes;
         Array.Clear(systemsBefore);
         battles.Add(new(ticks.Count, Stopwatch.GetElapsedTime(Origin).TotalSeconds, setup));
     }
