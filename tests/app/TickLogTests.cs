@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Project.BattleModule;
 using Quillmarch.Dev;
 
 namespace Quillmarch.Tests.App;
@@ -31,6 +33,28 @@ public sealed class TickLogTests
         Assert.True(sleeping.Bytes >= kept.Length, $"{sleeping.Bytes} bytes allocated");
         Assert.True(working.CpuMilliseconds > 1, $"{working.CpuMilliseconds} ms of processor time at work ({spun})");
         Assert.True(working.StartCpu >= 0 && working.EndCpu >= 0);
+    }
+
+    /// <summary>The world's phase times only add up, so each tick's share is what they grew by during it.</summary>
+    [LinuxFact]
+    public void EachTickKeepsWhatItsOwnPhasesTook()
+    {
+        var log = new TickLog(capacity: 2);
+        var times = new TickPhaseTimes();
+        log.StartBattle(times, default);
+        var millisecond = Stopwatch.Frequency / 1000;
+
+        log.Begin();
+        times.Stop(TickPhase.Trees, times.Start() - 5 * millisecond);
+        log.End(0, 5);
+        log.Begin();
+        times.Stop(TickPhase.Physics, times.Start() - 2 * millisecond);
+        log.End(1, 2);
+
+        Assert.InRange(log.Milliseconds(0, TickPhase.Trees), 5, 5.5);
+        Assert.InRange(log.Milliseconds(1, TickPhase.Trees), 0, 0.5);
+        Assert.InRange(log.Milliseconds(0, TickPhase.Physics), 0, 0.5);
+        Assert.InRange(log.Milliseconds(1, TickPhase.Physics), 2, 2.5);
     }
 
     sealed class LinuxFactAttribute : FactAttribute

@@ -15,7 +15,10 @@ namespace Quillmarch.Dev;
 /// </summary>
 public sealed partial class BattleBenchmark : IDetailedBenchmark
 {
-    /// <summary>Prints what happened during the full battle's measured ticks first: see <see cref="TickLog"/>.</summary>
+    /// <summary>
+    /// Prints what happened during the measured ticks of the full battles, and of the halves, first: see
+    /// <see cref="TickLog"/>.
+    /// </summary>
     public bool Detail { private get; set; }
 
     const int Squads = 49;
@@ -66,9 +69,12 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
         if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
             MeasureFrames();
         WarmUp();
-        var log = Detail ? new TickLog(Rounds * TicksMeasured) : null;
-        var rounds = Enumerable.Range(0, Rounds).Select(round => MeasureRound(round, log)).ToArray();
-        log?.Print();
+        var (log, halvesLog) = Detail
+            ? (new TickLog(Rounds * TicksMeasured), new TickLog(Rounds * Halves.Length * TicksMeasured))
+            : (null, null);
+        var rounds = Enumerable.Range(0, Rounds).Select(round => MeasureRound(round, log, halvesLog)).ToArray();
+        log?.Print("The full battles");
+        halvesLog?.Print("The halves");
         var full = rounds.Select(round => round.Full).ToArray();
         var (frames, floor) = MeasureFrames();
         var (frameP95, floorP95) = (Percentile(frames, 0.95), Percentile(floor, 0.95));
@@ -88,11 +94,11 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
     // one round is off by a tenth or two either way, now and then by more, and the median of three rounds moved from
     // run to run by nearly as much. So it is the median of seven, and every other round measures the full battle
     // first, so that neither size is always the one measured later.
-    static (Ticks Full, double Growth) MeasureRound(int round, TickLog? log)
+    static (Ticks Full, double Growth) MeasureRound(int round, TickLog? log, TickLog? halvesLog)
     {
         var fullFirst = round % 2 == 1;
         var full = fullFirst ? MeasureTicks(Full, log) : default;
-        var halves = Halves.Select(half => MeasureTicks(half)).ToArray();
+        var halves = Halves.Select((half, army) => MeasureTicks(half, halvesLog, army)).ToArray();
         if (!fullFirst)
             full = MeasureTicks(Full, log);
         return (full, Median(full.Milliseconds) / halves.Average(half => Median(half.Milliseconds)));
@@ -113,9 +119,11 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
     }
 
     // A tick is two frames of everything but drawing: trees, systems, physics, animation and effects.
-    static Ticks MeasureTicks(Army army, TickLog? log = null)
+    static Ticks MeasureTicks(Army army, TickLog? log = null, int logged = 0)
     {
+        var collections = log is null ? default : TickLog.Collections.Now();
         using var battle = Melee(army);
+        log?.StartBattle(battle.World, TickLog.Setup.Since(collections), logged);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var compiled = JitInfo.GetCompiledMethodCount();
         var times = Time(TicksMeasured, () => battle.Tick(), log);
