@@ -20,7 +20,7 @@ public static partial class RecruitCampHelper
     static void SetAgain(Database database, string poolId, bool isOne, ObjectReference view)
     {
         GetPoolCurrencyInfo(card_draw.Row(poolId), isOne, database, out _, out var currency, out var cost);
-        view.SetText("txtCost", $"{cost}");
+        view.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
         SetPurchaseCurrencyIcon(currency, view);
         // The same draw again is offered only while the player can still pay for it.
         view.Show("btnAgain", CanAfford(card_draw.Row(poolId), isOne, database));

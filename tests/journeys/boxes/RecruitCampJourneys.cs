@@ -53,6 +53,7 @@ public sealed class RecruitCampDraws : GameJourney
         Click("orPool_1>orMultiple");
         WaitFor("btnDraw");
         Shot("confirm");
+        Assert.Equal("3K", TextOf("btnDraw>txtCost")); // as the button that opened it writes the price
         Assert.NotNull(WaitFor("goMedal>imgMedal").Get<Engine.UI.Image>()!.Sprite); // what the bonus is, beside its count
         Click("orSize");
         WaitForText("Each step adds one more ten-card draw to the multiple draw, at the same price per draw.");
