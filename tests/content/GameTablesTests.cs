@@ -25,6 +25,19 @@ public class GameTablesTests
         Assert.Contains(localization_dialogue.rows.Values, line => line.text.EndsWith("says, “Your turn.”"));
     }
 
+    // The troops', fruit and star packs are listed on their pages one size below the other, each under its name.
+    [Theory]
+    [InlineData("18")]
+    [InlineData("19")]
+    [InlineData("20")]
+    public void Each_size_of_a_pack_listed_on_its_page_has_a_name_of_its_own(string family)
+    {
+        var names = gift.Group("gift_type", family).Select(row => row.name).ToList();
+
+        Assert.True(names.Count > 1);
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
     [Fact]
     public void The_first_stages_pay_for_what_the_tutorials_ask()
     {

@@ -47,9 +47,14 @@ public sealed partial class GuildViews
 
     /// <summary>
     /// A guild's line in a ranking: its place, with a medal for the first places, its badge, its name, level and
-    /// members, and its points.
+    /// members, and its points under the mark of the points that the ranking counts.
     /// </summary>
-    internal static Widget[] RankedGuild(float medal, (float Width, float Height) rank, float badge) =>
+    internal static Widget[] RankedGuild(
+        float medal,
+        (float Width, float Height) rank,
+        float badge,
+        string pointsIcon = "trophy"
+    ) =>
         [
             Stack(Picture("imgRank", medal).Faces(place => Sprites.Find($"medal_{place}")), Label("txtRank"))
                 .Size(rank.Width, rank.Height),
@@ -65,7 +70,7 @@ public sealed partial class GuildViews
                 )
                 .AlignItems(Align.Start)
                 .Grow(),
-            Row(Icon("trophy", 48), Label("txtPoints")).Spacing(6),
+            Row(Icon(pointsIcon, 48), Label("txtPoints")).Spacing(6),
         ];
 
     [View]

@@ -14,7 +14,7 @@ public sealed partial class GuildLeagueViews
                         Label("txtMyName").PlayerText(),
                         Icon("power", 40),
                         Caption("txtMyPower"),
-                        Icon("trophy", 40),
+                        Icon(PointsIcon, 40),
                         Caption("txtMyPoints")
                     )
                     .Key("goMine"),
@@ -75,7 +75,7 @@ public sealed partial class GuildLeagueViews
                 FramedRowPortrait(),
                 Column(
                         Label("txtName").Left().PlayerText(),
-                        Row(Icon("power", 40), Caption("txtPower"), Icon("trophy", 40), Caption("txtPoints"))
+                        Row(Icon("power", 40), Caption("txtPower"), Icon(PointsIcon, 40), Caption("txtPoints"))
                             .Spacing(6)
                             .Left(),
                         Row(Picture("imgGuildBadge", 44), Caption("txtGuildName").Muted().PlayerText())

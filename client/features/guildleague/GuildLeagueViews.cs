@@ -3,6 +3,9 @@ namespace Project;
 /// <summary>The guild league: the last league's result, the preliminary ranking and the knockout bracket.</summary>
 public sealed partial class GuildLeagueViews : Kit
 {
+    /// <summary>The mark of the league's points, on its lists as on the results of its battles.</summary>
+    const string PointsIcon = "icon_guild_pvp_win";
+
     [View]
     static View GuildLeagueMain() =>
         Page(
@@ -190,13 +193,13 @@ public sealed partial class GuildLeagueViews : Kit
             .Spacing(12);
 
     /// <summary>A guild of the ranking; the player's own row is lit, and without a guild it asks him to join one.</summary>
-    static Widget RankRow() =>
+    internal static Widget RankRow() =>
         Stack(
                 Shape(Skin.Plate(Tone.Night, 24))
                     .Faces(face => Skin.Plate(face == "on" ? Tone.Blue : Tone.Night, 24))
                     .Cover()
                     .Key("imgBg"),
-                Row(GuildViews.RankedGuild(medal: 84, rank: (100, 96), badge: 96))
+                Row(GuildViews.RankedGuild(medal: 84, rank: (100, 96), badge: 96, PointsIcon))
                     .Spacing(14)
                     .Padding(14, 8)
                     .Key("Content"),

@@ -159,9 +159,21 @@ internal sealed class Gifts(Workbook book)
             );
         }
 
-        Add(18, "Muster", Shelf, Bundles.Troops, Recurring(stage: 70, hours: 72, pause: 432));
-        Add(19, "Orchard", Shelf, Bundles.Orchard, Recurring(stage: 130, hours: 72, pause: 432));
-        Add(20, "Starlight", Shelf, Bundles.Starlight, Recurring(stage: 190, hours: 72, pause: 432));
+        // Their pages list the six sizes one below the other, so each size has a name of its own.
+        foreach (
+            var (family, name, contents, stage) in new (int, string, Func<int, Prize[]>, int)[]
+            {
+                (18, "Muster", Bundles.Troops, 70),
+                (19, "Orchard", Bundles.Orchard, 130),
+                (20, "Starlight", Bundles.Starlight, 190),
+            }
+        )
+        {
+            foreach (
+                var (index, row) in Add(family, name, Shelf, contents, Recurring(stage, hours: 72, pause: 432)).Index()
+            )
+                row.Set("name", $"packages.{name}{index + 1}");
+        }
         Add(48, "Picnic", Tiers, Bundles.Starter, Recurring(stage: 110, hours: 48, pause: 624));
 
         (int Family, string Name, Prize Goods)[] resources =

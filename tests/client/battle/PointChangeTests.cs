@@ -58,4 +58,22 @@ public sealed class PointChangeTests : ViewTest
             Assert.Contains(mark, shown.Node.GetAllInChildren<Image>().Select(image => image.Sprite?.Name));
         }
     }
+
+    [Fact]
+    public void League_points_won_bear_the_mark_that_the_leagues_lists_give_its_points()
+    {
+        Database.battle.mode = BattleMode.GuildLeaguePreliminary;
+
+        Push(AssetId.UIView.BattleResultWin);
+
+        var tile = Assert.Single(Driver.FindAll("guildLeague"));
+        Assert.Equal("+1", Driver.TextOf("guildLeague>txtAmount"));
+        var mark = tile.Require<ObjectReference>().Image(PartKeys.ImgCurrency).Sprite?.Name;
+        Assert.NotNull(mark);
+        foreach (var list in new[] { GuildLeagueViews.RankRow(), GuildLeagueViews.OpponentRow() })
+        {
+            var shown = Driver.Show("List", () => Layer(list));
+            Assert.Contains(mark, shown.Node.GetAllInChildren<Image>().Select(image => image.Sprite?.Name));
+        }
+    }
 }

@@ -199,8 +199,8 @@ public sealed class ArenaChallengesBoughtAndAClassWon : GameJourney
         Click("btnMasterLeaderboard");
         WaitForView(AssetId.UIView.MasterLeaderboard);
         WaitForText(Master);
-        WaitForText(Project.CurrencyHelper.Count(MasterPoints));
-        WaitForText(Project.CurrencyHelper.Count(Database.account.points));
+        WaitForText(CurrencyHelper.Count(MasterPoints));
+        WaitForText(CurrencyHelper.Count(Database.account.points));
         Assert.True(Database.account.points >= Project.Sheet.parameter.Row("pvp_master_point").value_float);
         Shot("masters");
         Back();
