@@ -1,3 +1,4 @@
+using System.Globalization;
 using Project.Sheet;
 
 namespace Project;
@@ -61,7 +62,8 @@ public sealed class SetWorldBossInfo : ScreenAction
 
         var health = WorldBossHelper.HealthLeft(boss, WorldBossHelper.HitPoints(row.model_id));
         Parts.SetFill("imgHPBar", health);
-        Parts.SetText("txtHPPercent", health.ToString("P2"));
+        // As the game's languages write a percentage, the sign straight after the number: 54.43%.
+        Parts.SetText("txtHPPercent", health.ToString("0.00%", CultureInfo.InvariantCulture));
 
         if (Parts.Show("btnReward", boss.rankRewardDatas.Length > 0))
             Parts.Show("btnRewardHint", boss.rankRewardDatas.Any(reward => reward.status == 0));

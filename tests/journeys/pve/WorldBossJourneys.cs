@@ -21,6 +21,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         var teeth = Stored.Count(Keys.TO);
         OpenRealmEntry("orWorldBoss");
         WaitForText("Challenges left 2/3");
+        Assert.Matches(@"^\d{1,3}\.\d\d%$", TextOf("txtHPPercent"));
         Shot("boss");
         // A tap on the boss has it strike, and then stand again.
         var boss = WaitFor("Character").Require<CharacterPlayer>();
