@@ -96,7 +96,7 @@ public sealed class SpriteBatchTests
     }
 
     [Fact]
-    public void Pieces_hidden_behind_solid_ones_are_left_out_without_changing_a_pixel()
+    public void A_crowd_drawn_over_itself_looks_as_single_draws_do()
     {
         var coverage = Coverage.Of(Figure.PeekPixels());
         Assert.Equal(new SKRect(1, 1, 19, 23), coverage.Marked);
