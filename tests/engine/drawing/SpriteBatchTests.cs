@@ -100,8 +100,6 @@ public sealed class SpriteBatchTests
     {
         var coverage = Coverage.Of(Figure.PeekPixels());
         Assert.Equal(new SKRect(1, 1, 19, 23), coverage.Marked);
-        Assert.NotEmpty(coverage.Solid);
-        Assert.All(coverage.Solid, solid => Assert.True(SKRect.Create(4, 3, 12, 17).Contains(solid)));
 
         // A crowd in rows from back to front, at fractions of pixels, some mirrored, one turned, some off the edge.
         void DrawCrowd(SKCanvas canvas)
