@@ -6,6 +6,14 @@ public abstract class AttackScript : ShowingAction
     public SharedFighter attackTarget = new();
     public SharedVector3 attackTargetPosition = Vector3.Zero;
     public SharedFighter ridiculeSourcer = new();
+
+    /// <summary>
+    /// Whether the list of taunters may name anyone; false only while it is empty. Most fighters are never taunted,
+    /// and the flag lies among the words that their tick reads anyway, so the taunt test that every attacker makes in
+    /// every tick need not read the list, nor the target, until there is something to find in them.
+    /// </summary>
+    public SharedBool tauntersHeld = new();
+
     public CharacterMotion switchMotion = CharacterMotion.Attack;
 
     /// <summary>Marks that stop the fighter from acting.</summary>
@@ -45,15 +53,17 @@ public abstract class AttackScript : ShowingAction
             && BehaviourHelper.IsSpecifyParty(data, self.entity, fighter, SpecifyPartyOption.Opponent);
     }
 
-    protected bool FollowTaunt(Fighter self, SharedFighter target) =>
-        BehaviourHelper.SearchRidicule(
-            self.world,
-            self.sharedData,
-            self.entity,
-            ridiculeMarkValue,
-            ridiculeSourcer[self],
-            target[self]
-        );
+    protected bool FollowTaunt(Fighter self, SharedFighter target)
+    {
+        var (data, me) = (self.sharedData, self.entity);
+        // With no taunt and no taunter remembered there is nothing to follow and nothing to forget.
+        if (!tauntersHeld[self] && !BehaviourHelper.HasAnyBuffMark(data.BuffMarkPool, me, ridiculeMarkValue))
+            return false;
+        var taunters = ridiculeSourcer[self];
+        var taunted = BehaviourHelper.SearchRidicule(self.world, data, me, ridiculeMarkValue, taunters, target[self]);
+        tauntersHeld[self] = taunters.Count > 0;
+        return taunted;
+    }
 
     /// <summary>Keeps the attack target while it is valid, else draws any opponent, and turns to it.</summary>
     protected bool AimAtAnyOpponent(Fighter self)

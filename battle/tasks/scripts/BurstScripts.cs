@@ -54,6 +54,7 @@ public sealed class AllInOne_100309 : AttackScript
         attackTarget[self].Clear();
         skillTarget[self].Clear();
         ridiculeSourcer[self].Clear();
+        tauntersHeld[self] = false;
         searchCooldownTimestamp = null;
     }
 

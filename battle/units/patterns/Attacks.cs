@@ -142,6 +142,7 @@ public static partial class Patterns
         script.attackTarget = kit.Plan.Target;
         script.attackTargetPosition = kit.Plan.TargetPosition;
         script.ridiculeSourcer = kit.Variables.Ensure<SharedFighter>("taunters");
+        script.tauntersHeld = kit.Variables.Bool("taunters_held");
         script.abnormalMarkValue = Marks.Disabled;
         script.ridiculeMarkValue = Marks.Taunted;
         script.silenceMarkValue = Marks.Silenced;
