@@ -63,6 +63,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     readonly Dictionary<Puppet, List<Key>> keysOf = [];
     readonly Dictionary<Puppet, Frame> standIns = [];
     readonly Dictionary<(Key, int), Frame?> standInsNow = [];
+
+    /// <summary>Strips on the card begun but not yet whole, baked ahead with what a frame's budget leaves.</summary>
+    readonly Queue<Key> unfinished = [];
+
+    /// <summary>Puppets that have flashed: each motion of theirs that is baked gets its flashing frames too.</summary>
+    readonly HashSet<Puppet> flashing = [];
     readonly List<Page> pages = [];
     long currentFrame = -1;
 
@@ -272,27 +278,88 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     // A puppet's very first picture is baked whatever the budget says, as it saves drawing a whole squad live.
     Frame? Wanted(Key key, float share, out Frame?[] frames)
     {
-        if (!strips.TryGetValue(key, out var strip))
-        {
-            var most = key.Light.Flash ? MostFlashFrames : MostFrames;
-            strip = strips[key] = new Strip(
-                Math.Clamp((int)(key.Clip.Duration * FramesPerSecond) + 1, 2, most),
-                currentFrame
-            );
-            if (!keysOf.TryGetValue(key.Puppet, out var keys))
-                keysOf[key.Puppet] = keys = [];
-            keys.Add(key);
-        }
-
+        var strip = StripOf(key);
         frames = strip.Frames;
         var index = IndexIn(frames, share);
         if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
         {
-            var baked = frames[index] = Bake(key, key.Clip.Duration * index / (frames.Length - 1));
-            if (baked is not null && !key.Light.Flash)
-                standIns.TryAdd(key.Puppet, baked);
+            if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null && ++strip.Baked == 2)
+                FinishLater(key, strip);
+            if (frames[index] is not null && key.Light.Flash && gpu is not null && flashing.Add(key.Puppet))
+                FlashAhead(key.Puppet);
         }
         return Ready(frames[index]);
+    }
+
+    Strip StripOf(in Key key)
+    {
+        if (strips.TryGetValue(key, out var strip))
+            return strip;
+        var most = key.Light.Flash ? MostFlashFrames : MostFrames;
+        strip = strips[key] = new Strip(
+            Math.Clamp((int)(key.Clip.Duration * FramesPerSecond) + 1, 2, most),
+            currentFrame
+        );
+        if (!keysOf.TryGetValue(key.Puppet, out var keys))
+            keysOf[key.Puppet] = keys = [];
+        keys.Add(key);
+        return strip;
+    }
+
+    /// <summary>
+    /// On the card, once a second frame of a strip is shown the motion is playing, and the rest of its frames follow
+    /// with what the frames' budget leaves; so do its flashing frames, once its puppet has flashed. Every drawing that
+    /// puts new frames on a page is a pass of the renderer that the frame's own draws then wait for, two to five times
+    /// as long a hand-over as any other; baked one by one as each was first shown, a battle's motions kept a third of
+    /// its frames putting a frame or two each, long after its crowd was drawn up. A figure held at one pose, as on a
+    /// screen of a few, bakes only that.
+    /// </summary>
+    void FinishLater(in Key key, Strip strip)
+    {
+        if (gpu is null || strip.IsQueued)
+            return;
+        strip.IsQueued = true;
+        unfinished.Enqueue(key);
+        if (!key.Light.Flash && flashing.Contains(key.Puppet))
+            FinishLater(Flashing(key), StripOf(Flashing(key)));
+    }
+
+    /// <summary>The flashing frames of the motions of a puppet that has just flashed for the first time.</summary>
+    void FlashAhead(Puppet puppet)
+    {
+        // Its keys grow by the flashing ones as they are queued, which need no twins of their own.
+        var keys = keysOf[puppet];
+        for (int at = 0, count = keys.Count; at < count; at++)
+        {
+            if (!keys[at].Light.Flash && strips[keys[at]].IsQueued)
+                FinishLater(Flashing(keys[at]), StripOf(Flashing(keys[at])));
+        }
+    }
+
+    static Key Flashing(in Key key) => key with { Light = key.Light with { Flash = true } };
+
+    /// <summary>
+    /// Bakes the unfinished strips' frames with what the last frame of the game left of its budget, as this one begins
+    /// and before the pages take what was baked, so that they go onto a page in the same pass; never onto a new page.
+    /// </summary>
+    void BakeAhead(TimeSpan budget)
+    {
+        var spent = bakingSpent;
+        while (spent + budget > bakingSpent && unfinished.TryPeek(out var key))
+        {
+            var frames = strips[key].Frames;
+            var index = Array.IndexOf(frames, null);
+            if (index < 0)
+            {
+                unfinished.Dequeue();
+                continue;
+            }
+            if ((frames[index] = Bake(key, index, mayAddPage: false)) is not { } baked)
+                return;
+            // Not shown until it is drawn: the pages are looked over for what they show, and a screen after a battle
+            // that still finishes the battle's strips would otherwise keep the battle's page.
+            baked.LastDrawn = currentFrame - ShownWithin;
+        }
     }
 
     bool MayBake(Key key, Strip strip, float share) =>
@@ -362,7 +429,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
-        bakingSpent = TimeSpan.Zero;
+        var budgetLeft = (wasResized ? ResizingBudget * bakingPerFrame : bakingPerFrame) - bakingSpent;
         standInsNow.Clear();
         (wasResized, isResized) = (isResized, false);
         if (frameNumber % LookEvery == 0 && IsOversized())
@@ -374,28 +441,40 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             strips.Clear();
             keysOf.Clear();
             standIns.Clear();
+            unfinished.Clear();
+            flashing.Clear();
             startAfresh = false;
             generation++;
         }
+        // What is baked ahead does not take from this frame's budget, which goes to the frames wanted in it first. A
+        // screen of a few figures bakes none: its page is looked over for holding more than it shows, and strips baked
+        // whole there would start it afresh again and again.
+        if (budgetLeft > TimeSpan.Zero && (pages.Count > 1 || pages.Count == 1 && !pages[0].HoldsFew))
+            BakeAhead(budgetLeft);
+        bakingSpent = TimeSpan.Zero;
         foreach (var page in pages)
             page.Publish();
     }
 
-    Frame? Bake(Key key, float time)
+    Frame? Bake(in Key key, int index, bool mayAddPage)
     {
         var started = FrameLoopTimes.StartWithin();
-        var frame = BakeNow(key, time, started);
+        var frames = strips[key].Frames;
+        var time = key.Clip.Duration * index / (frames.Length - 1);
+        var frame = BakeNow(key, time, started, mayAddPage);
+        if (frame is not null && !key.Light.Flash)
+            standIns.TryAdd(key.Puppet, frame);
         // The frame's parts count the baking as the sheets' own, not the figure's that asked for it.
         FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
         return frame;
     }
 
-    Frame? BakeNow(Key key, float time, long started)
+    Frame? BakeNow(in Key key, float time, long started, bool mayAddPage)
     {
         var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
         var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
         var pixels = SKRectI.Ceiling(bounds, outwards: true);
-        if (Reserve(pixels.Size) is not var (page, source))
+        if (Reserve(pixels.Size, mayAddPage) is not var (page, source))
             return null;
         var picture = Picture(key, time, scale, pixels);
         var coverage = Coverage.Of(picture.PeekPixels());
@@ -417,11 +496,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return surface.Snapshot();
     }
 
-    /// <summary>A place for a frame, or none when the pages are to start afresh at the next frame.</summary>
-    (Page, SKRect)? Reserve(SKSizeI size)
+    /// <summary>
+    /// A place for a frame, or none when the pages are to start afresh at the next frame, or when the last page is
+    /// full and no page is to be added.
+    /// </summary>
+    (Page, SKRect)? Reserve(SKSizeI size, bool mayAddPage)
     {
         if (pages.Count > 0 && pages[^1].Reserve(size) is { } place)
             return (pages[^1], place);
+        if (!mayAddPage)
+            return null;
         if (pages.Count > 0 && MostlyUnshown())
         {
             startAfresh = true;
@@ -485,6 +569,12 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         public Frame?[] Frames { get; } = new Frame?[length];
 
         public long FirstWanted { get; } = firstWanted;
+
+        /// <summary>How many of its frames were baked as they were wanted.</summary>
+        public int Baked { get; set; }
+
+        /// <summary>Whether it has been queued to be baked whole.</summary>
+        public bool IsQueued { get; set; }
     }
 
     internal sealed record Frame(
@@ -563,10 +653,13 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         {
             var settled = surfaceHeight == heightWhenAsked;
             heightWhenAsked = surfaceHeight;
-            return settled && surfaceHeight <= 2 * largest.Height / FirstShare;
+            return settled && HoldsFew;
         }
 
         int heightWhenAsked;
+
+        /// <summary>Whether it is within twice its first strip, as a page of a few figures is.</summary>
+        public bool HoldsFew => surfaceHeight <= 2 * largest.Height / FirstShare;
 
         /// <summary>
         /// Whether it would be smaller for holding only the frames at these places, placed afresh in the order in which

@@ -106,6 +106,72 @@ public sealed class WindowTests : EngineTest
             );
         });
 
+    /// <summary>
+    /// On the card, in a crowd's page, a motion whose second frame is shown is baked whole in the frame after, and so
+    /// are its flashing frames once its puppet has flashed; a figure held at one pose bakes that pose alone, and a page
+    /// of a few figures bakes nothing ahead. Each frame baked ahead is the one that would have been baked as it was shown.
+    /// </summary>
+    [LinuxFact]
+    public void A_motion_playing_in_a_crowd_on_the_card_is_baked_whole_ahead_as_each_frame_would_be_when_shown() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var puppet = Puppet.Of(RigTests.Swinger());
+            var swing = puppet.Rig.Clips["swing"];
+            var (plain, flash) = (default(RigLight), new RigLight(null, Flash: true));
+            var frame = 0;
+
+            var few = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
+            foreach (var time in new[] { 0, 0.5f, 0.5f, 0.5f })
+                Draw(few, time, plain);
+            Assert.Equal(2, few.FrameCount);
+
+            var ahead = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
+            var crowd = new List<Puppet>();
+            while (ahead.Bytes <= 2 * 4096L * 512 * 4)
+            {
+                crowd.AddRange(Enumerable.Range(0, 50).Select(_ => Puppet.Of(RigTests.Swinger())));
+                frame++;
+                crowd.ForEach(one => ahead.TryDraw(surface.Canvas, one, one.Rig.Clips["swing"], 0, 1.4f, frame));
+                card.Flush();
+            }
+            for (var held = 0; held < 5; held++)
+                Draw(ahead, 0, plain);
+            Assert.Equal(crowd.Count + 1, ahead.FrameCount);
+            Draw(ahead, 0.5f, plain);
+            Draw(ahead, 0.5f, plain);
+            Assert.Equal(crowd.Count + 14, ahead.FrameCount);
+            Draw(ahead, 0.5f, flash);
+            Draw(ahead, 0.5f, flash);
+            Assert.Equal(crowd.Count + 14 + 3, ahead.FrameCount);
+
+            foreach (var (time, light) in new[] { (0.23f, plain), (1f, plain), (0f, flash), (1f, flash) })
+            {
+                var shown = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
+                Assert.Null(Draw(shown, time, light));
+                var expected = Draw(shown, time, light);
+                Assert.NotNull(expected);
+                Assert.Equal(expected, Draw(ahead, time, light));
+            }
+
+            // Drawn at its baked size on whole pixels, so that no pixel of it reads its neighbours on the page. None until
+            // the frame is on its page, from the frame after it is baked.
+            byte[]? Draw(MotionSheets sheets, float time, RigLight light)
+            {
+                frame++;
+                surface.Canvas.Clear();
+                surface.Canvas.SetMatrix(SKMatrix.CreateTranslation(Side / 2, Side / 2));
+                if (!sheets.TryDraw(surface.Canvas, puppet, swing, time, 1, frame, light))
+                    return null;
+                SpriteBatch.Flush(surface.Canvas);
+                using var pixels = new SKBitmap(Side, Side);
+                Assert.True(surface.ReadPixels(pixels.Info, pixels.GetPixels(), pixels.RowBytes, 0, 0));
+                return pixels.Bytes;
+            }
+        });
+
     [LinuxFact]
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>
