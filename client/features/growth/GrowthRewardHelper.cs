@@ -52,7 +52,7 @@ public static class GrowthRewardHelper
             : account.level < level || level == maxLevel ? 0
             : (account.exp - from) / (float)Math.Max(1, to - from);
         view.SetFill("imgExp", fill);
-        view.SetText("txtExp", row.cost);
+        view.SetText("txtExp", CurrencyHelper.Count(from));
         view.SetText("txtLevel", row.id);
         view.TryShow("txtNextLevel");
         if (view.GetGameObject("txtNextLevel") is { } nextLabel)
@@ -64,14 +64,14 @@ public static class GrowthRewardHelper
 
     public static void SetLastLevel(player_level_row row, ObjectReference view)
     {
-        view.SetText("txtExp", row.cost);
+        view.SetText("txtExp", CurrencyHelper.Count(Cast.ToInt(row.cost)));
         view.SetText("txtLevel", row.id);
     }
 
     /// <summary>Fills the marker of where the player stands and ties it to the step that holds the player's level.</summary>
     public static void SetCurrent(Account account, Node anchor, int maxLevel, ObjectReference marker)
     {
-        marker.SetText("txtExp", account.exp);
+        marker.SetText("txtExp", CurrencyHelper.Count(account.exp));
         var follows = marker.Node.Get<LevelAnchor>() ?? marker.Node.Add(new LevelAnchor());
         follows.Anchor = anchor;
         follows.List = anchor.GetInParent<RecycledList>();
@@ -81,9 +81,12 @@ public static class GrowthRewardHelper
     /// <summary>The experience gathered and what the next level still asks.</summary>
     public static void SetTotals(Account account, int maxLevel, ObjectReference tip)
     {
-        tip.SetText("txtTotal", account.exp);
-        tip.Format("txtCurrent", account.exp);
-        tip.Format("txtNext", Math.Max(0, CostOf(Math.Min(maxLevel, account.level + 1)) - account.exp));
+        tip.SetText("txtTotal", CurrencyHelper.Count(account.exp));
+        tip.Format("txtCurrent", CurrencyHelper.Count(account.exp));
+        tip.Format(
+            "txtNext",
+            CurrencyHelper.Count(Math.Max(0, CostOf(Math.Min(maxLevel, account.level + 1)) - account.exp))
+        );
     }
 
     public static void SetRewardInfo(

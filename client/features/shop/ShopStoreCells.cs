@@ -230,6 +230,9 @@ public sealed class SetDailyStoreOneCard : ScreenAction
         if (Database.drawnCard.drawnCardList.FirstOrDefault() is not { } card)
             return;
         DrawnCardHelper.SetDrawnCard(card, Parts.Sub("orCard"));
+        var copies = Database.drawnCard.drawnCardList.Count(other => other.id == card.id);
+        if (Parts.Show("goAmount", copies > 1))
+            Parts.SetText("txtAmount", CurrencyHelper.Times(copies, inFull: true));
         Parts.Localize("txtTitle", WasHeld(Database, card) ? Text.Formations.NewRecruits : Text.Shop.NewCard);
     }
 

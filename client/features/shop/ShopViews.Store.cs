@@ -9,7 +9,15 @@ public sealed partial class ShopViews
     static View DailyStoreOneCard() =>
         Celebration(
                 Label(Text.Shop.NewCard).Key("txtTitle"),
-                Stack(WonCard("orCard", 300)).Centered(),
+                Stack(
+                        WonCard("orCard", 300),
+                        // Copies bought at once come as one card, with their number beside it.
+                        Pill(Tone.Gold, Label("txtAmount").FontSize(48))
+                            .Astride(Anchor.TopRight, -10, 10)
+                            .Hidden()
+                            .Key("goAmount")
+                    )
+                    .Centered(),
                 Footer(
                     Button(Text.Common.Ok, "Close"),
                     PrimaryButton(

@@ -1,4 +1,5 @@
 using Project;
+using Velmora.Utility;
 
 namespace Quillmarch.Tests.Client;
 
@@ -44,5 +45,21 @@ public sealed class LevelUpTests : ViewTest
 
         Assert.All(said.Zip(said.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
         Assert.True(said.Distinct().Count() > 2, $"The cheers said only {string.Join(" / ", said.Distinct())}.");
+    }
+
+    /// <summary>The level rewards write experience with its thousands set apart, as the portrait's bar does.</summary>
+    [Fact]
+    public void The_ladder_writes_experience_as_the_portrait_does()
+    {
+        (Database.account.level, Database.account.exp) = (19, 6507);
+        var reached = Project.Sheet.player_level.Row("19").cost;
+        var next = Cast.ToInt(Project.Sheet.player_level.Row("20").cost) - 6507;
+        Push(AssetId.UIView.GrowthReward);
+
+        Assert.Equal("6,507", Driver.TextOf("orCurrentTip>txtTotal"));
+        Assert.Equal("6,507 experience gathered", Driver.TextOf("txtCurrent"));
+        Assert.Equal($"{CurrencyHelper.Count(next)} more to the next level", Driver.TextOf("txtNext"));
+        Assert.Equal(CurrencyHelper.Count(Cast.ToInt(reached)), Driver.TextOf("scroller>19>txtExp"));
+        Assert.Equal("6,507", Driver.TextOf("orCurrent>txtExp"));
     }
 }

@@ -49,4 +49,27 @@ public sealed class StoreCardTitleTests : ViewTest
             Driver.TextOf("txtTitle")
         );
     }
+
+    /// <summary>Copies bought at once are drawn as one card: its number stands beside it, and only when there are more.</summary>
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(3, "x3")]
+    public void Copies_bought_at_once_are_counted_beside_the_card(int copies, string? shown)
+    {
+        var troop = Project.Sheet.troop.All[0].id;
+        var card = new DrawnCard.Card
+        {
+            id = troop,
+            instanceId = $"{troop}_1",
+            level = 1,
+            amount = copies,
+        };
+        Database.drawnCard.drawnCardList.AddRange(Enumerable.Repeat(card, copies));
+        Views.PushView([AssetId.UIView.DailyStoreOneCard], completeImmediately: true);
+        Driver.Wait(1);
+        if (shown is null)
+            Assert.False(Driver.Shows("goAmount"), "A single card is counted.");
+        else
+            Assert.Equal(shown, Driver.TextOf("goAmount>txtAmount"));
+    }
 }
