@@ -104,6 +104,8 @@ public static partial class InventoryHelper
     /// </summary>
     private static int WithBonuses(Database database, string characterId, int power, string[] abilityTypes)
     {
+        if (!database.worldTree.grown)
+            return power;
         var treeLevels = database.worldTree.raceLevelSumsCache[(int)GetCharacterRace(characterId)];
         var withTree = MathF.Floor(
             power

@@ -26,7 +26,8 @@ public sealed class PowerTests : ViewTest
         InventoryHelper.SetItems(Database, [item], true);
         inventory.troopMaxLevels = power.IsHero ? [] : new() { [power.Unit] = power.Level };
         inventory.troopSkill3Levels = power.Skill3 is { } skill && !power.IsHero ? new() { [power.Unit] = skill } : [];
-        Array.Fill(Database.worldTree.raceLevelSumsCache, power.TreeLevels);
+        if (power.Trees is { } trees)
+            WorldTreeHelper.Parse(JsonMap.From($$"""{"worldTreeLevels": "[{{string.Join(",", trees)}}]"}"""), Database);
         Database.collectionBook.collectionReceived = [.. power.Collections];
 
         power.WithTables(() =>

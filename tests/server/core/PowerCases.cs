@@ -6,14 +6,14 @@ namespace Quillmarch.Tests;
 /// </summary>
 /// <param name="Skill3">The stored level of the third skill, null when none is stored.</param>
 /// <param name="PowerValue">Replaces the table's base power of the unit, null to keep it.</param>
-/// <param name="TreeLevels">The world tree levels of the unit's race; the player has a world tree in every case.</param>
+/// <param name="TreeLevels">The world tree levels of the unit's race, null when the player has never raised one.</param>
 public sealed record PowerCase(
     string Name,
     string Unit,
     int Level,
     int? Skill3,
     string? PowerValue,
-    int TreeLevels,
+    int? TreeLevels,
     string[] Collections,
     int Power
 )
@@ -26,6 +26,10 @@ public sealed record PowerCase(
     public bool IsHero => Unit[0] == '2';
 
     public string InstanceId => IsHero ? Unit : $"{Unit}_{Level}";
+
+    /// <summary>The sixteen stored levels of the world tree, four for each race, or null.</summary>
+    public int[]? Trees =>
+        TreeLevels is { } levels ? [.. Enumerable.Range(0, 16).Select(index => index % 4 == 0 ? levels : 0)] : null;
 
     public override string ToString() => Name;
 
@@ -55,6 +59,7 @@ public sealed record PowerCase(
             new("a hero with his skills and no collection", Hero, 10, 2, null, 0, [], 1500 + 2 * 150 + 150),
             // 1 + ten times 0.01 in single precision falls short of 1.1.
             new("a hero with ten collections", PlainHero, 10, null, null, 0, Received(1001, 10), 659),
+            new("a hero with collections and no world tree", PlainHero, 10, null, null, null, Received(1001, 10), 600),
             new("a troop below its highest level, with a third skill", SkilledTroop, 10, null, null, 0, [], 12240),
             new("a troop at its highest level, with a raised third skill", SkilledTroop, 13, 3, null, 0, [], 87920),
             new("a troop below the level of its third skill", SkilledTroop, 9, 3, null, 0, [], 5120),

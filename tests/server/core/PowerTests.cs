@@ -31,10 +31,7 @@ public sealed class PowerTests : IDisposable
                     new Dictionary<string, Dictionary<string, int>> { [power.Unit] = new() { [Keys.s3Level] = skill } }
                 );
         }
-        var trees = new int[16];
-        for (var race = 0; race < 4; race++)
-            trees[race * 4] = power.TreeLevels;
-        player.Set(Keys.worldTreeLevels, trees);
+        player.Set(Keys.worldTreeLevels, power.Trees);
         player.Set(Keys.collectionReceived, power.Collections);
 
         power.WithTables(() =>
