@@ -31,22 +31,30 @@ public static partial class InventoryHelper
             return 0;
 
         var level = item.customData.Int(LEVEL);
-        var skill3 = GetItemCharacterSkill3Level(database, item.instanceId);
         if (item.type == Item.Type.TROOP)
         {
             var troop = Sheet.troop.Row(item.id);
+            // The third skill counts from the level that unlocks it, at level 1 until it is raised, as the boards count it.
+            var skill3 = Math.Max(1, database.inventory.troopSkill3Levels.GetValueOrDefault(item.id, 1));
             var troopPower =
-                Cast.ToFloat(troop.power_value, 0) * (1 << (level - 1))
-                + SkillPower(troop.skill_depend_03, Cast.ToFloat(troop.s3_power_value, 0) * skill3, level);
+                (int)(Math.Pow(2, level - 1) * Cast.ToFloat(troop.power_value, 0))
+                + SkillPower(troop.skill_depend_03, Cast.ToInt(troop.s3_power_value, 0) * skill3, level);
             return WithBonuses(database, item.id, troopPower, TroopAbilityTypes);
         }
 
         var hero = Sheet.hero.Row(item.id);
-        var skill4 = GetItemCharacterSkill4Level(database, item.instanceId);
         var heroPower =
-            Cast.ToFloat(hero.power_value, 0) * level
-            + SkillPower(hero.skill_depend_03, Cast.ToFloat(hero.s3_power_value, 0) * skill3, level)
-            + SkillPower(hero.skill_depend_04, Cast.ToFloat(hero.s4_power_value, 0) * skill4, level);
+            Cast.ToInt(hero.power_value, 0) * level
+            + SkillPower(
+                hero.skill_depend_03,
+                Cast.ToInt(hero.s3_power_value, 0) * GetItemCharacterSkill3Level(database, item.instanceId),
+                level
+            )
+            + SkillPower(
+                hero.skill_depend_04,
+                Cast.ToInt(hero.s4_power_value, 0) * GetItemCharacterSkill4Level(database, item.instanceId),
+                level
+            );
         return WithBonuses(database, item.id, heroPower, HeroAbilityTypes);
     }
 
@@ -86,23 +94,28 @@ public static partial class InventoryHelper
     public static HeroCard? FindHeroCard(Database database, string? instanceId) =>
         FindItem(database, instanceId) is { } item ? database.collectionBook.heros.GetValueOrDefault(item.id) : null;
 
-    private static float SkillPower(string skillGroup, float power, int unitLevel) =>
+    private static int SkillPower(string skillGroup, int power, int unitLevel) =>
         Sheet.skill_level_up.Group("group_number", skillGroup) is [var first, ..] && unitLevel >= first.unlock_level
             ? power
             : 0;
 
-    private static int WithBonuses(Database database, string characterId, float power, string[] abilityTypes)
+    /// <summary>
+    /// Reckons as the backend does, sum for sum in single precision, so that the figures shown agree with the boards.
+    /// </summary>
+    private static int WithBonuses(Database database, string characterId, int power, string[] abilityTypes)
     {
+        if (!database.worldTree.grown)
+            return power;
         var treeLevels = database.worldTree.raceLevelSumsCache[(int)GetCharacterRace(characterId)];
         var withTree = MathF.Floor(
-            Sheet.parameter.id_world_tree_power_base.value_float * treeLevels
-                + power
-                + Sheet.parameter.id_world_tree_power_rate.value_float * (power * treeLevels)
+            power
+                + Sheet.parameter.id_world_tree_power_base.value_float * treeLevels
+                + Sheet.parameter.id_world_tree_power_rate.value_float * ((long)power * treeLevels)
         );
-        var collections = database
-            .collectionBook.collectionReceived.Select(Sheet.collection_set.Row)
-            .Where(set => abilityTypes.Contains(set.abilty_type))
-            .Sum(set => set.power);
-        return (int)(withTree * (1 + collections));
+        var multiplier = database
+            .collectionBook.collectionReceived.Select(Sheet.collection_set.Find)
+            .Where(set => set is not null && abilityTypes.Contains(set.abilty_type))
+            .Aggregate(1f, (sum, set) => sum + set!.power);
+        return int.CreateSaturating(multiplier * withTree);
     }
 }

@@ -10,6 +10,7 @@ public sealed class WorldTree
 
     public Dictionary<string, int>[] levels = Slots.Of<Dictionary<string, int>>(4); // per race
     public int[] raceLevelSumsCache = new int[4];
+    public bool grown; // the backend holds levels: until a first is raised, neither the tree nor a collection adds power
     public List<JsonMap> levelUpRequests = []; // level-up records queued for the next world tree request
     public WorldTreeLevelUp? executeAction; // the request that sends the queue: the one that queued last
     public bool levelUpFlag; // the queue is being sent

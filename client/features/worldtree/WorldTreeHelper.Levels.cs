@@ -20,6 +20,7 @@ public static partial class WorldTreeHelper
         if (!data.TryGet(WorldTree.WORLD_TREE_LEVELS, out List<int> stored))
             return;
         var tree = database.worldTree;
+        tree.grown = true;
         Array.Clear(tree.raceLevelSumsCache);
         foreach (var (index, level) in stored.Index())
         {

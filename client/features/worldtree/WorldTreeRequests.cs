@@ -23,6 +23,7 @@ public sealed class WorldTreeLevelUp : BaseAPI
         InventoryHelper.AddItemCount(Database, WorldTreeHelper.MaterialOf(type), -cost);
         tree.levels[(int)race][type] = level + 1;
         tree.raceLevelSumsCache[(int)race]++;
+        tree.grown = true;
     }
 
     /// <summary>Sends what has been queued until now; later steps wait for the next run.</summary>
