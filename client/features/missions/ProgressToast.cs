@@ -138,8 +138,6 @@ public sealed class GetNextMissionProgressed : ScreenAction
 
     protected override void Run()
     {
-        Parts.Hide("goMission", "orCurrency");
-        ProgressToastViews.Place(Parts.Part<UIRect>("goBanner"));
         var mission = Database.mission;
         if (mission.missionsForPerformation.Count > 0)
         {
@@ -160,17 +158,36 @@ public sealed class GetNextMissionProgressed : ScreenAction
             if (currencies.dataForPerformation.Count == 0)
             {
                 currencies.show = false;
-                Send(1);
+                Close();
                 return;
             }
             ShowCurrency(Take(currencies.dataForPerformation));
         }
         else
         {
-            Send(1);
+            Close();
             return;
         }
         Send(0);
+    }
+
+    /// <summary>Empties the banner and lays it out for what it is to show next.</summary>
+    void Clear()
+    {
+        Parts.Hide("goMission", "orCurrency");
+        ProgressToastViews.Place(Parts.Part<UIRect>("goBanner"));
+    }
+
+    /// <summary>
+    /// Nothing is left to tell: the banner fades out with the last change it told still on it, as an emptied banner
+    /// would show a bare plate while it went.
+    /// </summary>
+    void Close()
+    {
+        // A banner that told nothing yet still holds both of its empty rows.
+        if (Parts.Part("goMission").Active && Parts.Part("orCurrency").Active)
+            Parts.Hide("goMission", "orCurrency");
+        Send(1);
     }
 
     static T Take<T>(List<T> queue)
@@ -185,6 +202,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
 
     void ShowMission(MissionData entry, int target, int kind)
     {
+        Clear();
         var (oldRatio, newRatio) = (entry.oldValue / (float)target, entry.value / (float)target);
         if (newRatio >= 1)
             AudioManager.Instance.PlayFX(UIAssets.Load<AudioClip>(CompleteSound));
@@ -204,6 +222,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
 
     void ShowCurrency(CurrencyAndConsumable.Data entry)
     {
+        Clear();
         var box = Parts.Sub("orCurrency");
         var icon = box.Image("imgIcon");
         icon.Node.LocalScale = Vector3.One;

@@ -500,6 +500,26 @@ public sealed class MissionBannersLeaveTheFieldsButtons : GameJourney
     }
 }
 
+/// <summary>The mission's banner fades out with the last mission it told still on it, not as a bare plate.</summary>
+public sealed class MissionBannerLeavesWithItsLastMission : GameJourney
+{
+    protected override int Stage => 12;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var row = Project.Sheet.mission.Group("mission_type", "daily")[0];
+        Database.mission.missionsForPerformation.Add(new MissionData { id = row.id, value = 1 });
+        Database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
+        WaitFor("goBanner>goMission");
+        while (Shows("goBanner"))
+        {
+            Assert.True(Shows("goBanner>goMission") || Shows("goBanner>orCurrency"), "The banner shows a bare plate.");
+            Step();
+        }
+    }
+}
+
 /// <summary>
 /// Before the recruit camp opens, a draw mission's Go says which stage opens the camp, and the missions stay open
 /// rather than giving way to the main page without a word.
