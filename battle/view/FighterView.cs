@@ -14,6 +14,10 @@ public sealed partial class FighterView : Component
     Vector3 offsetTemp;
     float offsetStep;
 
+    // The push body's index in the physics world, kept as the body tells it: the hand-over of places before and after
+    // each step reads and writes the world's flat arrays by it, without the body's object.
+    int bodyIndex = -1;
+
     // The offset at which the model is shown, as the direction node holds it: the glide of every frame tests it here,
     // so that a fighter at rest does not read its nodes.
     Vector3 shownOffset;
@@ -29,6 +33,8 @@ public sealed partial class FighterView : Component
         this.direction = direction;
         pushCollider = pushBody.Require<CircleCollider>();
         pushRigidbody = pushBody.Require<Rigidbody>();
+        pushRigidbody.IndexChanged = index => bodyIndex = index;
+        bodyIndex = pushRigidbody.Index;
         hitCollider = pushBody.Children[0].Require<CircleCollider>();
     }
 
@@ -97,10 +103,26 @@ public sealed partial class FighterView : Component
         ShowAt(Vector3.Zero);
     }
 
-    internal void HandMoveToPhysics(bool enableMovePosition, float velocityThreshold)
+    internal void HandMoveToPhysics(PhysicsWorld physics, bool enableMovePosition, float velocityThreshold)
     {
         var walks = enableMovePosition && isPhysicMoveFlag;
         isPhysicMoveFlag = false;
+        var body = bodyIndex;
+        if (body < 0)
+        {
+            HandMoveToBodyOutside(walks, velocityThreshold);
+            return;
+        }
+        addedForceFlag &= walks && (physics.HasForceAt(body) || physics.VelocityAt(body).Length() > velocityThreshold);
+        if (!walks || addedForceFlag)
+            physics.PlaceAt(body, BattleHelper.ToPlane(Node.Position));
+        else
+            physics.WalkAt(body, BattleHelper.ToPlane(physicMoveFrom), BattleHelper.ToPlane(physicMoveTo));
+    }
+
+    // A body outside the world keeps its state in its own object.
+    void HandMoveToBodyOutside(bool walks, float velocityThreshold)
+    {
         addedForceFlag &= walks && (pushRigidbody.HasForce || pushRigidbody.Velocity.Length() > velocityThreshold);
         if (!walks || addedForceFlag)
         {
@@ -111,10 +133,10 @@ public sealed partial class FighterView : Component
         pushRigidbody.MovePosition(BattleHelper.ToPlane(physicMoveTo));
     }
 
-    internal void FollowPhysics()
+    internal void FollowPhysics(PhysicsWorld physics)
     {
         var before = Node.Position;
-        var placed = pushRigidbody.Position;
+        var placed = bodyIndex >= 0 ? physics.PositionAt(bodyIndex) : pushRigidbody.Position;
         var after = new Vector3(placed.X, before.Y, placed.Y);
         if (Vector3.DistanceSquared(after, before) < Unnoticeable * Unnoticeable)
             return;

@@ -85,19 +85,21 @@ public sealed partial class FighterViewPool : Component
 
     public void SyncFighterToPhysics(bool enableMovePosition, float velocityThreshold)
     {
+        var physics = battleWorld.sharedData.physics;
         foreach (var view in usingStack)
         {
             if (view.IsRunning)
-                view.HandMoveToPhysics(enableMovePosition, velocityThreshold);
+                view.HandMoveToPhysics(physics, enableMovePosition, velocityThreshold);
         }
     }
 
     public void SyncPhysicsToFighter()
     {
+        var physics = battleWorld.sharedData.physics;
         foreach (var view in usingStack)
         {
             if (view.IsRunning)
-                view.FollowPhysics();
+                view.FollowPhysics(physics);
         }
     }
 

@@ -149,8 +149,7 @@ public sealed partial class SpriteBatch : IDisposable
     }
 
     /// <summary>
-    /// Draws that part of the image as it is, where its coverage marks it; in an open batch, leaving out what a solid
-    /// piece drawn after it in the same call will hide. The coverage is in the pixels of the source.
+    /// Draws that part of the image as it is, where its coverage marks it. The coverage is in the pixels of the source.
     /// </summary>
     public static void Draw(SKCanvas canvas, SKImage image, SKRect source, SKRect box, Coverage coverage)
     {
@@ -222,17 +221,19 @@ public sealed partial class SpriteBatch : IDisposable
             return;
         var byRenderer = FrameLoopTimes.ByRenderer;
         var started = byRenderer is null ? 0 : FrameLoopTimes.StartWithin();
-        isPixelForPixel = isCovered && LeaveOutHidden(canvas.DeviceClipBounds);
-        byRenderer?.AddWithin(typeof(HiddenPixels), ref started);
+        isPixelForPixel = isCovered && AllAtOwnSize();
         if (Recording is not null)
             Record(Recording);
         for (var i = 0; i < count; i++)
         {
+            // A crowd's coverages lie all over the heap, and this is the first to read them.
+            if (i + Ahead < count)
+                CacheHints.Prefetch(pieces[i + Ahead].Coverage);
             ref readonly var piece = ref pieces[i];
-            if (piece.Coverage is not null)
+            if (piece.Coverage is { } coverage)
             {
-                if (!piece.Drawn.IsEmpty)
-                    AddQuad(piece, piece.Drawn);
+                if (!coverage.Marked.IsEmpty)
+                    AddQuad(piece, coverage.Marked);
                 continue;
             }
             AddQuad(piece, SKRect.Create(piece.Source.Size));
@@ -387,20 +388,13 @@ public sealed partial class SpriteBatch : IDisposable
     }
 
     /// <summary>A drawn part of an image: where it goes, and from where, on the canvas as it was then.</summary>
-    struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage)
+    readonly struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage)
     {
         public readonly SKMatrix Matrix = matrix;
         public readonly SKRect Source = source;
         public readonly SKRect Box = box;
         public readonly SKColor Tint = tint;
         public readonly Coverage? Coverage = coverage;
-
-        /// <summary>
-        /// What is drawn of a covered piece, in the pixels of its source, once what is hidden is left out. Set as the
-        /// batch flushes, which is the first to read the coverage: a crowd's coverages lie all over the heap, and
-        /// there they are fetched ahead.
-        /// </summary>
-        public SKRect Drawn;
     }
 }
 

@@ -133,6 +133,47 @@ public sealed class PhysicsWorld : Component
         }
     }
 
+    /// <summary>The place of the body at that <see cref="Rigidbody.Index"/>, as its <see cref="Rigidbody.Position"/>.</summary>
+    public Vector2 PositionAt(int body)
+    {
+        RequireNotStepping();
+        return Bodies.State(body).Position;
+    }
+
+    /// <summary>Places the body at that index by hand, as its <see cref="Rigidbody.Position"/> does.</summary>
+    public void PlaceAt(int body, Vector2 position)
+    {
+        RequireNotStepping();
+        ref var state = ref Bodies.State(body);
+        if (state.Position == position)
+            return;
+        state.Position = position;
+        // Only then its object, for its circles, and only while the triggers' filing is current.
+        if (triggerGrid.IsCurrent)
+            Placed(Bodies.Items[body].Circles);
+    }
+
+    /// <summary>Places the body at that index at one point and has it walk to another in the next step.</summary>
+    public void WalkAt(int body, Vector2 from, Vector2 to)
+    {
+        PlaceAt(body, from);
+        Bodies.State(body).MoveTo(to);
+    }
+
+    /// <summary>Whether the body at that index has been given a force since the last step.</summary>
+    public bool HasForceAt(int body)
+    {
+        RequireNotStepping();
+        return Bodies.State(body).Force != default;
+    }
+
+    /// <summary>The speed of the body at that index.</summary>
+    public Vector2 VelocityAt(int body)
+    {
+        RequireNotStepping();
+        return Bodies.State(body).Velocity;
+    }
+
     /// <summary>Tells the filing of the triggers that any of them may have moved.</summary>
     void TriggerChanged() => triggerGrid.Invalidate();
 

@@ -15,8 +15,21 @@ public sealed class Rigidbody : Component, IPhysicsMember
     int IPhysicsMember.Slot
     {
         get => slot;
-        set => slot = value;
+        set
+        {
+            slot = value;
+            IndexChanged?.Invoke(value);
+        }
     }
+
+    /// <summary>The body's place in its world's flat arrays, for the world's reads and writes by index; -1 while it is out.</summary>
+    public int Index => slot;
+
+    /// <summary>
+    /// Told the body's new <see cref="Index"/> whenever it changes: as it comes into its world or leaves it, and as
+    /// another body leaves and this one takes its place. Whoever keeps the index reads the body without its object.
+    /// </summary>
+    public Action<int>? IndexChanged { get; set; }
 
     ref BodyState State
     {
@@ -97,6 +110,8 @@ public sealed class Rigidbody : Component, IPhysicsMember
 
     /// <summary>The body's own state, wherever it lies, for a circle whose body is not in the world.</summary>
     internal ref BodyState OwnState => ref State;
+
+    internal List<CircleCollider> Circles => circles;
 
     internal void Attach(CircleCollider circle) => circles.Add(circle);
 

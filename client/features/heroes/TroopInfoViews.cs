@@ -150,7 +150,7 @@ public sealed class TroopInfoViews : Kit
                     Stat("orSpd", "speed"),
                     Stat("orCnt", "troops")
                 ),
-                Section(Label(Text.Heroes.AttackType)),
+                Section(Label(Text.Heroes.HowItFights)),
                 StatLine()
             )
             .Spacing(12)

@@ -96,12 +96,10 @@ public sealed class SpriteBatchTests
     }
 
     [Fact]
-    public void Pieces_hidden_behind_solid_ones_are_left_out_without_changing_a_pixel()
+    public void A_crowd_drawn_over_itself_looks_as_single_draws_do()
     {
         var coverage = Coverage.Of(Figure.PeekPixels());
         Assert.Equal(new SKRect(1, 1, 19, 23), coverage.Marked);
-        Assert.NotEmpty(coverage.Solid);
-        Assert.All(coverage.Solid, solid => Assert.True(SKRect.Create(4, 3, 12, 17).Contains(solid)));
 
         // A crowd in rows from back to front, at fractions of pixels, some mirrored, one turned, some off the edge.
         void DrawCrowd(SKCanvas canvas)

@@ -239,6 +239,49 @@ public class PhysicsWorldTests
         }
     }
 
+    /// <summary>
+    /// Whoever keeps a body's index as the body tells it reads and writes the body itself by it, while bodies that leave
+    /// hand their places to others: places by hand reach the triggers' filing, and a walk arrives.
+    /// </summary>
+    [Fact]
+    public void ABodyReachedByTheIndexThatItTellsIsTheBodyItself()
+    {
+        var random = new Random(9);
+        var crowd = Enumerable.Range(0, 60).Select(i => Trigger(new(i, 0))).ToArray();
+        var told = new int[crowd.Length];
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            var (index, body) = (i, crowd[i].Body);
+            (crowd[i].Tag, told[i]) = (i, body.Index);
+            body.IndexChanged = slot => told[index] = slot;
+        }
+        List<TriggerHit> found = [];
+
+        for (var change = 0; change < 300; change++)
+        {
+            var (i, place) = (random.Next(crowd.Length), new Vector2(random.Next(-30, 30), random.Next(-30, 30)));
+            var body = crowd[i].Body;
+            if (random.Next(3) == 0)
+                crowd[i].Node.Active = !crowd[i].Node.Active;
+            else if (told[i] >= 0 && random.Next(2) == 0)
+                world.PlaceAt(told[i], place);
+            else if (told[i] >= 0)
+            {
+                world.WalkAt(told[i], world.PositionAt(told[i]), place);
+                world.Step(Step);
+            }
+            Assert.Equal(body.Index, told[i]);
+            if (told[i] >= 0)
+                Assert.Equal(body.Position, world.PositionAt(told[i]));
+
+            found.Clear();
+            world.OverlapCircle(place, 2, found);
+            var touching = crowd.Where(t => t.Node.Active && Vector2.Distance(t.Centre, place) <= 2 + t.Radius);
+            Assert.Equal(touching.Select(t => t.Tag).Order(), found.Select(hit => hit.Tag).Order());
+        }
+        Assert.All(crowd, trigger => Assert.Equal(trigger.Body.Index, told[trigger.Tag]));
+    }
+
     static bool TouchesBox(CircleCollider trigger, Vector2 centre, Vector2 size, float angle)
     {
         var turn = float.DegreesToRadians(-angle);
