@@ -54,8 +54,8 @@ public static class ItemBagHelper
             PaintChoice(choice, cell);
         else
             Paint(cell, Plain);
-        if (row.item_type is Choosable or Random)
-            cell.TryShow("imgHint", CheckChoosableRule(row.params1, entry));
+        // The cells are used again from one fill to the next, so the sparkle is set on every one of them.
+        cell.TryShow("imgHint", row.item_type is Choosable or Random && CheckChoosableRule(row.params1, entry));
     }
 
     static bool IsPick(reward_row row) => EnumHelper.IsSelectType(EnumHelper.ParseRewardType(row.reward_type));

@@ -32,4 +32,25 @@ public sealed class BagUseTests : ViewTest
         Assert.DoesNotContain("", names.Values);
         Assert.Equal(names.Count, names.Values.Distinct().Count());
     }
+
+    /// <summary>
+    /// The cells are used again when the bag is filled afresh: once a box that can be opened is gone, the item that takes
+    /// its cell must not keep the box's sparkle.
+    /// </summary>
+    [Fact]
+    public void A_cell_keeps_no_sparkle_of_the_box_that_it_showed_before()
+    {
+        Database.inventory.items.AddRange([new() { id = "3001", count = 1 }, new() { id = "2003", count = 8 }]);
+        Push(AssetId.UIView.ItemBag);
+        Assert.True(Sparkles("3001"));
+        Assert.False(Sparkles("2003"));
+
+        Database.inventory.items.RemoveAll(entry => entry.id == "3001");
+        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+        Driver.Wait(1);
+        Assert.False(Sparkles("2003"));
+    }
+
+    bool Sparkles(string itemId) =>
+        Driver.FindAll(itemId).Single().Require<ObjectReference>().GetGameObject("imgHint")!.ActiveInHierarchy;
 }
