@@ -18,9 +18,13 @@ public sealed class FundViews : Kit
                 Banner(
                     Tone.Gold,
                     Picture("imgFund", 170),
-                    Heading("txtFund").Left(),
-                    Caption(Text.Shop.FundPitch).Wrap().Width(540).Left(),
-                    Label("txtTotal", Text.Shop.FundTotal).Left(),
+                    Column(
+                            Heading("txtFund").Left(),
+                            Caption(Text.Shop.FundPitch).Wrap().Width(540).Left(),
+                            Label("txtTotal", Text.Shop.FundTotal).Left()
+                        )
+                        .AlignItems(Align.Start)
+                        .Spacing(10),
                     Row(
                             Stack(ShopViews.BuyButton("Buy")).Key("goBuy"),
                             Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")

@@ -118,8 +118,9 @@ public sealed partial class ShopViews : Kit
         Banner(
             Tone.Gold,
             Icon("shop", 190).Bob(),
-            Title(Text.Shop.Title).Left(),
-            Caption(Text.Shop.Welcome).Wrap().Width(560).Left()
+            Column(Title(Text.Shop.Title).Left(), Caption(Text.Shop.Welcome).Wrap().Width(560).Left())
+                .AlignItems(Align.Start)
+                .Spacing(10)
         );
 
     static Widget ChampionSection() =>
