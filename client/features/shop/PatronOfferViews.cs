@@ -15,8 +15,12 @@ public sealed class PatronOfferViews : Kit
                 Banner(
                     Tone.Gold,
                     Icon("vip", 170).Bob(),
-                    Heading("txtDays", Text.Shop.FreeTrialDays).Left(),
-                    Body(Text.Shop.PatronPerksList).Left().Width(560)
+                    Column(
+                            Heading("txtDays", Text.Shop.FreeTrialDays).Left(),
+                            Body(Text.Shop.PatronPerksList).Left().Width(560)
+                        )
+                        .AlignItems(Align.Start)
+                        .Spacing(10)
                 ),
                 Caption(Text.Shop.FreeTrialOnce).Muted().Centered(),
                 Footer(Button(Text.Shop.NoThanks, "Decline"), PrimaryButton(Text.Shop.TryIt, "Take"))

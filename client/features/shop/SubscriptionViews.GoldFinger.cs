@@ -10,8 +10,12 @@ public sealed partial class SubscriptionViews
                 Banner(
                     Tone.Gold,
                     Icon("ad", 150).Bob(),
-                    Heading(Text.Shop.GoldFingerPitch).Left(),
-                    Body("txtDes", Text.Shop.GoldFingerDes).Left().Width(560)
+                    Column(
+                            Heading(Text.Shop.GoldFingerPitch).Left(),
+                            Body("txtDes", Text.Shop.GoldFingerDes).Left().Width(560)
+                        )
+                        .AlignItems(Align.Start)
+                        .Spacing(10)
                 ),
                 Tag(Caption("txtRemaining", Text.Shop.DaysLeft), Tone.Green).Hidden(),
                 Row(

@@ -19,8 +19,9 @@ public sealed class VipViews : Kit
                 Banner(
                     Tone.Gold,
                     Icon("vip", 170).Bob(),
-                    Heading(Text.Shop.PatronPerks).Left(),
-                    Body(Text.Shop.PatronPerksList).Left().Width(560)
+                    Column(Heading(Text.Shop.PatronPerks).Left(), Body(Text.Shop.PatronPerksList).Left().Width(560))
+                        .AlignItems(Align.Start)
+                        .Spacing(10)
                 ),
                 Tag(Caption("txtUntil", Text.Shop.PatronUntil), Tone.Green).Hidden().Key("goSubscribed"),
                 Row([.. Plans.Select(plan => PlanCard(plan.Key, plan.Name))]).Spacing(20).Centered().Key("goProducts"),

@@ -11,6 +11,9 @@ public sealed class BannerWordsTests : ViewTest
         {
             { AssetId.UIView.Shop, Text.Shop.Title, Text.Shop.Welcome },
             { AssetId.UIView.FundReward, Text.Shop.FundTotal, Text.Shop.FundPitch },
+            { AssetId.UIView.GoldFinger, Text.Shop.GoldFingerPitch, Text.Shop.GoldFingerDes },
+            { AssetId.UIView.VIP, Text.Shop.PatronPerks, Text.Shop.PatronPerksList },
+            { AssetId.UIView.VIPFreeTrial, Text.Shop.FreeTrialDays, Text.Shop.PatronPerksList },
         };
 
     [Theory]
