@@ -120,7 +120,7 @@ public sealed class BoxViews : Kit
                     Tag(Text.Boxes.Ready, Tone.Green).Pulse(0.04f).Key("goReady"),
                     Countdown(hero ? "heroTime" : "troopTime", "Show").Key("goInProgress")
                 ),
-                Tag(Label("txtTips"), Tone.Night).Left().Key("goTips"),
+                Tag(Label("txtTips"), Tone.Night).AlignSelf(Align.Start).Key("goTips"),
                 Caption(Text.Boxes.VipFaster).Muted().Key("goArrow"),
                 Caption(Text.Boxes.VipFaster).OnClick("Vip").Key("goVip")
             )

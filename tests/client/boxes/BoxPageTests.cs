@@ -1,5 +1,6 @@
 using Project;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
 
@@ -36,6 +37,23 @@ public sealed class BoxPageTests : ScriptedBackendTest
 
         Assert.Empty(called);
         Assert.Equal([TroopBox], Database.box.troopBoxes);
+    }
+
+    [Fact]
+    public void The_count_of_the_waiting_boxes_starts_under_the_name_of_the_box()
+    {
+        Database.box.boxTroop = new Box.ActiveBox { id = TroopBox, time = UserDataHelper.ServerSeconds(Database) + 60 };
+        Database.box.troopBoxes = [TroopBox];
+
+        Push(AssetId.UIView.Box);
+
+        var panel = Driver.WaitFor("orTroopBox");
+        var name = panel
+            .GetAllInChildren<Label>()
+            .First(label => label.PlainText == Loc.Get(Text.Boxes.TroopBox))
+            .Node.Require<UIRect>();
+        var waiting = Driver.WaitFor("orTroopBox>goTips").Require<UIRect>();
+        Assert.Equal(name.WorldBounds.Min.X, waiting.WorldBounds.Min.X, 1);
     }
 
     protected override object Reply(string functionName, object? args)
