@@ -50,9 +50,10 @@ public static partial class WorldBossHelper
         or.Part("btnExchange").Name = row.id;
         or.Show("txtCurrencyCurrent1", held >= row.tooth);
         or.Show("txtCurrencyCurrent2", held < row.tooth);
-        or.SetText("txtCurrencyCurrent1", CurrencyHelper.ConvertToDisplay(held));
-        or.SetText("txtCurrencyCurrent2", CurrencyHelper.ConvertToDisplay(held));
-        or.SetText("txtCurrencyCost", row.tooth);
+        // The teeth held and the price in full, so that the two can be compared to the tooth.
+        or.SetText("txtCurrencyCurrent1", CurrencyHelper.Count(held));
+        or.SetText("txtCurrencyCurrent2", CurrencyHelper.Count(held));
+        or.SetText("txtCurrencyCost", CurrencyHelper.Count(row.tooth));
 
         var goods = item.Row(row.item_id);
         SetItemReward(goods, row.quantity, row.troop_level, or.Sub("Reward"));

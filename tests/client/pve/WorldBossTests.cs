@@ -230,6 +230,22 @@ public sealed class WorldBossTests : ViewTest
         Assert.Contains(SetWorldBossExchangeInfo.Cells(Database), cell => cell.row.id == locked.id && cell.isUnlock);
     }
 
+    [Fact]
+    public void A_seat_writes_its_price_and_the_teeth_held_in_full()
+    {
+        Database.worldBoss.eventId = worldboss_time.ids[0];
+        Database.currency.currencies[Currency.TOOTH] = 1_234;
+        StandOnStage(100);
+        Push(AssetId.UIView.WorldBossExchange);
+
+        var dear = worldboss_store
+            .Group("group", worldboss_time.Row(worldboss_time.ids[0]).store)
+            .First(seat => seat.tooth >= 1_000);
+        var seat = Driver.WaitFor(dear.id).Parent!.Require<ObjectReference>();
+        Assert.Equal("1,234", seat.Label("txtCurrencyCurrent2").Text);
+        Assert.Equal(CurrencyHelper.Count(dear.tooth), seat.Label("txtCurrencyCost").Text);
+    }
+
     [Theory]
     [InlineData(250, 2)]
     [InlineData(50, 0)]
