@@ -74,17 +74,14 @@ public sealed class EnterLotteryEvent : ScreenAction
         if (id != "")
         {
             var row = lottery.Row(id);
-            Output(0, Day(row.start_time));
-            Output(1, Day(row.end_time));
+            Output(0, UserDataHelper.LocalDay(row.start_time));
+            Output(1, UserDataHelper.LocalDay(row.end_time));
         }
         Output(2, id != "" && id == Database.lotteryEvent.registeredEventId);
         Output(3, LotteryHelper.GetLotteryTicketTotal(Database));
         LotteryHelper.MarkSeen(Database);
         AnalyticsHelper.PushEventBuffer(Database, "LotteryEvent", ("LotteryEventId", id));
     }
-
-    static string Day(string time) =>
-        UserDataHelper.ParseTimeFormat(time) is var day ? $"{day.Year}/{day.Month}/{day.Day}" : "";
 }
 
 /// <summary>Fills the login-day bar, the tickets a login day gives and the tickets held.</summary>
