@@ -49,8 +49,12 @@ public static partial class UserDataHelper
     }
 
     /// <summary>The day of a time of the tables, as the player's clock has it: "2023/03/16".</summary>
-    public static string LocalDay(string timeFormatString) =>
-        ParseTimeFormat(timeFormatString).ToLocalTime().ToString("yyyy/MM/dd");
+    public static string LocalDay(string timeFormatString) => Day(ParseTimeFormat(timeFormatString));
+
+    /// <summary>The day of a time that the records hold in seconds since 1970, written as <see cref="LocalDay(string)"/>.</summary>
+    public static string LocalDay(long seconds) => Day(ConvertToDateTime(seconds));
+
+    static string Day(DateTime time) => time.ToLocalTime().ToString("yyyy/MM/dd", CultureInfo.InvariantCulture);
 
     /// <summary>Whether a moment lies in a weekly window. Both end minutes count, and the window may span Sunday.</summary>
     public static bool IsInTimeRange(

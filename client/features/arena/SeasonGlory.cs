@@ -118,7 +118,7 @@ public static partial class SeasonHelper
         or.Node.Name = entry.id;
         ShowPlayer(database, entry, or);
         ShowPlace(or, entry.rank);
-        or.Format("txtCompleteTime", UserDataHelper.ConvertToDateTime(entry.value).ToLocalTime().ToShortDateString());
+        or.Format("txtCompleteTime", UserDataHelper.LocalDay(entry.value));
     }
 }
 

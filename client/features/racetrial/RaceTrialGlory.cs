@@ -198,7 +198,7 @@ public sealed class RaceTrialJoinCell : Cell<RaceTrial.Join>
     {
         if (ranking_condition.Find(join.conditionId) is { } condition && SubjectOf(condition.type) is { } subject)
             Parts.Localize("txtSubject", subject, condition.rank_point);
-        Parts.Format("txtCompleteTime", UserDataHelper.ConvertToDateTime(join.time).ToLocalTime().ToShortDateString());
+        Parts.Format("txtCompleteTime", UserDataHelper.LocalDay(join.time));
     }
 
     static string? SubjectOf(int type) =>

@@ -52,10 +52,7 @@ public static partial class RaceTrialHelper
     public static void SetGloryLeaderboard(Database database, RaceTrial.RankData rankData, ObjectReference or)
     {
         ShowPlayerRow(database, rankData, or);
-        or.Format(
-            "txtCompleteTime",
-            UserDataHelper.ConvertToDateTime(rankData.value).ToLocalTime().ToShortDateString()
-        );
+        or.Format("txtCompleteTime", UserDataHelper.LocalDay(rankData.value));
     }
 
     static void ShowPlayerRow(Database database, RaceTrial.RankData rankData, ObjectReference or)
