@@ -205,7 +205,7 @@ public sealed class FriendViews : Kit
                         )
                         .Spacing(10)
                         .Key("goReceive"),
-                    Caption(Text.Friends.NextWeek).Wrap().Width(560).Key("goNext")
+                    Caption(Text.Friends.NextWeek).Wrap().Width(560).Left().Key("goNext")
                 )
                 .AlignItems(Align.Start)
                 .Grow(),
