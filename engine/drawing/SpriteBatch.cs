@@ -208,6 +208,29 @@ public sealed partial class SpriteBatch : IDisposable
         canvas.Restore();
     }
 
+    /// <summary>Whether a batch is open on that canvas, so that what is drawn through it keeps its order.</summary>
+    internal static bool IsOpen(SKCanvas canvas) => open?.canvas == canvas;
+
+    /// <summary>
+    /// Adds that part of the image to the batch open on the canvas, as the tinted draw does, but leaves it out of the
+    /// <see cref="Recording"/>: for what is not a picture of the game's own, such as the pieces of a line, which the
+    /// bare drawing of the recorded pictures does not draw.
+    /// </summary>
+    internal static void AddUnrecorded(
+        SKCanvas canvas,
+        in SKMatrix matrix,
+        SKImage image,
+        SKRect source,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend
+    )
+    {
+        if (open?.canvas != canvas)
+            throw new InvalidOperationException("No batch is open on that canvas.");
+        open.Add(image, source, box, tint, blend, null, matrix, recorded: false);
+    }
+
     /// <summary>Draws what the open batch on that canvas holds, if there is one.</summary>
     public static void Flush(SKCanvas canvas)
     {
@@ -261,7 +284,8 @@ public sealed partial class SpriteBatch : IDisposable
         SKColor tint,
         SKBlendMode blend,
         Coverage? coverage,
-        in SKMatrix matrix
+        in SKMatrix matrix,
+        bool recorded = true
     )
     {
         if (coverage is null && atlas!.Find(image) is { } corner)
@@ -276,7 +300,7 @@ public sealed partial class SpriteBatch : IDisposable
         }
         if (count == pieces.Length)
             Array.Resize(ref pieces, pieces.Length * 2);
-        pieces[count++] = new Piece(matrix, source, box, tint, coverage);
+        pieces[count++] = new Piece(matrix, source, box, tint, coverage, recorded);
         isTinted |= tint != SKColors.White;
         isCovered |= coverage is not null;
     }
@@ -304,6 +328,8 @@ public sealed partial class SpriteBatch : IDisposable
         for (var i = 0; i < count; i++)
         {
             ref readonly var piece = ref pieces[i];
+            if (!piece.Recorded)
+                continue;
             recording.Add(
                 new BatchedPiece(
                     image!,
@@ -388,13 +414,14 @@ public sealed partial class SpriteBatch : IDisposable
     }
 
     /// <summary>A drawn part of an image: where it goes, and from where, on the canvas as it was then.</summary>
-    readonly struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage)
+    readonly struct Piece(SKMatrix matrix, SKRect source, SKRect box, SKColor tint, Coverage? coverage, bool recorded)
     {
         public readonly SKMatrix Matrix = matrix;
         public readonly SKRect Source = source;
         public readonly SKRect Box = box;
         public readonly SKColor Tint = tint;
         public readonly Coverage? Coverage = coverage;
+        public readonly bool Recorded = recorded;
     }
 }
 

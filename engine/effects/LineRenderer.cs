@@ -20,6 +20,9 @@ public class LineRenderer : Renderer
     /// <summary>A thinner line of this colour runs down the middle.</summary>
     public SKColor Core { get; set; } = SKColors.Transparent;
 
+    // On the graphics card, in an open batch, the pieces are the batch's pictures; elsewhere they flush it first.
+    protected internal override bool Batches => true;
+
     public override void Draw(SKCanvas canvas, in CameraView view)
     {
         Stroke(canvas, view, Color, Width);
@@ -28,20 +31,35 @@ public class LineRenderer : Renderer
 
     // Each piece is drawn as the rounded box that its stroke with round caps would cover. The drawing library draws a
     // thick stroke through a mask of its own, and a renderer without a graphics card first finishes everything queued
-    // before it; a rounded box, turned any way, it draws straight away.
+    // before it; a rounded box, turned any way, it draws straight away, but as some thirty triangles of a program of its
+    // own, which a storm's bolts of a battle's frame make thousands of. On the card, with a batch open, a piece is three
+    // of the batch's quads instead (see RoundEnds).
     void Stroke(SKCanvas canvas, in CameraView view, SKColor color, float width)
     {
         if (color.Alpha == 0 || width <= 0)
             return;
-        (fill.Color, fill.BlendMode) = (color, Blend);
+        var inBatch = canvas.Context is not null && SpriteBatch.IsOpen(canvas);
+        var filled = false;
         for (var i = 1; i < Points.Count; i++)
         {
             var (from, to) = (view.Project(InWorld(Points[i - 1])), view.Project(InWorld(Points[i])));
             var along = to - from;
             var half = width * view.PixelsPerUnit * float.Lerp(StartTaper, 1, (float)i / (Points.Count - 1)) / 2;
+            var turned = MathF.Atan2(along.Y, along.X);
+            if (inBatch && half <= RoundEnds.Largest)
+            {
+                var placed = canvas.TotalMatrix.PreConcat(
+                    SKMatrix.CreateTranslation(from.X, from.Y).PreConcat(SKMatrix.CreateRotation(turned))
+                );
+                RoundEnds.Draw(canvas, placed, along.Length(), half, color, Blend);
+                continue;
+            }
+            if (!filled)
+                (fill.Color, fill.BlendMode, filled) = (color, Blend, true);
+            SpriteBatch.Flush(canvas);
             canvas.Save();
             canvas.Translate(from.X, from.Y);
-            canvas.RotateRadians(MathF.Atan2(along.Y, along.X));
+            canvas.RotateRadians(turned);
             canvas.DrawRoundRect(new SKRect(-half, -half, along.Length() + half, half), half, half, fill);
             canvas.Restore();
         }

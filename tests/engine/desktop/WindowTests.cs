@@ -403,6 +403,71 @@ public sealed class WindowTests : EngineTest
             Assert.Equal(0, differing);
         });
 
+    /// <summary>
+    /// On the card, in an open batch, a line's pieces are the batch's quads rather than the drawing library's rounded
+    /// boxes: they must cover the same pixels, near enough that a bolt looks the same, thin or wide, opaque or not.
+    /// </summary>
+    [LinuxTheory]
+    [InlineData(0.3f, 1f, 0xFFE0C040u)]
+    [InlineData(0.06f, 1f, 0xFF80E0FFu)]
+    [InlineData(0.42f, 0.1f, 0xB2C06030u)]
+    [InlineData(0.9f, 1f, 0xFFFFFFFFu)]
+    public void A_line_in_a_batch_on_the_card_covers_the_pixels_of_its_rounded_boxes(
+        float width,
+        float taper,
+        uint colour
+    ) =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            const float PixelsPerUnit = 13.3f;
+            var view = new CameraView(new Vector2(Side / 2, Side), PixelsPerUnit);
+            var line = new LineRenderer
+            {
+                Width = width,
+                StartTaper = taper,
+                Color = new SKColor(colour),
+                Core = SKColors.White,
+            };
+            // A storm's bolt: a jagged line of short pieces, and a dot where two points meet.
+            for (var i = 0; i <= 8; i++)
+                line.Points.Add(new Vector3(-6 + 1.5f * i, 0.55f * MathF.Sin(i * 2.4f) - 2, 0));
+            line.Points.Add(line.Points[^1]);
+            line.Points.Add(new Vector3(5, 5, 0));
+            void Draw(SKCanvas canvas)
+            {
+                canvas.DrawColor(new SKColor(0x40, 0x60, 0x30));
+                canvas.Save();
+                using (SpriteBatch.Begin(canvas))
+                    line.Draw(canvas, view);
+                canvas.Translate(Side / 2, 0);
+                line.Draw(canvas, view);
+                canvas.Restore();
+            }
+            for (var frame = 0; frame < 3; frame++)
+                window.DrawOnly(Draw);
+
+            var pixels = MemoryMarshal.Cast<byte, uint>(
+                File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Side * Side * 4)..]
+            );
+            var (covered, differing, most) = (0, 0, 0);
+            for (var y = 0; y < Side; y++)
+            for (var x = 0; x < Side / 2; x++)
+            {
+                var (batched, boxed) = (
+                    new SKColor(pixels[y * Side + x]),
+                    new SKColor(pixels[y * Side + x + Side / 2])
+                );
+                covered += boxed != new SKColor(pixels[0]) ? 1 : 0;
+                var distance = Pixels.Distance(batched.WithAlpha(255), boxed.WithAlpha(255));
+                differing += distance > 40 ? 1 : 0;
+                most = Math.Max(most, distance);
+            }
+            Assert.True(covered > 100, $"{covered} pixels");
+            Assert.True(differing <= covered / 50, $"{differing} of {covered} pixels differ");
+            Assert.True(most <= 64, $"a pixel {most} of 255 off");
+        });
+
     [LinuxFact]
     public void Without_a_display_the_window_says_what_to_do()
     {
