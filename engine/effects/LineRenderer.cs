@@ -31,19 +31,23 @@ public class LineRenderer : Renderer
     // before it; a rounded box, turned any way, it draws straight away.
     void Stroke(SKCanvas canvas, in CameraView view, SKColor color, float width)
     {
-        if (color.Alpha == 0 || width <= 0)
+        if (color.Alpha == 0 || width <= 0 || Points.Count < 2)
             return;
         (fill.Color, fill.BlendMode) = (color, Blend);
+        // Each piece is turned from the canvas's own matrix, set back after it: the same matrix as a save and a
+        // restore around it would leave, without the library's saved state for each of a trail's pieces.
+        var outer = canvas.TotalMatrix;
+        var from = view.Project(InWorld(Points[0]));
         for (var i = 1; i < Points.Count; i++)
         {
-            var (from, to) = (view.Project(InWorld(Points[i - 1])), view.Project(InWorld(Points[i])));
+            var to = view.Project(InWorld(Points[i]));
             var along = to - from;
             var half = width * view.PixelsPerUnit * float.Lerp(StartTaper, 1, (float)i / (Points.Count - 1)) / 2;
-            canvas.Save();
             canvas.Translate(from.X, from.Y);
             canvas.RotateRadians(MathF.Atan2(along.Y, along.X));
             canvas.DrawRoundRect(new SKRect(-half, -half, along.Length() + half, half), half, half, fill);
-            canvas.Restore();
+            canvas.SetMatrix(outer);
+            from = to;
         }
     }
 
