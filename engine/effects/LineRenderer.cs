@@ -36,32 +36,38 @@ public class LineRenderer : Renderer
     // of the batch's quads instead (see RoundEnds).
     void Stroke(SKCanvas canvas, in CameraView view, SKColor color, float width)
     {
-        if (color.Alpha == 0 || width <= 0)
+        if (color.Alpha == 0 || width <= 0 || Points.Count < 2)
             return;
         var inBatch = canvas.Context is not null && SpriteBatch.IsOpen(canvas);
         var filled = false;
+        // A piece off the batch is turned from the canvas's own matrix, set back after it: the same matrix as a save
+        // and a restore around it would leave, without the library's saved state for each of a trail's pieces.
+        var outer = canvas.TotalMatrix;
+        var from = view.Project(InWorld(Points[0]));
         for (var i = 1; i < Points.Count; i++)
         {
-            var (from, to) = (view.Project(InWorld(Points[i - 1])), view.Project(InWorld(Points[i])));
+            var to = view.Project(InWorld(Points[i]));
             var along = to - from;
             var half = width * view.PixelsPerUnit * float.Lerp(StartTaper, 1, (float)i / (Points.Count - 1)) / 2;
             var turned = MathF.Atan2(along.Y, along.X);
             if (inBatch && half <= RoundEnds.Largest)
             {
-                var placed = canvas.TotalMatrix.PreConcat(
+                var placed = outer.PreConcat(
                     SKMatrix.CreateTranslation(from.X, from.Y).PreConcat(SKMatrix.CreateRotation(turned))
                 );
                 RoundEnds.Draw(canvas, placed, along.Length(), half, color, Blend);
-                continue;
             }
-            if (!filled)
-                (fill.Color, fill.BlendMode, filled) = (color, Blend, true);
-            SpriteBatch.Flush(canvas);
-            canvas.Save();
-            canvas.Translate(from.X, from.Y);
-            canvas.RotateRadians(turned);
-            canvas.DrawRoundRect(new SKRect(-half, -half, along.Length() + half, half), half, half, fill);
-            canvas.Restore();
+            else
+            {
+                if (!filled)
+                    (fill.Color, fill.BlendMode, filled) = (color, Blend, true);
+                SpriteBatch.Flush(canvas);
+                canvas.Translate(from.X, from.Y);
+                canvas.RotateRadians(turned);
+                canvas.DrawRoundRect(new SKRect(-half, -half, along.Length() + half, half), half, half, fill);
+                canvas.SetMatrix(outer);
+            }
+            from = to;
         }
     }
 

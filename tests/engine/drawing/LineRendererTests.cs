@@ -54,6 +54,58 @@ public sealed class LineRendererTests
         Assert.True(differing <= covered / 50, $"{differing} of {covered} pixels differ");
     }
 
+    // Each piece is turned from the canvas's matrix as it was given, whatever the pieces before it did to it.
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_line_on_a_placed_canvas_draws_each_piece_from_that_place(Vector3[] points, float startTaper)
+    {
+        var line = new LineRenderer
+        {
+            Width = 0.5f,
+            StartTaper = startTaper,
+            Color = SKColors.Orange,
+            Core = SKColors.White,
+        };
+        line.Points.AddRange(points);
+        var placed = SKMatrix.CreateScaleTranslation(0.75f, 0.5f, 9, 14);
+
+        using var drawn = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                canvas.SetMatrix(placed);
+                line.Draw(canvas, View);
+            }
+        );
+        using var saved = Pixels.Paint(
+            Side,
+            canvas =>
+            {
+                canvas.SetMatrix(placed);
+                DrawSavingEachPiece(canvas, points, startTaper, line.Width, SKColors.Orange);
+                DrawSavingEachPiece(canvas, points, startTaper, line.Width * 0.4f, SKColors.White);
+            }
+        );
+
+        Assert.Equal(saved.Bytes, drawn.Bytes);
+    }
+
+    static void DrawSavingEachPiece(SKCanvas canvas, Vector3[] points, float startTaper, float width, SKColor color)
+    {
+        using var paint = new SKPaint { IsAntialias = true, Color = color };
+        for (var i = 1; i < points.Length; i++)
+        {
+            var (from, to) = (View.Project(points[i - 1]), View.Project(points[i]));
+            var along = to - from;
+            var half = width * PixelsPerUnit * float.Lerp(startTaper, 1, (float)i / (points.Length - 1)) / 2;
+            canvas.Save();
+            canvas.Translate(from.X, from.Y);
+            canvas.RotateRadians(MathF.Atan2(along.Y, along.X));
+            canvas.DrawRoundRect(new SKRect(-half, -half, along.Length() + half, half), half, half, paint);
+            canvas.Restore();
+        }
+    }
+
     static void StrokeWithRoundCaps(SKCanvas canvas, Vector3[] points, float startTaper, float width, SKColor color)
     {
         using var paint = new SKPaint

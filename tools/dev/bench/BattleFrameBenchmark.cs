@@ -208,9 +208,20 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                 + $"of the {slowest.Length} frames from the p95 on handed one over; Submit p50 / p95 there"
                 + $"{Row(Submits(putting))}, the others'{Row(Submits(others))}"
         );
+        // A drawing that puts pages is one that baked figures' frames or copied pictures onto them: its own time,
+        // beside the others', says how much of the drawing's tail the baking is.
+        var draws = frames.Select(frame => parts.OfFrame(frame - 1, FramePart.Draw)).ToArray();
+        var drawBound = Percentile(draws, 0.95);
+        var slowestDraws = frames.Where((_, at) => draws[at] >= drawBound).ToArray();
+        Console.WriteLine(
+            $"their Draw p50 / p95{Row(Draws(putting))}, the others'{Row(Draws(others))}; "
+                + $"{slowestDraws.Count(frame => parts.PagesPut[frame - 1] > 0)} of the {slowestDraws.Length} "
+                + "slowest drawings put pages"
+        );
         return (share, Percentile(Submits(putting), 0.5), Percentile(Submits(others), 0.5));
 
         double[] Submits(int[] among) => [.. among.Select(frame => parts.OfFrame(frame, FramePart.Submit))];
+        double[] Draws(int[] among) => [.. among.Select(frame => parts.OfFrame(frame - 1, FramePart.Draw))];
     }
 
     /// <summary>A wait for the step shorter than this is the hand-over between the threads, not the step outlasting the showing.</summary>
