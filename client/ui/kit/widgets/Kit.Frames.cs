@@ -101,14 +101,14 @@ public abstract partial class Kit
                     )
                     .Cover()
                     .With<HiddenUnderWindows>(_ => { }),
-                Settling()
+                view.Unasked ? Settling() : null
             )
         ).CanClose(true);
 
     /// <summary>
-    /// How long a celebration keeps the clicks from itself and from what it covers when it comes up. Many come up
-    /// unasked, such as a new level told in the lobby, and a click meant for what lay there a moment before would
-    /// have closed them unread.
+    /// How long a celebration that comes up unasked, such as a new level told in the lobby, keeps the clicks from
+    /// itself and from what it covers: a click meant for what lay there a moment before would have closed it unread.
+    /// One that answers the player's own click takes his next at once.
     /// </summary>
     public const float CelebrationSettleSeconds = 0.4f;
 
