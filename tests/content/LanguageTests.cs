@@ -103,6 +103,26 @@ public class LanguageTests
     }
 
     [Fact]
+    public void A_text_writes_the_sign_of_times_as_the_counts_of_its_language_do()
+    {
+        const string Wheel = "wheel.tsv";
+        var crossed = EnglishOf(Wheel).Replace("Spin x{0}", "Spin ×{0}");
+        Assert.Matches(
+            @"^content/texts/ja_JP/wheel\.tsv:\d+: 'SpinMany' writes × for times, where its counts write x$",
+            Assert.Single(Problems(Japanese((Wheel, crossed))))
+        );
+
+        // Counts written ×2 make the English x2 of every other text the odd one out, and an x that ends a word is not
+        // taken for the sign.
+        var problems = Problems(Japanese((Common, EnglishOf(Common).Replace("\tx{0}", "\t×{0}"))));
+        Assert.Contains(
+            problems,
+            problem => problem.Contains("'SpinMany' writes x for times, where its counts write ×")
+        );
+        Assert.Empty(Problems(Japanese((Wheel, EnglishOf(Wheel).Replace("Spin x{0}", "Box{0}")))));
+    }
+
+    [Fact]
     public void A_language_takes_its_words_from_its_own_files_and_its_numbers_from_the_recipes()
     {
         var heroes = EnglishOf("roster/heroes.tsv").Replace("\tPell\tthe Unthanked\t", "\tペル\t恩知らず\t");

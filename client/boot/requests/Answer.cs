@@ -35,7 +35,7 @@ public sealed class Answer(JsonMap result)
 
     /// <summary>
     /// Runs the parsers that most answers need: player, mailbox, missions, events, inventory, shop, granted items (listed for
-    /// the reward box) and currencies. Each passes over an answer without its keys.
+    /// the reward box), currencies and the timed boxes. Each passes over an answer without its keys.
     /// </summary>
     public void ApplyUsual(Database database)
     {
@@ -49,6 +49,8 @@ public sealed class Answer(JsonMap result)
         ShopHelper.ParseCumulativePayment(Data, database);
         ShopHelper.ParseGiftPackage(Response, database);
         InventoryHelper.ParseCurrency(Response, database);
+        // Any reward may hold a timed box, which starts in its free slot or waits in the line.
+        BoxHelper.Parse(Data, database);
         if (placed > 0)
             BattleHelperHotfix.DistributeFieldIdentifierIds(database);
     }

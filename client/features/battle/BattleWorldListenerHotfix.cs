@@ -45,9 +45,10 @@ public sealed class BattleWorldListenerHotfix : IBattleWorldListener
             billboards.ShowDamage(entity, damage, shieldAbsorb, isCritical, isDodge, isImmune);
     }
 
+    // A heal is written in whole points: less than one would float up as a green 0.
     public void OnCharacterHealed(int entity, string characterId, float healing, HealOption healOption)
     {
-        if (ShowsNumbersOver(entity) && healOption != HealOption.Dying && healing > 0)
+        if (ShowsNumbersOver(entity) && healOption != HealOption.Dying && healing >= 1)
             billboards.ShowHealing(entity, healing);
     }
 

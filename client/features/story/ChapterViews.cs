@@ -21,6 +21,7 @@ public sealed class ChapterViews : Kit
                     .Sounds(UISound.Unlock),
                 Title("txtTitle").FontSize(96).Tint(Palette.Highlight).FadeIn(0.3f)
             )
+            .ComesUnasked()
             .Flow(State("Show").Do<SetChapterUnlockEffect>(Self, failed: Close))
             .Sample(database => (database.canUseChapter, database.chapter.chapterRow) = (true, chapter.All[1]));
 

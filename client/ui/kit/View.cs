@@ -42,6 +42,7 @@ public sealed class View(Func<View, Widget> frame)
     internal Widget? BackdropWidget { get; private set; }
     internal Widget? WalletWidget { get; private set; }
     internal Tone? Accent { get; private set; }
+    internal bool Unasked { get; private set; }
 
     /// <summary>Its states. The first is entered each time the view is shown.</summary>
     public View Flow(params IEnumerable<FsmState> flow) => Also(() => states.AddRange(flow));
@@ -123,6 +124,12 @@ public sealed class View(Func<View, Widget> frame)
 
     /// <summary>Whether Escape closes it. A pop-up that is not closable has no close button either.</summary>
     public View CanClose(bool closable) => Also(() => Closable = closable);
+
+    /// <summary>
+    /// It comes up of itself, as the lobby tells a new level, and not in answer to a click: a celebration then keeps the
+    /// clicks meant for what lay there from closing it unread.
+    /// </summary>
+    public View ComesUnasked() => Also(() => Unasked = true);
 
     /// <summary>What Escape does in a view that is not closable, such as one that waits for a choice of its buttons.</summary>
     public View OnEscape(Click click) => Also(() => escape = click);

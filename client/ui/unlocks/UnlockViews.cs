@@ -65,6 +65,7 @@ public sealed class UnlockViews : Kit
                 Gap(10),
                 Body("txtLore").FontSize(38).Width(820)
             )
+            .ComesUnasked()
             .Flow(
                 State("Start")
                     .If(_ => Database.Current.inventory.troopUnlocksForAnimation.Count > 0, "Close")
@@ -98,6 +99,7 @@ public sealed class UnlockViews : Kit
                     .Hidden()
                     .Key(PartKeys.BtnGo)
             )
+            .ComesUnasked()
             .Flow(
                 State("Show")
                     .Do<SetUnlockSystemInfo>(Self)

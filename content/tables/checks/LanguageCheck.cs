@@ -18,7 +18,10 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
         foreach (var translation in Book.Translations.Where(translation => translation.Exists))
             Check(translation);
         foreach (var translation in Book.Translations.Prepend(Book.English))
+        {
             CheckCoverage(translation);
+            CheckTimesSign(translation);
+        }
         foreach (var table in GameTables.PerLanguage)
         {
             foreach (var row in Rows(table).Where(row => !Book.Wordings.ContainsKey((table, row.Id))))
@@ -46,6 +49,28 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
                     $"{row.Origin}: no bundled face draws {string.Join(", ", lacking)}; ./dev fonts makes the faces again"
                 );
             }
+        }
+    }
+
+    /// <summary>
+    /// A language's texts write the sign of times as its counts do (the common "Times", x2 or ×2), so that a button
+    /// reads as the rewards beside it.
+    /// </summary>
+    private void CheckTimesSign(Translation translation)
+    {
+        if (
+            !translation.Files.TryGetValue("common.tsv", out var common)
+            || common.Find(row => row.Columns.Contains("name") && row["name"] == "Times") is not { } times
+            || !times.Columns.Contains("text")
+        )
+            return;
+        var (sign, other) = times["text"].Contains('×') ? ("×", LatinTimes()) : ("x", SignOfTimes());
+        foreach (var (file, rows) in translation.Files)
+        foreach (var row in rows)
+        foreach (var column in row.Columns.Where((column, position) => IsText(file, column, position)))
+        {
+            if (other.Match(row[column]) is { Success: true } written)
+                Report($"{row.Origin}: '{Key(row)}' writes {written.Value} for times, where its counts write {sign}");
         }
     }
 
@@ -148,4 +173,11 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
 
     [GeneratedRegex(@"\d+(?:[.,]\d+)*")]
     private static partial Regex Number();
+
+    [GeneratedRegex("×")]
+    private static partial Regex SignOfTimes();
+
+    /// <summary>An x that stands for times: before a number or a placeholder, and not the end of a word.</summary>
+    [GeneratedRegex(@"(?<![A-Za-z])x(?=\d|\{)")]
+    private static partial Regex LatinTimes();
 }

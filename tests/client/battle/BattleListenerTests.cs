@@ -60,6 +60,18 @@ public sealed class BattleListenerTests : ViewTest
         Assert.Equal((overPlayer, overEnemy), (shownAt.Contains(-10), shownAt.Contains(10)));
     }
 
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(1f, true)]
+    // Written in whole points, less than one would read 0.
+    [InlineData(0.6f, false)]
+    public void A_heal_shows_its_number_when_it_is_a_point_or_more(float healing, bool shown)
+    {
+        listener.OnCharacterHealed(Fighter(Party.Player), Footman, healing, HealOption.Normal);
+
+        Assert.Equal(shown, world.effectManager.Playing.Any());
+    }
+
     int Fighter(Party party)
     {
         var description = new FighterDescriptor.CharacterDescription

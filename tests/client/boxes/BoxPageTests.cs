@@ -56,6 +56,35 @@ public sealed class BoxPageTests : ScriptedBackendTest
         Assert.Equal(name.WorldBounds.Min.X, waiting.WorldBounds.Min.X, 1);
     }
 
+    [Fact]
+    public void A_box_that_a_claimed_reward_started_shows_in_its_slot_and_the_next_one_waits_behind_it()
+    {
+        // What a mission's chest answers when it grants a troop box: the slot was free, so the box counts down in it.
+        var counting = UserDataHelper.ServerSeconds(Database) + 600;
+        var slot = new JsonMap
+        {
+            ["id"] = TroopBox,
+            ["time"] = counting,
+            ["adCount"] = 3,
+        };
+        var data = new JsonMap { ["box_troop"] = slot, ["inactiveBox"] = "#" };
+        new Answer(
+            new JsonMap
+            {
+                ["statusCode"] = 1,
+                ["response"] = new JsonMap { ["data"] = data },
+            }
+        ).ApplyUsual(Database);
+        Assert.Equal((TroopBox, counting), (Database.box.boxTroop.id, Database.box.boxTroop.time));
+
+        // A stage's box won after it waits in the line, and the page does not try to start it in the busy slot.
+        Database.box.troopBoxes = [TroopBox];
+        Push(AssetId.UIView.Box);
+        Driver.WaitFor("orTroopBox>goInProgress");
+        Driver.Wait(1);
+        Assert.Empty(called);
+    }
+
     protected override object Reply(string functionName, object? args)
     {
         called.Add(functionName);

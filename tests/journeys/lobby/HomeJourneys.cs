@@ -95,6 +95,49 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
 }
 
 /// <summary>
+/// A new level told in the lobby as the player clicks on what lay under it, a moment after it came up, stays to be
+/// read, and the click goes nowhere; a click after that closes it.
+/// </summary>
+public sealed class CheerOutlastsAStrayClick : GameJourney
+{
+    const int Level = 5;
+
+    protected override int Stage => 41;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
+        // One point short of the next level, which the box's experience then brings.
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        Click("orBoxes");
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Back();
+        WaitFor("orTroopBox");
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
+        var heroes = PixelOfNode(WaitFor("tabHero"));
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Wait(0.15f);
+        ClickAt(heroes);
+        Wait(0.3f);
+        Assert.True(IsOpen(AssetId.UIView.PlayerLevelUp), "A click meant for the lobby closed the new level unread.");
+        Assert.Equal(AssetId.UIView.Main, LobbyPages.Current);
+        Shot("the new level");
+        Click("Level up!");
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerLevelUp), "the new level to close");
+    }
+}
+
+/// <summary>
 /// Escape in the lobby goes back a page to the camp, and there asks whether to quit: staying leaves the lobby as it
 /// was, and the next Escape asks again.
 /// </summary>

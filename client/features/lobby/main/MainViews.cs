@@ -533,5 +533,6 @@ public sealed class MainViews : Kit
                 Body("txtNote").FontSize(42).Width(820),
                 Row(Icon("gift", 90), Label("txtReward")).Key("orReward").FadeIn(0.3f)
             )
+            .ComesUnasked()
             .Flow(State("Show").Do<SetPlayerLevelUp>(Self));
 }
