@@ -28,15 +28,24 @@ public sealed class BattleCacheBenchmark : IConfiguredBenchmark
 
     readonly Option<int[]> lastLevels = LastLevels();
 
+    readonly Option<int> shift = Shift();
+
     int[] lastLevelMegabytes = [];
+
+    // How far each battle's objects are shifted, for the counting, which is static.
+    static int shiftBytes;
 
     public string Name => "battle-cache";
     public string Description =>
         "The battle benchmark's full battle and halves under callgrind's cache model: misses a fighter and tick (slow).";
 
-    public IEnumerable<Option> Options => [lastLevels];
+    public IEnumerable<Option> Options => [lastLevels, shift];
 
-    public void Configure(ParseResult line) => lastLevelMegabytes = line.GetValue(lastLevels)!;
+    public void Configure(ParseResult line)
+    {
+        lastLevelMegabytes = line.GetValue(lastLevels)!;
+        shiftBytes = line.GetValue(shift);
+    }
 
     static Option<int[]> LastLevels()
     {
@@ -52,6 +61,23 @@ public sealed class BattleCacheBenchmark : IConfiguredBenchmark
             var sizes = result.GetValueOrDefault<int[]>();
             if (sizes is not { Length: > 0 } || !sizes.All(int.IsPow2))
                 result.AddError("--last-level takes one or more sizes in MB, each a power of two.");
+        });
+        return option;
+    }
+
+    static Option<int> Shift()
+    {
+        var option = new Option<int>("--shift")
+        {
+            Description =
+                "Bytes taken from the heap and held before each battle is set up, so that its objects lie elsewhere: a "
+                + "change's counts under a few shifts tell its own gain from where its objects happen to fall.",
+            DefaultValueFactory = _ => 0,
+        };
+        option.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int>() < 0)
+                result.AddError("--shift takes a number of bytes, 0 or more.");
         });
         return option;
     }
@@ -88,6 +114,7 @@ public sealed class BattleCacheBenchmark : IConfiguredBenchmark
     static int Count(BattleBenchmark.Army army, string? name)
     {
         Odds.Seed(Seed);
+        var shifted = shiftBytes > 0 ? new byte[shiftBytes] : null;
         using var battle = BattleBenchmark.Begin(army);
         battle.World.shareTicksByClock = false;
         battle.Tick(BattleBenchmark.TicksToSettle);
@@ -105,6 +132,7 @@ public sealed class BattleCacheBenchmark : IConfiguredBenchmark
             Console.WriteLine($"compiled during {name}: {compiled}");
         BattleBenchmark.RequireSound(battle);
         Odds.Unseed();
+        GC.KeepAlive(shifted);
         return compiled;
     }
 
@@ -127,6 +155,8 @@ public sealed class BattleCacheBenchmark : IConfiguredBenchmark
                 Environment.GetCommandLineArgs()[0],
                 "bench",
                 "battle-cache",
+                "--shift",
+                shiftBytes.ToString(CultureInfo.InvariantCulture),
             },
             RedirectStandardOutput = true,
             // The compiled methods' names, for the counts by method; and the optimised code as soon as a method has been
