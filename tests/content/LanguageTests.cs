@@ -76,6 +76,31 @@ public class LanguageTests
     private static List<TsvRow> Read(string text, string folder) =>
         TabSeparated.Read(new StringReader(text), $"content/texts/{folder}/{Common}");
 
+    /// <summary>
+    /// A count's sign of times, as in "Spin x10" or "x2": a letter x or X or the sign × just before a number or a
+    /// placeholder, and not inside a word.
+    /// </summary>
+    private static readonly Regex SignOfTimes = new(@"(?<![A-Za-z0-9])[xX×](?= ?(\{\d+\}|\d))");
+
+    [Fact]
+    public void Every_count_of_a_language_takes_the_sign_of_times_of_its_rewards()
+    {
+        // The reward tiles write their counts with the common Times; a button or a label beside them does the same.
+        foreach (var language in Translation.Bundled.Prepend(Translation.BundledEnglish))
+        {
+            var sign = language.Files[Common].Single(row => row["name"] == "Times")["text"].Replace("{0}", "");
+            var others = language
+                .Files.Values.SelectMany(rows => rows)
+                .SelectMany(row =>
+                    row.Columns.Skip(1)
+                        .SelectMany(column => SignOfTimes.Matches(row[column]))
+                        .Where(match => match.Value != sign)
+                        .Select(match => $"{row.Origin}: {match.Value}")
+                );
+            Assert.Empty(others);
+        }
+    }
+
     [Fact]
     public void A_missing_or_extra_file_row_or_column_is_reported_where_it_stands()
     {

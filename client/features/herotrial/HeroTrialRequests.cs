@@ -1,6 +1,10 @@
 namespace Project;
 
-/// <summary>The trial's season, the player's records and the top of the board. The opponents are due again after it.</summary>
+/// <summary>
+/// The trial's season, the player's records and the top of the board. The opponents are due again after it. The
+/// trial's page is told: a battle brings back the trials' entry and the page together, the entry asks first, and the
+/// page's own request, which finds that one in flight, comes back with nothing.
+/// </summary>
 public sealed class GetHeroTrialInfos : BaseAPI
 {
     protected override void Run() => SendRequest();
@@ -10,6 +14,7 @@ public sealed class GetHeroTrialInfos : BaseAPI
         HeroTrialHelper.NoteInfoQuery(Database);
         HeroTrialHelper.Parse(answer.Data, Database);
         HeroTrialHelper.ParseLeaderboard(answer.Data, Database);
+        Database.notificationEventDispatcher.DispatchEvent(Notification.HeroTrialInfoChanged);
         End(0);
     }
 

@@ -165,7 +165,8 @@ public sealed class HeroTrialViews : Kit
                 State("History").Open(AssetId.UIView.HeroTrialHistory, "Fill"),
                 State("Help").Open(AssetId.UIView.HeroTrialHelp),
                 State("Defence").Then(EnterBattle(BattlePlans.HeroTrialDefence))
-            );
+            )
+            .When(Notification.HeroTrialInfoChanged, "Fill");
 
     /// <summary>The button that goes on to the opponents, with the challenges left today under it.</summary>
     internal static Widget ChallengeButton(string fightId, string challengesLeftId) =>

@@ -67,4 +67,5 @@ public enum Notification
     GotoKillBox,
     GotoHardStages,
     GotoPatron,
+    HeroTrialInfoChanged,
 }

@@ -492,11 +492,15 @@ public sealed class ArenaFieldKeepsTheStandsInSight : GameJourney
 /// <summary>
 /// Before a hero trial's challenge, both armies of its smaller grid stand whole between the bars and buttons at the top
 /// of the screen and those at its foot: the rival's back rank too, which a field framed at its widest put under the
-/// buttons of his world tree and collection.
+/// buttons of his world tree and collection. Those write each side's collection score in full with its thousands, as the
+/// boards write points.
 /// </summary>
 public sealed class HeroTrialFieldKeepsBothArmiesInSight : GameJourney
 {
     const string Hero = "200201";
+
+    // A hero of this level brings each side a collection score in the thousands.
+    const int HeroLevel = 120;
 
     protected override int Stage => 150;
 
@@ -506,7 +510,7 @@ public sealed class HeroTrialFieldKeepsBothArmiesInSight : GameJourney
         rival.Set(Keys.curStage, me.Text(Keys.curStage));
         foreach (var side in new[] { me, rival })
         {
-            side.SetHero(Hero, level: 5);
+            side.SetHero(Hero, level: HeroLevel);
             // More than the trial's grid holds: every one of its cells is filled.
             side.Muster("100101", level: 8, count: 30);
         }
@@ -527,6 +531,8 @@ public sealed class HeroTrialFieldKeepsBothArmiesInSight : GameJourney
         WaitFor("btnBattle");
         Wait(1);
         Shot("field");
+        foreach (var side in new[] { "Player", "Enemy" })
+            Assert.Matches(@"^\d,\d{3}$", TextOf($"txtCollectionScore{side}"));
 
         string[] keys =
         [

@@ -90,11 +90,12 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
         Parts.Hide("AdditionPopupEnemy", "AdditionPopupPlayer");
         Parts.SetText("txtWorldTreeLevelPlayer", $"Lv.{Database.worldTree.levels.Sum(race => race.Values.Sum())}");
         Parts.SetText("txtWorldTreeLevelEnemy", $"Lv.{deliveries.opponentWorldTreeLevels.Sum()}");
+        // Written in full with their thousands, as the boards write points.
         Parts.SetText(
             "txtCollectionScorePlayer",
-            Database.collectionBook.collectionCurrentScores.Take(ScoredCategories).Sum()
+            CurrencyHelper.Count(Database.collectionBook.collectionCurrentScores.Take(ScoredCategories).Sum())
         );
-        Parts.SetText("txtCollectionScoreEnemy", deliveries.opponentCollectionTotalScore);
+        Parts.SetText("txtCollectionScoreEnemy", CurrencyHelper.Count(deliveries.opponentCollectionTotalScore));
     }
 }
 
