@@ -91,6 +91,7 @@ public class LanguageTests
             var sign = language.Files[Common].Single(row => row["name"] == "Times")["text"].Replace("{0}", "");
             var others = language
                 .Files.Values.SelectMany(rows => rows)
+                .Where(row => !IsPassMultiplier(row))
                 .SelectMany(row =>
                     row.Columns.Skip(1)
                         .SelectMany(column => SignOfTimes.Matches(row[column]))
@@ -100,6 +101,10 @@ public class LanguageTests
             Assert.Empty(others);
         }
     }
+
+    /// <summary>The war chests' pass writes what it multiplies by as a badge with a capital X (X2), not as a count.</summary>
+    private static bool IsPassMultiplier(TsvRow row) =>
+        row.Columns.Contains("name") && row["name"] is "Multiplier" or "MultiplierApart";
 
     [Fact]
     public void A_missing_or_extra_file_row_or_column_is_reported_where_it_stands()

@@ -26,7 +26,7 @@ public sealed class KillBoxPassTests : ViewTest
         Push(AssetId.UIView.KillBoxPass);
         Driver.WaitFor(View + "txtMultiplier");
 
-        Assert.Equal($"x {subscription.Row("6001").kill_coin}", Driver.TextOf(View + "txtMultiplier"));
+        Assert.Equal($"X {subscription.Row("6001").kill_coin}", Driver.TextOf(View + "txtMultiplier"));
         Assert.Equal(!held, Driver.Shows(View + "goBuy"));
         Assert.Equal(!held, Driver.Shows(View + "txtDuration"));
         Assert.Equal(held, Driver.Shows(View + "goBought"));

@@ -79,7 +79,7 @@ public sealed class KillBoxPassBought : GameJourney
         WaitFor("btnOpenAll");
         Click("btnPass");
         WaitFor("goBuy");
-        Assert.Equal("x 2", TextOf("KillBoxPass_(Async)>txtMultiplier"));
+        Assert.Equal("X 2", TextOf("KillBoxPass_(Async)>txtMultiplier"));
         Shot("offer");
         Click("goBuy");
         Click("btnStoreBuy");
