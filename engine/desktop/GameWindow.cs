@@ -10,8 +10,9 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// <summary>
 /// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
 /// Open it after <see cref="Game.Start"/>, on the same thread. The game steps on a thread of its own while the window
-/// hands the frame before to the renderer and shows it; it draws the next once the step is over, while that thread
-/// goes on with what the step handed it to do beside the drawing (<see cref="StepThread.Beside"/>). Between two calls
+/// hands the frame before to the renderer; it draws the next once the step is over, while that thread goes on with
+/// what the step handed it to do beside the drawing (<see cref="StepThread.Beside"/>), and then shows the frame that
+/// it handed over, which the renderer has been filling meanwhile. Between two calls
 /// of <see cref="Frame"/> the game is the caller's to touch, but for that work's own data, which
 /// <see cref="Game.Invoke"/> and <see cref="Game.Step"/> wait for.
 /// </summary>
@@ -54,18 +55,18 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
-    // The canvas holds a frame that the renderer has not been handed yet: it is handed over, and shown, while the
-    // game takes its next step. A software renderer fills the pixels on threads of its own once it has the frame.
+    // The canvas holds a frame that the renderer has not been handed yet: it is handed over while the game takes its
+    // next step, and shown once the next is drawn. A software renderer fills the pixels on threads of its own once it
+    // has the frame, so they fill it while this thread waits for the step and draws, where showing it at once had
+    // this thread wait for them and left them idle while it drew.
     bool drawnUnsubmitted;
 
     // The renderer has a frame that is not yet on the screen.
     bool drawnUnshown;
 
-    // The game's frame that the drawing waiting to be shown is of.
+    // The game's frame that the canvas holds, and the one that the renderer has been handed.
     int drawnFrame = -1;
-
-    // The frame that has been shown while the game stepped, which the game hears of once the step is over.
-    int? shownUnreported;
+    int submittedFrame = -1;
 
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
@@ -216,7 +217,7 @@ public sealed class GameWindow : IDisposable
         stepper.Begin(seconds ?? passed);
         try
         {
-            started = HandOverLastFrame(started);
+            started = SubmitDrawn(started);
         }
         finally
         {
@@ -226,12 +227,17 @@ public sealed class GameWindow : IDisposable
         var beside = stepper.LastBeside;
         PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
-        if (shownUnreported is { } shown)
-            Screen.Shown(shown, posted);
-        shownUnreported = null;
+        if (!minimised)
+            started = Draw(surface!.Canvas, started);
+        // No input has been posted since the frame began, so what is posted from now on is made by a player who could
+        // see the frame handed over.
+        if (drawnUnshown)
+        {
+            ShowSubmitted(posted);
+            PartTimes?.Stop(FramePart.Present, started);
+        }
         if (minimised)
             return;
-        Draw(surface!.Canvas, started);
         PartTimes?.AddWorking(
             working,
             allocated,
@@ -274,7 +280,8 @@ public sealed class GameWindow : IDisposable
         PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
         SubmitDrawn(started);
-        ShowLastFrame();
+        if (drawnUnshown)
+            ShowSubmitted(Input.Posted);
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu.ResetContext();
         draw(surface!.Canvas);
@@ -288,7 +295,8 @@ public sealed class GameWindow : IDisposable
     {
         stepper.Dispose();
         SubmitDrawn(0);
-        ShowLastFrame();
+        if (drawnUnshown)
+            ShowSubmitted(Input.Posted);
         if (open == this)
             open = null;
         Screen.Presented = false;
@@ -373,29 +381,15 @@ public sealed class GameWindow : IDisposable
             Game.SetPaused(minimised = !minimised);
     }
 
-    // While the game steps: the frame drawn before goes to the renderer and onto the screen. The game hears that it
-    // was shown once the step is over.
-    long HandOverLastFrame(long started)
+    // Waits for the renderer to finish the frame that it was handed, and puts it on the screen.
+    void ShowSubmitted(long posted)
     {
-        started = SubmitDrawn(started);
-        if (!drawnUnshown)
-            return started;
         Raylib.SwapScreenBuffer();
         drawnUnshown = false;
-        shownUnreported = drawnFrame;
-        return PartTimes?.Stop(FramePart.Present, started) ?? 0;
+        Screen.Shown(submittedFrame, posted);
     }
 
-    void ShowLastFrame()
-    {
-        if (!drawnUnshown)
-            return;
-        Raylib.SwapScreenBuffer();
-        drawnUnshown = false;
-        Screen.Shown(drawnFrame);
-    }
-
-    void Draw(SKCanvas canvas, long started)
+    long Draw(SKCanvas canvas, long started)
     {
         Screen.Drawn(drawnFrame = Clock.FrameCount);
         gpu.ResetContext();
@@ -408,8 +402,8 @@ public sealed class GameWindow : IDisposable
         }
         Screen.Draw(canvas);
         canvas.Restore();
-        PartTimes?.Stop(FramePart.Draw, started);
         drawnUnsubmitted = true;
+        return PartTimes?.Stop(FramePart.Draw, started) ?? 0;
     }
 
     // The drawing library keeps what the canvas was told until it is flushed, holding its own references to the
@@ -423,6 +417,7 @@ public sealed class GameWindow : IDisposable
         GlFlush.Now();
         drawnUnsubmitted = false;
         drawnUnshown = true;
+        submittedFrame = drawnFrame;
         PartTimes?.Add(FramePart.SubmitWorking, FrameParts.ThreadMilliseconds() - working, 0);
         return PartTimes?.Stop(FramePart.Submit, started) ?? 0;
     }
