@@ -11,7 +11,7 @@ public enum FramePart
     /// </summary>
     Step,
 
-    /// <summary>Waiting for the game's step once the frame before has been handed over.</summary>
+    /// <summary>Waiting for the game's step once the frame before has been handed over and shown.</summary>
     StepWait,
 
     /// <summary>
@@ -20,10 +20,7 @@ public enum FramePart
     /// </summary>
     Beside,
 
-    /// <summary>
-    /// Waiting for the renderer to finish the frame before, which it was handed at the start of this one, and showing
-    /// it once this one is drawn.
-    /// </summary>
+    /// <summary>Waiting for the renderer to finish the frame before, and showing it.</summary>
     Present,
 
     /// <summary>The game's drawing on the canvas: gathering, sorting and batching, until the canvas holds the frame.</summary>

@@ -10,9 +10,8 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// <summary>
 /// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
 /// Open it after <see cref="Game.Start"/>, on the same thread. The game steps on a thread of its own while the window
-/// hands the frame before to the renderer; it draws the next once the step is over, while that thread goes on with
-/// what the step handed it to do beside the drawing (<see cref="StepThread.Beside"/>), and then shows the frame that
-/// it handed over, which the renderer has been filling meanwhile. Between two calls
+/// hands the frame before to the renderer and shows it; it draws the next once the step is over, while that thread
+/// goes on with what the step handed it to do beside the drawing (<see cref="StepThread.Beside"/>). Between two calls
 /// of <see cref="Frame"/> the game is the caller's to touch, but for that work's own data, which
 /// <see cref="Game.Invoke"/> and <see cref="Game.Step"/> wait for.
 /// </summary>
@@ -55,10 +54,8 @@ public sealed class GameWindow : IDisposable
     bool minimised;
     bool closed;
 
-    // The canvas holds a frame that the renderer has not been handed yet: it is handed over while the game takes its
-    // next step, and shown once the next is drawn. A software renderer fills the pixels on threads of its own once it
-    // has the frame, so they fill it while this thread waits for the step and draws, where showing it at once had
-    // this thread wait for them and left them idle while it drew.
+    // The canvas holds a frame that the renderer has not been handed yet: it is handed over, and shown, while the
+    // game takes its next step. A software renderer fills the pixels on threads of its own once it has the frame.
     bool drawnUnsubmitted;
 
     // The renderer has a frame that is not yet on the screen.
@@ -67,6 +64,9 @@ public sealed class GameWindow : IDisposable
     // The game's frame that the canvas holds, and the one that the renderer has been handed.
     int drawnFrame = -1;
     int submittedFrame = -1;
+
+    // The frame that has been shown while the game stepped, which the game hears of once the step is over.
+    int? shownUnreported;
 
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
@@ -217,7 +217,7 @@ public sealed class GameWindow : IDisposable
         stepper.Begin(seconds ?? passed);
         try
         {
-            started = SubmitDrawn(started);
+            started = HandOverLastFrame(started);
         }
         finally
         {
@@ -227,10 +227,13 @@ public sealed class GameWindow : IDisposable
         var beside = stepper.LastBeside;
         PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
+        if (shownUnreported is { } shown)
+            Screen.Shown(shown, posted);
+        shownUnreported = null;
         if (!minimised)
             started = Draw(surface!.Canvas, started);
-        // No input has been posted since the frame began, so what is posted from now on is made by a player who could
-        // see the frame handed over.
+        // Handed over once the step was over: shown now, which the renderer has been filling while this thread drew.
+        // No input has been posted since the frame began.
         if (drawnUnshown)
         {
             ShowSubmitted(posted);
@@ -381,7 +384,21 @@ public sealed class GameWindow : IDisposable
             Game.SetPaused(minimised = !minimised);
     }
 
-    // Waits for the renderer to finish the frame that it was handed, and puts it on the screen.
+    // While the game steps: the frame drawn before goes to the renderer, and onto the screen while the step still
+    // runs, so that the wait for the renderer's threads to fill its pixels is beside the step; the game hears that it
+    // was shown once the step is over. Where the step is over first, as it mostly is with little going on, the frame
+    // is shown once the next is drawn, so that those threads fill it while this one draws.
+    long HandOverLastFrame(long started)
+    {
+        started = SubmitDrawn(started);
+        if (!drawnUnshown || stepper.Stepped)
+            return started;
+        Raylib.SwapScreenBuffer();
+        drawnUnshown = false;
+        shownUnreported = submittedFrame;
+        return PartTimes?.Stop(FramePart.Present, started) ?? 0;
+    }
+
     void ShowSubmitted(long posted)
     {
         Raylib.SwapScreenBuffer();
