@@ -61,9 +61,8 @@ public sealed class GameWindow : IDisposable
     // The renderer has a frame that is not yet on the screen.
     bool drawnUnshown;
 
-    // The game's frame that the canvas holds, and the one that the renderer has been handed.
+    // The game's frame that the drawing waiting to be shown is of.
     int drawnFrame = -1;
-    int submittedFrame = -1;
 
     // The frame that has been shown while the game stepped, which the game hears of once the step is over.
     int? shownUnreported;
@@ -230,17 +229,9 @@ public sealed class GameWindow : IDisposable
         if (shownUnreported is { } shown)
             Screen.Shown(shown, posted);
         shownUnreported = null;
-        if (!minimised)
-            started = Draw(surface!.Canvas, started);
-        // Handed over once the step was over: shown now, which the renderer has been filling while this thread drew.
-        // No input has been posted since the frame began.
-        if (drawnUnshown)
-        {
-            ShowSubmitted(posted);
-            PartTimes?.Stop(FramePart.Present, started);
-        }
         if (minimised)
             return;
+        Draw(surface!.Canvas, started);
         PartTimes?.AddWorking(
             working,
             allocated,
@@ -283,8 +274,7 @@ public sealed class GameWindow : IDisposable
         PartTimes?.Start();
         var started = Stopwatch.GetTimestamp();
         SubmitDrawn(started);
-        if (drawnUnshown)
-            ShowSubmitted(Input.Posted);
+        ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu.ResetContext();
         draw(surface!.Canvas);
@@ -298,8 +288,7 @@ public sealed class GameWindow : IDisposable
     {
         stepper.Dispose();
         SubmitDrawn(0);
-        if (drawnUnshown)
-            ShowSubmitted(Input.Posted);
+        ShowLastFrame();
         if (open == this)
             open = null;
         Screen.Presented = false;
@@ -384,29 +373,29 @@ public sealed class GameWindow : IDisposable
             Game.SetPaused(minimised = !minimised);
     }
 
-    // While the game steps: the frame drawn before goes to the renderer, and onto the screen while the step still
-    // runs, so that the wait for the renderer's threads to fill its pixels is beside the step; the game hears that it
-    // was shown once the step is over. Where the step is over first, as it mostly is with little going on, the frame
-    // is shown once the next is drawn, so that those threads fill it while this one draws.
+    // While the game steps: the frame drawn before goes to the renderer and onto the screen. The game hears that it
+    // was shown once the step is over.
     long HandOverLastFrame(long started)
     {
         started = SubmitDrawn(started);
-        if (!drawnUnshown || stepper.Stepped)
+        if (!drawnUnshown)
             return started;
         Raylib.SwapScreenBuffer();
         drawnUnshown = false;
-        shownUnreported = submittedFrame;
+        shownUnreported = drawnFrame;
         return PartTimes?.Stop(FramePart.Present, started) ?? 0;
     }
 
-    void ShowSubmitted(long posted)
+    void ShowLastFrame()
     {
+        if (!drawnUnshown)
+            return;
         Raylib.SwapScreenBuffer();
         drawnUnshown = false;
-        Screen.Shown(submittedFrame, posted);
+        Screen.Shown(drawnFrame);
     }
 
-    long Draw(SKCanvas canvas, long started)
+    void Draw(SKCanvas canvas, long started)
     {
         Screen.Drawn(drawnFrame = Clock.FrameCount);
         gpu.ResetContext();
@@ -419,8 +408,8 @@ public sealed class GameWindow : IDisposable
         }
         Screen.Draw(canvas);
         canvas.Restore();
+        PartTimes?.Stop(FramePart.Draw, started);
         drawnUnsubmitted = true;
-        return PartTimes?.Stop(FramePart.Draw, started) ?? 0;
     }
 
     // The drawing library keeps what the canvas was told until it is flushed, holding its own references to the
@@ -434,7 +423,6 @@ public sealed class GameWindow : IDisposable
         GlFlush.Now();
         drawnUnsubmitted = false;
         drawnUnshown = true;
-        submittedFrame = drawnFrame;
         PartTimes?.Add(FramePart.SubmitWorking, FrameParts.ThreadMilliseconds() - working, 0);
         return PartTimes?.Stop(FramePart.Submit, started) ?? 0;
     }

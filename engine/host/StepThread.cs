@@ -76,9 +76,6 @@ public sealed class StepThread : IDisposable
     /// </summary>
     public (double Milliseconds, double Working, long Allocated) LastBeside { get; private set; }
 
-    /// <summary>The step begun last is over, though <see cref="End"/> may not have been called yet.</summary>
-    public bool Stepped => stepped;
-
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
     public void Begin(float seconds)
     {

@@ -246,8 +246,8 @@ public sealed class WindowTests : EngineTest
         });
 
     /// <summary>
-    /// A frame is drawn once its step is over and handed over in the frame after, where it is shown once that frame is
-    /// drawn in turn: each comes on the screen once and in order, and the screen shows the one that the game was told of.
+    /// A frame is drawn once its step is over, and handed over and shown beside the step of the frame after: each comes
+    /// on the screen once and in order, and the screen shows the one that the game was told of, not the one drawn since.
     /// </summary>
     [LinuxFact]
     public void Each_frame_is_shown_once_and_in_order_in_the_frame_after_its_own() =>
