@@ -245,6 +245,38 @@ public sealed class WindowTests : EngineTest
             );
         });
 
+    /// <summary>
+    /// A frame is drawn once its step is over, and handed over and shown beside the step of the frame after: each comes
+    /// on the screen once and in order, and the screen shows the one that the game was told of, not the one drawn since.
+    /// </summary>
+    [LinuxFact]
+    public void Each_frame_is_shown_once_and_in_order_in_the_frame_after_its_own() =>
+        OnOwnDisplay(() =>
+        {
+            var fill = new Fill();
+            new Node("canvas").With(new UIRect(), new Canvas(), fill, new ShadeByFrame { Fill = fill }).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            var frames = new List<(int Drawn, int Shown)>();
+            for (var frame = 0; frame < 6; frame++)
+            {
+                window.Frame();
+                frames.Add((Screen.LastDrawn, Screen.LastShown.Frame));
+            }
+
+            Assert.Equal(Enumerable.Range(frames[0].Drawn, 6), frames.Select(frame => frame.Drawn));
+            Assert.Equal(frames.SkipLast(1).Select(frame => frame.Drawn), frames.Skip(1).Select(frame => frame.Shown));
+            var shown = ShadeByFrame.Of(frames[^1].Shown);
+            Assert.NotEqual(ShadeByFrame.Of(frames[^1].Drawn), shown);
+            var screen = Path.Combine(Folder, "Xvfb_screen0");
+            var centre = SKColors.Empty;
+            for (var wait = 0; wait < 200 && centre != shown; wait++, Thread.Sleep(10))
+            {
+                var pixels = File.ReadAllBytes(screen).AsSpan()[^(Side * Side * 4)..];
+                centre = new SKColor(MemoryMarshal.Cast<byte, uint>(pixels)[Side / 2 * Side + Side / 2]).WithAlpha(255);
+            }
+            Assert.Equal(shown, centre);
+        });
+
     [LinuxFact]
     public void Clicks_and_wheel_notches_made_during_slow_frames_each_count_once() =>
         OnOwnDisplay(() =>
@@ -498,6 +530,16 @@ public sealed class WindowTests : EngineTest
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Fills with a shade of its own in each frame.</summary>
+    sealed class ShadeByFrame : Component
+    {
+        public required Fill Fill { get; init; }
+
+        public static SKColor Of(int frame) => new((byte)(40 * (frame % 6)), 128, 0);
+
+        protected override void Update() => Fill.Color = Of(Clock.FrameCount);
     }
 
     /// <summary>Makes each frame as long as one of a big battle on a busy machine, or longer.</summary>
