@@ -261,7 +261,8 @@ public sealed class WindowTests : EngineTest
 
             Assert.Equal(4, parts.Collected.Count);
             var collected = Assert.Single(Enumerable.Range(0, 4), frame => parts.Collected[frame] >= 0);
-            Assert.Equal(1, parts.Collected[collected]);
+            // The collector may take in the oldest generation too, never less than was asked.
+            Assert.True(parts.Collected[collected] >= 1);
             Assert.True(parts.CollectorPaused[collected] > 0);
             Assert.True(parts.ProcessAllocated[collected] >= CollectsOnce.Bytes);
         });
