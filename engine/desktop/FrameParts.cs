@@ -46,6 +46,7 @@ public sealed class FrameParts
     long allocatedAtStart;
     (long Meshes, long Triangles) drawnAtStart;
     long pagesPutAtStart;
+    (int Young, int Middle, int Oldest, TimeSpan Paused, long Allocated) collectedAtStart;
 
     /// <summary>The steps' time by kind of component, in <see cref="Stopwatch"/> ticks.</summary>
     public Dictionary<Type, long> Components { get; } = [];
@@ -75,6 +76,16 @@ public sealed class FrameParts
     /// game hands a frame's drawing over in the frame after, so its <see cref="FramePart.Submit"/> is that frame's.
     /// </summary>
     public List<double> PagesPut { get; } = [];
+
+    /// <summary>
+    /// The oldest generation that the collector collected in each frame, on any thread, or -1 if none; beside it what
+    /// the collector's pauses took in the frame, in milliseconds, and what every thread of the process allocated.
+    /// </summary>
+    public List<int> Collected { get; } = [];
+
+    public List<double> CollectorPaused { get; } = [];
+
+    public List<long> ProcessAllocated { get; } = [];
 
     /// <summary>
     /// The frames counted, each with its parts side by side in a row of its own (<see cref="OfFrame"/>), so that a
@@ -130,6 +141,7 @@ public sealed class FrameParts
         allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         drawnAtStart = SpriteBatch.Drawn;
         pagesPutAtStart = SpriteBatch.PagesPut;
+        collectedAtStart = Collections();
         Array.Clear(thisFrame);
     }
 
@@ -142,6 +154,15 @@ public sealed class FrameParts
         Meshes.Add(drawn.Meshes - drawnAtStart.Meshes);
         Triangles.Add(drawn.Triangles - drawnAtStart.Triangles);
         PagesPut.Add(SpriteBatch.PagesPut - pagesPutAtStart);
+        var collected = Collections();
+        Collected.Add(
+            collected.Oldest > collectedAtStart.Oldest ? 2
+            : collected.Middle > collectedAtStart.Middle ? 1
+            : collected.Young > collectedAtStart.Young ? 0
+            : -1
+        );
+        CollectorPaused.Add((collected.Paused - collectedAtStart.Paused).TotalMilliseconds);
+        ProcessAllocated.Add(collected.Allocated - collectedAtStart.Allocated);
         if (OperatingSystem.IsLinux())
             Working.Add(ThreadMilliseconds() - started + besideWorking);
         eachFrame.AddRange(thisFrame);
@@ -154,6 +175,9 @@ public sealed class FrameParts
         Meshes.Clear();
         Triangles.Clear();
         PagesPut.Clear();
+        Collected.Clear();
+        CollectorPaused.Clear();
+        ProcessAllocated.Clear();
         Array.Clear(bytes);
         eachFrame.Clear();
         foreach (var part in parts)
@@ -162,6 +186,15 @@ public sealed class FrameParts
         Renderers.Clear();
         RendererBytes.Clear();
     }
+
+    static (int Young, int Middle, int Oldest, TimeSpan Paused, long Allocated) Collections() =>
+        (
+            GC.CollectionCount(0),
+            GC.CollectionCount(1),
+            GC.CollectionCount(2),
+            GC.GetTotalPauseDuration(),
+            GC.GetTotalAllocatedBytes(precise: true)
+        );
 
     const int ThreadCpuClock = 3;
 

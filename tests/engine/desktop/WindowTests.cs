@@ -277,6 +277,28 @@ public sealed class WindowTests : EngineTest
             Assert.Equal(shown, centre);
         });
 
+    /// <summary>
+    /// A collection made by the step, on its own thread, belongs to the frame whose step made it, with its generation
+    /// and its pause; the frames around it have none.
+    /// </summary>
+    [LinuxFact]
+    public void A_collection_on_the_steps_thread_is_counted_in_its_own_frame() =>
+        OnOwnDisplay(() =>
+        {
+            new Node("canvas").With(new UIRect(), new Canvas(), new CollectsOnce { InUpdate = 1 }).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side)) { PartTimes = new FrameParts() };
+            for (var frame = 0; frame < 4; frame++)
+                window.Frame();
+            var parts = window.PartTimes;
+
+            Assert.Equal(4, parts.Collected.Count);
+            var collected = Assert.Single(Enumerable.Range(0, 4), frame => parts.Collected[frame] >= 0);
+            // The collector may take in the oldest generation too, never less than was asked.
+            Assert.True(parts.Collected[collected] >= 1);
+            Assert.True(parts.CollectorPaused[collected] > 0);
+            Assert.True(parts.ProcessAllocated[collected] >= CollectsOnce.Bytes);
+        });
+
     [LinuxFact]
     public void Clicks_and_wheel_notches_made_during_slow_frames_each_count_once() =>
         OnOwnDisplay(() =>
@@ -540,6 +562,24 @@ public sealed class WindowTests : EngineTest
         public static SKColor Of(int frame) => new((byte)(40 * (frame % 6)), 128, 0);
 
         protected override void Update() => Fill.Color = Of(Clock.FrameCount);
+    }
+
+    /// <summary>In one update, keeps a block and makes a collection, on whichever thread steps the game.</summary>
+    sealed class CollectsOnce : Component
+    {
+        public const int Bytes = 100_000;
+
+        public int InUpdate { get; init; }
+        int updates;
+        public object? Kept { get; private set; }
+
+        protected override void Update()
+        {
+            if (updates++ != InUpdate)
+                return;
+            Kept = new byte[Bytes];
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        }
     }
 
     /// <summary>Makes each frame as long as one of a big battle on a busy machine, or longer.</summary>

@@ -23,12 +23,15 @@ public sealed partial class BattleBenchmark
     /// milliseconds by <see cref="TickPhase"/>, if anywhere.</param>
     /// <param name="frameSeconds">The seconds that each frame's clock moves on: a display's pace, as the battle sees it.
     /// The frames are still drawn one after another, as fast as they come.</param>
+    /// <param name="afterMeasured">Runs once the measured frames are over, with the battle and its window still up, and
+    /// is handed the window's next frame.</param>
     internal static (double[] Game, double[] Floor) MeasureFrames(
         FrameParts? gameParts = null,
         FrameParts? floorParts = null,
         bool paused = false,
         List<double[]>? phases = null,
-        float frameSeconds = Skirmish.Frame
+        float frameSeconds = Skirmish.Frame,
+        Action<Action>? afterMeasured = null
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -58,6 +61,7 @@ public sealed partial class BattleBenchmark
             floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
             window.PartTimes = null;
         }
+        afterMeasured?.Invoke(() => window.Frame(frameSeconds));
         battle.World.Resume();
         battle.World.PhaseTimes = null;
         RequireSound(battle);

@@ -62,6 +62,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             going.PagesPutSubmitP50Ms,
             going.OthersSubmitP50Ms,
             collections,
+            going.FramesCollected,
+            going.ProcessAllocPerFrameBytes,
             pausedFrameP95Ms = still.FrameP95Ms,
             pausedFloorMs = still.FloorMs,
             pausedFrameOverFloor = still.FrameOverFloor,
@@ -78,8 +80,15 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
         var collections = GC.CollectionCount(0);
         var phases = Detail ? new List<double[]>() : null;
-        var (game, floor) = BattleBenchmark.MeasureFrames(gameParts, floorParts, paused, phases, frameSeconds);
-        collections = GC.CollectionCount(0) - collections;
+        var (game, floor) = BattleBenchmark.MeasureFrames(
+            gameParts,
+            floorParts,
+            paused,
+            phases,
+            frameSeconds,
+            CollectYoungAsItRuns
+        );
+        collections = youngByTheEnd - collections;
         var frames = gameParts[FramePart.Step].Count;
         if (phases is not null)
             PrintFrames(gameParts, phases);
@@ -96,6 +105,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         PrintSlowest("game", gameParts);
         PrintSlowest("floor", floorParts);
         var putting = PrintPagesPut(gameParts);
+        var collected = PrintCollections("game", gameParts);
+        PrintCollections("floor", floorParts);
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
         Console.WriteLine($"{"meshes", -14}{Row(gameParts.Meshes), 18}");
         Console.WriteLine($"{"triangles", -14}{Row(gameParts.Triangles), 18}");
@@ -117,7 +128,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             Percentile(gameParts.Triangles, 0.5),
             putting.Share,
             putting.SubmitP50,
-            putting.OthersSubmitP50
+            putting.OthersSubmitP50,
+            collected.Frames,
+            collected.ProcessBytes
         );
         return (figures, collections);
     }
@@ -139,7 +152,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         double TrianglesP50,
         double PagesPutShare,
         double PagesPutSubmitP50Ms,
-        double OthersSubmitP50Ms
+        double OthersSubmitP50Ms,
+        int FramesCollected,
+        long ProcessAllocPerFrameBytes
     );
 
     /// <summary>What each kind took of a frame, on average, the dearest first.</summary>
@@ -222,6 +237,81 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
 
         double[] Submits(int[] among) => [.. among.Select(frame => parts.OfFrame(frame, FramePart.Submit))];
         double[] Draws(int[] among) => [.. among.Select(frame => parts.OfFrame(frame - 1, FramePart.Draw))];
+    }
+
+    /// <summary>
+    /// The frames in which the collector ran, on any thread: each one's generation, its pause, the frame's own time and
+    /// its place among the frames, the slowest first; and what the whole process allocated a frame. A frame's time is
+    /// its parts on the window's thread, as in <see cref="PrintSlowest"/>.
+    /// </summary>
+    static (int Frames, long ProcessBytes) PrintCollections(string name, FrameParts parts)
+    {
+        FramePart[] window = [FramePart.Draw, FramePart.Submit, FramePart.Present, FramePart.StepWait];
+        var count = parts.FrameCount;
+        var frames = Enumerable
+            .Range(0, count)
+            .Select(frame => window.Sum(part => parts.OfFrame(frame, part)))
+            .ToArray();
+        var bytes = count == 0 ? 0 : (long)parts.ProcessAllocated.Take(count).Average();
+        var ranks = Enumerable.Range(0, count).OrderByDescending(frame => frames[frame]).ToArray();
+        var collected = Enumerable.Range(0, count).Where(frame => parts.Collected[frame] >= 0).ToArray();
+        Console.WriteLine(
+            $"{name}'s frames with a collection: {collected.Length} of {count}; the process allocated {bytes} bytes a frame"
+                + string.Concat(
+                    collected.Select(frame =>
+                        $"; frame {frame}, generation {parts.Collected[frame]}, paused {parts.CollectorPaused[frame]:0.00} ms, "
+                        + $"frame {frames[frame]:0.00} ms, the {Array.IndexOf(ranks, frame) + 1}th slowest"
+                    )
+                )
+        );
+        return (collected.Length, bytes);
+    }
+
+    /// <summary>
+    /// The last collection of the young generations, in the measured frames or before them as the battle was set up and
+    /// settled (or as the recorded frames were drawn again on their own): what it paused, what it found alive, and the young generation's size as it began, which is about its
+    /// budget, the bytes that the process allocates from one such collection to the next.
+    /// </summary>
+    static void PrintLastYoungCollection()
+    {
+        var last = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        if (last.Index == 0)
+            return;
+        Console.WriteLine(
+            $"the last young collection: generation {last.Generation}, paused "
+                + $"{last.PauseDurations[0].TotalMilliseconds:0.00} ms, promoted {last.PromotedBytes / 1e6:0.00} MB, "
+                + $"the youngest generation {last.GenerationInfo[0].SizeBeforeBytes / 1e6:0.00} MB as it began, "
+                + $"the heap {last.HeapSizeBytes / 1e6:0.0} MB"
+        );
+    }
+
+    /// <summary>The young collections counted once the measured frames are over, before any that the detail makes.</summary>
+    int youngByTheEnd;
+
+    /// <summary>
+    /// Once the measured frames are over, the last young collection before them; and with the detail, what a collection
+    /// of the youngest generation would cost a frame of the running battle: a few are made, some frames apart. The first
+    /// also carries into the older generations whatever the battle's start and the frames since have left alive in the
+    /// young ones.
+    /// </summary>
+    void CollectYoungAsItRuns(Action frame)
+    {
+        youngByTheEnd = GC.CollectionCount(0);
+        PrintLastYoungCollection();
+        if (!Detail)
+            return;
+        for (var collection = 0; collection < 3; collection++)
+        {
+            for (var between = 0; between < 20; between++)
+                frame();
+            var paused = GC.GetTotalPauseDuration();
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            var info = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+            Console.WriteLine(
+                $"a young collection as the battle runs: paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.00} ms, "
+                    + $"promoted {info.PromotedBytes / 1e6:0.00} MB"
+            );
+        }
     }
 
     /// <summary>A wait for the step shorter than this is the hand-over between the threads, not the step outlasting the showing.</summary>
