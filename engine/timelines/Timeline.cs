@@ -212,7 +212,11 @@ public sealed class Director(Timeline timeline) : Component
         if (!IsPlaying)
             return;
         Time += Clock.DeltaTime * Speed;
-        Evaluate();
+        // A director held at speed 0 (a paused battle holds its effects so) has shown this time already, and showing a
+        // clip again at the same progress changes nothing: a held playhead is shown again only once it is moved or
+        // its timeline has gained a clip.
+        if (Speed != 0 || Time != shownTime || active.Length != timeline.Clips.Length)
+            Evaluate();
         if (Time < timeline.Duration || !IsPlaying)
             return;
         if (WrapMode == DirectorWrapMode.Stop)

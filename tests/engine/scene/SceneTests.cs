@@ -423,6 +423,24 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(["in 0.00", "in 0.25", "in 1.00", "late signal"], moments);
     }
 
+    [Fact]
+    public void A_held_timeline_shows_its_playhead_once_and_again_once_it_moves_or_gains_a_clip()
+    {
+        var timeline = new Timeline().Animate(0, 1, t => moments.Add($"glide {t:0.00}"));
+        var director = Node.Create("effect").Add(new Director(timeline));
+
+        director.Play();
+        Game.Step(0.1f);
+        director.Speed = 0;
+        Game.Run(0.3f, frame: 0.1f);
+        director.Time = 0.5;
+        Game.Step(0.1f);
+        timeline.Animate(0.4, 0.2, t => moments.Add($"late {t:0.00}"));
+        Game.Run(0.2f, frame: 0.1f);
+
+        Assert.Equal(["glide 0.00", "glide 0.10", "glide 0.50", "glide 0.50", "late 0.50"], moments);
+    }
+
     /// <summary>A director passes over the clips that the playhead is far from, yet each clip still comes and goes.</summary>
     [Fact]
     public void A_timeline_enters_and_leaves_each_clip_once_and_a_pause_leaves_the_one_it_is_in()
