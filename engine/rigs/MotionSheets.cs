@@ -67,8 +67,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>Strips on the card begun but not yet whole, baked ahead with what a frame's budget leaves.</summary>
     readonly Queue<Key> unfinished = [];
 
-    /// <summary>Puppets that have flashed: each motion of theirs that is baked gets its flashing frames too.</summary>
-    readonly HashSet<Puppet> flashing = [];
     readonly List<Page> pages = [];
     long currentFrame = -1;
 
@@ -285,8 +283,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         {
             if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null && ++strip.Baked == 2)
                 FinishLater(key, strip);
-            if (frames[index] is not null && key.Light.Flash && gpu is not null && flashing.Add(key.Puppet))
-                FlashAhead(key.Puppet);
         }
         return Ready(frames[index]);
     }
@@ -308,32 +304,26 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     /// <summary>
     /// On the card, once a second frame of a strip is shown the motion is playing, and the rest of its frames follow
-    /// with what the frames' budget leaves; so do its flashing frames, once its puppet has flashed. Every drawing that
-    /// puts new frames on a page is a pass of the renderer that the frame's own draws then wait for, two to five times
-    /// as long a hand-over as any other; baked one by one as each was first shown, a battle's motions kept a third of
-    /// its frames putting a frame or two each, long after its crowd was drawn up. A figure held at one pose, as on a
-    /// screen of a few, bakes only that.
+    /// with what the frames' budget leaves, and then its flashing frames. Every drawing that puts new frames on a page
+    /// is a pass of the renderer that the frame's own draws then wait for, two to five times as long a hand-over as
+    /// any other; baked one by one as each was first shown, a battle's motions kept a third of its frames putting a
+    /// frame or two each, long after its crowd was drawn up. A figure held at one pose, as on a screen of a few, bakes
+    /// only that.
     /// </summary>
+    /// <remarks>
+    /// The flashing frames are baked whether or not the puppet has flashed yet: a battle's first blow on a kind lands
+    /// on a motion already whole, and baked only then, its flash was wanted at once, in some half of the running
+    /// drawings that still put figures on their pages. Nearly every kind in a battle is struck before it ends, so the
+    /// page holds little more for it.
+    /// </remarks>
     void FinishLater(in Key key, Strip strip)
     {
         if (gpu is null || strip.IsQueued)
             return;
         strip.IsQueued = true;
         unfinished.Enqueue(key);
-        if (!key.Light.Flash && flashing.Contains(key.Puppet))
+        if (!key.Light.Flash)
             FinishLater(Flashing(key), StripOf(Flashing(key)));
-    }
-
-    /// <summary>The flashing frames of the motions of a puppet that has just flashed for the first time.</summary>
-    void FlashAhead(Puppet puppet)
-    {
-        // Its keys grow by the flashing ones as they are queued, which need no twins of their own.
-        var keys = keysOf[puppet];
-        for (int at = 0, count = keys.Count; at < count; at++)
-        {
-            if (!keys[at].Light.Flash && strips[keys[at]].IsQueued)
-                FinishLater(Flashing(keys[at]), StripOf(Flashing(keys[at])));
-        }
     }
 
     static Key Flashing(in Key key) => key with { Light = key.Light with { Flash = true } };
@@ -442,7 +432,6 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             keysOf.Clear();
             standIns.Clear();
             unfinished.Clear();
-            flashing.Clear();
             startAfresh = false;
             generation++;
         }

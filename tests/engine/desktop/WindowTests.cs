@@ -108,7 +108,7 @@ public sealed class WindowTests : EngineTest
 
     /// <summary>
     /// On the card, in a crowd's page, a motion whose second frame is shown is baked whole in the frame after, and so
-    /// are its flashing frames once its puppet has flashed; a figure held at one pose bakes that pose alone, and a page
+    /// are its flashing frames, ready for its first flash; a figure held at one pose bakes that pose alone, and a page
     /// of a few figures bakes nothing ahead. Each frame baked ahead is the one that would have been baked as it was shown.
     /// </summary>
     [LinuxFact]
@@ -142,9 +142,8 @@ public sealed class WindowTests : EngineTest
             Assert.Equal(crowd.Count + 1, ahead.FrameCount);
             Draw(ahead, 0.5f, plain);
             Draw(ahead, 0.5f, plain);
-            Assert.Equal(crowd.Count + 14, ahead.FrameCount);
-            Draw(ahead, 0.5f, flash);
-            Draw(ahead, 0.5f, flash);
+            Assert.Equal(crowd.Count + 14 + 3, ahead.FrameCount);
+            Assert.NotNull(Draw(ahead, 0.5f, flash));
             Assert.Equal(crowd.Count + 14 + 3, ahead.FrameCount);
 
             foreach (var (time, light) in new[] { (0.23f, plain), (1f, plain), (0f, flash), (1f, flash) })
