@@ -5,10 +5,10 @@ namespace Project.BattleModule;
 // A tick is: motion clocks, the trees of one update group, the systems, the physics. It is spread over several frames,
 // each with a budget of real time; the tick's last frame finishes whatever is left.
 //
-// In a crowd a tick is shared out evenly between its frames (TickShare), its trees and its systems alike, so that a
-// full battle slows no single frame: each frame's step runs beside the hand-over of the frame before and the frame
-// waits for the longer of the two, so a tick in halves costs less than a whole tick in one frame and none in the next.
-// A small battle ends its tick in one frame.
+// In a crowd a tick is shared out evenly between its frames (TickShare), so that a full battle slows no single frame:
+// each frame's step runs beside the hand-over of the frame before and the frame waits for the longer of the two, so a
+// tick in halves costs less than a whole tick in one frame and none in the next. A small battle ends its tick in one
+// frame.
 //
 // In the window a tick's frames are all those that pass before the next tick is due, at the display's pace as the last
 // frames measured it: a display faster than the frames that the ticks were cut for would otherwise do the tick in its
@@ -148,7 +148,6 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesPrefab.Clear();
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
-        share.Reserve(ecsUpdateSystems.All.Count);
         share.Clear();
         (framesThisTick, framesTimed) = (updateFramesPerTick, 0);
         crowdBoundsStep = -1;
@@ -199,10 +198,10 @@ public sealed partial class BattleWorld
         var started = PhaseTimes?.Start() ?? 0;
         var mayGoOn = runningState != State.BehaviorTreePhase || TickTrees();
         PhaseTimes?.Stop(TickPhase.Trees, started);
-        share.AddTrees(Stopwatch.GetTimestamp() - treesFrom);
-        if (mayGoOn && runningState == State.ECSPhase)
-            RunSystems();
         var restFrom = Stopwatch.GetTimestamp();
+        share.AddTrees(restFrom - treesFrom);
+        if (mayGoOn && runningState == State.ECSPhase && !(IsSharedOut && !IsLastFrameOfTick))
+            RunSystems();
         if (runningState == State.PhysicsPhase)
         {
             started = PhaseTimes?.Start() ?? 0;
@@ -307,15 +306,12 @@ public sealed partial class BattleWorld
     }
 
     // A small battle always ends its tick in the first frame, however slow the machine happens to be. A crowd's
-    // frames share the trees and then the systems out in their order, the physics's hand-over after the last system,
-    // and the tick's last frame runs whatever is left, the trees of fighters that joined the group during it too.
+    // frames share the trees out, and the last one runs the systems and the physics, and every tree left, those of
+    // fighters that joined the group during the tick too.
     bool IsSharedOut => shareTicksByClock && sharedData.allCharactersFilter.Count >= separateThreshold;
 
     int TreesThisFrame(int count) =>
         IsSharedOut && !IsLastFrameOfTick ? share.TreesUntil(frameCountPerTick, framesThisTick, count) : int.MaxValue;
-
-    int SystemsThisFrame(int count) =>
-        IsSharedOut && !IsLastFrameOfTick ? share.SystemsUntil(frameCountPerTick, framesThisTick, count) : int.MaxValue;
 
     // The next tick is due in the first frame that brings the clock within half a frame of its time (Update); so many
     // frames of the display's pace pass until then, and never fewer than the ticks were cut for. Without the clock,
@@ -380,17 +376,12 @@ public sealed partial class BattleWorld
     void RunSystems()
     {
         var systems = ecsUpdateSystems.All;
-        var until = SystemsThisFrame(systems.Count);
         while (iterateIndex < systems.Count)
         {
-            if (iterateIndex >= until)
-                return;
-            var index = iterateIndex++;
+            var system = systems[iterateIndex++];
             var started = PhaseTimes?.Start() ?? 0;
-            var timed = Stopwatch.GetTimestamp();
-            systems[index].Run(ecsUpdateSystems);
-            share.AddSystem(index, Stopwatch.GetTimestamp() - timed);
-            PhaseTimes?.Stop(systems[index], started);
+            system.Run(ecsUpdateSystems);
+            PhaseTimes?.Stop(system, started);
             if (checkUpdateExceedToBreak())
                 return;
         }
