@@ -3,19 +3,14 @@ using Quillmarch.Engine.UI;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// Every pop-up that the camp's page opens hands the page back to its home when it closes, so that the lobby goes on
-/// with what it waits to show: here the level-up that a box's experience brings.
+/// A player at stage 41 with a troop box that is due and one point of experience short of the next level, which the
+/// box's experience then brings.
 /// </summary>
-public sealed class MainPageComesHomeAfterPopUps : GameJourney
+public abstract class LevelFromABox : GameJourney
 {
-    const int Level = 5;
+    protected const int Level = 5;
 
     protected override int Stage => 41;
-
-    protected override bool SeesBanners => true;
-
-    // In the fortnight of a festival, whose banner goes up first.
-    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
 
     protected override void Arrange(Player me)
     {
@@ -26,14 +21,9 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
         me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
     }
 
-    protected override void Play()
+    /// <summary>Opens the due box from the lobby, skips its cards and closes the boxes' window.</summary>
+    protected void OpenTheDueBox()
     {
-        WaitForText("Festival Days");
-        Click("btnClose");
-        WaitUntilGone("Festival Days");
-        ComesHome("the banner");
-
-        Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
         Click("orBoxes");
         Click("orTroopBox>orBox>goOpen");
         WaitFor("btnSkip");
@@ -43,6 +33,29 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
         WaitFor("orTroopBox");
         Click("btnClose");
         WaitUntilGone("orTroopBox");
+    }
+}
+
+/// <summary>
+/// Every pop-up that the camp's page opens hands the page back to its home when it closes, so that the lobby goes on
+/// with what it waits to show: here the level-up that a box's experience brings.
+/// </summary>
+public sealed class MainPageComesHomeAfterPopUps : LevelFromABox
+{
+    protected override bool SeesBanners => true;
+
+    // In the fortnight of a festival, whose banner goes up first.
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitForText("Festival Days");
+        Click("btnClose");
+        WaitUntilGone("Festival Days");
+        ComesHome("the banner");
+
+        Assert.True(Shows("orBoxes>goTip"), "a due box lights the boxes button");
+        OpenTheDueBox();
         // The box's cards land in the heroes tab before the new level is told, and do not fly across it.
         const string FlyingCard = "CardToast_(Async)>goEffect>card";
         WaitFor(FlyingCard);
@@ -98,32 +111,11 @@ public sealed class MainPageComesHomeAfterPopUps : GameJourney
 /// A new level told in the lobby as the player clicks on what lay under it, a moment after it came up, stays to be
 /// read, and the click goes nowhere; a click after that closes it.
 /// </summary>
-public sealed class CheerOutlastsAStrayClick : GameJourney
+public sealed class CheerOutlastsAStrayClick : LevelFromABox
 {
-    const int Level = 5;
-
-    protected override int Stage => 41;
-
-    protected override void Arrange(Player me)
-    {
-        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
-        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
-        // One point short of the next level, which the box's experience then brings.
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
-    }
-
     protected override void Play()
     {
-        Click("orBoxes");
-        Click("orTroopBox>orBox>goOpen");
-        WaitFor("btnSkip");
-        Click("btnSkip");
-        WaitUntilGone("btnSkip");
-        Back();
-        WaitFor("orTroopBox");
-        Click("btnClose");
-        WaitUntilGone("orTroopBox");
+        OpenTheDueBox();
         var heroes = PixelOfNode(WaitFor("tabHero"));
         WaitForView(AssetId.UIView.PlayerLevelUp);
         Wait(0.15f);
