@@ -58,7 +58,10 @@ public sealed class RaceTrialViews : Kit
             )
             .Backdrop(Scenery(Tone.Purple))
             .Flow(
-                State("Enter")
+                // A battle brings the page back with the trials' entry, whose own request goes first: the page asks
+                // once that one has its answer, where it would find it in flight and show what it held before.
+                State("Enter").WaitUntil(_ => !BaseAPI.PROCESSING).Then("Ask"),
+                State("Ask")
                     .Do<GetRaceTrialInfos>(
                         into: [Phase],
                         then: "Fill",
