@@ -18,6 +18,12 @@ public sealed class StoryViews : Kit
     /// </summary>
     const double HoldSeconds = 0.45;
 
+    /// <summary>
+    /// The longest that taps hold a scene from its opening: one who taps on past it means the scene, and is answered
+    /// (pressing Skip again and again skips it).
+    /// </summary>
+    const double LongestHoldSeconds = 3;
+
     /// <summary>The speech box: its size, the room that its text leaves on each side, and the text's size.</summary>
     public const float SpeechWidth = 1020,
         SpeechHeight = 350,
@@ -25,15 +31,16 @@ public sealed class StoryViews : Kit
 
     public static readonly Insets SpeechPadding = new(56, 56, 90, 56);
 
-    /// <summary>When taps begin to count.</summary>
-    static double settledAt;
+    /// <summary>When taps begin to count, and when they count however they keep coming.</summary>
+    static double settledAt,
+        heldUntil;
 
     /// <summary>Whether a tap comes while the scene settles, which then settles for a while longer.</summary>
     static bool LetsPass()
     {
         if (Clock.RealTime >= settledAt)
             return false;
-        settledAt = Clock.RealTime + HoldSeconds;
+        settledAt = Math.Min(Clock.RealTime + HoldSeconds, heldUntil);
         return true;
     }
 
@@ -67,7 +74,11 @@ public sealed class StoryViews : Kit
                 State("Start")
                     .Raise(Notification.HideMarquee)
                     .Fill(MarkAuto)
-                    .Run(_ => settledAt = Clock.RealTime + SettleSeconds)
+                    .Run(_ =>
+                    {
+                        settledAt = Clock.RealTime + SettleSeconds;
+                        heldUntil = Clock.RealTime + LongestHoldSeconds;
+                    })
                     // A scene of the campaign names its chapter over its first lines.
                     .Do<GetCurrentStoryDialogue>(into: ["story"])
                     .SetText("txtChapter", Formatted(Text.Lobby.StoryChapter, Var("story")))
