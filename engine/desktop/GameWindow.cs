@@ -225,6 +225,11 @@ public sealed class GameWindow : IDisposable
         PartTimes?.Add(FramePart.Step, stepper.LastMilliseconds, stepper.LastAllocated);
         var beside = stepper.LastBeside;
         PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
+        PartTimes?.Add(FramePart.StepStartLag, stepper.LastStartLag, 0);
+        if (stepper.LastWakeLag is { } woken)
+            PartTimes?.Add(FramePart.StepEndLag, woken, 0);
+        if (stepper.LastBesideLag is { } besideLag)
+            PartTimes?.Add(FramePart.BesideLag, besideLag, 0);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
         if (shownUnreported is { } shown)
             Screen.Shown(shown, posted);

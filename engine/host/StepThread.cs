@@ -43,6 +43,12 @@ public sealed class StepThread : IDisposable
     Random? looks;
     ExceptionDispatchInfo? failed;
 
+    // When each thread could go on: the step handed to this thread, and the step over for the caller; each beside the
+    // moment its waiter began to wait, so that a hand-off is timed from the later of the two.
+    long handedAt;
+    long steppedAt;
+    long waitingForGoSince;
+
     // Handed over by the step and run on this thread once it is over; what is to be applied once the work has run,
     // by the next step or by the caller once it has waited for the work.
     readonly List<(Action Work, Action Apply)> besideWork = [];
@@ -50,6 +56,7 @@ public sealed class StepThread : IDisposable
     readonly ManualResetEventSlim besideOver = new(true);
     ExceptionDispatchInfo? besideFailed;
     (double Milliseconds, double Working, long Allocated) besideTimes;
+    double? besideLag;
 
     public StepThread()
     {
@@ -76,6 +83,24 @@ public sealed class StepThread : IDisposable
     /// </summary>
     public (double Milliseconds, double Working, long Allocated) LastBeside { get; private set; }
 
+    /// <summary>
+    /// How late the last step started on its thread, in milliseconds: from the moment it was handed over, or that
+    /// thread was free to take it if that came later, until it ran.
+    /// </summary>
+    public double LastStartLag { get; private set; }
+
+    /// <summary>
+    /// How late the caller went on after the last step, in milliseconds, where it waited for it: from the step's end
+    /// until the caller ran again. Null where the step was over before the caller came to wait for it.
+    /// </summary>
+    public double? LastWakeLag { get; private set; }
+
+    /// <summary>
+    /// How late the work that the step before the last handed over started once that step was over, in milliseconds;
+    /// null where it handed none.
+    /// </summary>
+    public double? LastBesideLag { get; private set; }
+
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
     public void Begin(float seconds)
     {
@@ -83,6 +108,7 @@ public sealed class StepThread : IDisposable
         if (stepping)
             throw new InvalidOperationException("The game is still stepping.");
         (this.seconds, odds, looks, stepping, stepped) = (seconds, Odds.Seeded, Looks.Seeded, true, false);
+        handedAt = Stopwatch.GetTimestamp();
         go.Release();
     }
 
@@ -93,12 +119,14 @@ public sealed class StepThread : IDisposable
     {
         if (!stepping)
             return;
+        var waitingSince = Stopwatch.GetTimestamp();
         do
         {
             called.Wait();
             while (forHost.TryDequeue(out var work))
                 work();
         } while (!stepped);
+        LastWakeLag = steppedAt > waitingSince ? Stopwatch.GetElapsedTime(steppedAt).TotalMilliseconds : null;
         stepping = false;
         (Odds.Seeded, Looks.Seeded) = (odds, looks);
         DrawingThread.FreeHeld();
@@ -208,6 +236,7 @@ public sealed class StepThread : IDisposable
 
     void RunBeside()
     {
+        besideLag = Stopwatch.GetElapsedTime(steppedAt).TotalMilliseconds;
         var working = ThreadClock?.Invoke() ?? 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
@@ -239,9 +268,11 @@ public sealed class StepThread : IDisposable
         DrawingThread.MarkBeside();
         while (true)
         {
+            waitingForGoSince = Stopwatch.GetTimestamp();
             go.Wait();
             if (closing)
                 return;
+            LastStartLag = Stopwatch.GetElapsedTime(Math.Max(handedAt, waitingForGoSince)).TotalMilliseconds;
             (Odds.Seeded, Looks.Seeded) = (odds, looks);
             var working = ThreadClock?.Invoke() ?? 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -263,10 +294,11 @@ public sealed class StepThread : IDisposable
             (odds, looks) = (Odds.Seeded, Looks.Seeded);
             (Odds.Seeded, Looks.Seeded) = (null, null);
             // The caller reads it once the step is over, and the work beside the drawing times itself after that.
-            (LastBeside, besideTimes) = (besideTimes, default);
+            (LastBeside, besideTimes, LastBesideLag, besideLag) = (besideTimes, default, besideLag, null);
             var beside = besideWork.Count > 0;
             if (beside)
                 besideOver.Reset();
+            steppedAt = Stopwatch.GetTimestamp();
             stepped = true;
             called.Release();
             if (beside)
