@@ -32,11 +32,15 @@ public sealed class StepThread : IDisposable
     readonly int host = Environment.CurrentManagedThreadId;
     readonly SemaphoreSlim go = new(0);
 
-    // Released when the step is over, and for each piece of work that it hands the caller's thread.
-    readonly SemaphoreSlim called = new(0);
+    // Released when the step is over, and for each piece of work that it hands the caller's thread. When frames follow
+    // each other at once, the caller, once it has shown the frame before, mostly waits for the step's end for under a
+    // millisecond, and a sleeping thread's wake comes late on a busy machine, by a millisecond and more: so it spins
+    // for that long first.
+    readonly HandOff called = new(TimeSpan.FromMilliseconds(1));
     readonly ConcurrentQueue<Action> forHost = new();
     float seconds;
     bool stepping;
+    bool hurried;
     volatile bool stepped;
     volatile bool closing;
     Random? odds;
@@ -84,6 +88,12 @@ public sealed class StepThread : IDisposable
     public (double Milliseconds, double Working, long Allocated) LastBeside { get; private set; }
 
     /// <summary>
+    /// The caller's waits for the step's end and for what it hands the caller that a spin caught, and those that slept
+    /// (<see cref="HandOff"/>), since the stepper was made.
+    /// </summary>
+    public (long Caught, long Slept) EndWaits => called.Waits;
+
+    /// <summary>
     /// How late the last step started on its thread, in milliseconds: from the moment it was handed over, or that
     /// thread was free to take it if that came later, until it ran.
     /// </summary>
@@ -102,12 +112,17 @@ public sealed class StepThread : IDisposable
     public double? LastBesideLag { get; private set; }
 
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
-    public void Begin(float seconds)
+    /// <param name="hurried">
+    /// The frames follow each other with no time to spare, as a window behind its pace or not paced at all: the caller
+    /// spins a little for the step's end rather than sleeps, where a paced window waits for it asleep.
+    /// </param>
+    public void Begin(float seconds, bool hurried = false)
     {
         ObjectDisposedException.ThrowIf(closing, this);
         if (stepping)
             throw new InvalidOperationException("The game is still stepping.");
         (this.seconds, odds, looks, stepping, stepped) = (seconds, Odds.Seeded, Looks.Seeded, true, false);
+        this.hurried = hurried;
         handedAt = Stopwatch.GetTimestamp();
         go.Release();
     }
@@ -122,7 +137,7 @@ public sealed class StepThread : IDisposable
         var waitingSince = Stopwatch.GetTimestamp();
         do
         {
-            called.Wait();
+            called.Wait(spin: hurried);
             while (forHost.TryDequeue(out var work))
                 work();
         } while (!stepped);
