@@ -34,6 +34,20 @@ public enum FramePart
     /// what it was handed, without the waits, which a busy machine moves less than the hand-over's own time.
     /// </summary>
     SubmitWorking,
+
+    /// <summary>
+    /// From the step handed to its thread, or that thread free to take it if later, until the step ran: the wake of a
+    /// sleeping thread, which the scheduler may give late.
+    /// </summary>
+    StepStartLag,
+
+    /// <summary>From the step's end until the window's thread went on, in the frames that waited for the step.</summary>
+    StepEndLag,
+
+    /// <summary>
+    /// From the step's end until the work beside the drawing started on the step's thread, counted in the frame after.
+    /// </summary>
+    BesideLag,
 }
 
 /// <summary>

@@ -188,6 +188,9 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <inheritdoc cref="StepThread.EndWaits"/>
+    public (long Caught, long Slept) EndWaits => stepper.EndWaits;
+
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
 
@@ -201,7 +204,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Steps the game, by the time that has passed unless told otherwise, and shows the result.</summary>
     public void Frame(float? seconds = null)
     {
-        PollUntilDue();
+        var hurried = PollUntilDue();
         var passed = (float)sinceLastFrame.Elapsed.TotalSeconds;
         sinceLastFrame.Restart();
         FitSurface();
@@ -213,7 +216,7 @@ public sealed class GameWindow : IDisposable
         var started = Stopwatch.GetTimestamp();
         // All that the window posted to the game is in by now, and the step posts none.
         var posted = Input.Posted;
-        stepper.Begin(seconds ?? passed);
+        stepper.Begin(seconds ?? passed, hurried);
         try
         {
             started = HandOverLastFrame(started);
@@ -225,6 +228,11 @@ public sealed class GameWindow : IDisposable
         PartTimes?.Add(FramePart.Step, stepper.LastMilliseconds, stepper.LastAllocated);
         var beside = stepper.LastBeside;
         PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
+        PartTimes?.Add(FramePart.StepStartLag, stepper.LastStartLag, 0);
+        if (stepper.LastWakeLag is { } woken)
+            PartTimes?.Add(FramePart.StepEndLag, woken, 0);
+        if (stepper.LastBesideLag is { } besideLag)
+            PartTimes?.Add(FramePart.BesideLag, besideLag, 0);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
         if (shownUnreported is { } shown)
             Screen.Shown(shown, posted);
@@ -332,10 +340,11 @@ public sealed class GameWindow : IDisposable
         canvas.DrawRect(window, paint);
     }
 
-    // The mouse button is read as a state, so reading it once a frame would miss a touchpad's short tap.
-    void PollUntilDue()
+    // The mouse button is read as a state, so reading it once a frame would miss a touchpad's short tap. True where the
+    // frame was due at once: the window is behind its pace, or not paced.
+    bool PollUntilDue()
     {
-        while (true)
+        for (var due = true; ; due = false)
         {
             input.Poll(
                 new Vector2(viewport.Left, viewport.Top),
@@ -343,7 +352,7 @@ public sealed class GameWindow : IDisposable
             );
             closed |= Raylib.WindowShouldClose();
             if (sinceLastFrame.Elapsed >= shortestFrame - TimeSpan.FromMilliseconds(0.5))
-                return;
+                return due;
             Thread.Sleep(1);
         }
     }

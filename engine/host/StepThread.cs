@@ -32,16 +32,26 @@ public sealed class StepThread : IDisposable
     readonly int host = Environment.CurrentManagedThreadId;
     readonly SemaphoreSlim go = new(0);
 
-    // Released when the step is over, and for each piece of work that it hands the caller's thread.
-    readonly SemaphoreSlim called = new(0);
+    // Released when the step is over, and for each piece of work that it hands the caller's thread. When frames follow
+    // each other at once, the caller, once it has shown the frame before, mostly waits for the step's end for under a
+    // millisecond, and a sleeping thread's wake comes late on a busy machine, by a millisecond and more: so it spins
+    // for that long first.
+    readonly HandOff called = new(TimeSpan.FromMilliseconds(1));
     readonly ConcurrentQueue<Action> forHost = new();
     float seconds;
     bool stepping;
+    bool hurried;
     volatile bool stepped;
     volatile bool closing;
     Random? odds;
     Random? looks;
     ExceptionDispatchInfo? failed;
+
+    // When each thread could go on: the step handed to this thread, and the step over for the caller; each beside the
+    // moment its waiter began to wait, so that a hand-off is timed from the later of the two.
+    long handedAt;
+    long steppedAt;
+    long waitingForGoSince;
 
     // Handed over by the step and run on this thread once it is over; what is to be applied once the work has run,
     // by the next step or by the caller once it has waited for the work.
@@ -50,6 +60,7 @@ public sealed class StepThread : IDisposable
     readonly ManualResetEventSlim besideOver = new(true);
     ExceptionDispatchInfo? besideFailed;
     (double Milliseconds, double Working, long Allocated) besideTimes;
+    double? besideLag;
 
     public StepThread()
     {
@@ -76,13 +87,43 @@ public sealed class StepThread : IDisposable
     /// </summary>
     public (double Milliseconds, double Working, long Allocated) LastBeside { get; private set; }
 
+    /// <summary>
+    /// The caller's waits for the step's end and for what it hands the caller that a spin caught, and those that slept
+    /// (<see cref="HandOff"/>), since the stepper was made.
+    /// </summary>
+    public (long Caught, long Slept) EndWaits => called.Waits;
+
+    /// <summary>
+    /// How late the last step started on its thread, in milliseconds: from the moment it was handed over, or that
+    /// thread was free to take it if that came later, until it ran.
+    /// </summary>
+    public double LastStartLag { get; private set; }
+
+    /// <summary>
+    /// How late the caller went on after the last step, in milliseconds, where it waited for it: from the step's end
+    /// until the caller ran again. Null where the step was over before the caller came to wait for it.
+    /// </summary>
+    public double? LastWakeLag { get; private set; }
+
+    /// <summary>
+    /// How late the work that the step before the last handed over started once that step was over, in milliseconds;
+    /// null where it handed none.
+    /// </summary>
+    public double? LastBesideLag { get; private set; }
+
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
-    public void Begin(float seconds)
+    /// <param name="hurried">
+    /// The frames follow each other with no time to spare, as a window behind its pace or not paced at all: the caller
+    /// spins a little for the step's end rather than sleeps, where a paced window waits for it asleep.
+    /// </param>
+    public void Begin(float seconds, bool hurried = false)
     {
         ObjectDisposedException.ThrowIf(closing, this);
         if (stepping)
             throw new InvalidOperationException("The game is still stepping.");
         (this.seconds, odds, looks, stepping, stepped) = (seconds, Odds.Seeded, Looks.Seeded, true, false);
+        this.hurried = hurried;
+        handedAt = Stopwatch.GetTimestamp();
         go.Release();
     }
 
@@ -93,12 +134,14 @@ public sealed class StepThread : IDisposable
     {
         if (!stepping)
             return;
+        var waitingSince = Stopwatch.GetTimestamp();
         do
         {
-            called.Wait();
+            called.Wait(spin: hurried);
             while (forHost.TryDequeue(out var work))
                 work();
         } while (!stepped);
+        LastWakeLag = steppedAt > waitingSince ? Stopwatch.GetElapsedTime(steppedAt).TotalMilliseconds : null;
         stepping = false;
         (Odds.Seeded, Looks.Seeded) = (odds, looks);
         DrawingThread.FreeHeld();
@@ -208,6 +251,7 @@ public sealed class StepThread : IDisposable
 
     void RunBeside()
     {
+        besideLag = Stopwatch.GetElapsedTime(steppedAt).TotalMilliseconds;
         var working = ThreadClock?.Invoke() ?? 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
@@ -239,9 +283,11 @@ public sealed class StepThread : IDisposable
         DrawingThread.MarkBeside();
         while (true)
         {
+            waitingForGoSince = Stopwatch.GetTimestamp();
             go.Wait();
             if (closing)
                 return;
+            LastStartLag = Stopwatch.GetElapsedTime(Math.Max(handedAt, waitingForGoSince)).TotalMilliseconds;
             (Odds.Seeded, Looks.Seeded) = (odds, looks);
             var working = ThreadClock?.Invoke() ?? 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -263,10 +309,11 @@ public sealed class StepThread : IDisposable
             (odds, looks) = (Odds.Seeded, Looks.Seeded);
             (Odds.Seeded, Looks.Seeded) = (null, null);
             // The caller reads it once the step is over, and the work beside the drawing times itself after that.
-            (LastBeside, besideTimes) = (besideTimes, default);
+            (LastBeside, besideTimes, LastBesideLag, besideLag) = (besideTimes, default, besideLag, null);
             var beside = besideWork.Count > 0;
             if (beside)
                 besideOver.Reset();
+            steppedAt = Stopwatch.GetTimestamp();
             stepped = true;
             called.Release();
             if (beside)

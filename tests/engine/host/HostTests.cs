@@ -59,6 +59,36 @@ public sealed class HostTests : EngineTest
     }
 
     [Fact]
+    public void A_hand_off_lets_one_wait_through_for_each_release_spinning_only_while_its_waits_are_short()
+    {
+        using var handOff = new HandOff(TimeSpan.FromMilliseconds(100));
+        handOff.Release();
+        handOff.Wait();
+        var late = new Thread(() =>
+        {
+            Thread.Sleep(400);
+            handOff.Release();
+        });
+        late.Start();
+        handOff.Wait();
+        late.Join();
+        // After a wait longer than the spin it sleeps at once, though the release is already there; then spins again.
+        handOff.Release();
+        handOff.Wait();
+        handOff.Release();
+        handOff.Wait();
+        handOff.Release();
+        handOff.Wait(spin: false);
+        Assert.Equal((2L, 3L), handOff.Waits);
+
+        var waiting = new Thread(() => handOff.Wait());
+        waiting.Start();
+        Assert.False(waiting.Join(200));
+        handOff.Release();
+        Assert.True(waiting.Join(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
     public void Work_beside_the_drawing_runs_on_the_step_thread_while_the_caller_goes_on_and_is_applied_before_the_game_goes_on()
     {
         using var drawn = new ManualResetEventSlim();

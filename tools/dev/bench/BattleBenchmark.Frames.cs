@@ -48,6 +48,7 @@ public sealed partial class BattleBenchmark
             : PhasesOfEachFrame(battle.World, window, phases, frameSeconds);
         List<double> game = [];
         List<double> floor = [];
+        var endWaits = window.EndWaits;
         for (var turn = 0; turn < FrameTurns; turn++)
         {
             window.PartTimes = gameParts;
@@ -61,6 +62,11 @@ public sealed partial class BattleBenchmark
             floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
             window.PartTimes = null;
         }
+        if (gameParts is not null)
+            Console.WriteLine(
+                $"the window's waits for the step's end: {window.EndWaits.Caught - endWaits.Caught} caught by its spin, "
+                    + $"{window.EndWaits.Slept - endWaits.Slept} slept"
+            );
         afterMeasured?.Invoke(() => window.Frame(frameSeconds));
         battle.World.Resume();
         battle.World.PhaseTimes = null;

@@ -51,6 +51,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             going.PresentP95Ms,
             going.DrawP95Ms,
             going.SubmitP95Ms,
+            going.StepWaitP95Ms,
+            going.StepStartLagP95Ms,
+            going.StepEndLagP95Ms,
+            going.BesideLagP95Ms,
             going.SubmitWorkingP50Ms,
             going.FloorSubmitWorkingP50Ms,
             going.WorkingP50Ms,
@@ -102,6 +106,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                     + $"{gameParts.BytesIn(part) / Math.Max(1, frames), 10} bytes a frame"
             );
         Console.WriteLine($"{"frame", -14}{Row(game), 18}{Row(floor), 19}");
+        PrintHandOffs(gameParts, frames);
         PrintSlowest("game", gameParts);
         PrintSlowest("floor", floorParts);
         var putting = PrintPagesPut(gameParts);
@@ -119,6 +124,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             Percentile(gameParts[FramePart.Present], 0.95),
             Percentile(gameParts[FramePart.Draw], 0.95),
             Percentile(gameParts[FramePart.Submit], 0.95),
+            Percentile(gameParts[FramePart.StepWait], 0.95),
+            Percentile(gameParts[FramePart.StepStartLag], 0.95),
+            Percentile(gameParts[FramePart.StepEndLag], 0.95),
+            Percentile(gameParts[FramePart.BesideLag], 0.95),
             Percentile(gameParts[FramePart.SubmitWorking], 0.5),
             Percentile(floorParts[FramePart.SubmitWorking], 0.5),
             Percentile(gameParts.Working, 0.5),
@@ -143,6 +152,10 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         double PresentP95Ms,
         double DrawP95Ms,
         double SubmitP95Ms,
+        double StepWaitP95Ms,
+        double StepStartLagP95Ms,
+        double StepEndLagP95Ms,
+        double BesideLagP95Ms,
         double SubmitWorkingP50Ms,
         double FloorSubmitWorkingP50Ms,
         double WorkingP50Ms,
@@ -198,6 +211,26 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
 
         double Median(int[] among, FramePart part) =>
             Percentile([.. among.Select(frame => parts.OfFrame(frame, part))], 0.5);
+    }
+
+    /// <summary>
+    /// The hand-offs between the window's thread and the step's: how many frames made each, and its lag's mean and
+    /// largest, where the part rows give the median and the 95th percentile.
+    /// </summary>
+    static void PrintHandOffs(FrameParts parts, int frames)
+    {
+        FramePart[] handOffs = [FramePart.StepStartLag, FramePart.StepEndLag, FramePart.BesideLag];
+        Console.WriteLine(
+            "hand-offs (ms): "
+                + string.Join(
+                    "; ",
+                    handOffs.Select(part =>
+                        $"{part} in {parts[part].Count} of {frames} frames, mean "
+                        + $"{(parts[part].Count == 0 ? 0 : parts[part].Average()):0.000}, most "
+                        + $"{(parts[part].Count == 0 ? 0 : parts[part].Max()):0.00}"
+                    )
+                )
+        );
     }
 
     /// <summary>
