@@ -34,6 +34,27 @@ public enum FramePart
     /// what it was handed, without the waits, which a busy machine moves less than the hand-over's own time.
     /// </summary>
     SubmitWorking,
+
+    /// <summary>
+    /// From the window's letting the step go to its start on the step's thread: the thread's waking, and the work
+    /// beside the drawing of the step before wherever it outlasted the drawing. Not part of <see cref="Step"/>.
+    /// </summary>
+    StepStart,
+
+    /// <summary>
+    /// The settling at the step's start, counted in <see cref="Step"/>: the wait for the work beside the drawing that the
+    /// step before handed over, and its results applied (the fighters' following of the crowd's physics).
+    /// </summary>
+    Settle,
+
+    /// <summary>What of <see cref="Settle"/> was waiting for the work beside the drawing.</summary>
+    SettleWait,
+
+    /// <summary>
+    /// From the hand-over of the work beside the drawing to its start on its thread; counted with <see cref="Beside"/>,
+    /// in the frame after.
+    /// </summary>
+    BesideStart,
 }
 
 /// <summary>

@@ -226,6 +226,13 @@ public sealed class GameWindow : IDisposable
         var beside = stepper.LastBeside;
         PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
+        if (PartTimes is { } parts)
+        {
+            parts.Add(FramePart.StepStart, stepper.LastStartDelay, 0);
+            parts.Add(FramePart.Settle, stepper.LastSettle.Milliseconds, 0);
+            parts.Add(FramePart.SettleWait, stepper.LastSettle.Waiting, 0);
+            parts.Add(FramePart.BesideStart, stepper.LastBesideStart, 0);
+        }
         if (shownUnreported is { } shown)
             Screen.Shown(shown, posted);
         shownUnreported = null;

@@ -51,6 +51,11 @@ public sealed class StepThread : IDisposable
     ExceptionDispatchInfo? besideFailed;
     (double Milliseconds, double Working, long Allocated) besideTimes;
 
+    // When the caller let the step go, and when the step's work beside the drawing was handed over and began.
+    long begun;
+    long besideHanded;
+    double besideStart;
+
     public StepThread()
     {
         thread = new Thread(Run) { IsBackground = true, Name = "Game step" };
@@ -76,6 +81,24 @@ public sealed class StepThread : IDisposable
     /// </summary>
     public (double Milliseconds, double Working, long Allocated) LastBeside { get; private set; }
 
+    /// <summary>
+    /// How long the last step's thread took to start it once it was let go, in milliseconds: its waking, and the work
+    /// beside the drawing of the step before wherever it outlasted the drawing.
+    /// </summary>
+    public double LastStartDelay { get; private set; }
+
+    /// <summary>
+    /// How long the work beside the drawing that the last step settled waited from its hand-over to its start on its
+    /// thread, in milliseconds.
+    /// </summary>
+    public double LastBesideStart { get; private set; }
+
+    /// <summary>
+    /// The last step's settling at its start (<see cref="Settle"/>), in milliseconds: in all, and what of it was waiting
+    /// for the work beside the drawing, as against applying what it found.
+    /// </summary>
+    public (double Milliseconds, double Waiting) LastSettle { get; private set; }
+
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
     public void Begin(float seconds)
     {
@@ -83,6 +106,7 @@ public sealed class StepThread : IDisposable
         if (stepping)
             throw new InvalidOperationException("The game is still stepping.");
         (this.seconds, odds, looks, stepping, stepped) = (seconds, Odds.Seeded, Looks.Seeded, true, false);
+        begun = Stopwatch.GetTimestamp();
         go.Release();
     }
 
@@ -158,6 +182,8 @@ public sealed class StepThread : IDisposable
             apply();
             return;
         }
+        if (stepper.besideWork.Count == 0)
+            stepper.besideHanded = Stopwatch.GetTimestamp();
         stepper.besideWork.Add((work, apply));
     }
 
@@ -177,8 +203,17 @@ public sealed class StepThread : IDisposable
             if (stepper.stepping || Environment.CurrentManagedThreadId != stepper.host)
                 return;
             stepper.besideOver.Wait();
+            stepper.ApplyBeside();
+            return;
         }
+        var started = Stopwatch.GetTimestamp();
+        stepper.besideOver.Wait();
+        var waited = Stopwatch.GetTimestamp();
         stepper.ApplyBeside();
+        stepper.LastSettle = (
+            Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(started, waited).TotalMilliseconds
+        );
     }
 
     public void Dispose()
@@ -211,6 +246,7 @@ public sealed class StepThread : IDisposable
         var working = ThreadClock?.Invoke() ?? 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
+        besideStart = Stopwatch.GetElapsedTime(besideHanded, started).TotalMilliseconds;
         try
         {
             foreach (var (work, apply) in besideWork)
@@ -246,6 +282,7 @@ public sealed class StepThread : IDisposable
             var working = ThreadClock?.Invoke() ?? 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
+            (LastStartDelay, LastSettle) = (Stopwatch.GetElapsedTime(begun, started).TotalMilliseconds, default);
             try
             {
                 Game.Step(seconds);
@@ -263,7 +300,7 @@ public sealed class StepThread : IDisposable
             (odds, looks) = (Odds.Seeded, Looks.Seeded);
             (Odds.Seeded, Looks.Seeded) = (null, null);
             // The caller reads it once the step is over, and the work beside the drawing times itself after that.
-            (LastBeside, besideTimes) = (besideTimes, default);
+            (LastBeside, besideTimes, LastBesideStart, besideStart) = (besideTimes, default, besideStart, 0);
             var beside = besideWork.Count > 0;
             if (beside)
                 besideOver.Reset();
