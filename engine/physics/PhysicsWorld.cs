@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Quillmarch.Engine.Physics;
 
@@ -21,8 +21,8 @@ public sealed class PhysicsWorld : Component
 
     /// <summary>
     /// Moves the bodies and parts the crowd. It reads and writes nothing but the world's own lists, so that it may run
-    /// beside the drawing (<see cref="StepThread.Beside"/>); nothing else may touch the world meanwhile, which a debug
-    /// build holds.
+    /// beside the game (<see cref="StepThread.Beside"/>): whatever reaches the world from another thread meanwhile
+    /// waits for it to end.
     /// </summary>
     public void Step(float seconds)
     {
@@ -43,43 +43,40 @@ public sealed class PhysicsWorld : Component
         }
     }
 
-#if DEBUG
-    // The thread that steps the world, while it steps.
+    // The thread that steps the world, while it steps. A step may run on a thread of its own beside the game
+    // (StepThread.Beside): it reads and writes only the world's own lists, and whoever reaches the world from another
+    // thread meanwhile, a body that comes or goes, a place, a query, waits here for the step to end. The flag is
+    // written once the step's writes are, so the one who waits reads them all.
     volatile int steppingOn;
-#endif
 
-    /// <summary>In a debug build, throws when another thread steps the world at the same time.</summary>
-    [Conditional("DEBUG")]
-    internal void RequireNotStepping()
+    /// <summary>Waits for a step that runs on another thread to end, before the world is read or written.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void WaitForStep()
     {
-#if DEBUG
-        var stepper = steppingOn;
-        if (stepper != 0 && stepper != Environment.CurrentManagedThreadId)
-            throw new InvalidOperationException("The physics world is stepping on another thread.");
-#endif
+        if (steppingOn != 0)
+            WaitForStepElsewhere();
     }
 
-    [Conditional("DEBUG")]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void WaitForStepElsewhere()
+    {
+        var spin = new SpinWait();
+        while (steppingOn is not 0 and var stepper && stepper != Environment.CurrentManagedThreadId)
+            spin.SpinOnce(sleep1Threshold: -1);
+    }
+
     void BeginStep()
     {
-#if DEBUG
-        RequireNotStepping();
+        WaitForStep();
         steppingOn = Environment.CurrentManagedThreadId;
-#endif
     }
 
-    [Conditional("DEBUG")]
-    void EndStep()
-    {
-#if DEBUG
-        steppingOn = 0;
-#endif
-    }
+    void EndStep() => steppingOn = 0;
 
     /// <summary>Appends the triggers that touch a circle.</summary>
     public void OverlapCircle(Vector2 centre, float radius, List<TriggerHit> results)
     {
-        RequireNotStepping();
+        WaitForStep();
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
             triggerGrid.TouchingCircle(this, centre, radius, nearSlots);
@@ -99,7 +96,7 @@ public sealed class PhysicsWorld : Component
     /// </summary>
     public void OverlapCircleTags(Vector2 centre, float radius, List<int> tags)
     {
-        RequireNotStepping();
+        WaitForStep();
         var circles = Triggers.States;
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
@@ -118,7 +115,7 @@ public sealed class PhysicsWorld : Component
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
     public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<TriggerHit> results)
     {
-        RequireNotStepping();
+        WaitForStep();
         var toBox = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
@@ -136,14 +133,14 @@ public sealed class PhysicsWorld : Component
     /// <summary>The place of the body at that <see cref="Rigidbody.Index"/>, as its <see cref="Rigidbody.Position"/>.</summary>
     public Vector2 PositionAt(int body)
     {
-        RequireNotStepping();
+        WaitForStep();
         return Bodies.State(body).Position;
     }
 
     /// <summary>Places the body at that index by hand, as its <see cref="Rigidbody.Position"/> does.</summary>
     public void PlaceAt(int body, Vector2 position)
     {
-        RequireNotStepping();
+        WaitForStep();
         ref var state = ref Bodies.State(body);
         if (state.Position == position)
             return;
@@ -163,14 +160,14 @@ public sealed class PhysicsWorld : Component
     /// <summary>Whether the body at that index has been given a force since the last step.</summary>
     public bool HasForceAt(int body)
     {
-        RequireNotStepping();
+        WaitForStep();
         return Bodies.State(body).Force != default;
     }
 
     /// <summary>The speed of the body at that index.</summary>
     public Vector2 VelocityAt(int body)
     {
-        RequireNotStepping();
+        WaitForStep();
         return Bodies.State(body).Velocity;
     }
 

@@ -35,7 +35,7 @@ public sealed class Rigidbody : Component, IPhysicsMember
     {
         get
         {
-            world?.RequireNotStepping();
+            world?.WaitForStep();
             return ref slot >= 0 ? ref world!.Bodies.State(slot) : ref aside;
         }
     }
@@ -94,7 +94,8 @@ public sealed class Rigidbody : Component, IPhysicsMember
 
     protected override void OnEnable()
     {
-        world!.Bodies.Add(this, aside);
+        world!.WaitForStep();
+        world.Bodies.Add(this, aside);
         foreach (var circle in circles)
             circle.BodyMoved(slot);
     }
