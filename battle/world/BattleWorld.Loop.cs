@@ -389,10 +389,8 @@ public sealed partial class BattleWorld
             runningState = State.PhysicsPhase;
     }
 
-    // The crowd's physics steps on its own flat arrays, which nothing else reads or writes until the fighters follow it:
-    // in the window it starts on a thread of its own as soon as it is handed over, beside the rest of the step, the
-    // frame's hand-over and its drawing, and the fighters follow it at the start of the next step. Without a window,
-    // at once.
+    // The crowd's physics steps on its own flat arrays, which nothing drawn reads: in the window it runs beside the
+    // drawing of the frame, and the fighters follow it at the start of the next step. Without a window, at once.
     void updatePhysics()
     {
         fighterViewPool.SyncFighterToPhysics(enablePhysicMovePosition, velocityThreshold);

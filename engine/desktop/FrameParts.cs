@@ -15,8 +15,8 @@ public enum FramePart
     StepWait,
 
     /// <summary>
-    /// What the step handed over to run on a thread of its own beside the game, such as the crowd's physics. Counted in
-    /// the frame after, once it is over.
+    /// What the step handed over to run on its thread beside the drawing of its frame, such as the crowd's physics.
+    /// Counted in the frame after, once it is over.
     /// </summary>
     Beside,
 
@@ -36,22 +36,22 @@ public enum FramePart
     SubmitWorking,
 
     /// <summary>
-    /// From the window's letting the step go to its start on the step's thread: the thread's waking, and whatever it
-    /// still had to do before. Not part of <see cref="Step"/>.
+    /// From the window's letting the step go to its start on the step's thread: the thread's waking, and the work
+    /// beside the drawing of the step before wherever it outlasted the drawing. Not part of <see cref="Step"/>.
     /// </summary>
     StepStart,
 
     /// <summary>
-    /// The settling at the step's start, counted in <see cref="Step"/>: the wait for the work beside the game that the
+    /// The settling at the step's start, counted in <see cref="Step"/>: the wait for the work beside the drawing that the
     /// step before handed over, and its results applied (the fighters' following of the crowd's physics).
     /// </summary>
     Settle,
 
-    /// <summary>What of <see cref="Settle"/> was waiting for the work beside the game.</summary>
+    /// <summary>What of <see cref="Settle"/> was waiting for the work beside the drawing.</summary>
     SettleWait,
 
     /// <summary>
-    /// From the hand-over of the work beside the game to its start on its thread; counted with <see cref="Beside"/>,
+    /// From the hand-over of the work beside the drawing to its start on its thread; counted with <see cref="Beside"/>,
     /// in the frame after.
     /// </summary>
     BesideStart,

@@ -10,8 +10,8 @@ public sealed class NoDisplayException(string message) : Exception(message);
 /// <summary>
 /// The native window. It steps the game once for each frame that it shows, in a portrait area as large as fits.
 /// Open it after <see cref="Game.Start"/>, on the same thread. The game steps on a thread of its own while the window
-/// hands the frame before to the renderer and shows it; it draws the next once the step is over. What the step handed
-/// over to run beside the game (<see cref="StepThread.Beside"/>) goes on meanwhile on a thread of its own. Between two calls
+/// hands the frame before to the renderer and shows it; it draws the next once the step is over, while that thread
+/// goes on with what the step handed it to do beside the drawing (<see cref="StepThread.Beside"/>). Between two calls
 /// of <see cref="Frame"/> the game is the caller's to touch, but for that work's own data, which
 /// <see cref="Game.Invoke"/> and <see cref="Game.Step"/> wait for.
 /// </summary>

@@ -13,9 +13,8 @@ namespace Quillmarch.Engine;
 /// is over, this thread also walks the scene for the screen's cameras (<see cref="Camera.PrepareScreens"/>), so that
 /// the caller's drawing starts from their lists.
 /// <para>
-/// A step may also hand over work of its own data that nothing else of the game reads or writes until it is applied
-/// (<see cref="Beside"/>): it starts at once on a thread of its own, beside the rest of the step, the hand-over and
-/// showing of the frame before and the drawing, and what it found is applied at the start of the next step, or before
+/// A step may also hand this thread work of its own data that no drawing reads (<see cref="Beside"/>): it runs once
+/// the step is over, while the caller draws, and what it found is applied at the start of the next step, or before
 /// the caller touches the game between steps through <see cref="Game.Invoke"/>.
 /// </para>
 /// </summary>
@@ -24,7 +23,7 @@ public sealed class StepThread : IDisposable
     [ThreadStatic]
     static StepThread? current;
 
-    // The window's stepper, whose work beside the game the caller's thread waits for before it touches the game.
+    // The window's stepper, whose work beside the drawing the caller's thread waits for before it touches the game.
     static StepThread? hosted;
 
     readonly Thread thread;
@@ -44,19 +43,15 @@ public sealed class StepThread : IDisposable
     Random? looks;
     ExceptionDispatchInfo? failed;
 
-    // Handed over by the step and run on a thread of its own as soon as it is; what is to be applied once the work has
-    // run, by the next step or by the caller once it has waited for the work. The step's thread hands work over and
-    // the work's thread takes it; the rest is read only once the work is over (besideOver), by the thread that settles.
-    readonly Thread besideThread;
-    readonly ConcurrentQueue<(Action Work, Action Apply)> besideWork = new();
-    readonly SemaphoreSlim besideGo = new(0);
-    int besidePending;
+    // Handed over by the step and run on this thread once it is over; what is to be applied once the work has run,
+    // by the next step or by the caller once it has waited for the work.
+    readonly List<(Action Work, Action Apply)> besideWork = [];
     readonly List<Action> toApply = [];
     readonly ManualResetEventSlim besideOver = new(true);
     ExceptionDispatchInfo? besideFailed;
     (double Milliseconds, double Working, long Allocated) besideTimes;
 
-    // When the caller let the step go, and when the step's work beside the game was handed over and began.
+    // When the caller let the step go, and when the step's work beside the drawing was handed over and began.
     long begun;
     long besideHanded;
     double besideStart;
@@ -64,9 +59,7 @@ public sealed class StepThread : IDisposable
     public StepThread()
     {
         thread = new Thread(Run) { IsBackground = true, Name = "Game step" };
-        besideThread = new Thread(RunBeside) { IsBackground = true, Name = "Game step's work beside" };
         thread.Start();
-        besideThread.Start();
         hosted = this;
     }
 
@@ -83,25 +76,26 @@ public sealed class StepThread : IDisposable
     public long LastAllocated { get; private set; }
 
     /// <summary>
-    /// The time of the work that the step before the last handed over to run beside the game, in milliseconds; its
+    /// The time of the work that the step before the last handed over to run beside the drawing, in milliseconds; its
     /// processor time, and the bytes that it allocated.
     /// </summary>
     public (double Milliseconds, double Working, long Allocated) LastBeside { get; private set; }
 
     /// <summary>
-    /// How long the last step's thread took to start it once it was let go, in milliseconds.
+    /// How long the last step's thread took to start it once it was let go, in milliseconds: its waking, and the work
+    /// beside the drawing of the step before wherever it outlasted the drawing.
     /// </summary>
     public double LastStartDelay { get; private set; }
 
     /// <summary>
-    /// How long the work beside the game that the last step settled waited from its hand-over to its start on its
+    /// How long the work beside the drawing that the last step settled waited from its hand-over to its start on its
     /// thread, in milliseconds.
     /// </summary>
     public double LastBesideStart { get; private set; }
 
     /// <summary>
     /// The last step's settling at its start (<see cref="Settle"/>), in milliseconds: in all, and what of it was waiting
-    /// for the work beside the game, as against applying what it found.
+    /// for the work beside the drawing, as against applying what it found.
     /// </summary>
     public (double Milliseconds, double Waiting) LastSettle { get; private set; }
 
@@ -175,11 +169,10 @@ public sealed class StepThread : IDisposable
         });
 
     /// <summary>
-    /// Runs work beside the game, when called from a step on its own thread: at once, on a thread of its own, while
-    /// the rest of the step runs and the caller hands over, shows and draws the frame. The work must touch only data
-    /// of its own, which nothing else of the game reads or writes until <paramref name="apply"/> has run, and draw no
-    /// chances; <paramref name="apply"/> then hands its results to the scene at the start of the next step, before
-    /// anything else of it. Anywhere else, both run at once, one after the other.
+    /// Runs work beside the drawing, when called from a step on its own thread: once the step is over, on the step's
+    /// thread, while the caller draws the frame. The work must touch only data of its own that nothing drawn reads,
+    /// and draw no chances; <paramref name="apply"/> then hands its results to the scene at the start of the next
+    /// step, before anything else of it. Anywhere else, both run at once, one after the other.
     /// </summary>
     public static void Beside(Action work, Action apply)
     {
@@ -189,18 +182,13 @@ public sealed class StepThread : IDisposable
             apply();
             return;
         }
-        // The work's thread sets it again once it has run all that it was handed, which it cannot take before this.
-        if (Interlocked.Increment(ref stepper.besidePending) == 1)
-        {
-            stepper.besideOver.Reset();
+        if (stepper.besideWork.Count == 0)
             stepper.besideHanded = Stopwatch.GetTimestamp();
-        }
-        stepper.besideWork.Enqueue((work, apply));
-        stepper.besideGo.Release();
+        stepper.besideWork.Add((work, apply));
     }
 
     /// <summary>
-    /// Waits for the work that the last step handed over to run beside the game, and applies its results. A step
+    /// Waits for the work that the last step handed over to run beside the drawing, and applies its results. A step
     /// does it first of all (<see cref="Game.Step"/>), and so does the caller's thread before it touches the game
     /// between steps (<see cref="Game.Invoke"/>). It throws what the work threw.
     /// </summary>
@@ -234,22 +222,17 @@ public sealed class StepThread : IDisposable
         closing = true;
         go.Release();
         thread.Join();
-        besideGo.Release();
-        besideThread.Join();
         // What the last step handed over is applied here, as no step follows on this thread.
         ApplyBeside();
         if (hosted == this)
             hosted = null;
         go.Dispose();
         called.Dispose();
-        besideGo.Dispose();
         besideOver.Dispose();
     }
 
-    // What the work found is applied once it has all run: the thread that settles has waited for besideOver.
     void ApplyBeside()
     {
-        (LastBeside, besideTimes, LastBesideStart, besideStart) = (besideTimes, default, besideStart, 0);
         var failure = besideFailed;
         besideFailed = null;
         failure?.Throw();
@@ -260,39 +243,30 @@ public sealed class StepThread : IDisposable
 
     void RunBeside()
     {
-        DrawingThread.MarkBeside();
-        while (true)
+        var working = ThreadClock?.Invoke() ?? 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
+        besideStart = Stopwatch.GetElapsedTime(besideHanded, started).TotalMilliseconds;
+        try
         {
-            besideGo.Wait();
-            if (!besideWork.TryDequeue(out var handed))
-                return;
-            var working = ThreadClock?.Invoke() ?? 0;
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var started = Stopwatch.GetTimestamp();
-            if (besideTimes == default)
-                besideStart = Stopwatch.GetElapsedTime(besideHanded, started).TotalMilliseconds;
-            // After a failure the rest of what the step handed over is left: it is thrown from the next step.
-            if (besideFailed is null)
+            foreach (var (work, apply) in besideWork)
             {
-                try
-                {
-                    handed.Work();
-                    toApply.Add(handed.Apply);
-                }
-                catch (Exception error)
-                {
-                    besideFailed = ExceptionDispatchInfo.Capture(error);
-                    toApply.Clear();
-                }
+                work();
+                toApply.Add(apply);
             }
-            besideTimes = (
-                besideTimes.Milliseconds + Stopwatch.GetElapsedTime(started).TotalMilliseconds,
-                besideTimes.Working + (ThreadClock is null ? 0 : ThreadClock() - working),
-                besideTimes.Allocated + GC.GetAllocatedBytesForCurrentThread() - allocated
-            );
-            if (Interlocked.Decrement(ref besidePending) == 0)
-                besideOver.Set();
         }
+        catch (Exception error)
+        {
+            besideFailed = ExceptionDispatchInfo.Capture(error);
+            toApply.Clear();
+        }
+        besideWork.Clear();
+        besideTimes = (
+            Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+            ThreadClock is null ? 0 : ThreadClock() - working,
+            GC.GetAllocatedBytesForCurrentThread() - allocated
+        );
+        besideOver.Set();
     }
 
     void Run()
@@ -325,8 +299,15 @@ public sealed class StepThread : IDisposable
             LastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             (odds, looks) = (Odds.Seeded, Looks.Seeded);
             (Odds.Seeded, Looks.Seeded) = (null, null);
+            // The caller reads it once the step is over, and the work beside the drawing times itself after that.
+            (LastBeside, besideTimes, LastBesideStart, besideStart) = (besideTimes, default, besideStart, 0);
+            var beside = besideWork.Count > 0;
+            if (beside)
+                besideOver.Reset();
             stepped = true;
             called.Release();
+            if (beside)
+                RunBeside();
         }
     }
 }

@@ -71,7 +71,7 @@ public sealed class CircleCollider : Component, IPhysicsMember
     {
         get
         {
-            world!.WaitForStep();
+            world!.RequireNotStepping();
             return IsTrigger ? world.Triggers : world.Circles;
         }
     }
@@ -143,15 +143,10 @@ public sealed class BoxCollider : Component
         boundsHalf = new(Vector2.Dot(across, half), Vector2.Dot(along, half));
         boundsGrowth = new(across.X + across.Y, along.X + along.Y);
         world = PhysicsWorld.Above(Node);
-        world.WaitForStep();
         world.Walls.Add(this);
     }
 
-    protected override void OnDisable()
-    {
-        world.WaitForStep();
-        world.Walls.Remove(this);
-    }
+    protected override void OnDisable() => world.Walls.Remove(this);
 
     /// <summary>Whether a circle is clear of the wall by its upright bounds alone, as most of a crowd is.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using System.Diagnostics;
 
 namespace Quillmarch.Engine.Physics;
 
@@ -21,8 +21,8 @@ public sealed class PhysicsWorld : Component
 
     /// <summary>
     /// Moves the bodies and parts the crowd. It reads and writes nothing but the world's own lists, so that it may run
-    /// beside the game (<see cref="StepThread.Beside"/>): whatever reaches the world from another thread meanwhile
-    /// waits for it to end.
+    /// beside the drawing (<see cref="StepThread.Beside"/>); nothing else may touch the world meanwhile, which a debug
+    /// build holds.
     /// </summary>
     public void Step(float seconds)
     {
@@ -43,40 +43,43 @@ public sealed class PhysicsWorld : Component
         }
     }
 
-    // The thread that steps the world, while it steps. A step may run on a thread of its own beside the game
-    // (StepThread.Beside): it reads and writes only the world's own lists, and whoever reaches the world from another
-    // thread meanwhile, a body that comes or goes, a place, a query, waits here for the step to end. The flag is
-    // written once the step's writes are, so the one who waits reads them all.
+#if DEBUG
+    // The thread that steps the world, while it steps.
     volatile int steppingOn;
+#endif
 
-    /// <summary>Waits for a step that runs on another thread to end, before the world is read or written.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void WaitForStep()
+    /// <summary>In a debug build, throws when another thread steps the world at the same time.</summary>
+    [Conditional("DEBUG")]
+    internal void RequireNotStepping()
     {
-        if (steppingOn != 0)
-            WaitForStepElsewhere();
+#if DEBUG
+        var stepper = steppingOn;
+        if (stepper != 0 && stepper != Environment.CurrentManagedThreadId)
+            throw new InvalidOperationException("The physics world is stepping on another thread.");
+#endif
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    void WaitForStepElsewhere()
-    {
-        var spin = new SpinWait();
-        while (steppingOn is not 0 and var stepper && stepper != Environment.CurrentManagedThreadId)
-            spin.SpinOnce(sleep1Threshold: -1);
-    }
-
+    [Conditional("DEBUG")]
     void BeginStep()
     {
-        WaitForStep();
+#if DEBUG
+        RequireNotStepping();
         steppingOn = Environment.CurrentManagedThreadId;
+#endif
     }
 
-    void EndStep() => steppingOn = 0;
+    [Conditional("DEBUG")]
+    void EndStep()
+    {
+#if DEBUG
+        steppingOn = 0;
+#endif
+    }
 
     /// <summary>Appends the triggers that touch a circle.</summary>
     public void OverlapCircle(Vector2 centre, float radius, List<TriggerHit> results)
     {
-        WaitForStep();
+        RequireNotStepping();
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
             triggerGrid.TouchingCircle(this, centre, radius, nearSlots);
@@ -96,7 +99,7 @@ public sealed class PhysicsWorld : Component
     /// </summary>
     public void OverlapCircleTags(Vector2 centre, float radius, List<int> tags)
     {
-        WaitForStep();
+        RequireNotStepping();
         var circles = Triggers.States;
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
@@ -115,7 +118,7 @@ public sealed class PhysicsWorld : Component
     /// <summary>Appends the triggers that touch a box, turned anticlockwise by that many degrees.</summary>
     public void OverlapBox(Vector2 centre, Vector2 size, float angle, List<TriggerHit> results)
     {
-        WaitForStep();
+        RequireNotStepping();
         var toBox = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateRotation(float.DegreesToRadians(-angle));
         if (Triggers.Items.Length >= TriggerGrid.FewTriggers)
         {
@@ -133,14 +136,14 @@ public sealed class PhysicsWorld : Component
     /// <summary>The place of the body at that <see cref="Rigidbody.Index"/>, as its <see cref="Rigidbody.Position"/>.</summary>
     public Vector2 PositionAt(int body)
     {
-        WaitForStep();
+        RequireNotStepping();
         return Bodies.State(body).Position;
     }
 
     /// <summary>Places the body at that index by hand, as its <see cref="Rigidbody.Position"/> does.</summary>
     public void PlaceAt(int body, Vector2 position)
     {
-        WaitForStep();
+        RequireNotStepping();
         ref var state = ref Bodies.State(body);
         if (state.Position == position)
             return;
@@ -160,14 +163,14 @@ public sealed class PhysicsWorld : Component
     /// <summary>Whether the body at that index has been given a force since the last step.</summary>
     public bool HasForceAt(int body)
     {
-        WaitForStep();
+        RequireNotStepping();
         return Bodies.State(body).Force != default;
     }
 
     /// <summary>The speed of the body at that index.</summary>
     public Vector2 VelocityAt(int body)
     {
-        WaitForStep();
+        RequireNotStepping();
         return Bodies.State(body).Velocity;
     }
 

@@ -35,7 +35,7 @@ public sealed class Rigidbody : Component, IPhysicsMember
     {
         get
         {
-            world?.WaitForStep();
+            world?.RequireNotStepping();
             return ref slot >= 0 ? ref world!.Bodies.State(slot) : ref aside;
         }
     }
@@ -94,8 +94,7 @@ public sealed class Rigidbody : Component, IPhysicsMember
 
     protected override void OnEnable()
     {
-        world!.WaitForStep();
-        world.Bodies.Add(this, aside);
+        world!.Bodies.Add(this, aside);
         foreach (var circle in circles)
             circle.BodyMoved(slot);
     }

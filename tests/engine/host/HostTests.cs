@@ -119,39 +119,6 @@ public sealed class HostTests : EngineTest
         );
     }
 
-    [Fact]
-    public void Work_beside_the_game_starts_while_its_step_still_runs_and_the_next_step_waits_for_it_before_applying_it()
-    {
-        using var started = new ManualResetEventSlim();
-        using var release = new ManualResetEventSlim();
-        var (startedInStep, worked, appliedAfterWork) = (false, false, false);
-        Game.Post(() =>
-        {
-            StepThread.Beside(
-                () =>
-                {
-                    started.Set();
-                    release.Wait(TimeSpan.FromSeconds(10));
-                    // Still at work as the next step begins, so that its settling has to wait.
-                    Thread.Sleep(50);
-                    worked = true;
-                },
-                () => appliedAfterWork = worked
-            );
-            startedInStep = started.Wait(TimeSpan.FromSeconds(10));
-        });
-        using (var stepper = new StepThread())
-        {
-            stepper.Begin(1f / 60);
-            stepper.End();
-            release.Set();
-            stepper.Begin(1f / 60);
-            stepper.End();
-        }
-
-        Assert.Equal((true, true), (startedInStep, appliedAfterWork));
-    }
-
     sealed class Texture : IDisposable
     {
         public bool Freed { get; private set; }
