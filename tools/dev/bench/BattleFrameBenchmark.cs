@@ -358,8 +358,14 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         var count = Math.Min(parts.FrameCount, phases.Count);
         var ofTick = new int[count];
         for (int frame = 0, at = -1; frame < count; frame++)
-            ofTick[frame] = at = phases[frame][(int)TickPhase.MotionClocks] != 0 ? 0 : at < 0 ? -1 : at + 1;
-        var total = Enumerable.Range(0, count).Select(frame => window.Sum(part => parts.OfFrame(frame, part))).ToArray();
+            ofTick[frame] = at =
+                phases[frame][(int)TickPhase.MotionClocks] != 0 ? 0
+                : at < 0 ? -1
+                : at + 1;
+        var total = Enumerable
+            .Range(0, count)
+            .Select(frame => window.Sum(part => parts.OfFrame(frame, part)))
+            .ToArray();
         var bound = Percentile(total, 0.95);
         foreach (var place in ofTick.Where(at => at >= 0).Distinct().Order())
         {
@@ -371,9 +377,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                     + "of them waiting for the step; p50 / p95 "
                     + string.Join(
                         ", ",
-                        shown.Select(part =>
-                            $"{part}{Row([.. frames.Select(frame => parts.OfFrame(frame, part))])}"
-                        )
+                        shown.Select(part => $"{part}{Row([.. frames.Select(frame => parts.OfFrame(frame, part))])}")
                     )
             );
         }
