@@ -412,7 +412,9 @@ public sealed partial class BattleWorld
     void FollowPhysics()
     {
         var started = Stopwatch.GetTimestamp();
+        var phase = PhaseTimes?.Start() ?? 0;
         fighterViewPool.SyncPhysicsToFighter();
+        PhaseTimes?.Stop(TickPhase.Following, phase);
         physicsSteps++;
         followedTicks += Stopwatch.GetTimestamp() - started;
     }

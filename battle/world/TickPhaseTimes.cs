@@ -13,6 +13,12 @@ public enum TickPhase
 
     /// <summary>The models gliding after their fighters' steps, in every frame.</summary>
     Glides,
+
+    /// <summary>
+    /// The fighters' nodes following the physics: in the window at the start of the step after the physics's hand-over;
+    /// without one, at once, within <see cref="Physics"/>.
+    /// </summary>
+    Following,
 }
 
 /// <summary>

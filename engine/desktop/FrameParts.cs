@@ -48,6 +48,15 @@ public enum FramePart
     /// From the step's end until the work beside the drawing started on the step's thread, counted in the frame after.
     /// </summary>
     BesideLag,
+
+    /// <summary>
+    /// The settling at the step's start, counted in <see cref="Step"/>: the wait for the work beside the drawing that the
+    /// step before handed over, and its results applied (the fighters' following of the crowd's physics).
+    /// </summary>
+    Settle,
+
+    /// <summary>What of <see cref="Settle"/> was waiting for the work beside the drawing.</summary>
+    SettleWait,
 }
 
 /// <summary>

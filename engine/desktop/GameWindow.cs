@@ -234,6 +234,8 @@ public sealed class GameWindow : IDisposable
         if (stepper.LastBesideLag is { } besideLag)
             PartTimes?.Add(FramePart.BesideLag, besideLag, 0);
         started = PartTimes?.Stop(FramePart.StepWait, started) ?? 0;
+        PartTimes?.Add(FramePart.Settle, stepper.LastSettle.Milliseconds, 0);
+        PartTimes?.Add(FramePart.SettleWait, stepper.LastSettle.Waiting, 0);
         if (shownUnreported is { } shown)
             Screen.Shown(shown, posted);
         shownUnreported = null;

@@ -111,6 +111,12 @@ public sealed class StepThread : IDisposable
     /// </summary>
     public double? LastBesideLag { get; private set; }
 
+    /// <summary>
+    /// The last step's settling at its start (<see cref="Settle"/>), in milliseconds: in all, and what of it was waiting
+    /// for the work beside the drawing, as against applying what it found.
+    /// </summary>
+    public (double Milliseconds, double Waiting) LastSettle { get; private set; }
+
     /// <summary>Starts a step of the game by that much time. The caller must not touch the game until <see cref="End"/>.</summary>
     /// <param name="hurried">
     /// The frames follow each other with no time to spare, as a window behind its pace or not paced at all: the caller
@@ -220,8 +226,17 @@ public sealed class StepThread : IDisposable
             if (stepper.stepping || Environment.CurrentManagedThreadId != stepper.host)
                 return;
             stepper.besideOver.Wait();
+            stepper.ApplyBeside();
+            return;
         }
+        var started = Stopwatch.GetTimestamp();
+        stepper.besideOver.Wait();
+        var waited = Stopwatch.GetTimestamp();
         stepper.ApplyBeside();
+        stepper.LastSettle = (
+            Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(started, waited).TotalMilliseconds
+        );
     }
 
     public void Dispose()
@@ -292,6 +307,7 @@ public sealed class StepThread : IDisposable
             var working = ThreadClock?.Invoke() ?? 0;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
+            LastSettle = default;
             try
             {
                 Game.Step(seconds);

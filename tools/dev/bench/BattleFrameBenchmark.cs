@@ -368,6 +368,52 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                     + string.Join(" ", phases[frame].Select(milliseconds => $"{milliseconds:0.00}"))
             );
         PrintShares(parts[FramePart.Step], phases);
+        PrintByFrameOfTick(parts, phases);
+    }
+
+    /// <summary>
+    /// The step's parts by the frame of its tick that it is (the first runs the motion clocks), p50 / p95, and how many
+    /// of the frames from the 95th percentile on each holds: where in a tick the step starts late or settles long.
+    /// </summary>
+    static void PrintByFrameOfTick(FrameParts parts, List<double[]> phases)
+    {
+        FramePart[] shown =
+        [
+            FramePart.Step,
+            FramePart.StepWait,
+            FramePart.StepStartLag,
+            FramePart.Settle,
+            FramePart.SettleWait,
+            FramePart.Beside,
+            FramePart.BesideLag,
+        ];
+        FramePart[] window = [FramePart.Draw, FramePart.Submit, FramePart.Present, FramePart.StepWait];
+        var count = Math.Min(parts.FrameCount, phases.Count);
+        var ofTick = new int[count];
+        for (int frame = 0, at = -1; frame < count; frame++)
+            ofTick[frame] = at =
+                phases[frame][(int)TickPhase.MotionClocks] != 0 ? 0
+                : at < 0 ? -1
+                : at + 1;
+        var total = Enumerable
+            .Range(0, count)
+            .Select(frame => window.Sum(part => parts.OfFrame(frame, part)))
+            .ToArray();
+        var bound = Percentile(total, 0.95);
+        foreach (var place in ofTick.Where(at => at >= 0).Distinct().Order())
+        {
+            var frames = Enumerable.Range(0, count).Where(frame => ofTick[frame] == place).ToArray();
+            Console.WriteLine(
+                $"a tick's frame {place + 1}: {frames.Length} frames, {frames.Count(frame => total[frame] >= bound)} from "
+                    + "the p95 on, "
+                    + $"{frames.Count(frame => total[frame] >= bound && parts.OfFrame(frame, FramePart.StepWait) > WaitedForStep)} "
+                    + "of them waiting for the step; p50 / p95 "
+                    + string.Join(
+                        ", ",
+                        shown.Select(part => $"{part}{Row([.. frames.Select(frame => parts.OfFrame(frame, part))])}")
+                    )
+            );
+        }
     }
 
     // A tick's frames are told by its first one, the one that runs the motion clocks. The game's frames of a turn
