@@ -39,6 +39,9 @@ public static class BehaviourHelper
 
     private static readonly List<int> searchResults = [];
 
+    // The field's searches append to a plain list; a list of fighters takes their finds from it.
+    private static readonly List<int> shapeFinds = [];
+
     public static bool HasAnyBuffMark(EntityWorld world, int entity, int markValue) =>
         HasAnyBuffMark(world.Pool<BuffMark>(), entity, markValue);
 
@@ -77,7 +80,7 @@ public static class BehaviourHelper
         int entity,
         int bits,
         BuffMarkCheckOption option,
-        List<int> results
+        FighterTarget results
     )
     {
         var marks = world.Pool<BuffMark>();
@@ -164,7 +167,7 @@ public static class BehaviourHelper
     public static void SearchCharacters(
         SharedData sharedData,
         int firstPerson,
-        List<int> results,
+        FighterTarget results,
         SearchOptions options
     )
     {
@@ -192,7 +195,7 @@ public static class BehaviourHelper
         EntityWorld world,
         SharedData sharedData,
         int firstPerson,
-        List<int> results,
+        FighterTarget results,
         SearchOptions options,
         Aim aim,
         float radius,
@@ -213,15 +216,17 @@ public static class BehaviourHelper
             party,
             space,
             includeWorldBoss,
-            results
+            shapeFinds
         );
+        results.AddRange(shapeFinds);
+        shapeFinds.Clear();
     }
 
     public static void SearchCharactersInRect(
         EntityWorld world,
         SharedData sharedData,
         int firstPerson,
-        List<int> results,
+        FighterTarget results,
         SearchOptions options,
         Aim aim,
         float width,
@@ -242,8 +247,10 @@ public static class BehaviourHelper
             party,
             space,
             includeWorldBoss,
-            results
+            shapeFinds
         );
+        results.AddRange(shapeFinds);
+        shapeFinds.Clear();
     }
 
     /// <summary>Posts one damage request for each living fighter of the list.</summary>

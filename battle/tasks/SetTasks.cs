@@ -18,8 +18,8 @@ public sealed class FighterFilter : InstantTask
         switch (setOption)
         {
             case SetOption.Union:
-                temp(self).AddRange(a);
-                Take(self, b, against: temp(self), contained: false);
+                temp(self).AddRange(a.AsSpan());
+                Take(self, b, against: null, contained: false);
                 break;
             case SetOption.Intersection:
                 Take(self, a, against: b, contained: true);
@@ -31,23 +31,24 @@ public sealed class FighterFilter : InstantTask
                 Take(self, a, against: b, contained: false);
                 break;
             case SetOption.ComplementIntersection:
-                temp(self).AddRange(a);
+                temp(self).AddRange(a.AsSpan());
                 Toggle(self, b);
                 break;
         }
         storeResult[self].Open().AddRange(temp(self));
     }
 
-    private void Take(Fighter self, List<int> entries, List<int> against, bool contained)
+    /// <summary>Adds the entries found in <paramref name="against"/> or not; with none, in the result so far.</summary>
+    private void Take(Fighter self, FighterTarget entries, FighterTarget? against, bool contained)
     {
         foreach (var entry in entries)
         {
-            if (against.Contains(entry) == contained)
+            if ((against?.Contains(entry) ?? temp(self).Contains(entry)) == contained)
                 temp(self).Add(entry);
         }
     }
 
-    private void Toggle(Fighter self, List<int> entries)
+    private void Toggle(Fighter self, FighterTarget entries)
     {
         foreach (var entry in entries)
         {
