@@ -39,9 +39,6 @@ public static class BehaviourHelper
 
     private static readonly List<int> searchResults = [];
 
-    // The field's searches append to a plain list; a list of fighters takes their finds from it.
-    private static readonly List<int> shapeFinds = [];
-
     public static bool HasAnyBuffMark(EntityWorld world, int entity, int markValue) =>
         HasAnyBuffMark(world.Pool<BuffMark>(), entity, markValue);
 
@@ -80,7 +77,7 @@ public static class BehaviourHelper
         int entity,
         int bits,
         BuffMarkCheckOption option,
-        FighterTarget results
+        List<int> results
     )
     {
         var marks = world.Pool<BuffMark>();
@@ -167,7 +164,7 @@ public static class BehaviourHelper
     public static void SearchCharacters(
         SharedData sharedData,
         int firstPerson,
-        FighterTarget results,
+        List<int> results,
         SearchOptions options
     )
     {
@@ -195,7 +192,7 @@ public static class BehaviourHelper
         EntityWorld world,
         SharedData sharedData,
         int firstPerson,
-        FighterTarget results,
+        List<int> results,
         SearchOptions options,
         Aim aim,
         float radius,
@@ -216,17 +213,15 @@ public static class BehaviourHelper
             party,
             space,
             includeWorldBoss,
-            shapeFinds
+            results
         );
-        results.AddRange(shapeFinds);
-        shapeFinds.Clear();
     }
 
     public static void SearchCharactersInRect(
         EntityWorld world,
         SharedData sharedData,
         int firstPerson,
-        FighterTarget results,
+        List<int> results,
         SearchOptions options,
         Aim aim,
         float width,
@@ -247,10 +242,8 @@ public static class BehaviourHelper
             party,
             space,
             includeWorldBoss,
-            shapeFinds
+            results
         );
-        results.AddRange(shapeFinds);
-        shapeFinds.Clear();
     }
 
     /// <summary>Posts one damage request for each living fighter of the list.</summary>

@@ -122,24 +122,12 @@ public abstract class RandomCutAction : InstantTask
     public required SharedInt max;
     public SharedBool isMaxInclusive = true;
 
-    protected void Cut(Fighter self, FighterTarget list)
-    {
-        var count = Kept(self);
-        while (list.Count > count)
-            list.RemoveAt(Odds.Current.Next(list.Count));
-    }
-
     protected void Cut(Fighter self, List<int> list)
     {
-        var count = Kept(self);
-        while (list.Count > count)
-            list.RemoveAt(Odds.Current.Next(list.Count));
-    }
-
-    private int Kept(Fighter self)
-    {
         var end = max[self] + (isMaxInclusive[self] ? 1 : 0);
-        return Math.Max(Odds.Current.Next(minInclusive[self], Math.Max(minInclusive[self], end)), 0);
+        var count = Odds.Current.Next(minInclusive[self], Math.Max(minInclusive[self], end));
+        while (list.Count > Math.Max(count, 0))
+            list.RemoveAt(Odds.Current.Next(list.Count));
     }
 }
 

@@ -42,7 +42,7 @@ public abstract class ShapeSearchAction : SearchAction
     public SharedVector3 facingPosition = Vector3.Zero;
     public SharedVector3 facingOffset = Vector3.Zero;
 
-    protected abstract void Search(Fighter self, Aim aim, FighterTarget results);
+    protected abstract void Search(Fighter self, Aim aim, List<int> results);
 
     protected sealed override void Execute(Fighter self)
     {
@@ -72,7 +72,7 @@ public sealed class SearchCharactersInCircle : ShapeSearchAction
     public required SharedFloat radius;
     public SharedFloat clipAngle = BehaviourHelper.FullCircle;
 
-    protected override void Search(Fighter self, Aim aim, FighterTarget results) =>
+    protected override void Search(Fighter self, Aim aim, List<int> results) =>
         BehaviourHelper.SearchCharactersInCircle(
             self.world,
             self.sharedData,
@@ -90,7 +90,7 @@ public sealed class SearchCharactersInRect : ShapeSearchAction
     public required SharedFloat width;
     public required SharedFloat length;
 
-    protected override void Search(Fighter self, Aim aim, FighterTarget results) =>
+    protected override void Search(Fighter self, Aim aim, List<int> results) =>
         BehaviourHelper.SearchCharactersInRect(
             self.world,
             self.sharedData,

@@ -18,8 +18,8 @@ public sealed class FighterFilter : InstantTask
         switch (setOption)
         {
             case SetOption.Union:
-                temp(self).AddRange(a.AsSpan());
-                Take(self, b, against: null, contained: false);
+                temp(self).AddRange(a);
+                Take(self, b, against: temp(self), contained: false);
                 break;
             case SetOption.Intersection:
                 Take(self, a, against: b, contained: true);
@@ -31,24 +31,23 @@ public sealed class FighterFilter : InstantTask
                 Take(self, a, against: b, contained: false);
                 break;
             case SetOption.ComplementIntersection:
-                temp(self).AddRange(a.AsSpan());
+                temp(self).AddRange(a);
                 Toggle(self, b);
                 break;
         }
         storeResult[self].Open().AddRange(temp(self));
     }
 
-    /// <summary>Adds the entries found in <paramref name="against"/> or not; with none, in the result so far.</summary>
-    private void Take(Fighter self, FighterTarget entries, FighterTarget? against, bool contained)
+    private void Take(Fighter self, List<int> entries, List<int> against, bool contained)
     {
         foreach (var entry in entries)
         {
-            if ((against?.Contains(entry) ?? temp(self).Contains(entry)) == contained)
+            if (against.Contains(entry) == contained)
                 temp(self).Add(entry);
         }
     }
 
-    private void Toggle(Fighter self, FighterTarget entries)
+    private void Toggle(Fighter self, List<int> entries)
     {
         foreach (var entry in entries)
         {

@@ -24,18 +24,16 @@ internal sealed class KeepBest(Ranking ranking, SharedFloat count, SharedFighter
     protected override Status OnUpdateInherit(Fighter self)
     {
         var list = fighters[self].Multiple;
-        // The ranking reads and reorders the entries in place: nothing that it calls changes the list.
-        var entries = list.AsSpan();
-        var ranked = RanksFor(entries.Length);
-        for (var i = 0; i < entries.Length; i++)
+        var ranked = RanksFor(list.Count);
+        for (var i = 0; i < list.Count; i++)
             ranked[i] =
-                self.IsCharacter(entries[i]) && !self.sharedData.TagDyingPool.Has(entries[i])
-                    ? Rank(self, entries[i])
+                self.IsCharacter(list[i]) && !self.sharedData.TagDyingPool.Has(list[i])
+                    ? Rank(self, list[i])
                     : float.PositiveInfinity;
         var kept = 0;
-        for (; kept < count[self] && IndexOfBest(ranked, kept, entries.Length) is var best and >= 0; kept++)
+        for (; kept < count[self] && IndexOfBest(ranked, kept, list.Count) is var best and >= 0; kept++)
         {
-            (entries[kept], entries[best]) = (entries[best], entries[kept]);
+            (list[kept], list[best]) = (list[best], list[kept]);
             (ranked[kept], ranked[best]) = (ranked[best], ranked[kept]);
         }
         list.RemoveRange(kept, list.Count - kept);

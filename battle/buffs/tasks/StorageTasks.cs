@@ -17,7 +17,7 @@ public sealed class WriteBuffDataStorageAction : EachFighterAction
     {
         var fighters = IntListPool.Allocate();
         if (dataFighter != null)
-            fighters.AddRange(dataFighter[self].AsSpan());
+            fighters.AddRange(dataFighter[self].Multiple);
         self.world.Pool<WriteBuffDataStorage>().Post() = new()
         {
             targetEntity = fighter,

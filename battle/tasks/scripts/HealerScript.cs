@@ -12,7 +12,7 @@ public sealed class SearchByHPRatio_100313 : BaseAction
     // The search's own list, not one of the shared pool: those are soon held by buffs, and a search would grow a
     // small one to the size of an army again and again.
     [ThreadStatic]
-    private static FighterTarget? alliesFound;
+    private static List<int>? alliesFound;
 
     protected override void OnAwakeInherit(Fighter self) =>
         searchCooldown01Timestamp[self] = searchCooldown02Timestamp[self] = float.NaN;
@@ -57,7 +57,7 @@ public sealed class SearchByHPRatio_100313 : BaseAction
         if (self.IsCharacter(traceTarget[self].Single))
             return;
 
-        var allies = alliesFound ??= new();
+        var allies = alliesFound ??= [];
         allies.Clear();
         if (nearby)
             BehaviourHelper.SearchCharactersInCircle(
