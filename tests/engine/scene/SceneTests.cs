@@ -240,6 +240,50 @@ public sealed class SceneTests : EngineTest
         Assert.Equal(2, square.Drawn);
     }
 
+    [Fact]
+    public void A_camera_draws_far_to_near_from_frame_to_frame_as_renderers_pass_each_other_come_go_and_blank()
+    {
+        var camera = CameraAtTen();
+        var drawn = new List<Ordered>();
+        var odds = new Random(7);
+        var made = 0;
+        var all = Enumerable.Range(0, 40).Select(_ => Add()).ToList();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            // A few small steps in depth, past near neighbours, in every frame; now and then a long one, a renderer
+            // gone from the running list (which moves its last into its place), a new one, or one blanked or shown.
+            foreach (var one in all)
+                if (odds.Next(4) == 0)
+                    one.Node.LocalPosition += new Vector3(0, 0, odds.Next(-2, 3) / 8f);
+            all[odds.Next(all.Count)].Node.LocalPosition = new Vector3(0, 0, odds.Next(64) / 8f);
+            if (frame % 3 == 0)
+            {
+                var gone = all[odds.Next(all.Count)];
+                all.Remove(gone);
+                gone.Node.Destroy();
+                all.Add(Add());
+            }
+            if (frame % 4 == 1)
+                all[odds.Next(all.Count)].Blank = frame % 8 == 1;
+            // Drawn on the window's thread in some frames and gathered on the step's in others, as a window does.
+            if (frame % 2 == 0)
+                Camera.PrepareScreens();
+            drawn.Clear();
+            Screen.Capture().Dispose();
+
+            // Depths on a grid of eighths, which the keys tell apart exactly; at one depth, the older first.
+            var depthOrder = all.Where(one => !one.IsBlank).OrderByDescending(one => one.Node.Position.Z);
+            Assert.Equal(depthOrder.ThenBy(one => one.Made), drawn);
+        }
+
+        Ordered Add()
+        {
+            var node = Node.Create("square");
+            node.LocalPosition = new Vector3(0, 0, odds.Next(64) / 8f);
+            return node.Add(new Ordered(drawn, made++));
+        }
+    }
+
     [Theory]
     [InlineData("nothing")]
     [InlineData("the camera moved")]
@@ -526,6 +570,18 @@ public sealed class SceneTests : EngineTest
     }
 
     /// <summary>Fills a square about its node even while it says it is blank, so that only being left out hides it.</summary>
+    sealed class Ordered(List<Ordered> drawn, int made) : Renderer
+    {
+        public int Made => made;
+
+        public bool Blank
+        {
+            set => IsBlank = value;
+        }
+
+        public override void Draw(SKCanvas canvas, in CameraView view) => drawn.Add(this);
+    }
+
     sealed class Blinking : Renderer
     {
         public int Drawn { get; private set; }
