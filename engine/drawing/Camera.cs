@@ -20,11 +20,13 @@ public sealed class Camera : Component, IScreenLayer
     int seenCount;
 
     // The last sort's order, kept by the renderers' places in the running list, where the walk finds them at hand:
-    // each renderer that the camera sorted then, and where the sort put it (SortAsBefore). And of this walk's
-    // renderers, where each lies in the list and where the last sort put it, or -1 where it did not see it.
-    Renderer?[] sortedBefore = new Renderer?[64];
+    // which renderer the camera sorted then (its serial, one up, so that 0 is none: the camera holds no renderer
+    // between its frames) and where the sort put it (SortAsBefore). And of this walk's renderers, where each lies in
+    // the list, its serial, and where the last sort put it, or -1 where it did not see it.
+    int[] sortedBefore = new int[64];
     int[] rankBefore = new int[64];
     int[] listed = new int[64];
+    int[] serials = new int[64];
     int[] wasAt = new int[64];
     int[] byRank = new int[64];
     long[] sorting = new long[64];
@@ -223,7 +225,6 @@ public sealed class Camera : Component, IScreenLayer
         running.Remove(this);
         Screen.RemoveLayer(this);
         Forget();
-        Array.Clear(sortedBefore);
         lastSorted = -1;
     }
 
@@ -236,12 +237,8 @@ public sealed class Camera : Component, IScreenLayer
             var size = (int)BitOperations.RoundUpToPowerOf2((uint)running.Length);
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
             (found, foundPlaced) = (new IFoundDrawing?[size], new SKMatrix[size]);
-            (sortedBefore, rankBefore, listed, wasAt) = (
-                new Renderer?[size],
-                new int[size],
-                new int[size],
-                new int[size]
-            );
+            (sortedBefore, rankBefore, listed, wasAt) = (new int[size], new int[size], new int[size], new int[size]);
+            serials = new int[size];
             (byRank, sorting, lastSorted, lastListed) = (new int[size], new long[size], -1, 0);
         }
         if (lastListed > running.Length)
@@ -263,18 +260,18 @@ public sealed class Camera : Component, IScreenLayer
             var renderer = running[i];
             if (renderer.IsBlank)
             {
-                sortedBefore[i] = null;
+                sortedBefore[i] = 0;
                 continue;
             }
             var node = renderer.Node;
             if (Subject is null ? (LayerMask >> node.Layer & 1) == 0 : !node.IsWithin(Subject))
             {
-                sortedBefore[i] = null;
+                sortedBefore[i] = 0;
                 continue;
             }
             seen[count] = renderer;
-            listed[count] = i;
-            wasAt[count] = sortedBefore[i] == renderer ? rankBefore[i] : -1;
+            (listed[count], serials[count]) = (i, renderer.Serial + 1);
+            wasAt[count] = sortedBefore[i] == serials[count] ? rankBefore[i] : -1;
             keys[count] = renderer.SortKey(view);
             placed[count] = Raster.Concat(outer, renderer.Placement(view));
             order[count] = count;
@@ -298,7 +295,7 @@ public sealed class Camera : Component, IScreenLayer
         for (var at = 0; at < count; at++)
         {
             var i = listed[inOrder[at]];
-            (sortedBefore[i], rankBefore[i]) = (seen[inOrder[at]], at);
+            (sortedBefore[i], rankBefore[i]) = (serials[inOrder[at]], at);
         }
         lastSorted = count;
     }
