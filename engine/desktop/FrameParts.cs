@@ -11,6 +11,12 @@ public enum FramePart
     /// </summary>
     Step,
 
+    /// <summary>
+    /// The cameras' walk of the scene once the step is over, on the step's thread (<see cref="Camera.PrepareScreens"/>):
+    /// a part of <see cref="Step"/>, counted in it too.
+    /// </summary>
+    Walk,
+
     /// <summary>Waiting for the game's step once the frame before has been handed over and shown.</summary>
     StepWait,
 

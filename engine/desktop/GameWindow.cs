@@ -226,6 +226,7 @@ public sealed class GameWindow : IDisposable
             stepper.End();
         }
         PartTimes?.Add(FramePart.Step, stepper.LastMilliseconds, stepper.LastAllocated);
+        PartTimes?.Add(FramePart.Walk, stepper.LastWalkMilliseconds, 0);
         var beside = stepper.LastBeside;
         PartTimes?.Add(FramePart.Beside, beside.Milliseconds, beside.Allocated);
         PartTimes?.Add(FramePart.StepStartLag, stepper.LastStartLag, 0);

@@ -19,6 +19,20 @@ public sealed class Camera : Component, IScreenLayer
     int[] order = new int[64];
     int seenCount;
 
+    // The last sort's order, kept by the renderers' places in the running list, where the walk finds them at hand:
+    // which renderer the camera sorted then (its serial, one up, so that 0 is none: the camera holds no renderer
+    // between its frames) and where the sort put it (SortAsBefore). And of this walk's renderers, where each lies in
+    // the list, its serial, and where the last sort put it, or -1 where it did not see it.
+    int[] sortedBefore = new int[64];
+    int[] rankBefore = new int[64];
+    int[] listed = new int[64];
+    int[] serials = new int[64];
+    int[] wasAt = new int[64];
+    int[] byRank = new int[64];
+    long[] sorting = new long[64];
+    int lastSorted = -1;
+    int lastListed;
+
     // What each renderer found ahead of its drawing on the step's thread once the walk was over, and under what
     // matrix (Renderer.FindAhead): the drawing draws it in the renderer's place without reading the renderer. None
     // where the camera walked on the window's thread, or where a renderer changed since.
@@ -211,6 +225,7 @@ public sealed class Camera : Component, IScreenLayer
         running.Remove(this);
         Screen.RemoveLayer(this);
         Forget();
+        lastSorted = -1;
     }
 
     /// <summary>Finds the renderers that the camera sees, where each goes on the canvas, and the order to draw them in.</summary>
@@ -222,7 +237,13 @@ public sealed class Camera : Component, IScreenLayer
             var size = (int)BitOperations.RoundUpToPowerOf2((uint)running.Length);
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
             (found, foundPlaced) = (new IFoundDrawing?[size], new SKMatrix[size]);
+            (sortedBefore, rankBefore, listed, wasAt) = (new int[size], new int[size], new int[size], new int[size]);
+            serials = new int[size];
+            (byRank, sorting, lastSorted, lastListed) = (new int[size], new long[size], -1, 0);
         }
+        if (lastListed > running.Length)
+            Array.Clear(sortedBefore, running.Length, lastListed - running.Length);
+        lastListed = running.Length;
         var count = 0;
         // Each renderer and its node lie somewhere on the heap, and the walk would wait for them one after the other.
         // So it asks for them ahead, each as soon as what points to it is there: the renderer three times Ahead
@@ -238,18 +259,93 @@ public sealed class Camera : Component, IScreenLayer
                 running[i + Ahead].Node.PrefetchParentIfMoved();
             var renderer = running[i];
             if (renderer.IsBlank)
+            {
+                sortedBefore[i] = 0;
                 continue;
+            }
             var node = renderer.Node;
             if (Subject is null ? (LayerMask >> node.Layer & 1) == 0 : !node.IsWithin(Subject))
+            {
+                sortedBefore[i] = 0;
                 continue;
+            }
             seen[count] = renderer;
+            (listed[count], serials[count]) = (i, renderer.Serial + 1);
+            wasAt[count] = sortedBefore[i] == serials[count] ? rankBefore[i] : -1;
             keys[count] = renderer.SortKey(view);
             placed[count] = Raster.Concat(outer, renderer.Placement(view));
             order[count] = count;
             count++;
         }
         seenCount = count;
-        keys.AsSpan(0, count).Sort(order.AsSpan(0, count));
+        Sort(count);
+    }
+
+    /// <summary>Puts the renderers in the order to draw them in: by their keys, which are unique.</summary>
+    void Sort(int count)
+    {
+        var inOrder = order.AsSpan(0, count);
+        if (!SortAsBefore(inOrder))
+        {
+            for (var i = 0; i < count; i++)
+                inOrder[i] = i;
+            keys.AsSpan(0, count).CopyTo(sorting);
+            sorting.AsSpan(0, count).Sort(inOrder);
+        }
+        for (var at = 0; at < count; at++)
+        {
+            var i = listed[inOrder[at]];
+            (sortedBefore[i], rankBefore[i]) = (serials[inOrder[at]], at);
+        }
+        lastSorted = count;
+    }
+
+    /// <summary>
+    /// Sorts from the last sort's order, where most renderers still are: a figure's depth changes little from one frame
+    /// to the next, and the camera's move shifts every depth alike. Those that were sorted then start where they were,
+    /// the others after them, and an insertion puts right what moved. False, and nothing sorted, where too many have
+    /// moved for that to pay. A sort of the whole took a third of the walk, and this some half of that in a running
+    /// battle.
+    /// </summary>
+    bool SortAsBefore(Span<int> inOrder)
+    {
+        if (lastSorted < 0)
+            return false;
+        var ranks = byRank.AsSpan(0, lastSorted);
+        ranks.Fill(-1);
+        var newcomers = 0;
+        for (var i = 0; i < inOrder.Length; i++)
+            if (wasAt[i] >= 0 && ranks[wasAt[i]] < 0)
+                ranks[wasAt[i]] = i;
+            else
+                inOrder[^++newcomers] = i;
+        var next = 0;
+        foreach (var i in ranks)
+            if (i >= 0)
+                inOrder[next++] = i;
+        // Each one out of place goes where a binary search finds it among those before it, which are in order.
+        var moves = 0;
+        for (var end = 1; end < inOrder.Length; end++)
+        {
+            var moving = inOrder[end];
+            var key = keys[moving];
+            if (keys[inOrder[end - 1]] < key)
+                continue;
+            if (++moves > inOrder.Length / 2)
+                return false;
+            var (low, high) = (0, end - 1);
+            while (low < high)
+            {
+                var middle = (low + high) >> 1;
+                if (keys[inOrder[middle]] < key)
+                    low = middle + 1;
+                else
+                    high = middle;
+            }
+            inOrder[low..end].CopyTo(inOrder[(low + 1)..]);
+            inOrder[low] = moving;
+        }
+        return true;
     }
 }
 

@@ -31,6 +31,9 @@ public abstract class Renderer : Component
     readonly int serial = nextSerial++ & ((1 << SerialBits) - 1);
     int slot;
 
+    /// <summary>The order of creation, the last bits of the sort key; the same again only after millions.</summary>
+    internal int Serial => serial;
+
     public Facing Facing { get; set; }
     public short SortingOrder { get; set; }
 

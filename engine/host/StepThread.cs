@@ -75,6 +75,9 @@ public sealed class StepThread : IDisposable
     /// <summary>The last step's time on its thread, in milliseconds.</summary>
     public double LastMilliseconds { get; private set; }
 
+    /// <summary>The cameras' walk at the end of the last step, in milliseconds: a part of <see cref="LastMilliseconds"/>.</summary>
+    public double LastWalkMilliseconds { get; private set; }
+
     /// <summary>The last step's processor time, in milliseconds; 0 without a <see cref="ThreadClock"/>.</summary>
     public double LastWorking { get; private set; }
 
@@ -308,9 +311,11 @@ public sealed class StepThread : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             LastSettle = default;
+            var walked = 0L;
             try
             {
                 Game.Step(seconds);
+                walked = Stopwatch.GetTimestamp();
                 // The cameras' walk of the scene for the drawing, which the window's thread would otherwise start its
                 // drawing with once it has waited for the step: most frames, it is still showing the frame before.
                 Camera.PrepareScreens();
@@ -319,7 +324,9 @@ public sealed class StepThread : IDisposable
             {
                 failed = ExceptionDispatchInfo.Capture(error);
             }
-            LastMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var over = Stopwatch.GetTimestamp();
+            LastMilliseconds = Stopwatch.GetElapsedTime(started, over).TotalMilliseconds;
+            LastWalkMilliseconds = walked == 0 ? 0 : Stopwatch.GetElapsedTime(walked, over).TotalMilliseconds;
             LastWorking = ThreadClock is null ? 0 : ThreadClock() - working;
             LastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             (odds, looks) = (Odds.Seeded, Looks.Seeded);

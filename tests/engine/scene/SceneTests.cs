@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Rigs;
 using SkiaSharp;
@@ -49,6 +50,44 @@ public sealed class SceneTests : EngineTest
 
         static void AssertNear(Vector3 expected, Vector3 actual) =>
             Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{actual} is not {expected}");
+    }
+
+    [Theory]
+    [InlineData("place")]
+    [InlineData("scale")]
+    public void A_set_to_what_is_there_changes_no_matrix_and_a_zero_of_the_other_sign_still_does(string what)
+    {
+        var child = new Node("child") { LocalPosition = Vector3.UnitX };
+        var top = new Node("top", child) { LocalRotation = Rotations.Euler(30, 0, 0) };
+        var moved = new Vector3(1, 0, 3);
+        Set(top, moved);
+        var before = child.LocalToWorld;
+        Set(top, moved);
+        Assert.Equal(Bits(before), Bits(child.LocalToWorld));
+
+        // The same place but for the sign of one zero: the matrices must be those of a node that was never elsewhere.
+        var signed = new Vector3(1, -0f, 3);
+        Set(top, signed);
+        var fresh = new Node("top") { LocalRotation = top.LocalRotation };
+        Set(fresh, signed);
+        Assert.Equal(Bits(fresh.LocalToWorld), Bits(top.LocalToWorld));
+        Assert.True(float.IsNegative(what == "place" ? top.LocalToWorld.M42 : top.WorldScale.Y));
+
+        void Set(Node node, Vector3 value)
+        {
+            if (what == "place")
+                node.LocalPosition = value;
+            else
+                node.LocalScale = value;
+        }
+
+        static int[] Bits(in Matrix4x4 matrix) =>
+            [
+                .. MemoryMarshal
+                    .Cast<Matrix4x4, float>(new[] { matrix })
+                    .ToArray()
+                    .Select(BitConverter.SingleToInt32Bits),
+            ];
     }
 
     [Fact]
@@ -199,6 +238,50 @@ public sealed class SceneTests : EngineTest
             Assert.Equal(!blank, picture.GetPixel(middle.X, middle.Y) == SKColors.Red);
         }
         Assert.Equal(2, square.Drawn);
+    }
+
+    [Fact]
+    public void A_camera_draws_far_to_near_from_frame_to_frame_as_renderers_pass_each_other_come_go_and_blank()
+    {
+        var camera = CameraAtTen();
+        var drawn = new List<Ordered>();
+        var odds = new Random(7);
+        var made = 0;
+        var all = Enumerable.Range(0, 40).Select(_ => Add()).ToList();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            // A few small steps in depth, past near neighbours, in every frame; now and then a long one, a renderer
+            // gone from the running list (which moves its last into its place), a new one, or one blanked or shown.
+            foreach (var one in all)
+                if (odds.Next(4) == 0)
+                    one.Node.LocalPosition += new Vector3(0, 0, odds.Next(-2, 3) / 8f);
+            all[odds.Next(all.Count)].Node.LocalPosition = new Vector3(0, 0, odds.Next(64) / 8f);
+            if (frame % 3 == 0)
+            {
+                var gone = all[odds.Next(all.Count)];
+                all.Remove(gone);
+                gone.Node.Destroy();
+                all.Add(Add());
+            }
+            if (frame % 4 == 1)
+                all[odds.Next(all.Count)].Blank = frame % 8 == 1;
+            // Drawn on the window's thread in some frames and gathered on the step's in others, as a window does.
+            if (frame % 2 == 0)
+                Camera.PrepareScreens();
+            drawn.Clear();
+            Screen.Capture().Dispose();
+
+            // Depths on a grid of eighths, which the keys tell apart exactly; at one depth, the older first.
+            var depthOrder = all.Where(one => !one.IsBlank).OrderByDescending(one => one.Node.Position.Z);
+            Assert.Equal(depthOrder.ThenBy(one => one.Made), drawn);
+        }
+
+        Ordered Add()
+        {
+            var node = Node.Create("square");
+            node.LocalPosition = new Vector3(0, 0, odds.Next(64) / 8f);
+            return node.Add(new Ordered(drawn, made++));
+        }
     }
 
     [Theory]
@@ -487,6 +570,18 @@ public sealed class SceneTests : EngineTest
     }
 
     /// <summary>Fills a square about its node even while it says it is blank, so that only being left out hides it.</summary>
+    sealed class Ordered(List<Ordered> drawn, int made) : Renderer
+    {
+        public int Made => made;
+
+        public bool Blank
+        {
+            set => IsBlank = value;
+        }
+
+        public override void Draw(SKCanvas canvas, in CameraView view) => drawn.Add(this);
+    }
+
     sealed class Blinking : Renderer
     {
         public int Drawn { get; private set; }

@@ -368,6 +368,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
                     + string.Join(" ", phases[frame].Select(milliseconds => $"{milliseconds:0.00}"))
             );
         PrintShares(parts[FramePart.Step], phases);
+        PrintShares(parts[FramePart.Walk], phases, "the cameras' walk after the step");
         PrintByFrameOfTick(parts, phases);
     }
 
@@ -381,6 +382,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         [
             FramePart.Step,
             FramePart.StepWait,
+            FramePart.Walk,
             FramePart.StepStartLag,
             FramePart.Settle,
             FramePart.SettleWait,
@@ -419,7 +421,8 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
     // A tick's frames are told by its first one, the one that runs the motion clocks. The game's frames of a turn
     // leave out its last one, which records the pictures for the floor, so the ticks cut there are not counted.
     // A tick runs from a frame with motion clocks to the next such frame; ticks are summed up by the frames they span.
-    static void PrintShares(IReadOnlyList<double> steps, List<double[]> phases)
+    // A part of the step, named by what it is of, is told by its median in each frame of a tick instead.
+    static void PrintShares(IReadOnlyList<double> steps, List<double[]> phases, string? of = null)
     {
         var starts = Enumerable
             .Range(0, steps.Count)
@@ -430,6 +433,14 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
             .Where(tick => tick.Length > 1);
         foreach (var span in ticks.GroupBy(tick => tick.Length).OrderBy(span => span.Key))
         {
+            if (of is not null)
+            {
+                var byFrame = Enumerable
+                    .Range(0, span.Key)
+                    .Select(at => Percentile([.. span.Select(tick => tick[at])], 0.5));
+                Console.WriteLine($"{of} in each frame of a tick of {span.Key}, p50: {string.Join(", ", byFrame)}");
+                continue;
+            }
             var heaviest = span.Select(tick => tick.Max() / tick.Average()).ToArray();
             var firstShares = span.Select(tick => tick[0] / tick.Sum()).ToArray();
             Console.WriteLine(
