@@ -18,12 +18,6 @@ public sealed class StoryViews : Kit
     /// </summary>
     const double HoldSeconds = 0.45;
 
-    /// <summary>
-    /// The longest that taps hold a scene from its opening: one who taps on past it means the scene, and is answered
-    /// (pressing Skip again and again skips it).
-    /// </summary>
-    const double LongestHoldSeconds = 3;
-
     /// <summary>The speech box: its size, the room that its text leaves on each side, and the text's size.</summary>
     public const float SpeechWidth = 1020,
         SpeechHeight = 350,
@@ -31,16 +25,15 @@ public sealed class StoryViews : Kit
 
     public static readonly Insets SpeechPadding = new(56, 56, 90, 56);
 
-    /// <summary>When taps begin to count, and when they count however they keep coming.</summary>
-    static double settledAt,
-        heldUntil;
+    /// <summary>When taps begin to count.</summary>
+    static double settledAt;
 
     /// <summary>Whether a tap comes while the scene settles, which then settles for a while longer.</summary>
     static bool LetsPass()
     {
         if (Clock.RealTime >= settledAt)
             return false;
-        settledAt = Math.Min(Clock.RealTime + HoldSeconds, heldUntil);
+        settledAt = Clock.RealTime + HoldSeconds;
         return true;
     }
 
@@ -74,11 +67,7 @@ public sealed class StoryViews : Kit
                 State("Start")
                     .Raise(Notification.HideMarquee)
                     .Fill(MarkAuto)
-                    .Run(_ =>
-                    {
-                        settledAt = Clock.RealTime + SettleSeconds;
-                        heldUntil = Clock.RealTime + LongestHoldSeconds;
-                    })
+                    .Run(_ => settledAt = Clock.RealTime + SettleSeconds)
                     // A scene of the campaign names its chapter over its first lines.
                     .Do<GetCurrentStoryDialogue>(into: ["story"])
                     .SetText("txtChapter", Formatted(Text.Lobby.StoryChapter, Var("story")))

@@ -28,18 +28,6 @@ public sealed class StrayTapTests : ViewTest
         Driver.WaitUntilGone("txtDialogue");
     }
 
-    [Fact]
-    public void Taps_that_never_stop_are_answered_once_the_scene_has_held_its_longest()
-    {
-        PlayClosingScene(stage: 5);
-        for (var tap = 0; tap < 50 && Driver.Shows("txtDialogue"); tap++)
-        {
-            Driver.Click("btnStoryNext");
-            Driver.Wait(0.1f);
-        }
-        Assert.False(Driver.Shows("txtDialogue"), "A player tapping on for five seconds was never answered.");
-    }
-
     void PlayClosingScene(int stage)
     {
         var group = Project.Sheet.stage.Row($"{Shared.Utility.StageIdBase + stage}").dialogue_group2;
