@@ -161,7 +161,7 @@ public sealed class BattleBillboards(BattleWorld world)
             OverTheBar(
                 view,
                 new Vector3(
-                    (2 * Random.Shared.NextSingle() - 1) * Math.Max(Scatter, radius),
+                    (2 * Looks.Current.NextSingle() - 1) * Math.Max(Scatter, radius),
                     Math.Min(3 * radius - 1, MostAbove),
                     0
                 )

@@ -12,12 +12,6 @@ public sealed class StoryViews : Kit
     /// </summary>
     const double SettleSeconds = 0.4;
 
-    /// <summary>
-    /// How much longer each tap let pass holds the scene: a player still pressing a hero's portrait or Summon as the
-    /// battle ends finds the scene waiting for him once he stops.
-    /// </summary>
-    const double HoldSeconds = 0.45;
-
     /// <summary>The speech box: its size, the room that its text leaves on each side, and the text's size.</summary>
     public const float SpeechWidth = 1020,
         SpeechHeight = 350,
@@ -25,17 +19,9 @@ public sealed class StoryViews : Kit
 
     public static readonly Insets SpeechPadding = new(56, 56, 90, 56);
 
-    /// <summary>When taps begin to count.</summary>
-    static double settledAt;
+    static double openedAt;
 
-    /// <summary>Whether a tap comes while the scene settles, which then settles for a while longer.</summary>
-    static bool LetsPass()
-    {
-        if (Clock.RealTime >= settledAt)
-            return false;
-        settledAt = Clock.RealTime + HoldSeconds;
-        return true;
-    }
+    static bool IsSettling => Clock.RealTime - openedAt < SettleSeconds;
 
     static StoryDialogue Scene => Database.Current.storyDialogue;
 
@@ -67,7 +53,7 @@ public sealed class StoryViews : Kit
                 State("Start")
                     .Raise(Notification.HideMarquee)
                     .Fill(MarkAuto)
-                    .Run(_ => settledAt = Clock.RealTime + SettleSeconds)
+                    .Run(_ => openedAt = Clock.RealTime)
                     // A scene of the campaign names its chapter over its first lines.
                     .Do<GetCurrentStoryDialogue>(into: ["story"])
                     .SetText("txtChapter", Formatted(Text.Lobby.StoryChapter, Var("story")))
@@ -111,7 +97,7 @@ public sealed class StoryViews : Kit
 
     /// <summary>A tap that goes on to <paramref name="then"/>, or back to <paramref name="back"/> while the scene settles.</summary>
     static FsmState UnlessSettling(string name, string back, string then) =>
-        State(name).If(_ => LetsPass(), back).Then(then);
+        State(name).If(_ => IsSettling, back).Then(then);
 
     static FsmState Typing(string name, bool showAll) =>
         State(name)

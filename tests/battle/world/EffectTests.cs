@@ -358,6 +358,30 @@ public class EffectTests : DrillGround
             Assert.Single(Manager.Playing);
     }
 
+    // Where a number starts beside its fighter is a look: a run that seeds the looks, as the views' pictures do, shows
+    // its numbers in the same places every time.
+    [Fact]
+    public void ANumbersPlaceBesideItsFighterIsALook()
+    {
+        Data.worldCamera.OrthographicSize = 36;
+        var billboards = new BattleBillboards(World);
+        var (one, other) = (Dummy(Party.Enemy, x: -20), Dummy(Party.Enemy, x: 20));
+        try
+        {
+            Looks.Seed(7);
+            billboards.ShowDamage(one, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+            Looks.Seed(7);
+            billboards.ShowDamage(other, 7, 0, isCritical: false, isDodge: false, isImmune: false);
+        }
+        finally
+        {
+            Looks.Unseed();
+        }
+
+        Assert.Equal(2, Manager.Playing.Count);
+        Assert.Equal(Manager.Playing[0].offset, Manager.Playing[1].offset);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(5, 4)]
