@@ -82,6 +82,15 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>False for a single picture, such as a screenshot, in which a stand-in would stay for good.</summary>
     bool isAnimating;
 
+    /// <summary>
+    /// When set, every frame baked onto the pages is added here as its page takes it, with why it was not there
+    /// before: what tells the drawings that put pages apart.
+    /// </summary>
+    public static List<PutFrame>? PutLog { get; set; }
+
+    /// <summary>Frames baked in this frame of the game or the one before, for <see cref="PutLog"/>, not yet on a page.</summary>
+    readonly List<PutFrame> notYetPut = [];
+
     public int PageCount => pages.Count;
 
     /// <summary>What the pages' pixels take.</summary>
@@ -281,8 +290,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var index = IndexIn(frames, share);
         if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
         {
-            if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null && ++strip.Baked == 2)
-                FinishLater(key, strip);
+            var why = PutLog is null ? null : WhyWanted(key, strip);
+            if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null)
+            {
+                if (++strip.Baked == 2)
+                    FinishLater(key, strip);
+                if (why is not null)
+                    Note(key, index, frames.Length, why);
+            }
         }
         return Ready(frames[index]);
     }
@@ -349,8 +364,56 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             // Not shown until it is drawn: the pages are looked over for what they show, and a screen after a battle
             // that still finishes the battle's strips would otherwise keep the battle's page.
             baked.LastDrawn = currentFrame - ShownWithin;
+            if (PutLog is not null)
+                Note(
+                    key,
+                    index,
+                    frames.Length,
+                    $"baked ahead, {currentFrame - strips[key].FirstWanted} frames after first wanted"
+                );
         }
     }
+
+    string WhyWanted(in Key key, Strip strip)
+    {
+        if (strip.Baked == 0)
+        {
+            var sized = NearestSize(key, 0) is not null;
+            return key.Light.Flash ? "its first flash"
+                : sized ? "first wanted at this size"
+                : "a new motion's first";
+        }
+        if (strip.Baked == 1)
+            return "the strip's second";
+        if (!strip.IsQueued)
+            return "not queued";
+        var ahead = 0;
+        foreach (var queued in unfinished)
+        {
+            if (queued.Equals(key))
+                return $"queued, {ahead} strips before it";
+            ahead++;
+        }
+        return "queued, baked ahead no further";
+    }
+
+    void Note(in Key key, int index, int length, string why) =>
+        notYetPut.Add(new(0, currentFrame, key.Puppet, key.Clip, index, length, key.Step, key.Light.Flash, why));
+
+    /// <summary>A frame baked and put on a page, and why it was baked then, as <see cref="PutLog"/> lists it.</summary>
+    /// <param name="PagesPut">The count of pages put (<see cref="SpriteBatch.PagesPut"/>) once its page took it.</param>
+    /// <param name="Why">A new strip's first or second frame, a first flash, one still queued or baked ahead.</param>
+    public readonly record struct PutFrame(
+        long PagesPut,
+        long BakedIn,
+        Puppet Puppet,
+        RigClip Clip,
+        int Index,
+        int Length,
+        int Step,
+        bool Flash,
+        string Why
+    );
 
     bool MayBake(Key key, Strip strip, float share) =>
         !standIns.ContainsKey(key.Puppet)
@@ -432,6 +495,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             keysOf.Clear();
             standIns.Clear();
             unfinished.Clear();
+            notYetPut.Clear();
             startAfresh = false;
             generation++;
         }
@@ -443,6 +507,11 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         bakingSpent = TimeSpan.Zero;
         foreach (var page in pages)
             page.Publish();
+        if (PutLog is { } log && notYetPut.Count > 0)
+        {
+            log.AddRange(notYetPut.Select(frame => frame with { PagesPut = SpriteBatch.PagesPut }));
+            notYetPut.Clear();
+        }
     }
 
     Frame? Bake(in Key key, int index, bool mayAddPage)
