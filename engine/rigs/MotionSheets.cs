@@ -67,6 +67,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>Strips on the card begun but not yet whole, baked ahead with what a frame's budget leaves.</summary>
     readonly Queue<Key> unfinished = [];
 
+    /// <summary>Plain strips on the card of which a single frame has been baked as it was shown.</summary>
+    readonly List<Key> shownOnce = [];
+
     readonly List<Page> pages = [];
     long currentFrame = -1;
 
@@ -295,6 +298,8 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             {
                 if (++strip.Baked == 2)
                     FinishLater(key, strip);
+                else if (strip.Baked == 1 && gpu is not null && !key.Light.Flash)
+                    shownOnce.Add(key);
                 if (why is not null)
                     Note(key, index, frames.Length, why);
             }
@@ -344,6 +349,49 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     static Key Flashing(in Key key) => key with { Light = key.Light with { Flash = true } };
 
     /// <summary>
+    /// Queues the motions that a figure showed for a frame and then left for another while the queue is empty: in a
+    /// battle, those that its crowd showed as the window opened and went back to hundreds of frames later, their
+    /// second frame shown then and the rest of the strip baked whole in the drawing after it, two of the slowest
+    /// drawings each time. A figure held at one pose is still shown at it, and one that has gone shows nothing else:
+    /// neither bakes more than its pose.
+    /// </summary>
+    void QueueLeftMotions()
+    {
+        for (var i = shownOnce.Count - 1; i >= 0; i--)
+        {
+            var key = shownOnce[i];
+            if (strips.GetValueOrDefault(key) is not { Baked: 1, IsQueued: false } strip)
+                shownOnce.RemoveAt(i);
+            else if (
+                Array.Find(strip.Frames, frame => frame is not null) is { } shown
+                && currentFrame - shown.LastDrawn > LookEvery
+                && IsShownNow(key)
+            )
+            {
+                shownOnce.RemoveAt(i);
+                strip.WasLeft = true;
+                FinishLater(key, strip);
+            }
+        }
+    }
+
+    /// <summary>Whether another motion of the puppet at that size was drawn in this frame of the game or the last.</summary>
+    bool IsShownNow(in Key key)
+    {
+        foreach (var other in keysOf[key.Puppet])
+        {
+            if (other.Step != key.Step || other.Equals(key))
+                continue;
+            foreach (var frame in strips[other].Frames)
+            {
+                if (frame is not null && currentFrame - frame.LastDrawn <= 1)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Bakes the unfinished strips' frames with what the last frame of the game left of its budget, as this one begins
     /// and before the pages take what was baked, so that they go onto a page in the same pass; never onto a new page.
     /// </summary>
@@ -369,7 +417,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
                     key,
                     index,
                     frames.Length,
-                    $"baked ahead, {currentFrame - strips[key].FirstWanted} frames after first wanted"
+                    $"baked ahead{(strips[key].WasLeft ? " once left" : "")}, {currentFrame - strips[key].FirstWanted} frames after first wanted"
                 );
         }
     }
@@ -495,6 +543,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             keysOf.Clear();
             standIns.Clear();
             unfinished.Clear();
+            shownOnce.Clear();
             notYetPut.Clear();
             startAfresh = false;
             generation++;
@@ -503,7 +552,11 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         // screen of a few figures bakes none: its page is looked over for holding more than it shows, and strips baked
         // whole there would start it afresh again and again.
         if (budgetLeft > TimeSpan.Zero && (pages.Count > 1 || pages.Count == 1 && !pages[0].HoldsFew))
+        {
+            if (frameNumber % LookEvery == 0 && unfinished.Count == 0)
+                QueueLeftMotions();
             BakeAhead(budgetLeft);
+        }
         bakingSpent = TimeSpan.Zero;
         foreach (var page in pages)
             page.Publish();
@@ -633,6 +686,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         /// <summary>Whether it has been queued to be baked whole.</summary>
         public bool IsQueued { get; set; }
+
+        /// <summary>Whether it was queued for a motion shown for a frame and left, rather than for one playing.</summary>
+        public bool WasLeft { get; set; }
     }
 
     internal sealed record Frame(
