@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 
 namespace Quillmarch.Engine.Rigs;
 
@@ -69,6 +70,18 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     /// <summary>Plain strips on the card of which a single frame has been baked as it was shown.</summary>
     readonly List<Key> shownOnce = [];
+
+    /// <summary>
+    /// The unfinished strips' frames being baked on a thread of the pool, from the frame of the game in which they were
+    /// handed over until the next begins and takes them.
+    /// </summary>
+    readonly List<Ahead> baking = [];
+    readonly ManualResetEventSlim bakingDone = new(initialState: true);
+    Baker? baker;
+    ExceptionDispatchInfo? bakingFailed;
+
+    /// <summary>What baking one frame ahead took on its thread lately, in <see cref="Stopwatch"/> ticks.</summary>
+    double aheadTicks = Stopwatch.Frequency / 5000.0;
 
     readonly List<Page> pages = [];
     long currentFrame = -1;
@@ -291,13 +304,22 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var strip = StripOf(key);
         frames = strip.Frames;
         var index = IndexIn(frames, share);
-        if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
+        if (
+            frames[index] is null
+            && !strip.IsBaking(index)
+            && pages.Count <= pageLimit
+            && !startAfresh
+            && MayBake(key, strip, share)
+        )
         {
             var why = PutLog is null ? null : WhyWanted(key, strip);
             if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null)
             {
                 if (++strip.Baked == 2)
+                {
                     FinishLater(key, strip);
+                    HandOver();
+                }
                 else if (strip.Baked == 1 && gpu is not null && !key.Light.Flash)
                     shownOnce.Add(key);
                 if (why is not null)
@@ -392,33 +414,189 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     }
 
     /// <summary>
-    /// Bakes the unfinished strips' frames with what the last frame of the game left of its budget, as this one begins
-    /// and before the pages take what was baked, so that they go onto a page in the same pass; never onto a new page.
+    /// Hands the unfinished strips' next frames to a thread of the pool to bake, as many as it bakes in a frame's budget,
+    /// unless it is still baking; the next frame of the game takes them as it begins, before the pages take what was
+    /// baked, so that they go onto a page in the same pass; never onto a new page. Baked on the window's thread, a
+    /// strip's dozen frames made the drawing that baked them some 2 ms longer, among the slowest drawings of a battle,
+    /// each time a motion first played.
     /// </summary>
-    void BakeAhead(TimeSpan budget)
+    /// <remarks>
+    /// A screen of a few figures bakes none: its page is looked over for holding more than it shows, and strips baked
+    /// whole there would start it afresh again and again.
+    /// </remarks>
+    void HandOver()
     {
-        var spent = bakingSpent;
-        while (spent + budget > bakingSpent && unfinished.TryPeek(out var key))
+        if (baking.Count > 0 || pages.Count == 0 || pages.Count == 1 && pages[0].HoldsFew)
+            return;
+        var started = FrameLoopTimes.StartWithin();
+        var room = Math.Max(
+            1,
+            (int)Math.Min(int.MaxValue, bakingPerFrame.TotalSeconds * Stopwatch.Frequency / aheadTicks)
+        );
+        while (baking.Count < room && unfinished.TryPeek(out var key))
         {
-            var frames = strips[key].Frames;
-            var index = Array.IndexOf(frames, null);
+            var strip = strips[key];
+            var index = strip.NextToBake();
             if (index < 0)
             {
                 unfinished.Dequeue();
                 continue;
             }
-            if ((frames[index] = Bake(key, index, mayAddPage: false)) is not { } baked)
-                return;
-            // Not shown until it is drawn: the pages are looked over for what they show, and a screen after a battle
-            // that still finishes the battle's strips would otherwise keep the battle's page.
-            baked.LastDrawn = currentFrame - ShownWithin;
+            var time = key.Clip.Duration * index / (strip.Frames.Length - 1);
+            var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
+            var pixels = PixelsOf(key, time, scale);
+            if (Reserve(pixels.Size, mayAddPage: false) is not var (page, source))
+                break;
+            key.Puppet.Prepare(scale);
+            // The tinted paint is shared by every tinted drawing on the window's thread.
+            var ownsPaint = key.Light.Environment is not null && !key.Light.Flash;
+            var paint = ownsPaint ? key.Light.Paint?.Clone() : key.Light.Paint;
+            baking.Add(new Ahead(key, index, time, scale, pixels, page, source, paint, ownsPaint, generation));
+            strip.MarkBaking(index);
+        }
+        if (baking.Count > 0)
+        {
+            bakingDone.Reset();
+            PartImages.Lend();
+            ThreadPool.UnsafeQueueUserWorkItem(baker ??= new Baker(this), preferLocal: false);
+        }
+        FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+    }
+
+    /// <summary>
+    /// Takes what was handed over, if it is baked; waiting for it, as on a busy machine, takes from this frame's budget,
+    /// and only a quarter of it: beyond, it is taken in a later frame.
+    /// </summary>
+    /// <returns>The time waited.</returns>
+    TimeSpan TakeBaked()
+    {
+        if (baking.Count == 0)
+            return TimeSpan.Zero;
+        var started = FrameLoopTimes.StartWithin();
+        var waiting = Stopwatch.GetTimestamp();
+        var done = bakingDone.Wait(bakingPerFrame / 4);
+        var waited = Stopwatch.GetElapsedTime(waiting);
+        if (!done)
+        {
+            FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+            return waited;
+        }
+        PartImages.Return();
+        if (Interlocked.Exchange(ref bakingFailed, null) is { } failed)
+        {
+            baking.ForEach(ahead => ahead.Dispose());
+            baking.Clear();
+            failed.Throw();
+        }
+        var ticks = 0L;
+        foreach (var ahead in baking)
+        {
+            if (ahead.Generation != generation)
+            {
+                ahead.Dispose();
+                continue;
+            }
+            var strip = strips[ahead.Key];
+            strip.MarkBaked(ahead.Index);
+            ticks += ahead.Ticks;
+            ahead.Page.Paste(ahead.Picture!, ahead.Source);
+            var place = SKMatrix.CreateScale(1 / ahead.Scale, 1 / ahead.Scale).MapRect(ahead.Pixels);
+            var frame = strip.Frames[ahead.Index] = new Frame(
+                this,
+                generation,
+                ahead.Page,
+                ahead.Source,
+                place,
+                ahead.Coverage!,
+                currentFrame
+            )
+            {
+                // Not shown until it is drawn: the pages are looked over for what they show, and a screen after a
+                // battle that still finishes the battle's strips would otherwise keep the battle's page.
+                LastDrawn = currentFrame - ShownWithin,
+            };
+            if (!ahead.Key.Light.Flash)
+                standIns.TryAdd(ahead.Key.Puppet, frame);
+            ahead.LetGoOfPaint();
             if (PutLog is not null)
                 Note(
-                    key,
-                    index,
-                    frames.Length,
-                    $"baked ahead{(strips[key].WasLeft ? " once left" : "")}, {currentFrame - strips[key].FirstWanted} frames after first wanted"
+                    ahead.Key,
+                    ahead.Index,
+                    strip.Frames.Length,
+                    $"baked ahead{(strip.WasLeft ? " once left" : "")}, {currentFrame - strip.FirstWanted} frames after first wanted"
                 );
+        }
+        aheadTicks = (aheadTicks + (double)ticks / baking.Count) / 2;
+        baking.Clear();
+        FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+        return waited;
+    }
+
+    /// <summary>Bakes what was handed over, on a thread of the pool.</summary>
+    sealed class Baker(MotionSheets sheets) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                foreach (var ahead in sheets.baking)
+                    ahead.Bake();
+            }
+            catch (Exception failure)
+            {
+                sheets.bakingFailed = ExceptionDispatchInfo.Capture(failure);
+            }
+            finally
+            {
+                sheets.bakingDone.Set();
+            }
+        }
+    }
+
+    /// <summary>A frame of an unfinished strip, placed on its page and to be baked on a thread of the pool.</summary>
+    sealed class Ahead(
+        Key key,
+        int index,
+        float time,
+        float scale,
+        SKRectI pixels,
+        Page page,
+        SKRect source,
+        SKPaint? paint,
+        bool ownsPaint,
+        int generation
+    )
+    {
+        /// <summary>The pages' generation when it was handed over: once they have started afresh it is let go of.</summary>
+        public int Generation => generation;
+        public Key Key => key;
+        public int Index => index;
+        public float Scale => scale;
+        public SKRectI Pixels => pixels;
+        public Page Page => page;
+        public SKRect Source => source;
+        public SKImage? Picture { get; private set; }
+        public Coverage? Coverage { get; private set; }
+        public long Ticks { get; private set; }
+
+        public void Bake()
+        {
+            var started = Stopwatch.GetTimestamp();
+            Picture = MotionSheets.Picture(key, time, scale, pixels, paint);
+            Coverage = Coverage.Of(Picture.PeekPixels());
+            Ticks = Stopwatch.GetTimestamp() - started;
+        }
+
+        public void LetGoOfPaint()
+        {
+            if (ownsPaint)
+                paint?.Dispose();
+        }
+
+        public void Dispose()
+        {
+            Picture?.Dispose();
+            LetGoOfPaint();
         }
     }
 
@@ -530,9 +708,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
-        var budgetLeft = (wasResized ? ResizingBudget * bakingPerFrame : bakingPerFrame) - bakingSpent;
         standInsNow.Clear();
         (wasResized, isResized) = (isResized, false);
+        var waited = TakeBaked();
         if (frameNumber % LookEvery == 0 && IsOversized())
             startAfresh = true;
         if (pages.Count > pageLimit || startAfresh)
@@ -548,16 +726,11 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             startAfresh = false;
             generation++;
         }
-        // What is baked ahead does not take from this frame's budget, which goes to the frames wanted in it first. A
-        // screen of a few figures bakes none: its page is looked over for holding more than it shows, and strips baked
-        // whole there would start it afresh again and again.
-        if (budgetLeft > TimeSpan.Zero && (pages.Count > 1 || pages.Count == 1 && !pages[0].HoldsFew))
-        {
-            if (frameNumber % LookEvery == 0 && unfinished.Count == 0)
-                QueueLeftMotions();
-            BakeAhead(budgetLeft);
-        }
-        bakingSpent = TimeSpan.Zero;
+        // What is baked ahead takes nothing from this frame's budget, which goes to the frames wanted in it.
+        if (frameNumber % LookEvery == 0 && unfinished.Count == 0)
+            QueueLeftMotions();
+        HandOver();
+        bakingSpent = waited;
         foreach (var page in pages)
             page.Publish();
         if (PutLog is { } log && notYetPut.Count > 0)
@@ -583,11 +756,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     Frame? BakeNow(in Key key, float time, long started, bool mayAddPage)
     {
         var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
-        var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
-        var pixels = SKRectI.Ceiling(bounds, outwards: true);
+        var pixels = PixelsOf(key, time, scale);
         if (Reserve(pixels.Size, mayAddPage) is not var (page, source))
             return null;
-        var picture = Picture(key, time, scale, pixels);
+        var picture = Picture(key, time, scale, pixels, key.Light.Paint);
         var coverage = Coverage.Of(picture.PeekPixels());
         page.Paste(picture, source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
@@ -595,15 +767,18 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return new Frame(this, generation, page, source, place, coverage, currentFrame);
     }
 
+    static SKRectI PixelsOf(in Key key, float time, float scale) =>
+        SKRectI.Ceiling(SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time)), outwards: true);
+
     // Drawn here rather than through a callback, which would make a closure for every frame baked in a battle.
-    static SKImage Picture(Key key, float time, float scale, SKRectI pixels)
+    static SKImage Picture(in Key key, float time, float scale, SKRectI pixels, SKPaint? paint)
     {
         using var surface = Raster.NewSurface(pixels.Width, pixels.Height);
         var canvas = surface.Canvas;
         canvas.Clear();
         canvas.Translate(-pixels.Left, -pixels.Top);
         canvas.Scale(scale);
-        key.Puppet.Draw(canvas, key.Clip, time, key.Light.Paint);
+        key.Puppet.Draw(canvas, key.Clip, time, paint);
         return surface.Snapshot();
     }
 
@@ -689,6 +864,26 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         /// <summary>Whether it was queued for a motion shown for a frame and left, rather than for one playing.</summary>
         public bool WasLeft { get; set; }
+
+        /// <summary>Its frames being baked on a thread of the pool, a bit each.</summary>
+        int baking;
+
+        public bool IsBaking(int index) => (baking & 1 << index) != 0;
+
+        public void MarkBaking(int index) => baking |= 1 << index;
+
+        public void MarkBaked(int index) => baking &= ~(1 << index);
+
+        /// <summary>Its first frame neither baked nor being baked, or -1.</summary>
+        public int NextToBake()
+        {
+            for (var index = 0; index < Frames.Length; index++)
+            {
+                if (Frames[index] is null && !IsBaking(index))
+                    return index;
+            }
+            return -1;
+        }
     }
 
     internal sealed record Frame(

@@ -71,14 +71,31 @@ public sealed class Puppet
         return bounds;
     }
 
+    // Turned parts lose detail when resampled, so they are kept a little finer than they are shown.
+    const float Oversampling = 1.2f;
+
+    /// <summary>
+    /// Rasterises the parts that <see cref="Draw"/> draws at that scale, if they are not already, so that a figure can
+    /// be drawn on another thread from pictures already made.
+    /// </summary>
+    internal void Prepare(float pixelsPerUnit)
+    {
+        pixelsPerUnit *= Oversampling;
+        foreach (var (bone, part) in parts)
+        {
+            var magnification = Detail.Magnification(rest[bone]);
+            if (rimPaint is not null)
+                PartImages.Silhouette(part, pixelsPerUnit * magnification, RimSpread(bone));
+            PartImages.Picture(part, pixelsPerUnit * magnification);
+        }
+    }
+
     /// <summary>Draws part by part at the canvas's origin, as sharp as the canvas's scale needs.</summary>
     public void Draw(SKCanvas canvas, RigClip? clip, float time, SKPaint? paint = null)
     {
-        // Turned parts lose detail when resampled, so they are kept a little finer than they are shown.
-        const float oversampling = 1.2f;
         Span<SKMatrix> pose = stackalloc SKMatrix[rest.Length];
         Rig.Pose(clip, time, pose);
-        var pixelsPerUnit = canvas.PixelScale() * oversampling;
+        var pixelsPerUnit = canvas.PixelScale() * Oversampling;
 
         if (trim.ShadowRadius > 0)
             canvas.DrawOval(ShadowBox, shadowPaint);
