@@ -433,6 +433,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             1,
             (int)Math.Min(int.MaxValue, bakingPerFrame.TotalSeconds * Stopwatch.Frequency / aheadTicks)
         );
+        var (lastKey, pictures) = (default(Key), (SKImage[]?)null);
+        // From the first picture looked up for it, none that it draws may go.
+        PartImages.Lend();
         while (baking.Count < room && unfinished.TryPeek(out var key))
         {
             var strip = strips[key];
@@ -447,17 +450,21 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             var pixels = PixelsOf(key, time, scale);
             if (Reserve(pixels.Size, mayAddPage: false) is not var (page, source))
                 break;
-            key.Puppet.Prepare(scale);
+            if (!key.Equals(lastKey))
+                (pictures, lastKey) = (key.Puppet.PicturesFor(scale), key);
             // The tinted paint is shared by every tinted drawing on the window's thread.
             var ownsPaint = key.Light.Environment is not null && !key.Light.Flash;
             var paint = ownsPaint ? key.Light.Paint?.Clone() : key.Light.Paint;
-            baking.Add(new Ahead(key, index, time, scale, pixels, page, source, paint, ownsPaint, generation));
+            baking.Add(
+                new Ahead(key, index, time, scale, pixels, page, source, paint, ownsPaint, pictures!, generation)
+            );
             strip.MarkBaking(index);
         }
-        if (baking.Count > 0)
+        if (baking.Count == 0)
+            PartImages.Return();
+        else
         {
             bakingDone.Reset();
-            PartImages.Lend();
             ThreadPool.UnsafeQueueUserWorkItem(baker ??= new Baker(this), preferLocal: false);
         }
         FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
@@ -564,6 +571,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         SKRect source,
         SKPaint? paint,
         bool ownsPaint,
+        SKImage[] pictures,
         int generation
     )
     {
@@ -582,7 +590,7 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         public void Bake()
         {
             var started = Stopwatch.GetTimestamp();
-            Picture = MotionSheets.Picture(key, time, scale, pixels, paint);
+            Picture = MotionSheets.Picture(key, time, scale, pixels, paint, pictures);
             Coverage = Coverage.Of(Picture.PeekPixels());
             Ticks = Stopwatch.GetTimestamp() - started;
         }
@@ -771,14 +779,21 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         SKRectI.Ceiling(SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time)), outwards: true);
 
     // Drawn here rather than through a callback, which would make a closure for every frame baked in a battle.
-    static SKImage Picture(in Key key, float time, float scale, SKRectI pixels, SKPaint? paint)
+    static SKImage Picture(
+        in Key key,
+        float time,
+        float scale,
+        SKRectI pixels,
+        SKPaint? paint,
+        SKImage[]? pictures = null
+    )
     {
         using var surface = Raster.NewSurface(pixels.Width, pixels.Height);
         var canvas = surface.Canvas;
         canvas.Clear();
         canvas.Translate(-pixels.Left, -pixels.Top);
         canvas.Scale(scale);
-        key.Puppet.Draw(canvas, key.Clip, time, paint);
+        key.Puppet.Draw(canvas, key.Clip, time, paint, pictures);
         return surface.Snapshot();
     }
 

@@ -13,10 +13,8 @@ internal static class PartImages
     static readonly LinkedList<(Key Key, SKImage Image)> ByLastUse = [];
     static long bytes;
 
-    // The motion sheets bake figures ahead on a thread of the pool while the window's thread draws: every look-up
-    // holds the gate, and a picture let go of while figures are being baked there, which may be drawing it, goes only
-    // once they are done.
-    static readonly Lock Gate = new();
+    // The motion sheets bake figures ahead on a thread of the pool from pictures that they looked up here: a picture
+    // let go of while figures are being baked there, which may be drawing it, goes only once they are done.
     static readonly List<SKImage> retired = [];
     static int lent;
 
@@ -37,12 +35,6 @@ internal static class PartImages
         Get(new Key(part, Detail.StepFor(pixelsPerUnit), spread));
 
     static SKImage Get(Key key)
-    {
-        lock (Gate)
-            return Find(key);
-    }
-
-    static SKImage Find(Key key)
     {
         if (retired.Count > 0 && Volatile.Read(ref lent) == 0)
         {
@@ -82,7 +74,7 @@ internal static class PartImages
     static SKImage Grow(Key key)
     {
         const int directions = 10;
-        var picture = Find(key with { Spread = 0 });
+        var picture = Get(key with { Spread = 0 });
         using var surface = CreateSurface(key);
 
         // Faint pixels are glows, which have no edge to trace.
