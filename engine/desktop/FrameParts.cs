@@ -106,6 +106,9 @@ public sealed class FrameParts
     /// </summary>
     public List<double> PagesPut { get; } = [];
 
+    /// <summary>The count of pages put as each frame began, which finds the frame's own in <see cref="Rigs.MotionSheets.PutLog"/>.</summary>
+    public List<long> PagesPutBefore { get; } = [];
+
     /// <summary>
     /// The oldest generation that the collector collected in each frame, on any thread, or -1 if none; beside it what
     /// the collector's pauses took in the frame, in milliseconds, and what every thread of the process allocated.
@@ -183,6 +186,7 @@ public sealed class FrameParts
         Meshes.Add(drawn.Meshes - drawnAtStart.Meshes);
         Triangles.Add(drawn.Triangles - drawnAtStart.Triangles);
         PagesPut.Add(SpriteBatch.PagesPut - pagesPutAtStart);
+        PagesPutBefore.Add(pagesPutAtStart);
         var collected = Collections();
         Collected.Add(
             collected.Oldest > collectedAtStart.Oldest ? 2
@@ -204,6 +208,7 @@ public sealed class FrameParts
         Meshes.Clear();
         Triangles.Clear();
         PagesPut.Clear();
+        PagesPutBefore.Clear();
         Collected.Clear();
         CollectorPaused.Clear();
         ProcessAllocated.Clear();

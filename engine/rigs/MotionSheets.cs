@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 
 namespace Quillmarch.Engine.Rigs;
 
@@ -67,6 +68,21 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     /// <summary>Strips on the card begun but not yet whole, baked ahead with what a frame's budget leaves.</summary>
     readonly Queue<Key> unfinished = [];
 
+    /// <summary>Plain strips on the card of which a single frame has been baked as it was shown.</summary>
+    readonly List<Key> shownOnce = [];
+
+    /// <summary>
+    /// The unfinished strips' frames being baked on a thread of the pool, from the frame of the game in which they were
+    /// handed over until the next begins and takes them.
+    /// </summary>
+    readonly List<Ahead> baking = [];
+    readonly ManualResetEventSlim bakingDone = new(initialState: true);
+    Baker? baker;
+    ExceptionDispatchInfo? bakingFailed;
+
+    /// <summary>What baking one frame ahead took on its thread lately, in <see cref="Stopwatch"/> ticks.</summary>
+    double aheadTicks = Stopwatch.Frequency / 5000.0;
+
     readonly List<Page> pages = [];
     long currentFrame = -1;
 
@@ -81,6 +97,15 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
     /// <summary>False for a single picture, such as a screenshot, in which a stand-in would stay for good.</summary>
     bool isAnimating;
+
+    /// <summary>
+    /// When set, every frame baked onto the pages is added here as its page takes it, with why it was not there
+    /// before: what tells the drawings that put pages apart.
+    /// </summary>
+    public static List<PutFrame>? PutLog { get; set; }
+
+    /// <summary>Frames baked in this frame of the game or the one before, for <see cref="PutLog"/>, not yet on a page.</summary>
+    readonly List<PutFrame> notYetPut = [];
 
     public int PageCount => pages.Count;
 
@@ -279,10 +304,27 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         var strip = StripOf(key);
         frames = strip.Frames;
         var index = IndexIn(frames, share);
-        if (frames[index] is null && pages.Count <= pageLimit && !startAfresh && MayBake(key, strip, share))
+        if (
+            frames[index] is null
+            && !strip.IsBaking(index)
+            && pages.Count <= pageLimit
+            && !startAfresh
+            && MayBake(key, strip, share)
+        )
         {
-            if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null && ++strip.Baked == 2)
-                FinishLater(key, strip);
+            var why = PutLog is null ? null : WhyWanted(key, strip);
+            if ((frames[index] = Bake(key, index, mayAddPage: true)) is not null)
+            {
+                if (++strip.Baked == 2)
+                {
+                    FinishLater(key, strip);
+                    HandOver();
+                }
+                else if (strip.Baked == 1 && gpu is not null && !key.Light.Flash)
+                    shownOnce.Add(key);
+                if (why is not null)
+                    Note(key, index, frames.Length, why);
+            }
         }
         return Ready(frames[index]);
     }
@@ -329,28 +371,283 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     static Key Flashing(in Key key) => key with { Light = key.Light with { Flash = true } };
 
     /// <summary>
-    /// Bakes the unfinished strips' frames with what the last frame of the game left of its budget, as this one begins
-    /// and before the pages take what was baked, so that they go onto a page in the same pass; never onto a new page.
+    /// Queues the motions that a figure showed for a frame and then left for another while the queue is empty: in a
+    /// battle, those that its crowd showed as the window opened and went back to hundreds of frames later, their
+    /// second frame shown then and the rest of the strip baked whole in the drawing after it, two of the slowest
+    /// drawings each time. A figure held at one pose is still shown at it, and one that has gone shows nothing else:
+    /// neither bakes more than its pose.
     /// </summary>
-    void BakeAhead(TimeSpan budget)
+    void QueueLeftMotions()
     {
-        var spent = bakingSpent;
-        while (spent + budget > bakingSpent && unfinished.TryPeek(out var key))
+        for (var i = shownOnce.Count - 1; i >= 0; i--)
         {
-            var frames = strips[key].Frames;
-            var index = Array.IndexOf(frames, null);
+            var key = shownOnce[i];
+            if (strips.GetValueOrDefault(key) is not { Baked: 1, IsQueued: false } strip)
+                shownOnce.RemoveAt(i);
+            else if (
+                Array.Find(strip.Frames, frame => frame is not null) is { } shown
+                && currentFrame - shown.LastDrawn > LookEvery
+                && IsShownNow(key)
+            )
+            {
+                shownOnce.RemoveAt(i);
+                strip.WasLeft = true;
+                FinishLater(key, strip);
+            }
+        }
+    }
+
+    /// <summary>Whether another motion of the puppet at that size was drawn in this frame of the game or the last.</summary>
+    bool IsShownNow(in Key key)
+    {
+        foreach (var other in keysOf[key.Puppet])
+        {
+            if (other.Step != key.Step || other.Equals(key))
+                continue;
+            foreach (var frame in strips[other].Frames)
+            {
+                if (frame is not null && currentFrame - frame.LastDrawn <= 1)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Hands the unfinished strips' next frames to a thread of the pool to bake, as many as it bakes in a frame's budget,
+    /// unless it is still baking; the next frame of the game takes them as it begins, before the pages take what was
+    /// baked, so that they go onto a page in the same pass; never onto a new page. Baked on the window's thread, a
+    /// strip's dozen frames made the drawing that baked them some 2 ms longer, among the slowest drawings of a battle,
+    /// each time a motion first played.
+    /// </summary>
+    /// <remarks>
+    /// A screen of a few figures bakes none: its page is looked over for holding more than it shows, and strips baked
+    /// whole there would start it afresh again and again.
+    /// </remarks>
+    void HandOver()
+    {
+        if (baking.Count > 0 || pages.Count == 0 || pages.Count == 1 && pages[0].HoldsFew)
+            return;
+        var started = FrameLoopTimes.StartWithin();
+        var room = Math.Max(
+            1,
+            (int)Math.Min(int.MaxValue, bakingPerFrame.TotalSeconds * Stopwatch.Frequency / aheadTicks)
+        );
+        var (lastKey, pictures) = (default(Key), (SKImage[]?)null);
+        // From the first picture looked up for it, none that it draws may go.
+        PartImages.Lend();
+        while (baking.Count < room && unfinished.TryPeek(out var key))
+        {
+            var strip = strips[key];
+            var index = strip.NextToBake();
             if (index < 0)
             {
                 unfinished.Dequeue();
                 continue;
             }
-            if ((frames[index] = Bake(key, index, mayAddPage: false)) is not { } baked)
-                return;
-            // Not shown until it is drawn: the pages are looked over for what they show, and a screen after a battle
-            // that still finishes the battle's strips would otherwise keep the battle's page.
-            baked.LastDrawn = currentFrame - ShownWithin;
+            var time = key.Clip.Duration * index / (strip.Frames.Length - 1);
+            var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
+            var pixels = PixelsOf(key, time, scale);
+            if (Reserve(pixels.Size, mayAddPage: false) is not var (page, source))
+                break;
+            if (!key.Equals(lastKey))
+                (pictures, lastKey) = (key.Puppet.PicturesFor(scale), key);
+            // The tinted paint is shared by every tinted drawing on the window's thread.
+            var ownsPaint = key.Light.Environment is not null && !key.Light.Flash;
+            var paint = ownsPaint ? key.Light.Paint?.Clone() : key.Light.Paint;
+            baking.Add(
+                new Ahead(key, index, time, scale, pixels, page, source, paint, ownsPaint, pictures!, generation)
+            );
+            strip.MarkBaking(index);
+        }
+        if (baking.Count == 0)
+            PartImages.Return();
+        else
+        {
+            bakingDone.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(baker ??= new Baker(this), preferLocal: false);
+        }
+        FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+    }
+
+    /// <summary>
+    /// Takes what was handed over, if it is baked; waiting for it, as on a busy machine, takes from this frame's budget,
+    /// and only a quarter of it: beyond, it is taken in a later frame.
+    /// </summary>
+    /// <returns>The time waited.</returns>
+    TimeSpan TakeBaked()
+    {
+        if (baking.Count == 0)
+            return TimeSpan.Zero;
+        var started = FrameLoopTimes.StartWithin();
+        var waiting = Stopwatch.GetTimestamp();
+        var done = bakingDone.Wait(bakingPerFrame / 4);
+        var waited = Stopwatch.GetElapsedTime(waiting);
+        if (!done)
+        {
+            FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+            return waited;
+        }
+        PartImages.Return();
+        if (Interlocked.Exchange(ref bakingFailed, null) is { } failed)
+        {
+            baking.ForEach(ahead => ahead.Dispose());
+            baking.Clear();
+            failed.Throw();
+        }
+        var ticks = 0L;
+        foreach (var ahead in baking)
+        {
+            if (ahead.Generation != generation)
+            {
+                ahead.Dispose();
+                continue;
+            }
+            var strip = strips[ahead.Key];
+            strip.MarkBaked(ahead.Index);
+            ticks += ahead.Ticks;
+            ahead.Page.Paste(ahead.Picture!, ahead.Source);
+            var place = SKMatrix.CreateScale(1 / ahead.Scale, 1 / ahead.Scale).MapRect(ahead.Pixels);
+            var frame = strip.Frames[ahead.Index] = new Frame(
+                this,
+                generation,
+                ahead.Page,
+                ahead.Source,
+                place,
+                ahead.Coverage!,
+                currentFrame
+            )
+            {
+                // Not shown until it is drawn: the pages are looked over for what they show, and a screen after a
+                // battle that still finishes the battle's strips would otherwise keep the battle's page.
+                LastDrawn = currentFrame - ShownWithin,
+            };
+            if (!ahead.Key.Light.Flash)
+                standIns.TryAdd(ahead.Key.Puppet, frame);
+            ahead.LetGoOfPaint();
+            if (PutLog is not null)
+                Note(
+                    ahead.Key,
+                    ahead.Index,
+                    strip.Frames.Length,
+                    $"baked ahead{(strip.WasLeft ? " once left" : "")}, {currentFrame - strip.FirstWanted} frames after first wanted"
+                );
+        }
+        aheadTicks = (aheadTicks + (double)ticks / baking.Count) / 2;
+        baking.Clear();
+        FrameLoopTimes.ByRenderer?.AddWithin(typeof(MotionSheets), ref started);
+        return waited;
+    }
+
+    /// <summary>Bakes what was handed over, on a thread of the pool.</summary>
+    sealed class Baker(MotionSheets sheets) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            try
+            {
+                foreach (var ahead in sheets.baking)
+                    ahead.Bake();
+            }
+            catch (Exception failure)
+            {
+                sheets.bakingFailed = ExceptionDispatchInfo.Capture(failure);
+            }
+            finally
+            {
+                sheets.bakingDone.Set();
+            }
         }
     }
+
+    /// <summary>A frame of an unfinished strip, placed on its page and to be baked on a thread of the pool.</summary>
+    sealed class Ahead(
+        Key key,
+        int index,
+        float time,
+        float scale,
+        SKRectI pixels,
+        Page page,
+        SKRect source,
+        SKPaint? paint,
+        bool ownsPaint,
+        SKImage[] pictures,
+        int generation
+    )
+    {
+        /// <summary>The pages' generation when it was handed over: once they have started afresh it is let go of.</summary>
+        public int Generation => generation;
+        public Key Key => key;
+        public int Index => index;
+        public float Scale => scale;
+        public SKRectI Pixels => pixels;
+        public Page Page => page;
+        public SKRect Source => source;
+        public SKImage? Picture { get; private set; }
+        public Coverage? Coverage { get; private set; }
+        public long Ticks { get; private set; }
+
+        public void Bake()
+        {
+            var started = Stopwatch.GetTimestamp();
+            Picture = MotionSheets.Picture(key, time, scale, pixels, paint, pictures);
+            Coverage = Coverage.Of(Picture.PeekPixels());
+            Ticks = Stopwatch.GetTimestamp() - started;
+        }
+
+        public void LetGoOfPaint()
+        {
+            if (ownsPaint)
+                paint?.Dispose();
+        }
+
+        public void Dispose()
+        {
+            Picture?.Dispose();
+            LetGoOfPaint();
+        }
+    }
+
+    string WhyWanted(in Key key, Strip strip)
+    {
+        if (strip.Baked == 0)
+        {
+            var sized = NearestSize(key, 0) is not null;
+            return key.Light.Flash ? "its first flash"
+                : sized ? "first wanted at this size"
+                : "a new motion's first";
+        }
+        if (strip.Baked == 1)
+            return "the strip's second";
+        if (!strip.IsQueued)
+            return "not queued";
+        var ahead = 0;
+        foreach (var queued in unfinished)
+        {
+            if (queued.Equals(key))
+                return $"queued, {ahead} strips before it";
+            ahead++;
+        }
+        return "queued, baked ahead no further";
+    }
+
+    void Note(in Key key, int index, int length, string why) =>
+        notYetPut.Add(new(0, currentFrame, key.Puppet, key.Clip, index, length, key.Step, key.Light.Flash, why));
+
+    /// <summary>A frame baked and put on a page, and why it was baked then, as <see cref="PutLog"/> lists it.</summary>
+    /// <param name="PagesPut">The count of pages put (<see cref="SpriteBatch.PagesPut"/>) once its page took it.</param>
+    /// <param name="Why">A new strip's first or second frame, a first flash, one still queued or baked ahead.</param>
+    public readonly record struct PutFrame(
+        long PagesPut,
+        long BakedIn,
+        Puppet Puppet,
+        RigClip Clip,
+        int Index,
+        int Length,
+        int Step,
+        bool Flash,
+        string Why
+    );
 
     bool MayBake(Key key, Strip strip, float share) =>
         !standIns.ContainsKey(key.Puppet)
@@ -419,9 +716,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     {
         isAnimating = frameNumber == currentFrame + 1;
         currentFrame = frameNumber;
-        var budgetLeft = (wasResized ? ResizingBudget * bakingPerFrame : bakingPerFrame) - bakingSpent;
         standInsNow.Clear();
         (wasResized, isResized) = (isResized, false);
+        var waited = TakeBaked();
         if (frameNumber % LookEvery == 0 && IsOversized())
             startAfresh = true;
         if (pages.Count > pageLimit || startAfresh)
@@ -432,17 +729,23 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             keysOf.Clear();
             standIns.Clear();
             unfinished.Clear();
+            shownOnce.Clear();
+            notYetPut.Clear();
             startAfresh = false;
             generation++;
         }
-        // What is baked ahead does not take from this frame's budget, which goes to the frames wanted in it first. A
-        // screen of a few figures bakes none: its page is looked over for holding more than it shows, and strips baked
-        // whole there would start it afresh again and again.
-        if (budgetLeft > TimeSpan.Zero && (pages.Count > 1 || pages.Count == 1 && !pages[0].HoldsFew))
-            BakeAhead(budgetLeft);
-        bakingSpent = TimeSpan.Zero;
+        // What is baked ahead takes nothing from this frame's budget, which goes to the frames wanted in it.
+        if (frameNumber % LookEvery == 0 && unfinished.Count == 0)
+            QueueLeftMotions();
+        HandOver();
+        bakingSpent = waited;
         foreach (var page in pages)
             page.Publish();
+        if (PutLog is { } log && notYetPut.Count > 0)
+        {
+            log.AddRange(notYetPut.Select(frame => frame with { PagesPut = SpriteBatch.PagesPut }));
+            notYetPut.Clear();
+        }
     }
 
     Frame? Bake(in Key key, int index, bool mayAddPage)
@@ -461,11 +764,10 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     Frame? BakeNow(in Key key, float time, long started, bool mayAddPage)
     {
         var scale = Detail.PixelsPerUnit(key.Step, BakingSteps);
-        var bounds = SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time));
-        var pixels = SKRectI.Ceiling(bounds, outwards: true);
+        var pixels = PixelsOf(key, time, scale);
         if (Reserve(pixels.Size, mayAddPage) is not var (page, source))
             return null;
-        var picture = Picture(key, time, scale, pixels);
+        var picture = Picture(key, time, scale, pixels, key.Light.Paint);
         var coverage = Coverage.Of(picture.PeekPixels());
         page.Paste(picture, source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
@@ -473,15 +775,25 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         return new Frame(this, generation, page, source, place, coverage, currentFrame);
     }
 
+    static SKRectI PixelsOf(in Key key, float time, float scale) =>
+        SKRectI.Ceiling(SKMatrix.CreateScale(scale, scale).MapRect(key.Puppet.Bounds(key.Clip, time)), outwards: true);
+
     // Drawn here rather than through a callback, which would make a closure for every frame baked in a battle.
-    static SKImage Picture(Key key, float time, float scale, SKRectI pixels)
+    static SKImage Picture(
+        in Key key,
+        float time,
+        float scale,
+        SKRectI pixels,
+        SKPaint? paint,
+        SKImage[]? pictures = null
+    )
     {
         using var surface = Raster.NewSurface(pixels.Width, pixels.Height);
         var canvas = surface.Canvas;
         canvas.Clear();
         canvas.Translate(-pixels.Left, -pixels.Top);
         canvas.Scale(scale);
-        key.Puppet.Draw(canvas, key.Clip, time, key.Light.Paint);
+        key.Puppet.Draw(canvas, key.Clip, time, paint, pictures);
         return surface.Snapshot();
     }
 
@@ -564,6 +876,29 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         /// <summary>Whether it has been queued to be baked whole.</summary>
         public bool IsQueued { get; set; }
+
+        /// <summary>Whether it was queued for a motion shown for a frame and left, rather than for one playing.</summary>
+        public bool WasLeft { get; set; }
+
+        /// <summary>Its frames being baked on a thread of the pool, a bit each.</summary>
+        int baking;
+
+        public bool IsBaking(int index) => (baking & 1 << index) != 0;
+
+        public void MarkBaking(int index) => baking |= 1 << index;
+
+        public void MarkBaked(int index) => baking &= ~(1 << index);
+
+        /// <summary>Its first frame neither baked nor being baked, or -1.</summary>
+        public int NextToBake()
+        {
+            for (var index = 0; index < Frames.Length; index++)
+            {
+                if (Frames[index] is null && !IsBaking(index))
+                    return index;
+            }
+            return -1;
+        }
     }
 
     internal sealed record Frame(

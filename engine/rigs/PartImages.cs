@@ -13,6 +13,16 @@ internal static class PartImages
     static readonly LinkedList<(Key Key, SKImage Image)> ByLastUse = [];
     static long bytes;
 
+    // The motion sheets bake figures ahead on a thread of the pool from pictures that they looked up here: a picture
+    // let go of while figures are being baked there, which may be drawing it, goes only once they are done.
+    static readonly List<SKImage> retired = [];
+    static int lent;
+
+    /// <summary>Says that figures are being drawn from these pictures on another thread, until <see cref="Return"/>.</summary>
+    public static void Lend() => Interlocked.Increment(ref lent);
+
+    public static void Return() => Interlocked.Decrement(ref lent);
+
     /// <summary>What the rasterised parts take.</summary>
     public static long Bytes => bytes;
 
@@ -26,6 +36,11 @@ internal static class PartImages
 
     static SKImage Get(Key key)
     {
+        if (retired.Count > 0 && Volatile.Read(ref lent) == 0)
+        {
+            retired.ForEach(image => image.Dispose());
+            retired.Clear();
+        }
         if (Images.TryGetValue(key, out var entry))
         {
             ByLastUse.Remove(entry);
@@ -40,7 +55,10 @@ internal static class PartImages
             ByLastUse.RemoveFirst();
             Images.Remove(oldest.Value.Key);
             bytes -= oldest.Value.Image.Info.BytesSize;
-            oldest.Value.Image.Dispose();
+            if (Volatile.Read(ref lent) > 0)
+                retired.Add(oldest.Value.Image);
+            else
+                oldest.Value.Image.Dispose();
         }
         Images[key] = ByLastUse.AddLast((key, image));
         return image;

@@ -71,14 +71,45 @@ public sealed class Puppet
         return bounds;
     }
 
-    /// <summary>Draws part by part at the canvas's origin, as sharp as the canvas's scale needs.</summary>
-    public void Draw(SKCanvas canvas, RigClip? clip, float time, SKPaint? paint = null)
+    // Turned parts lose detail when resampled, so they are kept a little finer than they are shown.
+    const float Oversampling = 1.2f;
+
+    /// <summary>
+    /// The parts' pictures that <see cref="Draw(SKCanvas, RigClip?, float, SKPaint?)"/> draws at that scale, made now if
+    /// need be, in the order in which it draws them: so that the figure can be drawn on another thread, which leaves
+    /// the pictures' cache alone.
+    /// </summary>
+    internal SKImage[] PicturesFor(float pixelsPerUnit)
     {
-        // Turned parts lose detail when resampled, so they are kept a little finer than they are shown.
-        const float oversampling = 1.2f;
+        pixelsPerUnit *= Oversampling;
+        var pictures = new SKImage[(rimPaint is null ? 1 : 2) * parts.Length];
+        var next = 0;
+        if (rimPaint is not null)
+        {
+            foreach (var (bone, part) in parts)
+                pictures[next++] = PartImages.Silhouette(
+                    part,
+                    pixelsPerUnit * Detail.Magnification(rest[bone]),
+                    RimSpread(bone)
+                );
+        }
+        foreach (var (bone, part) in parts)
+            pictures[next++] = PartImages.Picture(part, pixelsPerUnit * Detail.Magnification(rest[bone]));
+        return pictures;
+    }
+
+    /// <summary>Draws part by part at the canvas's origin, as sharp as the canvas's scale needs.</summary>
+    public void Draw(SKCanvas canvas, RigClip? clip, float time, SKPaint? paint = null) =>
+        Draw(canvas, clip, time, paint, pictures: null);
+
+    /// <param name="pictures">The parts' pictures for the canvas's scale, from <see cref="PicturesFor"/>; none, and
+    /// they are looked up as they are drawn.</param>
+    internal void Draw(SKCanvas canvas, RigClip? clip, float time, SKPaint? paint, SKImage[]? pictures)
+    {
         Span<SKMatrix> pose = stackalloc SKMatrix[rest.Length];
         Rig.Pose(clip, time, pose);
-        var pixelsPerUnit = canvas.PixelScale() * oversampling;
+        var pixelsPerUnit = canvas.PixelScale() * Oversampling;
+        var next = 0;
 
         if (trim.ShadowRadius > 0)
             canvas.DrawOval(ShadowBox, shadowPaint);
@@ -87,7 +118,9 @@ public sealed class Puppet
             foreach (var (bone, part) in parts)
             {
                 var spread = RimSpread(bone);
-                var shape = PartImages.Silhouette(part, pixelsPerUnit * Detail.Magnification(rest[bone]), spread);
+                var shape =
+                    pictures?[next++]
+                    ?? PartImages.Silhouette(part, pixelsPerUnit * Detail.Magnification(rest[bone]), spread);
                 DrawPart(canvas, pose[bone], shape, SKRect.Inflate(part.Box, spread, spread), rimPaint);
             }
         }
@@ -95,7 +128,7 @@ public sealed class Puppet
             DrawPart(
                 canvas,
                 pose[bone],
-                PartImages.Picture(part, pixelsPerUnit * Detail.Magnification(rest[bone])),
+                pictures?[next++] ?? PartImages.Picture(part, pixelsPerUnit * Detail.Magnification(rest[bone])),
                 part.Box,
                 paint
             );

@@ -171,6 +171,50 @@ public sealed class WindowTests : EngineTest
             }
         });
 
+    /// <summary>
+    /// On the card, in a crowd's page, a motion that a figure showed for a frame and then left for another is baked
+    /// whole, and its flashing frames, once nothing else waits to be, ready for when the figure goes back to it; one
+    /// whose figure is no longer drawn is not.
+    /// </summary>
+    [LinuxFact]
+    public void A_motion_shown_for_a_frame_and_left_is_baked_whole_while_its_figure_plays_another() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
+            var frame = 0;
+            var crowd = new List<Puppet>();
+            while (sheets.Bytes <= 2 * 4096L * 512 * 4)
+            {
+                crowd.AddRange(Enumerable.Range(0, 50).Select(_ => Puppet.Of(RigTests.Swinger())));
+                Draw(crowd.Select(one => (one, "swing", 0f)));
+            }
+            var (left, gone) = (TwoMotions(), TwoMotions());
+            Draw([(left, "back", 0), (gone, "back", 0)]);
+            var before = sheets.FrameCount;
+            for (var shown = 0; shown < 90; shown++)
+                Draw([(left, "swing", 0.5f)]);
+            // The swing held at one pose is that pose alone; the motion left is its 11 frames and 3 flashing.
+            Assert.Equal(before + 1 + 10 + 3, sheets.FrameCount);
+
+            void Draw(IEnumerable<(Puppet Puppet, string Clip, float Time)> shown)
+            {
+                frame++;
+                foreach (var (puppet, clip, time) in shown)
+                    sheets.TryDraw(surface.Canvas, puppet, puppet.Rig.Clips[clip], time, 1.4f, frame);
+                card.Flush();
+            }
+
+            static Puppet TwoMotions()
+            {
+                var rig = RigTests.Swinger();
+                var back = new RigClip(0.5f, [], [new(0, RigChannel.Rotation, [0, 0.5f], [90, 0])]);
+                return Puppet.Of(rig with { Clips = new(rig.Clips) { ["back"] = back } });
+            }
+        });
+
     [LinuxFact]
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>

@@ -4,6 +4,7 @@ using Project.BattleModule;
 using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Desktop;
+using Quillmarch.Engine.Rigs;
 
 namespace Quillmarch.Dev;
 
@@ -84,6 +85,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         var (gameParts, floorParts) = (new FrameParts(), new FrameParts());
         var collections = GC.CollectionCount(0);
         var phases = Detail ? new List<double[]>() : null;
+        MotionSheets.PutLog = Detail ? [] : null;
         var (game, floor) = BattleBenchmark.MeasureFrames(
             gameParts,
             floorParts,
@@ -110,6 +112,9 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         PrintSlowest("game", gameParts);
         PrintSlowest("floor", floorParts);
         var putting = PrintPagesPut(gameParts);
+        if (MotionSheets.PutLog is { } putLog)
+            PrintFramesPut(gameParts, putLog);
+        MotionSheets.PutLog = null;
         var collected = PrintCollections("game", gameParts);
         PrintCollections("floor", floorParts);
         Console.WriteLine($"{"working", -14}{Row(gameParts.Working), 18}{Row(floorParts.Working), 19}");
@@ -270,6 +275,49 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
 
         double[] Submits(int[] among) => [.. among.Select(frame => parts.OfFrame(frame, FramePart.Submit))];
         double[] Draws(int[] among) => [.. among.Select(frame => parts.OfFrame(frame - 1, FramePart.Draw))];
+    }
+
+    /// <summary>
+    /// What each of the game's drawings that put pages put there: the figures' frames, each by its puppet, motion, frame
+    /// of the strip, size and light, and why it was not on a page before; pictures where the figures' frames were not
+    /// all it put. A drawing's rank is among all drawings by their own time, the slowest first.
+    /// </summary>
+    static void PrintFramesPut(FrameParts parts, List<MotionSheets.PutFrame> log)
+    {
+        var count = Math.Min(parts.FrameCount, parts.PagesPut.Count);
+        var draws = Enumerable.Range(0, count).Select(frame => parts.OfFrame(frame, FramePart.Draw)).ToArray();
+        var ranks = Enumerable.Range(0, count).OrderByDescending(frame => draws[frame]).ToArray();
+        var rigs = new Dictionary<Rig, int>();
+        var reasons = new Dictionary<string, int>();
+        for (var frame = 0; frame < count; frame++)
+        {
+            if (parts.PagesPut[frame] == 0)
+                continue;
+            var (from, to) = (parts.PagesPutBefore[frame], parts.PagesPutBefore[frame] + (long)parts.PagesPut[frame]);
+            var put = log.Where(entry => entry.PagesPut > from && entry.PagesPut <= to).ToArray();
+            var described = put.Select(entry =>
+            {
+                if (!rigs.TryGetValue(entry.Puppet.Rig, out var rig))
+                    rigs[entry.Puppet.Rig] = rig = rigs.Count + 1;
+                var clip = entry.Puppet.Rig.Clips.FirstOrDefault(pair => ReferenceEquals(pair.Value, entry.Clip)).Key;
+                var reason = entry.Why.Split(',')[0];
+                reasons[reason] = reasons.GetValueOrDefault(reason) + 1;
+                return $"rig {rig} {clip} {entry.Index + 1}/{entry.Length} at {entry.Step}"
+                    + $"{(entry.Flash ? " flashing" : "")}, baked in {entry.BakedIn}: {entry.Why}";
+            });
+            Console.WriteLine(
+                $"  drawing {frame} (Draw {draws[frame]:0.00} ms, the {Array.IndexOf(ranks, frame) + 1}th slowest) put "
+                    + $"{parts.PagesPut[frame]} pages, {put.Length} figures' frames"
+                    + (put.Length == 0 ? ": pictures only" : ": " + string.Join("; ", described))
+            );
+        }
+        Console.WriteLine(
+            "figures' frames put, by why: "
+                + string.Join(
+                    ", ",
+                    reasons.OrderByDescending(pair => pair.Value).Select(pair => $"{pair.Key} {pair.Value}")
+                )
+        );
     }
 
     /// <summary>
