@@ -39,16 +39,45 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
     private readonly PoolKey<AddBuff<TData>> requestKey = PoolKey<AddBuff<TData>>.Of();
     private readonly PoolKey<AwaitsBuff<TData>> awaitingKey = PoolKey<AwaitsBuff<TData>>.Of();
 
+    // Even by key, a pool costs shared code a call and a look into the world's table: a renewal reads six, for each
+    // fighter that an aura reaches, hundreds of times a tick. So a kind holds the pools of the world that posted last,
+    // each from its first use there, which leaves the world to make its pools in the order that it did. A kind serves
+    // every world, on whichever thread runs it, and so holds them in one object that is replaced, not rewritten, when
+    // another world posts. The game keeps one world for all its battles; a battle without screens leaves its world
+    // held here until the next one posts.
+    private PostedPools? posted;
+
+    private PostedPools PoolsOf(EntityWorld world)
+    {
+        var pools = posted;
+        if (pools?.World != world)
+            posted = pools = new PostedPools(world);
+        return pools;
+    }
+
+    private sealed class PostedPools(EntityWorld world)
+    {
+        public readonly EntityWorld World = world;
+        public ComponentPool<TAggregate>? Aggregates;
+        public ComponentPool<TData>? Data;
+        public ComponentPool<AddBuff<TData>>? Requests;
+        public ComponentPool<AwaitsBuff<TData>>? Awaiting;
+        public ComponentPool<RemoveBuffFlag>? Removals;
+        public ComponentPool<BuffDataHeader>? Headers;
+        public ComponentPool<TagCharacter>? Characters;
+    }
+
     /// <summary>Whether a newer buff replaces an older one of the same name.</summary>
     protected virtual bool ReplacesByName => true;
 
     public void Post(EntityWorld world, BuffOrder order, TData data)
     {
-        if (TryRenewAtOnce(world, order, data))
+        var pools = PoolsOf(world);
+        if (TryRenewAtOnce(world, pools, order, data))
             return;
-        world.Pool(requestKey).Post() = new() { order = order, data = data };
+        (pools.Requests ??= world.Pool(requestKey)).Post() = new() { order = order, data = data };
         if (world.IsAlive(order.TargetEntity))
-            world.Pool(awaitingKey).Ensure(order.TargetEntity);
+            (pools.Awaiting ??= world.Pool(awaitingKey)).Ensure(order.TargetEntity);
     }
 
     public bool IsOn(EntityWorld world, int fighter, string? uniqueName = null)
@@ -72,22 +101,22 @@ public abstract class BuffKind<TSelf, TAggregate, TData> : IBuffKind
     // trees, before the buff clocks run; the clock passes the renewed buff over once, so that it has its full time at
     // the end of the tick, as it has when the add system renews it. Anything less plain takes the request's way, and
     // so does every request of the kind for a fighter that already awaits one, so that they keep their order.
-    private bool TryRenewAtOnce(EntityWorld world, in BuffOrder order, in TData requested)
+    private bool TryRenewAtOnce(EntityWorld world, PostedPools pools, in BuffOrder order, in TData requested)
     {
         var (source, fighter, duration, name) = order;
-        var aggregates = world.Pool(aggregateKey);
-        if (name is null || !aggregates.Has(fighter) || world.Pool(awaitingKey).Has(fighter))
+        var aggregates = pools.Aggregates ??= world.Pool(aggregateKey);
+        if (name is null || !aggregates.Has(fighter) || (pools.Awaiting ??= world.Pool(awaitingKey)).Has(fighter))
             return false;
         var present = aggregates.Get(fighter).Buffs.Named(name);
         if (
             present < 0
-            || world.Pool<RemoveBuffFlag>().Has(present)
-            || !IsRenewal(world.Pool(dataKey).Get(present), requested)
-            || !BattleHelper.IsEntityCharacterAndAlive(world, fighter)
+            || (pools.Removals ??= world.Pool<RemoveBuffFlag>()).Has(present)
+            || !IsRenewal((pools.Data ??= world.Pool(dataKey)).Get(present), requested)
+            || !(pools.Characters ??= world.Pool<TagCharacter>()).Has(fighter)
             || !Accepts(world, new AddBuff<TData> { order = order, data = requested })
         )
             return false;
-        ref var header = ref world.Pool<BuffDataHeader>().Get(present);
+        ref var header = ref (pools.Headers ??= world.Pool<BuffDataHeader>()).Get(present);
         (header.sourcer, header.duration, header.renewed) = (source, duration, true);
         return true;
     }
