@@ -1,5 +1,3 @@
-using System.Runtime.Intrinsics;
-
 namespace Quillmarch.Engine;
 
 // World space has x to the right, y up and z away from an unturned camera.
@@ -19,20 +17,11 @@ public sealed partial class Node
         public bool IsStale;
     }
 
-    // A battle's moves and aims, and its effects' followers, set many places and turns to what they already are; each
-    // such set marked the node's subtree stale, and the cameras' walk then worked out the figures' matrices again. Only
-    // a change of bits is a change: -0 for 0 still counts as one, since the matrix would hold it.
-    static bool Same(Vector3 now, Vector3 then) => now.AsVector128().AsInt32() == then.AsVector128().AsInt32();
-
-    static bool Same(Quaternion now, Quaternion then) => now.AsVector128().AsInt32() == then.AsVector128().AsInt32();
-
     public Vector3 LocalPosition
     {
         get;
         set
         {
-            if (Same(field, value))
-                return;
             field = value;
             InvalidateWorld();
         }
@@ -43,8 +32,6 @@ public sealed partial class Node
         get;
         set
         {
-            if (Same(field, value))
-                return;
             field = value;
             InvalidateWorld();
         }
@@ -55,8 +42,6 @@ public sealed partial class Node
         get;
         set
         {
-            if (Same(field, value))
-                return;
             field = value;
             InvalidateWorld();
         }

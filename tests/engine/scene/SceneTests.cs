@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Quillmarch.Engine;
 using Quillmarch.Engine.Rigs;
 using SkiaSharp;
@@ -50,44 +49,6 @@ public sealed class SceneTests : EngineTest
 
         static void AssertNear(Vector3 expected, Vector3 actual) =>
             Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{actual} is not {expected}");
-    }
-
-    [Theory]
-    [InlineData("place")]
-    [InlineData("scale")]
-    public void A_set_to_what_is_there_changes_no_matrix_and_a_zero_of_the_other_sign_still_does(string what)
-    {
-        var child = new Node("child") { LocalPosition = Vector3.UnitX };
-        var top = new Node("top", child) { LocalRotation = Rotations.Euler(30, 0, 0) };
-        var moved = new Vector3(1, 0, 3);
-        Set(top, moved);
-        var before = child.LocalToWorld;
-        Set(top, moved);
-        Assert.Equal(Bits(before), Bits(child.LocalToWorld));
-
-        // The same place but for the sign of one zero: the matrices must be those of a node that was never elsewhere.
-        var signed = new Vector3(1, -0f, 3);
-        Set(top, signed);
-        var fresh = new Node("top") { LocalRotation = top.LocalRotation };
-        Set(fresh, signed);
-        Assert.Equal(Bits(fresh.LocalToWorld), Bits(top.LocalToWorld));
-        Assert.True(float.IsNegative(what == "place" ? top.LocalToWorld.M42 : top.WorldScale.Y));
-
-        void Set(Node node, Vector3 value)
-        {
-            if (what == "place")
-                node.LocalPosition = value;
-            else
-                node.LocalScale = value;
-        }
-
-        static int[] Bits(in Matrix4x4 matrix) =>
-            [
-                .. MemoryMarshal
-                    .Cast<Matrix4x4, float>(new[] { matrix })
-                    .ToArray()
-                    .Select(BitConverter.SingleToInt32Bits),
-            ];
     }
 
     [Fact]
