@@ -19,7 +19,7 @@ public sealed class VictoryGainsTests : ViewTest
         StandOnStage(cleared + 1);
         var shown = UserDataHelper.GetIdleBoxInformations(Database).Level;
 
-        var gains = BattleResultHelper.GainsOfStage($"{100000 + cleared}", $"{100000 + cleared + 1}", shown);
+        var gains = BattleResultHelper.GainsOfStage(Database, $"{100000 + cleared}", $"{100000 + cleared + 1}", shown);
 
         var idleGain = gains.SingleOrDefault(gain => gain.id == Text.Fight.GainIdle);
         if (!lastOfRowCleared)
@@ -28,5 +28,21 @@ public sealed class VictoryGainsTests : ViewTest
             Assert.Equal((shown - 1, shown), (idleGain!.before, idleGain.after));
         StandOnStage(cleared);
         Assert.Equal(lastOfRowCleared ? shown - 1 : shown, UserDataHelper.GetIdleBoxInformations(Database).Level);
+    }
+
+    [Fact]
+    public void The_speed_that_opens_is_the_one_that_the_speed_button_then_steps_to_from_double()
+    {
+        var cleared = Convert.ToInt32(unlock.id_battle_speed_stage_unlock.value[0]);
+        StandOnStage(cleared + 1);
+
+        var gains = BattleResultHelper.GainsOfStage(Database, $"{100000 + cleared}", $"{100000 + cleared + 1}", 1);
+
+        // The game's own server has no special setting, so its button goes from 2X to 4X.
+        var speed = Assert.Single(gains, gain => gain.id == Text.Fight.GainSpeed);
+        Assert.Equal((BattleSpeed.Double, BattleSpeed.Fastest), (speed.before, speed.after));
+        Assert.Equal(BattleSpeed.Fastest, BattleSpeed.Next(Database, BattleSpeed.Double));
+        StandOnStage(cleared);
+        Assert.Equal(BattleSpeed.Normal, BattleSpeed.Next(Database, BattleSpeed.Double));
     }
 }

@@ -22,6 +22,19 @@ public static class BattleSpeed
             _ => true,
         };
 
+    /// <summary>The speed that the button steps to from a selection, with what this player has opened on this server.</summary>
+    public static int Next(Database database, int current)
+    {
+        var wanted = current switch
+        {
+            Normal => Double,
+            Double => ServerListHelper.IsSpecialSettingServer(database) ? Triple : Fastest,
+            Triple or Fastest => Normal,
+            _ => current,
+        };
+        return IsOpen(database, wanted) ? wanted : Normal;
+    }
+
     /// <summary>Sets and stores a speed, and returns it.</summary>
     public static int Select(Database database, int selection)
     {
@@ -48,18 +61,7 @@ public sealed class BootAccelerate : ScreenAction
     protected override void Run()
     {
         var current = Cast.ToInt(OutputValue(0));
-        var top = ServerListHelper.IsSpecialSettingServer(Database) ? BattleSpeed.Triple : BattleSpeed.Fastest;
-        var wanted = current switch
-        {
-            BattleSpeed.Normal => BattleSpeed.Double,
-            BattleSpeed.Double => top,
-            BattleSpeed.Triple or BattleSpeed.Fastest => BattleSpeed.Normal,
-            _ => current,
-        };
-        var selection = BattleSpeed.Select(
-            Database,
-            BattleSpeed.IsOpen(Database, wanted) ? wanted : BattleSpeed.Normal
-        );
+        var selection = BattleSpeed.Select(Database, BattleSpeed.Next(Database, current));
         Outputs(selection, BattleSpeed.Label(selection));
 
         var isLocked = current == BattleSpeed.Normal && selection == current;

@@ -43,12 +43,17 @@ public static partial class BattleResultHelper
 
     /// <summary>In the order in which they are shown.</summary>
     /// <param name="idleLevel">The idle box's level as the lobby shows it, after the victory.</param>
-    internal static List<AnimData> GainsOfStage(string clearedId, string nextId, int idleLevel)
+    internal static List<AnimData> GainsOfStage(Database database, string clearedId, string nextId, int idleLevel)
     {
         var gains = new List<AnimData>();
         var cleared = Cast.ToInt(clearedId) - Shared.Utility.StageIdBase;
+        // The new top speed is the one that the speed button now steps to from double: 3X on a server of the special
+        // setting, 4X on any other.
         if (cleared == Cast.ToInt(unlock.id_battle_speed_stage_unlock.value[0]))
-            gains.Add(new(Text.Fight.GainSpeed, 2, 3, Loc.Get(Text.Common.Times)));
+        {
+            var top = BattleSpeed.Next(database, BattleSpeed.Double);
+            gains.Add(new(Text.Fight.GainSpeed, BattleSpeed.Double, top, Loc.Get(Text.Common.Times)));
+        }
         // The box climbs a level on the stage that opens its next row.
         if (idle.All.Skip(1).Any(row => row.min_stage == cleared + 1))
             gains.Add(new(Text.Fight.GainIdle, idleLevel - 1, idleLevel, "Lv.{0}"));
@@ -79,6 +84,7 @@ public static partial class BattleResultHelper
     {
         var clearedId = UserDataHelper.GetPreviousStageId(database);
         var gains = GainsOfStage(
+            database,
             clearedId,
             UserDataHelper.GetCurrentLevelProgress(database).id,
             UserDataHelper.GetIdleBoxInformations(database).Level
