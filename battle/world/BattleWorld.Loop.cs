@@ -54,6 +54,13 @@ public sealed partial class BattleWorld
     int separateIndex;
     int iterateIndex;
 
+    // The last frame that did some of a tick, the frame of the tick that it was and the battle's own work in it, so that
+    // the next step can tell the share what that frame's step did beyond it (TickShare.AddBeyond).
+    int workedFrame = -1;
+    int workedFrameOfTick;
+    int workedFramesOfTick;
+    long workedTicks;
+
     /// <summary>Counts the physics steps, after each of which the fighters may stand elsewhere.</summary>
     int physicsSteps;
 
@@ -149,6 +156,7 @@ public sealed partial class BattleWorld
         sharedData.globalProjectilesEntity.Clear();
         (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
         share.Clear();
+        workedFrame = -1;
         (framesThisTick, framesTimed) = (updateFramesPerTick, 0);
         crowdBoundsStep = -1;
         ecsUpdateSystems.Run();
@@ -190,6 +198,7 @@ public sealed partial class BattleWorld
         }
 
         resetRealTimeCount();
+        CountStepBeyondWork();
         if (runningState == State.TickStart)
             BeginTick();
         var treesFrom = Stopwatch.GetTimestamp();
@@ -215,6 +224,24 @@ public sealed partial class BattleWorld
         share.AddRest(Stopwatch.GetTimestamp() - restFrom);
         EarnSummons();
         EndFrame();
+        (workedFrame, workedFrameOfTick, workedFramesOfTick) = (
+            Clock.FrameCount,
+            frameCountPerTick - 1,
+            framesThisTick
+        );
+        workedTicks = Stopwatch.GetTimestamp() - realtimeBefore;
+    }
+
+    // The step of the frame just before this one is over, its cameras' walk included: what it did beyond the battle's
+    // work goes to the share, so that the trees' cut evens out whole steps and not the battle's work alone. Without a
+    // step thread, or after a frame that did none of a tick, there is nothing to count.
+    void CountStepBeyondWork()
+    {
+        if (workedFrame != Clock.FrameCount - 1 || StepThread.PreviousStepMilliseconds is not { } step)
+            return;
+        var beyond = (long)(step * Stopwatch.Frequency / 1000) - workedTicks;
+        share.AddBeyond(workedFrameOfTick, workedFramesOfTick, beyond);
+        workedFrame = -1;
     }
 
     // A display faster than the frame rate that the ticks were cut for must not hurry the battle: the spare frames

@@ -27,6 +27,12 @@ public sealed class TickShare
     long trees;
     long rest;
 
+    // What the tick's first and last frames' steps did beyond the battle's own work, and the least that any of its
+    // frames did; negative until measured.
+    long firstBeyond = -1;
+    long lastBeyond = -1;
+    long leastBeyond = long.MaxValue;
+
     /// <summary>What the tick's first frame did before the trees, in any unit of time.</summary>
     public void AddFirstFrame(long elapsed) => firstFrame += elapsed;
 
@@ -35,9 +41,31 @@ public sealed class TickShare
     /// <summary>What came after the trees: the systems and the physics's hand-over.</summary>
     public void AddRest(long elapsed) => rest += elapsed;
 
+    /// <summary>
+    /// What the step of the tick's frame did beyond the battle's own work: the frame loop's other components, the
+    /// settling at its start and the cameras' walk after it. Every frame carries some of it, and what the first and the
+    /// last frames carry beyond the least of them is counted with what they do before and after the trees: the
+    /// players' new motions and the walk of the nodes that the systems moved follow the systems into their frame.
+    /// </summary>
+    public void AddBeyond(int frame, int frames, long elapsed)
+    {
+        elapsed = Math.Max(elapsed, 0);
+        leastBeyond = Math.Min(leastBeyond, elapsed);
+        if (frame == 0)
+            firstBeyond = elapsed;
+        if (frame == frames - 1)
+            lastBeyond = elapsed;
+    }
+
     /// <summary>Ends the tick: what its parts took sets where the next ones are cut.</summary>
     public void EndTick()
     {
+        if (firstBeyond >= 0 && lastBeyond >= 0)
+        {
+            firstFrame += firstBeyond - leastBeyond;
+            rest += lastBeyond - leastBeyond;
+        }
+        (firstBeyond, lastBeyond, leastBeyond) = (-1, -1, long.MaxValue);
         if (trees > 0)
         {
             var slot = ticks++ % Remembered;
@@ -48,7 +76,11 @@ public sealed class TickShare
     }
 
     /// <summary>Forgets every tick, as a new battle starts.</summary>
-    public void Clear() => (ticks, firstFrame, trees, rest) = (0, 0, 0, 0);
+    public void Clear()
+    {
+        (ticks, firstFrame, trees, rest) = (0, 0, 0, 0);
+        (firstBeyond, lastBeyond, leastBeyond) = (-1, -1, long.MaxValue);
+    }
 
     /// <returns>
     /// How many of the tick's trees the frames up to that one (from 0) of its <paramref name="frames"/> are to have

@@ -75,6 +75,13 @@ public sealed class StepThread : IDisposable
     /// <summary>The last step's time on its thread, in milliseconds.</summary>
     public double LastMilliseconds { get; private set; }
 
+    /// <summary>
+    /// Read from a step on the stepper's thread: the whole of the step before it, its settling and the cameras' walk
+    /// after it included, in milliseconds. Null anywhere else, and before a step has been timed.
+    /// </summary>
+    public static double? PreviousStepMilliseconds =>
+        current is { LastMilliseconds: > 0 and var milliseconds } ? milliseconds : null;
+
     /// <summary>The cameras' walk at the end of the last step, in milliseconds: a part of <see cref="LastMilliseconds"/>.</summary>
     public double LastWalkMilliseconds { get; private set; }
 

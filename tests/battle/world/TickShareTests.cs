@@ -47,6 +47,45 @@ public class TickShareTests
         Assert.Equal(Trees, share.TreesUntil(0, 2, Trees));
     }
 
+    // Each row: what each frame's step did beyond the battle's work, and the first frame's cut of the next tick of two.
+    // Only what the first and last frames did beyond the least of them counts: work that every frame carries, a frame
+    // between them included, moves nothing.
+    [Theory]
+    [InlineData(new long[] { 2, 2 }, 50)]
+    [InlineData(new long[] { 0, 4 }, 75)]
+    [InlineData(new long[] { 4, 0 }, 25)]
+    [InlineData(new long[] { 5, 1, 5 }, 50)]
+    [InlineData(new long[] { 1, 5, 3 }, 62)]
+    [InlineData(new long[] { -3, 4 }, 75)]
+    public void WhatTheStepsDidBeyondTheBattleMovesTheCut(long[] beyond, int cut)
+    {
+        var share = new TickShare();
+        share.AddFirstFrame(2);
+        share.AddTrees(8);
+        share.AddRest(2);
+        foreach (var (frame, elapsed) in beyond.Index())
+            share.AddBeyond(frame, beyond.Length, elapsed);
+        share.EndTick();
+
+        Assert.Equal(cut, share.TreesUntil(0, 2, Trees));
+    }
+
+    [Fact]
+    public void ATickWhoseLastFrameWasNotMeasuredIsCutByTheBattlesWorkAlone()
+    {
+        var share = new TickShare();
+        share.AddBeyond(0, 2, 0);
+        Measure(share, 2, 8, 2);
+        Assert.Equal(50, share.TreesUntil(0, 2, Trees));
+
+        // What the last tick's frames measured does not carry over into the next.
+        share.AddBeyond(1, 2, 8);
+        share.EndTick();
+        share.AddBeyond(0, 2, 0);
+        Measure(share, 2, 8, 2);
+        Assert.Equal(50, share.TreesUntil(0, 2, Trees));
+    }
+
     static void Measure(TickShare share, long firstFrame, long trees, long rest)
     {
         share.AddFirstFrame(firstFrame);

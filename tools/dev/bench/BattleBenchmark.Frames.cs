@@ -21,6 +21,8 @@ public sealed partial class BattleBenchmark
     /// still, with no tick behind them.</param>
     /// <param name="phases">Where each frame of <paramref name="gameParts"/> adds what the battle's phases took in it, in
     /// milliseconds by <see cref="TickPhase"/>, if anywhere.</param>
+    /// <param name="components">Where each frame with phases adds what each kind of component took of its step, in
+    /// milliseconds, if anywhere.</param>
     /// <param name="frameSeconds">The seconds that each frame's clock moves on: a display's pace, as the battle sees it.
     /// The frames are still drawn one after another, as fast as they come.</param>
     /// <param name="afterMeasured">Runs once the measured frames are over, with the battle and its window still up, and
@@ -31,7 +33,8 @@ public sealed partial class BattleBenchmark
         bool paused = false,
         List<double[]>? phases = null,
         float frameSeconds = Skirmish.Frame,
-        Action<Action>? afterMeasured = null
+        Action<Action>? afterMeasured = null,
+        List<Dictionary<Type, double>>? components = null
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -45,7 +48,7 @@ public sealed partial class BattleBenchmark
         var framesATurn = 2 * TicksMeasured / FrameTurns;
         var frame = phases is null
             ? () => window.Frame(frameSeconds)
-            : PhasesOfEachFrame(battle.World, window, phases, frameSeconds);
+            : PhasesOfEachFrame(battle.World, window, phases, components, frameSeconds);
         List<double> game = [];
         List<double> floor = [];
         var endWaits = window.EndWaits;
@@ -74,18 +77,34 @@ public sealed partial class BattleBenchmark
         return ([.. game], [.. floor]);
     }
 
-    // The step is over once the window's frame is, and nothing beside the drawing adds to the phases.
-    static Action PhasesOfEachFrame(BattleWorld world, GameWindow window, List<double[]> phases, float frameSeconds)
+    // The step is over once the window's frame is, and nothing beside the drawing adds to the phases. The components'
+    // times are the window's running sums by kind, read before and after the frame.
+    static Action PhasesOfEachFrame(
+        BattleWorld world,
+        GameWindow window,
+        List<double[]> phases,
+        List<Dictionary<Type, double>>? components,
+        float frameSeconds
+    )
     {
         var times = world.PhaseTimes = new TickPhaseTimes();
         var kinds = Enum.GetValues<TickPhase>();
         return () =>
         {
             var frame = kinds.Select(phase => (double)times[phase]).ToArray();
+            var byType = components is null ? null : FrameLoopTimes.ByType;
+            var before = byType?.ToDictionary(pair => pair.Key, pair => pair.Value);
             window.Frame(frameSeconds);
             foreach (var phase in kinds)
                 frame[(int)phase] = (times[phase] - frame[(int)phase]) * 1000 / Stopwatch.Frequency;
             phases.Add(frame);
+            if (byType is not null)
+                components!.Add(
+                    byType.ToDictionary(
+                        pair => pair.Key,
+                        pair => (pair.Value - before!.GetValueOrDefault(pair.Key)) * 1000.0 / Stopwatch.Frequency
+                    )
+                );
         };
     }
 

@@ -86,18 +86,23 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         var collections = GC.CollectionCount(0);
         var phases = Detail ? new List<double[]>() : null;
         MotionSheets.PutLog = Detail ? [] : null;
+        var components = Detail ? new List<Dictionary<Type, double>>() : null;
         var (game, floor) = BattleBenchmark.MeasureFrames(
             gameParts,
             floorParts,
             paused,
             phases,
             frameSeconds,
-            CollectYoungAsItRuns
+            CollectYoungAsItRuns,
+            components
         );
         collections = youngByTheEnd - collections;
         var frames = gameParts[FramePart.Step].Count;
         if (phases is not null)
+        {
             PrintFrames(gameParts, phases);
+            PrintComponentsByFrameOfTick(components!, phases);
+        }
         PrintByType("step by component (ms a frame)", gameParts.Components, frames);
         PrintByType("drawing by renderer (ms a frame)", gameParts.Renderers, frames);
         PrintBytesByType("drawing's bytes by renderer (a frame)", gameParts.RendererBytes, frames);
@@ -418,6 +423,41 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         PrintShares(parts[FramePart.Step], phases);
         PrintShares(parts[FramePart.Walk], phases, "the cameras' walk after the step");
         PrintByFrameOfTick(parts, phases);
+    }
+
+    /// <summary>
+    /// What each kind of component took of the step in each frame of a tick of two, its mean in ms: which of the frame
+    /// loop's work beside the battle's own follows the systems into the frame after them. The battle's own is its
+    /// phases, in the rows above.
+    /// </summary>
+    static void PrintComponentsByFrameOfTick(List<Dictionary<Type, double>> components, List<double[]> phases)
+    {
+        var count = Math.Min(components.Count, phases.Count);
+        var starts = Enumerable
+            .Range(0, count)
+            .Where(frame => phases[frame][(int)TickPhase.MotionClocks] != 0)
+            .ToArray();
+        var ticks = starts
+            .Zip(starts.Skip(1), (first, next) => (first, next))
+            .Where(tick => tick.next - tick.first == 2);
+        var (firsts, seconds) = (
+            ticks.Select(tick => tick.first).ToArray(),
+            ticks.Select(tick => tick.first + 1).ToArray()
+        );
+        if (firsts.Length == 0)
+            return;
+        Console.WriteLine(
+            $"the step by component in a tick's two frames ({firsts.Length} ticks), mean ms: first, second"
+        );
+        var types = components.SelectMany(frame => frame.Keys).Distinct();
+        foreach (
+            var type in types
+                .OrderByDescending(type => Math.Abs(Mean(seconds, type) - Mean(firsts, type)))
+                .Take(KindsShown)
+        )
+            Console.WriteLine($"  {type.Name, -40}{Mean(firsts, type), 8:0.000}{Mean(seconds, type), 8:0.000}");
+
+        double Mean(int[] frames, Type type) => frames.Average(frame => components[frame].GetValueOrDefault(type));
     }
 
     /// <summary>
