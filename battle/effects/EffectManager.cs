@@ -143,7 +143,7 @@ public sealed partial class EffectManager
 
     void Start(EffectModule effect)
     {
-        effect.Node.Active = true;
+        effect.Node.SetActive(true, effect.parts);
         effect.SetGlobalPlaySpeed(globalSpeed);
         effect.PlayEffect();
     }
