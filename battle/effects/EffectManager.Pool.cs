@@ -126,10 +126,6 @@ public sealed partial class EffectManager
             var effect = node.SetParent(root).Require<EffectModule>();
             (effect.effectId, effect.pool) = (pool.Name, pool);
             effect.Initialize();
-            // Gathered now, with the rest of what a new instance allocates, so that the plays that take it from its
-            // pool make nothing: a pooled effect's parts are cold by the time it plays again, and a switch through
-            // the gathered parts reads one array rather than each node's lists.
-            effect.parts = node.GatherParts();
             return effect;
         }
 
@@ -138,7 +134,7 @@ public sealed partial class EffectManager
         {
             (effect.master, effect.target, effect.worldCamera) = (null, null, null);
             effect.loopEffectId = PlayEffect.Once;
-            effect.Node.SetActive(false, effect.parts);
+            effect.Node.Active = false;
             if (effect.playingSlot == NotPlaying)
                 return;
             playing[effect.playingSlot] = null;

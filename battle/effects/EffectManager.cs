@@ -143,7 +143,7 @@ public sealed partial class EffectManager
 
     void Start(EffectModule effect)
     {
-        effect.Node.SetActive(true, effect.parts);
+        effect.Node.Active = true;
         effect.SetGlobalPlaySpeed(globalSpeed);
         effect.PlayEffect();
     }

@@ -53,9 +53,6 @@ public sealed partial class EffectModule : Component
     /// <summary>The pool that it goes back to when it stops.</summary>
     internal EffectManager.Pool? pool;
 
-    /// <summary>Its nodes and components, gathered as its pool makes it, through which it is switched on and off.</summary>
-    internal Node.SubtreeParts parts = null!;
-
     /// <summary>Whether it is on the list of the effects that are moved after every frame.</summary>
     internal bool isUpdated;
 

@@ -23,14 +23,6 @@ public sealed partial class Node : EngineObject
     bool active = true;
     bool isRoot;
 
-    // Counts the changes to this node's own lists of children and components, so that a subtree's parts gathered
-    // earlier can tell that they still stand (SubtreeParts).
-    int shape;
-
-    // Counts every such change anywhere, so that a switch through gathered parts can tell that a component's call
-    // changed the tree under it.
-    static int shapes;
-
     public Node(string name = "", params ReadOnlySpan<Node> children)
     {
         Name = name;
@@ -92,7 +84,6 @@ public sealed partial class Node : EngineObject
                 return;
             siblings.Remove(this);
             siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
-            Parent.Reshaped();
             Parent.NotifyChildrenChanged();
         }
     }
@@ -120,7 +111,6 @@ public sealed partial class Node : EngineObject
         Unlink();
         Parent = parent;
         (parent.children ??= []).Add(this);
-        parent.Reshaped();
         InvalidateWorld();
         ForgetLayer();
         if (keepWorldPosition)
@@ -153,7 +143,6 @@ public sealed partial class Node : EngineObject
     {
         component.Node = this;
         (components ??= []).Add(component);
-        Reshaped();
         component.RefreshActivity();
         return component;
     }
@@ -277,28 +266,15 @@ public sealed partial class Node : EngineObject
 
     internal static Node NewRoot(string name) => new(name) { isRoot = true, ActiveInHierarchy = true };
 
-    internal void Remove(Component component)
-    {
-        if (components?.Remove(component) == true)
-            Reshaped();
-    }
-
-    void Reshaped()
-    {
-        shape++;
-        shapes++;
-    }
+    internal void Remove(Component component) => components?.Remove(component);
 
     void Unlink()
     {
         var parent = Parent;
         Parent = null;
         ForgetLayer();
-        if (parent is null)
-            return;
-        parent.children!.Remove(this);
-        parent.Reshaped();
-        parent.NotifyChildrenChanged();
+        parent?.children!.Remove(this);
+        parent?.NotifyChildrenChanged();
     }
 
     // A node whose layer is not known has no descendant that knows one from it, so the walk can stop there.

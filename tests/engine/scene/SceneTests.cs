@@ -30,72 +30,6 @@ public sealed class SceneTests : EngineTest
         Assert.Equal("awake enable start update disable enable update disable destroy", string.Join(' ', moments));
     }
 
-    [Theory]
-    [InlineData("nothing")]
-    [InlineData("a child added")]
-    [InlineData("a child moved away")]
-    [InlineData("children reordered")]
-    [InlineData("a component added")]
-    [InlineData("an inner node off")]
-    [InlineData("an enable that adds a child")]
-    public void A_switch_through_gathered_parts_tells_what_the_walk_tells_in_its_order_after(string change)
-    {
-        var (walked, gathered) = (new List<string>(), new List<string>());
-        var walkedRoot = Build(walked);
-        var gatheredRoot = Build(gathered);
-        var parts = gatheredRoot.GatherParts();
-        Change(walkedRoot, walked);
-        Change(gatheredRoot, gathered);
-
-        foreach (var on in new[] { true, false, true, false, true })
-        {
-            walkedRoot.Active = on;
-            gatheredRoot.SetActive(on, parts);
-            Assert.Equal(walked, gathered);
-            Assert.Equal(Flags(walkedRoot), Flags(gatheredRoot));
-        }
-        Assert.Contains("a1 enable", gathered);
-
-        Node Build(List<string> told)
-        {
-            var a = new Node("a", new Node("a1").With(new Teller(told))).With(new Teller(told), new Teller(told));
-            var b = new Node("b").With(new Teller(told));
-            if (change == "an enable that adds a child")
-                b.Add(
-                    new Teller(told, node => node.Children.Count == 0 ? new Node("b1").With(new Teller(told)) : null)
-                );
-            var root = new Node("root", a, b).With(new Teller(told));
-            root.Active = false;
-            return root.SetParent(null);
-        }
-
-        void Change(Node root, List<string> told)
-        {
-            var (a, b) = (root.Children[0], root.Children[1]);
-            switch (change)
-            {
-                case "a child added":
-                    new Node("a2").With(new Teller(told)).SetParent(a);
-                    break;
-                case "a child moved away":
-                    a.Children[0].SetParent(b);
-                    break;
-                case "children reordered":
-                    b.SiblingIndex = 0;
-                    break;
-                case "a component added":
-                    a.Children[0].Add(new Teller(told));
-                    break;
-                case "an inner node off":
-                    b.Active = false;
-                    break;
-            }
-        }
-
-        static string Flags(Node node) =>
-            $"{node.Name}:{node.ActiveInHierarchy}({string.Join(' ', node.Children.Select(Flags))})";
-    }
-
     [Fact]
     public void A_place_that_was_read_follows_every_later_move_turn_and_scale_of_the_node_and_its_ancestors()
     {
@@ -663,20 +597,6 @@ public sealed class SceneTests : EngineTest
             using var paint = new SKPaint { Color = SKColors.Red };
             canvas.DrawRect(-1, -1, 2, 2, paint);
         }
-    }
-
-    // Tells its node's name with each moment; a child that its enable makes is added below its node.
-    sealed class Teller(List<string> told, Func<Node, Node?>? onEnable = null) : Component
-    {
-        protected override void Awake() => told.Add($"{Node.Name} awake");
-
-        protected override void OnEnable()
-        {
-            told.Add($"{Node.Name} enable");
-            onEnable?.Invoke(Node)?.SetParent(Node);
-        }
-
-        protected override void OnDisable() => told.Add($"{Node.Name} disable");
     }
 
     sealed class Probe(List<string> moments, Action? onUpdate = null) : Component
