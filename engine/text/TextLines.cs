@@ -46,18 +46,21 @@ sealed class TextLines
     int EndOfLine(ShapedText text, int start, float maxWidth)
     {
         var width = 0f;
-        var lastBreak = start;
+        var (lastBreak, breakBefore) = (start, start);
         for (var i = start; i < text.Glyphs.Length; i++)
         {
             var character = text.CharacterOf(i);
             if (character == '\n')
                 return i + 1;
             if (i > start && MayBreak(text.CharacterOf(i - 1), character))
-                lastBreak = i;
+                (breakBefore, lastBreak) = (lastBreak, i);
 
             width += text.Glyphs[i].Advance * SizeOf(text.Glyphs[i]);
             if (width <= maxWidth + Tolerance || character == ' ' || i == start)
                 continue;
+            // A paragraph does not end on a line of one character: the one before it goes down with it.
+            if (lastBreak > start && breakBefore > start && EndsParagraphAlone(text, lastBreak))
+                return breakBefore;
             if (lastBreak > start)
                 return lastBreak;
             SplitsWord = true;
@@ -81,6 +84,15 @@ sealed class TextLines
                 return true;
         }
         return false;
+    }
+
+    /// <summary>Whether what is left of the paragraph from that glyph on is a single ideograph or kana and its marks.</summary>
+    static bool EndsParagraphAlone(ShapedText text, int from)
+    {
+        var end = from;
+        while (end < text.Glyphs.Length && text.CharacterOf(end) != '\n')
+            end++;
+        return HoldsOneCharacter(text, new TextLine(from, end, 0, 0));
     }
 
     static bool HoldsOneCharacter(ShapedText text, TextLine line)

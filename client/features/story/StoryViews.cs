@@ -6,9 +6,9 @@ public sealed class StoryViews : Kit
     const float ReadingSeconds = 1.8f;
 
     /// <summary>
-    /// How long a scene lets taps pass when it opens: they were meant for what came before, such as the last moments of
-    /// a battle, and would have passed its first lines by unread. Skip lets them pass too: it lies over the battle's
-    /// Summon, which a player may still be pressing as a stage's closing scene opens.
+    /// How long a scene lets taps pass once its first line is before the player's eyes: they were meant for what came
+    /// before, such as the last moments of a battle, and would have passed its first lines by unread. Skip lets them
+    /// pass too: it lies over the battle's Summon, which a player may still be pressing as a stage's closing scene opens.
     /// </summary>
     const double SettleSeconds = 0.4;
 
@@ -19,9 +19,16 @@ public sealed class StoryViews : Kit
 
     public static readonly Insets SpeechPadding = new(56, 56, 90, 56);
 
-    static double openedAt;
+    /// <summary>
+    /// The frame that first draws the scene's first line, and the time at which that frame was first on the screen.
+    /// The frame that opens a scene is slow, loading its pictures and laying out its text, and the taps made meanwhile
+    /// come after it: timed from the opening, the settling was over before the player saw a word.
+    /// </summary>
+    static int firstLineFrame = int.MaxValue;
 
-    static bool IsSettling => Clock.RealTime - openedAt < SettleSeconds;
+    static double? firstLineSeenAt;
+
+    static bool IsSettling => firstLineSeenAt is not { } seen || Clock.RealTime - seen < SettleSeconds;
 
     static StoryDialogue Scene => Database.Current.storyDialogue;
 
@@ -29,7 +36,11 @@ public sealed class StoryViews : Kit
     [View(AssetId.UIView.StoryDialogue)]
     static View Dialogue() =>
         Layer(
-                Stack().With<Fill>(fill => fill.Color = Palette.Dusk).FadeIn().Key("imgMask"),
+                Stack()
+                    .With<Fill>(fill => fill.Color = Palette.Dusk)
+                    .With<FirstLineSeen>(_ => { })
+                    .FadeIn()
+                    .Key("imgMask"),
                 Backdrop().Tint(SKColors.Gray).Hidden().Key("imgBackground"),
                 Side("goLeft", Anchor.BottomLeft, 1, Tone.Blue),
                 Side("goRight", Anchor.BottomRight, -1, Tone.Purple),
@@ -53,7 +64,7 @@ public sealed class StoryViews : Kit
                 State("Start")
                     .Raise(Notification.HideMarquee)
                     .Fill(MarkAuto)
-                    .Run(_ => openedAt = Clock.RealTime)
+                    .Run(_ => (firstLineFrame, firstLineSeenAt) = (int.MaxValue, null))
                     // A scene of the campaign names its chapter over its first lines.
                     .Do<GetCurrentStoryDialogue>(into: ["story"])
                     .SetText("txtChapter", Formatted(Text.Lobby.StoryChapter, Var("story")))
@@ -101,6 +112,7 @@ public sealed class StoryViews : Kit
 
     static FsmState Typing(string name, bool showAll) =>
         State(name)
+            .Run(_ => firstLineFrame = Math.Min(firstLineFrame, Screen.LastDrawn + 1))
             .Do<SetDialogue>(
                 Self,
                 showAll,
@@ -143,4 +155,14 @@ public sealed class StoryViews : Kit
                     .Key("goContain")
             )
             .Template(key);
+
+    /// <summary>Notes, in each frame, whether the frame that first drew the scene's first line has been shown.</summary>
+    sealed class FirstLineSeen : Component
+    {
+        protected override void LateUpdate()
+        {
+            if (firstLineSeenAt is null && Screen.LastShown.Frame >= firstLineFrame)
+                firstLineSeenAt = Clock.RealTime;
+        }
+    }
 }

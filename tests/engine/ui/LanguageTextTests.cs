@@ -53,6 +53,34 @@ public class LanguageTextTests
         }
     }
 
+    /// <summary>
+    /// However narrow the line, a wrapped paragraph never ends on one character alone, nor on one with only its closing
+    /// marks: the character before it goes down too.
+    /// </summary>
+    [Theory]
+    [InlineData("自己往前打吧！")]
+    [InlineData("胜利之后，自动继续下一关，自己往前打吧！")]
+    [InlineData("勝利之後，自動繼續下一關，自己往前打吧！")]
+    [InlineData("勝ったら、次のステージへ自動で進みます。")]
+    [InlineData("第一行。\n第二行的字比较多一点吧。")]
+    public void A_wrapped_paragraph_never_ends_on_a_character_alone(string text)
+    {
+        var shaped = ShapedText.Of(text, FontWeight.SemiBold, false);
+        var lines = new TextLines();
+        for (var width = 130f; width <= 900; width += 7)
+        {
+            lines.Break(shaped, 40, 1, width);
+
+            Assert.False(lines.LeavesOneCharacter(shaped), $"{width}: {string.Join(" / ", LinesOf(shaped, lines))}");
+            Assert.All(lines.Lines, line => Assert.True(line.Width <= width + 0.01f, $"a line too wide at {width}"));
+        }
+    }
+
+    static IEnumerable<string> LinesOf(ShapedText shaped, TextLines lines) =>
+        lines.Lines.Select(line =>
+            shaped.Plain[shaped.Glyphs[line.Start].Character..(shaped.Glyphs[line.End - 1].Character + 1)]
+        );
+
     [Theory]
     [InlineData("[MRCH]Player_000000001", "Player_000000001")]
     [InlineData("[OAK]2Wrens", "2Wrens")]

@@ -146,24 +146,26 @@ public sealed class LayoutAndTextTests : UITest
     }
 
     /// <summary>
-    /// A box five ideographs wide: a sentence that wraps to leave its last character alone, its closing mark with it, is
-    /// found, also where another paragraph follows it; two characters on the last line, a break of the text's own, or a
-    /// short word in English are not.
+    /// A box five ideographs wide: a sentence that would wrap to leave its last character alone, its closing mark with
+    /// it, takes the one before down with it, also where another paragraph follows it, and the check finds nothing; nor
+    /// in two characters on the last line, a break of the text's own, or a short word in English. In a box too narrow
+    /// for two, a character is left alone, and found.
     /// </summary>
     [Theory]
-    [InlineData("あれが敵です。", true)]
-    [InlineData("あれが敵だ。", true)]
-    [InlineData("あれが敵です。\n\nペル", true)]
-    [InlineData("あれが敵ですよ。", false)]
-    [InlineData("あれが敵ですよ。\n\nペル", false)]
-    [InlineData("あれが敵で\nす。", false)]
-    [InlineData("Go on, a", false)]
-    public void The_check_finds_a_wrapped_text_that_leaves_one_character_alone(string text, bool lone)
+    [InlineData("あれが敵です。", 210, false)]
+    [InlineData("あれが敵だ。", 210, false)]
+    [InlineData("あれが敵です。\n\nペル", 210, false)]
+    [InlineData("あれが敵ですよ。", 210, false)]
+    [InlineData("あれが敵ですよ。\n\nペル", 210, false)]
+    [InlineData("あれが敵で\nす。", 210, false)]
+    [InlineData("Go on, a", 210, false)]
+    [InlineData("敵だ", 60, true)]
+    public void The_check_finds_a_wrapped_text_that_leaves_one_character_alone(string text, float width, bool lone)
     {
         Show(
             Box(
                 "text",
-                210,
+                width,
                 300,
                 new Label
                 {

@@ -1,0 +1,51 @@
+using Project;
+using Quillmarch.Engine;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>
+/// A stage's closing scene opens while the player may still be pressing a hero's portrait or Summon: the taps that
+/// come as it opens are not his answer to the scene, which he has not yet seen.
+/// </summary>
+public sealed class StrayTapTests : ViewTest
+{
+    /// <summary>
+    /// In a window the frame that opens the scene is slow: it loads the scene's pictures and lays out its text, and
+    /// is on the screen only some while after the game stepped it. A tap that comes just after is still a stray one.
+    /// </summary>
+    [Fact]
+    public void A_tap_just_after_a_slow_opening_frame_leaves_the_scene_to_be_read()
+    {
+        Screen.Presented = true;
+        try
+        {
+            PlayClosingScene(stage: 5);
+            Clock.Skip(TimeSpan.FromSeconds(0.6));
+            Screen.Drawn(Clock.FrameCount);
+            Screen.Shown(Clock.FrameCount);
+            Driver.Click("btnStoryNext");
+            Driver.Wait(0.5f);
+            Assert.True(Driver.Shows("txtDialogue"), "A tap made before the scene was seen closed it unread.");
+        }
+        finally
+        {
+            Screen.Presented = false;
+        }
+        // Once it has settled, a tap shows the rest of the line and the next goes on.
+        Driver.Click("btnStoryNext");
+        Driver.Click("btnStoryNext");
+        Driver.WaitUntilGone("txtDialogue");
+    }
+
+    void PlayClosingScene(int stage)
+    {
+        var group = Project.Sheet.stage.Row($"{Shared.Utility.StageIdBase + stage}").dialogue_group2;
+        Project.Sheet.dialogue_row[] lines = [.. Project.Sheet.dialogue.Group("group_id", group)];
+        Assert.Single(lines);
+        var story = Database.storyDialogue;
+        (story.curdialogues, story.dialogueIndex, story.curDialogueRow) = (lines, 0, lines[0]);
+        (story.isStillPlay, story.openMarquee, story.autoMode) = (false, false, false);
+        Views.PushView([AssetId.UIView.StoryDialogue], completeImmediately: true);
+        Driver.WaitFor("btnStoryNext");
+    }
+}
