@@ -432,11 +432,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
     /// </summary>
     static void PrintComponentsByFrameOfTick(List<Dictionary<Type, double>> components, List<double[]> phases)
     {
-        var count = Math.Min(components.Count, phases.Count);
-        var starts = Enumerable
-            .Range(0, count)
-            .Where(frame => phases[frame][(int)TickPhase.MotionClocks] != 0)
-            .ToArray();
+        var starts = TickStarts(phases, Math.Min(components.Count, phases.Count));
         var ticks = starts
             .Zip(starts.Skip(1), (first, next) => (first, next))
             .Where(tick => tick.next - tick.first == 2);
@@ -482,7 +478,7 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         var ofTick = new int[count];
         for (int frame = 0, at = -1; frame < count; frame++)
             ofTick[frame] = at =
-                phases[frame][(int)TickPhase.MotionClocks] != 0 ? 0
+                BeginsTick(phases[frame]) ? 0
                 : at < 0 ? -1
                 : at + 1;
         var total = Enumerable
@@ -506,16 +502,20 @@ public sealed class BattleFrameBenchmark : IDetailedBenchmark, IConfiguredBenchm
         }
     }
 
-    // A tick's frames are told by its first one, the one that runs the motion clocks. The game's frames of a turn
-    // leave out its last one, which records the pictures for the floor, so the ticks cut there are not counted.
-    // A tick runs from a frame with motion clocks to the next such frame; ticks are summed up by the frames they span.
-    // A part of the step, named by what it is of, is told by its median in each frame of a tick instead.
+    // A tick's frames are told by its first one, the one that runs the motion clocks.
+    static bool BeginsTick(double[] phases) => phases[(int)TickPhase.MotionClocks] != 0;
+
+    /// <summary>The frames, of the first <paramref name="count"/>, that begin a tick.</summary>
+    static int[] TickStarts(List<double[]> phases, int count) =>
+        [.. Enumerable.Range(0, count).Where(frame => BeginsTick(phases[frame]))];
+
+    // The game's frames of a turn leave out its last one, which records the pictures for the floor, so the ticks cut
+    // there are not counted. A tick runs from a frame with motion clocks to the next such frame; ticks are summed up
+    // by the frames they span. A part of the step, named by what it is of, is told by its median in each frame of a
+    // tick instead.
     static void PrintShares(IReadOnlyList<double> steps, List<double[]> phases, string? of = null)
     {
-        var starts = Enumerable
-            .Range(0, steps.Count)
-            .Where(frame => phases[frame][(int)TickPhase.MotionClocks] != 0)
-            .ToArray();
+        var starts = TickStarts(phases, steps.Count);
         var ticks = starts
             .Zip(starts.Skip(1), (first, next) => steps.Skip(first).Take(next - first).ToArray())
             .Where(tick => tick.Length > 1);
