@@ -140,9 +140,10 @@ internal static class Program
         };
 
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
-        await using var store = OpenStore(settings, options.Logger);
+        var file = StoreFilePath(settings);
+        await using var store = Explained(file, () => OpenStore(settings, file, options.Logger));
         await tables;
-        var backend = await BackendService.Start(store, options);
+        var backend = await ExplainedAsync(file, () => BackendService.Start(store, options));
         // The one player of an embedded backend must not log in to a season that is over.
         if (embedded)
             await backend.JobRunner.RunDue(stopping);
@@ -209,15 +210,43 @@ internal static class Program
     private static string? Setting(string name) =>
         System.Environment.GetEnvironmentVariable("QUILLMARCH_" + name) is { Length: > 0 } value ? value : null;
 
-    private static SqlStore OpenStore(ParseResult settings, ILogger logger)
-    {
-        if (
-            (settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is
-            { } connection
-        )
-            return new PostgresStore(connection);
+    /// <summary>The SQLite store's file, or null when the store is PostgreSQL.</summary>
+    private static string? StoreFilePath(ParseResult settings) =>
+        PostgresConnection(settings) is null ? Path.Combine(DataFolder(settings), "quillmarch.db") : null;
 
-        var file = Path.Combine(DataFolder(settings), "quillmarch.db");
+    private static string? PostgresConnection(ParseResult settings) =>
+        settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"));
+
+    /// <summary>Runs a step of the start that opens or writes the store, naming its file when the disk or folder fails it.</summary>
+    private static T Explained<T>(string? file, Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception failure) when (file is not null && StoreFile.Explain(file, failure) is { } explained)
+        {
+            throw explained;
+        }
+    }
+
+    private static async Task<T> ExplainedAsync<T>(string? file, Func<Task<T>> step)
+    {
+        try
+        {
+            return await step();
+        }
+        catch (Exception failure) when (file is not null && StoreFile.Explain(file, failure) is { } explained)
+        {
+            throw explained;
+        }
+    }
+
+    private static SqlStore OpenStore(ParseResult settings, string? file, ILogger logger)
+    {
+        if (file is null)
+            return new PostgresStore(PostgresConnection(settings)!);
+
         try
         {
             return new SqliteStore(file);
@@ -237,12 +266,7 @@ internal static class Program
 
     private static string DataFolder(ParseResult settings)
     {
-        var path = settings.GetValue(Data)!;
-        return (
-            OperatingSystem.IsWindows()
-                ? Directory.CreateDirectory(path)
-                : Directory.CreateDirectory(path, OwnerOnly | UnixFileMode.UserExecute)
-        ).FullName;
+        return StoreFile.CreateFolder(settings.GetValue(Data)!).FullName;
     }
 
     private static string OwnOperatorKey(string folder)

@@ -78,6 +78,29 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_malformed_body_is_answered_with_where_it_went_wrong_and_no_type_of_ours()
+    {
+        (string Path, string? Bearer, string Body, string Where)[] cases =
+        [
+            ("client/LoginWithCustomID", null, """{"CustomId": ["a"], "CreateAccount": true}""", "$.CustomId"),
+            ("client/LoginWithCustomID", null, """{"CustomId": "a", "CreateAccount": "maybe"}""", "$.CreateAccount"),
+            ("client/GetUserReadOnlyData", Ticket, """{"Keys": [["a"]]}""", "$.Keys"),
+            ("client/GetLeaderboard", Ticket, """{"StatisticName": {"a": 1}}""", "$.StatisticName"),
+            ("client/GetLeaderboard", Ticket, """{"MaxResultsCount": 99999999999}""", "$.MaxResultsCount"),
+            ("client/GetTitleData", Ticket, """{"Keys": ["a",""", "line 1"),
+        ];
+        foreach (var (path, bearer, body, where) in cases)
+        {
+            var (status, text) = await Post(path, bearer, body);
+            var message = JsonConvert.DeserializeObject<PlayFabError>(text).ErrorMessage;
+            Assert.True(status == HttpStatusCode.BadRequest, $"{path} {body} answered {status}: {message}");
+            Assert.StartsWith("The body is malformed", message);
+            Assert.Contains(where, message);
+            Assert.DoesNotMatch(@"Quillmarch\.|System\.|Newtonsoft|`1|\bType\b", message);
+        }
+    }
+
+    [Fact]
     public async Task No_task_rule_or_operator_function_is_open_to_players_and_a_refusal_writes_nothing()
     {
         var victim = world.NewPlayer();
