@@ -60,8 +60,9 @@ public sealed class FunctionCall
             await env.UploadDirtyData();
             return await Utility.ResultGenerator(env, StatusCode.Success, env.Response);
         }
-        catch (Exception failure)
+        catch (Exception thrown)
         {
+            var failure = Refusal.OfUnknownEntity(thrown);
             await request.Fail(failure);
             return await Utility.FailureResult(env, failure, request);
         }
