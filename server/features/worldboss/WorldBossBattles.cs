@@ -16,6 +16,12 @@ public static partial class WorldBoss
     private static readonly Refusal NothingToSweep = new(1105, "世界王不能掃蕩");
     private static readonly Refusal NotEnoughGems = new(3002, "升級貨幣不足");
 
+    /// <summary>A battle whose boss the player has not looked at: the game reads the boss's information first.</summary>
+    private static readonly Refusal NotReadYet = new(
+        StatusCode.BadArgument,
+        "The world boss information has not been read yet."
+    );
+
     /// <summary>Charges for a practice battle, which counts for nothing.</summary>
     [Function, Shared, Reads(KeySets.Rewards)]
     public static Task WorldBossDemoPlay(Environment env) =>
@@ -32,7 +38,7 @@ public static partial class WorldBoss
     public static async Task EndWorldBoss(Environment env)
     {
         var damage = env.Payload.Int("damage");
-        ArgumentOutOfRangeException.ThrowIfNegative(damage);
+        Refusal.Require(damage >= 0, "damage");
         RequirePlays(env, 1);
         await SettlePlays(env, damage, 1);
 
@@ -72,9 +78,7 @@ public static partial class WorldBoss
     private static void RequirePlays(Environment env, int plays)
     {
         BeingSettled.Unless(IsWorldBossActive(env));
-        var used =
-            env.Find<WorldBossChallenge>(Keys.worldBossChallenge)?.count
-            ?? throw new InvalidOperationException("The world boss information has not been read yet.");
+        var used = env.Find<WorldBossChallenge>(Keys.worldBossChallenge)?.count ?? throw NotReadYet.Exception();
         NoPlaysLeft.When((long)used + plays > parameter.id_world_boss_play_count.Int());
     }
 
