@@ -51,7 +51,7 @@ public sealed class WorldBossTests : IDisposable
     {
         var player = Challenger();
         player.Refused(1105, "SweepWorldBoss", new { count = 1 });
-        player.Refused(StatusCode.Exception, "EndWorldBoss", new { damage = -1 });
+        player.Refused(StatusCode.BadArgument, "EndWorldBoss", new { damage = -1 });
         player.SetStatistic(WorldBoss.TotalDamage, int.MaxValue - 5);
 
         player.Call("EndWorldBoss", new { damage = 1000 });
