@@ -86,7 +86,7 @@ public sealed class ClaimTests : IDisposable
         );
         player.Refused(1019, "GetNewNewbieMissionPointReward", new { index = 0 });
         player.Refused(1019, "GetNewNewbieMissionPointReward", new { index = 1 });
-        player.Refused(StatusCode.Exception, "GetNewNewbieMissionPointReward", new { index = track.point.Length });
+        player.Refused(StatusCode.BadArgument, "GetNewNewbieMissionPointReward", new { index = track.point.Length });
     }
 
     [Fact]
