@@ -29,6 +29,10 @@ public sealed record Refusal(int Code, string Message)
             throw BadArgument(name).Exception();
     }
 
+    /// <summary>The row that an argument names, which the caller must have named rightly.</summary>
+    public static T Known<T>(T? row, string name)
+        where T : class => row ?? throw BadArgument(name).Exception();
+
     /// <summary>
     /// A failure of the store that comes of an id that names nothing, which a caller sent, as its refusal; any other
     /// failure as it is.
