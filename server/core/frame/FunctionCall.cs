@@ -62,7 +62,7 @@ public sealed class FunctionCall
         }
         catch (Exception thrown)
         {
-            var failure = Refusal.OfUnknownEntity(thrown);
+            var failure = Refusal.OfUnknownGroup(thrown);
             await request.Fail(failure);
             return await Utility.FailureResult(env, failure, request);
         }

@@ -34,18 +34,41 @@ public sealed record Refusal(int Code, string Message)
         where T : class => row ?? throw BadArgument(name).Exception();
 
     /// <summary>
-    /// A failure of the store that comes of an id that names nothing, which a caller sent, as its refusal; any other
-    /// failure as it is.
+    /// A player's call that found no group as its refusal, any other failure as it is: a player's function reaches a
+    /// group only by an id that he sends or by his own membership, which he may have lost.
     /// </summary>
-    public static Exception OfUnknownEntity(Exception failure) =>
+    public static Exception OfUnknownGroup(Exception failure) =>
         failure
             is Quillmarch.Models.PlayFabException
             {
                 Error.Error: Quillmarch.Models.PlayFabErrorCode.GroupNotFound
-                    or Quillmarch.Models.PlayFabErrorCode.AccountNotFound
             } missing
             ? new Refusal(StatusCode.BadArgument, missing.Message).Exception()
             : failure;
+
+    /// <summary>Does work on an account that the caller named, refusing the call when there is no such account.</summary>
+    public static async Task<T> OnNamedAccount<T>(Func<Task<T>> work, string name)
+    {
+        try
+        {
+            return await work();
+        }
+        catch (Quillmarch.Models.PlayFabException missing)
+            when (missing.Error.Error == Quillmarch.Models.PlayFabErrorCode.AccountNotFound)
+        {
+            throw BadArgument(name).Exception();
+        }
+    }
+
+    public static Task OnNamedAccount(Func<Task> work, string name) =>
+        OnNamedAccount(
+            async () =>
+            {
+                await work();
+                return true;
+            },
+            name
+        );
 }
 
 /// <summary>Carries a <see cref="Shared.Refusal"/> up to the frame.</summary>

@@ -72,7 +72,7 @@ public sealed class ServerFunction
         catch (Exception thrown)
         {
             // What a player names comes from outside; what a task, rule or operator names is the system's own.
-            var failure = Caller == Caller.Player ? Refusal.OfUnknownEntity(thrown) : thrown;
+            var failure = Caller == Caller.Player ? Refusal.OfUnknownGroup(thrown) : thrown;
             await request.Fail(failure);
             if (Caller == Caller.Rule)
                 throw;

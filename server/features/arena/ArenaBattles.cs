@@ -48,7 +48,7 @@ public static partial class Season
     public static async Task ChooseArenaOpponent(Environment env) =>
         (env.Response.Data[Keys.battleId], env.Response.Data[Keys.opponent]) = (
             "",
-            await Opponent(env.Payload.Text(Keys.id))
+            await Refusal.OnNamedAccount(() => Opponent(env.Payload.Text(Keys.id)), Keys.id)
         );
 
     /// <summary>A player's defence as it fights.</summary>

@@ -16,7 +16,10 @@ public static partial class Friend
     [Function, Shared, Reads(Keys.battleId)]
     public static async Task ChallengeFriend(Environment env)
     {
-        env.Response.Data[Keys.opponent] = await Season.Opponent(env.Payload.Text(Keys.id));
+        env.Response.Data[Keys.opponent] = await Refusal.OnNamedAccount(
+            () => Season.Opponent(env.Payload.Text(Keys.id)),
+            Keys.id
+        );
         env.Publish(Keys.battleId, "");
     }
 
