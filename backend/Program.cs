@@ -15,6 +15,14 @@ internal static class Program
     private const int OperatorKeyLength = 50;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>
+    /// The bundles' key of a build that was given none, which every copy of the source has; the build writes the key
+    /// that it used on the first line of this file.
+    /// </summary>
+    private const string DevelopmentBundleKey = "development-key!";
+
+    private const string BundleKeyFile = "bundle.key";
+
     private static readonly Option<string> Data = new("--data")
     {
         Description = "Folder of the SQLite file and of an embedded backend's key.",
@@ -139,6 +147,12 @@ internal static class Program
             Logger = new StandardErrorLog(LogLevel.Information).CreateLogger("backend"),
         };
 
+        if (!embedded && UsesDevelopmentKey(options.ContentFolder!))
+            options.Logger.LogWarning(
+                "The bundles that this backend serves are encrypted with the development key, which every copy of "
+                    + "the source has: build the content with a key of your own (see \"The content's key\" in "
+                    + "docs/backend.md)."
+            );
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
         var file = StoreFilePath(settings);
         await using var store = Explained(file, () => OpenStore(settings, file, options.Logger));
@@ -283,6 +297,11 @@ internal static class Program
         writer.Write(key);
         return key;
     }
+
+    private static bool UsesDevelopmentKey(string content) =>
+        Path.Combine(content, BundleKeyFile) is var file
+        && File.Exists(file)
+        && File.ReadLines(file).FirstOrDefault() == DevelopmentBundleKey;
 
     /// <summary>
     /// Reads the sheets side by side as well as parsing them: read one after another, they took longer than the store's

@@ -142,6 +142,21 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("another address with --urls", error);
     }
 
+    [Fact]
+    public void A_shared_backend_says_in_one_line_when_its_bundles_use_the_development_key()
+    {
+        // It ends at the address that another program holds, after what it says at its start.
+        using var holder = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)holder.LocalEndpoint).Port}";
+
+        var (_, error) = RunToTheEnd("--data", data.FullName, "--urls", address);
+
+        Assert.Single(error.Split('\n'), line => line.Contains("development key") && line.Contains("docs/backend.md"));
+        using var embedded = new BackendProcess(Path.Combine(data.FullName, "embedded"));
+        Assert.DoesNotContain("development key", embedded.Log);
+    }
+
     [Theory]
     [InlineData("empty", "is empty")]
     [InlineData("text", "is not a database")]
