@@ -225,8 +225,13 @@ internal static class Program
         System.Environment.GetEnvironmentVariable("QUILLMARCH_" + name) is { Length: > 0 } value ? value : null;
 
     /// <summary>The SQLite store's file, or null when the store is PostgreSQL.</summary>
-    private static string? StoreFilePath(ParseResult settings) =>
-        PostgresConnection(settings) is null ? Path.Combine(DataFolder(settings), "quillmarch.db") : null;
+    private static string? StoreFilePath(ParseResult settings)
+    {
+        if (PostgresConnection(settings) is not null)
+            return null;
+        var file = Path.Combine(Path.GetFullPath(settings.GetValue(Data)!), "quillmarch.db");
+        return Path.Combine(Explained(file, () => DataFolder(settings)), "quillmarch.db");
+    }
 
     private static string? PostgresConnection(ParseResult settings) =>
         settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"));

@@ -23,12 +23,14 @@ public static class StoreFile
 
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    // SQLite's result codes, and the error of a disk without space (ENOSPC).
+    // SQLite's result codes.
     private const int ReadOnlyStore = 8;
     private const int InputOutput = 10;
     private const int Full = 13;
     private const int CannotOpen = 14;
-    private const int DiskFull = 28;
+
+    /// <summary>Less room than this on the store's disk is too little to begin or go on with.</summary>
+    private const long RoomToStart = 1024 * 1024;
     private static readonly byte[] Header = Encoding.ASCII.GetBytes("SQLite format 3\0");
     private static readonly string[] Companions = ["-wal", "-shm"];
 
@@ -89,6 +91,33 @@ public static class StoreFile
         return Directory.CreateDirectory(folder.FullName, OwnerOnly | UnixFileMode.UserExecute);
     }
 
+    /// <summary>Whether this user may write in a folder, or in the nearest folder above it that exists.</summary>
+    private static bool IsWritable(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+            return true;
+        var nearest = new DirectoryInfo(folder);
+        while (nearest is { Exists: false, Parent: { } parent })
+            nearest = parent;
+        return Folder.Access(nearest.FullName, Folder.MayWrite) == 0;
+    }
+
+    /// <summary>
+    /// Whether the disk of a folder has no room left: SQLite reports a full disk as one, or as a failure of its input
+    /// and output when the memory that it maps of its journal cannot be had.
+    /// </summary>
+    private static bool IsFull(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace < RoomToStart;
+        }
+        catch (Exception unknown) when (unknown is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// What a failure to open or write the store at the start means for its host, naming the file and what to do, or
     /// null when it is none of the disk's or the folder's making.
@@ -103,20 +132,24 @@ public static class StoreFile
         return failure switch
         {
             DamagedStoreException => null,
-            Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: Full } or IOException { HResult: DiskFull } =>
-                new UnusableStoreException(
-                    $"{path} cannot be written: the disk is full ({failure.Message}). Free some space on it and start again."
-                ),
-            Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: ReadOnlyStore or CannotOpen }
-            or UnauthorizedAccessException => new UnusableStoreException(
-                $"{path} cannot be opened for writing ({failure.Message}). Let the backend's user write to {folder} "
-                    + "and to the store's files, or give it another folder with --data."
+            Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: Full or InputOutput }
+            or IOException when IsFull(folder!) => new UnusableStoreException(
+                $"{path} cannot be written: the disk is full ({failure.Message}). Free some space on it and start again."
             ),
+            Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: ReadOnlyStore or CannotOpen }
+            or UnauthorizedAccessException => Unwritable(),
+            IOException when !IsWritable(folder!) => Unwritable(),
             Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: InputOutput } => new UnusableStoreException(
                 $"{path} cannot be read or written ({failure.Message}). Check the disk, and start again."
             ),
             _ => null,
         };
+
+        UnusableStoreException Unwritable() =>
+            new(
+                $"{path} cannot be opened for writing ({failure.Message}). Let the backend's user write to {folder} "
+                    + "and to the store's files, or give it another folder with --data."
+            );
     }
 
     /// <summary>
@@ -173,6 +206,11 @@ public static class StoreFile
 internal static class Folder
 {
     public const int ReadOnly = 0;
+    public const int MayWrite = 2;
+
+    /// <summary>Whether the caller may reach a path in the given way, as a read-only disk also decides: 0 if so.</summary>
+    [DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    public static extern int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
