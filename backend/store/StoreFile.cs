@@ -70,14 +70,15 @@ public static class StoreFile
 
     /// <summary>
     /// Makes the empty file that a copy of the store is written into, which only the owner may read; an empty file
-    /// that is there already is restricted in the same way.
+    /// that is there already is restricted in the same way, and any other is left for the copy to refuse.
     /// </summary>
     public static void PrepareCopy(string path)
     {
-        if (File.Exists(path))
-            Restrict(path);
-        else
+        var file = new FileInfo(path);
+        if (!file.Exists)
             Create(path);
+        else if (file.Length == 0)
+            Restrict(path);
     }
 
     /// <summary>Makes a folder and every missing folder above it, each its user's alone.</summary>
