@@ -114,6 +114,8 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         }
 
         var local = await RunLocally(request);
+        if (local is ExecuteFunctionResult { Error.Error: BackendOnlyException.Code })
+            return await HandToServer(request);
         if (local is not ExecuteFunctionResult { Error: null })
             return await ForceTransferServer(
                 request,
@@ -145,10 +147,16 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         opts.Dal.ApplyCachedServerChanged();
     }
 
-    private async Task<object> ForceTransferServer(PendingSyncRequest request, string? reason)
+    private Task<object> ForceTransferServer(PendingSyncRequest request, string? reason)
+    {
+        SimulatorHost.Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
+        return HandToServer(request);
+    }
+
+    /// <summary>Has the backend answer a call that the local run could not, once it has repeated those before it.</summary>
+    private async Task<object> HandToServer(PendingSyncRequest request)
     {
         request.Ctx[TransferContext.ForceTransferServer] = true;
-        SimulatorHost.Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
         await DrainAsync();
         return await TransferServer(request);
     }

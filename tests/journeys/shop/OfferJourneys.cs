@@ -295,7 +295,10 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
     }
 }
 
-/// <summary>The patron's free trial is offered once past its stage; taken, it makes the player a patron for its days.</summary>
+/// <summary>
+/// The patron's free trial is offered once past its stage; taken, it makes the player a patron for its days and says
+/// so in a window of its own.
+/// </summary>
 public sealed class PatronTrialTakenFromItsOffer : GameJourney
 {
     protected override int Stage => 30;
@@ -307,7 +310,11 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         WaitForView(AssetId.UIView.VIPFreeTrial);
         Shot("free trial");
         Click("Try it");
+        // It says what it gave in a window, as every grant does, and where the day's gems are.
         WaitForText("Welcome, patron!");
+        WaitForText("Today's 100 gems wait in your mailbox");
+        Shot("trial taken");
+        Click("OK");
         Assert.Equal("true", Stored.Text(Keys.vipFreeTrial));
         Assert.Contains(
             Stored.Load<List<SubscriptionData>>(Keys.subscriptions),
