@@ -90,6 +90,64 @@ public class PurchaseDeliveryTests
         Assert.Single(player.Load<List<MailData>>(Keys.mails), mail => mail.text == "9100006");
     }
 
+    /// <summary>
+    /// A package paid for in gems whose grant waits for the next sign-in, and then can never be granted: the player has
+    /// bought it as often as it allows, for good.
+    /// </summary>
+    [Theory]
+    [InlineData(Hosting.Http)]
+    [InlineData(Hosting.Http | Hosting.Postgres)]
+    public async Task A_payment_in_gems_that_can_never_be_granted_is_returned_once_by_a_letter(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        HttpClient[] hosts = [world.Http, world.AddHost().Http];
+        var player = world.NewPlayer();
+        var product = Project.Sheet.product_id.rows.Values.First(row => row.gem > 0);
+        var package = Project.Sheet.gift.rows.Values.Single(row => row.product_id == product.product_id);
+        player.SetCount(Keys.GE, product.gem);
+        player.Call("GetGiftPackage");
+        player.Call("BuyProductId", new { productId = product.product_id });
+        player.Set(Keys.limitedGiftPackageBought, new[] { package.id });
+        player.Change<Dictionary<string, List<GiftPackageData>>>(
+            Keys.giftPackage,
+            offers => offers[package.gift_type].RemoveAll(offer => offer.id == package.id)
+        );
+
+        var clients = Enumerable.Range(0, 6).Select(index => new BackendClient(hosts[index % 2])).ToList();
+        foreach (var client in clients)
+            await client
+                .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = player.Connection.CustomId })
+                .OrThrow();
+        await Task.WhenAll(
+            clients.Select(client =>
+                client
+                    .ExecuteFunctionAsync(
+                        new() { FunctionName = "GetEssentials", FunctionParameter = player.Connection.Envelope() }
+                    )
+                    .OrThrow()
+            )
+        );
+        player.Call("GetEssentials");
+
+        var letter = Assert.Single(player.Load<List<MailData>>(Keys.mails), mail => mail.text == "9100008");
+        Assert.Equal("9100007", letter.title);
+        Assert.Equal((Keys.GE, (long)product.gem), (letter.items.Single().id, letter.items.Single().amount));
+        Assert.Equal(0, player.Count(Keys.GE));
+        var unspent = world.Run(() =>
+            PlayFabAPI
+                .ConsumePurchaseAsync(
+                    new()
+                    {
+                        PlayFabId = player.Id,
+                        Use = PurchaseUse.Grant,
+                        LookOnly = true,
+                    }
+                )
+                .OrThrow()
+        );
+        Assert.False(unspent.Consumed);
+    }
+
     [Fact]
     public void A_grant_that_is_refused_or_spends_nothing_leaves_the_payment_for_a_later_one()
     {
