@@ -402,6 +402,33 @@ public sealed class AccessTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, status);
     }
 
+    // The host has seen the ticket lately, so it lets the writes on to their transaction without a read first.
+    [Fact]
+    public async Task The_ticket_of_a_deleted_account_is_refused_as_unknown_by_reads_and_writes()
+    {
+        var leaving = world.NewPlayer();
+        var ticket = leaving.Connection.Client.Login!.SessionTicket;
+        var call = JsonConvert.SerializeObject(leaving.Connection.Envelope());
+        Assert.Equal(
+            HttpStatusCode.OK,
+            (await Post("client/WritePlayerEvent", ticket, """{"EventName":"e"}""")).Status
+        );
+
+        leaving.Call("DeleteAccount");
+
+        foreach (
+            var (path, body) in new[]
+            {
+                ("functions/Count", call),
+                ("functions/GetEssentials", call),
+                ("client/WritePlayerEvent", """{"EventName":"e"}"""),
+                ("client/UpdateAvatarUrl", """{"ImageUrl":"a"}"""),
+                ("client/GetTitleData", "{}"),
+            }
+        )
+            Assert.Equal((path, HttpStatusCode.Unauthorized), (path, (await Post(path, ticket, body)).Status));
+    }
+
     [Fact]
     public async Task A_player_writes_events_of_a_bounded_size_and_number_a_day()
     {
