@@ -463,6 +463,34 @@ public sealed class AccessTests : IDisposable
             Directory.GetFiles(Path.GetDirectoryName(world.SqlitePath)!).Sum(file => new FileInfo(file).Length);
     }
 
+    // A refused call keeps its event though its writes are undone, and a client may send as many as it likes.
+    [Theory]
+    [InlineData(Hosting.InProcess)]
+    [InlineData(Hosting.Postgres)]
+    public void The_events_that_a_players_calls_keep_are_bounded_a_day_and_counted_past_the_bound(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var refused = world.NewPlayer();
+        for (var call = 0; call < 2100; call++)
+            refused.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such package" });
+
+        var kept = refused.Events("UnexpectedError").Count;
+        Assert.InRange(kept, 1900, 2000);
+        var counted = Wait.For(() =>
+            world.Backend.Store.Read(sql =>
+                sql.First(
+                    "SELECT events FROM call_event_allowances WHERE player_id = $1",
+                    row => row.GetInt32(0),
+                    refused.Id
+                )
+            )
+        );
+        Assert.True(counted > 2100, $"{counted} events counted");
+        world.NextDay();
+        refused.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such package" });
+        Assert.Equal(kept + 1, refused.Events("UnexpectedError").Count);
+    }
+
     private Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body) =>
         Post(world, path, body, bearer: bearer);
 
