@@ -97,8 +97,10 @@ internal static class UnspentPurchases
     {
         try
         {
+            if (Shop.PackagePaidInCurrency(purchase.ProductId, purchase.Grant) is not { } packageId)
+                return false;
             var env = await Utility.GetEnvironment(playerId, new DataKeys(KeySets.GiftPackages, Keys.mails));
-            if (await Shop.ReturnUngrantablePayment(env, purchase.ProductId, purchase.Grant))
+            if (await Shop.ReturnUngrantablePayment(env, purchase.ProductId, packageId))
             {
                 await env.UploadDirtyData();
                 call.Backend.Options.Logger.LogInformation(

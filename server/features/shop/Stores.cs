@@ -144,20 +144,27 @@ public static partial class Shop
     }
 
     /// <summary>
-    /// Returns a payment in gems or coins that its grant, a gift package, can never use: the package has left the
-    /// catalogue or closed, its offer has ended, or the player has outgrown it or bought it as often as it allows, for
-    /// good. What was paid comes in a letter, and the payment is spent by it, so that it is returned once. False, with
-    /// nothing done, for a payment that another day may still grant, or one of real money.
+    /// The gift package that a payment in gems or coins was made for, by the call that grants it; null for a payment of
+    /// real money, or one granted otherwise.
     /// </summary>
-    public static async Task<bool> ReturnUngrantablePayment(Environment env, string productId, PurchaseGrant grant)
+    public static string? PackagePaidInCurrency(string productId, PurchaseGrant grant) =>
+        Iap.Product(productId) is { } product
+        && product is { gem: > 0 } or { coin: > 0 }
+        && grant.Function == nameof(BuyGiftPackage)
+            ? PackageNamed(grant)
+            : null;
+
+    /// <summary>
+    /// Returns a payment in gems or coins for a package that can never be granted: the package has left the catalogue
+    /// or closed, its offer has ended, or the player has outgrown it or bought it as often as it allows, for good. What
+    /// was paid comes in a letter, and the payment is spent by it, so that it is returned once. False, with nothing
+    /// done, for a payment that another day may still grant.
+    /// </summary>
+    public static async Task<bool> ReturnUngrantablePayment(Environment env, string productId, string packageId)
     {
-        if (Iap.Product(productId) is not { } product || product is not ({ gem: > 0 } or { coin: > 0 }))
-            return false;
-        if (grant.Function != nameof(BuyGiftPackage) || PackageNamed(grant) is not { } packageId)
-            return false;
         if (gift.rows.GetValueOrDefault(packageId) is { } package && !new GiftCatalogue(env).IsOverForGood(package))
             return false;
-        if (await env.TryConsumePurchase(productId) is null)
+        if (Iap.Product(productId) is not { } product || await env.TryConsumePurchase(productId) is null)
             return false;
         var (currency, price) = PriceInCurrency(product);
         Mail.SendCustomMail(env, ReturnedTitle, ReturnedText, "", new Item { id = currency, amount = price });
