@@ -219,43 +219,16 @@ public sealed class PurchaseTests : IDisposable
         var (product, package) = PackageSoldForGems();
         player.Call("GetGiftPackage");
         var grant = new PurchaseGrant { Function = "BuyGiftPackage", Payload = $$"""{"id":"{{package.id}}"}""" };
-        for (var payment = 0; payment < 2; payment++)
-            world.Run(() =>
-                PlayFabAPI
-                    .RecordPurchaseAsync(
-                        new()
-                        {
-                            PlayFabId = player.Id,
-                            ProductId = product.product_id,
-                            Grant = grant,
-                        }
-                    )
-                    .OrThrow()
-            );
+        player.Pay(product.product_id, grant);
+        player.Pay(product.product_id, grant);
 
         player.LoginState();
-        Assert.True(Unspent());
+        Assert.True(player.HasUnspentPayment(product.product_id));
         world.NextDay();
         player.LoginState();
 
-        Assert.False(Unspent());
+        Assert.False(player.HasUnspentPayment(product.product_id));
         Assert.DoesNotContain(player.Load<List<MailData>>(Keys.mails), mail => mail.text == "9100008");
-
-        bool Unspent() =>
-            world
-                .Run(() =>
-                    PlayFabAPI
-                        .ConsumePurchaseAsync(
-                            new()
-                            {
-                                PlayFabId = player.Id,
-                                ProductId = product.product_id,
-                                LookOnly = true,
-                            }
-                        )
-                        .OrThrow()
-                )
-                .Consumed;
     }
 
     private static (product_id_row Product, gift_row Package) PackageSoldForGems()
