@@ -12,11 +12,28 @@ public static partial class Friend
 
     private static readonly Refusal Settling = new(1015, "好友排行榜結算中");
     private static readonly Refusal NoFundReward = new(1060, "前期好友基金不存在");
+    private static readonly Refusal NoRival = new(1059, "找不到可挑戰的對手");
 
     [Function, Shared, Reads(Keys.battleId)]
     public static async Task ChallengeFriend(Environment env)
     {
         env.Response.Data[Keys.opponent] = await Season.Opponent(env.Payload.Text(Keys.id));
+        env.Publish(Keys.battleId, "");
+    }
+
+    /// <summary>
+    /// A challenge of a rival picked at random from the fund's board around the caller, among those with a fund to
+    /// plunder. The backend alone picks, so that the local copy cannot be asked for another until it likes the one.
+    /// </summary>
+    [Function, Reads(Keys.battleId)]
+    public static async Task ChallengeRandom(Environment env)
+    {
+        var rivals = (await Leaderboards.Around(Keys.BuddyFund, env.playFabId, FundWindow)).FindAll(row =>
+            row.PlayFabId != env.playFabId && row.StatValue >= 1
+        );
+        NoRival.When(rivals.Count == 0);
+        var rival = rivals[Utility.GetRandomInt(0, rivals.Count)];
+        env.Response.Data[Keys.opponent] = await Season.Opponent(rival.PlayFabId);
         env.Publish(Keys.battleId, "");
     }
 

@@ -132,6 +132,58 @@ public sealed class HeroLevelsUp : GameJourney
     string InShort(string itemId) => CurrencyHelper.ConvertToDisplay(Stored.Count(itemId));
 }
 
+/// <summary>
+/// A hero's level that takes fruit as well as coins says both on its button, and what the button says is what the
+/// level takes.
+/// </summary>
+public sealed class HeroLevelUpShowsEveryPrice : GameJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 6, count: 20);
+        me.SetCount(Keys.CO, 50_000);
+        foreach (var fruit in new[] { Keys.WF, Keys.BF, Keys.CF, Keys.SF })
+            me.SetCount(fruit, 500);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        string[] paid = [Keys.CO, Keys.GE, Keys.WF, Keys.BF, Keys.CF, Keys.SF, Keys.TO];
+        Click("tabHero");
+        Click(Hero);
+        WaitUntil(() => !LooksIdle("goUpgrade"), "a ready level-up");
+        Shot("prices");
+        (string Price, string Amount)[] prices =
+        [
+            ("goCoin", "txtCost"),
+            ("goGem", "txtGem"),
+            ("goFruit", "txtFruit"),
+            ("goTooth", "txtTooth"),
+        ];
+        var shown = prices
+            .Where(price => Shows($"goUpgrade>{price.Price}"))
+            .Select(price => TextOf($"goUpgrade>{price.Amount}"))
+            .Order()
+            .ToArray();
+        var before = paid.Select(id => Stored.Count(id)).ToArray();
+        Click("goUpgrade");
+        WaitUntil(() => TextOf("txtLevel") == "Lv.7", "the new level");
+        WaitUntilGone("goLevelUp");
+        var taken = paid.Select((id, index) => before[index] - Stored.Count(id))
+            .Where(amount => amount > 0)
+            .Select(amount => Project.CurrencyHelper.ConvertToDisplay(amount))
+            .Order()
+            .ToArray();
+        Assert.Equal(2, taken.Length);
+        Assert.Equal(taken, shown);
+    }
+}
+
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>
 public sealed class TroopDetailsTurn : GameJourney
 {
