@@ -80,6 +80,8 @@ public sealed class Router
         }
         catch (Exception failure)
         {
+            if (failure is DbException && !IsOperator(bearer) && await tickets.Lapsed(bearer) is { } unknown)
+                return Refuse(unknown.Error.Error, unknown.Message);
             var faultId = Utility.NewFaultId();
             backend.Options.Logger.LogError(failure, "A request to {Path} failed ({Fault}).", path, faultId);
             return failure is DbException

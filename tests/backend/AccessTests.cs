@@ -425,6 +425,33 @@ public sealed class AccessTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, status);
     }
 
+    // The host has seen the ticket lately, so it lets the writes on to their transaction without a read first.
+    [Fact]
+    public async Task The_ticket_of_a_deleted_account_is_refused_as_unknown_by_reads_and_writes()
+    {
+        var leaving = world.NewPlayer();
+        var ticket = leaving.Connection.Client.Login!.SessionTicket;
+        var call = JsonConvert.SerializeObject(leaving.Connection.Envelope());
+        Assert.Equal(
+            HttpStatusCode.OK,
+            (await Post("client/WritePlayerEvent", ticket, """{"EventName":"e"}""")).Status
+        );
+
+        leaving.Call("DeleteAccount");
+
+        foreach (
+            var (path, body) in new[]
+            {
+                ("functions/Count", call),
+                ("functions/GetEssentials", call),
+                ("client/WritePlayerEvent", """{"EventName":"e"}"""),
+                ("client/UpdateAvatarUrl", """{"ImageUrl":"a"}"""),
+                ("client/GetTitleData", "{}"),
+            }
+        )
+            Assert.Equal((path, HttpStatusCode.Unauthorized), (path, (await Post(path, ticket, body)).Status));
+    }
+
     [Fact]
     public async Task A_player_writes_events_of_a_bounded_size_and_number_a_day()
     {
@@ -457,6 +484,34 @@ public sealed class AccessTests : IDisposable
 
         long StoreBytes() =>
             Directory.GetFiles(Path.GetDirectoryName(world.SqlitePath)!).Sum(file => new FileInfo(file).Length);
+    }
+
+    // A refused call keeps its event though its writes are undone, and a client may send as many as it likes.
+    [Theory]
+    [InlineData(Hosting.InProcess)]
+    [InlineData(Hosting.Postgres)]
+    public void The_events_that_a_players_calls_keep_are_bounded_a_day_and_counted_past_the_bound(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var refused = world.NewPlayer();
+        for (var call = 0; call < 2100; call++)
+            refused.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such package" });
+
+        var kept = refused.Events("UnexpectedError").Count;
+        Assert.InRange(kept, 1900, 2000);
+        var counted = Wait.For(() =>
+            world.Backend.Store.Read(sql =>
+                sql.First(
+                    "SELECT events FROM call_event_allowances WHERE player_id = $1",
+                    row => row.GetInt32(0),
+                    refused.Id
+                )
+            )
+        );
+        Assert.True(counted > 2100, $"{counted} events counted");
+        world.NextDay();
+        refused.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such package" });
+        Assert.Equal(kept + 1, refused.Events("UnexpectedError").Count);
     }
 
     private Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body) =>
