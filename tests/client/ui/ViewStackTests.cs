@@ -92,6 +92,20 @@ public sealed class ViewStackTests : ViewTest
         Assert.Empty(Shown);
     }
 
+    /// <summary>The word of what a merge taught a troop follows the same rule as every other toast.</summary>
+    [Fact]
+    public void A_skill_learned_stays_as_long_as_its_text_takes_to_read()
+    {
+        var text = "At level 10, the Footman learns Shield Wall: he blocks the first arrow of each volley.";
+        Database.toastMessage.message = text;
+        Views.ToastView([AssetId.UIView.LevelUpTroopToast], 0, true);
+        Driver.Wait(GetToastMessage.ReadingTime(text) - 0.4f);
+        Assert.Equal(["LevelUpTroopToast"], Shown);
+
+        Driver.Wait(0.8f);
+        Assert.Empty(Shown);
+    }
+
     [Fact]
     public void References_are_resolved_and_a_child_outlives_its_view_by_a_second()
     {

@@ -117,7 +117,12 @@ public sealed class PrepareViews : EditingKit
                     .PopIn()
                     .Sounds(UISound.Unlock)
             )
-            .Flow(State("Show").Do<GetToastMessage>(Self).Wait(2.6f).Then(Close))
+            .Flow(
+                State("Show")
+                    .Do<GetToastMessage>(Self)
+                    .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
+                    .Then(Close)
+            )
             .Sample(
                 Do<SetToastMessage>(Formatted(Text.Formations.SkillLearned, Read(_ => Loc.Get(troop.All[0].name))))
             );
@@ -266,7 +271,16 @@ public sealed class PrepareViews : EditingKit
                 .Scale(ChapterScale)
                 .At(Anchor.Top, 0, -(HudBottom - RibbonHeight * (1 + ChapterScale) / 2))
                 .SlideIn(0, 80),
-            RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter")).At(Anchor.Top, 0, BelowHud + 70).SlideIn(0, 80)
+            RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter")).At(Anchor.Top, 0, BelowHud + 70).SlideIn(0, 80),
+            // Where one hero fights, the field says so and names him, under the bars and over the enemy's back rows,
+            // clear of the cells and the buttons: the campaign's other heroes do not come.
+            Panel(Row(Icon("heroes", 64), Body("txtOneHero").FontSize(30).Left().Grow()))
+                .Padding(20, 12)
+                .Width(640)
+                .At(Anchor.Top, 0, -(HudBottom + 12))
+                .SlideIn(0, 80)
+                .Hidden()
+                .Key("goOneHero")
         );
 
     /// <summary>
