@@ -70,8 +70,8 @@ public sealed partial class WheelViews : Kit
                                 .OnTap("SpinTip")
                             : null,
                         wheelType == WheelOfFortuneHelper.Festival
-                            ? Caption("txtLimit", Text.Wheel.Spins).Grow()
-                            : Caption("txtChance", Text.Wheel.Spins).Grow(),
+                            ? Caption("txtLimit", Text.Wheel.Spins).Wrap().Grow()
+                            : Caption("txtChance", Text.Wheel.Spins).Wrap().Grow(),
                         wheelType == WheelOfFortuneHelper.Timed
                             ? Pill(Caption("txtTime", Text.Wheel.Runs).Muted()).Height(48)
                             : null
