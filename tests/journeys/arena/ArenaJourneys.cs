@@ -378,6 +378,8 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         Click("First to reach");
         WaitFor("goLeaderboardRewardCell");
         WaitForText("Lv. 5");
+        // It says whose race it is, beside boards that hold players far ahead of any newcomer.
+        WaitForText("The veterans who stood on the boards before the race take no part in it.");
         Shot("goals");
         Back();
         Back();
