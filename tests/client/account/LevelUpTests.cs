@@ -48,6 +48,24 @@ public sealed class LevelUpTests : ViewTest
         Assert.Equal(12, said.Take(12).Distinct().Count());
     }
 
+    /// <summary>
+    /// The level rewards, opened before the lobby has counted a gain up, bring the header's figure to theirs; a level
+    /// gained is left for the lobby's cheer.
+    /// </summary>
+    [Theory]
+    [InlineData(7, 215)]
+    [InlineData(6, 200)]
+    public void The_level_rewards_bring_the_headers_experience_to_theirs(int oldLevel, int headerShows)
+    {
+        var account = Database.account;
+        (account.oldLevel, account.oldExp, account.level, account.exp) = (oldLevel, 200, 7, 215);
+        account.useOldData = true;
+        Push(AssetId.UIView.GrowthReward);
+
+        Assert.Equal(headerShows, account.useOldData ? account.oldExp : account.exp);
+        Assert.Equal(7, account.level);
+    }
+
     /// <summary>The level rewards write experience with its thousands set apart, as the portrait's bar does.</summary>
     [Fact]
     public void The_ladder_writes_experience_as_the_portrait_does()

@@ -12,6 +12,22 @@ public sealed class SetMainPlayerLevelInfo : ScreenAction
     }
 }
 
+/// <summary>
+/// Brings the header's experience to the true figure at once, where a page shows that figure beside it while the lobby
+/// has yet to count the gain up. A level gained is left to the lobby, whose cheer for it is still to come.
+/// </summary>
+public sealed class SettleHeaderExperience : ScreenAction
+{
+    protected override void Run()
+    {
+        var account = Database.account;
+        if (!account.useOldData || account.oldLevel != account.level || account.oldExp == account.exp)
+            return;
+        account.oldExp = account.exp;
+        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+    }
+}
+
 /// <summary>Counts up the experience that was gained.</summary>
 public sealed class GetPlayerLevelAndExp : ScreenAction
 {
