@@ -21,6 +21,9 @@ public sealed class PrepareViews : EditingKit
     const float HudBottom = Project.BattleModule.BattleWorld.DefaultInterfaceCoverTop * 1920;
 
     const float RibbonHeight = 116;
+
+    /// <summary>How far under the bars the word of a battle of one hero stands, below the world boss's strengths.</summary>
+    const float OneHeroBelowHud = 160;
     const float ChapterScale = 0.8f;
 
     /// <summary>The stage's name greets the player, then rolls up and leaves the field to the armies.</summary>
@@ -272,12 +275,13 @@ public sealed class PrepareViews : EditingKit
                 .At(Anchor.Top, 0, -(HudBottom - RibbonHeight * (1 + ChapterScale) / 2))
                 .SlideIn(0, 80),
             RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter")).At(Anchor.Top, 0, BelowHud + 70).SlideIn(0, 80),
-            // Where one hero fights, the field says so and names him, under the bars and over the enemy's back rows,
-            // clear of the cells and the buttons: the campaign's other heroes do not come.
+            // Where one hero fights, the field says so and names him, under the bars and the world boss's row of
+            // strengths, over the enemy's back rows and clear of the cells and the buttons: the campaign's other heroes
+            // do not come.
             Panel(Row(Icon("heroes", 64), Body("txtOneHero").FontSize(30).Left().Grow()))
                 .Padding(20, 12)
                 .Width(640)
-                .At(Anchor.Top, 0, -(HudBottom + 12))
+                .At(Anchor.Top, 0, -(HudBottom + OneHeroBelowHud))
                 .SlideIn(0, 80)
                 .Hidden()
                 .Key("goOneHero")
