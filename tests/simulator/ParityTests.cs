@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Project.Sheet;
 using Shared;
 
@@ -6,6 +7,20 @@ namespace Quillmarch.Tests.Simulator;
 /// <summary>Each call here also checks that the local copy ends up equal to the backend's data.</summary>
 public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
 {
+    /// <summary>The clock's seconds that a battle on the backend lasts, and the game's seconds that its report gives.</summary>
+    private const int BattleSeconds = 2;
+    private const int ReportedSeconds = 10;
+
+    /// <summary>A battle fought on the backend as the game fights it: its start, a wait, and its end.</summary>
+    private static void Fight(LocalGame game, string end, object report)
+    {
+        var body = JObject.FromObject(report);
+        game.RunOnBackend("Start" + end["End".Length..], body).Succeeded();
+        Thread.Sleep(TimeSpan.FromSeconds(BattleSeconds));
+        body[Keys.elapsedTime] = ReportedSeconds;
+        game.RunOnBackend(end, body).Succeeded();
+    }
+
     private static readonly Dictionary<string, long> Riches = new() { [Keys.GE] = 1_000_000, [Keys.CO] = 100_000_000 };
 
     [Theory]
@@ -19,17 +34,16 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.RunLocally("UpdateFormationName", new { formationIndex = 0, formationName = "two\nlines \\n" });
         game.RunLocally("UpdateUserLocalization", new { localization = 2 });
         game.RunLocally("DailySignIn", new { game.Load<List<DailySignInData>>(Keys.dailySignIn)[0].id });
-        game.RunOnBackend("StartStage").Succeeded();
-        game.RunOnBackend(
-                "EndStage",
-                new
-                {
-                    id = "100001",
-                    result = 0,
-                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = 3 },
-                }
-            )
-            .Succeeded();
+        Fight(
+            game,
+            "EndStage",
+            new
+            {
+                id = "100001",
+                result = 0,
+                enemyTroopKills = new Dictionary<string, int> { ["100101"] = 3 },
+            }
+        );
         Assert.True(game.Holds(Keys.battleCoins));
         game.RunLocally("GetCoinBonus", new { type = 0 });
         Assert.False(game.ShownAtOnce.ContainsKey(Keys.battleCoins));
@@ -193,12 +207,21 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
             enemyTroopKills = new Dictionary<string, int> { ["100101"] = 5 },
         };
 
-        game.RunOnBackend("EndHardStage", won).Succeeded();
+        Fight(
+            game,
+            "EndHardStage",
+            new
+            {
+                won.result,
+                won.enemyTroopKills,
+                id = area.hard_stage_id[0],
+            }
+        );
         game.RunLocally("SweepHardStage", new { id = area.hard_stage_id[0], count = 1 });
         game.RunLocally("BuyHardStageChallengeCount", new { count = 1 });
         var offer = stage_coin.Row(game.RunLocally("GetBounty").Data<BountyData>(Keys.bounty).id);
         foreach (var _ in offer.normal_stage_id)
-            game.RunOnBackend("EndBounty", won).Succeeded();
+            Fight(game, "EndBounty", won);
         game.RunLocally("SweepBounty", new { type = 0 });
         game.RunLocally("GetCoinBonus", new { type = 0 });
     }

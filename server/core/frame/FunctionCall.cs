@@ -62,6 +62,8 @@ public sealed class FunctionCall
         }
         catch (Exception failure)
         {
+            if (failure is RefusedException { Reason: { } reason })
+                Logger.LogWarning("Refused {Player}: {Reason}", PlayerId, reason);
             await request.Fail(failure);
             return await Utility.FailureResult(env, failure, request);
         }
