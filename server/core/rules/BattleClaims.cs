@@ -68,9 +68,11 @@ public static class BattleClaims
     public static int End(Environment env, string mode)
     {
         var start = env.Find<BattleStart>(Keys.battleStart);
-        Refuse(env, start is null || start.mode != mode, $"{mode} ended, but {start?.mode ?? "no battle"} was begun");
+        Refuse(env, start?.mode != mode, $"{mode} ended, but {start?.mode ?? "no battle"} was begun");
         env.RemoveUserReadOnlyData(Keys.battleStart);
-        var seconds = Math.Max(0, Milliseconds(env) - start!.time) / 1000.0 + ClockSlackSeconds;
+        if (start is null)
+            return int.MaxValue;
+        var seconds = Math.Max(0, Milliseconds(env) - start.time) / 1000.0 + ClockSlackSeconds;
         return ((long)(seconds * FastestSpeed(env))).Saturate();
     }
 
@@ -98,7 +100,7 @@ public static class BattleClaims
         var longest = End(env, mode);
         if (stage.rows.GetValueOrDefault(stageId) is not { } row || EnemyTroops(env, row) is not { } troops)
         {
-            CheckLength(env, won, report.ElapsedTime, longest, enemyTroops: 0);
+            CheckLength(env, won, report.ElapsedTime, longest, enemyTroops: null);
             return;
         }
         CheckLength(env, won, report.ElapsedTime, longest, troops);
@@ -128,7 +130,7 @@ public static class BattleClaims
     /// </summary>
     public static void CheckDuel(Environment env, string mode, bool won, BattleReport report)
     {
-        CheckLength(env, won, report.ElapsedTime, End(env, mode), enemyTroops: 0);
+        CheckLength(env, won, report.ElapsedTime, End(env, mode), enemyTroops: null);
         Refuse(
             env,
             report.TroopsKilled > MostSoldiers,
@@ -190,20 +192,27 @@ public static class BattleClaims
         * Math.Pow(2, Math.Max(0, row.stage_troop_level - 1))
         * Math.Sqrt(Math.Max(0, row.stage_troop_hp_value1 * row.stage_troop_atk_value1));
 
-    /// <summary>The least time, in the game's seconds, that a win over so many enemy soldiers takes.</summary>
-    public static double FastestWin(int enemyTroops) => FastestWinSeconds + WinSecondsPerSoldier * enemyTroops;
+    /// <summary>
+    /// The least time, in the game's seconds, that a win over so many enemy soldiers takes. A battle against nobody is
+    /// won at its first tick.
+    /// </summary>
+    public static double FastestWin(int enemyTroops) =>
+        enemyTroops > 0 ? FastestWinSeconds + WinSecondsPerSoldier * enemyTroops : 0;
 
-    /// <summary>Refuses a report whose length the clock belies, or a win sooner than any army wins.</summary>
-    private static void CheckLength(Environment env, bool won, int elapsedTime, int longest, int enemyTroops)
+    /// <summary>
+    /// Refuses a report whose length the clock belies, or a win sooner than any army wins over the enemy's soldiers,
+    /// where they are known. Another player's army may be empty.
+    /// </summary>
+    private static void CheckLength(Environment env, bool won, int elapsedTime, int longest, int? enemyTroops)
     {
         Refuse(env, elapsedTime > longest, $"a battle of {elapsedTime} s, where at most {longest} s have passed");
-        var fastest = FastestWin(enemyTroops);
+        var fastest = FastestWin(enemyTroops ?? 0);
         Refuse(env, won && elapsedTime < fastest, $"a win after {elapsedTime} s, which takes {fastest:0.0} s at least");
     }
 
     private static void Refuse(Environment env, bool when, string reason)
     {
-        if (when)
+        if (when && !env.runByBackend)
             throw Impossible.Exception($"a battle's result: {reason}.");
     }
 }
