@@ -22,19 +22,19 @@ public static class BattleClaims
     /// The battle begins on the player's machine after the start's answer and ends before the end's call, so the
     /// server's clock sees it whole; this allows for the clock's steps and the report's rounding.
     /// </summary>
-    public const double ClockSlackSeconds = 0.5;
+    public const double ClockSlackSeconds = 0.25;
 
     /// <summary>
-    /// No win comes sooner, in the game's seconds: the armies walk to each other first. The fastest honest win, over
-    /// two or three soldiers, came after 3.7 s.
+    /// No win over soldiers comes sooner, in the game's seconds: the armies walk to each other first. The fastest
+    /// honest wins, of a strong army over a handful of soldiers, were reported after 2 s.
     /// </summary>
-    public const double FastestWinSeconds = 2;
+    public const double FastestWinSeconds = 1;
 
     /// <summary>
-    /// The least time, in the game's seconds, that a win takes for each enemy soldier beyond the walk. The least that
-    /// an honest win took was 0.117 s, where a strong army swept some 230 soldiers away.
+    /// The least time, in the game's seconds, that a win takes for each enemy soldier beyond the walk. Honest wins took
+    /// no less than about 0.06 s, where an army far above a stage swept some fifty soldiers away.
     /// </summary>
-    public const double WinSecondsPerSoldier = 0.06;
+    public const double WinSecondsPerSoldier = 0.03;
 
     /// <summary>
     /// How much stronger than the army, by <see cref="EnemyStrength"/> against <see cref="ArmyPower"/>, an enemy may be

@@ -52,19 +52,25 @@ public sealed class BattleClaimTests : IDisposable
         Assert.Equal(most / 10, player.Statistic(WorldBoss.TotalDamage));
     }
 
+    /// <summary>
+    /// On the first stages the battle runs at the clock's speed; later it may run four times as fast, and a stage of
+    /// many soldiers takes longer to win than a second allows.
+    /// </summary>
     [Theory]
-    [InlineData(4)]
-    [InlineData(6)]
-    [InlineData(30)]
-    public void A_win_one_second_after_the_start_is_refused_however_long_it_says_it_took(int claimedSeconds)
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(250, 4)]
+    [InlineData(250, 6)]
+    [InlineData(250, 30)]
+    public void A_win_one_second_after_the_start_is_refused_however_long_it_says_it_took(int level, int claimed)
     {
-        var player = Armed(stageLevel: 60);
+        var player = Armed(stageLevel: level);
         player.Call("StartStage");
         world.Advance(TimeSpan.FromSeconds(1));
 
-        player.Refused(Impossible, "EndStage", new { result = Won, elapsedTime = claimedSeconds });
+        player.Refused(Impossible, "EndStage", new { result = Won, elapsedTime = claimed });
 
-        Assert.Equal(Utility.StageIdBase + 60, player.Int(Keys.curStage));
+        Assert.Equal(Utility.StageIdBase + level, player.Int(Keys.curStage));
         Assert.Contains(log.Entries, line => line.Contains(player.Id) && line.Contains("a battle's result"));
     }
 
