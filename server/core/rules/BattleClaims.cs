@@ -31,24 +31,25 @@ public static class BattleClaims
     public const double FastestWinSeconds = 1;
 
     /// <summary>
-    /// The least time, in the game's seconds, that a win takes for each enemy soldier beyond the walk. Honest wins took
-    /// no less than about 0.06 s, where an army far above a stage swept some fifty soldiers away.
+    /// The least time, in the game's seconds, that a win takes for each enemy soldier beyond the walk. No honest win
+    /// came sooner than 1.8 times this least time with the walk, the closest that of an army of stage 250 over the
+    /// first hard stage.
     /// </summary>
     public const double WinSecondsPerSoldier = 0.03;
 
     /// <summary>
     /// How much stronger than the army, by <see cref="EnemyStrength"/> against <see cref="ArmyPower"/>, an enemy may be
-    /// and still be beaten. The most that an honest win faced was 0.31.
+    /// and still be beaten. The most that an honest win faced was 0.61, at stage 19.
     /// </summary>
     public const double StrongestBeatenEnemy = 1.5;
 
     /// <summary>
     /// The most damage that a point of the army's power deals in a second of the game's time. The most that an honest
-    /// battle dealt was 0.93.
+    /// battle dealt was 1.2, against a world boss.
     /// </summary>
     public const double DamagePerPowerSecond = 4;
 
-    /// <summary>The most enemy heroes that a stage fields.</summary>
+    /// <summary>The most enemy heroes that a stage fields. No honest battle killed more than one.</summary>
     public const int MostEnemyHeroes = 5;
 
     /// <summary>The most soldiers that a troop's card fields, at its highest level.</summary>
@@ -168,8 +169,21 @@ public static class BattleClaims
     /// The most troop soldiers that any of the stage's formations fields, or null where the title holds no counts of
     /// the formations.
     /// </summary>
-    public static int? EnemyTroops(Environment env, stage_row row) =>
-        env.FindTitle<Dictionary<string, int>>(Keys.editFormations) is { } counts ? EnemyTroops(row, counts) : null;
+    public static int? EnemyTroops(Environment env, stage_row row)
+    {
+        if (!env.TryGetTitleData(Keys.editFormations, out var text))
+            return null;
+        // The counts change only with the content, and every battle's end reads them.
+        var read = soldiersRead;
+        if (read?.Text != text)
+            soldiersRead = read = new(text, Documents.Parse<Dictionary<string, int>>(text) ?? []);
+        return EnemyTroops(row, read.Counts);
+    }
+
+    /// <summary>The counts last read, which calls on any thread share: each swaps in a whole record.</summary>
+    private static SoldiersRead? soldiersRead;
+
+    private sealed record SoldiersRead(string Text, Dictionary<string, int> Counts);
 
     /// <summary>The most troop soldiers that any of the stage's formations fields, by the soldiers of each formation.</summary>
     public static int? EnemyTroops(stage_row row, Dictionary<string, int> soldiersByFormation)

@@ -68,7 +68,15 @@ public sealed class BattleBoundsCommand : IDevCommand
             var (level, power) = (player.Stage, player.ArmyPower());
             if (level % SideStagesEvery == 0 && losses == 0)
                 FightSideStages(player, power, counts, closest);
-            var outcome = player.Fight();
+            StageOutcome outcome;
+            try
+            {
+                outcome = player.Fight();
+            }
+            catch (InvalidOperationException refused)
+            {
+                throw new InvalidOperationException($"seed {seed}, stage {level}: {refused.Message}", refused);
+            }
             var row = stage.Row($"{Utility.StageIdBase + level}");
             closest.Note(outcome, row, counts, power, $"seed {seed}, stage {level}");
             losses = outcome.Won ? 0 : losses + 1;
