@@ -1,10 +1,15 @@
+using Project.Sheet;
+using Shared;
+
 namespace Quillmarch.Dev;
 
 /// <summary>
 /// What the first week must feel like for a player who never pays. Following the lessons, he loses none of the first
-/// ten stages, has a hero by the time the lessons ask for one, and is near stage 30 after an hour. From there, one who
-/// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day. The
-/// barracks matter early too: one who stops using them once the lessons leave him alone is stopped within ten stages.
+/// ten stages, has a hero by the time the lessons ask for one, and is near stage 30 after an hour. He meets his first
+/// wall, a stage that he wins only after growing, between stages 15 and 35, and each chapter's monster is a fight of
+/// half a minute or more at the battle's first speed. From there, one who stops growing his army is stopped within ten
+/// stages, and one who keeps growing is never stuck for a day. The barracks matter early too: one who stops using them
+/// once the lessons leave him alone is stopped within ten stages.
 /// </summary>
 public static class CampaignLimits
 {
@@ -15,6 +20,9 @@ public static class CampaignLimits
     public const int LessonsEndAfter = 7;
 
     const int StoppedWithin = 10;
+    const int FirstWallFrom = 15;
+    const int FirstWallTo = 35;
+    const float ShortestMonsterFight = 30;
     const int FewestAtOneHour = 25;
     const int MostAtOneHour = 36;
     static readonly TimeSpan LongestStuck = TimeSpan.FromDays(1);
@@ -45,8 +53,11 @@ public static class CampaignLimits
         );
         print($"stage after {Campaign.Clock(growingFor)}:      {growing.Stages.LastOrDefault()?.Stage + 1 ?? 1}");
         print($"idle after stage {GrowthStopsAfter} stopped at:  {Stop(idle)}");
+        print($"first lost at:                 {(growing.FirstLoss is { } lost ? $"stage {lost}" : "never")}");
 
         List<string> failures = [.. LessonFailures(growing, starter)];
+        if (FirstWallFailure(growing) is { } wall)
+            failures.Add(wall);
         if (growing.StageAtOneHour is < FewestAtOneHour or > MostAtOneHour)
             failures.Add(
                 $"After an hour the player is at stage {growing.StageAtOneHour}, not {FewestAtOneHour} to {MostAtOneHour}."
@@ -69,7 +80,29 @@ public static class CampaignLimits
         );
         print($"hero first held:               {Moment(growing.HeroGot)}");
         print($"idle after stage {LessonsEndAfter} stopped at:   {Stop(starter)}");
+        print(
+            "chapter monsters fought for:   "
+                + string.Join(", ", MonsterFights(growing).Select(fight => $"stage {fight.Stage} {fight.Seconds:0}s"))
+        );
     }
+
+    /// <summary>The victories over each chapter's monster that a journey holds, with how long each lasted at 1x.</summary>
+    static IEnumerable<StageLine> MonsterFights(Campaign.Journey journey)
+    {
+        var monsters = chapter.All.Select(row => int.Parse(row.mvp_interval) - Utility.StageIdBase).ToHashSet();
+        return journey.Stages.Where(line => monsters.Contains(line.Stage));
+    }
+
+    // A first defeat outside the window, or none by its end, is a wall that comes too soon or not at all.
+    static string? FirstWallFailure(Campaign.Journey growing) =>
+        growing.FirstLoss switch
+        {
+            { } lost when lost is < FirstWallFrom or > FirstWallTo =>
+                $"The growing player first lost at stage {lost}, not between {FirstWallFrom} and {FirstWallTo}.",
+            null when growing.Stages.Exists(line => line.Stage > FirstWallTo) =>
+                $"The growing player lost no stage up to {FirstWallTo}.",
+            _ => null,
+        };
 
     static IEnumerable<string> LessonFailures(Campaign.Journey growing, Campaign.Journey starter)
     {
@@ -80,6 +113,8 @@ public static class CampaignLimits
             yield return "The lessons ask for a hero before the player has one.";
         if (NotStopped(starter, LessonsEndAfter) is { } failure)
             yield return failure;
+        foreach (var fight in MonsterFights(growing).Where(fight => fight.Seconds < ShortestMonsterFight))
+            yield return $"The monster of stage {fight.Stage} fell in {fight.Seconds:0} s, under {ShortestMonsterFight:0}.";
     }
 
     // A wall that holds an army in most of its fights holds it, though one fight may go its way.
