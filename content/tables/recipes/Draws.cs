@@ -13,6 +13,11 @@ internal static class Draws
     private const int FirstHeroBox = FirstTroopBox + BoxTiers;
 
     private static readonly int[] BoxStages = [1, 20, 50, 100, 200, 350, 550, 800, 1200, 1700, 2400, 3200];
+
+    // The level of a troop box's troops in each band of stages. The first two bands' boxes hold new troops of the
+    // first level, as the lessons and the first chapters are tuned with them; from stage 50 on, a box keeps pace with
+    // the army that a free player fields at the start of its band, some three levels below his best troops.
+    private static readonly int[] TroopBoxLevels = [1, 1, 4, 5, 6, 6, 7, 7, 8, 8, 9, 9];
     private static readonly string[] EarnedTroops = ["stage", "rankpoint"];
     private static readonly string[] SoldTroops = ["stage", "rankpoint", "shop"];
 
@@ -66,7 +71,9 @@ internal static class Draws
         }
 
         AddPool(book, Pool.Newcomer, "any_troop", [68, 28, 4, 0], EarnedTroops);
-        AddPool(book, Pool.Lucky, "any_troop", [10, 55, 30, 5], EarnedTroops, level: 2);
+        // The lucky deck deals only the qualities that its gem prices name, an epic card at the lower price and a
+        // legendary one at the higher, so that what a further card costs follows what it is.
+        AddPool(book, Pool.Lucky, "any_troop", [0, 0, 95, 5], EarnedTroops, level: 2);
         for (var chest = 0; chest < 4; chest++)
             AddPool(
                 book,
@@ -298,7 +305,7 @@ internal static class Draws
 
         for (var tier = 0; tier < BoxTiers; tier++)
         {
-            var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), tier / 2);
+            var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), TroopBoxLevels[tier] - 1);
             Add(
                     FirstTroopBox + tier,
                     "troop",
