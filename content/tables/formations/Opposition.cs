@@ -24,10 +24,10 @@ internal static class Opposition
     private const int MonsterCards = 10;
 
     // The monster at the end of the second chapter is the first wall: a player who has drawn and merged as the
-    // lessons teach meets it with an army that falls short, and comes back an hour later, having grown, to win. Every
-    // stage before it falls at the first try.
+    // lessons teach meets it with an army that falls short, and wins after he has grown, most often within an hour.
+    // Every stage before it falls at the first try; its army stands two fifths above the line.
     private const int FirstWall = 30;
-    private const double FirstWallHeight = 1.35;
+    private const double FirstWallHeight = 1.42;
 
     // The first chapter's monster is the first boss that a player meets, while the lessons' small armies still fall
     // within seconds: he stands seven times as long as the stages around him, hitting that much softer, so that the
