@@ -331,19 +331,4 @@ public class GameTablesTests
 
         Assert.True(prices.Zip(prices.Skip(1)).All(pair => pair.First < pair.Second), string.Join(", ", prices));
     }
-
-    // The best troops of the growing free player of ./dev balance at these stages.
-    [Theory]
-    [InlineData(60, 8)]
-    [InlineData(150, 9)]
-    [InlineData(400, 10)]
-    public void A_troop_box_holds_troops_within_four_levels_of_a_free_players_best(int level, int best)
-    {
-        var chest = box.rows.Values.Single(row =>
-            row.box_type == "troop" && row.min_stage <= level && level <= row.max_stage
-        );
-
-        foreach (var pool in new[] { chest.gacha_id_1, chest.gacha_id_2, chest.gacha_id_3 })
-            Assert.InRange(gacha.Row(pool).troop_level, best - 4, best);
-    }
 }

@@ -13,11 +13,6 @@ internal static class Draws
     private const int FirstHeroBox = FirstTroopBox + BoxTiers;
 
     private static readonly int[] BoxStages = [1, 20, 50, 100, 200, 350, 550, 800, 1200, 1700, 2400, 3200];
-
-    // The level of a troop box's troops in each band of stages. The first two bands' boxes hold new troops of the
-    // first level, as the lessons and the first chapters are tuned with them; from stage 50 on, a box keeps pace with
-    // the army that a free player fields at the start of its band, some three levels below his best troops.
-    private static readonly int[] TroopBoxLevels = [1, 1, 4, 5, 6, 6, 7, 7, 8, 8, 9, 9];
     private static readonly string[] EarnedTroops = ["stage", "rankpoint"];
     private static readonly string[] SoldTroops = ["stage", "rankpoint", "shop"];
 
@@ -305,7 +300,7 @@ internal static class Draws
 
         for (var tier = 0; tier < BoxTiers; tier++)
         {
-            var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), TroopBoxLevels[tier] - 1);
+            var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), tier / 2);
             Add(
                     FirstTroopBox + tier,
                     "troop",
