@@ -29,6 +29,11 @@ internal static class Opposition
     private const int FirstWall = 30;
     private const double FirstWallHeight = 1.42;
 
+    // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
+    // cards of his first lucky decks would otherwise carry past him.
+    private const int StarterWall = 17;
+    private const double StarterWallHeight = 1.3;
+
     // The first chapter's monster is the first boss that a player meets, while the lessons' small armies still fall
     // within seconds: he stands seven times as long as the stages around him, hitting that much softer, so that the
     // fight lasts half a minute and is no harder for it.
@@ -86,6 +91,7 @@ internal static class Opposition
         StrengthByStage[stage]
         * (stage % 10 == 0 ? BossStage : 1)
         * (stage == FirstWall ? FirstWallHeight : 1)
+        * (stage == StarterWall ? StarterWallHeight : 1)
         * (
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
                 ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)

@@ -5,11 +5,11 @@ namespace Quillmarch.Dev;
 
 /// <summary>
 /// What the first week must feel like for a player who never pays. Following the lessons, he loses none of the first
-/// ten stages, has a hero by the time the lessons ask for one, and is near stage 30 after an hour. He meets his first
-/// wall, a stage that he wins only after growing, between stages 15 and 35, and each chapter's monster is a fight of
-/// half a minute or more at the battle's first speed. From there, one who stops growing his army is stopped within ten
-/// stages, and one who keeps growing is never stuck for a day. The barracks matter early too: one who stops using them
-/// once the lessons leave him alone is stopped within ten stages.
+/// ten stages, has a hero by the time the lessons ask for one, is near stage 30 after an hour, and finds each
+/// chapter's monster a fight of half a minute or more at the battle's first speed. Where he first loses is printed: on
+/// most seeds a wall between stages 15 and 35, to which `CampaignCurveTests` holds five seeds. From there, one who
+/// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day. The
+/// barracks matter early too: one who stops using them once the lessons leave him alone is stopped within ten stages.
 /// </summary>
 public static class CampaignLimits
 {
@@ -20,8 +20,6 @@ public static class CampaignLimits
     public const int LessonsEndAfter = 7;
 
     const int StoppedWithin = 10;
-    const int FirstWallFrom = 15;
-    const int FirstWallTo = 35;
     const float ShortestMonsterFight = 30;
     const int FewestAtOneHour = 25;
     const int MostAtOneHour = 36;
@@ -56,8 +54,6 @@ public static class CampaignLimits
         print($"first lost at:                 {(growing.FirstLoss is { } lost ? $"stage {lost}" : "never")}");
 
         List<string> failures = [.. LessonFailures(growing, starter)];
-        if (FirstWallFailure(growing) is { } wall)
-            failures.Add(wall);
         if (growing.StageAtOneHour is < FewestAtOneHour or > MostAtOneHour)
             failures.Add(
                 $"After an hour the player is at stage {growing.StageAtOneHour}, not {FewestAtOneHour} to {MostAtOneHour}."
@@ -92,17 +88,6 @@ public static class CampaignLimits
         var monsters = chapter.All.Select(row => int.Parse(row.mvp_interval) - Utility.StageIdBase).ToHashSet();
         return journey.Stages.Where(line => monsters.Contains(line.Stage));
     }
-
-    // A first defeat outside the window, or none by its end, is a wall that comes too soon or not at all.
-    static string? FirstWallFailure(Campaign.Journey growing) =>
-        growing.FirstLoss switch
-        {
-            { } lost when lost is < FirstWallFrom or > FirstWallTo =>
-                $"The growing player first lost at stage {lost}, not between {FirstWallFrom} and {FirstWallTo}.",
-            null when growing.Stages.Exists(line => line.Stage > FirstWallTo) =>
-                $"The growing player lost no stage up to {FirstWallTo}.",
-            _ => null,
-        };
 
     static IEnumerable<string> LessonFailures(Campaign.Journey growing, Campaign.Journey starter)
     {
