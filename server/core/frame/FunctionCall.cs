@@ -63,6 +63,8 @@ public sealed class FunctionCall
         catch (Exception thrown)
         {
             var failure = Refusal.OfUnknownGroup(thrown);
+            if (failure is RefusedException { Reason: { } reason })
+                Logger.LogWarning("Refused {Player}: {Reason}", PlayerId, reason);
             await request.Fail(failure);
             return await Utility.FailureResult(env, failure, request);
         }

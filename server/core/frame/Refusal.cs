@@ -18,6 +18,9 @@ public sealed record Refusal(int Code, string Message)
 
     public RefusedException Exception() => new(this);
 
+    /// <summary>The refusal, with why it was given for the host's log, which keeps it with the player's id.</summary>
+    public RefusedException Exception(string reason) => new(this) { Reason = reason };
+
     /// <summary>The one refusal of an argument that names nothing, is out of range or is malformed.</summary>
     public static Refusal BadArgument(string name) =>
         new(StatusCode.BadArgument, $"The argument \"{name}\" is not valid.");
@@ -75,6 +78,9 @@ public sealed record Refusal(int Code, string Message)
 public sealed class RefusedException(Refusal refusal) : Exception(refusal.Message)
 {
     public Refusal Refusal { get; } = refusal;
+
+    /// <summary>Why the call was refused, for the host's log; null for a refusal that the log need not keep.</summary>
+    public string? Reason { get; init; }
 
     /// <summary>Members to answer beside "Error".</summary>
     public Dictionary<string, object?> Details { get; } = [];

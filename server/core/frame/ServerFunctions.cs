@@ -95,6 +95,7 @@ public sealed class ServerFunction
             Reads.With(KeySets.Everything),
             Payload.Parse(payload is null ? new JObject() : JObject.FromObject(payload))
         );
+        env.runByBackend = true;
         await Apply(env);
         await env.UploadDirtyData();
         return env.Response;

@@ -40,14 +40,15 @@ public static partial class Friend
         env.Publish(Keys.battleId, "");
     }
 
-    /// <summary>Only checks the session: a challenge costs nothing.</summary>
-    [Function]
-    public static void StartFriendChallenge(Environment env) { }
+    /// <summary>Notes when the battle began: a challenge costs nothing.</summary>
+    [Function, Reads(Keys.battleStart)]
+    public static void StartFriendChallenge(Environment env) => BattleClaims.Begin(env, nameof(StartFriendChallenge));
 
-    [Function, Reads(KeySets.Friends, KeySets.Duel), ReadsTitle(Keys.friendMaintenance)]
+    [Function, Reads(KeySets.Friends, KeySets.Duel, Keys.battleStart), ReadsTitle(Keys.friendMaintenance)]
     public static async Task EndFriendChallenge(Environment env)
     {
         Settling.When(IsSettling(env));
+        Duel.CheckReport(env, nameof(StartFriendChallenge));
         var mine = await GetFriendsWithEnvironment(env);
         var duel = await Duel.On(env, Keys.BuddyFund, KeySets.Friends);
         var (attacker, defender) = (duel.Attacker, duel.Defender);

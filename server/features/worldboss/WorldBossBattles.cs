@@ -3,7 +3,7 @@ namespace Shared;
 public static partial class WorldBoss
 {
     private const string BattleKeys =
-        $"{KeySets.WorldBossCycle},{Keys.cosmeticUsings},{Keys.worldBossDamage},{Keys.leaderboardStat},{KeySets.Rewards}";
+        $"{KeySets.WorldBossCycle},{Keys.battleStart},{Keys.cosmeticUsings},{Keys.worldBossDamage},{Keys.leaderboardStat},{KeySets.Rewards}";
 
     /// <summary>The boards count damage in tens.</summary>
     private const int DamagePerPoint = 10;
@@ -27,11 +27,12 @@ public static partial class WorldBoss
     public static Task WorldBossDemoPlay(Environment env) =>
         env.Pay(Keys.GE, parameter.id_world_boss_test_play_pay.Int(), NotEnoughGems);
 
-    [Function, Reads(KeySets.WorldBossCycle)]
+    [Function, Reads(KeySets.WorldBossCycle, Keys.battleStart)]
     public static void StartWorldBoss(Environment env)
     {
         RequirePlays(env, 1);
         env.Publish(Keys.battleId, env.Now);
+        BattleClaims.Begin(env, nameof(StartWorldBoss));
     }
 
     [Function, Reads(BattleKeys)]
@@ -40,6 +41,12 @@ public static partial class WorldBoss
         var damage = env.Payload.Int("damage");
         Refusal.Require(damage >= 0, "damage");
         RequirePlays(env, 1);
+        BattleClaims.CheckDamage(
+            env,
+            nameof(StartWorldBoss),
+            damage,
+            worldboss_time.Row(Schedule(env).id).battle_time.ToInt()
+        );
         await SettlePlays(env, damage, 1);
 
         if (FightingHero(env) is { heroId: not "" } hero)

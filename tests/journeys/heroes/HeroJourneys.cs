@@ -438,6 +438,45 @@ public sealed class HeroesInUseStandOnTheField : GameJourney
     }
 }
 
+/// <summary>
+/// The coin rush fields one hero and its field names him; turning the lobby to it leaves the heroes page marking those
+/// of the campaign's stands, not the single hero that the coin rush fields.
+/// </summary>
+public sealed class HeroesInUseStayTheCampaignsInTheCoinRush : GameJourney
+{
+    static readonly string[] Standing = ["200101", "200102"];
+    const string Former = "200103";
+
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var hero in Standing.Append(Former))
+            me.SetHero(hero);
+        me.Set(Keys.heroFormation_0, new Shared.HeroStand { id = Former, position = 0 });
+        me.StandHeroes(Standing);
+    }
+
+    protected override void Play()
+    {
+        Click("goCoinRush");
+        WaitFor("goCampaign");
+        // Its field names the one hero who fights there.
+        Click("btnFight");
+        this.ArriveOnField();
+        WaitForText($"One hero fights here: {Loc.Get(Project.Sheet.hero.Row(Former).name)}.");
+        Shot("one hero");
+        Click("btnBack");
+        WaitFor("goCampaign");
+        Click("tabHero");
+        WaitFor($"{Former}");
+        Shot("heroes in the coin rush");
+        foreach (var hero in Standing)
+            Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the campaign's field but is not marked in use.");
+        Assert.False(Shows($"{Former}>goCurrent"), "The coin rush's single hero is marked in use for the campaign.");
+    }
+}
+
 /// <summary>From level 11 a hero's next level takes the boss's teeth too, and one who lacks them is told so.</summary>
 public sealed class HeroShortOfTeeth : GameJourney
 {

@@ -179,8 +179,7 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
         me.Call("ConfirmFriend", new { ids = new[] { wren.Id } });
         me.Call("GetFriends");
         wren.Call("ChallengeFriend", new { id = me.Id, type = FromTheBoard });
-        wren.Call("StartFriendChallenge");
-        wren.Call(
+        wren.Fight(
             "EndFriendChallenge",
             new
             {

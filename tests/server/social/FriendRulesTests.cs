@@ -90,7 +90,7 @@ public sealed class FriendRulesTests : IDisposable
             world.RunTask("SetLeaderboardValue", loser.Id, new { statisticName = Keys.BuddyFund, value = fund }).Failure
         );
 
-        winner.Call(
+        winner.Fight(
             "EndFriendChallenge",
             new
             {
@@ -117,7 +117,8 @@ public sealed class FriendRulesTests : IDisposable
         Assert.Equal(gems, inviter.Count(Keys.GE));
 
         invitee.Set(Keys.curStage, Utility.StageIdBase + tier.value);
-        invitee.Call("EndStage", new { result = Won, type = 0 });
+        invitee.FieldArmy();
+        invitee.Fight("EndStage", new { result = Won, type = 0 });
 
         Assert.Equal(1, inviter.Call("GetInvitation").Data<InvitationData>(Keys.invitation).progress["stage"]);
         inviter.Call("GetInvitationReward", new { id = tier.id });
