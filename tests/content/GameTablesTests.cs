@@ -310,4 +310,25 @@ public class GameTablesTests
         Assert.EndsWith("for 4–6\u00A0s.", localization_string.Row(Skills.InfoText("200323")).text);
         Assert.DoesNotContain(skillTexts, text => Regex.IsMatch(text, @"\d s\b"));
     }
+
+    // The server asks the epic price for an epic troop of the lucky deck and the legendary price for any other.
+    [Fact]
+    public void A_further_card_of_the_lucky_deck_costs_more_the_rarer_it_is()
+    {
+        var pool = gacha.Row($"{(int)parameter.id_lucky_gacha_id.value_float}");
+        float[] rates = [pool.troop_normal_rate, pool.troop_rare_rate, pool.troop_epic_rate, pool.troop_legendary_rate];
+        const int Epic = 2;
+
+        var prices = rates
+            .Index()
+            .Where(quality => quality.Item > 0)
+            .Select(quality =>
+                quality.Index == Epic
+                    ? parameter.id_lucky_epic_gem.value_float
+                    : parameter.id_lucky_legendary_gem.value_float
+            )
+            .ToList();
+
+        Assert.True(prices.Zip(prices.Skip(1)).All(pair => pair.First < pair.Second), string.Join(", ", prices));
+    }
 }

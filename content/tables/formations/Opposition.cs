@@ -23,6 +23,23 @@ internal static class Opposition
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
+    // The monster at the end of the second chapter is the first wall: a player who has drawn and merged as the
+    // lessons teach meets it with an army that falls short, and wins after he has grown, most often within an hour.
+    // Every stage before it falls at the first try; its army stands two fifths above the line.
+    private const int FirstWall = 30;
+    private const double FirstWallHeight = 1.42;
+
+    // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
+    // cards of his first lucky decks would otherwise carry past him.
+    private const int StarterWall = 17;
+    private const double StarterWallHeight = 1.3;
+
+    // The first chapter's monster is the first boss that a player meets, while the lessons' small armies still fall
+    // within seconds: he stands seven times as long as the stages around him, hitting that much softer, so that the
+    // fight lasts half a minute and is no harder for it.
+    private const int FirstMonster = 10;
+    private const double FirstMonsterStamina = 7;
+
     /// <summary>The difficulty of the whole campaign, in Footmen of level 1.</summary>
     private static readonly Curve StrengthByStage = new(
         (1, 0.6),
@@ -67,11 +84,14 @@ internal static class Opposition
     /// </summary>
     private static readonly Curve StaminaByStage = new((1, 3), (10, 3), (20, 2.2), (30, 1.5), (45, 1));
 
-    public static double Stamina(int stage) => Math.Max(1, StaminaByStage[stage]);
+    public static double Stamina(int stage) =>
+        Math.Max(1, StaminaByStage[stage]) * (stage == FirstMonster ? FirstMonsterStamina : 1);
 
     public static double Strength(int stage) =>
         StrengthByStage[stage]
         * (stage % 10 == 0 ? BossStage : 1)
+        * (stage == FirstWall ? FirstWallHeight : 1)
+        * (stage == StarterWall ? StarterWallHeight : 1)
         * (
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
                 ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)

@@ -24,6 +24,9 @@ public static class Campaign
         public string Name => name;
         public List<StageLine> Stages { get; } = [];
         public int LossesInFirstTen { get; set; }
+
+        /// <summary>The first stage that beat him, if one did.</summary>
+        public int? FirstLoss { get; set; }
         public TimeSpan? HeroAsked { get; set; }
         public TimeSpan? HeroGot { get; set; }
 
@@ -102,6 +105,7 @@ public static class Campaign
 
             if (tries == 1)
                 firstLoss = player.Played;
+            journey.FirstLoss ??= stage;
             if (stage <= HeroLessonStage)
                 journey.LossesInFirstTen++;
             if (!player.Grows && streak.Reached(TriesBeforeGivingUp))

@@ -1,8 +1,13 @@
+using Project.Sheet;
+using Shared;
+
 namespace Quillmarch.Dev;
 
 /// <summary>
 /// What the first week must feel like for a player who never pays. Following the lessons, he loses none of the first
-/// ten stages, has a hero by the time the lessons ask for one, and is near stage 30 after an hour. From there, one who
+/// ten stages, has a hero by the time the lessons ask for one, is near stage 30 after an hour, and finds each
+/// chapter's monster a fight of half a minute or more at the battle's first speed. Where he first loses is printed: on
+/// most seeds a wall between stages 15 and 35, to which `CampaignCurveTests` holds five seeds. From there, one who
 /// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day. The
 /// barracks matter early too: one who stops using them once the lessons leave him alone is stopped within ten stages.
 /// </summary>
@@ -15,6 +20,7 @@ public static class CampaignLimits
     public const int LessonsEndAfter = 7;
 
     const int StoppedWithin = 10;
+    const float ShortestMonsterFight = 30;
     const int FewestAtOneHour = 25;
     const int MostAtOneHour = 36;
     static readonly TimeSpan LongestStuck = TimeSpan.FromDays(1);
@@ -45,6 +51,7 @@ public static class CampaignLimits
         );
         print($"stage after {Campaign.Clock(growingFor)}:      {growing.Stages.LastOrDefault()?.Stage + 1 ?? 1}");
         print($"idle after stage {GrowthStopsAfter} stopped at:  {Stop(idle)}");
+        print($"first lost at:                 {(growing.FirstLoss is { } lost ? $"stage {lost}" : "never")}");
 
         List<string> failures = [.. LessonFailures(growing, starter)];
         if (growing.StageAtOneHour is < FewestAtOneHour or > MostAtOneHour)
@@ -69,6 +76,17 @@ public static class CampaignLimits
         );
         print($"hero first held:               {Moment(growing.HeroGot)}");
         print($"idle after stage {LessonsEndAfter} stopped at:   {Stop(starter)}");
+        print(
+            "chapter monsters fought for:   "
+                + string.Join(", ", MonsterFights(growing).Select(fight => $"stage {fight.Stage} {fight.Seconds:0}s"))
+        );
+    }
+
+    /// <summary>The victories over each chapter's monster that a journey holds, with how long each lasted at 1x.</summary>
+    static IEnumerable<StageLine> MonsterFights(Campaign.Journey journey)
+    {
+        var monsters = chapter.All.Select(row => int.Parse(row.mvp_interval) - Utility.StageIdBase).ToHashSet();
+        return journey.Stages.Where(line => monsters.Contains(line.Stage));
     }
 
     static IEnumerable<string> LessonFailures(Campaign.Journey growing, Campaign.Journey starter)
@@ -80,6 +98,8 @@ public static class CampaignLimits
             yield return "The lessons ask for a hero before the player has one.";
         if (NotStopped(starter, LessonsEndAfter) is { } failure)
             yield return failure;
+        foreach (var fight in MonsterFights(growing).Where(fight => fight.Seconds < ShortestMonsterFight))
+            yield return $"The monster of stage {fight.Stage} fell in {fight.Seconds:0} s, under {ShortestMonsterFight:0}.";
     }
 
     // A wall that holds an army in most of its fights holds it, though one fight may go its way.
