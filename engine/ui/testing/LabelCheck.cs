@@ -7,10 +7,11 @@ namespace Quillmarch.Engine.UI;
 public static partial class LabelCheck
 {
     const float Tolerance = 4;
+    const float SizeTolerance = 0.05f;
 
     /// <summary>
-    /// One line for each label that is empty, unformatted, too large for its box, wrapped to a lone character, spilling
-    /// or cut off.
+    /// One line for each label that is empty, unformatted, too large for its box, wrapped to a lone character, drawn
+    /// below the legible size, spilling or cut off.
     /// </summary>
     public static List<string> Problems(Node root)
     {
@@ -35,7 +36,11 @@ public static partial class LabelCheck
             return $"draws a box for {missing}, which no face has";
         if (label.Overflows)
             return "does not fit its box";
-        return label.LeavesOneCharacter ? "leaves one character alone on its last line" : Escape(label);
+        if (label.LeavesOneCharacter)
+            return "leaves one character alone on its last line";
+        return label.DrawnSize is var size && size < Label.LegibleSize - SizeTolerance
+            ? $"is drawn at {size:0.#}, below the legible {Label.LegibleSize}"
+            : Escape(label);
     }
 
     /// <summary>The first character of the label that no bundled or system face draws.</summary>

@@ -120,6 +120,7 @@ public sealed class LayoutAndTextTests : UITest
     [InlineData("Battle", 20, null)]
     [InlineData("Battle stations", 20, null)]
     [InlineData("Battle stations", 40, "does not fit")]
+    [InlineData("Battle stations at dawn", 20, "is drawn at 2")]
     [InlineData("", 20, "is empty")]
     [InlineData("Lv.{0}", 20, "placeholder")]
     [InlineData("Lv.\uE000", 20, "no face has")]
@@ -128,7 +129,7 @@ public sealed class LayoutAndTextTests : UITest
         Show(
             Box(
                 "text",
-                200,
+                270,
                 60,
                 new Label
                 {
