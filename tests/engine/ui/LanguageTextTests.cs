@@ -31,6 +31,34 @@ public class LanguageTextTests
         }
     }
 
+    /// <summary>
+    /// Chinese and Japanese draw their quotation marks, dashes and ellipses in their own face, a full character wide,
+    /// and their captions as heavy as the Latin ones; English keeps them in the Latin face.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN", "Noto Sans CJK SC")]
+    [InlineData("zh_TW", "Noto Sans CJK TC")]
+    [InlineData("ja_JP", "Noto Sans CJK JP")]
+    [InlineData("en_US", "Open Sans")]
+    public void Marks_that_the_faces_share_are_drawn_in_the_face_of_the_language(string language, string face)
+    {
+        try
+        {
+            Fonts.Language = language;
+
+            var shaped = ShapedText.Of("去“查找”页——好…", FontWeight.ExtraBold, false);
+            var marks = shaped.Glyphs.Where(glyph => shaped.Plain[glyph.Character] is '“' or '”' or '—' or '…');
+            Assert.All(marks, glyph => Assert.Equal(face, glyph.Face.Typeface.FamilyName));
+            Assert.True(ShapedText.Of("等級", FontWeight.ExtraBold, false).Glyphs[0].Face.Emboldened);
+            Assert.False(ShapedText.Of("等級", FontWeight.SemiBold, false).Glyphs[0].Face.Emboldened);
+            Assert.False(ShapedText.Of("Level", FontWeight.ExtraBold, false).Glyphs[0].Face.Emboldened);
+        }
+        finally
+        {
+            Fonts.Language = "";
+        }
+    }
+
     [Theory]
     [InlineData("「ペル」は恩知らずと呼ばれた。それでも、羽根を一枚ずつ数えている（毎晩）。ちょっとだけ、ほんとうに。")]
     [InlineData("每隔{0}秒，治療最虛弱的盟友。「別忘了我」，她說——然後（又一次）飛走了。")]
