@@ -195,7 +195,7 @@ public sealed class LobbyViews : Kit
                                 Row(Caption(Text.Lobby.Lv).FontSize(30), Caption("txtLv").FontSize(32))
                                     .Spacing(0)
                                     .Left(),
-                                Bar("imgExp", Caption("txtExp").FontSize(22), height: 34)
+                                Bar("imgExp", Caption("txtExp"), height: 34)
                             )
                             .Spacing(0)
                             .Grow()
@@ -222,7 +222,7 @@ public sealed class LobbyViews : Kit
                     .Faces(name => Skin.Plate(name == "on" ? Tone.Gold : Tone.Night, 42))
                     .Key("imgBtnGrowth"),
                 Picture("imgReward", 62),
-                Caption(LobbyEntries.Growth.Caption).FontSize(22).Max(width: 190).Astride(Anchor.Bottom, 0, -10),
+                Caption(LobbyEntries.Growth.Caption).Max(width: 190).Astride(Anchor.Bottom, 0, -10),
                 AlertDot("goTip")
             )
             .Size(84);

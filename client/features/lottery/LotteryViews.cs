@@ -19,7 +19,7 @@ public sealed class LotteryViews : Kit
                     )
                     .Spacing(24)
                     .Centered(),
-                Bar("imgProgress", Caption("txtDays").FontSize(26), Tone.Green, 40),
+                Bar("imgProgress", Caption("txtDays"), Tone.Green, 40),
                 Caption("txtNextDay").Muted().Centered(),
                 Column(
                         Body(Text.Lottery.SignUpNote).FontSize(30),

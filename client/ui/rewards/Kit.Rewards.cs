@@ -81,7 +81,7 @@ public abstract partial class Kit
 
     static Widget ChoiceTile(float size, Click choose)
     {
-        var prompt = Caption("txtSelect").FontSize(26).Size(size + 12, 36).Astride(Anchor.Top, 0, -8);
+        var prompt = Caption("txtSelect").Size(size + 12, 36).Astride(Anchor.Top, 0, -8);
         var tile = Stack(
                 Shape(Skin.Flat(CardRadius)).Inset(4).Key(PartKeys.ImgBg),
                 Icon("plus", size * 0.5f).Pulse().Key(PartKeys.ImgPlus),
@@ -99,7 +99,7 @@ public abstract partial class Kit
 
     static Widget Amount(float size) =>
         Label("txtAmount")
-            .FontSize(Math.Clamp(size * 0.24f, 26, 44))
+            .FontSize(Math.Clamp(size * 0.24f, Legible, 44))
             .Right()
             .Width(size - 12)
             .At(Anchor.BottomRight, -10, 6);

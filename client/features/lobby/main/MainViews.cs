@@ -115,7 +115,7 @@ public sealed class MainViews : Kit
     const float EntriesSide = 24;
     const float EntriesBottom = 228;
     const float EntryWidth = 124;
-    const float SmallestName = 16;
+    const float SmallestName = Kit.Legible;
     const float EntryHeight = 130;
 
     /// <summary>How far above an entry's middle its picture stands.</summary>
@@ -371,7 +371,7 @@ public sealed class MainViews : Kit
                             .Key("btnFold"),
                         // How many buttons lie beyond the window, folded away or further down the column. Pressing
                         // it brings them into sight: it unfolds a folded bar and scrolls an unfolded one on to them.
-                        Pill(Caption("txtMore").FontSize(26))
+                        Pill(Caption("txtMore"))
                             .Padding(14, 0)
                             .Min(width: 72)
                             .Height(52)
