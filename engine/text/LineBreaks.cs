@@ -59,7 +59,7 @@ static class LineBreaks
 
     static bool JapaneseAllows(char before, char after)
     {
-        if (IsKatakana(before) && IsKatakana(after))
+        if (IsKatakana(before) && IsKatakana(after) || IsKanji(before) && IsKanji(after))
             return false;
         // A number keeps its unit, and a name in letters its counter or particle.
         if (IsAlphanumeric(before) && (after >= FirstIdeograph || IsAlphanumeric(after)))
@@ -71,6 +71,8 @@ static class LineBreaks
         !(Particles.Contains(text[at]) && at + 1 < text.Length && Pauses.Contains(text[at + 1]));
 
     static bool IsKatakana(char c) => c is >= '\u30a1' and <= '\u30fa' or '\u30fc' or >= '\uff66' and <= '\uff9f';
+
+    static bool IsKanji(char c) => c is >= '\u3400' and <= '\u4dbf' or >= '\u4e00' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
 
     static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u3096';
 

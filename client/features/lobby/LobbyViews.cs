@@ -201,12 +201,12 @@ public sealed class LobbyViews : Kit
                             .Grow()
                     )
                     .Padding(new Insets(76, 0, 56, 6))
-                    .Size(320, 96)
+                    .Size(360, 96)
                     .At(Anchor.Left, 64),
                 Leading(Portrait(), LobbyEntries.Profile).At(Anchor.Left),
                 Leading(LevelReward(), LobbyEntries.Growth).At(Anchor.Right)
             )
-            .Size(424, 132)
+            .Size(464, 132)
             .At(Anchor.TopLeft, 18, -20)
             .Scope("orPlayer");
 

@@ -101,8 +101,9 @@ public abstract partial class Kit
         Label("txtAmount")
             .FontSize(Math.Clamp(size * 0.24f, Legible, 44))
             .Right()
-            .Width(size - 12)
-            .At(Anchor.BottomRight, -10, 6);
+            // A count written in full may reach over the tile's left edge.
+            .Width(size + 16)
+            .At(Anchor.BottomRight, -8, 6);
 
     // The fillers name a tile after the text that describes what it shows.
     static Widget Tile(float size, bool tip)
