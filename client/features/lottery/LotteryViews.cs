@@ -14,8 +14,8 @@ public sealed class LotteryViews : Kit
                     Caption("txtDates", Text.Lottery.Dates).Outlined()
                 ),
                 Row(
-                        Well(Caption(Text.Lottery.Tickets).Muted(), Title("txtTickets")).Width(280),
-                        Well(Caption(Text.Lottery.PerLogins).Muted(), Title("txtLogin")).Width(280)
+                        Well(Caption(Text.Lottery.Tickets).Muted(), Title("txtTickets")).Width(320),
+                        Well(Caption(Text.Lottery.PerLogins).Muted(), Title("txtLogin")).Width(320)
                     )
                     .Spacing(24)
                     .Centered(),

@@ -38,9 +38,23 @@ public static partial class LabelCheck
             return "does not fit its box";
         if (label.LeavesOneCharacter)
             return "leaves one character alone on its last line";
-        return label.DrawnSize is var size && size < Label.LegibleSize - SizeTolerance
+        return !Posing(label.Node) && label.DrawnSize is var size && size < Label.LegibleSize - SizeTolerance
             ? $"is drawn at {size:0.#}, below the legible {Label.LegibleSize}"
             : Escape(label);
+    }
+
+    /// <summary>It, or what holds it, is on its way to its size, as a pop-up that pops in or a card that turns.</summary>
+    static bool Posing(Node? node)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (Tween.Moves(node))
+                return true;
+            foreach (var component in node.Components)
+                if (component is IPassingPose { Passing: true })
+                    return true;
+        }
+        return false;
     }
 
     /// <summary>The first character of the label that no bundled or system face draws.</summary>
@@ -86,6 +100,12 @@ public static partial class LabelCheck
 
     [GeneratedRegex(@"\{\d+[:}]|</?(color|size|noun)\b")]
     private static partial Regex Unresolved();
+}
+
+/// <summary>Moves a node through poses that it passes and leaves, such as an entrance that grows it to its size.</summary>
+public interface IPassingPose
+{
+    bool Passing { get; }
 }
 
 static class Visibility

@@ -147,6 +147,23 @@ public sealed class LayoutAndTextTests : UITest
     }
 
     /// <summary>
+    /// A label drawn small by what holds it is found below the legible size; not while it grows to its size, as a
+    /// pop-up that pops in, which a player sees whole a moment later.
+    /// </summary>
+    [Fact]
+    public void A_label_scaled_below_the_legible_size_is_found_unless_it_is_on_its_way_to_its_size()
+    {
+        var holder = Show(Box("holder", 300, 80), Box("text", 300, 80, new Label { Text = "Battle", FontSize = 40 }));
+
+        holder.LocalScale = new Vector3(0.6f);
+        Assert.Contains("is drawn at 24", Assert.Single(Driver.LabelProblems()));
+
+        holder.ScaleTo(1, 5);
+        Driver.Step();
+        Assert.Empty(Driver.LabelProblems());
+    }
+
+    /// <summary>
     /// A box five ideographs wide: a sentence that would wrap to leave its last character alone, its closing mark with
     /// it, takes the one before down with it, also where another paragraph follows it, and the check finds nothing; nor
     /// in two characters on the last line, a break of the text's own, or a short word in English. In a box too narrow
