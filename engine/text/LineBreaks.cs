@@ -72,7 +72,8 @@ static class LineBreaks
 
     static bool IsKatakana(char c) => c is >= '\u30a1' and <= '\u30fa' or '\u30fc' or >= '\uff66' and <= '\uff9f';
 
-    static bool IsKanji(char c) => c is >= '\u3400' and <= '\u4dbf' or >= '\u4e00' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
+    static bool IsKanji(char c) =>
+        c is >= '\u3400' and <= '\u4dbf' or >= '\u4e00' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
 
     static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u3096';
 

@@ -200,13 +200,14 @@ public sealed class LobbyViews : Kit
                             .Spacing(0)
                             .Grow()
                     )
-                    .Padding(new Insets(76, 0, 56, 6))
-                    .Size(360, 96)
+                    .Padding(new Insets(70, 0, 52, 6))
+                    .Size(350, 96)
                     .At(Anchor.Left, 64),
                 Leading(Portrait(), LobbyEntries.Profile).At(Anchor.Left),
                 Leading(LevelReward(), LobbyEntries.Growth).At(Anchor.Right)
             )
-            .Size(464, 132)
+            // Clear of the coins beside it, and wide enough for the experience in full.
+            .Size(444, 132)
             .At(Anchor.TopLeft, 18, -20)
             .Scope("orPlayer");
 

@@ -14,7 +14,9 @@ public abstract partial class Kit
         return Surface(
                 Stack(
                     filling.Key(fillKey),
-                    text is null ? null : Lettered(text, Math.Clamp(height * 0.66f, Legible, 36)).Cover(new Insets(10, -8))
+                    text is null
+                        ? null
+                        : Lettered(text, Math.Clamp(height * 0.66f, Legible, 36)).Cover(new Insets(10, -8))
                 ),
                 Skin.Plate(Tone.Night with { Top = Tone.Night.Edge }, radius),
                 false
