@@ -300,7 +300,7 @@ public sealed class HeroInfoViews : Kit
                                     .Size(130)
                                     .Background(Skin.Plate(Tone.Night, 26)),
                                 Caption("txtLv", Text.Common.Level).FontSize(28),
-                                Caption("txtSkillName").Muted().Max(width: 200)
+                                Caption("txtSkillName").Muted().Wrap().Max(width: 200)
                             )
                             .Spacing(6),
                         Marker("skill")

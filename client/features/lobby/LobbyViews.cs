@@ -223,7 +223,8 @@ public sealed class LobbyViews : Kit
                     .Faces(name => Skin.Plate(name == "on" ? Tone.Gold : Tone.Night, 42))
                     .Key("imgBtnGrowth"),
                 Picture("imgReward", 62),
-                Caption(LobbyEntries.Growth.Caption).Max(width: 190).Astride(Anchor.Bottom, 0, -10),
+                // Two lines, where its name is long, rather than reach over the coins beside it.
+                Caption(LobbyEntries.Growth.Caption).Wrap().Max(width: 150).Astride(Anchor.Bottom, 0, -10),
                 AlertDot("goTip")
             )
             .Size(84);

@@ -34,9 +34,12 @@ public abstract partial class Kit
         var glows = ((string[])["rare", "epic", "legendary"]).Select(quality =>
             Glow(width * 2.2f, Tone.OfQuality(quality).Top).Hidden().Key(quality)
         );
-        var name = Pill(Label("txtName").FontSize(Math.Clamp(width / 9, Legible, 46)))
-            .Padding(14, 0)
+        // A long name takes a second line rather than shrink below the legible size.
+        var name = Pill(Label("txtName").FontSize(Math.Clamp(width / 9, Legible, 46)).Wrap())
+            .Padding(8, 0)
             .Height(Math.Clamp(width / 5, 52, 88))
+            .With<UIRect>(rect => rect.FitHeight = true)
+            .Min(height: Math.Clamp(width / 5, 52, 88))
             .Along(Anchor.Bottom, -width / 20, -6);
         return Stack([
                 .. glows,

@@ -320,7 +320,7 @@ public sealed class MainViews : Kit
     /// </summary>
     static Widget EntryCaption(LobbyEntry entry)
     {
-        var caption = Caption(entry.Caption).Max(width: 150);
+        var caption = Caption(entry.Caption).Max(width: 168);
         // A name, such as the hero's on sale, may be longer than any caption of the game's own, and shrinks further.
         if (entry.Naming is not null)
             caption = caption.Key("txtCaption").With(node => node.Require<Label>().MinFontSize = SmallestName);
