@@ -147,7 +147,7 @@ public sealed partial class WorldBossViews
                 Column(
                         Heading("txtTitle", Text.Boss.RoundReward).Left(),
                         Row(Caption(Text.Boss.Place).Muted(), Heading("txtRanking")).Spacing(10).Left(),
-                        Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left()
+                        Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left().Wrap()
                     )
                     .AlignItems(Align.Start)
                     .Width(260),
