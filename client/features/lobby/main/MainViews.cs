@@ -181,7 +181,7 @@ public sealed class MainViews : Kit
                     .Astride(Anchor.Bottom, 0, -34)
             );
 
-    const int BoxPillType = 24;
+    const float BoxPillType = Kit.Legible;
 
     /// <summary>A small plate with the kind of box that opens first and a word about it.</summary>
     static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(12, 0).Height(40);
@@ -320,7 +320,7 @@ public sealed class MainViews : Kit
     /// </summary>
     static Widget EntryCaption(LobbyEntry entry)
     {
-        var caption = Caption(entry.Caption).Max(width: 168);
+        var caption = Caption(entry.Caption).Max(width: 176);
         // A name, such as the hero's on sale, may be longer than any caption of the game's own, and shrinks further.
         if (entry.Naming is not null)
             caption = caption.Key("txtCaption").With(node => node.Require<Label>().MinFontSize = SmallestName);
