@@ -81,7 +81,8 @@ public abstract partial class Kit
 
     static Widget ChoiceTile(float size, Click choose)
     {
-        var prompt = Caption("txtSelect").Size(size + 12, 36).Astride(Anchor.Top, 0, -8);
+        // Wider than its tile: the prompt stands over the tile's top edge, on the gap beside it.
+        var prompt = Caption("txtSelect").Size(size + 48, 36).Astride(Anchor.Top, 0, -8);
         var tile = Stack(
                 Shape(Skin.Flat(CardRadius)).Inset(4).Key(PartKeys.ImgBg),
                 Icon("plus", size * 0.5f).Pulse().Key(PartKeys.ImgPlus),

@@ -116,6 +116,9 @@ public sealed class MainViews : Kit
     const float EntriesBottom = 228;
     const float EntryWidth = 124;
     const float SmallestName = Kit.Legible;
+
+    /// <summary>A name, such as the hero's on sale, reaches further over the scenery beside its entry.</summary>
+    const float NamedCaptionWidth = 196;
     const float EntryHeight = 130;
 
     /// <summary>How far above an entry's middle its picture stands.</summary>
@@ -323,7 +326,10 @@ public sealed class MainViews : Kit
         var caption = Caption(entry.Caption).Max(width: 176);
         // A name, such as the hero's on sale, may be longer than any caption of the game's own, and shrinks further.
         if (entry.Naming is not null)
-            caption = caption.Key("txtCaption").With(node => node.Require<Label>().MinFontSize = SmallestName);
+            caption = caption
+                .Key("txtCaption")
+                .Max(width: NamedCaptionWidth)
+                .With(node => node.Require<Label>().MinFontSize = SmallestName);
         return Pill(caption).Padding(8, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
     }
 
