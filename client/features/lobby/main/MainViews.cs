@@ -118,7 +118,7 @@ public sealed class MainViews : Kit
     const float SmallestName = Kit.Legible;
 
     /// <summary>A name, such as the hero's on sale, reaches further over the scenery beside its entry.</summary>
-    const float NamedCaptionWidth = 196;
+    const float NamedCaptionWidth = 220;
     const float EntryHeight = 130;
 
     /// <summary>How far above an entry's middle its picture stands.</summary>
