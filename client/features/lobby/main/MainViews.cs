@@ -187,7 +187,7 @@ public sealed class MainViews : Kit
     const float BoxPillType = Kit.Legible;
 
     /// <summary>A small plate with the kind of box that opens first and a word about it.</summary>
-    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(12, 0).Height(40);
+    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(8, 0).Height(40);
 
     /// <summary>Whether the box is one of troops or of heroes.</summary>
     static Widget BoxKind() => Stack(Icon("troop_cards", 30).Key("goTroop"), Icon("heroes", 30).Key("goHero")).Size(30);
