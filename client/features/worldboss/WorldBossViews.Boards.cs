@@ -147,10 +147,10 @@ public sealed partial class WorldBossViews
                 Column(
                         Heading("txtTitle", Text.Boss.RoundReward).Left(),
                         Row(Caption(Text.Boss.Place).Muted(), Heading("txtRanking")).Spacing(10).Left(),
-                        Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left().Wrap()
+                        Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left()
                     )
                     .AlignItems(Align.Start)
-                    .Width(280),
+                    .Width(310),
                 RewardSlots(3, 110).Grow().Key("Receivable"),
                 Stack(
                     ClaimButton(Label(Text.Boss.Collect), "Receive").Key("btnReceive"),
