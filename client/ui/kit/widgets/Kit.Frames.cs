@@ -100,27 +100,9 @@ public abstract partial class Kit
                             : null
                     )
                     .Cover()
-                    .With<HiddenUnderWindows>(_ => { }),
-                view.Unasked ? Settling() : null
+                    .With<HiddenUnderWindows>(_ => { })
             )
         ).CanClose(true);
-
-    /// <summary>
-    /// How long a celebration that comes up unasked, such as a new level told in the lobby, keeps the clicks from
-    /// itself and from what it covers: a click meant for what lay there a moment before would have closed it unread.
-    /// One that answers the player's own click takes his next at once.
-    /// </summary>
-    public const float CelebrationSettleSeconds = 0.4f;
-
-    /// <summary>A sheet over the whole celebration that takes every press for its first moments, and then none.</summary>
-    static Widget Settling() =>
-        Stack()
-            .Cover()
-            .Animate(
-                (node, seconds) => node.Require<UIRect>().BlocksPointer = seconds < CelebrationSettleSeconds,
-                CelebrationSettleSeconds
-            )
-            .Key("goSettling");
 
     /// <summary>No frame at all: its children are stacked on the whole screen, and clicks beside them go through.</summary>
     public static View Layer(params Widget?[] content) => new(_ => Stack(content));
