@@ -118,16 +118,12 @@ public abstract partial class Kit
             : Backdrop("scenery");
 
     /// <summary>
-    /// A speech bubble inside a view, which a click anywhere or Escape hides again. Hidden until the flow shows it.
+    /// A speech bubble inside a view, which a press anywhere or Escape hides again (<see cref="TipPutAway"/>): a press
+    /// beside it goes on to what it lands on, one on the bubble itself no further. Hidden until the flow shows it.
     /// </summary>
     public static Widget Tooltip(string key, params Widget?[] content) =>
-        Stack(
-                new Widget("Elsewhere")
-                    .Cover(-2000)
-                    .With<Gestures>(gestures => gestures.Tapped = _ => gestures.Node.Parent!.Active = false)
-                    .With<TooltipEscape>(_ => { }),
-                Panel(content).Spacing(10).With<UIRect>(rect => rect.BlocksPointer = false)
-            )
+        Stack(Panel(content).Spacing(10))
+            .With<TipPutAway>(_ => { })
             .Width(680)
             .At(Anchor.Center)
             .PopIn(from: 0.7f)
