@@ -33,6 +33,7 @@ public sealed class BarracksViews : EditingKit
             )
             .Flow(
                 State("Enter")
+                    .Run(_ => BarracksPlaces.Forget())
                     .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), false)
                     .If(_ => !BattleHelperHotfix.AllowsMerging(Database.Current), CloseIn(1))
@@ -187,8 +188,10 @@ public sealed class BarracksViews : EditingKit
                         Shape(Skin.Shade).Cover(-6),
                         List(
                                 "scroller",
+                                // A place left empty keeps its room, so that the cards after it stay put.
                                 Row(Repeat(IconsPerRow, _ => ListedUnit()))
                                     .Spacing(16)
+                                    .KeepsHiddenRoom()
                                     .Left()
                                     .Padding(12, 6)
                                     .Key("goRow")
@@ -230,29 +233,30 @@ public sealed class BarracksViews : EditingKit
     /// with a copy on the field, are merged as the arrows merge them, and sent with the field's other merges.
     /// </summary>
     static FsmState MergeAll() =>
-        Do<FindBarracksLevelUp>(
-            then: Save(
-                Do<LevelUpTroopsInBarracks>(
-                    // The cells learn the new identifiers that the answer gives every unit before the rest are merged.
-                    then: RebuildBoard(
-                        Do<LevelUpTroop>("", "", false)
-                            .Sound(FormationSounds.Merge)
-                            .Then(
-                                RebuildBoard(
-                                    Do<FindBarracksLevelUp>(
-                                        then: Say(Text.Formations.PaidMergesLeft),
-                                        failed: Say(Text.Formations.AllMerged),
-                                        on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+        Step.Run(_ => BarracksPlaces.Forget())
+            .Do<FindBarracksLevelUp>(
+                then: Save(
+                    Do<LevelUpTroopsInBarracks>(
+                        // The cells learn the new identifiers that the answer gives every unit before the rest are merged.
+                        then: RebuildBoard(
+                            Do<LevelUpTroop>("", "", false)
+                                .Sound(FormationSounds.Merge)
+                                .Then(
+                                    RebuildBoard(
+                                        Do<FindBarracksLevelUp>(
+                                            then: Say(Text.Formations.PaidMergesLeft),
+                                            failed: Say(Text.Formations.AllMerged),
+                                            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                                        )
                                     )
                                 )
-                            )
-                    ),
-                    failed: "Show"
-                )
-            ),
-            failed: Say(Text.Formations.NothingToMerge),
-            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
-        );
+                        ),
+                        failed: "Show"
+                    )
+                ),
+                failed: Say(Text.Formations.NothingToMerge),
+                on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+            );
 
     /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>
     static Widget ListedUnit() =>
