@@ -50,13 +50,15 @@ public sealed class UIView : Component, IViewRoot
 
     internal void SetShown(bool shown)
     {
+        // Asked for a showing that it already has, it stays as it came.
+        var unasked = shown && comingUnasked.Remove(assetId);
         if (shown && Node.Active)
             return;
         targetFSM.Enabled = shown;
         Node.Active = shown;
         if (!shown)
             return;
-        if (comingUnasked.Remove(assetId))
+        if (unasked)
             Node.GetOrAdd<PressedOnceSeen>().SettleThisShowing(View.SettleSeconds);
         // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
         // ones that listen subscribe now, so that no notification of that frame is missed.

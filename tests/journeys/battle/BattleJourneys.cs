@@ -365,11 +365,7 @@ public sealed class VictoryTakesNoClickMeantForTheField : BattleJourney
         WaitUntil(() => !Canvas.IsTooFaintToPress(button), "the victory's buttons to be seen");
         var pixel = PixelOfNode(button);
         // As a player clicks who was clicking on the field: at once, without waiting for what he sees.
-        Input.PostMove(pixel);
-        Input.PostButton(down: true);
-        Step();
-        Input.PostButton(down: false);
-        Step();
+        ClickNow(pixel);
         Wait(0.5f);
         Assert.True(IsOpen(AssetId.UIView.BattleResultWin), "A click meant for the field closed the victory.");
         Shot("victory kept");

@@ -118,8 +118,9 @@ public abstract partial class Kit
             : Backdrop("scenery");
 
     /// <summary>
-    /// A speech bubble inside a view, which a press anywhere or Escape hides again (<see cref="TipPutAway"/>): a press
-    /// beside it goes on to what it lands on, one on the bubble itself no further. Hidden until the flow shows it.
+    /// A speech bubble inside a view, which a press anywhere but on its own controls, or Escape, hides again
+    /// (<see cref="TipPutAway"/>): a press beside it goes on to what it lands on, one on the bubble no further. Hidden
+    /// until the flow shows it.
     /// </summary>
     public static Widget Tooltip(string key, params Widget?[] content) =>
         Stack(Panel(content).Spacing(10))
