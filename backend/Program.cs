@@ -15,6 +15,14 @@ internal static class Program
     private const int OperatorKeyLength = 50;
     private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    /// <summary>
+    /// The bundles' key of a build that was given none, which every copy of the source has; the build writes the key
+    /// that it used on the first line of this file.
+    /// </summary>
+    private const string DevelopmentBundleKey = "development-key!";
+
+    private const string BundleKeyFile = "bundle.key";
+
     private static readonly Option<string> Data = new("--data")
     {
         Description = "Folder of the SQLite file and of an embedded backend's key.",
@@ -139,10 +147,17 @@ internal static class Program
             Logger = new StandardErrorLog(LogLevel.Information).CreateLogger("backend"),
         };
 
+        if (!embedded && UsesDevelopmentKey(options.ContentFolder!))
+            options.Logger.LogWarning(
+                "The bundles that this backend serves are encrypted with the development key, which every copy of "
+                    + "the source has: build the content with a key of your own (see \"The content's key\" in "
+                    + "docs/backend.md)."
+            );
         var tables = Task.Run(() => LoadTables(options.ContentFolder!), CancellationToken.None);
-        await using var store = OpenStore(settings, options.Logger);
+        var file = StoreFilePath(settings);
+        await using var store = Explained(file, () => OpenStore(settings, file, options.Logger));
         await tables;
-        var backend = await BackendService.Start(store, options);
+        var backend = await ExplainedAsync(file, () => BackendService.Start(store, options));
         // The one player of an embedded backend must not log in to a season that is over.
         if (embedded)
             await backend.JobRunner.RunDue(stopping);
@@ -209,15 +224,48 @@ internal static class Program
     private static string? Setting(string name) =>
         System.Environment.GetEnvironmentVariable("QUILLMARCH_" + name) is { Length: > 0 } value ? value : null;
 
-    private static SqlStore OpenStore(ParseResult settings, ILogger logger)
+    /// <summary>The SQLite store's file, or null when the store is PostgreSQL.</summary>
+    private static string? StoreFilePath(ParseResult settings)
     {
-        if (
-            (settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"))) is
-            { } connection
-        )
-            return new PostgresStore(connection);
+        if (PostgresConnection(settings) is not null)
+            return null;
+        var file = Path.Combine(Path.GetFullPath(settings.GetValue(Data)!), "quillmarch.db");
+        return Path.Combine(Explained(file, () => DataFolder(settings)), "quillmarch.db");
+    }
 
-        var file = Path.Combine(DataFolder(settings), "quillmarch.db");
+    private static string? PostgresConnection(ParseResult settings) =>
+        settings.GetValue(Postgres) ?? (settings.GetValue(Embedded) ? null : Setting("POSTGRES"));
+
+    /// <summary>Runs a step of the start that opens or writes the store, naming its file when the disk or folder fails it.</summary>
+    private static T Explained<T>(string? file, Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception failure) when (file is not null && StoreFile.Explain(file, failure) is { } explained)
+        {
+            throw explained;
+        }
+    }
+
+    private static async Task<T> ExplainedAsync<T>(string? file, Func<Task<T>> step)
+    {
+        try
+        {
+            return await step();
+        }
+        catch (Exception failure) when (file is not null && StoreFile.Explain(file, failure) is { } explained)
+        {
+            throw explained;
+        }
+    }
+
+    private static SqlStore OpenStore(ParseResult settings, string? file, ILogger logger)
+    {
+        if (file is null)
+            return new PostgresStore(PostgresConnection(settings)!);
+
         try
         {
             return new SqliteStore(file);
@@ -237,12 +285,7 @@ internal static class Program
 
     private static string DataFolder(ParseResult settings)
     {
-        var path = settings.GetValue(Data)!;
-        return (
-            OperatingSystem.IsWindows()
-                ? Directory.CreateDirectory(path)
-                : Directory.CreateDirectory(path, OwnerOnly | UnixFileMode.UserExecute)
-        ).FullName;
+        return StoreFile.CreateFolder(settings.GetValue(Data)!).FullName;
     }
 
     private static string OwnOperatorKey(string folder)
@@ -259,6 +302,11 @@ internal static class Program
         writer.Write(key);
         return key;
     }
+
+    private static bool UsesDevelopmentKey(string content) =>
+        Path.Combine(content, BundleKeyFile) is var file
+        && File.Exists(file)
+        && File.ReadLines(file).FirstOrDefault() == DevelopmentBundleKey;
 
     /// <summary>
     /// Reads the sheets side by side as well as parsing them: read one after another, they took longer than the store's

@@ -219,6 +219,13 @@ public sealed class FunctionHost
             );
         else if (outcome.Value is Result { statusCode: StatusCode.Exception })
             logger.LogWarning("{Function} failed for {Player}. {Failure}", function.Name, playerId, outcome.Failure);
+        else if (outcome.Value is Result { statusCode: StatusCode.BadArgument })
+            logger.LogInformation(
+                "{Function} refused an argument of {Player}. {Refusal}",
+                function.Name,
+                playerId,
+                outcome.Failure
+            );
     }
 
     /// <summary>Holds what any kind of function may look for.</summary>

@@ -32,7 +32,10 @@ internal static class UnspentPurchases
         var call = Call.Current;
         var granted = 0;
         foreach (var purchase in await StoreOperations.UnspentGrants(playerId))
-            granted += await call.Undoable(() => TryGrant(call, playerId, purchase)) ? 1 : 0;
+            if (await call.Undoable(() => TryGrant(call, playerId, purchase)))
+                granted++;
+            else
+                await call.Undoable(() => TryReturn(call, playerId, purchase));
         if (granted > 0)
             await TellOfDelivery(playerId);
         return granted;
@@ -77,6 +80,43 @@ internal static class UnspentPurchases
                 failure,
                 "{Function} could not grant {Player}'s payment {Transaction} for {Product}; it stays on record.",
                 purchase.Grant.Function,
+                playerId,
+                purchase.TransactionId,
+                purchase.ProductId
+            );
+        }
+        await call.DiscardWrites();
+        return false;
+    }
+
+    /// <summary>
+    /// Returns a payment in the game's own currencies that its grant can never use, with a letter. One that a later
+    /// day may grant stays on record.
+    /// </summary>
+    private static async Task<bool> TryReturn(Call call, string playerId, UnspentPurchase purchase)
+    {
+        try
+        {
+            if (Shop.PackagePaidInCurrency(purchase.ProductId, purchase.Grant) is not { } packageId)
+                return false;
+            var env = await Utility.GetEnvironment(playerId, new DataKeys(KeySets.GiftPackages, Keys.mails));
+            if (await Shop.ReturnUngrantablePayment(env, purchase.ProductId, packageId))
+            {
+                await env.UploadDirtyData();
+                call.Backend.Options.Logger.LogInformation(
+                    "{Player}'s payment {Transaction} for {Product} can never be granted; it is returned by mail.",
+                    playerId,
+                    purchase.TransactionId,
+                    purchase.ProductId
+                );
+                return true;
+            }
+        }
+        catch (Exception failure) when (call.Sql.Failure is null)
+        {
+            call.Backend.Options.Logger.LogWarning(
+                failure,
+                "{Player}'s payment {Transaction} for {Product} could not be returned; it stays on record.",
                 playerId,
                 purchase.TransactionId,
                 purchase.ProductId

@@ -181,7 +181,7 @@ internal sealed class ClientRoutes
                 $"An event may have {MaxEventBytes} bytes at most."
             );
         await CountAgainstTheDay(me, bytes);
-        return await PlayFabAPI.WritePlayerEventAsync(
+        return await StoreOperations.WriteSentEventAsync(
             new()
             {
                 PlayFabId = me,

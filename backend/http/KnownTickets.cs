@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Data.Common;
 using Quillmarch.Backend.Operations;
 
 namespace Quillmarch.Backend.Http;
@@ -34,6 +35,31 @@ internal sealed class KnownTickets(BackendService backend)
         var playerId = await backend.Read(_ => StoreOperations.Authenticate(ticket));
         Remember(ticket!, playerId, now);
         return playerId;
+    }
+
+    /// <summary>
+    /// The store's refusal of a ticket that this host trusted and the store no longer knows, as a deleted account's:
+    /// a write goes on with it and fails in the database, where it should have been refused. The ticket is forgotten.
+    /// Null when the ticket is still good, or the store cannot be asked.
+    /// </summary>
+    public async Task<PlayFabException?> Lapsed(string? ticket)
+    {
+        if (ticket is null || !seen.ContainsKey(ticket))
+            return null;
+        try
+        {
+            await backend.Read(_ => StoreOperations.Authenticate(ticket));
+            return null;
+        }
+        catch (PlayFabException refusal) when (refusal.Error.Error == PlayFabErrorCode.NotAuthenticated)
+        {
+            seen.TryRemove(ticket, out _);
+            return refusal;
+        }
+        catch (DbException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Notes a ticket that the store has just issued or found to name the player.</summary>

@@ -19,6 +19,8 @@ public sealed class Router
 {
     public const int MaxBodyBytes = 256 * 1024;
 
+    private const string ObjectExpected = "A JSON object is expected.";
+
     /// <summary>The request header under which an operator's tool names a call that it may send again.</summary>
     public const string CallIdHeader = "Idempotency-Key";
 
@@ -78,6 +80,8 @@ public sealed class Router
         }
         catch (Exception failure)
         {
+            if (failure is DbException && !IsOperator(bearer) && await tickets.Lapsed(bearer) is { } unknown)
+                return Refuse(unknown.Error.Error, unknown.Message);
             var faultId = Utility.NewFaultId();
             backend.Options.Logger.LogError(failure, "A request to {Path} failed ({Fault}).", path, faultId);
             return failure is DbException
@@ -94,8 +98,7 @@ public sealed class Router
             body = body == "" ? "{}" : body;
             // The reader below would accept a body that was cut short.
             System.Text.Json.JsonDocument.Parse(body).Dispose();
-            return JsonConvert.DeserializeObject(body, type, Reading)
-                ?? throw new FormatException("A JSON object is expected.");
+            return JsonConvert.DeserializeObject(body, type, Reading) ?? throw new FormatException(ObjectExpected);
         }
         catch (Exception malformed)
             when (malformed
@@ -106,8 +109,30 @@ public sealed class Router
                         or OverflowException
             )
         {
-            throw new PlayFabException(PlayFabErrorCode.InvalidRequest, "The body is malformed. " + malformed.Message);
+            throw new PlayFabException(PlayFabErrorCode.InvalidRequest, Malformed(malformed));
         }
+    }
+
+    /// <summary>
+    /// Where a body went wrong, as a JSON path from "$". The readers' own messages name the types that the body was
+    /// read into, which are none of a caller's business.
+    /// </summary>
+    private static string Malformed(Exception failure)
+    {
+        var path = failure switch
+        {
+            JsonReaderException reader => reader.Path,
+            JsonSerializationException serializer => serializer.Path,
+            System.Text.Json.JsonException reader => reader.Path?.TrimStart('$').TrimStart('.'),
+            _ => null,
+        };
+        if (path is null && failure is System.Text.Json.JsonException { LineNumber: { } line } text)
+            return $"The body is malformed at line {line + 1}, byte {text.BytePositionInLine + 1}.";
+        if (path is null)
+            return failure.Message == ObjectExpected
+                ? "The body is malformed: " + ObjectExpected
+                : "The body is malformed.";
+        return path.Length == 0 ? "The body is malformed at $." : $"The body is malformed at $.{path}.";
     }
 
     internal static T Parse<T>(string body) => (T)Parse(body, typeof(T));

@@ -69,6 +69,8 @@ public sealed partial class StoreOperations
                     is not { } oldest
                 )
                     return new ConsumePurchaseResult();
+                if (request.LookOnly)
+                    return oldest;
 
                 Sql.Write(
                     "INSERT INTO purchase_uses (player_id, transaction_id, purpose) VALUES ($1, $2, $3)",

@@ -1,3 +1,4 @@
+using System.Text;
 using Quillmarch.Backend.Store;
 using Shared;
 
@@ -7,6 +8,8 @@ namespace Quillmarch.Backend.Operations;
 public sealed partial class StoreOperations : IPlayFabAPI
 {
     private const int IdLength = 16;
+    private const int MaxCallEventsADay = 2000;
+    private const long MaxCallEventBytesADay = 2_000_000;
 
     public static StoreOperations Instance { get; } = new();
 
@@ -18,17 +21,62 @@ public sealed partial class StoreOperations : IPlayFabAPI
 
     public void KeepWritesOnRefusal() => Call.Current.KeepWrites();
 
+    /// <summary>
+    /// Keeps an event that a player's call writes, such as its currencies' changes or its refusal. Each day his calls
+    /// may keep <see cref="MaxCallEventsADay"/> events of <see cref="MaxCallEventBytesADay"/> bytes together; the
+    /// events past that are counted, not kept, so that no client fills the store by calls that are refused.
+    /// </summary>
     public Task<PlayFabResult<WriteEventResponse>> WritePlayerEventAsync(WriteServerPlayerEventRequest request) =>
         ChangePlayer<WriteEventResponse>(
             request.PlayFabId,
             () =>
             {
-                var body = request.Body ?? [];
+                var body = JsonConvert.SerializeObject(request.Body ?? []);
+                var bytes = Encoding.UTF8.GetByteCount(request.EventName) + Encoding.UTF8.GetByteCount(body);
+                Sql.Write(
+                    """
+                    INSERT INTO call_event_allowances (player_id, day, events, bytes) VALUES ($1, $2, 1, $3)
+                    ON CONFLICT (player_id) DO UPDATE SET
+                        events = CASE WHEN call_event_allowances.day = excluded.day
+                            THEN call_event_allowances.events + 1 ELSE 1 END,
+                        bytes = CASE WHEN call_event_allowances.day = excluded.day
+                            THEN call_event_allowances.bytes + excluded.bytes ELSE excluded.bytes END,
+                        day = excluded.day
+                    """,
+                    request.PlayFabId,
+                    (long)(Now - DateTime.UnixEpoch).TotalDays,
+                    bytes
+                );
+                Sql.Write(
+                    """
+                    INSERT INTO events (player_id, name, body, written) SELECT $1, $2, $3, $4
+                    WHERE EXISTS (
+                        SELECT 1 FROM call_event_allowances WHERE player_id = $1 AND events <= $5 AND bytes <= $6)
+                    """,
+                    request.PlayFabId,
+                    request.EventName,
+                    body,
+                    Now,
+                    MaxCallEventsADay,
+                    MaxCallEventBytesADay
+                );
+                return Task.CompletedTask;
+            }
+        );
+
+    /// <summary>Keeps an event that a player sent himself, which his own allowance has counted already.</summary>
+    internal static Task<PlayFabResult<WriteEventResponse>> WriteSentEventAsync(
+        WriteServerPlayerEventRequest request
+    ) =>
+        ChangePlayer<WriteEventResponse>(
+            request.PlayFabId,
+            () =>
+            {
                 Sql.Write(
                     "INSERT INTO events (player_id, name, body, written) VALUES ($1, $2, $3, $4)",
                     request.PlayFabId,
                     request.EventName,
-                    JsonConvert.SerializeObject(body),
+                    JsonConvert.SerializeObject(request.Body ?? []),
                     Now
                 );
                 return Task.CompletedTask;

@@ -220,5 +220,14 @@ internal static class Migrations
                 SELECT player_id, ROW_NUMBER() OVER (PARTITION BY player_id ORDER BY tag), tag FROM tags;
             DROP TABLE tags
             """,
+        // What each player's calls have written of the events that the backend keeps for them on the day that it
+        // names, which bounds them as his own allowance bounds his own; past the bound they are counted here alone.
+        """
+            CREATE TABLE call_event_allowances (
+                player_id TEXT PRIMARY KEY REFERENCES accounts ON DELETE CASCADE,
+                day BIGINT NOT NULL,
+                events INTEGER NOT NULL,
+                bytes BIGINT NOT NULL)
+            """,
     ];
 }

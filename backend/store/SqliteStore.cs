@@ -25,6 +25,20 @@ public sealed partial class SqliteStore : SqlStore
     private const int CannotOpen = 14;
     private const int NotADatabase = 26;
 
+    /// <summary>
+    /// The size to which the log is cut back once it has been moved into the database, so that a burst of writes leaves
+    /// no large file behind it.
+    /// </summary>
+    internal const long LargestLog = 16L * 1024 * 1024;
+
+    private const string MigrationsTable = "migrations";
+
+    /// <summary>The tables that the schema makes.</summary>
+    private static readonly HashSet<string> OwnTables =
+    [
+        .. Migrations.All.SelectMany(version => CreatedTable().Matches(version).Select(match => match.Groups[1].Value)),
+    ];
+
     /// <summary>How long the check at the start may read a large store; what it has not reached by then goes unread.</summary>
     private static readonly TimeSpan LongestCheck = TimeSpan.FromSeconds(5);
 
@@ -78,7 +92,7 @@ public sealed partial class SqliteStore : SqlStore
                 writer.Execute(new Statement("PRAGMA synchronous = NORMAL", []));
                 writer.Execute(new Statement("PRAGMA wal_autocheckpoint = 0", []));
                 logSync = new LogSync(path + "-wal", syncLog);
-                checkpoints = new Checkpoints(new Connection(path, syncToDisk));
+                checkpoints = new Checkpoints(new Connection(path, syncToDisk), path + "-wal");
             }
         }
         catch (SqliteException failure) when (failure.SqliteErrorCode is Corrupt or NotADatabase)
@@ -93,6 +107,7 @@ public sealed partial class SqliteStore : SqlStore
     /// <summary>Writes a consistent copy of the database to a new file.</summary>
     public void Backup(string destination)
     {
+        StoreFile.PrepareCopy(destination);
         using var connection = new Connection(path, syncToDisk);
         connection.Execute(new Statement("VACUUM INTO $1", [destination]));
     }
@@ -187,6 +202,9 @@ public sealed partial class SqliteStore : SqlStore
     private static partial Regex ListArgument();
 
     /// <summary>PostgreSQL's address of a row, which SQLite calls its rowid. A cast to "tid" reads it as a number.</summary>
+    [GeneratedRegex(@"CREATE TABLE (?:IF NOT EXISTS )?(\w+)")]
+    private static partial Regex CreatedTable();
+
     [GeneratedRegex(@"\bctid\b")]
     private static partial Regex RowAddress();
 
@@ -362,15 +380,21 @@ public sealed partial class SqliteStore : SqlStore
         private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
         private static readonly Statement Passive = new("PRAGMA wal_checkpoint(PASSIVE)", []);
 
+        /// <summary>Moves what is left and cuts the log back to nothing; it gives up at once if anyone holds the store.</summary>
+        private static readonly Statement Truncating = new("PRAGMA wal_checkpoint(TRUNCATE)", []);
+
+        private readonly string logPath;
+
         private readonly Connection connection;
         private readonly Thread runner;
         private readonly object gate = new();
         private long made;
         private bool ending;
 
-        public Checkpoints(Connection connection)
+        public Checkpoints(Connection connection, string logPath)
         {
-            this.connection = connection;
+            (this.connection, this.logPath) = (connection, logPath);
+            connection.WaitForNoLock();
             runner = new Thread(Run) { IsBackground = true, Name = "Store checkpoints" };
             runner.Start();
         }
@@ -420,11 +444,34 @@ public sealed partial class SqliteStore : SqlStore
                     // Nothing is lost: the commits stay in the log, and the next checkpoint tries again. A disk that
                     // is full or failing fails the writer's commits too, which count it.
                 }
+                bool idle;
                 lock (gate)
+                {
                     while (
                         !ending && System.Diagnostics.Stopwatch.GetElapsedTime(began) is var waited && waited < Pause
                     )
                         Monitor.Wait(gate, Pause - waited);
+                    idle = made == copied && !ending;
+                }
+                if (idle)
+                    CutBackLongLog();
+            }
+        }
+
+        /// <summary>
+        /// A log that a burst made long keeps its size until the store closes, though its commits are in the database:
+        /// once the writer has paused, it is cut back.
+        /// </summary>
+        private void CutBackLongLog()
+        {
+            try
+            {
+                if (new FileInfo(logPath) is { Exists: true, Length: > LargestLog })
+                    connection.Execute(Truncating);
+            }
+            catch (SqliteException)
+            {
+                // As with the passive checkpoint: the next pause tries again.
             }
         }
     }
@@ -545,14 +592,39 @@ public sealed partial class SqliteStore : SqlStore
             {
                 if (checkFirst && QuickCheck(LongestCheck) is { } problem)
                     throw new DamagedStoreException(path, $"is damaged ({problem})");
+                if (checkFirst && ForeignProblem() is { } foreign)
+                    throw new DamagedStoreException(path, foreign);
                 Execute(new Statement($"PRAGMA synchronous = {(syncToDisk ? "FULL" : "OFF")}", []));
                 Execute(new Statement("PRAGMA journal_mode = WAL", [], row => IsLogged = row.GetString(0) == "wal"));
+                Execute(new Statement($"PRAGMA journal_size_limit = {LargestLog}", []));
             }
             catch
             {
                 Dispose();
                 throw;
             }
+        }
+
+        /// <summary>
+        /// Why a database that holds tables is none of ours, or null: another program's file must not become a world,
+        /// and a store that has lost its record of migrations would have them all applied to it again. A database
+        /// without any table is what a first start that ended early leaves.
+        /// </summary>
+        private string? ForeignProblem()
+        {
+            var tables = new HashSet<string>();
+            Execute(
+                new Statement(
+                    "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'",
+                    [],
+                    row => tables.Add(row.GetString(0))
+                )
+            );
+            if (tables.Count == 0 || tables.Contains(MigrationsTable))
+                return null;
+            return tables.Overlaps(OwnTables)
+                ? $"has lost its table of {MigrationsTable}"
+                : "holds no tables of this game: it is another program's database";
         }
 
         /// <summary>
@@ -582,6 +654,9 @@ public sealed partial class SqliteStore : SqlStore
                 SQLitePCL.raw.sqlite3_progress_handler(connection.Handle, 0, null, null);
             }
         }
+
+        /// <summary>Makes a statement that finds the store locked give up at once rather than wait.</summary>
+        public void WaitForNoLock() => SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, 0);
 
         /// <summary>Whether commits go to a log beside the database, which is read back into it from time to time.</summary>
         public bool IsLogged { get; private set; }

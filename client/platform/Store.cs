@@ -35,6 +35,8 @@ public static class IAPManager
             (outcome, transactionId) =>
             {
                 if (outcome == PurchaseOutcome.Bought)
+                {
+                    AnalyticsManager.Instance.SetCurrencyCode(GetCurrencyCode(productId));
                     AnalyticsHelper.AFPurchase(
                         GetCurrencyCode(productId),
                         GetPrice(productId),
@@ -42,6 +44,7 @@ public static class IAPManager
                         transactionId,
                         transactionId
                     );
+                }
                 onDone(outcome);
             }
         );

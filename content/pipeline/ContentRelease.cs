@@ -5,7 +5,10 @@ namespace Quillmarch.Content;
 /// <summary>A folder for a content server: the built bundles and their manifest, with one more asset.</summary>
 public static class ContentRelease
 {
-    public static void Write(string folder, string bundleName, string assetPath, byte[] asset)
+    /// <param name="privateKeyPem">
+    /// The publisher's key, which signs the manifest beside it; a game that checks hot updates reads no manifest without.
+    /// </param>
+    public static void Write(string folder, string bundleName, string assetPath, byte[] asset, string? privateKeyPem)
     {
         var built = BundleManifest.Load(Path.Combine(ShippedContent.Bundles, BundleManifest.FileName));
         var (added, file) = BundleInfo.Pack(
@@ -22,9 +25,12 @@ public static class ContentRelease
                 overwrite: true
             );
         File.WriteAllBytes(Path.Combine(folder, added.Filename), file);
-        File.WriteAllText(
-            Path.Combine(folder, BundleManifest.FileName),
-            new BundleManifest([.. built.Bundles, added]).ToJson()
-        );
+        var manifest = System.Text.Encoding.UTF8.GetBytes(new BundleManifest([.. built.Bundles, added]).ToJson());
+        File.WriteAllBytes(Path.Combine(folder, BundleManifest.FileName), manifest);
+        if (privateKeyPem is not null)
+            File.WriteAllBytes(
+                Path.Combine(folder, BundleManifest.SignatureFileName),
+                ContentSignature.Sign(manifest, privateKeyPem)
+            );
     }
 }

@@ -131,6 +131,9 @@ public sealed record BundleManifest(BundleInfo[] Bundles)
 {
     public const string FileName = "manifest.dat";
 
+    /// <summary>The publisher's <see cref="ContentSignature"/> of the manifest's bytes, beside it.</summary>
+    public const string SignatureFileName = FileName + ".sig";
+
     static readonly JsonSerializerOptions json = new(JsonSerializerDefaults.Web)
     {
         RespectNullableAnnotations = true,
@@ -161,6 +164,35 @@ public sealed record BundleManifest(BundleInfo[] Bundles)
 
     static bool IsPlainFileName(string name) =>
         name is [not '.', ..] && name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter is '.' or '_' or '-');
+}
+
+/// <summary>What the publisher of content signs it with: P-256 over SHA-256, as 64 bytes.</summary>
+public static class ContentSignature
+{
+    public const int Length = 64;
+
+    public static byte[] Sign(ReadOnlySpan<byte> content, string privateKeyPem)
+    {
+        using var key = ECDsa.Create();
+        key.ImportFromPem(privateKeyPem);
+        return key.SignData(content, HashAlgorithmName.SHA256);
+    }
+
+    /// <summary>Whether the signature is the key's own of this content.</summary>
+    /// <exception cref="InvalidDataException">The key is not a public key.</exception>
+    public static bool Matches(ReadOnlySpan<byte> content, ReadOnlySpan<byte> signature, string publicKeyPem)
+    {
+        using var key = ECDsa.Create();
+        try
+        {
+            key.ImportFromPem(publicKeyPem);
+        }
+        catch (Exception error) when (error is ArgumentException or CryptographicException)
+        {
+            throw new InvalidDataException("The hot-update key in the settings is not a public key.", error);
+        }
+        return signature.Length == Length && key.VerifyData(content, signature, HashAlgorithmName.SHA256);
+    }
 }
 
 /// <summary>AES-128 in CBC mode, from a key and a vector of 16 ASCII characters each.</summary>

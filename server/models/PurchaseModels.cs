@@ -40,6 +40,9 @@ public sealed class ConsumePurchaseRequest
     /// <summary>The product that must have been paid, or null for any.</summary>
     public string? ProductId { get; set; }
     public string Use { get; set; } = PurchaseUse.Grant;
+
+    /// <summary>Only looks: answers the purchase that would be spent, and spends nothing.</summary>
+    public bool LookOnly { get; set; }
 }
 
 public sealed class ConsumePurchaseResult

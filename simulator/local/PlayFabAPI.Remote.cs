@@ -156,5 +156,15 @@ public sealed partial class PlayFabAPI
     private static Task<PlayFabResult<T>> Deferred<T>()
         where T : class, new() => Answer(new T());
 
-    private static NotSupportedException BackendOnly([CallerMemberName] string operation = "") => new(operation);
+    private static BackendOnlyException BackendOnly([CallerMemberName] string operation = "") => new(operation);
+}
+
+/// <summary>
+/// An operation that only the backend can carry out, such as using up a purchase that it has on record. A local run
+/// that meets one is no failure: its call goes to the backend, whose answer is the one that counts.
+/// </summary>
+public sealed class BackendOnlyException(string operation) : NotSupportedException(operation)
+{
+    /// <summary>The error code of a local run's answer that handed its call to the backend this way.</summary>
+    public const string Code = "BackendOnly";
 }

@@ -37,7 +37,9 @@ public sealed class Rpc : IRpc
             TransferRule.Find(functionName)
             ?? throw new MissingMethodException($"模擬呼叫找不到 function[{functionName}]");
         var result = (Result)(await function.Invoke(request, Logger.Default))!;
-        if (request.Fault is { } fault)
+        if (request.Fault is BackendOnlyException handedOver)
+            SimulatorHost.Info($"{functionName} is answered by the backend, which alone does {handedOver.Message}.");
+        else if (request.Fault is { } fault)
             SimulatorHost.Log(LogLevel.Warning, $"{functionName} failed on the device. {fault}");
         return result;
     }

@@ -66,7 +66,11 @@ public sealed class SimulatorTransfer(params SimulatorTransferOptions.Option[] o
             Request = request,
             Error =
                 result.response?.TryGetValue(Keys.Error, out var message) == true
-                    ? new() { Message = (string?)message }
+                    ? new()
+                    {
+                        Message = (string?)message,
+                        Error = run.Fault is BackendOnlyException ? BackendOnlyException.Code : null,
+                    }
                     : null,
         };
     }

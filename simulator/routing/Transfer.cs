@@ -46,12 +46,24 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         (answer is PlayFabError ? onFailed : onSuccess)(answer);
     }
 
-    /// <summary>Ends when the backend has answered every queued call. The game waits for this before it quits.</summary>
+    /// <summary>
+    /// Ends when the backend has answered every queued call. The game waits for this before it quits. The wait looks at
+    /// the queue again as soon as the queue's task has ended, which is within the default cycle; a longer cycle of the
+    /// options holds each look back until that much longer has passed since the last one.
+    /// </summary>
     public async Task DrainAsync()
     {
         while (queueSyncRequests.Count > 0)
-            await processQueuedSyncRequestTask;
+            await (
+                CycleBeyondDefault() is var longer and > 0
+                    ? Task.WhenAll(processQueuedSyncRequestTask, Task.Delay(longer))
+                    : processQueuedSyncRequestTask
+            );
     }
+
+    private int CycleBeyondDefault() =>
+        opts.CheckWaitQueuedSyncRequestsCycleMilliseconds
+        - TransferOptions.DefaultCheckWaitQueuedSyncRequestsCycleMilliseconds;
 
     /// <summary>Gives up the calls that have not been sent yet.</summary>
     public void CancelProcessQueueSyncRequests()
@@ -102,6 +114,8 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         }
 
         var local = await RunLocally(request);
+        if (local is ExecuteFunctionResult { Error.Error: BackendOnlyException.Code })
+            return await HandToServer(request);
         if (local is not ExecuteFunctionResult { Error: null })
             return await ForceTransferServer(
                 request,
@@ -133,10 +147,16 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         opts.Dal.ApplyCachedServerChanged();
     }
 
-    private async Task<object> ForceTransferServer(PendingSyncRequest request, string? reason)
+    private Task<object> ForceTransferServer(PendingSyncRequest request, string? reason)
+    {
+        SimulatorHost.Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
+        return HandToServer(request);
+    }
+
+    /// <summary>Has the backend answer a call that the local run could not, once it has repeated those before it.</summary>
+    private async Task<object> HandToServer(PendingSyncRequest request)
     {
         request.Ctx[TransferContext.ForceTransferServer] = true;
-        SimulatorHost.Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
         await DrainAsync();
         return await TransferServer(request);
     }
@@ -223,12 +243,18 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
 
 public sealed class TransferOptions : Options<TransferOptions>
 {
+    public const int DefaultCheckWaitQueuedSyncRequestsCycleMilliseconds = 1;
+
     /// <summary>Raised for each queued call that the backend did not carry out.</summary>
     public event Action<PlayFabError>? OnSyncRequestError;
 
     public IDal Dal { get; set; } = Database.Default;
     public ITransfer ServerTransfer { get; set; } = ServerSimulator.ServerTransfer.Default;
     public ITransfer SimulatorTransfer { get; set; } = ServerSimulator.SimulatorTransfer.Default;
+
+    /// <summary>How long a wait for the queue lets pass before it looks at the queue again.</summary>
+    public int CheckWaitQueuedSyncRequestsCycleMilliseconds { get; set; } =
+        DefaultCheckWaitQueuedSyncRequestsCycleMilliseconds;
 
     public void InvokeSyncRequestErrorEvent(PlayFabError error)
     {
@@ -252,6 +278,10 @@ public static class TransferOption
 
     public static TransferOptions.Option SimulatorTransfer(ITransfer transfer) =>
         options => options.SimulatorTransfer = transfer;
+
+    /// <summary>Lengthens the wait's cycle by this many milliseconds: it adds to the cycle, it does not replace it.</summary>
+    public static TransferOptions.Option CheckWaitQueuedSyncRequestsCycle(int milliseconds) =>
+        options => options.CheckWaitQueuedSyncRequestsCycleMilliseconds += milliseconds;
 
     /// <summary>Handlers accumulate, but one that a reboot gives again is not called twice.</summary>
     public static TransferOptions.Option OnSyncRequestError(Action<PlayFabError> handler) =>

@@ -78,6 +78,29 @@ public sealed class AccessTests : IDisposable
     }
 
     [Fact]
+    public async Task A_malformed_body_is_answered_with_where_it_went_wrong_and_no_type_of_ours()
+    {
+        (string Path, string? Bearer, string Body, string Where)[] cases =
+        [
+            ("client/LoginWithCustomID", null, """{"CustomId": ["a"], "CreateAccount": true}""", "$.CustomId"),
+            ("client/LoginWithCustomID", null, """{"CustomId": "a", "CreateAccount": "maybe"}""", "$.CreateAccount"),
+            ("client/GetUserReadOnlyData", Ticket, """{"Keys": [["a"]]}""", "$.Keys"),
+            ("client/GetLeaderboard", Ticket, """{"StatisticName": {"a": 1}}""", "$.StatisticName"),
+            ("client/GetLeaderboard", Ticket, """{"MaxResultsCount": 99999999999}""", "$.MaxResultsCount"),
+            ("client/GetTitleData", Ticket, """{"Keys": ["a",""", "line 1"),
+        ];
+        foreach (var (path, bearer, body, where) in cases)
+        {
+            var (status, text) = await Post(path, bearer, body);
+            var message = JsonConvert.DeserializeObject<PlayFabError>(text).ErrorMessage;
+            Assert.True(status == HttpStatusCode.BadRequest, $"{path} {body} answered {status}: {message}");
+            Assert.StartsWith("The body is malformed", message);
+            Assert.Contains(where, message);
+            Assert.DoesNotMatch(@"Quillmarch\.|System\.|Newtonsoft|`1|\bType\b", message);
+        }
+    }
+
+    [Fact]
     public async Task No_task_rule_or_operator_function_is_open_to_players_and_a_refusal_writes_nothing()
     {
         var victim = world.NewPlayer();
@@ -402,6 +425,33 @@ public sealed class AccessTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, status);
     }
 
+    // The host has seen the ticket lately, so it lets the writes on to their transaction without a read first.
+    [Fact]
+    public async Task The_ticket_of_a_deleted_account_is_refused_as_unknown_by_reads_and_writes()
+    {
+        var leaving = world.NewPlayer();
+        var ticket = leaving.Connection.Client.Login!.SessionTicket;
+        var call = JsonConvert.SerializeObject(leaving.Connection.Envelope());
+        Assert.Equal(
+            HttpStatusCode.OK,
+            (await Post("client/WritePlayerEvent", ticket, """{"EventName":"e"}""")).Status
+        );
+
+        leaving.Call("DeleteAccount");
+
+        foreach (
+            var (path, body) in new[]
+            {
+                ("functions/Count", call),
+                ("functions/GetEssentials", call),
+                ("client/WritePlayerEvent", """{"EventName":"e"}"""),
+                ("client/UpdateAvatarUrl", """{"ImageUrl":"a"}"""),
+                ("client/GetTitleData", "{}"),
+            }
+        )
+            Assert.Equal((path, HttpStatusCode.Unauthorized), (path, (await Post(path, ticket, body)).Status));
+    }
+
     [Fact]
     public async Task A_player_writes_events_of_a_bounded_size_and_number_a_day()
     {
@@ -434,6 +484,34 @@ public sealed class AccessTests : IDisposable
 
         long StoreBytes() =>
             Directory.GetFiles(Path.GetDirectoryName(world.SqlitePath)!).Sum(file => new FileInfo(file).Length);
+    }
+
+    // A refused call keeps its event though its writes are undone, and a client may send as many as it likes.
+    [Theory]
+    [InlineData(Hosting.InProcess)]
+    [InlineData(Hosting.Postgres)]
+    public void The_events_that_a_players_calls_keep_are_bounded_a_day_and_counted_past_the_bound(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var refused = world.NewPlayer();
+        for (var call = 0; call < 2100; call++)
+            refused.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such package" });
+
+        var kept = refused.Events("UnexpectedError").Count;
+        Assert.InRange(kept, 1900, 2000);
+        var counted = Wait.For(() =>
+            world.Backend.Store.Read(sql =>
+                sql.First(
+                    "SELECT events FROM call_event_allowances WHERE player_id = $1",
+                    row => row.GetInt32(0),
+                    refused.Id
+                )
+            )
+        );
+        Assert.True(counted > 2100, $"{counted} events counted");
+        world.NextDay();
+        refused.Refused(StatusCode.Exception, "BuyGiftPackage", new { id = "no such package" });
+        Assert.Equal(kept + 1, refused.Events("UnexpectedError").Count);
     }
 
     private Task<(HttpStatusCode Status, string Text)> Post(string path, string? bearer, string body) =>

@@ -174,6 +174,7 @@ public partial class OperationTests
                 sql.Write("DROP TABLE standings");
                 sql.Write("DROP TABLE operator_answers");
                 sql.Write("DROP TABLE event_allowances");
+                sql.Write("DROP TABLE call_event_allowances");
                 sql.Write("ALTER TABLE purchases DROP COLUMN grant_call");
                 sql.Write("CREATE INDEX leaderboards ON statistics (name, place, player_id)");
                 sql.Write("DELETE FROM migrations WHERE version >= 4");

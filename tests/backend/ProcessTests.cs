@@ -142,17 +142,49 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("another address with --urls", error);
     }
 
+    [Fact]
+    public void A_shared_backend_says_in_one_line_when_its_bundles_use_the_development_key()
+    {
+        // It ends at the address that another program holds, after what it says at its start.
+        using var holder = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var address = $"http://127.0.0.1:{((IPEndPoint)holder.LocalEndpoint).Port}";
+
+        var (_, error) = RunToTheEnd("--data", data.FullName, "--urls", address);
+
+        Assert.Single(error.Split('\n'), line => line.Contains("development key") && line.Contains("docs/backend.md"));
+        using var embedded = new BackendProcess(Path.Combine(data.FullName, "embedded"));
+        Assert.DoesNotContain("development key", embedded.Log);
+    }
+
     [Theory]
     [InlineData("empty", "is empty")]
     [InlineData("text", "is not a database")]
     [InlineData("garbage over its tail", "is damaged")]
+    [InlineData("another program's", "holds no tables of this game")]
+    [InlineData("without its migrations", "has lost its table of migrations")]
     public void A_store_that_is_no_sound_database_stops_the_start_and_is_kept(string damage, string problem)
     {
         var store = Path.Combine(data.FullName, "quillmarch.db");
-        if (damage == "garbage over its tail")
-            WriteGarbageOverTheTail(store);
-        else
-            File.WriteAllText(store, damage == "empty" ? "" : "Dear diary, today the disk was full.");
+        switch (damage)
+        {
+            case "garbage over its tail":
+                WriteGarbageOverTheTail(store);
+                break;
+            case "another program's":
+                Execute(
+                    store,
+                    "CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes VALUES (1, 'x')"
+                );
+                break;
+            case "without its migrations":
+                WriteWorld(store);
+                Execute(store, "DROP TABLE migrations");
+                break;
+            default:
+                File.WriteAllText(store, damage == "empty" ? "" : "Dear diary, today the disk was full.");
+                break;
+        }
         var damaged = File.ReadAllBytes(store);
 
         var (exitCode, error) = RunToTheEnd("--data", data.FullName);
@@ -171,20 +203,39 @@ public sealed class ProcessTests : IDisposable
             file => !file.EndsWith("-wal") && !file.EndsWith("-shm")
         );
         Assert.Equal(damaged, File.ReadAllBytes(aside));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(aside));
     }
 
     [Fact]
-    public void The_data_folder_and_the_store_are_for_their_owner_alone()
+    public void A_folder_in_the_place_of_the_store_stops_the_start_with_the_file_named()
+    {
+        var store = Directory.CreateDirectory(Path.Combine(data.FullName, "quillmarch.db")).FullName;
+
+        var (exitCode, error) = RunToTheEnd("--data", data.FullName);
+
+        Assert.Equal(1, exitCode);
+        var reason = Assert.Single(error.Split('\n'), line => line.StartsWith("The backend cannot start"));
+        Assert.Contains($"{store} is a folder", reason);
+        Assert.Contains("--data", reason);
+    }
+
+    [Fact]
+    public async Task The_data_folder_and_the_store_are_for_their_owner_alone()
     {
         if (OperatingSystem.IsWindows())
             return;
         const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var folder = Path.Combine(data.FullName, "new", "server");
-        using (new BackendProcess(folder))
+        var backup = Path.Combine(data.FullName, "backup.db");
+        using (var backend = new BackendProcess(folder))
         {
-            Assert.Equal(ownerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            foreach (var made in new[] { folder, Path.GetDirectoryName(folder)! })
+                Assert.Equal(ownerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(made));
             foreach (var suffix in new[] { "", "-wal", "-shm" })
                 Assert.Equal(ownerOnly, File.GetUnixFileMode(Path.Combine(folder, "quillmarch.db" + suffix)));
+            await backend.Operate("Backup", new { Path = backup });
+            Assert.Equal(ownerOnly, File.GetUnixFileMode(backup));
         }
 
         // A store of an earlier version, which others could read.
@@ -199,14 +250,35 @@ public sealed class ProcessTests : IDisposable
     /// <summary>A world of some size, of which the last 64 KB are overwritten as a failing disk might.</summary>
     private void WriteGarbageOverTheTail(string store)
     {
-        var world = Path.Combine(data.FullName, "world");
-        using (var backend = new BackendProcess(world))
-            backend.Operate("Backup", new { Path = store }).Wait();
-        Directory.Delete(world, recursive: true);
+        WriteWorld(store);
         using var file = File.OpenWrite(store);
         Assert.True(file.Length > 256 * 1024, $"the store has {file.Length} bytes");
         file.Seek(-64 * 1024, SeekOrigin.End);
         file.Write(new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 64 * 1024));
+    }
+
+    /// <summary>A copy of a new world.</summary>
+    private void WriteWorld(string store)
+    {
+        var world = Path.Combine(data.FullName, "world");
+        using (var backend = new BackendProcess(world))
+            backend.Operate("Backup", new { Path = store }).Wait();
+        Directory.Delete(world, recursive: true);
+    }
+
+    private static void Execute(string database, string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+            {
+                DataSource = database,
+                Pooling = false,
+            }.ToString()
+        );
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private static (int ExitCode, string Error) RunToTheEnd(params string[] arguments)

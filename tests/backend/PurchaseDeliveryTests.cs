@@ -32,6 +32,29 @@ public class PurchaseDeliveryTests
 
     private static long Granted(currency_shop_row pack) => pack.currency_quantity + pack.extra_quantity;
 
+    /// <summary>Signs the player in from as many games at once, spread over the hosts.</summary>
+    private static async Task<ExecuteFunctionResult[]> SignInAtOnce(Player player, HttpClient[] hosts, int games)
+    {
+        var clients = Enumerable.Range(0, games).Select(index => new BackendClient(hosts[index % hosts.Length]));
+        var signedIn = new List<BackendClient>();
+        foreach (var client in clients)
+        {
+            await client
+                .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = player.Connection.CustomId })
+                .OrThrow();
+            signedIn.Add(client);
+        }
+        return await Task.WhenAll(
+            signedIn.Select(client =>
+                client
+                    .ExecuteFunctionAsync(
+                        new() { FunctionName = "GetEssentials", FunctionParameter = player.Connection.Envelope() }
+                    )
+                    .OrThrow()
+            )
+        );
+    }
+
     [Theory]
     [InlineData(Hosting.InProcess, "GetEssentials")]
     [InlineData(Hosting.Http | Hosting.Postgres, "GetEssentials")]
@@ -70,24 +93,44 @@ public class PurchaseDeliveryTests
         RecordAndDie(player, pack);
         RecordAndDie(player, pack, "t2");
 
-        var clients = Enumerable.Range(0, 8).Select(index => new BackendClient(hosts[index % 2])).ToList();
-        foreach (var client in clients)
-            await client
-                .SendAsync(ClientApi.LoginWithCustomID, new() { CustomId = player.Connection.CustomId })
-                .OrThrow();
-        var answers = await Task.WhenAll(
-            clients.Select(client =>
-                client
-                    .ExecuteFunctionAsync(
-                        new() { FunctionName = "GetEssentials", FunctionParameter = player.Connection.Envelope() }
-                    )
-                    .OrThrow()
-            )
-        );
+        var answers = await SignInAtOnce(player, hosts, 8);
 
         Assert.All(answers, answer => Assert.Equal(StatusCode.Success, new Answer(answer).Status));
         Assert.Equal(gems + Granted(pack) + pack.currency_quantity, player.Count(Keys.GE));
         Assert.Single(player.Load<List<MailData>>(Keys.mails), mail => mail.text == "9100006");
+    }
+
+    /// <summary>
+    /// A package paid for in gems whose grant waits for the next sign-in, and then can never be granted: the player has
+    /// bought it as often as it allows, for good.
+    /// </summary>
+    [Theory]
+    [InlineData(Hosting.Http)]
+    [InlineData(Hosting.Http | Hosting.Postgres)]
+    public async Task A_payment_in_gems_that_can_never_be_granted_is_returned_once_by_a_letter(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        HttpClient[] hosts = [world.Http, world.AddHost().Http];
+        var player = world.NewPlayer();
+        var product = Project.Sheet.product_id.rows.Values.First(row => row.gem > 0);
+        var package = Project.Sheet.gift.rows.Values.Single(row => row.product_id == product.product_id);
+        player.SetCount(Keys.GE, product.gem);
+        player.Call("GetGiftPackage");
+        player.Call("BuyProductId", new { productId = product.product_id });
+        player.Set(Keys.limitedGiftPackageBought, new[] { package.id });
+        player.Change<Dictionary<string, List<GiftPackageData>>>(
+            Keys.giftPackage,
+            offers => offers[package.gift_type].RemoveAll(offer => offer.id == package.id)
+        );
+
+        await SignInAtOnce(player, hosts, 6);
+        player.Call("GetEssentials");
+
+        var letter = Assert.Single(player.Load<List<MailData>>(Keys.mails), mail => mail.text == "9100008");
+        Assert.Equal("9100007", letter.title);
+        Assert.Equal((Keys.GE, (long)product.gem), (letter.items.Single().id, letter.items.Single().amount));
+        Assert.Equal(0, player.Count(Keys.GE));
+        Assert.False(player.HasUnspentPayment());
     }
 
     [Fact]

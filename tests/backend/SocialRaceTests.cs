@@ -40,6 +40,8 @@ public sealed class SocialRaceTests
         var loser = world.NewPlayer("Loser");
         var winners = Enumerable.Range(0, Crowd).Select(index => world.NewPlayer($"Winner {index}")).ToList();
         var funds = winners.Append(loser).Select(player => Fund(player.Call("GetFriends"))).ToList();
+        winners.ForEach(player => player.Call("StartFriendChallenge"));
+        world.Advance(TimeSpan.FromSeconds(Player.DefaultBattleSeconds));
 
         await Task.WhenAll(
             winners.Select(player =>
@@ -50,6 +52,7 @@ public sealed class SocialRaceTests
                         opponentId = loser.Id,
                         result = 0,
                         type = 0,
+                        elapsedTime = Player.DefaultBattleSeconds,
                     }
                 )
             )

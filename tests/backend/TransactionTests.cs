@@ -353,6 +353,50 @@ public class TransactionTests
     /// again, and counts towards a host that reports itself unhealthy.
     /// </summary>
     [Fact]
+    public async Task The_log_of_a_burst_is_cut_back_once_it_is_in_the_database()
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "burst.db");
+            await using var store = new SqliteStore(path);
+            await store.Migrate();
+            var value = new string('x', 256 * 1024);
+            Task Write(int from, int count) =>
+                store.Transact(sql =>
+                {
+                    for (var key = from; key < from + count; key++)
+                        sql.Write(
+                            "INSERT INTO title_data (is_internal, key, value) VALUES (0, $1, $2) "
+                                + "ON CONFLICT (is_internal, key) DO UPDATE SET value = excluded.value",
+                            $"k{key}",
+                            value + key
+                        );
+                    return Task.CompletedTask;
+                });
+
+            // A burst that the log must hold at once.
+            await Write(0, 160);
+            var grown = new FileInfo(path + "-wal").Length;
+            Assert.True(grown > 2 * SqliteStore.LargestLog, $"the log grew to {grown} bytes");
+
+            // Once the checkpoints have moved it all and the writer has paused, the log is cut back.
+            await Write(0, 1);
+            var cut = false;
+            for (var wait = 0; wait < 200 && !cut; wait++)
+            {
+                await Task.Delay(100);
+                cut = new FileInfo(path + "-wal").Length <= SqliteStore.LargestLog;
+            }
+            Assert.True(cut, $"the log has {new FileInfo(path + "-wal").Length} bytes");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_failed_sync_of_the_log_fails_its_calls_once_and_counts_against_the_store()
     {
         var folder = Directory.CreateTempSubdirectory("quillmarch-");

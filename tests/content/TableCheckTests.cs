@@ -37,6 +37,7 @@ public class TableCheckTests
     [InlineData("gift", "601002", "gift_type", "7", "two families share the group")]
     [InlineData("gacha_activity", "1002", "group", "2001", "two pools share the category")]
     [InlineData("product_id", "3", "usd", "2.99", "the sixth product's rate")]
+    [InlineData("gift", "601002", "product_id", "jubilee_1", "the product of one package")]
     [InlineData("gift", "3401003", "group_number", "3402", "gift group 3401 holds 2")]
     [InlineData("gift", "1702003", "group_number", "1703", "gift group 1702 holds 2")]
     [InlineData("gift", "3701002", "end_time", "2026-02-09T07:00:00", "on 2026-02-09 the shop sells 2")]

@@ -22,6 +22,41 @@ public class Account(World world, string accountId) : AccountData(accountId)
     public void Pay(string productId) =>
         world.Run(() => PlayFabAPI.RecordPurchaseAsync(new() { PlayFabId = Id, ProductId = productId }).OrThrow());
 
+    /// <summary>
+    /// Records a payment for a store product with the call that grants it, as the store does before the client asks
+    /// for the goods.
+    /// </summary>
+    public void Pay(string productId, PurchaseGrant grant) =>
+        world.Run(() =>
+            PlayFabAPI
+                .RecordPurchaseAsync(
+                    new()
+                    {
+                        PlayFabId = Id,
+                        ProductId = productId,
+                        Grant = grant,
+                    }
+                )
+                .OrThrow()
+        );
+
+    /// <summary>Whether a payment of the product, or of any with null, is on record that no grant has spent.</summary>
+    public bool HasUnspentPayment(string? productId = null) =>
+        world
+            .Run(() =>
+                PlayFabAPI
+                    .ConsumePurchaseAsync(
+                        new()
+                        {
+                            PlayFabId = Id,
+                            ProductId = productId,
+                            LookOnly = true,
+                        }
+                    )
+                    .OrThrow()
+            )
+            .Consumed;
+
     /// <summary>The bodies of the account's events of one name.</summary>
     public List<JObject> Events(string name) =>
         Wait.For(() =>

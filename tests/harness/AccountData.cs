@@ -91,6 +91,23 @@ public abstract class AccountData(string id)
             }
         );
 
+    /// <summary>
+    /// Fills the last row of the first formation with the troop at its highest level: an army strong enough to win any
+    /// stage, as the server reckons strength, which leaves the other cells free for what he draws.
+    /// </summary>
+    public void FieldArmy(string troopId = "100101")
+    {
+        var level = Utility.GetCharacterMaxLevelLimit(troopId);
+        SetTroops(troopId, level, Utility.GridWidth);
+        var instance = Utility.GetTroopInstanceId(troopId, level);
+        Set(
+            Keys.TroopFormation(0),
+            Enumerable
+                .Range(Utility.GridCells - Utility.GridWidth, Utility.GridWidth)
+                .ToDictionary(cell => $"{cell}", _ => instance)
+        );
+    }
+
     /// <summary>Puts numbers (0 to 9999) at the front of a seed list, so that the next draws are known.</summary>
     public void SetNextSeeds(string stream, params int[] numbers) =>
         Change<Dictionary<string, Seed>>(Keys.seeds, seeds => seeds[stream] = new() { numbers = [.. numbers] });

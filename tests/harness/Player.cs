@@ -1,4 +1,6 @@
+using Newtonsoft.Json.Linq;
 using Quillmarch.Transport;
+using Shared;
 
 namespace Quillmarch.Harness;
 
@@ -39,6 +41,39 @@ public sealed class Player : Account
         return changed.Count == 0
             ? answer
             : throw new InvalidOperationException($"{function} was refused, but changed {string.Join(", ", changed)}.");
+    }
+
+    /// <summary>
+    /// Fights a battle as the game does: calls the start of the battle that <paramref name="end"/> ends, lets
+    /// <paramref name="seconds"/> of the clock pass, and calls the end, with a report of a battle as long unless it
+    /// gives its own length. The end must succeed.
+    /// </summary>
+    public Answer Fight(string end, object? report = null, int seconds = DefaultBattleSeconds) =>
+        Call(end, Begin(end, report, seconds));
+
+    /// <inheritdoc cref="Fight"/>
+    /// <remarks>The end may answer any status.</remarks>
+    public Answer TryFight(string end, object? report = null, int seconds = DefaultBattleSeconds) =>
+        Try(end, Begin(end, report, seconds));
+
+    /// <inheritdoc cref="Fight"/>
+    /// <remarks>The end must be refused with the status, as <see cref="Refused"/> has it.</remarks>
+    public Answer RefusedFight(int status, string end, object? report = null, int seconds = DefaultBattleSeconds) =>
+        Refused(status, end, Begin(end, report, seconds));
+
+    /// <summary>How long a battle of the tests lasts, in seconds of the clock and of the game.</summary>
+    public const int DefaultBattleSeconds = 20;
+
+    /// <summary>
+    /// Starts the battle, whose start may be refused where the end is meant to be, and returns the end's report.
+    /// </summary>
+    private JObject Begin(string end, object? report, int seconds)
+    {
+        var body = report is null ? new JObject() : JObject.FromObject(report);
+        Try("Start" + end["End".Length..], body);
+        World.Advance(TimeSpan.FromSeconds(seconds));
+        body[Keys.elapsedTime] ??= seconds;
+        return body;
     }
 
     /// <summary>The whole state that the game gets at login.</summary>

@@ -69,7 +69,11 @@ public sealed class World : IDisposable
         };
         options = configure?.Invoke(options) ?? options;
         (Backend, Http) = AddHost();
+        SetTitle(Keys.editFormations, EnemyTroopCounts.Value);
     }
+
+    /// <summary>The soldiers of each enemy formation, which a backend that serves the built content holds.</summary>
+    private static readonly Lazy<Dictionary<string, int>> EnemyTroopCounts = new(() => GameTables.EnemyTroopCounts);
 
     public BackendService Backend { get; }
     public HttpClient Http { get; }

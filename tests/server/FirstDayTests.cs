@@ -1,8 +1,13 @@
+using Quillmarch.Content.Sheets;
+
 namespace Quillmarch.Tests.Server;
 
 public sealed class FirstDayTests
 {
-    /// <summary>Nothing here is arranged: the player has only what the game gives him.</summary>
+    /// <summary>
+    /// Nothing here is arranged but his army, which wins the stages that he fights: the player has only what the game
+    /// gives him.
+    /// </summary>
     [Theory]
     [InlineData(Hosting.Http)]
     [InlineData(Hosting.Http | Hosting.Postgres)]
@@ -10,6 +15,7 @@ public sealed class FirstDayTests
     {
         using var world = new World(hosting);
         var player = world.NewPlayer();
+        player.FieldArmy();
 
         player.Call("BattleDraw", new { id = "101" });
         player.Call(
@@ -30,14 +36,14 @@ public sealed class FirstDayTests
         );
         for (var battle = 0; battle < 30; battle++)
         {
-            player.Call("StartStage");
-            player.Call(
+            var fielded = BattleClaims.EnemyTroops(stage.Row(player.Text(Keys.curStage)), GameTables.EnemyTroopCounts);
+            player.Fight(
                 "EndStage",
                 new
                 {
                     result = 0,
                     elapsedTime = 20,
-                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = 40 },
+                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = fielded ?? 0 },
                 }
             );
         }
@@ -66,7 +72,7 @@ public sealed class FirstDayTests
         player.Call("LevelUpTroopsInBarracks");
 
         var slot = player.Load<BoxData>(Keys.box_troop);
-        world.Advance(TimeSpan.FromSeconds(slot.time - world.Timestamp));
+        world.Advance(TimeSpan.FromSeconds(Math.Max(0, slot.time - world.Timestamp)));
         Assert.NotEmpty(player.Call("OpenBox", new { slot.id }).Inventory);
         Assert.True(player.Call("GetAllDailyMissionReward").Data<int>(Keys.dailyMissionPoint) > 0);
         player.Call("CompleteSurvey");

@@ -1,3 +1,4 @@
+using Newtonsoft.Json.Linq;
 using Project.Sheet;
 using Shared;
 
@@ -6,6 +7,37 @@ namespace Quillmarch.Tests.Simulator;
 /// <summary>Each call here also checks that the local copy ends up equal to the backend's data.</summary>
 public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
 {
+    /// <summary>The clock's seconds that a battle on the backend lasts.</summary>
+    private const int BattleSeconds = 3;
+
+    /// <summary>
+    /// A battle fought on the backend as the game fights it: its start, a wait, and its end, which reports the wait at
+    /// the speed that the player's stage allows.
+    /// </summary>
+    private static void Fight(LocalGame game, string end, object report, int speed = 1)
+    {
+        var body = JObject.FromObject(report);
+        game.RunOnBackend("Start" + end["End".Length..], body).Succeeded();
+        Thread.Sleep(TimeSpan.FromSeconds(BattleSeconds));
+        body[Keys.elapsedTime] = BattleSeconds * speed;
+        game.RunOnBackend(end, body).Succeeded();
+    }
+
+    /// <summary>A row of the troop at its highest level, which wins the stages that these tests fight.</summary>
+    private static void FieldArmy(LocalGame game)
+    {
+        const string troop = "100101";
+        var level = Utility.GetCharacterMaxLevelLimit(troop);
+        var counts = new int[level];
+        counts[^1] = Utility.GridWidth;
+        game.Set(Keys.inventoryTroops, new Dictionary<string, int[]> { [troop] = counts });
+        var cells = Enumerable.Range(0, Utility.GridWidth);
+        game.Set(
+            Keys.TroopFormation(0),
+            cells.ToDictionary(cell => $"{cell}", _ => Utility.GetTroopInstanceId(troop, level))
+        );
+    }
+
     private static readonly Dictionary<string, long> Riches = new() { [Keys.GE] = 1_000_000, [Keys.CO] = 100_000_000 };
 
     [Theory]
@@ -19,17 +51,16 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         game.RunLocally("UpdateFormationName", new { formationIndex = 0, formationName = "two\nlines \\n" });
         game.RunLocally("UpdateUserLocalization", new { localization = 2 });
         game.RunLocally("DailySignIn", new { game.Load<List<DailySignInData>>(Keys.dailySignIn)[0].id });
-        game.RunOnBackend("StartStage").Succeeded();
-        game.RunOnBackend(
-                "EndStage",
-                new
-                {
-                    id = "100001",
-                    result = 0,
-                    enemyTroopKills = new Dictionary<string, int> { ["100101"] = 3 },
-                }
-            )
-            .Succeeded();
+        Fight(
+            game,
+            "EndStage",
+            new
+            {
+                id = "100001",
+                result = 0,
+                enemyTroopKills = new Dictionary<string, int> { ["100101"] = 3 },
+            }
+        );
         Assert.True(game.Holds(Keys.battleCoins));
         game.RunLocally("GetCoinBonus", new { type = 0 });
         Assert.False(game.ShownAtOnce.ContainsKey(Keys.battleCoins));
@@ -193,12 +224,23 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
             enemyTroopKills = new Dictionary<string, int> { ["100101"] = 5 },
         };
 
-        game.RunOnBackend("EndHardStage", won).Succeeded();
+        FieldArmy(game);
+        Fight(
+            game,
+            "EndHardStage",
+            new
+            {
+                won.result,
+                won.enemyTroopKills,
+                id = area.hard_stage_id[0],
+            },
+            speed: 4
+        );
         game.RunLocally("SweepHardStage", new { id = area.hard_stage_id[0], count = 1 });
         game.RunLocally("BuyHardStageChallengeCount", new { count = 1 });
         var offer = stage_coin.Row(game.RunLocally("GetBounty").Data<BountyData>(Keys.bounty).id);
         foreach (var _ in offer.normal_stage_id)
-            game.RunOnBackend("EndBounty", won).Succeeded();
+            Fight(game, "EndBounty", won, speed: 4);
         game.RunLocally("SweepBounty", new { type = 0 });
         game.RunLocally("GetCoinBonus", new { type = 0 });
     }

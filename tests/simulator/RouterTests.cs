@@ -95,6 +95,39 @@ public sealed class RouterTests : IDisposable
     }
 
     /// <summary>
+    /// A wait for the queue looks at it again as soon as the backend has answered, unless the cycle is lengthened: then
+    /// only once that much longer has passed. The option adds to the default cycle of a millisecond.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(300)]
+    public void A_longer_cycle_holds_the_wait_for_the_queue_back_by_about_that_much(int longer)
+    {
+        var cycle = TransferOptions.Default.CheckWaitQueuedSyncRequestsCycleMilliseconds;
+        TransferOption.CheckWaitQueuedSyncRequestsCycle(longer)(TransferOptions.Default);
+        try
+        {
+            Assert.Equal(
+                TransferOptions.DefaultCheckWaitQueuedSyncRequestsCycleMilliseconds + longer,
+                TransferOptions.Default.CheckWaitQueuedSyncRequestsCycleMilliseconds
+            );
+            Request("Ordinary");
+            var drained = Task.CompletedTask;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            main.Run(() => drained = router.DrainAsync());
+            BackendAnswers(Status(1));
+            Assert.Equal(longer == 0, drained.IsCompleted);
+
+            main.Run(() => { }, until: () => drained.IsCompleted);
+            Assert.InRange(waited.ElapsedMilliseconds, longer - 20, long.MaxValue);
+        }
+        finally
+        {
+            TransferOptions.Default.CheckWaitQueuedSyncRequestsCycleMilliseconds = cycle;
+        }
+    }
+
+    /// <summary>
     /// The caller's handling of its local answer can take long (the login's parses the whole state), and the backend
     /// repeats the call meanwhile; what the backend made of it is heard only after the caller has had its answer, even
     /// when the backend refuses it at once.

@@ -42,6 +42,17 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         PhoneServices.Attribution.Start(ClientSettings.Current.AttributionKey);
     }
 
+    // The attribution service of a phone takes these settings. Ours counts installs and purchases alone, so it accepts
+    // them and changes nothing: uninstalls are not tracked, and every edition reports alike.
+
+    public void RegisterUninstall(byte[] data) { }
+
+    public void SetIsDebug(bool shouldEnable) { }
+
+    public void SetCustomerUserId(string id) { }
+
+    public void SetCurrencyCode(string code) { }
+
     /// <summary>The slower pace once the player's data has arrived.</summary>
     public void SetPlayingExecution(AnalyticsThreshold window) =>
         SetExecution(executionCooldown: 1, executionInterval: 2, window.duration, window.threshold, PackageMax);

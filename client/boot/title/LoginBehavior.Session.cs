@@ -129,6 +129,8 @@ public sealed partial class LoginBehavior
         var isPreview = platform.previewlist.Contains(Connection.PlayerId);
         var gateway = PlayFabManager.Instance;
         (ApplicationLifeCycle.Instance.debug, ApplicationLifeCycle.Instance.appEdition) = (platform.debug, edition);
+        AnalyticsManager.Instance.SetIsDebug(platform.debug);
+        AnalyticsManager.Instance.SetCustomerUserId(Connection.PlayerId);
         gateway.functionApp =
             environment.server == Server.Local ? PlayFabManager.Local
             : isPreview ? platform.functionAppPreview

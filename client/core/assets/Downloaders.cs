@@ -40,11 +40,23 @@ public abstract class AbstractDownloader : IDownloader
 
     public string GetAbsoluteUri(string relativePath) => $"{BaseUri.AbsoluteUri.TrimEnd('/')}/{relativePath}";
 
+    /// <summary>
+    /// The server's manifest. A game that checks its hot updates takes only one that the same key has signed, so that
+    /// no bundle of a forged one is ever read.
+    /// </summary>
+    /// <exception cref="InvalidDataException">It is damaged, or its signature is missing or does not match.</exception>
     public async Task<BundleManifest> DownloadManifest(string relativePath)
     {
         using var request = WebRequest.Get(GetAbsoluteUri(relativePath));
         await request.Completion;
         EnsureSucceeded(request);
+        if (ClientSettings.Current.HotfixPublicKey is { Length: > 0 } key)
+        {
+            using var signature = WebRequest.Get(GetAbsoluteUri(relativePath + ".sig"));
+            await signature.Completion;
+            if (signature.Error is not null || !ContentSignature.Matches(request.Body, signature.Body, key))
+                throw new InvalidDataException($"The manifest {request.Url} is not signed with the game's key.");
+        }
         return BundleManifest.Parse(request.Text, request.Url);
     }
 

@@ -89,6 +89,9 @@ public static class ErrorCode
     public const int FRIEND_CHALLENGE_COUNT_NOT_ENOUGH = 1065;
     public const int PLAYER_DOES_NOT_EXIST = 1066;
 
+    // Any battle whose reported result its army cannot have reached
+    public const int BATTLE_RESULT_IMPOSSIBLE = 1090;
+
     // World boss
     public const int WORLD_BOSS_OUT_OF_TIME_RANGE = 1100;
     public const int WORLD_BOSS_CHALLENGE_COUNT_EMPTY = 1101;

@@ -140,6 +140,13 @@ public sealed class PlayerConfig : IPlayerConfig
         set => Set(value);
     }
 
+    /// <summary>Whether the story's lines go on by themselves, as the player last chose with "Auto".</summary>
+    public bool isStoryAutoMode
+    {
+        get => Get(false);
+        set => Set(value);
+    }
+
     public bool isShowBattleAutoContinueTip
     {
         get => Get(true);

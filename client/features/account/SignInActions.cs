@@ -74,13 +74,45 @@ public sealed class LoginWithPlayfabAccount : ScreenAction
     }
 }
 
-/// <summary>Events: both fields hold something, and the address has an "@"; not.</summary>
+/// <summary>Events: the phone number and the e-mail address are both ones that a winner could be reached at; not.</summary>
 [Input(VariableType.String, "The phone number")]
 [Input(VariableType.String, "The e-mail address")]
 public sealed class CheckPhoneMailFormat : ScreenAction
 {
-    protected override void Run() =>
-        Branch(String(0) != "" && String(1) != "" && String(1).Contains('@', StringComparison.Ordinal));
+    /// <summary>The digits of a phone number with its country code, and of the shortest local numbers.</summary>
+    const int FewestDigits = 7,
+        MostDigits = 15;
+
+    protected override void Run() => Branch(IsPhoneNumber(String(0)) && IsMailAddress(String(1)));
+
+    /// <summary>
+    /// Digits as a phone number is written: a "+" before the country code, and spaces, dashes, dots and brackets
+    /// between groups, with seven to fifteen digits in all.
+    /// </summary>
+    public static bool IsPhoneNumber(string text)
+    {
+        var number = text.Trim();
+        var body = number.StartsWith('+') ? number[1..] : number;
+        var digits = body.Count(char.IsAsciiDigit);
+        return body.All(letter => char.IsAsciiDigit(letter) || letter is ' ' or '-' or '.' or '(' or ')')
+            && digits is >= FewestDigits and <= MostDigits;
+    }
+
+    /// <summary>
+    /// A name, one "@" and a domain of dotted names that ends in a name of two letters or more, with no space
+    /// anywhere.
+    /// </summary>
+    public static bool IsMailAddress(string text)
+    {
+        var address = text.Trim();
+        if (address.Split('@') is not [var name, var domain] || name == "" || address.Any(char.IsWhiteSpace))
+            return false;
+        var labels = domain.Split('.');
+        return labels.Length >= 2
+            && labels.All(label => label != "" && !label.StartsWith('-') && !label.EndsWith('-'))
+            && labels[^1].Length >= 2
+            && labels[^1].All(char.IsLetter);
+    }
 }
 
 /// <summary>Fills the loading bar to how far the loading has come.</summary>

@@ -29,6 +29,16 @@ public static partial class UserDataHelper
         return now < reset ? reset : reset.AddDays(1);
     }
 
+    /// <summary>
+    /// The time of day on the player's own clock at which the server's day turns and the daily things come back,
+    /// as "07:00": what a screen names where it would otherwise say "tomorrow".
+    /// </summary>
+    public static string DayTurnTime(Database database) =>
+        DateTime
+            .SpecifyKind(ServerNextReset(database), DateTimeKind.Utc)
+            .ToLocalTime()
+            .ToString("HH:mm", CultureInfo.InvariantCulture);
+
     public static DateTime ConvertToDateTime(long serverTimeStamp) => serverStart().AddSeconds(serverTimeStamp);
 
     public static long ConvertToTimeStamp(DateTime dateTime, int offset = 0) =>

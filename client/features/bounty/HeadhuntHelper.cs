@@ -88,7 +88,7 @@ public static class HeadhuntHelper
         {
             or.Show("goUnlock", line.Rounds != 0);
             or.Show("goLock", line.Rounds == 0);
-            or.Localize("txtLock", Text.Bounty.NoRoundsLeft);
+            or.Localize("txtLock", Text.Bounty.NoRoundsLeft, UserDataHelper.DayTurnTime(database));
             if (line.Rounds != 0)
             {
                 var hasWon = line.Furthest != -1;

@@ -173,6 +173,16 @@ public sealed class CheckBuddyFundLeaderboardShouldRequery : ScreenAction
     }
 }
 
+/// <summary>
+/// Output: when the buddy fund's week ends, in seconds of server time as text; the day's reset when the server has told
+/// no week's end.
+/// </summary>
+[Output(VariableType.String, "The week's end")]
+public sealed class GetFriendsWeekResetTime : ScreenAction
+{
+    protected override void Run() => Output(0, $"{FriendsHelper.WeekEnd(Database.friends)}");
+}
+
 /// <summary>Events: a challenge is left today, none is.</summary>
 public sealed class CheckFriendsChallengeLimit : ScreenAction
 {

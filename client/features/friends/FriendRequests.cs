@@ -265,6 +265,28 @@ public sealed class ChallengeFriend : FriendAPI
     protected override void Apply(Answer answer) => FriendsHelper.SetUpChallenge(answer.Data, Database);
 }
 
+/// <summary>
+/// Sets up a plunder of a rival whom the server picks from the fund's board around the player. Events: set up, failed,
+/// nobody to plunder. The battle's end names the rival picked, as a challenge from the board does.
+/// </summary>
+public sealed class ChallengeRandom : FriendAPI
+{
+    /// <summary>The board around the player holds nobody else with a fund.</summary>
+    public const int NoneFound = 2;
+
+    /// <summary>The type of a challenge made from the board.</summary>
+    public const int FromTheBoard = 1;
+
+    protected override (int Error, int Event)[] ErrorEvents => [(ErrorCode.FRIEND_CHALLENGE_NOT_FOUND, NoneFound)];
+
+    protected override void Apply(Answer answer)
+    {
+        FriendsHelper.SetUpChallenge(answer.Data, Database);
+        Friends.lastChallengeType = FromTheBoard;
+        Database.battle.deliveries.pvpOpponentId = answer.Data.Map("opponent").Text("id");
+    }
+}
+
 public sealed class StartFriendChallenge : StartBattleAPI
 {
     protected override void Run() => StartChosenDuel();

@@ -6,6 +6,9 @@ public sealed class FriendViews : Kit
     /// <summary>When the day's gifts and challenges come anew.</summary>
     const string NewDay = "newDay";
 
+    /// <summary>When the week's fund pays out and the next week's starts.</summary>
+    const string WeekEnd = "weekEnd";
+
     [View]
     static View Friends() =>
         Page(
@@ -34,6 +37,7 @@ public sealed class FriendViews : Kit
                     ),
                 State("Show")
                     .Do<GetServerNextResetTime>(into: [NewDay])
+                    .Do<GetFriendsWeekResetTime>(into: [WeekEnd])
                     .Do<SetFriends>(Part("orFriends"))
                     .Do<SetRecommend>(Part("orRecommend"), false)
                     .Do<SetSubmit>(Part("orSubmit"))
@@ -81,6 +85,12 @@ public sealed class FriendViews : Kit
                     .Set("opponent", ClickedName)
                     .Then(Do<CheckFriendsChallengeLimit>(then: Fight(0), failed: Say(Text.Friends.NoChallengesLeft))),
                 State("Plunder").Set("opponent", ClickedName).Then(Fight(1)),
+                State("PlunderAnyone")
+                    .Do<ChallengeRandom>(
+                        then: EnterBattle(BattlePlans.FriendChallenge),
+                        failed: "Show",
+                        on: [(ChallengeRandom.NoneFound, Say(Text.Friends.NoRival))]
+                    ),
                 State("Search")
                     .Do<SearchFriend>(
                         Part("orRecommend"),
@@ -168,7 +178,7 @@ public sealed class FriendViews : Kit
                         .AlignItems(Align.Start)
                         .Grow()
                 ),
-                FundStrip("txtFundAmount", "txtGemAmount", "History"),
+                FundStrip("txtFundAmount", "txtGemAmount", "History", weekly: false),
                 Row(
                     Column(
                         SmallButton(Text.Friends.SendAll, "SendAll").Key("btnSendAll"),
@@ -192,7 +202,8 @@ public sealed class FriendViews : Kit
     /// <summary>The fund's own picture, the one that the spoils of a plunder show: not the coin, which it is not.</summary>
     static string FundSprite => ShopHelper.TryParseTypeToAtlasId(Project.Friends.BUDDY_FUND);
 
-    static Widget FundStrip(string fund, string reward, string history) =>
+    /// <summary>The fund, last week's reward, and on the board's tab the time left until the week pays out.</summary>
+    static Widget FundStrip(string fund, string reward, string history, bool weekly) =>
         Card(
             Tone.Gold,
             Icon(FundSprite, 90),
@@ -205,7 +216,8 @@ public sealed class FriendViews : Kit
                         )
                         .Spacing(10)
                         .Key("goReceive"),
-                    Caption(Text.Friends.NextWeek).Wrap().Width(560).Left().Key("goNext")
+                    Caption(Text.Friends.NextWeek).Wrap().Width(560).Left().Key("goNext"),
+                    weekly ? Row(Caption(Text.Friends.WeekEnds).Muted(), Countdown(WeekEnd)).Spacing(10) : null
                 )
                 .AlignItems(Align.Start)
                 .Grow(),
@@ -332,10 +344,11 @@ public sealed class FriendViews : Kit
     static Widget PlunderPage() =>
         Stack(
                 Column(
-                        FundStrip("txtBuddyFund", "txtGemReward", "FundHistory"),
+                        FundStrip("txtBuddyFund", "txtGemReward", "FundHistory", weekly: true),
                         BoardRow(mine: true).Scope("orSelf"),
                         ListOrEmpty(BoardRow(mine: false).Key("goPlunder"), "goNoRanking", Text.Friends.NoRanking)
-                            .Grow()
+                            .Grow(),
+                        Footer(Button(Text.Friends.PlunderAnyone, "PlunderAnyone", Tone.Red).Key("btnPlunderAnyone"))
                     )
                     .Spacing(14)
                     .Cover(),

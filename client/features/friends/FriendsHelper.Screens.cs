@@ -50,6 +50,10 @@ public static partial class FriendsHelper
         return [.. shown.OrderByDescending(player => player.lastOnline)];
     }
 
+    /// <summary>The end of the fund's week, or the day's reset while the server has sent no week's end.</summary>
+    public static long WeekEnd(Friends friends) =>
+        friends.weekResetTime == 0 ? friends.resetTime : friends.weekResetTime;
+
     public static bool IsDue(long lastQuery, Database database) =>
         lastQuery < 1 || UserDataHelper.ServerSeconds(database) - lastQuery >= QueryCooldownMinutes * 60;
 

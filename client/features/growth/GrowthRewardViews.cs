@@ -34,7 +34,7 @@ public sealed class GrowthRewardViews : Kit
             )
             .Alongside(State("Follow").Do<FollowLevelAnchor>(Part("orCurrent")))
             .Flow(
-                State("Show").Do<SetGrowthRewards>(Self),
+                State("Show").Do<SettleHeaderExperience>().Do<SetGrowthRewards>(Self),
                 // A claim may have reached the level that a word on the screen still asks for.
                 State("Refresh")
                     .Raise(Notification.CloseTip)

@@ -8,7 +8,7 @@ public sealed partial class BattlePlans
         Prepare = state => state.Do<SetBattleStageMode>(),
         Start = (then, failed) => Do<StartHardStage>(then: then, failed: failed),
         End = (then, failed) => Do<EndHardStage>(BattleWon, AutoContinueState, then: then, failed: failed),
-        GoesOn = (database, won) => !won && database.levelProgress.hardModeCount > 0,
+        GoesOn = (database, won) => !won && HardModeHelper.ChallengesLeft(database) > 0,
         IsCampaign = database => database.levelProgress.gameMode == LevelProgress.Mode.hard,
         ReturnTo = [AssetId.UIView.HardArea],
     };

@@ -16,6 +16,18 @@ public static class HardModeHelper
         + (database.account.rankPointUnlocks.Contains(ChallengeRank) ? BonusChallenges : 0)
         + (SubscriptionsHelper.IsVipSubscribed(database) ? BonusChallenges : 0);
 
+    /// <summary>
+    /// The challenges left to the player. Past the day's turn the server gives the day's again at his next call, so
+    /// the figure is the day's from then on rather than what was left yesterday.
+    /// </summary>
+    public static int ChallengesLeft(Database database)
+    {
+        var progress = database.levelProgress;
+        return progress.hardModeResetTime > 0 && UserDataHelper.ServerSeconds(database) >= progress.hardModeResetTime
+            ? DailyLimit(database)
+            : progress.hardModeCount;
+    }
+
     public static int CostPerChallenge => (int)parameter.id_stage_hard_challenge_cost.value_float;
 
     public static string AreaOf(string stageId)

@@ -46,7 +46,12 @@ public sealed class SetHardModeInfo : ScreenAction
         var selected = progress.hardLevels.Find(level => level.id == progress.selectedHardStage);
 
         Parts.Localize("txtFight", selected?.status == HardStatus.current_on ? Text.Hard.Sweep : Text.Hard.Fight);
-        Parts.Localize("txtLimit", Text.Hard.Challenges, progress.hardModeCount, HardModeHelper.DailyLimit(Database));
+        Parts.Localize(
+            "txtLimit",
+            Text.Hard.Challenges,
+            HardModeHelper.ChallengesLeft(Database),
+            HardModeHelper.DailyLimit(Database)
+        );
         Parts.Localize("txtArea", Text.Hard.Area, area);
         Parts.Show("goLock", !HardModeHelper.IsAreaOpen(Database, area));
         Parts.ShowWhere("goSweeps", _ => progress.canSweep);
@@ -140,7 +145,7 @@ public sealed class CheckSelectedHardStageStatus : ScreenAction
         }
         Send(
             !progress.canSweep ? Fight
-            : progress.hardModeCount >= 1 ? Sweep
+            : HardModeHelper.ChallengesLeft(Database) >= 1 ? Sweep
             : NoChallenges
         );
     }
@@ -157,7 +162,7 @@ public sealed class SetHardStageSweepInfo : ScreenAction
         Parts.Localize(
             "txtRemaining",
             Text.Hard.Challenges,
-            progress.hardModeCount,
+            HardModeHelper.ChallengesLeft(Database),
             HardModeHelper.DailyLimit(Database)
         );
         var locked = !account.rankPointUnlocks.Contains(HardModeHelper.ChallengeRank);
@@ -168,7 +173,7 @@ public sealed class SetHardStageSweepInfo : ScreenAction
                 Text.Hard.MoreAtRank,
                 rank_point_unlock.Row(HardModeHelper.ChallengeRank).rank_point_unlock
             );
-        progress.selectedSweepCount = progress.hardModeCount;
+        progress.selectedSweepCount = HardModeHelper.ChallengesLeft(Database);
         Parts.SetText("txtAmount", progress.selectedSweepCount);
     }
 }
@@ -180,7 +185,7 @@ public abstract class HardStageSweepStep(int step) : ScreenAction
     {
         var progress = Database.levelProgress;
         var chosen = progress.selectedSweepCount + step;
-        progress.selectedSweepCount = chosen < 1 ? 1 : Math.Min(chosen, progress.hardModeCount);
+        progress.selectedSweepCount = chosen < 1 ? 1 : Math.Min(chosen, HardModeHelper.ChallengesLeft(Database));
         Parts.SetText("txtAmount", progress.selectedSweepCount);
     }
 }

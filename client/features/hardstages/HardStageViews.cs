@@ -80,7 +80,7 @@ public sealed class HardStageViews : Kit
     static View HardAreaRewards() =>
         Popup(
                 "txtTitle",
-                RewardColumns(null, Caption(Text.Hard.FirstWin), Caption(Text.Hard.EveryWin))
+                RewardColumns(null, Caption(Text.Hard.FirstWin), Caption(Text.Hard.EachSweep))
                     .Padding(new Insets(24, 0, 24, 0)),
                 List("scroller", RewardRow().Key("goHardAreaReward")).Height(1100)
             )

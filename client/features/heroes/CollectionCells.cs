@@ -46,16 +46,10 @@ public sealed class HeroUnlockedCell : CardRowCell<HeroCard>
     }
 
     /// <summary>
-    /// Whether the hero fights for the campaign's formation: on one of its stands once several heroes stand there,
-    /// else as its single hero, whom the formation keeps unchanged while its stands are used.
+    /// Whether the hero fights for the campaign's formation, on one of its stands: whatever battle was fought last, the
+    /// campaign's own stages field the heroes of its stands.
     /// </summary>
-    bool Fights(string heroId)
-    {
-        var formation = Database.battle.usingFormation;
-        return BattleHelperHotfix.IsMultipleHeroMode(Database, BattleMode.Stage)
-            ? formation.heroStandSettings.Exists(stand => stand.id == heroId)
-            : formation.heroId == heroId;
-    }
+    bool Fights(string heroId) => Database.battle.usingFormation.heroStandSettings.Exists(stand => stand.id == heroId);
 }
 
 public sealed class HeroLockedCell : CardRowCell<HeroCard>

@@ -105,11 +105,13 @@ public sealed class HeroInfoViews : Kit
                     .Spacing(18),
                 Footer(
                     ClaimButton(
+                            // Every price of the level, each beside its own icon.
                             Row(
                                 Label(Text.Heroes.LevelUp),
-                                Icon("coin", 52).Key("goCoin"),
-                                Icon("gem", 52).Key("goGem"),
-                                Label("txtCost")
+                                Price("coin", Label("txtCost"), 52).Key("goCoin"),
+                                Price("gem", Label("txtGem"), 52).Key("goGem"),
+                                Price(Picture("imgFruit", 52), Label("txtFruit")).Key("goFruit"),
+                                Price("tooth", Label("txtTooth"), 52).Key("goTooth")
                             ),
                             "LevelUp"
                         )

@@ -160,14 +160,28 @@ public static partial class UnitHelper
         var row = steps.FirstOrDefault(step => step.level == Math.Min(level + 1, max)) ?? steps.Last();
         var button = or.Sub("goUpgrade");
         var quality = RARITY_CODE.GetValueOrDefault(rarity.ToLowerInvariant());
-        var paysCoins = button.Show("goCoin", row.coin.Length > quality);
-        button.Show("goGem", !paysCoins && row.gem.Length > quality);
-        var cost = Cast.ToInt(paysCoins ? row.coin[quality] : row.gem.ElementAtOrDefault(quality), 0);
-        button.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
+        ShowPrice(button, "goCoin", "txtCost", row.coin, quality);
+        ShowPrice(button, "goGem", "txtGem", row.gem, quality);
+        if (ShowPrice(button, "goFruit", "txtFruit", row.fruit, quality))
+            RewardTiles.SetIcon(
+                button.Image("imgFruit"),
+                InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(id))
+            );
+        ShowPrice(button, "goTooth", "txtTooth", row.tooth, quality);
         var ready = InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database));
         button.Show("goReady", ready);
         // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing.
         button.Node.Get<Image>()?.Grey = !ready;
+    }
+
+    /// <summary>Shows one price of a level, by the card's quality, where it has one.</summary>
+    /// <returns>Whether it has one.</returns>
+    static bool ShowPrice(ObjectReference button, string key, string label, string[] byQuality, int quality)
+    {
+        var cost = Cast.ToInt(byQuality.ElementAtOrDefault(quality), 0);
+        if (button.Show(key, cost > 0))
+            button.SetText(label, CurrencyHelper.ConvertToDisplay(cost));
+        return cost > 0;
     }
 
     public const string SKILL = "icon_{0}_skill_0{1}";

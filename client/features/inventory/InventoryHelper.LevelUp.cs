@@ -88,12 +88,45 @@ public static partial class InventoryHelper
             return None;
 
         var card = FindHeroCard(database, instanceId);
-        var level = card?.level ?? GetItemCharacterLevel(database, instanceId);
-        var row = Sheet.level_up.Group("type", item.type).ElementAtOrDefault(level);
-        if (row is null || level >= GetCharacterMaxLevelLimit(item.id))
+        return CheckLevelStep(
+            database,
+            item.id,
+            card?.level ?? GetItemCharacterLevel(database, instanceId),
+            card?.amount,
+            currencyId => UserDataHelper.GetCurrencyByItemId(currencyId, database),
+            out coinCost,
+            out gemCost,
+            out fruitCost,
+            out toothCost,
+            out unlockStageLevel
+        );
+    }
+
+    /// <summary>
+    /// The check of <see cref="CheckCharacterCanLevelUp"/> for a unit of an id at a level, held or not, against the
+    /// balances that <paramref name="balance"/> gives: so that a plan of several merges can be priced step by step.
+    /// </summary>
+    /// <param name="cards">The hero's cards; null for a troop.</param>
+    public static TroopLevelUpResult CheckLevelStep(
+        Database database,
+        string characterId,
+        int level,
+        long? cards,
+        Func<string, long> balance,
+        out int coinCost,
+        out int gemCost,
+        out int fruitCost,
+        out int toothCost,
+        out int unlockStageLevel
+    )
+    {
+        (coinCost, gemCost, fruitCost, toothCost, unlockStageLevel) = (0, 0, 0, 0, -1);
+        var kind = BattleHelper.IsHero(characterId) ? Item.Type.HERO : Item.Type.TROOP;
+        var row = Sheet.level_up.Group("type", kind).ElementAtOrDefault(level);
+        if (row is null || level >= GetCharacterMaxLevelLimit(characterId))
             return ReachMaxLevel;
 
-        var race = GetCharacterRace(item.id);
+        var race = GetCharacterRace(characterId);
         foreach (var (type, text) in row.unlock_type.Zip(row.unlock_value))
         {
             var needed = Cast.ToInt(text, 0);
@@ -103,9 +136,9 @@ public static partial class InventoryHelper
                 return failure;
         }
 
-        var quality = (int)GetCharacterQuality(item.id);
+        var quality = (int)GetCharacterQuality(characterId);
         (coinCost, gemCost, fruitCost, toothCost) = (Cost(row.coin), Cost(row.gem), Cost(row.fruit), Cost(row.tooth));
-        return card?.amount < row.card ? NotEnoughCard
+        return cards < row.card ? NotEnoughCard
             : Lacks(Currency.COIN, coinCost) ? NotEnoughCoin
             : Lacks(Currency.GEM, gemCost) ? NotEnoughGem
             : Lacks(GetRaceFruitId(race), fruitCost) ? NotEnoughFruit
@@ -113,7 +146,7 @@ public static partial class InventoryHelper
             : CanLevelUp;
 
         int Cost(string[] byQuality) => Cast.ToInt(byQuality.ElementAtOrDefault(quality), 0);
-        bool Lacks(string currencyId, int cost) => UserDataHelper.GetCurrencyByItemId(currencyId, database) < cost;
+        bool Lacks(string currencyId, int cost) => balance(currencyId) < cost;
     }
 
     /// <summary>The answer that the server will give to a merge, so that the screen need not wait for it.</summary>

@@ -7,10 +7,25 @@ public static partial class InventoryHelper
     private static readonly string[] HeroAbilityTypes = ["4", "5", "6", "7", "8", "9"];
     private static readonly string[] TroopAbilityTypes = ["1", "2", "3", "7", "8", "9"];
 
-    /// <summary>Zero until the formations have arrived.</summary>
-    public static int CalculateUsingFormationPower(Database database) =>
-        database.battle.formations.Length == 0 ? 0 : CalculateFormationPower(database, database.battle.usingFormation);
+    /// <summary>
+    /// The player's power, the one figure that his profile, the boards' line of his own and every other screen show:
+    /// the troops of the formation in use and every hero on its stands, as the backend counts it, whatever mode of
+    /// battle was played last. Zero until the formations have arrived.
+    /// </summary>
+    public static int CalculateUsingFormationPower(Database database)
+    {
+        if (database.battle.formations.Length == 0)
+            return 0;
+        var formation = database.battle.usingFormation;
+        return CalculateCharactersPower(
+            database,
+            formation.troopFormation.Concat(
+                formation.heroStandSettings.Select(stand => GetHeroInstanceId(stand.id, database))
+            )
+        );
+    }
 
+    /// <summary>The power of a formation as the mode being played fields it: one hero, or the heroes on its stands.</summary>
     public static int CalculateFormationPower(Database database, BattleFormation formation)
     {
         var heroIds = BattleHelperHotfix.IsMultipleHeroMode(database)

@@ -32,14 +32,25 @@ public sealed class FirstTopupViews : Kit
                     PrimaryButton(Text.Shop.ToTheShop, "Buy").Key("goBuy"),
                     ClaimButton(Text.Common.Claim, "Receive").Key("goReceive")
                 ),
-                Tooltip("orTip", Heading("txtName").Left(), Body("txtDes").Left())
+                Tooltip(
+                    "orTip",
+                    Heading("txtName").Left(),
+                    ScrollOf(Body("txtDes").Left().Key("goContent"))
+                        .With<UIRect>(rect => rect.FitHeight = true)
+                        .Max(height: SetFirstTopupSkill.HighestTip)
+                        .Key("goScrollView")
+                )
             )
             .Themed(Tone.Gold)
             .Flow(
                 State("Enter").Hide("orTip").Do<SetFirstTopupSelected>(Read(FirstPick)).Then("Show"),
                 State("Show").Do<SetFirstTopupNewInfo>(Self).Do<RefreshFirstTopupSelected>(Self, into: ["hero"]),
                 State("Pick").Hide("orTip").Do<SetFirstTopupSelected>(ClickedName).Then("Show"),
-                State("Skill").Do<SetFirstTopupSkill>(Part("orTip")).Show("orTip"),
+                // Shown first, so that the text is laid out at its width when the action measures it.
+                State("Skill")
+                    .Show("orTip")
+                    .Do<SetFirstTopupSkill>(Part("orTip"))
+                    .Do<SetFirstTopupSkillPosition>(Part("orTip")),
                 State("Buy")
                     .Do<SetShopGoToIndex>((int)ShopTypeHotfix.Gem)
                     .Then(CloseThen(Step.Raise(Notification.GotoShop))),
@@ -146,12 +157,18 @@ public sealed class RefreshFirstTopupSelected : ScreenAction
     }
 }
 
-/// <summary>Fills the tip of the picked hero's great skill.</summary>
+/// <summary>
+/// Fills the tip of the picked hero's great skill. The text scrolls in a view as high as the text, up to a height that
+/// keeps the tip within the page.
+/// </summary>
 [Input(VariableType.Node, "The tip")]
 public sealed class SetFirstTopupSkill : ScreenAction
 {
     /// <summary>The skill that the page shows: a hero's third, the one that wins battles.</summary>
     public const int Shown = 3;
+
+    /// <summary>The most that the skill's text may take of the tip's height before it scrolls.</summary>
+    public const float HighestTip = 660;
 
     protected override void Run()
     {
@@ -161,7 +178,18 @@ public sealed class SetFirstTopupSkill : ScreenAction
         var chosen = hero.Row(gift.Row(offer.id).image_file);
         Parts.Localize("txtName", HeroSkills.Name(chosen, Shown));
         Parts.Localize("txtDes", HeroSkills.Description(chosen, Shown));
+        // The view fits the text's height up to the highest a tip may be; laid out now, so that it is measured afresh.
+        var view = Parts.Part<UIRect>("goScrollView");
+        view.AnchoredPosition = Vector2.Zero;
+        view.RebuildLayout();
     }
+}
+
+/// <summary>Shows the skill tip's text from its top, wherever it was last scrolled to.</summary>
+[Input(VariableType.Node, "The tip")]
+public sealed class SetFirstTopupSkillPosition : ScreenAction
+{
+    protected override void Run() => Parts.Part<ScrollRectFixed>("goScrollView").VerticalNormalizedPosition = 1;
 }
 
 public static partial class ShopHelper

@@ -35,7 +35,9 @@ public sealed class NewbieCumulativeViews : Kit
             )
             .Themed(Tone.Gold)
             .Flow(
-                State("Show").Do<SetNewbieCumulativeInfo>(Self, Var(TabVariable)),
+                State("Show")
+                    .Do<SetNewbieCumulativeInfo>(Self, Var(TabVariable))
+                    .Format("goLocked", FsmArg.From(_ => UserDataHelper.DayTurnTime(Database.Current))),
                 State("Receive")
                     .Do<CheckNewbieCumulativeRewards>(
                         then: Claim<GetNewbieCumulativePaymentReward>(then: "Show"),
@@ -43,7 +45,7 @@ public sealed class NewbieCumulativeViews : Kit
                             .Then(CloseThen(Step.Raise(Notification.GotoShop))),
                         on:
                         [
-                            (CheckNewbieCumulativeRewards.NotYet, Say(Text.Shop.NewbieTomorrow)),
+                            (CheckNewbieCumulativeRewards.NotYet, Say(UntilDayTurns(Text.Shop.NewbieTomorrow))),
                             (CheckNewbieCumulativeRewards.AllTaken, Say(Text.Shop.NewbieAllTaken)),
                         ]
                     )

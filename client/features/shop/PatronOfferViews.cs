@@ -29,15 +29,20 @@ public sealed class PatronOfferViews : Kit
             .CanClose(false)
             .OnEscape("Decline")
             .Flow(
-                State("Show").Format("txtDays", Read(_ => parameter.Row("vip_free_day").value_float)),
+                State("Show").Format("txtDays", TrialDays),
+                // What the trial gives is told in a window of its own, as every grant is: nothing comes at once but
+                // the patron's days, and the first delivery waits in the mailbox.
                 State("Take")
                     .Do<EnableVipFreeTrial>(
                         true,
-                        then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.WelcomePatron, then: Close)),
+                        then: Do<SendShopPurchaseCompleteEvent>()
+                            .Then(Notice(Formatted(Text.Shop.TrialTaken, TrialDays), Close, Text.Shop.WelcomePatron)),
                         failed: Close
                     ),
                 State("Decline").Do<EnableVipFreeTrial>(false, then: Close, failed: Close)
             );
+
+    static FsmArg TrialDays => Read(_ => parameter.Row("vip_free_day").value_float);
 
     [View]
     static View VIPLine() =>

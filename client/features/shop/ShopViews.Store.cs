@@ -86,7 +86,7 @@ public sealed partial class ShopViews
     static FsmState BuyCurrencyFlow(FsmArg pack)
     {
         var row = FsmArg.From(fsm => Sheet.currency_shop.Row(Cast.ToString(pack.Read(fsm))));
-        var buy = Do<BuyCurrency>(pack, then: Say(Text.Shop.Bought, "Bought"), failed: "Show");
+        var buy = Do<BuyCurrency>(pack, then: ShowRewards("Bought"), failed: "Show");
         return Step.Do<GetCurrencyShopPayType>(pack, into: ["payType", "quantity", "cost"])
             .If(
                 fsm => Cast.ToString(fsm["payType"]) == "0",
@@ -130,7 +130,7 @@ public sealed partial class ShopViews
     static FsmState CurrencyAdFlow(FsmArg pack) =>
         Do<ShowAd>(
             "CurrencyShop",
-            then: Do<BuyCurrency>(pack, then: Say(Text.Shop.Bought, "Bought"), failed: "Show"),
+            then: Do<BuyCurrency>(pack, then: ShowRewards("Bought"), failed: "Show"),
             failed: "Show",
             on: [(ShowAd.NoneToPlay, Say(Text.Boxes.NoAdNow))]
         );

@@ -88,7 +88,12 @@ public sealed class SignInViews : Kit
                         .Then("Show"),
                 },
                 // The row of calendars is filled first: the calendar's own action moves the flow on at once.
-                Ending(State("Show").Fill(ShowCalendars), group)
+                Ending(
+                        State("Show")
+                            .Fill(ShowCalendars)
+                            .Format("goTomorrow", FsmArg.From(_ => UserDataHelper.DayTurnTime(Database.Current))),
+                        group
+                    )
                     .Do<SetDailySignInInfo>(
                         Self,
                         group,

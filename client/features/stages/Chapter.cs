@@ -23,6 +23,5 @@ public sealed class StoryDialogue
     public Sheet.dialogue_row? curDialogueRow;
     public Sheet.dialogue_row[] curdialogues = []; // rows of the group being played
     public bool isStillPlay;
-    public bool autoMode; // lines advance by themselves
     public bool openMarquee; // the marquee may show again after the dialogue
 }

@@ -140,14 +140,14 @@ public sealed class SetDialogue : DialogueAction
         side.SetText("txtDialogue", speech);
         side.Label("txtDialogue").VisibleCharacters = next;
         Story.isStillPlay = next != speech.Length;
-        Outputs(next, showAll ? "" : speech[..next], Story.isStillPlay, Story.autoMode);
+        Outputs(next, showAll ? "" : speech[..next], Story.isStillPlay, Database.playerConfig.isStoryAutoMode);
     }
 }
 
 /// <summary>Input: whether to switch automatic mode over. Events: it is on, it is off.</summary>
 public sealed class CheckDialogueAuto : DialogueAction
 {
-    protected override void Run() => Branch(Story.autoMode ^= Bool(0));
+    protected override void Run() => Branch(Database.playerConfig.isStoryAutoMode ^= Bool(0));
 }
 
 /// <summary>Events: on to the next line, the scene is over.</summary>

@@ -124,7 +124,7 @@ public sealed class StoryViews : Kit
             );
 
     static void MarkAuto(ObjectReference parts, Fsm _) =>
-        parts.SetSprite("btnStoryAuto", Scene.autoMode ? "on" : "off");
+        parts.SetSprite("btnStoryAuto", Database.Current.playerConfig.isStoryAutoMode ? "on" : "off");
 
     /// <param name="inwards">1 on the left of the screen, -1 on the right.</param>
     static Widget Side(string key, Anchor corner, int inwards, Tone tone) =>

@@ -97,7 +97,9 @@ public static partial class WheelOfFortuneHelper
         SetSlots(SlotsOf(FaceOf(wheelType, record, row)), page);
         oneEnough = SetOneSpin(wheelType, record, row, page, purse);
         multiEnough = SetBatchSpin(wheelType, record, row, page, purse);
-        page.Show(isFestival ? "goOutOfLimit" : "goOutOfChance", wheelType != Fruit && record.dailyLimit < 1);
+        var outOfSpins = isFestival ? "goOutOfLimit" : "goOutOfChance";
+        if (page.Show(outOfSpins, wheelType != Fruit && record.dailyLimit < 1))
+            page.Localize(outOfSpins, Text.Wheel.NoSpins, UserDataHelper.DayTurnTime(database));
 
         page.Hide("goMask", "orHorizontal");
         page.Show("goButtons");

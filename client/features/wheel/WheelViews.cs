@@ -70,8 +70,8 @@ public sealed partial class WheelViews : Kit
                                 .OnTap("SpinTip")
                             : null,
                         wheelType == WheelOfFortuneHelper.Festival
-                            ? Caption("txtLimit", Text.Wheel.Spins).Grow()
-                            : Caption("txtChance", Text.Wheel.Spins).Grow(),
+                            ? Caption("txtLimit", Text.Wheel.Spins).Wrap().Grow()
+                            : Caption("txtChance", Text.Wheel.Spins).Wrap().Grow(),
                         wheelType == WheelOfFortuneHelper.Timed
                             ? Pill(Caption("txtTime", Text.Wheel.Runs).Muted()).Height(48)
                             : null
@@ -114,7 +114,7 @@ public sealed partial class WheelViews : Kit
                 State("SpinOne")
                     .If(
                         _ => !WheelOfFortuneHelper.HasSpinsLeft(wheelType, 1, Database.Current),
-                        Say(Text.Wheel.NoSpins)
+                        Say(UntilDayTurns(Text.Wheel.NoSpins))
                     )
                     .If(fsm => fsm["oneEnough"] is false, Say(ShortOf(wheelType)))
                     .Do<SpinWheelOfFortune>(SpinWheelOfFortune.Single, wheelType, false, then: "Spin", failed: "Show"),
@@ -155,7 +155,7 @@ public sealed partial class WheelViews : Kit
         Say(
             FsmArg.From(_ =>
                 WheelOfFortuneHelper.RecordOf(wheelType, Database.Current).dailyLimit is < 1
-                    ? Loc.Get(Text.Wheel.NoSpins)
+                    ? Loc.Format(Text.Wheel.NoSpins, UserDataHelper.DayTurnTime(Database.Current))
                     : Loc.Format(
                         Text.Wheel.TooFewSpins,
                         WheelOfFortuneHelper.RecordOf(wheelType, Database.Current).dailyLimit

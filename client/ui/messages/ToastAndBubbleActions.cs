@@ -8,8 +8,11 @@ public sealed class SetToastMessage : ScreenAction
 
 public sealed class GetToastMessage : ScreenAction
 {
-    /// <summary>Long enough to read a few words, and no longer than a sentence needs.</summary>
-    const float Shortest = 1.8f,
+    /// <summary>
+    /// Long enough to notice and read a few words even while looking elsewhere on the screen, and no longer than a
+    /// sentence needs.
+    /// </summary>
+    const float Shortest = 2.6f,
         Longest = 6;
 
     /// <summary>The moment it takes to notice a toast, before reading begins.</summary>

@@ -108,6 +108,16 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
                 "its price is not what the sixth product's rate makes of its ntd"
             );
 
+        // A product sold for gems or coins is paid only once the package that it grants is checked, so one package,
+        // and only one, must name it.
+        foreach (var product in products.Where(product => product.Int("gem") > 0 || product.Int("coin") > 0))
+            Require(
+                Book["gift"].Where("product_id", product["product_id"]).Count() == 1,
+                product,
+                "product_id",
+                "a product sold for gems or coins is the product of one package"
+            );
+
         foreach (var tiers in Groups("cumulative_payment", "group_number"))
         {
             var steps = tiers.Where(tier => tier["extra"] != "true").ToList();

@@ -31,4 +31,24 @@ public static partial class Utility
             .OrThrow();
         return purchase.Consumed ? purchase : null;
     }
+
+    /// <summary>Whether a purchase of the product is on record that has not served this use yet. It spends nothing.</summary>
+    public static async Task<bool> HasUnspentPurchase(
+        this Environment env,
+        string productId,
+        string use = PurchaseUse.Grant
+    ) =>
+        (
+            await PlayFabAPI
+                .ConsumePurchaseAsync(
+                    new()
+                    {
+                        PlayFabId = env.playFabId,
+                        ProductId = productId,
+                        Use = use,
+                        LookOnly = true,
+                    }
+                )
+                .OrThrow()
+        ).Consumed;
 }

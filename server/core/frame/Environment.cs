@@ -20,6 +20,12 @@ public sealed class Environment(string playFabId)
     /// <summary>The answer to give when the entry check refused the call.</summary>
     public Result? invalidData;
 
+    /// <summary>
+    /// Whether the backend runs the call itself, for an account that it keeps, whose reports of battles are its own and
+    /// are not held to what an army can do.
+    /// </summary>
+    public bool runByBackend;
+
     // A key list that is null allows every key.
     public List<string>? userInternalDataKeys;
     public List<string>? userReadOnlyDataKeys;

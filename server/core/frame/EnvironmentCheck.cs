@@ -42,6 +42,8 @@ public static partial class Utility
     public static async Task<Environment> CheckEnvironment(string playfabId, Payload args, DataKeys keys)
     {
         var started = GetServerRealTimestampMilliseconds();
+        Refusal.Require(GetPlatformKey(args.Text(Keys.platform)) != "", Keys.platform);
+        Refusal.Require(IsVersion(args.Text(Keys.appVersion)), Keys.appVersion);
         var env = new Environment(playfabId)
         {
             platform = args.Text(Keys.platform),
@@ -150,6 +152,10 @@ public static partial class Utility
         }
         return IsVersionLessThan(appVersion, allPlatformData[Keys.test].appMinVersion);
     }
+
+    private static bool IsVersion(string version) =>
+        version.Split('.') is [var major, var minor, var patch, ..]
+        && new[] { major, minor, patch }.All(part => int.TryParse(part, out var number) && number >= 0);
 
     private static (int, int, int) ParseVersion(string version) =>
         version.Split('.') is [var major, var minor, var patch, ..]

@@ -60,8 +60,11 @@ public sealed class FunctionCall
             await env.UploadDirtyData();
             return await Utility.ResultGenerator(env, StatusCode.Success, env.Response);
         }
-        catch (Exception failure)
+        catch (Exception thrown)
         {
+            var failure = Refusal.OfUnknownGroup(thrown);
+            if (failure is RefusedException { Reason: { } reason })
+                Logger.LogWarning("Refused {Player}: {Reason}", PlayerId, reason);
             await request.Fail(failure);
             return await Utility.FailureResult(env, failure, request);
         }

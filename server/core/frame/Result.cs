@@ -24,6 +24,9 @@ public static class StatusCode
     public const int Maintenance = 10013;
     public const int WrongFunctionApp = 10014;
     public const int NotPaid = 10020;
+
+    /// <summary>An argument that names nothing, is out of range or is malformed: junk that no game of ours sends.</summary>
+    public const int BadArgument = 10030;
 }
 
 /// <summary>What one step of a scheduled job hands to the next.</summary>

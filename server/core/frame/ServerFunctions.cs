@@ -69,8 +69,10 @@ public sealed class ServerFunction
             var call = new FunctionCall(request, Caller, logger);
             return framed ? await call.Run(Reads, Apply) : await Apply(call);
         }
-        catch (Exception failure)
+        catch (Exception thrown)
         {
+            // What a player names comes from outside; what a task, rule or operator names is the system's own.
+            var failure = Caller == Caller.Player ? Refusal.OfUnknownGroup(thrown) : thrown;
             await request.Fail(failure);
             if (Caller == Caller.Rule)
                 throw;
@@ -93,6 +95,7 @@ public sealed class ServerFunction
             Reads.With(KeySets.Everything),
             Payload.Parse(payload is null ? new JObject() : JObject.FromObject(payload))
         );
+        env.runByBackend = true;
         await Apply(env);
         await env.UploadDirtyData();
         return env.Response;

@@ -120,6 +120,7 @@ public static partial class Keys
     public const string raceTrialChallenge = "raceTrialChallenge";
     public const string raceTrialRewards = "raceTrialRewards";
     public const string battleId = "battleId";
+    public const string battleStart = "battleStart";
     public const string useCustomInstanceId = "useCustomInstanceId";
 
     // Competition

@@ -23,6 +23,16 @@ public class BountyData
     public int fruitSweepIndex = -1;
 }
 
+/// <summary>Stored under "battleStart": the kind of battle that the player began last, and when.</summary>
+public class BattleStart
+{
+    /// <summary>The function that began it.</summary>
+    public string mode = "";
+
+    /// <summary>Milliseconds since 1970, by the server's clock.</summary>
+    public long time;
+}
+
 /// <summary>
 /// Stored under "totalCoinMax": the coins counted against the daily stage coin limit (parameter
 /// "stage_daily_coin_limit").

@@ -48,7 +48,7 @@ public static partial class Season
     public static async Task ChooseArenaOpponent(Environment env) =>
         (env.Response.Data[Keys.battleId], env.Response.Data[Keys.opponent]) = (
             "",
-            await Opponent(env.Payload.Text(Keys.id))
+            await Refusal.OnNamedAccount(() => Opponent(env.Payload.Text(Keys.id)), Keys.id)
         );
 
     /// <summary>A player's defence as it fights.</summary>
@@ -64,15 +64,16 @@ public static partial class Season
         return opponent;
     }
 
-    /// <summary>Only checks the session: a battle is paid for at its end.</summary>
-    [Function]
-    public static void StartArena(Environment env) { }
+    /// <summary>Notes when the battle began: it is paid for at its end.</summary>
+    [Function, Reads(Keys.battleStart)]
+    public static void StartArena(Environment env) => BattleClaims.Begin(env, nameof(StartArena));
 
     /// <summary>Settles a battle. At rate 2 it counts double in every respect.</summary>
     [
         Function,
         Reads(
             KeySets.Duel,
+            Keys.battleStart,
             KeySets.ArenaSeason,
             KeySets.HardStage,
             Keys.arenaHistory,
@@ -86,6 +87,7 @@ public static partial class Season
     {
         var rate = env.Payload.Int(Keys.rate);
         UseChallenges(env, rate);
+        Duel.CheckReport(env, nameof(StartArena));
         var defenderId = Duel.OpponentId(env);
         var defenderData = await Players.Read(
             defenderId,

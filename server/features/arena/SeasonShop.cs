@@ -48,10 +48,13 @@ public static partial class Season
     [Function, Shared, Reads(ShopKeys)]
     public static async Task ExchangeSeasonShop(Environment env)
     {
-        var amount = Math.Abs(env.Payload.Int(Keys.amount));
+        var asked = env.Payload.Int(Keys.amount);
+        Refusal.Require(asked != int.MinValue, Keys.amount);
+        var amount = Math.Abs(asked);
         NoAmount.When(amount == 0);
         var shop = DoGetSeasonShop(env);
-        var article = season_shop.Row(env.Payload.Text(Keys.id));
+        var article = Refusal.Known(season_shop.Find(env.Payload.Text(Keys.id)), Keys.id);
+        Refusal.Require(shop.exchangeLimit.ContainsKey(article.id), Keys.id);
         env.UseItem(Keys.honey, (long)amount * article.cost, NotEnoughTokens);
         SoldOut.When(shop.exchangeLimit[article.id] < amount);
         shop.exchangeLimit[article.id] -= amount;

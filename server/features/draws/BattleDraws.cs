@@ -20,9 +20,11 @@ public static partial class HeroAndTroop
     [Function, Shared, Reads(KeySets.Rewards, KeySets.GiftPackages, Keys.battleDrawCount, Keys.luckyValue)]
     public static async Task BattleDraw(Environment env)
     {
-        var amount = Math.Abs(env.Payload.Int(Keys.amount, 1));
+        var asked = env.Payload.Int(Keys.amount, 1);
+        Refusal.Require(asked != int.MinValue, Keys.amount);
+        var amount = Math.Abs(asked);
         NoCardsAsked.When(amount == 0);
-        var offer = card_draw_battle.Row(env.Payload.Text(Keys.id));
+        var offer = Refusal.Known(card_draw_battle.Find(env.Payload.Text(Keys.id)), Keys.id);
         var bought = env.Int(Keys.battleDrawCount);
         var cost = (long)amount * (env.IsNewbie() ? NewbiePrice(bought) : offer.coin_cost);
         await env.Pay(Keys.CO, cost, BattleDrawTooDear);

@@ -131,7 +131,7 @@ public static partial class Reward
                 offer.reward_2
             ),
             BatchDraw => new(offer.draw_2, offer.currency_type_2, offer.currency_cost_2, offer.draw_2, offer.reward_2),
-            _ => throw new ArgumentOutOfRangeException(nameof(type)),
+            _ => throw Refusal.BadArgument(Keys.type).Exception(),
         };
 
     private static async Task PayDraw(Environment env, string currency, long price)

@@ -54,6 +54,10 @@ internal sealed class Duel(Environment env, Duelist attacker, Duelist defender)
     public bool IsWon => env.Payload.Int(Keys.result) == 0;
     public bool IsDecided => env.Payload.Int(Keys.result) is 0 or 1;
 
+    /// <summary>Refuses a report of a battle begun by <paramref name="start"/> that no army can have made.</summary>
+    public static void CheckReport(Environment env, string start) =>
+        BattleClaims.CheckDuel(env, start, env.Payload.Int(Keys.result) == 0, BattleReport.From(env.Payload));
+
     /// <summary>The player whom the call names as its opponent. Nobody fights himself.</summary>
     public static string OpponentId(Environment env)
     {

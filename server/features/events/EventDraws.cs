@@ -13,7 +13,9 @@ public static partial class EventActivity
     public static async Task DrawAllHero(Environment env)
     {
         var wish = Open(env, events => events.allHero, Illegal);
-        wish.State.selectedHero = env.Payload.Text(Keys.id);
+        var wished = env.Payload.Text(Keys.id);
+        Refusal.Require(wished == "" || hero.Find(wished) is not null, Keys.id);
+        wish.State.selectedHero = wished;
         await wish.Settle([]);
         await Reward.DoCardDraw(
             env,

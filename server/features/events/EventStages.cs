@@ -11,8 +11,12 @@ public static partial class EventActivity
 
     // The id is a time, on which the client's clock and the backend's need not agree to the second. So both ends of
     // the battle run on the backend alone.
-    [Function, Reads(Keys.battleId)]
-    public static void StartEventActivityStage(Environment env) => env.Publish(Keys.battleId, env.Now.ToString());
+    [Function, Reads(Keys.battleId, Keys.battleStart)]
+    public static void StartEventActivityStage(Environment env)
+    {
+        env.Publish(Keys.battleId, env.Now.ToString());
+        BattleClaims.Begin(env, nameof(StartEventActivityStage));
+    }
 
     [Function, Reads(KeySets.StageBattle)]
     public static async Task EndEventActivityStage(Environment env)
@@ -26,6 +30,7 @@ public static partial class EventActivity
         ChallengeNotOpen.When(index < 0 || index > ladder.State.progress.Count);
 
         var stageId = challenges[index].stage_id.ToString();
+        Stage.CheckReport(env, nameof(StartEventActivityStage), stageId);
         var rewardCoins = 0L;
         if (Stage.IsWon(env))
         {

@@ -12,22 +12,43 @@ public static partial class Friend
 
     private static readonly Refusal Settling = new(1015, "好友排行榜結算中");
     private static readonly Refusal NoFundReward = new(1060, "前期好友基金不存在");
+    private static readonly Refusal NoRival = new(1059, "找不到可挑戰的對手");
 
     [Function, Shared, Reads(Keys.battleId)]
     public static async Task ChallengeFriend(Environment env)
     {
-        env.Response.Data[Keys.opponent] = await Season.Opponent(env.Payload.Text(Keys.id));
+        env.Response.Data[Keys.opponent] = await Refusal.OnNamedAccount(
+            () => Season.Opponent(env.Payload.Text(Keys.id)),
+            Keys.id
+        );
         env.Publish(Keys.battleId, "");
     }
 
-    /// <summary>Only checks the session: a challenge costs nothing.</summary>
-    [Function]
-    public static void StartFriendChallenge(Environment env) { }
+    /// <summary>
+    /// A challenge of a rival picked at random from the fund's board around the caller, among those with a fund to
+    /// plunder. The backend alone picks, so that the local copy cannot be asked for another until it likes the one.
+    /// </summary>
+    [Function, Reads(Keys.battleId)]
+    public static async Task ChallengeRandom(Environment env)
+    {
+        var rivals = (await Leaderboards.Around(Keys.BuddyFund, env.playFabId, FundWindow)).FindAll(row =>
+            row.PlayFabId != env.playFabId && row.StatValue >= 1
+        );
+        NoRival.When(rivals.Count == 0);
+        var rival = rivals[Utility.GetRandomInt(0, rivals.Count)];
+        env.Response.Data[Keys.opponent] = await Season.Opponent(rival.PlayFabId);
+        env.Publish(Keys.battleId, "");
+    }
 
-    [Function, Reads(KeySets.Friends, KeySets.Duel), ReadsTitle(Keys.friendMaintenance)]
+    /// <summary>Notes when the battle began: a challenge costs nothing.</summary>
+    [Function, Reads(Keys.battleStart)]
+    public static void StartFriendChallenge(Environment env) => BattleClaims.Begin(env, nameof(StartFriendChallenge));
+
+    [Function, Reads(KeySets.Friends, KeySets.Duel, Keys.battleStart), ReadsTitle(Keys.friendMaintenance)]
     public static async Task EndFriendChallenge(Environment env)
     {
         Settling.When(IsSettling(env));
+        Duel.CheckReport(env, nameof(StartFriendChallenge));
         var mine = await GetFriendsWithEnvironment(env);
         var duel = await Duel.On(env, Keys.BuddyFund, KeySets.Friends);
         var (attacker, defender) = (duel.Attacker, duel.Defender);

@@ -35,7 +35,7 @@ public static class Invitation
     public static async Task GetInvitationReward(Environment env)
     {
         var record = await GetInvitationInternal(env);
-        var tier = invite.Row(env.Payload.Text(Keys.id));
+        var tier = Refusal.Known(invite.Find(env.Payload.Text(Keys.id)), Keys.id);
         if (record.progress[tier.type] < tier.number || record.received.Contains(tier.id))
             return;
         foreach (var rewardId in tier.reward)

@@ -24,6 +24,7 @@ public static partial class FruitFarm
     {
         var farm = DoGetFruitFarm(env);
         var index = env.Payload.Int(Keys.index);
+        Refusal.Require(index >= 0 && index < farm.fields.Count, Keys.index);
         var tree = farm.fields[index];
         QueueInUse.When(Array.Exists(farm.upgradeQueue, slot => slot.upgradeIndex == index));
         var slot = env.Payload.Bool("useGem") ? null : FreeSlot(farm);
@@ -44,6 +45,7 @@ public static partial class FruitFarm
     {
         var farm = DoGetFruitFarm(env);
         var index = env.Payload.Int(Keys.index);
+        Refusal.Require(index >= 0 && index < farm.fields.Count, Keys.index);
         var tree = farm.fields[index];
         var slot = Array.Find(farm.upgradeQueue, slot => slot.upgradeIndex == index) ?? throw SlotNotActive.Exception();
         await Finish(env, farm, tree, slot.completeTime - env.Now);

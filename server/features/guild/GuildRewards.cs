@@ -71,7 +71,10 @@ public static partial class Guild
     public static async Task GetGuildSeasonRewards(Environment env)
     {
         var rewards = env.Load<Dictionary<string, GuildSeasonReward>>(Keys.guildSeasonRewards);
-        var earned = rewards[$"{env.Payload.Long(Keys.seasonId) - Utility.SeasonIdBase}"];
+        var earned = Refusal.Known(
+            rewards.GetValueOrDefault($"{env.Payload.Long(Keys.seasonId) - Utility.SeasonIdBase}"),
+            Keys.seasonId
+        );
         SeasonRewardReceived.When(earned.status == Ladders.Received);
         await env.GrantAll(earned.rankRewardIds);
         earned.status = Ladders.Received;
@@ -107,10 +110,12 @@ public static partial class Guild
     [Function, Reads(Keys.guildShop, KeySets.Rewards)]
     public static async Task ExchangeGuildShop(Environment env)
     {
-        var amount = Math.Abs(env.Payload.Int(Keys.amount));
+        var asked = env.Payload.Int(Keys.amount);
+        Refusal.Require(asked != int.MinValue, Keys.amount);
+        var amount = Math.Abs(asked);
         Season.NoAmount.When(amount == 0);
         var shop = GetGuildShop(env);
-        var offer = shop.offers.First(offer => offer.id == env.Payload.Text(Keys.id));
+        var offer = Refusal.Known(shop.offers.Find(offer => offer.id == env.Payload.Text(Keys.id)), Keys.id);
         var article = guild_shop.Row(offer.id);
         await env.Pay(Keys.GT, (long)amount * article.cost, Season.NotEnoughTokens);
         Season.SoldOut.When(offer.left < amount);

@@ -79,13 +79,18 @@ public static partial class GuildLeague
         (env.Response.Data[Keys.battleId], env.Response.Data[Keys.opponent]) = ("", opponent);
     }
 
-    [Function]
-    public static void StartGuildLeague(Environment env) => env.Response.Data[Keys.battleId] = "";
+    [Function, Reads(Keys.battleStart)]
+    public static void StartGuildLeague(Environment env)
+    {
+        env.Response.Data[Keys.battleId] = "";
+        BattleClaims.Begin(env, nameof(StartGuildLeague));
+    }
 
     [
         Function,
         Reads(
             KeySets.Duel,
+            Keys.battleStart,
             Keys.guildLeague,
             Keys.guildLeagueHistory,
             Keys.guildLeagueRevenge,
@@ -101,6 +106,7 @@ public static partial class GuildLeague
         NoChallenges.When(round is null && state.challengeCount >= parameter.id_guild_gvg_initial_round.Int());
         NoRounds.When(round is not null && state.challengeRound >= Utility.GuildLeagueFormationCount);
         NotTheChosen.With(named, state.opponentId).When(named != state.opponentId);
+        Duel.CheckReport(env, nameof(StartGuildLeague));
         await CheckDefender(env, state);
 
         var duel = await Duel.On(env, PointsBoard, Keys.guildLeagueHistory);

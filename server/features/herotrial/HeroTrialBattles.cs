@@ -27,14 +27,15 @@ public static partial class HeroTrial
 
     public static SeasonRevenge GetHeroTrialRevenge(Environment env) => Duel.Revenge(env, Keys.heroTrialRevenge);
 
-    /// <summary>Only checks the session: a battle is paid for at its end.</summary>
-    [Function]
-    public static void StartHeroTrial(Environment env) { }
+    /// <summary>Notes when the battle began: it is paid for at its end.</summary>
+    [Function, Reads(Keys.battleStart)]
+    public static void StartHeroTrial(Environment env) => BattleClaims.Begin(env, nameof(StartHeroTrial));
 
-    [Function, Reads(KeySets.Duel, KeySets.HeroTrial, Keys.heroTrialHistory, Keys.heroTrialRevenge)]
+    [Function, Reads(KeySets.Duel, Keys.battleStart, KeySets.HeroTrial, Keys.heroTrialHistory, Keys.heroTrialRevenge)]
     public static async Task EndHeroTrial(Environment env)
     {
         Closed.When(IsHeroTrialMaintenance(env, Schedule(env)));
+        Duel.CheckReport(env, nameof(StartHeroTrial));
         var challenges = env.Find<HeroTrialChallenge>(Keys.heroTrialChallenge) ?? throw NoCounter.Exception();
         NoChallenges.When(challenges.count++ >= GetHeroTrialMaxChallengeCount(env, challenges));
         env.Publish(Keys.heroTrialChallenge, challenges);

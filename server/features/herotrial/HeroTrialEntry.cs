@@ -67,7 +67,10 @@ public static partial class HeroTrial
     public static async Task ChooseHeroTrialOpponent(Environment env)
     {
         env.Response.Data[Keys.battleId] = "";
-        await TrialFormations.AnswerOpponent(env, data => data.Find<string?[]>(Keys.heroTrialDefFormation));
+        await Refusal.OnNamedAccount(
+            () => TrialFormations.AnswerOpponent(env, data => data.Find<string?[]>(Keys.heroTrialDefFormation)),
+            Keys.id
+        );
     }
 
     /// <summary>Brings the player into the running season.</summary>

@@ -20,7 +20,7 @@ public static partial class UserData
     public static async Task LevelUpTroop(Environment env)
     {
         var requests = env.Payload.List<JObject>("params").ConvertAll(request => new Payload(request));
-        ArgumentOutOfRangeException.ThrowIfZero(requests.Count);
+        Refusal.Require(requests.Count > 0, "params");
 
         var merges = new Merges(env);
         try
@@ -70,7 +70,7 @@ public static partial class UserData
     public static async Task LevelUpTroops(Environment env)
     {
         var listed = env.Payload.List<string>("troops");
-        ArgumentOutOfRangeException.ThrowIfZero(listed.Count);
+        Refusal.Require(listed.Count > 0, "troops");
         var fielded = env.Load<Dictionary<string, string>>(Keys.TroopFormation(env.UsingFormation())).Values;
         var merges = new Merges(env);
         foreach (var instanceId in listed)

@@ -16,16 +16,17 @@ public static partial class UserData
     [Function]
     public static async Task<Result> DeleteAccount(FunctionCall call)
     {
-        var info = JsonConvert.DeserializeObject<ServerInfo>(
-            (await Players.Read(call.PlayerId, Keys.serverInfo)).Text(Keys.serverInfo)
+        // An account that never chose a server is its own main account.
+        var mainId = (await Players.Read(call.PlayerId, Keys.serverInfo))
+            .Find<ServerInfo>(Keys.serverInfo)
+            ?.mainPlayfabId
+            is { Length: > 0 } main
+            ? main
+            : call.PlayerId;
+        var accounts = (await Players.Read(mainId, Keys.serverAccounts)).Load<Dictionary<string, ServerAccount>>(
+            Keys.serverAccounts
         );
-        var accounts = (await Players.Read(info.mainPlayfabId, Keys.serverAccounts)).Load<
-            Dictionary<string, ServerAccount>
-        >(Keys.serverAccounts);
-        var others = accounts
-            .Values.Select(account => account.playFabId)
-            .Append(info.mainPlayfabId)
-            .Except(["", call.PlayerId]);
+        var others = accounts.Values.Select(account => account.playFabId).Append(mainId).Except(["", call.PlayerId]);
         foreach (var id in others.Append(call.PlayerId))
             await PlayFabAPI.DeletePlayerAsync(new() { PlayFabId = id }).OrThrow();
         return await Utility.ResultGenerator(null, StatusCode.Success, null);

@@ -50,8 +50,12 @@ public static partial class Mission
         InvalidDailyClaim.Unless(await TryClaimDaily(env, env.Payload.Text(Keys.id)));
 
     [Function, Shared, Reads(KeySets.DailyMissions, KeySets.Rewards)]
-    public static async Task GetDailyMissionPointReward(Environment env) =>
-        InvalidDailyClaim.Unless(await TryClaimDailyPoints(env, env.Payload.Int(Keys.index)));
+    public static async Task GetDailyMissionPointReward(Environment env)
+    {
+        var index = env.Payload.Int(Keys.index);
+        Refusal.Require(index >= 0 && index < mission_point.Row(DailyTrackId(env)).point.Count(), Keys.index);
+        InvalidDailyClaim.Unless(await TryClaimDailyPoints(env, index));
+    }
 
     [Function, Shared, Reads(KeySets.DailyMissions, KeySets.Rewards)]
     public static async Task GetAllDailyMissionReward(Environment env)

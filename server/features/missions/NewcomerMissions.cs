@@ -44,7 +44,7 @@ public static partial class Mission
     {
         var groups =
             env.Find<Groups>(Keys.newbieMissions)
-            ?? throw new InvalidOperationException("The player has no newcomer groups.");
+            ?? throw new Refusal(StatusCode.BadArgument, "The player has no newcomer groups.").Exception();
         var claimed = env
             .Payload.List<string>(Keys.ids)
             .FindAll(id => groups.Exists(group => TryMarkClaimed(group, id)));
@@ -80,6 +80,7 @@ public static partial class Mission
         var track =
             PointTrack(PeriodTypes.ElementAtOrDefault(programme.range) ?? PeriodTypes[0], env.GetCurrentStage())
             ?? throw new InvalidOperationException("No point track covers the player's stage.");
+        Refusal.Require(index >= 0 && index < track.point.Count(), Keys.index);
         InvalidProgrammePoints.When(programme.point < track.point[index].ToInt() || programme.received.Contains(index));
         programme.received.Add(index);
         env.Store(Keys.newNewbieMission, programme);

@@ -10,7 +10,7 @@ public static class Cosmetic
         var owned = env.Load<List<string>>(Keys.cosmetics);
         var worn =
             env.Payload.Optional<Dictionary<string, string?>>(Keys.cosmeticUsings)
-            ?? throw new ArgumentException("The cosmetics in use are missing.");
+            ?? throw Refusal.BadArgument(Keys.cosmeticUsings).Exception();
         var (avatar, frame) = (env.Payload.Text(Keys.avatar), env.Payload.Text(Keys.avatarFrame));
         if (avatar != "" || frame != "")
         {

@@ -37,7 +37,7 @@ public static partial class UserData
     public static async Task GetUserDataById(Environment env)
     {
         var id = env.Payload.Text(Keys.id);
-        var tags = await Players.Tags(id);
+        var tags = await Refusal.OnNamedAccount(() => Players.Tags(id), Keys.id);
         var stored = await Players.Read(
             id,
             Keys.playerLevel,

@@ -15,19 +15,20 @@ public static partial class RaceTrial
 
     public static SeasonRevenge GetRaceTrialRevenge(Environment env) => Duel.Revenge(env, Keys.raceTrialRevenge);
 
-    /// <summary>Only checks the session: a battle is paid for at its end.</summary>
-    [Function]
-    public static void StartRaceTrial(Environment env) { }
+    /// <summary>Notes when the battle began: it is paid for at its end.</summary>
+    [Function, Reads(Keys.battleStart)]
+    public static void StartRaceTrial(Environment env) => BattleClaims.Begin(env, nameof(StartRaceTrial));
 
     [
         Function,
-        Reads(KeySets.Duel, Keys.raceTrialChallenge, Keys.raceTrialHistory, Keys.raceTrialRevenge),
+        Reads(KeySets.Duel, Keys.battleStart, Keys.raceTrialChallenge, Keys.raceTrialHistory, Keys.raceTrialRevenge),
         ReadsTitle(Keys.currentRaceTrial)
     ]
     public static async Task EndRaceTrial(Environment env)
     {
         var phase = GetCurrentPhase(env, Schedule(env));
         Closed.When(phase == NoPhase || Schedule(env).maintenance);
+        Duel.CheckReport(env, nameof(StartRaceTrial));
         var challenges = env.Find<RaceTrialChallenge>(Keys.raceTrialChallenge) ?? throw HeroTrial.NoCounter.Exception();
         HeroTrial.NoChallenges.When(challenges.count++ >= parameter.id_race_pvp_challenge_count.Int());
         env.Publish(Keys.raceTrialChallenge, challenges);

@@ -51,9 +51,15 @@ public static partial class RaceTrial
 
     [Function, Shared, ReadsTitle(Keys.currentRaceTrial)]
     public static Task ChooseRaceTrialOpponent(Environment env) =>
-        TrialFormations.AnswerOpponent(
-            env,
-            data => data.Load<Formations>(Keys.raceTrialDefFormation).GetValueOrDefault(GetCurrentRace(Schedule(env)))
+        Refusal.OnNamedAccount(
+            () =>
+                TrialFormations.AnswerOpponent(
+                    env,
+                    data =>
+                        data.Load<Formations>(Keys.raceTrialDefFormation)
+                            .GetValueOrDefault(GetCurrentRace(Schedule(env)))
+                ),
+            Keys.id
         );
 
     /// <summary>Enters a strong enough player during the first phase, and drops his expired rewards and bets.</summary>

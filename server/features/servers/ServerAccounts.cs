@@ -52,7 +52,10 @@ public static partial class ServerControl
     public static async Task<Result> LoginServer(FunctionCall call)
     {
         var mainId = call.Payload.Text(Keys.mainPlayfabId);
-        var main = await Players.Read(mainId, Keys.serverAccounts, Keys.currentServer, Keys.session);
+        var main = await Refusal.OnNamedAccount(
+            () => Players.Read(mainId, Keys.serverAccounts, Keys.currentServer, Keys.session),
+            Keys.mainPlayfabId
+        );
         var accounts = main.Load<Dictionary<string, ServerAccount>>(Keys.serverAccounts);
         var known = (await Players.ReadOwn(call.PlayerId, [Keys.serverInfo])).Find<ServerInfo>(Keys.serverInfo);
         var info = known ?? new() { serverId = main.Text(Keys.currentServer), mainPlayfabId = mainId };

@@ -22,7 +22,7 @@ public static partial class Shop
     [Function, Shared, Reads(KeySets.Rewards, Keys.fundReward)]
     public static async Task ReceiveFundReward(Environment env)
     {
-        var step = fund_reward.Row(env.Payload.Text(Keys.id));
+        var step = Refusal.Known(fund_reward.Find(env.Payload.Text(Keys.id)), Keys.id);
         var isPaid = env.Payload.Int(Keys.type) != 0;
         var funds = env.Load<FundRewardData>(Keys.fundReward);
         var received = isPaid ? funds.received : funds.receivedFree;

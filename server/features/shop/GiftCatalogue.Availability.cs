@@ -36,6 +36,18 @@ internal sealed partial class GiftCatalogue
         && !HasEnded(row)
         && MeetsFamilyCondition(row);
 
+    /// <summary>
+    /// Whether the package can never be offered to the player again, whatever the day: it is closed, its offer has
+    /// ended, he has gone past its stages or levels, or he has bought it as often as it allows for good.
+    /// </summary>
+    public bool IsOverForGood(gift_row row) =>
+        !row.is_open
+        || HasEnded(row)
+        || IsBehind(row)
+        || level > row.max_level
+        || BoughtForGood.Contains(row.id)
+        || CoolDowns.GetValueOrDefault(row.id) == Never;
+
     private static void Wait(NewBossGiftPackageData offer) => (offer.start, offer.count) = (BossWaiting, 0);
 
     private static bool IsDue(NewBossGiftPackageData offer) =>

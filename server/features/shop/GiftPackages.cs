@@ -84,10 +84,9 @@ public static partial class Shop
     {
         var catalogue = new GiftCatalogue(env);
         var row = gift.rows.GetValueOrDefault(id) ?? throw Illegal.Exception();
-        var offers = catalogue.Offers.GetValueOrDefault(row.gift_type) ?? [];
-        Illegal.Unless(offers.Exists(offer => offer.id == id && offer.limit is Unlimited or > 0));
+        var offers = OffersSelling(catalogue, row);
 
-        var isFree = row.pay_type == FreePayType || (row.free_count > 0 && catalogue.Lifetime.bonus[id] <= 0);
+        var isFree = IsFree(catalogue, row);
         foreach (var offer in offers.FindAll(offer => offer.id == id || row.group_type == "plural_relative"))
             Book(env, catalogue, offers, offer, row);
         if (row.gift_type == GiftType.OneOfMany)
@@ -114,6 +113,18 @@ public static partial class Shop
             [row.gift_type] = offers,
         };
     }
+
+    /// <summary>The offers of the package's family, of which one sells it now; or else a refusal.</summary>
+    private static List<GiftPackageData> OffersSelling(GiftCatalogue catalogue, gift_row row)
+    {
+        var offers = catalogue.Offers.GetValueOrDefault(row.gift_type) ?? [];
+        Illegal.Unless(offers.Exists(offer => offer.id == row.id && offer.limit is Unlimited or > 0));
+        return offers;
+    }
+
+    /// <summary>Whether the package is given now without its product being paid.</summary>
+    private static bool IsFree(GiftCatalogue catalogue, gift_row row) =>
+        row.pay_type == FreePayType || (row.free_count > 0 && catalogue.Lifetime.bonus[row.id] <= 0);
 
     /// <summary>Uses up one purchase of an offer. One that is sold out cools down, and gives way as its row says.</summary>
     private static void Book(

@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+
 namespace Shared;
 
 // The currency shop, the daily store, and products that are priced in gems or coins.
@@ -8,6 +10,9 @@ public static partial class Shop
     private const int AdClaimsPerDay = 2;
     private const int SecondsBetweenAdClaims = 300;
     private const long AtOnce = -1;
+
+    private const string ReturnedTitle = "9100007";
+    private const string ReturnedText = "9100008";
 
     private static readonly string[] DailySeats = ["1", "2", "3"];
     private static readonly Refusal NotEnoughCurrency = new(StatusCode.Exception, "Not enough currency");
@@ -100,39 +105,91 @@ public static partial class Shop
         env.Publish(Keys.dailyStore, store);
     }
 
-    /// <summary>Pays for a product in gems or coins, and puts it on record for the function that grants it.</summary>
-    [Function, Reads(KeySets.Rewards)]
+    /// <summary>
+    /// Pays for a product in gems or coins, and puts it on record for the function that grants it: the gift package
+    /// that alone names the product. The package is checked first as its purchase will check it, so that nothing is
+    /// paid for what cannot be granted. A payment that still waits for its grant pays for this purchase, as the grant
+    /// spends one payment whichever call made it.
+    /// </summary>
+    [Function, Reads(KeySets.Rewards, KeySets.GiftPackages)]
     public static async Task BuyProductId(Environment env)
     {
         env.Response.Currency.Clear();
         var product = Iap.Product(env.Payload.Text(Keys.productId));
         if (product is not ({ gem: > 0 } or { coin: > 0 }))
             return;
-        await (
-            product.gem > 0
-                ? env.Pay(Keys.GE, product.gem, NotEnoughCurrency)
-                : env.Pay(Keys.CO, product.coin, NotEnoughCurrency)
-        );
+        var package = PackageSelling(product.product_id) ?? throw Illegal.Exception();
+        var catalogue = new GiftCatalogue(env);
+        OffersSelling(catalogue, package);
+        Illegal.When(IsFree(catalogue, package));
+        if (await env.HasUnspentPurchase(product.product_id))
+            return;
+
+        var (currency, price) = PriceInCurrency(product);
+        await env.Pay(currency, price, NotEnoughCurrency);
         await PlayFabAPI
             .RecordPurchaseAsync(
                 new()
                 {
                     PlayFabId = env.playFabId,
                     ProductId = product.product_id,
-                    Grant = GrantOf(product.product_id),
+                    Grant = new()
+                    {
+                        Function = nameof(BuyGiftPackage),
+                        Payload = JsonConvert.SerializeObject(new { package.id }),
+                    },
                 }
             )
             .OrThrow();
     }
 
     /// <summary>
-    /// The call that grants a product sold for gems or coins, which the backend makes at the next sign-in if the game's
-    /// own is cut off: the gift package that alone names it. Null when no package or several do.
+    /// The gift package that a payment in gems or coins was made for, by the call that grants it; null for a payment of
+    /// real money, or one granted otherwise.
     /// </summary>
-    private static PurchaseGrant? GrantOf(string productId) =>
-        gift.rows.Values.Where(row => row.product_id == productId).ToList() is [var package]
-            ? new() { Function = nameof(BuyGiftPackage), Payload = JsonConvert.SerializeObject(new { package.id }) }
+    public static string? PackagePaidInCurrency(string productId, PurchaseGrant grant) =>
+        Iap.Product(productId) is { } product
+        && product is { gem: > 0 } or { coin: > 0 }
+        && grant.Function == nameof(BuyGiftPackage)
+            ? PackageNamed(grant)
             : null;
+
+    /// <summary>
+    /// Returns a payment in gems or coins for a package that can never be granted: the package has left the catalogue
+    /// or closed, its offer has ended, or the player has outgrown it or bought it as often as it allows, for good. What
+    /// was paid comes in a letter, and the payment is spent by it, so that it is returned once. False, with nothing
+    /// done, for a payment that another day may still grant.
+    /// </summary>
+    public static async Task<bool> ReturnUngrantablePayment(Environment env, string productId, string packageId)
+    {
+        if (gift.rows.GetValueOrDefault(packageId) is { } package && !new GiftCatalogue(env).IsOverForGood(package))
+            return false;
+        if (Iap.Product(productId) is not { } product || await env.TryConsumePurchase(productId) is null)
+            return false;
+        var (currency, price) = PriceInCurrency(product);
+        Mail.SendCustomMail(env, ReturnedTitle, ReturnedText, "", new Item { id = currency, amount = price });
+        return true;
+    }
+
+    private static string? PackageNamed(PurchaseGrant grant)
+    {
+        try
+        {
+            return (JToken.Parse(grant.Payload) as JObject)?.Value<string>(Keys.id);
+        }
+        catch (Newtonsoft.Json.JsonReaderException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The currency and the amount of a product's price in the game's own currencies: gems before coins.</summary>
+    private static (string Currency, long Price) PriceInCurrency(product_id_row product) =>
+        product.gem > 0 ? (Keys.GE, product.gem) : (Keys.CO, product.coin);
+
+    /// <summary>The gift package that alone names a product. Null when none or several do.</summary>
+    private static gift_row? PackageSelling(string productId) =>
+        gift.rows.Values.Where(row => row.product_id == productId).ToList() is [var package] ? package : null;
 
     /// <summary>Which shop boxes have had today's first-purchase bonus.</summary>
     public static ShopBoxBonus GetShopBoxBonus(Environment env)

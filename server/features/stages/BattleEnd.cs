@@ -4,7 +4,7 @@ public static partial class KeySets
 {
     /// <summary>What every battle against a stage settles.</summary>
     public const string StageBattle =
-        $"{Keys.battleId},{Keys.autoContinue},{Keys.battleCoins},{Keys.totalCoinMax},{Keys.killBox},{Keys.superCoinStage},{Rewards}";
+        $"{Keys.battleId},{Keys.battleStart},{Keys.autoContinue},{Keys.battleCoins},{Keys.totalCoinMax},{Keys.killBox},{Keys.superCoinStage},{Rewards},{Title}{Keys.editFormations}";
 }
 
 /// <summary>The main stages and the stage lines beside them. This file holds what their battles have in common.</summary>
@@ -69,7 +69,20 @@ public static partial class Stage
 
     internal static bool IsWon(Environment env) => env.Payload.Int(Keys.result) == 0;
 
-    private static void BeginBattle(Environment env) => env.Publish(Keys.battleId, "");
+    /// <summary>Clears the battle's id, and notes when a battle of this kind of stage began.</summary>
+    private static void BeginBattle(Environment env, string mode)
+    {
+        env.Publish(Keys.battleId, "");
+        BattleClaims.Begin(env, mode);
+    }
+
+    /// <summary>Refuses a report of a battle against this stage that its army cannot have made.</summary>
+    internal static BattleReport CheckReport(Environment env, string mode, string stageId)
+    {
+        var report = BattleReport.From(env.Payload);
+        BattleClaims.CheckStage(env, mode, stageId, IsWon(env), report);
+        return report;
+    }
 
     private static string RewardOf(string stageId) => stage.Row(stageId).stage_reward.ToString();
 

@@ -43,11 +43,11 @@ public static partial class Stage
     [Function, Shared, Reads(Keys.bounty, Keys.curStage)]
     public static void GetBounty(Environment env) => env.Publish(Keys.bounty, DoGetBounty(env));
 
-    [Function, Reads(Keys.bounty, Keys.curStage)]
+    [Function, Reads(Keys.bounty, Keys.curStage, Keys.battleStart)]
     public static void StartBounty(Environment env)
     {
         OpenBountyLine(env, NoBountyRounds);
-        BeginBattle(env);
+        BeginBattle(env, nameof(StartBounty));
     }
 
     [Function, Reads(KeySets.StageBattle, Keys.bounty)]
@@ -55,6 +55,7 @@ public static partial class Stage
     {
         var line = OpenBountyLine(env, IllegalBountyType);
         var stageId = line.Stages[line.Position];
+        CheckReport(env, nameof(StartBounty), stageId);
         var rewardCoins = 0L;
         if (IsWon(env))
         {

@@ -78,11 +78,11 @@ public static partial class Stage
         return passed.Count > 0;
     }
 
-    [Function, Reads(KeySets.HardStage)]
+    [Function, Reads(KeySets.HardStage, Keys.battleStart)]
     public static void StartHardStage(Environment env)
     {
         IllegalHardStage.Unless(env.Payload.Text(Keys.id) == GetHardStage(env).id);
-        BeginBattle(env);
+        BeginBattle(env, nameof(StartHardStage));
     }
 
     [Function, Reads(KeySets.StageBattle, KeySets.HardStage, KeySets.GiftPackages)]
@@ -92,6 +92,7 @@ public static partial class Stage
         var stageId = record.id;
         var (area, index, next) = GetHardStageInfo(stageId);
         IllegalHardStage.When(area is null || env.GetCurrentStage() <= area.hard_unlock);
+        CheckReport(env, nameof(StartHardStage), stageId);
 
         var rewardCoins = 0L;
         if (IsWon(env))

@@ -7,8 +7,8 @@ public static partial class Stage
 
     private static readonly Refusal CoolingDown = new(1014, "API冷卻中");
 
-    [Function, Reads(Keys.battleId)]
-    public static void StartStage(Environment env) => BeginBattle(env);
+    [Function, Reads(Keys.battleId, Keys.battleStart)]
+    public static void StartStage(Environment env) => BeginBattle(env, nameof(StartStage));
 
     [Function]
     [Reads(
@@ -30,6 +30,7 @@ public static partial class Stage
         var giftsAreDue = Shop.CountStageEnd(env) || Shop.CheckGiftPackageUnlock(env, level);
 
         // The kill coins are those of the stage fought, so they are counted before a victory moves the player on.
+        CheckReport(env, nameof(StartStage), stageId);
         var report = CountBattle(env, stageId);
         var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled);
 

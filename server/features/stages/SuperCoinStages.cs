@@ -58,12 +58,12 @@ public static partial class Stage
     // Without it a player between the opening stage and the last main stage could fight but never be paid.
     private const string LadderKeys = $"{Keys.curStage},{Keys.superCoinStageProgress},{Keys.cosmetics}";
 
-    [Function, Reads(LadderKeys)]
+    [Function, Reads(LadderKeys, Keys.battleStart)]
     public static void StartSuperCoinStage(Environment env)
     {
         IllegalStart.Unless(IsSuperCoinStageOpen(env));
         OpenLadder(env);
-        BeginBattle(env);
+        BeginBattle(env, nameof(StartSuperCoinStage));
     }
 
     /// <summary>Refreshes whether the player heads the streak board, and answers his score.</summary>
@@ -80,7 +80,7 @@ public static partial class Stage
             record.data[IsChampion] = heads ? 1 : 0;
             score = heads ? DecodeStreakScore(first.StatValue) : await RankedStreak(env);
         }
-        BeginBattle(env);
+        env.Publish(Keys.battleId, "");
         env.Publish(Keys.superCoinStage, record);
         env.Response.Data["superCoinScore"] = score;
     }
@@ -92,6 +92,7 @@ public static partial class Stage
         var progress = env.Find<SuperCoinStageProgress>(Keys.superCoinStageProgress) ?? throw NoProgress.Exception();
         var stageId = ConvertToSuperCoinStageId(progress.level);
         var streakAtStart = env.Load<SuperCoinStage>(Keys.superCoinStage);
+        CheckReport(env, nameof(StartSuperCoinStage), stageId);
 
         var rates = parameter.id_stage_super_coin_mode_add_rate.Ints();
         var streakRate = rates[Math.Min(streakAtStart.data[CurrentStreak], rates.Length - 1)];

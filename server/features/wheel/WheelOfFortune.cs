@@ -93,6 +93,7 @@ public static class WheelOfFortune
     {
         var (wheelType, state, row) = await Open(env);
         var index = env.Payload.Int(Keys.index);
+        Refusal.Require(index >= 0 && index < row.point_reward.Length, Keys.index);
         var rewardId = row.point_reward[index];
         // Several chests may hold the same reward, and only reward ids are recorded.
         var earned = row

@@ -3,7 +3,7 @@ namespace Shared;
 public static partial class WorldBoss
 {
     private const string BattleKeys =
-        $"{KeySets.WorldBossCycle},{Keys.cosmeticUsings},{Keys.worldBossDamage},{Keys.leaderboardStat},{KeySets.Rewards}";
+        $"{KeySets.WorldBossCycle},{Keys.battleStart},{Keys.cosmeticUsings},{Keys.worldBossDamage},{Keys.leaderboardStat},{KeySets.Rewards}";
 
     /// <summary>The boards count damage in tens.</summary>
     private const int DamagePerPoint = 10;
@@ -16,24 +16,37 @@ public static partial class WorldBoss
     private static readonly Refusal NothingToSweep = new(1105, "世界王不能掃蕩");
     private static readonly Refusal NotEnoughGems = new(3002, "升級貨幣不足");
 
+    /// <summary>A battle whose boss the player has not looked at: the game reads the boss's information first.</summary>
+    private static readonly Refusal NotReadYet = new(
+        StatusCode.BadArgument,
+        "The world boss information has not been read yet."
+    );
+
     /// <summary>Charges for a practice battle, which counts for nothing.</summary>
     [Function, Shared, Reads(KeySets.Rewards)]
     public static Task WorldBossDemoPlay(Environment env) =>
         env.Pay(Keys.GE, parameter.id_world_boss_test_play_pay.Int(), NotEnoughGems);
 
-    [Function, Reads(KeySets.WorldBossCycle)]
+    [Function, Reads(KeySets.WorldBossCycle, Keys.battleStart)]
     public static void StartWorldBoss(Environment env)
     {
         RequirePlays(env, 1);
         env.Publish(Keys.battleId, env.Now);
+        BattleClaims.Begin(env, nameof(StartWorldBoss));
     }
 
     [Function, Reads(BattleKeys)]
     public static async Task EndWorldBoss(Environment env)
     {
         var damage = env.Payload.Int("damage");
-        ArgumentOutOfRangeException.ThrowIfNegative(damage);
+        Refusal.Require(damage >= 0, "damage");
         RequirePlays(env, 1);
+        BattleClaims.CheckDamage(
+            env,
+            nameof(StartWorldBoss),
+            damage,
+            worldboss_time.Row(Schedule(env).id).battle_time.ToInt()
+        );
         await SettlePlays(env, damage, 1);
 
         if (FightingHero(env) is { heroId: not "" } hero)
@@ -72,9 +85,7 @@ public static partial class WorldBoss
     private static void RequirePlays(Environment env, int plays)
     {
         BeingSettled.Unless(IsWorldBossActive(env));
-        var used =
-            env.Find<WorldBossChallenge>(Keys.worldBossChallenge)?.count
-            ?? throw new InvalidOperationException("The world boss information has not been read yet.");
+        var used = env.Find<WorldBossChallenge>(Keys.worldBossChallenge)?.count ?? throw NotReadYet.Exception();
         NoPlaysLeft.When((long)used + plays > parameter.id_world_boss_play_count.Int());
     }
 

@@ -29,8 +29,9 @@ public sealed class LevelUpTests : ViewTest
         Assert.Empty(Driver.LabelProblems());
     }
 
+    /// <summary>A dozen levels gained one after another each say a line of their own, and so do any two in a row.</summary>
     [Fact]
-    public void Two_cheers_in_a_row_never_say_the_same_line()
+    public void Each_level_of_a_dozen_in_a_row_cheers_with_its_own_line()
     {
         var said = new List<string>();
         for (var cheer = 0; cheer < 24; cheer++)
@@ -44,7 +45,25 @@ public sealed class LevelUpTests : ViewTest
         }
 
         Assert.All(said.Zip(said.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
-        Assert.True(said.Distinct().Count() > 2, $"The cheers said only {string.Join(" / ", said.Distinct())}.");
+        Assert.Equal(12, said.Take(12).Distinct().Count());
+    }
+
+    /// <summary>
+    /// The level rewards, opened before the lobby has counted a gain up, bring the header's figure to theirs; a level
+    /// gained is left for the lobby's cheer.
+    /// </summary>
+    [Theory]
+    [InlineData(7, 215)]
+    [InlineData(6, 200)]
+    public void The_level_rewards_bring_the_headers_experience_to_theirs(int oldLevel, int headerShows)
+    {
+        var account = Database.account;
+        (account.oldLevel, account.oldExp, account.level, account.exp) = (oldLevel, 200, 7, 215);
+        account.useOldData = true;
+        Push(AssetId.UIView.GrowthReward);
+
+        Assert.Equal(headerShows, account.useOldData ? account.oldExp : account.exp);
+        Assert.Equal(7, account.level);
     }
 
     /// <summary>The level rewards write experience with its thousands set apart, as the portrait's bar does.</summary>

@@ -47,6 +47,20 @@ public sealed class AllHeroRulesTests : ViewTest
         Assert.Equal((single ? offer.draw_1 : offer.draw_2, currency, cost), (draws, paidIn, price));
     }
 
+    /// <summary>A purchase gives a wish beyond the day's, which the count names apart rather than as "11/10".</summary>
+    [Theory]
+    [InlineData(0, 10, "Wishes left today: 10/10")]
+    [InlineData(4, 10, "Wishes left today: 6/10")]
+    [InlineData(10, 10, "Wishes left today: 0/10")]
+    [InlineData(-1, 10, "Wishes left today: 11 (10 a day, +1 from purchases)")]
+    [InlineData(-3, 10, "Wishes left today: 13 (10 a day, +3 from purchases)")]
+    public void The_wishes_left_count_those_from_purchases_apart(int used, int daily, string shown)
+    {
+        var allHero = new EventActivity.AllHero { count = used, maxCount = daily };
+
+        Assert.Equal(shown, SetAllHeroEventInfo.WishesLeft(allHero));
+    }
+
     [Fact]
     public void The_draws_to_the_sure_legendary_are_counted_where_the_server_keeps_them()
     {

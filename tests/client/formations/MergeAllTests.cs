@@ -3,7 +3,10 @@ using static Project.BattleHelperHotfix;
 
 namespace Quillmarch.Tests.Client;
 
-/// <summary>"Merge all" looks ready exactly when a press merges something, and a press merges every pair it takes.</summary>
+/// <summary>
+/// "Merge all" looks ready exactly when a press merges something; a press merges every pair of the barracks that it
+/// takes, leaves the field as it stands, and pays what its plan said.
+/// </summary>
 public sealed class MergeAllTests : ViewTest
 {
     const string Footman = "100101";
@@ -26,11 +29,11 @@ public sealed class MergeAllTests : ViewTest
         {
             // case, level, copies on the field, copies in the barracks, coins, the event, the copies left at the level
             { "a pair in the barracks", 1, 0, 2, 0, Ready, 0 },
-            { "a pair on the field", 2, 2, 0, 0, Ready, 0 },
-            { "one on the field and one in the barracks", 4, 1, 1, 0, Ready, 0 },
-            { "three alike leave one", 3, 1, 2, 0, Ready, 1 },
+            { "a pair on the field stays", 2, 2, 0, 0, FindBarracksLevelUp.ByHandOnly, 2 },
+            { "one on the field and one in the barracks", 4, 1, 1, 0, FindBarracksLevelUp.ByHandOnly, 2 },
+            { "three alike leave the field's", 3, 1, 2, 0, Ready, 1 },
             { "a pair that pays coins that are there", 5, 0, 2, 1_000_000, Ready, 0 },
-            { "a pair that pays coins that are not", 5, 1, 1, 0, NothingToMerge, 2 },
+            { "a pair that pays coins that are not", 5, 0, 2, 0, NothingToMerge, 2 },
             { "a pair of the levels merged by hand", 9, 0, 2, 1_000_000, FindBarracksLevelUp.ByHandOnly, 2 },
             { "a pair at the top level", 13, 0, 2, 1_000_000, NothingToMerge, 2 },
             { "a single copy", 1, 0, 1, 0, NothingToMerge, 1 },
@@ -50,8 +53,7 @@ public sealed class MergeAllTests : ViewTest
     {
         Database.currency.currencies[Currency.COIN] = coins;
         var uids = Own(level, onField + inBarracks);
-        foreach (var uid in uids.Take(onField))
-            MoveCharacterToUsing(Database, uid, NoCell);
+        var field = uids.Take(onField).Select(uid => MoveCharacterToUsing(Database, uid, NoCell)).ToList();
 
         var found = Run(
             Do<FindBarracksLevelUp>(then: State("0"), failed: State("1"), others: [State("2")])
@@ -64,21 +66,53 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(left, CopiesAt(level));
         Assert.Equal(expected == Ready, Database.battle.scheduledLevelUpFlag);
         Assert.False(FindBarracksLevelUp.MergesAny(Database));
+        // The field keeps every troop where it stood.
+        Assert.All(
+            field,
+            cell => Assert.Equal($"{Footman}_{level}", Database.battle.usingFormation.troopFormation[cell])
+        );
     }
 
     [Fact]
-    public void Raised_copies_merge_again_and_the_field_keeps_its_cell()
+    public void Raised_copies_merge_again_and_the_field_is_left_as_it_stands()
     {
         var uids = Own(new() { [Footman] = [4], [Archer] = [0, 2] });
         var cell = MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == Footman), NoCell);
 
         Run(Do<LevelUpTroop>("", "", false));
 
-        Assert.Equal((0, 0, 1), (CopiesAt(1), CopiesAt(2), CopiesAt(3)));
-        Assert.Equal($"{Footman}_3", Database.battle.usingFormation.troopFormation[cell]);
+        Assert.Equal((2, 1, 0), (CopiesAt(1), CopiesAt(2), CopiesAt(3)));
+        Assert.Equal($"{Footman}_1", Database.battle.usingFormation.troopFormation[cell]);
         Assert.Equal(1, InventoryHelper.FindItem(Database, $"{Archer}_3")?.count);
         // Each merge is queued for the server in the order made.
-        Assert.Equal(4, Database.battle.scheduledLevelUp.requestParams.Count);
+        Assert.Equal(2, Database.battle.scheduledLevelUp.requestParams.Count);
+    }
+
+    public static TheoryData<string, List<int>, long, int, long> Plans =>
+        new()
+        {
+            // case, the footmen by level, coins, the pairs planned, their coins
+            { "free merges", [4, 1], 0, 3, 0 },
+            { "as many as the coins pay, step by step", [0, 0, 0, 0, 4], 1_500, 2, 1_000 },
+            { "all of them", [0, 0, 0, 0, 4], 1_000_000, 3, 2_000 },
+            { "none that can be paid", [0, 0, 0, 0, 2], 100, 0, 0 },
+        };
+
+    /// <summary>What the question asks to pay is what the press pays, and it merges the pairs that it lists.</summary>
+    [Theory]
+    [MemberData(nameof(Plans))]
+    public void The_plan_is_what_a_press_does(string _, List<int> footmen, long coins, int pairs, long cost)
+    {
+        Database.currency.currencies[Currency.COIN] = coins;
+        Own(new() { [Footman] = footmen });
+        var before = Copies();
+
+        var plan = MergeAllPlan.Of(Database);
+        Assert.Equal((pairs, cost), (plan.Merges.Count, plan.Coins));
+
+        Run(Do<LevelUpTroop>("", "", false));
+        Assert.Equal(coins - cost, Database.currency.currencies[Currency.COIN]);
+        Assert.Equal(before - pairs, Copies());
     }
 
     [Fact]
@@ -91,6 +125,8 @@ public sealed class MergeAllTests : ViewTest
         Run(Do<LevelUpTroop>("", "", false));
         Assert.Equal(2, CopiesAt(1));
     }
+
+    static long Copies() => Database.inventory.items.Where(item => item.id == Footman).Sum(item => item.count);
 
     static int CopiesAt(int level) => (int)(InventoryHelper.FindItem(Database, $"{Footman}_{level}")?.count ?? 0);
 

@@ -57,6 +57,21 @@ public sealed class BountyLineTests : ViewTest
         Assert.Equal(round, card.Part("txtRounds").Active ? card.Part<Label>("txtRounds").Text : null);
     }
 
+    /// <summary>A card whose rounds are spent says when the day turns on the player's clock, beside its timer.</summary>
+    [Fact]
+    public void A_spent_line_names_the_time_of_day_its_rounds_come_back()
+    {
+        Arrange(position: 1, furthest: 3, rounds: 0, level: Opens + 1);
+        var night = new DateTime(2027, 1, 2, 1, 30, 0, DateTimeKind.Utc);
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(night));
+        var card = Card();
+
+        HeadhuntHelper.SetHeadhuntMission(HeadhuntHelper.Normal, Database, card);
+
+        var turn = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc).ToLocalTime();
+        Assert.Equal($"New bounties at {turn:HH:mm}", card.Part<Label>("txtLock").Text);
+    }
+
     [Fact]
     public void The_bounty_is_taken_from_the_players_data_and_left_alone_without_it()
     {

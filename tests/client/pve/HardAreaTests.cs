@@ -25,4 +25,26 @@ public sealed class HardAreaTests : ViewTest
         var page = firstShown / HardModeHelper.AreasPerPage;
         Assert.Equal((float)page / HardModeHelper.LastAreaPage, areas.HorizontalNormalizedPosition, 0.001f);
     }
+
+    /// <summary>
+    /// Past the day's turn the page counts the day's challenges, which the server gives again at the next call, and not
+    /// what was left the day before; before it, what is left.
+    /// </summary>
+    [Theory]
+    [InlineData(-60, 10)]
+    [InlineData(60, 15)]
+    public void The_challenges_left_are_the_days_once_the_day_has_turned(int secondsPastTurn, int left)
+    {
+        StandOnStage(60);
+        var progress = Database.levelProgress;
+        (progress.currentHardStage, progress.selectedHardStage) = ("700102", "700102");
+        Database.account.rankPointUnlocks = [HardModeHelper.ChallengeRank];
+        var turn = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc);
+        (progress.hardModeCount, progress.hardModeResetTime) = (10, UserDataHelper.ConvertToTimeStamp(turn));
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(turn) + secondsPastTurn);
+
+        Push(AssetId.UIView.HardArea);
+
+        Assert.Equal($"Challenges {left}/15", Driver.TextOf("txtLimit"));
+    }
 }

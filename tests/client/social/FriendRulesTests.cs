@@ -41,6 +41,16 @@ public sealed class FriendRulesTests : ViewTest
         Assert.Equal(1, FriendsHelper.ChallengesLeft(Database));
     }
 
+    /// <summary>The week's countdown runs to the week's end, or to the day's reset while the server has told none.</summary>
+    [Theory]
+    [InlineData(0, 1700000000, 1700000000)]
+    [InlineData(1700400000, 1700000000, 1700400000)]
+    public void The_weeks_end_is_the_days_reset_until_the_server_tells_one(long week, long day, long shown)
+    {
+        (Database.friends.weekResetTime, Database.friends.resetTime) = (week, day);
+        Assert.Equal(shown, FriendsHelper.WeekEnd(Database.friends));
+    }
+
     [Fact]
     public void The_boards_own_row_brings_the_fund_up_to_date_after_a_plunder_by_another()
     {

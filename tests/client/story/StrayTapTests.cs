@@ -44,7 +44,8 @@ public sealed class StrayTapTests : ViewTest
         Assert.Single(lines);
         var story = Database.storyDialogue;
         (story.curdialogues, story.dialogueIndex, story.curDialogueRow) = (lines, 0, lines[0]);
-        (story.isStillPlay, story.openMarquee, story.autoMode) = (false, false, false);
+        (story.isStillPlay, story.openMarquee) = (false, false);
+        Database.playerConfig.isStoryAutoMode = false;
         Views.PushView([AssetId.UIView.StoryDialogue], completeImmediately: true);
         Driver.WaitFor("btnStoryNext");
     }

@@ -77,7 +77,8 @@ public sealed class ViewStackTests : ViewTest
     }
 
     [Theory]
-    [InlineData("Not enough gems.", 1.6f, 2.4f)]
+    [InlineData("Not enough gems.", 2.4f, 3.2f)]
+    [InlineData("公會幣不夠。", 2.4f, 3.2f)]
     [InlineData("A guild's points are half of each member's arena score, added up.", 3.5f, 4.5f)]
     [InlineData("公會的積分是每位成員競技場分數的一半，加在一起。", 3.2f, 4.2f)]
     public void A_toast_stays_as_long_as_its_text_takes_to_read(string text, float stillShown, float gone)
@@ -88,6 +89,20 @@ public sealed class ViewStackTests : ViewTest
         Assert.Equal(["ToastMessage"], Shown);
 
         Driver.Wait(gone - stillShown);
+        Assert.Empty(Shown);
+    }
+
+    /// <summary>The word of what a merge taught a troop follows the same rule as every other toast.</summary>
+    [Fact]
+    public void A_skill_learned_stays_as_long_as_its_text_takes_to_read()
+    {
+        var text = "At level 10, the Footman learns Shield Wall: he blocks the first arrow of each volley.";
+        Database.toastMessage.message = text;
+        Views.ToastView([AssetId.UIView.LevelUpTroopToast], 0, true);
+        Driver.Wait(GetToastMessage.ReadingTime(text) - 0.4f);
+        Assert.Equal(["LevelUpTroopToast"], Shown);
+
+        Driver.Wait(0.8f);
         Assert.Empty(Shown);
     }
 

@@ -136,6 +136,32 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
     }
 }
 
+/// <summary>A lost challenge heads its points as the arena's, not as spoils: a loss takes points and pays nothing.</summary>
+public sealed class ArenaLossHeadsItsPoints : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 1);
+        Rivals.Muster(me, 1000, level: 8, count: 10);
+    }
+
+    protected override void Play()
+    {
+        Click("tabArena");
+        WaitFor("btnChallenge");
+        Click("btnChallenge");
+        WaitFor("goOpponent");
+        Click("Fight");
+        WaitFor("btnBattle");
+        Assert.False(this.FightToResult());
+        WaitForText("Arena points");
+        Assert.NotEqual("Spoils", TextOf("txtRewards"));
+        Shot("lost", 2);
+    }
+}
+
 /// <summary>
 /// With no challenges left, a fight first offers more for gems, which are bought; the challenge then won lifts the
 /// player into the masters' class, which is cheered; and the season's menu, to a master, leads to the masters' board,
@@ -352,6 +378,8 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         Click("First to reach");
         WaitFor("goLeaderboardRewardCell");
         WaitForText("Lv. 5");
+        // It says whose race it is, beside boards that hold players far ahead of any newcomer.
+        WaitForText("The veterans who stood on the boards before the race take no part in it.");
         Shot("goals");
         Back();
         Back();

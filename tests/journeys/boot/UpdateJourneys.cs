@@ -16,11 +16,12 @@ public abstract class UpdateJourney : Journey
         Thread.Sleep(Shows("progressGroup") ? TimeSpan.FromSeconds(Clock.UnscaledDeltaTime) : TimeSpan.Zero);
     }
 
+    /// <param name="privateKeyPem">The key that signs the release's manifest, if any.</param>
     /// <returns>The folder of the release, as an address.</returns>
-    protected string Publish(string release, string assetPath, byte[] asset)
+    protected string Publish(string release, string assetPath, byte[] asset, string? privateKeyPem = null)
     {
         var folder = Path.Combine(Folder, "servers", release);
-        ContentRelease.Write(folder, "added", assetPath, asset);
+        ContentRelease.Write(folder, "added", assetPath, asset, privateKeyPem);
         return new Uri(folder).AbsoluteUri;
     }
 
@@ -72,14 +73,36 @@ public sealed class UpdateWithScripts : UpdateJourney
         );
         byte[] altered = [.. signed[..^1], (byte)~signed[^1]];
 
-        Announce(Publish("altered", AssetId.HOTFIX, altered));
+        Announce(Publish("altered", AssetId.HOTFIX, altered, key.ExportECPrivateKeyPem()));
         Click("btnGUEST");
         WaitFor(LoginBehavior.GetLocalizationContent(LoginBehavior.Message.DownloadFailed));
         Assert.False(Velmora.HotfixTool.VelmoraHotfixRuntime.IsHotfixReady);
 
-        Announce(Publish("signed", AssetId.HOTFIX, signed));
+        Announce(Publish("signed", AssetId.HOTFIX, signed, key.ExportECPrivateKeyPem()));
         Click("btnConfirm");
         SignInAsGuest();
         Assert.Equal(nameof(CheckSafeArea), Preferences.GetString(Mark));
+    }
+}
+
+/// <summary>A content server's manifest that another key signed, listing a well-signed hot update, is not read.</summary>
+public sealed class UpdateWithForgedManifest : UpdateJourney
+{
+    private readonly ECDsa key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    protected override ClientSettings Settings => new() { HotfixPublicKey = key.ExportSubjectPublicKeyInfoPem() };
+
+    protected override void Play()
+    {
+        var signed = SignedHotfix.Sign(
+            File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "SampleHotfix.dll")),
+            key.ExportECPrivateKeyPem()
+        );
+        using var forger = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+        Announce(Publish("forged", AssetId.HOTFIX, signed, forger.ExportECPrivateKeyPem()));
+        Click("btnGUEST");
+        WaitFor(LoginBehavior.GetLocalizationContent(LoginBehavior.Message.DownloadFailed));
+        Assert.False(Velmora.HotfixTool.VelmoraHotfixRuntime.IsHotfixReady);
     }
 }

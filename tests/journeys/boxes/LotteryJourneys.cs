@@ -20,13 +20,20 @@ public sealed class LotterySignsUp : GameJourney
         Click("orLottery");
         WaitFor("btnSignUp");
 
-        // Pressed as it comes, with nothing filled in, and then with the phone alone.
+        // Pressed as it comes, with nothing filled in, then with numbers that reach no one, and with the phone alone.
+        const string Asks = "an e-mail address such as name@example.com";
         Click("btnSignUp");
-        WaitForText("your e-mail address, with its @");
-        WaitUntilGone("your e-mail address, with its @");
+        WaitForText(Asks);
+        WaitUntilGone(Asks);
+        Type("inputPhone", "12");
+        Type("inputEmail", "a@b");
+        Click("btnSignUp");
+        WaitForText(Asks);
+        WaitUntilGone(Asks);
         Type("inputPhone", "+44 7700 900123");
+        Type("inputEmail", "");
         Click("btnSignUp");
-        WaitForText("your e-mail address, with its @");
+        WaitForText(Asks);
 
         Type("inputEmail", "quill@example.com");
         Click("btnSignUp");

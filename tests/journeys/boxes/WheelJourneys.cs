@@ -61,6 +61,11 @@ public sealed class WheelSpins : GameJourney
         WaitUntilGone("goContent");
         var stored = Stored.Load<WheelData>(Keys.wheelOfFortune);
         Assert.Equal((SpinsADay - 5, 5, false), (stored.dailyLimit, stored.exp, stored.discount));
+        // The count says what it counts: the day's free spin is one of the day's limit, one for an advertisement is not.
+        WaitUntil(
+            () => TextOf("txtChance") == "Spins used today: 5/100 (ad spins are extra)",
+            "the count of the day's spins"
+        );
 
         Click("orOne");
         WaitForText("You need more gems");

@@ -267,8 +267,118 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
         WaitFor("btnMergeAll");
         Assert.True(LooksIdle("btnMergeAll"), "Merge all looks ready with only a pair of level 9 to merge.");
         Click("btnMergeAll");
-        WaitForText("Troops of level 8 and above are merged one pair at a time.");
+        WaitForText("The pairs that are left merge one at a time");
         Shot("merged by hand");
+    }
+}
+
+/// <summary>
+/// Merges that cost coins say so where they are made: on the cell that a carried troop would merge into, under the
+/// green arrow of the barracks, and on "Merge all", which asks first, then says what it did and paid, and leaves the
+/// field as it stands.
+/// </summary>
+public sealed class MergesSayWhatTheyCost : BattleJourney
+{
+    const string Footman = "100101";
+    const string Archer = "100102";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        // On the field a free pair and a pair that pays; in the barracks the same.
+        me.SetTroops(Footman, level: 1, count: 2);
+        me.SetTroops(Footman, level: 3, count: 2);
+        me.SetTroops(Archer, level: 5, count: 4);
+        var field = new Dictionary<string, string>
+        {
+            ["1"] = $"{Footman}_3",
+            ["2"] = $"{Footman}_3",
+            ["3"] = $"{Archer}_5",
+            ["4"] = $"{Archer}_5",
+        };
+        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
+            me.Set(key, field);
+        me.SetCount(Keys.CO, 100_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var price = Project.CurrencyHelper.ConvertToDisplay(Step(Archer, 5));
+        var archers = this.PlacedCells(cell => cell.id == Archer);
+        var handles = WaitFor("Board").Children;
+        var (from, onto) = (PixelOfNode(handles[archers[0]]), PixelOfNode(handles[archers[1]]));
+        // Carried over its like, the troop shows on it what the merge takes, and let go where it came from it stays.
+        PressAt(
+            from,
+            () =>
+            {
+                for (var frame = 1f; frame <= 10; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(from, onto, frame / 10));
+                    Step();
+                }
+                WaitUntil(() => ShownPrices().SequenceEqual([price]), "the merge's price on its cell");
+                Shot("the price of a drop");
+                for (var frame = 1f; frame <= 10; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(onto, from, frame / 10));
+                    Step();
+                }
+            }
+        );
+        WaitUntil(() => !ShownPrices().Any(), "the prices to go with the drag");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("btnMergeAll");
+        // The archers' arrow says what it takes, and "Merge all" what all of its merges take.
+        WaitUntil(() => ShownPrices().SequenceEqual([price, price]), "the price beside the archers' arrows alone");
+        Assert.Equal(price, TextOf("txtMergeAllCost"));
+        Shot("barracks");
+        var field = (string[])Database.battle.usingFormation.troopFormation.Clone();
+        var coins = Stored.Count(Keys.CO);
+
+        Click("btnMergeAll");
+        WaitForText("Merge the pairs waiting in the barracks, 2 in all, for");
+        var archer = Loc.Get(Project.Sheet.troop.Row(Archer).name);
+        WaitForText($"{archer}: Lv.5 to Lv.6, x1");
+        Shot("merge all asks");
+        Click("btn1");
+        var paid = Step(Archer, 5);
+        WaitForText($"Pairs merged in the barracks: 2, for {paid:N0} coins. The field stands as it was.");
+        Shot("merged");
+        Assert.Equal(coins - paid, Stored.Count(Keys.CO));
+        Assert.Equal(field, Database.battle.usingFormation.troopFormation);
+        Assert.Equal(
+            (1, 2, 2, 1),
+            (Stored.Troops(Footman, 2), Stored.Troops(Footman, 3), Stored.Troops(Archer, 5), Stored.Troops(Archer, 6))
+        );
+    }
+
+    /// <summary>The merges' prices in coins that are on the screen.</summary>
+    IEnumerable<string> ShownPrices() =>
+        FindAll("txtMergeCoins")
+            .Where(label => label.ActiveInHierarchy)
+            .Select(label => label.Get<Label>()?.PlainText ?? "");
+
+    /// <summary>The coins of the step from a level, as the table prices it for the troop's quality.</summary>
+    static long Step(string troop, int level)
+    {
+        Project.InventoryHelper.CheckLevelStep(
+            Database,
+            troop,
+            level,
+            null,
+            _ => long.MaxValue,
+            out var coins,
+            out _,
+            out _,
+            out _,
+            out _
+        );
+        return coins;
     }
 }
 

@@ -66,6 +66,52 @@ public sealed class HeroStandChoosesHero : BattleJourney
 }
 
 /// <summary>
+/// With the field's heroes all standing, an empty stand lists every hero the player owns, says how many may stand and
+/// lets only one of those on the field move to it.
+/// </summary>
+public sealed class FullFieldStandListsEveryHero : BattleJourney
+{
+    static readonly string[] Standing = ["200101", "200102", "200103"];
+    const string Waiting = "200201";
+
+    protected override int Stage => 100;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 5);
+        foreach (var hero in Standing.Append(Waiting))
+            me.SetHero(hero);
+        me.StandHeroes(Standing);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var stands = Database.battle.aroundCells;
+        var empty = stands.FindIndex(cell =>
+            cell.tapCollider is { ActiveInHierarchy: true }
+            && BattleHelperHotfix.GetFormationHeroIdAtPosition(
+                Database,
+                BattleHelperHotfix.EditedFormation(Database),
+                (HeroPosition)cell.positionIndex
+            ) == ""
+        );
+        Assert.True(empty >= 0, "The field has no empty stand beside its three heroes.");
+        const int handles = Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7;
+        ClickAt(PixelOfNode(WaitFor("Board").Children[handles + empty]));
+        WaitForView(AssetId.UIView.BattleSelectHero);
+        WaitForText("At most 3 heroes stand on the field");
+        Shot("full field");
+        foreach (var hero in Standing.Append(Waiting))
+            Assert.True(Shows(hero), $"The list leaves out {hero}.");
+        Assert.False(
+            WaitFor(Waiting).GetInParent<Quillmarch.Engine.UI.Button>()!.Interactable,
+            "A hero off the full field may be chosen for a fourth stand."
+        );
+    }
+}
+
+/// <summary>
 /// The bar and level shield of a hero on the stand behind the field lie clear of the level badges of the last row of
 /// troops, whose own they would seem among them, and come back over his head once the fight begins.
 /// </summary>

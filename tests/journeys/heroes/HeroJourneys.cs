@@ -132,6 +132,58 @@ public sealed class HeroLevelsUp : GameJourney
     string InShort(string itemId) => CurrencyHelper.ConvertToDisplay(Stored.Count(itemId));
 }
 
+/// <summary>
+/// A hero's level that takes fruit as well as coins says both on its button, and what the button says is what the
+/// level takes.
+/// </summary>
+public sealed class HeroLevelUpShowsEveryPrice : GameJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 6, count: 20);
+        me.SetCount(Keys.CO, 50_000);
+        foreach (var fruit in new[] { Keys.WF, Keys.BF, Keys.CF, Keys.SF })
+            me.SetCount(fruit, 500);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        string[] paid = [Keys.CO, Keys.GE, Keys.WF, Keys.BF, Keys.CF, Keys.SF, Keys.TO];
+        Click("tabHero");
+        Click(Hero);
+        WaitUntil(() => !LooksIdle("goUpgrade"), "a ready level-up");
+        Shot("prices");
+        (string Price, string Amount)[] prices =
+        [
+            ("goCoin", "txtCost"),
+            ("goGem", "txtGem"),
+            ("goFruit", "txtFruit"),
+            ("goTooth", "txtTooth"),
+        ];
+        var shown = prices
+            .Where(price => Shows($"goUpgrade>{price.Price}"))
+            .Select(price => TextOf($"goUpgrade>{price.Amount}"))
+            .Order()
+            .ToArray();
+        var before = paid.Select(id => Stored.Count(id)).ToArray();
+        Click("goUpgrade");
+        WaitUntil(() => TextOf("txtLevel") == "Lv.7", "the new level");
+        WaitUntilGone("goLevelUp");
+        var taken = paid.Select((id, index) => before[index] - Stored.Count(id))
+            .Where(amount => amount > 0)
+            .Select(amount => Project.CurrencyHelper.ConvertToDisplay(amount))
+            .Order()
+            .ToArray();
+        Assert.Equal(2, taken.Length);
+        Assert.Equal(taken, shown);
+    }
+}
+
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>
 public sealed class TroopDetailsTurn : GameJourney
 {
@@ -386,6 +438,45 @@ public sealed class HeroesInUseStandOnTheField : GameJourney
         foreach (var hero in Standing)
             Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the field but is not marked in use.");
         Assert.False(Shows($"{Former}>goCurrent"), "A hero off the field is marked in use.");
+    }
+}
+
+/// <summary>
+/// The coin rush fields one hero and its field names him; turning the lobby to it leaves the heroes page marking those
+/// of the campaign's stands, not the single hero that the coin rush fields.
+/// </summary>
+public sealed class HeroesInUseStayTheCampaignsInTheCoinRush : GameJourney
+{
+    static readonly string[] Standing = ["200101", "200102"];
+    const string Former = "200103";
+
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var hero in Standing.Append(Former))
+            me.SetHero(hero);
+        me.Set(Keys.heroFormation_0, new Shared.HeroStand { id = Former, position = 0 });
+        me.StandHeroes(Standing);
+    }
+
+    protected override void Play()
+    {
+        Click("goCoinRush");
+        WaitFor("goCampaign");
+        // Its field names the one hero who fights there.
+        Click("btnFight");
+        this.ArriveOnField();
+        WaitForText($"One hero fights here: {Loc.Get(Project.Sheet.hero.Row(Former).name)}.");
+        Shot("one hero");
+        Click("btnBack");
+        WaitFor("goCampaign");
+        Click("tabHero");
+        WaitFor($"{Former}");
+        Shot("heroes in the coin rush");
+        foreach (var hero in Standing)
+            Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the campaign's field but is not marked in use.");
+        Assert.False(Shows($"{Former}>goCurrent"), "The coin rush's single hero is marked in use for the campaign.");
     }
 }
 

@@ -318,8 +318,14 @@ public abstract class Journey : UIDriver
         Advance = seconds => Game.Step(seconds);
     }
 
+    /// <summary>The game's log so far, one entry a line, with the stack traces that came with them.</summary>
+    protected IEnumerable<LogEntry> Logged => gameLog;
+
+    private readonly ConcurrentQueue<LogEntry> gameLog = [];
+
     private void Note(LogEntry entry)
     {
+        gameLog.Enqueue(entry);
         log.Enqueue($"  {entry.Type}: {entry.Message}");
         if (entry.Type >= LogType.Error)
             errors.Enqueue($"{entry.Message}\n{string.Join('\n', entry.StackTrace.Split('\n').Take(10))}");

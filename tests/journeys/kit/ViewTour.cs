@@ -107,6 +107,7 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
         "CurrencyAndFruit",
         "HeroCardToast",
         "LevelUpTroopToast",
+        "ToastMessage",
         "BattleCurtain",
         "EmptyBlocker",
         "NetworkLoading",

@@ -76,6 +76,13 @@ public sealed class HardStageSweptAndChallengesBought : GameJourney
         Click("btnDone");
         WaitForView(AssetId.UIView.HardArea);
 
+        // What the list promises beside each stage, a sweep pays: a battle pays only its first win.
+        Click("Rewards");
+        WaitForText("Each sweep");
+        Shot("area rewards");
+        Back();
+        WaitUntilGone("HardAreaRewards");
+
         Click(FirstStage);
         var challenges = Database.levelProgress.hardModeCount;
         Click("goSweeps");
@@ -85,9 +92,16 @@ public sealed class HardStageSweptAndChallengesBought : GameJourney
         Click("btnMinus");
         WaitUntil(() => TextOf("txtAmount") == $"{challenges - 1}", "one sweep fewer");
         Shot("sweep");
+        var listed = Project.Sheet.reward.Row($"{Project.Sheet.stage.Row(FirstStage).stage_reward}");
+        var before = listed.reward.Select(id => Stored.Count(id)).ToArray();
         Collect("btnSweep");
         WaitUntilGone("HardStageSweep");
         Assert.Equal(1, Stored.Load<Shared.HardStage>(Keys.hardStage).count);
+        var swept = challenges - 1;
+        Assert.Equal(
+            listed.amount.Select(amount => swept * long.Parse(amount)),
+            listed.reward.Select((id, index) => Stored.Count(id) - before[index])
+        );
 
         // Every purchase left is offered at first.
         var (gems, offered) = (Stored.Count(Currency.GEM), Database.levelProgress.hardModeBuyCount);

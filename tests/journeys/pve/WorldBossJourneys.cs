@@ -34,8 +34,13 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Click("Challenge");
         WaitFor("btnBattle");
         Shot("formation");
-        // One hero fights the boss, and the field offers him one stand.
+        // One hero fights the boss, and the field offers him one stand and says so, as the campaign fields more.
         Assert.Single(Database.battle.aroundCells, stand => stand.tapCollider is { ActiveInHierarchy: true });
+        WaitForText(
+            Database.battle.usingFormation.heroId == ""
+                ? "One hero fights here. Tap the empty stand"
+                : "One hero fights here: "
+        );
         this.FightToResult();
         WaitFor("DamageInfo");
         Shot("result", 2);

@@ -295,7 +295,10 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
     }
 }
 
-/// <summary>The patron's free trial is offered once past its stage; taken, it makes the player a patron for its days.</summary>
+/// <summary>
+/// The patron's free trial is offered once past its stage; taken, it makes the player a patron for its days and says
+/// so in a window of its own.
+/// </summary>
 public sealed class PatronTrialTakenFromItsOffer : GameJourney
 {
     protected override int Stage => 30;
@@ -307,7 +310,11 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         WaitForView(AssetId.UIView.VIPFreeTrial);
         Shot("free trial");
         Click("Try it");
+        // It says what it gave in a window, as every grant does, and where the day's gems are.
         WaitForText("Welcome, patron!");
+        WaitForText("Today's 100 gems wait in your mailbox");
+        Shot("trial taken");
+        Click("OK");
         Assert.Equal("true", Stored.Text(Keys.vipFreeTrial));
         Assert.Contains(
             Stored.Load<List<SubscriptionData>>(Keys.subscriptions),
@@ -368,5 +375,50 @@ public sealed class BossGiftStaysAwayAfterARestart : GameJourney
         Assert.False(IsOpen(AssetId.UIView.BossGiftPackageNew), "The boss's package put itself up again at the start.");
         Click("orBossGiftPackage");
         WaitForView(AssetId.UIView.BossGiftPackageNew);
+    }
+}
+
+/// <summary>
+/// The first purchase's hero skill tip is as high as its text, up to the most a tip may take, and opens at the top of
+/// its text whatever it was scrolled to before, for each hero of the offer.
+/// </summary>
+public class FirstPurchaseSkillTipOpensAtItsTop : GameJourney
+{
+    protected override int Stage => 20;
+
+    /// <summary>The tip's text, how high it is and how high its view, for each hero in turn.</summary>
+    protected readonly List<(string Hero, float Content, float View)> Measured = [];
+
+    static float TopOf(Quillmarch.Engine.Node node) => node.Require<Quillmarch.Engine.UI.UIRect>().WorldBounds.Max.Y;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orFirstCharge");
+        WaitFor("goCards");
+        foreach (var (index, card) in FindAll("goCards").Index())
+        {
+            Click(card);
+            Click("orSkill");
+            var view = WaitFor("goScrollView").Require<Project.ScrollRectFixed>();
+            var content = WaitFor("goContent").Require<Quillmarch.Engine.UI.UIRect>();
+            Step();
+            var (high, shown) = (content.Size.Y, view.Node.Require<Quillmarch.Engine.UI.UIRect>().Size.Y);
+            Measured.Add((TextOf("orTip>txtName"), high, shown));
+            Assert.Equal(Math.Min(high, Project.SetFirstTopupSkill.HighestTip), shown, 1);
+            if (index == 0)
+                Shot("skill");
+
+            // Scrolled away and closed, the tip opens again with the top of its text at the top of its view.
+            content.AnchoredPosition += new System.Numerics.Vector2(0, 200);
+            Back();
+            WaitUntilGone("goScrollView");
+            Click("orSkill");
+            WaitFor("goScrollView");
+            Step();
+            Assert.Equal(TopOf(view.Node), TopOf(content.Node), 1);
+            Back();
+            WaitUntilGone("goScrollView");
+        }
     }
 }

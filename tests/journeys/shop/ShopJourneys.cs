@@ -6,7 +6,7 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// The shop's tab: a gift pack bought through the store stand-in, the daily store's free seat taken, and coins bought
-/// for gems, each granted by the server and shown at once.
+/// for gems, each granted by the server and shown at once in a window of rewards.
 /// </summary>
 public sealed class ShopBuysOffers : GameJourney
 {
@@ -31,6 +31,9 @@ public sealed class ShopBuysOffers : GameJourney
         Shot("pack");
         Back();
         WaitUntilGone("goContent");
+        // The payment's count runs on the device until it must use up the purchase, which only the backend holds: the
+        // call then goes there, as it is meant to, and the log has no failure to show for it.
+        Assert.DoesNotContain(Logged, entry => entry.Message.Contains("Exception") || entry.StackTrace != "");
         Assert.Contains(
             Stored.Load<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage).GetValueOrDefault("2") ?? [],
             offer => offer.id == daily && offer.limit == 0
@@ -72,12 +75,39 @@ public sealed class ShopBuysOffers : GameJourney
         Click($"{pack.id}>orBuy");
         WaitForText("Trade");
         Click("btnGem");
-        WaitForText("It is yours");
+        WaitFor("goContent");
         Assert.Equal(coins + pack.currency_quantity, Stored.Count(Keys.CO));
+        Back();
+        WaitUntilGone("goContent");
         Assert.Equal(gems - pack.pay_cost, Stored.Count(Keys.GE));
 
         Click("tabMain");
         WaitFor("btnFight");
+    }
+}
+
+/// <summary>A pack of gems from the store stand-in shows what it granted, as every grant does.</summary>
+public sealed class GemPackFromTheStoreShowsItsGems : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        var pack = Project.Sheet.currency_shop.All.First(row => row.currency_type == "gem");
+        var gems = Stored.Count(Keys.GE);
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", $"{pack.id}>orBuy");
+        Click($"{pack.id}>orBuy");
+        WaitFor("btnStoreBuy");
+        Click("btnStoreBuy");
+        WaitFor("goContent");
+        Shot("gems granted");
+        var granted = Stored.Count(Keys.GE) - gems;
+        Assert.True(granted >= pack.currency_quantity, $"The pack granted {granted} gems.");
+        WaitForText($"x{Project.CurrencyHelper.ConvertToDisplay(granted)}");
+        Back();
+        WaitUntilGone("goContent");
     }
 }
 
@@ -351,7 +381,9 @@ public sealed class FirstPurchaseGivesThePickedHero : GameJourney
         WaitFor($"{pack.id}>orBuy");
         Click($"{pack.id}>orBuy");
         Click("btnStoreBuy");
-        WaitForText("It is yours");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
         Assert.Equal(1, Stored.Load<FirstPurchase>(Keys.firstPurchase).status);
 
         Click("tabMain");

@@ -5,6 +5,9 @@ public abstract class SignInJourney : GameJourney
 {
     protected static string Calendar(string group) => DailySignInHelper.ViewOf(group);
 
+    /// <summary>The word to come back, which names the time of day on the player's clock when the day turns.</summary>
+    protected string ComeBack => $"The next is ready at {UserDataHelper.DayTurnTime(Database)}!";
+
     /// <summary>Where the row of calendar buttons stands, by calendar, which must be the same on every calendar.</summary>
     protected List<(string Key, System.Numerics.Vector2 Pixel)> CalendarButtons() =>
         [
@@ -60,7 +63,7 @@ public sealed class SignInClaimsToday : SignInJourney
         Assert.Equal(row, SettledCalendarButtons());
         Click("Roll Call");
         WaitForView(Calendar(DailySignInHelper.Weekly));
-        WaitForText("Come back tomorrow");
+        WaitForText(ComeBack);
         Click("Fresh Recruits");
         foreach (var group in (string[])[DailySignInHelper.Rations, DailySignInHelper.Seasonal])
         {
@@ -69,11 +72,11 @@ public sealed class SignInClaimsToday : SignInJourney
             Assert.Equal(row, SettledCalendarButtons());
             Collect("btnReceive");
         }
-        WaitForText("Come back tomorrow");
+        WaitForText(ComeBack);
         Assert.False(Shows($"orOther{DailySignInHelper.Weekly}>goTip"));
         Click("Roll Call");
         WaitForView(Calendar(DailySignInHelper.Weekly));
-        WaitForText("Come back tomorrow");
+        WaitForText(ComeBack);
         Click("Day 1");
         WaitForText("You have claimed that day already.");
         Shot("claimed");
@@ -115,7 +118,7 @@ public sealed class SignInOffersTheDayAgain : SignInJourney
         Click("goAdGroup");
         WaitFor("btnAdClaim", 6);
         Collect("btnAdClaim");
-        WaitForText("Come back tomorrow");
+        WaitForText(ComeBack);
         Assert.False(Shows("goAdGroup"), "The advertisement is offered once a day.");
         Assert.Single(Stored.Load<List<Shared.DailySignInData>>(Keys.dailySignIn), calendar => calendar.adCount == 1);
     }

@@ -179,8 +179,7 @@ public sealed class FriendPlunderedAndPlunderingBack : GameJourney
         me.Call("ConfirmFriend", new { ids = new[] { wren.Id } });
         me.Call("GetFriends");
         wren.Call("ChallengeFriend", new { id = me.Id, type = FromTheBoard });
-        wren.Call("StartFriendChallenge");
-        wren.Call(
+        wren.Fight(
             "EndFriendChallenge",
             new
             {
@@ -289,4 +288,44 @@ public sealed class RecommendedPlayersWhoSayYesLeaveTheList : GameJourney
         Assert.True(LooksIdle("btnAcceptAll"), "Accept all looks ready with nobody asking.");
         Assert.True(LooksIdle("btnRefuseAll"), "Refuse all looks ready with nobody asking.");
     }
+}
+
+/// <summary>
+/// The plunder tab says how long is left of the fund's week, and plunders a rival whom the server picks from the board:
+/// the battle's end takes the fund of that rival, not of whoever the player last challenged by name.
+/// </summary>
+public sealed class PlunderAtRandom : GameJourney
+{
+    protected override int Stage => 40;
+
+    Player wren = null!;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        wren = me.World.NewPlayer("Wren");
+        wren.Call("GetFriends");
+    }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orFriends");
+        WaitFor("txtID");
+        Click("tabFriendPlunder");
+        WaitForText("Wren");
+        Assert.True(Stored.Load<Shared.FriendData>(Keys.friends).weekResetTime > 0, "The server told no week's end.");
+        Assert.Matches(@"\d", TextOf("weekEnd"));
+        Shot("plunder");
+
+        var before = FundOf(wren);
+        Click("btnPlunderAnyone");
+        WaitFor("btnBattle");
+        Assert.True(this.FightToResult(), "The plunder was lost.");
+        Click("btnDone");
+        WaitForView(AssetId.UIView.Friends);
+        WaitFor("orSelf");
+        Assert.True(FundOf(wren) < before, "Wren, the rival picked, lost nothing of her fund.");
+    }
+
+    int FundOf(Player rival) => CallAs(rival, "GetFriends").Data<Shared.FriendData>(Keys.friends).buddyFund;
 }

@@ -180,4 +180,15 @@ public sealed class LoginTests : IDisposable
         Assert.Throws<PlayFabException>(main.Profile);
         Assert.Throws<PlayFabException>(second.Profile);
     }
+
+    [Fact]
+    public void An_account_that_never_chose_a_server_is_deleted()
+    {
+        using var world = new World();
+        var newcomer = world.NewAccount();
+
+        newcomer.Call("DeleteAccount");
+
+        Assert.Throws<PlayFabException>(newcomer.Profile);
+    }
 }

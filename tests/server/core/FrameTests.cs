@@ -14,12 +14,12 @@ public sealed class FrameTests : IDisposable
     [InlineData("session", 5, StatusCode.SessionMismatch)]
     [InlineData("appVersion", "0.9.9", StatusCode.NeedUpgrade)]
     [InlineData("appVersion", "1.10.0", StatusCode.Success)]
-    [InlineData("appVersion", "1", StatusCode.Exception)]
+    [InlineData("appVersion", "1", StatusCode.BadArgument)]
     [InlineData("revision", 6, StatusCode.RevisionOutdated)]
     [InlineData("revision", 7, StatusCode.Success)]
     [InlineData("functionApp", "Elsewhere", StatusCode.WrongFunctionApp)]
     [InlineData("functionApp", "Local", StatusCode.Success)]
-    [InlineData("platform", "Toaster", StatusCode.Exception)]
+    [InlineData("platform", "Toaster", StatusCode.BadArgument)]
     public void The_entry_check_judges_the_envelope(string member, object value, int status)
     {
         var player = world.NewAccount();

@@ -86,7 +86,7 @@ public sealed class ClaimTests : IDisposable
         );
         player.Refused(1019, "GetNewNewbieMissionPointReward", new { index = 0 });
         player.Refused(1019, "GetNewNewbieMissionPointReward", new { index = 1 });
-        player.Refused(StatusCode.Exception, "GetNewNewbieMissionPointReward", new { index = track.point.Length });
+        player.Refused(StatusCode.BadArgument, "GetNewNewbieMissionPointReward", new { index = track.point.Length });
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class ClaimTests : IDisposable
         var group = mission.Group(Keys.mission_type, "newbie").GroupBy(row => row.achievement_group).First().ToList();
         var (done, open) = (group[0].id, group[1].id);
         var claim = new { ids = new[] { done, done, open } };
-        player.Refused(StatusCode.Exception, "GetNewbieMissionReward", claim);
+        player.Refused(StatusCode.BadArgument, "GetNewbieMissionReward", claim);
         player.Set(
             Keys.newbieMissions,
             new[]

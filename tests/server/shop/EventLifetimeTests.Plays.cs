@@ -121,14 +121,23 @@ public sealed partial class EventLifetimeTests
     {
         foreach (var challenge in stage_activity.Group(Keys.group, game.Group))
         {
-            var payload = new Dictionary<string, object> { ["challenge"] = challenge.id, [Keys.result] = 0 };
+            var payload = new Dictionary<string, object>
+            {
+                ["challenge"] = challenge.id,
+                [Keys.result] = 0,
+                [Keys.elapsedTime] = Player.DefaultBattleSeconds,
+            };
             yield return new(
                 "EndEventActivityStage",
                 payload,
                 Repeated: null,
                 NoEvent,
                 MayWait: false,
-                () => payload[Keys.battleId] = game.Player.Call("StartEventActivityStage").Data<string>(Keys.battleId)
+                () =>
+                {
+                    payload[Keys.battleId] = game.Player.Call("StartEventActivityStage").Data<string>(Keys.battleId);
+                    game.Player.World.Advance(TimeSpan.FromSeconds(Player.DefaultBattleSeconds));
+                }
             );
         }
     }

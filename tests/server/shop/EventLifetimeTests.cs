@@ -11,7 +11,11 @@ public sealed partial class EventLifetimeTests : IDisposable
     private readonly World world = new();
     private readonly Player player;
 
-    public EventLifetimeTests() => player = world.NewPlayer();
+    public EventLifetimeTests()
+    {
+        player = world.NewPlayer();
+        player.FieldArmy();
+    }
 
     public static TheoryData<string> Kinds => [.. Plays.Keys];
 

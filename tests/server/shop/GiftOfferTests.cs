@@ -9,7 +9,11 @@ public sealed class GiftOfferTests : IDisposable
     private readonly World world = new();
     private readonly Player player;
 
-    public GiftOfferTests() => player = world.NewPlayer();
+    public GiftOfferTests()
+    {
+        player = world.NewPlayer();
+        player.FieldArmy();
+    }
 
     public void Dispose() => world.Dispose();
 
@@ -49,7 +53,7 @@ public sealed class GiftOfferTests : IDisposable
     private void WinStage()
     {
         player.Call("StartStage");
-        player.Call("EndStage", new { result = Won, type = 0 });
+        player.Fight("EndStage", new { result = Won, type = 0 });
     }
 
     private void Reach(int level)

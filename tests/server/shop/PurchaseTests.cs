@@ -188,6 +188,55 @@ public sealed class PurchaseTests : IDisposable
         Assert.False(unspent.Consumed);
     }
 
+    // The package sold for gems may be bought once a day; the game pays for it and then asks for it.
+    [Fact]
+    public void Gems_pay_only_for_the_packages_that_their_grant_can_deliver()
+    {
+        var (product, package) = PackageSoldForGems();
+        player.SetCount(Keys.GE, 10 * product.gem);
+        player.Call("GetGiftPackage");
+
+        // Sent again and again before the grant: one payment waits, and pays for them all.
+        for (var again = 0; again < 3; again++)
+            player.Call("BuyProductId", new { productId = product.product_id });
+        Assert.Equal(9 * product.gem, player.Count(Keys.GE));
+        player.Call("BuyGiftPackage", new { package.id });
+        var granted = player.Count(Keys.GE);
+        player.Refused(StatusCode.Exception, "BuyProductId", new { productId = product.product_id });
+        player.Refused(StatusCode.Exception, "BuyGiftPackage", new { package.id });
+        Assert.Equal(granted, player.Count(Keys.GE));
+
+        // Nor is a package paid for that is not on offer.
+        world.NextDay();
+        player.Change<Dictionary<string, List<GiftPackageData>>>(Keys.giftPackage, offers => offers.Clear());
+        player.Refused(StatusCode.Exception, "BuyProductId", new { productId = product.product_id });
+        Assert.Equal(granted, player.Count(Keys.GE));
+    }
+
+    [Fact]
+    public void A_payment_in_gems_that_its_package_can_use_another_day_waits_for_that_day()
+    {
+        var (product, package) = PackageSoldForGems();
+        player.Call("GetGiftPackage");
+        var grant = new PurchaseGrant { Function = "BuyGiftPackage", Payload = $$"""{"id":"{{package.id}}"}""" };
+        player.Pay(product.product_id, grant);
+        player.Pay(product.product_id, grant);
+
+        player.LoginState();
+        Assert.True(player.HasUnspentPayment(product.product_id));
+        world.NextDay();
+        player.LoginState();
+
+        Assert.False(player.HasUnspentPayment(product.product_id));
+        Assert.DoesNotContain(player.Load<List<MailData>>(Keys.mails), mail => mail.text == "9100008");
+    }
+
+    private static (product_id_row Product, gift_row Package) PackageSoldForGems()
+    {
+        var product = product_id.rows.Values.First(row => row.gem > 0);
+        return (product, gift.rows.Values.Single(row => row.product_id == product.product_id));
+    }
+
     [Fact]
     public void Lifetime_payment_tiers_pay_only_their_own_reached_claims_once()
     {

@@ -152,7 +152,7 @@ public sealed class FiveWeeksTests : IDisposable
             var payload = Newtonsoft.Json.Linq.JObject.FromObject(extra ?? new { });
             payload[Keys.opponentId] = defender.Id;
             payload[Keys.result] = index % 2;
-            attacker.Call(function, payload);
+            attacker.Fight(function, payload);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class FiveWeeksTests : IDisposable
         {
             var (attacker, defender) = (players[index], players[(index + 3) % players.Count]);
             attacker.Call("ChooseGuildLeagueOpponent", new { id = defender.Id });
-            attacker.Call("EndGuildLeague", new { opponentId = defender.Id, result = index % 2 });
+            attacker.Fight("EndGuildLeague", new { opponentId = defender.Id, result = index % 2 });
         }
     }
 
@@ -190,7 +190,7 @@ public sealed class FiveWeeksTests : IDisposable
                 continue;
             var opponentId = chosen.Data<PvpOpponent>(Keys.opponent).id;
             for (var round = 0; round < Utility.GuildLeagueFormationCount; round++)
-                player.Call("EndGuildLeague", new { opponentId, result = round % 2 });
+                player.Fight("EndGuildLeague", new { opponentId, result = round % 2 });
             fighting++;
         }
         // One member for each guild of the round: eight, four, then two.

@@ -1,3 +1,5 @@
+using Newtonsoft.Json.Linq;
+
 namespace Quillmarch.Tests.Server;
 
 public sealed class FriendRulesTests : IDisposable
@@ -35,6 +37,40 @@ public sealed class FriendRulesTests : IDisposable
         Assert.Equal(room, host.Call("GetFriends").Data<FriendData>(Keys.friends).friends.Count);
     }
 
+    /// <summary>
+    /// A plunder at random picks a rival of the board around the caller who has a fund, never the caller, and sets the
+    /// battle up as a named challenge does; with nobody of that kind it is refused with its own code.
+    /// </summary>
+    [Fact]
+    public void A_plunder_at_random_picks_a_rival_with_a_fund_from_the_board_or_is_refused()
+    {
+        var player = world.NewPlayer("Raider");
+        player.Call("GetFriends");
+        Assert.Equal(1059, player.Try("ChallengeRandom").Status);
+
+        var broke = world.NewPlayer("Broke");
+        broke.Call("GetFriends");
+        Assert.Null(
+            world.RunTask("SetLeaderboardValue", broke.Id, new { statisticName = Keys.BuddyFund, value = 0 }).Failure
+        );
+        Assert.Equal(1059, player.Try("ChallengeRandom").Status);
+
+        var rich = world.NewPlayer("Rich");
+        rich.Call("GetFriends");
+        var picked = Enumerable
+            .Range(0, 6)
+            .Select(_ => player.Call("ChallengeRandom").Data<PvpOpponent>(Keys.opponent).id)
+            .Distinct();
+        Assert.Equal([rich.Id], picked);
+        Assert.True(
+            JToken.DeepEquals(
+                player.Call("ChallengeFriend", new { id = rich.Id, type = 1 }).Data<JObject>(Keys.opponent),
+                player.Call("ChallengeRandom").Data<JObject>(Keys.opponent)
+            ),
+            "The rival picked is not set up as a named challenge of him is."
+        );
+    }
+
     [Theory]
     [InlineData(1000, 200, 800)]
     [InlineData(7, 2, 5)]
@@ -54,7 +90,7 @@ public sealed class FriendRulesTests : IDisposable
             world.RunTask("SetLeaderboardValue", loser.Id, new { statisticName = Keys.BuddyFund, value = fund }).Failure
         );
 
-        winner.Call(
+        winner.Fight(
             "EndFriendChallenge",
             new
             {
@@ -81,7 +117,8 @@ public sealed class FriendRulesTests : IDisposable
         Assert.Equal(gems, inviter.Count(Keys.GE));
 
         invitee.Set(Keys.curStage, Utility.StageIdBase + tier.value);
-        invitee.Call("EndStage", new { result = Won, type = 0 });
+        invitee.FieldArmy();
+        invitee.Fight("EndStage", new { result = Won, type = 0 });
 
         Assert.Equal(1, inviter.Call("GetInvitation").Data<InvitationData>(Keys.invitation).progress["stage"]);
         inviter.Call("GetInvitationReward", new { id = tier.id });

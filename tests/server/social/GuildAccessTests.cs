@@ -127,7 +127,7 @@ public sealed class GuildAccessTests : IDisposable
             rate = 1,
             result = 0,
         };
-        player.Refused(StatusCode.Exception, "EndArena", self);
+        player.RefusedFight(StatusCode.Exception, "EndArena", self);
 
         foreach (var count in new[] { int.MaxValue, int.MinValue, 0 })
             player.Refused(1037, "BuyChallengeCount", new { count });

@@ -19,7 +19,7 @@ public sealed class LadderRulesTests : IDisposable
             SetScore(defender, "RaceTrial_1", points);
         var (data, statistics) = (defender.Snapshot(), defender.Profile().Statistics.Count);
 
-        attacker.Refused(status, function, new { opponentId = defender.Id, result = 1 });
+        attacker.RefusedFight(status, function, new { opponentId = defender.Id, result = 1 });
 
         Assert.Equal(data, defender.Snapshot());
         Assert.Equal(statistics, defender.Profile().Statistics.Count);
@@ -100,9 +100,9 @@ public sealed class LadderRulesTests : IDisposable
             result = 1,
         };
 
-        attacker.Call("EndArena", lose);
+        attacker.Fight("EndArena", lose);
         Assert.Contains(Stage.HardChallengeUnlock, defender.Load<List<string>>(Keys.rankPointUnlocks));
-        attacker.Call("EndArena", lose);
+        attacker.Fight("EndArena", lose);
 
         Assert.Equal(2 + Stage.HardChallengeUnlockBonus, defender.Load<HardStage>(Keys.hardStage).count);
     }
@@ -258,7 +258,7 @@ public sealed class LadderRulesTests : IDisposable
         SetScore(attacker, Keys.Arena, 1000);
         SetScore(defender, Keys.Arena, 1100);
 
-        attacker.Call(
+        attacker.Fight(
             "EndArena",
             new
             {

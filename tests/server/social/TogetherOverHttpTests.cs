@@ -24,8 +24,7 @@ public sealed class TogetherOverHttpTests : IDisposable
 
         var (annFund, benFund) = (ann.Statistic(Keys.BuddyFund), ben.Statistic(Keys.BuddyFund));
         ann.Call("ChallengeFriend", new { id = ben.Id });
-        ann.Call("StartFriendChallenge");
-        ann.Call(
+        ann.Fight(
             "EndFriendChallenge",
             new
             {

@@ -8,7 +8,11 @@ public sealed class StageTests : IDisposable
     private readonly World world = new();
     private readonly Player player;
 
-    public StageTests() => player = world.NewPlayer();
+    public StageTests()
+    {
+        player = world.NewPlayer();
+        player.FieldArmy();
+    }
 
     private long Coins => player.Count(Keys.CO);
 
@@ -18,13 +22,12 @@ public sealed class StageTests : IDisposable
     public void Only_a_victory_advances_but_every_kill_pays()
     {
         var before = Coins;
-        player.Call("EndStage", Battle(Lost, kills: 10));
-        Assert.Equal((100_001, 10L * stage.Row("100001").base_coin), (player.Int(Keys.curStage), Coins - before));
+        player.Fight("EndStage", Battle(Lost, kills: 2));
+        Assert.Equal((100_001, 2L * stage.Row("100001").base_coin), (player.Int(Keys.curStage), Coins - before));
 
-        player.Call("StartStage");
-        Assert.Equal(100_002, player.Call("EndStage", Battle(Won, kills: 5)).Data<int>(Keys.curStage));
-        Assert.Equal(15 * parameter.id_kill_coin_get.Int(), player.Load<KillBoxData>(Keys.killBox).killCount);
-        player.Refused(StatusCode.Exception, "EndStage", Battle(Won, kills: -5));
+        Assert.Equal(100_002, player.Fight("EndStage", Battle(Won, kills: 3)).Data<int>(Keys.curStage));
+        Assert.Equal(5 * parameter.id_kill_coin_get.Int(), player.Load<KillBoxData>(Keys.killBox).killCount);
+        player.RefusedFight(StatusCode.Exception, "EndStage", Battle(Won, kills: -5));
     }
 
     [Theory]
@@ -39,10 +42,10 @@ public sealed class StageTests : IDisposable
             Keys.totalCoinMax,
             today => today.value = parameter.id_stage_daily_coin_limit.Int() - 1
         );
-        Assert.False(player.Call(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
+        Assert.False(player.Fight(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
         var before = Coins;
 
-        Assert.True(player.Call(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
+        Assert.True(player.Fight(function, Battle(result, kills: 10)).Get<bool>(Keys.isReachCoinMax));
         Assert.Equal(before, Coins);
     }
 
@@ -50,11 +53,9 @@ public sealed class StageTests : IDisposable
     public void Late_stages_cool_down_between_battles()
     {
         Reach(501);
-        player.Call("EndStage", Battle(Won));
-        world.Time.Advance(TimeSpan.FromSeconds(2));
-        player.Refused(1014, "EndStage", Battle(Won));
-        world.Time.Advance(TimeSpan.FromSeconds(1));
-        player.Call("EndStage", Battle(Won));
+        player.Fight("EndStage", Battle(Won));
+        player.RefusedFight(1014, "EndStage", Battle(Won), seconds: 2);
+        player.Fight("EndStage", new { result = Won, elapsedTime = 16 }, seconds: 4);
     }
 
     [Fact]
@@ -62,7 +63,7 @@ public sealed class StageTests : IDisposable
     {
         const string coinHero = "200209";
         const string otherHero = "200101";
-        const int kills = 10;
+        const int kills = 3;
         player.SetHero(otherHero);
         int Earned(string leader, params string[] standing)
         {
@@ -72,7 +73,7 @@ public sealed class StageTests : IDisposable
                 [.. standing.Select((id, at) => new HeroStand { id = id, position = at })],
             ];
             player.Set(Keys.heroFormationV2, stands);
-            return player.Call("EndStage", Battle(Lost, kills: kills)).Data<int>(Keys.battleCoins);
+            return player.Fight("EndStage", Battle(Lost, kills: kills)).Data<int>(Keys.battleCoins);
         }
         // Each of the four skills at the row of the hero's level, or the last row of its group.
         int Bonus(int level) =>
@@ -106,7 +107,7 @@ public sealed class StageTests : IDisposable
     [Fact]
     public void A_coin_card_doubles_a_battles_coins_once()
     {
-        var earned = player.Call("EndStage", Battle(Lost, kills: 10)).Data<int>(Keys.battleCoins);
+        var earned = player.Fight("EndStage", Battle(Lost, kills: 3)).Data<int>(Keys.battleCoins);
         player.Refused(StatusCode.Exception, "GetCoinBonus", new { type = 1 });
         player.SetCount(Keys.coinCard, 1);
         var before = Coins;
@@ -133,17 +134,16 @@ public sealed class StageTests : IDisposable
     public void A_bounty_line_pays_for_its_rounds_and_sweeps_only_what_was_beaten()
     {
         Reach(400);
-        world.SetTitle(Keys.editFormations, Content.Sheets.GameTables.EnemyTroopCounts);
         var line = new { type = 0 };
         var offer = stage_coin.Row(player.Call("GetBounty").Data<BountyData>(Keys.bounty).id);
         player.Refused(StatusCode.Exception, "SweepBounty", line);
         foreach (var _ in offer.normal_stage_id)
-            player.Call("EndBounty", Battle(Won));
+            player.Fight("EndBounty", Battle(Won));
         for (var round = 1; round < offer.round; round++)
             player.Call("SweepBounty", line);
 
         player.Refused(1012, "SweepBounty", line);
-        player.Refused(1012, "EndBounty", Battle(Won));
+        player.RefusedFight(1012, "EndBounty", Battle(Won));
         world.Time.Advance(TimeSpan.FromDays(1));
         Assert.True(player.Call("SweepBounty", line).Data<KillBoxData>(Keys.killBox).killCount > 0);
     }
@@ -152,9 +152,9 @@ public sealed class StageTests : IDisposable
     public void Hard_stages_open_with_the_campaign_and_only_beaten_ones_can_be_swept()
     {
         var area = stage_hard.Row(stage_hard.ids[0]);
-        player.Refused(5000, "EndHardStage", Battle(Won));
+        player.RefusedFight(5000, "EndHardStage", Battle(Won));
         Reach(area.hard_unlock + 1);
-        var record = player.Call("EndHardStage", Battle(Won)).Data<HardStage>(Keys.hardStage);
+        var record = player.Fight("EndHardStage", Battle(Won)).Data<HardStage>(Keys.hardStage);
 
         player.Refused(5000, "SweepHardStage", new { id = area.hard_stage_id[1], count = 1 });
         player.Refused(5000, "SweepHardStage", new { id = "100001", count = 1 });
@@ -183,16 +183,16 @@ public sealed class StageTests : IDisposable
         };
         player.Refused(1013, "StartSuperCoinStage");
         Reach(stage.Group(Keys.stage_type, Keys.main)[^1].id.ToInt() - Utility.StageIdBase);
-        player.Call("EndStage", Battle(Won));
+        player.Fight("EndStage", Battle(Won));
         player.Set(Keys.superCoinStage, new SuperCoinStage { data = [299, 0, 299] });
 
-        player.Call("EndSuperCoinStage", new { result = Won, state = 1 });
+        player.Fight("EndSuperCoinStage", new { result = Won, state = 1 });
         Assert.Equal(214, Stage.DecodeStreakScore(player.Statistic(Stage.StreakStatistic)!.Value));
 
         player.SetCount(Keys.GE, 0);
-        player.Refused(3002, "EndSuperCoinStage", insuredLoss);
+        player.RefusedFight(3002, "EndSuperCoinStage", insuredLoss);
         player.SetCount(Keys.GE, 1_000_000);
-        player.Call("EndSuperCoinStage", insuredLoss);
+        player.Fight("EndSuperCoinStage", insuredLoss);
         Assert.Equal(
             [300, 1, 300],
             player.Call("CheckSuperCoinStageRank").Data<SuperCoinStage>(Keys.superCoinStage).data
@@ -205,14 +205,14 @@ public sealed class StageTests : IDisposable
         var opens = parameter.id_stage_super_coin_mode_unlock.Int();
         Reach(opens - 1);
         Assert.False(player.Call("CheckSuperCoinStageRank").HasData(Keys.superCoinStageProgress));
-        player.Refused(1013, "EndSuperCoinStage", new { result = Won, state = 1 });
+        player.RefusedFight(1013, "EndSuperCoinStage", new { result = Won, state = 1 });
 
         Reach(opens);
         var ladder = player.Call("CheckSuperCoinStageRank").Data<SuperCoinStageProgress>(Keys.superCoinStageProgress);
         Assert.Equal((1, 0), (ladder.level, ladder.rewardStatus));
         var before = Coins;
         player.Call("StartSuperCoinStage");
-        var end = player.Call("EndSuperCoinStage", new { result = Won, state = 1 });
+        var end = player.Fight("EndSuperCoinStage", new { result = Won, state = 1 });
 
         Assert.Equal(2, end.Data<SuperCoinStageProgress>(Keys.superCoinStageProgress).level);
         Assert.Equal([1, 0, 1], player.Load<SuperCoinStage>(Keys.superCoinStage).data);
@@ -242,11 +242,13 @@ public sealed class StageTests : IDisposable
         player.LogIn();
     }
 
+    /// <summary>A report of a battle; its id names the first hard stage, which a hard stage's start asks for.</summary>
     private static object Battle(int result, int kills = 0) =>
         new
         {
             result,
             type = 0,
+            id = stage_hard.Row(stage_hard.ids[0]).hard_stage_id[0],
             enemyTroopKills = new Dictionary<string, int> { ["100101"] = kills },
         };
 }

@@ -11,8 +11,8 @@ public sealed class WorldBossTests : IDisposable
     {
         var (ann, bob, idler) = (Challenger("Ann"), Challenger("Bob"), Challenger("Cy"));
         var boss = world.Title<CurrentWorldBoss>(Keys.currentWorldBoss);
-        ann.Call("EndWorldBoss", new { damage = 5000 });
-        bob.Call("EndWorldBoss", new { damage = 3000 });
+        ann.Fight("EndWorldBoss", new { damage = 5000 });
+        bob.Fight("EndWorldBoss", new { damage = 3000 });
         bob.Call("SweepWorldBoss", new { count = 1 });
 
         Assert.Empty(world.Advance(TimeSpan.FromDays(7)));
@@ -37,7 +37,7 @@ public sealed class WorldBossTests : IDisposable
     public void Settling_again_does_not_reopen_a_received_reward()
     {
         var player = Challenger();
-        player.Call("EndWorldBoss", new { damage = 5000 });
+        player.Fight("EndWorldBoss", new { damage = 5000 });
         world.RunTask("TaskSettleWorldBossPlayer", player.Id);
         player.Call("ReceiveWorldBossRewards", new { eventId = Rewards(player).Keys.Single() });
 
@@ -51,10 +51,10 @@ public sealed class WorldBossTests : IDisposable
     {
         var player = Challenger();
         player.Refused(1105, "SweepWorldBoss", new { count = 1 });
-        player.Refused(StatusCode.Exception, "EndWorldBoss", new { damage = -1 });
+        player.RefusedFight(StatusCode.BadArgument, "EndWorldBoss", new { damage = -1 });
         player.SetStatistic(WorldBoss.TotalDamage, int.MaxValue - 5);
 
-        player.Call("EndWorldBoss", new { damage = 1000 });
+        player.Fight("EndWorldBoss", new { damage = 1000 });
         player.Refused(1101, "SweepWorldBoss", new { count = int.MaxValue });
 
         Assert.Equal(int.MaxValue, player.Statistic(WorldBoss.TotalDamage));
@@ -71,9 +71,9 @@ public sealed class WorldBossTests : IDisposable
         player.Set(Keys.HeroFormation(0), new HeroFormation { id = leader });
         player.Set(Keys.cosmeticUsings, new Dictionary<string, string> { [leader] = "skin" });
 
-        Assert.False(player.Call("EndWorldBoss", new { damage = 5000 }).HasData("selfLeaderboard"));
+        Assert.False(player.Fight("EndWorldBoss", new { damage = 5000 }).HasData("selfLeaderboard"));
 
-        var own = player.Call("EndWorldBoss", new { damage = 3000 }).Data<WorldBossRank>("selfLeaderboard");
+        var own = player.Fight("EndWorldBoss", new { damage = 3000 }).Data<WorldBossRank>("selfLeaderboard");
         Assert.Equal((800, 1, "Ann"), (own.value, own.rank, own.name));
         Assert.Equal(("", ""), (own.guildShort, own.heroCosmeticId));
         Assert.Equal(leader, own.heroId);
@@ -111,6 +111,7 @@ public sealed class WorldBossTests : IDisposable
     private Player Challenger(string? name = null)
     {
         var player = world.NewPlayer(name);
+        player.FieldArmy();
         player.Set(Keys.curStage, Utility.StageIdBase + unlock.id_world_boss_challenge_level.value[0] + 1);
         player.Call("GetWorldBossInfo");
         return player;

@@ -95,6 +95,12 @@ public sealed partial class FreePlayer : IDisposable
 
     static int Lines(string scene) => scene == "" ? 0 : dialogue.Group("group_id", scene).Length;
 
+    /// <summary>The power of the formation that he fights with, as the server reckons it.</summary>
+    public int ArmyPower() =>
+        world.Run(async () =>
+            BattleClaims.ArmyPower(await Utility.GetEnvironment(player.Id, new DataKeys(KeySets.Everything)))
+        );
+
     /// <summary>Leaves the game alone for a while.</summary>
     public void Rest(TimeSpan time) => Spend(time);
 

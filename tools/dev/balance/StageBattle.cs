@@ -14,12 +14,13 @@ public sealed record Fielded(string Id, int Level, int Place, int Skill3 = 1, in
     public bool IsHero => BattleHelper.IsHero(Id);
 }
 
-/// <summary>What a fought stage reports back to the server, and how long it took.</summary>
+/// <summary>What a fought stage reports back to the server, how long it took, and the damage that the player dealt.</summary>
 public sealed record StageOutcome(
     bool Won,
     float Seconds,
     Dictionary<string, int> TroopKills,
-    Dictionary<string, int> HeroKills
+    Dictionary<string, int> HeroKills,
+    double Damage
 );
 
 /// <summary>
@@ -38,21 +39,29 @@ public static class StageBattle
 
     static readonly Vector2[] HeroPlaces = [new(-13.5f, 1), new(13.5f, 1), new(0, 7), new(-13.5f, 4), new(13.5f, 4)];
 
-    public static StageOutcome Fight(int stageLevel, IReadOnlyList<Fielded> army)
+    public static StageOutcome Fight(int stageLevel, IReadOnlyList<Fielded> army) =>
+        Fight(
+            stage.Row($"{Shared.Utility.StageIdBase + stageLevel}"),
+            army,
+            LongestSeconds,
+            summons: stageLevel >= FirstSummonStage
+        );
+
+    /// <summary>Any stage, such as a boss's, fought for at most so many seconds of the game's time.</summary>
+    public static StageOutcome Fight(stage_row row, IReadOnlyList<Fielded> army, float seconds, bool summons = true)
     {
-        var row = stage.Row($"{Shared.Utility.StageIdBase + stageLevel}");
         using var battle = Headless.Skirmish(row.terrain_start);
         foreach (var unit in army)
             Place(battle, unit);
         foreach (var (enemy, position) in Enemies(row))
             battle.Add(enemy, position);
-        if (stageLevel >= FirstSummonStage && army.Any(unit => !unit.IsHero))
+        if (summons && army.Any(unit => !unit.IsHero))
             ReadySummons(battle, army);
 
         battle.Start(Speed);
         var start = battle.Data.timeSinceStartup;
         battle.Run(
-            LongestSeconds,
+            seconds,
             until: () =>
             {
                 battle.World.FirePlayerHeroCastActiveSkill();
@@ -61,14 +70,15 @@ public static class StageBattle
             }
         );
         if (battle.Errors.Count > 0)
-            throw new InvalidOperationException($"Stage {stageLevel}: {battle.Errors[0]}");
+            throw new InvalidOperationException($"Stage {row.id}: {battle.Errors[0]}");
 
         var kills = battle.Kills.CountBy(id => id).ToLookup(kill => BattleHelper.IsHero(kill.Key));
         return new(
             battle.PlayerWon == true,
             battle.Data.timeSinceStartup - start,
             kills[false].ToDictionary(),
-            kills[true].ToDictionary()
+            kills[true].ToDictionary(),
+            battle.Data.logger.playerTotalDamage
         );
     }
 

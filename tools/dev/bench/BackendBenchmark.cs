@@ -22,10 +22,12 @@ public sealed partial class BackendBenchmark : IBenchmark
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
     private static readonly TimeSpan Measurement = TimeSpan.FromSeconds(10);
 
+    private static readonly Func<Connection, Task> StartStage = Function(nameof(StartStage));
+
     /// <summary>One round of play: a lost battle (no cool-down follows), a draw, a look at some screens, and the title read before each local run.</summary>
     private static readonly Func<Connection, Task>[] Round =
     [
-        Function("StartStage"),
+        StartStage,
         Direct(ClientApi.GetTitleData, new() { Keys = [Keys.sessionDesktop, Keys.aServerTimeOffset] }),
         Function("BattleDraw", new { id = "1" }),
         Function("EndStage", new { result = 1, enemyTroopKills = 5 }),
@@ -319,6 +321,9 @@ public sealed partial class BackendBenchmark : IBenchmark
     /// <param name="pace">The time between one player's calls, or null for as fast as he is answered.</param>
     private async Task<List<double>> Play(Connection[] players, TimeSpan duration, TimeSpan? pace)
     {
+        // Each player joins the round at his own place in it, which may fall between a battle's start and its end: the
+        // battle that he is in the middle of began before.
+        await Task.WhenAll(players.Select(StartStage));
         var clock = Stopwatch.StartNew();
         var times = await Task.WhenAll(
             players.Select(

@@ -14,7 +14,10 @@ public sealed class HotfixCommand : IDevCommand
             Description = "The private key: P-256, as PEM.",
         }.AcceptExistingOnly();
         var folder = new Argument<string>("DIR") { Description = "The folder to put on a content server." };
-        var command = new Command("hotfix", "Signs a hot update and writes it out together with the built content.")
+        var command = new Command(
+            "hotfix",
+            "Signs a hot update and the manifest of the content, and writes them out together with the built content."
+        )
         {
             assembly,
             key,
@@ -22,11 +25,9 @@ public sealed class HotfixCommand : IDevCommand
         };
         command.SetAction(options =>
         {
-            var signed = SignedHotfix.Sign(
-                File.ReadAllBytes(options.GetRequiredValue(assembly).FullName),
-                File.ReadAllText(options.GetRequiredValue(key).FullName)
-            );
-            ContentRelease.Write(options.GetRequiredValue(folder), "hotfix", AssetId.HOTFIX, signed);
+            var privateKey = File.ReadAllText(options.GetRequiredValue(key).FullName);
+            var signed = SignedHotfix.Sign(File.ReadAllBytes(options.GetRequiredValue(assembly).FullName), privateKey);
+            ContentRelease.Write(options.GetRequiredValue(folder), "hotfix", AssetId.HOTFIX, signed, privateKey);
         });
         return command;
     }

@@ -66,7 +66,13 @@ public static partial class BattleResultHelper
     static void ShowHeadings(bool isWin, Database database, ObjectReference or)
     {
         var battle = database.battle;
-        or.Localize("txtRewards", IsGuildLeague(database) ? Text.Fight.LeaguePoints : Text.Fight.Spoils);
+        // A lost challenge of the arena pays nothing and only takes points, which it heads as such.
+        or.Localize(
+            "txtRewards",
+            IsGuildLeague(database) ? Text.Fight.LeaguePoints
+                : !isWin && battle.mode == BattleMode.Arena ? Text.Fight.ArenaPoints
+                : Text.Fight.Spoils
+        );
         or.Show(
             "txtRate",
             battle.mode == BattleMode.Arena && database.playerConfig.arenaScoreRate == DoubledArenaScore

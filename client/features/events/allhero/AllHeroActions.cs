@@ -93,10 +93,22 @@ public sealed class SetAllHeroEventInfo : ScreenAction
 {
     const string NoHeroFrame = nameof(Quality.normal);
 
+    /// <summary>
+    /// The wishes left today, out of the day's. A purchase adds one beyond them, which the count then names apart, so
+    /// that "11/10" never stands there.
+    /// </summary>
+    public static string WishesLeft(EventActivity.AllHero allHero)
+    {
+        var left = Math.Max(0, allHero.maxCount - allHero.count);
+        return left > allHero.maxCount
+            ? Loc.Format(Text.AllHero.DrawsLeftWithBought, left, allHero.maxCount, left - allHero.maxCount)
+            : Loc.Format(Text.AllHero.DrawsLeft, left, allHero.maxCount);
+    }
+
     protected override void Run()
     {
         var allHero = Database.eventActivity.allHero;
-        Parts.Format("txtLimit", allHero.maxCount - allHero.count, allHero.maxCount);
+        Parts.SetText("txtLimit", WishesLeft(allHero));
 
         var slot = Parts.Sub("orReward");
         var select = slot.Sub("orSelect");

@@ -19,7 +19,10 @@ public sealed class BuildBarracksIcons : ScreenAction
         if (Parts.Show("txtEmpty", source.itemDatas.Count == 0))
             Parts.SetText("txtEmpty", whenEmpty);
         Parts.ShowOnly("sorts", (int)source.currentSortType);
-        Parts.LookIdle("btnMergeAll", !FindBarracksLevelUp.MergesAny(Database));
+        var plan = MergeAllPlan.Of(Database);
+        Parts.LookIdle("btnMergeAll", plan.Merges.Count == 0);
+        if (Parts.Show("goMergeAllCost", plan.Coins > 0))
+            Parts.SetText("txtMergeAllCost", CurrencyHelper.ConvertToDisplay(plan.Coins));
         source.Sort();
         var places = BarracksPlaces.Arrange(
             source.itemDatas,
@@ -120,7 +123,8 @@ public sealed class BarracksScrollerDelegate(Database database)
         {
             ShowUnit(icon, UnitOf(database, uid)!);
             icon.Part("identifierId").Name = uid;
-            icon.Show("imgLvUp", CheckBarracksMerge.PartnerOf(uid, itemDatas) != "");
+            var merges = icon.Show("imgLvUp", CheckBarracksMerge.PartnerOf(uid, itemDatas) != "");
+            MergePrice.Show(icon, database, merges ? UnitOf(database, uid)!.instanceId : null);
             var round = database.battle.fieldIdentifiers.FindIndex(field => field.Contains(uid));
             if (icon.Show("txtStatus", round >= 0))
                 icon.Localize("txtRound", Text.Formations.Round, round + 1);
@@ -184,39 +188,49 @@ public static class BarracksPlaces
 
 /// <summary>
 /// Events: a pair can be merged; none can; or none can, but one must be merged by hand. "Merge all" merges the pairs
-/// that the green arrows show, in the barracks, on the field and across both, but for those of the levels that are
-/// merged one pair at a time and those that ask for gems or teeth; the button looks ready exactly when such a pair is
-/// there.
+/// of the barracks, lowest level first, but for those of the levels that are merged one pair at a time and those that
+/// ask for gems, teeth or fruit; the troops on the field stay as they stand. The button looks ready exactly when such a
+/// pair is there.
 /// </summary>
 public sealed class FindBarracksLevelUp : ScreenAction
 {
     /// <summary>None can, but there is a pair that must be merged by hand.</summary>
     public const int ByHandOnly = 2;
 
-    const int FirstLevelByHand = 8;
+    internal const int FirstLevelByHand = 8;
 
     /// <summary>Whether a press on "Merge all" merges something.</summary>
     public static bool MergesAny(Database database) => NextPair(database) is not null;
 
     /// <summary>
-    /// The next pair that "Merge all" merges: the copy that is used up and the one that rises. A copy in the barracks
-    /// rises into its like on the field, so that the raised one keeps the cell. Null when there is none.
+    /// The next pair that "Merge all" merges: the copy that is used up and the one that rises, both in the barracks, of
+    /// the lowest level and then the lowest troop id. Null when there is none.
     /// </summary>
     public static (string Source, string Target)? NextPair(Database database)
     {
         if (!AllowsMerging(database))
             return null;
-        var (field, barracks) = Copies(database);
-        foreach (var uid in barracks.Concat(field).Where(uid => TakenByPress(database, uid)))
-            if (InventoryHelper.FindTroopLevelUpTarget(database, uid, field.Concat(barracks)) is not "" and var partner)
+        var barracks = Barracks(database);
+        foreach (var uid in barracks.OrderBy(uid => Order(database, uid)).Where(uid => TakenByPress(database, uid)))
+            if (InventoryHelper.FindTroopLevelUpTarget(database, uid, barracks) is not "" and var partner)
                 return (uid, partner);
         return null;
     }
 
-    /// <summary>Whether some pair is left that an arrow shows, or one below the top of the levels merged by hand.</summary>
+    /// <summary>The order in which "Merge all" takes its pairs, which its plan follows.</summary>
+    internal static (int Level, string Troop) Order(Database database, string uid) =>
+        UnitOf(database, uid) is { } unit ? (unit.customData.Int(Item.CustomData.LEVEL, 1), unit.id) : (0, "");
+
+    /// <summary>
+    /// Whether some pair is left that an arrow shows, with a partner on the field as well, or one below the top of the
+    /// levels merged by hand.
+    /// </summary>
     static bool LeavesPairsByHand(Database database)
     {
-        var (field, barracks) = Copies(database);
+        var barracks = Barracks(database);
+        var field = database
+            .battle.usingCenterCells.Select(cell => cell.identifierId)
+            .Where(uid => uid != "" && UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id));
         var all = field.Concat(barracks).ToList();
         return all.Any(uid => InventoryHelper.FindTroopLevelUpTarget(database, uid, all) != "")
             || barracks
@@ -237,37 +251,41 @@ public sealed class FindBarracksLevelUp : ScreenAction
                 .Any(copies => copies.Value > 1);
     }
 
-    /// <summary>The troops on the cells of the field, and those in the barracks.</summary>
-    static (List<string> Field, List<string> Barracks) Copies(Database database)
+    /// <summary>The troops in the barracks.</summary>
+    internal static List<string> Barracks(Database database)
     {
         List<string> barracks = [];
         GetTroopsAtBarracks(database, barracks);
-        List<string> field =
-        [
-            .. database
-                .battle.usingCenterCells.Select(cell => cell.identifierId)
-                .Where(uid => uid != "" && UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id)),
-        ];
-        return (field, barracks);
+        return barracks;
     }
 
-    /// <summary>A copy below the levels merged by hand whose step can be paid without gems or teeth.</summary>
+    /// <summary>A copy below the levels merged by hand whose step is paid in coins alone, and can be.</summary>
     static bool TakenByPress(Database database, string uid)
     {
         var unit = UnitOf(database, uid)!;
-        if (BattleHelper.IsHero(unit.id) || unit.customData.Int(Item.CustomData.LEVEL, 1) >= FirstLevelByHand)
+        if (BattleHelper.IsHero(unit.id))
             return false;
-        var check = InventoryHelper.CheckCharacterCanLevelUp(
-            database,
-            unit.instanceId,
-            out _,
-            out var gems,
-            out _,
-            out var teeth,
-            out _
+        var level = unit.customData.Int(Item.CustomData.LEVEL, 1);
+        return TakesStep(
+            InventoryHelper.CheckCharacterCanLevelUp(
+                database,
+                unit.instanceId,
+                out _,
+                out var gems,
+                out var fruit,
+                out var teeth,
+                out _
+            ),
+            level,
+            gems,
+            fruit,
+            teeth
         );
-        return check == TroopLevelUpResult.CanLevelUp && gems == 0 && teeth == 0;
     }
+
+    /// <summary>Whether "Merge all" takes a step of that level that the check allows, at those prices.</summary>
+    internal static bool TakesStep(TroopLevelUpResult check, int level, int gems, int fruit, int teeth) =>
+        level < FirstLevelByHand && check == TroopLevelUpResult.CanLevelUp && gems == 0 && fruit == 0 && teeth == 0;
 
     protected override void Run() =>
         Send(

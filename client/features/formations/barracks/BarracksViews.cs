@@ -209,7 +209,15 @@ public sealed class BarracksViews : EditingKit
                             .Key("btnRecall"),
                         SmallButton(Price("copy", Caption(Text.Formations.Import)), TeamViews.Import(Imported))
                             .Key("btnInput"),
-                        SmallButton(Price("arrow_up", Caption(Text.Formations.MergeAll)), MergeAll(), Tone.Green)
+                        // With what the press will pay, when it pays.
+                        SmallButton(
+                                Row(
+                                    Price("arrow_up", Caption(Text.Formations.MergeAll)),
+                                    Price("coin", Caption("txtMergeAllCost"), 40).Key("goMergeAllCost")
+                                ),
+                                MergeAll(),
+                                Tone.Green
+                            )
                             .Key("btnMergeAll"),
                         Checkbox(
                             "toggleDetail",
@@ -229,34 +237,49 @@ public sealed class BarracksViews : EditingKit
             .Key("FingerDetect");
 
     /// <summary>
-    /// The server merges the free pairs of the barracks first; the pairs that are left, those that pay coins and those
-    /// with a copy on the field, are merged as the arrows merge them, and sent with the field's other merges.
+    /// Merges the pairs of the barracks, and leaves the field as it stands. What it will pay is asked first, and what it
+    /// did and paid is said after. The server merges the free pairs first; those that pay coins follow as the arrows
+    /// merge them, and are sent with the field's other merges.
     /// </summary>
-    static FsmState MergeAll() =>
-        Step.Run(_ => BarracksPlaces.Forget())
-            .Do<FindBarracksLevelUp>(
-                then: Save(
-                    Do<LevelUpTroopsInBarracks>(
-                        // The cells learn the new identifiers that the answer gives every unit before the rest are merged.
-                        then: RebuildBoard(
-                            Do<LevelUpTroop>("", "", false)
-                                .Sound(FormationSounds.Merge)
-                                .Then(
-                                    RebuildBoard(
-                                        Do<FindBarracksLevelUp>(
-                                            then: Say(Text.Formations.PaidMergesLeft),
-                                            failed: Say(Text.Formations.AllMerged),
-                                            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
-                                        )
-                                    )
-                                )
-                        ),
-                        failed: "Show"
-                    )
+    static FsmState MergeAll()
+    {
+        var merge = Save(
+            Do<LevelUpTroopsInBarracks>(
+                // The cells learn the new identifiers that the answer gives every unit before the rest are merged.
+                then: RebuildBoard(
+                    Do<LevelUpTroop>("", "", false)
+                        .Sound(FormationSounds.Merge)
+                        .Then(
+                            RebuildBoard(Do<MergeAllReport>(Var("before"), into: ["report"]).Then(Say(Var("report"))))
+                        )
                 ),
-                failed: Say(Text.Formations.NothingToMerge),
-                on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                failed: "Show"
+            )
+        );
+        // The list is ordered best first afresh after all the merges.
+        return Step.Run(_ => BarracksPlaces.Forget())
+            .Do<PlanMergeAll>(
+                then: merge,
+                failed: Confirm(
+                    Formatted(Text.Formations.MergeAllAsk, Var("pairs"), Var("coins"), Var("plan")),
+                    merge,
+                    title: Text.Formations.MergeAll,
+                    button: Text.Formations.MergeAll
+                ),
+                on:
+                [
+                    (
+                        PlanMergeAll.Nothing,
+                        Do<FindBarracksLevelUp>(
+                            then: Say(Text.Formations.NothingToMerge),
+                            failed: Say(Text.Formations.NothingToMerge),
+                            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                        )
+                    ),
+                ],
+                into: ["pairs", "coins", "plan", "before"]
             );
+    }
 
     /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>
     static Widget ListedUnit() =>
@@ -264,6 +287,7 @@ public sealed class BarracksViews : EditingKit
             .Add(
                 Tag("txtRound", Tone.Blue).At(Anchor.Top, 0, 8).Key("txtStatus"),
                 Icon("arrow_up", 62).At(Anchor.TopRight, 10, 8).Bob(4).OnClick("Merge").Key("imgLvUp"),
+                MergePrice.Tag().At(Anchor.Bottom, 0, 34),
                 Marker("identifierId")
             )
             .OnClick("Place")

@@ -32,6 +32,16 @@ public sealed class BoardOverlay : Component
 
     public bool Takes(Vector2 pixel) => Canvas.HitTest(pixel)?.IsWithin(Node) == true;
 
+    /// <summary>Shows on a cell what merging into its copy takes, or nothing for null.</summary>
+    public void ShowMergePrice(int cell, string? instanceId) =>
+        MergePrice.Show(cells[cell].Parts, Database.Current, instanceId);
+
+    public void HideMergePrices()
+    {
+        foreach (var handle in cells)
+            handle.Parts.Hide(MergePrice.Key);
+    }
+
     protected override void Awake()
     {
         var parts = Node.Require<ObjectReference>();
@@ -66,7 +76,8 @@ public sealed class BoardOverlay : Component
                     .Padding(new Insets(2, 0, 12, 0))
                     .Height(38)
                     .At(Anchor.TopRight, -2, -4)
-                    .Key("badge")
+                    .Key("badge"),
+                MergePrice.Tag().At(Anchor.Bottom, 0, 6)
             )
             .Size(UsualHandle)
             .At(Anchor.Center)
@@ -82,6 +93,8 @@ public sealed class BoardOverlay : Component
 
     sealed class Handle(ObjectReference parts)
     {
+        public ObjectReference Parts => parts;
+
         readonly UIRect rect = parts.Node.Require<UIRect>();
         readonly Node badge = parts.Part("badge");
         int shownLevel;

@@ -150,8 +150,13 @@ public sealed class TroopEditCheck : ScreenAction
         editState = State.Dragging;
         World.SetDragCameraEnabled(false);
         UISound.Play(FormationSounds.Pick);
-        foreach (var cell in Database.battle.usingCenterCells)
-            cell.reference!.Show("LvupHintFX", canSourceEnterTargetLevelUp(cell));
+        // Each cell that the troop would merge into says what the merge takes.
+        var board = Parts.Part<BoardOverlay>("Board");
+        foreach (var (index, cell) in Database.battle.usingCenterCells.Index())
+        {
+            var merges = cell.reference!.Show("LvupHintFX", canSourceEnterTargetLevelUp(cell));
+            board.ShowMergePrice(index, merges ? cell.itemInstanceId : null);
+        }
     }
 
     void Carry(Vector2 pointer)
@@ -214,6 +219,7 @@ public sealed class TroopEditCheck : ScreenAction
             if (editFrom is not null)
                 setCellFighterActive(editFrom, true);
             Database.battle.usingCenterCells.ForEach(cell => cell.reference!.Hide("LvupHintFX"));
+            Parts.Part<BoardOverlay>("Board").HideMergePrices();
             World.SetDragCameraEnabled(OpenBarracks is null && TutorialCell is null);
         }
         (ghost, editFrom, editState, isTapAroundCell, tappedEmptyCell) = (null, null, State.None, false, null);

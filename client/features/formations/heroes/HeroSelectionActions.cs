@@ -59,7 +59,8 @@ public sealed class SetBattleSelectHeroUIInfo : ScreenAction
         var source = new SelectHeroScrollerDelegate(Database);
         source.RefreshDatas(OutputValue(1) is string { Length: > 0 } chosen ? chosen : standing);
         Outputs(standing, source.selectHeroId, (int)Database.battle.oprationHeroPosition);
-        Parts.Show("txtFull", source.IsRestricted);
+        if (Parts.Show("txtFull", source.IsRestricted))
+            Parts.Format("txtFull", GetHeroRoom(Database));
         // A battle of one hero shows one stand, and the chooser says why there are no more.
         Parts.Show("txtOneHero", !IsMultipleHeroMode(Database));
         HeroSelectionViews.ShowHero(Parts, source.selectHeroId);
@@ -82,23 +83,24 @@ public sealed class SelectHeroScrollerDelegate(Database database)
     public bool IsRestricted =>
         IsMultipleHeroMode(database) && !HasRoomForHero(database) && CheckHeroUsing.HeroAtEditedPlace(database) == "";
 
-    /// <summary>With nobody selected, the first hero who is not standing yet is.</summary>
+    /// <summary>
+    /// Every hero the player owns is listed. With nobody selected, the first hero who may come and is not standing
+    /// yet is.
+    /// </summary>
     public void RefreshDatas(string selected)
     {
-        dataList =
-        [
-            .. database
-                .collectionBook.heros.Keys.Where(id => !IsRestricted || IsAroundHeroUsing(database, id))
-                .OrderBy(id => Cast.ToInt(hero.Row(id).sort)),
-        ];
+        dataList = [.. database.collectionBook.heros.Keys.OrderBy(id => Cast.ToInt(hero.Row(id).sort))];
         selectHeroId =
             selected != ""
                 ? selected
-                : dataList
-                    .Where(id => !HasFought(id))
-                    .OrderBy(id => IsAroundHeroUsing(database, id))
-                    .FirstOrDefault("");
+                : dataList.Where(MayCome).OrderBy(id => IsAroundHeroUsing(database, id)).FirstOrDefault("");
     }
+
+    /// <summary>
+    /// Whether the hero may take the edited place: one who fought the league's round already may not, and while the
+    /// field holds all the heroes it may, only one of them can move here.
+    /// </summary>
+    bool MayCome(string id) => !HasFought(id) && (!IsRestricted || IsAroundHeroUsing(database, id));
 
     public void FillRow(ObjectReference row, string[] ids)
     {
@@ -109,8 +111,8 @@ public sealed class SelectHeroScrollerDelegate(Database database)
             element.Part("hero_id").Name = id;
             element.SetText("txtLv", database.collectionBook.heros[id].level);
             element.Show("is_focus", id == selectHeroId);
-            var hasFought = element.Show("imgBlack", HasFought(id));
-            element.Node.Require<Button>().Interactable = !hasFought;
+            var hasFought = HasFought(id);
+            element.Node.Require<Button>().Interactable = !element.Show("imgBlack", !MayCome(id));
             if (element.Show("goUsing", IsAroundHeroUsing(database, id)))
                 element.Localize("txtUsing", hasFought ? Text.Formations.HasFought : Text.Formations.InUse);
         }

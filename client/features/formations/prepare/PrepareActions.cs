@@ -31,6 +31,24 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             ShowSuperCoin(Parts.Sub("orSuperCoin"));
         if (Parts.Show("AdditionInfos", IsBattlePvpMode(Database)))
             ShowAdditions();
+        NameTheOneHero(Parts, Database);
+    }
+
+    /// <summary>
+    /// A battle that fields one hero, such as the world boss's, says so over the field and names the hero who fights,
+    /// since the heroes on the campaign's stands do not all come.
+    /// </summary>
+    public static void NameTheOneHero(ObjectReference parts, Database database)
+    {
+        var mode = database.battle.mode;
+        var fieldsOne = !IsMultipleHeroMode(database) && mode is BattleMode.WorldBoss or Stage or Activity;
+        if (!parts.Show("goOneHero", fieldsOne))
+            return;
+        var heroId = EditedFormation(database).heroId;
+        if (hero.Find(heroId) is { } row)
+            parts.Localize("txtOneHero", Text.Formations.OneHeroFights, Loc.Get(row.name));
+        else
+            parts.Localize("txtOneHero", Text.Formations.OneHeroStandsEmpty);
     }
 
     /// <summary>Names a campaign stage by its chapter and its place in it, or by its number past the story.</summary>

@@ -21,6 +21,9 @@ public sealed class PrepareViews : EditingKit
     const float HudBottom = Project.BattleModule.BattleWorld.DefaultInterfaceCoverTop * 1920;
 
     const float RibbonHeight = 116;
+
+    /// <summary>How far under the bars the word of a battle of one hero stands, below the world boss's strengths.</summary>
+    const float OneHeroBelowHud = 160;
     const float ChapterScale = 0.8f;
 
     /// <summary>The stage's name greets the player, then rolls up and leaves the field to the armies.</summary>
@@ -117,7 +120,12 @@ public sealed class PrepareViews : EditingKit
                     .PopIn()
                     .Sounds(UISound.Unlock)
             )
-            .Flow(State("Show").Do<GetToastMessage>(Self).Wait(2.6f).Then(Close))
+            .Flow(
+                State("Show")
+                    .Do<GetToastMessage>(Self)
+                    .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
+                    .Then(Close)
+            )
             .Sample(
                 Do<SetToastMessage>(Formatted(Text.Formations.SkillLearned, Read(_ => Loc.Get(troop.All[0].name))))
             );
@@ -266,7 +274,17 @@ public sealed class PrepareViews : EditingKit
                 .Scale(ChapterScale)
                 .At(Anchor.Top, 0, -(HudBottom - RibbonHeight * (1 + ChapterScale) / 2))
                 .SlideIn(0, 80),
-            RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter")).At(Anchor.Top, 0, BelowHud + 70).SlideIn(0, 80)
+            RoundSelector(() => Do<RefreshEnemyCells>().Then("Enter")).At(Anchor.Top, 0, BelowHud + 70).SlideIn(0, 80),
+            // Where one hero fights, the field says so and names him, under the bars and the world boss's row of
+            // strengths, over the enemy's back rows and clear of the cells and the buttons: the campaign's other heroes
+            // do not come.
+            Panel(Row(Icon("heroes", 64), Body("txtOneHero").FontSize(30).Left().Grow()))
+                .Padding(20, 12)
+                .Width(640)
+                .At(Anchor.Top, 0, -(HudBottom + OneHeroBelowHud))
+                .SlideIn(0, 80)
+                .Hidden()
+                .Key("goOneHero")
         );
 
     /// <summary>

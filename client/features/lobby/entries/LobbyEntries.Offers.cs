@@ -188,7 +188,7 @@ public static partial class LobbyEntries
         ];
 
     static LobbyEntry Offer(string key, string view, string caption, Func<Database, bool> shown) =>
-        new(key, view, "gift", caption) { Shown = shown };
+        new(key, view, "gift", caption) { Shown = shown, Sells = true };
 
     /// <summary>An offer of one family of packages, shown by the picture that the family has for the lobby.</summary>
     static LobbyEntry Offer(

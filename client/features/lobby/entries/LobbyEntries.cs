@@ -120,6 +120,17 @@ public static partial class LobbyEntries
         .. Offers(),
     ];
 
+    /// <summary>
+    /// A bar's entries with what the player can do now first: those that call for him, then the other ways to the
+    /// game, and the offers last, those with something waiting before the rest. Each group keeps the bar's order.
+    /// </summary>
+    public static IEnumerable<LobbyEntry> InOrderOfUse(Database database, IEnumerable<LobbyEntry> entries) =>
+        entries
+            .Index()
+            .OrderBy(entry => (entry.Item.Sells ? 2 : 0) + (entry.Item.HasTip(database) ? 0 : 1))
+            .ThenBy(entry => entry.Index)
+            .Select(entry => entry.Item);
+
     public static readonly LobbyEntry Wheel = new("goWheel", Views.WheelOfFortune, "wheel", Text.Lobby.Wheel)
     {
         Shown = db => db.wheelOfFortune.id != "" && parameter.id_wheel_event_unlock.value_float < StageLevel(db),

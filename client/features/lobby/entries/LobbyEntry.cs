@@ -8,6 +8,9 @@ public sealed record LobbyEntry(string Key, string View, string Icon, string Cap
     /// <summary>Its row of the unlock table, which also says whether it is shown while locked.</summary>
     public string? Unlock { get; init; }
 
+    /// <summary>Whether it leads to something for sale, which a bar puts after the ways to what can be done now.</summary>
+    public bool Sells { get; init; }
+
     /// <summary>What else has to hold for it to be shown.</summary>
     public Func<Database, bool>? Shown { get; init; }
 

@@ -12,6 +12,22 @@ public sealed class SetMainPlayerLevelInfo : ScreenAction
     }
 }
 
+/// <summary>
+/// Brings the header's experience to the true figure at once, where a page shows that figure beside it while the lobby
+/// has yet to count the gain up. A level gained is left to the lobby, whose cheer for it is still to come.
+/// </summary>
+public sealed class SettleHeaderExperience : ScreenAction
+{
+    protected override void Run()
+    {
+        var account = Database.account;
+        if (!account.useOldData || account.oldLevel != account.level || account.oldExp == account.exp)
+            return;
+        account.oldExp = account.exp;
+        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+    }
+}
+
 /// <summary>Counts up the experience that was gained.</summary>
 public sealed class GetPlayerLevelAndExp : ScreenAction
 {
@@ -44,8 +60,7 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
 }
 
 /// <summary>
-/// Shows the level reached, with a line that the cheer before did not say, and which levels left a gift when more than
-/// one was gained at once.
+/// Shows the level reached, with a line of its own, and which levels left a gift when more than one was gained at once.
 /// </summary>
 public sealed class SetPlayerLevelUp : ScreenAction
 {
@@ -55,23 +70,24 @@ public sealed class SetPlayerLevelUp : ScreenAction
         Text.Lobby.LevelUpNote2,
         Text.Lobby.LevelUpNote3,
         Text.Lobby.LevelUpNote4,
+        Text.Lobby.LevelUpNote5,
+        Text.Lobby.LevelUpNote6,
+        Text.Lobby.LevelUpNote7,
+        Text.Lobby.LevelUpNote8,
+        Text.Lobby.LevelUpNote9,
+        Text.Lobby.LevelUpNote10,
+        Text.Lobby.LevelUpNote11,
+        Text.Lobby.LevelUpNote12,
     ];
 
-    static int lastLine = -1;
-
-    /// <summary>Any of the lines but the last one said.</summary>
-    internal static string NextLine()
-    {
-        var pick = Looks.Current.Next(lastLine < 0 ? Lines.Length : Lines.Length - 1);
-        lastLine = lastLine >= 0 && pick >= lastLine ? pick + 1 : pick;
-        return Lines[lastLine];
-    }
+    /// <summary>The line of a level: each of the levels in a row of as many as there are lines says its own.</summary>
+    internal static string LineOf(int level) => Lines[(Math.Max(level, 2) - 2) % Lines.Length];
 
     protected override void Run()
     {
         var account = Database.account;
         Parts.SetText("txtLv", account.level);
-        Parts.Localize("txtNote", NextLine());
+        Parts.Localize("txtNote", LineOf(account.level));
         // The cheer waits for the lobby, so a gift may already have been taken from the level rewards on the way.
         int[] waiting =
         [

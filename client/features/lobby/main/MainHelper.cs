@@ -81,8 +81,11 @@ public static class MainHelper
         }
     }
 
-    public static void SetLeftSideBar(Database database, ObjectReference or) =>
+    public static void SetLeftSideBar(Database database, ObjectReference or)
+    {
         SetSideBar(database, or.Sub("orLeft"), LobbyEntries.LeftBar);
+        OrderByUse(database, or.Sub("orLeft"), LobbyEntries.LeftBar);
+    }
 
     public static void SetRightSideBar(Database database, ObjectReference or) =>
         SetSideBar(database, or.Sub("orRight"), LobbyEntries.RightBar);
@@ -146,5 +149,17 @@ public static class MainHelper
     {
         foreach (var entry in entries)
             entry.Fill(database, bar);
+    }
+
+    /// <summary>Stands the left bar's buttons in the order of what the player can do now, its offers last.</summary>
+    static void OrderByUse(Database database, ObjectReference bar, LobbyEntry[] entries)
+    {
+        Node[] buttons =
+        [
+            .. LobbyEntries.InOrderOfUse(database, entries).Select(entry => bar.TrySub(entry.Key)?.Node).OfType<Node>(),
+        ];
+        foreach (var (place, button) in buttons.Index())
+            if (button.SiblingIndex != place)
+                button.SiblingIndex = place;
     }
 }

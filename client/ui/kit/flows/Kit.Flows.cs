@@ -134,6 +134,12 @@ public abstract partial class Kit
     public static FsmState Say(FsmArg text, FsmTarget then = default) =>
         Do<SetToastMessage>(Localized(text)).Toast(AssetId.UIView.ToastMessage).Then(OrHome(then));
 
+    /// <summary>
+    /// A text that names, in place of "tomorrow", the time of day on the player's clock at which the day turns.
+    /// </summary>
+    public static FsmArg UntilDayTurns(string textId) =>
+        FsmArg.From(_ => Loc.Format(textId, UserDataHelper.DayTurnTime(Database.Current)));
+
     /// <summary>A localized text with its arguments filled in, where a flow takes a text.</summary>
     public static FsmArg Formatted(string textId, params FsmArg[] arguments) =>
         FsmArg.From(fsm => Loc.Format(textId, Array.ConvertAll(arguments, argument => argument.Read(fsm))));

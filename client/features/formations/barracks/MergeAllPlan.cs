@@ -1,0 +1,146 @@
+using System.Globalization;
+using static Project.BattleHelperHotfix;
+
+namespace Project;
+
+/// <summary>
+/// What a press on "Merge all" will merge and what it will pay, worked out before it is pressed: the pairs of the
+/// barracks in the order that <see cref="FindBarracksLevelUp.NextPair"/> takes them, each step priced from what the
+/// player holds once the steps before it are paid, so that the sum asked for is the sum paid.
+/// </summary>
+public sealed class MergeAllPlan
+{
+    /// <summary>The lines of the list that the question shows; the rest are counted.</summary>
+    const int ListedLines = 5;
+
+    /// <summary>One pair merged: its troop, the level of both copies, and the coins that its step takes.</summary>
+    public readonly record struct Merge(string Troop, int Level, int Coins);
+
+    public List<Merge> Merges { get; } = [];
+
+    public long Coins => Merges.Sum(merge => (long)merge.Coins);
+
+    public static MergeAllPlan Of(Database database)
+    {
+        var plan = new MergeAllPlan();
+        if (!AllowsMerging(database))
+            return plan;
+        var copies = new SortedDictionary<(int Level, string Troop), int>();
+        foreach (var uid in FindBarracksLevelUp.Barracks(database))
+        {
+            var key = FindBarracksLevelUp.Order(database, uid);
+            if (!BattleModule.BattleHelper.IsHero(key.Troop))
+                copies[key] = copies.GetValueOrDefault(key) + 1;
+        }
+
+        var spent = 0L;
+        while (plan.NextStep(database, copies, spent) is { } merge)
+        {
+            plan.Merges.Add(merge);
+            spent += merge.Coins;
+            var (from, to) = ((merge.Level, merge.Troop), (merge.Level + 1, merge.Troop));
+            copies[from] -= 2;
+            copies[to] = copies.GetValueOrDefault(to) + 1;
+        }
+        return plan;
+    }
+
+    /// <summary>The lowest pair that can be merged once <paramref name="spent"/> coins are gone; null when none is left.</summary>
+    Merge? NextStep(Database database, SortedDictionary<(int Level, string Troop), int> copies, long spent)
+    {
+        foreach (var ((level, troop), count) in copies)
+        {
+            if (count < 2)
+                continue;
+            var check = InventoryHelper.CheckLevelStep(
+                database,
+                troop,
+                level,
+                null,
+                currency =>
+                    UserDataHelper.GetCurrencyByItemId(currency, database) - (currency == Currency.COIN ? spent : 0),
+                out var coins,
+                out var gems,
+                out var fruit,
+                out var teeth,
+                out _
+            );
+            if (FindBarracksLevelUp.TakesStep(check, level, gems, fruit, teeth))
+                return new(troop, level, coins);
+        }
+        return null;
+    }
+
+    /// <summary>The pairs by troop and level, lowest first, as lines of the question: at most a few, and how many more.</summary>
+    public string Listing()
+    {
+        var lines = Merges
+            .CountBy(merge => (merge.Troop, merge.Level))
+            .Select(pairs =>
+                Loc.Format(
+                    Text.Formations.MergeAllLine,
+                    Loc.Get(Sheet.troop.Row(pairs.Key.Troop).name),
+                    pairs.Key.Level,
+                    pairs.Key.Level + 1,
+                    pairs.Value
+                )
+            )
+            .ToList();
+        return lines.Count <= ListedLines
+            ? string.Join("\n", lines)
+            : string.Join("\n", lines.Take(ListedLines - 1))
+                + "\n"
+                + Loc.Format(Text.Formations.MergeAllMore, lines.Count - ListedLines + 1);
+    }
+
+    public static string Amount(long coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// Plans "Merge all" and keeps what the barracks and the purse held before it. Outputs: the pairs, their coins, the list
+/// of them, and the holdings before. Events: it merges for free; it pays coins, which the player is asked about first;
+/// it merges nothing.
+/// </summary>
+[Output(VariableType.Int, "The pairs")]
+[Output(VariableType.String, "Their coins, written out")]
+[Output(VariableType.String, "The list of them")]
+[Output(VariableType.Object, "The holdings before")]
+public sealed class PlanMergeAll : ScreenAction
+{
+    public const int Nothing = 2;
+
+    protected override void Run()
+    {
+        var plan = MergeAllPlan.Of(Database);
+        Outputs(plan.Merges.Count, MergeAllPlan.Amount(plan.Coins), plan.Listing(), MergeAllReport.Holdings(Database));
+        Send(
+            plan.Merges.Count == 0 ? Nothing
+            : plan.Coins > 0 ? 1
+            : 0
+        );
+    }
+}
+
+/// <summary>Says what "Merge all" did and paid, from what the barracks and the purse held before it.</summary>
+[Input(VariableType.Object, "The holdings before, as PlanMergeAll gave them")]
+[Output(VariableType.String, "What it did")]
+public sealed class MergeAllReport : ScreenAction
+{
+    public readonly record struct Before(int Copies, long Coins);
+
+    public static Before Holdings(Database database) =>
+        new(FindBarracksLevelUp.Barracks(database).Count, UserDataHelper.GetCurrencyByItemId(Currency.COIN, database));
+
+    protected override void Run()
+    {
+        var (before, now) = ((Before)Value(0)!, Holdings(Database));
+        // Each merge leaves one copy where there were two.
+        var (pairs, paid) = (before.Copies - now.Copies, before.Coins - now.Coins);
+        Output(
+            0,
+            paid > 0
+                ? Loc.Format(Text.Formations.MergedPaid, pairs, MergeAllPlan.Amount(paid))
+                : Loc.Format(Text.Formations.MergedFree, pairs)
+        );
+    }
+}

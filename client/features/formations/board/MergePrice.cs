@@ -1,0 +1,65 @@
+namespace Project;
+
+/// <summary>
+/// The price of a merge, shown where the player makes it: under a green arrow of the barracks, and on the cell that a
+/// carried troop would merge into. A merge that costs nothing shows none.
+/// </summary>
+public static class MergePrice
+{
+    public const string Key = "goMergePrice";
+
+    const float IconSize = 34;
+
+    public static Widget Tag() =>
+        Kit.Pill(
+                Kit.Price("coin", Kit.Caption("txtMergeCoins").FontSize(26), IconSize).Key("goMergeCoins"),
+                Kit.Price(Kit.Picture("imgMergeFruit", IconSize), Kit.Caption("txtMergeFruit").FontSize(26))
+                    .Key("goMergeFruit"),
+                Kit.Price("gem", Kit.Caption("txtMergeGems").FontSize(26), IconSize).Key("goMergeGems"),
+                Kit.Price("tooth", Kit.Caption("txtMergeTeeth").FontSize(26), IconSize).Key("goMergeTeeth")
+            )
+            .Spacing(10)
+            .Padding(new Insets(8, 0, 14, 0))
+            .Height(44)
+            .Hidden()
+            .Key(Key);
+
+    /// <summary>Shows on the tag of <paramref name="parts"/> what merging into the copy takes; hides it for a free one.</summary>
+    /// <param name="instanceId">The copy that rises; null hides the tag.</param>
+    /// <returns>Whether it costs anything.</returns>
+    public static bool Show(ObjectReference parts, Database database, string? instanceId)
+    {
+        var (coins, gems, fruit, teeth) = (0, 0, 0, 0);
+        if (instanceId is not null)
+            InventoryHelper.CheckCharacterCanLevelUp(
+                database,
+                instanceId,
+                out coins,
+                out gems,
+                out fruit,
+                out teeth,
+                out _
+            );
+        if (!parts.Show(Key, coins + gems + fruit + teeth > 0))
+            return false;
+        ShowOne(parts, "goMergeCoins", "txtMergeCoins", coins);
+        ShowOne(parts, "goMergeGems", "txtMergeGems", gems);
+        ShowOne(parts, "goMergeTeeth", "txtMergeTeeth", teeth);
+        if (ShowOne(parts, "goMergeFruit", "txtMergeFruit", fruit))
+        {
+            var troop = InventoryHelper.FindItem(database, instanceId!)!.id;
+            RewardTiles.SetIcon(
+                parts.Image("imgMergeFruit"),
+                InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(troop))
+            );
+        }
+        return true;
+    }
+
+    static bool ShowOne(ObjectReference parts, string key, string label, int amount)
+    {
+        if (parts.Show(key, amount > 0))
+            parts.SetText(label, CurrencyHelper.ConvertToDisplay(amount));
+        return amount > 0;
+    }
+}
