@@ -44,7 +44,6 @@ public sealed class GameWindow : IDisposable
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
-    readonly TimeSpan shortestFrame;
     readonly float aspect;
     SKSurface? surface;
     SKSizeI surfaceSize;
@@ -97,7 +96,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
-        shortestFrame = TimeSpan.FromSeconds(paced ? 1.0 / FrameRate : 0);
+        Paced = paced;
         gpu =
             GRContext.CreateGl(
                 GRGlInterface.Create(),
@@ -190,6 +189,8 @@ public sealed class GameWindow : IDisposable
 
     /// <inheritdoc cref="StepThread.EndWaits"/>
     public (long Caught, long Slept) EndWaits => stepper.EndWaits;
+
+    public bool Paced { get; set; }
 
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
@@ -354,7 +355,7 @@ public sealed class GameWindow : IDisposable
                 (float)surfaceSize.Width / Math.Max(1, Raylib.GetScreenWidth())
             );
             closed |= Raylib.WindowShouldClose();
-            if (sinceLastFrame.Elapsed >= shortestFrame - TimeSpan.FromMilliseconds(0.5))
+            if (sinceLastFrame.Elapsed >= TimeSpan.FromSeconds(Paced ? 1.0 / FrameRate : 0) - TimeSpan.FromMilliseconds(0.5))
                 return due;
             Thread.Sleep(1);
         }
