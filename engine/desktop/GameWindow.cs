@@ -20,6 +20,15 @@ public sealed class GameWindow : IDisposable
     const float PortraitAspect = 9f / 16;
     const float ShareOfMonitor = 0.88f;
     const int FrameRate = 60;
+
+    /// <summary>
+    /// The rate at rest: the player has done nothing for <see cref="RestAfter"/>, nothing is moving to an end and the
+    /// screen is not one that is watched (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a
+    /// screen's ambience, which a software renderer would otherwise fill a whole core for.
+    /// </summary>
+    const int RestRate = 20;
+
+    static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;
     const long FreedBeforeTrim = 8L << 20;
 
@@ -44,6 +53,7 @@ public sealed class GameWindow : IDisposable
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
+    readonly Stopwatch sinceInput = Stopwatch.StartNew();
     readonly float aspect;
     SKSurface? surface;
     SKSizeI surfaceSize;
@@ -52,6 +62,7 @@ public sealed class GameWindow : IDisposable
     bool focused = true;
     bool minimised;
     bool closed;
+    long inputSeen;
 
     // The canvas holds a frame that the renderer has not been handed yet: it is handed over, and shown, while the
     // game takes its next step. A software renderer fills the pixels on threads of its own once it has the frame.
@@ -190,7 +201,14 @@ public sealed class GameWindow : IDisposable
     /// <inheritdoc cref="StepThread.EndWaits"/>
     public (long Caught, long Slept) EndWaits => stepper.EndWaits;
 
+    /// <summary>
+    /// Whether frames keep the display's pace, and a lower one at rest; when not, they follow each other as fast as
+    /// they can.
+    /// </summary>
     public bool Paced { get; set; }
+
+    /// <summary>Whether the window draws at its rate at rest (<see cref="RestRate"/>) now.</summary>
+    public bool AtRest => sinceInput.Elapsed >= RestAfter && !Screen.StaysAwake && !Tween.AnyMoving;
 
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
@@ -345,7 +363,8 @@ public sealed class GameWindow : IDisposable
     }
 
     // The mouse button is read as a state, so reading it once a frame would miss a touchpad's short tap. True where the
-    // frame was due at once: the window is behind its pace, or not paced.
+    // frame was due at once: the window is behind its pace, or not paced. What the player does ends a rest at once, so
+    // that his press is answered in the next frame of the full rate.
     bool PollUntilDue()
     {
         for (var due = true; ; due = false)
@@ -355,11 +374,21 @@ public sealed class GameWindow : IDisposable
                 (float)surfaceSize.Width / Math.Max(1, Raylib.GetScreenWidth())
             );
             closed |= Raylib.WindowShouldClose();
-            if (sinceLastFrame.Elapsed >= TimeSpan.FromSeconds(Paced ? 1.0 / FrameRate : 0) - TimeSpan.FromMilliseconds(0.5))
+            if (Input.Posted != inputSeen)
+            {
+                inputSeen = Input.Posted;
+                sinceInput.Restart();
+            }
+            if (sinceLastFrame.Elapsed >= ShortestFrame() - TimeSpan.FromMilliseconds(0.5))
                 return due;
             Thread.Sleep(1);
         }
     }
+
+    TimeSpan ShortestFrame() =>
+        !Paced ? TimeSpan.Zero
+        : AtRest ? TimeSpan.FromSeconds(1.0 / RestRate)
+        : TimeSpan.FromSeconds(1.0 / FrameRate);
 
     void FitSurface()
     {
