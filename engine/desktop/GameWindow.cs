@@ -208,7 +208,8 @@ public sealed class GameWindow : IDisposable
     public bool Paced { get; set; }
 
     /// <summary>Whether the window draws at its rate at rest (<see cref="RestRate"/>) now.</summary>
-    public bool AtRest => sinceInput.Elapsed >= RestAfter && !Screen.StaysAwake && !Tween.AnyMoving;
+    public bool AtRest =>
+        sinceInput.Elapsed >= RestAfter && !Screen.StaysAwake && !Tween.AnyMoving && !Director.AnyMoving;
 
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;

@@ -133,6 +133,9 @@ public enum DirectorWrapMode
 /// <summary>Plays a timeline.</summary>
 public sealed class Director(Timeline timeline) : Component
 {
+    /// <summary>The last frame in which a director played towards its end.</summary>
+    static int movedIn = -1;
+
     double shownTime = double.NegativeInfinity;
 
     // Which clips the playhead is in, by their place in the timeline's list.
@@ -146,6 +149,12 @@ public sealed class Director(Timeline timeline) : Component
     public DirectorWrapMode WrapMode { get; set; }
     public bool PlayOnEnable { get; set; }
     public bool IsPlaying { get; private set; }
+
+    /// <summary>
+    /// Whether a director played towards its end in the last frame: one that loops is a screen's ambience, and one that
+    /// holds its end moves nothing.
+    /// </summary>
+    public static bool AnyMoving => movedIn >= Clock.FrameCount - 1;
 
     /// <summary>Plays on from <see cref="Time"/>.</summary>
     public void Play()
@@ -211,6 +220,8 @@ public sealed class Director(Timeline timeline) : Component
     {
         if (!IsPlaying)
             return;
+        if (WrapMode != DirectorWrapMode.Loop && Time < timeline.Duration && Speed != 0)
+            movedIn = Clock.FrameCount;
         Time += Clock.DeltaTime * Speed;
         // A director held at speed 0 (a paused battle holds its effects so) has shown this time already, and showing a
         // clip again at the same progress changes nothing: a held playhead is shown again only once it is moved or
