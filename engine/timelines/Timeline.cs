@@ -138,6 +138,9 @@ public sealed class Director(Timeline timeline) : Component
 
     double shownTime = double.NegativeInfinity;
 
+    // The playhead has been moved back since the director began: a clip of its timeline repeats a stretch of it.
+    bool repeats;
+
     // Which clips the playhead is in, by their place in the timeline's list.
     bool[] active = [];
 
@@ -151,8 +154,8 @@ public sealed class Director(Timeline timeline) : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>
-    /// Whether a director played towards its end in the last frame: one that loops is a screen's ambience, and one that
-    /// holds its end moves nothing.
+    /// Whether a director played towards its end in the last frame: one that loops, or repeats a stretch of its
+    /// timeline, is a screen's ambience, and one that holds its end moves nothing.
     /// </summary>
     public static bool AnyMoving => movedIn >= Clock.FrameCount - 1;
 
@@ -189,6 +192,7 @@ public sealed class Director(Timeline timeline) : Component
     public void Evaluate()
     {
         var (from, to) = (shownTime, Time);
+        repeats |= to < from;
         shownTime = to;
         var clips = timeline.Clips;
         var windows = timeline.Windows;
@@ -220,7 +224,7 @@ public sealed class Director(Timeline timeline) : Component
     {
         if (!IsPlaying)
             return;
-        if (WrapMode != DirectorWrapMode.Loop && Time < timeline.Duration && Speed != 0)
+        if (WrapMode != DirectorWrapMode.Loop && !repeats && Time < timeline.Duration && Speed != 0)
             movedIn = Clock.FrameCount;
         Time += Clock.DeltaTime * Speed;
         // A director held at speed 0 (a paused battle holds its effects so) has shown this time already, and showing a
@@ -239,7 +243,7 @@ public sealed class Director(Timeline timeline) : Component
     void Rewind()
     {
         Pause();
-        (Time, shownTime) = (0, double.NegativeInfinity);
+        (Time, shownTime, repeats) = (0, double.NegativeInfinity, false);
     }
 
     void Show(int index, TimelineClip clip, double from, double to)

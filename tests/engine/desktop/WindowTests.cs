@@ -42,6 +42,63 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Blue));
         });
 
+    [LinuxFact]
+    public void The_window_rests_when_nothing_moves_and_draws_at_its_full_rate_again_for_a_tween_a_timeline_a_battle_or_the_player() =>
+        OnOwnDisplay(() =>
+        {
+            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Assert.False(window.AtRest);
+            Assert.InRange(FramesIn(window, seconds: 2.2), 1, 140);
+            Assert.True(window.AtRest);
+            // At rest, frames come at most twenty a second, however quick they are.
+            Assert.InRange(FramesIn(window, seconds: 1), 1, 21);
+
+            // What loops for ever, or only waits, is a screen's ambience.
+            var ambience = Tween.Run(1, _ => { }).Loop();
+            Tween.Delay(5, () => { });
+            Node.Create("glow").Add(new Director(new Timeline().Animate(0, 1, _ => { }))).WrapMode =
+                DirectorWrapMode.Loop;
+            window.Frame();
+            Assert.True(window.AtRest);
+
+            var moving = Tween.Run(10, _ => { });
+            Assert.False(window.AtRest);
+            moving.Kill();
+            var timeline = Node.Create("entrance").Add(new Director(new Timeline().Animate(0, 0.3, _ => { })));
+            timeline.Play();
+            window.Frame();
+            Assert.False(window.AtRest);
+            FramesIn(window, seconds: 0.4);
+            Assert.True(window.AtRest);
+            // A timeline that repeats a stretch of itself, its playhead moved back, has become ambience.
+            var repeating = Node.Create("fire").Add(new Director(new Timeline().Animate(0, 10, _ => { })));
+            repeating.Play();
+            FramesIn(window, seconds: 0.3);
+            Assert.False(window.AtRest);
+            repeating.Time = 0;
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            Assert.True(window.AtRest);
+
+            Screen.StaysAwake = true;
+            Assert.False(window.AtRest);
+            Screen.StaysAwake = false;
+
+            Launch("xdotool", $"mousemove {Side / 3} {Side / 3}").WaitForExit();
+            window.Frame();
+            Assert.False(window.AtRest);
+            ambience.Kill();
+        });
+
+    static int FramesIn(GameWindow window, double seconds)
+    {
+        var (watch, frames) = (Stopwatch.StartNew(), 0);
+        for (; watch.Elapsed.TotalSeconds < seconds; frames++)
+            window.Frame();
+        return frames;
+    }
+
     /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
     [LinuxTheory]
     [InlineData(16384)]

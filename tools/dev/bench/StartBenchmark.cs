@@ -114,8 +114,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             realmRestShare = Math.Round(rest[2].Share, 2),
             restFramesPerSecond = Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
             battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
-            lobbyEntranceHitches = Hitches(figures.LobbyEntrance),
-            lobbyEntranceMedianMs = Math.Round(Median(figures.LobbyEntrance), 1),
+            lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
+            lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
             battleOpeningHitches = figures.BattleOpenings.Sum(Hitches),
             battleOpeningMedianMs = Math.Round(figures.BattleOpenings.Average(Median), 1),
             peakMb = figures.PeakMegabytes.Game + figures.PeakMegabytes.Backend,
@@ -187,25 +187,23 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
 
         const double RestSeconds = 20;
 
-        /// <summary>How long the stretches of the lobby's entrance and of a battle's opening are, in the game's time.</summary>
+        /// <summary>How long a battle's opening is measured, from the order to fight.</summary>
         const float OpeningSeconds = 3;
 
         /// <summary>
-        /// The time of each frame, in milliseconds, from the first on which the lobby is on the screen until it has
-        /// been there for <see cref="OpeningSeconds"/>.
+        /// How long the lobby's entrance is measured: as long as the press on the way home keeps the window at its full
+        /// rate, after which a lobby that has come in rests.
         /// </summary>
-        public List<double> LobbyEntrance { get; } = [];
+        const float EntranceSeconds = 2;
 
         /// <summary>
-        /// For each battle, the time of each frame from the press on "Fight" until the armies have fought for
-        /// <see cref="OpeningSeconds"/>.
+        /// For each battle, the time between each frame shown at the window's pace and the next, in milliseconds, from
+        /// the order to fight for <see cref="OpeningSeconds"/>.
         /// </summary>
         public List<List<double>> BattleOpenings { get; } = [];
 
-        /// <summary>Where the frames being shown are noted, if anywhere.</summary>
-        List<double>? timed;
-
-        int lobbyShownAt = -1;
+        /// <summary>The same of the lobby's entrance after each battle, from the press on the way home.</summary>
+        public List<List<double>> LobbyEntrances { get; } = [];
 
         /// <summary>How long a screen is left to settle before its rest is measured: its entrance, and the window's wait.</summary>
         const double SettleSeconds = 4;
@@ -227,12 +225,6 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
 
         protected override void Launching()
         {
-            // The frame in which the lobby first shows is the entrance's first.
-            UIView.Shown += view =>
-            {
-                if (view.UIName == "Lobby" && lobbyShownAt < 0)
-                    (lobbyShownAt, timed) = (Clock.FrameCount, LobbyEntrance);
-            };
             if (!Detail)
                 return;
             UIView.Shown += view => Note($"view {view.UIName}");
@@ -257,28 +249,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// <summary>The game's frame that each of <see cref="frames"/> drew.</summary>
         readonly List<int> framesDrawn = [];
 
-        bool framesTimed;
-
-        /// <summary>Times each frame that the window shows, into <see cref="timed"/>.</summary>
-        void TimeFrames()
-        {
-            if (framesTimed || Window is null)
-                return;
-            framesTimed = true;
-            var advance = Advance;
-            Advance = seconds =>
-            {
-                var started = Stopwatch.GetTimestamp();
-                advance(seconds);
-                timed?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if (timed == LobbyEntrance && Clock.FrameCount - lobbyShownAt >= OpeningSeconds / StepSeconds)
-                    timed = null;
-            };
-        }
-
         public override void Step()
         {
-            TimeFrames();
             if (Detail && LobbySeconds == 0 && Window is { PartTimes: null } window)
                 window.PartTimes = frames;
             NoteCalls();
@@ -323,15 +295,15 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
-                BattleOpenings.Add(timed = []);
                 Click("btnFight");
                 this.ArriveOnField();
-                Wait(OpeningSeconds);
-                timed = null;
+                Click("btnBattle");
+                BattleOpenings.Add(Paced(OpeningSeconds).Frames);
                 if (battle == 1)
                     BattleFramesPerSecond = Paced(PacedBattleSeconds).FramesPerSecond;
                 this.FightToResult();
                 Click("btnHome");
+                LobbyEntrances.Add(Paced(EntranceSeconds).Frames);
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
@@ -360,26 +332,37 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         (double Share, double FramesPerSecond) RestOn()
         {
             Paced(SettleSeconds);
-            return Paced(RestSeconds);
+            var (share, framesPerSecond, _) = Paced(RestSeconds);
+            return (share, framesPerSecond);
         }
 
         /// <summary>
         /// Shows frames as the game's own window does, at its pace and by the time that has passed, for so long: the
-        /// game's process's processor time over that time, and the frames shown a second.
+        /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
+        /// the next, in milliseconds.
         /// </summary>
-        (double Share, double FramesPerSecond) Paced(double seconds)
+        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds)
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
             window.Paced = true;
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed.TotalSeconds < seconds)
+            var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
+            for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
+            {
                 window.Frame();
+                var now = watch.Elapsed;
+                frames.Add((now - last).TotalMilliseconds);
+                last = now;
+            }
             var took = watch.Elapsed.TotalSeconds;
             process.Refresh();
             window.Paced = false;
-            return ((process.TotalProcessorTime - working).TotalSeconds / took, (Clock.FrameCount - frame) / took);
+            return (
+                (process.TotalProcessorTime - working).TotalSeconds / took,
+                (Clock.FrameCount - frame) / took,
+                frames
+            );
         }
 
         /// <summary>Sets a process's high-water mark of resident memory back to what it holds now.</summary>
