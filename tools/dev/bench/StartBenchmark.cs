@@ -176,8 +176,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// </summary>
         public List<(double Share, double FramesPerSecond)> AtRest { get; } = [];
 
-        /// <summary>The frames that the first battle showed a second, the window keeping its pace.</summary>
-        public double BattleFramesPerSecond { get; private set; }
+        /// <summary>The frames that the battles' openings showed a second, the window keeping its pace.</summary>
+        public double BattleFramesPerSecond => battleRates.Average();
+
+        readonly List<double> battleRates = [];
 
         /// <summary>
         /// The most that each process held at once over the ten battles, by the kernel's count (its high-water mark,
@@ -186,6 +188,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         public (long Game, long Backend) PeakMegabytes { get; private set; }
 
         const double RestSeconds = 20;
+
+        const float LongestBattle = 180;
 
         /// <summary>How long a battle's opening is measured, from the order to fight.</summary>
         const float OpeningSeconds = 3;
@@ -207,9 +211,6 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
 
         /// <summary>How long a screen is left to settle before its rest is measured: its entrance, and the window's wait.</summary>
         const double SettleSeconds = 4;
-
-        /// <summary>How long the first battle is played at the window's pace once the armies have met.</summary>
-        const double PacedBattleSeconds = 5;
 
         /// <summary>Stops once the lobby is there and has kept its pictures, for a start before the one measured.</summary>
         public bool ToLobbyOnly { get; init; }
@@ -298,10 +299,20 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 Click("btnFight");
                 this.ArriveOnField();
                 Click("btnBattle");
-                BattleOpenings.Add(Paced(OpeningSeconds).Frames);
-                if (battle == 1)
-                    BattleFramesPerSecond = Paced(PacedBattleSeconds).FramesPerSecond;
-                this.FightToResult();
+                var opening = Paced(OpeningSeconds);
+                BattleOpenings.Add(opening.Frames);
+                battleRates.Add(opening.FramesPerSecond);
+                // The battle may be over by now.
+                WaitUntil(
+                    () =>
+                    {
+                        this.SkipStory();
+                        this.FollowSkillLesson();
+                        return Shows("BattleResultWin") || Shows("BattleResultLose");
+                    },
+                    "the result",
+                    LongestBattle
+                );
                 Click("btnHome");
                 LobbyEntrances.Add(Paced(EntranceSeconds).Frames);
                 ReachLobby();
