@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
-    readonly Stopwatch sinceInput = Stopwatch.StartNew();
+    long lastInput = Stopwatch.GetTimestamp();
     readonly float aspect;
     SKSurface? surface;
     SKSizeI surfaceSize;
@@ -207,9 +207,16 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public bool Paced { get; set; }
 
-    /// <summary>Whether the window draws at its rate at rest (<see cref="RestRate"/>) now.</summary>
+    /// <summary>
+    /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
+    /// after the player's last input is ambience, such as the camp's troops at their drill; one that answers what he did
+    /// keeps the full rate to its end.
+    /// </summary>
     public bool AtRest =>
-        sinceInput.Elapsed >= RestAfter && !Screen.StaysAwake && !Tween.AnyMoving && !Director.AnyMoving;
+        Stopwatch.GetElapsedTime(lastInput) >= RestAfter
+        && !Screen.StaysAwake
+        && !Tween.AnyMoving
+        && !(Director.EarliestMoving is { } began && Stopwatch.GetElapsedTime(lastInput, began) < RestAfter);
 
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
@@ -378,7 +385,7 @@ public sealed class GameWindow : IDisposable
             if (Input.Posted != inputSeen)
             {
                 inputSeen = Input.Posted;
-                sinceInput.Restart();
+                lastInput = Stopwatch.GetTimestamp();
             }
             if (sinceLastFrame.Elapsed >= ShortestFrame() - TimeSpan.FromMilliseconds(0.5))
                 return due;

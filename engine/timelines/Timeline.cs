@@ -133,8 +133,13 @@ public enum DirectorWrapMode
 /// <summary>Plays a timeline.</summary>
 public sealed class Director(Timeline timeline) : Component
 {
-    /// <summary>The last frame in which a director played towards its end.</summary>
+    /// <summary>The last frame in which a director played towards its end, and when the first of those began.</summary>
     static int movedIn = -1;
+
+    static long earliestMoving;
+
+    // When it last began to play, by the stopwatch.
+    long playedAt;
 
     double shownTime = double.NegativeInfinity;
 
@@ -154,14 +159,17 @@ public sealed class Director(Timeline timeline) : Component
     public bool IsPlaying { get; private set; }
 
     /// <summary>
-    /// Whether a director played towards its end in the last frame: one that loops, or repeats a stretch of its
-    /// timeline, is a screen's ambience, and one that holds its end moves nothing.
+    /// When the director began to play, as a stopwatch's timestamp, that began first of those that played towards
+    /// their end in the last frame; null when none did. One that loops, or repeats a stretch of its timeline, is a
+    /// screen's ambience, and one that holds its end moves nothing.
     /// </summary>
-    public static bool AnyMoving => movedIn >= Clock.FrameCount - 1;
+    public static long? EarliestMoving => movedIn >= Clock.FrameCount - 1 ? earliestMoving : null;
 
     /// <summary>Plays on from <see cref="Time"/>.</summary>
     public void Play()
     {
+        if (!IsPlaying)
+            playedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         IsPlaying = true;
         Evaluate();
     }
@@ -225,7 +233,10 @@ public sealed class Director(Timeline timeline) : Component
         if (!IsPlaying)
             return;
         if (WrapMode != DirectorWrapMode.Loop && !repeats && Time < timeline.Duration && Speed != 0)
+        {
+            earliestMoving = movedIn == Clock.FrameCount ? Math.Min(earliestMoving, playedAt) : playedAt;
             movedIn = Clock.FrameCount;
+        }
         Time += Clock.DeltaTime * Speed;
         // A director held at speed 0 (a paused battle holds its effects so) has shown this time already, and showing a
         // clip again at the same progress changes nothing: a held playhead is shown again only once it is moved or

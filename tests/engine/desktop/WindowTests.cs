@@ -43,7 +43,7 @@ public sealed class WindowTests : EngineTest
         });
 
     [LinuxFact]
-    public void The_window_rests_when_nothing_moves_and_draws_at_its_full_rate_again_for_a_tween_a_timeline_a_battle_or_the_player() =>
+    public void The_window_rests_when_only_ambience_moves_and_draws_at_its_full_rate_for_a_tween_a_battle_the_player_and_what_he_began() =>
         OnOwnDisplay(() =>
         {
             new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
@@ -54,41 +54,36 @@ public sealed class WindowTests : EngineTest
             // At rest, frames come at most twenty a second, however quick they are.
             Assert.InRange(FramesIn(window, seconds: 1), 1, 21);
 
-            // What loops for ever, or only waits, is a screen's ambience.
+            // What loops for ever, only waits, or began of itself long after the player's last input is ambience.
             var ambience = Tween.Run(1, _ => { }).Loop();
             Tween.Delay(5, () => { });
-            Node.Create("glow").Add(new Director(new Timeline().Animate(0, 1, _ => { }))).WrapMode =
-                DirectorWrapMode.Loop;
+            Node.Create("glow").Add(new Director(Moving(1))).WrapMode = DirectorWrapMode.Loop;
+            Node.Create("drill").Add(new Director(Moving(1))).Play();
             window.Frame();
             Assert.True(window.AtRest);
 
             var moving = Tween.Run(10, _ => { });
             Assert.False(window.AtRest);
             moving.Kill();
-            var timeline = Node.Create("entrance").Add(new Director(new Timeline().Animate(0, 0.3, _ => { })));
-            timeline.Play();
-            window.Frame();
-            Assert.False(window.AtRest);
-            FramesIn(window, seconds: 0.4);
-            Assert.True(window.AtRest);
-            // A timeline that repeats a stretch of itself, its playhead moved back, has become ambience.
-            var repeating = Node.Create("fire").Add(new Director(new Timeline().Animate(0, 10, _ => { })));
-            repeating.Play();
-            FramesIn(window, seconds: 0.3);
-            Assert.False(window.AtRest);
-            repeating.Time = 0;
-            for (var frame = 0; frame < 3; frame++)
-                window.Frame();
-            Assert.True(window.AtRest);
-
             Screen.StaysAwake = true;
             Assert.False(window.AtRest);
             Screen.StaysAwake = false;
 
+            // A timeline begun with the player's input keeps the full rate to its end, unless it repeats a stretch.
             Launch("xdotool", $"mousemove {Side / 3} {Side / 3}").WaitForExit();
             window.Frame();
             Assert.False(window.AtRest);
+            var answer = Node.Create("chest").Add(new Director(Moving(10)));
+            answer.Play();
+            FramesIn(window, seconds: 2.2);
+            Assert.False(window.AtRest);
+            answer.Time = 0;
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            Assert.True(window.AtRest);
             ambience.Kill();
+
+            static Timeline Moving(double seconds) => new Timeline().Animate(0, seconds, _ => { });
         });
 
     static int FramesIn(GameWindow window, double seconds)
