@@ -24,9 +24,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// The rate at rest: the player has done nothing for <see cref="RestAfter"/>, nothing is moving to an end and the
     /// screen is not one that is watched (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a
-    /// screen's ambience, which a software renderer would otherwise fill a whole core for.
+    /// screen's ambience, which a software renderer would otherwise fill a whole core for. A quarter of the display's
+    /// rate, so that each frame stays on the screen for as many of its refreshes as the one before.
     /// </summary>
-    const int RestRate = 20;
+    const int RestRate = 15;
 
     static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;

@@ -51,8 +51,8 @@ public sealed class WindowTests : EngineTest
             Assert.False(window.AtRest);
             Assert.InRange(FramesIn(window, seconds: 2.2), 1, 140);
             Assert.True(window.AtRest);
-            // At rest, frames come at most twenty a second, however quick they are.
-            Assert.InRange(FramesIn(window, seconds: 1), 1, 21);
+            // At rest, frames come at most fifteen a second, however quick they are.
+            Assert.InRange(FramesIn(window, seconds: 1), 1, 16);
 
             // What loops for ever, only waits, or began of itself long after the player's last input is ambience.
             var ambience = Tween.Run(1, _ => { }).Loop();
