@@ -112,7 +112,7 @@ public sealed class GameWindow : IDisposable
             ) ?? throw new NoDisplayException("OpenGL is not usable on this display.");
         gpu.SetResourceCacheLimit(TextureBudget);
         sound = SoundDevice.TryOpen();
-        Game.Services = new DesktopServices();
+        Game.Services = new DesktopServices { Title = title };
         FitSurface();
         open = this;
         Screen.Presented = true;
@@ -447,6 +447,18 @@ public sealed class GameWindow : IDisposable
             get => StepThread.OnHost(() => Raylib.GetClipboardText_() ?? "");
             set => StepThread.OnHost(() => Raylib.SetClipboardText(value));
         }
+
+        public override string Title
+        {
+            get;
+            set
+            {
+                if (field == value)
+                    return;
+                field = value;
+                StepThread.OnHost(() => Raylib.SetWindowTitle(value));
+            }
+        } = "";
 
         public override void OpenUrl(Uri address)
         {

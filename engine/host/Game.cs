@@ -29,6 +29,9 @@ public class SystemServices
 {
     public virtual string Clipboard { get; set; } = "";
 
+    /// <summary>The name that the window shows in its title bar and the desktop's lists of windows.</summary>
+    public virtual string Title { get; set; } = "";
+
     /// <summary>A desktop grants everything.</summary>
     public virtual bool HasPermission(string name) => true;
 

@@ -23,9 +23,20 @@ sealed class FontFace
         Shaper.SetFunctionsOpenType();
     }
 
+    FontFace(FontFace regular) =>
+        (Typeface, Shaper, UnitsPerEm, Emboldened) = (regular.Typeface, regular.Shaper, regular.UnitsPerEm, true);
+
     public SKTypeface Typeface { get; }
     public Font Shaper { get; }
     public float UnitsPerEm { get; }
+
+    /// <summary>Drawn thicker than the font's own strokes, for a weight that the font lacks.</summary>
+    public bool Emboldened { get; }
+
+    /// <summary>The same face, drawn thicker; it shapes as this one does.</summary>
+    public FontFace Heavier() => heavier ??= new FontFace(this);
+
+    FontFace? heavier;
 
     public bool Covers(int codePoint) => Shaper.TryGetNominalGlyph(codePoint, out _);
 }
@@ -48,6 +59,13 @@ public static class Fonts
     static readonly List<FontFace> Fallbacks = [];
     static readonly HashSet<int> Uncovered = [];
     static string[] regionOrder = RegionsFor("");
+    static bool writesCjk;
+
+    /// <summary>
+    /// Marks that the Latin face draws too, narrow, where a Chinese or Japanese text wants its own face's: the quotation
+    /// marks, the dashes and the ellipsis, which a Chinese reader sets a full character wide.
+    /// </summary>
+    const string SharedMarks = "‘’“”—―…‥·•※";
 
     /// <summary>
     /// The language of the texts, such as <c>ja_JP</c>, which chooses the face of the characters that Chinese and
@@ -60,7 +78,7 @@ public static class Fonts
         {
             if (field == value)
                 return;
-            (field, regionOrder) = (value, RegionsFor(value));
+            (field, regionOrder, writesCjk) = (value, RegionsFor(value), value is "ja_JP" or "zh_CN" or "zh_TW");
             ShapedText.Forget();
         }
     } = "";
@@ -88,14 +106,25 @@ public static class Fonts
     internal static FontFace For(FontWeight weight, int codePoint)
     {
         var face = Latin(weight);
-        if (codePoint <= '~' || face.Covers(codePoint))
+        if (codePoint <= '~')
             return face;
+        if (face.Covers(codePoint))
+            return writesCjk && SharedMarks.Contains((char)codePoint) ? OwnFace(weight, codePoint) ?? face : face;
+        return OwnFace(weight, codePoint) ?? Fallback(codePoint) ?? face;
+    }
+
+    /// <summary>
+    /// The bundled face that draws the character, in the player's language first. The bundled faces come in one weight,
+    /// a little lighter than the Latin face's heaviest, and are drawn thicker to match it.
+    /// </summary>
+    static FontFace? OwnFace(FontWeight weight, int codePoint)
+    {
         foreach (var file in regionOrder.Select(RegionFile).Concat(Scripts.Select(ScriptFile)))
         {
             if (Face(file) is var bundled && bundled.Covers(codePoint))
-                return bundled;
+                return weight == FontWeight.ExtraBold ? bundled.Heavier() : bundled;
         }
-        return Fallback(codePoint) ?? face;
+        return null;
     }
 
     /// <summary>The language's own face first, then the others; English reads Chinese as Taiwan writes it.</summary>

@@ -8,13 +8,7 @@ sealed class TextLines
 {
     public const float LineHeight = 1.24f;
     const float Tolerance = 0.01f;
-    const char FirstIdeograph = '\u2e80';
-
-    // Chinese and Japanese break between any two characters, but a line never starts with a closing mark, a small kana
-    // or a sound mark, nor ends with an opening one.
-    const string NeverStartsLine =
-        "、。，．！？：；）」』】〕〉》〗〙〛〟］｝｣’”ー～…‥・ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ％‰℃!?,.:;)]}%";
-    const string NeverEndsLine = "（「『【〔〈《〖〘〚〝［｛｢‘“([{";
+    string language = "";
 
     public List<TextLine> Lines { get; } = [];
     public float Width { get; private set; }
@@ -31,9 +25,11 @@ sealed class TextLines
 
     public float SizeOf(in Glyph glyph) => glyph.Style.SizeFor(FontSize) * Scale;
 
-    public void Break(ShapedText text, float fontSize, float scale, float maxWidth)
+    /// <param name="language">Whose rules of breaking hold; by default those of the texts' language.</param>
+    public void Break(ShapedText text, float fontSize, float scale, float maxWidth, string? language = null)
     {
         (FontSize, Scale, Width, Height, SplitsWord) = (fontSize, scale, 0, 0, false);
+        this.language = language ?? Fonts.Language;
         Lines.Clear();
         for (var start = 0; start < text.Glyphs.Length; )
         {
@@ -46,14 +42,20 @@ sealed class TextLines
     int EndOfLine(ShapedText text, int start, float maxWidth)
     {
         var width = 0f;
-        var (lastBreak, breakBefore) = (start, start);
+        var (lastBreak, breakBefore, lastCut) = (start, start, start);
         for (var i = start; i < text.Glyphs.Length; i++)
         {
             var character = text.CharacterOf(i);
             if (character == '\n')
                 return i + 1;
-            if (i > start && MayBreak(text.CharacterOf(i - 1), character))
-                (breakBefore, lastBreak) = (lastBreak, i);
+            // The glyphs of one character are never parted.
+            if (i > start && text.Glyphs[i].Character != text.Glyphs[i - 1].Character)
+            {
+                if (LineBreaks.MayBreak(text.Plain, text.Glyphs[i].Character, language))
+                    (breakBefore, lastBreak) = (lastBreak, i);
+                else if (LineBreaks.MayBreakLoosely(text.CharacterOf(i - 1), character))
+                    lastCut = i;
+            }
 
             width += text.Glyphs[i].Advance * SizeOf(text.Glyphs[i]);
             if (width <= maxWidth + Tolerance || character == ' ' || i == start)
@@ -63,8 +65,9 @@ sealed class TextLines
                 return breakBefore;
             if (lastBreak > start)
                 return lastBreak;
+            // A word wider than the line is cut where its letters least mind, and the label shrinks to keep it whole.
             SplitsWord = true;
-            return i;
+            return lastCut > start ? lastCut : i;
         }
         return text.Glyphs.Length;
     }
@@ -101,27 +104,12 @@ sealed class TextLines
         for (var i = line.Start; i < line.End; i++)
         {
             var character = text.CharacterOf(i);
-            if (NeverStartsLine.Contains(character) && i > line.Start)
+            if (LineBreaks.NeverStartsLine.Contains(character) && i > line.Start)
                 continue;
-            if (character < FirstIdeograph || ++shown > 1)
+            if (character < LineBreaks.FirstIdeograph || ++shown > 1)
                 return false;
         }
         return shown == 1;
-    }
-
-    static bool MayBreak(char before, char after)
-    {
-        if (
-            after == ' '
-            || NeverStartsLine.Contains(after)
-            || NeverEndsLine.Contains(before)
-            || char.IsSurrogate(after)
-        )
-            return false;
-        if (before is ' ' or >= FirstIdeograph || after >= FirstIdeograph)
-            return true;
-        // A tag in brackets before a name, as a guild's before its member's, may end a line.
-        return before is '-' or '/' && char.IsLetter(after) || before == ']' && char.IsLetterOrDigit(after);
     }
 
     void Add(ShapedText text, int start, int end)

@@ -87,6 +87,7 @@ sealed class TextPainter
     void AddRun(SKTextBlobBuilder builder, ReadOnlySpan<Glyph> glyphs, float size, ref SKPoint pen)
     {
         Font.Typeface = glyphs[0].Face.Typeface;
+        Font.Embolden = glyphs[0].Face.Emboldened;
         Font.Size = size;
         Font.SkewX = glyphs[0].Style.Italic ? ItalicSkew : 0;
 

@@ -63,6 +63,9 @@ public class Tween
                 running[i].Kill(complete);
     }
 
+    /// <summary>A tween that the owner owns is on its way.</summary>
+    internal static bool Moves(EngineObject owner) => running.Exists(tween => tween.IsActive && tween.owner == owner);
+
     public Tween Eased(Ease curve) => Set(ref ease, curve);
 
     public Tween After(float seconds) => Set(ref delay, seconds);

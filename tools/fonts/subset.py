@@ -67,8 +67,12 @@ def characters(lines):
     return {ord(c) for line in lines for c in line if ord(c) > 0x7E and not c.isspace() and c.isprintable()}
 
 
+# The marks that the Latin face draws too, which a Chinese or Japanese text draws in its own face (Fonts.SharedMarks).
+SHARED_MARKS = {ord(c) for c in "‘’“”—―…‥·•※"}
+
+
 def everyday(region):
-    blocks = set(range(0x3000, 0x3100)) | set(range(0x31F0, 0x3200)) | set(range(0xFF01, 0xFFA0))
+    blocks = SHARED_MARKS | set(range(0x3000, 0x3100)) | set(range(0x31F0, 0x3200)) | set(range(0xFF01, 0xFFA0))
     encoding, leads, trails = {
         "JP": ("euc_jp", range(0xB0, 0xD0), [range(0xA1, 0xFF)]),
         "SC": ("gb2312", range(0xB0, 0xD8), [range(0xA1, 0xFF)]),

@@ -22,6 +22,7 @@ public sealed partial class LoginBehavior
         SignInGuest,
         ExitGame,
         ButtonCancel,
+        GameName,
     }
 
     private static readonly Dictionary<(Localization, Message), string> LOCALIZATION_CONTENTS = ReadMessages();

@@ -139,7 +139,13 @@ public sealed class TitleViews : Kit
             Scenery(),
             Glow(1300).Opacity(0.7f).At(Anchor.Top, 0, 200),
             Icon("title_emblem", 520).At(Anchor.Top, 0, -120),
-            Title("txtName").Says("Quillmarch").FontSize(164).Tint(Palette.Highlight).At(Anchor.Top, 0, -510),
+            Title("txtName")
+                .With(node =>
+                    node.Require<Label>().Text = LoginBehavior.GetLocalizationContent(LoginBehavior.Message.GameName)
+                )
+                .FontSize(164)
+                .Tint(Palette.Highlight)
+                .At(Anchor.Top, 0, -510),
             .. Cast.Select(figure =>
                 Figure(figure.Model, figure.Size, figure.FacesRight).At(Anchor.Bottom, figure.X, figure.Y)
             ),

@@ -10,6 +10,9 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
     public const string localization_dialogue = "localization_dialogue";
     public const string FallbackLanguage = nameof(Localization.en_US);
 
+    /// <summary>The noun that names the game in each language, which the window's title shows.</summary>
+    public const string GameNameNoun = "app_name";
+
     /// <summary>How deep nouns may name further nouns. It ends a noun that names itself.</summary>
     private const int MaxNounDepth = 4;
 
@@ -54,6 +57,8 @@ public sealed partial class LocalizationManager : Singleton<LocalizationManager>
         excelSheetManager?.UseLanguage(GetCurrentLocalization());
         localizationResultCaches.Clear();
         Fonts.Language = GetCurrentLocalization();
+        if (Find(localization_noun, GameNameNoun) is { } name)
+            Game.Services.Title = name;
         Refreshed?.Invoke();
         foreach (var text in activeList.ToArray())
             text.Refresh();

@@ -61,7 +61,8 @@ public sealed class BountyViews : Kit
                     )
                     .Size(150),
                 Column(
-                        Row(Label(name).Left(), Tag(Label("txtCount"), Tone.Night)).Spacing(12),
+                        // The name takes a second line, where it is long, and leaves its place to the count.
+                        Row(Label(name).Left().Wrap().Grow(), Tag(Label("txtCount"), Tone.Night)).Spacing(8),
                         Caption("txtRounds", Text.Bounty.RoundOf).Muted().Left(),
                         RewardSlots(3, RewardSize).Scope("goRewards")
                     )
@@ -80,7 +81,7 @@ public sealed class BountyViews : Kit
                     )
                     .Spacing(10)
             )
-            .Spacing(20)
+            .Spacing(14)
             .Scope(key);
     }
 }

@@ -94,7 +94,7 @@ public sealed class ChoiceViews : Kit
 
     // Hung under the card, in the room that the grid leaves between its rows: two lines for the longest names.
     public static Widget OptionName() =>
-        Stack(Caption("txtName").FontSize(26).Wrap().Width(CardWidth + 20).MayBeEmpty())
+        Stack(Caption("txtName").Wrap().Width(CardWidth + 20).MayBeEmpty())
             .OnPaper(true)
             .At(Anchor.Bottom, 0, -6)
             .With<UIRect>(rect => rect.Pivot = new(0.5f, 1));

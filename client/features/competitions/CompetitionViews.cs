@@ -41,7 +41,7 @@ public sealed class CompetitionViews : Kit
     /// <summary>A board's card: its name and leader; a press opens it below.</summary>
     static Widget Summary(string key, string icon, string title, int tab) =>
         Column(
-                Row(Icon(icon, 48), Caption(title)).Spacing(6),
+                Row(Icon(icon, 40), Caption(title)).Spacing(2),
                 Column(
                         Portrait(90),
                         Caption("txtName").PlayerText(),

@@ -7,7 +7,7 @@ public sealed class GrowthRewardViews : Kit
 {
     const float StepHeight = 200;
     const float StepWidth = 770;
-    const float MarkerGutter = 110;
+    const float MarkerGutter = 124;
 
     [View]
     static View GrowthReward() =>

@@ -212,7 +212,7 @@ public sealed partial class GuildLeagueViews
                     .AlignItems(Align.Start)
             )
             .Spacing(6)
-            .Width(330);
+            .Width(400);
 
     [View]
     static View GuildLeagueBetResult() =>

@@ -279,7 +279,7 @@ public sealed class HeroInfoViews : Kit
             .Width(900);
 
     static Widget StatLine(string key, string icon) =>
-        Row(Icon(icon, 48), Body("txtStats").FontSize(26).Left().Grow()).Spacing(12).Scope(key);
+        Row(Icon(icon, 48), Body("txtStats").FontSize(Legible).Left().Grow()).Spacing(12).Scope(key);
 
     static Widget Stat(string key, string icon) =>
         Well(
@@ -302,7 +302,7 @@ public sealed class HeroInfoViews : Kit
                                     .Size(130)
                                     .Background(Skin.Plate(Tone.Night, 26)),
                                 Caption("txtLv", Text.Common.Level).FontSize(28),
-                                Caption("txtSkillName").FontSize(24).Muted().Max(width: 200)
+                                Caption("txtSkillName").Muted().Wrap().Max(width: 200)
                             )
                             .Spacing(6),
                         Marker("skill")

@@ -122,8 +122,8 @@ public sealed class HeroMainViews : Kit
             .InArray("cells");
 
     // Above the stars: the race badge takes the top corner, where a long name would run under it. The name spans the
-    // card, less its frame, so that a long one shrinks to fit inside it.
-    static Widget NameTag() => Caption("txtName").FontSize(26).Outlined().Along(Anchor.Bottom, 50, 10);
+    // card, less its frame, and a long one takes a second line inside it.
+    static Widget NameTag() => Caption("txtName").Outlined().Wrap().Along(Anchor.Bottom, 50, 10);
 
     static Widget CollectionView() =>
         Column(
@@ -237,7 +237,7 @@ public sealed class HeroMainViews : Kit
     static Widget CollectedFrame() =>
         Stack(
                 Portrait(170).At(Anchor.Center, 0, 16),
-                Caption("txtName").FontSize(24).At(Anchor.Top, 0, -2),
+                Caption("txtName").At(Anchor.Top, 0, -2),
                 Pill(Icon("medal_1", 40), Caption("txtScore").FontSize(28))
                     .Padding(12, 0)
                     .Height(52)

@@ -28,7 +28,7 @@ public sealed class KillBoxViews : Kit
                         )
                         .AlignItems(Align.Start)
                 ),
-                Caption(Text.KillBox.PerChest).Muted(),
+                Caption(Text.KillBox.PerChest).Muted().Wrap(),
                 Stack(
                         Bar("imgChestExp", tone: Tone.Red, height: 30)
                             .Width(Chests * Quarter)

@@ -195,18 +195,19 @@ public sealed class LobbyViews : Kit
                                 Row(Caption(Text.Lobby.Lv).FontSize(30), Caption("txtLv").FontSize(32))
                                     .Spacing(0)
                                     .Left(),
-                                Bar("imgExp", Caption("txtExp").FontSize(22), height: 34)
+                                Bar("imgExp", Caption("txtExp"), height: 34)
                             )
                             .Spacing(0)
                             .Grow()
                     )
-                    .Padding(new Insets(76, 0, 56, 6))
-                    .Size(320, 96)
+                    .Padding(new Insets(70, 0, 52, 6))
+                    .Size(350, 96)
                     .At(Anchor.Left, 64),
                 Leading(Portrait(), LobbyEntries.Profile).At(Anchor.Left),
                 Leading(LevelReward(), LobbyEntries.Growth).At(Anchor.Right)
             )
-            .Size(424, 132)
+            // Clear of the coins beside it, and wide enough for the experience in full.
+            .Size(444, 132)
             .At(Anchor.TopLeft, 18, -20)
             .Scope("orPlayer");
 
@@ -222,7 +223,8 @@ public sealed class LobbyViews : Kit
                     .Faces(name => Skin.Plate(name == "on" ? Tone.Gold : Tone.Night, 42))
                     .Key("imgBtnGrowth"),
                 Picture("imgReward", 62),
-                Caption(LobbyEntries.Growth.Caption).FontSize(22).Max(width: 190).Astride(Anchor.Bottom, 0, -10),
+                // Two lines, where its name is long, rather than reach over the coins beside it.
+                Caption(LobbyEntries.Growth.Caption).Wrap().Max(width: 150).Astride(Anchor.Bottom, 0, -10),
                 AlertDot("goTip")
             )
             .Size(84);

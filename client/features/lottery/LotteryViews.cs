@@ -14,12 +14,12 @@ public sealed class LotteryViews : Kit
                     Caption("txtDates", Text.Lottery.Dates).Outlined()
                 ),
                 Row(
-                        Well(Caption(Text.Lottery.Tickets).Muted(), Title("txtTickets")).Width(280),
-                        Well(Caption(Text.Lottery.PerLogins).Muted(), Title("txtLogin")).Width(280)
+                        Well(Caption(Text.Lottery.Tickets).Muted(), Title("txtTickets")).Width(320),
+                        Well(Caption(Text.Lottery.PerLogins).Muted(), Title("txtLogin")).Width(320)
                     )
                     .Spacing(24)
                     .Centered(),
-                Bar("imgProgress", Caption("txtDays").FontSize(26), Tone.Green, 40),
+                Bar("imgProgress", Caption("txtDays"), Tone.Green, 40),
                 Caption("txtNextDay").Muted().Centered(),
                 Column(
                         Body(Text.Lottery.SignUpNote).FontSize(30),

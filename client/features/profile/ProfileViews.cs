@@ -195,7 +195,8 @@ public sealed class ProfileViews : Kit
     static Widget Identity(Widget name) =>
         Column(
                 name,
-                Caption("txtId", Text.Account.PlayerId).Muted().Left(),
+                // An id is long, and goes on a line of its own after its name where the card is narrow.
+                Caption("txtId", Text.Account.PlayerId).Muted().Left().Wrap(),
                 Row(ClassEmblem("imgClass", 72), Label("txtClass")).Scope("orClass").Left()
             )
             .Grow();

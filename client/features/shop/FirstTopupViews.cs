@@ -88,7 +88,7 @@ public sealed class FirstTopupViews : Kit
 
     /// <summary>A hero card that a click picks, with a tag that rises on the one picked.</summary>
     static Widget Card() =>
-        Column(UnitCard("orCard", CardWidth), Tag(Caption("txtType").FontSize(24), Tone.Purple).Key("tTag"))
+        Column(UnitCard("orCard", CardWidth), Tag(Caption("txtType"), Tone.Purple).Key("tTag"))
             .Spacing(10)
             .Width(300)
             .Scope()

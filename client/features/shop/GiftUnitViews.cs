@@ -178,7 +178,7 @@ public sealed class GiftUnitViews : Kit
                         "Second",
                         Tone.Gold
                     )
-                    .Width(420)
+                    .Width(470)
                     .Scope("orBtn_2")
             )
             .Spacing(20)

@@ -25,7 +25,7 @@ public sealed class LevelPackageViews : Kit
                                     .Spacing(16)
                             )
                             .Spacing(12)
-                            .Width(600),
+                            .Width(640),
                         Well(
                                 Caption(Text.Shop.FreeGift),
                                 RewardSlot("orReward", 130),

@@ -22,7 +22,7 @@ public sealed class PatronOfferViews : Kit
                         .AlignItems(Align.Start)
                         .Spacing(10)
                 ),
-                Caption(Text.Shop.FreeTrialOnce).Muted().Centered(),
+                Caption(Text.Shop.FreeTrialOnce).Muted().Wrap().Width(760).Centered(),
                 Footer(Button(Text.Shop.NoThanks, "Decline"), PrimaryButton(Text.Shop.TryIt, "Take"))
             )
             .Themed(Tone.Gold)

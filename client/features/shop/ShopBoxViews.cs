@@ -122,8 +122,9 @@ public sealed class ShopBoxViews : Kit
 
     static Widget Draw(string key, string name, Click rates, Click draw, Click? advertisement = null) =>
         Well(
-                Row(Caption(name), InfoButton(rates).Key("btnRates")).Spacing(8).Centered(),
-                Caption("txtDes", Text.Shop.GuaranteeIn).Muted().MayBeEmpty(),
+                // The name takes a second line, where it is long, beside the button that explains it.
+                Row(Caption(name).Wrap().Grow(), InfoButton(rates).Key("btnRates")).Spacing(8).Centered(),
+                Caption("txtDes", Text.Shop.GuaranteeIn).Muted().Wrap().MayBeEmpty(),
                 Tag(Caption(Text.Shop.PatronPrice), Tone.Gold).Hidden().Key("goVip"),
                 advertisement is { } watch
                     ? SmallButton(Row(Icon("ad", 40), Caption(Text.Shop.FreeByAd)).Spacing(6), watch, Tone.Green)

@@ -178,7 +178,7 @@ public sealed partial class ShopViews : Kit
                 Column(
                         Heading("txtTitle").Left(),
                         Caption("txtDes").Wrap().Left(),
-                        Row(Caption(Text.Shop.ToYourBag).Muted().Left().Grow(), BuyButton("BuyItem"))
+                        Row(Caption(Text.Shop.ToYourBag).Muted().Left().Wrap().Grow(), BuyButton("BuyItem"))
                             .Spacing(16)
                             .Width(680)
                     )

@@ -73,7 +73,7 @@ public sealed partial class SubscriptionViews
                                 UnitCard("orCard", CardSize).Hidden().OnClick("Select")
                             )
                             .Size(CardSize, CardSize * 1.25f),
-                        Caption("txtChosen").FontSize(26).Wrap().Width(CardSize + 20).MayBeEmpty()
+                        Caption("txtChosen").Wrap().Width(CardSize + 20).MayBeEmpty()
                     )
                     .Spacing(4)
                     .AlignItems(Align.Center),

@@ -121,7 +121,7 @@ public sealed partial class SubscriptionViews : Kit
     /// <summary>How long a subscription still runs, beside its buy button, or once it is held, the mark that says so.</summary>
     static Widget TimeAndBuy(string buyKey) =>
         Row(
-            Caption("txtTime").Muted().MayBeEmpty().Left().Grow(),
+            Caption("txtTime").Muted().MayBeEmpty().Left().Wrap().Grow(),
             Stack(
                 Row(ShopViews.BuyButton("Buy")).Key(buyKey),
                 Tag(Caption(Text.Shop.FundOwned), Tone.Green).Hidden().Key("goBought")

@@ -15,8 +15,8 @@ public sealed class SupplyViews : Kit
                 Text.Shop.CoinSupply,
                 SetCoinSupply.GiftType,
                 Row(
-                        SupplyPack("orItem_1", Caption("txtDiscount", Text.Shop.CoinSupplyUsually)),
-                        SupplyPack("orItem_2", Caption("txtDiscount", Text.Shop.CoinSupplyUsually))
+                        SupplyPack("orItem_1", Caption("txtDiscount", Text.Shop.CoinSupplyUsually).Wrap()),
+                        SupplyPack("orItem_2", Caption("txtDiscount", Text.Shop.CoinSupplyUsually).Wrap())
                     )
                     .Spacing(24)
                     .Centered(),

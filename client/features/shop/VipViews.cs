@@ -25,7 +25,7 @@ public sealed class VipViews : Kit
                 ),
                 Tag(Caption("txtUntil", Text.Shop.PatronUntil), Tone.Green).Hidden().Key("goSubscribed"),
                 Row([.. Plans.Select(plan => PlanCard(plan.Key, plan.Name))]).Spacing(20).Centered().Key("goProducts"),
-                Caption(Text.Shop.PatronRenews).Muted().Width(760).Centered().Key("goTxtTrial")
+                Caption(Text.Shop.PatronRenews).Muted().Wrap().Width(760).Centered().Key("goTxtTrial")
             )
             .Themed(Tone.Gold)
             .Flow(

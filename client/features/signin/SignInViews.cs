@@ -199,12 +199,10 @@ public sealed class SignInViews : Kit
         Stack(
                 Shape(Skin.Card),
                 Shape(Skin.Panel(Tone.Gold, 24)).Cover().Hidden().Key("goToday"),
-                Column(
-                        Caption("txtTitle", Text.Calendar.Day).FontSize(28),
-                        RewardSlots(slots, Math.Min(size - 30, 120))
-                    )
+                Column(Caption("txtTitle", Text.Calendar.Day), RewardSlots(slots, Math.Min(size - 30, 120)))
                     .Spacing(6)
-                    .Padding(8, 10)
+                    // Narrow at the sides, so that a day of two digits keeps its size on the calendar of seven columns.
+                    .Padding(4, 10)
                     .Cover(),
                 Claimed("goReceived")
             )

@@ -157,7 +157,7 @@ public sealed class SuperCoinViews : Kit
                                         Label("txtName").PlayerText().Left(),
                                         Row(
                                                 Caption("txtTime").Muted().Left().Grow(),
-                                                Pill(Tone.Gold, Icon("crown", 32), Label("txtBonus").FontSize(26))
+                                                Pill(Tone.Gold, Icon("crown", 32), Label("txtBonus").FontSize(Legible))
                                                     .Height(48)
                                                     .Hidden()
                                                     .Key("goChampionBonus"),

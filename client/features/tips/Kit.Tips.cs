@@ -7,7 +7,7 @@ public abstract partial class Kit
     public static Widget RatesSection(string caption, string key) =>
         Column(
                 Section(Label(caption)),
-                Column(Label("txtRarity").Left(), Body("txtNames").FontSize(26).Left().MayBeEmpty().Width(600))
+                Column(Label("txtRarity").Left(), Body("txtNames").FontSize(Legible).Left().MayBeEmpty().Width(600))
                     .Spacing(4)
                     .AlignItems(Align.Start)
                     .Template("goRates")

@@ -150,7 +150,7 @@ public sealed partial class WorldBossViews
                         Caption("txtTimeExpire", Text.Boss.ExpiresIn).Muted().Left()
                     )
                     .AlignItems(Align.Start)
-                    .Width(260),
+                    .Width(310),
                 RewardSlots(3, 110).Grow().Key("Receivable"),
                 Stack(
                     ClaimButton(Label(Text.Boss.Collect), "Receive").Key("btnReceive"),

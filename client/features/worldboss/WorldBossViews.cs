@@ -82,9 +82,13 @@ public sealed partial class WorldBossViews : Kit
                                     AlertDot("imgSweepHint").OuterKey("imgSweepHint").At(Anchor.TopRight, 4, 4)
                                 ),
                                 // As wide as the sweep above it, so that it reaches over no other button.
-                                Pill(Caption(Text.Boss.LastBattle).Muted(), Caption("txtDamageValue"))
-                                    .Padding(12, 2)
-                                    .Width(250)
+                                // The figure below its name, so that both keep their size in every language.
+                                Pill(
+                                        Column(Caption(Text.Boss.LastBattle).Muted(), Caption("txtDamageValue"))
+                                            .Spacing(-6)
+                                    )
+                                    .Padding(12, 4)
+                                    .Size(250, 84)
                                     .Key("layout")
                             )
                             .Spacing(6)
@@ -235,7 +239,8 @@ public sealed partial class WorldBossViews : Kit
     static Widget Standing() =>
         Row(
                 Card(Icon("sword", 60), Fact(Caption(Text.Boss.YourDamage), Heading("txtDamageValue"))).Grow(),
-                Card(Icon("trophy", 60), Fact(Caption(Text.Boss.YourPlace), Heading("txtRankValue"))).Grow()
+                // As wide as it needs: the damage beside it is the longer figure.
+                Card(Icon("trophy", 60), Fact(Caption(Text.Boss.YourPlace), Heading("txtRankValue")))
             )
             .Spacing(18);
 

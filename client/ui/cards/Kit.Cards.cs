@@ -34,9 +34,12 @@ public abstract partial class Kit
         var glows = ((string[])["rare", "epic", "legendary"]).Select(quality =>
             Glow(width * 2.2f, Tone.OfQuality(quality).Top).Hidden().Key(quality)
         );
-        var name = Pill(Label("txtName").FontSize(Math.Clamp(width / 9, 26, 46)))
-            .Padding(14, 0)
+        // A long name takes a second line rather than shrink below the legible size.
+        var name = Pill(Label("txtName").FontSize(Math.Clamp(width / 9, Legible, 46)).Wrap())
+            .Padding(8, 0)
             .Height(Math.Clamp(width / 5, 52, 88))
+            .With<UIRect>(rect => rect.FitHeight = true)
+            .Min(height: Math.Clamp(width / 5, 52, 88))
             .Along(Anchor.Bottom, -width / 20, -6);
         return Stack([
                 .. glows,
@@ -61,7 +64,7 @@ public abstract partial class Kit
                     .Key(PartKeys.GoBelowFour),
                 Picture(PartKeys.ImgStar, size * 1.5f).At(Anchor.Center).Hidden(),
                 Label("txtLevel")
-                    .FontSize(Math.Max(24, size * 0.66f))
+                    .FontSize(Math.Max(Legible, size * 0.66f))
                     .Outlined()
                     .MayBeEmpty()
                     .At(Anchor.Center, 0, -size / 30)

@@ -5,6 +5,8 @@ namespace Project;
 public static class CurrencyHelper
 {
     const int Thousand = 1000;
+    const decimal TenThousand = 10_000;
+    const decimal HundredMillion = 100_000_000;
 
     static readonly string[] Suffixes = ["", "K", "M", "B"];
 
@@ -25,12 +27,20 @@ public static class CurrencyHelper
     /// <summary>The id if it is that of a currency, and otherwise nothing.</summary>
     public static string GetCurrencyId(string currency) => Ids.Contains(currency) ? currency : "";
 
-    /// <summary>An amount in short: 999, 1.5K, 12.34M. It is rounded down.</summary>
-    public static string ConvertToDisplay(long value) => Shorten(value, "0.##");
+    /// <summary>
+    /// An amount in short, as the player's language writes it, rounded down: 999, 1.5K, 12.34M in English; in full
+    /// below ten thousand and in ten thousands and hundred millions above in Chinese and Japanese: 9,999, 24.34万.
+    /// </summary>
+    public static string ConvertToDisplay(long value) => ConvertToDisplay(value, Language);
 
-    /// <summary>With two decimals from a thousand on, so that a number that is counting does not change its length.</summary>
+    public static string ConvertToDisplay(long value, string language) =>
+        Myriads(language) is { } names ? InMyriads(value, "0.##", names) : Shorten(value, "0.##");
+
+    /// <summary>With two decimals once shortened, so that a number that is counting does not change its length.</summary>
     public static string ConvertToDisplayAlwaysDoubleDecimal(int value) =>
-        Shorten(value, value >= Thousand ? "0.00" : "0");
+        Myriads(Language) is { } names
+            ? InMyriads(value, "0.00", names)
+            : Shorten(value, value >= Thousand ? "0.00" : "0");
 
     /// <summary>The amount as it stands on a reward: x1.5K, with the sign of times that the player's language writes.</summary>
     public static string Times(long amount, bool inFull = false) =>
@@ -58,6 +68,31 @@ public static class CurrencyHelper
                 addedAmount = addedAmount,
             }
         );
+
+    static string Language =>
+        LocalizationManager.NativeInstance?.GetCurrentLocalization() ?? LocalizationManager.FallbackLanguage;
+
+    /// <summary>The words for ten thousand and a hundred million of the languages that count in them.</summary>
+    static (string TenThousand, string HundredMillion)? Myriads(string language) =>
+        language switch
+        {
+            nameof(Localization.ja_JP) => ("万", "億"),
+            nameof(Localization.zh_CN) => ("万", "亿"),
+            nameof(Localization.zh_TW) => ("萬", "億"),
+            _ => null,
+        };
+
+    static string InMyriads(decimal value, string pattern, (string TenThousand, string HundredMillion) names)
+    {
+        if (Math.Abs(value) < TenThousand)
+            return value.ToString("#,0", CultureInfo.InvariantCulture);
+        var (unit, name) =
+            Math.Abs(value) < HundredMillion
+                ? (TenThousand, names.TenThousand)
+                : (HundredMillion, names.HundredMillion);
+        return Math.Round(value / unit, 2, MidpointRounding.ToNegativeInfinity)
+                .ToString("#,0." + pattern[2..], CultureInfo.InvariantCulture) + name;
+    }
 
     static string Shorten(decimal value, string pattern)
     {

@@ -109,7 +109,8 @@ public sealed partial record Widget
 
     /// <summary>Beats gently, to draw the eye.</summary>
     public Widget Pulse(float amount = 0.06f) =>
-        Animate((node, seconds) => node.LocalScale = new Vector3(1 + amount * MathF.Sin(seconds * 5)))
+        // It swells and comes back, never smaller than its own size, where its words would no longer read.
+        Animate((node, seconds) => node.LocalScale = new Vector3(1 + amount * (1 + MathF.Sin(seconds * 5)) / 2))
             .With(node => node.Add(new Pulsing(amount)));
 
     public Widget Bob(float height = 10) =>

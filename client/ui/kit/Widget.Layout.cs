@@ -139,7 +139,7 @@ public sealed partial record Widget
     /// <summary>For what players wrote: markup in it is shown, not obeyed.</summary>
     public Widget PlayerText() => WithLabel(label => label.Markup = false);
 
-    const float SmallestType = 22;
+    const float SmallestType = Kit.Legible;
     const float MostShrink = 0.55f;
 
     static Vector2 PointOf(Anchor anchor) => new Vector2((int)anchor % 3, (int)anchor / 3) / 2;

@@ -81,7 +81,8 @@ public abstract partial class Kit
 
     static Widget ChoiceTile(float size, Click choose)
     {
-        var prompt = Caption("txtSelect").FontSize(26).Size(size + 12, 36).Astride(Anchor.Top, 0, -8);
+        // Wider than its tile: the prompt stands over the tile's top edge, on the gap beside it.
+        var prompt = Caption("txtSelect").Size(size + 48, 36).Astride(Anchor.Top, 0, -8);
         var tile = Stack(
                 Shape(Skin.Flat(CardRadius)).Inset(4).Key(PartKeys.ImgBg),
                 Icon("plus", size * 0.5f).Pulse().Key(PartKeys.ImgPlus),
@@ -99,10 +100,11 @@ public abstract partial class Kit
 
     static Widget Amount(float size) =>
         Label("txtAmount")
-            .FontSize(Math.Clamp(size * 0.24f, 26, 44))
+            .FontSize(Math.Clamp(size * 0.24f, Legible, 44))
             .Right()
-            .Width(size - 12)
-            .At(Anchor.BottomRight, -10, 6);
+            // A count written in full may reach over the tile's left edge.
+            .Width(size + 16)
+            .At(Anchor.BottomRight, -8, 6);
 
     // The fillers name a tile after the text that describes what it shows.
     static Widget Tile(float size, bool tip)

@@ -3,6 +3,13 @@ namespace Quillmarch.Engine.UI;
 /// <summary>Rich text in a rectangle. It wraps if allowed, and shrinks as far as <see cref="MinFontSize"/> to fit.</summary>
 public sealed class Label : Graphic
 {
+    /// <summary>
+    /// The smallest text that reads at the window's usual scale, in canvas units. The window takes 0.88 of a 1080-pixel
+    /// screen's height, 950 pixels for the canvas's 1920 units, so 28 units are a letter of 14 pixels: the least in
+    /// which a dense ideograph's strokes stand apart.
+    /// </summary>
+    public const float LegibleSize = 28;
+
     const float ShrinkStep = 0.94f;
     const float Slack = 0.5f;
     const float CaretWidth = 3;
@@ -84,6 +91,27 @@ public sealed class Label : Graphic
         {
             FitInto(new SKSize(Rect.Size.X, Rect.Size.Y));
             return lines.LeavesOneCharacter(Shaped);
+        }
+    }
+
+    /// <summary>
+    /// The size of its smallest letters as they are drawn, in canvas units: shrunk to fit, sized by markup and scaled
+    /// with the nodes above it.
+    /// </summary>
+    public float DrawnSize
+    {
+        get
+        {
+            FitInto(new SKSize(Rect.Size.X, Rect.Size.Y));
+            var glyphs = Shaped.Glyphs;
+            var smallest = float.PositiveInfinity;
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                if (!char.IsWhiteSpace(Shaped.CharacterOf(i)))
+                    smallest = Math.Min(smallest, lines.SizeOf(glyphs[i]));
+            }
+            var toWorld = UIMath.ToWorld(Node);
+            return smallest * MathF.Sqrt(MathF.Abs(toWorld.GetDeterminant()));
         }
     }
 

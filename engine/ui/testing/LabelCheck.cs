@@ -7,10 +7,11 @@ namespace Quillmarch.Engine.UI;
 public static partial class LabelCheck
 {
     const float Tolerance = 4;
+    const float SizeTolerance = 0.05f;
 
     /// <summary>
-    /// One line for each label that is empty, unformatted, too large for its box, wrapped to a lone character, spilling
-    /// or cut off.
+    /// One line for each label that is empty, unformatted, too large for its box, wrapped to a lone character, drawn
+    /// below the legible size, spilling or cut off.
     /// </summary>
     public static List<string> Problems(Node root)
     {
@@ -35,7 +36,25 @@ public static partial class LabelCheck
             return $"draws a box for {missing}, which no face has";
         if (label.Overflows)
             return "does not fit its box";
-        return label.LeavesOneCharacter ? "leaves one character alone on its last line" : Escape(label);
+        if (label.LeavesOneCharacter)
+            return "leaves one character alone on its last line";
+        return !Posing(label.Node) && label.DrawnSize is var size && size < Label.LegibleSize - SizeTolerance
+            ? $"is drawn at {size:0.#}, below the legible {Label.LegibleSize}"
+            : Escape(label);
+    }
+
+    /// <summary>It, or what holds it, is on its way to its size, as a pop-up that pops in or a card that turns.</summary>
+    static bool Posing(Node? node)
+    {
+        for (; node is not null; node = node.Parent)
+        {
+            if (Tween.Moves(node))
+                return true;
+            foreach (var component in node.Components)
+                if (component is IPassingPose { Passing: true })
+                    return true;
+        }
+        return false;
     }
 
     /// <summary>The first character of the label that no bundled or system face draws.</summary>
@@ -81,6 +100,12 @@ public static partial class LabelCheck
 
     [GeneratedRegex(@"\{\d+[:}]|</?(color|size|noun)\b")]
     private static partial Regex Unresolved();
+}
+
+/// <summary>Moves a node through poses that it passes and leaves, such as an entrance that grows it to its size.</summary>
+public interface IPassingPose
+{
+    bool Passing { get; }
 }
 
 static class Visibility

@@ -17,7 +17,7 @@ public sealed class LanguageSwitchTests : ScriptedBackendTest
     }
 
     [Fact]
-    public void Choosing_Japanese_redraws_every_open_view_in_it_and_the_sheet_classes_keep_their_binding()
+    public void Choosing_Japanese_redraws_every_open_view_in_it_names_the_window_in_it_and_the_sheet_classes_keep_their_binding()
     {
         Push(AssetId.UIView.Setting);
         Push(AssetId.UIView.Language);
@@ -31,6 +31,7 @@ public sealed class LanguageSwitchTests : ScriptedBackendTest
             var japanese = ExcelSheetManager.Instance.allLocalizationSheets["localization_string_ja_JP"];
             Assert.Equal(Localization.ja_JP, Database.playerConfig.localization);
             Assert.Equal("ja_JP", Fonts.Language);
+            Assert.Equal("クイルマーチ", Game.Services.Title);
             Assert.NotEqual(english, Driver.TextOf("Language"));
             foreach (var text in Driver.FindAll("Game").SelectMany(node => node.GetAllInChildren<AutoLocalization>()))
             {

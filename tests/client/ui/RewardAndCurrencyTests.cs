@@ -32,6 +32,23 @@ public sealed class RewardAndCurrencyTests : ViewTest
     public void Amounts_are_shortened_and_rounded_down(long amount, string shown) =>
         Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount));
 
+    /// <summary>Chinese and Japanese write a count in full up to ten thousand, and in ten thousands and hundred millions.</summary>
+    [Theory]
+    [InlineData("ja_JP", 1500, "1,500")]
+    [InlineData("ja_JP", 9999, "9,999")]
+    [InlineData("ja_JP", 10_000, "1万")]
+    [InlineData("ja_JP", 100_000, "10万")]
+    [InlineData("zh_TW", 243_400, "24.34萬")]
+    [InlineData("zh_CN", 243_400, "24.34万")]
+    [InlineData("ja_JP", 99_999_999, "9,999.99万")]
+    [InlineData("ja_JP", 999_999_999, "9.99億")]
+    [InlineData("zh_CN", 150_000_000, "1.5亿")]
+    [InlineData("zh_TW", 4_500_000_000_000, "45,000億")]
+    [InlineData("zh_CN", -12_345, "-1.24万")]
+    [InlineData("en_US", 12_345, "12.34K")]
+    public void Chinese_and_Japanese_count_in_myriads(string language, long amount, string shown) =>
+        Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount, language));
+
     [Theory]
     [InlineData(Localization.en_US, "x")]
     [InlineData(Localization.ja_JP, "×")]
@@ -44,7 +61,8 @@ public sealed class RewardAndCurrencyTests : ViewTest
             Database.playerConfig.localization = language;
             LocalizationManager.Instance.RefreshLocalization();
 
-            Assert.Equal(times + "1.5K", CurrencyHelper.Times(1500));
+            var inShort = language == Localization.en_US ? "1.5K" : "1,500";
+            Assert.Equal(times + inShort, CurrencyHelper.Times(1500));
             Assert.Equal(times + "1500", CurrencyHelper.Times(1500, inFull: true));
             Assert.Equal(times + "1.5", CurrencyHelper.Times("1.5"));
             // A count in full sets its thousands apart as the coins in full do.

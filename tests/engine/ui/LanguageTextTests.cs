@@ -31,6 +31,34 @@ public class LanguageTextTests
         }
     }
 
+    /// <summary>
+    /// Chinese and Japanese draw their quotation marks, dashes and ellipses in their own face, a full character wide,
+    /// and their captions as heavy as the Latin ones; English keeps them in the Latin face.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN", "Noto Sans CJK SC")]
+    [InlineData("zh_TW", "Noto Sans CJK TC")]
+    [InlineData("ja_JP", "Noto Sans CJK JP")]
+    [InlineData("en_US", "Open Sans")]
+    public void Marks_that_the_faces_share_are_drawn_in_the_face_of_the_language(string language, string face)
+    {
+        try
+        {
+            Fonts.Language = language;
+
+            var shaped = ShapedText.Of("去“查找”页——好…", FontWeight.ExtraBold, false);
+            var marks = shaped.Glyphs.Where(glyph => shaped.Plain[glyph.Character] is '“' or '”' or '—' or '…');
+            Assert.All(marks, glyph => Assert.Equal(face, glyph.Face.Typeface.FamilyName));
+            Assert.True(ShapedText.Of("等級", FontWeight.ExtraBold, false).Glyphs[0].Face.Emboldened);
+            Assert.False(ShapedText.Of("等級", FontWeight.SemiBold, false).Glyphs[0].Face.Emboldened);
+            Assert.False(ShapedText.Of("Level", FontWeight.ExtraBold, false).Glyphs[0].Face.Emboldened);
+        }
+        finally
+        {
+            Fonts.Language = "";
+        }
+    }
+
     [Theory]
     [InlineData("「ペル」は恩知らずと呼ばれた。それでも、羽根を一枚ずつ数えている（毎晩）。ちょっとだけ、ほんとうに。")]
     [InlineData("每隔{0}秒，治療最虛弱的盟友。「別忘了我」，她說——然後（又一次）飛走了。")]
@@ -95,5 +123,70 @@ public class LanguageTextTests
 
         Assert.False(lines.SplitsWord);
         Assert.Equal(text.IndexOf(']') + 1, lines.Lines[1].Start);
+    }
+
+    /// <summary>
+    /// The breaks that a reader meets in the game's texts: a line never ends at a <c>|</c>, and may at a <c>/</c>. Japanese
+    /// keeps katakana words, numbers with their units and verbs with their endings whole; Chinese keeps a particle with
+    /// its comma; English breaks between words.
+    /// </summary>
+    [Theory]
+    [InlineData("ja_JP", "全ス|テー|ジ|クリア/報酬")]
+    [InlineData("ja_JP", "ハードス|テージ")]
+    [InlineData("ja_JP", "ガ|チャを/回|す")]
+    [InlineData("ja_JP", "イ|ンクがこぼれた")]
+    [InlineData("ja_JP", "ギルドメン|バー")]
+    [InlineData("ja_JP", "シーズンポ|イ|ン|トを/集める")]
+    [InlineData("ja_JP", "短期プ|ラン")]
+    [InlineData("ja_JP", "コイ|ン|を/集めよう")]
+    [InlineData("ja_JP", "アイテムと/交|換で|き|ます")]
+    [InlineData("ja_JP", "一|番|高く/合|成した")]
+    [InlineData("ja_JP", "報酬を/も|ら|え|ます")]
+    [InlineData("ja_JP", "レベルが/上|が|ります")]
+    [InlineData("ja_JP", "ひ|と|つ/選ぶ")]
+    [InlineData("ja_JP", "ジェム/1|,|5|0|0|個")]
+    [InlineData("ja_JP", "コイン/10|0|枚と/VI|P|に")]
+    [InlineData("ja_JP", "「ガチャ|」|を/引く。/ちょ|っと/待って、/また/明日")]
+    [InlineData("zh_CN", "墨水瓶/打翻|了，/还有/东西/爬了/出来。")]
+    [InlineData("zh_CN", "去/“|查/找|”/页")]
+    [InlineData("zh_TW", "墨水瓶/打翻|了，/還有/東西/爬了/出來。/你醒|了。")]
+    [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]
+    [InlineData("en_US", "Level /Re|wards")]
+    public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
+    {
+        var (text, never, may) = Marks(marked);
+
+        foreach (var at in never)
+            Assert.False(LineBreaks.MayBreak(text, at, language), $"{text[..at]} / {text[at..]}");
+        foreach (var at in may)
+            Assert.True(LineBreaks.MayBreak(text, at, language), $"{text[..at]} / {text[at..]}");
+
+        // Wrapped at any width, a line ends where a word is cut only when no break of the rules fits, and says so.
+        var shaped = ShapedText.Of(text, FontWeight.SemiBold, false);
+        var lines = new TextLines();
+        for (var width = 30f; width <= 1200; width += 10)
+        {
+            lines.Break(shaped, 40, 1, width, language);
+            var starts = lines.Lines.Skip(1).Select(line => shaped.Glyphs[line.Start].Character);
+            Assert.True(
+                lines.SplitsWord || !starts.Any(never.Contains),
+                $"{width}: {string.Join(" / ", LinesOf(shaped, lines))}"
+            );
+        }
+    }
+
+    static (string Text, HashSet<int> Never, HashSet<int> May) Marks(string marked)
+    {
+        var (text, never, may) = (new System.Text.StringBuilder(), new HashSet<int>(), new HashSet<int>());
+        foreach (var character in marked)
+        {
+            if (character == '|')
+                never.Add(text.Length);
+            else if (character == '/')
+                may.Add(text.Length);
+            else
+                text.Append(character);
+        }
+        return (text.ToString(), never, may);
     }
 }

@@ -120,6 +120,7 @@ public sealed class LayoutAndTextTests : UITest
     [InlineData("Battle", 20, null)]
     [InlineData("Battle stations", 20, null)]
     [InlineData("Battle stations", 40, "does not fit")]
+    [InlineData("Battle stations at dawn", 20, "is drawn at 2")]
     [InlineData("", 20, "is empty")]
     [InlineData("Lv.{0}", 20, "placeholder")]
     [InlineData("Lv.\uE000", 20, "no face has")]
@@ -128,7 +129,7 @@ public sealed class LayoutAndTextTests : UITest
         Show(
             Box(
                 "text",
-                200,
+                270,
                 60,
                 new Label
                 {
@@ -143,6 +144,23 @@ public sealed class LayoutAndTextTests : UITest
             Assert.Empty(Driver.LabelProblems());
         else
             Assert.Contains(fault, Assert.Single(Driver.LabelProblems()));
+    }
+
+    /// <summary>
+    /// A label drawn small by what holds it is found below the legible size; not while it grows to its size, as a
+    /// pop-up that pops in, which a player sees whole a moment later.
+    /// </summary>
+    [Fact]
+    public void A_label_scaled_below_the_legible_size_is_found_unless_it_is_on_its_way_to_its_size()
+    {
+        var holder = Show(Box("holder", 300, 80), Box("text", 300, 80, new Label { Text = "Battle", FontSize = 40 }));
+
+        holder.LocalScale = new Vector3(0.6f);
+        Assert.Contains("is drawn at 24", Assert.Single(Driver.LabelProblems()));
+
+        holder.ScaleTo(1, 5);
+        Driver.Step();
+        Assert.Empty(Driver.LabelProblems());
     }
 
     /// <summary>

@@ -188,23 +188,18 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
         }
         Shot("crowded");
 
-        // Drawn back, the figures shrink with their cells, and the badges with them rather than hiding the figures:
-        // a badge takes no more of its cell than of a cell of the size at which it has its own.
-        var usual = levels.Select(UsualShareOfCell).ToList();
+        // Drawn back, the figures shrink with their cells, and the badges with them rather than hiding the figures,
+        // but no further than their levels still read.
         var camera = Database.battle.World.pinchCamera;
         Click("btnZoom");
         WaitUntil(() => camera.zoom >= camera.ClampMax - 0.01f && Shows("imgZoomIn"), "the camera to draw back");
         Wait(0.5f);
-        foreach (var (label, share) in levels.Zip(usual))
-            Assert.InRange(BadgeShareOfCell(label), 0, share * 1.05f);
+        foreach (var label in levels)
+        {
+            Assert.True(BadgeOf(label).LocalScale.X < 1, "A badge gives way to the figures of its smaller cell.");
+            Assert.InRange(label.Require<Label>().DrawnSize, Label.LegibleSize - 0.05f, float.PositiveInfinity);
+        }
         Shot("drawn back");
-    }
-
-    static float UsualShareOfCell(Node label)
-    {
-        var (badge, cell) = (BadgeOf(label), BadgeOf(label).Parent!);
-        var pixelsPerUnit = ScreenBox(cell).Width / cell.Require<UIRect>().SizeDelta.X;
-        return ScreenBox(badge).Width / badge.LocalScale.X / (BoardOverlay.UsualHandle * pixelsPerUnit);
     }
 
     static Node BadgeOf(Node label)
@@ -213,12 +208,6 @@ public sealed class CrowdedFieldLevelsRead : BattleJourney
         while (badge.Name != "badge")
             badge = badge.Parent!;
         return badge;
-    }
-
-    static float BadgeShareOfCell(Node label)
-    {
-        var badge = BadgeOf(label);
-        return ScreenBox(badge).Width / ScreenBox(badge.Parent!).Width;
     }
 
     static (float Top, float Bottom) ScreenRows(Node node)

@@ -8,7 +8,7 @@ public sealed partial class BattleHudViews
     const float CommandSize = 156;
     const float ToolSize = 112;
     public const float Margin = 24;
-    const float TipWidth = 150;
+    const float TipWidth = 170;
     const float TipHeight = 88;
     const float ArmiesHeight = 64;
     const float InfoSpacing = 14;

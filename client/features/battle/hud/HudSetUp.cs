@@ -79,7 +79,7 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
         );
     }
 
-    const float SmallestName = 26;
+    const float SmallestName = Kit.Legible;
 
     static PlayerSummary Opponent()
     {

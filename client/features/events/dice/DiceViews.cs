@@ -179,7 +179,7 @@ public sealed class DiceViews : Kit
             .Sample(Do<GetEventActivity>());
 
     /// <summary>What the player holds of a die, in a counter of a set width whose count shrinks to fit.</summary>
-    static Widget DiceCount(string die, string key) => Counter(ItemIcon(die), Label(key), width: 180);
+    static Widget DiceCount(string die, string key) => Counter(ItemIcon(die), Label(key), width: 210);
 
     static Widget LapTrack() =>
         Well(

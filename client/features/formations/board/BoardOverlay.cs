@@ -11,8 +11,11 @@ public sealed class BoardOverlay : Component
     /// <summary>The size of a handle, in canvas units, at which its badge has its own size.</summary>
     public const float UsualHandle = 110;
 
-    /// <summary>The least that a badge shrinks to on a field seen from afar, where it still reads.</summary>
-    const float LeastBadgeScale = 0.6f;
+    /// <summary>The size of a badge's level, at which it still reads on a field seen from afar.</summary>
+    const float BadgeType = 32;
+
+    /// <summary>The least that a badge shrinks to on a field seen from afar, where its level still reads.</summary>
+    const float LeastBadgeScale = Kit.Legible / BadgeType;
 
     Handle[] cells = [];
     Handle[] stands = [];
@@ -71,10 +74,10 @@ public sealed class BoardOverlay : Component
         Kit.Stack(
                 // On a dark plate, so that it reads over a crowd of figures. It sits in the cell's upper half, on
                 // its own figures: the lower half is where the heads of the row in front rise into the cell.
-                Kit.Pill(Kit.Icon("star", 30), Kit.Caption("txtLevel").FontSize(26))
+                Kit.Pill(Kit.Icon("star", 34), Kit.Caption("txtLevel").FontSize(BadgeType))
                     .Spacing(0)
                     .Padding(new Insets(2, 0, 12, 0))
-                    .Height(38)
+                    .Height(42)
                     .At(Anchor.TopRight, -2, -4)
                     .Key("badge"),
                 MergePrice.Tag().At(Anchor.Bottom, 0, 6)

@@ -298,7 +298,7 @@ public sealed class PrepareViews : EditingKit
                         Icon("star_empty", 40).Key("goOff"),
                         Icon("lock", 36).Key("goLock"),
                         Lines(
-                            Label(Text.CoinRush.Switch).FontSize(26),
+                            Label(Text.CoinRush.Switch).FontSize(Legible),
                             Caption("txtStreak").MayBeEmpty().Key("goStreak")
                         )
                     )

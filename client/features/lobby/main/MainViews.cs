@@ -115,7 +115,10 @@ public sealed class MainViews : Kit
     const float EntriesSide = 24;
     const float EntriesBottom = 228;
     const float EntryWidth = 124;
-    const float SmallestName = 16;
+    const float SmallestName = Kit.Legible;
+
+    /// <summary>A name, such as the hero's on sale, reaches further over the scenery beside its entry.</summary>
+    const float NamedCaptionWidth = 220;
     const float EntryHeight = 130;
 
     /// <summary>How far above an entry's middle its picture stands.</summary>
@@ -181,10 +184,10 @@ public sealed class MainViews : Kit
                     .Astride(Anchor.Bottom, 0, -34)
             );
 
-    const int BoxPillType = 24;
+    const float BoxPillType = Kit.Legible;
 
     /// <summary>A small plate with the kind of box that opens first and a word about it.</summary>
-    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(12, 0).Height(40);
+    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(8, 0).Height(40);
 
     /// <summary>Whether the box is one of troops or of heroes.</summary>
     static Widget BoxKind() => Stack(Icon("troop_cards", 30).Key("goTroop"), Icon("heroes", 30).Key("goHero")).Size(30);
@@ -320,10 +323,13 @@ public sealed class MainViews : Kit
     /// </summary>
     static Widget EntryCaption(LobbyEntry entry)
     {
-        var caption = Caption(entry.Caption).Max(width: 150);
+        var caption = Caption(entry.Caption).Max(width: 176);
         // A name, such as the hero's on sale, may be longer than any caption of the game's own, and shrinks further.
         if (entry.Naming is not null)
-            caption = caption.Key("txtCaption").With(node => node.Require<Label>().MinFontSize = SmallestName);
+            caption = caption
+                .Key("txtCaption")
+                .Max(width: NamedCaptionWidth)
+                .With(node => node.Require<Label>().MinFontSize = SmallestName);
         return Pill(caption).Padding(8, 0).Height(40).Astride(Anchor.Bottom, 0, -2);
     }
 
@@ -371,7 +377,7 @@ public sealed class MainViews : Kit
                             .Key("btnFold"),
                         // How many buttons lie beyond the window, folded away or further down the column. Pressing
                         // it brings them into sight: it unfolds a folded bar and scrolls an unfolded one on to them.
-                        Pill(Caption("txtMore").FontSize(26))
+                        Pill(Caption("txtMore"))
                             .Padding(14, 0)
                             .Min(width: 72)
                             .Height(52)

@@ -1,9 +1,11 @@
 namespace Project.UI;
 
 /// <summary>Poses its node from the time since it was shown, up to and including the moment at which the motion ends.</summary>
-sealed class Motion(Action<Node, float> pose, float duration) : Component
+sealed class Motion(Action<Node, float> pose, float duration) : Component, IPassingPose
 {
     float seconds;
+
+    public bool Passing => seconds < duration && !float.IsPositiveInfinity(duration);
 
     protected override void OnEnable() => pose(Node, seconds = 0);
 

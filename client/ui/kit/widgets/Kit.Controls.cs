@@ -66,7 +66,7 @@ public abstract partial class Kit
             .Add(
                 caption is null
                     ? null
-                    : Lettered(caption, 28).Max(width: size + 44).Blocks().Astride(Anchor.Bottom, 0, -4)
+                    : Lettered(caption, Legible).Max(width: size + 64).Blocks().Astride(Anchor.Bottom, 0, -4)
             );
 
     public static Widget CloseButton(Click click = default) =>

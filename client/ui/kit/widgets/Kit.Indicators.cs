@@ -14,7 +14,9 @@ public abstract partial class Kit
         return Surface(
                 Stack(
                     filling.Key(fillKey),
-                    text is null ? null : Lettered(text, Math.Clamp(height * 0.66f, 24, 36)).Cover(new Insets(10, -8))
+                    text is null
+                        ? null
+                        : Lettered(text, Math.Clamp(height * 0.66f, Legible, 36)).Cover(new Insets(10, -8))
                 ),
                 Skin.Plate(Tone.Night with { Top = Tone.Night.Edge }, radius),
                 false
@@ -65,7 +67,7 @@ public abstract partial class Kit
 
     /// <summary>A word on a small coloured label: "New", "Best value".</summary>
     public static Widget Tag(Widget text, Tone? tone = null) =>
-        Surface(Row(Lettered(text, 28)), Skin.Plate(tone ?? Tone.Red, 22), false)
+        Surface(Row(Lettered(text, Legible)), Skin.Plate(tone ?? Tone.Red, 22), false)
             .Spacing(6)
             .Padding(20, 0)
             .Height(50)

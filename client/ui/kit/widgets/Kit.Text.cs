@@ -10,7 +10,11 @@ public abstract partial class Kit
 
     public static Widget Label(params string[] keyOrTextId) => Typeset(36, keyOrTextId) with { Kind = nameof(Label) };
 
-    public static Widget Caption(params string[] keyOrTextId) => Typeset(28, keyOrTextId);
+    /// <summary>The smallest of them, and the least that any text of the kit is drawn at, shrunk or not.</summary>
+    public static Widget Caption(params string[] keyOrTextId) => Typeset(Legible, keyOrTextId);
+
+    /// <summary>The size below which a text does not read in the window as it usually opens.</summary>
+    public const float Legible = Quillmarch.Engine.UI.Label.LegibleSize;
 
     /// <summary>Running text, which wraps.</summary>
     public static Widget Body(params string[] keyOrTextId) =>

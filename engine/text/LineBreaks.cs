@@ -1,0 +1,83 @@
+namespace Quillmarch.Engine.UI;
+
+/// <summary>
+/// Where a line may end, as the readers of each language expect. Latin text breaks at spaces, and after a hyphen or a
+/// slash before a letter. Chinese and Japanese break between characters, but a line never starts with a closing mark,
+/// a small kana or a sound mark, nor ends with an opening one. Japanese keeps its words whole besides: no break inside
+/// a run of katakana, inside a run of letters or digits with the unit that follows them, or before a kana that ends a
+/// word, such as a verb's ending or a particle. Chinese never pushes a particle down with its comma.
+/// </summary>
+static class LineBreaks
+{
+    public const char FirstIdeograph = '\u2e80';
+
+    public const string NeverStartsLine =
+        "、。，．！？：；）」』】〕〉》〗〙〛〟］｝｣’”ー～…‥・ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ％‰℃!?,.:;)]}%";
+
+    const string NeverEndsLine = "（「『【〔〈《〖〘〚〝［｛｢‘“([{";
+
+    /// <summary>
+    /// The marks, and the particle that only ever closes an object, after which a Japanese phrase is over, so that a line
+    /// may end even before a kana.
+    /// </summary>
+    const string EndsPhrase = "、。，．！？!?…‥：；を";
+
+    /// <summary>The particles that close a Chinese clause, in both scripts.</summary>
+    const string Particles = "了的吗嗎呢吧啊呀着著过過么麼啦嘛哦喔";
+
+    const string Pauses = "，。！？、；：…—,.!?;:";
+
+    /// <summary>Whether a line of text in the language may end before the character at <paramref name="at"/>.</summary>
+    public static bool MayBreak(string text, int at, string language) =>
+        at > 0
+        && MayBreakLoosely(text[at - 1], text[at])
+        && language switch
+        {
+            "ja_JP" => JapaneseAllows(text[at - 1], text[at]),
+            "zh_CN" or "zh_TW" => ChineseAllows(text, at),
+            _ => true,
+        };
+
+    /// <summary>
+    /// The breaks that every language allows: where a word is too long for its line, the last one of these on the
+    /// line cuts it, and the label shrinks rather than show it cut.
+    /// </summary>
+    public static bool MayBreakLoosely(char before, char after)
+    {
+        if (
+            after == ' '
+            || NeverStartsLine.Contains(after)
+            || NeverEndsLine.Contains(before)
+            || char.IsSurrogate(after)
+        )
+            return false;
+        if (before is ' ' or >= FirstIdeograph || after >= FirstIdeograph)
+            return true;
+        // A tag in brackets before a name, as a guild's before its member's, may end a line.
+        return before is '-' or '/' && char.IsLetter(after) || before == ']' && char.IsLetterOrDigit(after);
+    }
+
+    static bool JapaneseAllows(char before, char after)
+    {
+        if (IsKatakana(before) && IsKatakana(after) || IsKanji(before) && IsKanji(after))
+            return false;
+        // A number keeps its unit, and a name in letters its counter or particle.
+        if (IsAlphanumeric(before) && (after >= FirstIdeograph || IsAlphanumeric(after)))
+            return false;
+        return !IsHiragana(after) || before == ' ' || EndsPhrase.Contains(before);
+    }
+
+    static bool ChineseAllows(string text, int at) =>
+        !(Particles.Contains(text[at]) && at + 1 < text.Length && Pauses.Contains(text[at + 1]));
+
+    static bool IsKatakana(char c) => c is >= '\u30a1' and <= '\u30fa' or '\u30fc' or >= '\uff66' and <= '\uff9f';
+
+    static bool IsKanji(char c) =>
+        c is >= '\u3400' and <= '\u4dbf' or >= '\u4e00' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
+
+    static bool IsHiragana(char c) => c is >= '\u3041' and <= '\u3096';
+
+    static bool IsAlphanumeric(char c) =>
+        char.IsAsciiLetterOrDigit(c)
+        || c is >= '\uff10' and <= '\uff19' or >= '\uff21' and <= '\uff3a' or >= '\uff41' and <= '\uff5a';
+}
