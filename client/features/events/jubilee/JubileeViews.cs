@@ -217,7 +217,7 @@ public sealed class JubileeViews : Kit
                             .Opacity(1)
                             .InArray("canvasGroup"),
                         Spacer(),
-                        Column(Caption(Text.Jubilee.Jackpots).Muted(), RewardSlots(5, 120))
+                        Column(Caption(Text.Jubilee.Jackpots), RewardSlots(5, 120))
                             .Spacing(8)
                             .Opacity(1)
                             .InArray("canvasGroup")
