@@ -12,11 +12,10 @@ public static class MergePrice
 
     public static Widget Tag() =>
         Kit.Pill(
-                Kit.Price("coin", Kit.Caption("txtMergeCoins").FontSize(26), IconSize).Key("goMergeCoins"),
-                Kit.Price(Kit.Picture("imgMergeFruit", IconSize), Kit.Caption("txtMergeFruit").FontSize(26))
-                    .Key("goMergeFruit"),
-                Kit.Price("gem", Kit.Caption("txtMergeGems").FontSize(26), IconSize).Key("goMergeGems"),
-                Kit.Price("tooth", Kit.Caption("txtMergeTeeth").FontSize(26), IconSize).Key("goMergeTeeth")
+                Kit.Price("coin", Kit.Caption("txtMergeCoins"), IconSize).Key("goMergeCoins"),
+                Kit.Price(Kit.Picture("imgMergeFruit", IconSize), Kit.Caption("txtMergeFruit")).Key("goMergeFruit"),
+                Kit.Price("gem", Kit.Caption("txtMergeGems"), IconSize).Key("goMergeGems"),
+                Kit.Price("tooth", Kit.Caption("txtMergeTeeth"), IconSize).Key("goMergeTeeth")
             )
             .Spacing(10)
             .Padding(new Insets(8, 0, 14, 0))
