@@ -20,6 +20,16 @@ public sealed class GameWindow : IDisposable
     const float PortraitAspect = 9f / 16;
     const float ShareOfMonitor = 0.88f;
     const int FrameRate = 60;
+
+    /// <summary>
+    /// The rate at rest: the player has done nothing for <see cref="RestAfter"/>, nothing is moving to an end and the
+    /// screen is not one that is watched (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a
+    /// screen's ambience, which a software renderer would otherwise fill a whole core for. A quarter of the display's
+    /// rate, so that each frame stays on the screen for as many of its refreshes as the one before.
+    /// </summary>
+    const int RestRate = 15;
+
+    static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;
     const long FreedBeforeTrim = 8L << 20;
 
@@ -44,7 +54,7 @@ public sealed class GameWindow : IDisposable
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
     readonly Stopwatch sinceLastFrame = Stopwatch.StartNew();
     readonly Stopwatch sincePurge = Stopwatch.StartNew();
-    readonly TimeSpan shortestFrame;
+    long lastInput = Stopwatch.GetTimestamp();
     readonly float aspect;
     SKSurface? surface;
     SKSizeI surfaceSize;
@@ -53,6 +63,7 @@ public sealed class GameWindow : IDisposable
     bool focused = true;
     bool minimised;
     bool closed;
+    long inputSeen;
 
     // The canvas holds a frame that the renderer has not been handed yet: it is handed over, and shown, while the
     // game takes its next step. A software renderer fills the pixels on threads of its own once it has the frame.
@@ -97,7 +108,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
-        shortestFrame = TimeSpan.FromSeconds(paced ? 1.0 / FrameRate : 0);
+        Paced = paced;
         gpu =
             GRContext.CreateGl(
                 GRGlInterface.Create(),
@@ -190,6 +201,23 @@ public sealed class GameWindow : IDisposable
 
     /// <inheritdoc cref="StepThread.EndWaits"/>
     public (long Caught, long Slept) EndWaits => stepper.EndWaits;
+
+    /// <summary>
+    /// Whether frames keep the display's pace, and a lower one at rest; when not, they follow each other as fast as
+    /// they can.
+    /// </summary>
+    public bool Paced { get; set; }
+
+    /// <summary>
+    /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
+    /// after the player's last input is ambience, such as the camp's troops at their drill; one that answers what he did
+    /// keeps the full rate to its end.
+    /// </summary>
+    public bool AtRest =>
+        Stopwatch.GetElapsedTime(lastInput) >= RestAfter
+        && !Screen.StaysAwake
+        && !Tween.AnyMoving
+        && !(Director.EarliestMoving is { } began && Stopwatch.GetElapsedTime(lastInput, began) < RestAfter);
 
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
@@ -344,7 +372,8 @@ public sealed class GameWindow : IDisposable
     }
 
     // The mouse button is read as a state, so reading it once a frame would miss a touchpad's short tap. True where the
-    // frame was due at once: the window is behind its pace, or not paced.
+    // frame was due at once: the window is behind its pace, or not paced. What the player does ends a rest at once, so
+    // that his press is answered in the next frame of the full rate.
     bool PollUntilDue()
     {
         for (var due = true; ; due = false)
@@ -354,11 +383,21 @@ public sealed class GameWindow : IDisposable
                 (float)surfaceSize.Width / Math.Max(1, Raylib.GetScreenWidth())
             );
             closed |= Raylib.WindowShouldClose();
-            if (sinceLastFrame.Elapsed >= shortestFrame - TimeSpan.FromMilliseconds(0.5))
+            if (Input.Posted != inputSeen)
+            {
+                inputSeen = Input.Posted;
+                lastInput = Stopwatch.GetTimestamp();
+            }
+            if (sinceLastFrame.Elapsed >= ShortestFrame() - TimeSpan.FromMilliseconds(0.5))
                 return due;
             Thread.Sleep(1);
         }
     }
+
+    TimeSpan ShortestFrame() =>
+        !Paced ? TimeSpan.Zero
+        : AtRest ? TimeSpan.FromSeconds(1.0 / RestRate)
+        : TimeSpan.FromSeconds(1.0 / FrameRate);
 
     void FitSurface()
     {

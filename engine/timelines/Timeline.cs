@@ -133,7 +133,18 @@ public enum DirectorWrapMode
 /// <summary>Plays a timeline.</summary>
 public sealed class Director(Timeline timeline) : Component
 {
+    /// <summary>The last frame in which a director played towards its end, and when the first of those began.</summary>
+    static int movedIn = -1;
+
+    static long earliestMoving;
+
+    // When it last began to play, by the stopwatch.
+    long playedAt;
+
     double shownTime = double.NegativeInfinity;
+
+    // The playhead has been moved back since the director began: a clip of its timeline repeats a stretch of it.
+    bool repeats;
 
     // Which clips the playhead is in, by their place in the timeline's list.
     bool[] active = [];
@@ -147,9 +158,18 @@ public sealed class Director(Timeline timeline) : Component
     public bool PlayOnEnable { get; set; }
     public bool IsPlaying { get; private set; }
 
+    /// <summary>
+    /// When the director began to play, as a stopwatch's timestamp, that began first of those that played towards
+    /// their end in the last frame; null when none did. One that loops, or repeats a stretch of its timeline, is a
+    /// screen's ambience, and one that holds its end moves nothing.
+    /// </summary>
+    public static long? EarliestMoving => movedIn >= Clock.FrameCount - 1 ? earliestMoving : null;
+
     /// <summary>Plays on from <see cref="Time"/>.</summary>
     public void Play()
     {
+        if (!IsPlaying)
+            playedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         IsPlaying = true;
         Evaluate();
     }
@@ -180,6 +200,7 @@ public sealed class Director(Timeline timeline) : Component
     public void Evaluate()
     {
         var (from, to) = (shownTime, Time);
+        repeats |= to < from;
         shownTime = to;
         var clips = timeline.Clips;
         var windows = timeline.Windows;
@@ -211,6 +232,11 @@ public sealed class Director(Timeline timeline) : Component
     {
         if (!IsPlaying)
             return;
+        if (WrapMode != DirectorWrapMode.Loop && !repeats && Time < timeline.Duration && Speed != 0)
+        {
+            earliestMoving = movedIn == Clock.FrameCount ? Math.Min(earliestMoving, playedAt) : playedAt;
+            movedIn = Clock.FrameCount;
+        }
         Time += Clock.DeltaTime * Speed;
         // A director held at speed 0 (a paused battle holds its effects so) has shown this time already, and showing a
         // clip again at the same progress changes nothing: a held playhead is shown again only once it is moved or
@@ -228,7 +254,7 @@ public sealed class Director(Timeline timeline) : Component
     void Rewind()
     {
         Pause();
-        (Time, shownTime) = (0, double.NegativeInfinity);
+        (Time, shownTime, repeats) = (0, double.NegativeInfinity, false);
     }
 
     void Show(int index, TimelineClip clip, double from, double to)

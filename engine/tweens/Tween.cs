@@ -89,6 +89,26 @@ public class Tween
 
     public static void KillAll() => running.ForEach(static tween => tween.IsActive = false);
 
+    /// <summary>
+    /// Whether a tween is moving something towards an end: one that loops for ever is a screen's ambience, and one that
+    /// only waits moves nothing.
+    /// </summary>
+    public static bool AnyMoving
+    {
+        get
+        {
+            foreach (var tween in running)
+                if (
+                    tween.IsActive
+                    && !tween.IsNested
+                    && tween.loops >= 0
+                    && (tween.apply is not null || tween is Sequence)
+                )
+                    return true;
+            return false;
+        }
+    }
+
     internal static void UpdateAll()
     {
         for (int i = 0, count = running.Count; i < count; i++)

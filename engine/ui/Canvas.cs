@@ -151,8 +151,7 @@ public sealed class Canvas : Component, IScreenLayer
     /// </summary>
     static readonly Node Faint = new("Faint");
 
-    /// <summary>How opaque a group must be before its controls take presses.</summary>
-    const float FaintestPressed = 0.5f;
+    const float FaintestPressed = OpacityGroup.FaintestPressed;
 
     /// <summary>Whether the node lies in a group that is still too faint to be seen, and so takes no press.</summary>
     public static bool IsTooFaintToPress(Node node)

@@ -146,6 +146,7 @@ public static partial class GuildHelper
             EnumHelper.ParseRewardType(rewardRow.reward_type) == RewardTypeHotfix.cosmetic
             && database.cosmetic.cosmetics.Contains(rewardRow.reward.FirstOrDefault() ?? "");
         item.Show("goExchange", exchange.limit > 0 && !owned);
+        item.LookIdle("goExchange", UserDataHelper.GetCurrencyByItemId(Currency.GUILD_TOKEN, database) < row.cost);
         item.Show("goSoldout", exchange.limit < 1 || owned);
     }
 }

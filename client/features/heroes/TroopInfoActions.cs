@@ -329,9 +329,15 @@ public sealed class SetTroopSpares : ScreenAction
 {
     protected override void Run()
     {
-        var spares = SpareTroops.At(Database, TroopShown.SelectedId(Database), Int(1)).Count;
+        var (troopId, level) = (TroopShown.SelectedId(Database), Int(1));
+        var spares = SpareTroops.At(Database, troopId, level).Count;
         Parts.Show("goSpare", spares > 0);
         Parts.Format("txtSpare", spares);
+        // A pair that cannot be merged, for want of a second copy or of its price, looks so; a press says why.
+        Parts.LookIdle(
+            "btnMergePair",
+            CheckSparePairMerge.Answer(Database, troopId, level, out _) != TroopLevelUpResult.CanLevelUp
+        );
     }
 }
 
@@ -361,17 +367,7 @@ public sealed class CheckSparePairMerge : ScreenAction
     {
         var (troopId, level) = (TroopShown.SelectedId(Database), Int(0));
         var instanceId = InventoryHelper.TroopInstanceId(troopId, level);
-        var (answer, needed) = (TroopLevelUpResult.None, 0);
-        if (SpareTroops.At(Database, troopId, level).Count >= 2)
-            answer = InventoryHelper.CheckCharacterCanLevelUp(
-                Database,
-                instanceId,
-                out _,
-                out _,
-                out _,
-                out _,
-                out needed
-            );
+        var answer = Answer(Database, troopId, level, out var needed);
         Outputs(
             new[] { instanceId },
             answer switch
@@ -388,5 +384,23 @@ public sealed class CheckSparePairMerge : ScreenAction
             }
         );
         Branch(answer == TroopLevelUpResult.CanLevelUp);
+    }
+
+    /// <summary>Whether two spare copies at the level can be merged, or what stands in the way.</summary>
+    /// <param name="needed">The stage that the merge waits for, where that is what stands in the way.</param>
+    public static TroopLevelUpResult Answer(Database database, string troopId, int level, out int needed)
+    {
+        needed = 0;
+        if (SpareTroops.At(database, troopId, level).Count < 2)
+            return TroopLevelUpResult.None;
+        return InventoryHelper.CheckCharacterCanLevelUp(
+            database,
+            InventoryHelper.TroopInstanceId(troopId, level),
+            out _,
+            out _,
+            out _,
+            out _,
+            out needed
+        );
     }
 }

@@ -15,7 +15,7 @@ public sealed class LobbyPopUps : Kit
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
             State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
-            State("HeroCards").Do<CheckHasHeroCard>(then: Open(Views.HeroCardToast, Look), failed: "Cards"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: OpenUnasked(Views.HeroCardToast, Look), failed: "Cards"),
             // The cards land in the heroes tab before a new level that they brought is told.
             State("Cards")
                 .If(_ => Database.Current.drawnCard.drawnCardList.Count == 0, "Level")
@@ -33,36 +33,38 @@ public sealed class LobbyPopUps : Kit
                         (GetPlayerLevelAndExp.NewLevel, "LevelUp"),
                     ]
                 ),
-            State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(Open(Views.PlayerLevelUp, Look))),
+            State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(OpenUnasked(Views.PlayerLevelUp, Look))),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
                 .Do<CheckNewlyClearedStage>(then: "NewChapter", failed: "Chapter"),
             // As a story would tell it: the chapter that the stage led into first, then what it opened.
             State("NewChapter")
-                .Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, "Troop"), failed: "Troop"),
+                .Do<CheckChapterUnlockEffectPlay>(then: OpenUnasked(Views.ChapterUnlock, "Troop"), failed: "Troop"),
             State("Troop")
                 .Do<CheckAppReview>()
-                .Do<CheckUnlockNewTroop>(then: Open(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
-            State("Feature").Do<CheckSystemUnlock>(then: Open(Views.UnlockSystem, Look), failed: "Banner"),
-            State("Chapter").Do<CheckChapterUnlockEffectPlay>(then: Open(Views.ChapterUnlock, Look), failed: "Banner"),
-            State("Banner").Do<CheckIfShowActivityBanner>(then: Open(Views.ActivityBanner, Look), failed: "BossGift"),
+                .Do<CheckUnlockNewTroop>(then: OpenUnasked(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
+            State("Feature").Do<CheckSystemUnlock>(then: OpenUnasked(Views.UnlockSystem, Look), failed: "Banner"),
+            State("Chapter")
+                .Do<CheckChapterUnlockEffectPlay>(then: OpenUnasked(Views.ChapterUnlock, Look), failed: "Banner"),
+            State("Banner")
+                .Do<CheckIfShowActivityBanner>(then: OpenUnasked(Views.ActivityBanner, Look), failed: "BossGift"),
             State("BossGift")
                 .Do<CheckIfShowBossGiftPackage>(
                     on:
                     [
-                        (CheckIfShowBossGiftPackage.Package, Open(Views.BossGiftPackageNew, Look)),
-                        (CheckIfShowBossGiftPackage.Fruit, Open(Views.BossFruitGiftPackageNew, Look)),
-                        (CheckIfShowBossGiftPackage.Stars, Open(Views.BossStarGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Package, OpenUnasked(Views.BossGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Fruit, OpenUnasked(Views.BossFruitGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Stars, OpenUnasked(Views.BossStarGiftPackageNew, Look)),
                         (CheckIfShowBossGiftPackage.None, "PatronTrial"),
-                        (CheckIfShowBossGiftPackage.Teeth, Open(Views.BossToothGiftPackageNew, Look)),
-                        (CheckIfShowBossGiftPackage.Spoils, Open(Views.BossGiftPackages, Look)),
+                        (CheckIfShowBossGiftPackage.Teeth, OpenUnasked(Views.BossToothGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Spoils, OpenUnasked(Views.BossGiftPackages, Look)),
                     ]
                 ),
             State("PatronTrial")
                 .Do<CheckIfShowVIPFreeTrial>(
                     on:
                     [
-                        (CheckIfShowVIPFreeTrial.Offer, Open(Views.VIPFreeTrial, Look)),
+                        (CheckIfShowVIPFreeTrial.Offer, OpenUnasked(Views.VIPFreeTrial, Look)),
                         (CheckIfShowVIPFreeTrial.PatronAlready, "News"),
                         (CheckIfShowVIPFreeTrial.Nothing, "News"),
                     ]
@@ -87,7 +89,7 @@ public sealed class LobbyPopUps : Kit
                     CloseEvent = read,
                 }
             )
-            .Open([Views.MessageBox], Look);
+            .OpenUnasked([Views.MessageBox], Look);
     }
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);

@@ -100,7 +100,7 @@ public sealed class MailViews : Kit
                     .Spacing(6)
                     .Left()
                     .Grow(),
-                Icon("next", 56),
+                Icon("next", 56).Key("imgOpen"),
                 Veil("goMask").Tint(Palette.Ink.Faded(0.2f))
             )
             .Size(880, 250)

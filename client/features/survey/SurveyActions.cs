@@ -111,9 +111,12 @@ public sealed class PreviousSurveyQuestion : ScreenAction
 /// <summary>Opens the game's page in the store of the platform.</summary>
 public sealed class OpenAppStore : ScreenAction
 {
+    /// <summary>The game's page in the store of this platform, if it has one.</summary>
+    public static Uri? Page => ClientSettings.Current.StorePage(Game.Platform);
+
     protected override void Run()
     {
-        if (ClientSettings.Current.StorePage(Game.Platform) is { } page)
+        if (Page is { } page)
             Game.Services.OpenUrl(page);
     }
 }

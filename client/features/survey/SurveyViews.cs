@@ -48,10 +48,12 @@ public sealed class SurveyViews : Kit
                 Icon("mail", 200).PopIn(),
                 Body(Text.Survey.GiftSent).Centered().Width(760),
                 Footer(
-                    Button(Text.Survey.RateUs, Do<OpenAppStore>().Then(View.Home)),
+                    Button(Text.Survey.RateUs, Do<OpenAppStore>().Then(View.Home)).Key("btnRate"),
                     PrimaryButton(Text.Common.Ok, "Close")
                 )
             )
+            // Where the game has no page in a store, there is nothing to rate it on.
+            .Flow(State(View.Home).Fill((parts, _) => parts.Show("btnRate", OpenAppStore.Page is not null)))
             .Sample(_ => { });
 
     static Widget Question(int index)

@@ -74,6 +74,8 @@ public sealed class SetWorldBossInfo : ScreenAction
         if (Parts.Show("orDamage", latest is not null))
             Parts.Sub("orDamage").SetText("txtDamageValue", CurrencyHelper.ConvertToDisplay(latest!.Value));
         Parts.Format("txtSweepRemain", plays, limit);
+        // With no challenge left there is nothing to sweep: a press still says so.
+        Parts.LookIdle("orSweep", plays < 1);
     }
 
     void ShowBoss(worldboss_time_row row)

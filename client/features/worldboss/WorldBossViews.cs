@@ -78,7 +78,8 @@ public sealed partial class WorldBossViews : Kit
                                                 .Spacing(0),
                                             "Sweep"
                                         )
-                                        .Size(250, 150),
+                                        .Size(250, 150)
+                                        .OuterKey("orSweep"),
                                     AlertDot("imgSweepHint").OuterKey("imgSweepHint").At(Anchor.TopRight, 4, 4)
                                 ),
                                 // As wide as the sweep above it, so that it reaches over no other button.

@@ -126,8 +126,15 @@ public sealed class View(Func<View, Widget> frame)
     public View CanClose(bool closable) => Also(() => Closable = closable);
 
     /// <summary>
-    /// It comes up of itself, as the lobby tells a new level, and not in answer to a click: a celebration then keeps the
-    /// clicks meant for what lay there from closing it unread.
+    /// How long a view that comes up unasked, and each of its parts once it has faded in, lets no press count: as long
+    /// as the story's scenes wait before their first line takes a tap.
+    /// </summary>
+    public const float SettleSeconds = 0.4f;
+
+    /// <summary>
+    /// It comes up of itself, as the lobby tells a new level or a battle its result, and not in answer to a click:
+    /// for <see cref="SettleSeconds"/> after it and each of its buttons can be seen, a press on it counts for nothing,
+    /// neither on it nor on what it covers, as it was meant for what lay there a moment before.
     /// </summary>
     public View ComesUnasked() => Also(() => Unasked = true);
 
@@ -152,6 +159,8 @@ public sealed class View(Func<View, Widget> frame)
         clicks.UnionWith(subscriptions.Select(subscription => subscription.Click));
         if (escape is { } onEscape)
             clicks.Add(onEscape);
+        if (Unasked)
+            node.Add(new PressedOnceSeen { SettleSeconds = SettleSeconds });
         node.Add(BuildFlow(clicks));
         var wiring = node.Add(new ViewWiring(clicks));
         foreach (var flow in sideFlows)

@@ -17,6 +17,14 @@ public sealed class UIView : Component, IViewRoot
     /// <summary>Raised each time a view comes on screen, whether pushed or shown as a toast.</summary>
     public static event Action<UIView>? Shown;
 
+    static readonly HashSet<string> comingUnasked = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The view's next showing comes of itself, and not in answer to a click: it settles before it takes a press
+    /// (<see cref="View.SettleSeconds"/>).
+    /// </summary>
+    public static void ComesUnasked(string viewId) => comingUnasked.Add(viewId);
+
     public string UIName =>
         field ??= assetId.Contains('/') ? assetId[(assetId.LastIndexOf('/') + 1)..].Replace(".prefab", "") : "";
 
@@ -42,12 +50,16 @@ public sealed class UIView : Component, IViewRoot
 
     internal void SetShown(bool shown)
     {
+        // Asked for a showing that it already has, it stays as it came.
+        var unasked = shown && comingUnasked.Remove(assetId);
         if (shown && Node.Active)
             return;
         targetFSM.Enabled = shown;
         Node.Active = shown;
         if (!shown)
             return;
+        if (unasked)
+            Node.GetOrAdd<PressedOnceSeen>().SettleThisShowing(View.SettleSeconds);
         // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
         // ones that listen subscribe now, so that no notification of that frame is missed.
         foreach (var machine in Node.Components.OfType<Fsm>())

@@ -141,7 +141,7 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
         if (
             timer <= LongestFrame
             && !PlatformSheets.HasEscape
-            && !TooltipEscape.HasEscape
+            && !TipPutAway.HasEscape
             && Owner.GetInParent<UIView>() is { IsClosing: false } view
             && (
                 UIViewController.Instance.GetMainTopUIViews().Contains(view)

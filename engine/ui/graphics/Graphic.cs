@@ -57,7 +57,28 @@ public sealed class Mask : Component
 /// <summary>Fades its node and all below it.</summary>
 public sealed class OpacityGroup : Component
 {
-    public float Opacity { get; set; } = 1;
+    /// <summary>How opaque a group must be before its controls take presses.</summary>
+    internal const float FaintestPressed = 0.5f;
+
+    float opacity = 1;
+    bool covered;
+
+    public float Opacity
+    {
+        get => opacity;
+        set
+        {
+            var wasClear = IsClear;
+            opacity = value;
+            Note(wasClear);
+        }
+    }
+
+    /// <summary>
+    /// The real time at which the group last became clear enough to be pressed, or null while it is too faint or
+    /// covered: a window that settles counts its buttons' settling from then.
+    /// </summary>
+    internal double? ClearSince { get; private set; } = double.NegativeInfinity;
 
     /// <summary>When false, the pointer passes through the whole group.</summary>
     public bool BlocksPointer { get; set; } = true;
@@ -66,11 +87,30 @@ public sealed class OpacityGroup : Component
     /// Set while something else hides the group, such as a window over its view: it is then not drawn and lets the
     /// pointer through, whatever its own fade says, and its own fade goes on unchanged beneath.
     /// </summary>
-    public bool Covered { get; set; }
+    public bool Covered
+    {
+        get => covered;
+        set
+        {
+            var wasClear = IsClear;
+            covered = value;
+            Note(wasClear);
+        }
+    }
 
     /// <summary>How opaque the group is drawn: its own fade, or nothing while covered.</summary>
     public float Shown => Covered ? 0 : Opacity;
 
     /// <summary>Whether the group takes the pointer: it blocks it, and is not covered.</summary>
     public bool TakesPointer => BlocksPointer && !Covered;
+
+    bool IsClear => Shown >= FaintestPressed;
+
+    void Note(bool wasClear)
+    {
+        if (!IsClear)
+            ClearSince = null;
+        else if (!wasClear)
+            ClearSince = Clock.RealTime;
+    }
 }

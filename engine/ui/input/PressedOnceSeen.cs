@@ -9,18 +9,56 @@ public sealed class PressedOnceSeen : Component
 {
     int shownFrom;
     long? seenWhenPosted;
+    double seenAt;
+
+    /// <summary>
+    /// How long after it is seen, and each part of it after it has faded in, it still lets no press count: a window
+    /// that comes up unasked, as a battle's result does, finds the player's hand still busy with what lay there, and a
+    /// press that his eyes could not yet have aimed at it goes nowhere. Nothing for a window that answers his click.
+    /// </summary>
+    public float SettleSeconds { get; set; }
+
+    float settlingNow;
+
+    /// <summary>Settles for that long in this showing alone, as a window that can also be opened by a click does.</summary>
+    public void SettleThisShowing(float seconds) => settlingNow = seconds;
 
     /// <summary>Whether a press that went down as the event of that number was posted was made on it, seen.</summary>
     public bool WasSeenBy(long pressPosted) => Enabled && Seen() is { } seen && seen <= pressPosted;
 
     /// <summary>The node lies in a part that came on the screen after that press went down, or is not there yet.</summary>
     internal static bool CameAfter(Node? node, long pressPosted) =>
-        node?.GetInParent<PressedOnceSeen>() is { } mark && !mark.WasSeenBy(pressPosted);
+        node?.GetInParent<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(pressPosted) || mark.Settles(node));
+
+    /// <summary>
+    /// The node, or a part around it that has faded in, has been before the player's eyes for less than the settling
+    /// time.
+    /// </summary>
+    bool Settles(Node node)
+    {
+        var settling = Math.Max(SettleSeconds, settlingNow);
+        if (settling <= 0)
+            return false;
+        var since = seenAt;
+        for (Node? above = node; above is not null && above != Node.Parent; above = above.Parent)
+        {
+            if (above.Get<OpacityGroup>() is { ClearSince: var clear })
+                since = Math.Max(since, clear ?? double.PositiveInfinity);
+        }
+        return Clock.RealTime - since < settling;
+    }
 
     protected override void OnEnable() => (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
+
+    protected override void OnDisable() => settlingNow = 0;
 
     // Looked at in every frame, so that what is kept is the first frame shown with it, and not a later one.
     protected override void LateUpdate() => Seen();
 
-    long? Seen() => seenWhenPosted ??= Screen.LastShown.Frame >= shownFrom ? Screen.LastShown.Posted : null;
+    long? Seen()
+    {
+        if (seenWhenPosted is null && Screen.LastShown.Frame >= shownFrom)
+            (seenWhenPosted, seenAt) = (Screen.LastShown.Posted, Clock.RealTime);
+        return seenWhenPosted;
+    }
 }

@@ -108,6 +108,12 @@ public class UIDriver
         PressNow(pixel);
     }
 
+    /// <summary>
+    /// Clicks a pixel at once, as a player whose hand was already on its way: without waiting for what the screen holds
+    /// off, such as a window that has just come up of itself.
+    /// </summary>
+    public void ClickNow(Vector2 pixel) => PressNow(pixel);
+
     void PressNow(Vector2 pixel)
     {
         Input.PostMove(pixel);

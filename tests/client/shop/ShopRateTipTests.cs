@@ -88,7 +88,7 @@ public sealed class ShopRateTipTests : ViewTest
 
         Assert.Contains("%", Driver.TextOf($"{tip}>orTroopInfo"));
         Assert.Equal(heroes, Driver.Shows($"{tip}>orHeroInfo>goRates"));
-        Driver.Click($"{tip}>Elsewhere");
+        Driver.ClickAt(new(4, 4));
         Driver.WaitUntilGone(tip);
     }
 }

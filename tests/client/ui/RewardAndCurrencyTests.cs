@@ -122,7 +122,7 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Driver.Step();
         Assert.StartsWith(told, Driver.TextOf("orCurrencyTip>txtInfo"));
 
-        Driver.Click("orCurrencyTip>Elsewhere");
+        Driver.Click("orCurrencyTip>txtInfo");
         Driver.WaitUntilGone("orCurrencyTip");
     }
 

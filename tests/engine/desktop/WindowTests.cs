@@ -42,6 +42,58 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Blue));
         });
 
+    [LinuxFact]
+    public void The_window_rests_when_only_ambience_moves_and_draws_at_its_full_rate_for_a_tween_a_battle_the_player_and_what_he_began() =>
+        OnOwnDisplay(() =>
+        {
+            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Assert.False(window.AtRest);
+            Assert.InRange(FramesIn(window, seconds: 2.2), 1, 140);
+            Assert.True(window.AtRest);
+            // At rest, frames come at most fifteen a second, however quick they are.
+            Assert.InRange(FramesIn(window, seconds: 1), 1, 16);
+
+            // What loops for ever, only waits, or began of itself long after the player's last input is ambience.
+            var ambience = Tween.Run(1, _ => { }).Loop();
+            Tween.Delay(5, () => { });
+            Node.Create("glow").Add(new Director(Moving(1))).WrapMode = DirectorWrapMode.Loop;
+            Node.Create("drill").Add(new Director(Moving(1))).Play();
+            window.Frame();
+            Assert.True(window.AtRest);
+
+            var moving = Tween.Run(10, _ => { });
+            Assert.False(window.AtRest);
+            moving.Kill();
+            Screen.StaysAwake = true;
+            Assert.False(window.AtRest);
+            Screen.StaysAwake = false;
+
+            // A timeline begun with the player's input keeps the full rate to its end, unless it repeats a stretch.
+            Launch("xdotool", $"mousemove {Side / 3} {Side / 3}").WaitForExit();
+            window.Frame();
+            Assert.False(window.AtRest);
+            var answer = Node.Create("chest").Add(new Director(Moving(10)));
+            answer.Play();
+            FramesIn(window, seconds: 2.2);
+            Assert.False(window.AtRest);
+            answer.Time = 0;
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            Assert.True(window.AtRest);
+            ambience.Kill();
+
+            static Timeline Moving(double seconds) => new Timeline().Animate(0, seconds, _ => { });
+        });
+
+    static int FramesIn(GameWindow window, double seconds)
+    {
+        var (watch, frames) = (Stopwatch.StartNew(), 0);
+        for (; watch.Elapsed.TotalSeconds < seconds; frames++)
+            window.Frame();
+        return frames;
+    }
+
     /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
     [LinuxTheory]
     [InlineData(16384)]

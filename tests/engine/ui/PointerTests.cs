@@ -360,6 +360,41 @@ public sealed class PointerTests : UITest
         Assert.Equal(made, string.Join(' ', seen));
     }
 
+    /// <summary>
+    /// A window that came up unasked lets no press count until it, and each part of it that fades in, has been seen for
+    /// its settling time: the player's hand was still busy with what lay there.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f, null, "")]
+    [InlineData(0.5f, null, "window")]
+    [InlineData(0.5f, 0.1f, "")]
+    [InlineData(0.5f, 0.45f, "window")]
+    public void A_window_that_comes_unasked_takes_presses_once_it_has_settled(
+        float seenFor,
+        float? buttonFadedInFor,
+        string made
+    )
+    {
+        var seen = new List<string>();
+        var window = Box("window", 400, 300, new PressedOnceSeen { SettleSeconds = 0.4f });
+        var button = Box("button", 200, 100, new Button { Handler = () => seen.Add("window") });
+        var fade = button.Add(new OpacityGroup { Opacity = buttonFadedInFor is null ? 1 : 0 });
+        button.SetParent(window);
+        Place(window, 0);
+        Driver.Wait(seenFor - (buttonFadedInFor ?? 0));
+        fade.Opacity = 1;
+        Driver.Wait(buttonFadedInFor ?? 0);
+        var pixel = Driver.PixelOfNode(button);
+
+        Input.PostMove(pixel);
+        Input.PostButton(down: true);
+        Drain(1f / 60);
+        Input.PostButton(down: false);
+        Drain(1f / 60);
+
+        Assert.Equal(made, string.Join(' ', seen));
+    }
+
     [Theory]
     [InlineData("on the same button", 0, "button button")]
     [InlineData("on the same button, both in one long frame", 0, "button button")]

@@ -345,6 +345,35 @@ public sealed class VictoryButtonsStandStillAsTheGainsComeIn : BattleJourney
     }
 }
 
+/// <summary>
+/// The victory comes up of itself while the player may still be clicking on the field: a click that lands on one of its
+/// buttons the moment that button can be seen was aimed at the field, and leaves the spoils and their offers open. Once
+/// the button has settled, a click on it counts.
+/// </summary>
+public sealed class VictoryTakesNoClickMeantForTheField : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitUntil(() => Shows("btnHome") || Shows("btnDone"), "the victory's buttons");
+        var button = WaitFor(Shows("btnHome") ? "btnHome" : "btnDone");
+        WaitUntil(() => !Canvas.IsTooFaintToPress(button), "the victory's buttons to be seen");
+        var pixel = PixelOfNode(button);
+        // As a player clicks who was clicking on the field: at once, without waiting for what he sees.
+        ClickNow(pixel);
+        Wait(0.5f);
+        Assert.True(IsOpen(AssetId.UIView.BattleResultWin), "A click meant for the field closed the victory.");
+        Shot("victory kept");
+        ClickAt(pixel);
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleResultWin), "the victory to take a click once settled");
+    }
+}
+
 /// <summary>The first recruit that finds the field full is sent to the barracks with a word on how to bring it out.</summary>
 public sealed class FullFieldSendsRecruitToBarracks : BattleJourney
 {
@@ -421,8 +450,10 @@ public sealed class EarlyPressesAreKept : BattleJourney
 
         Assert.True(this.FightToResult());
         var onward = WaitFor("btnDone");
-        // The victory's buttons come in after its rows, and a press on them before they are seen is nobody's.
+        // The victory's buttons come in after its rows, and a press on them before they are seen and have settled is
+        // nobody's.
         WaitUntil(() => !Canvas.IsTooFaintToPress(onward), "the victory's buttons to be seen");
+        Wait(Project.UI.View.SettleSeconds);
         HoldInputOff();
         ClickAt(PixelOfNode(onward));
         Assert.True(IsOpen(AssetId.UIView.BattleResultWin), "The victory closed through the hold.");

@@ -15,7 +15,7 @@ public sealed class SkillLessonHoldsTheBoss : BattleJourney
 
     protected override void Arrange(Player me)
     {
-        me.Muster("100101", level: 2, count: 6);
+        me.Muster("100101", level: 4, count: 10);
         me.SetHero(Hero, level: 1);
         me.StandHeroes(Hero);
     }

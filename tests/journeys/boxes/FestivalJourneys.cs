@@ -127,7 +127,7 @@ public sealed class FestivalWheelPicksAPrize : FestivalJourney
 
         Click("orChests", 1);
         WaitForText("Spin 25 times to open this chest.");
-        Click("goPointTip>Elsewhere");
+        ClickAt(new(4, 4));
         WaitUntilGone("Spin 25 times to open this chest.");
         Click("btnHelp");
         WaitFor("goProbability");

@@ -130,7 +130,8 @@ public sealed class SecondDay : GameJourney
         // The new board starts from nothing, so its chests wait for the new day's points.
         Click("goBoxes", 0);
         WaitForText("Gather 20 points to open this chest.");
-        ClickAt(new(4, 4));
+        // A press on the tip's words puts it away and goes no further.
+        Click("Gather 20 points to open this chest.");
         WaitUntilGone("goPointTip");
 
         WaitForText("(1/1) Open a troop box");

@@ -370,3 +370,53 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         return coins;
     }
 }
+
+/// <summary>
+/// A unit that the player takes out of the barracks leaves its place empty while they stay open: the cards beside it
+/// stay where they were, so that a quick second click or drag takes the card it was aimed at. Opened again, the
+/// barracks list best first, with no gap.
+/// </summary>
+public sealed class BarracksCardsStayPutAsUnitsLeave : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops("100101", level: 1, count: 3);
+        me.SetTroops("100102", level: 2, count: 3);
+        me.SetTroops("100201", level: 3, count: 3);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Wait(0.5f);
+        var before = Cards();
+        Assert.True(before.Count >= 6, $"The barracks list {before.Count} units.");
+        // The first card of the list, at its top left.
+        var taken = before.MinBy(card => (card.Value.Y, card.Value.X)).Key;
+        Click(FindAll(taken)[^1].Parent!);
+        WaitUntil(() => !Cards().ContainsKey(taken), "the unit to leave for the field");
+        Wait(0.5f);
+        Shot("a place left empty");
+        var after = Cards();
+        Assert.All(after, card => Assert.Equal(before[card.Key], card.Value));
+
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleBarracks), "the barracks to close");
+        Wait(0.5f);
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Wait(0.5f);
+        var first = before[taken];
+        Assert.Contains(Cards().Values, place => Vector2.Distance(place, first) < 1);
+    }
+
+    /// <summary>Where each listed unit's card stands, by the unit's identifier.</summary>
+    Dictionary<string, Vector2> Cards() =>
+        Database
+            .battle.identifiers.Keys.Where(Shows)
+            .ToDictionary(uid => uid, uid => PixelOfNode(FindAll(uid)[^1].Parent!));
+}

@@ -234,6 +234,7 @@ public sealed class SpareTroopsMergedAndDismissed : GameJourney
         WaitForText($"{Spares} spare in the barracks");
         Shot("spares");
         var level3 = Stored.Troops(Troop, level: 3);
+        Assert.False(LooksIdle("btnMergePair"), "A pair that can be merged looks idle.");
         Click("btnMergePair");
         WaitForText("Two troops have become one of the next level.");
         WaitForText($"{Spares - 2} spare in the barracks");
@@ -246,6 +247,8 @@ public sealed class SpareTroopsMergedAndDismissed : GameJourney
         WaitForText($"{Spares - 3} spare in the barracks");
         Assert.Equal(Spares - 3, Stored.Troops(Troop, level: 2));
 
+        // One copy makes no pair: the button looks idle, and a press on it says why.
+        Assert.True(LooksIdle("btnMergePair"), "A merge of one copy looks as if it could be done.");
         Click("btnMergePair");
         WaitForText("It takes two spare troops of this level.");
     }

@@ -119,7 +119,7 @@ public sealed class CheerOutlastsAStrayClick : LevelFromABox
         var heroes = PixelOfNode(WaitFor("tabHero"));
         WaitForView(AssetId.UIView.PlayerLevelUp);
         Wait(0.15f);
-        ClickAt(heroes);
+        ClickNow(heroes);
         Wait(0.3f);
         Assert.True(IsOpen(AssetId.UIView.PlayerLevelUp), "A click meant for the lobby closed the new level unread.");
         Assert.Equal(AssetId.UIView.Main, LobbyPages.Current);

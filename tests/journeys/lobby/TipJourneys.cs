@@ -86,3 +86,36 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
     /// <summary>A tap beside a tip puts it away.</summary>
     void TapElsewhere() => ClickAt(new(4, 4));
 }
+
+/// <summary>
+/// The click after a tip does what it would have done without one: a click on the mailbox puts the gems' tip away and
+/// opens the mail. A click on the tip itself only puts it away, and presses nothing that it covers.
+/// </summary>
+public sealed class ClickBesideATipActs : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("imgGem");
+        var tip = WaitFor("orCurrencyTip");
+        Shot("a tip open");
+        Click("orMail");
+        WaitUntilGone("orCurrencyTip");
+        WaitForText("Your desk");
+        Back();
+        WaitUntilGone("Your desk");
+
+        Click("imgGem");
+        WaitFor("orCurrencyTip");
+        var top = TopViews();
+        ClickAt(PixelOfNode(tip));
+        WaitUntilGone("orCurrencyTip");
+        Wait(0.5f);
+        Assert.Equal(top, TopViews());
+    }
+
+    static string TopViews() =>
+        string.Join(' ', UIViewController.Instance.GetMainTopUIViews().Select(view => view.UIName));
+}

@@ -147,3 +147,19 @@ public sealed class MissionBannersLeaveTheMailboxButtons : GameJourney
             );
     }
 }
+
+/// <summary>The arrow at the end of a letter's row opens the letter, as the rest of the row does.</summary>
+public sealed class MailRowArrowOpensTheLetter : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMail");
+        WaitForText("Your desk");
+        Click("imgOpen");
+        WaitForText("Enclosed");
+        Shot("letter");
+    }
+}

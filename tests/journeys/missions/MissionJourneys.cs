@@ -43,7 +43,9 @@ public sealed class DailyMissionsClaimed : GameJourney
         WaitForText("Gather 40 points to open this chest.");
         Assert.True(Shows("goPointTip>orReward"), "A chest still ahead shows what it holds.");
         Shot("chest ahead");
-        ClickAt(new(4, 4));
+        // A press on the tip's words puts it away and goes no further; one beside it, on the dimmer, would close the
+        // window too.
+        Click("Gather 40 points to open this chest.");
         WaitUntilGone("goPointTip");
         Click("goBoxes", 0);
         WaitForText("You have opened this chest today already.");
@@ -177,7 +179,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
         WaitForText("Gather 60 points to open this box.");
         Assert.True(Shows("goPointTip>orReward"), "A box still ahead shows what it holds.");
         Shot("box ahead");
-        ClickAt(new(4, 4));
+        Click("Gather 60 points to open this box.");
         WaitUntilGone("goPointTip");
         Click("Day 2");
         WaitForText("Day 2 opens tomorrow or later.");

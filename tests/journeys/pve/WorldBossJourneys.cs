@@ -63,6 +63,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Shot("after the battle");
 
         teeth = Stored.Count(Keys.TO);
+        Assert.False(LooksIdle("orSweep"), "The sweep looks idle with challenges left.");
         Click("Sweep");
         WaitForText("Each swept challenge deals your last damage again");
         Shot("sweep");
@@ -72,6 +73,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Wait(1);
         Back();
         WaitForText("Challenges left 0/3");
+        Assert.True(LooksIdle("orSweep"), "The sweep looks ready with no challenge left to sweep.");
         Assert.Equal(3, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
         Assert.True(Stored.Count(Keys.TO) > teeth);
         WaitUntil(

@@ -308,6 +308,39 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
     }
 }
 
+/// <summary>The guild shop's goods that the member's tokens cannot pay for look so, and the rest do not.</summary>
+public sealed class GuildShopGreysWhatCannotBePaid : GuildJourney
+{
+    const int Tokens = 300;
+
+    protected override void Arrange(Player me)
+    {
+        var (_, guild) = Founder(me.World, "Alder");
+        me.Call("JoinGuild", new { id = guild.playfabId, guildId = guild.id });
+        me.SetCount(Keys.GT, Tokens);
+    }
+
+    protected override void Play()
+    {
+        OpenGuilds();
+        WaitForView(AssetId.UIView.Guild);
+        Click("tabGuildShop");
+        WaitFor("goExchange");
+        Wait(0.5f);
+        Shot("shop");
+        var goods = FindAll("goExchange")
+            .Select(button =>
+                (
+                    Cost: Project.Sheet.guild_shop.Row(button.Parent!.Parent!.Parent!.Name).cost,
+                    Grey: button.Get<Engine.UI.Image>()!.Grey
+                )
+            )
+            .ToList();
+        Assert.Contains(goods, good => good.Cost > Tokens);
+        Assert.All(goods, good => Assert.Equal(good.Cost > Tokens, good.Grey));
+    }
+}
+
 /// <summary>A member whom the master sent away meanwhile is told so, and the guild's record no longer holds him.</summary>
 public sealed class GuildMemberSentAway : GuildJourney
 {

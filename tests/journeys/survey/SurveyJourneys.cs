@@ -38,6 +38,9 @@ public sealed class SurveyAnswered : GameJourney
         Shot("last-question");
         Click("Send");
         WaitForText("Thank you!");
+        // Without a page in a store, the card offers no rating that would lead nowhere.
+        Wait(0.5f);
+        Assert.False(Shows("Rate the game"), "The thank-you card offers a rating with no store to rate in.");
         Assert.Equal(1, Stored.Int(Keys.surveyStatus));
         Assert.Contains(Stored.Load<List<Shared.MailData>>(Keys.mails), mail => mail.status == 0);
         Click("OK");

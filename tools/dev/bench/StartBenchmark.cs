@@ -105,8 +105,22 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         if (prime)
             return new Dictionary<string, string> { [StartGameCommand.LobbyPictures] = figures.KeptPictures };
         var (afterFive, afterTen) = (figures.MegabytesAfter[0], figures.MegabytesAfter[^1]);
+        var rest = figures.AtRest;
         return new
         {
+            restShare = Math.Round(rest.Max(screen => screen.Share), 2),
+            lobbyRestShare = Math.Round(rest[0].Share, 2),
+            shopRestShare = Math.Round(rest[1].Share, 2),
+            realmRestShare = Math.Round(rest[2].Share, 2),
+            restFramesPerSecond = Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
+            battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
+            lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
+            lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
+            battleOpeningHitches = figures.BattleOpenings.Sum(Hitches),
+            battleOpeningMedianMs = Math.Round(figures.BattleOpenings.Average(Median), 1),
+            peakMb = figures.PeakMegabytes.Game + figures.PeakMegabytes.Backend,
+            gamePeakMb = figures.PeakMegabytes.Game,
+            backendPeakMb = figures.PeakMegabytes.Backend,
             lobbySeconds = Math.Round(figures.LobbySeconds, 2),
             languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
             backendSeconds = Math.Round(figures.BackendSeconds, 2),
@@ -119,6 +133,14 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             memoryAfterFiveMb = afterFive.Game + afterFive.Backend,
         };
     }
+
+    /// <summary>A frame this many times a stretch's median frame is a hitch that the player sees.</summary>
+    const double HitchOverMedian = 2.5;
+
+    /// <summary>The frames of a stretch longer than <see cref="HitchOverMedian"/> times its median.</summary>
+    static int Hitches(List<double> frames) => frames.Count(frame => frame > HitchOverMedian * Median(frames));
+
+    static double Median(List<double> frames) => frames.Count == 0 ? 0 : frames.Order().ElementAt(frames.Count / 2);
 
     sealed class StartAndTenBattles : GameJourney
     {
@@ -147,6 +169,48 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         public List<(long Game, long Backend, long BenchShare)> MegabytesAfter { get; } = [];
 
         public bool Detail { get; init; }
+
+        /// <summary>
+        /// What the game's process took of the processor on each still screen, the lobby's camp, its shop and its realm,
+        /// as a share of one core over <see cref="RestSeconds"/>, and the frames that it showed a second meanwhile.
+        /// </summary>
+        public List<(double Share, double FramesPerSecond)> AtRest { get; } = [];
+
+        /// <summary>The frames that the battles' openings showed a second, the window keeping its pace.</summary>
+        public double BattleFramesPerSecond => battleRates.Average();
+
+        readonly List<double> battleRates = [];
+
+        /// <summary>
+        /// The most that each process held at once over the ten battles, by the kernel's count (its high-water mark,
+        /// set back to what it held as the first began); the game's without what it holds for being the benchmark.
+        /// </summary>
+        public (long Game, long Backend) PeakMegabytes { get; private set; }
+
+        const double RestSeconds = 20;
+
+        const float LongestBattle = 180;
+
+        /// <summary>How long a battle's opening is measured, from the order to fight.</summary>
+        const float OpeningSeconds = 3;
+
+        /// <summary>
+        /// How long the lobby's entrance is measured: as long as the press on the way home keeps the window at its full
+        /// rate, after which a lobby that has come in rests.
+        /// </summary>
+        const float EntranceSeconds = 2;
+
+        /// <summary>
+        /// For each battle, the time between each frame shown at the window's pace and the next, in milliseconds, from
+        /// the order to fight for <see cref="OpeningSeconds"/>.
+        /// </summary>
+        public List<List<double>> BattleOpenings { get; } = [];
+
+        /// <summary>The same of the lobby's entrance after each battle, from the press on the way home.</summary>
+        public List<List<double>> LobbyEntrances { get; } = [];
+
+        /// <summary>How long a screen is left to settle before its rest is measured: its entrance, and the window's wait.</summary>
+        const double SettleSeconds = 4;
 
         /// <summary>Stops once the lobby is there and has kept its pictures, for a start before the one measured.</summary>
         public bool ToLobbyOnly { get; init; }
@@ -224,17 +288,102 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 window.PartTimes = null;
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
+            MeasureRest();
+            ReachLobby();
+            var benchShare = BenchShare().Sum(part => part.Kilobytes) << 10;
+            ResetPeak(System.Environment.ProcessId);
+            ResetPeak(Backend.ProcessId);
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
                 Click("btnFight");
                 this.ArriveOnField();
-                this.FightToResult();
+                Click("btnBattle");
+                var opening = Paced(OpeningSeconds);
+                BattleOpenings.Add(opening.Frames);
+                battleRates.Add(opening.FramesPerSecond);
+                // The battle may be over by now.
+                WaitUntil(
+                    () =>
+                    {
+                        this.SkipStory();
+                        this.FollowSkillLesson();
+                        return Shows("BattleResultWin") || Shows("BattleResultLose");
+                    },
+                    "the result",
+                    LongestBattle
+                );
                 Click("btnHome");
+                LobbyEntrances.Add(Paced(EntranceSeconds).Frames);
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
             }
+            PeakMegabytes = (
+                (Peak(System.Environment.ProcessId) - benchShare) / Megabyte,
+                Peak(Backend.ProcessId) / Megabyte
+            );
+        }
+
+        /// <summary>The camp, the shop and the realm, each left alone as a player who looks at it leaves it.</summary>
+        void MeasureRest()
+        {
+            ReachLobby();
+            AtRest.Add(RestOn());
+            Click("tabShop");
+            WaitUntil(() => LobbyPages.Current == AssetId.UIView.Shop, "the shop's page");
+            AtRest.Add(RestOn());
+            Click("tabLand");
+            WaitUntil(() => LobbyPages.Current == AssetId.UIView.Land, "the realm");
+            AtRest.Add(RestOn());
+            Click("tabMain");
+            WaitUntil(() => LobbyPages.Current == AssetId.UIView.Main, "the camp's page");
+        }
+
+        (double Share, double FramesPerSecond) RestOn()
+        {
+            Paced(SettleSeconds);
+            var (share, framesPerSecond, _) = Paced(RestSeconds);
+            return (share, framesPerSecond);
+        }
+
+        /// <summary>
+        /// Shows frames as the game's own window does, at its pace and by the time that has passed, for so long: the
+        /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
+        /// the next, in milliseconds.
+        /// </summary>
+        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds)
+        {
+            var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
+            window.Paced = true;
+            var process = Process.GetCurrentProcess();
+            var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
+            var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
+            for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
+            {
+                window.Frame();
+                var now = watch.Elapsed;
+                frames.Add((now - last).TotalMilliseconds);
+                last = now;
+            }
+            var took = watch.Elapsed.TotalSeconds;
+            process.Refresh();
+            window.Paced = false;
+            return (
+                (process.TotalProcessorTime - working).TotalSeconds / took,
+                (Clock.FrameCount - frame) / took,
+                frames
+            );
+        }
+
+        /// <summary>Sets a process's high-water mark of resident memory back to what it holds now.</summary>
+        static void ResetPeak(int processId) => File.WriteAllText($"/proc/{processId}/clear_refs", "5");
+
+        /// <summary>A process's high-water mark of resident memory, in bytes.</summary>
+        static long Peak(int processId)
+        {
+            var line = File.ReadLines($"/proc/{processId}/status").First(line => line.StartsWith("VmHWM:"));
+            return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) << 10;
         }
 
         /// <summary>

@@ -123,10 +123,10 @@ public sealed class BattleFlow : Kit
         Step.If(
                 _ => Won,
                 plan == BattlePlans.MainStage
-                    ? StoryAfterBattle(Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent))
-                    : Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent)
+                    ? StoryAfterBattle(Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent, unasked: true))
+                    : Dialog(plan.WinView, "GoOn", dismissed: RetreatEvent, unasked: true)
             )
-            .Then(Dialog(plan.LoseView, "GoOn", dismissed: RetreatEvent));
+            .Then(Dialog(plan.LoseView, "GoOn", dismissed: RetreatEvent, unasked: true));
 
     /// <summary>Goes on once whatever a refused request has opened is closed again.</summary>
     static FsmState Settled(FsmTarget then) =>

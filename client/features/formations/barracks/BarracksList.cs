@@ -24,10 +24,14 @@ public sealed class BuildBarracksIcons : ScreenAction
         if (Parts.Show("goMergeAllCost", plan.Coins > 0))
             Parts.SetText("txtMergeAllCost", CurrencyHelper.ConvertToDisplay(plan.Coins));
         source.Sort();
+        var places = BarracksPlaces.Arrange(
+            source.itemDatas,
+            (source.currentSortType, Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)))
+        );
         Parts.ShowList(
             "scroller",
             "goRow",
-            [.. source.itemDatas.Chunk(BarracksViews.IconsPerRow)],
+            [.. places.Chunk(BarracksViews.IconsPerRow)],
             (ObjectReference row, string[] units, int _) => source.FillRow(row, units)
         );
     }
@@ -111,10 +115,11 @@ public sealed class BarracksScrollerDelegate(Database database)
         itemDatas.AddRange(sorted);
     }
 
+    /// <param name="units">The units of the row, with <see cref="BarracksPlaces.Empty"/> for a place left empty.</param>
     public void FillRow(ObjectReference row, string[] units)
     {
-        row.ShowWhere("elements", index => index < units.Length);
-        foreach (var (icon, uid) in row.Subs("elements").Zip(units))
+        row.ShowWhere("elements", index => index < units.Length && units[index] != BarracksPlaces.Empty);
+        foreach (var (icon, uid) in row.Subs("elements").Zip(units).Where(pair => pair.Second != BarracksPlaces.Empty))
         {
             ShowUnit(icon, UnitOf(database, uid)!);
             icon.Part("identifierId").Name = uid;
@@ -136,6 +141,48 @@ public sealed class BarracksScrollerDelegate(Database database)
             _ => 0,
         };
         return (group, unit.customData.Int(Item.CustomData.LEVEL), Cast.ToInt(unit.id));
+    }
+}
+
+/// <summary>
+/// Where the barracks show their units while they are open. Units that stay keep their places, so that a quick second
+/// drag takes the card it was aimed at: a place that a unit left, for the field or in a merge, stays empty, and units
+/// that come in take the first empty places, else go at the end. The list is ordered best first anew each time the
+/// barracks open, change their order or page, or merge all.
+/// </summary>
+public static class BarracksPlaces
+{
+    /// <summary>A place left empty.</summary>
+    public const string Empty = "";
+
+    static List<string> shown = [];
+    static (BarracksOrder Order, int Page)? shownBy;
+
+    /// <summary>The next listing is ordered afresh.</summary>
+    public static void Forget() => shownBy = null;
+
+    /// <param name="sorted">The units to list, best first.</param>
+    /// <param name="by">The order and the page that they are listed by.</param>
+    public static List<string> Arrange(List<string> sorted, (BarracksOrder Order, int Page) by)
+    {
+        if (shownBy != by)
+        {
+            (shown, shownBy) = ([.. sorted], by);
+            return shown;
+        }
+        var (present, before) = (sorted.ToHashSet(), shown.ToHashSet());
+        var places = shown.Select(uid => present.Contains(uid) ? uid : Empty).ToList();
+        foreach (var uid in sorted.Where(uid => !before.Contains(uid)))
+        {
+            var gap = places.IndexOf(Empty);
+            if (gap < 0)
+                places.Add(uid);
+            else
+                places[gap] = uid;
+        }
+        while (places is [.., Empty])
+            places.RemoveAt(places.Count - 1);
+        return shown = places;
     }
 }
 

@@ -33,6 +33,7 @@ public sealed class BarracksViews : EditingKit
             )
             .Flow(
                 State("Enter")
+                    .Run(_ => BarracksPlaces.Forget())
                     .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), false)
                     .If(_ => !BattleHelperHotfix.AllowsMerging(Database.Current), CloseIn(1))
@@ -187,8 +188,10 @@ public sealed class BarracksViews : EditingKit
                         Shape(Skin.Shade).Cover(-6),
                         List(
                                 "scroller",
+                                // A place left empty keeps its room, so that the cards after it stay put.
                                 Row(Repeat(IconsPerRow, _ => ListedUnit()))
                                     .Spacing(16)
+                                    .KeepsHiddenRoom()
                                     .Left()
                                     .Padding(12, 6)
                                     .Key("goRow")
@@ -253,27 +256,29 @@ public sealed class BarracksViews : EditingKit
                 failed: "Show"
             )
         );
-        return Do<PlanMergeAll>(
-            then: merge,
-            failed: Confirm(
-                Formatted(Text.Formations.MergeAllAsk, Var("pairs"), Var("coins"), Var("plan")),
-                merge,
-                title: Text.Formations.MergeAll,
-                button: Text.Formations.MergeAll
-            ),
-            on:
-            [
-                (
-                    PlanMergeAll.Nothing,
-                    Do<FindBarracksLevelUp>(
-                        then: Say(Text.Formations.NothingToMerge),
-                        failed: Say(Text.Formations.NothingToMerge),
-                        on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
-                    )
+        // The list is ordered best first afresh after all the merges.
+        return Step.Run(_ => BarracksPlaces.Forget())
+            .Do<PlanMergeAll>(
+                then: merge,
+                failed: Confirm(
+                    Formatted(Text.Formations.MergeAllAsk, Var("pairs"), Var("coins"), Var("plan")),
+                    merge,
+                    title: Text.Formations.MergeAll,
+                    button: Text.Formations.MergeAll
                 ),
-            ],
-            into: ["pairs", "coins", "plan", "before"]
-        );
+                on:
+                [
+                    (
+                        PlanMergeAll.Nothing,
+                        Do<FindBarracksLevelUp>(
+                            then: Say(Text.Formations.NothingToMerge),
+                            failed: Say(Text.Formations.NothingToMerge),
+                            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                        )
+                    ),
+                ],
+                into: ["pairs", "coins", "plan", "before"]
+            );
     }
 
     /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>

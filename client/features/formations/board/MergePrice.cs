@@ -12,15 +12,15 @@ public static class MergePrice
 
     public static Widget Tag() =>
         Kit.Pill(
-                Kit.Price("coin", Kit.Caption("txtMergeCoins").FontSize(26), IconSize).Key("goMergeCoins"),
-                Kit.Price(Kit.Picture("imgMergeFruit", IconSize), Kit.Caption("txtMergeFruit").FontSize(26))
+                Kit.Price("coin", Kit.Caption("txtMergeCoins").FontSize(Kit.Legible), IconSize).Key("goMergeCoins"),
+                Kit.Price(Kit.Picture("imgMergeFruit", IconSize), Kit.Caption("txtMergeFruit").FontSize(Kit.Legible))
                     .Key("goMergeFruit"),
-                Kit.Price("gem", Kit.Caption("txtMergeGems").FontSize(26), IconSize).Key("goMergeGems"),
-                Kit.Price("tooth", Kit.Caption("txtMergeTeeth").FontSize(26), IconSize).Key("goMergeTeeth")
+                Kit.Price("gem", Kit.Caption("txtMergeGems").FontSize(Kit.Legible), IconSize).Key("goMergeGems"),
+                Kit.Price("tooth", Kit.Caption("txtMergeTeeth").FontSize(Kit.Legible), IconSize).Key("goMergeTeeth")
             )
             .Spacing(10)
             .Padding(new Insets(8, 0, 14, 0))
-            .Height(44)
+            .Height(48)
             .Hidden()
             .Key(Key);
 

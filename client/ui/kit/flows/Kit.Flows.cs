@@ -99,6 +99,9 @@ public abstract partial class Kit
 
     public static FsmState Open(FsmArg[] views, FsmTarget then = default) => Step.Open(views, then);
 
+    /// <summary>Opens a view that comes of itself, not in answer to a click, and goes on when it has been closed.</summary>
+    public static FsmState OpenUnasked(FsmArg view, FsmTarget then = default) => Step.OpenUnasked([view], then);
+
     /// <summary>Shows views in place of the group that this one is in.</summary>
     public static FsmState Replace(params FsmArg[] views) => Step.Do(new ReplaceUIView(views));
 
@@ -184,11 +187,13 @@ public abstract partial class Kit
         FsmArg view,
         FsmTarget confirmed,
         FsmTarget again = default,
-        FsmTarget dismissed = default
+        FsmTarget dismissed = default,
+        bool unasked = false
     )
     {
         var state = Step;
-        return state.Do(new SetCommonEvent(state.EventTo(confirmed), state.EventTo(again))).Open([view], dismissed);
+        state.Do(new SetCommonEvent(state.EventTo(confirmed), state.EventTo(again)));
+        return unasked ? state.OpenUnasked([view], dismissed) : state.Open([view], dismissed);
     }
 
     /// <summary>Closes a view that was opened by <see cref="Dialog"/>, with a result of <see cref="SendCommonEvent"/>.</summary>
@@ -243,6 +248,19 @@ public static class ViewSteps
             state.Do(new AwaitReturn()).Do(new PushUIView(views)).Then(Kit.OrHome(then));
 
         public FsmState Open(FsmArg view, FsmTarget then = default) => state.Open([view], then);
+
+        /// <summary>
+        /// Opens views that come of themselves, as a battle's result or the lobby's news do: each settles before it
+        /// takes a press, which the player's hand, still busy with what lay there, would otherwise give it unaimed.
+        /// </summary>
+        public FsmState OpenUnasked(FsmArg[] views, FsmTarget then = default) =>
+            state
+                .Run(fsm =>
+                {
+                    foreach (var view in views)
+                        UIView.ComesUnasked(Cast.ToString(view.Read(fsm)));
+                })
+                .Open(views, then);
 
         /// <summary>Opens views without waiting for them.</summary>
         public FsmState Push(params FsmArg[] views) => state.Do(new PushUIView(views));

@@ -100,27 +100,9 @@ public abstract partial class Kit
                             : null
                     )
                     .Cover()
-                    .With<HiddenUnderWindows>(_ => { }),
-                view.Unasked ? Settling() : null
+                    .With<HiddenUnderWindows>(_ => { })
             )
         ).CanClose(true);
-
-    /// <summary>
-    /// How long a celebration that comes up unasked, such as a new level told in the lobby, keeps the clicks from
-    /// itself and from what it covers: a click meant for what lay there a moment before would have closed it unread.
-    /// One that answers the player's own click takes his next at once.
-    /// </summary>
-    public const float CelebrationSettleSeconds = 0.4f;
-
-    /// <summary>A sheet over the whole celebration that takes every press for its first moments, and then none.</summary>
-    static Widget Settling() =>
-        Stack()
-            .Cover()
-            .Animate(
-                (node, seconds) => node.Require<UIRect>().BlocksPointer = seconds < CelebrationSettleSeconds,
-                CelebrationSettleSeconds
-            )
-            .Key("goSettling");
 
     /// <summary>No frame at all: its children are stacked on the whole screen, and clicks beside them go through.</summary>
     public static View Layer(params Widget?[] content) => new(_ => Stack(content));
@@ -136,16 +118,13 @@ public abstract partial class Kit
             : Backdrop("scenery");
 
     /// <summary>
-    /// A speech bubble inside a view, which a click anywhere or Escape hides again. Hidden until the flow shows it.
+    /// A speech bubble inside a view, which a press anywhere but on its own controls, or Escape, hides again
+    /// (<see cref="TipPutAway"/>): a press beside it goes on to what it lands on, one on the bubble no further. Hidden
+    /// until the flow shows it.
     /// </summary>
     public static Widget Tooltip(string key, params Widget?[] content) =>
-        Stack(
-                new Widget("Elsewhere")
-                    .Cover(-2000)
-                    .With<Gestures>(gestures => gestures.Tapped = _ => gestures.Node.Parent!.Active = false)
-                    .With<TooltipEscape>(_ => { }),
-                Panel(content).Spacing(10).With<UIRect>(rect => rect.BlocksPointer = false)
-            )
+        Stack(Panel(content).Spacing(10))
+            .With<TipPutAway>(_ => { })
             .Width(680)
             .At(Anchor.Center)
             .PopIn(from: 0.7f)
