@@ -153,7 +153,7 @@ public sealed partial class GuildViews
                 FramedRowPortrait(),
                 Bubble(
                     Tone.Paper,
-                    Label("txtName").Left().PlayerText(),
+                    Label("txtName").PlayerText(),
                     Body("txtMessage").Left().PlayerText().Width(640),
                     Divider().Key("goDivision"),
                     Body("txtTranslation").PlayerText().Muted().Width(640),
@@ -181,7 +181,7 @@ public sealed partial class GuildViews
                                 Spacer(),
                                 Bubble(
                                     Tone.Green,
-                                    Label("txtName").Right().PlayerText(),
+                                    Label("txtName").PlayerText(),
                                     Body("txtMessage").Left().PlayerText().Width(640)
                                 )
                             )
@@ -202,8 +202,20 @@ public sealed partial class GuildViews
 
     static Widget Tab(string caption, string tip) => DottedCaption(Label(caption), tip);
 
-    static Widget Bubble(Tone tone, params Widget[] content) =>
-        Card(tone, Column(content).AlignItems(Align.Start).Spacing(6), Caption("txtTime").Muted().Right());
+    /// <summary>
+    /// A message on a card: the writer's name with the time on its line, as the message beside it leaves no room for
+    /// the time, and then the message.
+    /// </summary>
+    static Widget Bubble(Tone tone, Widget name, params Widget[] message) =>
+        Card(
+            tone,
+            Column([
+                    Row(name.Left().Grow(), Caption("txtTime").Muted()).Spacing(16).AlignSelf(Align.Stretch),
+                    .. message,
+                ])
+                .AlignItems(Align.Start)
+                .Spacing(6)
+        );
 
     static Widget HomePage() =>
         Column(

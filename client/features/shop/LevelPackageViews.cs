@@ -16,13 +16,14 @@ public sealed class LevelPackageViews : Kit
                 Body("txtDes").Muted().Width(760).Centered(),
                 Row(
                         Well(
-                                Caption("txtLimit", Text.Offers.Limit).Muted().Hidden(),
-                                RewardSlots(4, 130),
+                                // The value heads the rewards, as the well is too narrow for it beside the buy button.
                                 Row(
-                                        Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue"),
-                                        ShopViews.BuyOrSoldOut()
+                                        Caption("txtLimit", Text.Offers.Limit).Muted().Hidden(),
+                                        Tag(Caption("txtValue"), Tone.Red).Hidden().Key("goValue")
                                     )
-                                    .Spacing(16)
+                                    .Spacing(16),
+                                RewardSlots(4, 130),
+                                ShopViews.BuyOrSoldOut()
                             )
                             .Spacing(12)
                             .Width(640),

@@ -62,8 +62,9 @@ public sealed class StageEditorViews : Kit
                                 Command(Text.StageEditor.Place, "Place", Tone.Green),
                                 Command(Text.StageEditor.Empty, "Empty"),
                                 Command(Text.StageEditor.Take, "Take"),
-                                Command(Text.StageEditor.ClearEnemy, "ClearEnemy", Tone.Red),
-                                Command(Text.StageEditor.ClearPlayer, "ClearPlayer", Tone.Red)
+                                // The two that clear a side have the longer faces, and the larger shares of the row.
+                                Command(Text.StageEditor.ClearEnemy, "ClearEnemy", Tone.Red, share: 1.25f),
+                                Command(Text.StageEditor.ClearPlayer, "ClearPlayer", Tone.Red, share: 1.25f)
                             )
                             .Spacing(10),
                         Caption("txtPicked", Text.StageEditor.Picked).Muted(),
@@ -194,8 +195,8 @@ public sealed class StageEditorViews : Kit
     /// <summary>A value between the buttons that step it down and up.</summary>
     static Widget[] Stepper(Widget value, string less, string more) => [Tool("−", less), value.Grow(), Tool("+", more)];
 
-    static Widget Command(string face, string click, Tone? tone = null) =>
-        SmallButton(Label(face), click, tone).Min(width: 180).Grow();
+    static Widget Command(string face, string click, Tone? tone = null, float share = 1) =>
+        SmallButton(Label(face), click, tone).Min(width: 180).Grow(share);
 }
 
 /// <summary>Picks the cell under a click on the editor's picture, or lets it go again.</summary>

@@ -58,7 +58,7 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
             .Eased(Ease.OutBack)
             .After(Math.Min(position, MostUnscrolled) * RevealInterval)
             .InRealTime()
-            .OwnedBy(cell);
+            .OwnedBy(cell.Node);
         return cell;
     }
 }

@@ -257,8 +257,10 @@ sealed class PointerRouter
     {
         if (HandlerOn<IPassesPressOn>(node) is not null)
         {
-            // Only the first such tap is kept: those after it were aimed at what the first would have opened.
-            kept ??= aim;
+            // Only the first such tap is kept: those after it were aimed at what the first would have opened. One on
+            // another of the kept control's row, such as the next tab of a bar, is the player changing his mind, and
+            // takes its place: that row is still there, and the last of its controls pressed is the one meant.
+            kept = kept is { } first && aim is { } next && IsBeside(next.Control, first.Control) ? next : kept ?? aim;
             return;
         }
         (lastClicked, lastClickedPath, lastClickedAt) = (node, node.Path, pointer.Position);
@@ -281,6 +283,9 @@ sealed class PointerRouter
             return null;
         return new KeptTap(hold, control, Says(control), pixel, pointer.Position);
     }
+
+    static bool IsBeside(Node control, Node other) =>
+        control != other && control.Parent is { } row && row == other.Parent;
 
     bool IsSecondTap(Node control, Vector2 position) =>
         control == lastClicked

@@ -213,6 +213,40 @@ public sealed class PointerTests : UITest
         Assert.Equal((1, made), (clicks, others));
     }
 
+    [Theory]
+    [InlineData("another tab of the row", "c")]
+    [InlineData("a button of another row", "b")]
+    public void Of_taps_on_a_hold_the_last_on_a_row_is_made_where_others_were_aimed_elsewhere(string then, string made)
+    {
+        var clicked = new List<string>();
+        Node Tab(string name, float x)
+        {
+            var tab = Box(name, 200, 100, new Button { Handler = () => clicked.Add(name) });
+            Rect(tab).AnchoredPosition = new Vector2(x, 0);
+            return tab;
+        }
+        var row = Show(Box("row", 1000, 100), Tab("a", -300), Tab("b", 0), Tab("c", 300));
+        var lone = Place(Box("lone", 200, 100, new Button { Handler = () => clicked.Add("lone") }), 0);
+        Rect(lone).AnchoredPosition = new Vector2(0, 400);
+        Driver.Step();
+        Driver.Click(row.Children[0]);
+        var (onB, onC, onLone) = (
+            Driver.PixelOfNode(row.Children[1]),
+            Driver.PixelOfNode(row.Children[2]),
+            Driver.PixelOfNode(lone)
+        );
+        var hold = Show(Box("hold", 2000, 2000, new Holding()));
+        Rect(hold).BlocksPointer = true;
+
+        Driver.ClickAt(onB);
+        Driver.ClickAt(then.StartsWith("another tab") ? onC : onLone);
+        hold.Active = false;
+        Driver.Step();
+        Driver.Step();
+
+        Assert.Equal(["a", made], clicked);
+    }
+
     [Fact]
     public void A_press_held_through_a_hold_is_handed_on_when_the_hold_ends_under_the_finger()
     {

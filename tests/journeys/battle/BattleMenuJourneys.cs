@@ -59,3 +59,32 @@ public sealed class BattleRetreatsOnDoublePress : BattleJourney
         }
     }
 }
+
+/// <summary>
+/// The tip over the button to march on reads as its word: a press on it opens the choice, the choice says what it
+/// means and shows on the button, and the tip, once followed, goes.
+/// </summary>
+public sealed class BattleTipMarchesOn : BattleJourney
+{
+    protected override int Stage => 150;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 20);
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        WaitForText("March on by yourself!");
+        Shot("tip");
+
+        Click("March on by yourself!");
+        WaitForText("Wait for my order");
+        Click("Until a defeat");
+        // Held, so that the button's face is seen before the battle is over.
+        Click("btnPause");
+        WaitForText("Your army now starts the next battle by itself, until it is defeated.");
+        Assert.Equal(AutoContinue.AfterVictory, Database.battle.autoContinueState);
+        Assert.False(Shows("March on by yourself!"));
+        Shot("marching on");
+    }
+}

@@ -119,7 +119,7 @@ public sealed class JubileeTradesAndDraws : GameJourney
 
         Click("btnRates");
         WaitForView(AssetId.UIView.AnniversaryGachaRewards);
-        WaitForText("Resources");
+        WaitForText("Items");
         Shot("rates");
         Click("Troops");
         Shot("troop rates");

@@ -420,3 +420,58 @@ public sealed class BarracksCardsStayPutAsUnitsLeave : BattleJourney
             .battle.identifiers.Keys.Where(Shows)
             .ToDictionary(uid => uid, uid => PixelOfNode(FindAll(uid)[^1].Parent!));
 }
+
+/// <summary>
+/// The barracks hand the field back as the player left it: the camera stands where it stood, so a troop is taken up
+/// after them where it was before, and not the ground beside it.
+/// </summary>
+public sealed class BarracksLeaveTheCameraWhereItStood : BattleJourney
+{
+    protected override int Stage => 30;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 3, count: 1);
+        me.Muster("100102", level: 2, count: 1);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        // The camera settles on the field first, and then draws back at the player's wish.
+        Wait(2);
+        Click("btnZoom");
+        Wait(1);
+        var camera = Database.battle.World.sharedData.worldCamera;
+        var (position, size) = (camera.Node.Position, camera.OrthographicSize);
+        var cells = Database.battle.usingCenterCells;
+        // The cell beside the first troop, which is open and empty.
+        var from = this.PlacedCells()[0];
+        var onto = from + 1;
+        Assert.Equal("", cells[onto].id);
+        var troop = cells[from].id;
+        var handles = WaitFor("Board").Children;
+        var (fromPixel, ontoPixel) = (PixelOfNode(handles[from]), PixelOfNode(handles[onto]));
+        Drag(fromPixel, ontoPixel);
+        WaitUntil(() => cells[onto].id == troop, "the troop to move");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Wait(0.5f);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleBarracks), "the barracks to close");
+        Wait(1);
+        Shot("after the barracks");
+        Assert.True(
+            Vector3.Distance(position, camera.Node.Position) < 0.05f,
+            $"The camera moved from {position} to {camera.Node.Position}."
+        );
+        Assert.True(
+            MathF.Abs(size - camera.OrthographicSize) < 0.05f,
+            $"The camera's size went from {size} to {camera.OrthographicSize}."
+        );
+
+        Drag(ontoPixel, fromPixel);
+        WaitUntil(() => cells[from].id == troop, "the troop to move back");
+    }
+}

@@ -455,3 +455,49 @@ public sealed class PatronNoticeLeadsToThePatronsPage : FeatureNoticeLeadsThere
 
     protected override void Arrive() => WaitForView(AssetId.UIView.VIP);
 }
+
+/// <summary>
+/// Tabs pressed in quick succession, faster than their pages come up, leave the lobby on the last one pressed, at any
+/// pace and from any page.
+/// </summary>
+public sealed class QuickTabsEndOnTheLastPressed : GameJourney
+{
+    protected override int Stage => 21;
+
+    static readonly (string[] Tabs, int Frames)[] Runs =
+    [
+        (["tabHero", "tabLand", "tabArena", "tabMain", "tabLand", "tabHero", "tabShop"], 3),
+        (["tabLand", "tabShop", "tabLand", "tabHero", "tabArena", "tabLand", "tabShop"], 1),
+        (["tabShop", "tabLand", "tabMain", "tabLand", "tabArena", "tabHero", "tabLand"], 2),
+        (["tabArena", "tabLand", "tabShop", "tabMain", "tabHero", "tabLand", "tabShop"], 4),
+        (["tabMain", "tabLand", "tabLand", "tabShop", "tabLand", "tabArena", "tabHero"], 3),
+        (["tabHero", "tabLand", "tabArena", "tabMain", "tabLand", "tabHero", "tabShop"], 0),
+    ];
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Wait(1);
+        var pixels = LobbyEntries.Tabs.ToDictionary(tab => tab.Key, tab => PixelOfNode(WaitFor(tab.Key)));
+        foreach (var (tabs, frames) in Runs)
+        {
+            foreach (var tab in tabs)
+            {
+                ClickNow(pixels[tab]);
+                for (var frame = 0; frame < frames; frame++)
+                    Step();
+            }
+            var last = LobbyEntries.Tabs.Single(tab => tab.Key == tabs[^1]).View;
+            var pressed = string.Join(", ", tabs);
+            WaitUntil(
+                () => LobbyPages.IsOnTop(AssetId.UIView.Lobby) || LobbyPages.Current == last,
+                $"{pressed} to settle"
+            );
+            Wait(2);
+            Assert.True(
+                LobbyPages.Current == last,
+                $"After {pressed}, {frames} frames apart, the lobby is on {LobbyPages.Current}, not {last}."
+            );
+        }
+    }
+}

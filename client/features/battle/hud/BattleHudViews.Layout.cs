@@ -158,6 +158,8 @@ public sealed partial class BattleHudViews
                                     .Height(TipHeight)
                                     .At(Anchor.TopLeft, -8, TipHeight + 8)
                                     .Bob(6)
+                                    // It reads as the button's own word, and a press on it is a press on the button.
+                                    .Blocks()
                                     .Key("TipAnchor")
                             )
                             .Key("btnAutoContinue"),

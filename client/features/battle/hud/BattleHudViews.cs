@@ -184,6 +184,8 @@ public sealed partial class BattleHudViews : Kit
             "btnAutoContinue",
             Database.battle.plan is { AutoContinues: true } && AutoContinueRules.IsUnlocked(Database)
         );
+        // The tip points the button out until the player has pressed it once.
+        hud.Show("TipAnchor", Database.playerConfig.isShowBattleAutoContinueTip);
     }
 
     static void ShowChoices(ObjectReference hud, Fsm flow)

@@ -56,9 +56,9 @@ public sealed class BattleMenus : Kit
         Popup(
                 Text.Fight.AutoContinue,
                 Body(Text.Fight.AutoContinueInfo),
-                Choice(AutoContinue.AfterVictory, "flag", Text.Fight.UntilDefeat),
-                Choice(AutoContinue.Always, "auto", Text.Fight.EvenAfterDefeat),
-                Choice(AutoContinue.Off, "pause", Text.Fight.DoNotContinue),
+                Choice(AutoContinue.AfterVictory, "flag", Text.Fight.UntilDefeat, Text.Fight.MarchesUntilDefeat),
+                Choice(AutoContinue.Always, "auto", Text.Fight.EvenAfterDefeat, Text.Fight.MarchesAlways),
+                Choice(AutoContinue.Off, "pause", Text.Fight.DoNotContinue, Text.Fight.WaitsForOrder),
                 Pill(Label("txtLeft", Text.Fight.BattlesLeft))
             )
             .Flow(
@@ -102,7 +102,8 @@ public sealed class BattleMenus : Kit
         where TOption : DisplayOption, new() =>
         SmallButton(labelKey, Do<TOption>(true, DisplayOption.Next).Then("Show")).Width(260);
 
-    static Widget Choice(AutoContinue state, string icon, string name) =>
+    /// <summary>A way to march on, which says what it means once it is chosen.</summary>
+    static Widget Choice(AutoContinue state, string icon, string name, string meaning) =>
         Card(Icon(icon, 84), Label(name).Left().Grow(), Icon("check", 72).Key($"goChosen{state}"))
             .OnClick(
                 Step.If(
@@ -110,7 +111,7 @@ public sealed class BattleMenus : Kit
                         Say(Text.Fight.NoBattlesLeft)
                     )
                     .Run(_ => Database.Current.battle.autoContinueState = state)
-                    .Then(Close)
+                    .Then(Say(meaning, Close))
             )
             .Key($"btn{state}");
 }

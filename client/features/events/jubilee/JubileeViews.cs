@@ -129,14 +129,14 @@ public sealed class JubileeViews : Kit
     static View AnniversaryGacha() =>
         Page(
                 Text.Jubilee.MachineTitle,
+                // The end on a line of its own, as on every event's page: beside the two buttons it has no room.
+                EventEndsIn(Text.Jubilee.MachineEnds, Text.Jubilee.Over),
                 Row(
-                        Pill(Caption(Text.Jubilee.MachineEnds).Muted()).Height(48),
-                        EventCountdown(Text.Jubilee.Over),
-                        Spacer(),
                         SmallButton(Text.Jubilee.Rates, "Rates", Tone.Night).Key("btnRates"),
                         SmallButton(Text.Jubilee.Board, "Board", Tone.Night).Key("btnBoard")
                     )
-                    .Spacing(12),
+                    .Spacing(12)
+                    .Centered(),
                 Tabs(
                     Tab,
                     [
@@ -217,7 +217,7 @@ public sealed class JubileeViews : Kit
                             .Opacity(1)
                             .InArray("canvasGroup"),
                         Spacer(),
-                        Column(Caption(Text.Jubilee.Jackpots).Muted(), RewardSlots(5, 120))
+                        Column(Caption(Text.Jubilee.Jackpots), RewardSlots(5, 120))
                             .Spacing(8)
                             .Opacity(1)
                             .InArray("canvasGroup")

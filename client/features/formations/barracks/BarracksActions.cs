@@ -3,7 +3,10 @@ using static Project.BattleMode;
 
 namespace Project;
 
-/// <summary>Clears the field of all but the player's cells. Outputs: the camera's position and size at home, and over the board.</summary>
+/// <summary>
+/// Clears the field of all but the player's cells. Outputs: the camera's position and size as the player left them,
+/// to go back to, and over the board.
+/// </summary>
 [Input(VariableType.Node, "The barracks view")]
 public sealed class SetEnterBarracks : ScreenAction
 {
@@ -18,9 +21,11 @@ public sealed class SetEnterBarracks : ScreenAction
         var (shifts, sizes) = showsHeroes ? WithHeroes : BoardAlone;
         var fit = CanvasCoordinator.GetScreenSizeFitRate();
         var shift = float.Lerp(shifts.X, shifts.Y, fit);
+        // Back on the field the camera stands where it stood, at the size the player chose: at the field's own it
+        // would leap under the finger that reaches for a troop.
         Outputs(
-            world.cameraOriginalPosition,
-            world.cameraOriginalOrthographicSize,
+            world.sharedData.worldCamera.Node.Position,
+            world.pinchCamera.zoom,
             world.cameraHomePosition + new Vector3(0, shift, shift),
             float.Lerp(sizes.X, sizes.Y, fit)
         );
@@ -62,7 +67,6 @@ public sealed class SetExitBarracks : ScreenAction
     protected override void Run()
     {
         var world = Database.battle.World;
-        world.pinchCamera.zoom = world.cameraOriginalOrthographicSize;
         world.SetDragCameraEnabled(true);
         if (!IsBattleTrialMode(Database))
             SetAroundCellActive(Database, true);
