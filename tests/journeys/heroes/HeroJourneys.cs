@@ -415,12 +415,21 @@ public sealed class NewHeroGreeted : GameJourney
 /// Once several heroes stand on the field, the heroes page marks those on the stands as in use, not the single hero
 /// that the formation kept from before them.
 /// </summary>
-public sealed class HeroesInUseStandOnTheField : GameJourney
+public sealed class HeroesInUseStandOnTheField : HeroesInUseJourney
 {
-    static readonly string[] Standing = ["200101", "200102"];
-    const string Former = "200103";
-
     protected override int Stage => 20;
+
+    protected override void Play() => SeeTheStandsInUse("heroes", "A hero off the field is marked in use.");
+}
+
+/// <summary>
+/// Two heroes on the campaign's stands, and a third that the formation kept from before them, which the heroes page
+/// must not mark in use.
+/// </summary>
+public abstract class HeroesInUseJourney : GameJourney
+{
+    protected static readonly string[] Standing = ["200101", "200102"];
+    protected const string Former = "200103";
 
     protected override void Arrange(Player me)
     {
@@ -430,14 +439,15 @@ public sealed class HeroesInUseStandOnTheField : GameJourney
         me.StandHeroes(Standing);
     }
 
-    protected override void Play()
+    /// <summary>Opens the heroes page and finds the stands' heroes in use, and the former one not.</summary>
+    protected void SeeTheStandsInUse(string shot, string formerInUse)
     {
         Click("tabHero");
         WaitFor($"{Former}");
-        Shot("heroes");
+        Shot(shot);
         foreach (var hero in Standing)
-            Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the field but is not marked in use.");
-        Assert.False(Shows($"{Former}>goCurrent"), "A hero off the field is marked in use.");
+            Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the campaign's field but is not marked in use.");
+        Assert.False(Shows($"{Former}>goCurrent"), formerInUse);
     }
 }
 
@@ -445,20 +455,9 @@ public sealed class HeroesInUseStandOnTheField : GameJourney
 /// The coin rush fields one hero and its field names him; turning the lobby to it leaves the heroes page marking those
 /// of the campaign's stands, not the single hero that the coin rush fields.
 /// </summary>
-public sealed class HeroesInUseStayTheCampaignsInTheCoinRush : GameJourney
+public sealed class HeroesInUseStayTheCampaignsInTheCoinRush : HeroesInUseJourney
 {
-    static readonly string[] Standing = ["200101", "200102"];
-    const string Former = "200103";
-
     protected override int Stage => 150;
-
-    protected override void Arrange(Player me)
-    {
-        foreach (var hero in Standing.Append(Former))
-            me.SetHero(hero);
-        me.Set(Keys.heroFormation_0, new Shared.HeroStand { id = Former, position = 0 });
-        me.StandHeroes(Standing);
-    }
 
     protected override void Play()
     {
@@ -471,12 +470,7 @@ public sealed class HeroesInUseStayTheCampaignsInTheCoinRush : GameJourney
         Shot("one hero");
         Click("btnBack");
         WaitFor("goCampaign");
-        Click("tabHero");
-        WaitFor($"{Former}");
-        Shot("heroes in the coin rush");
-        foreach (var hero in Standing)
-            Assert.True(Shows($"{hero}>goCurrent"), $"{hero} stands on the campaign's field but is not marked in use.");
-        Assert.False(Shows($"{Former}>goCurrent"), "The coin rush's single hero is marked in use for the campaign.");
+        SeeTheStandsInUse("heroes in the coin rush", "The coin rush's single hero is marked in use for the campaign.");
     }
 }
 
