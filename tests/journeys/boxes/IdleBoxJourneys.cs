@@ -80,3 +80,30 @@ public sealed class FullIdleBoxPointedAt : GameJourney
         WaitUntilGone("IdleBoxFinger");
     }
 }
+
+/// <summary>With the idle box's help open, a press on Collect puts the help away and collects at once.</summary>
+public sealed class IdleBoxCollectsPastItsHelp : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.Set(Keys.idleBoxTimestamp, now - 3 * 3600);
+        me.SetCount(Keys.CO, 0);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("btnIdleBox");
+        WaitForText("03:0");
+        Click("btnHelp");
+        WaitFor("goHelp");
+        Shot("help open");
+        Click("btnCollect");
+        WaitUntilGone("goHelp");
+        WaitFor("goContent");
+        Assert.True(Stored.Count(Keys.CO) > 0, "the one press has collected");
+    }
+}

@@ -92,7 +92,7 @@ public sealed class IdleBoxViews : Kit
                             ItemIcon(itemId, 64),
                             Stack(
                                 Stack(Caption().InArray("txtAmounts")).InArray("Unlock"),
-                                Row(Icon("lock", 36), Caption().Muted().InArray("txtLocks")).Spacing(4).InArray("Lock")
+                                Column(Icon("lock", 32), Caption().Muted().Wrap().InArray("txtLocks")).InArray("Lock")
                             )
                         )
                         .Width(120)
