@@ -222,6 +222,10 @@ public static class TroopShown
     public static string SelectedId(Database database) =>
         database.collectionBook.troopList[database.collectionBook.selectedIndex].id;
 
+    /// <summary>The highest level that the selected troop has reached, which its card in the list shows.</summary>
+    public static int Reached(Database database) =>
+        Math.Clamp(database.inventory.troopMaxLevels.GetValueOrDefault(SelectedId(database), 1), 1, HighestLevel);
+
     /// <summary>The selected troop, or what it summons while that is asked for.</summary>
     public static string Id(Database database)
     {

@@ -8,6 +8,9 @@ public sealed class TroopInfoViews : Kit
     public const string LevelVariable = "level";
     const string UpgradeSound = "SX_level_up";
 
+    /// <summary>A troop comes up at the highest level it has reached, with the stars that the list gives it.</summary>
+    static void ShowReachedLevel(Fsm fsm) => fsm[LevelVariable] = TroopShown.Reached(Database.Current);
+
     [View]
     static View TroopInfo() =>
         Page(
@@ -61,7 +64,7 @@ public sealed class TroopInfoViews : Kit
             .Flow(
                 State("Enter")
                     .Set(PageVariable, 0)
-                    .Set(LevelVariable, 1)
+                    .Run(ShowReachedLevel)
                     .Do<SetTroopSummon>(Self, true, false)
                     .Then("Show"),
                 State("Show")
@@ -71,8 +74,16 @@ public sealed class TroopInfoViews : Kit
                 State("Turn").Set(PageVariable, ClickedPartName("page")).Then("Show"),
                 State("Lower").Run(fsm => fsm[LevelVariable] = (int)fsm[LevelVariable]! - 1).Then("Show"),
                 State("Higher").Run(fsm => fsm[LevelVariable] = (int)fsm[LevelVariable]! + 1).Then("Show"),
-                State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(1).Set(PageVariable, 0).Then("Show"),
-                State("Next").Do<NextHeroOrTroopSelectedIndex>(1).Set(PageVariable, 0).Then("Show"),
+                State("Previous")
+                    .Do<PreviousHeroOrTroopSelectedIndex>(1)
+                    .Set(PageVariable, 0)
+                    .Run(ShowReachedLevel)
+                    .Then("Show"),
+                State("Next")
+                    .Do<NextHeroOrTroopSelectedIndex>(1)
+                    .Set(PageVariable, 0)
+                    .Run(ShowReachedLevel)
+                    .Then("Show"),
                 State("Summon").Do<SetTroopSummon>(Self, false, false).Set(PageVariable, 0).Then("Show"),
                 State("Dismiss")
                     .Then(

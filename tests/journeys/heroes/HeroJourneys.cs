@@ -206,6 +206,33 @@ public sealed class TroopDetailsTurn : GameJourney
     }
 }
 
+/// <summary>A troop merged to its fourth level has four stars on its page, as on its card in the list.</summary>
+public sealed class TroopPageHasTheListsStars : GameJourney
+{
+    const string Troop = "100102";
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me) => me.SetTroops(Troop, level: 4, count: 1);
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click("Troops");
+        var inList = StarsIn(WaitFor(Troop));
+        Assert.Equal(4, inList);
+        Click(Troop);
+        WaitFor("txtLevelShown");
+        Assert.Equal("Shown at level 4", TextOf("txtLevelShown"));
+        Assert.Equal(inList, StarsIn(WaitFor("orCard")));
+        Shot("troop at its level");
+        Click("btnLower");
+        WaitUntil(() => TextOf("txtLevelShown") == "Shown at level 3", "a lower level");
+    }
+
+    int StarsIn(Node card) => FindAll("goStars").Count(star => star.ActiveInHierarchy && star.IsWithin(card));
+}
+
 /// <summary>
 /// From a troop's details, two spare copies are merged into one of the next level, and one is dismissed; with one
 /// left, a merge is refused.
@@ -228,7 +255,10 @@ public sealed class SpareTroopsMergedAndDismissed : GameJourney
         Click("tabHero");
         Click("Troops");
         Click(Troop);
+        // It opens at the level its copies have reached; the first level has none spare.
         WaitFor("txtLevelShown");
+        Click("btnLower");
+        WaitUntil(() => TextOf("txtLevelShown") == "Shown at level 1", "the first level");
         Assert.False(Shows("goSpare"), "No spare copy of the first level waits in the barracks.");
         Click("btnHigher");
         WaitForText($"{Spares} spare in the barracks");
