@@ -226,6 +226,8 @@ public sealed class HeroInfoViews : Kit
                             )
                             .Spacing(8)
                     )
+                    // The cards gathered and the arrow that says they are enough raise the hero, as the button does.
+                    .OnTap("LevelUp")
                     .Key("goExp"),
                 Skins()
             )

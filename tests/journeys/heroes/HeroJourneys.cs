@@ -184,6 +184,31 @@ public sealed class HeroLevelUpShowsEveryPrice : GameJourney
     }
 }
 
+/// <summary>A press on the arrow that says a hero's cards are enough raises him, as the level-up button does.</summary>
+public sealed class HeroArrowLevelsUp : GameJourney
+{
+    const string Ready = "200101";
+
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Ready, level: 1, count: 4);
+        me.SetCount(Keys.CO, 50_000);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Ready);
+        WaitFor("goArrow");
+        Click("goArrow");
+        WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
+        Assert.Equal(2, Stored.Hero(Ready)!.level);
+    }
+}
+
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>
 public sealed class TroopDetailsTurn : GameJourney
 {
