@@ -223,8 +223,9 @@ public sealed class LobbyViews : Kit
                     .Faces(name => Skin.Plate(name == "on" ? Tone.Gold : Tone.Night, 42))
                     .Key("imgBtnGrowth"),
                 Picture("imgReward", 62),
-                // Two lines, where its name is long, rather than reach over the coins beside it.
-                Caption(LobbyEntries.Growth.Caption).Wrap().Max(width: 150).Astride(Anchor.Bottom, 0, -10),
+                // On one line under the panel: clear of the experience figures that run up to the button, and of
+                // the coins and the stage's ribbon around it.
+                Caption(LobbyEntries.Growth.Caption).Beside(Anchor.Bottom, 6).Key("txtGrowth"),
                 AlertDot("goTip")
             )
             .Size(84);

@@ -1,4 +1,5 @@
 using Quillmarch.Engine.UI;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -221,6 +222,40 @@ public static class LadderSteps
             player.WaitFor(ladder.Entry);
             if (player.Shows("Quit Game"))
                 throw new UIDriverException($"Escape on {ladder.Name} asked to quit as it left it");
+        }
+    }
+}
+
+/// <summary>
+/// The level rewards' caption stands clear of the experience bar beside it, whose figures run up to the button, in
+/// every language.
+/// </summary>
+public sealed class LevelRewardsCaptionClearsTheExperience : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 48);
+        me.Set(Keys.playerExp, 50_061);
+    }
+
+    protected override void Play()
+    {
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitFor("btnFight");
+            Wait(0.3f);
+            var (caption, bar) = (ScreenBox(WaitFor("txtGrowth")), ScreenBox(WaitFor("orPlayer>imgExp")));
+            Assert.True(
+                SKRect.Intersect(caption, bar).IsEmpty,
+                $"In {language}, the caption {caption} lies over the experience {bar}."
+            );
+            Shot($"the header in {language}");
         }
     }
 }
