@@ -264,3 +264,45 @@ public sealed class WaitingDeckWithoutFreeCard : RecruitJourney
         Shot("waiting deck");
     }
 }
+
+/// <summary>
+/// A tap in the gaps between the lucky deck's cards, beside one and between two rows, leaves the deck open, as one
+/// beside the window would not.
+/// </summary>
+public sealed class LuckyDeckStaysOpenBetweenItsCards : RecruitJourney
+{
+    protected override void ArrangeRecruits(Player me) =>
+        me.Set(
+            Keys.luckyCardsV2,
+            Enumerable.Range(0, 6).Select(_ => new Shared.LuckyDrawCard { id = "100101", level = 1 }).ToList()
+        );
+
+    protected override void Recruit()
+    {
+        OpenTroopPools();
+        Click("btnDeck");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        var rows = FindAll("LuckyDrawRow").Where(row => row.ActiveInHierarchy).ToList();
+        Assert.Equal(2, rows.Count);
+        var (first, second, below) = (Cell(rows[0], 0), Cell(rows[0], 1), Cell(rows[1], 0));
+        Shot("the deck");
+        foreach (
+            var between in (Vector2[])
+                [new((first.Right + second.Left) / 2, first.MidY), new(first.MidX, (first.Bottom + below.Top) / 2)]
+        )
+        {
+            ClickAt(between);
+            Wait(1);
+            Assert.True(Shows("LuckyDrawRow"), $"A tap at {between}, between the deck's cards, put the deck away.");
+        }
+    }
+
+    static SkiaSharp.SKRect Cell(Node row, int place) =>
+        ScreenBox(
+            row.GetAllInChildren<UIRect>()
+                .Select(rect => rect.Node)
+                .Where(node => node.Name.StartsWith("cells"))
+                .ElementAt(place)
+        );
+}
