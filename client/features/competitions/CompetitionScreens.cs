@@ -278,10 +278,20 @@ public sealed class SetCommonLeaderboardsInfo : ScreenAction
             Parts.Sub("orSelfCell")
         );
         Parts.Show("goTip", LeaderboardsHelper.HasUnclaimedRewardByType(type, Database));
+        Parts.Localize("txtRanksBy", RanksBy(type));
         var ranks = CompetitionHelper.Ranks(competition, type);
         Parts.Show("goEmpty", ranks.Length == 0);
         Parts.ShowList<LeaderboardCell>("scroller", "goLeaderboardCell", ranks, keepPosition: false);
     }
+
+    static string RanksBy(LeaderboardType type) =>
+        type switch
+        {
+            LeaderboardType.level => Text.Boards.RanksLevel,
+            LeaderboardType.formations => Text.Boards.RanksFormation,
+            LeaderboardType.hero => Text.Boards.RanksHero,
+            _ => Text.Boards.RanksStage,
+        };
 }
 
 /// <summary>The goals of the open board, opened at the first that waits to be claimed when the board has changed.</summary>

@@ -14,6 +14,8 @@ public sealed class CompetitionViews : Kit
                     Summary("orFormationPowerLeaderboard", "power", Text.Boards.Formation, 3),
                     Summary("orHeroPowerLeaderboard", "heroes", Text.Boards.Hero, 4)
                 ),
+                // What the open board ranks by, as the boards measure different things.
+                Caption("txtRanksBy").Wrap().Centered(),
                 Panel(
                         Tone.Night,
                         Stack(

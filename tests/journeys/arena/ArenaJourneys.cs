@@ -372,6 +372,11 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         WaitFor("orStageLeaderboard");
         Shot("boards");
         Assert.StartsWith("Quill Stage", TextOf("goLeaderboardCell"));
+        // Each board says what it ranks by: the power board, the highest power ever reached, not today's.
+        WaitForText("Ranked by the furthest stage reached.");
+        Click("orFormationPowerLeaderboard");
+        WaitForText("Ranked by the highest army power ever reached, which may be above today's.");
+        Shot("the power board");
         Click("orAccountLevelLeaderboard");
         WaitUntil(() => TextOf("goLeaderboardCell").StartsWith("Quill Lv."), "the level board");
 
