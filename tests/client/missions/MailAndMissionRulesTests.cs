@@ -155,4 +155,28 @@ public sealed class MailAndMissionRulesTests : ViewTest
         Assert.False(NewcomerHelper.IsOpen(Database, day));
         Assert.Equal(told, NewcomerHelper.WhenOpens(Database, day));
     }
+
+    // A count is grouped by three as every count of the game; a stage, a place or a class keeps its number.
+    [Theory]
+    [InlineData(19, "IdleCoins", 40_000, "Collect 40,000 coins of idle income")]
+    [InlineData(1, "Kill", 2500, "Defeat 2,500 enemy troops")]
+    [InlineData(10, "ClearStage", 1200, "Clear stage 1200")]
+    [InlineData(14, "ArenaRank", 1000, "Reach rank 1000 in the arena")]
+    public void A_missions_goal_counts_in_the_number_format_and_names_a_stage_as_numbered(
+        int condition,
+        string goal,
+        int target,
+        string asked
+    ) =>
+        Assert.Equal(
+            asked,
+            MissionHelper.GetMissionTitleName(
+                new mission_row
+                {
+                    condition = condition,
+                    condition_value_1 = target,
+                    mission_name = $"goals.{goal}",
+                }
+            )
+        );
 }
