@@ -84,6 +84,16 @@ public static class ViewParts
         /// <summary>Starts a countdown widget towards a time stamp.</summary>
         public void CountDownTo(string key, long timeStamp) => parts.Part<Countdown>(key).Until = timeStamp;
 
+        /// <summary>
+        /// A daily renewal: the time of day on the player's clock that it comes at, filled into its label ("New bounties
+        /// at 07:00"), and the countdown beside it towards that moment.
+        /// </summary>
+        public void RenewsAt(string label, string countdown, long timeStamp)
+        {
+            parts.Format(label, UserDataHelper.TimeOfDay(UserDataHelper.ConvertToDateTime(timeStamp)));
+            parts.CountDownTo(countdown, timeStamp);
+        }
+
         /// <summary>A copy of a template from a pool, shown after its siblings: those of the template, unless a parent is given.</summary>
         public ObjectReference Pop(string poolKey, string template, Node? parent = null)
         {

@@ -5,7 +5,8 @@ namespace Quillmarch.Engine.UI;
 /// slash before a letter. Chinese and Japanese break between characters, but a line never starts with a closing mark,
 /// a small kana or a sound mark, nor ends with an opening one. Japanese keeps its words whole besides: no break inside
 /// a run of katakana, inside a run of letters or digits with the unit that follows them, or before a kana that ends a
-/// word, such as a verb's ending or a particle. Chinese never pushes a particle down with its comma.
+/// word, such as a verb's ending or a particle, nor inside a compound verb (受け取る) or after a prefix (全ステージ).
+/// Chinese never pushes a particle down with its comma, and keeps a number with its counter (三倍, 第1名).
 /// </summary>
 static class LineBreaks
 {
@@ -27,13 +28,29 @@ static class LineBreaks
 
     const string Pauses = "，。！？、；：…—,.!?;:";
 
+    /// <summary>
+    /// The kana of a verb's stem that join two kanji into one compound word, as け in 受け取る and り in 売り切れ. に and て,
+    /// which are particles as often, are not among them.
+    /// </summary>
+    const string StemKana = "いきしちびみりえけせめれべげ";
+
+    /// <summary>The kanji that stand before a word as a prefix, as 全 in 全ステージ.</summary>
+    const string Prefixes = "全各毎新超総再初";
+
+    /// <summary>The numerals of Chinese, which keep to each other and to the counter after them.</summary>
+    const string Numerals = "零一二三四五六七八九十百千万萬亿億两兩半";
+
+    /// <summary>The counters and units that follow a number in Chinese, in both scripts, and the ordinal that leads one.</summary>
+    const string Counters =
+        "倍个個次名位天级級星张張份轮輪关關层層秒分时時年月日号號点點人件只隻场場回期周週成折章颗顆枚";
+
     /// <summary>Whether a line of text in the language may end before the character at <paramref name="at"/>.</summary>
     public static bool MayBreak(string text, int at, string language) =>
         at > 0
         && MayBreakLoosely(text[at - 1], text[at])
         && language switch
         {
-            "ja_JP" => JapaneseAllows(text[at - 1], text[at]),
+            "ja_JP" => JapaneseAllows(text[at - 1], text[at]) && !JoinsWord(text, at),
             "zh_CN" or "zh_TW" => ChineseAllows(text, at),
             _ => true,
         };
@@ -67,8 +84,29 @@ static class LineBreaks
         return !IsHiragana(after) || before == ' ' || EndsPhrase.Contains(before);
     }
 
-    static bool ChineseAllows(string text, int at) =>
-        !(Particles.Contains(text[at]) && at + 1 < text.Length && Pauses.Contains(text[at + 1]));
+    /// <summary>
+    /// Whether the break would split a compound verb after the kana of its first verb's stem (受け|取る), or a one-kanji
+    /// prefix from its katakana word (全|ステージ); a kanji before the prefix makes it the end of a word instead.
+    /// </summary>
+    static bool JoinsWord(string text, int at)
+    {
+        var (before, after) = (text[at - 1], text[at]);
+        if (IsKanji(after) && StemKana.Contains(before))
+            return at >= 2 && IsKanji(text[at - 2]);
+        return IsKatakana(after) && Prefixes.Contains(before) && (at < 2 || !IsKanji(text[at - 2]));
+    }
+
+    static bool ChineseAllows(string text, int at)
+    {
+        var (before, after) = (text[at - 1], text[at]);
+        if (Particles.Contains(after) && at + 1 < text.Length && Pauses.Contains(text[at + 1]))
+            return false;
+        // A number keeps its counter, and an ordinal its number.
+        var number = char.IsAsciiDigit(before) || Numerals.Contains(before);
+        if (number && (Counters.Contains(after) || Numerals.Contains(after)))
+            return false;
+        return !(before == '第' && (char.IsAsciiDigit(after) || Numerals.Contains(after)));
+    }
 
     static bool IsKatakana(char c) => c is >= '\u30a1' and <= '\u30fa' or '\u30fc' or >= '\uff66' and <= '\uff9f';
 

@@ -33,11 +33,15 @@ public static partial class UserDataHelper
     /// The time of day on the player's own clock at which the server's day turns and the daily things come back,
     /// as "07:00": what a screen names where it would otherwise say "tomorrow".
     /// </summary>
-    public static string DayTurnTime(Database database) =>
-        DateTime
-            .SpecifyKind(ServerNextReset(database), DateTimeKind.Utc)
-            .ToLocalTime()
-            .ToString("HH:mm", CultureInfo.InvariantCulture);
+    public static string DayTurnTime(Database database) => TimeOfDay(ServerNextReset(database));
+
+    /// <summary>The time of day of a moment of the server's clock, as the player's own clock shows it: "07:00".</summary>
+    public static string TimeOfDay(DateTime serverTime) =>
+        OnPlayersClock(serverTime).ToString("HH:mm", CultureInfo.InvariantCulture);
+
+    /// <summary>A moment of the server's clock, which counts in UTC, on the player's own clock.</summary>
+    public static DateTime OnPlayersClock(DateTime serverTime) =>
+        DateTime.SpecifyKind(serverTime, DateTimeKind.Utc).ToLocalTime();
 
     public static DateTime ConvertToDateTime(long serverTimeStamp) => serverStart().AddSeconds(serverTimeStamp);
 

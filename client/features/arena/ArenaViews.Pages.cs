@@ -44,9 +44,8 @@ public sealed partial class ArenaViews
             Caption(Text.Arena.NoSeasonReward).Muted().Key("goNoReward")
         );
 
-    /// <summary>The place that a ranking's reward was earned at, "txtRank", under its emblem.</summary>
-    internal static Widget PlaceOf(Widget emblem) =>
-        Column(emblem, Row(Caption(Text.Arena.Place), Label("txtRank")).Spacing(4)).Spacing(0);
+    /// <summary>The place that a ranking's reward was earned at, "txtRank", under its emblem: #1, 第1位.</summary>
+    internal static Widget PlaceOf(Widget emblem) => Column(emblem, Label("txtRank", Text.Arena.Place)).Spacing(0);
 
     [View]
     static View SeasonMission() =>

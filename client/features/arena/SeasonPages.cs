@@ -73,7 +73,7 @@ public sealed class SeasonRewardCell : Cell<Season.SeasonReward>
             var left = UserDataHelper.ConvertToDateTime(entry.expireTime) - UserDataHelper.ServerNow(Database);
             Parts.Format("txtTimeExpire", Math.Max(0, (int)left.TotalDays));
         }
-        Parts.SetText("txtRank", entry.rank);
+        Parts.Format("txtRank", entry.rank);
         if (SeasonHelper.ClassOf(entry.points) is { } level)
         {
             Parts.SetSprite("imgClass", level.icon);

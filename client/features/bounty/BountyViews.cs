@@ -17,7 +17,8 @@ public sealed class BountyViews : Kit
     static View Headhunt() =>
         Popup(
                 Text.Bounty.Title,
-                Row(Caption(Text.Bounty.Renews).Muted(), Countdown("txtResetTime", "Load")).Spacing(12),
+                // The time of day on the player's clock at which the bounties renew, and the time left until then.
+                Row(Caption("txtRenews", Text.Bounty.Renews).Muted(), Countdown("txtResetTime", "Load")).Spacing(12),
                 Column(HeadhuntHelper.Types.Select(LineCard)).Spacing(18),
                 Row(Icon("info", 60), Body("txtInfo").FontSize(30).Left().Grow()).Spacing(14).Scope("orTip"),
                 Marker("goMask")
@@ -29,7 +30,7 @@ public sealed class BountyViews : Kit
                     .Do<SetHeadhuntInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby))
                     .Do<SetHeadhuntTip>(Part("orTip"), Text.Bounty.Tip)
                     .Do<GetHeadhuntResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]))),
+                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]))),
                 .. HeadhuntHelper.Types.SelectMany(type =>
                     new[]
                     {

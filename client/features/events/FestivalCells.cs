@@ -43,7 +43,7 @@ public abstract class EventMissionCell : Cell<string>
             (once, asks) = (Cast.ToFloat(price, 0), Loc.Format(mission.name, price));
         }
         else
-            (once, asks) = (mission.condition_value_1, Loc.Format(mission.name, mission.condition_value_1));
+            (once, asks) = (mission.condition_value_1, Asks(mission));
         Parts.SetText("txtMission", asks);
 
         if (mission.get_limit < 0)
@@ -67,6 +67,10 @@ public abstract class EventMissionCell : Cell<string>
             );
         }
     }
+
+    /// <summary>What a mission that counts an action asks for, its count in the language's number format: "Spend 10,000 coins".</summary>
+    public static string Asks(activity_item_mission_row mission) =>
+        Loc.Format(mission.name, CurrencyHelper.Count(mission.condition_value_1));
 
     /// <summary>
     /// How much of the counted action the tokens paid so far stand for, with what is carried towards the next payment,

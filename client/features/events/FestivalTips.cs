@@ -13,7 +13,7 @@ public static partial class TipHelper
             (row, mission, _) =>
             {
                 var received = database.mission.eventActivityMissions.GetValueOrDefault(mission.id)?.received ?? 0;
-                row.SetText("txtName", Loc.Format(mission.name, mission.condition_value_1));
+                row.SetText("txtName", EventMissionCell.Asks(mission));
                 row.SetText(
                     "txtValue",
                     mission.get_limit < 0

@@ -179,6 +179,7 @@ public sealed class SetGuildLeagueBetResult : ScreenAction
         }
         var won = bet.guildId == match.winGuildId;
         Parts.Localize("txtTitle", won ? Text.GuildLeague.BetWon : Text.GuildLeague.BetLost);
+        Parts.Localize("txtSettle", won ? Text.GuildLeague.Settle : Text.GuildLeague.SettleLost);
         Parts.Show("imgWinTitle", won);
         Parts.Show("imgLoseTitle", !won);
         Parts.Localize("txtInfo", SetGuildLeagueBetUIInfo.RoundTitle(bet.group));

@@ -136,7 +136,7 @@ public sealed class GuildLeagueRewardCell : Cell<GuildLeague.RewardData>
         );
         var left = UserDataHelper.ConvertToDateTime(reward.expireTime) - UserDataHelper.ServerNow(Database);
         Parts.Format("txtTime", (int)left.TotalDays + 1);
-        Parts.SetText("txtRank", reward.rank);
+        Parts.Format("txtRank", reward.rank);
         ShopHelper.SetRewards(Parts.Subs("orRewards"), reward.rankRewards.Where(id => id != "-1"));
         Parts.Show("goReceived", reward.status == 1);
         Parts.Show("goReceive", reward.status == 0);

@@ -229,7 +229,8 @@ public sealed partial class GuildLeagueViews
                     )
                     .Spacing(16)
                     .Width(640),
-                Footer(ClaimButton(Text.GuildLeague.Settle, "Settle"))
+                // A won bet pays its stake back and more; a lost one is only settled.
+                Footer(ClaimButton(Label("txtSettle", Text.GuildLeague.Settle), "Settle"))
             )
             .Themed(Tone.Gold)
             .Flow(

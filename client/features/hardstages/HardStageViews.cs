@@ -17,7 +17,7 @@ public sealed class HardStageViews : Kit
                         Heading("txtArea", Text.Hard.Area),
                         Icon("lock", 56).Key("goLock"),
                         Spacer(),
-                        Caption(Text.Hard.Renews).Muted(),
+                        Caption("txtRenews", Text.Hard.Renews).Muted(),
                         Countdown("txtResetTime", "Show")
                     )
                     .Spacing(14),
@@ -44,7 +44,7 @@ public sealed class HardStageViews : Kit
                     .Do<SetHardAreaInfo>(Self)
                     .Do<SetHardModeInfo>(Self, true)
                     .Do<GetHardStageResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"])))
+                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"])))
                     .TurnsPages("scroller", Read(_ => HardModeHelper.LastAreaPage)),
                 State("Area").Do<SetSelectedHardStage>(ClickedName).Then("Show"),
                 State("Pick")

@@ -188,7 +188,7 @@ public sealed class LobbyViews : Kit
     /// <summary>Small enough to stand in the gap between two tabs' pictures.</summary>
     const float TabFingerSize = 104;
 
-    static Widget PlayerPanel() =>
+    internal static Widget PlayerPanel() =>
         Stack(
                 Pill(
                         Column(

@@ -90,18 +90,28 @@ public static partial class MissionHelper
 
     public static string GetMissionTitleName(string missionId) => GetMissionTitleName(Sheet.mission.Row(missionId));
 
+    /// <summary>
+    /// What a mission asks, its count in the language's number format ("Defeat 2,500 enemy troops"); a stage, a place
+    /// or a class that it names is written as it is numbered.
+    /// </summary>
     public static string GetMissionTitleName(Sheet.mission_row row) =>
         row.condition switch
         {
             2 => Loc.Format(
                 row.mission_name,
-                row.condition_value_1,
+                CurrencyHelper.Count(row.condition_value_1),
                 Loc.Get(Sheet.troop.Row($"{row.condition_value_2}").name)
             ),
-            5 => Loc.Format(row.mission_name, row.condition_value_1, row.condition_value_2),
+            5 => Loc.Format(row.mission_name, CurrencyHelper.Count(row.condition_value_1), row.condition_value_2),
             37 or 38 or 39 => Loc.Format(row.mission_name, row.condition_value_3),
-            _ => Loc.Format(row.mission_name, row.condition_value_1),
+            ClearStage or ArenaRank or ArenaClass => Loc.Format(row.mission_name, row.condition_value_1),
+            _ => Loc.Format(row.mission_name, CurrencyHelper.Count(row.condition_value_1)),
         };
+
+    // The goals whose target is a stage, a place on the arena's board or an arena class, and not a count.
+    const int ClearStage = 10;
+    const int ArenaRank = 14;
+    const int ArenaClass = 15;
 
     private static IEnumerable<NewbieMissionData> AllNewbieMissions(Database database) =>
         database.mission.newbieMissions.SelectMany(page => page);

@@ -58,6 +58,17 @@ public static class CurrencyHelper
     /// <summary>How far a count has got towards its goal: 12/1,500.</summary>
     public static string Progress(long done, long goal) => $"{Count(done)}/{Count(goal)}";
 
+    /// <summary>
+    /// How far a count has got where a bar is narrow: in full in English, as <see cref="Progress"/>; from ten thousand
+    /// up in the short forms that the other figures of Chinese and Japanese take: 9,999/1.2万, 1.28万/1.29万.
+    /// </summary>
+    public static string NarrowProgress(long done, long goal) => NarrowProgress(done, goal, Language);
+
+    public static string NarrowProgress(long done, long goal, string language) =>
+        Myriads(language) is null
+            ? Progress(done, goal)
+            : $"{ConvertToDisplay(done, language)}/{ConvertToDisplay(goal, language)}";
+
     /// <summary>Queues a gain for the banner that announces it.</summary>
     public static void AddCurrencyAndConsumableData(string id, long amount, long addedAmount, Database database) =>
         database.currencyAndConsumable.dataForPerformation.Add(

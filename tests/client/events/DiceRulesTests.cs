@@ -1,5 +1,6 @@
 using Project;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
 
@@ -28,5 +29,46 @@ public sealed class DiceRulesTests : ViewTest
         Run(Do<AddOrSubtractDiceMultiplier>(more));
 
         Assert.Equal(dice, EventActivityHelper.DicePerMultipleRoll);
+    }
+}
+
+/// <summary>The row of dice counters at the head of the board.</summary>
+public sealed class DiceCountersTests : ViewTest
+{
+    // Each die stands half outside its counter: both must lie on the page and clear of each other and of the buttons.
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_counters_and_their_dice_lie_whole_on_the_page_beside_the_buttons(Localization language) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                var page = Driver.Show("Counters", () => Page(Text.Lobby.Dice, DiceViews.Counters())).Node;
+                Driver.Wait(0.1f);
+                var edge = page.Require<UIRect>().WorldBounds;
+                var (free, paid) = (Drawn("txtFreeAmount"), Drawn("txtPaidAmount"));
+                var gifts = Driver.WaitFor(Loc.Get(Text.Dice.Gifts)).Require<UIRect>().WorldBounds;
+
+                Assert.True(free.Min.X >= edge.Min.X, $"The first counter reaches {free.Min.X}, past the page's edge.");
+                Assert.True(free.Max.X <= paid.Min.X, $"The counters overlap: {free} and {paid}.");
+                Assert.True(paid.Max.X <= gifts.Min.X, $"The second counter reaches {paid.Max.X}, under the button.");
+            }
+        );
+
+    /// <summary>A counter with its die: the span of every picture in it, the pill's and the die's.</summary>
+    Bounds Drawn(string amount)
+    {
+        var pictures = Driver
+            .WaitFor(amount)
+            .Parent!.GetAllInChildren<Image>()
+            .Select(image => image.Node.Require<UIRect>().WorldBounds)
+            .ToList();
+        return new(
+            new(pictures.Min(drawn => drawn.Min.X), pictures.Min(drawn => drawn.Min.Y)),
+            new(pictures.Max(drawn => drawn.Max.X), pictures.Max(drawn => drawn.Max.Y))
+        );
     }
 }

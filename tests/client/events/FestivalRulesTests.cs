@@ -127,6 +127,20 @@ public sealed class FestivalRulesTests : ViewTest
         Assert.Equal((done, most), FestivalMissionCell.Progress(mission, received, carried, once));
     }
 
+    // The goals of the festival's and the dice's missions run to ten thousand, which every language groups by three.
+    [Theory]
+    [InlineData(Localization.en_US, "Spend 10,000 coins")]
+    [InlineData(Localization.ja_JP, "コインを10,000枚使う")]
+    [InlineData(Localization.zh_CN, "消耗10,000金币")]
+    [InlineData(Localization.zh_TW, "花費 10,000 金幣")]
+    public void A_missions_goal_is_counted_in_the_languages_number_format(Localization language, string asked)
+    {
+        var mission = activity_item_mission.All.First(row =>
+            row.group_mission == "dice" && row.condition_value_1 == 10_000
+        );
+        InLanguage(language, () => Assert.Equal(asked, EventMissionCell.Asks(mission)));
+    }
+
     [Theory]
     [InlineData(0, 5, 1, 0, 1)]
     [InlineData(4, 5, 1, 1, 4)]

@@ -140,4 +140,43 @@ public sealed class MailAndMissionRulesTests : ViewTest
     [InlineData(0, 0f)]
     public void The_newcomer_bar_is_full_only_once_every_box_is_reached(int point, float fill) =>
         Assert.Equal(fill, NewcomerHelper.BarFill(point, [10, 20, 30, 40, 50, 60, 70, 80]), 3);
+
+    // A day still ahead opens a whole number of days after the week began, at the hour it began, on the player's clock.
+    [Theory]
+    [InlineData(2, 2, "Day 2 opens tomorrow at 10:00. Come back then!")]
+    [InlineData(2, 22, "Day 2 opens today at 10:00. Come back then!")]
+    [InlineData(5, 2, "Day 5 opens in 4 days, at 10:00. Come back then!")]
+    public void A_newcomer_day_ahead_says_the_day_and_the_time_it_opens(int day, int hoursIn, string told)
+    {
+        var start = new DateTime(2027, 1, 2, 10, 0, 0, DateTimeKind.Local).ToUniversalTime();
+        Database.mission.newNewbieMission.startTime = UserDataHelper.ConvertToTimeStamp(start);
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(start.AddHours(hoursIn)));
+
+        Assert.False(NewcomerHelper.IsOpen(Database, day));
+        Assert.Equal(told, NewcomerHelper.WhenOpens(Database, day));
+    }
+
+    // A count is grouped by three as every count of the game; a stage, a place or a class keeps its number.
+    [Theory]
+    [InlineData(19, "IdleCoins", 40_000, "Collect 40,000 coins of idle income")]
+    [InlineData(1, "Kill", 2500, "Defeat 2,500 enemy troops")]
+    [InlineData(10, "ClearStage", 1200, "Clear stage 1200")]
+    [InlineData(14, "ArenaRank", 1000, "Reach rank 1000 in the arena")]
+    public void A_missions_goal_counts_in_the_number_format_and_names_a_stage_as_numbered(
+        int condition,
+        string goal,
+        int target,
+        string asked
+    ) =>
+        Assert.Equal(
+            asked,
+            MissionHelper.GetMissionTitleName(
+                new mission_row
+                {
+                    condition = condition,
+                    condition_value_1 = target,
+                    mission_name = $"goals.{goal}",
+                }
+            )
+        );
 }

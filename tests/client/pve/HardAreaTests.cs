@@ -47,4 +47,30 @@ public sealed class HardAreaTests : ViewTest
 
         Assert.Equal($"Challenges {left}/15", Driver.TextOf("txtLimit"));
     }
+
+    /// <summary>The challenges come back when the day turns, which the page names as a time on the player's clock.</summary>
+    [Theory]
+    [InlineData(Localization.en_US, "New challenges at {0}")]
+    [InlineData(Localization.ja_JP, "{0}に挑戦回数を更新")]
+    [InlineData(Localization.zh_CN, "{0}刷新挑战次数")]
+    [InlineData(Localization.zh_TW, "{0} 重置挑戰次數")]
+    public void The_page_names_the_time_of_day_that_the_challenges_come_back_at(Localization language, string renews)
+    {
+        StandOnStage(60);
+        var progress = Database.levelProgress;
+        (progress.currentHardStage, progress.selectedHardStage) = ("700102", "700102");
+        var turn = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc);
+        progress.hardModeResetTime = UserDataHelper.ConvertToTimeStamp(turn);
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(turn) - 5 * 3600);
+
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.HardArea);
+                Assert.Equal(string.Format(renews, $"{turn.ToLocalTime():HH:mm}"), Driver.TextOf("txtRenews"));
+                Assert.Matches(@"^0?(5:00:00|4:59:\d\d)$", Driver.TextOf("txtResetTime"));
+            }
+        );
+    }
 }

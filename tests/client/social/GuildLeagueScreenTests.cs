@@ -252,3 +252,52 @@ public sealed class GuildLeagueScreenTests : ViewTest
         Assert.All(plates[1..], plate => Assert.Equal(plates[1], plate));
     }
 }
+
+/// <summary>What the league's rewards and its bets' outcomes say in each language.</summary>
+public sealed class GuildLeagueWordsTests : ViewTest
+{
+    [Theory]
+    [InlineData(Localization.en_US, "#1", "#2")]
+    [InlineData(Localization.ja_JP, "第1位", "第2位")]
+    [InlineData(Localization.zh_CN, "第1名", "第2名")]
+    [InlineData(Localization.zh_TW, "第1名", "第2名")]
+    public void A_rewards_place_reads_as_a_rank(Localization language, string first, string second) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                GuildLeagueSamples.Rewards(Database);
+                Push(AssetId.UIView.GuildLeagueRewards);
+                Assert.Equal(
+                    [first, second],
+                    Driver.FindAll("txtRank").Select(node => node.Get<Label>()!.PlainText).Order()
+                );
+            }
+        );
+
+    // Of group 6 of the knockout, guild-4 won and guild-5 lost.
+    [Theory]
+    [InlineData(Localization.en_US, "guild-4", "Collect")]
+    [InlineData(Localization.en_US, "guild-5", "Settle")]
+    [InlineData(Localization.ja_JP, "guild-4", "受取")]
+    [InlineData(Localization.ja_JP, "guild-5", "精算")]
+    [InlineData(Localization.zh_CN, "guild-5", "结算")]
+    [InlineData(Localization.zh_TW, "guild-4", "領取")]
+    [InlineData(Localization.zh_TW, "guild-5", "結算")]
+    public void A_lost_bet_is_settled_and_only_a_won_one_collected(Localization language, string bet, string button) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                GuildLeagueSamples.BetDecided(Database);
+                var league = Database.guildLeague;
+                Assert.Equal(
+                    "guild-4",
+                    league.resultHistories.Find(result => result.serial == 1)!.histories[6].winGuildId
+                );
+                league.betHistories[0].guildId = bet;
+                Push(AssetId.UIView.GuildLeagueBetResult);
+                Assert.Equal(button, Driver.TextOf("txtSettle"));
+            }
+        );
+}

@@ -49,6 +49,21 @@ public sealed class RewardAndCurrencyTests : ViewTest
     public void Chinese_and_Japanese_count_in_myriads(string language, long amount, string shown) =>
         Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount, language));
 
+    // The header's experience bar is narrow: Chinese and Japanese shorten it as they do their other figures.
+    [Theory]
+    [InlineData("en_US", 12_808, 12_935, "12,808/12,935")]
+    [InlineData("ja_JP", 9_999, 12_000, "9,999/1.2万")]
+    [InlineData("ja_JP", 12_808, 12_935, "1.28万/1.29万")]
+    [InlineData("zh_CN", 1_654, 1_669, "1,654/1,669")]
+    [InlineData("zh_CN", 243_400, 250_000, "24.34万/25万")]
+    [InlineData("zh_TW", 12_808, 12_935, "1.28萬/1.29萬")]
+    public void A_narrow_bar_counts_in_the_short_forms_of_the_language(
+        string language,
+        long done,
+        long goal,
+        string shown
+    ) => Assert.Equal(shown, CurrencyHelper.NarrowProgress(done, goal, language));
+
     [Theory]
     [InlineData(Localization.en_US, "x")]
     [InlineData(Localization.ja_JP, "×")]

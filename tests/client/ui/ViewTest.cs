@@ -35,6 +35,22 @@ public abstract class ViewTest : Kit, IDisposable
         Driver.Wait(1);
     }
 
+    /// <summary>Does something with the game in another language, and puts it back in English after.</summary>
+    protected static void InLanguage(Localization language, Action act)
+    {
+        try
+        {
+            Database.playerConfig.localization = language;
+            LocalizationManager.Instance.RefreshLocalization();
+            act();
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     /// <summary>Puts the player on a stage of the campaign, the one that he fights next.</summary>
     protected static void StandOnStage(int level) =>
         Database.levelProgress.progress = [

@@ -127,8 +127,8 @@ public class LanguageTextTests
 
     /// <summary>
     /// The breaks that a reader meets in the game's texts: a line never ends at a <c>|</c>, and may at a <c>/</c>. Japanese
-    /// keeps katakana words, numbers with their units and verbs with their endings whole; Chinese keeps a particle with
-    /// its comma; English breaks between words.
+    /// keeps katakana words, numbers with their units, verbs with their endings, compound verbs and prefixed words whole;
+    /// Chinese keeps a particle with its comma and a number with its counter; English breaks between words.
     /// </summary>
     [Theory]
     [InlineData("ja_JP", "全ス|テー|ジ|クリア/報酬")]
@@ -147,7 +147,14 @@ public class LanguageTextTests
     [InlineData("ja_JP", "ジェム/1|,|5|0|0|個")]
     [InlineData("ja_JP", "コイン/10|0|枚と/VI|P|に")]
     [InlineData("ja_JP", "「ガチャ|」|を/引く。/ちょ|っと/待って、/また/明日")]
+    [InlineData("ja_JP", "報酬を/受|け|取|る")]
+    [InlineData("ja_JP", "売|り|切|れ|、/入|れ|替|える")]
+    [InlineData("ja_JP", "全|ス|テー|ジを/クリア")]
+    [InlineData("ja_JP", "安全/ステー|ジ/報酬/アップ")]
+    [InlineData("ja_JP", "敵に/勝つ")]
     [InlineData("zh_CN", "墨水瓶/打翻|了，/还有/东西/爬了/出来。")]
+    [InlineData("zh_CN", "获得/三|倍/奖励/3|0|倍，/第|1|名/与/第|十|二|名")]
+    [InlineData("zh_TW", "領取/三|倍/獎勵/第|1|名")]
     [InlineData("zh_CN", "去/“|查/找|”/页")]
     [InlineData("zh_TW", "墨水瓶/打翻|了，/還有/東西/爬了/出來。/你醒|了。")]
     [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]

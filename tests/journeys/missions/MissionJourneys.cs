@@ -182,7 +182,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
         Click("Gather 60 points to open this box.");
         WaitUntilGone("goPointTip");
         Click("Day 2");
-        WaitForText("Day 2 opens tomorrow or later.");
+        WaitForText(NewcomerHelper.WhenOpens(Database, 2));
         Back();
         WaitFor("btnFight");
         WaitUntilGone("orNewNewbieMission>goTip");

@@ -282,8 +282,10 @@ public sealed class GuildLeagueBetSettled : LeagueKnockoutJourney
         WaitFor("Guild");
         Shot("bet settled");
         Assert.DoesNotContain(Texts, text => text.Contains("{0}"));
-        Click("Collect");
-        // A bet won pays its coins, a bet lost nothing.
+        // A bet won is collected and pays its coins; a bet lost is only settled.
+        var won = Texts.Contains("Your bet won!");
+        Assert.Equal(won ? "Collect" : "Settle", TextOf("txtSettle"));
+        Click("txtSettle");
         WaitUntil(() => !IsOpen(AssetId.UIView.GuildLeagueBetResult) || Shows("goContent"), "the bet to be settled");
         if (Shows("goContent"))
         {

@@ -20,18 +20,7 @@ public sealed class DiceViews : Kit
         Page(
                 Text.Lobby.Dice,
                 EventEndsIn(Text.Dice.EndsIn, Text.Dice.Over),
-                Row(
-                        Row(
-                                DiceCount(Inventory.FREE_DICE, "txtFreeAmount"),
-                                DiceCount(Inventory.PAID_DICE, "txtPaidAmount")
-                            )
-                            .Spacing(40)
-                            .Padding(new Insets(28, 0, 0, 0)),
-                        Spacer(),
-                        Button(Row(Icon("gift", 56), Label(Text.Dice.Gifts)).Spacing(8), "Gifts"),
-                        Button(Row(Icon("missions", 56), Label(Text.Dice.Missions)).Spacing(8), "Missions")
-                    )
-                    .Spacing(12),
+                Counters(),
                 LapTrack(),
                 Spacer(),
                 Board(),
@@ -177,6 +166,22 @@ public sealed class DiceViews : Kit
             .RefreshOn(Notification.ShopChanged)
             .WhileEventRuns<CheckIfDiceUnlocked>(Text.Dice.Over)
             .Sample(Do<GetEventActivity>());
+
+    /// <summary>
+    /// The dice the player holds, and the ways to packs and missions, in one row across the page: the buttons stand
+    /// their icons over their names, so that the counters keep room for a hoard's count and for their dice.
+    /// </summary>
+    internal static Widget Counters() =>
+        Row(
+                Row(DiceCount(Inventory.FREE_DICE, "txtFreeAmount"), DiceCount(Inventory.PAID_DICE, "txtPaidAmount"))
+                    // Each die stands half outside its counter: room for it at the edge and between the two.
+                    .Spacing(46)
+                    .Padding(new Insets(40, 0, 0, 0)),
+                Spacer(),
+                Button(Column(Icon("gift", 56), Caption(Text.Dice.Gifts)).Spacing(0), "Gifts").Min(width: 200),
+                Button(Column(Icon("missions", 56), Caption(Text.Dice.Missions)).Spacing(0), "Missions").Min(width: 200)
+            )
+            .Spacing(12);
 
     /// <summary>What the player holds of a die, in a counter of a set width whose count shrinks to fit.</summary>
     static Widget DiceCount(string die, string key) => Counter(ItemIcon(die), Label(key), width: 210);

@@ -30,7 +30,7 @@ public static class MainHelper
         var (low, high) = (CostOf(level), CostOf(Math.Min(level + 1, maxLevel)));
         or.SetText("txtLv", level);
         or.SetFill("imgExp", high > low ? (float)(exp - low) / (high - low) : 0);
-        or.SetText("txtExp", CurrencyHelper.Progress(exp, high));
+        or.SetText("txtExp", CurrencyHelper.NarrowProgress(exp, high));
         or.Show("goEffect", hasReward);
         or.Show("goTip", hasReward);
         or.SetSprite("imgBtnGrowth", hasReward ? "on" : "off");

@@ -28,6 +28,28 @@ public static class NewcomerHelper
 
     public static bool IsOpen(Database database, int day) => Today(database) >= day;
 
+    /// <summary>
+    /// When a day still ahead opens, on the player's clock: a day opens a whole number of days after the event's start,
+    /// so the player is told the day and the time ("Day 3 opens tomorrow at 14:32").
+    /// </summary>
+    public static string WhenOpens(Database database, int day)
+    {
+        var opens = UserDataHelper.ConvertToDateTime(
+            Event(database).startTime + (long)(day - 1) * TimeSpan.SecondsPerDay
+        );
+        var days = (
+            UserDataHelper.OnPlayersClock(opens).Date
+            - UserDataHelper.OnPlayersClock(UserDataHelper.ServerNow(database)).Date
+        ).Days;
+        var text = days switch
+        {
+            <= 0 => Text.Missions.DayOpensToday,
+            1 => Text.Missions.DayOpensTomorrow,
+            _ => Text.Missions.DayOpensLater,
+        };
+        return Loc.Format(text, day, UserDataHelper.TimeOfDay(opens), days);
+    }
+
     public static int DayOf(MissionData data) => mission.Row(data.id).achievement_group - FirstDayGroup;
 
     public static mission_point_row? Track(Database database) =>

@@ -31,7 +31,7 @@ public sealed class NewcomerViews : Kit
                     .Do<SetNewNewbieMissionInfo>(Self, Var("tab"))
                     .If(
                         fsm => !NewcomerHelper.IsOpen(Database.Current, DayOf(fsm)),
-                        Say(Formatted(Text.Missions.DayLocked, FsmArg.From(fsm => DayOf(fsm))))
+                        Say(FsmArg.From(fsm => NewcomerHelper.WhenOpens(Database.Current, DayOf(fsm))))
                     ),
                 State("Claim").Then(Claim<GetNewNewbieMissionReward>(ClickedName)),
                 State("Go").Then(DailyMissionViews.GoTo()),

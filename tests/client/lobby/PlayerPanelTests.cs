@@ -1,0 +1,43 @@
+using Project;
+using Project.Sheet;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Velmora.Tools;
+using Velmora.Utility;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The lobby's player panel: the level and the experience bar under the portrait.</summary>
+public sealed class PlayerPanelTests : ViewTest
+{
+    // Experience past ten thousand, where Chinese and Japanese write their figures in myriads.
+    [Theory]
+    [InlineData(Localization.en_US, @"^\d\d,\d{3}/\d\d,\d{3}$")]
+    [InlineData(Localization.ja_JP, @"^\d(\.\d\d?)?万/\d(\.\d\d?)?万$")]
+    [InlineData(Localization.zh_CN, @"^\d(\.\d\d?)?万/\d(\.\d\d?)?万$")]
+    [InlineData(Localization.zh_TW, @"^\d(\.\d\d?)?萬/\d(\.\d\d?)?萬$")]
+    public void The_experience_bar_counts_as_the_languages_other_figures_and_fits(Localization language, string shown)
+    {
+        var level = player_level.All.First(row => Cast.ToInt(row.cost) >= 10_000).id;
+        (Database.account.level, Database.account.exp) = (
+            Cast.ToInt(level),
+            Cast.ToInt(player_level.Row(level).cost) + 1
+        );
+        InLanguage(
+            language,
+            () =>
+            {
+                var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
+                MainHelper.SetPlayerLevel(
+                    Database,
+                    Database.account.level,
+                    Database.account.exp,
+                    panel.Sub("orPlayer")
+                );
+                Driver.Wait(0.1f);
+                Assert.Matches(shown, Driver.TextOf("txtExp"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtExp"));
+            }
+        );
+    }
+}
