@@ -19,10 +19,12 @@ internal static class Draws
     // The first is a second Footman, whom the tutorial merges with the player's own.
     private static readonly string[] FirstCards = ["100101", "100102", "100102", "100101", "100201"];
 
-    // The troop offer's batch holds a few troops of the level that follows the army of each bracket of stages, some
-    // four levels below the best troops that a player fields there, so that a batch at stage 170 is not all recruits.
+    // The troop offer's batch holds two troops of the level that follows the army of each bracket of stages, some four
+    // levels below the best troops that a player fields there, so that a batch at stage 170 is not all recruits. Two
+    // keep a batch of the usual thirty cards near the in-battle recruits' worth per coin, which the campaign is tuned to;
+    // more would make the camp's coins buy an army several times faster than the field's.
     private static readonly int[] BatchLevels = [1, 2, 3, 4, 5];
-    public const int BatchCardsOfBracket = 5;
+    private const int BatchCardsOfBracket = 2;
 
     // What a ten-draw is sure to hold in each bracket of stages.
     private static readonly string[][] Featured =
