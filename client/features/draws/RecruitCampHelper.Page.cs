@@ -82,12 +82,17 @@ public static partial class RecruitCampHelper
             pool.Localize("txtDes", Text.Draws.BatchLevel, cards, level);
     }
 
-    /// <summary>How many troops of a multiple draw come from the pool of the player's stage window, and their level.</summary>
+    /// <summary>
+    /// How many troops of a multiple draw come at the level of the player's stage window, and that level; none while it
+    /// is the level of the rest of the batch.
+    /// </summary>
     public static (int Cards, int Level)? BatchOfStage(Database database, card_draw_row row) =>
         row.designation_card > 0
         && StageWindow(database) is > 0 and var window
         && row.designation_gacha_id.ElementAtOrDefault(window - 1) is { } gachaId
-            ? (row.designation_card, (int)gacha.Row(gachaId).troop_level)
+        && (int)gacha.Row(gachaId).troop_level is var level
+        && level > gacha.Row(row.gacha_id_1).troop_level
+            ? (row.designation_card, level)
             : null;
 
     static void SetButton(Database database, card_draw_row row, bool isOne, ObjectReference button, bool vip)
