@@ -10,6 +10,7 @@ public sealed partial class BattlePlans
         Start = (then, failed) => Do<StartBounty>(BountyType, then: then, failed: failed),
         End = (then, failed) => Do<EndBounty>(BattleWon, BountyType, AutoContinueState, then: then, failed: failed),
         GoesOn = (database, _) => HeadhuntHelper.CanFight(database, database.battle.bountyType),
+        AutoContinues = true,
         ReturnBy = Notification.GotoLand,
         ReturnTo = [AssetId.UIView.Headhunt],
     };

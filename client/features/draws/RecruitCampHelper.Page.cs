@@ -76,7 +76,24 @@ public static partial class RecruitCampHelper
         SetButton(database, row, isOne: true, pool.Sub("orOne"), vip);
         SetButton(database, row, isOne: false, pool.Sub("orMultiple"), vip);
         SetAdButton(database, pool, database.recruitCamp.cardDrawAD.adCount_2, database.recruitCamp.cardDrawAD.adCD_2);
+        var batch = BatchOfStage(database, row);
+        pool.Show("txtDes", batch is not null);
+        if (batch is var (cards, level))
+            pool.Localize("txtDes", Text.Draws.BatchLevel, cards, level);
     }
+
+    /// <summary>
+    /// How many troops of a multiple draw come at the level of the player's stage window, and that level; none while it
+    /// is the level of the rest of the batch.
+    /// </summary>
+    public static (int Cards, int Level)? BatchOfStage(Database database, card_draw_row row) =>
+        row.designation_card > 0
+        && StageWindow(database) is > 0 and var window
+        && row.designation_gacha_id.ElementAtOrDefault(window - 1) is { } gachaId
+        && (int)gacha.Row(gachaId).troop_level is var level
+        && level > gacha.Row(row.gacha_id_1).troop_level
+            ? (row.designation_card, level)
+            : null;
 
     static void SetButton(Database database, card_draw_row row, bool isOne, ObjectReference button, bool vip)
     {
@@ -127,6 +144,15 @@ public static partial class RecruitCampHelper
 
     public static List<string> Featured(Database database, string poolId)
     {
+        var window = StageWindow(database);
+        if (window == 0 || card_draw.Row(poolId).designation_gacha_id.ElementAtOrDefault(window - 1) is not { } gachaId)
+            return [];
+        return [.. gacha.Row(gachaId).designation_item.Where(entry => entry.Length > 0).Select(entry => entry[0])];
+    }
+
+    /// <summary>The window of stages, from 1, that holds the player's stage; the last that does, or 0 for none.</summary>
+    static int StageWindow(Database database)
+    {
         var stage = UserDataHelper.GetCurrentStageLevel(database);
         var window = 0;
         for (var i = 1; i <= StageWindows; i++)
@@ -136,9 +162,7 @@ public static partial class RecruitCampHelper
                 && stage <= Cast.ToInt(upper)
             )
                 window = i;
-        if (window == 0 || card_draw.Row(poolId).designation_gacha_id.ElementAtOrDefault(window - 1) is not { } gachaId)
-            return [];
-        return [.. gacha.Row(gachaId).designation_item.Where(entry => entry.Length > 0).Select(entry => entry[0])];
+        return window;
     }
 
     public static void SetPurchaseDes(string id, int value, ObjectReference view) => view.Localize("txtDes", id, value);

@@ -226,7 +226,12 @@ public sealed class RecruitCampViews : Kit
     static Widget TroopPool() =>
         Card(
                 Column(
-                        Banner(Tone.Blue, Icon("troop_cards", 170).Bob(4), Heading(Text.Draws.Troops).Outlined()),
+                        Banner(
+                            Tone.Blue,
+                            Icon("troop_cards", 170).Bob(4),
+                            Heading(Text.Draws.Troops).Outlined(),
+                            Body("txtDes").FontSize(30).Outlined()
+                        ),
                         Row(
                             DrawSize(Text.Draws.DrawSize, Views.RecruitCampTroopMultiplier),
                             Spacer(),

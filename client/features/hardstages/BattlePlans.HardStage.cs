@@ -8,7 +8,9 @@ public sealed partial class BattlePlans
         Prepare = state => state.Do<SetBattleStageMode>(),
         Start = (then, failed) => Do<StartHardStage>(then: then, failed: failed),
         End = (then, failed) => Do<EndHardStage>(BattleWon, AutoContinueState, then: then, failed: failed),
-        GoesOn = (database, won) => !won && HardModeHelper.ChallengesLeft(database) > 0,
+        GoesOn = (database, won) =>
+            won ? HardModeHelper.NextIsOpen(database) : HardModeHelper.ChallengesLeft(database) > 0,
+        AutoContinues = true,
         IsCampaign = database => database.levelProgress.gameMode == LevelProgress.Mode.hard,
         ReturnTo = [AssetId.UIView.HardArea],
     };

@@ -40,6 +40,17 @@ public static class HardModeHelper
     public static bool IsAreaOpen(Database database, string area) =>
         stage_hard.Find(area) is { } row && UserDataHelper.GetCurrentStageLevel(database) > row.hard_unlock;
 
+    /// <summary>
+    /// Whether the hard stage that the last victory led to can be fought: its area is open, and it is not the very last
+    /// stage, on which the ladder stays once it is won.
+    /// </summary>
+    public static bool NextIsOpen(Database database)
+    {
+        var progress = database.levelProgress;
+        return progress.currentHardStage != progress.lastHardStage
+            && IsAreaOpen(database, AreaOf(progress.currentHardStage));
+    }
+
     /// <summary>As many areas as fill the row of them; the row turns by as many.</summary>
     public const int AreasPerPage = 4;
 

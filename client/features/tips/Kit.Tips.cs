@@ -22,6 +22,7 @@ public abstract partial class Kit
             key,
             Heading(Text.Draws.Rates),
             RatesSection(Text.Draws.RateTroops, "orTroopInfo"),
+            Body("txtTroopLevel").FontSize(Legible).Left().MayBeEmpty(),
             withHeroes ? RatesSection(Text.Draws.RateHeroes, "orHeroInfo") : null
         );
 

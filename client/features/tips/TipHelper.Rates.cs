@@ -119,6 +119,8 @@ public static partial class TipHelper
     static void SetTroopSection(Database database, ObjectReference or, gacha_row pool)
     {
         var stage = CurrentStage(database);
+        var troops = pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate;
+        or.SetText("txtTroopLevel", troops > 0 ? Loc.Format(Text.Draws.TroopsAtLevel, pool.troop_level) : "");
         or.Sub("orTroopInfo")
             .ShowRows([
                 row => SetTroopRates(stage, pool.troop_legendary_rate, pool.troop_range, Quality.legendary, row),

@@ -64,6 +64,7 @@ public enum Pool
     LegendaryTroop = 10017,
     StageBracket = 10018,
     EventOffer = 10023,
+    RecruitTroopsOfBand = 10040,
     Newcomer = 20001,
     Lucky = 20002,
     KillChest = 30001,

@@ -19,6 +19,13 @@ internal static class Draws
     // The first is a second Footman, whom the tutorial merges with the player's own.
     private static readonly string[] FirstCards = ["100101", "100102", "100102", "100101", "100201"];
 
+    // The troop offer's batch holds two troops of the level that follows the army of each bracket of stages, some four
+    // levels below the best troops that a player fields there, so that a batch at stage 170 is not all recruits. Two
+    // keep a batch of the usual thirty cards near the in-battle recruits' worth per coin, which the campaign is tuned to;
+    // more would make the camp's coins buy an army several times faster than the field's.
+    private static readonly int[] BatchLevels = [1, 2, 3, 4, 5];
+    private const int BatchCardsOfBracket = 2;
+
     // What a ten-draw is sure to hold in each bracket of stages.
     private static readonly string[][] Featured =
     [
@@ -107,7 +114,10 @@ internal static class Draws
         Add(Pool.RareHero, "rare_hero", noTroops, rare: 100, epic: 0, legendary: 0, []);
         Add(Pool.EpicHero, "epic_hero", noTroops, rare: 0, epic: 100, legendary: 0, []);
         Add(Pool.LegendaryHero, "legendary_hero", noTroops, rare: 0, epic: 0, legendary: 100, legends);
-        AddPool(book, Pool.RecruitTroops, "any_troop", [45, 38, 14, 3], SoldTroops);
+        int[] troopRates = [45, 38, 14, 3];
+        AddPool(book, Pool.RecruitTroops, "any_troop", troopRates, SoldTroops);
+        foreach (var (bracket, level) in BatchLevels.Index())
+            AddPool(book, Pool.RecruitTroopsOfBand + bracket, "any_troop", troopRates, SoldTroops, level);
 
         for (var offer = FirstEventOffer; offer <= AllHeroOffer; offer++)
         {
@@ -179,7 +189,15 @@ internal static class Draws
 
         var offers = book["card_draw"];
         offers.Append(Offer(Pool.Recruit, Item.Gem, 300, cards: 10)).Set(forGems);
-        offers.Append(Offer(Pool.RecruitTroops, Item.Coin, 300, cards: 30));
+        offers
+            .Append(Offer(Pool.RecruitTroops, Item.Coin, 300, cards: 30))
+            .Set(
+                new
+                {
+                    designation_card = BatchCardsOfBracket,
+                    designation_gacha_id = BatchLevels.Select((_, bracket) => Pool.RecruitTroopsOfBand + bracket),
+                }
+            );
         offers.Append(Offer(Pool.Voucher, Item.Voucher, 20, cards: 10));
         for (var offer = FirstEventOffer; offer <= AllHeroOffer; offer++)
             offers.Append(Offer(EventPool(offer), Item.Gem, offer == AllHeroOffer ? 400 : 300, cards: 10)).Set(forGems);

@@ -64,6 +64,8 @@ public sealed class TipsExplainWhatIsPressed : GameJourney
         WaitFor("btnOpenAll");
         Click("imgChest");
         WaitFor("orRateTip");
+        // A chest's troops come at their pool's level whatever the stage, and its tip says which.
+        Assert.Equal("Troops come at Lv.1.", TextOf("orRateTip>txtTroopLevel"));
         Shot("a kill chest's cards");
         Back();
         WaitUntilGone("orRateTip");

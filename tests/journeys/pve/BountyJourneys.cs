@@ -60,3 +60,37 @@ public sealed class BountyCountsItsKillsAtTheStreak : GameJourney
         Assert.Equal((long)perKill * kills, paid);
     }
 }
+
+/// <summary>
+/// Bounties far below the army march on by themselves: once marching on is chosen in the first, the next ones of the
+/// line are fought and won without a press, each a battle of its own.
+/// </summary>
+public sealed class BountiesMarchOnByThemselves : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 20);
+        me.Muster("100101", level: 10, count: 10);
+    }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orBounty");
+        WaitForText("Coin bounty");
+        Click("orCoin>goUnlock");
+        WaitFor("btnBattle");
+        this.StartFight();
+        Click("btnAutoContinue");
+        WaitForText("Wait for my order");
+        Click("Until a defeat");
+
+        WaitUntil(
+            () => Stored.Load<Shared.BountyData>(Keys.bounty).normalIndex >= 3,
+            "three bounties won without a press",
+            3 * 180
+        );
+        Shot("marching on");
+    }
+}

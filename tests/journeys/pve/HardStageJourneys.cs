@@ -38,7 +38,7 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Shot("victory", 2);
         Assert.Equal("700102", Stored.Load<Shared.HardStage>(Keys.hardStage).id);
 
-        Click("btnDone");
+        Click("btnHome");
         WaitForText("Area 1");
         Shot("next stage");
         // The cleared stage's tick keeps within its cell, clear of the padlock of the cell below it.
@@ -73,7 +73,7 @@ public sealed class HardStageSweptAndChallengesBought : GameJourney
         Click("btnHardStages");
         Click("goBattle");
         Assert.True(this.FightToResult());
-        Click("btnDone");
+        Click("btnHome");
         WaitForView(AssetId.UIView.HardArea);
 
         // What the list promises beside each stage, a sweep pays: a battle pays only its first win.
@@ -173,7 +173,7 @@ public sealed class HardStagesCloseOnEscapeAfterDoublePress : GameJourney
                     .Node.Require<Velmora.Tools.ObjectReference>()
                     .Part("TalkAnchor")
             );
-            Click("btnDone");
+            Click("btnHome");
             Wait(frames / 30f);
             DoubleClickAt(bubble + new System.Numerics.Vector2(-60, 40), gap);
             WaitUntil(() => IsOpen(AssetId.UIView.HardArea) && CanClick("goBattle"), "the hard stages");
@@ -182,5 +182,40 @@ public sealed class HardStagesCloseOnEscapeAfterDoublePress : GameJourney
             Wait(1);
             Assert.False(IsOpen(AssetId.UIView.HardArea), $"One Escape left the hard stages open ({frames} frames).");
         }
+    }
+}
+
+/// <summary>
+/// A returning player fights the hard stages from the first, far below his army; once he has chosen to march on,
+/// each win leads to the next hard stage without a press, and its result offers the next one.
+/// </summary>
+public sealed class HardStagesMarchOnByThemselves : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 20);
+        me.Muster("100101", level: 10, count: 10);
+    }
+
+    protected override void Play()
+    {
+        Click("goHardMode");
+        Click("btnHardStages");
+        WaitForText("Area 1");
+        Click("goBattle");
+        WaitFor("btnBattle");
+        this.StartFight();
+        Click("btnAutoContinue");
+        WaitForText("Wait for my order");
+        Click("Until a defeat");
+
+        WaitUntil(
+            () => Stored.Load<Shared.HardStage>(Keys.hardStage).id == "700104",
+            "three hard stages won without a press",
+            3 * 180
+        );
+        Shot("marching on");
     }
 }

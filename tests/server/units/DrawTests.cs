@@ -134,6 +134,40 @@ public sealed class DrawTests : IDisposable
         });
     }
 
+    /// <summary>
+    /// The troop offer's multiple draw holds troops of the level of the player's bracket of stages, so that a batch
+    /// bought far into the campaign is not all first-level recruits; the single draw and the rest of the batch are.
+    /// </summary>
+    [Theory]
+    [InlineData(20, 2)]
+    [InlineData(170, 5)]
+    [InlineData(3000, 5)]
+    public void The_troop_batch_holds_troops_of_the_stages_level(int stage, int level)
+    {
+        var offer = card_draw.Row("2");
+        player.Set(Keys.curStage, Utility.StageIdBase + stage);
+        player.SetCount(Keys.CO, offer.currency_cost_2 + offer.currency_cost_1);
+
+        var start = TroopsByLevel();
+        player.Call(
+            "CardDraw",
+            new
+            {
+                id = "2",
+                type = 2,
+                multiplier = 1,
+            }
+        );
+        var batch = TroopsByLevel();
+        player.Call("CardDraw", new { id = "2", type = 1 });
+
+        Assert.Equal(
+            new Dictionary<int, int> { [1] = 10 - offer.designation_card, [level] = offer.designation_card },
+            Gained(start, batch)
+        );
+        Assert.Equal(new Dictionary<int, int> { [1] = 1 }, Gained(batch, TroopsByLevel()));
+    }
+
     [Fact]
     public void Draw_points_buy_steps_of_the_ladder_until_too_few_are_left()
     {
@@ -198,6 +232,20 @@ public sealed class DrawTests : IDisposable
         var alike = deck.Chunk(3).Where(group => group.DistinctBy(card => (card.id, card.level)).Count() < 3);
         Assert.Empty(alike.Select(group => string.Join(" ", group.Select(card => $"{card.id}_{card.level}"))));
     }
+
+    private static Dictionary<int, int> Gained(Dictionary<int, int> before, Dictionary<int, int> after) =>
+        after
+            .Select(held => (Level: held.Key, More: held.Value - before.GetValueOrDefault(held.Key)))
+            .Where(held => held.More != 0)
+            .ToDictionary(held => held.Level, held => held.More);
+
+    private Dictionary<int, int> TroopsByLevel() =>
+        player
+            .Load<Dictionary<string, List<int>>>(Keys.inventoryTroops)
+            .Values.SelectMany(counts => counts.Index())
+            .Where(held => held.Item > 0)
+            .GroupBy(held => held.Index + 1, held => held.Item)
+            .ToDictionary(level => level.Key, level => level.Sum());
 
     private long Units() =>
         player.Load<Dictionary<string, List<int>>>(Keys.inventoryTroops).Values.Sum(counts => counts.Sum())
