@@ -7,9 +7,9 @@ namespace Quillmarch.Dev;
 
 // The tick against its floor: the same crowd, settled into the same melee, stepped with nothing but its bare movement
 // and the physics's collision step. Each fighter chases the foe that stood nearest to it once the melee had settled, at
-// the speed that it had then, and the physics parts the crowd as it does in a tick; no tree, buff, system or effect
-// runs. Each round measures it beside its full battle, so that a busy machine moves both alike, and the tick's p95 over
-// the floor's holds on a slower machine where the tick's own milliseconds do not.
+// the speed that it had then, until it stands within its reach, and the physics parts the crowd as it does in a tick;
+// no tree, buff, system or effect runs. Each round measures it beside its full battle, so that a busy machine moves
+// both alike, and the tick's p95 over the floor's holds on a slower machine where the tick's own milliseconds do not.
 public sealed partial class BattleBenchmark
 {
     /// <summary>The floor's ticks of the army's melee: the walks and the crowd's step of each, in milliseconds.</summary>
@@ -53,8 +53,8 @@ public sealed partial class BattleBenchmark
     }
 
     /// <summary>
-    /// The crowd's fighters, each with the foe it chases and its speed, fixed once: what a tick's movement does for them,
-    /// with no tree to choose the foe and no buff to change the pace.
+    /// The crowd's fighters, each with the foe it chases, its speed and its reach, fixed once: what a tick's movement does
+    /// for them, with no tree to choose the foe and no buff to change the pace.
     /// </summary>
     sealed class BareCrowd
     {
@@ -62,6 +62,7 @@ public sealed partial class BattleBenchmark
         readonly FighterView[] views;
         readonly FighterView[] foes;
         readonly float[] speeds;
+        readonly float[] reaches;
 
         public BareCrowd(SharedData data)
         {
@@ -74,13 +75,17 @@ public sealed partial class BattleBenchmark
             [
                 .. fighters.Select(fighter => BattleHelper.GetFighterMoveSpeed(data, fighter, ValueCombination.All)),
             ];
+            reaches = [.. fighters.Select(fighter => data.FighterPropertyPool.Get(fighter).atkDistance)];
             foes =
             [
                 .. views.Select(view => Nearest(view, views.Where(other => other.fighterParty != view.fighterParty))),
             ];
         }
 
-        /// <summary>Each fighter's step toward its foe, handed to the physics as the tick's movement hands it.</summary>
+        /// <summary>
+        /// Each fighter's step toward its foe, no nearer than its reach, handed to the physics as the tick's movement
+        /// hands it. One within reach stands, as a fighter does while he strikes.
+        /// </summary>
         public void Walk()
         {
             var seconds = data.deltaTime;
@@ -88,10 +93,11 @@ public sealed partial class BattleBenchmark
             {
                 var view = views[i];
                 var from = view.transformCached.Position;
-                var to = MoveSystem.StepTowards(from, foes[i].transformCached.Position, speeds[i] * seconds) with
-                {
-                    Y = 0,
-                };
+                var foe = foes[i].transformCached.Position;
+                var gap = Vector3.Distance(from, foe) - reaches[i];
+                if (gap <= 0)
+                    continue;
+                var to = MoveSystem.StepTowards(from, foe, MathF.Min(speeds[i] * seconds, gap)) with { Y = 0 };
                 view.transformCached.Position = to;
                 (view.isPhysicMoveFlag, view.physicMoveFrom, view.physicMoveTo) = (true, from, to);
             }
