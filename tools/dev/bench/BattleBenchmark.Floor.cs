@@ -12,7 +12,7 @@ namespace Quillmarch.Dev;
 // both alike, and the tick's p95 over the floor's holds on a slower machine where the tick's own milliseconds do not.
 public sealed partial class BattleBenchmark
 {
-    /// <summary>The floor's ticks of the army's melee: the walks and the crowd's step of each, in milliseconds.</summary>
+    /// <summary>The floor's ticks of the army's melee: each one's walks and crowd's step, in milliseconds.</summary>
     internal static FloorTicks MeasureFloor(Army army)
     {
         using var battle = Melee(army);
@@ -53,8 +53,8 @@ public sealed partial class BattleBenchmark
     }
 
     /// <summary>
-    /// The crowd's fighters, each with the foe it chases, its speed and its reach, fixed once: what a tick's movement does
-    /// for them, with no tree to choose the foe and no buff to change the pace.
+    /// The crowd's fighters, each with the foe it chases, its speed and its reach, fixed once: what a tick's movement
+    /// does for them, with no tree to choose the foe and no buff to change the pace.
     /// </summary>
     sealed class BareCrowd
     {
