@@ -427,6 +427,14 @@ public sealed partial class BattleWorld
         StepThread.Beside(stepPhysics ??= StepPhysics, followPhysics ??= FollowPhysics);
     }
 
+    /// <summary>
+    /// The crowd's part of a tick and nothing else: the fighters' walks handed to the physics, the physics's steps of
+    /// one tick at the battle's speed, and the fighters placed where it left them. No tree, system, buff or effect
+    /// runs, so a battle stepped so no longer plays out as its seed does; it is the floor that the tools measure a
+    /// whole tick against.
+    /// </summary>
+    public void StepCrowdAlone() => updatePhysics();
+
     void StepPhysics()
     {
         for (; physicsStepsDue > 0; physicsStepsDue--)

@@ -36,6 +36,31 @@ public class MovementTests : DrillGround
         Assert.InRange(Data.PositionOf(walker).Z, -6, -2);
     }
 
+    // The floor that the battle's tick is measured against: the physics moves and parts the crowd as in a tick, and
+    // nothing that a tick's systems would do follows.
+    [Fact]
+    public void TheCrowdSteppedAloneWalksAndPartsItsFightersAndDoesNothingElse()
+    {
+        var walker = Dummy(Party.Player);
+        var (near, far) = (Dummy(Party.Player, x: 5), Dummy(Party.Enemy, x: 8));
+        Battle.Tick();
+        World.PlaceFighter(far, new(5.01f, 0, 0));
+        Ask(walker, new(-10, 0, 0));
+        var view = Data.ViewOf(walker);
+        var (from, to) = (view.transformCached.Position, view.transformCached.Position with { X = -1 });
+        view.transformCached.Position = to;
+        (view.isPhysicMoveFlag, view.physicMoveFrom, view.physicMoveTo) = (true, from, to);
+
+        World.StepCrowdAlone();
+
+        Assert.Equal(-1, Data.PositionOf(walker).X, 0.001f);
+        Assert.True(
+            Data.PositionOf(far).X - Data.PositionOf(near).X > 0.5f,
+            "The two who stood together were not parted."
+        );
+        Assert.Equal(CharacterMotion.Idle, view.fighterMotion);
+    }
+
     [Fact]
     public void AFighterFindsItsWayAroundTheObstaclesOfEveryTerrain()
     {

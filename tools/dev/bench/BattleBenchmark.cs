@@ -76,12 +76,21 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
         log?.Print("The full battles");
         halvesLog?.Print("The halves");
         var full = rounds.Select(round => round.Full).ToArray();
+        var tickP95 = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95);
+        var tickFloor = rounds.Select(round => round.Floor).ToArray();
+        var tickFloorP95 = Percentile(tickFloor.SelectMany(floor => floor.Milliseconds).ToArray(), 0.95);
+        if (Detail)
+            PrintFloor(tickFloor);
         var (frames, floor) = MeasureFrames();
         var (frameP95, floorP95) = (Percentile(frames, 0.95), Percentile(floor, 0.95));
         return new
         {
             fighters = full[0].Fighters,
-            tickP95Ms = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95),
+            tickP95Ms = tickP95,
+            tickFloorMs = tickFloorP95,
+            tickOverFloor = Math.Round(tickP95 / tickFloorP95, 2),
+            tickFloorWalkMs = Percentile(tickFloor.SelectMany(floor => floor.Walks).ToArray(), 0.95),
+            tickFloorStepMs = Percentile(tickFloor.SelectMany(floor => floor.Steps).ToArray(), 0.95),
             frameP95Ms = frameP95,
             floorMs = floorP95,
             frameOverFloor = Math.Round(frameP95 / floorP95, 2),
@@ -93,15 +102,19 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
     // The load of a busy machine moves from second to second, and the sizes are measured seconds apart: the ratio of
     // one round is off by a tenth or two either way, now and then by more, and the median of three rounds moved from
     // run to run by nearly as much. So it is the median of seven, and every other round measures the full battle
-    // first, so that neither size is always the one measured later.
-    static (Ticks Full, double Growth) MeasureRound(int round, TickLog? log, TickLog? halvesLog)
+    // first, so that neither size is always the one measured later. The tick's floor comes next to the full battle:
+    // after it when it is first, before it when it is last.
+    static (Ticks Full, FloorTicks Floor, double Growth) MeasureRound(int round, TickLog? log, TickLog? halvesLog)
     {
         var fullFirst = round % 2 == 1;
-        var full = fullFirst ? MeasureTicks(Full, log) : default;
+        var (full, floor) = fullFirst ? (MeasureTicks(Full, log), MeasureFloor(Full)) : default;
         var halves = Halves.Select((half, army) => MeasureTicks(half, halvesLog, army)).ToArray();
         if (!fullFirst)
+        {
+            floor = MeasureFloor(Full);
             full = MeasureTicks(Full, log);
-        return (full, Median(full.Milliseconds) / halves.Average(half => Median(half.Milliseconds)));
+        }
+        return (full, floor, Median(full.Milliseconds) / halves.Average(half => Median(half.Milliseconds)));
     }
 
     // The runtime optimises a method in steps, in the background, after it has been called often enough, and only
