@@ -110,8 +110,12 @@ public static partial class SamplePlayers
         /// <summary>The strength below which they are stragglers.</summary>
         private const float Stragglers = 0.04f;
 
-        public static int LastStage =>
-            stage.Group(Keys.stage_type, Keys.main).Max(row => Utility.ConvertToStageLevel(row.id));
+        /// <summary>
+        /// The stage that the strongest of them fights next: where a free player stands after a few weeks of play, so
+        /// that the boards' top is far above a newcomer and yet a place that he can see himself reach, not the
+        /// campaign's last stage, which nobody on a young world has seen.
+        /// </summary>
+        public const int TopStage = 1200;
 
         /// <summary>
         /// The stage that he fights next. They thin out as the stages climb, as players do, so that each step of power
@@ -125,12 +129,12 @@ public static partial class SamplePlayers
                         : Spread(strength)
                 );
 
-        private static double Spread(float strength) => FirstStage * Math.Pow(LastStage / (double)FirstStage, strength);
+        private static double Spread(float strength) => FirstStage * Math.Pow(TopStage / (double)FirstStage, strength);
 
         /// <summary>The strength of a sample player who has reached that stage: 0 before the first of their stages.</summary>
         public static float StrengthAt(int stageLevel) =>
             (float)
-                Math.Clamp(Math.Log(stageLevel / (double)FirstStage) / Math.Log(LastStage / (double)FirstStage), 0, 1);
+                Math.Clamp(Math.Log(stageLevel / (double)FirstStage) / Math.Log(TopStage / (double)FirstStage), 0, 1);
 
         /// <returns>His level.</returns>
         public int Raise(Shared.Environment env, float strength, Random random)

@@ -61,7 +61,7 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
 
     /// <summary>
     /// Among the backend's rivals, the player has fought the world boss of this round once, as hard as one of them of
-    /// his stage, so that the boss's boards rank him where he would stand.
+    /// his power, so that the boss's boards rank him where he would stand.
     /// </summary>
     void FightTheBoss(Player me)
     {
@@ -69,7 +69,12 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
         if (me.Try(nameof(Shared.WorldBoss.StartWorldBoss)).Status == Shared.StatusCode.Success)
             me.Call(
                 nameof(Shared.WorldBoss.EndWorldBoss),
-                new { damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageAt(stage) }
+                new
+                {
+                    damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageOf(
+                        Shared.Utility.GetPowerFromTag(me.Profile().Tags, Shared.PowerType.Arena)
+                    ),
+                }
             );
     }
 

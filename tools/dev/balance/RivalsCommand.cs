@@ -1,5 +1,8 @@
 using System.CommandLine;
+using Project.Sheet;
+using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
+using Shared;
 
 namespace Quillmarch.Dev;
 
@@ -78,7 +81,28 @@ public sealed class RivalsCommand : IDevCommand
             if (band.Fails(won, fought))
                 failures.Add($"Stage {stageLevel}: against rivals of {band.Name} power he won {won} of {fought}.");
         }
+        FightTheBoss(player, army, power, progress);
         return failures;
+    }
+
+    /// <summary>
+    /// Has him fight the world's boss for its battle's length, and shows what he deals as a share of the most that the
+    /// server takes from an army of his power, by which the sample players' damage is set.
+    /// </summary>
+    static void FightTheBoss(FreePlayer player, IReadOnlyList<Fielded> army, int power, Action<string> progress)
+    {
+        var boss = worldboss_time.Row(player.CurrentBoss);
+        var seconds = boss.battle_time.ToInt();
+        var damage = StageBattle.Fight(stage.Row(boss.stage), army, seconds).Damage;
+        progress(
+            $"  world boss {boss.id}: dealt {damage:N0} in {seconds} s,"
+                + $" {damage / BattleClaims.MostDamage(power, seconds):0.000} of the most for his power"
+        );
+        foreach (var rival in player.Rivals().OrderBy(rival => rival.Power).Where((_, index) => index % 20 == 0))
+        {
+            var dealt = StageBattle.Fight(stage.Row(boss.stage), player.DefenceOf(rival), seconds).Damage;
+            progress($"    {rival.Name, -18} power {rival.Power, 9:N0}  stage {rival.Stage, 4}  dealt {dealt, 14:N0}");
+        }
     }
 }
 
