@@ -409,7 +409,7 @@ public sealed class SamplePlayerTests
         var samples = SampleIds(world).ConvertAll(id => world.Account(id));
         var (player, power) = NewcomerLike(world, samples, 170, PowerType.Arena);
         // What the free player's army of stage 170 deals in one battle against the boss, as the headless battle has it.
-        const int DamageAtStage170 = 1_900_000;
+        const int DamageAtStage170 = 2_500_000;
         // His day's plays, each as hard as that, counted on the board in tens as a battle's are.
         var day = DamageAtStage170 / 10 * parameter.id_world_boss_play_count.Int();
         player.Apply(env => env.SetPlayerStatistics((env.StatisticName(WorldBoss.TotalDamage), day)));

@@ -66,16 +66,13 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
     void FightTheBoss(Player me)
     {
         me.Call(nameof(Shared.WorldBoss.GetWorldBossInfo));
-        if (me.Try(nameof(Shared.WorldBoss.StartWorldBoss)).Status == Shared.StatusCode.Success)
-            me.Call(
-                nameof(Shared.WorldBoss.EndWorldBoss),
-                new
-                {
-                    damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageOf(
-                        Shared.Utility.GetPowerFromTag(me.Profile().Tags, Shared.PowerType.Arena)
-                    ),
-                }
-            );
+        var boss = me.World.Title<Shared.CurrentWorldBoss>(Shared.Keys.currentWorldBoss).id;
+        var power = Shared.Utility.GetPowerFromTag(me.Profile().Tags, Shared.PowerType.Arena);
+        me.TryFight(
+            nameof(Shared.WorldBoss.EndWorldBoss),
+            new { damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageOf(power) },
+            seconds: Velmora.Utility.Cast.ToInt(Project.Sheet.worldboss_time.Row(boss).battle_time)
+        );
     }
 
     static int CostOf(int level) => int.Parse(Project.Sheet.player_level.Row($"{level}").cost);
