@@ -59,6 +59,12 @@ public static partial class SamplePlayers
         /// <summary>The offer of troop cards for coins, from whose pool his cards come.</summary>
         private const string TroopCards = "1";
 
+        /// <summary>
+        /// How many more epic and legendary cards he holds than the troop cards' pool deals: the chests, boxes and
+        /// rewards beside it give the rarer troops more often than it does.
+        /// </summary>
+        private const float OtherSourcesOfRarerCards = 1.6f;
+
         /// <summary>How much luck has given each troop more or fewer copies than its share of the draws.</summary>
         private const double DrawLuck = 0.3;
 
@@ -224,8 +230,8 @@ public static partial class SamplePlayers
             {
                 [Keys.troopNormal] = pool.troop_normal_rate,
                 [Keys.troopRare] = pool.troop_rare_rate,
-                [Keys.troopEpic] = pool.troop_epic_rate,
-                [Keys.troopLegendary] = pool.troop_legendary_rate,
+                [Keys.troopEpic] = pool.troop_epic_rate * OtherSourcesOfRarerCards,
+                [Keys.troopLegendary] = pool.troop_legendary_rate * OtherSourcesOfRarerCards,
             };
             Dictionary<string, List<string>> OpenAt(int reached) =>
                 rates.Keys.ToDictionary(

@@ -19,7 +19,7 @@ public sealed class RivalsCommand : IDevCommand
         {
             Description = "The stages that he is to fight next when he meets them.",
             AllowMultipleArgumentsPerToken = true,
-            DefaultValueFactory = _ => [20, 60, 150, 400],
+            DefaultValueFactory = _ => [20, 60, 170, 400],
         };
         var seed = new Option<int>("--seed")
         {
@@ -63,11 +63,16 @@ public sealed class RivalsCommand : IDevCommand
         var mirrored = Enumerable.Range(0, fights * 4).Count(_ => ArenaBattle.Fight(army, army));
         progress($"  against his own army: won {mirrored} of {fights * 4}");
         var rivals = player.Rivals();
+        // His equals are those who field as many cells as he does. Right after his grid has widened, his fresh row of
+        // low cards adds little to his power and many to his army, so those of his power who have not reached the wider
+        // grid lose to him whatever their armies are; power is read like for like.
+        var cells = Utility.TroopZone(player.Stage).Count;
+        var sameGrid = rivals.FindAll(rival => Utility.TroopZone(rival.Stage).Count == cells);
         var failures = new List<string>();
         foreach (var band in RivalBand.All)
         {
             var (won, fought) = (0, 0);
-            foreach (var rival in band.Pick(rivals, power))
+            foreach (var rival in band.Pick(band.Wins is null ? sameGrid : rivals, power))
             {
                 var defence = player.DefenceOf(rival);
                 var wins = Enumerable.Range(0, fights).Count(_ => ArenaBattle.Fight(army, defence));
