@@ -6,7 +6,8 @@ namespace Quillmarch.Backend.Jobs;
 
 /// <summary>
 /// What a host does between requests: due jobs, the sample players' answers to friend requests and gifts and their day
-/// on the race trial's, the league's and the friend funds' boards, and clearing out rows that nobody needs any more.
+/// on the race trial's, the league's and the friend funds' boards and against the world boss, and clearing out rows
+/// that nobody needs any more.
 /// </summary>
 internal static class BackgroundWork
 {

@@ -59,6 +59,12 @@ public static partial class SamplePlayers
         /// <summary>The offer of troop cards for coins, from whose pool his cards come.</summary>
         private const string TroopCards = "1";
 
+        /// <summary>
+        /// How many more epic and legendary cards he holds than the troop cards' pool deals: the chests, boxes and
+        /// rewards beside it give the rarer troops more often than it does.
+        /// </summary>
+        private const float OtherSourcesOfRarerCards = 1.6f;
+
         /// <summary>How much luck has given each troop more or fewer copies than its share of the draws.</summary>
         private const double DrawLuck = 0.3;
 
@@ -110,8 +116,12 @@ public static partial class SamplePlayers
         /// <summary>The strength below which they are stragglers.</summary>
         private const float Stragglers = 0.04f;
 
-        public static int LastStage =>
-            stage.Group(Keys.stage_type, Keys.main).Max(row => Utility.ConvertToStageLevel(row.id));
+        /// <summary>
+        /// The stage that the strongest of them fights next: where a free player stands after a few weeks of play, so
+        /// that the boards' top is far above a newcomer and yet a place that he can see himself reach, not the
+        /// campaign's last stage, which nobody on a young world has seen.
+        /// </summary>
+        public const int TopStage = 1200;
 
         /// <summary>
         /// The stage that he fights next. They thin out as the stages climb, as players do, so that each step of power
@@ -125,12 +135,12 @@ public static partial class SamplePlayers
                         : Spread(strength)
                 );
 
-        private static double Spread(float strength) => FirstStage * Math.Pow(LastStage / (double)FirstStage, strength);
+        private static double Spread(float strength) => FirstStage * Math.Pow(TopStage / (double)FirstStage, strength);
 
         /// <summary>The strength of a sample player who has reached that stage: 0 before the first of their stages.</summary>
         public static float StrengthAt(int stageLevel) =>
             (float)
-                Math.Clamp(Math.Log(stageLevel / (double)FirstStage) / Math.Log(LastStage / (double)FirstStage), 0, 1);
+                Math.Clamp(Math.Log(stageLevel / (double)FirstStage) / Math.Log(TopStage / (double)FirstStage), 0, 1);
 
         /// <returns>His level.</returns>
         public int Raise(Shared.Environment env, float strength, Random random)
@@ -220,8 +230,8 @@ public static partial class SamplePlayers
             {
                 [Keys.troopNormal] = pool.troop_normal_rate,
                 [Keys.troopRare] = pool.troop_rare_rate,
-                [Keys.troopEpic] = pool.troop_epic_rate,
-                [Keys.troopLegendary] = pool.troop_legendary_rate,
+                [Keys.troopEpic] = pool.troop_epic_rate * OtherSourcesOfRarerCards,
+                [Keys.troopLegendary] = pool.troop_legendary_rate * OtherSourcesOfRarerCards,
             };
             Dictionary<string, List<string>> OpenAt(int reached) =>
                 rates.Keys.ToDictionary(

@@ -10,10 +10,13 @@ namespace Quillmarch.Backend.Title;
 // moved them: the stronger of them up, the weaker down, by their power among those on the board, so that a player's
 // neighbours in points are of about one power, as those who have fought are.
 //
-// The friend funds are set apart the other way up: a player may plunder only funds at least his own, and a newcomer
-// comes to the board with the week's first fund, so none of them falls below it. And as a win takes a fifth of the
-// loser's fund, theirs stand apart by a share of themselves: the richer by as many times the poorer as the stronger
-// have won more, so that one win lifts a newcomer a few places, among those of about his power, not past half of them.
+// The friend funds are set apart the other way up: a player may plunder only funds at least his own, and every player,
+// the newcomer and the veteran alike, comes to the board with the week's first fund, so none of them falls below it.
+// As a win takes a fifth of the loser's fund, theirs stand apart by a share of themselves, so that one win lifts a
+// player a few places, not past half of them. And since a fund says how much a player has plundered this week, not how
+// strong he is, the board at any height holds players of every power: they are dealt out in rounds of one from each
+// band of power, the weaker first, each round a little richer than the last, so that whoever stands anywhere on it
+// finds among his neighbours some of his own power, and the richest are the strongest of each band.
 public static partial class SamplePlayers
 {
     /// <summary>Where the weakest of them keeps the end of the last day that they have fought.</summary>
@@ -21,12 +24,18 @@ public static partial class SamplePlayers
 
     private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
 
-    /// <summary>How many times his week's first fund the strongest holds after a day of plunder; the weakest holds it once.</summary>
+    /// <summary>How many times his week's first fund the richest holds after a day of plunder; the poorest holds it once.</summary>
     private const double RichestFundTimes = 20;
 
     /// <summary>
+    /// The bands of power into which they are split for the friend funds: few enough that the board's window around a
+    /// player holds at least one of each band, many enough that one of them is near any power.
+    /// </summary>
+    private const int FundBands = 8;
+
+    /// <summary>
     /// Once a day: moves each of them on the race trial's running board, in the league's preliminary and on the friend
-    /// funds' board.
+    /// funds' board, and has them fight the world boss.
     /// </summary>
     public static async Task FightTheirDay(BackendService backend)
     {
@@ -51,6 +60,7 @@ public static partial class SamplePlayers
                     (id, points, lost) => InGuild(league, id, points, lost)
                 );
             await PlunderTheirDay(players);
+            await FightTheBossToday(players, DayOfBoss(backend.Clock.Now));
             await Players.Write(weakest, (FoughtDayKey, day));
             return true;
         });
@@ -58,9 +68,9 @@ public static partial class SamplePlayers
 
     /// <summary>
     /// A day of plunder, after the week's new funds where the week has turned: each of them holds at least his week's
-    /// first fund times a share of <see cref="RichestFundTimes"/> by his place in power among them, having won back
-    /// what players took from him. The fund is read from the board and its copy in the player's data, so both are
-    /// written.
+    /// first fund times a share of <see cref="RichestFundTimes"/> by his place in the rounds of the bands of power,
+    /// having won back what players took from him. The fund is read from the board and its copy in the player's data,
+    /// so both are written.
     /// </summary>
     private static async Task PlunderTheirDay(List<(int Index, string Id, float Strength)> players)
     {
@@ -75,9 +85,12 @@ public static partial class SamplePlayers
             standing.Add((id, fund, first, Utility.GetPowerFromTag(profile.Tags, PowerType.Arena)));
         }
         var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
+        var band = (int)Math.Ceiling(ranked.Count / (double)FundBands);
         foreach (var (place, (id, fund, first, _)) in ranked.Index())
         {
-            var share = ranked.Count == 1 ? 0 : (double)place / (ranked.Count - 1);
+            var (ofPower, inBand) = Math.DivRem(place, band);
+            var round = inBand * FundBands + ofPower;
+            var share = ranked.Count == 1 ? 0 : (double)round / (band * FundBands - 1);
             var held = Math.Max(fund, (int)Math.Round(first * Math.Pow(RichestFundTimes, share)));
             if (held != fund)
                 await Utility.UpdatePlayerStatisticsWithUserInternalData(

@@ -26,7 +26,7 @@ public static partial class SamplePlayers
     private const int GuildSeed = 6317;
 
     /// <summary>The guild experience that a member's missions have earned, by his strength from 0 to 1.</summary>
-    private const int MostGuildExpOfAMember = 2000;
+    private const int MostGuildExpOfAMember = 1600;
 
     // Where a player stands on a ladder (the arena or the hero trial, which share their classes and their points for
     // a win) by how far he has come since it opened to him, as the stage that he fights next over the first at which
@@ -59,16 +59,27 @@ public static partial class SamplePlayers
     /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
     /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
     /// </summary>
-    public const int Edition = 7;
+    public const int Edition = 8;
 
     /// <summary>Where the weakest of them keeps the edition that made them.</summary>
     public const string EditionKey = "samplePlayersEdition";
 
-    // What one battle against the world boss deals, from the weakest to the strongest: as much as a player of their
-    // strength deals, the strongest a little past what earns the most teeth. Their one battle each is a small part of
-    // what a server deals in a round, so a round opens with the boss nearly whole, and they do not fight again.
-    private const int LeastBossDamage = 40_000;
-    private const int BossDamageSpread = 1_160_000;
+    // What one battle against the world boss for its whole length deals, by the power of the army that fights it: the
+    // headless battle's damage of sample armies from the weakest to the strongest. It grows faster than the power, as a
+    // wider and further merged army both lives longer and hits harder.
+    private static readonly Curve BossDamageByPower = new(
+        (1_650, 10_000),
+        (6_400, 125_000),
+        (18_500, 700_000),
+        (42_600, 2_400_000),
+        (78_000, 6_700_000),
+        (130_000, 12_600_000),
+        (200_000, 21_000_000)
+    );
+
+    // Each day's battles go a little better or worse than the army promises, so that those of one power do not tie.
+    private const double BossLuck = 0.15;
+    private const int BossSeed = 3313;
 
     /// <summary>The boards on which the hero trial ranks a player who has entered it.</summary>
     private static readonly string[] HeroTrialBoards = ["HeroTrial", "HeroTrialGlobal"];
@@ -184,9 +195,8 @@ public static partial class SamplePlayers
         return made;
     }
 
-    /// <summary>What one battle against the world boss deals for a player who has reached that stage, as a sample player
-    /// of his strength deals.</summary>
-    public static int BossDamageAt(int stageLevel) => BossDamageOf(Army.StrengthAt(stageLevel));
+    /// <summary>What one battle against the world boss deals for an army of that power, as a sample player's does.</summary>
+    public static int BossDamageOf(int power) => (int)BossDamageByPower[Math.Max(1, power)];
 
     /// <summary>
     /// A ladder's points of a player who fights that stage next: those that every player starts with while he has
@@ -200,8 +210,6 @@ public static partial class SamplePlayers
             ? startingPoints
             : (int)LadderPointsPastOpening[stageLevel / (double)opening] + drawn;
     }
-
-    private static int BossDamageOf(float strength) => LeastBossDamage + (int)(strength * BossDamageSpread);
 
     /// <summary>
     /// Each given name once with each home. The home turns with the given name too, so that neighbours in strength,
@@ -417,10 +425,7 @@ public static partial class SamplePlayers
         await Players.Write(info.playfabId, (Keys.logs, new List<GuildLog>()));
     }
 
-    /// <summary>
-    /// Those who may challenge the world boss have fought it once, so that the first round's board has rivals on it.
-    /// Later rounds are fought by the players alone.
-    /// </summary>
+    /// <summary>A new world's first day of the world boss, so that its board has rivals on it from the start.</summary>
     private static async Task FightTheBoss()
     {
         var players = await Made();
@@ -431,8 +436,20 @@ public static partial class SamplePlayers
                 .Count > 0
         )
             return;
-        foreach (var (_, id, strength) in players)
+        await FightTheBossToday(players, day: 0);
+    }
+
+    /// <summary>
+    /// Those who may challenge the world boss spend the plays that they have left today, every day of every round, as
+    /// a player who fights it does: their first battle as hard as their army deals, give or take the day's luck, and
+    /// the rest swept at that. A player meets on the round's board those of his own power about where he stands.
+    /// </summary>
+    private static async Task FightTheBossToday(List<(int Index, string Id, float Strength)> players, int day)
+    {
+        var luck = new Random(BossSeed + day);
+        foreach (var (_, id, _) in players)
         {
+            var dayLuck = 1 + BossLuck * (2 * luck.NextDouble() - 1);
             var env = await Utility.GetEnvironment(id, KeySets.WorldBossCycle, Keys.curStage);
             if (
                 env.GetCurrentStage() <= unlock.id_world_boss_challenge_level.value[0]
@@ -440,10 +457,21 @@ public static partial class SamplePlayers
             )
                 continue;
             await Run(nameof(WorldBoss.GetWorldBossInfo), id, new { });
+            var used = (await Players.Read(id, Keys.worldBossChallenge))
+                .Load<WorldBossChallenge>(Keys.worldBossChallenge)
+                .count;
+            var left = parameter.id_world_boss_play_count.Int() - used;
+            if (left < 1)
+                continue;
+            var power = Utility.GetPowerFromTag((await Players.Profile(id)).Tags, PowerType.Arena);
             await Run(nameof(WorldBoss.StartWorldBoss), id, new { });
-            await Run(nameof(WorldBoss.EndWorldBoss), id, new { damage = BossDamageOf(strength) });
+            await Run(nameof(WorldBoss.EndWorldBoss), id, new { damage = (int)(BossDamageOf(power) * dayLuck) });
+            if (left > 1)
+                await Run(nameof(WorldBoss.SweepWorldBoss), id, new { count = left - 1 });
         }
     }
+
+    private static int DayOfBoss(DateTime now) => (int)(Utility.ConvertToTimestamp(now) / Utility.SecondsPerDay);
 
     /// <summary>
     /// A world whose sample players were made before they stood on the boards of the races for the first to reach a

@@ -254,9 +254,8 @@ public sealed class SamplePlayerTests
 
     /// <summary>
     /// A newcomer to plunder, who starts the week with the first fund and may plunder only funds at least as large,
-    /// finds on the board around him more than a handful that he may plunder, some of them of his power or weaker: the
-    /// weakest keep their first fund through a day of plunder, and stand just above him. A win or two lift him a few
-    /// places, not past the many of middling power.
+    /// finds on the board around him more than a handful that he may plunder, one of his power or weaker among them. A
+    /// win or two lift him a few places, not past the many of middling power.
     /// </summary>
     [Fact]
     public void A_newcomer_to_plunder_may_plunder_rivals_that_he_can_beat()
@@ -276,8 +275,8 @@ public sealed class SamplePlayerTests
         var plunderable = Plunderable();
         AreWithinHisReach(more: 4);
 
-        // A win takes a fifth of the loser's fund, and lifts him a few places, still among those whom he can beat: the
-        // weakest that he may plunder. So does the next, not past the many of middling power.
+        // A win takes a fifth of the loser's fund, and lifts him a few places, still among those whom he can beat. So
+        // does the next, not past the many of middling power.
         foreach (var _ in Enumerable.Range(0, 2))
         {
             var (own, rank) = (newcomer.Statistic(Keys.BuddyFund) ?? 0, Rank());
@@ -308,7 +307,7 @@ public sealed class SamplePlayerTests
                 $"power {power}, fund {newcomer.Statistic(Keys.BuddyFund)}, rank {Rank()}: "
                 + string.Join(", ", plunderable.Select(row => $"{row.power}/{row.value}"));
             Assert.True(plunderable.Count > more, shown);
-            Assert.True(plunderable.Count(row => row.power <= 1.25 * power) >= 3, shown);
+            Assert.Contains(plunderable, row => row.power <= 1.25 * power);
         }
     }
 
@@ -347,6 +346,106 @@ public sealed class SamplePlayerTests
                 .ConvertAll(rival => rival.power);
             AreOfAboutHisPower(stageLevel, power, offered);
         }
+    }
+
+    /// <summary>
+    /// The arena's ladder shows its top page to everyone: those at its top are far above a newcomer and a long way
+    /// above one of stage 170, and yet players of a stage that a free player reaches, not armies hundreds of times his.
+    /// </summary>
+    [Fact]
+    public void The_arenas_top_is_far_above_a_newcomer_but_within_his_reach()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        var top = world
+            .Leaderboard(Keys.Arena, 15)
+            .ConvertAll(entry =>
+                Utility.GetPowerFromTag(world.Account(entry.PlayFabId).Profile().Tags, PowerType.Arena)
+            );
+        foreach (var (stageLevel, least, most) in new[] { (21, 20, 80), (170, 3, 8) })
+        {
+            var (_, power) = NewcomerLike(world, samples, stageLevel, PowerType.Arena);
+            var shown = $"stage {stageLevel}, power {power}: the top at {string.Join(", ", top)}";
+            Assert.True(top.Max() <= most * power, shown);
+            Assert.True(top.Min() >= least * power, shown);
+        }
+    }
+
+    /// <summary>
+    /// Plunder offers whoever stands around a player on the fund board, and every player starts his week with the first
+    /// fund, whatever his stage: at every stage he finds some of his own power among those whom he may plunder.
+    /// </summary>
+    [Fact]
+    public void Plunder_offers_rivals_of_his_power_at_every_stage()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        foreach (var stageLevel in new[] { 20, 60, 170, 400 })
+        {
+            var (player, power) = NewcomerLike(world, samples, stageLevel, PowerType.Arena);
+            player.Apply(env => env.SetPlayerStatistics((env.StatisticName(Keys.Power), power)));
+            player.Call("GetFriends");
+            var board = player.Call("GetBuddyFundLeaderboard");
+            var own = board.Data<LeaderboardData>("self").value;
+            var plunderable = board
+                .Data<List<LeaderboardData>>("leaderboard")
+                .FindAll(row => row.id != player.Id && row.value >= own);
+            var shown = $"stage {stageLevel}, power {power}: {string.Join(", ", plunderable.Select(row => row.power))}";
+            Assert.True(plunderable.Count >= 5, shown);
+            Assert.True(plunderable.Exists(row => row.power >= power / 1.5 && row.power <= power * 1.5), shown);
+        }
+    }
+
+    /// <summary>
+    /// The world boss's round ranks a player among those who fight it as he does, every play of every day, as hard as
+    /// their armies deal: one of stage 170 who has spent his first day's plays finds some of his power a little above
+    /// him and the strongest far above, not himself first of the round; and the next day they fight again.
+    /// </summary>
+    [Fact]
+    public void The_boss_round_ranks_a_player_among_those_of_his_power()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        var (player, power) = NewcomerLike(world, samples, 170, PowerType.Arena);
+        // What the free player's army of stage 170 deals in one battle against the boss, as the headless battle has it.
+        const int DamageAtStage170 = 2_500_000;
+        // His day's plays, each as hard as that, counted on the board in tens as a battle's are.
+        var day = DamageAtStage170 / 10 * parameter.id_world_boss_play_count.Int();
+        player.Apply(env => env.SetPlayerStatistics((env.StatisticName(WorldBoss.TotalDamage), day)));
+
+        var board = world.Leaderboard(WorldBoss.TotalDamage, 2 * Players);
+        var place = board.FindIndex(entry => entry.PlayFabId == player.Id);
+        var shown =
+            $"power {power}, place {place}: "
+            + string.Join(
+                ", ",
+                board.Select(entry =>
+                    $"{entry.StatValue}/{Utility.GetPowerFromTag(world.Account(entry.PlayFabId).Profile().Tags, PowerType.Arena)}"
+                )
+            );
+        Assert.InRange(place, 10, board.Count - 10);
+        var mine = board[place].StatValue;
+        Assert.True(board[0].StatValue > 3 * mine, shown);
+        var justAbove = board.Take(place).Where(entry => entry.StatValue <= 1.5 * mine).ToList();
+        Assert.True(justAbove.Count >= 3, shown);
+        Assert.All(
+            justAbove,
+            entry =>
+                Assert.True(
+                    Utility.GetPowerFromTag(world.Account(entry.PlayFabId).Profile().Tags, PowerType.Arena)
+                        is var theirs
+                        && theirs >= power / 2
+                        && theirs <= power * 2,
+                    shown
+                )
+        );
+
+        var strongest = world.Account(board[0].PlayFabId);
+        var first = strongest.Profile().Statistic(WorldBoss.TotalDamage);
+        world.NextDay();
+        Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
+        Assert.True(strongest.Profile().Statistic(WorldBoss.TotalDamage) > first);
     }
 
     /// <summary>The power of an army of few and little merged cards, as a newcomer may bring it to the arena.</summary>
@@ -448,7 +547,7 @@ public sealed class SamplePlayerTests
             Guild.GetGuildLevel(world.Account(guild.PlayFabId).Statistic(Keys.GuildExp) ?? 0)
         );
         Assert.True(levels.Distinct().Count() >= 3, $"Guild levels {string.Join(", ", levels)}");
-        Assert.True(levels.Min() > 1);
+        Assert.True(levels.Min() > 1, $"Guild levels {string.Join(", ", levels)}");
         var names = samples.ToDictionary(id => id, id => world.Account(id).Profile().DisplayName!.Split(' ')[0]);
         var given = names.Values.Distinct().Count();
         var guildNames = samples
@@ -527,7 +626,7 @@ public sealed class SamplePlayerTests
         var strongest = world.Account(board[0].PlayFabId);
         Assert.Single(strongest.Load<Dictionary<string, int>>(Keys.worldBossDamage));
         Assert.True(strongest.Load<Dictionary<string, long>>(Keys.items).GetValueOrDefault(Keys.TO) > 0);
-        LeaveTheBossNearlyWhole(board);
+        FellAboutABossADay(board);
 
         var newcomer = world.NewPlayer("Challenger");
         newcomer.Set(Keys.curStage, Utility.StageIdBase + unlock.id_world_boss_challenge_level.value[0] + 1);
@@ -538,19 +637,16 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
-    /// The boss's bar counts the board's top in bosses: their one battle each takes a little of the first, and the
-    /// server's players, fighting every play of every day as hard as they did, could fell one in a round.
+    /// The boss's bar counts the board's top in bosses: a day of their battles, each as hard as their armies deal,
+    /// fells about one, so that a round of them fells a handful and the bar moves on from day to day.
     /// </summary>
-    private static void LeaveTheBossNearlyWhole(List<PlayerLeaderboardEntry> board)
+    private static void FellAboutABossADay(List<PlayerLeaderboardEntry> board)
     {
-        const int DaysInRound = 7;
-        var playsInRound = (long)parameter.id_world_boss_play_count.Int() * DaysInRound;
         foreach (var boss in worldboss_time.rows.Values)
         {
             var hitPoints = Velmora.Utility.Cast.ToLong(hero_level.Group("group_id", boss.model_id).First().hp);
             var felled = board.Take(BossBoardSize).Sum(entry => Math.Min((double)entry.StatValue / hitPoints, 1));
-            Assert.InRange(felled, 0.01, 0.15);
-            Assert.True(board.Sum(entry => (double)entry.StatValue) * playsInRound >= hitPoints, boss.model_id);
+            Assert.InRange(felled, 0.3, 3);
         }
     }
 

@@ -60,17 +60,31 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
     }
 
     /// <summary>
-    /// Among the backend's rivals, the player has fought the world boss of this round once, as hard as one of them of
-    /// his stage, so that the boss's boards rank him where he would stand.
+    /// Among the backend's rivals, the player has spent his plays against the world boss of this round as hard as the
+    /// one of them nearest his stage, so that the boss's boards rank him where he would stand. His army is not set out,
+    /// so the round's total is given him as that rival's.
     /// </summary>
     void FightTheBoss(Player me)
     {
         me.Call(nameof(Shared.WorldBoss.GetWorldBossInfo));
-        if (me.Try(nameof(Shared.WorldBoss.StartWorldBoss)).Status == Shared.StatusCode.Success)
-            me.Call(
-                nameof(Shared.WorldBoss.EndWorldBoss),
-                new { damage = Quillmarch.Backend.Title.SamplePlayers.BossDamageAt(stage) }
-            );
+        var board = me.World.Leaderboard(
+            Shared.WorldBoss.TotalDamage,
+            2 * Quillmarch.Backend.Title.SamplePlayers.Count
+        );
+        if (board.Count == 0)
+            return;
+        var likeHim = board.MinBy(entry =>
+            Math.Abs(
+                Shared.Utility.ConvertToStageLevel(me.World.Account(entry.PlayFabId).Text(Shared.Keys.curStage) ?? "")
+                    - stage
+            )
+        )!;
+        me.Apply(env =>
+            Shared.Utility.SetPlayerStatistics(
+                env,
+                (Shared.Utility.StatisticName(env, Shared.WorldBoss.TotalDamage), likeHim.StatValue)
+            )
+        );
     }
 
     static int CostOf(int level) => int.Parse(Project.Sheet.player_level.Row($"{level}").cost);

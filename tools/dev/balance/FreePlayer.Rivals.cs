@@ -37,4 +37,7 @@ public sealed partial class FreePlayer
     public List<Rival> Rivals() => Rival.AllIn(world);
 
     public List<Fielded> DefenceOf(Rival rival) => ArenaBattle.Defence(player, rival);
+
+    /// <summary>The world boss that his world fights now.</summary>
+    public string CurrentBoss => world.Title<CurrentWorldBoss>(Keys.currentWorldBoss).id;
 }

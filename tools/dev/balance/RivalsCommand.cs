@@ -1,5 +1,8 @@
 using System.CommandLine;
+using Project.Sheet;
+using Quillmarch.Content.Sheets;
 using Quillmarch.Engine;
+using Shared;
 
 namespace Quillmarch.Dev;
 
@@ -16,7 +19,7 @@ public sealed class RivalsCommand : IDevCommand
         {
             Description = "The stages that he is to fight next when he meets them.",
             AllowMultipleArgumentsPerToken = true,
-            DefaultValueFactory = _ => [20, 60, 150, 400],
+            DefaultValueFactory = _ => [20, 60, 170, 400],
         };
         var seed = new Option<int>("--seed")
         {
@@ -60,11 +63,16 @@ public sealed class RivalsCommand : IDevCommand
         var mirrored = Enumerable.Range(0, fights * 4).Count(_ => ArenaBattle.Fight(army, army));
         progress($"  against his own army: won {mirrored} of {fights * 4}");
         var rivals = player.Rivals();
+        // His equals are those who field as many cells as he does. Right after his grid has widened, his fresh row of
+        // low cards adds little to his power and many to his army, so those of his power who have not reached the wider
+        // grid lose to him whatever their armies are; power is read like for like.
+        var cells = Utility.TroopZone(player.Stage).Count;
+        var sameGrid = rivals.FindAll(rival => Utility.TroopZone(rival.Stage).Count == cells);
         var failures = new List<string>();
         foreach (var band in RivalBand.All)
         {
             var (won, fought) = (0, 0);
-            foreach (var rival in band.Pick(rivals, power))
+            foreach (var rival in band.Pick(band.Wins is null ? sameGrid : rivals, power))
             {
                 var defence = player.DefenceOf(rival);
                 var wins = Enumerable.Range(0, fights).Count(_ => ArenaBattle.Fight(army, defence));
@@ -78,7 +86,28 @@ public sealed class RivalsCommand : IDevCommand
             if (band.Fails(won, fought))
                 failures.Add($"Stage {stageLevel}: against rivals of {band.Name} power he won {won} of {fought}.");
         }
+        FightTheBoss(player, army, power, progress);
         return failures;
+    }
+
+    /// <summary>
+    /// Has him fight the world's boss for its battle's length, and shows what he deals as a share of the most that the
+    /// server takes from an army of his power, by which the sample players' damage is set.
+    /// </summary>
+    static void FightTheBoss(FreePlayer player, IReadOnlyList<Fielded> army, int power, Action<string> progress)
+    {
+        var boss = worldboss_time.Row(player.CurrentBoss);
+        var seconds = boss.battle_time.ToInt();
+        var damage = StageBattle.Fight(stage.Row(boss.stage), army, seconds).Damage;
+        progress(
+            $"  world boss {boss.id}: dealt {damage:N0} in {seconds} s,"
+                + $" {damage / BattleClaims.MostDamage(power, seconds):0.000} of the most for his power"
+        );
+        foreach (var rival in player.Rivals().OrderBy(rival => rival.Power).Where((_, index) => index % 20 == 0))
+        {
+            var dealt = StageBattle.Fight(stage.Row(boss.stage), player.DefenceOf(rival), seconds).Damage;
+            progress($"    {rival.Name, -18} power {rival.Power, 9:N0}  stage {rival.Stage, 4}  dealt {dealt, 14:N0}");
+        }
     }
 }
 
