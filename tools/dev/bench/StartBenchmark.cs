@@ -292,6 +292,13 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 NotePeak();
         }
 
+        /// <summary>The collections of each generation over the battles' openings, and how long they paused the game.</summary>
+        readonly int[] openingCollections = new int[GC.MaxGeneration + 1];
+        TimeSpan openingPause;
+
+        /// <summary>The collections of each generation so far.</summary>
+        static int[] Collections() => [.. Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount)];
+
         /// <summary>Whether the frames are between the first battle's start and the tenth's end.</summary>
         bool watchingPeak;
 
@@ -362,7 +369,12 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 Click("btnFight");
                 this.ArriveOnField();
                 Click("btnBattle");
+                var (collections, paused) = (Collections(), GC.GetTotalPauseDuration());
                 var opening = Paced(OpeningSeconds);
+                var after = Collections();
+                for (var generation = 0; generation < openingCollections.Length; generation++)
+                    openingCollections[generation] += after[generation] - collections[generation];
+                openingPause += GC.GetTotalPauseDuration() - paused;
                 BattleOpenings.Add(opening.Frames);
                 battleRates.Add(opening.FramesPerSecond);
                 // The battle may be over by now.
@@ -388,7 +400,13 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 Peak(Backend.ProcessId) / Megabyte
             );
             if (Detail)
+            {
                 Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");
+                Console.WriteLine(
+                    $"In the battles' openings, collections of each generation: {string.Join(", ", openingCollections)}; "
+                        + $"the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all"
+                );
+            }
         }
 
         /// <summary>The camp, the shop and the realm, each left alone as a player who looks at it leaves it.</summary>
