@@ -402,9 +402,15 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             if (Detail)
             {
                 Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");
+                // A generation's count takes in the collections of the older ones, which collect it too.
+                var (young, middle, oldest) = (
+                    openingCollections[0] - openingCollections[1],
+                    openingCollections[1] - openingCollections[2],
+                    openingCollections[2]
+                );
                 Console.WriteLine(
-                    $"In the battles' openings, collections of each generation: {string.Join(", ", openingCollections)}; "
-                        + $"the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all"
+                    $"In the battles' openings, collections: {young} young, {middle} of the middle generation, {oldest} "
+                        + $"of the oldest; the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all"
                 );
             }
         }
