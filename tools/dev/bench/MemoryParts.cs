@@ -61,6 +61,10 @@ static class MemoryParts
         return [.. large.Concat(rest).OrderByDescending(p => p.Item2)];
     }
 
+    /// <summary>The parts of 4 MB or more, largest first, in megabytes on one line.</summary>
+    public static string Summary(int processId) =>
+        string.Join(", ", Largest(Of(processId), 4 << 10).Select(part => $"{part.Part} {part.Kilobytes / 1024.0:0.0}"));
+
     // "7f3a5c000000-7f3a5c021000 rw-p 00000000 00:00 0    [heap]": an address range opens every mapping.
     static bool IsMappingLine(string line)
     {

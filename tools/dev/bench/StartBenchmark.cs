@@ -22,8 +22,22 @@ namespace Quillmarch.Dev;
 /// What that process holds for being the benchmark rather than the game, the files that the game's own program never
 /// maps, is taken off the game's figure and shown with <c>--detail</c>.
 /// </remarks>
-public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
+public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConfiguredBenchmark
 {
+    readonly Option<bool> earlierOption = new("--earlier")
+    {
+        Description =
+            "Measures as this benchmark did before it had the game in a process of its own: played in the process that "
+            + "arranged the player, from a first start, from the lobby straight to the battles, nothing taken off.",
+    };
+
+    /// <summary>Whether it measures the earlier way (<c>--earlier</c>), so that its figures can be set beside those before.</summary>
+    public bool Earlier { get; set; }
+
+    public IEnumerable<Option> Options => [earlierOption];
+
+    public void Configure(ParseResult line) => Earlier = line.GetValue(earlierOption);
+
     public Localization Language { get; set; } = Localization.en_US;
 
     public bool Detail { get; set; }
@@ -39,6 +53,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         try
         {
             var arranged = new StartAndTenBattles().ArrangeIn(Path.Combine(folder.FullName, "arranged.db"));
+            if (Earlier)
+                return Play(arranged, Language, Detail, prime: false, earlier: true);
             var arrangement = Path.Combine(folder.FullName, "arranged.json");
             File.WriteAllText(arrangement, JsonSerializer.Serialize(arranged));
             // A returning player has seen the lobby before, on this machine: a first start to the lobby leaves what
@@ -91,7 +107,14 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
     }
 
     /// <summary>Plays the start in this process, as the player that <see cref="StartBenchmark"/> arranged.</summary>
-    internal static object Play(Arrangement arranged, Localization language, bool detail, bool prime)
+    /// <param name="earlier">Measures as the benchmark did before: no still screens, and nothing taken off the game's figures.</param>
+    internal static object Play(
+        Arrangement arranged,
+        Localization language,
+        bool detail,
+        bool prime,
+        bool earlier = false
+    )
     {
         var figures = new StartAndTenBattles
         {
@@ -99,6 +122,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             Language = language,
             Detail = detail,
             ToLobbyOnly = prime,
+            Earlier = earlier,
         };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
@@ -108,11 +132,13 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         var rest = figures.AtRest;
         return new
         {
-            restShare = Math.Round(rest.Max(screen => screen.Share), 2),
-            lobbyRestShare = Math.Round(rest[0].Share, 2),
-            shopRestShare = Math.Round(rest[1].Share, 2),
-            realmRestShare = Math.Round(rest[2].Share, 2),
-            restFramesPerSecond = Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
+            restShare = rest.Count == 0 ? (double?)null : Math.Round(rest.Max(screen => screen.Share), 2),
+            lobbyRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[0].Share, 2),
+            shopRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[1].Share, 2),
+            realmRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[2].Share, 2),
+            restFramesPerSecond = rest.Count == 0
+                ? (double?)null
+                : Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
             battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
             lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
             lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
@@ -212,6 +238,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// <summary>How long a screen is left to settle before its rest is measured: its entrance, and the window's wait.</summary>
         const double SettleSeconds = 4;
 
+        /// <summary>Leaves the still screens out, and takes nothing off the game's figures.</summary>
+        public bool Earlier { get; init; }
+
         /// <summary>Stops once the lobby is there and has kept its pictures, for a start before the one measured.</summary>
         public bool ToLobbyOnly { get; init; }
 
@@ -259,7 +288,46 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             NoteCalls();
             while (framesDrawn.Count < frames.Working.Count)
                 framesDrawn.Add(Clock.FrameCount);
+            if (Detail && watchingPeak)
+                NotePeak();
         }
+
+        /// <summary>The collections of each generation over the battles' openings, and how long they paused the game.</summary>
+        readonly int[] openingCollections = new int[GC.MaxGeneration + 1];
+        TimeSpan openingPause;
+
+        /// <summary>The collections of each generation so far.</summary>
+        static int[] Collections() => [.. Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount)];
+
+        /// <summary>Whether the frames are between the first battle's start and the tenth's end.</summary>
+        bool watchingPeak;
+
+        /// <summary>What the game held, by part, in the frame in which its resident memory was highest.</summary>
+        string atPeak = "";
+        long highest;
+
+        /// <summary>Notes where the game's memory lies when its resident memory is higher than in any frame before.</summary>
+        void NotePeak()
+        {
+            var resident = ResidentBytes();
+            if (resident < highest + Megabyte)
+                return;
+            highest = resident;
+            var heap = GC.GetGCMemoryInfo();
+            var cHeap = CHeap.Usage() is var (used, free, mapped)
+                ? $"C heap in use {used / Megabyte}, free in it {free / Megabyte}, large blocks {mapped / Megabyte}; "
+                : "";
+            atPeak =
+                $"resident {resident / Megabyte} in frame {Clock.FrameCount}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
+                + $"(after the last collection {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}); "
+                + cHeap
+                + $"textures {GameWindow.TextureBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
+                + $"and their parts {Puppet.PartBytes / Megabyte}; {MemoryParts.Summary(System.Environment.ProcessId)}";
+        }
+
+        /// <summary>The game's process's resident memory by the kernel's count, in bytes.</summary>
+        static long ResidentBytes() =>
+            long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1]) * System.Environment.SystemPageSize;
 
         bool callsOut;
 
@@ -288,18 +356,25 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 window.PartTimes = null;
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
-            MeasureRest();
+            if (!Earlier)
+                MeasureRest();
             ReachLobby();
-            var benchShare = BenchShare().Sum(part => part.Kilobytes) << 10;
+            var benchShare = Earlier ? 0 : BenchShare().Sum(part => part.Kilobytes) << 10;
             ResetPeak(System.Environment.ProcessId);
             ResetPeak(Backend.ProcessId);
+            watchingPeak = true;
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
                 Click("btnFight");
                 this.ArriveOnField();
                 Click("btnBattle");
+                var (collections, paused) = (Collections(), GC.GetTotalPauseDuration());
                 var opening = Paced(OpeningSeconds);
+                var after = Collections();
+                for (var generation = 0; generation < openingCollections.Length; generation++)
+                    openingCollections[generation] += after[generation] - collections[generation];
+                openingPause += GC.GetTotalPauseDuration() - paused;
                 BattleOpenings.Add(opening.Frames);
                 battleRates.Add(opening.FramesPerSecond);
                 // The battle may be over by now.
@@ -319,10 +394,25 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
             }
+            watchingPeak = false;
             PeakMegabytes = (
                 (Peak(System.Environment.ProcessId) - benchShare) / Megabyte,
                 Peak(Backend.ProcessId) / Megabyte
             );
+            if (Detail)
+            {
+                Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");
+                // A generation's count takes in the collections of the older ones, which collect it too.
+                var (young, middle, oldest) = (
+                    openingCollections[0] - openingCollections[1],
+                    openingCollections[1] - openingCollections[2],
+                    openingCollections[2]
+                );
+                Console.WriteLine(
+                    $"In the battles' openings, collections: {young} young, {middle} of the middle generation, {oldest} "
+                        + $"of the oldest; the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all"
+                );
+            }
         }
 
         /// <summary>The camp, the shop and the realm, each left alone as a player who looks at it leaves it.</summary>
@@ -419,7 +509,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             Wait(2);
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            var benchShare = BenchShare();
+            var benchShare = Earlier ? [] : BenchShare();
             var benchBytes = benchShare.Sum(part => part.Kilobytes) << 10;
             if (Detail)
                 PrintParts(benchShare);
