@@ -150,8 +150,8 @@ public sealed partial class BackendBenchmark : IBenchmark
             {
                 SqliteCallsPerSecond = sqlite.Rate,
                 PostgresCallsPerSecond = postgres.Rate,
-                PgbenchTps = postgres.PgbenchTps,
-                PostgresShareOfPgbench = Math.Round((double)postgres.Rate / postgres.PgbenchTps, 2),
+                PgbenchTps = postgres.Pgbench.Rate,
+                PostgresShareOfPgbench = Math.Round((double)postgres.Rate / postgres.Pgbench.Rate, 2),
                 PostgresClashPercent = postgres.ClashPercent,
                 P99Ms = postgres.P99,
                 SqliteP99Ms = sqlite.P99,
@@ -160,6 +160,7 @@ public sealed partial class BackendBenchmark : IBenchmark
                 SqliteBackendMsPerCall = sqlite.BackendMs,
                 PostgresBackendMsPerCall = postgres.BackendMs,
                 PostgresServerMsPerCall = postgres.ServerMs,
+                PgbenchServerMsPerTransaction = postgres.Pgbench.ServerMs,
                 Errors = errors.Count,
             };
         }
@@ -185,7 +186,7 @@ public sealed partial class BackendBenchmark : IBenchmark
         double ClashPercent,
         double P99,
         double Around,
-        int PgbenchTps,
+        (int Rate, double ServerMs) Pgbench,
         double BackendMs,
         double ServerMs
     )> MeasurePostgres(string data)
@@ -206,8 +207,8 @@ public sealed partial class BackendBenchmark : IBenchmark
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
         var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
         var connections = Connections(database);
-        var pgbenchTps = Pgbench(server, connections);
-        Console.WriteLine($"pgbench with {connections} clients: {pgbenchTps} transactions a second");
+        var pgbench = Pgbench(server, connections);
+        Console.WriteLine($"pgbench with {connections} clients: {pgbench.Rate} transactions a second");
         var paced = await Paced(players);
         await FillBoard(new PostgresStore(database));
         // What the server does by itself within a minute of such growth.
@@ -217,7 +218,7 @@ public sealed partial class BackendBenchmark : IBenchmark
             clashPercent,
             Percentile(paced, 0.99),
             await ReadAroundPlayer(players[0]),
-            pgbenchTps,
+            pgbench,
             msPerCall[0],
             msPerCall[1]
         );
@@ -226,13 +227,15 @@ public sealed partial class BackendBenchmark : IBenchmark
     /// <summary>
     /// The transactions a second of the server's own benchmark, on a database of its own beside the players', with
     /// one client for each connection that the backend holds: the most that these cores and this disk allow such a
-    /// server, which syncs every commit. Its scale is its clients, so that they do not all wait for one row.
+    /// server, which syncs every commit. Its scale is its clients, so that they do not all wait for one row. Gives
+    /// its rate and the server's milliseconds of processor time a transaction, to set beside those of a call.
     /// </summary>
-    private static int Pgbench(ThrowawayPostgres server, int clients)
+    private static (int Rate, double ServerMs) Pgbench(ThrowawayPostgres server, int clients)
     {
         var database = new NpgsqlConnectionStringBuilder(server.NewDatabase());
         string[] target = ["-h", database.Host!, "-U", database.Username!, database.Database!];
         RunPgbench(["-i", "-q", "-s", $"{clients}", .. target]);
+        var spent = server.ProcessorTime;
         var report = RunPgbench([
             "-c",
             $"{clients}",
@@ -244,9 +247,11 @@ public sealed partial class BackendBenchmark : IBenchmark
             $"{Measurement.TotalSeconds}",
             .. target,
         ]);
-        return PgbenchRate().Match(report) is { Success: true } rate
-            ? (int)double.Parse(rate.Groups[1].Value, CultureInfo.InvariantCulture)
+        spent = server.ProcessorTime - spent;
+        var (rate, transactions) = PgbenchRate().Match(report) is { Success: true } found
+            ? (double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture), PgbenchCount(report))
             : throw new InvalidOperationException("pgbench gave no rate:\n" + report);
+        return ((int)rate, Math.Round(spent.TotalMilliseconds / transactions, 2));
     }
 
     private static string RunPgbench(string[] arguments)
@@ -280,6 +285,14 @@ public sealed partial class BackendBenchmark : IBenchmark
 
     [GeneratedRegex(@"^tps = ([\d.]+)", RegexOptions.Multiline)]
     private static partial Regex PgbenchRate();
+
+    [GeneratedRegex(@"^number of transactions actually processed: (\d+)", RegexOptions.Multiline)]
+    private static partial Regex PgbenchTransactions();
+
+    private static long PgbenchCount(string report) =>
+        PgbenchTransactions().Match(report) is { Success: true } found
+            ? long.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException("pgbench gave no count:\n" + report);
 
     private static long RolledBack(string database)
     {
