@@ -27,7 +27,7 @@ public sealed class GameWindow : IDisposable
     /// screen's ambience, which a software renderer would otherwise fill a whole core for. A quarter of the display's
     /// rate, so that each frame stays on the screen for as many of its refreshes as the one before.
     /// </summary>
-    const int RestRate = 15;
+    const int RestRate = 60;
 
     static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;
@@ -127,6 +127,7 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         open = this;
         Screen.Presented = true;
+        UI.Canvas.KeepsStillParts = Environment.GetEnvironmentVariable("QM_STILL") != "0";
     }
 
     /// <summary>Fills the window around the game's area, when the window's shape leaves room.</summary>
@@ -331,6 +332,7 @@ public sealed class GameWindow : IDisposable
         if (open == this)
             open = null;
         Screen.Presented = false;
+        UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
         gpu.Dispose();
