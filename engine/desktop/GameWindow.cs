@@ -22,12 +22,22 @@ public sealed class GameWindow : IDisposable
     const int FrameRate = 60;
 
     /// <summary>
-    /// The rate at rest: the player has done nothing for <see cref="RestAfter"/>, nothing is moving to an end and the
-    /// screen is not one that is watched (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a
-    /// screen's ambience, which a software renderer would otherwise fill a whole core for. A quarter of the display's
-    /// rate, so that each frame stays on the screen for as many of its refreshes as the one before.
+    /// The rates that the window may draw at at rest, from the display's own down: the player has done nothing for
+    /// <see cref="RestAfter"/>, nothing is moving to an end and the screen is not one that is watched
+    /// (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a screen's ambience, which a software
+    /// renderer would otherwise fill a whole core for. Each divides the display's rate, so that every frame stays on the
+    /// screen for as many of its refreshes as the one before.
     /// </summary>
-    const int RestRate = 60;
+    static readonly int[] RestRates = [FrameRate, FrameRate / 2, FrameRate / 3, FrameRate / 4];
+
+    /// <summary>How long the window measures what its frames at rest cost before it chooses its rate again.</summary>
+    static readonly TimeSpan RestMeasured = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// A rate at rest is taken up again only once its frames would cost this much less than the share allows, so that
+    /// a screen near the edge does not change its rate back and forth.
+    /// </summary>
+    const double RestMargin = 0.85;
 
     static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;
@@ -210,6 +220,19 @@ public sealed class GameWindow : IDisposable
     public bool Paced { get; set; }
 
     /// <summary>
+    /// The share of one core that the game may take at rest, all of its threads and the renderer's together: the window
+    /// draws at the highest of its rates at rest whose frames, as measured on the screen, cost no more.
+    /// </summary>
+    public double RestShare { get; set; } = 0.3;
+
+    /// <summary>The rate that the window draws at while it rests, as chosen from what its frames at rest cost.</summary>
+    public int RestRate { get; private set; } = FrameRate;
+
+    // What the frames at rest have cost since the rate was last chosen: how many, the process's processor time when the
+    // first began, and when.
+    (int Frames, TimeSpan Processor, long At)? restMeasure;
+
+    /// <summary>
     /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
     /// after the player's last input is ambience, such as the camp's troops at their drill; one that answers what he did
     /// keeps the full rate to its end.
@@ -234,6 +257,7 @@ public sealed class GameWindow : IDisposable
     public void Frame(float? seconds = null)
     {
         var hurried = PollUntilDue();
+        MeasureRest(AtRest);
         var passed = (float)sinceLastFrame.Elapsed.TotalSeconds;
         sinceLastFrame.Restart();
         FitSurface();
@@ -400,6 +424,42 @@ public sealed class GameWindow : IDisposable
         !Paced ? TimeSpan.Zero
         : AtRest ? TimeSpan.FromSeconds(1.0 / RestRate)
         : TimeSpan.FromSeconds(1.0 / FrameRate);
+
+    // Counts a frame shown at rest, and chooses the rate again once the frames have been measured for long enough.
+    void MeasureRest(bool resting)
+    {
+        if (!resting || !Paced)
+        {
+            restMeasure = null;
+            return;
+        }
+        if (restMeasure is not var (frames, processor, at))
+        {
+            restMeasure = (0, Environment.CpuUsage.TotalTime, Stopwatch.GetTimestamp());
+            return;
+        }
+        frames++;
+        if (Stopwatch.GetElapsedTime(at) < RestMeasured)
+        {
+            restMeasure = (frames, processor, at);
+            return;
+        }
+        var now = Environment.CpuUsage.TotalTime;
+        RestRate = RateFor((now - processor).TotalSeconds / frames, RestShare, RestRate);
+        restMeasure = (0, now, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// The highest rate at rest whose frames, at so many seconds of processor time each, cost no more than the share;
+    /// a rate above the present one once they would cost well under it. The lowest rate when none does.
+    /// </summary>
+    internal static int RateFor(double secondsPerFrame, double share, int present)
+    {
+        foreach (var rate in RestRates)
+            if (secondsPerFrame * rate <= share * (rate > present ? RestMargin : 1))
+                return rate;
+        return RestRates[^1];
+    }
 
     void FitSurface()
     {

@@ -78,8 +78,6 @@ sealed class StillParts : IDisposable
         }
         live.Done();
         Last = (pasted, made);
-        if (draws % 60 == 0 && Environment.GetEnvironmentVariable("QM_STILL_LOG") is not null)
-            Console.Error.WriteLine($"still: {parts.Count} parts, {pasted} pasted, {made} made, {kept.Sum(k => k?.Squares.Sum(q => (long)q.Width * q.Height) ?? 0) / (float)(screen.Width * screen.Height):0.00} screens; slots {string.Join(",", slots.GroupBy(s => s).OrderBy(g => g.Key).Select(g => $"{g.Key}:{g.Count()}"))}");
         parts.Clear();
     }
 
