@@ -453,7 +453,7 @@ public sealed class GameWindow : IDisposable
     /// The highest rate at rest whose frames, at so many seconds of processor time each, cost no more than the share;
     /// a rate above the present one once they would cost well under it. The lowest rate when none does.
     /// </summary>
-    internal static int RateFor(double secondsPerFrame, double share, int present)
+    public static int RateFor(double secondsPerFrame, double share, int present)
     {
         foreach (var rate in RestRates)
             if (secondsPerFrame * rate <= share * (rate > present ? RestMargin : 1))

@@ -59,7 +59,12 @@ sealed class StillParts : IDisposable
             else if (kept[level]?.Key != key)
             {
                 Forget(level);
-                kept[level] = Make(canvas, 2 * level, key, SKRectI.Intersect(SKRectI.Ceiling(covered, outwards: true), screen));
+                kept[level] = Make(
+                    canvas,
+                    2 * level,
+                    key,
+                    SKRectI.Intersect(SKRectI.Ceiling(covered, outwards: true), screen)
+                );
                 made += kept[level] is null ? 0 : 1;
             }
             pasted += kept[level] is null ? 0 : count;
@@ -148,8 +153,9 @@ sealed class StillParts : IDisposable
         if (bounds.IsEmpty)
             return null;
         var info = new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface =
-            canvas.Context is GRRecordingContext card ? SKSurface.Create(card, true, info) : SKSurface.Create(info);
+        using var surface = canvas.Context is GRRecordingContext card
+            ? SKSurface.Create(card, true, info)
+            : SKSurface.Create(info);
         if (surface is null)
             return null;
         surface.Canvas.Clear(SKColors.Transparent);
@@ -182,7 +188,11 @@ sealed class StillParts : IDisposable
             if (within.IsEmpty)
                 return;
             for (var row = (within.Top - bounds.Top) / Square; row <= (within.Bottom - 1 - bounds.Top) / Square; row++)
-            for (var column = (within.Left - bounds.Left) / Square; column <= (within.Right - 1 - bounds.Left) / Square; column++)
+            for (
+                var column = (within.Left - bounds.Left) / Square;
+                column <= (within.Right - 1 - bounds.Left) / Square;
+                column++
+            )
                 covered[row * columns + column] = true;
         }
 
@@ -322,9 +332,7 @@ readonly struct PaintedPart
             Box = box,
             Opacity = opacity,
             Clip = clip,
-            Look = graphic.Look is { } look
-                ? HashCode.Combine(look, LookOf(matrix), box, opacity, clip?.Look)
-                : null,
+            Look = graphic.Look is { } look ? HashCode.Combine(look, LookOf(matrix), box, opacity, clip?.Look) : null,
             Covers = SKRect.Inflate(matrix.MapRect(graphic.Covers(box)), Fringe, Fringe),
         };
 
