@@ -308,14 +308,23 @@ readonly struct PaintedPart
     /// <summary>How far around what a graphic says it covers its edges may reach, in pixels.</summary>
     const float Fringe = 2;
 
-    public Graphic? Graphic { get; private init; }
-    public Renderer? Renderer { get; private init; }
+    /// <summary>What a renderer may draw on: it says nothing of its reach, so anything drawn after it may lie over it.</summary>
+    static readonly SKRect Anywhere = new(-1e9f, -1e9f, 1e9f, 1e9f);
+
+    PaintedPart(Graphic? graphic, Renderer? renderer, SKMatrix matrix, float opacity, PartClip? clip)
+    {
+        (Graphic, Renderer, Matrix, Opacity, Clip) = (graphic, renderer, matrix, opacity, clip);
+        Covers = Anywhere;
+    }
+
+    public Graphic? Graphic { get; }
+    public Renderer? Renderer { get; }
 
     /// <summary>From the part's own units to the canvas's pixels.</summary>
-    public SKMatrix Matrix { get; private init; }
+    public SKMatrix Matrix { get; }
+    public float Opacity { get; }
+    public PartClip? Clip { get; }
     public SKRect Box { get; private init; }
-    public float Opacity { get; private init; }
-    public PartClip? Clip { get; private init; }
     public CameraView View { get; private init; }
 
     /// <summary>The same for two draws of the part that draw the same pixels; none for a part that changes by itself.</summary>
@@ -325,26 +334,15 @@ readonly struct PaintedPart
     public SKRect Covers { get; private init; }
 
     public static PaintedPart Of(Graphic graphic, SKMatrix matrix, SKRect box, float opacity, PartClip? clip) =>
-        new()
+        new(graphic, null, matrix, opacity, clip)
         {
-            Graphic = graphic,
-            Matrix = matrix,
             Box = box,
-            Opacity = opacity,
-            Clip = clip,
             Look = graphic.Look is { } look ? HashCode.Combine(look, LookOf(matrix), box, opacity, clip?.Look) : null,
             Covers = SKRect.Inflate(matrix.MapRect(graphic.Covers(box)), Fringe, Fringe),
         };
 
     public static PaintedPart Of(Renderer renderer, SKMatrix matrix, CameraView view, float opacity, PartClip? clip) =>
-        new()
-        {
-            Renderer = renderer,
-            Matrix = matrix,
-            View = view,
-            Opacity = opacity,
-            Clip = clip,
-        };
+        new(null, renderer, matrix, opacity, clip) { View = view };
 
     public static int LookOf(SKMatrix matrix) =>
         HashCode.Combine(

@@ -77,13 +77,37 @@ public sealed class StillPartsTests : UITest
     [Fact]
     public void A_part_that_blends_otherwise_than_by_laying_over_or_shows_a_camera_is_never_pasted()
     {
-        var red = new Sprite("red", new Vector2(8), paint => paint.DrawColor(SKColors.Red));
         Show(Box("glow", 300, 300, new Image { Sprite = red, Additive = true }));
         Show(Box("view", 300, 300, new TextureImage()));
         for (var frame = 0; frame < StillParts.StillDraws + 5; frame++)
             Frame().Dispose();
         Assert.Equal(0, canvas.StillDrawn.Pasted);
     }
+
+    [Fact]
+    public void What_is_drawn_after_a_renderer_stays_over_it_for_a_renderer_says_nothing_of_where_it_draws()
+    {
+        Show(
+            new Node("figure").With(
+                new SpriteRenderer
+                {
+                    Sprite = red,
+                    Facing = Facing.Pixels,
+                    PixelsPerUnit = 0.005f,
+                }
+            )
+        );
+        Show(Box("plate", 100, 100, new Fill { Color = SKColors.Lime }), Box("rim", 80, 80, new Fill()));
+        for (var frame = 0; frame < StillParts.StillDraws + 5; frame++)
+            Frame().Dispose();
+        using var drawn = Frame();
+        Assert.Equal(2, canvas.StillDrawn.Pasted);
+        Assert.Equal(SKColors.Red, drawn.GetPixel(10, 10));
+        Assert.Equal(SKColors.Lime, drawn.GetPixel(292, 480));
+        Assert.Equal(SKColors.White, drawn.GetPixel(270, 480));
+    }
+
+    static readonly Sprite red = new("red", new Vector2(8), paint => paint.DrawColor(SKColors.Red));
 
     SKBitmap Frame()
     {
