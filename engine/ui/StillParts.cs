@@ -31,6 +31,12 @@ sealed class StillParts : IDisposable
     /// <summary>How many pictures an interface keeps at most, one over another with what moves between them.</summary>
     const int MostPictures = 4;
 
+    /// <summary>
+    /// What the pictures may cover together, in screens: on a machine without a graphics card they take the game's own
+    /// memory, some 2 MB a screen on a window of 950 pixels' height.
+    /// </summary>
+    const float MostScreens = 1.5f;
+
     readonly List<PaintedPart> parts = [];
 
     // Each part's place in the drawing: 2k for the k-th picture, 2k + 1 for what draws itself between it and the next.
@@ -51,23 +57,22 @@ sealed class StillParts : IDisposable
         var last = SortOut();
         var screen = canvas.DeviceClipBounds;
         var (pasted, made) = (0, 0);
+        var room = (long)(MostScreens * screen.Width * screen.Height);
         for (var level = 0; level < MostPictures; level++)
         {
             var (key, count, covered) = Gather(2 * level);
-            if (count < FewestInPicture || 2 * level > last)
+            var bounds = SKRectI.Intersect(SKRectI.Ceiling(covered, outwards: true), screen);
+            var pixels = (long)bounds.Width * bounds.Height;
+            if (count < FewestInPicture || 2 * level > last || pixels > room)
                 Forget(level);
             else if (kept[level]?.Key != key)
             {
                 Forget(level);
-                kept[level] = Make(
-                    canvas,
-                    2 * level,
-                    key,
-                    SKRectI.Intersect(SKRectI.Ceiling(covered, outwards: true), screen)
-                );
+                kept[level] = Make(canvas, 2 * level, key, bounds);
                 made += kept[level] is null ? 0 : 1;
             }
-            pasted += kept[level] is null ? 0 : count;
+            if (kept[level] is not null)
+                (pasted, room) = (pasted + count, room - pixels);
         }
         var live = new LiveDrawing(canvas);
         for (var slot = 0; slot <= last; slot++)
@@ -92,10 +97,13 @@ sealed class StillParts : IDisposable
             Forget(level);
     }
 
+    // The renderer would keep the picture's pixels for reuse until its next purge by time; they go at once.
     void Forget(int level)
     {
-        if (kept[level] is { } picture)
-            DrawingThread.Free(picture.Image);
+        if (kept[level] is not { } picture)
+            return;
+        DrawingThread.LetGo(picture.Image.Info.BytesSize64);
+        DrawingThread.Free(picture.Image);
         kept[level] = null;
     }
 
