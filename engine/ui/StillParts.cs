@@ -32,10 +32,13 @@ sealed class StillParts : IDisposable
     const int MostPictures = 4;
 
     /// <summary>
-    /// What the pictures may cover together, in screens: on a machine without a graphics card they take the game's own
-    /// memory, some 2 MB a screen on a window of 950 pixels' height.
+    /// What the pictures of all interfaces may cover together, in screens: on a machine without a graphics card they
+    /// take the game's own memory, some 2 MB a screen on a window of 950 pixels' height.
     /// </summary>
     const float MostScreens = 1.5f;
+
+    /// <summary>The pixels of the pictures that all interfaces hold.</summary>
+    static long held;
 
     readonly List<PaintedPart> parts = [];
 
@@ -57,22 +60,21 @@ sealed class StillParts : IDisposable
         var last = SortOut();
         var screen = canvas.DeviceClipBounds;
         var (pasted, made) = (0, 0);
-        var room = (long)(MostScreens * screen.Width * screen.Height);
         for (var level = 0; level < MostPictures; level++)
         {
             var (key, count, covered) = Gather(2 * level);
             var bounds = SKRectI.Intersect(SKRectI.Ceiling(covered, outwards: true), screen);
-            var pixels = (long)bounds.Width * bounds.Height;
-            if (count < FewestInPicture || 2 * level > last || pixels > room)
+            var room = (long)(MostScreens * screen.Width * screen.Height) - held + PixelsOf(kept[level]);
+            if (count < FewestInPicture || 2 * level > last || PixelsOf(bounds) > room)
                 Forget(level);
             else if (kept[level]?.Key != key)
             {
                 Forget(level);
                 kept[level] = Make(canvas, 2 * level, key, bounds);
                 made += kept[level] is null ? 0 : 1;
+                held += PixelsOf(kept[level]);
             }
-            if (kept[level] is not null)
-                (pasted, room) = (pasted + count, room - pixels);
+            pasted += kept[level] is null ? 0 : count;
         }
         var live = new LiveDrawing(canvas);
         for (var slot = 0; slot <= last; slot++)
@@ -104,8 +106,13 @@ sealed class StillParts : IDisposable
             return;
         DrawingThread.LetGo(picture.Image.Info.BytesSize64);
         DrawingThread.Free(picture.Image);
+        held -= PixelsOf(picture);
         kept[level] = null;
     }
+
+    static long PixelsOf(Kept? picture) => picture is null ? 0 : PixelsOf(picture.Bounds);
+
+    static long PixelsOf(SKRectI bounds) => (long)bounds.Width * bounds.Height;
 
     // Gives each part its place: after everything drawn before it that it overlaps, a still part in the first picture
     // from there and one that moves in the first stretch between pictures. The last place that any part has.
