@@ -70,6 +70,10 @@ sealed class StillParts : IDisposable
             else if (kept[level]?.Key != key)
             {
                 Forget(level);
+                // One picture a frame: an interface that has just come to rest would otherwise draw all of itself
+                // twice in one frame.
+                if (made > 0)
+                    continue;
                 kept[level] = Make(canvas, 2 * level, key, bounds);
                 made += kept[level] is null ? 0 : 1;
                 held += PixelsOf(kept[level]);
