@@ -302,7 +302,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                 Click("btnFight");
                 this.ArriveOnField();
                 Click("btnBattle");
-                var opening = Paced(OpeningSeconds);
+                var opening = Paced(OpeningSeconds, $"battle {battle}'s opening");
                 BattleOpenings.Add(opening.Frames);
                 battleRates.Add(opening.FramesPerSecond);
                 // The battle may be over by now.
@@ -317,7 +317,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
                     LongestBattle
                 );
                 Click("btnHome");
-                LobbyEntrances.Add(Paced(EntranceSeconds).Frames);
+                LobbyEntrances.Add(Paced(EntranceSeconds, $"the lobby's entrance after battle {battle}").Frames);
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
@@ -355,10 +355,18 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
         /// the next, in milliseconds.
         /// </summary>
-        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds)
+        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds, string? stretch = null)
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
             window.Paced = true;
+            var parts = Detail && stretch is not null ? new FrameParts() : null;
+            var rasterised = new List<(int Frame, string Name)>();
+            void Note(Sprite sprite, float scale) => rasterised.Add((parts!.FrameCount, sprite.Name));
+            if (parts is not null)
+            {
+                window.PartTimes = parts;
+                Sprite.Rasterised += Note;
+            }
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
             var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
@@ -372,11 +380,54 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
             var took = watch.Elapsed.TotalSeconds;
             process.Refresh();
             window.Paced = false;
+            if (parts is not null)
+            {
+                window.PartTimes = null;
+                Sprite.Rasterised -= Note;
+                PrintHitches(stretch!, frames, parts, rasterised);
+            }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
                 (Clock.FrameCount - frame) / took,
                 frames
             );
+        }
+
+        /// <summary>
+        /// Each hitch of a stretch, with --detail: its time from the frame before, what its parts took, the collection
+        /// that fell in it and the pictures that it drew from their art.
+        /// </summary>
+        static void PrintHitches(
+            string stretch,
+            List<double> frames,
+            FrameParts parts,
+            List<(int Frame, string Name)> rasterised
+        )
+        {
+            var median = Median(frames);
+            Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            FramePart[] shown =
+            [
+                FramePart.Step,
+                FramePart.StepWait,
+                FramePart.Present,
+                FramePart.Draw,
+                FramePart.Submit,
+            ];
+            for (var frame = 0; frame < frames.Count && frame < parts.FrameCount; frame++)
+            {
+                if (frames[frame] <= HitchOverMedian * median)
+                    continue;
+                var drawnArt = rasterised.Where(made => made.Frame == frame).Select(made => made.Name).ToList();
+                Console.WriteLine(
+                    $"    frame {frame, 3} {frames[frame], 6:0.0}"
+                        + string.Concat(
+                            shown.Select(part => $"  {part}".ToLowerInvariant() + $" {parts.OfFrame(frame, part):0.0}")
+                        )
+                        + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
+                        + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
+                );
+            }
         }
 
         /// <summary>Sets a process's high-water mark of resident memory back to what it holds now.</summary>
