@@ -228,9 +228,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The rate that the window draws at while it rests, as chosen from what its frames at rest cost.</summary>
     public int RestRate { get; private set; } = FrameRate;
 
-    // What the frames at rest have cost since the rate was last chosen: how many, the process's processor time when the
-    // first began, and when.
-    (int Frames, TimeSpan Processor, long At)? restMeasure;
+    // What the frames at rest have cost since the rate was last chosen: how many, the processor time of the threads that
+    // make them and of the whole process when the first began, and when.
+    (int Frames, TimeSpan Drawing, TimeSpan Process, long At)? restMeasure;
+
+    // The window's thread by the kernel's number, whose processor time goes to the frames.
+    readonly int windowThread = FrameThreads.Current();
 
     /// <summary>
     /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
@@ -433,30 +436,34 @@ public sealed class GameWindow : IDisposable
             restMeasure = null;
             return;
         }
-        if (restMeasure is not var (frames, processor, at))
+        if (restMeasure is not var (frames, drawing, process, at))
         {
-            restMeasure = (0, Environment.CpuUsage.TotalTime, Stopwatch.GetTimestamp());
+            var (drawingNow, processNow) = FrameThreads.Now(windowThread);
+            restMeasure = (0, drawingNow, processNow, Stopwatch.GetTimestamp());
             return;
         }
         frames++;
-        if (Stopwatch.GetElapsedTime(at) < RestMeasured)
+        var passed = Stopwatch.GetElapsedTime(at);
+        if (passed < RestMeasured)
         {
-            restMeasure = (frames, processor, at);
+            restMeasure = (frames, drawing, process, at);
             return;
         }
-        var now = Environment.CpuUsage.TotalTime;
-        RestRate = RateFor((now - processor).TotalSeconds / frames, RestShare, RestRate);
-        restMeasure = (0, now, Stopwatch.GetTimestamp());
+        var (drawn, whole) = FrameThreads.Now(windowThread);
+        var others = ((whole - process) - (drawn - drawing)).TotalSeconds / passed.TotalSeconds;
+        RestRate = RateFor((drawn - drawing).TotalSeconds / frames, others, RestShare, RestRate);
+        restMeasure = (0, drawn, whole, Stopwatch.GetTimestamp());
     }
 
     /// <summary>
-    /// The highest rate at rest whose frames, at so many seconds of processor time each, cost no more than the share;
-    /// a rate above the present one once they would cost well under it. The lowest rate when none does.
+    /// The highest rate at rest at which frames of so many seconds of processor time each, beside the share of a core
+    /// that the process's other work takes at any rate, cost no more than the share; a rate above the present one only
+    /// once they would cost well under it. The lowest rate when none does.
     /// </summary>
-    public static int RateFor(double secondsPerFrame, double share, int present)
+    public static int RateFor(double secondsPerFrame, double othersShare, double share, int present)
     {
         foreach (var rate in RestRates)
-            if (secondsPerFrame * rate <= share * (rate > present ? RestMargin : 1))
+            if (othersShare + secondsPerFrame * rate <= share * (rate > present ? RestMargin : 1))
                 return rate;
         return RestRates[^1];
     }

@@ -93,19 +93,24 @@ public sealed class WindowTests : EngineTest
         });
 
     [Theory]
-    [InlineData(0.002, 60, 60)]
-    [InlineData(0.008, 60, 30)]
-    [InlineData(0.012, 60, 20)]
-    [InlineData(0.05, 60, 15)]
+    [InlineData(0.002, 0, 60, 60)]
+    [InlineData(0.008, 0, 60, 30)]
+    [InlineData(0.012, 0, 60, 20)]
+    [InlineData(0.05, 0, 60, 15)]
+    // What the process's other threads take goes on at any rate, and is not a frame's.
+    [InlineData(0.002, 0.15, 60, 60)]
+    [InlineData(0.003, 0.15, 15, 30)]
+    [InlineData(0.002, 0.35, 60, 15)]
     // A rate above the present one is taken up only once its frames would cost well under the share.
-    [InlineData(0.0045, 30, 30)]
-    [InlineData(0.004, 30, 60)]
-    [InlineData(0.0045, 60, 60)]
+    [InlineData(0.0045, 0, 30, 30)]
+    [InlineData(0.004, 0, 30, 60)]
+    [InlineData(0.0045, 0, 60, 60)]
     public void The_rate_at_rest_is_the_highest_whose_frames_cost_no_more_than_the_share(
         double secondsPerFrame,
+        double othersShare,
         int present,
         int chosen
-    ) => Assert.Equal(chosen, GameWindow.RateFor(secondsPerFrame, share: 0.3, present));
+    ) => Assert.Equal(chosen, GameWindow.RateFor(secondsPerFrame, othersShare, share: 0.3, present));
 
     static int FramesIn(GameWindow window, double seconds)
     {
