@@ -230,10 +230,14 @@ public sealed class GameWindow : IDisposable
 
     // What the frames at rest have cost since the rate was last chosen: how many, the processor time of the threads that
     // make them and of the whole process when the first began, and when.
-    (int Frames, TimeSpan Drawing, TimeSpan Process, long At)? restMeasure;
+    (int Frames, TimeSpan Drawing, TimeSpan Process, double Waited, long At)? restMeasure;
 
-    // The window's thread by the kernel's number, whose processor time goes to the frames.
+    // The window's thread by the kernel's number, whose processor time goes to the frames but for its waits.
     readonly int windowThread = FrameThreads.Current();
+
+    // The processor time of the window's thread in its waits for the next frame, in milliseconds: it polls the input
+    // every millisecond meanwhile, which costs the same at any rate.
+    double waited;
 
     /// <summary>
     /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
@@ -405,6 +409,19 @@ public sealed class GameWindow : IDisposable
     // that his press is answered in the next frame of the full rate.
     bool PollUntilDue()
     {
+        var started = FrameParts.ThreadMilliseconds();
+        try
+        {
+            return PollUntilDueOnce();
+        }
+        finally
+        {
+            waited += FrameParts.ThreadMilliseconds() - started;
+        }
+    }
+
+    bool PollUntilDueOnce()
+    {
         for (var due = true; ; due = false)
         {
             input.Poll(
@@ -436,23 +453,25 @@ public sealed class GameWindow : IDisposable
             restMeasure = null;
             return;
         }
-        if (restMeasure is not var (frames, drawing, process, at))
+        if (restMeasure is not var (frames, drawing, process, waitedBefore, at))
         {
             var (drawingNow, processNow) = FrameThreads.Now(windowThread);
-            restMeasure = (0, drawingNow, processNow, Stopwatch.GetTimestamp());
+            restMeasure = (0, drawingNow, processNow, waited, Stopwatch.GetTimestamp());
             return;
         }
         frames++;
         var passed = Stopwatch.GetElapsedTime(at);
         if (passed < RestMeasured)
         {
-            restMeasure = (frames, drawing, process, at);
+            restMeasure = (frames, drawing, process, waitedBefore, at);
             return;
         }
         var (drawn, whole) = FrameThreads.Now(windowThread);
-        var others = ((whole - process) - (drawn - drawing)).TotalSeconds / passed.TotalSeconds;
-        RestRate = RateFor((drawn - drawing).TotalSeconds / frames, others, RestShare, RestRate);
-        restMeasure = (0, drawn, whole, Stopwatch.GetTimestamp());
+        var waits = TimeSpan.FromMilliseconds(waited - waitedBefore);
+        var framesTook = drawn - drawing - waits;
+        var others = (whole - process - framesTook).TotalSeconds / passed.TotalSeconds;
+        RestRate = RateFor(Math.Max(0, framesTook.TotalSeconds) / frames, others, RestShare, RestRate);
+        restMeasure = (0, drawn, whole, waited, Stopwatch.GetTimestamp());
     }
 
     /// <summary>
