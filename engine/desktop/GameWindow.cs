@@ -228,6 +228,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The rate that the window draws at while it rests, as chosen from what its frames at rest cost.</summary>
     public int RestRate { get; private set; } = FrameRate;
 
+    /// <summary>
+    /// What the window last measured at rest: the processor time of a frame, in milliseconds, and the share of a core
+    /// that went on beside the frames.
+    /// </summary>
+    public (double FrameMilliseconds, double Others) RestCost { get; private set; }
+
     // What the frames at rest have cost since the rate was last chosen: how many, the processor time of the threads that
     // make them and of the whole process when the first began, and when.
     (int Frames, TimeSpan Drawing, TimeSpan Process, double Waited, long At)? restMeasure;
@@ -470,7 +476,8 @@ public sealed class GameWindow : IDisposable
         var waits = TimeSpan.FromMilliseconds(waited - waitedBefore);
         var framesTook = drawn - drawing - waits;
         var others = (whole - process - framesTook).TotalSeconds / passed.TotalSeconds;
-        RestRate = RateFor(Math.Max(0, framesTook.TotalSeconds) / frames, others, RestShare, RestRate);
+        RestCost = (Math.Max(0, framesTook.TotalMilliseconds) / frames, others);
+        RestRate = RateFor(RestCost.FrameMilliseconds / 1e3, others, RestShare, RestRate);
         restMeasure = (0, drawn, whole, waited, Stopwatch.GetTimestamp());
     }
 

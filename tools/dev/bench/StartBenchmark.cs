@@ -347,6 +347,11 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark
         {
             Paced(SettleSeconds);
             var (share, framesPerSecond, _) = Paced(RestSeconds);
+            var (frame, others) = Window!.RestCost;
+            Console.WriteLine(
+                $"At rest on {LobbyPages.Current}: {framesPerSecond:0.0} frames a second, {share:0.00} of a core; "
+                    + $"{frame:0.0} ms a frame, {others:0.00} of a core besides"
+            );
             return (share, framesPerSecond);
         }
 
