@@ -137,7 +137,7 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         open = this;
         Screen.Presented = true;
-        UI.Canvas.KeepsStillParts = Environment.GetEnvironmentVariable("QM_STILL") != "0";
+        UI.Canvas.KeepsStillParts = true;
     }
 
     /// <summary>Fills the window around the game's area, when the window's shape leaves room.</summary>
