@@ -22,12 +22,22 @@ public sealed class GameWindow : IDisposable
     const int FrameRate = 60;
 
     /// <summary>
-    /// The rate at rest: the player has done nothing for <see cref="RestAfter"/>, nothing is moving to an end and the
-    /// screen is not one that is watched (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a
-    /// screen's ambience, which a software renderer would otherwise fill a whole core for. A quarter of the display's
-    /// rate, so that each frame stays on the screen for as many of its refreshes as the one before.
+    /// The rates that the window may draw at at rest, from the display's own down: the player has done nothing for
+    /// <see cref="RestAfter"/>, nothing is moving to an end and the screen is not one that is watched
+    /// (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a screen's ambience, which a software
+    /// renderer would otherwise fill a whole core for. Each divides the display's rate, so that every frame stays on the
+    /// screen for as many of its refreshes as the one before.
     /// </summary>
-    const int RestRate = 15;
+    static readonly int[] RestRates = [FrameRate, FrameRate / 2, FrameRate / 3, FrameRate / 4];
+
+    /// <summary>How long the window measures what its frames at rest cost before it chooses its rate again.</summary>
+    static readonly TimeSpan RestMeasured = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>
+    /// A rate at rest is taken up again only once its frames would cost this much less than the share allows, so that
+    /// a screen near the edge does not change its rate back and forth.
+    /// </summary>
+    const double RestMargin = 0.85;
 
     static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;
@@ -127,6 +137,7 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         open = this;
         Screen.Presented = true;
+        UI.Canvas.KeepsStillParts = true;
     }
 
     /// <summary>Fills the window around the game's area, when the window's shape leaves room.</summary>
@@ -209,6 +220,32 @@ public sealed class GameWindow : IDisposable
     public bool Paced { get; set; }
 
     /// <summary>
+    /// The share of one core that the game may take at rest, all of its threads and the renderer's together: the window
+    /// draws at the highest of its rates at rest whose frames, as measured on the screen, cost no more.
+    /// </summary>
+    public double RestShare { get; set; } = 0.3;
+
+    /// <summary>The rate that the window draws at while it rests, as chosen from what its frames at rest cost.</summary>
+    public int RestRate { get; private set; } = FrameRate;
+
+    /// <summary>
+    /// What the window last measured at rest: the processor time of a frame, in milliseconds, and the share of a core
+    /// that went on beside the frames.
+    /// </summary>
+    public (double FrameMilliseconds, double Others) RestCost { get; private set; }
+
+    // What the frames at rest have cost since the rate was last chosen: how many, the processor time of the threads that
+    // make them and of the whole process when the first began, and when.
+    (int Frames, TimeSpan Drawing, TimeSpan Process, double Waited, long At)? restMeasure;
+
+    // The window's thread by the kernel's number, whose processor time goes to the frames but for its waits.
+    readonly int windowThread = FrameThreads.Current();
+
+    // The processor time of the window's thread in its waits for the next frame, in milliseconds: it polls the input
+    // every millisecond meanwhile, which costs the same at any rate.
+    double waited;
+
+    /// <summary>
     /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
     /// after the player's last input is ambience, such as the camp's troops at their drill; one that answers what he did
     /// keeps the full rate to its end.
@@ -233,6 +270,7 @@ public sealed class GameWindow : IDisposable
     public void Frame(float? seconds = null)
     {
         var hurried = PollUntilDue();
+        MeasureRest(AtRest);
         var passed = (float)sinceLastFrame.Elapsed.TotalSeconds;
         sinceLastFrame.Restart();
         FitSurface();
@@ -331,6 +369,7 @@ public sealed class GameWindow : IDisposable
         if (open == this)
             open = null;
         Screen.Presented = false;
+        UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
         gpu.Dispose();
@@ -376,6 +415,19 @@ public sealed class GameWindow : IDisposable
     // that his press is answered in the next frame of the full rate.
     bool PollUntilDue()
     {
+        var started = FrameParts.ThreadMilliseconds();
+        try
+        {
+            return PollUntilDueOnce();
+        }
+        finally
+        {
+            waited += FrameParts.ThreadMilliseconds() - started;
+        }
+    }
+
+    bool PollUntilDueOnce()
+    {
         for (var due = true; ; due = false)
         {
             input.Poll(
@@ -398,6 +450,49 @@ public sealed class GameWindow : IDisposable
         !Paced ? TimeSpan.Zero
         : AtRest ? TimeSpan.FromSeconds(1.0 / RestRate)
         : TimeSpan.FromSeconds(1.0 / FrameRate);
+
+    // Counts a frame shown at rest, and chooses the rate again once the frames have been measured for long enough.
+    void MeasureRest(bool resting)
+    {
+        if (!resting || !Paced)
+        {
+            restMeasure = null;
+            return;
+        }
+        if (restMeasure is not var (frames, drawing, process, waitedBefore, at))
+        {
+            var (drawingNow, processNow) = FrameThreads.Now(windowThread);
+            restMeasure = (0, drawingNow, processNow, waited, Stopwatch.GetTimestamp());
+            return;
+        }
+        frames++;
+        var passed = Stopwatch.GetElapsedTime(at);
+        if (passed < RestMeasured)
+        {
+            restMeasure = (frames, drawing, process, waitedBefore, at);
+            return;
+        }
+        var (drawn, whole) = FrameThreads.Now(windowThread);
+        var waits = TimeSpan.FromMilliseconds(waited - waitedBefore);
+        var framesTook = drawn - drawing - waits;
+        var others = (whole - process - framesTook).TotalSeconds / passed.TotalSeconds;
+        RestCost = (Math.Max(0, framesTook.TotalMilliseconds) / frames, others);
+        RestRate = RateFor(RestCost.FrameMilliseconds / 1e3, others, RestShare, RestRate);
+        restMeasure = (0, drawn, whole, waited, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// The highest rate at rest at which frames of so many seconds of processor time each, beside the share of a core
+    /// that the process's other work takes at any rate, cost no more than the share; a rate above the present one only
+    /// once they would cost well under it. The lowest rate when none does.
+    /// </summary>
+    public static int RateFor(double secondsPerFrame, double othersShare, double share, int present)
+    {
+        foreach (var rate in RestRates)
+            if (othersShare + secondsPerFrame * rate <= share * (rate > present ? RestMargin : 1))
+                return rate;
+        return RestRates[^1];
+    }
 
     void FitSurface()
     {

@@ -14,6 +14,16 @@ public sealed class Canvas : Component, IScreenLayer
 
     (Node Node, Vector2 Offset)? carried;
     int drawnFrame = -1;
+    StillParts? still;
+
+    /// <summary>
+    /// Whether interfaces keep the parts that have not changed for a while as pictures, which a window on a software
+    /// renderer draws far sooner than the parts themselves (<see cref="StillParts"/>). Off, every frame draws every part.
+    /// </summary>
+    public static bool KeepsStillParts { get; set; }
+
+    /// <summary>How many parts of its last frame the interface pasted from pictures, and how many pictures it made.</summary>
+    internal (int Pasted, int Made) StillDrawn => still?.Last ?? default;
 
     public int Order { get; set; }
     public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
@@ -82,8 +92,18 @@ public sealed class Canvas : Component, IScreenLayer
     {
         drawnFrame = Clock.FrameCount;
         RebuildLayout();
-        var painter = new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2);
-        painter.Draw(Node, Matrix3x2.Identity, 1);
+        if (KeepsStillParts)
+        {
+            still ??= new StillParts();
+            new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2, parts: still.Parts).Draw(
+                Node,
+                Matrix3x2.Identity,
+                1
+            );
+            still.Draw(canvas);
+        }
+        else
+            new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2).Draw(Node, Matrix3x2.Identity, 1);
         if (carried is var (node, offset) && node.Parent is { } parent)
             new TreePainter(canvas, Scale, null, Screen.Size / 2).Draw(
                 node,
@@ -130,6 +150,8 @@ public sealed class Canvas : Component, IScreenLayer
     {
         running.Remove(this);
         Screen.RemoveLayer(this);
+        still?.Dispose();
+        still = null;
     }
 
     protected override void Update()
@@ -197,20 +219,25 @@ public sealed class Canvas : Component, IScreenLayer
     }
 }
 
+/// <summary>
+/// Walks an interface tree in drawing order and draws it; given a list of parts, it notes each graphic and renderer
+/// there with where and under which masks it is drawn instead, for <see cref="StillParts"/>.
+/// </summary>
 readonly struct TreePainter(
     SKCanvas canvas,
     float scale,
     Node? skipped,
     Vector2 middle,
     Func<Node, bool>? drawn = null,
-    bool withRenderers = true
+    bool withRenderers = true,
+    List<PaintedPart>? parts = null
 )
 {
     static readonly SKRoundRect roundClip = new();
 
     readonly SKMatrix outer = canvas.TotalMatrix;
 
-    public void Draw(Node node, Matrix3x2 parentToWorld, float opacity)
+    public void Draw(Node node, Matrix3x2 parentToWorld, float opacity, PartClip? clip = null)
     {
         opacity *= node.Get<OpacityGroup>()?.Shown ?? 1;
         if (!node.Active || node == skipped || opacity <= 0 || drawn?.Invoke(node) == false)
@@ -224,27 +251,44 @@ readonly struct TreePainter(
         {
             var bounds = rect.LocalBounds;
             var box = new SKRect(bounds.Min.X, -bounds.Max.Y, bounds.Max.X, -bounds.Min.Y);
-            canvas.SetMatrix(ToPixels(toWorld));
-            graphic?.Draw(canvas, box, opacity);
-            if (mask is not null)
-                saved = Clip(box, mask.CornerRadius);
+            var matrix = ToPixels(toWorld);
+            if (parts is not null)
+            {
+                if (graphic is not null)
+                    parts.Add(PaintedPart.Of(graphic, matrix, box, opacity, clip));
+                if (mask is not null)
+                    clip = new PartClip(clip, matrix, box, mask.CornerRadius);
+            }
+            else
+            {
+                canvas.SetMatrix(matrix);
+                graphic?.Draw(canvas, box, opacity);
+                if (mask is not null)
+                    saved = Clip(box, mask.CornerRadius);
+            }
         }
         else if (withRenderers && node.Get<Renderer>() is { IsRunning: true } renderer)
-            Draw(renderer, opacity);
+            Draw(renderer, opacity, clip);
 
         for (var i = 0; i < node.Children.Count; i++)
-            Draw(node.Children[i], toWorld, opacity);
+            Draw(node.Children[i], toWorld, opacity, clip);
         if (saved >= 0)
             canvas.RestoreToCount(saved);
         canvas.SetMatrix(outer);
     }
 
-    void Draw(Renderer renderer, float opacity)
+    void Draw(Renderer renderer, float opacity, PartClip? clip)
     {
         var view = new CameraView(Screen.Size, scale);
+        var matrix = outer.PreConcat(renderer.Placement(view));
+        if (parts is not null)
+        {
+            parts.Add(PaintedPart.Of(renderer, matrix, view, opacity, clip));
+            return;
+        }
         var color = renderer.Color;
         renderer.Color = color.Faded(opacity);
-        canvas.SetMatrix(outer.PreConcat(renderer.Placement(view)));
+        canvas.SetMatrix(matrix);
         renderer.Draw(canvas, view);
         renderer.Color = color;
     }

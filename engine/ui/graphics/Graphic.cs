@@ -17,6 +17,19 @@ public abstract class Graphic : Component
     /// <summary>Draws into <paramref name="box"/>, in canvas units with y down. It leaves the clip as it was.</summary>
     protected internal abstract void Draw(SKCanvas canvas, SKRect box, float opacity);
 
+    /// <summary>
+    /// What the graphic looks like, wherever it is drawn: two draws of the same look in the same box draw the same
+    /// pixels. None for a graphic that changes by itself, or that blends into what lies under it otherwise than by
+    /// laying over it.
+    /// </summary>
+    internal virtual int? Look => null;
+
+    /// <summary>What the graphic may draw on when it draws into the box, in the same units.</summary>
+    internal virtual SKRect Covers(SKRect box) => box;
+
+    /// <summary>The look that the graphic was last drawn with among an interface's still parts, and since which draw.</summary>
+    internal (int Look, int Since) Drawn { get; set; } = (0, int.MaxValue);
+
     internal virtual float MeasureWidth() => 0;
 
     internal virtual float MeasureHeight(float width) => 0;
@@ -26,6 +39,8 @@ public abstract class Graphic : Component
 public sealed class Fill : Graphic
 {
     static readonly SKPaint paint = new();
+
+    internal override int? Look => Color.GetHashCode();
 
     protected internal override void Draw(SKCanvas canvas, SKRect box, float opacity)
     {

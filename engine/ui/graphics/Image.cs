@@ -41,6 +41,9 @@ public sealed class Image : Graphic
     public FillMethod FillMethod { get; set; }
 
     /// <summary>Gives a stretched image the size of its sprite. A contained or covering one keeps its rectangle.</summary>
+    internal override int? Look =>
+        Additive ? null : HashCode.Combine(Sprite, Sprite?.Slice, Fit, Grey, FillAmount, FillMethod, Color);
+
     public void SetNativeSize()
     {
         if (Sprite is not null && Fit == ImageFit.Stretch && Sprite.Slice == default)

@@ -14,6 +14,9 @@ public sealed class Label : Graphic
     const float Slack = 0.5f;
     const float CaretWidth = 3;
 
+    /// <summary>How far past its letters a text may draw, its outline and the marks above and below, in font sizes.</summary>
+    const float OutlineReach = 0.5f;
+
     static readonly TextLines scratch = new();
     static readonly SKPaint caretPaint = new();
     static readonly SKPaint selectionPaint = new();
@@ -122,6 +125,29 @@ public sealed class Label : Graphic
         var size = new Vector2(lines.Width, lines.Height);
         var min = bounds.Min + (bounds.Size - size) * new Vector2(Align.Fraction(), 1 - VerticalAlign.Fraction());
         return new Bounds(min, min + size).Transform(UIMath.ToWorld(Node));
+    }
+
+    internal override int? Look =>
+        HashCode.Combine(
+            Shaped,
+            HashCode.Combine(FontSize, MinFontSize, Wrap, Align, VerticalAlign, VisibleCharacters),
+            Outline,
+            Caret,
+            Selection,
+            Color
+        );
+
+    // Text that cannot shrink to its box runs over it, and an outline reaches past the letters.
+    internal override SKRect Covers(SKRect box)
+    {
+        FitInto(box.Size);
+        var size = new SKSize(lines.Width, lines.Height);
+        var corner = new SKPoint(
+            box.Left + (box.Width - size.Width) * Align.Fraction(),
+            box.Top + (box.Height - size.Height) * VerticalAlign.Fraction()
+        );
+        var reach = FontSize * OutlineReach;
+        return SKRect.Inflate(SKRect.Union(box, SKRect.Create(corner, size)), reach, reach);
     }
 
     internal override float MeasureWidth()

@@ -51,7 +51,13 @@ public sealed class WindowTests : EngineTest
             Assert.False(window.AtRest);
             Assert.InRange(FramesIn(window, seconds: 2.2), 1, 140);
             Assert.True(window.AtRest);
-            // At rest, frames come at most fifteen a second, however quick they are.
+            // Frames that cost little keep the display's rate at rest; with no share of a core to spend, they come
+            // fifteen a second once the window has measured them.
+            FramesIn(window, seconds: 1.7);
+            Assert.Equal(60, window.RestRate);
+            window.RestShare = 0;
+            FramesIn(window, seconds: 1.7);
+            Assert.Equal(15, window.RestRate);
             Assert.InRange(FramesIn(window, seconds: 1), 1, 16);
 
             // What loops for ever, only waits, or began of itself long after the player's last input is ambience.
@@ -85,6 +91,26 @@ public sealed class WindowTests : EngineTest
 
             static Timeline Moving(double seconds) => new Timeline().Animate(0, seconds, _ => { });
         });
+
+    [Theory]
+    [InlineData(0.002, 0, 60, 60)]
+    [InlineData(0.008, 0, 60, 30)]
+    [InlineData(0.012, 0, 60, 20)]
+    [InlineData(0.05, 0, 60, 15)]
+    // What the process's other threads take goes on at any rate, and is not a frame's.
+    [InlineData(0.002, 0.15, 60, 60)]
+    [InlineData(0.003, 0.15, 15, 30)]
+    [InlineData(0.002, 0.35, 60, 15)]
+    // A rate above the present one is taken up only once its frames would cost well under the share.
+    [InlineData(0.0045, 0, 30, 30)]
+    [InlineData(0.004, 0, 30, 60)]
+    [InlineData(0.0045, 0, 60, 60)]
+    public void The_rate_at_rest_is_the_highest_whose_frames_cost_no_more_than_the_share(
+        double secondsPerFrame,
+        double othersShare,
+        int present,
+        int chosen
+    ) => Assert.Equal(chosen, GameWindow.RateFor(secondsPerFrame, othersShare, share: 0.3, present));
 
     static int FramesIn(GameWindow window, double seconds)
     {

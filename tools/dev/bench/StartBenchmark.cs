@@ -139,6 +139,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             restFramesPerSecond = rest.Count == 0
                 ? (double?)null
                 : Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
+            lobbyRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[0].FramesPerSecond, 1),
+            shopRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[1].FramesPerSecond, 1),
+            realmRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[2].FramesPerSecond, 1),
             battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
             lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
             lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
@@ -370,7 +373,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 this.ArriveOnField();
                 Click("btnBattle");
                 var (collections, paused) = (Collections(), GC.GetTotalPauseDuration());
-                var opening = Paced(OpeningSeconds);
+                var opening = Paced(OpeningSeconds, $"battle {battle}'s opening");
                 var after = Collections();
                 for (var generation = 0; generation < openingCollections.Length; generation++)
                     openingCollections[generation] += after[generation] - collections[generation];
@@ -389,7 +392,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                     LongestBattle
                 );
                 Click("btnHome");
-                LobbyEntrances.Add(Paced(EntranceSeconds).Frames);
+                LobbyEntrances.Add(Paced(EntranceSeconds, $"the lobby's entrance after battle {battle}").Frames);
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
@@ -434,6 +437,11 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         {
             Paced(SettleSeconds);
             var (share, framesPerSecond, _) = Paced(RestSeconds);
+            var (frame, others) = Window!.RestCost;
+            Console.WriteLine(
+                $"At rest on {LobbyPages.Current}: {framesPerSecond:0.0} frames a second, {share:0.00} of a core; "
+                    + $"{frame:0.0} ms a frame, {others:0.00} of a core besides"
+            );
             return (share, framesPerSecond);
         }
 
@@ -442,10 +450,18 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
         /// the next, in milliseconds.
         /// </summary>
-        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds)
+        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds, string? stretch = null)
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
             window.Paced = true;
+            var parts = Detail && stretch is not null ? new FrameParts() : null;
+            var rasterised = new List<(int Frame, string Name)>();
+            void Note(Sprite sprite, float scale) => rasterised.Add((parts!.FrameCount, sprite.Name));
+            if (parts is not null)
+            {
+                window.PartTimes = parts;
+                Sprite.Rasterised += Note;
+            }
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
             var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
@@ -459,11 +475,54 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             var took = watch.Elapsed.TotalSeconds;
             process.Refresh();
             window.Paced = false;
+            if (parts is not null)
+            {
+                window.PartTimes = null;
+                Sprite.Rasterised -= Note;
+                PrintHitches(stretch!, frames, parts, rasterised);
+            }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
                 (Clock.FrameCount - frame) / took,
                 frames
             );
+        }
+
+        /// <summary>
+        /// Each hitch of a stretch, with --detail: its time from the frame before, what its parts took, the collection
+        /// that fell in it and the pictures that it drew from their art.
+        /// </summary>
+        static void PrintHitches(
+            string stretch,
+            List<double> frames,
+            FrameParts parts,
+            List<(int Frame, string Name)> rasterised
+        )
+        {
+            var median = Median(frames);
+            Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            FramePart[] shown =
+            [
+                FramePart.Step,
+                FramePart.StepWait,
+                FramePart.Present,
+                FramePart.Draw,
+                FramePart.Submit,
+            ];
+            for (var frame = 0; frame < frames.Count && frame < parts.FrameCount; frame++)
+            {
+                if (frames[frame] <= HitchOverMedian * median)
+                    continue;
+                var drawnArt = rasterised.Where(made => made.Frame == frame).Select(made => made.Name).ToList();
+                Console.WriteLine(
+                    $"    frame {frame, 3} {frames[frame], 6:0.0}"
+                        + string.Concat(
+                            shown.Select(part => $"  {part}".ToLowerInvariant() + $" {parts.OfFrame(frame, part):0.0}")
+                        )
+                        + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
+                        + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
+                );
+            }
         }
 
         /// <summary>Sets a process's high-water mark of resident memory back to what it holds now.</summary>
