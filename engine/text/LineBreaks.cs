@@ -69,6 +69,8 @@ static class LineBreaks
             + "背包 芬恩 花瓣 苔背 英雄 范围 荆荆 莫温 营地 蓟儿 蛮族 蜂蜜 设置 试炼 账号 赛季 "
             + "转盘 辅助 邮件 金币 钻石 阵容 雪鹰 霜褶 霜角 青野 青铜 顺手 领取 领地 首领 骰子 "
             + "黄金 "
+            // Of the longer names, the feature's own word: 融合神殿.
+            + "融合 "
         ).Split(' ', StringSplitOptions.RemoveEmptyEntries),
     ];
 

@@ -159,7 +159,7 @@ public class LanguageTextTests
     [InlineData("zh_TW", "墨水瓶/打翻|了，/還有/東西/爬了/出來。/你醒|了。")]
     [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]
     [InlineData("zh_TW", "免費/當/三|天/贊助者：/寶|箱/更快、/招|募/更便宜、/金|幣/更多。")]
-    [InlineData("zh_CN", "用/金|币/或/宝|石/招|募")]
+    [InlineData("zh_CN", "用/金|币/或/宝|石/融|合/和/招|募")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {
