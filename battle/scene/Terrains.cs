@@ -40,6 +40,7 @@ public static class Terrains
     {
         var terrain = new Node();
         var map = terrain.Add(new TerrainMap { collisionRoot = new Node("Collision").SetParent(terrain) });
+        var fade = terrain.Add(new ObstacleFade());
         var cells = rows.SelectMany(
                 (row, y) =>
                     row.Index()
@@ -77,6 +78,7 @@ public static class Terrains
             new Node { LocalPosition = Vector3.UnitY * PictureSize * 0.3f }
                 .With(picture)
                 .SetParent(foot);
+            fade.Add(foot, picture);
             new Node { LocalPosition = new Vector3(BattleHelper.ToPlane(centre), 0) }
                 .With(new CircleCollider { Radius = ObstacleRadius })
                 .SetParent(map.collisionRoot);

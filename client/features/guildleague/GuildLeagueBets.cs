@@ -180,6 +180,7 @@ public sealed class SetGuildLeagueBetResult : ScreenAction
         var won = bet.guildId == match.winGuildId;
         Parts.Localize("txtTitle", won ? Text.GuildLeague.BetWon : Text.GuildLeague.BetLost);
         Parts.Localize("txtSettle", won ? Text.GuildLeague.Settle : Text.GuildLeague.SettleLost);
+        Parts.SetSprite("btnSettle", won ? "on" : GuildLeagueViews.SettlesOnly);
         Parts.Show("imgWinTitle", won);
         Parts.Show("imgLoseTitle", !won);
         Parts.Localize("txtInfo", SetGuildLeagueBetUIInfo.RoundTitle(bet.group));

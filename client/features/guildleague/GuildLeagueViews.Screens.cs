@@ -214,6 +214,9 @@ public sealed partial class GuildLeagueViews
             .Spacing(6)
             .Width(400);
 
+    /// <summary>The face of the bet's button when it only settles a lost bet.</summary>
+    public const string SettlesOnly = "settles";
+
     [View]
     static View GuildLeagueBetResult() =>
         Celebration(
@@ -229,8 +232,13 @@ public sealed partial class GuildLeagueViews
                     )
                     .Spacing(16)
                     .Width(640),
-                // A won bet pays its stake back and more; a lost one is only settled.
-                Footer(ClaimButton(Label("txtSettle", Text.GuildLeague.Settle), "Settle"))
+                // A won bet pays its stake back and more, green as a claim; a lost one is only settled, and its button
+                // is the blue of one that only closes.
+                Footer(
+                    ClaimButton(Label("txtSettle", Text.GuildLeague.Settle), "Settle")
+                        .Faces(face => Skin.Button(face == SettlesOnly ? Tone.Blue : Tone.Green, 32))
+                        .Key("btnSettle")
+                )
             )
             .Themed(Tone.Gold)
             .Flow(

@@ -282,6 +282,15 @@ public sealed class ViewWiring(IReadOnlyCollection<Click> clicks) : Component
         && from != view.Node
         && view.targetFSM.ActiveState is { } state
         && !state.Transitions.ContainsKey(click.Event!)
+        && IsAnswering(view);
+
+    /// <summary>
+    /// Whether the view's flow waits for the answer to a request of its own, or for the moment to send it. What reads
+    /// the pointer itself on the view, as the battlefield's board does, takes no press meanwhile: the window that the
+    /// answer opens is on its way, and the network's blocker may not be up yet.
+    /// </summary>
+    public static bool IsAnswering(UIView view) =>
+        view.targetFSM.ActiveState is { } state
         && state.Actions.Any(action =>
             action is CommonAction { IsFinished: false, Adaptor: BaseAPI { HoldsScreen: true } }
         );

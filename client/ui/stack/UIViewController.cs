@@ -20,6 +20,7 @@ public sealed partial class UIViewController : Singleton<UIViewController>
     readonly List<UIView> closedTemp = [];
     CommandData? commandExecutingData;
     bool waitingTransitionFlag;
+    int opening;
 
     /// <summary>Raised with the body of the report when a push of what is already on top is dropped.</summary>
     public static event Action<Dictionary<string, object>>? DuplicatePushed;
@@ -34,7 +35,11 @@ public sealed partial class UIViewController : Singleton<UIViewController>
         Complete,
     }
 
-    /// <summary>Swallows input while views load.</summary>
+    /// <summary>
+    /// Holds the presses off while views that have been asked for load, from the moment they are asked for: what reads
+    /// the pointer itself, as the battlefield does, finds the blocker over it and takes nothing meant for a window that
+    /// is still on its way.
+    /// </summary>
     public Node? blocker => field ??= Get<ObjectReference>()?.GetGameObject("blocker");
 
     /// <summary>Shown while the children of a view load.</summary>
@@ -87,7 +92,17 @@ public sealed partial class UIViewController : Singleton<UIViewController>
     {
         var controller = InScene;
         var views = new List<UIView>();
-        controller.FindUIViews(viewIds, views, () => controller.ShowToast([.. views], lifecycleTarget, closeOnOpend));
+        controller.Opening(1);
+        controller.FindUIViews(
+            viewIds,
+            views,
+            () =>
+            {
+                controller.Opening(-1);
+                controller.ShowToast([.. views], lifecycleTarget, closeOnOpend);
+            },
+            () => controller.Opening(-1)
+        );
     }
 
     public UIView[] GetMainTopUIViews() => GetMainUIViews(viewStack.Count - 1);
@@ -193,7 +208,7 @@ public sealed partial class UIViewController : Singleton<UIViewController>
         };
         var leaving = viewStack[^leavingCount..];
         viewStack.RemoveRange(viewStack.Count - leavingCount, leavingCount);
-        blocker?.Active = true;
+        Opening(1);
 
         var views = new List<UIView>();
         FindUIViews(
@@ -205,10 +220,16 @@ public sealed partial class UIViewController : Singleton<UIViewController>
 
         void End(Action outcome)
         {
-            blocker?.Active = false;
+            Opening(-1);
             outcome();
             EndCommand();
         }
+    }
+
+    void Opening(int change)
+    {
+        opening += change;
+        blocker?.Active = opening > 0;
     }
 
     void Show(UIView[] group, List<UIView[]> leaving, CommandData command)

@@ -1,4 +1,5 @@
 using Project;
+using Project.UI;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Velmora.Tools;
@@ -284,7 +285,11 @@ public sealed class GuildLeagueWordsTests : ViewTest
     [InlineData(Localization.zh_CN, "guild-5", "结算")]
     [InlineData(Localization.zh_TW, "guild-4", "領取")]
     [InlineData(Localization.zh_TW, "guild-5", "結算")]
-    public void A_lost_bet_is_settled_and_only_a_won_one_collected(Localization language, string bet, string button) =>
+    public void A_lost_bet_is_settled_and_only_a_won_one_collected_in_green(
+        Localization language,
+        string bet,
+        string button
+    ) =>
         InLanguage(
             language,
             () =>
@@ -298,6 +303,9 @@ public sealed class GuildLeagueWordsTests : ViewTest
                 league.betHistories[0].guildId = bet;
                 Push(AssetId.UIView.GuildLeagueBetResult);
                 Assert.Equal(button, Driver.TextOf("txtSettle"));
+                // Green only for what pays; the button of a lost bet is the blue of one that closes.
+                var face = Driver.WaitFor("btnSettle").Require<Image>().Sprite;
+                Assert.Same(Skin.Button(bet == "guild-4" ? Tone.Green : Tone.Blue, 32), face);
             }
         );
 }

@@ -63,6 +63,31 @@ public sealed class ViewStackTests : ViewTest
         Errors.Clear();
     }
 
+    /// <summary>
+    /// A view that is asked for holds the presses off from that moment until it is there, however late it loads, as a
+    /// request's blocker or a window that answers a press does: the field under it, which reads the pointer itself,
+    /// takes nothing meant for the window. A view that never comes lets go of the presses.
+    /// </summary>
+    [Fact]
+    public void A_view_that_loads_late_holds_the_presses_off_from_the_moment_it_is_asked_for()
+    {
+        var field = Driver.Show("Field", () => Layer(Stack().Blocks().Key("ground")));
+        var pixel = Driver.PixelOfNode(Driver.WaitFor("ground"));
+        Assert.True(Canvas.HitTest(pixel)?.IsWithin(field.Node));
+
+        // Until the frame in which it arrives, the window is on its way.
+        Views.ToastView([Plain("Late")], 0, closeOnOpend: false);
+        Assert.False(Canvas.HitTest(pixel)?.IsWithin(field.Node));
+        Driver.WaitUntil(() => Shown.Contains("Late"), "the late window");
+        Assert.False(Views.blocker!.Active);
+
+        Views.ToastView([ViewCatalog.IdOf("Nowhere")], 0, closeOnOpend: false);
+        Driver.Wait(1);
+        Assert.False(Views.blocker.Active);
+        Assert.Contains(Errors, error => error.Contains("nowhere"));
+        Errors.Clear();
+    }
+
     [Fact]
     public void A_toast_stays_above_later_views_until_its_flow_ends()
     {

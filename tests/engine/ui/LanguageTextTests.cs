@@ -158,6 +158,8 @@ public class LanguageTextTests
     [InlineData("zh_CN", "去/“|查/找|”/页")]
     [InlineData("zh_TW", "墨水瓶/打翻|了，/還有/東西/爬了/出來。/你醒|了。")]
     [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]
+    [InlineData("zh_TW", "免費/當/三|天/贊助者：/寶|箱/更快、/招|募/更便宜、/金|幣/更多。")]
+    [InlineData("zh_CN", "用/金|币/或/宝|石/融|合/和/招|募")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {
@@ -180,6 +182,32 @@ public class LanguageTextTests
                 $"{width}: {string.Join(" / ", LinesOf(shaped, lines))}"
             );
         }
+    }
+
+    /// <summary>The game's words of two characters, as the glossary of each script gives them, stay whole on a line.</summary>
+    [Theory]
+    [InlineData("zh_TW", "金幣")]
+    [InlineData("zh_CN", "金币")]
+    public void A_line_never_parts_a_two_character_word_of_the_glossary(string language, string coins)
+    {
+        var words = GlossaryWords(language).ToList();
+        Assert.Contains(coins, words);
+        Assert.All(words, word => Assert.False(LineBreaks.MayBreak(word, 1, language), word));
+    }
+
+    /// <summary>The renderings of two characters in the glossary's tables, where a cell may give several, split by /.</summary>
+    static IEnumerable<string> GlossaryWords(string language)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder!.FullName, "docs", $"glossary-{language}.md")))
+            folder = folder.Parent;
+        return File.ReadLines(Path.Combine(folder.FullName, "docs", $"glossary-{language}.md"))
+            .Where(line => line.StartsWith('|'))
+            .Select(line => line.Split('|'))
+            .Where(cells => cells.Length >= 4)
+            .SelectMany(cells => cells[2].Split('/').Select(piece => piece.Trim()))
+            .Where(piece => piece.Length == 2 && piece.All(c => c is >= '\u4e00' and <= '\u9fff'))
+            .Distinct();
     }
 
     static (string Text, HashSet<int> Never, HashSet<int> May) Marks(string marked)

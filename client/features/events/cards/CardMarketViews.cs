@@ -36,7 +36,10 @@ public sealed class CardMarketViews : Kit
                 Spacer(),
                 Column(
                         NextRound(),
-                        Row(Pill(Caption(Text.Market.DealsBack).Muted()).Height(48), Countdown("txtResetTime"))
+                        Row(
+                                Pill(Caption("txtRenews", Text.Market.DealsBack).Muted()).Height(48),
+                                Countdown("txtResetTime")
+                            )
                             .Spacing(10)
                             .Key("goTime")
                     )
@@ -60,7 +63,7 @@ public sealed class CardMarketViews : Kit
                         (parts, fsm) =>
                         {
                             parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]));
-                            parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]));
+                            parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]));
                         }
                     )
                     .Then("Deal"),

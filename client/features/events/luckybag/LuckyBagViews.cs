@@ -27,7 +27,7 @@ public sealed class LuckyBagViews : Kit
                 Row(
                         PaymentSwitch(),
                         Caption("txtRemaining", Text.LuckyBag.GemDrawsLeft).Muted(),
-                        Row(Caption(Text.LuckyBag.GemDrawsBack).Muted(), Countdown("txtResetTime"))
+                        Row(Caption("txtRenews", Text.LuckyBag.GemDrawsBack).Muted(), Countdown("txtResetTime"))
                             .Spacing(8)
                             .Key("goTime")
                     )
@@ -49,7 +49,7 @@ public sealed class LuckyBagViews : Kit
                         (parts, fsm) =>
                         {
                             parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]));
-                            parts.CountDownTo("txtResetTime", Cast.ToLong(fsm["reset"]));
+                            parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]));
                         }
                     ),
                 .. Browsing<NextOrPreviousGacha2LuckyBag>(

@@ -33,7 +33,13 @@ public sealed class BoardOverlay : Component
             .Scope("Board")
             .With<BoardOverlay>(_ => { });
 
-    public bool Takes(Vector2 pixel) => Canvas.HitTest(pixel)?.IsWithin(Node) == true;
+    /// <summary>
+    /// A press there reaches the board: nothing of the interface lies over it, and the view that holds the board waits for
+    /// no answer, whose window would come over it.
+    /// </summary>
+    public bool Takes(Vector2 pixel) =>
+        (Node.GetInParent<UIView>() is not { } view || !ViewWiring.IsAnswering(view))
+        && Canvas.HitTest(pixel)?.IsWithin(Node) == true;
 
     /// <summary>Shows on a cell what merging into its copy takes, or nothing for null.</summary>
     public void ShowMergePrice(int cell, string? instanceId) =>

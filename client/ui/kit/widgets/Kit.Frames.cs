@@ -142,7 +142,7 @@ public sealed class UIRoot : Kit
     {
         var canvasNode = Stack(
                 Stack().Key(PartKeys.Views),
-                Stack().Blocks().Hidden().Key("blocker"),
+                Stack().Blocks().With<PassesPressOn>(_ => { }).Hidden().Key("blocker"),
                 Stack(Spinner().FadeIn(0.3f)).Hidden().Key("resourceLoading")
             )
             .With<UIRect>(rect =>
