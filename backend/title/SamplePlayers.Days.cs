@@ -19,8 +19,11 @@ namespace Quillmarch.Backend.Title;
 // finds among his neighbours some of his own power, and the richest are the strongest of each band.
 public static partial class SamplePlayers
 {
-    /// <summary>Where the weakest of them keeps the end of the last day that they have fought.</summary>
+    /// <summary>Where each of them keeps the end of the last day that he has fought.</summary>
     public const string FoughtDayKey = "samplePlayersFoughtDay";
+
+    /// <summary>How many of them one transaction moves: a player's call that comes meanwhile waits for so many at most.</summary>
+    private const int PlayersPerTransaction = 4;
 
     private const string DaySchedules = $"{TrialSchedules},{KeySets.Title}{Keys.currentGuildLeague}";
 
@@ -33,9 +36,26 @@ public static partial class SamplePlayers
     /// </summary>
     private const int FundBands = 8;
 
+    /// <summary>What a day does to each of them, as their places in power among the others set it.</summary>
+    private sealed record DayPlan(
+        List<string> Ids,
+        BoardMoves? Race,
+        BoardMoves? League,
+        Dictionary<string, double> FundShares,
+        Dictionary<string, double> BossLuck
+    );
+
+    /// <summary>By how much a day moves each who stands on a board, and how many of its battles he lost.</summary>
+    private sealed record BoardMoves(string Board, int Least, Dictionary<string, (int Moved, int Lost)> Moves);
+
     /// <summary>
     /// Once a day: moves each of them on the race trial's running board, in the league's preliminary and on the friend
-    /// funds' board, and has them fight the world boss.
+    /// funds' board, and has them fight the world boss. Their places come from one reading of them all; then a few of
+    /// them at a time fight their day, each few in a transaction of its own with the mark of each one's day, so that a
+    /// player's calls meanwhile wait for a few of them at most, and each of them fights the day once whichever host
+    /// runs it and wherever one stops. Each one's move depends on his place in power alone, which the day does not
+    /// change, so a host that takes over halfway reads the same places. The weakest goes last: his mark says that all
+    /// of them have fought the day.
     /// </summary>
     public static async Task FightTheirDay(BackendService backend)
     {
@@ -44,99 +64,149 @@ public static partial class SamplePlayers
         var weakest = await backend.Read(_ => StoreOperations.FindSampleAccount(SignInId(0)));
         if (weakest is null || await backend.Read(async _ => await FoughtUntil(weakest)) >= day)
             return;
-        await backend.Transact(async _ =>
-        {
-            var env = await Utility.GetEnvironment(weakest, DaySchedules);
-            var players = await Made();
-            if (RaceTrial.RunningPhase(env) is var (race, power, raceDay))
-                await Move(players, race, raceDay, least: 1, profile => Utility.GetPowerFromTag(profile.Tags, power));
-            if (GuildLeague.RunningPreliminary(env) is var (league, leagueDay))
-                await Move(
-                    players,
-                    league,
-                    leagueDay,
-                    least: 0,
-                    profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena),
-                    (id, points, lost) => InGuild(league, id, points, lost)
-                );
-            await PlunderTheirDay(players);
-            await FightTheBossToday(players, DayOfBoss(backend.Clock.Now));
-            await Players.Write(weakest, (FoughtDayKey, day));
-            return true;
-        });
+        var plan = await backend.Read(async _ => await PlanTheDay(weakest, DayOfBoss(backend.Clock.Now)));
+        foreach (var few in Enumerable.Reverse(plan.Ids).Chunk(PlayersPerTransaction))
+            await backend.Transact(async _ =>
+            {
+                foreach (var id in few)
+                    if (await FoughtUntil(id) < day)
+                    {
+                        await FightOneDay(plan, id);
+                        await Players.Write(id, (FoughtDayKey, day));
+                    }
+                return true;
+            });
+    }
+
+    private static async Task<DayPlan> PlanTheDay(string weakest, int bossDay)
+    {
+        var env = await Utility.GetEnvironment(weakest, DaySchedules);
+        var players = await Made();
+        var race = RaceTrial.RunningPhase(env) is var (raceBoard, power, raceDay)
+            ? await Moves(
+                players,
+                raceBoard,
+                raceDay,
+                least: 1,
+                profile => Utility.GetPowerFromTag(profile.Tags, power)
+            )
+            : null;
+        var league = GuildLeague.RunningPreliminary(env) is var (leagueBoard, leagueDay)
+            ? await Moves(
+                players,
+                leagueBoard,
+                leagueDay,
+                least: 0,
+                profile => Utility.GetPowerFromTag(profile.Tags, PowerType.Arena)
+            )
+            : null;
+        return new DayPlan(
+            players.ConvertAll(player => player.Id),
+            race,
+            league,
+            await FundShares(players),
+            BossLuckOf(players, bossDay)
+        );
+    }
+
+    private static async Task FightOneDay(DayPlan plan, string id)
+    {
+        if (plan.Race is { } race && await AfterTheDay(id, race) is { } raced)
+            await Leaderboards.Write(id, (race.Board, raced));
+        if (plan.League is { } league && await AfterTheDay(id, league) is { } fought)
+            await InGuild(league.Board, id, fought, league.Moves[id].Lost);
+        if (plan.FundShares.TryGetValue(id, out var share))
+            await PlunderTheirDay(id, share);
+        await FightTheBossToday(id, plan.BossLuck[id]);
     }
 
     /// <summary>
-    /// A day of plunder, after the week's new funds where the week has turned: each of them holds at least his week's
-    /// first fund times a share of <see cref="RichestFundTimes"/> by his place in the rounds of the bands of power,
-    /// having won back what players took from him. The fund is read from the board and its copy in the player's data,
-    /// so both are written.
+    /// His points on the board after the day, never below the least that keep him on it; null where he does not stand
+    /// on it.
     /// </summary>
-    private static async Task PlunderTheirDay(List<(int Index, string Id, float Strength)> players)
+    private static async Task<int?> AfterTheDay(string id, BoardMoves board) =>
+        board.Moves.TryGetValue(id, out var move)
+        && (await Players.Profile(id)).Statistics.Find(statistic => statistic.Name == board.Board)?.Value is { } points
+            ? Math.Max(board.Least, points + move.Moved)
+            : null;
+
+    /// <summary>
+    /// Each one's share of <see cref="RichestFundTimes"/> in a day of plunder, by his place in the rounds of the bands
+    /// of power.
+    /// </summary>
+    private static async Task<Dictionary<string, double>> FundShares(
+        List<(int Index, string Id, float Strength)> players
+    )
     {
-        var standing = new List<(string Id, int Fund, int First, int Power)>();
+        var standing = new List<(string Id, int Power)>();
         foreach (var (_, id, _) in players)
         {
-            await Run(nameof(Friend.GetFriends), id, new { });
             var profile = await Players.Profile(id);
-            if (profile.Statistics.Find(statistic => statistic.Name == Keys.BuddyFund)?.Value is not { } fund)
-                continue;
-            var first = (await Players.Read(id, Keys.friends)).Load<FriendData>(Keys.friends).initialBuddyFund;
-            standing.Add((id, fund, first, Utility.GetPowerFromTag(profile.Tags, PowerType.Arena)));
+            if (profile.Statistics.Exists(statistic => statistic.Name == Keys.BuddyFund))
+                standing.Add((id, Utility.GetPowerFromTag(profile.Tags, PowerType.Arena)));
         }
         var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
         var band = (int)Math.Ceiling(ranked.Count / (double)FundBands);
-        foreach (var (place, (id, fund, first, _)) in ranked.Index())
+        var shares = new Dictionary<string, double>();
+        foreach (var (place, (id, _)) in ranked.Index())
         {
             var (ofPower, inBand) = Math.DivRem(place, band);
             var round = inBand * FundBands + ofPower;
-            var share = ranked.Count == 1 ? 0 : (double)round / (band * FundBands - 1);
-            var held = Math.Max(fund, (int)Math.Round(first * Math.Pow(RichestFundTimes, share)));
-            if (held != fund)
-                await Utility.UpdatePlayerStatisticsWithUserInternalData(
-                    id,
-                    Leaderboards.Updates((Keys.BuddyFund, held)),
-                    await Players.Read(id, Keys.leaderboardStat)
-                );
+            shares[id] = ranked.Count == 1 ? 0 : (double)round / (band * FundBands - 1);
         }
+        return shares;
+    }
+
+    /// <summary>
+    /// His day of plunder, after the week's new fund where the week has turned: he holds at least his week's first fund
+    /// times his share of <see cref="RichestFundTimes"/>, having won back what players took from him. The fund is read
+    /// from the board and its copy in the player's data, so both are written.
+    /// </summary>
+    private static async Task PlunderTheirDay(string id, double share)
+    {
+        await Run(nameof(Friend.GetFriends), id, new { });
+        var profile = await Players.Profile(id);
+        if (profile.Statistics.Find(statistic => statistic.Name == Keys.BuddyFund)?.Value is not { } fund)
+            return;
+        var first = (await Players.Read(id, Keys.friends)).Load<FriendData>(Keys.friends).initialBuddyFund;
+        var held = Math.Max(fund, (int)Math.Round(first * Math.Pow(RichestFundTimes, share)));
+        if (held != fund)
+            await Utility.UpdatePlayerStatisticsWithUserInternalData(
+                id,
+                Leaderboards.Updates((Keys.BuddyFund, held)),
+                await Players.Read(id, Keys.leaderboardStat)
+            );
     }
 
     private static async Task<long> FoughtUntil(string playerId) =>
         (await Players.Read(playerId, FoughtDayKey)).Long(FoughtDayKey);
 
     /// <summary>
-    /// A day's result for each who stands on the board, from all lost to all won by his place in power among them;
-    /// never below the least points that keep him on it.
+    /// A day's move for each who stands on the board, from all lost to all won by his place in power among them.
     /// </summary>
-    /// <param name="written">Writes his new points, and how many of the day's battles he lost; the board alone if null.</param>
-    private static async Task Move(
+    private static async Task<BoardMoves> Moves(
         List<(int Index, string Id, float Strength)> players,
         string board,
         int dayWon,
         int least,
-        Func<PlayerProfileModel, int> powerOf,
-        Func<string, int, int, Task>? written = null
+        Func<PlayerProfileModel, int> powerOf
     )
     {
-        var standing = new List<(string Id, int Points, int Power)>();
+        var standing = new List<(string Id, int Power)>();
         foreach (var (_, id, _) in players)
         {
             var profile = await Players.Profile(id);
             if (profile.Statistics.Find(statistic => statistic.Name == board)?.Value is { } points && points >= least)
-                standing.Add((id, points, powerOf(profile)));
+                standing.Add((id, powerOf(profile)));
         }
         var ranked = standing.OrderBy(entrant => entrant.Power).ThenBy(entrant => entrant.Id).ToList();
-        foreach (var (place, (id, points, _)) in ranked.Index())
+        var moves = new Dictionary<string, (int Moved, int Lost)>();
+        foreach (var (place, (id, _)) in ranked.Index())
         {
             var share = ranked.Count == 1 ? 0 : 2.0 * place / (ranked.Count - 1) - 1;
-            var moved = (int)Math.Round(dayWon * share);
-            var after = Math.Max(least, points + moved);
-            await (
-                written is null
-                    ? Leaderboards.Write(id, (board, after))
-                    : written(id, after, (int)Math.Round(dayWon * (1 - share) / 2))
-            );
+            moves[id] = ((int)Math.Round(dayWon * share), (int)Math.Round(dayWon * (1 - share) / 2));
         }
+        return new BoardMoves(board, least, moves);
     }
 
     /// <summary>A member's points go to his guild's sum as well, as a battle's do.</summary>

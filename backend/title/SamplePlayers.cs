@@ -436,39 +436,39 @@ public static partial class SamplePlayers
                 .Count > 0
         )
             return;
-        await FightTheBossToday(players, day: 0);
+        foreach (var (id, luck) in BossLuckOf(players, day: 0))
+            await FightTheBossToday(id, luck);
+    }
+
+    /// <summary>Each one's luck against the world boss on that day, drawn in their order from the weakest up.</summary>
+    private static Dictionary<string, double> BossLuckOf(List<(int Index, string Id, float Strength)> players, int day)
+    {
+        var luck = new Random(BossSeed + day);
+        return players.ToDictionary(player => player.Id, _ => 1 + BossLuck * (2 * luck.NextDouble() - 1));
     }
 
     /// <summary>
-    /// Those who may challenge the world boss spend the plays that they have left today, every day of every round, as
-    /// a player who fights it does: their first battle as hard as their army deals, give or take the day's luck, and
-    /// the rest swept at that. A player meets on the round's board those of his own power about where he stands.
+    /// One who may challenge the world boss spends the plays that he has left today, as a player who fights it does:
+    /// his first battle as hard as his army deals, give or take the day's luck, and the rest swept at that. A player
+    /// meets on the round's board those of his own power about where he stands.
     /// </summary>
-    private static async Task FightTheBossToday(List<(int Index, string Id, float Strength)> players, int day)
+    private static async Task FightTheBossToday(string id, double dayLuck)
     {
-        var luck = new Random(BossSeed + day);
-        foreach (var (_, id, _) in players)
-        {
-            var dayLuck = 1 + BossLuck * (2 * luck.NextDouble() - 1);
-            var env = await Utility.GetEnvironment(id, KeySets.WorldBossCycle, Keys.curStage);
-            if (
-                env.GetCurrentStage() <= unlock.id_world_boss_challenge_level.value[0]
-                || !WorldBoss.IsWorldBossActive(env)
-            )
-                continue;
-            await Run(nameof(WorldBoss.GetWorldBossInfo), id, new { });
-            var used = (await Players.Read(id, Keys.worldBossChallenge))
-                .Load<WorldBossChallenge>(Keys.worldBossChallenge)
-                .count;
-            var left = parameter.id_world_boss_play_count.Int() - used;
-            if (left < 1)
-                continue;
-            var power = Utility.GetPowerFromTag((await Players.Profile(id)).Tags, PowerType.Arena);
-            await Run(nameof(WorldBoss.StartWorldBoss), id, new { });
-            await Run(nameof(WorldBoss.EndWorldBoss), id, new { damage = (int)(BossDamageOf(power) * dayLuck) });
-            if (left > 1)
-                await Run(nameof(WorldBoss.SweepWorldBoss), id, new { count = left - 1 });
-        }
+        var env = await Utility.GetEnvironment(id, KeySets.WorldBossCycle, Keys.curStage);
+        if (env.GetCurrentStage() <= unlock.id_world_boss_challenge_level.value[0] || !WorldBoss.IsWorldBossActive(env))
+            return;
+        await Run(nameof(WorldBoss.GetWorldBossInfo), id, new { });
+        var used = (await Players.Read(id, Keys.worldBossChallenge))
+            .Load<WorldBossChallenge>(Keys.worldBossChallenge)
+            .count;
+        var left = parameter.id_world_boss_play_count.Int() - used;
+        if (left < 1)
+            return;
+        var power = Utility.GetPowerFromTag((await Players.Profile(id)).Tags, PowerType.Arena);
+        await Run(nameof(WorldBoss.StartWorldBoss), id, new { });
+        await Run(nameof(WorldBoss.EndWorldBoss), id, new { damage = (int)(BossDamageOf(power) * dayLuck) });
+        if (left > 1)
+            await Run(nameof(WorldBoss.SweepWorldBoss), id, new { count = left - 1 });
     }
 
     private static int DayOfBoss(DateTime now) => (int)(Utility.ConvertToTimestamp(now) / Utility.SecondsPerDay);

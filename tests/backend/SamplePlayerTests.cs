@@ -224,6 +224,52 @@ public sealed class SamplePlayerTests
         ) => [.. standings.SelectMany(standing => standing)];
     }
 
+    /// <summary>A player's calls while they fight their day wait for a few of them, not for all of them.</summary>
+    [Theory, OnBothStores]
+    public async Task A_players_calls_are_answered_while_their_day_is_half_fought(Hosting hosting)
+    {
+        using var world = new World(hosting, PreliminaryTuesday, options => options with { SamplePlayers = true });
+        var player = world.NewPlayer("Caller");
+
+        var day = Task.Run(() => world.Backend.SamplePlayersFightTheirDay());
+        var movedWhenAnswered = new List<int>();
+        while (!day.IsCompleted)
+        {
+            await Task.Run(() => player.Call("GetFriends"));
+            movedWhenAnswered.Add(MovedInTheLeague(world));
+        }
+        await day;
+
+        var moved = MovedInTheLeague(world);
+        Assert.True(moved > Players / 4, $"{moved}");
+        Assert.Contains(movedWhenAnswered, count => count > 0 && count < moved);
+    }
+
+    /// <summary>Two hosts run the background work at once: each of them fights the day once all the same.</summary>
+    [Theory, OnBothStores]
+    public async Task Two_hosts_at_once_have_them_fight_their_day_once(Hosting hosting)
+    {
+        using var world = new World(hosting, PreliminaryTuesday, options => options with { SamplePlayers = true });
+        var other = world.AddHost().Backend;
+
+        await Task.WhenAll(
+            Task.Run(() => world.Backend.SamplePlayersFightTheirDay()),
+            Task.Run(() => other.SamplePlayersFightTheirDay())
+        );
+
+        var points = world.Leaderboard(LeaguePoints).ConvertAll(entry => entry.StatValue);
+        Assert.Equal(parameter.id_guild_gvg_initial_round.Int(), points.Max());
+        Assert.Contains(0, points);
+    }
+
+    private const string LeaguePoints = "GuildLeaguePlayer";
+
+    /// <summary>A day of the race trial and of the guild league's preliminary.</summary>
+    private static readonly DateTime PreliminaryTuesday = new(2026, 1, 13, 12, 0, 0, DateTimeKind.Utc);
+
+    private static int MovedInTheLeague(World world) =>
+        world.Leaderboard(LeaguePoints).Count(entry => entry.StatValue > 0);
+
     /// <summary>
     /// Every friend fund starts the week at one amount; a day of plunder sets theirs apart, so that a newcomer's first
     /// win lifts him some places and not above them all, and leaves him richer ones to plunder.
