@@ -111,7 +111,8 @@ public sealed class HeroInfoViews : Kit
                                 Price("coin", Label("txtCost"), 52).Key("goCoin"),
                                 Price("gem", Label("txtGem"), 52).Key("goGem"),
                                 Price(Picture("imgFruit", 52), Label("txtFruit")).Key("goFruit"),
-                                Price("tooth", Label("txtTooth"), 52).Key("goTooth")
+                                Price("tooth", Label("txtTooth"), 52).Key("goTooth"),
+                                Price("heroes", Label("txtCards"), 52).Key("goCards")
                             ),
                             "LevelUp"
                         )

@@ -168,10 +168,16 @@ public static partial class UnitHelper
                 InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(id))
             );
         ShowPrice(button, "goTooth", "txtTooth", row.tooth, quality);
+        // The level takes hero cards as well, which the button names beside the rest of its price.
+        if (button.Show("goCards", row.card > 0))
+            button.SetText("txtCards", CurrencyHelper.Count(row.card));
         var ready = InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database));
         button.Show("goReady", ready);
-        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing.
+        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing; the
+        // arrow of the gathered cards, which presses the same button, looks as it does.
         button.Node.Get<Image>()?.Grey = !ready;
+        if (or.Has("goArrow"))
+            or.LookIdle("goArrow", !ready);
     }
 
     /// <summary>Shows one price of a level, by the card's quality, where it has one.</summary>
