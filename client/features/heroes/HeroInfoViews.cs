@@ -223,7 +223,14 @@ public sealed class HeroInfoViews : Kit
                         Column(
                                 Label("txtLevel", Text.Common.Level).Left(),
                                 Bar("imgExp", Caption("txtExp"), height: 48),
-                                Icon("arrow_up", 56).Bob(5).Hidden().Key("goArrow")
+                                // The arrow says what a press on it does, and greys as the button does.
+                                Row(
+                                        Icon("arrow_up", 56).Bob(5).Key("goArrow"),
+                                        Caption(Text.Heroes.LevelUp).Key("txtArrow")
+                                    )
+                                    .Spacing(8)
+                                    .Hidden()
+                                    .Key("goArrowRow")
                             )
                             .Spacing(8)
                     )

@@ -144,6 +144,7 @@ public static partial class UnitHelper
         or.Image("imgExp").Sprite = CommonSprite(fill >= 1 ? FULL_EXP_BAR : EXP_BAR);
         or.TryShow("goPlus", fill < 1);
         or.TryShow("goArrow", fill >= 1);
+        or.TryShow("goArrowRow", fill >= 1);
     }
 
     /// <summary>Where a hero who is not owned can be found, the price of the next level, or that there is none.</summary>

@@ -237,6 +237,7 @@ public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : GameJourney
         WaitFor("goArrow");
         Assert.True(LooksIdle("goUpgrade"), "The level-up button of a level short of fruit is greyed.");
         Assert.True(LooksIdle("goArrow"), "The arrow is greyed as the button is.");
+        Shot("short of fruit");
         Click("goArrow");
         WaitForText("Not enough fruit of this people.");
         Assert.Equal(6, Stored.Hero(Hero)!.level);
