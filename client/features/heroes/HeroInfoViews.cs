@@ -111,7 +111,8 @@ public sealed class HeroInfoViews : Kit
                                 Price("coin", Label("txtCost"), 52).Key("goCoin"),
                                 Price("gem", Label("txtGem"), 52).Key("goGem"),
                                 Price(Picture("imgFruit", 52), Label("txtFruit")).Key("goFruit"),
-                                Price("tooth", Label("txtTooth"), 52).Key("goTooth")
+                                Price("tooth", Label("txtTooth"), 52).Key("goTooth"),
+                                Price("heroes", Label("txtCards"), 52).Key("goCards")
                             ),
                             "LevelUp"
                         )
@@ -222,7 +223,14 @@ public sealed class HeroInfoViews : Kit
                         Column(
                                 Label("txtLevel", Text.Common.Level).Left(),
                                 Bar("imgExp", Caption("txtExp"), height: 48),
-                                Icon("arrow_up", 56).Bob(5).Hidden().Key("goArrow")
+                                // The arrow says what a press on it does, and greys as the button does.
+                                Row(
+                                        Icon("arrow_up", 56).Bob(5).Key("goArrow"),
+                                        Caption(Text.Heroes.LevelUp).Key("txtArrow")
+                                    )
+                                    .Spacing(8)
+                                    .Hidden()
+                                    .Key("goArrowRow")
                             )
                             .Spacing(8)
                     )

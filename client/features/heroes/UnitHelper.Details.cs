@@ -144,6 +144,7 @@ public static partial class UnitHelper
         or.Image("imgExp").Sprite = CommonSprite(fill >= 1 ? FULL_EXP_BAR : EXP_BAR);
         or.TryShow("goPlus", fill < 1);
         or.TryShow("goArrow", fill >= 1);
+        or.TryShow("goArrowRow", fill >= 1);
     }
 
     /// <summary>Where a hero who is not owned can be found, the price of the next level, or that there is none.</summary>
@@ -168,10 +169,16 @@ public static partial class UnitHelper
                 InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(id))
             );
         ShowPrice(button, "goTooth", "txtTooth", row.tooth, quality);
+        // The level takes hero cards as well, which the button names beside the rest of its price.
+        if (button.Show("goCards", row.card > 0))
+            button.SetText("txtCards", CurrencyHelper.Count(row.card));
         var ready = InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database));
         button.Show("goReady", ready);
-        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing.
+        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing; the
+        // arrow of the gathered cards, which presses the same button, looks as it does.
         button.Node.Get<Image>()?.Grey = !ready;
+        if (or.Has("goArrow"))
+            or.LookIdle("goArrow", !ready);
     }
 
     /// <summary>Shows one price of a level, by the card's quality, where it has one.</summary>

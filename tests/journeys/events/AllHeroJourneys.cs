@@ -101,3 +101,46 @@ public sealed class AllHeroDrawsAndClaims : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>
+/// The all-hero draws paid in recruit scrolls say under their buttons how many scrolls the player holds, and the count
+/// goes down with a draw.
+/// </summary>
+public sealed class AllHeroDrawsSayWhatIsHeld : GameJourney
+{
+    const string Offer = "10";
+
+    static string Scroll => Project.Sheet.card_draw.Row(Offer).substitute;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 0);
+        me.SetCount(Scroll, 12);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollToRightEntry("orAllHero");
+        Click("orAllHero");
+        WaitForView(AssetId.UIView.AllHeroEvent);
+        WaitUntil(() => TextOf("orSingle>txtHeld") == "12", "the scrolls held under the single draw");
+        Assert.Equal("12", TextOf("orMultiple>txtHeld"));
+        Shot("held");
+
+        Click("orReward");
+        WaitForView(AssetId.UIView.AllHeroChooseHero);
+        Click(Project.EventActivityHelper.AllHeroCandidates()[0]);
+        Click("Confirm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.AllHeroChooseHero), "the picker to close");
+        Click("orSingle>btnDraw");
+        WaitForView(Project.AllHeroViews.DrawResult);
+        WaitFor("Done", 30);
+        Click("Done");
+        WaitUntil(() => !IsOpen(Project.AllHeroViews.DrawResult), "the card to be put away");
+        WaitUntil(() => TextOf("orSingle>txtHeld") == "11", "one scroll fewer held");
+        Assert.Equal(11, Stored.Count(Scroll));
+    }
+}

@@ -372,6 +372,43 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
 }
 
 /// <summary>
+/// A press on the price under a barracks card's green arrow merges the pair as the arrow does, and does not take the
+/// card out to the field.
+/// </summary>
+public sealed class BarracksMergePriceMerges : BattleJourney
+{
+    const string Footman = "100101";
+    const string Archer = "100102";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops(Footman, level: 1, count: 2);
+        me.SetTroops(Archer, level: 5, count: 2);
+        var field = new Dictionary<string, string> { ["1"] = $"{Footman}_1", ["2"] = $"{Footman}_1" };
+        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
+            me.Set(key, field);
+        me.SetCount(Keys.CO, 100_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("goMergePrice");
+        Wait(0.5f);
+        var coins = Stored.Count(Keys.CO);
+        Click(FindAll("goMergePrice")[0]);
+        WaitUntil(() => Stored.Troops(Archer, 6) == 1, "the archers to merge");
+        Assert.Equal(0, Stored.Troops(Archer, 5));
+        Assert.True(Stored.Count(Keys.CO) < coins, "The merge was paid.");
+        Assert.Equal(2, this.PlacedCells(cell => cell.id == Footman).Length);
+    }
+}
+
+/// <summary>
 /// A unit that the player takes out of the barracks leaves its place empty while they stay open: the cards beside it
 /// stay where they were, so that a quick second click or drag takes the card it was aimed at. Opened again, the
 /// barracks list best first, with no gap.

@@ -41,9 +41,19 @@ public abstract class RecruitJourney : BattleJourney
     /// <summary>Takes the free card of a one-row deck, and once the deck shows it taken, is done with the deck.</summary>
     protected void TakeFreeCardAndFinish()
     {
-        Click("Free");
-        WaitFor("LuckyDrawRow>txtReceived");
+        TakeFreeCard();
         Click("btnDone");
+    }
+
+    /// <summary>Takes the deck's free card, which shows in the window of rewards as every grant does.</summary>
+    protected void TakeFreeCard()
+    {
+        Click("Free");
+        WaitFor("goContent");
+        Shot("the free card granted");
+        Back();
+        WaitUntilGone("goContent");
+        WaitFor("LuckyDrawRow>txtReceived");
     }
 }
 
@@ -187,7 +197,7 @@ public sealed class LuckyDeckPutAwayBeside : RecruitJourney
         OpenTroopPools();
         Click("btnDeck");
         WaitFor("LuckyDrawRow");
-        Click("Free");
+        TakeFreeCard();
         Wait(1);
         ClickAt(Beside);
         WaitUntilGone("LuckyDrawRow");

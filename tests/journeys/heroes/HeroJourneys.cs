@@ -133,8 +133,8 @@ public sealed class HeroLevelsUp : GameJourney
 }
 
 /// <summary>
-/// A hero's level that takes fruit as well as coins says both on its button, and what the button says is what the
-/// level takes.
+/// A hero's level that takes fruit and cards as well as coins says all three on its button, and what the button says is
+/// what the level takes.
 /// </summary>
 public sealed class HeroLevelUpShowsEveryPrice : GameJourney
 {
@@ -164,6 +164,7 @@ public sealed class HeroLevelUpShowsEveryPrice : GameJourney
             ("goGem", "txtGem"),
             ("goFruit", "txtFruit"),
             ("goTooth", "txtTooth"),
+            ("goCards", "txtCards"),
         ];
         var shown = prices
             .Where(price => Shows($"goUpgrade>{price.Price}"))
@@ -171,15 +172,17 @@ public sealed class HeroLevelUpShowsEveryPrice : GameJourney
             .Order()
             .ToArray();
         var before = paid.Select(id => Stored.Count(id)).ToArray();
+        var cards = Stored.Hero(Hero)!.count;
         Click("goUpgrade");
         WaitUntil(() => TextOf("txtLevel") == "Lv.7", "the new level");
         WaitUntilGone("goLevelUp");
         var taken = paid.Select((id, index) => before[index] - Stored.Count(id))
+            .Append(cards - Stored.Hero(Hero)!.count)
             .Where(amount => amount > 0)
             .Select(amount => Project.CurrencyHelper.ConvertToDisplay(amount))
             .Order()
             .ToArray();
-        Assert.Equal(2, taken.Length);
+        Assert.Equal(3, taken.Length);
         Assert.Equal(taken, shown);
     }
 }
@@ -203,9 +206,41 @@ public sealed class HeroArrowLevelsUp : GameJourney
         Click("tabHero");
         Click(Ready);
         WaitFor("goArrow");
+        Assert.False(LooksIdle("goArrow"), "The arrow of a level that can be paid is bright.");
         Click("goArrow");
         WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
         Assert.Equal(2, Stored.Hero(Ready)!.level);
+    }
+}
+
+/// <summary>
+/// A hero with cards enough but short of fruit shows the arrow of his cards greyed, as the level-up button is: a
+/// press on it says what is missing and takes nothing.
+/// </summary>
+public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : GameJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 6, count: 20);
+        me.SetCount(Keys.CO, 50_000);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Hero);
+        WaitFor("goArrow");
+        Assert.True(LooksIdle("goUpgrade"), "The level-up button of a level short of fruit is greyed.");
+        Assert.True(LooksIdle("goArrow"), "The arrow is greyed as the button is.");
+        Shot("short of fruit");
+        Click("goArrow");
+        WaitForText("Not enough fruit of this people.");
+        Assert.Equal(6, Stored.Hero(Hero)!.level);
     }
 }
 

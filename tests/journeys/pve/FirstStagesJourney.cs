@@ -177,7 +177,9 @@ public sealed class FirstStages : Journey
             if (Shows("LuckyDrawRow"))
             {
                 Click("Free");
-                Wait(1);
+                WaitFor("goContent");
+                Back();
+                WaitUntilGone("goContent");
                 Click("btnDone");
             }
             else if (Shows("btnOk"))

@@ -137,9 +137,16 @@ public sealed class SetAllHeroEventInfo : ScreenAction
             RecruitCampHelper.SetPurchaseDes(Text.AllHero.ToSure, AllHeroDrawsToSure(offer, Database), button);
             RecruitCampHelper.SetPurchaseCurrencyIcon(currency, button);
             RecruitCampHelper.SetPurchaseText(Loc.Format(Text.AllHero.DrawTimes, draws), cost, button);
+            RewardTiles.SetIcon(button.Image("imgHeld"), currency);
+            button.SetText("txtHeld", CurrencyHelper.Count(Held(currency)));
             button.Show("goVip", vip && currency != Currency.GIFT_CARD);
         }
     }
+
+    long Held(string currency) =>
+        CurrencyHelper.GetCurrencyId(currency) != ""
+            ? UserDataHelper.GetCurrencyByItemId(currency, Database)
+            : InventoryHelper.GetItemCount(Database, currency);
 }
 
 /// <summary>The heroes that can be wished for, those ranked highest first, the wished one marked.</summary>

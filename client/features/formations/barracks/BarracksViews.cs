@@ -281,13 +281,18 @@ public sealed class BarracksViews : EditingKit
             );
     }
 
-    /// <summary>A click puts it on the first free cell and a drag carries it. The wheel scrolls the list.</summary>
+    /// <summary>
+    /// A click puts it on the first free cell and a drag carries it; one on its arrow or its merge's price merges it.
+    /// The wheel scrolls the list.
+    /// </summary>
     static Widget ListedUnit() =>
         UnitIcon()
             .Add(
                 Tag("txtRound", Tone.Blue).At(Anchor.Top, 0, 8).Key("txtStatus"),
+                // The price of a merge sits on the card's top edge, clear of the face, and a press on it merges as the
+                // arrow does.
+                MergePrice.Tag().At(Anchor.Top, 0, -18).OnClick("Merge"),
                 Icon("arrow_up", 62).At(Anchor.TopRight, 10, 8).Bob(4).OnClick("Merge").Key("imgLvUp"),
-                MergePrice.Tag().At(Anchor.Bottom, 0, 34),
                 Marker("identifierId")
             )
             .OnClick("Place")

@@ -51,7 +51,8 @@ public sealed class LuckyDeckViews : Kit
                 State("Take")
                     .Do<LuckySelect>(
                         Var("card"),
-                        then: Step.Sound(FormationSounds.CardDrop).Then("Deal"),
+                        // The card taken is shown as every grant is, and the deck is dealt again behind it.
+                        then: Step.Sound(FormationSounds.CardDrop).Then(ShowRewards("Deal")),
                         failed: "Show"
                     ),
                 State("Discard")
