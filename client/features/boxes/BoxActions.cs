@@ -168,12 +168,11 @@ public static class BoxContents
             if (taken)
                 units[InventoryHelper.GetCharacterQuality(unit.id)].Add(unit.id);
         }
-        return Qualities.Select(quality => new BoxContentLine(
-            quality,
-            gacha.sheet.GetInt(row.id, $"troop_{quality}_rate"),
-            units[quality],
-            true
-        ));
+        var chances = TroopChances.Dealt(
+            quality => gacha.sheet.GetInt(row.id, $"troop_{quality}_rate"),
+            quality => units[quality].Count > 0
+        );
+        return Qualities.Select(quality => new BoxContentLine(quality, chances[quality], units[quality], true));
     }
 
     static IEnumerable<BoxContentLine> Heroes(gacha_row row)

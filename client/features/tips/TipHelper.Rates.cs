@@ -63,20 +63,40 @@ public static partial class TipHelper
         ]);
     }
 
-    /// <summary>The coin pool of troops: its rare and normal troops, or all at the normal line when none is rare.</summary>
+    /// <summary>
+    /// The coin pool of troops: a row for each quality that the player can draw, best first, each with the chance that
+    /// it is dealt at.
+    /// </summary>
     public static void SetRecruitCampPoolTip_2(Database database, ObjectReference or)
     {
         var pool = gacha.Row(card_draw.Row(CoinPool).gacha_id_1);
         var stage = CurrentStage(database);
-        Action<ObjectReference>[] rows = ObtainableTroops(stage, pool.troop_range, Quality.rare).Any()
-            ?
-            [
-                row => SetTroopRates(stage, pool.troop_rare_rate, pool.troop_range, Quality.rare, row),
-                row => SetTroopRates(stage, pool.troop_normal_rate, pool.troop_range, Quality.normal, row),
-            ]
-            : [row => SetTroopRates(stage, 100, pool.troop_range, Quality.normal, row)];
+        var chances = TroopChances.Dealt(
+            quality => (int)TroopRate(pool, quality),
+            quality => ObtainableTroops(stage, pool.troop_range, quality).Any()
+        );
+        Action<ObjectReference>[] rows =
+        [
+            .. chances
+                .Where(entry => entry.Value > 0)
+                .Reverse()
+                .Select(entry =>
+                    (Action<ObjectReference>)(
+                        row => SetTroopRates(stage, entry.Value, pool.troop_range, entry.Key, row)
+                    )
+                ),
+        ];
         or.Sub("orTroopInfo").ShowRows(rows);
     }
+
+    static float TroopRate(gacha_row pool, Quality quality) =>
+        quality switch
+        {
+            Quality.legendary => pool.troop_legendary_rate,
+            Quality.epic => pool.troop_epic_rate,
+            Quality.rare => pool.troop_rare_rate,
+            _ => pool.troop_normal_rate,
+        };
 
     /// <summary>What a kill chest's cards are drawn from. A pool without heroes shows no hero section.</summary>
     public static void SetKillBoxTip(string gachaId, Database database, ObjectReference or)

@@ -103,9 +103,13 @@ public sealed class SetChestTipInfo : ScreenAction
             unit => unit.Id,
             StringComparer.OrdinalIgnoreCase
         );
+        var dealt = TroopChances.Dealt(
+            quality => Rate(pool, ofTroops, quality.ToString()),
+            quality => !ofTroops || units.Contains(quality.ToString())
+        );
         foreach (var quality in Enum.GetNames<Quality>().Where(units.Contains))
         {
-            var rate = Rate(pool, ofTroops, quality);
+            var rate = dealt[Enum.Parse<Quality>(quality)];
             if (rate >= 1)
                 TipHelper.SetChestTip(
                     [.. units[quality]],

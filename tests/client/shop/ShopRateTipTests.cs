@@ -91,4 +91,63 @@ public sealed class ShopRateTipTests : ViewTest
         Driver.ClickAt(new(4, 4));
         Driver.WaitUntilGone(tip);
     }
+
+    [Fact]
+    public void The_coin_draw_lists_every_quality_of_its_pool_and_its_chances_add_up()
+    {
+        Driver.ScrollTo("scroller", "orNormal>btnRates");
+        Driver.Click("orNormal>btnRates");
+        Driver.WaitFor("orCoinTip");
+
+        var lines = Driver
+            .FindAll("orCoinTip>orTroopInfo>goRates>txtRarity")
+            .Select(line => line.Get<Label>()!.PlainText)
+            .ToArray();
+        Assert.Equal(
+            [
+                .. new[]
+                {
+                    Project.Quality.legendary,
+                    Project.Quality.epic,
+                    Project.Quality.rare,
+                    Project.Quality.normal,
+                }.Select(Quality),
+            ],
+            lines.Select(line => line[..line.LastIndexOf(' ')]).ToArray()
+        );
+        Assert.Equal(100, lines.Sum(Chance));
+    }
+
+    // Every pool of troops, at a stage where few troops are open and at one past them all: the chances that its tip
+    // lists add up to those of its table, a quality with nothing to draw handing its chance down.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4000)]
+    public void Every_troop_pool_tip_lists_chances_that_add_up_to_its_table(int stage)
+    {
+        StandOnStage(stage);
+        foreach (var pool in gacha.All.Where(pool => pool.troop_range.Length > 0))
+        {
+            float[] rates =
+            [
+                pool.troop_normal_rate,
+                pool.troop_rare_rate,
+                pool.troop_epic_rate,
+                pool.troop_legendary_rate,
+            ];
+            var lines = BoxContents.Of(pool.id, Database).ToArray();
+            // A chance with no lower quality open to take it is not dealt at all, so such a pool is left out.
+            var lowest = (Project.Quality)Array.FindIndex(rates, rate => rate > 0);
+            if (!lines.Any(line => line.Quality == lowest))
+                continue;
+            var table = rates.Sum();
+            Assert.True(
+                table == lines.Sum(line => line.Rate),
+                $"pool {pool.id} at stage {stage}: {string.Join(", ", lines.Select(line => $"{line.Quality} {line.Rate} {line.Units.Count}"))}"
+            );
+        }
+    }
+
+    static int Chance(string line) =>
+        int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+)%").Groups[1].Value);
 }
