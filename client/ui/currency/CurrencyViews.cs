@@ -50,6 +50,8 @@ public sealed class CurrencyViews : Kit
             .When(Notification.CurrencyDataChanged, "Show", urgent: true)
             .When(Notification.CurrencyDeducted, "Show", urgent: true)
             .When(Notification.PlayerDataChanged, "Show", urgent: true)
+            // Each language writes its figures in its own short form.
+            .When(Notification.LanguageChanged, "Start", urgent: true)
             .When(Notification.CloseTip, PutTipAway());
 
     /// <summary>
@@ -91,7 +93,7 @@ public sealed class CurrencyViews : Kit
                 CurrencyTip(-44, -130)
             )
             .Flow(State("Show").Do<SetCurrencyFruit>(Self))
-            .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted)
+            .RefreshOn(Notification.CurrencyDataChanged, Notification.CurrencyDeducted, Notification.LanguageChanged)
             .When(Notification.CloseTip, PutTipAway())
             .Sample(database =>
                 (database.collectionBook.heroList, database.collectionBook.selectedIndex) = (

@@ -111,6 +111,28 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.Empty(wallet.addedCurrencies);
     }
 
+    [Fact]
+    public void The_bar_writes_its_figures_again_in_a_newly_chosen_language()
+    {
+        Database.currency.currencies[Currency.COIN] = 36_730;
+        Push(AssetId.UIView.Currency);
+        try
+        {
+            SetCurrentlanguage.Choose(Localization.ja_JP);
+            Driver.Step();
+            Assert.Equal("3.67万", Driver.TextOf("txtCoin"));
+
+            SetCurrentlanguage.Choose(Localization.en_US);
+            Driver.Step();
+            Assert.Equal("36.73K", Driver.TextOf("txtCoin"));
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     [Theory]
     [InlineData("goCoinAdd", "ButtonAddCoin", AssetId.UIView.CoinSupply)]
     [InlineData("goGemAdd", "ButtonAddGem", AssetId.UIView.GemSupplyPicks)]
