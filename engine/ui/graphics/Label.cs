@@ -11,6 +11,9 @@ public sealed class Label : Graphic
     public const float LegibleSize = 28;
 
     const float ShrinkStep = 0.94f;
+
+    /// <summary>How much smaller than its least size a label draws to keep a long word whole.</summary>
+    const float WordShrink = 0.75f;
     const float Slack = 0.5f;
     const float CaretWidth = 3;
 
@@ -67,6 +70,26 @@ public sealed class Label : Graphic
             var box = new SKSize(Rect.Size.X, Rect.Size.Y);
             FitInto(box);
             return Exceeds(box);
+        }
+    }
+
+    /// <summary>Even at its smallest a word of the text is too long for its line, and is cut.</summary>
+    public bool SplitsWord
+    {
+        get
+        {
+            FitInto(new SKSize(Rect.Size.X, Rect.Size.Y));
+            return lines.SplitsWord;
+        }
+    }
+
+    /// <summary>It is drawn below its least size, as that keeps a long word of it whole.</summary>
+    internal bool ShrinksForWord
+    {
+        get
+        {
+            FitInto(new SKSize(Rect.Size.X, Rect.Size.Y));
+            return lines.Scale < Math.Clamp(MinFontSize / FontSize, 0.1f, 1) - 0.001f;
         }
     }
 
@@ -205,10 +228,15 @@ public sealed class Label : Graphic
             return;
         (fittedFor, placedFor) = ((Shaped, FontSize, MinFontSize, Wrap, box), null);
         var smallest = Math.Clamp(MinFontSize / FontSize, 0.1f, 1);
-        for (var scale = 1f; ; scale = Math.Max(smallest, scale * ShrinkStep))
+        // A word cut in two reads worse than a word a little smaller than the rest, so one that is too long for its
+        // line even at the smallest size goes on shrinking, as far as a word may.
+        var wordSmallest = Math.Max(0.1f, smallest * WordShrink);
+        for (var scale = 1f; ; scale = Math.Max(scale <= smallest ? wordSmallest : smallest, scale * ShrinkStep))
         {
             lines.Break(Shaped, FontSize, scale, Wrap ? box.Width : float.PositiveInfinity);
-            if (scale <= smallest || !(Exceeds(box) || lines.SplitsWord))
+            if (!(Exceeds(box) || lines.SplitsWord))
+                return;
+            if (scale <= wordSmallest || scale <= smallest && !lines.SplitsWord)
                 return;
         }
     }

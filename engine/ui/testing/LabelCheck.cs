@@ -10,7 +10,7 @@ public static partial class LabelCheck
     const float SizeTolerance = 0.05f;
 
     /// <summary>
-    /// One line for each label that is empty, unformatted, too large for its box, wrapped to a lone character, drawn
+    /// One line for each label that is empty, unformatted, too large for its box, cutting a word, wrapped to a lone character, drawn
     /// below the legible size, spilling or cut off.
     /// </summary>
     public static List<string> Problems(Node root)
@@ -36,9 +36,16 @@ public static partial class LabelCheck
             return $"draws a box for {missing}, which no face has";
         if (label.Overflows)
             return "does not fit its box";
+        if (label.SplitsWord)
+            return "cuts a word in two";
         if (label.LeavesOneCharacter)
             return "leaves one character alone on its last line";
-        return !Posing(label.Node) && label.DrawnSize is var size && size < Label.LegibleSize - SizeTolerance
+        // A word too long for its line is drawn smaller rather than cut in two.
+        return
+            !Posing(label.Node)
+            && !label.ShrinksForWord
+            && label.DrawnSize is var size
+            && size < Label.LegibleSize - SizeTolerance
             ? $"is drawn at {size:0.#}, below the legible {Label.LegibleSize}"
             : Escape(label);
     }

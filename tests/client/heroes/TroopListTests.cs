@@ -7,12 +7,19 @@ namespace Quillmarch.Tests.Client;
 public sealed class TroopListTests : ViewTest
 {
     /// <summary>The longest names, such as "Fledgling Archer", shrink to stay inside the frames of their cards.</summary>
-    [Fact]
-    public void The_longest_troop_names_fit_inside_their_cards()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_longest_troop_names_fit_inside_their_cards(bool byWord)
     {
+        // By its longest word too, as "Crossbowman", which must shrink rather than break.
+        int Length(string id) =>
+            byWord
+                ? Loc.Get(troop.Row(id).name).Split(' ').Max(word => word.Length)
+                : Loc.Get(troop.Row(id).name).Length;
         var longest = troop
             .ids.Where(id => troop.Row(id).unlock_level != -1)
-            .OrderByDescending(id => Loc.Get(troop.Row(id).name).Length)
+            .OrderByDescending(Length)
             .Take(HeroMainViews.CardsPerRow * 2);
         foreach (var id in longest)
             Database.collectionBook.troops[id] = new TroopCard { id = id };
@@ -30,6 +37,7 @@ public sealed class TroopListTests : ViewTest
                 $"\"{name.Require<Label>().PlainText}\" takes {box}, over the frame of its card {inside}"
             );
         }
-        Assert.Empty(Driver.LabelProblems());
+        var problems = Driver.LabelProblems();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
