@@ -4,6 +4,7 @@ namespace Project;
 public sealed class BountyViews : Kit
 {
     const float RewardSize = 96;
+    const string Board = "goBoard";
 
     static readonly (string Key, string Icon, string Name, Tone Tone)[] Lines =
     [
@@ -18,9 +19,17 @@ public sealed class BountyViews : Kit
         Popup(
                 Text.Bounty.Title,
                 // The time of day on the player's clock at which the bounties renew, and the time left until then.
-                Row(Caption("txtRenews", Text.Bounty.Renews).Muted(), Countdown("txtResetTime", "Load")).Spacing(12),
-                Column(HeadhuntHelper.Types.Select(LineCard)).Spacing(18),
-                Row(Icon("info", 60), Body("txtInfo").FontSize(30).Left().Grow()).Spacing(14).Scope("orTip"),
+                // The board shows once its answer has filled it: a refused one, as at the day's turn behind the
+                // notice of a restart, leaves no template in sight.
+                Column(
+                        Row(Caption("txtRenews", Text.Bounty.Renews).Muted(), Countdown("txtResetTime", "Load"))
+                            .Spacing(12),
+                        Column(HeadhuntHelper.Types.Select(LineCard)).Spacing(18),
+                        Row(Icon("info", 60), Body("txtInfo").FontSize(30).Left().Grow()).Spacing(14).Scope("orTip")
+                    )
+                    .Spacing(24)
+                    .Key(Board)
+                    .Hidden(),
                 Marker("goMask")
             )
             .Help(Notice(Text.Bounty.Help))
@@ -30,7 +39,8 @@ public sealed class BountyViews : Kit
                     .Do<SetHeadhuntInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby))
                     .Do<SetHeadhuntTip>(Part("orTip"), Text.Bounty.Tip)
                     .Do<GetHeadhuntResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]))),
+                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"])))
+                    .Show(Board),
                 .. HeadhuntHelper.Types.SelectMany(type =>
                     new[]
                     {

@@ -94,3 +94,27 @@ public sealed class BountiesMarchOnByThemselves : GameJourney
         Shot("marching on");
     }
 }
+
+/// <summary>
+/// The board opened just as the day turns is refused for the new day: behind the notice that the game will restart it
+/// shows none of its templates, which only its answer fills.
+/// </summary>
+public sealed class BountyBoardAtTheDayTurn : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Play()
+    {
+        Click("tabLand");
+        WaitFor("The Realm");
+        PassTime(TimeSpan.FromDays(1));
+        Click("orBounty");
+        WaitForText(Loc.Get(Text.Session.NewDay).Split('\n')[0]);
+        Shot("the notice");
+        var board = Project.UIViewController.Instance.Find(Project.AssetId.UIView.Headhunt);
+        Assert.NotNull(board);
+        List<string> problems = [];
+        Game.Invoke(() => problems = Engine.UI.LabelCheck.Problems(board.Node));
+        Assert.DoesNotContain(problems, problem => problem.Contains("placeholder"));
+    }
+}
