@@ -151,8 +151,20 @@ public sealed class UnitArt
     /// <summary>The box of what a portrait paints, in its own units; null when it paints nothing.</summary>
     static SKRect? Inked(string svg)
     {
-        const byte Faint = 24;
         using var pixels = SKBitmap.FromImage(Sprite.FromSvg("measure", svg).ImageAt(1));
+        if (InkedPixels(pixels) is not { } inked)
+            return null;
+        var (toUnitsX, toUnitsY) = (HalfSize.Width / pixels.Width, HalfSize.Height / pixels.Height);
+        return new SKRect(inked.Left * toUnitsX, inked.Top * toUnitsY, inked.Right * toUnitsX, inked.Bottom * toUnitsY);
+    }
+
+    /// <summary>
+    /// The pixels that a picture paints more than faintly, from the first to one past the last in each direction; null
+    /// when it paints nothing.
+    /// </summary>
+    public static SKRectI? InkedPixels(SKBitmap pixels)
+    {
+        const byte Faint = 24;
         var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
         for (var y = 0; y < pixels.Height; y++)
         for (var x = 0; x < pixels.Width; x++)
@@ -163,10 +175,7 @@ public sealed class UnitArt
                     Math.Max(right, x),
                     Math.Max(bottom, y)
                 );
-        if (right < 0)
-            return null;
-        var (toUnitsX, toUnitsY) = (HalfSize.Width / pixels.Width, HalfSize.Height / pixels.Height);
-        return new SKRect(left * toUnitsX, top * toUnitsY, (right + 1) * toUnitsX, (bottom + 1) * toUnitsY);
+        return right < 0 ? null : new SKRectI(left, top, right + 1, bottom + 1);
     }
 
     /// <summary>Where the face is, and how much to enlarge it to match the usual head.</summary>

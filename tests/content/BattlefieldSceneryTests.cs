@@ -105,27 +105,16 @@ public sealed class BattlefieldSceneryTests
     /// <summary>The box of what a field's picture paints, in its units.</summary>
     static SKRect? Inked(string svg)
     {
-        const byte Faint = 24;
         const float Scale = 0.25f;
         using var pixels = SKBitmap.FromImage(Sprite.FromSvg("measure", svg).ImageAt(Scale));
-        var (left, top, right, bottom) = (int.MaxValue, int.MaxValue, -1, -1);
-        for (var y = 0; y < pixels.Height; y++)
-        for (var x = 0; x < pixels.Width; x++)
-            if (pixels.GetPixel(x, y).Alpha > Faint)
-                (left, top, right, bottom) = (
-                    Math.Min(left, x),
-                    Math.Min(top, y),
-                    Math.Max(right, x),
-                    Math.Max(bottom, y)
-                );
-        if (right < 0)
+        if (UnitArt.InkedPixels(pixels) is not { } inked)
             return null;
         var (unitsX, unitsY) = (1120f / pixels.Width, 1960f / pixels.Height);
         return new SKRect(
-            -560 + left * unitsX,
-            -980 + top * unitsY,
-            -560 + (right + 1) * unitsX,
-            -980 + (bottom + 1) * unitsY
+            -560 + inked.Left * unitsX,
+            -980 + inked.Top * unitsY,
+            -560 + inked.Right * unitsX,
+            -980 + inked.Bottom * unitsY
         );
     }
 
