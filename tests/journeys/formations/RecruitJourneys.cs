@@ -316,3 +316,43 @@ public sealed class LuckyDeckStaysOpenBetweenItsCards : RecruitJourney
                 .ElementAt(place)
         );
 }
+
+/// <summary>
+/// The ten recruits' window comes where the pools were, its button that deals the lucky deck where the ten recruits'
+/// button was. A second press on that button, given before the recruits could be seen, counts for nothing there: the
+/// recruits stay in sight, and the deck waits for a press aimed at it once the cards have landed.
+/// </summary>
+public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
+{
+    protected override void ArrangeRecruits(Player me)
+    {
+        me.SetCount(Currency.COIN, 200_000);
+        me.Set(Keys.luckyValue, 25);
+        // The ten recruits fill the meter: the window's second button deals the deck.
+        AddSingleLuck(me);
+    }
+
+    protected override void Recruit()
+    {
+        OpenTroopPools();
+        var ten = PixelOfNode(WaitFor("btnDrawTen"));
+        Click("btnDrawTen");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        // As the cards come in, and as the last of them lands.
+        foreach (var seconds in (float[])[0.3f, 0.5f])
+        {
+            Wait(seconds);
+            ClickNow(ten);
+        }
+        Wait(0.5f);
+        Assert.True(
+            IsOpen(AssetId.UIView.BattleGainTroopCardMultiple) && !Shows("LuckyDrawRow"),
+            "A press meant for the recruit button took the recruits' window away before they could be seen."
+        );
+        Assert.Equal("35", Stored.Text(Keys.luckyValue));
+        Shot("recruits in sight");
+        Click("btnAgain");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal("5", Stored.Text(Keys.luckyValue));
+    }
+}
