@@ -29,7 +29,8 @@ public static class CurrencyHelper
 
     /// <summary>
     /// An amount in short, as the player's language writes it, rounded down: 999, 1.5K, 12.34M in English; in full
-    /// below ten thousand and in ten thousands and hundred millions above in Chinese and Japanese: 9,999, 24.34万.
+    /// below ten thousand and in ten thousands and hundred millions above in Chinese and Japanese: 9,999, 24.34万,
+    /// 1317.07万, 1.31亿. A figure counted in a unit carries no thousands separator: the unit already groups it.
     /// </summary>
     public static string ConvertToDisplay(long value) => ConvertToDisplay(value, Language);
 
@@ -102,7 +103,7 @@ public static class CurrencyHelper
                 ? (TenThousand, names.TenThousand)
                 : (HundredMillion, names.HundredMillion);
         return Math.Round(value / unit, 2, MidpointRounding.ToNegativeInfinity)
-                .ToString("#,0." + pattern[2..], CultureInfo.InvariantCulture) + name;
+                .ToString(pattern, CultureInfo.InvariantCulture) + name;
     }
 
     static string Shorten(decimal value, string pattern)
