@@ -40,4 +40,36 @@ public sealed class PlayerPanelTests : ViewTest
             }
         );
     }
+
+    /// <summary>
+    /// Experience gained within a level stands in the header at once, and stays when the lobby's look-out comes round
+    /// to it; only a level gained holds the one left behind until its bar has filled, in half a second.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_header_shows_the_experience_gained_and_a_new_level_briefly_after(bool levelGained)
+    {
+        var (level, cost) = (2, Cast.ToInt(player_level.Row("2").cost));
+        var account = Database.account;
+        (account.oldLevel, account.oldExp) = (level, cost + 10);
+        (account.level, account.exp) = levelGained
+            ? (level + 1, Cast.ToInt(player_level.Row("3").cost) + 5)
+            : (level, cost + 20);
+        account.useOldData = true;
+        var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
+        var truth = CurrencyHelper.NarrowProgress(
+            account.exp,
+            Cast.ToInt(player_level.Row($"{account.level + 1}").cost)
+        );
+
+        Run(Do<SetMainPlayerLevelInfo>(panel.Sub("orPlayer").Node));
+        Assert.Equal(levelGained ? $"{level}" : $"{account.level}", Driver.TextOf("txtLv"));
+        if (!levelGained)
+            Assert.Equal(truth, Driver.TextOf("txtExp"));
+
+        Run(Do<GetPlayerLevelAndExp>(panel.Sub("orPlayer").Node));
+        Driver.Wait(0.6f);
+        Assert.Equal((truth, $"{account.level}"), (Driver.TextOf("txtExp"), Driver.TextOf("txtLv")));
+    }
 }
