@@ -2,6 +2,7 @@ using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
+using Quillmarch.Transport;
 using Velmora.Tools;
 using Velmora.Utility;
 
@@ -71,5 +72,33 @@ public sealed class PlayerPanelTests : ViewTest
         Run(Do<GetPlayerLevelAndExp>(panel.Sub("orPlayer").Node));
         Driver.Wait(0.6f);
         Assert.Equal((truth, $"{account.level}"), (Driver.TextOf("txtExp"), Driver.TextOf("txtLv")));
+    }
+
+    /// <summary>The lobby's header writes its figures again in a language chosen while it is open.</summary>
+    [Fact]
+    public void The_figures_are_written_again_in_a_newly_chosen_language()
+    {
+        const string figure = "txtExp";
+        var level = player_level.All.First(row => Cast.ToInt(row.cost) >= 40_000).id;
+        (Database.account.level, Database.account.exp) = (Cast.ToInt(level), Cast.ToInt(player_level.Row(level).cost));
+        // Signed out, the requests that the lobby makes on its way in fail quietly.
+        BackendClient.Current = new BackendClient(new Uri("http://127.0.0.1:1/"));
+        Push(AssetId.UIView.Lobby);
+        Driver.Wait(0.5f);
+        try
+        {
+            SetCurrentlanguage.Choose(Localization.ja_JP);
+            Driver.Wait(0.2f);
+            Assert.Contains("万", Driver.TextOf(figure));
+
+            SetCurrentlanguage.Choose(Localization.en_US);
+            Driver.Wait(0.2f);
+            Assert.DoesNotContain("万", Driver.TextOf(figure));
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
     }
 }
