@@ -7,6 +7,7 @@ public static class CurrencyHelper
     const int Thousand = 1000;
     const decimal TenThousand = 10_000;
     const decimal HundredMillion = 100_000_000;
+    const long PowerInFull = 1_000_000;
 
     static readonly string[] Suffixes = ["", "K", "M", "B"];
 
@@ -36,6 +37,15 @@ public static class CurrencyHelper
 
     public static string ConvertToDisplay(long value, string language) =>
         Myriads(language) is { } names ? InMyriads(value, "0.##", names) : Shorten(value, "0.##");
+
+    /// <summary>
+    /// A power, the same on every screen: in full below a million, so that a hero raised a level, which adds a few
+    /// dozen, shows at once; in short above, where a level counts for too little to read.
+    /// </summary>
+    public static string Power(long value) => Power(value, Language);
+
+    public static string Power(long value, string language) =>
+        Math.Abs(value) < PowerInFull ? Count(value) : ConvertToDisplay(value, language);
 
     /// <summary>With two decimals once shortened, so that a number that is counting does not change its length.</summary>
     public static string ConvertToDisplayAlwaysDoubleDecimal(int value) =>

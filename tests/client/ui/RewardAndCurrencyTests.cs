@@ -55,6 +55,23 @@ public sealed class RewardAndCurrencyTests : ViewTest
     public void Chinese_and_Japanese_count_in_myriads(string language, long amount, string shown) =>
         Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount, language));
 
+    /// <summary>
+    /// A power reads alike on every screen and shows a hero raised a level, which adds a few dozen: in full below a
+    /// million, where the short forms would round the gain away, and in short above.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN", 36_510, 36_550, "36,550")]
+    [InlineData("ja_JP", 36_510, 36_550, "36,550")]
+    [InlineData("zh_TW", 999_960, 999_999, "999,999")]
+    [InlineData("en_US", 36_512, 36_518, "36,518")]
+    [InlineData("zh_CN", 13_170_700, 13_180_700, "1318.07万")]
+    [InlineData("en_US", 1_234_567, 1_244_567, "1.24M")]
+    public void A_power_shows_a_heros_level_gained(string language, long before, long after, string shown)
+    {
+        Assert.Equal(shown, CurrencyHelper.Power(after, language));
+        Assert.NotEqual(CurrencyHelper.Power(before, language), CurrencyHelper.Power(after, language));
+    }
+
     // The header's experience bar is narrow: Chinese and Japanese shorten it as they do their other figures.
     [Theory]
     [InlineData("en_US", 12_808, 12_935, "12,808/12,935")]
