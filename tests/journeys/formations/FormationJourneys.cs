@@ -140,7 +140,7 @@ public sealed class GrownArmyPowerReadsInShort : BattleJourney
         EnterField();
         var power = InventoryHelper.CalculateUsingFormationPower(Database);
         Assert.True(power >= 1_000_000, $"{power}");
-        var inShort = CurrencyHelper.ConvertToDisplay(power);
+        var inShort = CurrencyHelper.Power(power);
         WaitUntil(() => TextOf("txtPower") == inShort, $"the field's power reading {inShort}");
 
         Click("btnBarracks");

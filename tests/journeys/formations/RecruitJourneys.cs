@@ -142,7 +142,8 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Wait(1);
         Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The recruits wait for a deck that is dealt already.");
         Assert.False(Shows("goDeck1"), "A recruit offers the deck though the meter is not full.");
-        Assert.Equal("9/30", TextOf("txtLucky"));
+        // The deck has spent the meter's luck; while its free card waits, the meter says so rather than count on.
+        Assert.Equal("Ready!", TextOf("txtLucky"));
         Shot("deck waiting");
         Click("btnDeck");
         WaitFor("LuckyDrawRow");
@@ -151,6 +152,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         WaitUntilGone("LuckyDrawRow");
         Wait(1);
         Assert.False(Shows("btnDeck"), "The deck is still offered after it was done with.");
+        Assert.Equal("9/30", TextOf("txtLucky"));
     }
 }
 
