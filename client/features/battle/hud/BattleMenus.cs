@@ -59,17 +59,31 @@ public sealed class BattleMenus : Kit
                 Choice(AutoContinue.AfterVictory, "flag", Text.Fight.UntilDefeat, Text.Fight.MarchesUntilDefeat),
                 Choice(AutoContinue.Always, "auto", Text.Fight.EvenAfterDefeat, Text.Fight.MarchesAlways),
                 Choice(AutoContinue.Off, "pause", Text.Fight.DoNotContinue, Text.Fight.WaitsForOrder),
-                Pill(Label("txtLeft", Text.Fight.BattlesLeft))
+                Caption(Text.Fight.SharedBattles).Muted().Wrap(),
+                Pill(Label("txtLeft").Wrap()).Max(width: 860)
             )
             .Flow(
                 State("Show")
                     .Fill(
                         (parts, _) =>
                         {
+                            // Where the day's allowance stands is said here, in the window, so that nothing covers
+                            // its title; the ways to march on grey once it is spent.
                             var left = AutoContinueRules.BattlesLeft(Database.Current);
-                            parts.Format("txtLeft", left == UserDataHelper.UnlimitedAutoContinue ? "∞" : left);
+                            parts.SetText(
+                                "txtLeft",
+                                left == 0
+                                    ? AutoContinueRules.Standing(Database.Current)
+                                    : Loc.Format(
+                                        Text.Fight.BattlesLeft,
+                                        left == UserDataHelper.UnlimitedAutoContinue ? "∞" : left
+                                    )
+                            );
                             foreach (var state in Enum.GetValues<AutoContinue>())
+                            {
                                 parts.Show($"goChosen{state}", state == Database.Current.battle.autoContinueState);
+                                parts.Button($"btn{state}").Interactable = state == AutoContinue.Off || left != 0;
+                            }
                         }
                     )
             );
@@ -108,7 +122,7 @@ public sealed class BattleMenus : Kit
             .OnClick(
                 Step.If(
                         _ => state != AutoContinue.Off && !AutoContinueRules.HasBattlesLeft(Database.Current),
-                        Say(Text.Fight.NoBattlesLeft)
+                        Step.Sound(FormationSounds.Refused).Then(View.Home)
                     )
                     .Run(_ => Database.Current.battle.autoContinueState = state)
                     .Then(Say(meaning, Close))
