@@ -60,7 +60,7 @@ public sealed class BattleMenus : Kit
                 Choice(AutoContinue.Always, "auto", Text.Fight.EvenAfterDefeat, Text.Fight.MarchesAlways),
                 Choice(AutoContinue.Off, "pause", Text.Fight.DoNotContinue, Text.Fight.WaitsForOrder),
                 Caption(Text.Fight.SharedBattles).Muted().Wrap(),
-                Pill(Label("txtLeft").Wrap()).Max(width: 860)
+                Pill(Label("txtLeft"))
             )
             .Flow(
                 State("Show")
@@ -72,12 +72,15 @@ public sealed class BattleMenus : Kit
                             var left = AutoContinueRules.BattlesLeft(Database.Current);
                             parts.SetText(
                                 "txtLeft",
-                                left == 0
-                                    ? AutoContinueRules.Standing(Database.Current)
-                                    : Loc.Format(
-                                        Text.Fight.BattlesLeft,
-                                        left == UserDataHelper.UnlimitedAutoContinue ? "∞" : left
-                                    )
+                                left switch
+                                {
+                                    0 => Loc.Format(
+                                        Text.Fight.BattlesBackAt,
+                                        UserDataHelper.DayTurnTime(Database.Current)
+                                    ),
+                                    UserDataHelper.UnlimitedAutoContinue => Loc.Format(Text.Fight.BattlesLeft, "∞"),
+                                    _ => Loc.Format(Text.Fight.BattlesLeft, left),
+                                }
                             );
                             foreach (var state in Enum.GetValues<AutoContinue>())
                             {
