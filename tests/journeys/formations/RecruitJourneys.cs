@@ -133,6 +133,8 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
         Assert.Single(FindAll("LuckyDrawRow"));
+        // Its cards come at their pool's one level, and it says so where the player picks.
+        WaitForText("Every card of the deck is a troop at Lv.2.");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         Wait(1);
         Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
