@@ -160,6 +160,11 @@ public class LanguageTextTests
     [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]
     [InlineData("zh_TW", "免費/當/三|天/贊助者：/寶|箱/更快、/招|募/更便宜、/金|幣/更多。")]
     [InlineData("zh_CN", "用/金|币/或/宝|石/融|合/和/招|募")]
+    [InlineData("zh_CN", "刺客专挑/后排。在那儿放点/不|好|惹|的。")]
+    [InlineData("zh_CN", "还/空|出/一格，/消|耗/宝|石")]
+    [InlineData("zh_CN", "加快到/两倍/速|度|了。/士|兵们已经接到/通|知。")]
+    [InlineData("zh_CN", "派出/投|石|手、/露|珠|精|灵/和/橡|果|卫|兵")]
+    [InlineData("zh_TW", "這個稀有度沒有可以/許|願/的/士|兵。/已經接到/通|知。")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {
