@@ -155,7 +155,7 @@ public class LanguageTextTests
     [InlineData("zh_CN", "墨水瓶/打翻|了，/还有/东西/爬了/出来。")]
     [InlineData("zh_CN", "获得/三|倍/奖励/3|0|倍，/第|1|名/与/第|十|二|名")]
     [InlineData("zh_TW", "領取/三|倍/獎勵/第|1|名")]
-    [InlineData("zh_CN", "去/“|查/找|”/页")]
+    [InlineData("zh_CN", "去/“|查|找|”/页")]
     [InlineData("zh_TW", "墨水瓶/打翻|了，/還有/東西/爬了/出來。/你醒|了。")]
     [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]
     [InlineData("zh_TW", "免費/當/三|天/贊助者：/寶|箱/更快、/招|募/更便宜、/金|幣/更多。")]
