@@ -43,9 +43,10 @@ static class LineBreaks
     /// <summary>The numerals of Chinese, which keep to each other and to the counter after them.</summary>
     const string Numerals = "零一二三四五六七八九十百千万萬亿億两兩半";
 
-    /// <summary>The counters and units that follow a number in Chinese, in both scripts, and the ordinal that leads one.</summary>
+    /// <summary>The counters and units that follow a number in Chinese, in both scripts.</summary>
     const string Counters =
-        "倍个個次名位天级級星张張份轮輪关關层層秒分时時年月日号號点點人件只隻场場回期周週成折章颗顆枚";
+        "倍个個次名位天级級星张張份轮輪关關层層秒分时時年月日号號点點人件只隻场場回期周週成折章颗顆枚"
+        + "把块塊条條座封根格道发發圈批副组組套页頁支棵头頭艘本瓶袋包堆滩灘片";
 
     /// <summary>Whether a line of text in the language may end before the character at <paramref name="at"/>.</summary>
     public static bool MayBreak(string text, int at, string language) =>
@@ -109,11 +110,11 @@ static class LineBreaks
         var (before, after) = (text[at - 1], text[at]);
         if (Particles.Contains(after) && at + 1 < text.Length && Pauses.Contains(text[at + 1]))
             return false;
-        // A number keeps its counter, and an ordinal its number.
+        // A number keeps its counter, and an ordinal (第3名) or a rank's top (前8名) its number.
         var number = char.IsAsciiDigit(before) || Numerals.Contains(before);
         if (number && (Counters.Contains(after) || Numerals.Contains(after)))
             return false;
-        return !(before == '第' && (char.IsAsciiDigit(after) || Numerals.Contains(after)));
+        return !(before is '第' or '前' && (char.IsAsciiDigit(after) || Numerals.Contains(after)));
     }
 
     static bool IsKatakana(char c) => c is >= '\u30a1' and <= '\u30fa' or '\u30fc' or >= '\uff66' and <= '\uff9f';
