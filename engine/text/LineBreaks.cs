@@ -46,7 +46,7 @@ static class LineBreaks
     /// <summary>The counters and units that follow a number in Chinese, in both scripts.</summary>
     const string Counters =
         "倍个個次名位天级級星张張份轮輪关關层層秒分时時年月日号號点點人件只隻场場回期周週成折章颗顆枚"
-        + "把块塊条條座封根格道发發圈批副组組套页頁支棵头頭艘本瓶袋包堆滩灘片";
+        + "把块塊条條座封根格道发發圈批副组組套页頁支棵头頭艘本瓶袋包堆滩灘片小";
 
     /// <summary>Whether a line of text in the language may end before the character at <paramref name="at"/>.</summary>
     public static bool MayBreak(string text, int at, string language) =>

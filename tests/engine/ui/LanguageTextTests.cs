@@ -160,7 +160,7 @@ public class LanguageTextTests
     [InlineData("zh_TW", "這/是/誰|的？/好/嗎")]
     [InlineData("zh_TW", "免費/當/三|天/贊助者：/寶|箱/更快、/招|募/更便宜、/金|幣/更多。")]
     [InlineData("zh_CN", "用/金|币/或/宝|石/融|合/和/招|募")]
-    [InlineData("zh_CN", "其中/前|8|名/进入/第|3/阶段。/两|把/钥匙")]
+    [InlineData("zh_CN", "其中/前|8|名/进入/第|3/阶段。/两|把/钥匙，/缩短/一|小|时")]
     [InlineData("zh_CN", "刺客专挑/后排。在那儿放点/不|好|惹|的。")]
     [InlineData("zh_CN", "还/空|出/一格，/消|耗/宝|石")]
     [InlineData("zh_CN", "加快到/两倍/速|度|了。/士|兵们已经接到/通|知。")]
