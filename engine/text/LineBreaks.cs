@@ -1,15 +1,15 @@
 namespace Quillmarch.Engine.UI;
 
 /// <summary>
-/// Where a line may end, as the readers of each language expect. Latin text breaks at spaces, and after a hyphen or a
-/// slash before a letter. Chinese and Japanese break between characters, but a line never starts with a closing mark,
-/// a small kana or a sound mark, nor ends with an opening one. Japanese keeps its words whole besides: no break inside
-/// a run of katakana, inside a run of letters or digits with the unit that follows them, or before a kana that ends a
-/// word, such as a verb's ending or a particle, nor inside a compound verb (受け取る) or after a prefix (全ステージ).
-/// Chinese breaks only between words: those of the language's word list (<see cref="WordList"/>), read by the longest
-/// match from the start of the text, are never parted (露珠精灵, 金幣). It never pushes a particle down with its comma,
-/// and keeps a number with its counter (三倍, 第1名). Japanese keeps the words of its own list whole as well, as a name
-/// that joins katakana to kanji.
+/// Where a line may end, as the readers of each language expect. Latin text breaks at spaces, and after a hyphen or
+/// a slash before a letter. Chinese and Japanese break between characters, but a line never starts with a closing
+/// mark, a small kana or a sound mark, nor ends with an opening one. Japanese keeps its words whole besides: no
+/// break inside a run of katakana, inside a run of letters or digits with the unit
+/// that follows them, or before a kana that ends a word, such as a verb's ending or a particle, nor inside a
+/// compound verb (受け取る) or after a prefix (全ステージ). Chinese breaks only between words: those of the language's word
+/// list (<see cref="WordList"/>), read by the longest match from the start of the text, are never parted (露珠精灵,
+/// 金幣). It never pushes a particle down with its comma, and keeps a number with its counter (三倍, 第1名). Japanese
+/// keeps the words of its own list whole as well, as a name that joins katakana to kanji.
 /// </summary>
 static class LineBreaks
 {
