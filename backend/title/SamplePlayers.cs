@@ -458,10 +458,11 @@ public static partial class SamplePlayers
         var env = await Utility.GetEnvironment(id, KeySets.WorldBossCycle, Keys.curStage);
         if (env.GetCurrentStage() <= unlock.id_world_boss_challenge_level.value[0] || !WorldBoss.IsWorldBossActive(env))
             return;
-        await Run(nameof(WorldBoss.GetWorldBossInfo), id, new { });
-        var used = (await Players.Read(id, Keys.worldBossChallenge))
-            .Load<WorldBossChallenge>(Keys.worldBossChallenge)
-            .count;
+        // The day's plays come back as the boss's screen brings them back, without the screen's two boards of a
+        // hundred, which nobody here reads: a writer that reads them clashes with every player whose value it read.
+        WorldBoss.CheckWorldBossChallenge(env);
+        await env.UploadDirtyData();
+        var used = env.Load<WorldBossChallenge>(Keys.worldBossChallenge).count;
         var left = parameter.id_world_boss_play_count.Int() - used;
         if (left < 1)
             return;

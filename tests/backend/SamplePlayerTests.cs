@@ -1,4 +1,6 @@
+using System.Data;
 using System.Globalization;
+using Npgsql;
 using Project.Sheet;
 
 namespace Quillmarch.Tests.Backend;
@@ -492,6 +494,57 @@ public sealed class SamplePlayerTests
         world.NextDay();
         Wait.For(() => world.Backend.SamplePlayersFightTheirDay());
         Assert.True(strongest.Profile().Statistic(WorldBoss.TotalDamage) > first);
+    }
+
+    /// <summary>
+    /// On PostgreSQL every row that a writer reads stays locked against the writes of the transactions beside it, and a
+    /// player whose write meets such a lock may have to run his call again. Their day fights the boss without reading
+    /// the boss's boards, whose tops hold real players too.
+    /// </summary>
+    [Fact]
+    public async Task Their_day_reads_no_real_players_rows_on_the_boss_boards()
+    {
+        using var world = new World(Hosting.Postgres, configure: options => options with { SamplePlayers = true });
+        var leader = world.NewPlayer("Leader");
+        leader.Apply(env => env.SetPlayerStatistics((env.StatisticName(WorldBoss.TotalDamage), int.MaxValue / 2)));
+        world.NextDay();
+        var strongest = world.Account(SampleIds(world)[^1]);
+        var fought = strongest.Profile().Statistic(WorldBoss.TotalDamage);
+
+        // A serializable transaction that is open while the day commits keeps the day's locks for us to read.
+        await using var beside = new NpgsqlConnection(world.PostgresDatabase);
+        await beside.OpenAsync();
+        await using var open = await beside.BeginTransactionAsync(IsolationLevel.Serializable);
+        await new NpgsqlCommand("SELECT 1", beside, open).ExecuteScalarAsync();
+        await world.Backend.SamplePlayersFightTheirDay();
+
+        await using var reader = new NpgsqlConnection(world.PostgresDatabase);
+        await reader.OpenAsync();
+        var locks = new NpgsqlCommand(
+            """
+            SELECT c.relname || ' ' || l.locktype || ' ' || COALESCE(l.page, -1) || ' ' || COALESCE(l.tuple, -1)
+            FROM pg_locks l JOIN pg_class c ON c.oid = l.relation
+            WHERE l.mode = 'SIReadLock' AND c.relname IN ('statistics', 'standings', 'tag_slots')
+            AND (l.locktype = 'relation' OR EXISTS (
+                SELECT 1 FROM (
+                    SELECT 'statistics' AS relname, ctid FROM statistics WHERE player_id = $1
+                    UNION ALL SELECT 'standings', ctid FROM standings WHERE player_id = $1
+                    UNION ALL SELECT 'tag_slots', ctid FROM tag_slots WHERE player_id = $1
+                ) AS his
+                WHERE his.relname = c.relname AND (his.ctid::text::point)[0] = l.page
+                AND (l.tuple IS NULL OR (his.ctid::text::point)[1] = l.tuple)))
+            """,
+            reader
+        )
+        {
+            Parameters = { new() { Value = leader.Id } },
+        };
+        var held = new List<string>();
+        await using (var rows = await locks.ExecuteReaderAsync())
+            while (await rows.ReadAsync())
+                held.Add(rows.GetString(0));
+        Assert.Empty(held);
+        Assert.True(strongest.Profile().Statistic(WorldBoss.TotalDamage) > fought);
     }
 
     /// <summary>The power of an army of few and little merged cards, as a newcomer may bring it to the arena.</summary>

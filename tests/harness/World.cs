@@ -86,6 +86,9 @@ public sealed class World : IDisposable
     /// <summary>Failed rules, failed job steps and crashes. Any that are left fail the test when the world is disposed.</summary>
     public ConcurrentQueue<string> Errors => log.Entries;
 
+    /// <summary>The connection string of the store, where the world keeps it in PostgreSQL.</summary>
+    public string? PostgresDatabase => postgres;
+
     /// <summary>The file of the store, where the world keeps it in SQLite.</summary>
     public string? SqlitePath => postgres is null ? Path.Combine(folder.FullName, "test.db") : null;
 
