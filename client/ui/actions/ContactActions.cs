@@ -71,7 +71,8 @@ public sealed class OpenURL : ScreenAction
 }
 
 /// <summary>
-/// Gives the memory of what nothing refers to any more back to the system, as between a battle and the lobby. The
+/// Gives the memory of what nothing refers to any more back to the system, as between a battle and the lobby, behind
+/// the curtain on the way to a battle, and after the silent battle that loads the first. The
 /// files and pictures that a battle loads are large arrays, which only a compacting collection gathers up, and a
 /// background one leaves the space they took in the game's hands.
 /// </summary>

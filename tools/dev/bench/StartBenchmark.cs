@@ -261,6 +261,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             if (!Detail)
                 return;
             UIView.Shown += view => Note($"view {view.UIName}");
+            UIView.Shown += view => lastView = view.UIName;
             Log.Written += entry => Note($"{entry.Type}: {entry.Message}");
             ResourceService.Opened += (bundle, bytes, took, onWorker) =>
                 Note(
@@ -309,10 +310,21 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         string atPeak = "";
         long highest;
 
+        /// <summary>Which battle is played, and which stretch of it (the field, the fight, the result, the way home).</summary>
+        (int Battle, string Stretch) playing = (0, "");
+
+        /// <summary>The view that came on screen last, with <c>--detail</c>.</summary>
+        string lastView = "";
+
+        /// <summary>The game's highest resident memory in each stretch of the battles with each view last shown.</summary>
+        readonly Dictionary<string, long> highestBy = [];
+
         /// <summary>Notes where the game's memory lies when its resident memory is higher than in any frame before.</summary>
         void NotePeak()
         {
             var resident = ResidentBytes();
+            var kind = $"{playing.Stretch}, {lastView}";
+            highestBy[kind] = Math.Max(highestBy.GetValueOrDefault(kind), resident);
             if (resident < highest + Megabyte)
                 return;
             highest = resident;
@@ -321,7 +333,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 ? $"C heap in use {used / Megabyte}, free in it {free / Megabyte}, large blocks {mapped / Megabyte}; "
                 : "";
             atPeak =
-                $"resident {resident / Megabyte} in frame {Clock.FrameCount}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
+                $"resident {resident / Megabyte} in frame {Clock.FrameCount}, battle {playing.Battle}'s {playing.Stretch}, {lastView}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
                 + $"(after the last collection {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}); "
                 + cHeap
                 + $"textures {GameWindow.TextureBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
@@ -369,8 +381,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
+                playing = (battle, "field");
                 Click("btnFight");
                 this.ArriveOnField();
+                playing = (battle, "opening");
                 Click("btnBattle");
                 var (collections, paused) = (Collections(), GC.GetTotalPauseDuration());
                 var opening = Paced(OpeningSeconds, $"battle {battle}'s opening");
@@ -378,6 +392,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 for (var generation = 0; generation < openingCollections.Length; generation++)
                     openingCollections[generation] += after[generation] - collections[generation];
                 openingPause += GC.GetTotalPauseDuration() - paused;
+                playing = (battle, "fight");
                 BattleOpenings.Add(opening.Frames);
                 battleRates.Add(opening.FramesPerSecond);
                 // The battle may be over by now.
@@ -391,7 +406,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                     "the result",
                     LongestBattle
                 );
+                playing = (battle, "result");
                 Click("btnHome");
+                playing = (battle, "way home");
                 LobbyEntrances.Add(Paced(EntranceSeconds, $"the lobby's entrance after battle {battle}").Frames);
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
@@ -405,6 +422,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             if (Detail)
             {
                 Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");
+                Console.WriteLine(
+                    "The game's highest resident memory in each stretch of the battles, by the view shown last, megabytes: "
+                        + string.Join("; ", highestBy.Select(stretch => $"{stretch.Key} {stretch.Value / Megabyte}"))
+                );
                 // A generation's count takes in the collections of the older ones, which collect it too.
                 var (young, middle, oldest) = (
                     openingCollections[0] - openingCollections[1],
