@@ -148,6 +148,9 @@ public sealed class Puppet
     /// </summary>
     const int LivePartsBeforeWait = 150;
 
+    /// <summary>How often the drawing has waited for the renderer so, since the game started.</summary>
+    public static int RendererWaits { get; private set; }
+
     static int livePartsHanded;
     static long livePartsFrame = -1;
 
@@ -163,6 +166,7 @@ public sealed class Puppet
         if (livePartsHanded <= LivePartsBeforeWait)
             return;
         gpu.Flush(submit: true, synchronous: true);
+        RendererWaits++;
         livePartsHanded = parts;
     }
 

@@ -300,6 +300,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         readonly int[] openingCollections = new int[GC.MaxGeneration + 1];
         TimeSpan openingPause;
 
+        /// <summary>How often the figures drawn live waited for the renderer in the battles' openings.</summary>
+        int openingWaits;
+
         /// <summary>The collections of each generation so far.</summary>
         static int[] Collections() => [.. Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount)];
 
@@ -386,8 +389,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 this.ArriveOnField();
                 playing = (battle, "opening");
                 Click("btnBattle");
-                var (collections, paused) = (Collections(), GC.GetTotalPauseDuration());
+                var (collections, paused, waits) = (Collections(), GC.GetTotalPauseDuration(), Puppet.RendererWaits);
                 var opening = Paced(OpeningSeconds, $"battle {battle}'s opening");
+                openingWaits += Puppet.RendererWaits - waits;
                 var after = Collections();
                 for (var generation = 0; generation < openingCollections.Length; generation++)
                     openingCollections[generation] += after[generation] - collections[generation];
@@ -434,7 +438,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 );
                 Console.WriteLine(
                     $"In the battles' openings, collections: {young} young, {middle} of the middle generation, {oldest} "
-                        + $"of the oldest; the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all"
+                        + $"of the oldest; the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all; the figures drawn live "
+                        + $"waited for the renderer {openingWaits} times there, {Puppet.RendererWaits} in all"
                 );
             }
         }
