@@ -98,6 +98,16 @@ public static partial class SamplePlayers
             [Keys.legendary] = (0.05, -2),
         };
 
+        /// <summary>
+        /// How many heroes he holds in all, by the stage that he fights next: the hero boxes, the recruit camp and the
+        /// rewards beside them bring one now and then, and only the three that lead his army are raised; the others
+        /// wait at level 1. The hero power board counts them all, as it counts every player's.
+        /// </summary>
+        private static readonly Curve HeroesHeld = new((20, 7), (40, 11), (80, 13), (170, 15), (400, 20), (1200, 26));
+
+        // The heroes on the bench have a draw of their own, so that the armies, and the heroes that lead them, stay.
+        private readonly Random bench = new(BenchSeed);
+
         // Each hero has been raised a little more or less than his stage says, so that players of one strength do
         // not all show one power. The levels have a draw of their own, so that the heroes and troops chosen stay.
         private const int HeroLevelNoise = 1;
@@ -150,6 +160,8 @@ public static partial class SamplePlayers
             var cells = Utility.TroopZone(reached);
             var troops = Troops(env, reached, cells.Count, random);
             var heroLevels = Heroes(reached, random);
+            var leaders = heroLevels.Keys.ToList();
+            AddBench(heroLevels, reached);
 
             env.Store(Keys.curStage, $"{Utility.StageIdBase + reached}");
             env.Store(Keys.playerLevel, level.ToString(CultureInfo.InvariantCulture));
@@ -192,7 +204,7 @@ public static partial class SamplePlayers
                     [MissionCondition.ArenaWins] = (int)(strength * MostArenaWins),
                 }
             );
-            var heroes = heroLevels.Keys.ToList();
+            var heroes = leaders;
             env.Store(Keys.usingFormation, "0");
             env.Store(Keys.HeroFormation(0), new HeroFormation { id = heroes[0] });
             env.Store(
@@ -317,6 +329,30 @@ public static partial class SamplePlayers
             return heroes;
 
             double Share(string quality) => HeroQualities[quality].Share * (quality == FirstHeroQuality ? 1 : grown);
+        }
+
+        /// <summary>The heroes that he holds beside those who lead his army, each at level 1.</summary>
+        private void AddBench(Dictionary<string, int> heroes, int stageLevel)
+        {
+            var others = hero
+                .All.Where(row => row.id.StartsWith('2') && HeroQualities.ContainsKey(row.quality))
+                .Where(row => row.unlock_level != "-1" && !heroes.ContainsKey(row.id))
+                .OrderBy(row => row.id, StringComparer.Ordinal)
+                .ToList();
+            var grown = Math.Min(1, StrengthAt(stageLevel) / GrownStrength);
+            for (var held = heroes.Count; held < (int)Math.Round(HeroesHeld[stageLevel]) && others.Count > 0; held++)
+            {
+                // The rarer a hero, the less often one comes, the more so before he has grown.
+                var weights = others.ConvertAll(row =>
+                    HeroQualities[row.quality].Share * (row.quality == FirstHeroQuality ? 1 : Math.Max(grown, 0.2))
+                );
+                var left = bench.NextDouble() * weights.Sum();
+                var index = weights.FindIndex(weight => (left -= weight) < 0) is >= 0 and var found
+                    ? found
+                    : others.Count - 1;
+                heroes[others[index].id] = 1;
+                others.RemoveAt(index);
+            }
         }
 
         /// <summary>

@@ -54,12 +54,13 @@ public static partial class SamplePlayers
     private const int HeroTrialSeed = 2879;
 
     private const int HeroLevelSeed = 7541;
+    private const int BenchSeed = 5903;
 
     /// <summary>
     /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
     /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
     /// </summary>
-    public const int Edition = 8;
+    public const int Edition = 9;
 
     /// <summary>Where the weakest of them keeps the edition that made them.</summary>
     public const string EditionKey = "samplePlayersEdition";

@@ -554,6 +554,43 @@ public sealed class SamplePlayerTests
         Assert.True(offered.Any(rival => rival >= 0.8 * power && rival <= 1.25 * power), shown);
     }
 
+    /// <summary>
+    /// The hero power board counts every hero that a player holds. A free player of stage 170 holds fifteen, three of
+    /// them raised, as the balance's growing player does: on it he stands about where his army stands on the board of
+    /// army power, not near the top.
+    /// </summary>
+    [Fact]
+    public void A_free_player_stands_on_the_hero_board_about_where_his_army_stands()
+    {
+        using var world = new World(configure: options => options with { SamplePlayers = true });
+        var samples = SampleIds(world).ConvertAll(id => world.Account(id));
+        (string Id, int Level)[] held =
+        [
+            ("200102", 6),
+            ("200206", 4),
+            ("200205", 3),
+            .. new[] { "200101", "200103", "200104", "200105", "200201", "200203", "200204", "200207", "200208" }
+                .Concat(["200210", "200318", "200323"])
+                .Select(id => (id, 1)),
+        ];
+        const int ArmyPower = 36_510;
+        var player = world.NewPlayer("Stage 170");
+        foreach (var (id, level) in held)
+            player.SetHero(id, level);
+        var heroPower = 0;
+        player.Apply(env => heroPower = env.CalculateAllHeroPower());
+
+        var server = server_list.ids[1];
+        var armyPlace = Above($"CompeteFormationPower_{server}", ArmyPower);
+        var heroPlace = Above($"CompeteHeroPower_{server}", heroPower);
+        Assert.True(
+            Math.Abs(armyPlace - heroPlace) <= samples.Count / 8,
+            $"{armyPlace} above his army of {ArmyPower}, {heroPlace} above his heroes' {heroPower}"
+        );
+
+        int Above(string board, int value) => samples.Count(sample => sample.Statistic(board) > value);
+    }
+
     [Fact]
     public void Neither_a_shared_backend_nor_a_world_that_has_players_gets_sample_players()
     {

@@ -241,6 +241,10 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         var offer = stage_coin.Row(game.RunLocally("GetBounty").Data<BountyData>(Keys.bounty).id);
         foreach (var _ in offer.normal_stage_id)
             Fight(game, "EndBounty", won, speed: 4);
+        // The day's round of the line is spent; the next day's starts it again, every stage of it beaten.
+        var nextDay = game.RunLocally("GetBounty").Data<BountyData>(Keys.bounty);
+        (nextDay.normalIndex, nextDay.normalRound) = (0, offer.round);
+        game.Set(Keys.bounty, nextDay);
         game.RunLocally("SweepBounty", new { type = 0 });
         game.RunLocally("GetCoinBonus", new { type = 0 });
     }

@@ -15,6 +15,12 @@ public abstract partial class BaseAPI : ServerRequest
     /// <summary>What a claim of everything ends with when nothing is due.</summary>
     public const int NothingToClaim = 2;
 
+    /// <summary>
+    /// What a request fails with when the day has turned since the sign-in: it is not sent, and the game restarts
+    /// into the new day.
+    /// </summary>
+    public const int DayTurned = -2;
+
     private const int MaxRetryCount = 5;
     private const float OverTimeSeconds = 6;
     private const float BlockerLingerSeconds = 0.5f;
@@ -202,6 +208,8 @@ public abstract partial class BaseAPI : ServerRequest
         {
             Reset();
             SessionNotice.Restart(Loc.Get(Text.Session.NewDay));
+            // Behind the notice, the flow that waits for it goes on as from any refusal, rather than wait for ever.
+            OnFailed(DayTurned);
             return;
         }
 

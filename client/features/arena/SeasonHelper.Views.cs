@@ -88,7 +88,7 @@ public static partial class SeasonHelper
         var own = entry.id == database.account.playFabId && showSelfUsingFormationPower;
         or.SetText(
             "txtPower",
-            CurrencyHelper.ConvertToDisplay(own ? InventoryHelper.CalculateUsingFormationPower(database) : entry.power)
+            CurrencyHelper.Power(own ? InventoryHelper.CalculateUsingFormationPower(database) : entry.power)
         );
         if (ClassOf(entry.value) is { } level)
             or.SetSprite("imgClass", level.icon);
@@ -177,7 +177,7 @@ public static partial class SeasonHelper
     {
         or.Node.Name = opponent.id;
         ShowPlayer(database, opponent, or);
-        or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
+        or.SetText("txtPower", CurrencyHelper.Power(opponent.power));
         or.SetText("txtPoint", CurrencyHelper.Count(opponent.value));
     }
 

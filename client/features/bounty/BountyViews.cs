@@ -24,10 +24,11 @@ public sealed class BountyViews : Kit
                 Column(
                         Row(Caption("txtRenews", Text.Bounty.Renews).Muted(), Countdown("txtResetTime", "Load"))
                             .Spacing(12),
-                        Column(HeadhuntHelper.Types.Select(LineCard)).Spacing(18),
+                        Column(HeadhuntHelper.Types.Select(LineCard)).Spacing(14),
+                        Caption("txtMarchOn").Muted().Wrap(),
                         Row(Icon("info", 60), Body("txtInfo").FontSize(30).Left().Grow()).Spacing(14).Scope("orTip")
                     )
-                    .Spacing(24)
+                    .Spacing(16)
                     .Key(Board)
                     .Hidden(),
                 Marker("goMask")
@@ -39,7 +40,13 @@ public sealed class BountyViews : Kit
                     .Do<SetHeadhuntInfo>(Self, LobbyPages.NodeOf(AssetId.UIView.Lobby))
                     .Do<SetHeadhuntTip>(Part("orTip"), Text.Bounty.Tip)
                     .Do<GetHeadhuntResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"])))
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]));
+                            AutoContinueRules.ShowStanding(parts, "txtMarchOn");
+                        }
+                    )
                     .Show(Board),
                 .. HeadhuntHelper.Types.SelectMany(type =>
                     new[]

@@ -147,7 +147,8 @@ public static class BoxContents
     {
         var row = gacha.Row(gachaId);
         var lines = row.troop_range.Length > 0 ? Troops(row, database) : Heroes(row);
-        return lines.Where(line => line.Rate >= 1 && line.Units.Count > 0);
+        // Best first, as every tip of a draw runs.
+        return lines.Where(line => line.Rate >= 1 && line.Units.Count > 0).OrderByDescending(line => line.Quality);
     }
 
     static IEnumerable<BoxContentLine> Troops(gacha_row row, Database database)

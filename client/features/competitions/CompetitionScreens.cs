@@ -135,13 +135,13 @@ public static class LeaderboardsHelper
     public static bool HasUnclaimedReward(Database database) =>
         database.competition.firstKills.Values.Any(kill => kill.status == 0);
 
-    /// <summary>A board's value as its rows show it: a stage or a level in words, a power in short.</summary>
+    /// <summary>A board's value as its rows show it: a stage or a level in words, a power as every screen shows it.</summary>
     static void ShowValue(ObjectReference or, string key, LeaderboardType type, int value)
     {
         if (type is LeaderboardType.stage or LeaderboardType.level)
             or.Localize(key, type == LeaderboardType.stage ? Text.Boards.StageValue : Text.Boards.LevelValue, value);
         else
-            or.SetText(key, CurrencyHelper.ConvertToDisplay(value));
+            or.SetText(key, CurrencyHelper.Power(value));
     }
 
     static void ShowFace(string avatar, ObjectReference or) =>

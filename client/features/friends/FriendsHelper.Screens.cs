@@ -85,7 +85,7 @@ public static partial class FriendsHelper
         var friends = database.friends;
         ShowPlayer(database, friend, row);
         row.Format("txtLevel", friend.level);
-        row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(friend.power));
+        row.SetText("txtPower", CurrencyHelper.Power(friend.power));
         row.SetText("txtFund", CurrencyHelper.ConvertToDisplay(friend.buddyFund));
         row.SetText("txtTime", SinceText(UserDataHelper.ServerSeconds(database) - friend.lastOnline));
         row.Show("goSend", !friends.sent.Contains(friend.id));
@@ -99,7 +99,7 @@ public static partial class FriendsHelper
         var friends = database.friends;
         ShowPlayer(database, player, row);
         row.Format("txtLevel", player.level);
-        row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(player.power));
+        row.SetText("txtPower", CurrencyHelper.Power(player.power));
         var asked = friends.submitPending.Any(pending => pending.id == player.id);
         row.Show("goApply", !asked);
         row.Show("goApplied", asked);
@@ -109,7 +109,7 @@ public static partial class FriendsHelper
     {
         ShowPlayer(database, pending, row);
         row.Format("txtLevel", pending.level);
-        row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(pending.power));
+        row.SetText("txtPower", CurrencyHelper.Power(pending.power));
     }
 
     public static void SetLeaderboard(Database database, Friends.Leaderboard? entry, ObjectReference row)
@@ -119,7 +119,7 @@ public static partial class FriendsHelper
         ShowPlayer(database, entry, row);
         SeasonHelper.ShowPlace(row, entry.rank);
         row.SetText("txtFund", CurrencyHelper.ConvertToDisplay(entry.value));
-        row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(entry.power));
+        row.SetText("txtPower", CurrencyHelper.Power(entry.power));
         var mine = entry.id == database.account.playFabId;
         row.TryShow("goChallenge", !mine && entry.value >= database.friends.buddyFund);
     }

@@ -156,7 +156,7 @@ public static partial class GuildHelper
         else
         {
             row.Localize("txtTitle", RoleText(member.role));
-            row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(member.power));
+            row.SetText("txtPower", CurrencyHelper.Power(member.power));
         }
         if (kind == RowKind.OwnGuild)
         {

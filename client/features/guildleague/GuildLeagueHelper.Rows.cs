@@ -42,7 +42,7 @@ public static partial class GuildLeagueHelper
     public static void SetChallengeOpponent(Database database, GuildLeague.ChallengeData opponent, ObjectReference row)
     {
         row.SetText("txtName", UserDataHelper.CombineNames(opponent.name, opponent.guildShort));
-        row.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
+        row.SetText("txtPower", CurrencyHelper.Power(opponent.power));
         row.SetText("txtPoints", CurrencyHelper.Count(opponent.value));
         CosmeticHelper.SetHeadIcon(database, row.TrySub("HeadIcon"), opponent.avatar);
         CosmeticHelper.SetHeadFrame(database, row.TrySub("HeadFrame"), opponent.avatarFrame);

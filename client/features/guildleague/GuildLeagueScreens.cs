@@ -10,11 +10,7 @@ public sealed class SetGuildLeagueChallengeUIInfo : ScreenAction
     {
         var league = Database.guildLeague;
         // The league's panel names no place of the player's.
-        ChallengePanel.ShowOwn(
-            Parts,
-            league.selfChallenge,
-            own => (null, CurrencyHelper.ConvertToDisplay(own.power), own.value)
-        );
+        ChallengePanel.ShowOwn(Parts, league.selfChallenge, own => (null, CurrencyHelper.Power(own.power), own.value));
         var limit = (int)parameter.id_guild_gvg_initial_round.value_float;
         Parts.Format("txtAmount", Math.Max(0, limit - league.challengeCount), limit);
 

@@ -14,7 +14,11 @@ public static class HardModeHelper
     public static int DailyLimit(Database database) =>
         (int)parameter.id_stage_difficulty_challenge.value_float
         + (database.account.rankPointUnlocks.Contains(ChallengeRank) ? BonusChallenges : 0)
-        + (SubscriptionsHelper.IsVipSubscribed(database) ? BonusChallenges : 0);
+        + (
+            SubscriptionsHelper.IsVipSubscribed(database)
+                ? subscription.Row(SubscriptionsHelper.VipOffer).hard_stage_challenge
+                : 0
+        );
 
     /// <summary>
     /// The challenges left to the player. Past the day's turn the server gives the day's again at his next call, so

@@ -29,6 +29,7 @@ public sealed class HardStageViews : Kit
                         Button(Row(Icon("chest", 56), Label(Text.Hard.Rewards)), "Rewards").Key("btnRewards")
                     )
                     .Spacing(14),
+                Caption("txtMarchOn").Muted().Wrap(),
                 Footer(
                     PrimaryButton(Row(Icon("sword", 80), Label("txtFight", Text.Hard.Fight)), "Act").Key("goBattle"),
                     ClaimButton(Row(Icon("sweep", 70), Label(Text.Hard.Sweep)), "Act")
@@ -44,7 +45,13 @@ public sealed class HardStageViews : Kit
                     .Do<SetHardAreaInfo>(Self)
                     .Do<SetHardModeInfo>(Self, true)
                     .Do<GetHardStageResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"])))
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]));
+                            AutoContinueRules.ShowStanding(parts, "txtMarchOn");
+                        }
+                    )
                     .TurnsPages("scroller", Read(_ => HardModeHelper.LastAreaPage)),
                 State("Area").Do<SetSelectedHardStage>(ClickedName).Then("Show"),
                 State("Pick")

@@ -69,7 +69,7 @@ public static partial class HeroTrialHelper
         or.Node.Name = entry.id;
         SeasonHelper.ShowPlayer(database, entry, or);
         SeasonHelper.ShowPlace(or, entry.rank);
-        or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(entry.power));
+        or.SetText("txtPower", CurrencyHelper.Power(entry.power));
         or.SetText("txtPoints", CurrencyHelper.Count(entry.value));
     }
 
@@ -258,11 +258,7 @@ public sealed class SetHeroTrialChallengeUIInfo : ScreenAction
     protected override void Run()
     {
         var trial = Database.heroTrial;
-        ChallengePanel.ShowOwn(
-            Parts,
-            trial.selfRank,
-            own => (own.rank, CurrencyHelper.ConvertToDisplay(own.power), own.value)
-        );
+        ChallengePanel.ShowOwn(Parts, trial.selfRank, own => (own.rank, CurrencyHelper.Power(own.power), own.value));
         Parts.Format(
             "txtAmount",
             HeroTrialHelper.ChallengesLeft(Database),

@@ -21,6 +21,18 @@ public static partial class InventoryHelper
         }
     }
 
+    /// <summary>The first stage at which the cell of the grid is open, or null when no stage opens it.</summary>
+    public static int? StageThatOpensCell(Database database, int positionIndex)
+    {
+        for (var step = 1; Sheet.parameter.Find($"formation_range_0{step}") is { } row; step++)
+        {
+            var range = Array.ConvertAll(row.value_array, value => Cast.ToInt(value, 0));
+            if (GenerateGlobalToFormation(database, range[1], range[2], positionIndex) >= 0)
+                return range[0];
+        }
+        return null;
+    }
+
     public static bool IsCenterEditCellUnlock(Database database, int positionIndex)
     {
         GetCurrentFormationRange(database, out var width, out var height);

@@ -28,7 +28,8 @@ public sealed class LobbyViews : Kit
             .Alongside(LobbyPopUps.Flow())
             .Alongside(PendingTroops.Flow())
             .Alongside(EndedEvents())
-            .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged)
+            // The header's figures are written in the short form of the language chosen.
+            .RefreshOn(Notification.GrowthRewardChanged, Notification.PlayerDataChanged, Notification.LanguageChanged)
             .When(Notification.MissionOrAchievementProgressed, Step.Toast(AssetId.UIView.ToastMissionProgress, false))
             .When(Notification.GotoMain, GoTo(AssetId.UIView.Main))
             .When(Notification.GotoHero, GoTo(AssetId.UIView.Hero))

@@ -29,7 +29,7 @@ public static class PlayerInfoHelper
         }
 
         var stats = or.Sub("orStats");
-        stats.SetText("txtPower", CurrencyHelper.ConvertToDisplay(account.power));
+        stats.SetText("txtPower", CurrencyHelper.Power(account.power));
         stats.SetText("txtPoints", CurrencyHelper.Count(account.points));
         stats.SetText("txtRank", account.rank);
         stats.TryShow("goPoints", arenaOpen);

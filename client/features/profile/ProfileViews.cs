@@ -69,7 +69,7 @@ public sealed class ProfileViews : Kit
                         ]
                     )
             )
-            .RefreshOn(Notification.PlayerDataChanged);
+            .RefreshOn(Notification.PlayerDataChanged, Notification.LanguageChanged);
 
     [View]
     static View OtherPlayerInfo() =>

@@ -11,7 +11,7 @@ public static partial class RaceTrialHelper
     static readonly SKColor Unaffordable = new(255, 0, 0, 255);
 
     /// <summary>A race power in short, or a dash for one that no defence has shown yet.</summary>
-    public static string PowerText(int power) => power == 0 ? "-" : CurrencyHelper.ConvertToDisplay(power);
+    public static string PowerText(int power) => power == 0 ? "-" : CurrencyHelper.Power(power);
 
     /// <summary>A place on a phase's board. On the running phase it offers a bet until one is placed, and marks its player.</summary>
     public static void SetRankData(Database database, RaceTrial.RankData rankData, ObjectReference or, int displayPhase)
@@ -44,7 +44,7 @@ public static partial class RaceTrialHelper
     {
         ShowPlayerRow(database, opponent, or);
         or.Show("goPlace", opponent.rank > 0);
-        or.SetText("txtPower", CurrencyHelper.ConvertToDisplay(opponent.power));
+        or.SetText("txtPower", CurrencyHelper.Power(opponent.power));
         or.SetText("txtPoints", CurrencyHelper.Count(opponent.value));
     }
 

@@ -157,6 +157,8 @@ public sealed class EnableVipFreeTrial : ShopAPI
     {
         SubscriptionsHelper.Parse(answer.Data, Database);
         MailsHelper.Parse(answer.Data, Database);
+        // A new patron's hard stage challenges of the day come with the trial, so the count shown must take them now.
+        UserDataHelper.Parse(answer.Data, Database);
     }
 }
 

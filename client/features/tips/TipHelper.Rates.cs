@@ -63,14 +63,16 @@ public static partial class TipHelper
         ]);
     }
 
+    /// <summary>The coin pool of troops.</summary>
+    public static void SetRecruitCampPoolTip_2(Database database, ObjectReference or) =>
+        SetTroopRows(or, gacha.Row(card_draw.Row(CoinPool).gacha_id_1), CurrentStage(database));
+
     /// <summary>
-    /// The coin pool of troops: a row for each quality that the player can draw, best first, each with the chance that
-    /// it is dealt at.
+    /// A row for each quality of troops that the pool deals this player, best first as every tip runs, each with the
+    /// chance that it is dealt at and the troops that it names.
     /// </summary>
-    public static void SetRecruitCampPoolTip_2(Database database, ObjectReference or)
+    static void SetTroopRows(ObjectReference or, gacha_row pool, int stage)
     {
-        var pool = gacha.Row(card_draw.Row(CoinPool).gacha_id_1);
-        var stage = CurrentStage(database);
         var chances = TroopChances.Dealt(
             quality => (int)TroopRate(pool, quality),
             quality => ObtainableTroops(stage, pool.troop_range, quality).Any()
@@ -113,8 +115,9 @@ public static partial class TipHelper
     }
 
     /// <summary>
-    /// The troops that each kind of card of a shop box can be, without chances: its first cards are rare, its second
-    /// epic and its third legendary, each drawn from its own pool. A kind that the box holds none of has no row.
+    /// The troops that each kind of card of a shop box can be, without chances, best first as every tip runs: its first
+    /// cards are rare, its second epic and its third legendary, each drawn from its own pool. A kind that the box holds
+    /// none of has no row.
     /// </summary>
     public static void SetShopBoxTip(string boxId, Database database, ObjectReference or)
     {
@@ -124,6 +127,7 @@ public static partial class TipHelper
             .. BoxCardQualities
                 .Select((quality, index) => (quality, n: index + 1))
                 .Where(kind => box.sheet.GetInt(boxId, $"card_amount_{kind.n}") > 0)
+                .Reverse()
                 .Select(kind =>
                 {
                     var range = gacha.Row(box.sheet.GetString(boxId, $"gacha_id_{kind.n}")).troop_range;
@@ -135,27 +139,11 @@ public static partial class TipHelper
 
     static readonly Quality[] BoxCardQualities = [Quality.rare, Quality.epic, Quality.legendary];
 
-    /// <summary>Legendary and epic troops by themselves; normal and rare share the last row.</summary>
     static void SetTroopSection(Database database, ObjectReference or, gacha_row pool)
     {
-        var stage = CurrentStage(database);
         var troops = pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate;
         or.SetText("txtTroopLevel", troops > 0 ? Loc.Format(Text.Draws.TroopsAtLevel, pool.troop_level) : "");
-        or.Sub("orTroopInfo")
-            .ShowRows([
-                row => SetTroopRates(stage, pool.troop_legendary_rate, pool.troop_range, Quality.legendary, row),
-                row => SetTroopRates(stage, pool.troop_epic_rate, pool.troop_range, Quality.epic, row),
-                row =>
-                {
-                    SetRarity(row, Quality.normal, pool.troop_normal_rate > 0 ? pool.troop_normal_rate : null);
-                    row.SetText(
-                        "txtNames",
-                        Loc.Get(UnitHelper.GetRarityString(nameof(Quality.rare)))
-                            + (pool.troop_rare_rate > 0 ? Percent(pool.troop_rare_rate) : "")
-                    );
-                    row.Label("txtNames").Color = UnitHelper.GetRarityColor(nameof(Quality.rare));
-                },
-            ]);
+        SetTroopRows(or, pool, CurrentStage(database));
     }
 
     /// <summary>Troops of a quality that the player can come by: those of the shop, and those of stages behind him.</summary>

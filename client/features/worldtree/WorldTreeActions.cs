@@ -76,10 +76,7 @@ public sealed class SetWorldTreeUIInfo : ScreenAction
         foreach (var (index, dot) in Parts.All("raceBtnRedPoints").Index())
             dot.Active = WorldTreeHelper.CanLevelUpAnyProp(Database, (Race)index);
         Parts.Format("txtRaceInfo", Loc.Get(RaceTexts.ElementAtOrDefault((int)race) ?? Text.Common.Craft));
-        Parts.SetText(
-            "txtPower",
-            CurrencyHelper.ConvertToDisplay(InventoryHelper.CalculateUsingFormationPower(Database))
-        );
+        Parts.SetText("txtPower", CurrencyHelper.Power(InventoryHelper.CalculateUsingFormationPower(Database)));
         foreach (var (cell, stat) in Parts.Subs("cells").Zip(WorldTreeHelper.Stats))
             FillCell(cell, race, stat, Bool(2));
         var summary = Parts.Sub("InfoPop");

@@ -7,6 +7,7 @@ public static class CurrencyHelper
     const int Thousand = 1000;
     const decimal TenThousand = 10_000;
     const decimal HundredMillion = 100_000_000;
+    const long PowerInFull = 1_000_000;
 
     static readonly string[] Suffixes = ["", "K", "M", "B"];
 
@@ -29,12 +30,22 @@ public static class CurrencyHelper
 
     /// <summary>
     /// An amount in short, as the player's language writes it, rounded down: 999, 1.5K, 12.34M in English; in full
-    /// below ten thousand and in ten thousands and hundred millions above in Chinese and Japanese: 9,999, 24.34万.
+    /// below ten thousand and in ten thousands and hundred millions above in Chinese and Japanese: 9,999, 24.34万,
+    /// 1317.07万, 1.31亿. A figure counted in a unit carries no thousands separator: the unit already groups it.
     /// </summary>
     public static string ConvertToDisplay(long value) => ConvertToDisplay(value, Language);
 
     public static string ConvertToDisplay(long value, string language) =>
         Myriads(language) is { } names ? InMyriads(value, "0.##", names) : Shorten(value, "0.##");
+
+    /// <summary>
+    /// A power, the same on every screen: in full below a million, so that a hero raised a level, which adds a few
+    /// dozen, shows at once; in short above, where a level counts for too little to read.
+    /// </summary>
+    public static string Power(long value) => Power(value, Language);
+
+    public static string Power(long value, string language) =>
+        Math.Abs(value) < PowerInFull ? Count(value) : ConvertToDisplay(value, language);
 
     /// <summary>With two decimals once shortened, so that a number that is counting does not change its length.</summary>
     public static string ConvertToDisplayAlwaysDoubleDecimal(int value) =>
@@ -102,7 +113,7 @@ public static class CurrencyHelper
                 ? (TenThousand, names.TenThousand)
                 : (HundredMillion, names.HundredMillion);
         return Math.Round(value / unit, 2, MidpointRounding.ToNegativeInfinity)
-                .ToString("#,0." + pattern[2..], CultureInfo.InvariantCulture) + name;
+                .ToString(pattern, CultureInfo.InvariantCulture) + name;
     }
 
     static string Shorten(decimal value, string pattern)

@@ -94,6 +94,7 @@ public sealed class MessageViews : Kit
                                     .OnPaper(true)
                                     .Width(600)
                                     .At(Anchor.Top, 0, -24)
+                                    .Blocks()
                                     .Key(PartKeys.ImgFrame),
                                 Icon("bubble_pointer", 56).Height(32).At(Anchor.Top)
                             )
@@ -103,7 +104,7 @@ public sealed class MessageViews : Kit
                     .At(Anchor.Center)
                     .FadeIn()
                     .Key(PartKeys.Anchor),
-                Stack().OnTap("Close")
+                Stack().With<PutAwayAtAnyPress>(put => put.Event = "Close")
             )
             .Flow(State("Show").Do<SetBubbleMessageBoxUIInfo>(Self))
             .On("Close", CloseThen(Do<CloseBubbleMessageBox>()))

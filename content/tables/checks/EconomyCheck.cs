@@ -11,6 +11,7 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
         CheckGifts();
         CheckPayments();
         CheckRanks();
+        CheckBounties();
 
         foreach (var pass in Groups("passes_reward", "group_id"))
         {
@@ -90,6 +91,65 @@ internal sealed class EconomyCheck(Workbook book) : TableCheck(book)
                 "image_file",
                 "the hero has no payment programme"
             );
+    }
+
+    /// <summary>How many stage wins of its band one pass of a bounty line may pay at most, and a whole day of them.</summary>
+    public const int BountyPassInStageWins = 3;
+
+    public const int BountyDayInStageWins = 10;
+
+    /// <summary>
+    /// A day's bounties are an extra beside the campaign, not a flood: one pass of a line, swept as the player can once
+    /// he has beaten it, pays with its kills at most <see cref="BountyPassInStageWins"/> of the stage wins of its band,
+    /// and every round of every line together at most <see cref="BountyDayInStageWins"/>. Both are counted for a player
+    /// at the first stage of the band, whose kills pay that stage's rate.
+    /// </summary>
+    private void CheckBounties()
+    {
+        foreach (var offer in Rows("stage_coin"))
+        {
+            var stage = Math.Max(offer.Int("min_stage"), Book.Opens("stage_coin_unlock_stage"));
+            var win = StageWin(stage);
+            var day = 0L;
+            foreach (var line in new[] { "normal_stage_id", "difficulty_stage_id", "hero_stage_id", "fruit_stage_id" })
+            {
+                var pass = offer.List(line).Sum(id => Won(Book["stage"][id], KillRate(stage)));
+                day += pass * offer.Int("round");
+                Require(
+                    pass <= BountyPassInStageWins * win,
+                    offer,
+                    line,
+                    $"a pass pays {pass:N0} coins, more than {BountyPassInStageWins} stage wins of {win:N0}"
+                );
+            }
+            Require(
+                day <= BountyDayInStageWins * win,
+                offer,
+                "round",
+                $"a day pays {day:N0} coins, more than {BountyDayInStageWins} stage wins of {win:N0}"
+            );
+        }
+    }
+
+    /// <summary>What a main stage's win pays in coins, averaged over the ten stages from <paramref name="stage"/>.</summary>
+    private long StageWin(int stage) =>
+        (long)Enumerable.Range(stage, 10).Average(level => Won(Book["stage"][$"{100000 + level}"], KillRate(level)));
+
+    private int KillRate(int stage) => Book["stage"][$"{100000 + stage}"].Int("base_coin");
+
+    /// <summary>The coins of a stage's reward and of its troops, killed at <paramref name="rate"/> each.</summary>
+    private long Won(DraftRow stage, int rate)
+    {
+        var troops = Book.Formations[stage.Int("formation_start")].TroopCount;
+        var reward = Book["reward"].Find(stage["stage_reward"]);
+        var coins = reward is null
+            ? 0
+            : reward
+                .List("reward")
+                .Zip(reward.List("amount"))
+                .Where(entry => entry.First == $"{(int)Item.Coin}")
+                .Sum(entry => long.Parse(entry.Second));
+        return coins + (long)rate * troops;
     }
 
     private void CheckPayments()

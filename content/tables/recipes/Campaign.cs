@@ -200,8 +200,11 @@ internal static class Campaign
             _ when stage % 10 == 0 => Box(Draws.HeroBox(stage)),
             _ when stage % 5 == 0 => Box(Draws.TroopBox(stage)),
             _ when stage % 5 == 3 => Gems(100),
-            _ => Coins(100 * Math.Round(4 + Math.Pow(stage, 0.45))),
+            _ => Coins(WinCoins(stage)),
         };
+
+    /// <summary>The coins of the first win of a stage that pays coins, before its kills.</summary>
+    public static double WinCoins(int stage) => 100 * Math.Round(4 + Math.Pow(stage, 0.45));
 
     /// <summary>
     /// What the guide says in the lobby before a stage, and again after a defeat there: of a monster past the story,

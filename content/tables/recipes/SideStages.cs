@@ -98,18 +98,28 @@ internal static class SideStages
         // The stage level that a player must have passed for each bounty of a line; a line opens all at once.
         static string[] Unlocks(int passed, int count) => [.. Enumerable.Repeat($"{passed}", count)];
 
+        // A day's bounties are an extra beside the campaign: each line is fought once a day and swept the next, and
+        // its kills pay about what a main stage's do, so the lines are short, shorter still where the armies are at their largest, and their coins a quarter of a stage's.
         foreach (var tier in Enumerable.Range(0, starts.Length))
         {
             var (first, last) = Curve.Band(starts, tier, Campaign.LastStage);
-            var (stage, count) = (Math.Max(first, book.Opens("stage_coin_unlock_stage")), tier == 0 ? 5 : 10);
-            var (firstId, coins) = (201101 + 1000 * tier, 1200 * Math.Pow(1.7, tier));
+            var (stage, count) = (
+                Math.Max(first, book.Opens("stage_coin_unlock_stage")),
+                tier switch
+                {
+                    0 => 5,
+                    < 4 => 3,
+                    _ => 2,
+                }
+            );
+            var (firstId, coins) = (201101 + 1000 * tier, Math.Round(Campaign.WinCoins(stage) / 4 / 50) * 50);
             book["stage_coin"]
                 .Append(
                     new
                     {
                         min_stage = first,
                         max_stage = last,
-                        round = 5,
+                        round = 1,
                         normal_stage_id = Add(firstId, count, stage, _ => Coins(coins)),
                         difficulty_stage_id = Add(
                             firstId + 100,
@@ -117,12 +127,12 @@ internal static class SideStages
                             stage * 5 / 4,
                             _ => Coins(coins) + Gems(30 + 10 * tier)
                         ),
-                        hero_stage_id = Add(firstId + 200, 3, stage * 5 / 4, _ => Cards(Pool.AnyHero, 1 + tier / 2)),
-                        fruit_stage_id = Add(firstId + 300, 4, stage * 5 / 4, index => Fruit(index, 6 + 4 * tier)),
+                        hero_stage_id = Add(firstId + 200, 2, stage * 5 / 4, _ => Cards(Pool.AnyHero, 1 + tier / 2)),
+                        fruit_stage_id = Add(firstId + 300, 3, stage * 5 / 4, index => Fruit(index, 6 + 4 * tier)),
                         normal_stage_unlock = Unlocks(stage - 1, count),
                         difficulty_stage_unlock = Unlocks(stage - 1 + HarderLinesWait, count),
-                        hero_stage_unlock = Unlocks(stage - 1 + 2 * HarderLinesWait, 3),
-                        fruit_stage_unlock = Unlocks(stage - 1 + 3 * HarderLinesWait, 4),
+                        hero_stage_unlock = Unlocks(stage - 1 + 2 * HarderLinesWait, 2),
+                        fruit_stage_unlock = Unlocks(stage - 1 + 3 * HarderLinesWait, 3),
                     }
                 );
         }

@@ -65,18 +65,22 @@ public static partial class Utility
     {
         var changed = env.userReadOnlyDataDirtyFlags.Concat(env.userInternalDataDirtyFlags).ToHashSet();
         var arenaChanged = changed.Contains(Keys.arenaDefFormation);
+        // A hero raised, a skill learnt, a world tree grown or a collection's bonus claimed makes the army stronger
+        // without moving a unit of a formation: the power on the boards follows it as it follows a merge.
+        var unitsGrew = changed.Overlaps([Keys.heroes, Keys.troopSkills]);
+        var armyGrew = unitsGrew || changed.Overlaps([Keys.worldTreeLevels, Keys.collectionReceived]);
         if (
             arenaChanged
+            || armyGrew
             || changed.Any(key => key.StartsWith(Keys.troopFormation) || key.StartsWith(Keys.heroFormation))
         )
         {
             await env.Include(KeySets.Inventory);
-            if (arenaChanged || !env.HasUserReadOnlyData(Keys.arenaDefFormation))
+            if (arenaChanged || armyGrew || !env.HasUserReadOnlyData(Keys.arenaDefFormation))
                 await env.UpdateFormationPower(forceUpdate: false);
         }
 
-        // A hero raised, or a skill learnt, changes what the trials' defences that field him are worth as well.
-        var unitsGrew = changed.Overlaps([Keys.heroes, Keys.troopSkills]);
+        // What the trials' defences that field a grown unit are worth changes as well.
         if (unitsGrew)
             await env.Include(Keys.heroTrialDefFormation, Keys.raceTrialDefFormation);
         if (

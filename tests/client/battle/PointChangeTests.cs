@@ -40,6 +40,43 @@ public sealed class PointChangeTests : ViewTest
         Assert.Equal(frame, tile.Require<ObjectReference>().Image("imgFrame").Sprite?.Name);
     }
 
+    /// <summary>
+    /// The honey of an arena win is paid by the points held after it, so its figure is near the new total: the spoils
+    /// say where it comes from, in each language, beside the points that the win brought.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, "1,099")]
+    [InlineData(Localization.ja_JP, "1,099")]
+    [InlineData(Localization.zh_CN, "1,099")]
+    [InlineData(Localization.zh_TW, "1,099")]
+    public void An_arena_wins_honey_says_that_it_is_paid_by_the_points_held(Localization language, string total)
+    {
+        Database.battle.mode = BattleMode.Arena;
+        (Database.account.oldPoints, Database.account.points) = (1_059, 1_099);
+        Database.rewardMessageBox.rewards =
+        [
+            new()
+            {
+                id = Inventory.HONEY,
+                ItemTypeHotfix = ItemTypeHotfix.consumable,
+                amount = 1_099,
+            },
+        ];
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.BattleResultWin);
+                Driver.Wait(0.5f);
+
+                Assert.Equal("+40", Driver.TextOf("point>txtAmount"));
+                Assert.True(Driver.Shows("txtHoneyNote"));
+                Assert.Contains(total, Driver.TextOf("txtHoneyNote"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtHoneyNote"));
+            }
+        );
+    }
+
     [Fact]
     public void Hero_trial_points_lost_bear_the_mark_that_the_trials_boards_give_its_points()
     {

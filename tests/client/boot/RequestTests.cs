@@ -123,6 +123,23 @@ public sealed class RequestTests : ScriptedBackendTest
     }
 
     [Fact]
+    public void A_request_stopped_at_the_days_turn_is_not_sent_and_fails_to_its_caller_behind_the_notice()
+    {
+        Database.serverTimeStamp = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow);
+        Database.clientTimeStamp = Clock.UtcNow;
+        Database.account.lastLoginTimestamp = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow.AddDays(-2));
+
+        Send();
+        var fsm = Run(Do<StartWorldBoss>(then: State("Started"), failed: State("Failed")));
+        Driver.WaitFor("btn1");
+
+        Assert.Empty(called);
+        Assert.Equal([$"failed {BaseAPI.DayTurned}"], outcomes);
+        Assert.Equal("Failed", fsm.ActiveState!.Name);
+        Assert.False(BaseAPI.PROCESSING);
+    }
+
+    [Fact]
     public void A_claim_of_everything_with_nothing_due_asks_nothing_and_says_so()
     {
         string Ended<T>()

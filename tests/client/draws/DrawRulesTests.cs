@@ -199,6 +199,10 @@ public sealed class DrawRulesTests : ViewTest
         Assert.Equal($"{expected}", flow.ActiveState?.Name);
     }
 
+    /// <summary>
+    /// The meter counts the luck that the server holds; a deck that a full meter dealt has spent it, so while the deck
+    /// still gives a free card, as after a restart, the meter says that it is ready instead of counting on.
+    /// </summary>
     [Fact]
     public void The_luck_meter_follows_the_count_and_the_pools_offer_what_it_allows()
     {
@@ -206,8 +210,14 @@ public sealed class DrawRulesTests : ViewTest
         Database.battle.formations = [new()];
         Push(AssetId.UIView.BattleSelectTroopPool);
         var max = BattleDrawState.Of(Database).MaxLuck;
-        Assert.Equal($"5/{max}", Driver.TextOf("txtLucky"));
+        Assert.Equal("Ready!", Driver.TextOf("txtLucky"));
         Assert.True(Driver.Shows("btnDrawTen") && Driver.Shows("btnDeck"));
+
+        // The free card taken, the meter counts towards the next deck.
+        foreach (var card in Database.gacha.luckyDrawCards)
+            card.status = 1;
+        Driver.Step();
+        Assert.Equal($"5/{max}", Driver.TextOf("txtLucky"));
 
         // A draw elsewhere, as in a window over the field, moves every meter that is shown.
         Database.gacha.drawTroopLuckyValue = 9;

@@ -115,6 +115,28 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(before - pairs, Copies());
     }
 
+    /// <summary>A long list shows a few lines and counts the pairs that it leaves out, so that they add up to the total.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void The_pairs_listed_and_those_left_out_add_up_to_the_total(int kinds)
+    {
+        string[] troops = ["100101", "100102", "100103", "100104", "100105", "100106", "100201"];
+        // Four copies of level 1 make three pairs on two lines: two of level 1, then one of level 2.
+        Own(troops.Take(kinds).ToDictionary(troop => troop, _ => new List<int> { 4 }));
+
+        var plan = MergeAllPlan.Of(Database);
+        var lines = plan.Listing().Split('\n');
+
+        Assert.Equal(3 * kinds, plan.Merges.Count);
+        var listed = lines
+            .Where(line => !line.StartsWith('…'))
+            .Sum(line => int.Parse(line[(line.LastIndexOf('x') + 1)..]));
+        var more = lines[^1] is ['…', ..] last ? int.Parse(string.Concat(last.Where(char.IsDigit))) : 0;
+        Assert.Equal(plan.Merges.Count, listed + more);
+        Assert.True(lines.Length <= 5, plan.Listing());
+    }
+
     [Fact]
     public void Nothing_is_merged_where_the_field_may_not_change()
     {

@@ -2,6 +2,7 @@ using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
+using Quillmarch.Transport;
 using Velmora.Tools;
 using Velmora.Utility;
 
@@ -39,5 +40,65 @@ public sealed class PlayerPanelTests : ViewTest
                 Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtExp"));
             }
         );
+    }
+
+    /// <summary>
+    /// Experience gained within a level stands in the header at once, and stays when the lobby's look-out comes round
+    /// to it; only a level gained holds the one left behind until its bar has filled, in half a second.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_header_shows_the_experience_gained_and_a_new_level_briefly_after(bool levelGained)
+    {
+        var (level, cost) = (2, Cast.ToInt(player_level.Row("2").cost));
+        var account = Database.account;
+        (account.oldLevel, account.oldExp) = (level, cost + 10);
+        (account.level, account.exp) = levelGained
+            ? (level + 1, Cast.ToInt(player_level.Row("3").cost) + 5)
+            : (level, cost + 20);
+        account.useOldData = true;
+        var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
+        var truth = CurrencyHelper.NarrowProgress(
+            account.exp,
+            Cast.ToInt(player_level.Row($"{account.level + 1}").cost)
+        );
+
+        Run(Do<SetMainPlayerLevelInfo>(panel.Sub("orPlayer").Node));
+        Assert.Equal(levelGained ? $"{level}" : $"{account.level}", Driver.TextOf("txtLv"));
+        if (!levelGained)
+            Assert.Equal(truth, Driver.TextOf("txtExp"));
+
+        Run(Do<GetPlayerLevelAndExp>(panel.Sub("orPlayer").Node));
+        Driver.Wait(0.6f);
+        Assert.Equal((truth, $"{account.level}"), (Driver.TextOf("txtExp"), Driver.TextOf("txtLv")));
+    }
+
+    /// <summary>The lobby's header writes its figures again in a language chosen while it is open.</summary>
+    [Fact]
+    public void The_figures_are_written_again_in_a_newly_chosen_language()
+    {
+        const string figure = "txtExp";
+        var level = player_level.All.First(row => Cast.ToInt(row.cost) >= 40_000).id;
+        (Database.account.level, Database.account.exp) = (Cast.ToInt(level), Cast.ToInt(player_level.Row(level).cost));
+        // Signed out, the requests that the lobby makes on its way in fail quietly.
+        BackendClient.Current = new BackendClient(new Uri("http://127.0.0.1:1/"));
+        Push(AssetId.UIView.Lobby);
+        Driver.Wait(0.5f);
+        try
+        {
+            SetCurrentlanguage.Choose(Localization.ja_JP);
+            Driver.Wait(0.2f);
+            Assert.Contains("万", Driver.TextOf(figure));
+
+            SetCurrentlanguage.Choose(Localization.en_US);
+            Driver.Wait(0.2f);
+            Assert.DoesNotContain("万", Driver.TextOf(figure));
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
     }
 }

@@ -29,13 +29,14 @@ public sealed class BountyLineTests : ViewTest
         Assert.False(HeadhuntHelper.IsTypeUnlock(Database, HeadhuntHelper.Normal));
     }
 
-    // The day begins with five rounds; a won stage leaves the player in the same round, which the card says.
+    // A day holds one round of a line; a won stage leaves the player in it, which the card says, and the next day's
+    // round offers the stages beaten before as one sweep.
     [Theory]
-    [InlineData(0, -1, 5, false, false, "Stage 1 of ", "Round 1 of 5 today")]
-    [InlineData(1, 3, 2, true, false, "Stage 2 of ", "Round 4 of 5 today")]
-    [InlineData(0, 10, 1, true, false, "Stage 1 of ", "Round 5 of 5 today")]
-    [InlineData(10, 10, 1, false, true, "Stage 10 of 10", "Round 5 of 5 today")]
-    [InlineData(1, 3, 0, false, false, "Stage 2 of ", null)]
+    [InlineData(0, -1, 1, false, false, "Stage 1 of ", "Round 1 of 1 today")]
+    [InlineData(1, 2, 1, true, false, "Stage 2 of ", "Round 1 of 1 today")]
+    [InlineData(0, 3, 1, true, false, "Stage 1 of ", "Round 1 of 1 today")]
+    [InlineData(3, 3, 1, false, true, "Stage 3 of 3", "Round 1 of 1 today")]
+    [InlineData(1, 2, 0, false, false, "Stage 2 of ", null)]
     public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left_and_names_its_stage_and_round(
         int position,
         int furthest,

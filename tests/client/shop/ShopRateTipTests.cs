@@ -30,10 +30,10 @@ public sealed class ShopRateTipTests : ViewTest
             .. Driver.FindAll("orBoxTip>orTroopInfo>goRates>txtRarity").Select(line => line.Get<Label>()!.PlainText),
         ];
         Assert.Equal(
-            [Quality(Project.Quality.rare), Quality(Project.Quality.epic), Quality(Project.Quality.legendary)],
+            [Quality(Project.Quality.legendary), Quality(Project.Quality.epic), Quality(Project.Quality.rare)],
             lines
         );
-        var rare = Driver.FindAll("orBoxTip>orTroopInfo>goRates>txtNames")[0].Get<Label>()!.PlainText;
+        var rare = Driver.FindAll("orBoxTip>orTroopInfo>goRates>txtNames")[^1].Get<Label>()!.PlainText;
         var pool = gacha.Row(shopBox.gacha_id_1).troop_range;
         var (reached, ahead) = (
             troop.All.First(unit => IsRareStageTroop(unit, pool) && unit.unlock_level < Reached),
@@ -140,6 +140,7 @@ public sealed class ShopRateTipTests : ViewTest
             var lowest = (Project.Quality)Array.FindIndex(rates, rate => rate > 0);
             if (!lines.Any(line => line.Quality == lowest))
                 continue;
+            Assert.Equal(lines.Select(line => line.Quality).OrderDescending(), lines.Select(line => line.Quality));
             var table = rates.Sum();
             Assert.True(
                 table == lines.Sum(line => line.Rate),

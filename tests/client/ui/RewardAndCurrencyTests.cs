@@ -32,7 +32,10 @@ public sealed class RewardAndCurrencyTests : ViewTest
     public void Amounts_are_shortened_and_rounded_down(long amount, string shown) =>
         Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount));
 
-    /// <summary>Chinese and Japanese write a count in full up to ten thousand, and in ten thousands and hundred millions.</summary>
+    /// <summary>
+    /// Chinese and Japanese write a count in full up to ten thousand, and in ten thousands and hundred millions above,
+    /// with no thousands separator inside a figure counted in a unit.
+    /// </summary>
     [Theory]
     [InlineData("ja_JP", 1500, "1,500")]
     [InlineData("ja_JP", 9999, "9,999")]
@@ -40,14 +43,34 @@ public sealed class RewardAndCurrencyTests : ViewTest
     [InlineData("ja_JP", 100_000, "10万")]
     [InlineData("zh_TW", 243_400, "24.34萬")]
     [InlineData("zh_CN", 243_400, "24.34万")]
-    [InlineData("ja_JP", 99_999_999, "9,999.99万")]
+    [InlineData("zh_CN", 13_170_700, "1317.07万")]
+    [InlineData("zh_TW", 13_170_700, "1317.07萬")]
+    [InlineData("ja_JP", 99_999_999, "9999.99万")]
+    [InlineData("zh_CN", 100_000_000, "1亿")]
     [InlineData("ja_JP", 999_999_999, "9.99億")]
     [InlineData("zh_CN", 150_000_000, "1.5亿")]
-    [InlineData("zh_TW", 4_500_000_000_000, "45,000億")]
+    [InlineData("zh_TW", 4_500_000_000_000, "45000億")]
     [InlineData("zh_CN", -12_345, "-1.24万")]
     [InlineData("en_US", 12_345, "12.34K")]
     public void Chinese_and_Japanese_count_in_myriads(string language, long amount, string shown) =>
         Assert.Equal(shown, CurrencyHelper.ConvertToDisplay(amount, language));
+
+    /// <summary>
+    /// A power reads alike on every screen and shows a hero raised a level, which adds a few dozen: in full below a
+    /// million, where the short forms would round the gain away, and in short above.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN", 36_510, 36_550, "36,550")]
+    [InlineData("ja_JP", 36_510, 36_550, "36,550")]
+    [InlineData("zh_TW", 999_960, 999_999, "999,999")]
+    [InlineData("en_US", 36_512, 36_518, "36,518")]
+    [InlineData("zh_CN", 13_170_700, 13_180_700, "1318.07万")]
+    [InlineData("en_US", 1_234_567, 1_244_567, "1.24M")]
+    public void A_power_shows_a_heros_level_gained(string language, long before, long after, string shown)
+    {
+        Assert.Equal(shown, CurrencyHelper.Power(after, language));
+        Assert.NotEqual(CurrencyHelper.Power(before, language), CurrencyHelper.Power(after, language));
+    }
 
     // The header's experience bar is narrow: Chinese and Japanese shorten it as they do their other figures.
     [Theory]

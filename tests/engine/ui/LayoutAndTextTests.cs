@@ -147,6 +147,38 @@ public sealed class LayoutAndTextTests : UITest
     }
 
     /// <summary>
+    /// A Chinese line ends only between words: a name too long for its line even at the least size that a word may
+    /// shrink to is cut, and the check finds it, where the same characters read as two words wrap and are fine.
+    /// </summary>
+    [Theory]
+    [InlineData("步兵士兵", null)]
+    [InlineData("露珠精灵", "cuts a word in two")]
+    public void The_check_finds_a_chinese_word_cut_in_two(string text, string? fault)
+    {
+        try
+        {
+            Fonts.Language = "zh_CN";
+            var label = new Label
+            {
+                Text = text,
+                FontSize = 40,
+                MinFontSize = 40,
+                Wrap = true,
+            };
+            Show(Box("text", 90, 300, label));
+
+            if (fault is null)
+                Assert.Empty(Driver.LabelProblems());
+            else
+                Assert.Contains(fault, Assert.Single(Driver.LabelProblems()));
+        }
+        finally
+        {
+            Fonts.Language = "";
+        }
+    }
+
+    /// <summary>
     /// A label drawn small by what holds it is found below the legible size; not while it grows to its size, as a
     /// pop-up that pops in, which a player sees whole a moment later.
     /// </summary>

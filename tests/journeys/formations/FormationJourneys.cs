@@ -140,7 +140,7 @@ public sealed class GrownArmyPowerReadsInShort : BattleJourney
         EnterField();
         var power = InventoryHelper.CalculateUsingFormationPower(Database);
         Assert.True(power >= 1_000_000, $"{power}");
-        var inShort = CurrencyHelper.ConvertToDisplay(power);
+        var inShort = CurrencyHelper.Power(power);
         WaitUntil(() => TextOf("txtPower") == inShort, $"the field's power reading {inShort}");
 
         Click("btnBarracks");
@@ -510,5 +510,50 @@ public sealed class BarracksLeaveTheCameraWhereItStood : BattleJourney
 
         Drag(ontoPixel, fromPixel);
         WaitUntil(() => cells[from].id == troop, "the troop to move back");
+    }
+}
+
+/// <summary>
+/// A troop let go on a locked cell of the field stays where it was, and words over the cell say which stage opens it,
+/// in each language, for as long as they take to read.
+/// </summary>
+public sealed class LockedCellSaysWhichStageOpensIt : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 3, count: 1);
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(2);
+        var cells = Database.battle.usingCenterCells;
+        var from = this.PlacedCells()[0];
+        var troop = cells[from].id;
+        // The first cell of the first row, which the field opens at stage 70.
+        var locked = cells.FindIndex(cell => cell.positionIndex == 0);
+        var camera = Database.battle.World.sharedData.worldCamera;
+        var onto = camera.WorldToScreen(cells[locked].tapCollider!.TransformPoint(Vector3.Zero));
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Wait(0.5f);
+            Drag(PixelOfNode(WaitFor("Board").Children[from]), onto);
+            WaitFor(Loc.Format(Text.Formations.CellOpensAt, 70));
+            Wait(0.4f);
+            Assert.Equal(troop, cells[from].id);
+            Assert.Equal("", cells[locked].id);
+            var said = ScreenBox(WaitFor("goLockedCell"));
+            Assert.True(
+                MathF.Abs(said.Bottom - onto.Y) < 120 && said.Left < onto.X && onto.X < said.Right,
+                $"In {language}, the words {said} are not over the cell where the troop was let go, {onto}."
+            );
+            Shot($"locked cell in {language}");
+            Wait(GetToastMessage.ReadingTime(Loc.Format(Text.Formations.CellOpensAt, 70)) + 0.5f);
+            Assert.False(Shows("goLockedCell"), $"In {language}, the word on the locked cell stays.");
+        }
     }
 }

@@ -53,3 +53,62 @@ public sealed class PowerReadsAlikeOnEveryScreen : GameJourney
         return power;
     }
 }
+
+/// <summary>
+/// A hero raised a level on a stand of the army makes it stronger, and the power says so at once on the profile and on
+/// the field, in a language whose short forms count in ten thousands.
+/// </summary>
+public sealed class ARaisedHeroRaisesThePowerShown : GameJourney
+{
+    const string Hero = "200101";
+
+    public ARaisedHeroRaisesThePowerShown() => Language = Project.Localization.zh_CN;
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 9, count: 14);
+        me.SetHero(Hero, level: 6, count: 20);
+        me.StandHeroes(Hero);
+        me.SetCount(Keys.CO, 50_000);
+        foreach (var fruit in new[] { Keys.WF, Keys.BF, Keys.CF, Keys.SF })
+            me.SetCount(fruit, 500);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var before = ProfilePower();
+
+        Click("tabHero");
+        Click(Hero);
+        WaitUntil(() => !LooksIdle("goUpgrade"), "a ready level-up");
+        Click("goUpgrade");
+        WaitUntil(() => TextOf("txtLevel") == "Lv.7", "the new level");
+        WaitUntilGone("goLevelUp");
+        Back();
+        Click("tabMain");
+        WaitFor("btnFight");
+
+        var after = ProfilePower();
+        Assert.NotEqual(before, after);
+        Click("btnFight");
+        this.ArriveOnField();
+        WaitUntil(() => TextOf("txtPower") == after, $"the field's power reading {after}");
+        Shot("field");
+    }
+
+    string ProfilePower()
+    {
+        Click("btnProfile");
+        WaitFor("btnCosmetic");
+        Wait(0.5f);
+        var power = TextOf("txtPower");
+        Shot($"profile {power}");
+        Back();
+        WaitUntilGone("btnCosmetic");
+        return power;
+    }
+}

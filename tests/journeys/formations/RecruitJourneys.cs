@@ -133,6 +133,8 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
         Assert.Single(FindAll("LuckyDrawRow"));
+        // Its cards come at their pool's one level, and it says so where the player picks.
+        WaitForText("Every card of the deck is a troop at Lv.2.");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         Wait(1);
         Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
@@ -142,7 +144,8 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Wait(1);
         Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The recruits wait for a deck that is dealt already.");
         Assert.False(Shows("goDeck1"), "A recruit offers the deck though the meter is not full.");
-        Assert.Equal("9/30", TextOf("txtLucky"));
+        // The deck has spent the meter's luck; while its free card waits, the meter says so rather than count on.
+        Assert.Equal("Ready!", TextOf("txtLucky"));
         Shot("deck waiting");
         Click("btnDeck");
         WaitFor("LuckyDrawRow");
@@ -151,6 +154,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         WaitUntilGone("LuckyDrawRow");
         Wait(1);
         Assert.False(Shows("btnDeck"), "The deck is still offered after it was done with.");
+        Assert.Equal("9/30", TextOf("txtLucky"));
     }
 }
 
@@ -315,4 +319,44 @@ public sealed class LuckyDeckStaysOpenBetweenItsCards : RecruitJourney
                 .Where(node => node.Name.StartsWith("cells"))
                 .ElementAt(place)
         );
+}
+
+/// <summary>
+/// The ten recruits' window comes where the pools were, its button that deals the lucky deck where the ten recruits'
+/// button was. A second press on that button, given before the recruits could be seen, counts for nothing there: the
+/// recruits stay in sight, and the deck waits for a press aimed at it once the cards have landed.
+/// </summary>
+public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
+{
+    protected override void ArrangeRecruits(Player me)
+    {
+        me.SetCount(Currency.COIN, 200_000);
+        me.Set(Keys.luckyValue, 25);
+        // The ten recruits fill the meter: the window's second button deals the deck.
+        AddSingleLuck(me);
+    }
+
+    protected override void Recruit()
+    {
+        OpenTroopPools();
+        var ten = PixelOfNode(WaitFor("btnDrawTen"));
+        Click("btnDrawTen");
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        // As the cards come in, and as the last of them lands.
+        foreach (var seconds in (float[])[0.3f, 0.5f])
+        {
+            Wait(seconds);
+            ClickNow(ten);
+        }
+        Wait(0.5f);
+        Assert.True(
+            IsOpen(AssetId.UIView.BattleGainTroopCardMultiple) && !Shows("LuckyDrawRow"),
+            "A press meant for the recruit button took the recruits' window away before they could be seen."
+        );
+        Assert.Equal("35", Stored.Text(Keys.luckyValue));
+        Shot("recruits in sight");
+        Click("btnAgain");
+        WaitFor("LuckyDrawRow");
+        Assert.Equal("5", Stored.Text(Keys.luckyValue));
+    }
 }

@@ -121,3 +121,25 @@ public sealed class ClickBesideATipActs : GameJourney
     static string TopViews() =>
         string.Join(' ', UIViewController.Instance.GetMainTopUIViews().Select(view => view.UIName));
 }
+
+/// <summary>
+/// A click beside a bubble of words, such as the one that tells what a stage opens, puts the bubble away and also does
+/// what it would have done without one: the mailbox opens at the first click.
+/// </summary>
+public sealed class ClickBesideABubbleActs : GameJourney
+{
+    protected override int Stage => 41;
+
+    protected override void Play()
+    {
+        var (note, _) = FindAll("goNote")
+            .Zip(FindAll("goRewardId"))
+            .First(cell => cell is ({ Name: not "" }, { Name: "" }));
+        Click(note.Parent!);
+        WaitForView(AssetId.UIView.BubbleMessageBox);
+        ClickAt(PixelOfNode(WaitFor("orMail")));
+        WaitUntil(() => !IsOpen(AssetId.UIView.BubbleMessageBox), "the bubble to go");
+        WaitForText("Your desk");
+        Shot("the mail at the first click");
+    }
+}

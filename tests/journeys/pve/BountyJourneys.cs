@@ -86,10 +86,11 @@ public sealed class BountiesMarchOnByThemselves : GameJourney
         WaitForText("Wait for my order");
         Click("Until a defeat");
 
+        var line = Project.Sheet.stage_coin.Row(Stored.Load<Shared.BountyData>(Keys.bounty).id).normal_stage_id.Length;
         WaitUntil(
-            () => Stored.Load<Shared.BountyData>(Keys.bounty).normalIndex >= 3,
-            "three bounties won without a press",
-            3 * 180
+            () => Stored.Load<Shared.BountyData>(Keys.bounty).normalSweepIndex == line,
+            "the line's bounties won, all but the first without a press",
+            line * 180
         );
         Shot("marching on");
     }

@@ -219,3 +219,37 @@ public sealed class HardStagesMarchOnByThemselves : GameJourney
         Shot("marching on");
     }
 }
+
+/// <summary>
+/// The day's marching on is one allowance for every mode. The hard stages say where it stands before a battle; once it
+/// is spent, the battle's window says so in its own lines and greys the ways to march on, with no toast over it.
+/// </summary>
+public sealed class HardStagesSayTheDaysMarchOnIsSpent : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 20);
+        me.Muster("100101", level: 10, count: 10);
+        me.Set(Keys.autoContinue, new Shared.AutoContinue { count = 1000, timestamp = me.World.Timestamp + 3600 });
+    }
+
+    protected override void Play()
+    {
+        Click("goHardMode");
+        Click("btnHardStages");
+        WaitForText("Your army has marched enough for today, here and in the campaign.");
+        Shot("spent");
+        Click("goBattle");
+        WaitFor("btnBattle");
+        this.StartFight();
+        Click("btnAutoContinue");
+        WaitForText("The campaign, bounties and hard stages share these battles.");
+        WaitForText("Battles left today: none, more at 07:00");
+        Assert.True(LooksIdle("btnAfterVictory") && LooksIdle("btnAlways"), "the ways to march on are not greyed");
+        Assert.False(IsOpen(AssetId.UIView.ToastMessage), "a toast covers the window that it speaks of");
+        Assert.Equal(AutoContinue.Off, Database.battle.autoContinueState);
+        Shot("march on spent");
+    }
+}

@@ -322,6 +322,14 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         );
         WaitUntil(() => !IsOpen(AssetId.UIView.VIPFreeTrial), "the offer to close");
         WaitFor("btnFight");
+
+        // The patron's hard stage challenges are today's at once, on the server and on the hard stages' count alike.
+        var challenges = Stored.Load<Shared.HardStage>(Keys.hardStage).count;
+        Assert.Equal(Project.HardModeHelper.DailyLimit(Database), challenges);
+        WaitUntil(
+            () => Project.HardModeHelper.ChallengesLeft(Database) == challenges,
+            $"the hard stages to count {challenges} challenges, not {Project.HardModeHelper.ChallengesLeft(Database)}"
+        );
     }
 }
 

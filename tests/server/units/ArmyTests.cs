@@ -211,6 +211,35 @@ public sealed class ArmyTests : IDisposable
         player.Refused(1008, "LevelUpHero", new { instanceId = Hero });
     }
 
+    /// <summary>
+    /// A hero raised on a stand of the formation in use raises the army's power on the board and in the tag at once,
+    /// as a merge does, though no cell of a formation changed; with an arena defence set, the defence's power.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hero_raised_in_the_army_raises_its_power_on_the_board(bool defenceSet)
+    {
+        player.SetHero(Hero, count: level_up.Group(Keys.type, Keys.hero)[1].card + 1);
+        player.StandHeroes(Hero);
+        if (defenceSet)
+            player.Set(
+                Keys.arenaDefFormation,
+                new StandardFormation { heroStands = [new() { id = Hero, position = 0 }] }
+            );
+        player.Apply(env => env.UpdateFormationPower(forceUpdate: true));
+        var before = (player.Statistic(Keys.Power), TagPower());
+
+        player.Call("LevelUpHero", new { instanceId = Hero });
+
+        var raised = 0;
+        player.Apply(env => raised = env.CalculateUsingFormationPower());
+        Assert.True(raised > before.Item1, $"{before} before, {raised} after");
+        Assert.Equal((raised, raised), (player.Statistic(Keys.Power), TagPower()));
+
+        int TagPower() => Utility.GetPowerFromTag(player.Profile().Tags, PowerType.Arena);
+    }
+
     /// <summary>A hero raised in a trial's defence raises the power that the trial's lists show of it.</summary>
     [Fact]
     public void A_hero_raised_in_the_hero_trials_defence_raises_the_power_that_its_lists_show()

@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Npgsql;
 using Quillmarch.Backend.Store;
+using Quillmarch.Backend.Title;
 using Quillmarch.Harness;
 using Quillmarch.Models;
 using Shared;
@@ -12,7 +14,12 @@ using Connection = Quillmarch.Harness.Connection;
 namespace Quillmarch.Dev;
 
 /// <summary>Two hundred players against the real backend program over HTTP, with every commit synced to disk.</summary>
-public sealed partial class BackendBenchmark : IBenchmark
+/// <remarks>
+/// The backend is embedded, so its new world has the sample players, whose first day the background work fights a few
+/// seconds after the start. The players are measured once it has been fought: a world that has settled, as a player
+/// meets it on any other day.
+/// </remarks>
+public sealed partial class BackendBenchmark : IConfiguredBenchmark
 {
     private const int PlayerCount = 200;
     private const int PacedCallsPerSecond = 500;
@@ -21,6 +28,7 @@ public sealed partial class BackendBenchmark : IBenchmark
 
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(8);
     private static readonly TimeSpan Measurement = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan LongestDay = TimeSpan.FromMinutes(3);
 
     private static readonly Func<Connection, Task> StartStage = Function(nameof(StartStage));
 
@@ -50,6 +58,20 @@ public sealed partial class BackendBenchmark : IBenchmark
     ];
 
     private readonly ConcurrentQueue<string> errors = new();
+
+    private readonly Option<bool> earlierOption = new("--earlier")
+    {
+        Description =
+            "Measures as this benchmark did before it waited for the sample players' first day: the players' calls "
+            + "from as soon as they have signed up, while the day may still be fought beside them.",
+    };
+
+    /// <summary>Whether it measures the earlier way (<c>--earlier</c>), so that its figures can be set beside those before.</summary>
+    public bool Earlier { get; set; }
+
+    public IEnumerable<Option> Options => [earlierOption];
+
+    public void Configure(ParseResult line) => Earlier = line.GetValue(earlierOption);
 
     public string Name => "backend";
     public string Description =>
@@ -119,6 +141,33 @@ public sealed partial class BackendBenchmark : IBenchmark
             });
     }
 
+    /// <summary>Waits until every sample player has fought his first day, unless measuring the earlier way.</summary>
+    private async Task Settle(Func<SqlStore> open)
+    {
+        if (Earlier)
+            return;
+        var started = Stopwatch.GetTimestamp();
+        await using var store = open();
+        while (await Fought(store) < SamplePlayers.Count)
+        {
+            if (Stopwatch.GetElapsedTime(started) > LongestDay)
+                throw new TimeoutException($"The sample players had not fought their first day after {LongestDay}.");
+            await Task.Delay(TimeSpan.FromMilliseconds(200));
+        }
+        Console.WriteLine(
+            $"The sample players' day was over {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s after the sign-ups"
+        );
+
+        static Task<long> Fought(SqlStore store) =>
+            store.Read(sql =>
+                sql.First(
+                    "SELECT COUNT(*) FROM player_data WHERE key = $1",
+                    row => row.GetInt64(0),
+                    SamplePlayers.FoughtDayKey
+                )
+            );
+    }
+
     /// <summary>The median time of a read around a player at the foot of the large board, which is the slowest place.</summary>
     private static async Task<double> ReadAroundPlayer(Connection player)
     {
@@ -175,6 +224,7 @@ public sealed partial class BackendBenchmark : IBenchmark
         Console.WriteLine("SQLite");
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
+        await Settle(() => new SqliteStore(Path.Combine(data, "quillmarch.db")));
         var (rate, _, msPerCall) = await Throughput(players, [() => backend.ProcessorTime]);
         var paced = await Paced(players);
         await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
@@ -196,6 +246,7 @@ public sealed partial class BackendBenchmark : IBenchmark
         var database = server.NewDatabase();
         using var backend = new BackendProcess(data, "--postgres", database);
         var players = await SignUpPlayers(backend);
+        await Settle(() => new PostgresStore(database));
         var rolledBack = 0L;
         var (rate, calls, msPerCall) = await Throughput(
             players,

@@ -59,17 +59,34 @@ public sealed class BattleMenus : Kit
                 Choice(AutoContinue.AfterVictory, "flag", Text.Fight.UntilDefeat, Text.Fight.MarchesUntilDefeat),
                 Choice(AutoContinue.Always, "auto", Text.Fight.EvenAfterDefeat, Text.Fight.MarchesAlways),
                 Choice(AutoContinue.Off, "pause", Text.Fight.DoNotContinue, Text.Fight.WaitsForOrder),
-                Pill(Label("txtLeft", Text.Fight.BattlesLeft))
+                Caption(Text.Fight.SharedBattles).Muted().Wrap(),
+                Pill(Label("txtLeft"))
             )
             .Flow(
                 State("Show")
                     .Fill(
                         (parts, _) =>
                         {
+                            // Where the day's allowance stands is said here, in the window, so that nothing covers
+                            // its title; the ways to march on grey once it is spent.
                             var left = AutoContinueRules.BattlesLeft(Database.Current);
-                            parts.Format("txtLeft", left == UserDataHelper.UnlimitedAutoContinue ? "∞" : left);
+                            parts.SetText(
+                                "txtLeft",
+                                left switch
+                                {
+                                    0 => Loc.Format(
+                                        Text.Fight.BattlesBackAt,
+                                        UserDataHelper.DayTurnTime(Database.Current)
+                                    ),
+                                    UserDataHelper.UnlimitedAutoContinue => Loc.Format(Text.Fight.BattlesLeft, "∞"),
+                                    _ => Loc.Format(Text.Fight.BattlesLeft, left),
+                                }
+                            );
                             foreach (var state in Enum.GetValues<AutoContinue>())
+                            {
                                 parts.Show($"goChosen{state}", state == Database.Current.battle.autoContinueState);
+                                parts.Button($"btn{state}").Interactable = state == AutoContinue.Off || left != 0;
+                            }
                         }
                     )
             );
@@ -108,7 +125,7 @@ public sealed class BattleMenus : Kit
             .OnClick(
                 Step.If(
                         _ => state != AutoContinue.Off && !AutoContinueRules.HasBattlesLeft(Database.Current),
-                        Say(Text.Fight.NoBattlesLeft)
+                        Step.Sound(FormationSounds.Refused).Then(View.Home)
                     )
                     .Run(_ => Database.Current.battle.autoContinueState = state)
                     .Then(Say(meaning, Close))

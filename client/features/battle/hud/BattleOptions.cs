@@ -142,6 +142,26 @@ public static class AutoContinueRules
             : Math.Max(most - database.battle.autoContinueCount, 0);
 
     public static bool HasBattlesLeft(Database database) => BattlesLeft(database) != 0;
+
+    /// <summary>
+    /// Where the day's marching on stands, for the screens of the bounties and the hard stages, which share it with the
+    /// campaign: the battles left, or, once they are spent, when they come back.
+    /// </summary>
+    public static string Standing(Database database) =>
+        BattlesLeft(database) switch
+        {
+            0 => Loc.Format(Text.Fight.NoMarchesLeft, UserDataHelper.DayTurnTime(database)),
+            UserDataHelper.UnlimitedAutoContinue => Loc.Format(Text.Fight.MarchesLeft, "∞"),
+            var left => Loc.Format(Text.Fight.MarchesLeft, left),
+        };
+
+    /// <summary>Says on a screen that starts battles where the day's marching on stands, once the player can march on.</summary>
+    public static void ShowStanding(ObjectReference parts, string label)
+    {
+        var database = Database.Current;
+        parts.Show(label, IsUnlocked(database));
+        parts.SetText(label, Standing(database));
+    }
 }
 
 /// <summary>Points out auto-continue until the player has looked at it. Inputs: the HUD, and whether they now have.</summary>

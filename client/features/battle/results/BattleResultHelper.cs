@@ -14,6 +14,7 @@ public static partial class BattleResultHelper
         var (coinLabel, cells) = AddSpoils(isWin, database, or);
         or.Show("goRewards", cells > 0);
         ShowHeadings(isWin, database, or);
+        ShowHoneyNote(isWin, database, or);
         ShowKillBox(database, or, afterCoins: ShowTodaysCoins(database, or));
         if (!isWin)
             return;
@@ -87,6 +88,20 @@ public static partial class BattleResultHelper
         // The view counts the damage up from here.
         if (or.Show("DamageInfo", battle.mode == BattleMode.WorldBoss))
             or.SetText("txtDamage", "0");
+    }
+
+    /// <summary>
+    /// An arena win pays honey by the points that the player holds after it, so its amount is near his total: the line
+    /// under the spoils says so, that the figure is not taken for the points that the win brought.
+    /// </summary>
+    static void ShowHoneyNote(bool isWin, Database database, ObjectReference or)
+    {
+        var paid =
+            isWin
+            && database.battle.mode == BattleMode.Arena
+            && database.rewardMessageBox.rewards.Any(reward => reward.id == Inventory.HONEY);
+        if (or.Show("txtHoneyNote", paid))
+            or.Format("txtHoneyNote", CurrencyHelper.Count(database.account.points));
     }
 
     static bool IsGuildLeague(Database database) =>

@@ -201,7 +201,8 @@ public sealed class ResultViews : Kit
         Column(
                 Panel(
                         Section(Row(Heading("txtRewards"), Tag(Text.Fight.DoubleScore, Tone.Purple).Key("txtRate"))),
-                        Grid(5, RewardSlot(size: 150).Template("goReward"))
+                        Grid(5, RewardSlot(size: 150).Template("goReward")),
+                        Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden()
                     )
                     .Spacing(14)
                     .Key("goRewards"),

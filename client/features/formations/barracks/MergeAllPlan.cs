@@ -71,26 +71,27 @@ public sealed class MergeAllPlan
         return null;
     }
 
-    /// <summary>The pairs by troop and level, lowest first, as lines of the question: at most a few, and how many more.</summary>
+    /// <summary>
+    /// The pairs by troop and level, lowest first, as lines of the question: at most a few, and how many pairs the
+    /// lines left out hold, so that the pairs listed and those counted add up to the question's total.
+    /// </summary>
     public string Listing()
     {
-        var lines = Merges
-            .CountBy(merge => (merge.Troop, merge.Level))
-            .Select(pairs =>
-                Loc.Format(
-                    Text.Formations.MergeAllLine,
-                    Loc.Get(Sheet.troop.Row(pairs.Key.Troop).name),
-                    pairs.Key.Level,
-                    pairs.Key.Level + 1,
-                    pairs.Value
-                )
+        var groups = Merges.CountBy(merge => (merge.Troop, merge.Level)).ToList();
+        var listed = groups.Count <= ListedLines ? groups : groups.Take(ListedLines - 1).ToList();
+        var lines = listed.Select(pairs =>
+            Loc.Format(
+                Text.Formations.MergeAllLine,
+                Loc.Get(Sheet.troop.Row(pairs.Key.Troop).name),
+                pairs.Key.Level,
+                pairs.Key.Level + 1,
+                pairs.Value
             )
-            .ToList();
-        return lines.Count <= ListedLines
+        );
+        var left = Merges.Count - listed.Sum(pairs => pairs.Value);
+        return left == 0
             ? string.Join("\n", lines)
-            : string.Join("\n", lines.Take(ListedLines - 1))
-                + "\n"
-                + Loc.Format(Text.Formations.MergeAllMore, lines.Count - ListedLines + 1);
+            : string.Join("\n", lines.Append(Loc.Format(Text.Formations.MergeAllMore, left)));
     }
 
     public static string Amount(long coins) => coins.ToString("N0", CultureInfo.InvariantCulture);

@@ -17,8 +17,17 @@ public sealed class BoardOverlay : Component
     /// <summary>The least that a badge shrinks to on a field seen from afar, where its level still reads.</summary>
     const float LeastBadgeScale = Kit.Legible / BadgeType;
 
+    const string LockedKey = "goLockedCell";
+
+    /// <summary>The width of the words on a locked cell, which stand above it, within the screen's edges.</summary>
+    const float LockedWidth = 440;
+
+    const float LockedMargin = 16;
+
     Handle[] cells = [];
     Handle[] stands = [];
+    ObjectReference parts = null!;
+    (BattleFormationCell Cell, double Until)? locked;
 
     public bool ShowsLevels { get; set; } = true;
 
@@ -29,6 +38,11 @@ public sealed class BoardOverlay : Component
                     i => HandleWidget($"cell{i}").InArray("cells")
                 ),
                 .. Kit.Repeat(HeroPlaces, i => HandleWidget($"stand{i}").InArray("stands")),
+                Kit.TextPlate(Kit.Caption("txtLockedCell").FontSize(30).Wrap().Width(LockedWidth))
+                    .At(Anchor.Center)
+                    .PopIn()
+                    .Hidden()
+                    .Key(LockedKey),
             ])
             .Scope("Board")
             .With<BoardOverlay>(_ => { });
@@ -51,9 +65,21 @@ public sealed class BoardOverlay : Component
             handle.Parts.Hide(MergePrice.Key);
     }
 
+    /// <summary>
+    /// Says on a locked cell, where a unit was let go and stayed where it was, why: for as long as the words take to
+    /// read, or until a unit is let go on another.
+    /// </summary>
+    public void SayLocked(BattleFormationCell cell, string why)
+    {
+        parts.SetText("txtLockedCell", why);
+        parts.Part(LockedKey).Active = false;
+        parts.Show(LockedKey);
+        locked = (cell, Clock.RealTime + GetToastMessage.ReadingTime(why));
+    }
+
     protected override void Awake()
     {
-        var parts = Node.Require<ObjectReference>();
+        parts = Node.Require<ObjectReference>();
         cells = Array.ConvertAll(parts.Subs("cells"), handle => new Handle(handle));
         stands = Array.ConvertAll(parts.Subs("stands"), handle => new Handle(handle));
     }
@@ -74,6 +100,30 @@ public sealed class BoardOverlay : Component
             for (var i = 0; i < handles.Length; i++)
                 handles[i].Follow(board.ElementAtOrDefault(i), camera, canvas, ShowsLevels);
         }
+        FollowLocked(camera, canvas);
+    }
+
+    void FollowLocked(Camera camera, Canvas canvas)
+    {
+        if (locked is not { } said)
+            return;
+        if (Clock.RealTime > said.Until || said.Cell.tapCollider is not { } collider)
+        {
+            parts.Hide(LockedKey);
+            locked = null;
+            return;
+        }
+        var rect = parts.Part<UIRect>(LockedKey);
+        var corner = new Vector3(0.5f, 0, 0.5f);
+        var (near, far) = (
+            canvas.PointOver(collider.TransformPoint(-corner), camera),
+            canvas.PointOver(collider.TransformPoint(corner), camera)
+        );
+        var reach = Screen.Size.X / canvas.Scale / 2 - rect.Size.X / 2 - LockedMargin;
+        rect.AnchoredPosition = new Vector2(
+            Math.Clamp((near.X + far.X) / 2, -reach, reach),
+            Math.Max(near.Y, far.Y) + rect.Size.Y / 2
+        );
     }
 
     static Widget HandleWidget(string key) =>

@@ -193,6 +193,8 @@ public sealed class TroopEditCheck : ScreenAction
         }
         if (from?.type != BattleCellType.Around)
         {
+            if (to is null && unit != "" && LockedCellAt(pointer) is { } locked)
+                Parts.Part<BoardOverlay>("Board").SayLocked(locked, WhyLocked(locked));
             if (to is null || to == from)
                 return;
             Outputs(unit, to.positionIndex);
@@ -240,6 +242,26 @@ public sealed class TroopEditCheck : ScreenAction
         foreach (var entity in cell.fighterEntities)
             Database.battle.characterHPBarRuntimes.GetValueOrDefault(entity)?.Node.Active = active;
     }
+
+    /// <summary>The locked cell of the field under the pointer, where the barracks' list does not lie over it.</summary>
+    static BattleFormationCell? LockedCellAt(Vector2 pointer)
+    {
+        if (OpenBarracks is { } barracks && BarracksViews.IsOverList(barracks, pointer))
+            return null;
+        var ground = World.sharedData.worldCamera.ScreenToGround(pointer);
+        return Database.battle.usingCenterCells.Find(cell =>
+            cell.tapCollider is { } collider
+            && cell.reference!.Node.ActiveInHierarchy
+            && !IsCellOpen(Database, cell.positionIndex)
+            && Vector3.Abs(collider.InverseTransformPoint(ground)) is { X: <= 0.5f, Z: <= 0.5f }
+        );
+    }
+
+    /// <summary>Why a unit let go on a locked cell stays where it was: the stage that opens the cell, if one does.</summary>
+    static string WhyLocked(BattleFormationCell cell) =>
+        InventoryHelper.StageThatOpensCell(Database, cell.positionIndex) is { } stage
+            ? Loc.Format(Text.Formations.CellOpensAt, stage)
+            : Loc.Get(Text.Formations.CellLocked);
 
     /// <summary>The cell under the pointer. A locked cell has no collider.</summary>
     static BattleFormationCell? isPointerColliders(List<BattleFormationCell> cells, Vector2 pointer)

@@ -3,7 +3,14 @@ using Project.Sheet;
 namespace Project;
 
 /// <summary>The figures of the troop draw, and how every view shows them.</summary>
-readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool IsNewbie, bool DeckPutAway)
+readonly record struct BattleDrawState(
+    int Luck,
+    int MaxLuck,
+    int MinCost,
+    bool IsNewbie,
+    bool DeckPutAway,
+    bool FreeCardWaits = false
+)
 {
     public const int Many = 10;
 
@@ -29,7 +36,14 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
             out var minCost,
             out var isNewbie
         );
-        return new(luck, maxLuck, minCost, isNewbie, database.gacha.luckyDrawCards.Count > 0);
+        return new(
+            luck,
+            maxLuck,
+            minCost,
+            isNewbie,
+            database.gacha.luckyDrawCards.Count > 0,
+            SetEnterLuckyDraw.HasFreeCard
+        );
     }
 
     public static bool CanPay(int coins) =>
@@ -53,11 +67,15 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
 
     public float Ratio(float luck) => MaxLuck > 0 ? luck / MaxLuck : 0;
 
+    /// <summary>
+    /// The meter fills with the luck not yet spent, which the server keeps. A deck that a full meter dealt spends it,
+    /// so while that deck still holds a free card the meter says that it is ready rather than count towards the next.
+    /// </summary>
     /// <param name="from">The luck from which the meter rises.</param>
     public void ShowLuck(ObjectReference parts, int? from = null)
     {
         var (state, meter) = (this, parts.Part("imgValue"));
-        meter.GetInParent<LuckFollower>()?.Shown = (Luck, MaxLuck);
+        meter.GetInParent<LuckFollower>()?.Shown = (Luck, MaxLuck, FreeCardWaits);
         Tween.KillAll(meter);
         Show(from ?? Luck);
         if (from is { } start)
@@ -67,7 +85,7 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
         {
             parts.SetFill("imgValue", state.Ratio(luck));
             // Luck beyond the top waits for the lucky deck that the next recruit deals.
-            if (luck >= state.MaxLuck && state.MaxLuck > 0)
+            if (luck >= state.MaxLuck && state.MaxLuck > 0 || state.FreeCardWaits)
                 parts.Localize("txtLucky", Text.Formations.LuckyDeckReady);
             else
                 parts.SetText("txtLucky", $"{MathF.Round(luck)}/{state.MaxLuck}");
@@ -89,12 +107,12 @@ readonly record struct BattleDrawState(int Luck, int MaxLuck, int MinCost, bool 
 /// </summary>
 public sealed class LuckFollower : Component
 {
-    internal (int Luck, int MaxLuck)? Shown;
+    internal (int Luck, int MaxLuck, bool FreeCardWaits)? Shown;
 
     protected override void Update()
     {
         var draw = BattleDrawState.Of(Database.Current);
-        if (Shown != (draw.Luck, draw.MaxLuck) && Node.GetInParent<ObjectReference>() is { } parts)
+        if (Shown != (draw.Luck, draw.MaxLuck, draw.FreeCardWaits) && Node.GetInParent<ObjectReference>() is { } parts)
             draw.ShowLuck(parts);
     }
 }

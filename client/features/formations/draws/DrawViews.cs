@@ -7,6 +7,9 @@ public sealed class DrawViews : Kit
 {
     const float CardStagger = 0.05f;
 
+    // A card pops in for that long, and its luck's multiplier after it.
+    const float PopSeconds = 0.3f;
+
     static readonly Tone[] PoolTones = [Tone.Green, Tone.Teal, Tone.Blue, Tone.Purple, Tone.Red];
 
     static FsmArg LatestPool => Read(database => database.gacha.latestPoolId);
@@ -133,6 +136,7 @@ public sealed class DrawViews : Kit
         var again = Paying("price", Do<BattleDraw>(Var("pool"), 1, then: "Reveal", failed: "Show"), "Show");
         return Result(
                 Drawn(440, 0).Centered().Key("goEffect"),
+                Landed(0),
                 Route(
                     regular: Step.Set("pool", LatestPool).Then(again),
                     newbie: Do<RefreshWorldUI>(into: ["", "", "", "pool"]).Then(again),
@@ -170,6 +174,7 @@ public sealed class DrawViews : Kit
         return Result(
                 Grid(4, Repeat(BattleDrawState.Many, i => Drawn(214, CardStagger * (i + 1)).InArray("goEffects")))
                     .Spacing(30),
+                Landed(CardStagger * BattleDrawState.Many),
                 Route(again, again, deck: Replace(AssetId.UIView.BattleLuckyDraw), "Show")
             )
             .Flow(
@@ -216,27 +221,38 @@ public sealed class DrawViews : Kit
     static Widget Wallet(string currency) =>
         Balance(currency).With<HiddenWhenCovered>(_ => { }).At(Anchor.TopRight, -32, -60).Key("goWallet");
 
-    static View Result(Widget cards, FsmState again) =>
+    /// <summary>
+    /// The recruits' window comes where the recruit buttons were, its own two in their places: a press that the player
+    /// gave the recruit button again, before he could see what came, would otherwise close the window unseen or, with
+    /// the luck meter full, deal the lucky deck in its place. Its buttons come once the last card has landed, and the
+    /// window settles as one that comes unasked does before a press counts.
+    /// </summary>
+    static View Result(Widget cards, float landed, FsmState again) =>
         Celebration(
                 Text.Formations.NewRecruits,
                 cards,
                 LuckPanel(),
                 Footer(
-                    Button(Text.Common.Ok, "Close").Size(300, 132).Key("btnOk"),
-                    PrimaryButton(
-                            Row(
-                                Row(Heading(Text.Formations.Again), Cost(Currency.COIN, Heading("txtCost")))
-                                    .Key("Cost"),
-                                Price("clover", Heading(Text.Formations.LuckyDeck), 72).Pulse().Key("Ready")
-                            ),
-                            again
-                        )
-                        .Min(width: 480)
-                        .Key("btnAgain")
-                )
+                        Button(Text.Common.Ok, "Close").Size(300, 132).Key("btnOk"),
+                        PrimaryButton(
+                                Row(
+                                    Row(Heading(Text.Formations.Again), Cost(Currency.COIN, Heading("txtCost")))
+                                        .Key("Cost"),
+                                    Price("clover", Heading(Text.Formations.LuckyDeck), 72).Pulse().Key("Ready")
+                                ),
+                                again
+                            )
+                            .Min(width: 480)
+                            .Key("btnAgain")
+                    )
+                    .FadeIn(landed)
             )
             .Themed(Tone.Green)
+            .ComesUnasked()
             .Above(Wallet(Currency.COIN));
+
+    /// <summary>When the last of the cards, which starts at <paramref name="lastDelay"/>, has popped in.</summary>
+    static float Landed(float lastDelay) => lastDelay + PopSeconds;
 
     static Widget LuckPanel() => LuckMeter(56).Width(620).Centered();
 
@@ -246,7 +262,7 @@ public sealed class DrawViews : Kit
                 Tag(Price("clover", Caption("txtMultiplier"), 40), Tone.Gold)
                     .Padding(10, 0)
                     .At(Anchor.Right, 20, width / 4)
-                    .PopIn(delay + 0.3f)
+                    .PopIn(delay + PopSeconds)
                     .Key("goMultiplier")
             )
             .Scope();

@@ -16,7 +16,9 @@ public sealed class LuckyDeckViews : Kit
                     Tone.Green,
                     Icon("clover", 180).Bob(),
                     Heading("txtAmount").Left(),
-                    Body(Text.Formations.LuckyDeckHelp).FontSize(30).Left().Key("txtHelp")
+                    Body(Text.Formations.LuckyDeckHelp).FontSize(30).Left().Key("txtHelp"),
+                    // The deck deals from one pool, whose troops come at its one level, which can lie far below the army's.
+                    Body("txtLevel").FontSize(28).Left()
                 ),
                 List(
                     "ScrollView",
@@ -153,6 +155,12 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             rows.Length == 1 ? Text.Formations.LuckyDeckHelpOneRow : Text.Formations.LuckyDeckHelp
         );
         Parts.SetText("txtAmount", $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
+        Parts.SetText(
+            "txtLevel",
+            Deck.Select(card => card.level).Distinct().ToList() is [var level]
+                ? Loc.Format(Text.Formations.LuckyDeckLevel, level)
+                : ""
+        );
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
         Parts.ShowList(

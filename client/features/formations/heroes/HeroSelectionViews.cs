@@ -80,7 +80,7 @@ public sealed class HeroSelectionViews : Kit
         parts.SetSprite("imgRace", string.Format(HeroCardHelper.TYPE, row.race));
         parts.SetText(
             "txtPower",
-            CurrencyHelper.ConvertToDisplay(
+            CurrencyHelper.Power(
                 InventoryHelper.CalculateCharacterPower(database, InventoryHelper.GetHeroInstanceId(id, database))
             )
         );

@@ -218,10 +218,9 @@ public sealed class PowerLabel : Component
             Write(power);
     }
 
-    // A grown army counts its power in millions, which read at a glance in short.
     void Write(int value)
     {
         powerTweenValue = value;
-        Node.SetText(CurrencyHelper.ConvertToDisplay(value));
+        Node.SetText(CurrencyHelper.Power(value));
     }
 }

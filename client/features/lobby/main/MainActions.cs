@@ -2,14 +2,20 @@ using Project.Sheet;
 
 namespace Project;
 
+/// <summary>
+/// The header's level and experience: the true figures, except while a level gained waits for the lobby's cheer, when
+/// the level left behind stays up so that the bar can fill to it.
+/// </summary>
 public sealed class SetMainPlayerLevelInfo : ScreenAction
 {
     protected override void Run()
     {
         var account = Database.account;
-        var (level, exp) = account.useOldData ? (account.oldLevel, account.oldExp) : (account.level, account.exp);
+        var (level, exp) = WaitsForCheer(account) ? (account.oldLevel, account.oldExp) : (account.level, account.exp);
         MainHelper.SetPlayerLevel(Database, level, exp, Parts);
     }
+
+    internal static bool WaitsForCheer(Account account) => account.useOldData && account.oldLevel < account.level;
 }
 
 /// <summary>
@@ -28,7 +34,10 @@ public sealed class SettleHeaderExperience : ScreenAction
     }
 }
 
-/// <summary>Counts up the experience that was gained.</summary>
+/// <summary>
+/// Fills the bar up to a level gained, briefly, before the lobby cheers it; experience gained within a level already
+/// stands in the header.
+/// </summary>
 public sealed class GetPlayerLevelAndExp : ScreenAction
 {
     public const int Gained = 0;
@@ -46,16 +55,24 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
             return;
         }
 
+        var newLevel = SetMainPlayerLevelInfo.WaitsForCheer(account);
+        account.useOldData = false;
+        if (!newLevel)
+        {
+            MainHelper.SetPlayerLevel(database, account.level, account.exp, panel);
+            Send(Gained);
+            return;
+        }
         var (oldLevel, oldExp) = (account.oldLevel, account.oldExp);
         Tween
             .Run(
                 Seconds,
                 t => MainHelper.SetPlayerLevel(database, oldLevel, (int)float.Lerp(oldExp, account.exp, t), panel)
             )
+            .InRealTime()
             .OwnedBy(panel)
             .OnComplete(() => MainHelper.SetPlayerLevel(database, account.level, account.exp, panel));
-        account.useOldData = false;
-        Send(oldLevel < account.level ? NewLevel : Gained);
+        Send(NewLevel);
     }
 }
 

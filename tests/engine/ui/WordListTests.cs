@@ -1,0 +1,125 @@
+using System.Text.RegularExpressions;
+using Quillmarch.Engine.UI;
+
+namespace Quillmarch.Tests.Engine.UI;
+
+/// <summary>
+/// Chinese and Japanese lines end only between the words of each language's list, which its translators keep beside
+/// the texts: the names of the tables stay whole wherever a text of the language holds them.
+/// </summary>
+public partial class WordListTests
+{
+    [Fact]
+    public void A_text_is_read_as_the_longest_words_of_the_list_from_its_start()
+    {
+        var list = WordList.Parse("# names\n露珠 露珠精灵  精灵\t王国 # and one more\n国王\r\n\n灵王");
+
+        Assert.Equal(6, list.Count);
+        Assert.False(list.Contains("# names"));
+        // 露珠精灵 is read before 露珠 and 精灵, and 王国 after it, though 灵王 would join its last two.
+        var joined = Enumerable.Range(1, 6).Where(at => list.Joins("露珠精灵王国", at));
+        Assert.Equal([1, 2, 3, 5], joined);
+        // A word of one character, or none at all, joins nothing.
+        Assert.False(WordList.Parse("王 # 露珠").Joins("露珠", 1));
+        Assert.False(WordList.Empty.Joins("露珠", 1));
+    }
+
+    /// <summary>
+    /// Every name of a troop, hero, skin, item, place, chest, draw, event or mode is one word of its language, and no
+    /// text of the language, with its nouns filled in, ends a line inside one: a name added to a table, or a text that
+    /// reads a name into the word before it, fails here until the list keeps it.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN")]
+    [InlineData("zh_TW")]
+    [InlineData("ja_JP")]
+    public void No_text_ends_a_line_inside_a_name_of_the_tables(string language)
+    {
+        var texts = TextsOf(language);
+        var names = NamesOf(language).ToList();
+        Assert.Contains(
+            language == "zh_TW" ? "露珠精靈"
+                : language == "zh_CN" ? "露珠精灵"
+                : "どんぐり衛兵",
+            names
+        );
+
+        var broken =
+            from text in texts.Concat(names).Distinct()
+            from name in names
+            from start in Occurrences(text, name)
+            from at in Enumerable.Range(start + 1, name.Length - 1)
+            where LineBreaks.MayBreak(text, at, language)
+            select $"{text[..at]}|{text[at..]}";
+        Assert.Empty(broken.Take(20));
+    }
+
+    static IEnumerable<int> Occurrences(string text, string name)
+    {
+        for (
+            var at = text.IndexOf(name, StringComparison.Ordinal);
+            at >= 0;
+            at = text.IndexOf(name, at + 1, StringComparison.Ordinal)
+        )
+            yield return at;
+    }
+
+    /// <summary>The tables' names in the language, as its files give them, of two characters or more.</summary>
+    static IEnumerable<string> NamesOf(string language)
+    {
+        var folder = TextsFolder(language);
+        IEnumerable<string> Column(string file, string column, Func<Row, bool>? where = null) =>
+            Rows(Path.Combine(folder, file)).Where(where ?? (_ => true)).Select(row => row[column]);
+
+        return new[] { "troops", "heroes", "skins" }
+            .SelectMany(roster => Column($"roster/{roster}.tsv", "name"))
+            .Concat(
+                new[] { "places", "boxes", "event_names", "pools", "prizes" }.SelectMany(table =>
+                    Column($"tables/{table}.tsv", "text")
+                )
+            )
+            .Concat(Column("items.tsv", "text", row => !row["name"].EndsWith("Info", StringComparison.Ordinal)))
+            .Concat(Column("sheets/nouns.tsv", "text"))
+            .Concat(Column("tables/features.tsv", "text", row => !row["name"].Contains('_')))
+            .Where(name => name.Length >= 2 && name.All(c => c >= LineBreaks.FirstIdeograph))
+            .Distinct();
+    }
+
+    /// <summary>Every cell of the language's files after the first column, with its nouns read in as the game shows them.</summary>
+    static List<string> TextsOf(string language)
+    {
+        var folder = TextsFolder(language);
+        var nouns = Rows(Path.Combine(folder, "sheets/nouns.tsv")).ToDictionary(row => row["id"], row => row["text"]);
+        return
+        [
+            .. from file in Directory.EnumerateFiles(folder, "*.tsv", SearchOption.AllDirectories)
+            from row in Rows(file)
+            from cell in row.Cells.Skip(1)
+            select Noun().Replace(cell, match => nouns.GetValueOrDefault(match.Groups[1].Value, match.Value)),
+        ];
+    }
+
+    sealed record Row(string[] Header, string[] Cells)
+    {
+        public string this[string column] =>
+            Array.IndexOf(Header, column) is var at and >= 0 && at < Cells.Length ? Cells[at] : "";
+    }
+
+    static IEnumerable<Row> Rows(string path)
+    {
+        var lines = File.ReadLines(path).Where(line => !line.StartsWith('#')).ToList();
+        var header = lines[0].Split('\t');
+        return lines.Skip(1).Select(line => new Row(header, line.Split('\t')));
+    }
+
+    static string TextsFolder(string language)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!Directory.Exists(Path.Combine(folder!.FullName, "content", "texts", language)))
+            folder = folder.Parent;
+        return Path.Combine(folder.FullName, "content", "texts", language);
+    }
+
+    [GeneratedRegex("<noun=([a-z_0-9]+)>")]
+    private static partial Regex Noun();
+}
