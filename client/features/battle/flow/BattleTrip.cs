@@ -24,7 +24,11 @@ public sealed class BattleTrip : Kit
         );
     }
 
-    public static void Return(Database database) => DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
+    public static void Return(Database database)
+    {
+        LobbyPictures.WarmWayHome();
+        DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
+    }
 
     /// <summary>Hides the screen, does something, and keeps it hidden until <see cref="LiftCurtain"/>.</summary>
     public static void DropCurtain(Database database, Action behind)
