@@ -420,7 +420,8 @@ public sealed class GameWindow : IDisposable
     {
         var started = FrameParts.ThreadMilliseconds();
         // What waits for a still screen runs in the wait of a frame at rest, which it seldom outlasts.
-        Still.RunWaiting(AtRest);
+        if (AtRest)
+            Still.RunAllNow();
         try
         {
             return PollUntilDueOnce();

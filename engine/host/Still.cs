@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quillmarch.Engine;
 
 /// <summary>
@@ -7,18 +5,17 @@ namespace Quillmarch.Engine;
 /// frame only every few refreshes, and nothing that the player began is moving then, so a pause there goes unseen.
 /// </summary>
 /// <remarks>
-/// Without a window that rests (<see cref="Watched"/>), as in tests and tools, the work runs at once. Work that has
-/// waited <see cref="LongestWait"/> for a still screen runs in the next frame all the same.
+/// Without a window that rests (<see cref="Watched"/>), as in tests and tools, the work runs at once. A screen that the
+/// player never leaves alone does not rest, so the game also runs what waits where a curtain hides a load
+/// (<see cref="RunAllNow"/>). Work that ran after a set time instead fell, in a player who went from the lobby straight
+/// to the next battle, in that battle's opening.
 /// </remarks>
 public static class Still
 {
-    /// <summary>How long work waits for a still screen at the most.</summary>
-    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(10);
-
     static readonly Lock gate = new();
-    static readonly List<(Action Work, long Asked)> waiting = [];
+    static readonly List<Action> waiting = [];
 
-    /// <summary>Whether a window shows the frames and says when it rests, by <see cref="RunWaiting"/>.</summary>
+    /// <summary>Whether a window shows the frames, and runs what waits in the frames at which it rests.</summary>
     public static bool Watched { get; set; }
 
     /// <summary>Whether any work waits for a still screen.</summary>
@@ -40,29 +37,21 @@ public static class Still
             return;
         }
         lock (gate)
-            waiting.Add((work, Stopwatch.GetTimestamp()));
+            waiting.Add(work);
     }
 
-    /// <summary>
-    /// Runs, on the calling thread, the work that waits: all of it where the screen is still, and otherwise what has
-    /// waited for too long.
-    /// </summary>
-    public static void RunWaiting(bool still)
+    /// <summary>Runs all the work that waits, on the calling thread: in a frame at rest, before a load behind a curtain, or as a window closes.</summary>
+    public static void RunAllNow()
     {
-        List<Action> due;
+        Action[] due;
         lock (gate)
         {
             if (waiting.Count == 0)
                 return;
-            due = [.. waiting.Where(Due).Select(work => work.Work)];
-            waiting.RemoveAll(Due);
+            due = [.. waiting];
+            waiting.Clear();
         }
         foreach (var work in due)
             work();
-
-        bool Due((Action Work, long Asked) work) => still || Stopwatch.GetElapsedTime(work.Asked) >= LongestWait;
     }
-
-    /// <summary>Runs all the work that waits, as a window that closes does.</summary>
-    public static void RunAllNow() => RunWaiting(still: true);
 }

@@ -77,7 +77,8 @@ public sealed class OpenURL : ScreenAction
 /// </summary>
 /// <remarks>
 /// Such a collection holds the game for some 30-50 ms, which in the lobby's entrance made one frame three times as
-/// long as the others; it waits for the screen to be still, once the entrance is over.
+/// long as the others; it waits for the screen to be still, once the entrance is over, or for the curtain of the next
+/// battle.
 /// </remarks>
 public sealed class UnloadUnusedAssets : ScreenAction
 {

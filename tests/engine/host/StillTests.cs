@@ -5,7 +5,7 @@ namespace Quillmarch.Tests.Engine;
 public sealed class StillTests : EngineTest
 {
     [Fact]
-    public void Work_waits_for_a_still_screen_where_a_window_says_when_and_runs_at_once_where_none_does()
+    public void Work_waits_for_the_window_to_run_it_once_and_runs_at_once_where_no_window_is()
     {
         var ran = new List<string>();
         Still.Then(() => ran.Add("unwatched"));
@@ -15,12 +15,11 @@ public sealed class StillTests : EngineTest
         try
         {
             Still.Then(() => ran.Add("watched"));
-            Still.RunWaiting(still: false);
             Assert.Equal(["unwatched"], ran);
             Assert.True(Still.AnyWaiting);
 
-            Still.RunWaiting(still: true);
-            Still.RunWaiting(still: true);
+            Still.RunAllNow();
+            Still.RunAllNow();
             Assert.Equal(["unwatched", "watched"], ran);
             Assert.False(Still.AnyWaiting);
         }

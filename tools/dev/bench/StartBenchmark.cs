@@ -487,12 +487,16 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
             var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
+            // The figures' pages on the card after each frame, to tell a frame that took a new page.
+            var pages = new List<long>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
                 var now = watch.Elapsed;
                 frames.Add((now - last).TotalMilliseconds);
                 last = now;
+                if (parts is not null)
+                    pages.Add(MotionSheets.BytesOnCard);
                 if (frames.Count == 1)
                     afterFirstFrame?.Invoke();
             }
@@ -503,7 +507,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             {
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
-                PrintHitches(stretch!, frames, parts, rasterised);
+                PrintHitches(stretch!, frames, parts, rasterised, pages);
             }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
@@ -520,11 +524,14 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             string stretch,
             List<double> frames,
             FrameParts parts,
-            List<(int Frame, string Name)> rasterised
+            List<(int Frame, string Name)> rasterised,
+            List<long> pages
         )
         {
             var median = Median(frames);
             Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            // A frame hands over what the one before drew, so a page taken then shows in this one's hand-over.
+            double PagesGrown(int frame) => frame < pages.Count ? pages[frame] - pages[Math.Max(0, frame - 2)] : 0;
             FramePart[] shown =
             [
                 FramePart.Step,
@@ -545,6 +552,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         )
                         + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
+                        + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
                 );
             }
         }

@@ -20,7 +20,13 @@ public sealed class BattleTrip : Kit
         database.battle.enteredFrom = plan.ReturnsWhereEntered ? WhereEntered() : (null, []);
         DropCurtain(
             database,
-            () => Views.ReplaceAllView([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD], true, false)
+            () =>
+            {
+                // The field's load holds this frame behind the curtain anyway: what waited for a still screen goes
+                // first, rather than into the battle.
+                Still.RunAllNow();
+                Views.ReplaceAllView([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD], true, false);
+            }
         );
     }
 
