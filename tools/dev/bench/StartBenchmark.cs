@@ -22,7 +22,7 @@ namespace Quillmarch.Dev;
 /// What that process holds for being the benchmark rather than the game, the files that the game's own program never
 /// maps, is taken off the game's figure and shown with <c>--detail</c>.
 /// </remarks>
-public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConfiguredBenchmark
+public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConfiguredBenchmark
 {
     readonly Option<bool> earlierOption = new("--earlier")
     {
@@ -130,37 +130,52 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             return new Dictionary<string, string> { [StartGameCommand.LobbyPictures] = figures.KeptPictures };
         var (afterFive, afterTen) = (figures.MegabytesAfter[0], figures.MegabytesAfter[^1]);
         var rest = figures.AtRest;
-        return new
+        var result = JsonSerializer
+            .SerializeToNode(
+                new
+                {
+                    restShare = rest.Count == 0 ? (double?)null : Math.Round(rest.Max(screen => screen.Share), 2),
+                    lobbyRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[0].Share, 2),
+                    shopRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[1].Share, 2),
+                    realmRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[2].Share, 2),
+                    restFramesPerSecond = rest.Count == 0
+                        ? (double?)null
+                        : Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
+                    lobbyRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[0].FramesPerSecond, 1),
+                    shopRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[1].FramesPerSecond, 1),
+                    realmRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[2].FramesPerSecond, 1),
+                    battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
+                    lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
+                    lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
+                    battleOpeningHitches = figures.BattleOpenings.Sum(Hitches),
+                    battleOpeningMedianMs = Math.Round(figures.BattleOpenings.Average(Median), 1),
+                    peakMb = figures.PeakMegabytes.Game + figures.PeakMegabytes.Backend,
+                    gamePeakMb = figures.PeakMegabytes.Game,
+                    backendPeakMb = figures.PeakMegabytes.Backend,
+                    lobbySeconds = Math.Round(figures.LobbySeconds, 2),
+                    languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
+                    backendSeconds = Math.Round(figures.BackendSeconds, 2),
+                    loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
+                    memoryMb = afterTen.Game + afterTen.Backend,
+                    gameMb = afterTen.Game,
+                    backendMb = afterTen.Backend,
+                    benchShareMb = afterTen.BenchShare,
+                    gameHeapMb = GC.GetTotalMemory(forceFullCollection: true) >> 20,
+                    memoryAfterFiveMb = afterFive.Game + afterFive.Backend,
+                },
+                JsonSerializerOptions.Web
+            )!
+            .AsObject();
+        // Each window's count by its name, after the total, so that a change in one shows which.
+        var windows = figures.WindowOpenings;
+        if (windows.Count > 0)
         {
-            restShare = rest.Count == 0 ? (double?)null : Math.Round(rest.Max(screen => screen.Share), 2),
-            lobbyRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[0].Share, 2),
-            shopRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[1].Share, 2),
-            realmRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[2].Share, 2),
-            restFramesPerSecond = rest.Count == 0
-                ? (double?)null
-                : Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
-            lobbyRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[0].FramesPerSecond, 1),
-            shopRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[1].FramesPerSecond, 1),
-            realmRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[2].FramesPerSecond, 1),
-            battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
-            lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
-            lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
-            battleOpeningHitches = figures.BattleOpenings.Sum(Hitches),
-            battleOpeningMedianMs = Math.Round(figures.BattleOpenings.Average(Median), 1),
-            peakMb = figures.PeakMegabytes.Game + figures.PeakMegabytes.Backend,
-            gamePeakMb = figures.PeakMegabytes.Game,
-            backendPeakMb = figures.PeakMegabytes.Backend,
-            lobbySeconds = Math.Round(figures.LobbySeconds, 2),
-            languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
-            backendSeconds = Math.Round(figures.BackendSeconds, 2),
-            loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
-            memoryMb = afterTen.Game + afterTen.Backend,
-            gameMb = afterTen.Game,
-            backendMb = afterTen.Backend,
-            benchShareMb = afterTen.BenchShare,
-            gameHeapMb = GC.GetTotalMemory(forceFullCollection: true) >> 20,
-            memoryAfterFiveMb = afterFive.Game + afterFive.Backend,
-        };
+            result["windowOpeningHitches"] = windows.Sum(opening => Hitches(opening.Frames));
+            result["windowOpeningMedianMs"] = Math.Round(windows.Average(opening => Median(opening.Frames)), 1);
+            foreach (var (window, frames) in windows)
+                result[$"{window.Name}OpeningHitches"] = Hitches(frames);
+        }
+        return result;
     }
 
     /// <summary>A frame this many times a stretch's median frame is a hitch that the player sees.</summary>
@@ -171,7 +186,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
 
     static double Median(List<double> frames) => frames.Count == 0 ? 0 : frames.Order().ElementAt(frames.Count / 2);
 
-    sealed class StartAndTenBattles : GameJourney
+    sealed partial class StartAndTenBattles : GameJourney
     {
         /// <summary>Parts of a process smaller than this are summed by kind in the detail.</summary>
         const long LeastPartKb = 4 << 10;
@@ -375,7 +390,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
             if (!Earlier)
+            {
+                MeasureWindows();
                 MeasureRest();
+            }
             ReachLobby();
             var benchShare = Earlier ? 0 : BenchShare().Sum(part => part.Kilobytes) << 10;
             ResetPeak(System.Environment.ProcessId);
@@ -476,7 +494,11 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
         /// the next, in milliseconds.
         /// </summary>
-        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds, string? stretch = null)
+        (double Share, double FramesPerSecond, List<double> Frames) Paced(
+            double seconds,
+            string? stretch = null,
+            Action? afterFirstFrame = null
+        )
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
             window.Paced = true;
@@ -491,12 +513,18 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
             var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
+            // The figures' pages on the card after each frame, to tell a frame that took a new page.
+            var pages = new List<long>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
                 var now = watch.Elapsed;
                 frames.Add((now - last).TotalMilliseconds);
                 last = now;
+                if (parts is not null)
+                    pages.Add(MotionSheets.BytesOnCard);
+                if (frames.Count == 1)
+                    afterFirstFrame?.Invoke();
             }
             var took = watch.Elapsed.TotalSeconds;
             process.Refresh();
@@ -505,7 +533,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             {
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
-                PrintHitches(stretch!, frames, parts, rasterised);
+                PrintHitches(stretch!, frames, parts, rasterised, pages);
             }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
@@ -522,11 +550,14 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             string stretch,
             List<double> frames,
             FrameParts parts,
-            List<(int Frame, string Name)> rasterised
+            List<(int Frame, string Name)> rasterised,
+            List<long> pages
         )
         {
             var median = Median(frames);
             Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            // A frame hands over what the one before drew, so a page taken then shows in this one's hand-over.
+            double PagesGrown(int frame) => frame < pages.Count ? pages[frame] - pages[Math.Max(0, frame - 2)] : 0;
             FramePart[] shown =
             [
                 FramePart.Step,
@@ -547,6 +578,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                         )
                         + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
+                        + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
                 );
             }
         }
