@@ -16,6 +16,9 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     /// <summary>The localization sheets of the other languages, by asset name: read from their bundle when chosen.</summary>
     private readonly HashSet<string> unparsedLocalizations = [];
 
+    /// <summary>Those being read and parsed on workers while the player picks a language, by asset name.</summary>
+    private Dictionary<string, Task<(TextAsset Document, ExcelSheet? Sheet)>> parsingAhead = [];
+
     /// <summary>
     /// The sheets that exist once per language, named like "localization_string_en_US": those of the language in use
     /// and of the fallback, or of every language when none is kept.
@@ -110,6 +113,29 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         || localizationSheet.EndsWith(LocalizationManager.FallbackLanguage);
 
     /// <summary>
+    /// Begins to read and parse the texts of the languages left unparsed on workers, so that the one chosen next is
+    /// ready when the player picks it: the list of languages asks for this as it opens. What is not chosen goes at the
+    /// next choice (<see cref="UseLanguage"/>).
+    /// </summary>
+    public void ParseLanguagesAhead()
+    {
+        if (keptLanguage is null)
+            return;
+        var resources = AssetBundleManager.Instance.Resources;
+        foreach (var path in resources.PathsUnder(Folder))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (unparsedLocalizations.Contains(name) && !parsingAhead.ContainsKey(name))
+                parsingAhead[name] = resources
+                    .LoadApart(path)
+                    .ContinueWith(
+                        loading => (Document: (TextAsset)loading.Result, Sheet: Parse((TextAsset)loading.Result)),
+                        TaskScheduler.Default
+                    );
+        }
+    }
+
+    /// <summary>
     /// Has the texts of a language parsed, reading its sheets from their bundle if they were left, and lets go of
     /// those of the language left (the fallback's stay).
     /// </summary>
@@ -125,17 +151,30 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
             unparsedLocalizations.Add(name);
         }
         var resources = AssetBundleManager.Instance.Resources;
+        var ahead = parsingAhead;
+        parsingAhead = [];
         foreach (var path in resources.PathsUnder(Folder))
         {
             var name = Path.GetFileNameWithoutExtension(path);
             if (!IsKept(name) || !unparsedLocalizations.Remove(name))
                 continue;
-            var document = resources.Load<TextAsset>(path);
+            // A sheet read ahead is taken once it is there. Its document is handed over on this thread, so one still
+            // on its way is not waited for: the sheet is read here as it would have been.
+            var (document, sheet) =
+                ahead.TryGetValue(name, out var read) && read.IsCompletedSuccessfully && ahead.Remove(name)
+                    ? read.Result
+                    : (resources.Load<TextAsset>(path), null);
             allLocalizationSheets[name] =
-                Parse(document) ?? throw new InvalidDataException($"{document.Name} is not a sheet.");
+                (sheet ?? Parse(document)) ?? throw new InvalidDataException($"{document.Name} is not a sheet.");
             // Parsed, the document's text is a second copy of the texts.
             resources.Unload(document);
         }
+        // What was read ahead and not taken goes, once its document has been handed over.
+        foreach (var read in ahead.Values)
+            read.ContinueWith(
+                done => Game.Post(() => resources.Unload(done.Result.Document)),
+                TaskContinuationOptions.OnlyOnRanToCompletion
+            );
     }
 
     /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>

@@ -152,6 +152,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             backendPeakMb = figures.PeakMegabytes.Backend,
             lobbySeconds = Math.Round(figures.LobbySeconds, 2),
             languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
+            languageSwitchListedMs = Math.Round(figures.ListedSwitchMilliseconds, 1),
             backendSeconds = Math.Round(figures.BackendSeconds, 2),
             loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
             memoryMb = afterTen.Game + afterTen.Backend,
@@ -252,6 +253,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
 
         /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
         public double SwitchMilliseconds { get; private set; }
+
+        /// <summary>The same, with the list of languages open for a second before, as a player picks from it.</summary>
+        public double ListedSwitchMilliseconds { get; private set; }
 
         /// <summary>When each view came on screen and each line was logged, until the lobby was there.</summary>
         readonly List<(TimeSpan At, int Frame, string What)> moments = [];
@@ -359,6 +363,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 window.PartTimes = null;
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
+            ListedSwitchMilliseconds = ListedSwitch(other);
             if (!Earlier)
                 MeasureRest();
             ReachLobby();
@@ -546,6 +551,17 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             SetCurrentlanguage.Choose(language);
             Step();
             return watch.Elapsed.TotalMilliseconds;
+        }
+
+        /// <summary>The switch to a language and back with the settings' list of languages open, as the player sees it.</summary>
+        double ListedSwitch(Localization other)
+        {
+            Click("orMenu");
+            Click("btnLanguage");
+            WaitFor(other.ToString());
+            var milliseconds = Math.Max(Switch(other), Switch(Language));
+            ReachLobby();
+            return milliseconds;
         }
 
         /// <summary>Waits for the lobby, and puts aside what it presents after a battle.</summary>
