@@ -16,8 +16,8 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     /// <summary>The localization sheets of the other languages, by asset name: read from their bundle when chosen.</summary>
     private readonly HashSet<string> unparsedLocalizations = [];
 
-    /// <summary>Those being read and parsed on workers while the player picks a language, by asset name.</summary>
-    private Dictionary<string, Task<(TextAsset Document, ExcelSheet? Sheet)>> parsingAhead = [];
+    /// <summary>Those being parsed on workers while the player picks a language, by asset name, with their documents.</summary>
+    private Dictionary<string, (TextAsset Document, Task<ExcelSheet?> Sheet)> parsingAhead = [];
 
     /// <summary>
     /// The sheets that exist once per language, named like "localization_string_en_US": those of the language in use
@@ -113,9 +113,9 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         || localizationSheet.EndsWith(LocalizationManager.FallbackLanguage);
 
     /// <summary>
-    /// Begins to read and parse the texts of the languages left unparsed on workers, so that the one chosen next is
-    /// ready when the player picks it: the list of languages asks for this as it opens. What is not chosen goes at the
-    /// next choice (<see cref="UseLanguage"/>).
+    /// Reads the sheets of the languages left unparsed and begins to parse them on workers, so that the one chosen next
+    /// is ready when the player picks it: the list of languages asks for this as it opens. What is not chosen goes at
+    /// the next choice (<see cref="UseLanguage"/>).
     /// </summary>
     public void ParseLanguagesAhead()
     {
@@ -125,13 +125,10 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         foreach (var path in resources.PathsUnder(Folder))
         {
             var name = Path.GetFileNameWithoutExtension(path);
-            if (unparsedLocalizations.Contains(name) && !parsingAhead.ContainsKey(name))
-                parsingAhead[name] = resources
-                    .LoadApart(path)
-                    .ContinueWith(
-                        loading => (Document: (TextAsset)loading.Result, Sheet: Parse((TextAsset)loading.Result)),
-                        TaskScheduler.Default
-                    );
+            if (!unparsedLocalizations.Contains(name) || parsingAhead.ContainsKey(name))
+                continue;
+            var document = resources.Load<TextAsset>(path);
+            parsingAhead[name] = (document, Task.Run(() => Parse(document)));
         }
     }
 
@@ -158,23 +155,18 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
             var name = Path.GetFileNameWithoutExtension(path);
             if (!IsKept(name) || !unparsedLocalizations.Remove(name))
                 continue;
-            // A sheet read ahead is taken once it is there. Its document is handed over on this thread, so one still
-            // on its way is not waited for: the sheet is read here as it would have been.
-            var (document, sheet) =
-                ahead.TryGetValue(name, out var read) && read.IsCompletedSuccessfully && ahead.Remove(name)
-                    ? read.Result
-                    : (resources.Load<TextAsset>(path), null);
+            // A sheet parsed ahead is waited for if need be, as parsing it here would take longer.
+            var (document, sheet) = ahead.Remove(name, out var read)
+                ? (read.Document, read.Sheet.GetAwaiter().GetResult())
+                : (resources.Load<TextAsset>(path), null);
             allLocalizationSheets[name] =
                 (sheet ?? Parse(document)) ?? throw new InvalidDataException($"{document.Name} is not a sheet.");
             // Parsed, the document's text is a second copy of the texts.
             resources.Unload(document);
         }
-        // What was read ahead and not taken goes, once its document has been handed over.
-        foreach (var read in ahead.Values)
-            read.ContinueWith(
-                done => Game.Post(() => resources.Unload(done.Result.Document)),
-                TaskContinuationOptions.OnlyOnRanToCompletion
-            );
+        // What was read ahead for the languages not chosen goes; a parse still running is let be.
+        foreach (var (document, _) in ahead.Values)
+            resources.Unload(document);
     }
 
     /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>
