@@ -154,6 +154,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                     backendPeakMb = figures.PeakMegabytes.Backend,
                     lobbySeconds = Math.Round(figures.LobbySeconds, 2),
                     languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
+                    languageSwitchListedMs = Math.Round(figures.ListedSwitchMilliseconds, 1),
                     backendSeconds = Math.Round(figures.BackendSeconds, 2),
                     loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
                     memoryMb = afterTen.Game + afterTen.Backend,
@@ -267,6 +268,9 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
 
         /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
         public double SwitchMilliseconds { get; private set; }
+
+        /// <summary>The same, with the list of languages open for a second before, as a player picks from it.</summary>
+        public double ListedSwitchMilliseconds { get; private set; }
 
         /// <summary>When each view came on screen and each line was logged, until the lobby was there.</summary>
         readonly List<(TimeSpan At, int Frame, string What)> moments = [];
@@ -389,6 +393,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 window.PartTimes = null;
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
+            ListedSwitchMilliseconds = ListedSwitch(other);
             if (!Earlier)
             {
                 MeasureWindows();
@@ -604,6 +609,17 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             SetCurrentlanguage.Choose(language);
             Step();
             return watch.Elapsed.TotalMilliseconds;
+        }
+
+        /// <summary>The switch to a language and back with the settings' list of languages open, as the player sees it.</summary>
+        double ListedSwitch(Localization other)
+        {
+            Click("orMenu");
+            Click("btnLanguage");
+            WaitFor(other.ToString());
+            var milliseconds = Math.Max(Switch(other), Switch(Language));
+            ReachLobby();
+            return milliseconds;
         }
 
         /// <summary>Waits for the lobby, and puts aside what it presents after a battle.</summary>
