@@ -137,6 +137,7 @@ public sealed class GameWindow : IDisposable
         FitSurface();
         open = this;
         Screen.Presented = true;
+        Still.Watched = true;
         UI.Canvas.KeepsStillParts = true;
     }
 
@@ -369,6 +370,8 @@ public sealed class GameWindow : IDisposable
         if (open == this)
             open = null;
         Screen.Presented = false;
+        Still.Watched = false;
+        Still.RunAllNow();
         UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
@@ -416,6 +419,9 @@ public sealed class GameWindow : IDisposable
     bool PollUntilDue()
     {
         var started = FrameParts.ThreadMilliseconds();
+        // What waits for a still screen runs in the wait of a frame at rest, which it seldom outlasts.
+        if (AtRest)
+            Still.RunAllNow();
         try
         {
             return PollUntilDueOnce();

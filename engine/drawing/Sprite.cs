@@ -55,6 +55,9 @@ public sealed partial class Sprite : EngineObject
     // Made ahead on another thread; the thread that draws takes it into the kept images when it next asks.
     volatile Kept? warmed;
 
+    // Set while another thread makes it ahead: the thread that draws waits for that rather than make it beside.
+    volatile ManualResetEventSlim? warming;
+
     /// <summary>A picture painted by code, in a box from the origin to <paramref name="size"/>, y down.</summary>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint)
     {
@@ -249,6 +252,7 @@ public sealed partial class Sprite : EngineObject
                 Trim();
         else if (retired.Count > 0)
             FreeRetired();
+        warming?.Wait();
         if (warmed is not null)
             TakeWarmed();
         scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
@@ -291,19 +295,37 @@ public sealed partial class Sprite : EngineObject
     /// be the one that draws: the next draw that asks for the picture takes it as though it had made it then. Nothing
     /// is made if an image of that size is kept or waiting already.
     /// </summary>
+    /// <remarks>
+    /// A draw that asks for the picture while it is being made waits for it: made again beside, a large picture held
+    /// the frame for as long as the worker took, and the lobby's scenery, asked for soon after the way home began to
+    /// make it, was made twice.
+    /// </remarks>
     public void Warm(float scale)
     {
+        var done = new ManualResetEventSlim();
         lock (keeping)
-            if (warmed is not null || images.Exists(kept => kept.Scale == scale))
+        {
+            if (warmed is not null || warming is not null || images.Exists(kept => kept.Scale == scale))
                 return;
-        var made = new Kept(scale, Draw(scale));
-        lock (keeping)
-            if (warmed is null)
-            {
-                warmed = made;
-                return;
-            }
-        made.Image.Dispose();
+            warming = done;
+        }
+        try
+        {
+            var made = new Kept(scale, Draw(scale));
+            lock (keeping)
+                if (warmed is null)
+                {
+                    warmed = made;
+                    return;
+                }
+            made.Image.Dispose();
+        }
+        finally
+        {
+            lock (keeping)
+                warming = null;
+            done.Set();
+        }
     }
 
     void TakeWarmed()

@@ -111,6 +111,7 @@ public sealed class Puppet
         var pixelsPerUnit = canvas.PixelScale() * Oversampling;
         var next = 0;
 
+        WaitIfManyDrawn(canvas, parts.Length * (rimPaint is null ? 1 : 2));
         if (trim.ShadowRadius > 0)
             canvas.DrawOval(ShadowBox, shadowPaint);
         if (rimPaint is not null)
@@ -136,6 +137,38 @@ public sealed class Puppet
 
     /// <summary>How far the rim reaches out of a bone's parts, in their own units: the same width on every bone.</summary>
     int RimSpread(int bone) => Math.Max(1, (int)MathF.Round(RimWidth / Detail.Magnification(rest[bone])));
+
+    /// <summary>
+    /// The parts of figures drawn live that a frame hands the renderer before it waits for their pixels. Each part is a
+    /// draw of a picture of its own, and a software renderer holds what it has been handed until its threads have
+    /// filled it: the field's first frames, which draw whole armies live before their frames are baked, grew the C heap
+    /// by 60-90 MB within one frame, the highest that the game held. Waiting after so many holds that growth to some
+    /// 10 MB, for the few milliseconds of each wait in those frames; a frame that draws fewer, as every frame of a
+    /// battle under way and of the lobby does, never waits.
+    /// </summary>
+    const int LivePartsBeforeWait = 150;
+
+    /// <summary>How often the drawing has waited for the renderer so, since the game started.</summary>
+    public static int RendererWaits { get; private set; }
+
+    static int livePartsHanded;
+    static long livePartsFrame = -1;
+
+    /// <summary>Waits for the renderer first if a figure of so many parts would take the frame's over the bound.</summary>
+    static void WaitIfManyDrawn(SKCanvas canvas, int parts)
+    {
+        // Only a canvas on the card hands draws over; figures baked in memory, on the pool's threads too, have none.
+        if (canvas.Context is not GRContext gpu)
+            return;
+        if (livePartsFrame != Clock.FrameCount)
+            (livePartsFrame, livePartsHanded) = (Clock.FrameCount, 0);
+        livePartsHanded += parts;
+        if (livePartsHanded <= LivePartsBeforeWait)
+            return;
+        gpu.Flush(submit: true, synchronous: true);
+        RendererWaits++;
+        livePartsHanded = parts;
+    }
 
     static void DrawPart(SKCanvas canvas, in SKMatrix place, SKImage image, SKRect box, SKPaint? paint)
     {

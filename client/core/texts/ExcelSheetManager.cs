@@ -16,6 +16,9 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
     /// <summary>The localization sheets of the other languages, by asset name: read from their bundle when chosen.</summary>
     private readonly HashSet<string> unparsedLocalizations = [];
 
+    /// <summary>Those being parsed on workers while the player picks a language, by asset name, with their documents.</summary>
+    private Dictionary<string, (TextAsset Document, Task<ExcelSheet?> Sheet)> parsingAhead = [];
+
     /// <summary>
     /// The sheets that exist once per language, named like "localization_string_en_US": those of the language in use
     /// and of the fallback, or of every language when none is kept.
@@ -110,6 +113,26 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
         || localizationSheet.EndsWith(LocalizationManager.FallbackLanguage);
 
     /// <summary>
+    /// Reads the sheets of the languages left unparsed and begins to parse them on workers, so that the one chosen next
+    /// is ready when the player picks it: the list of languages asks for this as it opens. What is not chosen goes at
+    /// the next choice (<see cref="UseLanguage"/>).
+    /// </summary>
+    public void ParseLanguagesAhead()
+    {
+        if (keptLanguage is null)
+            return;
+        var resources = AssetBundleManager.Instance.Resources;
+        foreach (var path in resources.PathsUnder(Folder))
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!unparsedLocalizations.Contains(name) || parsingAhead.ContainsKey(name))
+                continue;
+            var document = resources.Load<TextAsset>(path);
+            parsingAhead[name] = (document, Task.Run(() => Parse(document)));
+        }
+    }
+
+    /// <summary>
     /// Has the texts of a language parsed, reading its sheets from their bundle if they were left, and lets go of
     /// those of the language left (the fallback's stay).
     /// </summary>
@@ -125,17 +148,25 @@ public sealed class ExcelSheetManager : Singleton<ExcelSheetManager>
             unparsedLocalizations.Add(name);
         }
         var resources = AssetBundleManager.Instance.Resources;
+        var ahead = parsingAhead;
+        parsingAhead = [];
         foreach (var path in resources.PathsUnder(Folder))
         {
             var name = Path.GetFileNameWithoutExtension(path);
             if (!IsKept(name) || !unparsedLocalizations.Remove(name))
                 continue;
-            var document = resources.Load<TextAsset>(path);
+            // A sheet parsed ahead is waited for if need be, as parsing it here would take longer.
+            var (document, sheet) = ahead.Remove(name, out var read)
+                ? (read.Document, read.Sheet.GetAwaiter().GetResult())
+                : (resources.Load<TextAsset>(path), null);
             allLocalizationSheets[name] =
-                Parse(document) ?? throw new InvalidDataException($"{document.Name} is not a sheet.");
+                (sheet ?? Parse(document)) ?? throw new InvalidDataException($"{document.Name} is not a sheet.");
             // Parsed, the document's text is a second copy of the texts.
             resources.Unload(document);
         }
+        // What was read ahead for the languages not chosen goes; a parse still running is let be.
+        foreach (var (document, _) in ahead.Values)
+            resources.Unload(document);
     }
 
     /// <summary>Also finds a table that was bound without this manager, as in tools.</summary>

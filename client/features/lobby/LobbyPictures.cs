@@ -5,11 +5,15 @@ namespace Project;
 /// <summary>
 /// The interface's pictures that the lobby's entrance rasterised, at their sizes, kept in the preferences. At the next
 /// start a worker reads and rasterises them while the title and the sign-in show, so that the lobby's first frames,
-/// which would otherwise make them all at once, find them ready.
+/// which would otherwise make them all at once, find them ready. The way home from a battle is kept apart, and made
+/// ready as the player leaves the battle.
 /// </summary>
 public static class LobbyPictures
 {
     public const string Key = "lobbyPictures";
+
+    /// <summary>What the way home from a battle rasterised: the curtain's pictures and the lobby's, at their sizes.</summary>
+    public const string WayHomeKey = "wayHomePictures";
 
     /// <summary>The lobby's entrance, from the sign-in's end: what is made later is not kept.</summary>
     const float SecondsRecorded = 2;
@@ -17,16 +21,35 @@ public static class LobbyPictures
     // Pictures are rasterised where they are drawn, which may be beside the game's step.
     static readonly Lock noting = new();
     static readonly List<string> made = [];
-    static bool recording;
+    static string? recording;
 
     /// <summary>Reads and rasterises, on workers, what the last lobby's entrance made.</summary>
     /// <remarks>
     /// The bundles are opened on workers too: an atlas's bundle, opened on the game's thread in the title's first
     /// step, held the step, and so the title's first frame and the sign-in's next calls, for some 100 ms.
     /// </remarks>
-    public static Task Warm()
+    public static Task Warm() => Warm(Preferences.GetString(Key));
+
+    /// <summary>
+    /// Makes ready, on workers, what the last way home from a battle rasterised (or, before the first, what the
+    /// lobby's entrance did), and notes what this one rasterises for the next.
+    /// </summary>
+    /// <remarks>
+    /// A battle lets the lobby's pictures go, and its entrance after each battle made some 33 of them again in one
+    /// frame, and the curtain's four in another, each some 25 ms of drawing. The curtain falls some 0.1 s after the
+    /// player's press, and the lobby is there some 0.3 s after it: time enough for the workers.
+    /// </remarks>
+    public static Task WarmWayHome()
     {
-        var wanted = Read(Preferences.GetString(Key));
+        var kept = Preferences.GetString(WayHomeKey);
+        var warming = Warm(kept.Length > 0 ? kept : Preferences.GetString(Key));
+        Record(WayHomeKey);
+        return warming;
+    }
+
+    static Task Warm(string kept)
+    {
+        var wanted = Read(kept);
         var resources = UIAssets.Resources;
         var own = wanted
             .Where(picture => picture.Name.Length == 0)
@@ -52,11 +75,13 @@ public static class LobbyPictures
     }
 
     /// <summary>Notes what is rasterised in the lobby's entrance, which begins now, and keeps it for the next start.</summary>
-    public static void Record()
+    public static void Record() => Record(Key);
+
+    static void Record(string key)
     {
-        if (recording)
+        if (recording is not null)
             return;
-        recording = true;
+        recording = key;
         Sprite.Rasterised += Note;
         Scheduler.After(SecondsRecorded, Keep);
     }
@@ -64,12 +89,17 @@ public static class LobbyPictures
     static void Keep()
     {
         Sprite.Rasterised -= Note;
-        recording = false;
         lock (noting)
         {
-            Preferences.SetString(Key, string.Join('\n', made.Distinct()));
+            // What a way home found still kept it did not make, but the next may need it: the way home keeps both.
+            var before = recording == WayHomeKey ? Preferences.GetString(WayHomeKey).Split('\n') : [];
+            Preferences.SetString(
+                recording!,
+                string.Join('\n', made.Concat(before).Where(line => line.Length > 0).Distinct())
+            );
             made.Clear();
         }
+        recording = null;
     }
 
     static void Note(Sprite sprite, float scale)

@@ -67,14 +67,18 @@ public sealed class SetSettingPopInfo : ScreenAction
     }
 }
 
+/// <summary>Lists the languages, and has their texts read meanwhile so that the one picked shows at once.</summary>
 public sealed class SetLanguageInfo : ScreenAction
 {
-    protected override void Run() =>
+    protected override void Run()
+    {
         Parts.ShowCopies(
             "goLanguage",
             Database.supportLanguages,
             (entry, language, _) => SettingHelper.SetLanguageObject(language, Database, entry)
         );
+        ExcelSheetManager.Instance.ParseLanguagesAhead();
+    }
 }
 
 /// <summary>Input: a language's code. Events: changed, it was the language in use already.</summary>

@@ -184,7 +184,11 @@ public static partial class ShopHelper
             index,
             database,
             parts,
-            coins => parts.Format("txtDiscount", (int)MathF.Floor(Cast.ToInt(coins) / UsualCoinRate))
+            coins =>
+                parts.Format(
+                    "txtDiscount",
+                    CurrencyHelper.ConvertToDisplay((long)MathF.Floor(Cast.ToInt(coins) / UsualCoinRate))
+                )
         );
 
     /// <summary>A pack of the gem supply: its gems, what it is for, its price and limit.</summary>
@@ -198,9 +202,9 @@ public static partial class ShopHelper
         );
 
     /// <summary>
-    /// A supply pack on a panel of its own: the amount of its first reward as the table writes it, its picture, the
-    /// line that <paramref name="describe"/> writes of that amount, its price, and what is left of it today. A panel
-    /// without a pack is hidden.
+    /// A supply pack on a panel of its own: the amount of its first reward, short as every amount of the game is, its
+    /// picture, the line that <paramref name="describe"/> writes of that amount, its price, and what is left of it
+    /// today. A panel without a pack is hidden.
     /// </summary>
     static void SetSupply(string giftType, int index, Database database, ObjectReference parts, Action<string> describe)
     {
@@ -212,7 +216,7 @@ public static partial class ShopHelper
         parts.Node.Active = true;
         var row = gift.Row(package.id);
         var amount = reward.Row(row.gift_reward[0]).amount.FirstOrDefault() ?? "0";
-        parts.SetText("txtTitle", amount);
+        parts.SetText("txtTitle", CurrencyHelper.ConvertToDisplay(Cast.ToInt(amount)));
         TrySetUIFromRewardAtlas(row.image_file, parts.Image("imgIcon"));
         describe(amount);
         SetBuyButton(row.product_id, parts.Sub("orBuy"));

@@ -71,12 +71,20 @@ public sealed class OpenURL : ScreenAction
 }
 
 /// <summary>
-/// Gives the memory of what nothing refers to any more back to the system, as between a battle and the lobby. The
+/// Gives the memory of what nothing refers to any more back to the system, as between a battle and the lobby, behind
+/// the curtain on the way to a battle, and after the silent battle that loads the first. The
 /// files and pictures that a battle loads are large arrays, which only a compacting collection gathers up, and a
 /// background one leaves the space they took in the game's hands.
 /// </summary>
+/// <remarks>
+/// Such a collection holds the game for some 30-50 ms, which in the lobby's entrance made one frame three times as
+/// long as the others; it waits for the screen to be still, once the entrance is over, or for the curtain of the next
+/// battle.
+/// </remarks>
 public sealed class UnloadUnusedAssets : ScreenAction
 {
-    protected override void Run() =>
+    protected override void Run() => Still.Then(Collect);
+
+    static void Collect() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

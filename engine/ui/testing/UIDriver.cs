@@ -95,6 +95,17 @@ public class UIDriver
     public void ClickAt(Vector2 pixel) => PressAt(pixel, () => { });
 
     /// <summary>
+    /// Where a click on the target would press, once it has come to rest and a press there would not be taken for the
+    /// second tap of a double click: for a caller that posts the press itself, in frames of its own.
+    /// </summary>
+    public Vector2 Aim(string target)
+    {
+        var pixel = Reach(target, 0);
+        WaitOutDoubleClick(pixel);
+        return pixel;
+    }
+
+    /// <summary>
     /// Clicks a match twice on the spot, as an impatient player does, with <paramref name="frames"/> frames between the
     /// two clicks: the second lands wherever the first left the screen, without waiting for anything to settle.
     /// </summary>

@@ -26,7 +26,7 @@ public sealed class ClosedEventPageTests : ViewTest
         Driver.WaitUntil(() => Views.Find(page) is not { Node.Active: true }, "the page to close");
     }
 
-    /// <summary>The pop-ups over an event's page that show the event's own lists, goods and rates.</summary>
+    /// <summary>The pop-ups over an event's page that show the event's own lists, goods, rates and rules.</summary>
     public static TheoryData<string, string> PopUps =>
         new()
         {
@@ -35,6 +35,7 @@ public sealed class ClosedEventPageTests : ViewTest
             { AssetId.UIView.TreasureHuntChooseHero, Text.Hunt.Over },
             { AssetId.UIView.AnniversaryGachaRewards, Text.Jubilee.Over },
             { AssetId.UIView.CardMasterCards, Text.Cards.Over },
+            { AssetId.UIView.CardMasterRules, Text.Cards.Over },
             { AssetId.UIView.NewYearLuckyBagRewards, Text.LuckyBag.Closed },
             { AssetId.UIView.ValentineLuckyBagChooseHero, Text.LuckyBag.Closed },
             { AssetId.UIView.DiceMissions, Text.Dice.Over },

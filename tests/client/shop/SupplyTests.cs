@@ -3,7 +3,10 @@ using Project.Sheet;
 
 namespace Quillmarch.Tests.Client;
 
-/// <summary>The gem supply's first two packs on panels of their own, as the gem counter's plus shows them.</summary>
+/// <summary>
+/// The gem and coin supplies' first two packs on panels of their own, as the counters' pluses show them, with their
+/// amounts short as every amount of the game is.
+/// </summary>
 public sealed class SupplyTests : ViewTest
 {
     [Fact]
@@ -19,8 +22,9 @@ public sealed class SupplyTests : ViewTest
         Push(AssetId.UIView.GemSupplyPicks);
 
         Assert.Equal(first, Driver.WaitFor("orItem_1").Name);
+        Assert.Equal("1200", AmountOf(first));
         Assert.Equal(
-            (GemsOf(first), "A little to tide you over"),
+            ("1.2K", "A little to tide you over"),
             (Driver.TextOf($"{first}>txtTitle"), Driver.TextOf($"{first}>txtDiscount"))
         );
         Assert.Equal("For the plans ahead", Driver.TextOf($"{second}>txtDiscount"));
@@ -39,10 +43,40 @@ public sealed class SupplyTests : ViewTest
         Assert.False(Driver.Shows("orItem_2"));
     }
 
-    static (string First, string Second) Packs() =>
-        gift.Group("gift_type", SetGemSupplyInfo.GiftType).Select(row => row.id).ToArray() is [var a, var b, ..]
-            ? (a, b)
-            : throw new InvalidOperationException("The gem supply has fewer than two packs.");
+    /// <summary>The first pack holds seventy thousand coins, worth some thirty-two thousand at the usual rate.</summary>
+    [Theory]
+    [InlineData(Localization.en_US, "70K", "At the usual rate: 31.81K")]
+    [InlineData(Localization.zh_CN, "7万", "原价可得：3.18万")]
+    [InlineData(Localization.ja_JP, "7万", "通常レート：3.18万")]
+    public void A_coin_pack_gives_its_coins_and_their_worth_short_as_the_language_writes_them(
+        Localization language,
+        string coins,
+        string usually
+    )
+    {
+        var (first, _) = Packs(SetCoinSupply.GiftType);
+        Assert.Equal("70000", AmountOf(first));
+        Database.shop.giftPackages[SetCoinSupply.GiftType] = [new() { id = first, limit = 1 }];
 
-    static string GemsOf(string giftId) => reward.Row(gift.Row(giftId).gift_reward[0]).amount[0]!;
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.CoinSupply);
+                Driver.WaitFor("orItem_1");
+                Assert.Equal(
+                    (coins, usually),
+                    (Driver.TextOf($"{first}>txtTitle"), Driver.TextOf($"{first}>txtDiscount"))
+                );
+            }
+        );
+    }
+
+    static (string First, string Second) Packs(string giftType = SetGemSupplyInfo.GiftType) =>
+        gift.Group("gift_type", giftType).Select(row => row.id).ToArray() is [var a, var b, ..]
+            ? (a, b)
+            : throw new InvalidOperationException($"The supply {giftType} has fewer than two packs.");
+
+    /// <summary>The amount of a pack's first reward, as the table writes it.</summary>
+    static string AmountOf(string giftId) => reward.Row(gift.Row(giftId).gift_reward[0]).amount[0]!;
 }

@@ -81,4 +81,43 @@ public sealed class LanguageSwitchTests : ScriptedBackendTest
             LocalizationManager.Instance.RefreshLocalization();
         }
     }
+
+    [Fact]
+    public void The_list_of_languages_reads_the_others_ahead_and_the_one_picked_keeps_its_texts_while_the_rest_go()
+    {
+        var sheets = ExcelSheetManager.Instance;
+        string Held() => string.Join(" ", sheets.allLocalizationSheets.Keys.Order());
+        try
+        {
+            sheets.KeepLanguage(nameof(Localization.en_US));
+            sheets.UseLanguage(nameof(Localization.en_US));
+            Push(AssetId.UIView.Setting);
+            Push(AssetId.UIView.Language);
+            // Long enough for the workers to have read and parsed the other languages' sheets.
+            Driver.Wait(1);
+            Assert.DoesNotContain("ja_JP", Held());
+
+            Driver.Click(nameof(Localization.ja_JP));
+            Driver.Wait(1);
+            var japanese = sheets.allLocalizationSheets["localization_string_ja_JP"];
+            Assert.Equal(japanese.GetString(Text.Account.LanguageTitle, "text"), Loc.Get(Text.Account.LanguageTitle));
+            Assert.Equal(
+                "localization_dialogue_en_US localization_dialogue_ja_JP localization_noun_en_US "
+                    + "localization_noun_ja_JP localization_string_en_US localization_string_ja_JP",
+                Held()
+            );
+
+            // The list read ahead again picks the language left as well, and still holds two.
+            Push(AssetId.UIView.Language);
+            Driver.Wait(1);
+            SetCurrentlanguage.Choose(Localization.zh_CN);
+            Assert.Contains("localization_string_zh_CN", Held());
+            Assert.Equal(6, sheets.allLocalizationSheets.Count);
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
 }

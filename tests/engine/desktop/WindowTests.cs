@@ -643,6 +643,47 @@ public sealed class WindowTests : EngineTest
             Assert.True(most <= 64, $"a pixel {most} of 255 off");
         });
 
+    /// <summary>
+    /// A crowd drawn live in one frame, each figure from a picture of its own, as on a field before its frames are
+    /// baked: the renderer is handed it in parts and waited for, so the process's memory at its highest over the
+    /// drawing stays within a few megabytes of what it held before (none here), where handed all at once it held 17 more.
+    /// </summary>
+    [LinuxFact]
+    public void A_crowd_drawn_live_in_one_frame_holds_the_renderer_to_a_few_megabytes() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var crowd = Enumerable.Range(0, 3000).Select(_ => Puppet.Of(RigTests.Swinger())).ToList();
+            var canvas = surface.Canvas;
+            // Each figure's picture is made before the one measured, so that only the drawing counts.
+            foreach (var one in crowd)
+                one.Draw(canvas, one.Rig.Clips["swing"], 0.5f);
+            card.Flush(submit: true, synchronous: true);
+            canvas.Clear();
+            card.Flush(submit: true, synchronous: true);
+
+            File.WriteAllText("/proc/self/clear_refs", "5");
+            var before = Kilobytes("VmRSS");
+            for (var i = 0; i < crowd.Count; i++)
+            {
+                canvas.SetMatrix(SKMatrix.CreateTranslation(i % 20 * 20, i / 20 % 20 * 20));
+                crowd[i].Draw(canvas, crowd[i].Rig.Clips["swing"], 0.5f);
+            }
+            card.Flush(submit: true, synchronous: true);
+            var grown = (Kilobytes("VmHWM") - before) >> 10;
+
+            Assert.True(grown < 8, $"{grown} MB more at the highest");
+
+            static long Kilobytes(string field) =>
+                long.Parse(
+                    File.ReadLines("/proc/self/status")
+                        .First(line => line.StartsWith(field + ":"))
+                        .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]
+                );
+        });
+
     [LinuxFact]
     public void Without_a_display_the_window_says_what_to_do()
     {

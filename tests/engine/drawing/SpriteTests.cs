@@ -120,6 +120,37 @@ public sealed class SpriteTests : EngineTest
     }
 
     [Fact]
+    public void A_draw_that_asks_while_a_worker_makes_the_picture_waits_for_it_rather_than_make_it_again()
+    {
+        var (painted, started, release) = (0, new ManualResetEventSlim(), new ManualResetEventSlim());
+        var sprite = new Sprite(
+            "slow",
+            new Vector2(8),
+            canvas =>
+            {
+                Interlocked.Increment(ref painted);
+                started.Set();
+                release.Wait();
+                canvas.Clear(SKColors.Teal);
+            }
+        );
+        made.Add(sprite);
+        var worker = new Thread(() => sprite.Warm(2));
+        worker.Start();
+        started.Wait();
+        SKImage? drawn = null;
+        var drawer = new Thread(() => drawn = sprite.ImageAt(2));
+        drawer.Start();
+        Assert.False(drawer.Join(100));
+        release.Set();
+        drawer.Join();
+        worker.Join();
+
+        Assert.Equal((16, 16), (drawn!.Width, drawn.Height));
+        Assert.Equal(1, painted);
+    }
+
+    [Fact]
     public void What_the_present_screen_shows_is_kept_however_large()
     {
         var sprites = Enumerable.Range(0, 4).Select(_ => Square(1024)).ToArray();

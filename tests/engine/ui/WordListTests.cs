@@ -54,6 +54,42 @@ public partial class WordListTests
         Assert.Empty(broken.Take(20));
     }
 
+    /// <summary>
+    /// Texts of the game where the longest word at a place is not the word that the reader sees there, and so took the
+    /// first character of the next one: the words named stay whole all the same.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN", "树根在几群敌人脚下破土而出", "敌人")]
+    [InlineData("zh_CN", "有敌人，攻击随时间提升", "时间")]
+    [InlineData("zh_CN", "打开福袋领奖品：每抽一次得一件。", "奖品")]
+    [InlineData("zh_CN", "壮大军队", "壮大 军队")]
+    [InlineData("zh_CN", "不计入每日战斗金币上限", "计入")]
+    [InlineData("zh_CN", "强化这个技能还需要更多材料。", "需要")]
+    [InlineData("zh_CN", "战果没能记下来。再试一次？", "下来")]
+    [InlineData("zh_CN", "还没沾上一点墨渍。", "沾上")]
+    [InlineData("zh_CN", "冰块滚下一条宽道", "滚下")]
+    [InlineData("zh_CN", "那身铠甲他是飞不起来的。", "起来")]
+    [InlineData("zh_CN", "手机号码", "号码")]
+    [InlineData("zh_TW", "顯示 {0} 級數值", "數值")]
+    [InlineData("zh_TW", "用來招募卡片。", "卡片")]
+    [InlineData("zh_TW", "治療戰場上一名受傷的友軍", "戰場上")]
+    [InlineData("zh_TW", "打仗也要停下來吃午餐。", "下來")]
+    public void A_word_stays_whole_though_the_word_before_could_take_its_first_character(
+        string language,
+        string text,
+        string words
+    )
+    {
+        Assert.All(words.Split(' '), word => Assert.Contains(word, text));
+        var broken =
+            from word in words.Split(' ')
+            from start in Occurrences(text, word)
+            from at in Enumerable.Range(start + 1, word.Length - 1)
+            where LineBreaks.MayBreak(text, at, language)
+            select $"{text[..at]}|{text[at..]}";
+        Assert.Empty(broken);
+    }
+
     static IEnumerable<int> Occurrences(string text, string name)
     {
         for (

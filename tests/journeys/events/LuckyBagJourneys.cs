@@ -149,3 +149,29 @@ public sealed class LuckyBagScreensLeadToTheirPages : GameJourney
         WaitUntil(() => !IsOpen(packs), $"{ViewName(packs)} to close");
     }
 }
+
+/// <summary>
+/// A player with thousands of gems reads, in Traditional Chinese, the widest of the languages' words for it, how many
+/// he holds beside the price of ten bags, whole and at its size.
+/// </summary>
+public sealed class LuckyBagGemsHeldFitBesideThePrice : GameJourney
+{
+    public LuckyBagGemsHeldFitBesideThePrice() => Language = Project.Localization.zh_TW;
+
+    protected override int Stage => 40;
+
+    // In the fortnight of the first lucky bags.
+    protected override DateTime StartTime => new(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 3280);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ClickRightEntry("orNewYearLuckyBag");
+        WaitForView(AssetId.UIView.NewYearLuckyBag);
+        WaitUntil(() => TextOf("orMultiple>txtAmount") == "2,500", "the price of ten bags in gems");
+        Assert.Contains("3,280", TextOf("orMultiple>txtHeld"));
+        Shot("new-year bag");
+    }
+}

@@ -22,7 +22,7 @@ namespace Quillmarch.Dev;
 /// What that process holds for being the benchmark rather than the game, the files that the game's own program never
 /// maps, is taken off the game's figure and shown with <c>--detail</c>.
 /// </remarks>
-public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConfiguredBenchmark
+public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConfiguredBenchmark
 {
     readonly Option<bool> earlierOption = new("--earlier")
     {
@@ -130,37 +130,53 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             return new Dictionary<string, string> { [StartGameCommand.LobbyPictures] = figures.KeptPictures };
         var (afterFive, afterTen) = (figures.MegabytesAfter[0], figures.MegabytesAfter[^1]);
         var rest = figures.AtRest;
-        return new
+        var result = JsonSerializer
+            .SerializeToNode(
+                new
+                {
+                    restShare = rest.Count == 0 ? (double?)null : Math.Round(rest.Max(screen => screen.Share), 2),
+                    lobbyRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[0].Share, 2),
+                    shopRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[1].Share, 2),
+                    realmRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[2].Share, 2),
+                    restFramesPerSecond = rest.Count == 0
+                        ? (double?)null
+                        : Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
+                    lobbyRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[0].FramesPerSecond, 1),
+                    shopRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[1].FramesPerSecond, 1),
+                    realmRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[2].FramesPerSecond, 1),
+                    battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
+                    lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
+                    lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
+                    battleOpeningHitches = figures.BattleOpenings.Sum(Hitches),
+                    battleOpeningMedianMs = Math.Round(figures.BattleOpenings.Average(Median), 1),
+                    peakMb = figures.PeakMegabytes.Game + figures.PeakMegabytes.Backend,
+                    gamePeakMb = figures.PeakMegabytes.Game,
+                    backendPeakMb = figures.PeakMegabytes.Backend,
+                    lobbySeconds = Math.Round(figures.LobbySeconds, 2),
+                    languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
+                    languageSwitchListedMs = Math.Round(figures.ListedSwitchMilliseconds, 1),
+                    backendSeconds = Math.Round(figures.BackendSeconds, 2),
+                    loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
+                    memoryMb = afterTen.Game + afterTen.Backend,
+                    gameMb = afterTen.Game,
+                    backendMb = afterTen.Backend,
+                    benchShareMb = afterTen.BenchShare,
+                    gameHeapMb = GC.GetTotalMemory(forceFullCollection: true) >> 20,
+                    memoryAfterFiveMb = afterFive.Game + afterFive.Backend,
+                },
+                JsonSerializerOptions.Web
+            )!
+            .AsObject();
+        // Each window's count by its name, after the total, so that a change in one shows which.
+        var windows = figures.WindowOpenings;
+        if (windows.Count > 0)
         {
-            restShare = rest.Count == 0 ? (double?)null : Math.Round(rest.Max(screen => screen.Share), 2),
-            lobbyRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[0].Share, 2),
-            shopRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[1].Share, 2),
-            realmRestShare = rest.Count == 0 ? (double?)null : Math.Round(rest[2].Share, 2),
-            restFramesPerSecond = rest.Count == 0
-                ? (double?)null
-                : Math.Round(rest.Average(screen => screen.FramesPerSecond), 1),
-            lobbyRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[0].FramesPerSecond, 1),
-            shopRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[1].FramesPerSecond, 1),
-            realmRestFramesPerSecond = rest.Count == 0 ? (double?)null : Math.Round(rest[2].FramesPerSecond, 1),
-            battleFramesPerSecond = Math.Round(figures.BattleFramesPerSecond, 1),
-            lobbyEntranceHitches = figures.LobbyEntrances.Sum(Hitches),
-            lobbyEntranceMedianMs = Math.Round(figures.LobbyEntrances.Average(Median), 1),
-            battleOpeningHitches = figures.BattleOpenings.Sum(Hitches),
-            battleOpeningMedianMs = Math.Round(figures.BattleOpenings.Average(Median), 1),
-            peakMb = figures.PeakMegabytes.Game + figures.PeakMegabytes.Backend,
-            gamePeakMb = figures.PeakMegabytes.Game,
-            backendPeakMb = figures.PeakMegabytes.Backend,
-            lobbySeconds = Math.Round(figures.LobbySeconds, 2),
-            languageSwitchMs = Math.Round(figures.SwitchMilliseconds, 1),
-            backendSeconds = Math.Round(figures.BackendSeconds, 2),
-            loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
-            memoryMb = afterTen.Game + afterTen.Backend,
-            gameMb = afterTen.Game,
-            backendMb = afterTen.Backend,
-            benchShareMb = afterTen.BenchShare,
-            gameHeapMb = GC.GetTotalMemory(forceFullCollection: true) >> 20,
-            memoryAfterFiveMb = afterFive.Game + afterFive.Backend,
-        };
+            result["windowOpeningHitches"] = windows.Sum(opening => Hitches(opening.Frames));
+            result["windowOpeningMedianMs"] = Math.Round(windows.Average(opening => Median(opening.Frames)), 1);
+            foreach (var (window, frames) in windows)
+                result[$"{window.Name}OpeningHitches"] = Hitches(frames);
+        }
+        return result;
     }
 
     /// <summary>A frame this many times a stretch's median frame is a hitch that the player sees.</summary>
@@ -171,7 +187,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
 
     static double Median(List<double> frames) => frames.Count == 0 ? 0 : frames.Order().ElementAt(frames.Count / 2);
 
-    sealed class StartAndTenBattles : GameJourney
+    sealed partial class StartAndTenBattles : GameJourney
     {
         /// <summary>Parts of a process smaller than this are summed by kind in the detail.</summary>
         const long LeastPartKb = 4 << 10;
@@ -253,6 +269,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         /// <summary>How long the lobby takes to show itself in another language and back, the slower of the two.</summary>
         public double SwitchMilliseconds { get; private set; }
 
+        /// <summary>The same, with the list of languages open for a second before, as a player picks from it.</summary>
+        public double ListedSwitchMilliseconds { get; private set; }
+
         /// <summary>When each view came on screen and each line was logged, until the lobby was there.</summary>
         readonly List<(TimeSpan At, int Frame, string What)> moments = [];
 
@@ -261,6 +280,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             if (!Detail)
                 return;
             UIView.Shown += view => Note($"view {view.UIName}");
+            UIView.Shown += view => lastView = view.UIName;
             Log.Written += entry => Note($"{entry.Type}: {entry.Message}");
             ResourceService.Opened += (bundle, bytes, took, onWorker) =>
                 Note(
@@ -299,6 +319,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         readonly int[] openingCollections = new int[GC.MaxGeneration + 1];
         TimeSpan openingPause;
 
+        /// <summary>How often the figures drawn live waited for the renderer in the battles' openings.</summary>
+        int openingWaits;
+
         /// <summary>The collections of each generation so far.</summary>
         static int[] Collections() => [.. Enumerable.Range(0, GC.MaxGeneration + 1).Select(GC.CollectionCount)];
 
@@ -309,10 +332,21 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         string atPeak = "";
         long highest;
 
+        /// <summary>Which battle is played, and which stretch of it (the field, the fight, the result, the way home).</summary>
+        (int Battle, string Stretch) playing = (0, "");
+
+        /// <summary>The view that came on screen last, with <c>--detail</c>.</summary>
+        string lastView = "";
+
+        /// <summary>The game's highest resident memory in each stretch of the battles with each view last shown.</summary>
+        readonly Dictionary<string, long> highestBy = [];
+
         /// <summary>Notes where the game's memory lies when its resident memory is higher than in any frame before.</summary>
         void NotePeak()
         {
             var resident = ResidentBytes();
+            var kind = $"{playing.Stretch}, {lastView}";
+            highestBy[kind] = Math.Max(highestBy.GetValueOrDefault(kind), resident);
             if (resident < highest + Megabyte)
                 return;
             highest = resident;
@@ -321,7 +355,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 ? $"C heap in use {used / Megabyte}, free in it {free / Megabyte}, large blocks {mapped / Megabyte}; "
                 : "";
             atPeak =
-                $"resident {resident / Megabyte} in frame {Clock.FrameCount}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
+                $"resident {resident / Megabyte} in frame {Clock.FrameCount}, battle {playing.Battle}'s {playing.Stretch}, {lastView}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
                 + $"(after the last collection {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}); "
                 + cHeap
                 + $"textures {GameWindow.TextureBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
@@ -359,8 +393,12 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 window.PartTimes = null;
             var other = Language == Localization.ja_JP ? Localization.en_US : Localization.ja_JP;
             SwitchMilliseconds = Math.Max(Switch(other), Switch(Language));
+            ListedSwitchMilliseconds = ListedSwitch(other);
             if (!Earlier)
+            {
+                MeasureWindows();
                 MeasureRest();
+            }
             ReachLobby();
             var benchShare = Earlier ? 0 : BenchShare().Sum(part => part.Kilobytes) << 10;
             ResetPeak(System.Environment.ProcessId);
@@ -369,15 +407,19 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             for (var battle = 1; battle <= Battles; battle++)
             {
                 ReachLobby();
+                playing = (battle, "field");
                 Click("btnFight");
                 this.ArriveOnField();
+                playing = (battle, "opening");
                 Click("btnBattle");
-                var (collections, paused) = (Collections(), GC.GetTotalPauseDuration());
+                var (collections, paused, waits) = (Collections(), GC.GetTotalPauseDuration(), Puppet.RendererWaits);
                 var opening = Paced(OpeningSeconds, $"battle {battle}'s opening");
+                openingWaits += Puppet.RendererWaits - waits;
                 var after = Collections();
                 for (var generation = 0; generation < openingCollections.Length; generation++)
                     openingCollections[generation] += after[generation] - collections[generation];
                 openingPause += GC.GetTotalPauseDuration() - paused;
+                playing = (battle, "fight");
                 BattleOpenings.Add(opening.Frames);
                 battleRates.Add(opening.FramesPerSecond);
                 // The battle may be over by now.
@@ -391,7 +433,9 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                     "the result",
                     LongestBattle
                 );
+                playing = (battle, "result");
                 Click("btnHome");
+                playing = (battle, "way home");
                 LobbyEntrances.Add(Paced(EntranceSeconds, $"the lobby's entrance after battle {battle}").Frames);
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
@@ -405,6 +449,10 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             if (Detail)
             {
                 Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");
+                Console.WriteLine(
+                    "The game's highest resident memory in each stretch of the battles, by the view shown last, megabytes: "
+                        + string.Join("; ", highestBy.Select(stretch => $"{stretch.Key} {stretch.Value / Megabyte}"))
+                );
                 // A generation's count takes in the collections of the older ones, which collect it too.
                 var (young, middle, oldest) = (
                     openingCollections[0] - openingCollections[1],
@@ -413,7 +461,8 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                 );
                 Console.WriteLine(
                     $"In the battles' openings, collections: {young} young, {middle} of the middle generation, {oldest} "
-                        + $"of the oldest; the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all"
+                        + $"of the oldest; the game paused for them {openingPause.TotalMilliseconds:0.0} ms in all; the figures drawn live "
+                        + $"waited for the renderer {openingWaits} times there, {Puppet.RendererWaits} in all"
                 );
             }
         }
@@ -450,7 +499,11 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
         /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
         /// the next, in milliseconds.
         /// </summary>
-        (double Share, double FramesPerSecond, List<double> Frames) Paced(double seconds, string? stretch = null)
+        (double Share, double FramesPerSecond, List<double> Frames) Paced(
+            double seconds,
+            string? stretch = null,
+            Action? afterFirstFrame = null
+        )
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
             window.Paced = true;
@@ -465,12 +518,18 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
             var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
+            // The figures' pages on the card after each frame, to tell a frame that took a new page.
+            var pages = new List<long>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
                 var now = watch.Elapsed;
                 frames.Add((now - last).TotalMilliseconds);
                 last = now;
+                if (parts is not null)
+                    pages.Add(MotionSheets.BytesOnCard);
+                if (frames.Count == 1)
+                    afterFirstFrame?.Invoke();
             }
             var took = watch.Elapsed.TotalSeconds;
             process.Refresh();
@@ -479,7 +538,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             {
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
-                PrintHitches(stretch!, frames, parts, rasterised);
+                PrintHitches(stretch!, frames, parts, rasterised, pages);
             }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
@@ -496,11 +555,14 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             string stretch,
             List<double> frames,
             FrameParts parts,
-            List<(int Frame, string Name)> rasterised
+            List<(int Frame, string Name)> rasterised,
+            List<long> pages
         )
         {
             var median = Median(frames);
             Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            // A frame hands over what the one before drew, so a page taken then shows in this one's hand-over.
+            double PagesGrown(int frame) => frame < pages.Count ? pages[frame] - pages[Math.Max(0, frame - 2)] : 0;
             FramePart[] shown =
             [
                 FramePart.Step,
@@ -521,6 +583,7 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
                         )
                         + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
+                        + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
                 );
             }
         }
@@ -546,6 +609,17 @@ public sealed class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmark, IConf
             SetCurrentlanguage.Choose(language);
             Step();
             return watch.Elapsed.TotalMilliseconds;
+        }
+
+        /// <summary>The switch to a language and back with the settings' list of languages open, as the player sees it.</summary>
+        double ListedSwitch(Localization other)
+        {
+            Click("orMenu");
+            Click("btnLanguage");
+            WaitFor(other.ToString());
+            var milliseconds = Math.Max(Switch(other), Switch(Language));
+            ReachLobby();
+            return milliseconds;
         }
 
         /// <summary>Waits for the lobby, and puts aside what it presents after a battle.</summary>

@@ -30,8 +30,10 @@ public sealed class BattleFlow : Kit
     static View BattleWorld() =>
         Layer()
             .Flow(
-                // The field reports to its HUD, which may open a moment later.
+                // The field reports to its HUD, which may open a moment later. What the lobby left behind goes first,
+                // behind the curtain: the collector would hold it through the battle, on top of the field's own.
                 State("Enter")
+                    .Do<UnloadUnusedAssets>()
                     .WaitUntil(_ => UIViewController.Instance.Find(AssetId.UIView.BattleWorldHUD) is not null)
                     .Then(
                         Step.If(_ => Database.battle.isWarmedUp || Plan.IsCampaign is null, "Prepare")
@@ -101,6 +103,8 @@ public sealed class BattleFlow : Kit
                         Step.Do<EndBattleWorld>(BattleWorldNode, AutoContinue.Off)
                             .Run(_ => Database.battle.World.Pause())
                             .Do<PreloadBattleEnd>()
+                            // What the silent battle made and left goes before the real one is laid out.
+                            .Do<UnloadUnusedAssets>()
                             .Do(new PopUIView())
                     )
             )

@@ -20,11 +20,21 @@ public sealed class BattleTrip : Kit
         database.battle.enteredFrom = plan.ReturnsWhereEntered ? WhereEntered() : (null, []);
         DropCurtain(
             database,
-            () => Views.ReplaceAllView([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD], true, false)
+            () =>
+            {
+                // The field's load holds this frame behind the curtain anyway: what waited for a still screen goes
+                // first, rather than into the battle.
+                Still.RunAllNow();
+                Views.ReplaceAllView([AssetId.UIView.BattleWorld, AssetId.UIView.BattleWorldHUD], true, false);
+            }
         );
     }
 
-    public static void Return(Database database) => DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
+    public static void Return(Database database)
+    {
+        LobbyPictures.WarmWayHome();
+        DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
+    }
 
     /// <summary>Hides the screen, does something, and keeps it hidden until <see cref="LiftCurtain"/>.</summary>
     public static void DropCurtain(Database database, Action behind)

@@ -426,5 +426,7 @@ public sealed class CardMasterViews : Kit
         Popup(Text.Cards.Rules, Body("txtInfo", Text.Cards.RulesText))
             .Themed(Tone.Purple)
             .Flow(State("Show").Do<SetCardMasterTip>(Self))
+            // The rules count the rounds of the running event: once it is over there are none to tell of.
+            .WhileEventRuns<CheckCardMasterUnlock>(Text.Cards.Over)
             .Sample(Do<GetEventActivity>());
 }
