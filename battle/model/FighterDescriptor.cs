@@ -242,6 +242,7 @@ public static partial class FighterDescriptor
         view.fighterEntity = entity;
         ref var placement = ref sharedData.FighterTransformPool.Add(entity);
         (placement.view, placement.transform) = (view, view.transformCached);
+        view.KeepPlaceIn(sharedData.fighterPlaces, entity);
         return view;
     }
 

@@ -21,6 +21,9 @@ public sealed partial class SharedData
         world.Pool<ConsumeTicketKillCount>();
     public readonly ComponentPool<FighterTransform> FighterTransformPool = world.Pool<FighterTransform>();
 
+    /// <summary>Each fighter's place in the world by his entity, kept as his node moves; the searches read it here.</summary>
+    public readonly NodePlaces fighterPlaces = new();
+
     /// <summary>The fighters' orders of this tick to walk toward another fighter, which the tracing rule turns into moves.</summary>
     public readonly EntityRequests<TracingFighter> TracingFighterRequests = new();
 

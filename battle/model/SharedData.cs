@@ -69,7 +69,10 @@ public sealed partial class SharedData(EntityWorld world)
 
     public FighterView ViewOf(int fighter) => FighterTransformPool.Get(fighter).view;
 
-    public Vector3 PositionOf(int fighter) => FighterTransformPool.Get(fighter).transform.Position;
+    public Vector3 PositionOf(int fighter) =>
+        FighterTransformPool.Has(fighter)
+            ? fighterPlaces[fighter]
+            : throw new InvalidOperationException($"Entity {fighter} is not a fighter and has no place.");
 
     public ComponentPool? PartyTag(Party party) =>
         party switch

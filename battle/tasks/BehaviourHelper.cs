@@ -117,7 +117,7 @@ public static class BehaviourHelper
     public static Vector3 HitPoint(FighterView view)
     {
         var offset = view.hitCollider.Offset;
-        return view.transformCached.Position + new Vector3(offset.X, 0, offset.Y);
+        return view.Position + new Vector3(offset.X, 0, offset.Y);
     }
 
     public static bool Compare(float value, Comparison comparison, float bound) =>
@@ -133,7 +133,7 @@ public static class BehaviourHelper
 
     public static void Face(FighterView view, Vector3 point)
     {
-        var from = view.transformCached.Position;
+        var from = view.Position;
         if (point.X != from.X)
             view.SetFacing(point.X > from.X);
         if (point != from)

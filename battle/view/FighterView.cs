@@ -18,6 +18,9 @@ public sealed partial class FighterView : Component
     // each step reads and writes the world's flat arrays by it, without the body's object.
     int bodyIndex = -1;
 
+    // The slot of the battle's flat array of places that this fighter's place is kept in, -1 while there is none.
+    int placeSlot = -1;
+
     // The offset at which the model is shown, as the direction node holds it: the glide of every frame tests it here,
     // so that a fighter at rest does not read its nodes.
     Vector3 shownOffset;
@@ -69,8 +72,23 @@ public sealed partial class FighterView : Component
 
     public Party fighterParty { get; set; }
 
+    /// <summary>The fighter's place in the world, read from the battle's flat array while he fights.</summary>
+    public Vector3 Position => placeSlot >= 0 ? sharedData.fighterPlaces[placeSlot] : Node.Position;
+
     /// <summary>The point from which distances are measured.</summary>
-    public Vector3 HitCentre => Node.Position + new Vector3(hitCollider.Offset.X, 0, hitCollider.Offset.Y);
+    public Vector3 HitCentre => Position + new Vector3(hitCollider.Offset.X, 0, hitCollider.Offset.Y);
+
+    internal void KeepPlaceIn(NodePlaces places, int slot)
+    {
+        places.Keep(Node, slot);
+        placeSlot = slot;
+    }
+
+    internal void ForgetPlace()
+    {
+        NodePlaces.Forget(Node);
+        placeSlot = -1;
+    }
 
     public void AddPhysicForce(Vector2 force)
     {
@@ -115,7 +133,7 @@ public sealed partial class FighterView : Component
         }
         addedForceFlag &= walks && (physics.HasForceAt(body) || physics.VelocityAt(body).Length() > velocityThreshold);
         if (!walks || addedForceFlag)
-            physics.PlaceAt(body, BattleHelper.ToPlane(Node.Position));
+            physics.PlaceAt(body, BattleHelper.ToPlane(Position));
         else
             physics.WalkAt(body, BattleHelper.ToPlane(physicMoveFrom), BattleHelper.ToPlane(physicMoveTo));
     }
@@ -135,7 +153,7 @@ public sealed partial class FighterView : Component
 
     internal void FollowPhysics(PhysicsWorld physics)
     {
-        var before = Node.Position;
+        var before = Position;
         var placed = bodyIndex >= 0 ? physics.PositionAt(bodyIndex) : pushRigidbody.Position;
         var after = new Vector3(placed.X, before.Y, placed.Y);
         if (Vector3.DistanceSquared(after, before) < Unnoticeable * Unnoticeable)

@@ -117,6 +117,7 @@ public sealed partial class FighterViewPool : Component
     void PutAway(FighterView view, bool playDeathMotion)
     {
         view.isUsing = false;
+        view.ForgetPlace();
         recycleVisualize(view, playDeathMotion);
         view.Node.Active = false;
         unusedStack.Push(view);

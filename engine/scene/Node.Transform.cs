@@ -11,6 +11,10 @@ public sealed partial class Node
     Matrix4x4 world;
     Vector3 worldScale;
 
+    // Where the place is copied to as it changes, if anywhere.
+    NodePlaces? placeKeeper;
+    int placeSlot = -1;
+
     struct WorldPlace
     {
         public Vector3 Position;
@@ -155,7 +159,14 @@ public sealed partial class Node
         place = new() { Position = world.Translation, IsStale = false };
     }
 
-    // A stale node has only stale descendants, so the walk can stop there.
+    internal void KeepPlaceIn(NodePlaces? keeper, int slot)
+    {
+        (placeKeeper, placeSlot) = (keeper, slot);
+        keeper?.Write(slot, Position);
+    }
+
+    // A stale node has only stale descendants, so the walk can stop there. A kept node writes its new place at once,
+    // and so is never left stale.
     void InvalidateWorld()
     {
         if (place.IsStale)
@@ -163,6 +174,7 @@ public sealed partial class Node
         place.IsStale = true;
         foreach (var child in ChildSpan)
             child.InvalidateWorld();
+        placeKeeper?.Write(placeSlot, Position);
     }
 }
 

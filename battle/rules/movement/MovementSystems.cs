@@ -98,7 +98,7 @@ public sealed class MoveSystem : BattleSystem<Move>
         var speed = move.useManualSpeed
             ? move.manualSpeed
             : BattleHelper.GetFighterMoveSpeed(sharedData, entity, ValueCombination.All);
-        var from = view.transformCached.Position;
+        var from = view.Position;
         var to = StepTowards(from, move.destination, speed * sharedData.deltaTime) with { Y = 0 };
 
         if (to.X != from.X)

@@ -20,7 +20,7 @@ public static partial class BattleHelper
     public static void CheckPositionCell(SharedData sharedData, int entity)
     {
         ref var placement = ref sharedData.FighterTransformPool.Get(entity);
-        var position = placement.transform.Position;
+        var position = sharedData.fighterPlaces[entity];
         var column = Math.Clamp((int)((position.X + HELF_WIDTH) / CELL_SIZE), 0, CELL_WIDTH_COUNT - 1);
         var row = (int)((position.Z + HELF_HEIGHT) / CELL_SIZE);
         if (row is < 0 or >= CELL_HEIGHT_COUNT)

@@ -28,7 +28,7 @@ public sealed class KDTreeManager(SharedData sharedData)
         foreach (var entity in sharedData.FiltersForKDTree[party])
         {
             var placement = sharedData.FighterTransformPool.Get(entity);
-            points.Add(new Point(placement.transform.Position, placement.view));
+            points.Add(new Point(sharedData.fighterPlaces[entity], placement.view));
         }
         Split(PointsOf(party), 0);
     }

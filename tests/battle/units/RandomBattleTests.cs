@@ -36,10 +36,11 @@ public class RandomBattleTests : Battlefield
             }
 
             Battle.Start(speed: 2);
-            Battle.Run(TimeLimit, until: () => Stuck() != null);
+            Battle.Run(TimeLimit, until: () => Stuck() != null || Misplaced() != null);
 
             Assert.True(Battle.Errors.Count == 0, $"{armies}\n{Battle.Errors.FirstOrDefault()}");
             Assert.True(Stuck() is null, $"{armies}\nstuck: {Stuck()}");
+            Assert.True(Misplaced() is null, $"{armies}\nthe searches see elsewhere: {Misplaced()}");
             Assert.True(
                 Battle.PlayerWon != null,
                 $"{armies}\nleft standing: {string.Join(' ', Characters().Select(Describe))}"
@@ -70,6 +71,18 @@ public class RandomBattleTests : Battlefield
         {
             Odds.Unseed();
         }
+    }
+
+    /// <summary>A fighter whose place as the searches read it is not where his node stands.</summary>
+    string? Misplaced()
+    {
+        foreach (var view in Data.fighterViewPool.UsingFighters)
+        {
+            var (read, there) = (Data.PositionOf(view.fighterEntity), view.Node.Position);
+            if (read != there)
+                return $"{Describe(view.fighterEntity)} read at {read}, standing at {there}";
+        }
+        return null;
     }
 
     /// <summary>A character that has neither walked nor swung for too long.</summary>

@@ -52,6 +52,40 @@ public sealed class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_kept_place_is_written_as_the_node_or_an_ancestor_moves_and_no_longer_once_forgotten()
+    {
+        var (places, node) = (new NodePlaces(), new Node("kept") { LocalPosition = Vector3.UnitX });
+        var top = new Node("top", new Node("child", node));
+        var (child, elsewhere) = (top.Children[0], new Node("elsewhere") { LocalPosition = new Vector3(0, 7, 0) });
+        places.Keep(new Node("first"), 0);
+        places.Keep(node, 40);
+        Assert.Equal(Vector3.UnitX, places[40]);
+
+        var moves = new Action[]
+        {
+            () => top.LocalPosition = new Vector3(0, 0, 5),
+            () => child.LocalAngle = 90,
+            () => top.LocalScale = new Vector3(2),
+            () => node.Position = new Vector3(3, 3, 3),
+            () => node.SetParent(elsewhere),
+            () => elsewhere.LocalPosition = new Vector3(1, 1, 1),
+        };
+        foreach (var move in moves)
+        {
+            move();
+            Assert.Equal(node.LocalToWorld.Translation, places[40]);
+            Assert.Equal(node.Position, places[40]);
+        }
+
+        var last = places[40];
+        NodePlaces.Forget(node);
+        elsewhere.LocalPosition = Vector3.Zero;
+        node.LocalPosition = new Vector3(9, 9, 9);
+        Assert.Equal(last, places[40]);
+        Assert.Equal(new Vector3(9, 9, 9), node.Position);
+    }
+
+    [Fact]
     public void A_layer_that_was_read_follows_every_later_change_of_its_own_its_ancestors_and_its_place()
     {
         var (other, grandchild) = (new Node("other") { Layer = 3 }, new Node("grandchild"));
