@@ -27,13 +27,11 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
     /// with the server's collector, whose heap for each core would hold more still; one player's calls need the
     /// workstation's. And the methods that its calls make hot are compiled once more, optimised, beside the code that
     /// they ran before; for one player's calls the code compiled ahead and the first quick compiling serve, and it
-    /// holds some 8-12 MB less without the second. Nor does its small heap need a collector working beside its calls,
-    /// which keeps a thread and the marks of the whole heap of its own.
+    /// holds some 8-12 MB less without the second.
     /// </remarks>
     private static readonly (string Name, string Value)[] RuntimeSettings =
     [
         ("DOTNET_gcServer", "0"),
-        ("DOTNET_gcConcurrent", "0"),
         ("DOTNET_GCgen0size", "0x400000"),
         ("DOTNET_TC_CallCounting", "0"),
     ];
