@@ -79,19 +79,11 @@ public sealed class OpenURL : ScreenAction
 /// <remarks>
 /// Such a collection holds the game for some 30-50 ms, which in the lobby's entrance made one frame three times as
 /// long as the others; it waits for the screen to be still, once the entrance is over, or for the curtain of the next
-/// battle. Behind a curtain it runs at once: nothing moves there that the player would see held, and the battle's
-/// screens do not rest before its fight, so a collection put off until then came in the field's first frames, on top
-/// of their own memory, or in the fight's opening.
+/// battle.
 /// </remarks>
 public sealed class UnloadUnusedAssets : ScreenAction
 {
-    protected override void Run()
-    {
-        if (Database.battle.isCurtainDown)
-            Collect();
-        else
-            Still.Then(Collect);
-    }
+    protected override void Run() => Still.Then(Collect);
 
     static void Collect() =>
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
