@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quillmarch.Engine.Physics;
 using Quillmarch.Engine.Rigs;
 
@@ -40,6 +41,13 @@ public static class CharacterTemplates
 
     static readonly Dictionary<string, (float Reach, float Head)> heights = [];
 
+    /// <summary>
+    /// Each rig as it was read, by path, for both the model's template and its measure. A read takes the file out of
+    /// its bundle, so a second one opened the whole bundle of units again, 12 MB, for the template of a figure just
+    /// measured. The template keeps its rig as long as its resources last, and so does this.
+    /// </summary>
+    static readonly ConditionalWeakTable<ResourceService, Dictionary<string, Rig>> rigs = [];
+
     public static Template For(string name, Rig rig, bool isTroop) => new(name, () => Build(rig, isTroop));
 
     /// <summary>
@@ -61,7 +69,7 @@ public static class CharacterTemplates
         var (resources, path) = (AssetBundleManager.Instance.Resources, CharacterPaths.Rig(characterModelId));
         if (!resources.Contains(path))
             return heights[characterModelId] = default;
-        var rig = Rig.Parse(resources.ReadBytes(path));
+        var rig = RigAt(resources, path);
         var puppet = Puppet.Of(rig);
         var idle = rig.FindClip(CharacterMotion.Idle.ClipName());
         return heights[characterModelId] = (HighestIn(rig.Clips.Values), HighestIn(idle is null ? [] : [idle]));
@@ -87,8 +95,19 @@ public static class CharacterTemplates
         var modelId = name[(name.IndexOf('_') + 1)..];
         var rigPath = CharacterPaths.Rig(modelId);
         return resources.Contains(rigPath)
-            ? For(name, Rig.Parse(resources.ReadBytes(rigPath)), isTroop: modelId.StartsWith('1'))
+            ? For(name, RigAt(resources, rigPath), isTroop: modelId.StartsWith('1'))
             : null;
+    }
+
+    static Rig RigAt(ResourceService resources, string path)
+    {
+        var read = rigs.GetValue(resources, _ => new(StringComparer.OrdinalIgnoreCase));
+        lock (read)
+        {
+            if (!read.TryGetValue(path, out var rig))
+                read[path] = rig = Rig.Parse(resources.ReadBytes(path));
+            return rig;
+        }
     }
 
     static Node Build(Rig rig, bool isTroop)
