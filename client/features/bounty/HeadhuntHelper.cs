@@ -71,12 +71,16 @@ public static class HeadhuntHelper
         var firstUnlock = line.UnlockAt(0);
         or.Show("txtRound", !isOpen);
         or.SetSprite("imgBg", isOpen ? "on" : "off");
-        or.Localize(
-            "txtCount",
-            Text.Bounty.StageOf,
-            Math.Min(line.Position + 1, line.Stages.Length),
-            line.Stages.Length
-        );
+        // The day's round ends with its last stage, and the line starts over at its first one only the next day.
+        if (line.Rounds == 0)
+            or.Localize("txtCount", Text.Bounty.ClearedToday);
+        else
+            or.Localize(
+                "txtCount",
+                Text.Bounty.StageOf,
+                Math.Min(line.Position + 1, line.Stages.Length),
+                line.Stages.Length
+            );
         // The rounds count down as they are finished, so the one being fought is the first of those left.
         if (or.Show("txtRounds", line.Rounds > 0))
             or.Localize("txtRounds", Text.Bounty.RoundOf, line.RoundsADay - line.Rounds + 1, line.RoundsADay);

@@ -109,7 +109,7 @@ public static partial class MissionHelper
         };
 
     // The goals whose target is a stage, a place on the arena's board or an arena class, and not a count.
-    const int ClearStage = 10;
+    internal const int ClearStage = 10;
     const int ArenaRank = 14;
     const int ArenaClass = 15;
 

@@ -156,6 +156,33 @@ public sealed class MailAndMissionRulesTests : ViewTest
         Assert.Equal(told, NewcomerHelper.WhenOpens(Database, day));
     }
 
+    // A day's missions count nothing before it opens; a stage to reach is counted from the stage passed once it does,
+    // so its line reads that stage already. Other goals, and the goals of open days, read what the server holds.
+    [Theory]
+    [InlineData(true, 180, 2, 179)]
+    [InlineData(true, 6, 2, 5)]
+    [InlineData(true, 180, 26, 0)]
+    [InlineData(false, 180, 2, 0)]
+    public void A_newcomer_stage_goal_of_a_day_ahead_reads_the_stage_already_passed(
+        bool stageGoal,
+        int stage,
+        int hoursIn,
+        int shown
+    )
+    {
+        var goal = mission.All.First(row =>
+            row.mission_type == "newbie_2" && row.achievement_group == 602 && row.condition == 10 == stageGoal
+        );
+        var start = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc);
+        Database.mission.newNewbieMission.startTime = UserDataHelper.ConvertToTimeStamp(start);
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(start.AddHours(hoursIn)));
+        StandOnStage(stage);
+
+        var progress = NewcomerHelper.ShownProgress(Database, new MissionData { id = goal.id });
+
+        Assert.Equal(Math.Min(shown, goal.condition_value_1), progress);
+    }
+
     // A count is grouped by three as every count of the game; a stage, a place or a class keeps its number.
     [Theory]
     [InlineData(19, "IdleCoins", 40_000, "Collect 40,000 coins of idle income")]

@@ -36,7 +36,7 @@ public sealed class BountyLineTests : ViewTest
     [InlineData(1, 2, 1, true, false, "Stage 2 of ", "Round 1 of 1 today")]
     [InlineData(0, 3, 1, true, false, "Stage 1 of ", "Round 1 of 1 today")]
     [InlineData(3, 3, 1, false, true, "Stage 3 of 3", "Round 1 of 1 today")]
-    [InlineData(1, 2, 0, false, false, "Stage 2 of ", null)]
+    [InlineData(0, 3, 0, false, false, "All cleared today", null)]
     public void The_card_offers_a_sweep_only_for_stages_won_before_while_rounds_are_left_and_names_its_stage_and_round(
         int position,
         int furthest,

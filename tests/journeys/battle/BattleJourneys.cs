@@ -634,3 +634,34 @@ public sealed class BarracksOverTheirRoomSaySo : BattleJourney
         Shot("over the room");
     }
 }
+
+/// <summary>
+/// Marching on ends with the day's last battle, before a boss as anywhere: the victory says why instead of only holding
+/// the countdown back, and when it starts again.
+/// </summary>
+public sealed class VictorySaysWhyMarchingOnEnds : BattleJourney
+{
+    protected override int Stage => 179;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100401", level: 10, count: 30);
+        var lastOfTheDay =
+            Project.Sheet.auto_battle.All.Last(row => int.Parse(row.id) - Shared.Utility.StageIdBase <= Stage).auto - 1;
+        me.Set(
+            Keys.autoContinue,
+            new Shared.AutoContinue { count = lastOfTheDay, timestamp = me.World.Timestamp + 3600 }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Game.Invoke(() => Database.battle.autoContinueState = AutoContinue.AfterVictory);
+        Assert.True(this.FightToResult());
+        WaitFor("btnNext");
+        Assert.False(Shows("btnStop"), "The day's last battle still counts down to another.");
+        WaitForText("March on has fought all of today's battles. It starts again at 07:00.");
+        Shot("marching ends");
+    }
+}

@@ -540,3 +540,24 @@ public sealed class MissionGoToALockedPlaceSaysWhatOpensIt : DailyMissionGo
         Assert.True(IsOpen(AssetId.UIView.Mission), "The missions closed.");
     }
 }
+
+/// <summary>A day still ahead asks a player far down the campaign for none of the stages that he has passed.</summary>
+public sealed class NewcomerDayAheadCountsTheStagesPassed : GameJourney
+{
+    protected override int Stage => 180;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orNewNewbieMission");
+        WaitForText("Newcomer Week 1");
+        Click("Day 2");
+        WaitForText(NewcomerHelper.WhenOpens(Database, 2));
+        var goal = Database
+            .mission.newNewbieMission.missions.Select(data => Project.Sheet.mission.Row(data.id))
+            .First(row => row.achievement_group == 602 && row.condition == 10);
+        var met = CurrencyHelper.Progress(goal.condition_value_1, goal.condition_value_1);
+        WaitForText($"({met}) {MissionHelper.GetMissionTitleName(goal)}");
+        Shot("day 2 ahead");
+    }
+}

@@ -119,3 +119,41 @@ public sealed class BountyBoardAtTheDayTurn : GameJourney
         Assert.DoesNotContain(problems, problem => problem.Contains("placeholder"));
     }
 }
+
+/// <summary>A line whose round is spent says so in every language, and when new bounties come, not its first stage again.</summary>
+public sealed class SpentBountyLineSaysItIsClearedToday : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        var offer = Project.Sheet.stage_coin.All.First(row => row.min_stage <= Stage && Stage <= row.max_stage);
+        me.Set(
+            Keys.bounty,
+            new Shared.BountyData
+            {
+                id = offer.id,
+                resetTime = me.World.Timestamp + 3600,
+                normalRound = 0,
+                normalSweepIndex = offer.normal_stage_id.Length,
+                difficultRound = offer.round,
+                heroRound = offer.round,
+                fruitRound = offer.round,
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orBounty");
+        foreach (
+            var (language, cleared) in (ReadOnlySpan<(Localization, string)>)
+                [(Localization.en_US, "All cleared today"), (Localization.zh_TW, "今日已全部通關")]
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitForText(cleared);
+            Shot($"spent line in {language}");
+        }
+    }
+}

@@ -26,6 +26,18 @@ public sealed class BattleFlow : Kit
         && AutoContinueRules.HasBattlesLeft(Database)
         && Database.battle.autoContinueState >= (Won ? AutoContinue.AfterVictory : AutoContinue.Always);
 
+    /// <summary>
+    /// Why marching on, which the player had asked for, ends at the result that is showing: the day's battles are
+    /// spent, or the stage has opened something that the lobby presents. Null while it goes on, or if it was not asked.
+    /// </summary>
+    public static string? WhyMarchingEnds =>
+        Database.battle.autoContinueState < (Won ? AutoContinue.AfterVictory : AutoContinue.Always) || GoesOnByItself
+            ? null
+        : GoesOn ? Loc.Format(Text.Fight.MarchesSpentToday, UserDataHelper.DayTurnTime(Database))
+        : Won && Plan == BattlePlans.MainStage && BattlePlans.IsMainStageShown(Database)
+            ? Loc.Get(Text.Fight.MarchPausesForNews)
+        : null;
+
     [View]
     static View BattleWorld() =>
         Layer()

@@ -123,7 +123,7 @@ public sealed class ResultViews : Kit
     static View Result(bool won, params Widget[] details) =>
         Layer(
                 Dimmer("Skip").Tint(Palette.Dusk.WithAlpha(205)),
-                Column([Crest(won), Spoils(), .. details, Buttons(won)])
+                Column([Crest(won), Spoils(), .. details, MarchingEnds(), Buttons(won)])
                     .Spacing(26)
                     .Width(960)
                     .Max(height: 1860)
@@ -157,6 +157,8 @@ public sealed class ResultViews : Kit
                     parts.Show("btnDone", !BattleFlow.GoesOn);
                     parts.Show("btnNext", BattleFlow.GoesOn && !BattleFlow.GoesOnByItself);
                     parts.Show("btnStop", BattleFlow.GoesOnByItself);
+                    if (parts.Show("txtMarchingEnds", BattleFlow.WhyMarchingEnds is not null))
+                        parts.SetText("txtMarchingEnds", BattleFlow.WhyMarchingEnds);
                 }
             )
             .Do(new AutoContinueCountdown(AutoContinueSeconds, "Next"));
@@ -370,6 +372,9 @@ public sealed class ResultViews : Kit
             parts.Button(field).Interactable = BattleFlow.GoesOn;
         }
     }
+
+    /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>
+    static Widget MarchingEnds() => Caption("txtMarchingEnds").Wrap().Width(860).Tint(Palette.Highlight).Hidden();
 
     static Widget Buttons(bool won) =>
         Footer(

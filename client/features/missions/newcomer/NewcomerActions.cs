@@ -80,16 +80,17 @@ public sealed class NewNewbieMissionCell : Cell<MissionData>
         var row = mission.Row(data.id);
         gameObject.Name = data.id;
         Parts.SetSprite("imgBg", MissionHelper.IsClaimable(data) ? MissionHelper.On : MissionHelper.Off);
-        Parts.SetFill("imgExp", data.value, Math.Max(1, row.condition_value_1));
-        Parts.SetText("txtExp", CurrencyHelper.Progress(data.value, row.condition_value_1));
+        var progress = NewcomerHelper.ShownProgress(Database, data);
+        Parts.SetFill("imgExp", progress, Math.Max(1, row.condition_value_1));
+        Parts.SetText("txtExp", CurrencyHelper.Progress(progress, row.condition_value_1));
         Parts.SetText(
             "txtInfo",
-            $"({CurrencyHelper.Progress(data.value, row.condition_value_1)}) {MissionHelper.GetMissionTitleName(row)}"
+            $"({CurrencyHelper.Progress(progress, row.condition_value_1)}) {MissionHelper.GetMissionTitleName(row)}"
         );
         Parts.SetText("txtPoint", row.point);
         var prize = reward.Row(row.mission_reward);
         ShopHelper.SetReward(EnumHelper.ParseRewardType(prize.reward_type), prize, 0, Database, Parts.Sub("orReward"));
-        Parts.Show("btnGo", data.value < row.condition_value_1);
+        Parts.Show("btnGo", progress < row.condition_value_1);
         Parts.Show("btnReceive", MissionHelper.IsClaimable(data));
         Parts.Show("goIncomplete", data.status == MissionHelper.Unclaimed);
         Parts.Show("goReceived", data.status == MissionHelper.Claimed);

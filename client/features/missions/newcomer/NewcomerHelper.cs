@@ -29,6 +29,20 @@ public static class NewcomerHelper
     public static bool IsOpen(Database database, int day) => Today(database) >= day;
 
     /// <summary>
+    /// The progress that a mission's line shows. A day's missions count nothing before the day opens, and a goal of
+    /// reaching a stage is counted from the stage that the player has passed as soon as it does; until then its line
+    /// reads that stage already, and not the nothing that the server holds.
+    /// </summary>
+    public static int ShownProgress(Database database, MissionData data)
+    {
+        var row = mission.Row(data.id);
+        if (row.condition != MissionHelper.ClearStage || IsOpen(database, DayOf(data)))
+            return data.value;
+        var passed = UserDataHelper.GetCurrentStageLevel(database) - 1;
+        return Math.Max(data.value, Math.Min(passed, row.condition_value_1));
+    }
+
+    /// <summary>
     /// When a day still ahead opens, on the player's clock: a day opens a whole number of days after the event's start,
     /// so the player is told the day and the time ("Day 3 opens tomorrow at 14:32").
     /// </summary>
