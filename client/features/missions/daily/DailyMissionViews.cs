@@ -18,9 +18,10 @@ public sealed class DailyMissionViews : Kit
                 Text.Missions.Daily,
                 Row(
                     // The time of day on the player's clock at which the missions renew, once the day's missions have
-                    // come, and the time left until then.
-                    Caption("txtRenews", Text.Missions.Renews).Muted().Hidden(),
-                    Countdown("resetTime", "Load"),
+                    // come, and the time left until then, stacked to leave room for the word that all is done.
+                    Column(Caption("txtRenews", Text.Missions.Renews).Muted().Hidden(), Countdown("resetTime", "Load"))
+                        .Spacing(4)
+                        .AlignItems(Align.Start),
                     Spacer(),
                     Tag(Text.Missions.AllDone, Tone.Green).Hidden().Key("goCompletedPoint")
                 ),
