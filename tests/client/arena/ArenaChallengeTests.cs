@@ -70,6 +70,7 @@ public sealed class ArenaChallengeTests : ScriptedBackendTest
                 Assert.Equal(renews is not null, Driver.Shows("resetTime"));
                 if (renews is not null)
                     Assert.Equal(string.Format(renews, $"{turn.ToLocalTime():HH:mm}"), Driver.TextOf("txtRenews"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtRenews"));
             }
         );
     }
