@@ -10,7 +10,12 @@ public sealed partial class ArenaViews
         Popup(
                 Text.Arena.Challenge,
                 Row(
-                        Label("txtAmount", Text.Arena.ChallengesLeft).Left().Grow(),
+                        Column(
+                                Label("txtAmount", Text.Arena.ChallengesLeft).Left(),
+                                Caption("txtRenews", Text.Arena.ChallengesRenew).Muted().Left()
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow(),
                         Countdown("resetTime"),
                         PlusButton("Buy").Key("btnBuy")
                     )
@@ -24,7 +29,8 @@ public sealed partial class ArenaViews
                 State("Load").Do<CheckSeasonOpponentShouldRequery>(then: "Fetch", failed: "Fill"),
                 State("Fetch").Do<GetArenaOpponents>(then: "Fill", failed: Close),
                 State("Fill")
-                    .Do<GetSeasonChallengeResetTime>(into: ["resetTime"])
+                    .Do<GetSeasonChallengeResetTime>(into: ["reset"])
+                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "resetTime", Cast.ToLong(fsm["reset"])))
                     .Do<SetSeasonChallengeInfo>(Self)
                     .Then("Show"),
                 State("Show"),

@@ -168,9 +168,12 @@ public static partial class SeasonHelper
         var season = database.season;
         var daily = (int)parameter.id_challenge_count.value_float + (season.seasonPass.paid ? PassChallenges : 0);
         or.Format("txtAmount", season.challengeData.count, database.playerConfig.arenaScoreRate, daily);
-        // The time to the daily reset is shown only while the reset would bring challenges back.
+        // The time to the daily reset, and the hour it comes at, are shown only while it would bring challenges back.
+        var renews = season.challengeData.count < daily;
         if (or.Has("resetTime"))
-            or.Show("resetTime", season.challengeData.count < daily);
+            or.Show("resetTime", renews);
+        if (or.Has("txtRenews"))
+            or.Show("txtRenews", renews);
     }
 
     public static void SetSeasonChallengeOpponent(Database database, Season.Opponent opponent, ObjectReference or)

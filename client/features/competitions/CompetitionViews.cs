@@ -51,7 +51,9 @@ public sealed class CompetitionViews : Kit
                     )
                     .Spacing(2)
                     .Key("goPlayer"),
-                AlertDot("goTip"),
+                // A tab's small dot, on the card's corner and raised above the end of the board's name, which runs
+                // nearly to the card's edge, so that it covers none of its letters.
+                AlertDot("goTip").Size(30).Astride(Anchor.TopRight, -8, 6),
                 Marker("tabIndex").With(node => node.Name = $"{tab}")
             )
             .Spacing(6)

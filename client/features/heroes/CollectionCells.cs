@@ -41,7 +41,7 @@ public sealed class HeroUnlockedCell : CardRowCell<HeroCard>
         HeroCardHelper.SetCard(card.id, slot);
         HeroCardHelper.SetIcon(CosmeticHelper.GetCharacterModelId(Database, card.id), slot.Image("imgIcon"));
         HeroCardHelper.SetCurrent(Fights(card.id), slot);
-        HeroCardHelper.SetLevelAndExp(card.id, owned.level, owned.amount, slot);
+        HeroCardHelper.SetLevelAndExp(card.id, owned.level, owned.amount, slot, payable: CanLevelUp(card.id));
         UnitHelper.SetRarityBg(hero.Row(card.id).quality, slot);
     }
 
@@ -50,6 +50,9 @@ public sealed class HeroUnlockedCell : CardRowCell<HeroCard>
     /// campaign's own stages field the heroes of its stands.
     /// </summary>
     bool Fights(string heroId) => Database.battle.usingFormation.heroStandSettings.Exists(stand => stand.id == heroId);
+
+    bool CanLevelUp(string heroId) =>
+        InventoryHelper.IsCharacterCanLevelUp(Database, InventoryHelper.GetHeroInstanceId(heroId, Database));
 }
 
 public sealed class HeroLockedCell : CardRowCell<HeroCard>

@@ -38,11 +38,12 @@ public sealed class KillBoxViews : Kit
                     .Size(860, 260),
                 Row(Caption(Text.KillBox.NextChest), Bar("imgExp", tone: Tone.Gold, height: 30).Grow()).Spacing(16),
                 Body(Text.KillBox.Help).FontSize(30),
-                RatesTip("orRateTip"),
                 Footer(
                     Button(Text.KillBox.OpenAll, "OpenAll").Key("btnOpenAll"),
                     ClaimButton(Text.KillBox.Open, "Open").Key("btnOpen")
-                )
+                ),
+                // After the buttons, so that a tip that reaches down over them is drawn above them.
+                RatesTip("orRateTip")
             )
             .Themed(Tone.Red)
             .Flow(

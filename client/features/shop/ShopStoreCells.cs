@@ -13,6 +13,8 @@ public sealed class DailyStoreCell : ICellView
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
         var store = Database.shop.dailyStore;
+        // The time of day on the player's clock at which the store renews, and the time left until then.
+        Parts.RenewsAt("txtRenews", "txtResetTime", store.resetTime);
         var slots = Parts.All("orItems");
         foreach (var (index, slot) in slots.Index())
         {

@@ -192,7 +192,12 @@ public sealed partial class ShopViews : Kit
 
     static Widget DailyStoreSection() =>
         Column(
-                Row(Heading(Text.Shop.DailyStore).Left().Grow(), Countdown("txtResetTime")).Spacing(20),
+                Row(
+                        Heading(Text.Shop.DailyStore).Left().Grow(),
+                        Caption("txtRenews", Text.Shop.DailyRenews).Muted(),
+                        Countdown("txtResetTime")
+                    )
+                    .Spacing(20),
                 Row(Repeat(3, _ => DailyOffer().Scope().InArray("orItems"))).Spacing(20).Centered()
             )
             .Spacing(16);

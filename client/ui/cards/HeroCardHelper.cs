@@ -32,7 +32,11 @@ public static class HeroCardHelper
 
     public static void SetCurrent(bool isCurrent, ObjectReference or) => or.Show("goCurrent", isCurrent);
 
-    public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or)
+    /// <summary>
+    /// Fills a card's level and gathered cards. The bar turns full once the cards are enough; the up-arrow shows only
+    /// when the level can be paid as well, as the hero's own level-up button says.
+    /// </summary>
+    public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or, bool payable = true)
     {
         var needed = CardsForNextLevel(id, level);
         var full = exp >= needed;
@@ -40,7 +44,7 @@ public static class HeroCardHelper
         or.SetText("txtExp", string.Format(EXP, CurrencyHelper.Count(exp), CurrencyHelper.Count(needed)));
         or.SetFill(PartKeys.ImgExp, exp, needed);
         or.Image(PartKeys.ImgExp).Sprite = CommonSprite(full ? FULL_EXP_BAR : EXP_BAR);
-        or.Show(PartKeys.GoArrow, full);
+        or.Show(PartKeys.GoArrow, full && payable);
     }
 
     /// <summary>At the level limit, what that last level took.</summary>

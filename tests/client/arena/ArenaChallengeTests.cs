@@ -42,6 +42,40 @@ public sealed class ArenaChallengeTests : ScriptedBackendTest
     }
 
     /// <summary>
+    /// While challenges have been spent, the timer beside them says that they come back at the day's turn, named as a
+    /// time on the player's clock; with every challenge left, neither shows.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, 5, "New challenges at {0}")]
+    [InlineData(Localization.ja_JP, 5, "{0}に挑戦回数を更新")]
+    [InlineData(Localization.zh_CN, 5, "{0}刷新挑战次数")]
+    [InlineData(Localization.zh_TW, 5, "{0} 重置挑戰次數")]
+    [InlineData(Localization.en_US, 20, null)]
+    public void The_challenge_timer_names_when_the_challenges_come_back(Localization language, int left, string? renews)
+    {
+        StandOnStage(30);
+        var turn = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc);
+        (Database.season.challengeData.count, Database.season.challengeData.time) = (
+            left,
+            UserDataHelper.ConvertToTimeStamp(turn)
+        );
+        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(turn) - 5 * 3600);
+
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.SeasonChallenge);
+                Assert.Equal(renews is not null, Driver.Shows("txtRenews"));
+                Assert.Equal(renews is not null, Driver.Shows("resetTime"));
+                if (renews is not null)
+                    Assert.Equal(string.Format(renews, $"{turn.ToLocalTime():HH:mm}"), Driver.TextOf("txtRenews"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtRenews"));
+            }
+        );
+    }
+
+    /// <summary>
     /// The page names the class that the player's own points hold, a newcomer's among them, and the master league only
     /// from its points on; the rivals on offer stand in the order of their points, which their rows show first.
     /// </summary>

@@ -30,6 +30,40 @@ public sealed class KillBoxTipTests : ViewTest
         Assert.All(names, line => Assert.Contains(line.Split(", ")[0], troops));
     }
 
+    /// <summary>
+    /// The tip lies whole on the screen and above the window's buttons, in the language whose lines run longest: where it
+    /// reaches over a button, the button is covered rather than drawn over the tip.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.zh_TW)]
+    public void The_tip_lies_on_screen_above_the_windows_buttons(Localization language)
+    {
+        StandOnStage(170);
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.KillBox);
+                Driver.Click("orChests", 3);
+                Driver.WaitFor(Lines + "txtRarity");
+                var tip = Driver.WaitFor("KillBox_(Async)>orRateTip");
+                Driver.Wait(0.5f);
+                var bounds = tip.Require<UIRect>().WorldBounds;
+                var screen = tip.GetInParent<Canvas>()!.Node.Require<UIRect>().WorldBounds;
+                Assert.Equal(bounds, bounds.Intersect(screen));
+                foreach (var button in (string[])["btnOpen", "btnOpenAll"])
+                {
+                    var reach = Driver.WaitFor(button).Require<UIRect>().WorldBounds.Intersect(bounds);
+                    if (reach.IsEmpty)
+                        continue;
+                    var where = tip.GetInParent<Canvas>()!.WorldToScreen(reach.Centre);
+                    Assert.True(Canvas.HitTest(where)?.IsWithin(tip), $"{button} is drawn over the tip.");
+                }
+            }
+        );
+    }
+
     static string Text(Node line) => line.Get<Label>()!.PlainText;
 
     static string QualityName(Quality quality) => Loc.Get(UnitHelper.GetRarityString(quality.ToString()));

@@ -387,8 +387,39 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         WaitForText("The veterans who stood on the boards before the race take no part in it.");
         Shot("goals");
         Back();
+        AssertDotsClearOfTheBoardsNames();
         Back();
         WaitFor("btnLeaderboards");
+    }
+
+    /// <summary>The red dot of a board whose goal waits to be claimed covers no letter of the board's name.</summary>
+    void AssertDotsClearOfTheBoardsNames()
+    {
+        // A goal of each board reached and not yet claimed, as the boards' next load would bring them.
+        foreach (var goal in Project.Sheet.game_ranking_reward.All.DistinctBy(LeaderboardsHelper.TypeOf))
+            Database.competition.firstKills[goal.id] = new() { sheetId = goal.id };
+        Click("orStageLeaderboard");
+        Shot("dots");
+        string[] boards =
+        [
+            "orStageLeaderboard",
+            "orAccountLevelLeaderboard",
+            "orFormationPowerLeaderboard",
+            "orHeroPowerLeaderboard",
+        ];
+        foreach (var board in boards)
+        {
+            var name = WaitFor(board).GetAllInChildren<Label>().First(label => label.PlainText != "");
+            var box = name.Rect.WorldBounds;
+            var inked = Math.Min(name.PreferredWidth, box.Size.X);
+            var letters = new Bounds(
+                new(box.Centre.X - inked / 2, box.Min.Y),
+                new(box.Centre.X + inked / 2, box.Max.Y)
+            );
+            WaitUntil(() => Shows($"{board}>goTip"), $"the dot of {board}");
+            var dot = WaitFor($"{board}>goTip").Require<UIRect>().WorldBounds;
+            Assert.True(letters.Intersect(dot).IsEmpty, $"The dot covers the end of \"{name.PlainText}\".");
+        }
     }
 }
 

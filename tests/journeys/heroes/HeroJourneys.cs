@@ -204,6 +204,7 @@ public sealed class HeroArrowLevelsUp : GameJourney
     protected override void Play()
     {
         Click("tabHero");
+        Assert.True(ArrowOnCard(WaitFor(Ready)), "The list's card of a hero who can be raised has its arrow.");
         Click(Ready);
         WaitFor("goArrow");
         Assert.False(LooksIdle("goArrow"), "The arrow of a level that can be paid is bright.");
@@ -211,6 +212,9 @@ public sealed class HeroArrowLevelsUp : GameJourney
         WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
         Assert.Equal(2, Stored.Hero(Ready)!.level);
     }
+
+    /// <summary>Whether the up-arrow shows on a hero's card in the heroes list.</summary>
+    bool ArrowOnCard(Node card) => FindAll("goArrow").Any(arrow => arrow.ActiveInHierarchy && arrow.IsWithin(card));
 }
 
 /// <summary>
@@ -233,6 +237,7 @@ public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : GameJourney
     protected override void Play()
     {
         Click("tabHero");
+        Assert.False(ArrowOnCard(WaitFor(Hero)), "The list's card has no arrow either.");
         Click(Hero);
         WaitFor("goArrow");
         Assert.True(LooksIdle("goUpgrade"), "The level-up button of a level short of fruit is greyed.");
@@ -242,6 +247,8 @@ public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : GameJourney
         WaitForText("Not enough fruit of this people.");
         Assert.Equal(6, Stored.Hero(Hero)!.level);
     }
+
+    bool ArrowOnCard(Node card) => FindAll("goArrow").Any(arrow => arrow.ActiveInHierarchy && arrow.IsWithin(card));
 }
 
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>

@@ -29,6 +29,7 @@ public sealed class DailyMissionsClaimed : GameJourney
         Assert.True(Shows("orMission>goTip"), "A finished mission shows a dot on the missions button.");
         Click("orMission");
         WaitForText("Daily Missions");
+        WaitForText($"New missions at {UserDataHelper.DayTurnTime(Database)}");
         Assert.False(LooksIdle("btnClaimAll"), "Claim all looks pressable while a mission is done.");
         Shot("daily");
 

@@ -48,6 +48,7 @@ public sealed class ShopBuysOffers : GameJourney
         // The store is drawn anew at the next daily reset, less than a day away.
         Assert.Matches(@"^\d\d:\d\d:\d\d$", TextOf("txtResetTime"));
         Assert.NotEqual("00:00:00", TextOf("txtResetTime"));
+        Assert.Equal($"New goods at {UserDataHelper.DayTurnTime(Database)}", TextOf("txtRenews"));
         Click($"{free}>btnBuy");
         WaitFor("goContent");
         Assert.False(Shows("goNoRewards"), "The free seat's goods are shown as they are granted.");

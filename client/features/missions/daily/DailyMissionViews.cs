@@ -17,7 +17,11 @@ public sealed class DailyMissionViews : Kit
         Popup(
                 Text.Missions.Daily,
                 Row(
-                    Countdown("resetTime", "Load"),
+                    // The time of day on the player's clock at which the missions renew, once the day's missions have
+                    // come, and the time left until then, stacked to leave room for the word that all is done.
+                    Column(Caption("txtRenews", Text.Missions.Renews).Muted().Hidden(), Countdown("resetTime", "Load"))
+                        .Spacing(4)
+                        .AlignItems(Align.Start),
                     Spacer(),
                     Tag(Text.Missions.AllDone, Tone.Green).Hidden().Key("goCompletedPoint")
                 ),
@@ -28,7 +32,16 @@ public sealed class DailyMissionViews : Kit
             )
             .Flow(
                 State("Load").Do<GetDailyMission>(then: "Time", failed: Close),
-                State("Time").Do<GetMissionResetTime>(into: ["resetTime"]).Then("Show"),
+                State("Time")
+                    .Do<GetMissionResetTime>(into: ["reset"])
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            parts.RenewsAt("txtRenews", "resetTime", Cast.ToLong(fsm["reset"]));
+                            parts.Show("txtRenews");
+                        }
+                    )
+                    .Then("Show"),
                 State("Show").Do<SetMissionInfo>(Self, into: ["states"]),
                 State("Claim").Then(Claim<GetDailyMissionReward>(ClickedName, then: Claimed())),
                 State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName, then: Claimed())),
