@@ -102,7 +102,14 @@ public sealed class RecruitCampViews : Kit
     public static FsmState[] Draws() =>
         [
             Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
-            State("DrawMany").Then(Dialog(Views.RecruitCampConfirmBox, confirmed: "DrawManyNow")),
+            // The confirm box shows the price it is confirmed at, whatever size it was set to there.
+            State("DrawMany")
+                .Then(
+                    Dialog(
+                        Views.RecruitCampConfirmBox,
+                        confirmed: Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices).Then("DrawManyNow")
+                    )
+                ),
             Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
             AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
             Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
