@@ -20,6 +20,8 @@ public sealed class BoxViews : Kit
                 BoxPanel(hero: false),
                 BoxPanel(hero: true),
                 ContentsTip(),
+                // The troop box stands above the hero box: its tip lies below, clear of its own buttons.
+                ContentsTip(TroopContentsTip).At(Anchor.Bottom, 0, -24),
                 Tooltip("goItemTip", Body("txtInfo").FontSize(32))
             )
             .Flow([
@@ -44,12 +46,26 @@ public sealed class BoxViews : Kit
                 .. Ways(hero: true),
                 State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTooltip("goItemTip")),
                 State("Contents")
+                    .If(fsm => IsOnTroopBox(fsm.EventData), "TroopContents")
                     .Do<SetBoxTipInfo>(Part("goBoxTip"), ClickedPartName("goBtnInfo"))
                     .Then(ShowTooltip("goBoxTip")),
+                State("TroopContents")
+                    .Do<SetBoxTipInfo>(Part(TroopContentsTip), ClickedPartName("goBtnInfo"))
+                    .Then(ShowTooltip(TroopContentsTip)),
             ])
             .Every(1, Do<SetBoxInfo>(Self))
             .RefreshOn(Notification.BoxDataChanged, Notification.CurrencyDataChanged)
             .Sample(SampleBoxes);
+
+    const string TroopContentsTip = "goTroopBoxTip";
+
+    static bool IsOnTroopBox(object? clicked)
+    {
+        for (var node = clicked as Node; node is not null; node = node.Parent)
+            if (node.Name == "orTroopBox")
+                return true;
+        return false;
+    }
 
     /// <summary>The clicks of one slot: open when due, or sooner with a key, coins, gems, an hourglass or an advertisement.</summary>
     static FsmState[] Ways(bool hero)

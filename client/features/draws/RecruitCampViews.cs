@@ -102,7 +102,14 @@ public sealed class RecruitCampViews : Kit
     public static FsmState[] Draws() =>
         [
             Draw("DrawOne", Var("pool"), CardDraw.Single, "one", Views.RecruitCampOnePool_1),
-            State("DrawMany").Then(Dialog(Views.RecruitCampConfirmBox, confirmed: "DrawManyNow")),
+            // The confirm box shows the price it is confirmed at, whatever size it was set to there.
+            State("DrawMany")
+                .Then(
+                    Dialog(
+                        Views.RecruitCampConfirmBox,
+                        confirmed: Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices).Then("DrawManyNow")
+                    )
+                ),
             Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
             AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
             Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
@@ -131,10 +138,28 @@ public sealed class RecruitCampViews : Kit
         // A ticket in the bag pays as well as the currency does.
         var orTicket = Step.If(fsm => HoldsTickets(fsm[currency], fsm[cost]), draw)
             .Then(Say(FsmArg.From(fsm => Lacking(fsm[currency], fsm[cost]))));
+        var pay = Step.Do<CheckCurrencyIsEnough>(Var(currency), Var(cost), then: draw, failed: orTicket);
+        var (heldCurrency, heldCost) = ($"{price}HeldCurrency", $"{price}HeldCost");
+        // A price that turned to gems since the button was pressed (the last scroll spent, or a page not yet
+        // refreshed) is shown and asked for before a gem is taken.
+        var askFirst = Confirm(
+            Formatted(Text.Draws.NowInGems, Var(cost)),
+            pay,
+            no: "Show",
+            gems: FsmArg.From(fsm => CurrencyHelper.ConvertToDisplay(Cast.ToLong(fsm[cost])))
+        );
         return State(name)
+            .Set(heldCurrency, Var(currency))
+            .Set(heldCost, Var(cost))
             .Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices)
-            .Do<CheckCurrencyIsEnough>(Var(currency), Var(cost), then: draw, failed: orTicket);
+            .If(fsm => TurnedToGems(fsm[heldCurrency], fsm[heldCost], fsm[currency], fsm[cost]), askFirst)
+            .Then(pay);
     }
+
+    /// <summary>Whether a draw held at one price now pays another in gems.</summary>
+    internal static bool TurnedToGems(object? heldCurrency, object? heldCost, object? currency, object? cost) =>
+        Cast.ToString(currency) == Currency.GEM
+        && (Cast.ToString(heldCurrency) != Currency.GEM || Cast.ToLong(heldCost) != Cast.ToLong(cost));
 
     static FsmState AdDraw(string name, FsmArg pool, string result) =>
         State(name)

@@ -74,6 +74,36 @@ public sealed class PlayerPanelTests : ViewTest
         Assert.Equal((truth, $"{account.level}"), (Driver.TextOf("txtExp"), Driver.TextOf("txtLv")));
     }
 
+    /// <summary>
+    /// The header never shows more experience than its level holds: neither while the bar fills to a level gained, nor
+    /// where an answer has brought the experience before the level it reaches.
+    /// </summary>
+    [Fact]
+    public void The_header_holds_a_full_bar_rather_than_more_than_the_level_holds()
+    {
+        var full = Cast.ToInt(player_level.Row("3").cost);
+        var account = Database.account;
+        (account.oldLevel, account.oldExp) = (2, Cast.ToInt(player_level.Row("2").cost));
+        (account.level, account.exp) = (3, full + 40);
+        account.useOldData = true;
+        var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
+        var fullBar = CurrencyHelper.NarrowProgress(full, full);
+
+        Run(Do<GetPlayerLevelAndExp>(panel.Sub("orPlayer").Node));
+        for (var step = 0; step < 6; step++)
+        {
+            Driver.Wait(0.09f);
+            if (Driver.TextOf("txtLv") == "2")
+                Assert.True(Shown(Driver.TextOf("txtExp")) <= full, $"Lv.2 reads {Driver.TextOf("txtExp")}.");
+        }
+
+        (account.level, account.exp, account.useOldData) = (2, full + 40, false);
+        Run(Do<SetMainPlayerLevelInfo>(panel.Sub("orPlayer").Node));
+        Assert.Equal(("2", fullBar), (Driver.TextOf("txtLv"), Driver.TextOf("txtExp")));
+
+        static int Shown(string progress) => int.Parse(progress.Split('/')[0].Replace(",", ""));
+    }
+
     /// <summary>The lobby's header writes its figures again in a language chosen while it is open.</summary>
     [Fact]
     public void The_figures_are_written_again_in_a_newly_chosen_language()

@@ -163,3 +163,38 @@ public sealed class BoxesSeenFromAMission : GameJourney
         WaitUntil(() => !Shows("boxTutorials"), "the finger on the boxes to go");
     }
 }
+
+/// <summary>
+/// The tip of what a box may hold lies clear of that box's buttons, so that the next click on Open opens the box.
+/// </summary>
+public sealed class BoxContentsTipLeavesItsButtonsClear : GameJourney
+{
+    protected override int Stage => 16;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
+        me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now - 60, now: Now);
+        me.Set(Keys.inactiveBox, "a");
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orBoxes");
+        foreach (var (box, tipKey) in new[] { ("orTroopBox", "goTroopBoxTip"), ("orHeroBox", "goBoxTip") })
+        {
+            Click($"{box}>orBox>goBtnInfo");
+            var tip = ScreenBox(WaitFor(tipKey));
+            Shot($"what the {box} may hold");
+            foreach (var button in WaitFor($"{box}>orBox>goOpen").Parent!.Children.Where(child => child.Active))
+                Assert.False(tip.IntersectsWith(ScreenBox(button)), $"The tip {tip} covers {button.Path}.");
+            Click($"{box}>orBox>goOpen");
+            WaitFor("goBox");
+            Back();
+            WaitFor($"{box}>orBox>goBtnInfo");
+        }
+    }
+}

@@ -305,7 +305,7 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
 
 /// <summary>
 /// A card paid for with the last recruit scroll is drawn again for the gems that its result shows, not refused for
-/// the scroll that is no longer there.
+/// the scroll that is no longer there, and only once the player has said yes to the new price.
 /// </summary>
 public sealed class DrawAgainPaysWhatItShows : GameJourney
 {
@@ -330,7 +330,13 @@ public sealed class DrawAgainPaysWhatItShows : GameJourney
         Click("orPool_1>orOne");
         WaitFor("goButtons");
         Assert.Equal($"{OneCardGems}", TextOf("txtCost"));
-        Click("btnAgain");
+        // The last press paid in scrolls: quick presses on the same button now ask before a gem is taken.
+        var again = Aim("btnAgain");
+        DoubleClickAt(again, 3);
+        WaitForText($"The price of this draw has changed: it now costs {OneCardGems} gems.");
+        Shot("asked before paying in gems");
+        Assert.Equal(OneCardGems, Stored.Count(Keys.GE));
+        Click("btnGem");
         WaitUntil(() => Stored.Count(Keys.GE) == 0, "the gems to pay for the card drawn again");
         WaitFor("goButtons");
         Shot("drawn again for gems");

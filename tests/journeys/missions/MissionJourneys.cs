@@ -191,6 +191,64 @@ public sealed class NewcomerMissionClaimed : GameJourney
 }
 
 /// <summary>
+/// A newcomer mission claimed keeps its row while the window stays open, so that quick clicks at one spot land on the
+/// rows that the player saw there; the next opening puts the claimed ones last.
+/// </summary>
+public sealed class NewcomerRowsStayWhereTheyAre : GameJourney
+{
+    private string done = "";
+
+    protected override int Stage => 12;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetNewNewbieMission");
+        me.Change<Shared.NewNewbieMission>(
+            Keys.newNewbieMission,
+            programme =>
+            {
+                done = programme.missions.Keys.First(id => Project.Sheet.mission.Row(id).achievement_group == 601);
+                programme.missions[done].value = Project.Sheet.mission.Row(done).condition_value_1;
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orNewNewbieMission");
+        WaitForText("Newcomer Week 1");
+        var rows = Rows();
+        Assert.Equal(done, rows[0]);
+
+        Collect($"{done}>btnReceive");
+        Assert.Equal(rows, Rows());
+        Shot("claimed in place");
+
+        Back();
+        WaitFor("btnFight");
+        Click("orNewNewbieMission");
+        WaitForText("Newcomer Week 1");
+        Assert.NotEqual(done, Rows()[0]);
+    }
+
+    /// <summary>The missions shown, top to bottom.</summary>
+    string[] Rows()
+    {
+        Wait(0.3f);
+        return
+        [
+            .. WaitFor("scroller")
+                .GetAllInChildren<CellView>()
+                .Where(cell => cell.cellView is NewNewbieMissionCell && cell.Node.ActiveInHierarchy)
+                .Select(cell => cell.Node)
+                .OrderBy(node => ScreenBox(node).Top)
+                .Select(node => node.Name),
+        ];
+    }
+}
+
+/// <summary>
 /// The newcomer boxes that offer a choice open their pickers: a troop, a fruit of the player's choice and a hero are
 /// picked and paid, and a box opened is not opened again.
 /// </summary>

@@ -28,6 +28,10 @@ public static class MainHelper
     )
     {
         var (low, high) = (CostOf(level), CostOf(Math.Min(level + 1, maxLevel)));
+        // Experience past the level's end belongs to the level it reaches, which the header shows once its cheer has
+        // come; until then the bar stands full.
+        if (level < maxLevel)
+            exp = Math.Min(exp, high);
         or.SetText("txtLv", level);
         or.SetFill("imgExp", high > low ? (float)(exp - low) / (high - low) : 0);
         or.SetText("txtExp", CurrencyHelper.NarrowProgress(exp, high));

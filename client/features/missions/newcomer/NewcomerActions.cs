@@ -5,6 +5,7 @@ namespace Project;
 /// <summary>Draws the running week, its boxes, its day tabs and the missions of the chosen day.</summary>
 [Input(VariableType.Node, "The view")]
 [Input(VariableType.Int, "The chosen day tab, from 0")]
+[Input(VariableType.Object, "The rows of each day as this opening first showed them")]
 public sealed class SetNewNewbieMissionInfo : ScreenAction
 {
     protected override void Run()
@@ -30,8 +31,7 @@ public sealed class SetNewNewbieMissionInfo : ScreenAction
 
         var day = first + tab;
         MissionData[] shown = [.. set.missions.Where(data => NewcomerHelper.DayOf(data) == day)];
-        var ordered = shown.OrderBy(data => mission.Row(data.id).sort).ToList();
-        ordered.Sort(NewcomerHelper.ClaimOrder);
+        var ordered = NewcomerHelper.InPlace(shown, Optional(2) as Dictionary<int, List<string>>, day);
         Parts.ShowList<NewNewbieMissionCell>("scroller", "goNewNewbieMissionCell", ordered, keepPosition: false);
     }
 

@@ -76,6 +76,25 @@ public static class NewcomerHelper
     public static int TodaysTab(Database database) =>
         Math.Clamp(Today(database) - FirstDay(database), 0, DaysPerWeek - 1);
 
+    /// <summary>
+    /// A day's missions, claimable first and claimed last as the window opened on them; while it stays open each keeps
+    /// its row, so that a claim moves nothing under the player's next click.
+    /// </summary>
+    public static List<MissionData> InPlace(MissionData[] missions, Dictionary<int, List<string>>? rows, int day)
+    {
+        var ordered = missions.OrderBy(data => mission.Row(data.id).sort).ToList();
+        ordered.Sort(ClaimOrder);
+        if (rows is null)
+            return ordered;
+        if (!rows.TryGetValue(day, out var seen))
+        {
+            rows[day] = [.. ordered.Select(data => data.id)];
+            return ordered;
+        }
+        // A mission that came since keeps the order it would have, after those already shown.
+        return [.. ordered.OrderBy(data => seen.IndexOf(data.id) is var at and >= 0 ? at : int.MaxValue)];
+    }
+
     /// <summary>Claimable missions first, claimed ones last.</summary>
     public static int ClaimOrder(MissionData a, MissionData b)
     {

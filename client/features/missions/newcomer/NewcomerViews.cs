@@ -24,11 +24,12 @@ public sealed class NewcomerViews : Kit
                 State("Start")
                     .Do<GetNewNewbieMissionEndTime>(into: ["endTime"])
                     .Set("tab", Read(database => NewcomerHelper.TodaysTab(database)))
+                    .Set(Rows, FsmArg.From(_ => new Dictionary<int, List<string>>()))
                     .Then("Show"),
-                State("Show").Do<SetNewNewbieMissionInfo>(Self, Var("tab")),
+                State("Show").Do<SetNewNewbieMissionInfo>(Self, Var("tab"), Var(Rows)),
                 State("Tab")
                     .Set("tab", EventData)
-                    .Do<SetNewNewbieMissionInfo>(Self, Var("tab"))
+                    .Do<SetNewNewbieMissionInfo>(Self, Var("tab"), Var(Rows))
                     .If(
                         fsm => !NewcomerHelper.IsOpen(Database.Current, DayOf(fsm)),
                         Say(FsmArg.From(fsm => NewcomerHelper.WhenOpens(Database.Current, DayOf(fsm))))
@@ -42,6 +43,9 @@ public sealed class NewcomerViews : Kit
                 State("Pay").Then(Claim<GetNewNewbieMissionPointReward>(Var("box")))
             )
             .Sample(_ => { });
+
+    /// <summary>The rows of each day as this opening first showed them.</summary>
+    const string Rows = "rows";
 
     static int DayOf(Fsm fsm) => NewcomerHelper.FirstDay(Database.Current) + Cast.ToInt(fsm["tab"]);
 
