@@ -187,52 +187,58 @@ public sealed class HeroLevelUpShowsEveryPrice : GameJourney
     }
 }
 
-/// <summary>A press on the arrow that says a hero's cards are enough raises him, as the level-up button does.</summary>
-public sealed class HeroArrowLevelsUp : GameJourney
+/// <summary>
+/// A hero of a given level holding a given number of his cards, with coins to spare, whose star-up arrow the journey
+/// reads on his card in the list and on his page.
+/// </summary>
+public abstract class HeroArrowJourney : GameJourney
 {
-    const string Ready = "200101";
+    protected const string Hero = "200101";
 
-    protected override int Stage => 16;
+    protected abstract int Level { get; }
+    protected abstract int Cards { get; }
 
     protected override void Arrange(Player me)
     {
-        me.SetHero(Ready, level: 1, count: 4);
+        me.SetHero(Hero, level: Level, count: Cards);
         me.SetCount(Keys.CO, 50_000);
         me.Set(Keys.playerLevel, 20);
     }
 
+    /// <summary>Whether the up-arrow shows on a hero's card in the heroes list.</summary>
+    protected bool ArrowOnCard(Node card) =>
+        FindAll("goArrow").Any(arrow => arrow.ActiveInHierarchy && arrow.IsWithin(card));
+}
+
+/// <summary>A press on the arrow that says a hero's cards are enough raises him, as the level-up button does.</summary>
+public sealed class HeroArrowLevelsUp : HeroArrowJourney
+{
+    protected override int Stage => 16;
+    protected override int Level => 1;
+    protected override int Cards => 4;
+
     protected override void Play()
     {
         Click("tabHero");
-        Assert.True(ArrowOnCard(WaitFor(Ready)), "The list's card of a hero who can be raised has its arrow.");
-        Click(Ready);
+        Assert.True(ArrowOnCard(WaitFor(Hero)), "The list's card of a hero who can be raised has its arrow.");
+        Click(Hero);
         WaitFor("goArrow");
         Assert.False(LooksIdle("goArrow"), "The arrow of a level that can be paid is bright.");
         Click("goArrow");
         WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
-        Assert.Equal(2, Stored.Hero(Ready)!.level);
+        Assert.Equal(2, Stored.Hero(Hero)!.level);
     }
-
-    /// <summary>Whether the up-arrow shows on a hero's card in the heroes list.</summary>
-    bool ArrowOnCard(Node card) => FindAll("goArrow").Any(arrow => arrow.ActiveInHierarchy && arrow.IsWithin(card));
 }
 
 /// <summary>
 /// A hero with cards enough but short of fruit shows the arrow of his cards greyed, as the level-up button is: a
 /// press on it says what is missing and takes nothing.
 /// </summary>
-public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : GameJourney
+public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : HeroArrowJourney
 {
-    const string Hero = "200101";
-
     protected override int Stage => 60;
-
-    protected override void Arrange(Player me)
-    {
-        me.SetHero(Hero, level: 6, count: 20);
-        me.SetCount(Keys.CO, 50_000);
-        me.Set(Keys.playerLevel, 20);
-    }
+    protected override int Level => 6;
+    protected override int Cards => 20;
 
     protected override void Play()
     {
@@ -247,8 +253,6 @@ public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : GameJourney
         WaitForText("Not enough fruit of this people.");
         Assert.Equal(6, Stored.Hero(Hero)!.level);
     }
-
-    bool ArrowOnCard(Node card) => FindAll("goArrow").Any(arrow => arrow.ActiveInHierarchy && arrow.IsWithin(card));
 }
 
 /// <summary>The troop list leads to a troop's details, which turn between its levels and pages.</summary>

@@ -148,18 +148,7 @@ public sealed class NewcomerMissionClaimed : GameJourney
 
     protected override int Stage => 12;
 
-    protected override void Arrange(Player me)
-    {
-        me.Call("GetNewNewbieMission");
-        me.Change<Shared.NewNewbieMission>(
-            Keys.newNewbieMission,
-            programme =>
-            {
-                done = programme.missions.Keys.First(id => Project.Sheet.mission.Row(id).achievement_group == 601);
-                programme.missions[done].value = Project.Sheet.mission.Row(done).condition_value_1;
-            }
-        );
-    }
+    protected override void Arrange(Player me) => done = NewcomerMissions.FinishOneOfTheFirstDay(me);
 
     protected override void Play()
     {
@@ -200,18 +189,7 @@ public sealed class NewcomerRowsStayWhereTheyAre : GameJourney
 
     protected override int Stage => 12;
 
-    protected override void Arrange(Player me)
-    {
-        me.Call("GetNewNewbieMission");
-        me.Change<Shared.NewNewbieMission>(
-            Keys.newNewbieMission,
-            programme =>
-            {
-                done = programme.missions.Keys.First(id => Project.Sheet.mission.Row(id).achievement_group == 601);
-                programme.missions[done].value = Project.Sheet.mission.Row(done).condition_value_1;
-            }
-        );
-    }
+    protected override void Arrange(Player me) => done = NewcomerMissions.FinishOneOfTheFirstDay(me);
 
     protected override void Play()
     {
@@ -618,5 +596,25 @@ public sealed class NewcomerDayAheadCountsTheStagesPassed : GameJourney
         var met = CurrencyHelper.Progress(goal.condition_value_1, goal.condition_value_1);
         WaitForText($"({met}) {MissionHelper.GetMissionTitleName(goal)}");
         Shot("day 2 ahead");
+    }
+}
+
+/// <summary>The newcomer programme as the journeys set it up.</summary>
+static class NewcomerMissions
+{
+    /// <summary>Opens a player's newcomer programme and fills one mission of its first day; returns the mission's id.</summary>
+    public static string FinishOneOfTheFirstDay(Player me)
+    {
+        var done = "";
+        me.Call("GetNewNewbieMission");
+        me.Change<Shared.NewNewbieMission>(
+            Keys.newNewbieMission,
+            programme =>
+            {
+                done = programme.missions.Keys.First(id => Project.Sheet.mission.Row(id).achievement_group == 601);
+                programme.missions[done].value = Project.Sheet.mission.Row(done).condition_value_1;
+            }
+        );
+        return done;
     }
 }
