@@ -293,6 +293,10 @@ public sealed class WindowTests : EngineTest
             }
         });
 
+    /// <summary>
+    /// And no figure is left to be drawn live meanwhile: the frame that starts the page afresh, and each frame in which
+    /// new kinds come on, draws them from the frames that it bakes, as their page takes them only in the next.
+    /// </summary>
     [LinuxFact]
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>
@@ -304,11 +308,14 @@ public sealed class WindowTests : EngineTest
             var crowd = new List<Puppet>();
             var frame = 0;
             const long FirstStrip = 4096L * 512 * 4;
-            // A screen of many figures grows the page past its first strip, short of twice it.
+            // A screen of many figures grows the page past its first strip, short of twice it, fifty new kinds a frame;
+            // the very first frame is a single picture, with nothing yet to stand in.
             while (sheets.Bytes < FirstStrip * 3 / 2)
             {
                 crowd.AddRange(Enumerable.Range(0, 50).Select(_ => Puppet.Of(RigTests.Swinger())));
-                Draw(crowd);
+                var drawn = Draw(crowd);
+                if (frame > 1)
+                    Assert.Equal(crowd.Count, drawn);
             }
             Assert.InRange(sheets.Bytes, FirstStrip * 3 / 2, FirstStrip * 2);
 
@@ -316,7 +323,7 @@ public sealed class WindowTests : EngineTest
             // gone for a while, the third is baked afresh on the first strip alone.
             var third = crowd[..(crowd.Count / 3)];
             for (var frames = 0; frames < 100; frames++)
-                Draw(third);
+                Assert.Equal(third.Count, Draw(third));
             Assert.Equal(FirstStrip, sheets.Bytes);
             var baked = sheets.FrameCount;
 
