@@ -509,7 +509,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             window.Paced = true;
             var parts = Detail && stretch is not null ? new FrameParts() : null;
             var rasterised = new List<(int Frame, string Name)>();
-            void Note(Sprite sprite, float scale) => rasterised.Add((parts!.FrameCount, sprite.Name));
+            void Note(Sprite sprite, float scale) =>
+                rasterised.Add((parts!.FrameCount, $"{sprite.Name} at {scale:0.00}"));
             if (parts is not null)
             {
                 window.PartTimes = parts;
@@ -577,6 +578,14 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 FramePart.Draw,
                 FramePart.Submit,
             ];
+            // The parts not shown above where they took long enough to tell.
+            string Others(int frame) =>
+                string.Concat(
+                    Enum.GetValues<FramePart>()
+                        .Except(shown)
+                        .Where(part => parts.OfFrame(frame, part) >= 2)
+                        .Select(part => $"  {part}".ToLowerInvariant() + $" {parts.OfFrame(frame, part):0.0}")
+                );
             // Drawn in the frame before, as the hand-over shows what the one before drew.
             string LiveIn(int frame)
             {
@@ -604,6 +613,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         + string.Concat(
                             shown.Select(part => $"  {part}".ToLowerInvariant() + $" {parts.OfFrame(frame, part):0.0}")
                         )
+                        + (frame < parts.Working.Count ? $"  working {parts.Working[frame]:0.0}" : "")
+                        + Others(frame)
                         + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
                         + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
