@@ -522,7 +522,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             // The figures' pages on the card after each frame, to tell a frame that took a new page.
             var pages = new List<long>();
             // And what the figures drawn live came to by then, to tell a frame that drew a crowd live.
-            var live = new List<(LiveDraws Drawn, int Waits)>();
+            var live = new List<(LiveDraws Drawn, int Waits, int StillRan)>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
@@ -532,7 +532,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 if (parts is not null)
                 {
                     pages.Add(MotionSheets.BytesOnCard);
-                    live.Add((RigRenderer.LiveDrawn, Puppet.RendererWaits));
+                    live.Add((RigRenderer.LiveDrawn, Puppet.RendererWaits, Still.Ran));
                 }
                 if (frames.Count == 1)
                     afterFirstFrame?.Invoke();
@@ -563,7 +563,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             FrameParts parts,
             List<(int Frame, string Name)> rasterised,
             List<long> pages,
-            List<(LiveDraws Drawn, int Waits)> live
+            List<(LiveDraws Drawn, int Waits, int StillRan)> live
         )
         {
             var median = Median(frames);
@@ -619,6 +619,11 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
                         + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
                         + LiveIn(frame)
+                        + (
+                            frame < live.Count && live[frame].StillRan > live[Math.Max(0, frame - 1)].StillRan
+                                ? "  the work that waits for a still screen ran"
+                                : ""
+                        )
                 );
             }
         }
