@@ -171,6 +171,18 @@ public sealed class DrawRulesTests : ViewTest
         Driver.WaitFor(refusal);
     }
 
+    /// <summary>A deal spends only the full meters it pays for, so the window says what stays on the meter.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(22, true)]
+    public void The_lucky_deck_says_what_luck_it_left_on_the_meter(int luck, bool said)
+    {
+        Owe(luck, dealt: true);
+        var max = BattleDrawState.Of(Database).MaxLuck;
+        Push(AssetId.UIView.BattleLuckyDraw);
+        Assert.Equal(said, Driver.Texts.Any(text => text.Contains($"{luck}/{max} towards the next deck")));
+    }
+
     [Theory]
     [InlineData(50, 30, false, CheckBattleDrawCard.LuckFull)]
     [InlineData(50, 30, true, CheckBattleDrawCard.DeckWaiting)]

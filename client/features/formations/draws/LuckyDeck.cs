@@ -155,12 +155,7 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             rows.Length == 1 ? Text.Formations.LuckyDeckHelpOneRow : Text.Formations.LuckyDeckHelp
         );
         Parts.SetText("txtAmount", $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
-        Parts.SetText(
-            "txtLevel",
-            Deck.Select(card => card.level).Distinct().ToList() is [var level]
-                ? Loc.Format(Text.Formations.LuckyDeckLevel, level)
-                : ""
-        );
+        Parts.SetText("txtLevel", string.Join(" ", new[] { LevelLine(), CarriedLuckLine() }.Where(line => line != "")));
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
         Parts.ShowList(
@@ -170,6 +165,21 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             (ObjectReference row, int index, int _) => FillRow(row, index)
         );
         Branch(Deck.Exists(card => card.status == 0));
+    }
+
+    static string LevelLine() =>
+        Deck.Select(card => card.level).Distinct().ToList() is [var level]
+            ? Loc.Format(Text.Formations.LuckyDeckLevel, level)
+            : "";
+
+    /// <summary>
+    /// A deal spends only the luck of the full meters it pays for; what lay beyond stays on the meter, which therefore
+    /// starts the next deck part full. Said here so that the meter's figure after the deck surprises nobody.
+    /// </summary>
+    static string CarriedLuckLine()
+    {
+        var draw = BattleDrawState.Of(Database.Current);
+        return draw.Luck > 0 ? Loc.Format(Text.Formations.LuckCarriedOver, draw.Luck, draw.MaxLuck) : "";
     }
 
     static bool IsOpen(int row) => Deck.GetRange(row * CardsPerRow, CardsPerRow).TrueForAll(card => card.status == 0);
