@@ -231,7 +231,8 @@ public sealed class ResultViews : Kit
                         Label("txtCoinReachMax", Text.Fight.CoinLimitReached).FontSize(32).Tint(Palette.Bad),
                         Label("txtNoCoinMax", Text.Fight.NoCoinsCounted).FontSize(32)
                     )
-                    .Key("TodayCoinMax")
+                    .Key("TodayCoinMax"),
+                Caption("txtCoinsNotCounted", Text.Fight.CoinsNotCounted).Wrap().Hidden()
             )
             .Spacing(16)
             .FadeIn(0.25f)
