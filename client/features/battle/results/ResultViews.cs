@@ -377,14 +377,18 @@ public sealed class ResultViews : Kit
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>
     static Widget MarchingEnds() => Caption("txtMarchingEnds").Wrap().Width(860).Tint(Palette.Highlight).Hidden();
 
+    /// <summary>The next battle's button and the one that stops it stand in one place, so that neither moves the others.</summary>
+    const float OnwardWidth = 420;
+
     static Widget Buttons(bool won) =>
         Footer(
                 Button(Text.Fight.Leave, View.CloseEvent).Key("btnHome"),
                 PrimaryButton(Text.Fight.Continue, View.CloseEvent).Key("btnDone"),
                 PrimaryButton(won ? Text.Fight.Next : Text.Fight.Retry, "Next")
                     .Add(Finger("TutorialNext"))
+                    .Min(width: OnwardWidth)
                     .Key("btnNext"),
-                DangerButton(Label("txtCountdown", Text.Fight.StopIn), "Stop").Min(width: 420).Key("btnStop")
+                DangerButton(Label("txtCountdown", Text.Fight.StopIn), "Stop").Min(width: OnwardWidth).Key("btnStop")
             )
             .FadeIn(0.5f);
 }
