@@ -26,7 +26,7 @@ public sealed class VictoryButtonsStayTests : ViewTest
         Database.battle.stageIdCache = "100170";
         Database.currency.addedCurrencies = new() { [Currency.COIN] = 3_980 };
         var progress = Database.levelProgress;
-        (progress.oldTodayCoins, progress.todayCoins) = (1_740, 5_720);
+        (progress.oldTodayCoins, progress.todayCoins) = (479_190, 483_170);
         StandOnStage(171);
         Driver.Step();
     }
@@ -45,6 +45,7 @@ public sealed class VictoryButtonsStayTests : ViewTest
             { "stop", false, Localization.en_US },
             // The ×3 offer's coins, which the day's counter does not take in.
             { "bonus", true, Localization.en_US },
+            { "bonus", true, Localization.zh_TW },
         };
 
     [Theory]
@@ -69,6 +70,8 @@ public sealed class VictoryButtonsStayTests : ViewTest
             while (view.Get<SpoilsCoins>() is null)
                 view = view.Parent!;
             BattleResultHelper.ShowCoinsReceived(Database, view.Require<ObjectReference>(), 3_980);
+            Driver.Wait(0.2f);
+            Assert.True(Driver.Shows("txtCoinsNotCounted"), "The bonus was not told as left out of the day's count.");
         }
         else if (Driver.Shows("btnStop"))
         {

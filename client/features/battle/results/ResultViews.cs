@@ -12,6 +12,9 @@ public sealed class ResultViews : Kit
     const int EventMissions = 3;
     const float AutoContinueSeconds = 3;
 
+    /// <summary>The most that a bonus multiplies the battle's coins by: a golden touch's four.</summary>
+    const int MostCoinsTimes = 4;
+
     /// <summary>A new player is not offered advertisements before this stage.</summary>
     const int FirstStageWithOffers = 6;
 
@@ -35,6 +38,13 @@ public sealed class ResultViews : Kit
                     .Do<TweenTextMeshProUGUINumber>(Part("txtDamage"), BossDamage, DamageCountSeconds, true, true)
                     .Run(fsm => fsm[Coins] = HasOffers ? fsm[Coins] : 0)
                     .Run(fsm => fsm[HadOffers] = fsm[Coins] is > 0)
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            if (fsm[Coins] is int coins and > 0)
+                                BattleResultHelper.KeepRoomForUncountedCoins(parts, (long)coins * MostCoinsTimes);
+                        }
+                    )
                     .Do<IsShowTutorialBattleWin>(then: Step.Show("TutorialNext").Then("Show"), failed: "Show"),
                 // Once taken, the offers stay in place greyed, so that the buttons below them do not move.
                 Waiting()
