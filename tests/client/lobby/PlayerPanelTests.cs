@@ -166,4 +166,22 @@ public sealed class PlayerPanelTests : ViewTest
             LocalizationManager.Instance.RefreshLocalization();
         }
     }
+
+    /// <summary>
+    /// The caption under the level rewards button hangs below the header: the pages' lists begin under it, so that
+    /// nothing scrolls beneath it.
+    /// </summary>
+    [Fact]
+    public void The_shops_list_begins_below_the_headers_caption()
+    {
+        var (page, list) = (AssetId.UIView.Shop, "scroller");
+        BackendClient.Current = new BackendClient(new Uri("http://127.0.0.1:1/"));
+        Push(AssetId.UIView.Lobby);
+        Driver.Wait(0.5f);
+        LobbyPages.Turn(page);
+        Driver.Wait(0.6f);
+        var caption = Driver.WaitFor("txtGrowth").Require<UIRect>().WorldBounds;
+        var shown = Driver.WaitFor(list).Require<UIRect>().WorldBounds;
+        Assert.True(caption.Intersect(shown).IsEmpty, $"The caption {caption} lies over the list {shown}.");
+    }
 }
