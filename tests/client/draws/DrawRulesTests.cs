@@ -1,6 +1,7 @@
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
 
@@ -182,6 +183,27 @@ public sealed class DrawRulesTests : ViewTest
         Push(AssetId.UIView.BattleLuckyDraw);
         Assert.Equal(said, Driver.Texts.Any(text => text.Contains($"{luck}/{max} towards the next deck")));
     }
+
+    /// <summary>The luck left over is news of its own, on a line of its own below the deck's level, in every language.</summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_luck_left_on_the_meter_stands_on_a_line_of_its_own(Localization language) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                Owe(22, dealt: true);
+                Push(AssetId.UIView.BattleLuckyDraw);
+
+                var max = BattleDrawState.Of(Database).MaxLuck;
+                var level = Loc.Format(Text.Formations.LuckyDeckLevel, 0);
+                Assert.Contains($"{level}\n{Loc.Format(Text.Formations.LuckCarriedOver, 22, max)}", Driver.Texts);
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtLevel"));
+            }
+        );
 
     [Theory]
     [InlineData(50, 30, false, CheckBattleDrawCard.LuckFull)]

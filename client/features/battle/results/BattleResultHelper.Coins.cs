@@ -85,8 +85,24 @@ public static partial class BattleResultHelper
     {
         var told = or.Node.Get<SpoilsCoins>() is { Told: true } coins ? coins : null;
         var uncounted = spoils - (told?.Counted ?? 0);
-        if (or.Show("txtCoinsNotCounted", told is not null && uncounted > 0 && !or.Part("txtNoCoinMax").Active))
-            or.Format("txtCoinsNotCounted", CurrencyHelper.Count(uncounted));
+        if (!or.Show("txtCoinsNotCounted", told is not null && uncounted > 0 && !or.Part("txtNoCoinMax").Active))
+            return;
+        or.Format("txtCoinsNotCounted", CurrencyHelper.Count(uncounted));
+        or.Part("txtCoinsNotCounted").GetOrAdd<OpacityGroup>().Opacity = 1;
+    }
+
+    /// <summary>
+    /// While a bonus can still be paid on the spoils, the line that will tell its coins as left out of the day's count
+    /// keeps its room unseen, worded for the largest bonus, so that the buttons below stay where they first stood.
+    /// </summary>
+    public static void KeepRoomForUncountedCoins(ObjectReference or, long largestBonus)
+    {
+        var line = or.Part("txtCoinsNotCounted");
+        if (line.Active || or.Node.Get<SpoilsCoins>() is not { Told: true } || or.Part("txtNoCoinMax").Active)
+            return;
+        or.Show("txtCoinsNotCounted");
+        or.Format("txtCoinsNotCounted", CurrencyHelper.Count(largestBonus));
+        line.GetOrAdd<OpacityGroup>().Opacity = 0;
     }
 
     static void ShowMultipliers(Database database, ObjectReference or)

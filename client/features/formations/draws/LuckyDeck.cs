@@ -75,7 +75,11 @@ public sealed class LuckyDeckViews : Kit
             )
             .On(View.CloseEvent, "PutAway")
             .Sample(database =>
-                database.gacha.luckyDrawCards = [
+            {
+                // The meter held more than the deck's price when it was dealt: the rest stays on it.
+                database.gacha.drawTroopLuckyValue = 12;
+                database.gacha.luckyDrawCards =
+                [
                     .. troop
                         .All.Where(row => row.quality is "epic" or "legendary")
                         .Take(6)
@@ -88,8 +92,8 @@ public sealed class LuckyDeckViews : Kit
                                     status = index == 1 ? 1 : 0,
                                 }
                         ),
-                ]
-            );
+                ];
+            });
 
     /// <summary>Turns a card face up.</summary>
     public static void Deal(Node card, int place)
@@ -155,7 +159,12 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             rows.Length == 1 ? Text.Formations.LuckyDeckHelpOneRow : Text.Formations.LuckyDeckHelp
         );
         Parts.SetText("txtAmount", $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
-        Parts.SetText("txtLevel", string.Join(" ", new[] { LevelLine(), CarriedLuckLine() }.Where(line => line != "")));
+        // Each on a line of its own: the luck left over is news of its own, and a sentence run on after another reads
+        // as part of it.
+        Parts.SetText(
+            "txtLevel",
+            string.Join("\n", new[] { LevelLine(), CarriedLuckLine() }.Where(line => line != ""))
+        );
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
         Parts.ShowList(
