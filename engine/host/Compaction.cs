@@ -23,11 +23,12 @@ public static class Compaction
     public static bool IsDue => Held - left >= GrowthBeforeRest;
 
     /// <summary>
-    /// What the heap holds, in bytes: its objects, dead ones among them until a collection finds them, or the room that it
-    /// had taken from the system at its last collection, whichever is more.
+    /// What the heap holds, in bytes: its objects, dead ones among them until a collection finds them, and the room
+    /// between live ones that its last collection swept free but did not give back. The room that the young generation
+    /// keeps for what is allocated next is not counted: it is as large as the processor's cache on some machines, and
+    /// comes back after every compaction.
     /// </summary>
-    static long Held =>
-        Math.Max(GC.GetTotalMemory(forceFullCollection: false), GC.GetGCMemoryInfo().TotalCommittedBytes);
+    static long Held => GC.GetTotalMemory(forceFullCollection: false) + GC.GetGCMemoryInfo().FragmentedBytes;
 
     /// <summary>Gathers up what nothing refers to any more and gives its room back.</summary>
     public static void Now()
