@@ -421,7 +421,10 @@ public sealed class GameWindow : IDisposable
         var started = FrameParts.ThreadMilliseconds();
         // What waits for a still screen runs in the wait of a frame at rest, which it seldom outlasts.
         if (AtRest)
+        {
             Still.RunAllNow();
+            Compaction.AtRest();
+        }
         try
         {
             return PollUntilDueOnce();

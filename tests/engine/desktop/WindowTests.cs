@@ -120,6 +120,32 @@ public sealed class WindowTests : EngineTest
         return frames;
     }
 
+    /// <summary>A frame at full rate is no place for the pause; a still screen is.</summary>
+    [LinuxFact]
+    public void A_window_at_rest_gives_back_the_room_of_dead_objects_and_one_at_its_full_rate_leaves_it() =>
+        OnOwnDisplay(() =>
+        {
+            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Compaction.Now();
+            _ = CompactionTests.Blocks(2 * Compaction.GrowthBeforeRest);
+            var compacted = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+            Screen.StaysAwake = true;
+            try
+            {
+                FramesIn(window, seconds: 2.2);
+                Assert.Equal(compacted, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
+            }
+            finally
+            {
+                Screen.StaysAwake = false;
+            }
+            FramesIn(window, seconds: 2.2);
+            Assert.True(window.AtRest);
+            Assert.True(GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > compacted);
+            Assert.False(Compaction.IsDue);
+        });
+
     /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
     [LinuxTheory]
     [InlineData(16384)]

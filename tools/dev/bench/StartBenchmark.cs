@@ -358,7 +358,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 $"resident {resident / Megabyte} in frame {Clock.FrameCount}, battle {playing.Battle}'s {playing.Stretch}, {lastView}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
                 + $"(after the last collection {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}); "
                 + cHeap
-                + $"textures {GameWindow.TextureBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
+                + $"textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} and held for reuse {GameWindow.PurgeableBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
                 + $"and their parts {Puppet.PartBytes / Megabyte}; {MemoryParts.Summary(System.Environment.ProcessId)}";
         }
 
@@ -401,6 +401,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             }
             ReachLobby();
             var benchShare = Earlier ? 0 : BenchShare().Sum(part => part.Kilobytes) << 10;
+            if (Detail)
+                PrintParts(Earlier ? [] : BenchShare(), "In the lobby before the battles, without a collection");
             ResetPeak(System.Environment.ProcessId);
             ResetPeak(Backend.ProcessId);
             watchingPeak = true;
@@ -685,7 +687,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var benchShare = Earlier ? [] : BenchShare();
             var benchBytes = benchShare.Sum(part => part.Kilobytes) << 10;
             if (Detail)
-                PrintParts(benchShare);
+                PrintParts(benchShare, $"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles");
             return (
                 (Process.GetCurrentProcess().WorkingSet64 - benchBytes) / Megabyte,
                 Backend.WorkingSet / Megabyte,
@@ -766,10 +768,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         }
 
         /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
-        void PrintParts(List<(string Part, long Kilobytes)> benchShare)
+        void PrintParts(List<(string Part, long Kilobytes)> benchShare, string when)
         {
             var heap = GC.GetGCMemoryInfo();
-            Console.WriteLine($"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles, megabytes:");
+            Console.WriteLine($"{when}, megabytes:");
             Console.WriteLine(
                 $"  game: managed heap {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}, "
                     + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} (shown lately {Sprite.OnScreenBytes / Megabyte}) and held for reuse {GameWindow.PurgeableBytes / Megabyte}; "
