@@ -271,6 +271,12 @@ public sealed class GameWindow : IDisposable
         && !Tween.AnyMoving
         && !(Director.EarliestMoving is { } began && Stopwatch.GetElapsedTime(lastInput, began) < RestAfter);
 
+    /// <summary>
+    /// Whether the last frame was drawn only where it changed, over the frame before that the back buffer keeps: at
+    /// rest, where the back buffer does.
+    /// </summary>
+    public bool DrewChangesOnly => drewChanges;
+
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
 
