@@ -127,7 +127,7 @@ public static class Screen
         layersBefore.AddRange(layers);
         foreach (var layer in layers)
             if (layer is IDrawsChanges parts)
-                Log.Guard((parts, canvas, changed), static pass => pass.parts.Ready(pass.canvas, pass.changed));
+                Ready(parts, canvas, changed);
             else
                 changed.AddAll();
         var within = changed.Rectangles(most);
@@ -154,6 +154,20 @@ public static class Screen
             if (layer is IDrawsChanges parts)
                 Log.Guard(parts, static parts => parts.Done());
         return within;
+    }
+
+    // A layer that failed to ready its frame may not have told all that changed, and its frame is drawn whole.
+    static void Ready(IDrawsChanges layer, SKCanvas canvas, ChangedArea changed)
+    {
+        try
+        {
+            layer.Ready(canvas, changed);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            changed.AddAll();
+        }
     }
 
     /// <summary>Draws the present frame without a display.</summary>

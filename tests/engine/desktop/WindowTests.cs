@@ -112,7 +112,10 @@ public sealed class WindowTests : EngineTest
             // Moved by a component rather than a tween, as ambience is.
             var drill = figure.Add(new Sway { Badge = badge.Require<UIRect>() });
             using var window = new GameWindow("Test", (Side, Side));
-            FramesIn(window, seconds: 2.5);
+            // The pointer that the display puts over the new window comes in as an input, at some frame.
+            var waited = Stopwatch.StartNew();
+            while (!window.AtRest && waited.Elapsed < TimeSpan.FromSeconds(10))
+                window.Frame();
             Assert.True(window.AtRest);
             FramesIn(window, seconds: 0.5);
             Assert.True(window.DrewChangesOnly);
