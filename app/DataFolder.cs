@@ -13,8 +13,16 @@ public sealed class DataFolder : IDisposable
         Path = Make(path).FullName;
         try
         {
-            // The system lets go of the lock however the process ends.
-            held = new FileStream(PathOf("game.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // The system lets go of the lock however the process ends, so a file left by a crash holds nothing back;
+            // a clean quit takes the file away with it.
+            held = new FileStream(
+                PathOf("game.lock"),
+                FileMode.OpenOrCreate,
+                FileAccess.ReadWrite,
+                FileShare.None,
+                bufferSize: 1,
+                FileOptions.DeleteOnClose
+            );
         }
         catch (IOException error) when (File.Exists(PathOf("game.lock")))
         {

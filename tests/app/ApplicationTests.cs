@@ -10,7 +10,7 @@ public sealed class ApplicationTests : IDisposable
     string display = "";
 
     [LinuxFact]
-    public void A_click_on_Guest_loads_the_game_which_keeps_its_folder_and_leaves_no_backend_behind()
+    public void A_click_on_Guest_loads_the_game_which_keeps_its_folder_and_leaves_no_backend_or_lock_behind()
     {
         display =
             ":"
@@ -26,7 +26,10 @@ public sealed class ApplicationTests : IDisposable
         var second = LaunchGame();
         Assert.Contains("already running", second.StandardError.ReadToEnd());
 
+        var lockFile = Path.Combine(data, "game.lock");
         EndWith("-KILL", game);
+        // A crash leaves its lock file behind, but not the lock itself: the next start takes the folder.
+        Assert.True(File.Exists(lockFile));
         File.Delete(Path.Combine(data, "game.log"));
         game = LaunchGame();
         WaitUntil(() => EnteredAs() is not null);
@@ -34,6 +37,7 @@ public sealed class ApplicationTests : IDisposable
 
         EndWith("-TERM", game);
         Assert.Equal(0, game.ExitCode);
+        Assert.False(File.Exists(lockFile), "A clean quit leaves no lock file in the data folder.");
         // The display has no sound device: the game says so in its log, and the terminal stays quiet.
         Assert.Equal("", game.StandardError.ReadToEnd());
         Assert.DoesNotMatch(" (Error|Exception): ", File.ReadAllText(Path.Combine(data, "game.log")));

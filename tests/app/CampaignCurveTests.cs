@@ -32,6 +32,42 @@ public sealed class CampaignCurveTests
         );
     }
 
+    // A player who draws and merges as the lessons teach, and then lets his army stand once the wider grid opens,
+    // fields some 2,100 to 2,500 power there: a new player in the real window met Frostfold with that much.
+    const int LessonsArmyStage = 14;
+    const int FrostfoldEnds = 20;
+
+    [Fact]
+    public void The_army_the_lessons_lead_to_crosses_frostfolds_first_stages_with_a_loss_at_most()
+    {
+        var losses = Seeds.Select(seed => LossesUpTo(seed, LessonsArmyStage, FrostfoldEnds)).ToList();
+
+        Assert.True(
+            losses.All(lost => lost <= 1),
+            $"Losses from stage {LessonsArmyStage + 1} to {FrostfoldEnds} on seeds {string.Join(", ", Seeds)}: "
+                + string.Join(", ", losses)
+                + "."
+        );
+    }
+
+    // He fights each stage until he wins, and gives up on one that beats him three times in a row.
+    static int LossesUpTo(int seed, int growsUntil, int lastStage)
+    {
+        using var player = new FreePlayer(seed, growsUntil);
+        var (losses, inARow) = (0, 0);
+        while (player.Stage <= lastStage && inARow < 3)
+        {
+            player.CollectAll();
+            player.Grow();
+            var stage = player.Stage;
+            var won = player.Fight().Won;
+            inARow = won ? 0 : inARow + 1;
+            if (!won && stage > growsUntil)
+                losses++;
+        }
+        return losses;
+    }
+
     [Fact]
     public void Each_chapters_monster_on_the_way_fights_for_half_a_minute()
     {

@@ -58,21 +58,21 @@ public abstract partial class BaseAPI
                 Succeed(answer);
                 break;
             case ErrorCode.SERVER_MAINTENANCE:
-                SessionNotice.Restart(Loc.Get(Text.Session.Maintenance));
+                EndSession(answer.Status, Loc.Get(Text.Session.Maintenance));
                 break;
             case ErrorCode.SESSION_INVALID:
-                SessionNotice.Restart(Loc.Get(Text.Session.SignedInElsewhere));
+                EndSession(answer.Status, Loc.Get(Text.Session.SignedInElsewhere));
                 break;
             case ErrorCode.APP_VERSION_INVALID:
-                SessionNotice.Show(Loc.Get(Text.Session.AppOutdated), LoginBehavior.OpenURLToStore);
+                EndSession(answer.Status, Loc.Get(Text.Session.AppOutdated), LoginBehavior.OpenURLToStore);
                 break;
             case ErrorCode.VERSION_INVALID:
                 if (answer.Response.TryGet(LoginBehavior.PlatformDataKey, out JsonMap platformData))
                     LoginBehavior.SetPlatformDataClient(platformData);
-                SessionNotice.Restart(Loc.Get(Text.Session.DataOutdated));
+                EndSession(answer.Status, Loc.Get(Text.Session.DataOutdated));
                 break;
             case ErrorCode.PLAYFAB_ERROR:
-                SessionNotice.Restart(Loc.Format(Text.Session.ConnectionLost, answer.ErrorDetail));
+                EndSession(answer.Status, Loc.Format(Text.Session.ConnectionLost, answer.ErrorDetail));
                 break;
             default:
                 OnFailed(answer.Status);
@@ -126,7 +126,17 @@ public abstract partial class BaseAPI
         AnalyticsHelper.APIError(session, cachedName, error.ErrorMessage);
         ApplicationLifeCycle.Trace($"{cachedName}: {error}");
         Reset();
-        SessionNotice.Restart(Loc.Format(Text.Session.ConnectionLost, error));
+        EndSession(ErrorCode.PLAYFAB_ERROR, Loc.Format(Text.Session.ConnectionLost, error));
+    }
+
+    /// <summary>
+    /// Ends the session with its notice, and fails the request to its caller behind it, so that the flow waiting for
+    /// the answer goes on as from any refusal rather than wait for one that never comes.
+    /// </summary>
+    private void EndSession(int error, string message, Action? wayOn = null)
+    {
+        SessionNotice.Show(message, wayOn ?? ApplicationLifeCycleHotfix.RebootGame);
+        OnFailed(error);
     }
 
     /// <summary>A function that the backend gave up waiting for may still have finished and stored its result.</summary>

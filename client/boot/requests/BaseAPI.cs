@@ -207,9 +207,7 @@ public abstract partial class BaseAPI : ServerRequest
         if (!ignoreServerResetCheck && IsLoginFromEarlierDay())
         {
             Reset();
-            SessionNotice.Restart(Loc.Get(Text.Session.NewDay));
-            // Behind the notice, the flow that waits for it goes on as from any refusal, rather than wait for ever.
-            OnFailed(DayTurned);
+            EndSession(DayTurned, Loc.Get(Text.Session.NewDay));
             return;
         }
 

@@ -69,8 +69,21 @@ public static partial class KillBoxHelper
             if (s < box.index % Chests)
                 node.SiblingIndex = int.MaxValue;
         }
+        panel.SetText("txtTroopLevel", Loc.Format(Text.Draws.TroopsAtLevel, TroopLevels()));
         panel.SetFill("imgChestExp", ChestProgress(box) / Chests);
         SetKillBoxStatus(database, panel);
+    }
+
+    /// <summary>The level that the chests' troops come at: one, or the lowest and highest where the chests differ.</summary>
+    static string TroopLevels()
+    {
+        var levels = Enumerable
+            .Range(1, Chests)
+            .Select(chest => (int)gacha.Row(Sheet.box.Row(ChestRowPrefix + chest).gacha_id_1).troop_level)
+            .Distinct()
+            .Order()
+            .ToList();
+        return levels is [var level] ? $"{level}" : $"{levels[0]}–{levels[^1]}";
     }
 
     /// <summary>How many chests' worth the count has come, from the next chest on: one for each reached, the rest pro rata.</summary>

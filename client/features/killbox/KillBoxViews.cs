@@ -29,6 +29,7 @@ public sealed class KillBoxViews : Kit
                         .AlignItems(Align.Start)
                 ),
                 Caption(Text.KillBox.PerChest).Muted().Wrap(),
+                Caption("txtTroopLevel"),
                 Stack(
                         Bar("imgChestExp", tone: Tone.Red, height: 30)
                             .Width(Chests * Quarter)

@@ -70,15 +70,29 @@ public static class CurrencyHelper
     public static string Progress(long done, long goal) => $"{Count(done)}/{Count(goal)}";
 
     /// <summary>
-    /// How far a count has got where a bar is narrow: in full in English, as <see cref="Progress"/>; from ten thousand
-    /// up in the short forms that the other figures of Chinese and Japanese take: 9,999/1.2万, 1.28万/1.29万.
+    /// How far a count has got where a bar is narrow: in full below ten thousand, as <see cref="Progress"/>; from there
+    /// up in the language's short forms to three digits, rounded down, so that two figures of six or seven digits stay
+    /// clear of the bar's ends: 9,999/12K, 50K/50.8K, 236K/237K, 1.02M/1.03M; 9,999/1.2万, 23.6万/23.7万, 102万/103万.
+    /// The level rewards window gives them in full.
     /// </summary>
     public static string NarrowProgress(long done, long goal) => NarrowProgress(done, goal, Language);
 
     public static string NarrowProgress(long done, long goal, string language) =>
-        Myriads(language) is null
-            ? Progress(done, goal)
-            : $"{ConvertToDisplay(done, language)}/{ConvertToDisplay(goal, language)}";
+        $"{Narrow(done, language)}/{Narrow(goal, language)}";
+
+    static string Narrow(long value, string language)
+    {
+        if (Math.Abs(value) < TenThousand)
+            return Count(value);
+        // Three digits in all: 1.28万, 50.8K, 236K.
+        var shown = Short(2);
+        return shown.IndexOf('.') is var point and > 0 ? Short(Math.Max(0, 3 - point)) : shown;
+
+        string Short(int decimals) =>
+            Myriads(language) is { } names
+                ? InMyriads(value, "0.##", names, decimals)
+                : Shorten(value, "0.##", decimals);
+    }
 
     /// <summary>Queues a gain for the banner that announces it.</summary>
     public static void AddCurrencyAndConsumableData(string id, long amount, long addedAmount, Database database) =>
@@ -104,7 +118,12 @@ public static class CurrencyHelper
             _ => null,
         };
 
-    static string InMyriads(decimal value, string pattern, (string TenThousand, string HundredMillion) names)
+    static string InMyriads(
+        decimal value,
+        string pattern,
+        (string TenThousand, string HundredMillion) names,
+        int decimals = 2
+    )
     {
         if (Math.Abs(value) < TenThousand)
             return value.ToString("#,0", CultureInfo.InvariantCulture);
@@ -112,16 +131,16 @@ public static class CurrencyHelper
             Math.Abs(value) < HundredMillion
                 ? (TenThousand, names.TenThousand)
                 : (HundredMillion, names.HundredMillion);
-        return Math.Round(value / unit, 2, MidpointRounding.ToNegativeInfinity)
+        return Math.Round(value / unit, decimals, MidpointRounding.ToNegativeInfinity)
                 .ToString(pattern, CultureInfo.InvariantCulture) + name;
     }
 
-    static string Shorten(decimal value, string pattern)
+    static string Shorten(decimal value, string pattern, int decimals = 2)
     {
         var group = 0;
         for (; Math.Abs(value) >= Thousand && group < Suffixes.Length - 1; group++)
             value /= Thousand;
-        return Math.Round(value, 2, MidpointRounding.ToNegativeInfinity).ToString(pattern, CultureInfo.InvariantCulture)
-            + Suffixes[group];
+        return Math.Round(value, decimals, MidpointRounding.ToNegativeInfinity)
+                .ToString(pattern, CultureInfo.InvariantCulture) + Suffixes[group];
     }
 }

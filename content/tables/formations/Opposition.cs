@@ -30,9 +30,10 @@ internal static class Opposition
     private const double FirstWallHeight = 1.42;
 
     // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
-    // cards of his first lucky decks would otherwise carry past him.
+    // cards of his first lucky decks would otherwise carry past him. He stands only a tenth above the line: at three
+    // tenths he also held, fight after fight, an army that had drawn and merged through stage 14 and then stood.
     private const int StarterWall = 17;
-    private const double StarterWallHeight = 1.3;
+    private const double StarterWallHeight = 1.1;
 
     // The first chapter's monster is the first boss that a player meets, while the lessons' small armies still fall
     // within seconds: he stands seven times as long as the stages around him, hitting that much softer, so that the

@@ -70,7 +70,7 @@ public sealed class RequestTests : ScriptedBackendTest
         Driver.WaitFor("btn1", seconds: 120);
 
         Assert.Equal(6, sent.Count);
-        Assert.Empty(outcomes);
+        Assert.Equal([$"failed {ErrorCode.PLAYFAB_ERROR}"], outcomes);
     }
 
     [Fact]
@@ -122,19 +122,30 @@ public sealed class RequestTests : ScriptedBackendTest
         }
     }
 
-    [Fact]
-    public void A_request_stopped_at_the_days_turn_is_not_sent_and_fails_to_its_caller_behind_the_notice()
+    [Theory]
+    [InlineData(BaseAPI.DayTurned)]
+    [InlineData(ErrorCode.SERVER_MAINTENANCE)]
+    [InlineData(ErrorCode.SESSION_INVALID)]
+    [InlineData(ErrorCode.APP_VERSION_INVALID)]
+    [InlineData(ErrorCode.VERSION_INVALID)]
+    [InlineData(ErrorCode.PLAYFAB_ERROR)]
+    public void A_request_that_ends_the_session_fails_to_its_caller_behind_the_notice(int ending)
     {
-        Database.serverTimeStamp = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow);
-        Database.clientTimeStamp = Clock.UtcNow;
-        Database.account.lastLoginTimestamp = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow.AddDays(-2));
+        if (ending == BaseAPI.DayTurned)
+        {
+            Database.serverTimeStamp = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow);
+            Database.clientTimeStamp = Clock.UtcNow;
+            Database.account.lastLoginTimestamp = UserDataHelper.ConvertToTimeStamp(Clock.UtcNow.AddDays(-2));
+        }
+        reply = _ => $$$"""{"statusCode":{{{ending}}},"response":{}}""";
 
         Send();
         var fsm = Run(Do<StartWorldBoss>(then: State("Started"), failed: State("Failed")));
         Driver.WaitFor("btn1");
 
-        Assert.Empty(called);
-        Assert.Equal([$"failed {BaseAPI.DayTurned}"], outcomes);
+        // A day that has turned stops the request before it is sent.
+        Assert.Equal(ending == BaseAPI.DayTurned ? 0 : 2, called.Count);
+        Assert.Equal([$"failed {ending}"], outcomes);
         Assert.Equal("Failed", fsm.ActiveState!.Name);
         Assert.False(BaseAPI.PROCESSING);
     }

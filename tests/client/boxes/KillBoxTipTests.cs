@@ -67,4 +67,27 @@ public sealed class KillBoxTipTests : ViewTest
     static string Text(Node line) => line.Get<Label>()!.PlainText;
 
     static string QualityName(Quality quality) => Loc.Get(UnitHelper.GetRarityString(quality.ToString()));
+
+    /// <summary>The window itself says at which level the chests' troops come, as each chest's tip does.</summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_window_says_the_level_of_the_chests_troops(Localization language)
+    {
+        StandOnStage(40);
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.KillBox);
+                var said = Driver.TextOf("KillBox_(Async)>txtTroopLevel");
+                Driver.Click("orChests", 0);
+                Driver.WaitFor(Lines + "txtRarity");
+                Assert.Equal(Driver.TextOf("KillBox_(Async)>orRateTip>txtTroopLevel"), said);
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
+    }
 }

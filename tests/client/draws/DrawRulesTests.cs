@@ -1,6 +1,7 @@
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 
 namespace Quillmarch.Tests.Client;
 
@@ -170,6 +171,39 @@ public sealed class DrawRulesTests : ViewTest
         Driver.Click("btnDone");
         Driver.WaitFor(refusal);
     }
+
+    /// <summary>A deal spends only the full meters it pays for, so the window says what stays on the meter.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(22, true)]
+    public void The_lucky_deck_says_what_luck_it_left_on_the_meter(int luck, bool said)
+    {
+        Owe(luck, dealt: true);
+        var max = BattleDrawState.Of(Database).MaxLuck;
+        Push(AssetId.UIView.BattleLuckyDraw);
+        Assert.Equal(said, Driver.Texts.Any(text => text.Contains($"{luck}/{max} towards the next deck")));
+    }
+
+    /// <summary>The luck left over is news of its own, on a line of its own below the deck's level, in every language.</summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_luck_left_on_the_meter_stands_on_a_line_of_its_own(Localization language) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                Owe(22, dealt: true);
+                Push(AssetId.UIView.BattleLuckyDraw);
+
+                var max = BattleDrawState.Of(Database).MaxLuck;
+                var level = Loc.Format(Text.Formations.LuckyDeckLevel, 0);
+                Assert.Contains($"{level}\n{Loc.Format(Text.Formations.LuckCarriedOver, 22, max)}", Driver.Texts);
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtLevel"));
+            }
+        );
 
     [Theory]
     [InlineData(50, 30, false, CheckBattleDrawCard.LuckFull)]

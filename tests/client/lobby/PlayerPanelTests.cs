@@ -11,35 +11,70 @@ namespace Quillmarch.Tests.Client;
 /// <summary>The lobby's player panel: the level and the experience bar under the portrait.</summary>
 public sealed class PlayerPanelTests : ViewTest
 {
-    // Experience past ten thousand, where Chinese and Japanese write their figures in myriads.
+    // Experience past ten thousand, where Chinese and Japanese write their figures in myriads and English in thousands.
     [Theory]
-    [InlineData(Localization.en_US, @"^\d\d,\d{3}/\d\d,\d{3}$")]
+    [InlineData(Localization.en_US, @"^\d\d(\.\d)?K/\d\d(\.\d)?K$")]
     [InlineData(Localization.ja_JP, @"^\d(\.\d\d?)?万/\d(\.\d\d?)?万$")]
     [InlineData(Localization.zh_CN, @"^\d(\.\d\d?)?万/\d(\.\d\d?)?万$")]
     [InlineData(Localization.zh_TW, @"^\d(\.\d\d?)?萬/\d(\.\d\d?)?萬$")]
-    public void The_experience_bar_counts_as_the_languages_other_figures_and_fits(Localization language, string shown)
+    public void The_experience_bar_counts_as_the_languages_other_figures(Localization language, string shown)
     {
         var level = player_level.All.First(row => Cast.ToInt(row.cost) >= 10_000).id;
-        (Database.account.level, Database.account.exp) = (
-            Cast.ToInt(level),
-            Cast.ToInt(player_level.Row(level).cost) + 1
-        );
         InLanguage(
             language,
             () =>
             {
-                var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
-                MainHelper.SetPlayerLevel(
-                    Database,
-                    Database.account.level,
-                    Database.account.exp,
-                    panel.Sub("orPlayer")
-                );
-                Driver.Wait(0.1f);
+                ShowExperience(Cast.ToInt(level), Cast.ToInt(player_level.Row(level).cost) + 1);
                 Assert.Matches(shown, Driver.TextOf("txtExp"));
-                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtExp"));
             }
         );
+    }
+
+    /// <summary>
+    /// The figures stand clear of the bar's rounded ends, at full size, in every language and at every level a player
+    /// reaches: the first, one of the middle, the one where English figures once ran to the ends, and the highest.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_experience_figures_stand_inside_the_bar_at_every_level(Localization language)
+    {
+        var highest = MainHelper.GetMaxLevel();
+        var longest = Cast.ToInt(player_level.All.First(row => Cast.ToInt(row.cost) >= 50_000).id) - 1;
+        InLanguage(
+            language,
+            () =>
+            {
+                foreach (var level in new[] { 1, 30, longest, highest - 1, highest })
+                {
+                    var high = Cast.ToInt(player_level.Row($"{Math.Min(level + 1, highest)}").cost);
+                    ShowExperience(level, high - 1);
+                    var label = Driver.WaitFor("txtExp").Require<Quillmarch.Engine.UI.Label>();
+                    var bar = Driver.WaitFor("imgExp").Parent!.Require<UIRect>().WorldBounds;
+                    var ink = label.PreferredWidth * label.DrawnSize / label.FontSize;
+                    var end = bar.Size.Y / 2;
+                    Assert.True(
+                        label.DrawnSize >= Legible - 0.05f && ink + 2 * (end + Margin) <= bar.Size.X,
+                        $"Lv.{level} \"{label.PlainText}\" is {ink:0} wide at {label.DrawnSize:0.#} in a bar of "
+                            + $"{bar.Size.X:0} whose ends round over {end:0}."
+                    );
+                    Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtExp"));
+                }
+            }
+        );
+    }
+
+    /// <summary>The least room between the figures and the bar's rounded end on either side.</summary>
+    const float Margin = 5;
+
+    void ShowExperience(int level, int exp)
+    {
+        (Database.account.level, Database.account.exp) = (level, exp);
+        var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
+        MainHelper.SetPlayerLevel(Database, level, exp, panel.Sub("orPlayer"));
+        Driver.Wait(0.1f);
     }
 
     /// <summary>
@@ -130,5 +165,23 @@ public sealed class PlayerPanelTests : ViewTest
             Database.playerConfig.localization = Localization.en_US;
             LocalizationManager.Instance.RefreshLocalization();
         }
+    }
+
+    /// <summary>
+    /// The caption under the level rewards button hangs below the header: the pages' lists begin under it, so that
+    /// nothing scrolls beneath it.
+    /// </summary>
+    [Fact]
+    public void The_shops_list_begins_below_the_headers_caption()
+    {
+        var (page, list) = (AssetId.UIView.Shop, "scroller");
+        BackendClient.Current = new BackendClient(new Uri("http://127.0.0.1:1/"));
+        Push(AssetId.UIView.Lobby);
+        Driver.Wait(0.5f);
+        LobbyPages.Turn(page);
+        Driver.Wait(0.6f);
+        var caption = Driver.WaitFor("txtGrowth").Require<UIRect>().WorldBounds;
+        var shown = Driver.WaitFor(list).Require<UIRect>().WorldBounds;
+        Assert.True(caption.Intersect(shown).IsEmpty, $"The caption {caption} lies over the list {shown}.");
     }
 }

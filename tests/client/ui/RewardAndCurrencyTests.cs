@@ -72,14 +72,17 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.NotEqual(CurrencyHelper.Power(before, language), CurrencyHelper.Power(after, language));
     }
 
-    // The header's experience bar is narrow: Chinese and Japanese shorten it as they do their other figures.
+    // The header's experience bar is narrow: past ten thousand every language shortens it to three digits, rounded down.
     [Theory]
-    [InlineData("en_US", 12_808, 12_935, "12,808/12,935")]
-    [InlineData("ja_JP", 9_999, 12_000, "9,999/1.2万")]
+    [InlineData("en_US", 1_654, 1_669, "1,654/1,669")]
+    [InlineData("en_US", 9_999, 12_000, "9,999/12K")]
+    [InlineData("en_US", 50_061, 50_898, "50K/50.8K")]
+    [InlineData("en_US", 236_199, 237_000, "236K/237K")]
+    [InlineData("en_US", 1_029_512, 1_030_000, "1.02M/1.03M")]
     [InlineData("ja_JP", 12_808, 12_935, "1.28万/1.29万")]
-    [InlineData("zh_CN", 1_654, 1_669, "1,654/1,669")]
-    [InlineData("zh_CN", 243_400, 250_000, "24.34万/25万")]
-    [InlineData("zh_TW", 12_808, 12_935, "1.28萬/1.29萬")]
+    [InlineData("zh_CN", 243_400, 250_000, "24.3万/25万")]
+    [InlineData("zh_TW", 19_999, 20_000, "1.99萬/2萬")]
+    [InlineData("zh_TW", 1_029_512, 1_030_000, "102萬/103萬")]
     public void A_narrow_bar_counts_in_the_short_forms_of_the_language(
         string language,
         long done,

@@ -219,6 +219,50 @@ public sealed class WindowTests : EngineTest
             Assert.True(GameWindow.TextureBytes <= held - pictureBytes, $"{GameWindow.TextureBytes} of {held} held");
         });
 
+    /// <summary>
+    /// A picture asked for on the card at a size that grows from frame to frame, as in a window's zoom as it opens, is
+    /// made once, at the first size, which stands in for the others; once the size has rested for a frame the larger
+    /// is made on a worker, and a later frame takes it.
+    /// </summary>
+    [LinuxFact]
+    public void A_picture_zoomed_on_the_card_is_made_once_as_it_grows_and_at_its_resting_size_on_a_worker() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var sprite = new Sprite("zoomed", new Vector2(64), canvas => canvas.DrawColor(SKColors.Blue));
+            var made = new List<float>();
+            void Note(Sprite drawn, float scale)
+            {
+                if (drawn == sprite)
+                    made.Add(scale);
+            }
+            Sprite.Rasterised += Note;
+            try
+            {
+                foreach (var scale in new[] { 1, 1.19f, 1.41f, 1.68f })
+                {
+                    Assert.Equal(64, sprite.ImageFor(surface.Canvas, scale).Width);
+                    window.Frame();
+                }
+                Assert.Equal([1], made);
+
+                var watch = Stopwatch.StartNew();
+                while (sprite.ImageFor(surface.Canvas, 1.68f).Width == 64 && watch.Elapsed < TimeSpan.FromSeconds(10))
+                {
+                    window.Frame();
+                    Thread.Sleep(5);
+                }
+                Assert.Equal(108, sprite.ImageFor(surface.Canvas, 1.68f).Width);
+                Assert.Equal(2, made.Count);
+            }
+            finally
+            {
+                Sprite.Rasterised -= Note;
+            }
+        });
+
     [LinuxFact]
     public void A_picture_on_the_card_goes_onto_the_pictures_page_whole_though_its_owner_lets_go_of_it_first() =>
         OnOwnDisplay(() =>
@@ -360,6 +404,10 @@ public sealed class WindowTests : EngineTest
             }
         });
 
+    /// <summary>
+    /// And no figure is left to be drawn live meanwhile: the frame that starts the page afresh, and each frame in which
+    /// new kinds come on, draws them from the frames that it bakes, as their page takes them only in the next.
+    /// </summary>
     [LinuxFact]
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>
@@ -371,11 +419,14 @@ public sealed class WindowTests : EngineTest
             var crowd = new List<Puppet>();
             var frame = 0;
             const long FirstStrip = 4096L * 512 * 4;
-            // A screen of many figures grows the page past its first strip, short of twice it.
+            // A screen of many figures grows the page past its first strip, short of twice it, fifty new kinds a frame;
+            // the very first frame is a single picture, with nothing yet to stand in.
             while (sheets.Bytes < FirstStrip * 3 / 2)
             {
                 crowd.AddRange(Enumerable.Range(0, 50).Select(_ => Puppet.Of(RigTests.Swinger())));
-                Draw(crowd);
+                var drawn = Draw(crowd);
+                if (frame > 1)
+                    Assert.Equal(crowd.Count, drawn);
             }
             Assert.InRange(sheets.Bytes, FirstStrip * 3 / 2, FirstStrip * 2);
 
@@ -383,7 +434,7 @@ public sealed class WindowTests : EngineTest
             // gone for a while, the third is baked afresh on the first strip alone.
             var third = crowd[..(crowd.Count / 3)];
             for (var frames = 0; frames < 100; frames++)
-                Draw(third);
+                Assert.Equal(third.Count, Draw(third));
             Assert.Equal(FirstStrip, sheets.Bytes);
             var baked = sheets.FrameCount;
 

@@ -39,9 +39,18 @@ public sealed class SkillLessonHoldsTheBoss : BattleJourney
         Shot("the skill's lesson");
         Assert.Equal(clock, world.sharedData.timeSinceStartup);
         Assert.True(Database.battle.battlingFlag);
+        // It says that the battle waits, and a hand points at the hero whose skill is ready.
+        WaitForText(Loc.Get(Text.Fight.SkillLessonWaits));
+        var button = FindAll("btnActiveSkills").First(node => node.Active && node.Name == $"{hero}");
+        var hand = Assert.Single(FindAll("goLessonHand"));
+        Assert.True(
+            hand.GetInParent<Velmora.Tools.ObjectReference>()?.Node == button,
+            "The hand points elsewhere than at the hero whose skill is ready."
+        );
 
-        Click(FindAll("btnActiveSkills").First(node => node.Active && node.Name == $"{hero}"));
+        Click(button);
         WaitUntilGone("TutorialActiveSkill");
+        Assert.False(Shows("goLessonHand"), "A hand still points once the skill has been used.");
         WaitUntil(() => world.GetCharacterSkillCooldownRatio(hero, 1, 0) < 1, "the hero to use his skill");
         Assert.True(world.sharedData.timeSinceStartup > clock);
         Assert.Equal(2, world.GetGameSpeed());

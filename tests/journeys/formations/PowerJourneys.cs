@@ -56,7 +56,7 @@ public sealed class PowerReadsAlikeOnEveryScreen : GameJourney
 
 /// <summary>
 /// A hero raised a level on a stand of the army makes it stronger, and the power says so at once on the profile and on
-/// the field, in a language whose short forms count in ten thousands.
+/// the field, seen before, in a language whose short forms count in ten thousands.
 /// </summary>
 public sealed class ARaisedHeroRaisesThePowerShown : GameJourney
 {
@@ -81,6 +81,11 @@ public sealed class ARaisedHeroRaisesThePowerShown : GameJourney
     {
         WaitFor("btnFight");
         var before = ProfilePower();
+        Click("btnFight");
+        this.ArriveOnField();
+        Assert.Equal(before, TextOf("txtPower"));
+        Back();
+        WaitFor("btnFight");
 
         Click("tabHero");
         Click(Hero);
@@ -96,7 +101,10 @@ public sealed class ARaisedHeroRaisesThePowerShown : GameJourney
         Assert.NotEqual(before, after);
         Click("btnFight");
         this.ArriveOnField();
-        WaitUntil(() => TextOf("txtPower") == after, $"the field's power reading {after}");
+        // The field reads the new figure as it opens, not a count from the one it showed last time.
+        Assert.Equal(after, TextOf("txtPower"));
+        Wait(1);
+        Assert.Equal(after, TextOf("txtPower"));
         Shot("field");
     }
 

@@ -49,6 +49,30 @@ public sealed class StageTests : IDisposable
         Assert.Equal(before, Coins);
     }
 
+    /// <summary>
+    /// The day's counter takes in the coins for the foes, in victory as in defeat; a victory's reward pays its coins
+    /// beside them, uncounted, and the battle's coins that a bonus multiplies hold both.
+    /// </summary>
+    [Fact]
+    public void Only_the_coins_for_the_foes_count_towards_the_daily_limit()
+    {
+        Reach(172);
+        (long Paid, long Counted, long Battle) Fight(int result)
+        {
+            var (coins, today) = (Coins, player.Load<TotalCoinMax>(Keys.totalCoinMax).value);
+            var battle = player.Fight("EndStage", Battle(result, kills: 10)).Data<long>(Keys.battleCoins);
+            return (Coins - coins, player.Load<TotalCoinMax>(Keys.totalCoinMax).value - today, battle);
+        }
+
+        var lost = Fight(Lost);
+        var won = Fight(Won);
+
+        Assert.Equal((lost.Paid, lost.Paid), (lost.Counted, lost.Battle));
+        Assert.Equal(lost.Counted, won.Counted);
+        Assert.True(won.Paid > won.Counted, "The stage's reward pays coins.");
+        Assert.Equal(won.Paid, won.Battle);
+    }
+
     [Fact]
     public void Late_stages_cool_down_between_battles()
     {

@@ -176,10 +176,7 @@ public sealed partial class BattleHudViews
                     .Spacing(30)
                     .At(Anchor.BottomLeft, Margin, 48),
                 IconButton("pause", View.CloseEvent, size: 96).At(Anchor.Right, -Margin, 620).Key("btnPause"),
-                Row(Repeat(SkillButtons, _ => SkillButton()))
-                    .Spacing(-4)
-                    .Add(Lesson("TutorialActiveSkill", Text.Fight.TeachSkill, Anchor.Top))
-                    .At(Anchor.Bottom, -20, 52),
+                Row(Repeat(SkillButtons, _ => SkillButton())).Spacing(-4).Add(SkillLessonLines()).At(Anchor.Bottom, -20, 52),
                 SummonButton().At(Anchor.BottomRight, -Margin, 44),
                 Stack(Lesson("TutorialSummon", Text.Fight.TeachSummon, Anchor.Top)).Size(0).At(Anchor.Bottom, 0, 560),
                 Tag(Label(Text.Fight.TeachMoreSummons).FontSize(34), Tone.Night)
@@ -197,8 +194,29 @@ public sealed partial class BattleHudViews
     static Widget SkillButton() =>
         Command(Stack(Picture("heroIcon").Cover()).Scope("HeroCard"), "imgActiveSkillCD", "Cast", CommandSize - 12)
             .Add(Bar("imgHeroHP", height: 28).Min(0).Width(116).Astride(Anchor.Bottom, 0, 2).Key("imgHPBar"))
+            .Add(
+                // Shown over the heroes whose skill the lesson waits for.
+                Hand(100).Rotate(180).Astride(Anchor.Top, 0, 56).Pulse(0.1f).Hidden().Key(SkillLessonHand)
+            )
             .Scope()
             .InArray("btnActiveSkills");
+
+    /// <summary>The hand over a hero's skill button while the lesson waits for it.</summary>
+    internal const string SkillLessonHand = "goLessonHand";
+
+    /// <summary>
+    /// The skill's lesson, which holds the battle: what to do and that the battle waits for it, above the hands that
+    /// point at the glowing heroes.
+    /// </summary>
+    static Widget SkillLessonLines() =>
+        Column(
+                Tag(Label(Text.Fight.TeachSkill).FontSize(34), Tone.Night).Height(68),
+                Tag(Caption(Text.Fight.SkillLessonWaits), Tone.Gold).Height(52)
+            )
+            .Spacing(6)
+            .Astride(Anchor.Top, 0, 190)
+            .PopIn()
+            .Key("TutorialActiveSkill");
 
     static Widget SummonButton() =>
         Command(Picture("imgIcon").Cover(), "imgSummonCD", "Summon", CommandSize)

@@ -44,6 +44,7 @@ public sealed partial class BattleHudViews : Kit
                     .Fill(ShowCommands)
                     .Hide("TutorialSummon", "TutorialContinueSummon", "TutorialActiveSkill")
                     .Run(fsm => (fsm[SkillLessonDue], fsm[SpeedBeforeLesson]) = (false, null))
+                    .Fill((hud, _) => PointAtReadySkills(hud, false))
                     .Show("goCharge")
                     .Do<IsUnlockSummon>(then: AllowSummons(true), failed: AllowSummons(false)),
                 // The lesson of the hero's skill is given at the ordinary pace, and holds the battle once the skill is
@@ -131,12 +132,26 @@ public sealed partial class BattleHudViews : Kit
         if (!hud.Part("TutorialActiveSkill").Active)
             return;
         hud.Hide("TutorialActiveSkill");
+        PointAtReadySkills(hud, false);
         Database.battle.World.Resume();
     }
 
+    /// <summary>Shows a hand over each hero whose skill is ready, or takes the hands away.</summary>
+    static void PointAtReadySkills(ObjectReference hud, bool shown)
+    {
+        var world = Database.battle.World;
+        foreach (var button in hud.Subs("btnActiveSkills"))
+            button.Show(
+                SkillLessonHand,
+                shown
+                    && button.Node.Active
+                    && world.GetCharacterSkillCooldownRatio(Cast.ToInt(button.Name, 0), 1, 0) >= 1
+            );
+    }
+
     /// <summary>
-    /// The skill's lesson waits until a hero has a skill to use, and then holds the battle, pointing at him, until the
-    /// player presses one.
+    /// The skill's lesson waits until a hero has a skill to use, and then holds the battle, pointing at him and saying
+    /// that the battle waits, until the player presses one.
     /// </summary>
     static FsmState[] SkillLesson() =>
         [
@@ -146,6 +161,7 @@ public sealed partial class BattleHudViews : Kit
                 {
                     fsm.Node.Require<Fsm>()[SkillLessonDue] = false;
                     Database.battle.World.Pause();
+                    PointAtReadySkills(fsm.Node.Require<ObjectReference>(), true);
                 })
                 .Show("TutorialActiveSkill")
                 .Then("SkillLesson"),

@@ -39,6 +39,7 @@ public static partial class BattleResultHelper
         var total = battleCoins + Math.Max(0, database.currency.addedCurrencies.GetValueOrDefault(Currency.COIN));
         Tween.KillAll(label);
         label.SetText(CurrencyHelper.Times(total));
+        ShowUncountedCoins(or, total);
     }
 
     /// <returns>Whether the figure counts up.</returns>
@@ -48,13 +49,16 @@ public static partial class BattleResultHelper
         var matters =
             parameter.id_stage_daily_coin_limit_show_unlock.value_float < UserDataHelper.GetCurrentStageLevel(database)
             || parameter.id_stage_daily_coin_limit_show_value.value_float <= progress.todayCoins;
-        if (!or.Show("TodayCoinMax", database.battle.IsCoinMode && matters))
-            return false;
+        var told = or.Show("TodayCoinMax", database.battle.IsCoinMode && matters);
 
         var (before, now) = (progress.oldTodayCoins, progress.todayCoins);
-        or.Show("txtCoinReachMax", progress.isReachCoinMax);
-        or.Show("txtNoCoinMax", !progress.isReachCoinMax && now == before);
-        if (!or.Show("txtTodayCoinMax", !progress.isReachCoinMax && now != before))
+        or.Show("txtCoinReachMax", told && progress.isReachCoinMax);
+        or.Show("txtNoCoinMax", told && !progress.isReachCoinMax && now == before);
+        // Only the coins for the foes count: a stage's reward and the bonuses that multiply the coins do not.
+        var spoils = or.Node.GetOrAdd<SpoilsCoins>();
+        (spoils.Counted, spoils.Told) = (progress.isReachCoinMax ? 0 : Math.Max(0, now - before), told);
+        ShowUncountedCoins(or, Math.Max(0, database.currency.addedCurrencies.GetValueOrDefault(Currency.COIN)));
+        if (!told || !or.Show("txtTodayCoinMax", !progress.isReachCoinMax && now != before))
             return false;
 
         var limit = (int)parameter.id_stage_daily_coin_limit.value_float;
@@ -71,6 +75,34 @@ public static partial class BattleResultHelper
                 )
         );
         return true;
+    }
+
+    /// <summary>
+    /// Where the day's counter took in only some of the spoils' coins, or none as its limit is reached, says how many
+    /// it left out. Where it took in none below its limit, its own line says so already.
+    /// </summary>
+    static void ShowUncountedCoins(ObjectReference or, long spoils)
+    {
+        var told = or.Node.Get<SpoilsCoins>() is { Told: true } coins ? coins : null;
+        var uncounted = spoils - (told?.Counted ?? 0);
+        if (!or.Show("txtCoinsNotCounted", told is not null && uncounted > 0 && !or.Part("txtNoCoinMax").Active))
+            return;
+        or.Format("txtCoinsNotCounted", CurrencyHelper.Count(uncounted));
+        or.Part("txtCoinsNotCounted").GetOrAdd<OpacityGroup>().Opacity = 1;
+    }
+
+    /// <summary>
+    /// While a bonus can still be paid on the spoils, the line that will tell its coins as left out of the day's count
+    /// keeps its room unseen, worded for the largest bonus, so that the buttons below stay where they first stood.
+    /// </summary>
+    public static void KeepRoomForUncountedCoins(ObjectReference or, long largestBonus)
+    {
+        var line = or.Part("txtCoinsNotCounted");
+        if (line.Active || or.Node.Get<SpoilsCoins>() is not { Told: true } || or.Part("txtNoCoinMax").Active)
+            return;
+        or.Show("txtCoinsNotCounted");
+        or.Format("txtCoinsNotCounted", CurrencyHelper.Count(largestBonus));
+        line.GetOrAdd<OpacityGroup>().Opacity = 0;
     }
 
     static void ShowMultipliers(Database database, ObjectReference or)
@@ -154,4 +186,10 @@ public static partial class BattleResultHelper
 public sealed class SpoilsCoins : Component
 {
     public Node? Label;
+
+    /// <summary>How many of the battle's coins the day's battle-coin counter took in.</summary>
+    public long Counted;
+
+    /// <summary>Whether the view tells the day's battle coins, and so which of the spoils' coins they count.</summary>
+    public bool Told;
 }

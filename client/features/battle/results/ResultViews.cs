@@ -12,6 +12,9 @@ public sealed class ResultViews : Kit
     const int EventMissions = 3;
     const float AutoContinueSeconds = 3;
 
+    /// <summary>The most that a bonus multiplies the battle's coins by: a golden touch's four.</summary>
+    const int MostCoinsTimes = 4;
+
     /// <summary>A new player is not offered advertisements before this stage.</summary>
     const int FirstStageWithOffers = 6;
 
@@ -35,6 +38,13 @@ public sealed class ResultViews : Kit
                     .Do<TweenTextMeshProUGUINumber>(Part("txtDamage"), BossDamage, DamageCountSeconds, true, true)
                     .Run(fsm => fsm[Coins] = HasOffers ? fsm[Coins] : 0)
                     .Run(fsm => fsm[HadOffers] = fsm[Coins] is > 0)
+                    .Fill(
+                        (parts, fsm) =>
+                        {
+                            if (fsm[Coins] is int coins and > 0)
+                                BattleResultHelper.KeepRoomForUncountedCoins(parts, (long)coins * MostCoinsTimes);
+                        }
+                    )
                     .Do<IsShowTutorialBattleWin>(then: Step.Show("TutorialNext").Then("Show"), failed: "Show"),
                 // Once taken, the offers stay in place greyed, so that the buttons below them do not move.
                 Waiting()
@@ -231,7 +241,8 @@ public sealed class ResultViews : Kit
                         Label("txtCoinReachMax", Text.Fight.CoinLimitReached).FontSize(32).Tint(Palette.Bad),
                         Label("txtNoCoinMax", Text.Fight.NoCoinsCounted).FontSize(32)
                     )
-                    .Key("TodayCoinMax")
+                    .Key("TodayCoinMax"),
+                Caption("txtCoinsNotCounted", Text.Fight.CoinsNotCounted).Wrap().Hidden()
             )
             .Spacing(16)
             .FadeIn(0.25f)
@@ -376,14 +387,18 @@ public sealed class ResultViews : Kit
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>
     static Widget MarchingEnds() => Caption("txtMarchingEnds").Wrap().Width(860).Tint(Palette.Highlight).Hidden();
 
+    /// <summary>The next battle's button and the one that stops it stand in one place, so that neither moves the others.</summary>
+    const float OnwardWidth = 420;
+
     static Widget Buttons(bool won) =>
         Footer(
                 Button(Text.Fight.Leave, View.CloseEvent).Key("btnHome"),
                 PrimaryButton(Text.Fight.Continue, View.CloseEvent).Key("btnDone"),
                 PrimaryButton(won ? Text.Fight.Next : Text.Fight.Retry, "Next")
                     .Add(Finger("TutorialNext"))
+                    .Min(width: OnwardWidth)
                     .Key("btnNext"),
-                DangerButton(Label("txtCountdown", Text.Fight.StopIn), "Stop").Min(width: 420).Key("btnStop")
+                DangerButton(Label("txtCountdown", Text.Fight.StopIn), "Stop").Min(width: OnwardWidth).Key("btnStop")
             )
             .FadeIn(0.5f);
 }

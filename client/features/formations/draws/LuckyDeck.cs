@@ -75,7 +75,11 @@ public sealed class LuckyDeckViews : Kit
             )
             .On(View.CloseEvent, "PutAway")
             .Sample(database =>
-                database.gacha.luckyDrawCards = [
+            {
+                // The meter held more than the deck's price when it was dealt: the rest stays on it.
+                database.gacha.drawTroopLuckyValue = 12;
+                database.gacha.luckyDrawCards =
+                [
                     .. troop
                         .All.Where(row => row.quality is "epic" or "legendary")
                         .Take(6)
@@ -88,8 +92,8 @@ public sealed class LuckyDeckViews : Kit
                                     status = index == 1 ? 1 : 0,
                                 }
                         ),
-                ]
-            );
+                ];
+            });
 
     /// <summary>Turns a card face up.</summary>
     public static void Deal(Node card, int place)
@@ -155,11 +159,11 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             rows.Length == 1 ? Text.Formations.LuckyDeckHelpOneRow : Text.Formations.LuckyDeckHelp
         );
         Parts.SetText("txtAmount", $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
+        // Each on a line of its own: the luck left over is news of its own, and a sentence run on after another reads
+        // as part of it.
         Parts.SetText(
             "txtLevel",
-            Deck.Select(card => card.level).Distinct().ToList() is [var level]
-                ? Loc.Format(Text.Formations.LuckyDeckLevel, level)
-                : ""
+            string.Join("\n", new[] { LevelLine(), CarriedLuckLine() }.Where(line => line != ""))
         );
         var list = Parts.Part<UIRect>("ScrollView");
         list.SizeDelta = list.SizeDelta with { Y = RowHeight * Math.Clamp(rows.Length, 1, MostRowsInView) + 30 };
@@ -170,6 +174,21 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             (ObjectReference row, int index, int _) => FillRow(row, index)
         );
         Branch(Deck.Exists(card => card.status == 0));
+    }
+
+    static string LevelLine() =>
+        Deck.Select(card => card.level).Distinct().ToList() is [var level]
+            ? Loc.Format(Text.Formations.LuckyDeckLevel, level)
+            : "";
+
+    /// <summary>
+    /// A deal spends only the luck of the full meters it pays for; what lay beyond stays on the meter, which therefore
+    /// starts the next deck part full. Said here so that the meter's figure after the deck surprises nobody.
+    /// </summary>
+    static string CarriedLuckLine()
+    {
+        var draw = BattleDrawState.Of(Database.Current);
+        return draw.Luck > 0 ? Loc.Format(Text.Formations.LuckCarriedOver, draw.Luck, draw.MaxLuck) : "";
     }
 
     static bool IsOpen(int row) => Deck.GetRange(row * CardsPerRow, CardsPerRow).TrueForAll(card => card.status == 0);

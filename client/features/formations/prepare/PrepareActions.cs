@@ -193,13 +193,32 @@ public sealed class SetBattleFormationRound : ScreenAction
     }
 }
 
-/// <summary>Shows the power of the formation being edited, counting towards it when it changes.</summary>
+/// <summary>
+/// Shows the power of the formation being edited, counting towards it when an edit in sight changes it. A label that
+/// comes back into sight reads the power at once: what the army gained meanwhile is no count to watch, and a figure
+/// on its way would read as a second power.
+/// </summary>
 public sealed class PowerLabel : Component
 {
     const float CountSeconds = 0.6f;
 
     Tween? powerTween;
     int? powerTweenValue;
+
+    // Whether it has shown a figure, which is then out of date when it comes back into sight.
+    bool written;
+
+    protected override void OnEnable()
+    {
+        if (written)
+            Show(animate: false);
+    }
+
+    protected override void OnDisable()
+    {
+        powerTween?.Kill();
+        powerTweenValue = null;
+    }
 
     public void Show(bool animate)
     {
@@ -220,7 +239,7 @@ public sealed class PowerLabel : Component
 
     void Write(int value)
     {
-        powerTweenValue = value;
+        (written, powerTweenValue) = (true, value);
         Node.SetText(CurrencyHelper.Power(value));
     }
 }

@@ -3,8 +3,11 @@ namespace Project.UI;
 // The frames that a view begins with. Their content is a column.
 public abstract partial class Kit
 {
-    /// <summary>The room that the lobby's bars take at the top and the bottom of the screen.</summary>
-    public static readonly Insets LobbyBars = new(24, 160, 24, 210);
+    /// <summary>
+    /// The room that the lobby's bars take at the top and the bottom of the screen; at the top down to the foot of the
+    /// caption that hangs under the level rewards button, so that no list scrolls beneath it.
+    /// </summary>
+    public static readonly Insets LobbyBars = new(24, 176, 24, 210);
 
     /// <summary>What a counter's plus adds to its width.</summary>
     const float PlusRoom = 50;

@@ -1,0 +1,90 @@
+using Project;
+using Project.BattleModule;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>
+/// A victory's coins beside the day's battle-coin counter, which takes in the coins for the foes alone: the spoils say
+/// how many of their coins it left out.
+/// </summary>
+public sealed class TodaysCoinsTests : ViewTest
+{
+    public TodaysCoinsTests()
+    {
+        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
+        world.worldCameraObject = BattleScene.Camera.Instantiate();
+        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
+        world.Initialize(null);
+        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        Database.battle.mode = BattleMode.Stage;
+        StandOnStage(250);
+        Driver.Step();
+    }
+
+    // The spoils' coins, the counter before and after, and whether the battle found the limit reached.
+    [Theory]
+    [InlineData(5_380, 1_740, 5_720, false, "1,400")] // the stage's reward beside the kills
+    [InlineData(3_980, 1_740, 5_720, false, null)] // kills alone, all counted
+    [InlineData(1_400, 5_720, 5_720, false, null)] // no kills: the counter's own line says none counted
+    [InlineData(1_400, 100_500, 100_500, true, "1,400")] // the limit reached: the reward is paid and not counted
+    public void The_spoils_say_how_many_of_their_coins_the_day_did_not_count(
+        int spoils,
+        int before,
+        int after,
+        bool limitReached,
+        string? uncounted
+    )
+    {
+        Fight(spoils, before, after, limitReached);
+
+        Assert.Equal(uncounted is not null, Driver.Shows("txtCoinsNotCounted"));
+        if (uncounted is not null)
+            Assert.Contains(uncounted, Driver.TextOf("txtCoinsNotCounted"));
+        Assert.Equal(limitReached, Driver.Shows("txtCoinReachMax"));
+        Assert.Equal(!limitReached && before == after, Driver.Shows("txtNoCoinMax"));
+    }
+
+    [Fact]
+    public void A_bonus_paid_on_the_spoils_is_told_as_not_counted()
+    {
+        Fight(5_380, 1_740, 5_720, false);
+
+        // The ×3 offer pays twice the battle's coins on top.
+        Database.currency.addedCurrencies = new() { [Currency.COIN] = 10_760 };
+        var view = Driver.WaitFor("txtCoinsNotCounted");
+        while (view.Get<SpoilsCoins>() is null)
+            view = view.Parent!;
+        BattleResultHelper.ShowCoinsReceived(Database, view.Require<ObjectReference>(), 5_380);
+
+        Assert.Contains("12,160", Driver.TextOf("txtCoinsNotCounted"));
+    }
+
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_line_of_coins_not_counted_fits_in_every_language(Localization language) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                Fight(5_380, 1_740, 5_720, false);
+
+                Assert.Contains("1,400", Driver.TextOf("txtCoinsNotCounted"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtCoinsNotCounted"));
+            }
+        );
+
+    void Fight(int spoils, int before, int after, bool limitReached)
+    {
+        Database.currency.addedCurrencies = new() { [Currency.COIN] = spoils };
+        var progress = Database.levelProgress;
+        (progress.oldTodayCoins, progress.todayCoins, progress.isReachCoinMax) = (before, after, limitReached);
+        Push(AssetId.UIView.BattleResultWin);
+        Driver.Wait(0.5f);
+    }
+}
