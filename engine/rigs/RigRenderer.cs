@@ -102,6 +102,14 @@ public abstract class RigRenderer(Rig rig) : Renderer
         return Placement(view).PreConcat(scale).MapRect(puppet.Bounds(Playing, Time));
     }
 
+    protected internal override SKRect? Reach(in SKMatrix placed)
+    {
+        if (Color.Alpha == 0)
+            return SKRect.Empty;
+        puppet ??= Puppet.Of(rig, Skin, Trim);
+        return SKRect.Inflate(Raster.Concat(placed, UnitScale).MapRect(puppet.Bounds(Playing, Time)), Fringe, Fringe);
+    }
+
     /// <summary>Whitens the figure for an instant.</summary>
     public void Flash()
     {

@@ -92,6 +92,73 @@ public sealed class WindowTests : EngineTest
             static Timeline Moving(double seconds) => new Timeline().Animate(0, seconds, _ => { });
         });
 
+    [LinuxFact]
+    public void At_rest_the_window_draws_only_what_changed_and_shows_what_the_whole_frame_would() =>
+        OnOwnDisplay(() =>
+        {
+            Node.Create("camera").Add<Camera>().Node.Position = new Vector3(0, 0, -10);
+            var sprite = new Sprite("square", new Vector2(100), canvas => canvas.Clear(SKColors.Orange));
+            var figure = new Node("figure").With(new SpriteRenderer { Sprite = sprite });
+            figure.SetParent(null);
+            var badge = new Node("badge").With(
+                new UIRect { SizeDelta = new Vector2(160) },
+                new Fill { Color = SKColors.Lime }
+            );
+            var panel = new Node("panel").With(
+                new UIRect { SizeDelta = new Vector2(700, 900) },
+                new Fill { Color = SKColors.Navy.WithAlpha(200) }
+            );
+            new Node("canvas", panel, badge).With(new UIRect(), new Canvas()).SetParent(null);
+            // Moved by a component rather than a tween, as ambience is.
+            var drill = figure.Add(new Sway { Badge = badge.Require<UIRect>() });
+            using var window = new GameWindow("Test", (Side, Side));
+            // The pointer that the display puts over the new window comes in as an input, at some frame.
+            var waited = Stopwatch.StartNew();
+            while (!window.AtRest && waited.Elapsed < TimeSpan.FromSeconds(10))
+                window.Frame();
+            Assert.True(window.AtRest);
+            FramesIn(window, seconds: 0.5);
+            Assert.True(window.DrewChangesOnly);
+
+            // Once the drill stops, the screen shows the frame as drawn whole: nothing is left where things were.
+            drill.Enabled = false;
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            Assert.True(window.DrewChangesOnly);
+            using var whole = SKBitmap.FromImage(Screen.Capture());
+            var pixels = MemoryMarshal.Cast<byte, uint>(
+                File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Side * Side * 4)..]
+            );
+            var left = (Side - whole.Width) / 2;
+            var most = 0;
+            for (var y = 0; y < whole.Height; y++)
+            for (var x = 0; x < whole.Width; x++)
+            {
+                var (drawn, shown) = (whole.GetPixel(x, y), new SKColor(pixels[y * Side + left + x]));
+                most = Math.Max(
+                    most,
+                    Math.Max(
+                        Math.Abs(drawn.Red - shown.Red),
+                        Math.Max(Math.Abs(drawn.Green - shown.Green), Math.Abs(drawn.Blue - shown.Blue))
+                    )
+                );
+            }
+            Assert.InRange(most, 0, 2);
+        });
+
+    /// <summary>Moves its figure and a badge of the interface a little in every frame.</summary>
+    sealed class Sway : Component
+    {
+        public required UIRect Badge { get; init; }
+
+        protected override void Update()
+        {
+            var at = MathF.Sin(Clock.FrameCount * 0.3f);
+            Node.LocalPosition = new Vector3(at * 2, 1, 0);
+            Badge.AnchoredPosition = new Vector2(200, at * 300);
+        }
+    }
+
     [Theory]
     [InlineData(0.002, 0, 60, 60)]
     [InlineData(0.008, 0, 60, 30)]
