@@ -110,22 +110,30 @@ static class LineBreaks
     static bool WithinWord(string text, int at, string language) => WordList.Of(language).Joins(text, at);
 
     /// <summary>
-    /// Whether the break would fall after the space between a figure and its unit, in either order: 5,250 金幣, 3.5K
-    /// コイン, 金幣 120. A unit is a counter or a word of the language's list.
+    /// Whether the break would part a figure from its unit: across the space between them, in either order (5,250 金幣,
+    /// 3.5K コイン, 金幣 120), or where the unit follows the figure straight on (3,000金币), unless the figure is an
+    /// ordinal (第3 阶段). A unit is a counter or a word of the language's list.
     /// </summary>
     static bool JoinsFigureAndUnit(string text, int at, string language)
     {
-        if (text[at - 1] != ' ')
-            return false;
-        var gap = at - 1;
+        var gap = at;
         while (gap > 0 && text[gap - 1] == ' ')
             gap--;
         if (gap == 0)
             return false;
         var words = WordList.Of(language);
         if (EndsFigure(text, gap))
-            return Counters.Contains(text[at]) || words.BeginsAt(text, at);
-        return char.IsAsciiDigit(text[at]) && (Counters.Contains(text[gap - 1]) || words.EndsAt(text, gap));
+            return (Counters.Contains(text[at]) || words.BeginsAt(text, at)) && (gap < at || !IsOrdinal(text, gap));
+        return gap < at && char.IsAsciiDigit(text[at]) && (Counters.Contains(text[gap - 1]) || words.EndsAt(text, gap));
+    }
+
+    /// <summary>Whether the figure that ends before <paramref name="end"/> follows 第 or 前, as a place does.</summary>
+    static bool IsOrdinal(string text, int end)
+    {
+        var start = end;
+        while (start > 0 && (char.IsAsciiDigit(text[start - 1]) || text[start - 1] is ',' or '.'))
+            start--;
+        return start > 0 && text[start - 1] is '第' or '前';
     }
 
     /// <summary>Whether the text before <paramref name="end"/> ends with a figure, as 5,250 or 3.5K.</summary>

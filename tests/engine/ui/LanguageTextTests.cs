@@ -170,6 +170,7 @@ public class LanguageTextTests
     [InlineData("zh_TW", "要合成/兵營/裡的 /22 |組/士兵嗎？/一共 /5,250 |金幣。")]
     [InlineData("zh_CN", "共 /3.5K |金币，/还剩/金币 |120")]
     [InlineData("ja_JP", "合計 /5,250 |コイン、/残り/コイン |1,500")]
+    [InlineData("zh_CN", "一共/3,000|金币，/还剩/金币120")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {
