@@ -119,6 +119,7 @@ public sealed class HeroInfoViews : Kit
                         )
                         .Add(AlertDot("goReady"))
                         .Min(width: 420)
+                        .With<FadesWhileAnswered>(_ => { })
                         .Scope("goUpgrade"),
                     PrimaryButton(Text.Heroes.WhereToFind, Open(AssetId.UIView.HeroFrom)).Min(width: 420).Key("goFrom"),
                     Pill(Tone.Gold, Label(Text.Heroes.HighestLevel)).Height(96).Key("goMaxed")
@@ -141,7 +142,9 @@ public sealed class HeroInfoViews : Kit
                         failed: Step.If(fsm => fsm["why"] is Text.Heroes.NeedCards, ShortOfCards(fromLobby))
                             .Then(Say(Var("why")))
                     ),
-                State("Send").Do<LevelUpHero>(Var("hero"), then: "Raised", failed: "Show"),
+                State("Send")
+                    .Fill((parts, _) => parts.Part("goUpgrade").Require<FadesWhileAnswered>().Pressed())
+                    .Do<LevelUpHero>(Var("hero"), then: "Raised", failed: "Show"),
                 // The burst goes of itself and holds nothing up: a press on the button while it plays raises the
                 // hero again, and starts it anew.
                 State("Raised")

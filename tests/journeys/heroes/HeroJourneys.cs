@@ -188,8 +188,8 @@ public sealed class HeroLevelUpShowsEveryPrice : GameJourney
 }
 
 /// <summary>
-/// Three presses on a hero's level-up, each made while the last one's answer or its burst is still on the screen,
-/// raise him three levels and take three prices: none of them is lost.
+/// Three presses on a hero's level-up, each made while the last one's burst is still on the screen, raise him three
+/// levels and take three prices: none of them is lost. While its answer is awaited, the button shows it is busy.
 /// </summary>
 public sealed class HeroLevelUpPressedQuicklyCountsEachPress : GameJourney
 {
@@ -216,7 +216,13 @@ public sealed class HeroLevelUpPressedQuicklyCountsEachPress : GameJourney
         for (var press = 0; press < 3; press++)
         {
             ClickNow(button);
-            Wait(0.6f);
+            // Until its answer is in and the screen takes presses again, a second press is a double tap: the button
+            // fades meanwhile, and comes back with the next level's price.
+            Step();
+            Assert.True(Faded(), "The button looks ready while its answer is awaited.");
+            Shot($"press {press + 1} awaited", settleSeconds: 0);
+            WaitUntil(() => !EarlyPressesAreKept.IsHeld && !Faded(), "the button to take presses again");
+            Wait(0.1f);
         }
         WaitUntil(() => TextOf("txtLevel") == "Lv.4", "the third level", seconds: 10);
         WaitUntilGone("goLevelUp");
@@ -224,6 +230,8 @@ public sealed class HeroLevelUpPressedQuicklyCountsEachPress : GameJourney
         Assert.Equal(4, Stored.Hero(Hero)!.level);
         Assert.Equal(Price(1) + Price(2) + Price(3), coins - Stored.Count(Keys.CO));
     }
+
+    bool Faded() => WaitFor("goUpgrade").Get<Engine.UI.OpacityGroup>() is { Opacity: < 1 };
 
     static long Price(int level)
     {
