@@ -9,7 +9,8 @@ namespace Quillmarch.Engine.UI;
 /// compound verb (受け取る) or after a prefix (全ステージ). Chinese breaks only between words: those of the language's word
 /// list (<see cref="WordList"/>), read by the longest match from the start of the text, are never parted (露珠精灵,
 /// 金幣). It never pushes a particle down with its comma, and keeps a number with its counter (三倍, 第1名). Japanese
-/// keeps the words of its own list whole as well, as a name that joins katakana to kanji.
+/// keeps the words of its own list whole as well, as a name that joins katakana to kanji. Both keep a figure on the
+/// line of its unit across the space between them (5,250 金幣).
 /// </summary>
 static class LineBreaks
 {
@@ -56,8 +57,11 @@ static class LineBreaks
         {
             "ja_JP" => JapaneseAllows(text[at - 1], text[at])
                 && !JoinsWord(text, at)
-                && !WithinWord(text, at, language),
-            "zh_CN" or "zh_TW" => !WithinWord(text, at, language) && ChineseAllows(text, at),
+                && !WithinWord(text, at, language)
+                && !JoinsFigureAndUnit(text, at, language),
+            "zh_CN" or "zh_TW" => !WithinWord(text, at, language)
+                && ChineseAllows(text, at)
+                && !JoinsFigureAndUnit(text, at, language),
             _ => true,
         };
 
@@ -104,6 +108,38 @@ static class LineBreaks
 
     /// <summary>The break would fall inside a word of the language's list, as the text reads from its start.</summary>
     static bool WithinWord(string text, int at, string language) => WordList.Of(language).Joins(text, at);
+
+    /// <summary>
+    /// Whether the break would part a figure from its unit: across the space between them, in either order (5,250 金幣,
+    /// 3.5K コイン, 金幣 120), or where the unit follows the figure straight on (3,000金币), unless the figure is an
+    /// ordinal (第3 阶段). A unit is a counter or a word of the language's list.
+    /// </summary>
+    static bool JoinsFigureAndUnit(string text, int at, string language)
+    {
+        var gap = at;
+        while (gap > 0 && text[gap - 1] == ' ')
+            gap--;
+        if (gap == 0)
+            return false;
+        var words = WordList.Of(language);
+        if (EndsFigure(text, gap))
+            return (Counters.Contains(text[at]) || words.BeginsAt(text, at)) && (gap < at || !IsOrdinal(text, gap));
+        return gap < at && char.IsAsciiDigit(text[at]) && (Counters.Contains(text[gap - 1]) || words.EndsAt(text, gap));
+    }
+
+    /// <summary>Whether the figure that ends before <paramref name="end"/> follows 第 or 前, as a place does.</summary>
+    static bool IsOrdinal(string text, int end)
+    {
+        var start = end;
+        while (start > 0 && (char.IsAsciiDigit(text[start - 1]) || text[start - 1] is ',' or '.'))
+            start--;
+        return start > 0 && text[start - 1] is '第' or '前';
+    }
+
+    /// <summary>Whether the text before <paramref name="end"/> ends with a figure, as 5,250 or 3.5K.</summary>
+    static bool EndsFigure(string text, int end) =>
+        char.IsAsciiDigit(text[end - 1])
+        || end >= 2 && text[end - 1] is 'K' or 'M' or 'B' && char.IsAsciiDigit(text[end - 2]);
 
     static bool ChineseAllows(string text, int at)
     {

@@ -61,6 +61,20 @@ sealed class WordList
         return known.Joined[at];
     }
 
+    /// <summary>Whether a word of the list begins at <paramref name="start"/>.</summary>
+    public bool BeginsAt(string text, int start) => start < text.Length && LongestAt(text, start) > 1;
+
+    /// <summary>Whether a word of the list ends just before <paramref name="end"/>.</summary>
+    public bool EndsAt(string text, int end)
+    {
+        for (var length = Math.Min(longest, end); length >= 2; length--)
+        {
+            if (bySpan.Contains(text.AsSpan(end - length, length)))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The text read from its start as a run of words, each the longest of the list that begins where the last ended,
     /// or a single character where none does: true at each place that falls inside a word.

@@ -335,7 +335,6 @@ public static partial class AssetId
         public const string RewardMessageBox = Folder + "RewardMessageBox.prefab";
         public const string ExchangeCart = Folder + "ExchangeCart.prefab";
         public const string BubbleMessageBox = Folder + "BubbleMessageBox.prefab";
-        public const string EmptyBlocker = Folder + "EmptyBlocker.prefab";
         public const string UIViewControlHelper = Folder + "UIViewControlHelper.prefab";
         public const string MarqueeControlHelper = Folder + "MarqueeControlHelper.prefab";
         public const string PendingTroopsRemoveHelper = Folder + "PendingTroopsRemoveHelper.prefab";

@@ -154,6 +154,35 @@ public sealed class CheckCanHeroLevelUp : ScreenAction
     }
 }
 
+/// <summary>
+/// Fades a button from the press that sends its request until the screen takes presses again: a second press on it
+/// meanwhile is a double tap and is dropped, and the button says so. It comes back with what its next press costs.
+/// </summary>
+public sealed class FadesWhileAnswered : Component
+{
+    const float Faded = 0.5f;
+
+    bool waiting;
+
+    public void Pressed()
+    {
+        waiting = true;
+        Node.GetOrAdd<OpacityGroup>().Opacity = Faded;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!waiting || IsHeld())
+            return;
+        waiting = false;
+        Node.GetOrAdd<OpacityGroup>().Opacity = 1;
+    }
+
+    bool IsHeld() =>
+        Node.GetInParent<UIView>() is { } view && ViewWiring.IsAnswering(view)
+        || UIViewController.Instance.Find(AssetId.UIView.RaycastBlocker) is { Node.ActiveInHierarchy: true };
+}
+
 /// <summary>The hero rejoices in its new level.</summary>
 [Input(VariableType.Node, "Where the model stands")]
 public sealed class PlayHeroLevelUp : ScreenAction

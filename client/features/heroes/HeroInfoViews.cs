@@ -6,6 +6,7 @@ public sealed class HeroInfoViews : Kit
     const string LevelUpSound = "SX_level_up";
     const float SkinSlideSpeed = 1400;
     const float SkillTextHeight = 520;
+    const float LevelUpBurstSeconds = 1.4f;
 
     static int FirstPurchaseOpensAfter => Sheet.gift.Group("gift_type", FirstTopupViews.OneHero)[0].min_stage - 1;
     static readonly string[] Fruits =
@@ -118,6 +119,7 @@ public sealed class HeroInfoViews : Kit
                         )
                         .Add(AlertDot("goReady"))
                         .Min(width: 420)
+                        .With<FadesWhileAnswered>(_ => { })
                         .Scope("goUpgrade"),
                     PrimaryButton(Text.Heroes.WhereToFind, Open(AssetId.UIView.HeroFrom)).Min(width: 420).Key("goFrom"),
                     Pill(Tone.Gold, Label(Text.Heroes.HighestLevel)).Height(96).Key("goMaxed")
@@ -131,8 +133,8 @@ public sealed class HeroInfoViews : Kit
                 State("Show")
                     .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
                     .Do<CheckHeroSkinSwipe>(Self, SkinSlideSpeed, into: ["skin"]),
-                State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Then("Show"),
-                State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Then("Show"),
+                State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Hide("goLevelUp").Then("Show"),
+                State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Hide("goLevelUp").Then("Show"),
                 State("LevelUp")
                     .Do<CheckCanHeroLevelUp>(
                         into: ["why"],
@@ -140,16 +142,18 @@ public sealed class HeroInfoViews : Kit
                         failed: Step.If(fsm => fsm["why"] is Text.Heroes.NeedCards, ShortOfCards(fromLobby))
                             .Then(Say(Var("why")))
                     ),
-                State("Send").Do<LevelUpHero>(Var("hero"), then: "Raised", failed: "Show"),
+                State("Send")
+                    .Fill((parts, _) => parts.Part("goUpgrade").Require<FadesWhileAnswered>().Pressed())
+                    .Do<LevelUpHero>(Var("hero"), then: "Raised", failed: "Show"),
+                // The burst goes of itself and holds nothing up: a press on the button while it plays raises the
+                // hero again, and starts it anew.
                 State("Raised")
                     .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
                     .Do<PlayHeroLevelUp>(Part("characterPlayer"))
                     .Sound(LevelUpSound)
+                    .Hide("goLevelUp")
                     .Show("goLevelUp")
-                    // Held off, a click would leave the burst on screen over whatever it led to.
-                    .Push(AssetId.UIView.EmptyBlocker)
-                    .Wait(1.4f)
-                    .Then(Step.Hide("goLevelUp").Raise(Notification.UIViewShouldClose).Then("Show")),
+                    .Do<CheckHeroSkinSwipe>(Self, SkinSlideSpeed, into: ["skin"]),
                 State("Stats").Show("orStatTip").Then(View.Home),
                 State("Race").Do<SetHeroRaceTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
                 State("Job").Do<SetHeroJobTip>(Part("orInfoTip")).Show("orInfoTip").Then(View.Home),
@@ -210,6 +214,7 @@ public sealed class HeroInfoViews : Kit
                 Stage("characterPlayer", 110).Size(400, 420),
                 Stack(Glow(600, Tone.Gold.Top), Title(Text.Heroes.LevelUpCheer).Outlined().PopIn())
                     .Hidden()
+                    .Lasts(LevelUpBurstSeconds)
                     .Key("goLevelUp")
             )
             .Size(400, 420);

@@ -20,7 +20,6 @@ public enum Notification
     SeasonPassChanged,
     SeasonRewardChanged,
     SeasonChallengeCountChanged,
-    UIViewShouldClose,
     GotoShopCard,
     MissionOrAchievementProgressed,
     SeasonPassExpAnim,

@@ -130,5 +130,3 @@ public sealed class SendSubscriptionsChangedEvent() : SendNotification(Notificat
 public sealed class SendTreasureHuntChangedEvent() : SendNotification(Notification.TreasureHuntChanged);
 
 public sealed class SendTreasureHuntDescendEvent() : SendNotification(Notification.TreasureHuntDescend);
-
-public sealed class SendUIViewShouldCloseEvent() : SendNotification(Notification.UIViewShouldClose);

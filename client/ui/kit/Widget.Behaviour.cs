@@ -123,6 +123,17 @@ public sealed partial record Widget
     public Widget Spin(float degreesPerSecond = 20) =>
         Animate((node, seconds) => node.LocalAngle = -seconds * degreesPerSecond % 360);
 
+    /// <summary>Hides itself that long after each time it is shown, whatever its flow does meanwhile.</summary>
+    public Widget Lasts(float seconds) =>
+        Animate(
+            (node, time) =>
+            {
+                if (time >= seconds)
+                    node.Active = false;
+            },
+            seconds
+        );
+
     /// <summary>Plays a sound each time it is shown.</summary>
     public Widget Sounds(string sound) => Animate((_, _) => UISound.Play(sound), seconds: 0);
 

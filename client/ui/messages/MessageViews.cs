@@ -149,13 +149,6 @@ public sealed class MessageViews : Kit
     [View]
     static View DispatchRaycastBlocker() => Blocker(0.3f);
 
-    /// <summary>
-    /// Blocks input for as long as it is on the stack. It stands over a show that the player watches, which is sign
-    /// enough, and what is pressed meanwhile could spend: its presses are not handed on.
-    /// </summary>
-    [View]
-    static View EmptyBlocker() => Layer(Stack().Blocks()).When(Notification.UIViewShouldClose, "Close");
-
     static FsmState Leave => Step.Do(new CloseView(null) { FadeSeconds = 0 });
 
     static View Blocker(float seconds) => Layer(Holding()).Flow(State("Show").Wait(seconds).Then(Leave));

@@ -167,6 +167,10 @@ public class LanguageTextTests
     [InlineData("zh_CN", "加快到/两倍/速|度|了。/士|兵们已经接到/通|知。")]
     [InlineData("zh_CN", "派出/投|石|手、/露|珠|精|灵/和/橡|果|卫|兵")]
     [InlineData("zh_TW", "這個稀有度沒有可以/許|願/的/士|兵。/已經接到/通|知。")]
+    [InlineData("zh_TW", "要合成/兵營/裡的 /22 |組/士兵嗎？/一共 /5,250 |金幣。")]
+    [InlineData("zh_CN", "共 /3.5K |金币，/还剩/金币 |120")]
+    [InlineData("ja_JP", "合計 /5,250 |コイン、/残り/コイン |1,500")]
+    [InlineData("zh_CN", "一共/3,000|金币，/还剩/金币120")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {

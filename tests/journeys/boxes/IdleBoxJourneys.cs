@@ -81,7 +81,10 @@ public sealed class FullIdleBoxPointedAt : GameJourney
     }
 }
 
-/// <summary>With the idle box's help open, a press on Collect puts the help away and collects at once.</summary>
+/// <summary>
+/// The idle box's help names the stage that raises its rewards; with the help open, a press on Collect puts it away
+/// and collects at once.
+/// </summary>
 public sealed class IdleBoxCollectsPastItsHelp : GameJourney
 {
     protected override int Stage => 20;
@@ -100,6 +103,9 @@ public sealed class IdleBoxCollectsPastItsHelp : GameJourney
         WaitForText("03:0");
         Click("btnHelp");
         WaitFor("goHelp");
+        // The help names the stage that raises the rewards, the first of the next level's.
+        var next = Project.Sheet.idle.All.First(row => row.min_stage > Stage).min_stage;
+        Assert.Equal($"Reach stage {next} to raise the rewards a level", TextOf("goHelp>txtNextStage"));
         Shot("help open");
         Click("btnCollect");
         WaitUntilGone("goHelp");

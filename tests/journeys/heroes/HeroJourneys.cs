@@ -188,6 +188,70 @@ public sealed class HeroLevelUpShowsEveryPrice : GameJourney
 }
 
 /// <summary>
+/// Three presses on a hero's level-up, each made while the last one's burst is still on the screen, raise him three
+/// levels and take three prices: none of them is lost. While its answer is awaited, the button shows it is busy.
+/// </summary>
+public sealed class HeroLevelUpPressedQuicklyCountsEachPress : GameJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 1, count: 40);
+        me.SetCount(Keys.CO, 50_000);
+        foreach (var fruit in new[] { Keys.WF, Keys.BF, Keys.CF, Keys.SF })
+            me.SetCount(fruit, 500);
+        me.Set(Keys.playerLevel, 20);
+    }
+
+    protected override void Play()
+    {
+        Click("tabHero");
+        Click(Hero);
+        WaitUntil(() => !LooksIdle("goUpgrade"), "a ready level-up");
+        var coins = Stored.Count(Keys.CO);
+        var button = Aim("goUpgrade");
+        for (var press = 0; press < 3; press++)
+        {
+            ClickNow(button);
+            // Until its answer is in and the screen takes presses again, a second press is a double tap: the button
+            // fades meanwhile, and comes back with the next level's price.
+            Step();
+            Assert.True(Faded(), "The button looks ready while its answer is awaited.");
+            Shot($"press {press + 1} awaited", settleSeconds: 0);
+            WaitUntil(() => !EarlyPressesAreKept.IsHeld && !Faded(), "the button to take presses again");
+            Wait(0.1f);
+        }
+        WaitUntil(() => TextOf("txtLevel") == "Lv.4", "the third level", seconds: 10);
+        WaitUntilGone("goLevelUp");
+        Wait(1);
+        Assert.Equal(4, Stored.Hero(Hero)!.level);
+        Assert.Equal(Price(1) + Price(2) + Price(3), coins - Stored.Count(Keys.CO));
+    }
+
+    bool Faded() => WaitFor("goUpgrade").Get<Engine.UI.OpacityGroup>() is { Opacity: < 1 };
+
+    static long Price(int level)
+    {
+        Project.InventoryHelper.CheckLevelStep(
+            Database,
+            Hero,
+            level,
+            null,
+            _ => long.MaxValue,
+            out var coins,
+            out _,
+            out _,
+            out _,
+            out _
+        );
+        return coins;
+    }
+}
+
+/// <summary>
 /// A hero of a given level holding a given number of his cards, with coins to spare, whose star-up arrow the journey
 /// reads on his card in the list and on his page.
 /// </summary>

@@ -123,7 +123,6 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
         "LevelUpTroopToast",
         "ToastMessage",
         "BattleCurtain",
-        "EmptyBlocker",
         "NetworkLoading",
         "RaycastBlocker",
         "BoxOpen",

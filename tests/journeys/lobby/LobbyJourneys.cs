@@ -360,6 +360,57 @@ public sealed class StageHintHasItsSpeaker : GameJourney
 }
 
 /// <summary>
+/// The stage's hint, which the bird speaks of itself, lies over the camp clear of both side bars' entries, in every
+/// language and in a narrow window as in a wide one, where the bird flies close to a bar.
+/// </summary>
+public sealed class StageHintStaysClearOfTheSideBars : GameJourney
+{
+    protected override int Stage => 185;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        foreach (var (width, height) in new[] { (540, 960), (720, 960) })
+        {
+            Game.Invoke(() => Screen.Resize(width, height));
+            foreach (
+                var language in (Localization[])
+                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+            )
+            {
+                Game.Invoke(() => SetCurrentlanguage.Choose(language));
+                WaitFor("btnFight");
+                // Once it has spoken and fallen silent, it speaks again in the new language.
+                WaitUntilGone("txtHelp", seconds: 10);
+                var bubble = WaitFor("Offset", seconds: 15);
+                Wait(0.5f);
+                Shot($"the hint in {language} at {width}x{height}");
+                var box = bubble.Require<UIRect>().WorldBounds;
+                // Of each bar, the entries in sight: those scrolled below it are not drawn.
+                var met =
+                    from bar in new[] { "orLeft", "orRight" }
+                    let sight = WaitFor($"{bar}>scrollRect").Require<UIRect>().WorldBounds
+                    from entry in Buttons(WaitFor(bar))
+                    let place = entry.Require<UIRect>().WorldBounds
+                    where !place.Intersect(sight).IsEmpty && !box.Intersect(place).IsEmpty
+                    select entry.Path;
+                Assert.True(
+                    !met.Any(),
+                    $"In {language} at {width}x{height}, the hint covers {string.Join(", ", met)}."
+                );
+            }
+        }
+    }
+
+    static IEnumerable<Node> Buttons(Node node) =>
+        node.Active
+            ? node
+                .Children.SelectMany(Buttons)
+                .Concat(node.Components.OfType<IPressHandler>().Take(1).Select(_ => node))
+            : [];
+}
+
+/// <summary>
 /// A player far past the stages that opened the boxes, the realm's places and the arena, on a device that has not seen
 /// him take their lessons, is not led to them again: no finger on the boxes, though one is due, nor on the tabs.
 /// </summary>

@@ -107,7 +107,8 @@ public sealed class SetIdleBoxUIInfo : ScreenAction
 
         var nextRow = Math.Min(next.SheetIndex, rows.Length - 1);
         if (nextRow < rows.Length - 1)
-            help.Localize("txtNextStage", Text.Boxes.IdleNextStage, rows[nextRow].min_stage, rows[nextRow].max_stage);
+            // A row's stages are those at which the rewards stand at its level: its first is the one that raises them.
+            help.Localize("txtNextStage", Text.Boxes.IdleNextStage, rows[nextRow].min_stage);
         else if (Database.levelProgress.stageMode == LevelProgress.StageMode.general)
             help.Localize("txtNextStage", Text.Boxes.IdleTopStage);
         else if (won >= most)

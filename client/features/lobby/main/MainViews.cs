@@ -420,17 +420,21 @@ public sealed class MainViews : Kit
                 .Key(LobbyEntries.Idle.Key)
             : null;
 
-    const float BubblePointer = 48;
+    public const float BubblePointer = 48;
+    public const float BubbleHeight = 90;
 
     static Widget Bubble() =>
         Card(
                 Body("txtHelp").FontSize(32).Max(width: 480),
-                Icon("bubble_pointer", 52).Scale(1, -1).Astride(Anchor.BottomLeft, BubblePointer, -8)
+                Icon("bubble_pointer", 52)
+                    .Scale(1, -1)
+                    .Astride(Anchor.BottomLeft, BubblePointer, -8)
+                    .Key("goBubblePointer")
             )
             .Padding(new Insets(28, 16, 28, 26))
-            // High enough over the bird that the pointer clears the idle box and its finger while the camp zooms in,
-            // and reaching so little to the left of it that the words stay clear of the side bar.
-            .At(Anchor.BottomLeft, -BubblePointer, 90)
+            // High enough over the bird that the pointer clears the idle box and its finger while the camp zooms in.
+            // It slides between the side bars where the bird comes near one of them (UpdateMainTalk).
+            .At(Anchor.BottomLeft, -BubblePointer, BubbleHeight)
             .PopIn(from: 0.6f)
             .Hidden()
             .Key("Offset");

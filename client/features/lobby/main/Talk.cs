@@ -44,6 +44,7 @@ public sealed class UpdateMainTalk : ScreenAction
     {
         seconds += Clock.UnscaledDeltaTime;
         Follow("TalkAnchor", "Bird");
+        KeepBubbleBetweenSideBars();
         Follow("BoxAnchor", "IdleBox");
         Parts.TryShow("IdleBoxFinger", UserDataHelper.GetIdleBoxBenefit(Database) >= 1);
         if (Parts.Part("Offset").Active)
@@ -60,6 +61,52 @@ public sealed class UpdateMainTalk : ScreenAction
         if (SetMainTalkContent.Hint is not null)
             Send(0);
     }
+
+    /// <summary>
+    /// Slides the bubble along to lie over the camp, clear of the side bars' entries beside it, as far as the room
+    /// between them allows; its pointer slides back the other way within it, to stay over the bird.
+    /// </summary>
+    void KeepBubbleBetweenSideBars()
+    {
+        var (bubble, pointer) = (
+            Parts.Part("Offset").Require<UIRect>(),
+            Parts.Part("goBubblePointer").Require<UIRect>()
+        );
+        var bars = (Left: Parts.Part("orLeft"), Right: Parts.Part("orRight"));
+        // The bars are never scaled within the canvas, so their boxes give the canvas's scale.
+        var measure = bars.Left.Require<UIRect>();
+        var scale = measure.LocalBounds.Size.X > 0 ? measure.WorldBounds.Size.X / measure.LocalBounds.Size.X : 1;
+        var width = bubble.LocalBounds.Size.X * scale;
+        var left = Parts.Part("TalkAnchor").Position.X - MainViews.BubblePointer * scale;
+        var bottom = Parts.Part("TalkAnchor").Position.Y + MainViews.BubbleHeight * scale;
+        var height = bubble.LocalBounds.Size.Y * scale;
+
+        var shift = 0f;
+        if (Beside(bars.Right, bottom, height) is { } right && left + width > right.Min.X - Margin * scale)
+            shift = right.Min.X - Margin * scale - (left + width);
+        if (Beside(bars.Left, bottom, height) is { } leftBar && left + shift < leftBar.Max.X + Margin * scale)
+            shift = leftBar.Max.X + Margin * scale - left;
+        shift /= scale;
+
+        bubble.AnchoredPosition = new Vector2(shift - MainViews.BubblePointer, MainViews.BubbleHeight);
+        var reach = Math.Max(MainViews.BubblePointer, bubble.LocalBounds.Size.X - MainViews.BubblePointer);
+        pointer.AnchoredPosition = pointer.AnchoredPosition with
+        {
+            X = Math.Clamp(MainViews.BubblePointer - shift, MainViews.BubblePointer, reach),
+        };
+    }
+
+    /// <summary>The bar's box, if it is shown and reaches the height of the bubble.</summary>
+    static Bounds? Beside(Node bar, float bottom, float height) =>
+        bar.ActiveInHierarchy
+        && bar.Require<UIRect>().WorldBounds is var box
+        && box.Min.Y < bottom + height
+        && box.Max.Y > bottom
+            ? box
+            : null;
+
+    /// <summary>The room kept between the bubble and a side bar, in units of the canvas.</summary>
+    const float Margin = 12;
 
     void Follow(string anchor, string partOfShow)
     {
