@@ -387,6 +387,13 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         WaitForText("The veterans who stood on the boards before the race take no part in it.");
         Shot("goals");
         Back();
+        // A goal of power says whose power it counts.
+        Click("orFormationPowerLeaderboard");
+        Click("First to reach");
+        var power = Project.Sheet.game_ranking_reward.All.First(row => row.type == $"{LeaderboardType.formations}");
+        WaitForText($"Army power {CurrencyHelper.Power(power.condition)}");
+        Shot("power goals");
+        Back();
         AssertDotsClearOfTheBoardsNames();
         Back();
         WaitFor("btnLeaderboards");
