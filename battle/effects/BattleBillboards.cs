@@ -67,6 +67,10 @@ public sealed class BattleBillboards(BattleWorld world)
 
     public void ShowDamage(int entity, float damage, float shieldAbsorb, bool isCritical, bool isDodge, bool isImmune)
     {
+        // A blow that a shield took whole, or one of nothing, leaves the hit points as they were: its "0" beside the
+        // shield's icon would read as the shield's own figure. The shield's bar shows what it took.
+        if (!isDodge && !isImmune && (long)damage <= 0)
+            return;
         var isPlain = !isCritical && !isDodge && !isImmune;
         if (isPlain && AddUp(entity, (long)damage))
             return;

@@ -110,7 +110,10 @@ public sealed partial class ArenaViews : Kit
                     .Do<GetSeasonPointUp>(then: Step.Raise(Notification.SeasonPointUpAnim), failed: "Show"),
                 State("Rise").Fill(CountPointsUp).Wait(PointsRollSeconds).Then("ClassUp"),
                 State("ClassUp")
-                    .If(_ => CheckPlayerPointUp.Rose(Database.account), Open(AssetId.UIView.PlayerPointUp, "Show"))
+                    .If(
+                        _ => CheckPlayerPointUp.Rose(Database.account),
+                        OpenUnasked(AssetId.UIView.PlayerPointUp, "Show")
+                    )
                     .Do<CheckPlayerPointUp>(then: "Show", failed: "Show"),
                 State("Show"),
                 State("Scrolled").Do<CheckSeasonScrollPosition>(Self, then: "More", failed: "Show"),

@@ -144,6 +144,19 @@ public static class LeaderboardsHelper
             or.SetText(key, CurrencyHelper.Power(value));
     }
 
+    /// <summary>A goal says what it counts: a power, alone on its line, names whose power it is.</summary>
+    static void ShowGoal(ObjectReference or, string key, LeaderboardType type, int value)
+    {
+        if (type is LeaderboardType.formations or LeaderboardType.hero)
+            or.Localize(
+                key,
+                type == LeaderboardType.hero ? Text.Boards.HeroValue : Text.Boards.FormationValue,
+                CurrencyHelper.Power(value)
+            );
+        else
+            ShowValue(or, key, type, value);
+    }
+
     static void ShowFace(string avatar, ObjectReference or) =>
         HeroCardHelper.SetHeadIcon(CosmeticHelper.GetAvatarHeadId(avatar), or.Sub("HeadIcon").Image("Default"));
 
@@ -196,7 +209,7 @@ public static class LeaderboardsHelper
     )
     {
         var row = game_ranking_reward.Row(kill.sheetId);
-        ShowValue(or, "txtTitle", type, row.condition);
+        ShowGoal(or, "txtTitle", type, row.condition);
         or.Show("goReceived", kill.status == 1);
         or.Show("goReceive", kill.status == 0);
         or.Show("goOn", kill.status != -1);

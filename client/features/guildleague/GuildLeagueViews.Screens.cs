@@ -112,7 +112,7 @@ public sealed partial class GuildLeagueViews
                 State("Load")
                     .Do<SetGuildLeagueBetUIInfo>(Self, into: ["tab"])
                     .Do<HasGuildLeagueBetReward>(then: "Result", failed: "Show"),
-                State("Result").Then(Open(AssetId.UIView.GuildLeagueBetResult, "Load")),
+                State("Result").Then(OpenUnasked(AssetId.UIView.GuildLeagueBetResult, "Load")),
                 State("Show").Do<SetGuildLeagueBetUIInfo>(Self, into: ["tab"]),
                 State("Bet1").Set("side", 0).Then("Bet"),
                 State("Bet2").Set("side", 1).Then("Bet"),

@@ -26,6 +26,9 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
             RewardMessageBoxHelper.SetReward(entry, AddCell(parent, shown++), Database);
         foreach (var row in cosmetics.Select(cosmetic.Row))
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell(parent, shown++));
+        var drops = EventDrops.Told(Database, box.currencies.Concat(box.rewards).Select(entry => entry.id));
+        if (Parts.Show(EventDrops.Line, drops != ""))
+            Parts.SetText(EventDrops.Line, drops);
 
         (box.rewards, box.currencies, box.shouldCombineTroops) = ([], [], true);
         KeepRunning();
@@ -85,7 +88,8 @@ public sealed class RewardViews : Kit
                     .Sounds(UISound.Reward)
                     .Hidden()
                     .Key(PartKeys.GoScrollView),
-                Heading(Text.Common.NoRewards).Hidden().Key(PartKeys.GoNoRewards)
+                Heading(Text.Common.NoRewards).Hidden().Key(PartKeys.GoNoRewards),
+                Caption(EventDrops.Line).Muted().Wrap().Width(900).Hidden()
             )
             .Flow(State("Show").Do<SetRewardMessageBoxInfo>(Self))
             .On("Close", CloseThen(Do<SendCurrencyChangedEvent>()))

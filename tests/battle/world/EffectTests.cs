@@ -189,6 +189,26 @@ public class EffectTests : DrillGround
         Assert.Equal(critical, parts.GetGameObject("imgCri")!.Active);
     }
 
+    // What went past the shield is the number; a blow that the shield took whole shows none.
+    [Theory]
+    [InlineData(12f, 30f, "12")]
+    [InlineData(0f, 30f, null)]
+    [InlineData(0.4f, 30f, null)]
+    [InlineData(0f, 0f, null)]
+    public void AShieldShowsWhatWentPastIt(float damage, float absorbed, string? expected)
+    {
+        new BattleBillboards(World).ShowDamage(EnemySentry, damage, absorbed, false, isDodge: false, isImmune: false);
+
+        if (expected is null)
+        {
+            Assert.Empty(Manager.Playing);
+            return;
+        }
+        var parts = Assert.Single(Manager.Playing).Node.Require<ObjectReference>();
+        Assert.Equal(expected, parts.GetObjectAsComponent<FloatingText>("txtDamage")!.Text.ToString());
+        Assert.True(parts.GetGameObject("imgShield")!.Active);
+    }
+
     [Theory]
     [InlineData("闪避！")]
     [InlineData("回避！")]

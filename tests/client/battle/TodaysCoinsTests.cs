@@ -87,4 +87,30 @@ public sealed class TodaysCoinsTests : ViewTest
         Push(AssetId.UIView.BattleResultWin);
         Driver.Wait(0.5f);
     }
+
+    /// <summary>
+    /// Dice that the dice event's missions paid for the battle come with its spoils, which name the event: the stage's
+    /// list of what it pays does not hold them.
+    /// </summary>
+    [Fact]
+    public void Dice_among_the_spoils_are_named_as_the_events()
+    {
+        var dice = Project.Sheet.activity.All.First(row => row.activity_type == "dice");
+        (Database.eventActivity.dice.id, Database.eventActivity.dice.endTime) = (dice.id, 0);
+        Database.rewardMessageBox.rewards =
+        [
+            new()
+            {
+                id = Inventory.FREE_DICE,
+                ItemTypeHotfix = ItemTypeHotfix.consumable,
+                amount = 2,
+            },
+        ];
+
+        Push(AssetId.UIView.BattleResultWin);
+        Driver.Wait(0.5f);
+
+        Assert.Contains(Loc.Get(dice.name), Driver.TextOf(EventDrops.Line));
+        Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains(EventDrops.Line));
+    }
 }

@@ -247,6 +247,52 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.False(Driver.Shows("txtAmount"));
     }
 
+    /// <summary>
+    /// Dice that a running event's missions paid come with the spoils of the sweep or battle that counted for them; the
+    /// box names the event, as the stage's own list does not hold them.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Dice_paid_by_an_events_missions_are_named_as_the_events(bool running, bool withDice)
+    {
+        var dice = activity.All.First(row => row.activity_type == "dice");
+        if (running)
+            (Database.eventActivity.dice.id, Database.eventActivity.dice.endTime) = (dice.id, 0);
+        var box = Database.rewardMessageBox;
+        box.currencies = [new() { id = Currency.COIN, amount = 4000 }];
+        box.rewards =
+        [
+            new()
+            {
+                id = "2001",
+                ItemTypeHotfix = ItemTypeHotfix.consumable,
+                amount = 50,
+            },
+            .. withDice
+                ? new RewardMessageBox.Reward[]
+                {
+                    new()
+                    {
+                        id = Inventory.FREE_DICE,
+                        ItemTypeHotfix = ItemTypeHotfix.consumable,
+                        amount = 2,
+                    },
+                }
+                : [],
+        ];
+
+        Push(AssetId.UIView.RewardMessageBox);
+        var told = Loc.Format(
+            Text.Common.EventDrop,
+            Loc.Get(item.Row(Inventory.FREE_DICE).item_name),
+            Loc.Get(dice.name)
+        );
+        Assert.Equal(running && withDice, Driver.Shows(told));
+        Assert.Equal(running && withDice, Driver.Shows(EventDrops.Line));
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(16)]

@@ -213,6 +213,16 @@ public sealed class ArenaChallengesBoughtAndAClassWon : GameJourney
         Assert.True(this.FightToResult());
         Click("btnDone");
         WaitForView(AssetId.UIView.PlayerPointUp);
+        // The cheer comes up of itself as the arena's page comes back: a click the moment it can be seen was meant for
+        // the page.
+        var cheer = WaitFor(Project.UI.Kit.CelebrationContent);
+        WaitUntil(() => !Canvas.IsTooFaintToPress(cheer), "the cheer to be seen");
+        ClickNow(PixelOfNode(cheer));
+        Wait(0.1f);
+        Assert.True(
+            UIViewController.Instance.Find(AssetId.UIView.PlayerPointUp) is { Node.Active: true, IsClosing: false },
+            "A click meant for the arena's page closed the cheer."
+        );
         Shot("a new class");
         Assert.True(
             Project.CheckPlayerPointUp.GetRank(Database.account.points) > Project.CheckPlayerPointUp.GetRank(Points)
@@ -386,6 +396,13 @@ public sealed class LeaderboardsShowTheBoardsAndTheirGoals : GameJourney
         // It says whose race it is, beside boards that hold players far ahead of any newcomer.
         WaitForText("The veterans who stood on the boards before the race take no part in it.");
         Shot("goals");
+        Back();
+        // A goal of power says whose power it counts.
+        Click("orFormationPowerLeaderboard");
+        Click("First to reach");
+        var power = Project.Sheet.game_ranking_reward.All.First(row => row.type == $"{LeaderboardType.formations}");
+        WaitForText($"Army power {CurrencyHelper.Power(power.condition)}");
+        Shot("power goals");
         Back();
         AssertDotsClearOfTheBoardsNames();
         Back();

@@ -78,13 +78,16 @@ public sealed class AllHeroDrawsAndClaims : GameJourney
         Assert.True(allHero.count > 0, "Drawn heroes of the wished one's rarity turned into him.");
         Assert.NotNull(Stored.Hero(wish));
 
-        // A single draw counts toward the sure legendary, which the ten before it had just paid.
+        // Ten draws hold the guarantee's card whatever the count, and say so; the count is the single draws'.
+        WaitForText("Epic or better in each x10");
+        WaitForText("Epic or better within 10 draws");
+        // A single draw counts toward the guarantee, which the ten before it had just paid.
         Click("orSingle>btnDraw");
         WaitForView(Project.AllHeroViews.DrawResult);
         WaitFor("Done", 30);
         Click("Done");
         WaitUntil(() => !IsOpen(Project.AllHeroViews.DrawResult), "the card to be put away");
-        WaitForText("9 more to a sure legendary");
+        WaitForText("Epic or better within 9 draws");
         var offer = Project.Sheet.card_draw.Row(Offer);
         Assert.Equal(Gems - offer.currency_cost_2 - offer.currency_cost_1, Stored.Count(Keys.GE));
 

@@ -15,6 +15,7 @@ public static partial class BattleResultHelper
         or.Show("goRewards", cells > 0);
         ShowHeadings(isWin, database, or);
         ShowHoneyNote(isWin, database, or);
+        ShowEventDrops(database, or);
         ShowKillBox(database, or, afterCoins: ShowTodaysCoins(database, or));
         if (!isWin)
             return;
@@ -102,6 +103,17 @@ public static partial class BattleResultHelper
             && database.rewardMessageBox.rewards.Any(reward => reward.id == Inventory.HONEY);
         if (or.Show("txtHoneyNote", paid))
             or.Format("txtHoneyNote", CurrencyHelper.Count(database.account.points));
+    }
+
+    /// <summary>An event's tokens that its missions paid for the battle are among the spoils, under its name.</summary>
+    static void ShowEventDrops(Database database, ObjectReference or)
+    {
+        var drops = EventDrops.Told(
+            database,
+            database.rewardMessageBox.rewards.Select(reward => reward.id).Concat(database.currency.addedCurrencies.Keys)
+        );
+        if (or.Show(EventDrops.Line, drops != ""))
+            or.SetText(EventDrops.Line, drops);
     }
 
     static bool IsGuildLeague(Database database) =>

@@ -214,7 +214,8 @@ public sealed class ResultViews : Kit
                 Panel(
                         Section(Row(Heading("txtRewards"), Tag(Text.Fight.DoubleScore, Tone.Purple).Key("txtRate"))),
                         Grid(5, RewardSlot(size: 150).Template("goReward")),
-                        Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden()
+                        Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden(),
+                        Caption(EventDrops.Line).Wrap().Hidden()
                     )
                     .Spacing(14)
                     .Key("goRewards"),

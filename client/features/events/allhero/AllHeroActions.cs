@@ -134,7 +134,11 @@ public sealed class SetAllHeroEventInfo : ScreenAction
         {
             var button = Parts.Sub(key);
             var (draws, currency, cost) = AllHeroPrice(offer, single, Database);
-            RecruitCampHelper.SetPurchaseDes(Text.AllHero.ToSure, AllHeroDrawsToSure(offer, Database), button);
+            // A draw of as many cards as the guarantee holds its card whatever the count, which it leaves as it was.
+            if (draws >= offer.guarantee_times)
+                RecruitCampHelper.SetPurchaseDes(Text.AllHero.EverySure, draws, button);
+            else
+                RecruitCampHelper.SetPurchaseDes(Text.AllHero.ToSure, AllHeroDrawsToSure(offer, Database), button);
             RecruitCampHelper.SetPurchaseCurrencyIcon(currency, button);
             RecruitCampHelper.SetPurchaseText(
                 Loc.Format(Text.AllHero.DrawTimes, draws),
