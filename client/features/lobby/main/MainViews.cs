@@ -7,6 +7,7 @@ public sealed class MainViews : Kit
     const float RefreshSeconds = 0.5f;
     const float StripBottom = 384;
     const float StageWidth = 96;
+    const float StoneRim = 8;
     const float TickerSeconds = 30;
 
     /// <summary>The buttons outside the side bars that need nothing but their entry.</summary>
@@ -475,7 +476,7 @@ public sealed class MainViews : Kit
             .Then(Say(told));
     }
 
-    static Widget StageStrip() =>
+    internal static Widget StageStrip() =>
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
                 Row(StageCell()).Spacing(0).Key("orProgress")
@@ -502,9 +503,11 @@ public sealed class MainViews : Kit
                 Stack(
                         Glow(190, Tone.Gold.Bottom).Key("goCurrent"),
                         Shape(Skin.Plate(Tone.Steel, 32)).Faces(Stone).Key("imgBg"),
-                        Caption("txtLv").FontSize(32).Outlined().Cover(new Insets(5, 0))
+                        Caption("txtLv").FontSize(32).Outlined().Inset(new Insets(StoneRim, 0))
                     )
-                    .Size(70, 64)
+                    // As wide as its number needs, so that four digits stay clear of its rounded ends.
+                    .Min(width: 70)
+                    .Height(64)
                     .Astride(Anchor.Bottom, 0, 33)
                     .OnTap(StoneTapped)
                     .Key("goStone")

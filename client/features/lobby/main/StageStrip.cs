@@ -45,6 +45,9 @@ public sealed class SetLevelProgress : ScreenAction
         var row = stage.Row(entry.id);
         // Every rule names a stage by its level, so the strip does too.
         cell.SetText("txtLv", entry.level);
+        // Four digits and more take the least legible type, and the stone grows around them.
+        var number = cell.Part<Label>("txtLv");
+        number.FontSize = number.MinFontSize = entry.level < 1000 ? 32 : Label.LegibleSize;
         if (chapter is null)
             cell.SetSprite("imgBg", row.stage_boss && !IsCleared(entry) ? "Boss" : $"{entry.status}");
         else
