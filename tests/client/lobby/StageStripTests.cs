@@ -1,3 +1,4 @@
+using System.Numerics;
 using Project;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
@@ -17,7 +18,10 @@ public sealed class StageStripTests : ViewTest
     [InlineData(3991, "en_US")]
     [InlineData(3991, "zh_CN")]
     [InlineData(3991, "ja_JP")]
-    public void Every_number_sits_inside_its_stone_and_no_stone_overlaps_the_next(int first, string language)
+    public void Every_number_sits_inside_its_stone_and_no_stone_overlaps_the_next_or_its_glow(
+        int first,
+        string language
+    )
     {
         Database.levelProgress.progress =
         [
@@ -52,6 +56,10 @@ public sealed class StageStripTests : ViewTest
                         $"The number's box {box} reaches over its stone {plate.WorldBounds}"
                     );
                 }
+                // The glow of the stage to fight lies behind its stone, under the whole row.
+                var glow = Driver.WaitFor("goCurrent").Require<UIRect>().WorldBounds.Centre;
+                var current = plates[^1].WorldBounds.Centre;
+                Assert.True(Vector2.Distance(glow, current) < 1, $"The glow stands at {glow}, its stone at {current}");
                 foreach (var (left, right) in plates.Zip(plates.Skip(1)))
                     Assert.True(
                         left.WorldBounds.Max.X <= right.WorldBounds.Min.X,

@@ -476,9 +476,20 @@ public sealed class MainViews : Kit
             .Then(Say(told));
     }
 
+    /// <summary>The height of a stone's middle above the strip's lower edge.</summary>
+    const float StoneMiddle = 26 + 33;
+
+    /// <summary>The stone of the stage to fight stands out larger than the others, in a glow that grows with it.</summary>
+    internal const float CurrentStoneScale = 1.2f;
+    const float CurrentGlow = 190 * CurrentStoneScale;
+
+    // The glow behind the stage to fight lies under the whole row, so that it does not wash over the stone before it.
     internal static Widget StageStrip() =>
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
+                Glow(CurrentGlow, Tone.Gold.Bottom)
+                    .At(Anchor.Bottom, 0, StoneMiddle - CurrentGlow / 2)
+                    .Key("goCurrent"),
                 Row(StageCell()).Spacing(0).Key("orProgress")
             )
             .Padding(new Insets(28, 14, 28, 26))
@@ -501,7 +512,6 @@ public sealed class MainViews : Kit
                     .OnTap(Prize())
                     .Key("goReward"),
                 Stack(
-                        Glow(190, Tone.Gold.Bottom).Key("goCurrent"),
                         Shape(Skin.Plate(Tone.Steel, 32)).Faces(Stone).Key("imgBg"),
                         Caption("txtLv").FontSize(32).Outlined().Inset(new Insets(StoneRim, 0))
                     )
@@ -514,6 +524,9 @@ public sealed class MainViews : Kit
             )
             .Size(StageWidth, 160)
             .Template("goProgress");
+
+    /// <summary>Where the middle of a stone of the strip lies, across from the strip's middle.</summary>
+    internal static float StoneAcross(int index, int count) => (index - (count - 1) / 2f) * StageWidth;
 
     static Sprite Stone(string status) =>
         status switch
