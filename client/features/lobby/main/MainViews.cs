@@ -476,8 +476,13 @@ public sealed class MainViews : Kit
             .Then(Say(told));
     }
 
-    /// <summary>The height of a stone's middle above the strip's lower edge.</summary>
-    const float StoneMiddle = 26 + 33;
+    const float StripFoot = 26;
+
+    /// <summary>How far a stone's middle stands above its cell's lower edge.</summary>
+    const float StoneRaise = 33;
+
+    /// <summary>The type of a stage's number on its stone, up to three digits.</summary>
+    internal const float StoneType = 32;
 
     /// <summary>The stone of the stage to fight stands out larger than the others, in a glow that grows with it.</summary>
     internal const float CurrentStoneScale = 1.2f;
@@ -488,11 +493,11 @@ public sealed class MainViews : Kit
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
                 Glow(CurrentGlow, Tone.Gold.Bottom)
-                    .At(Anchor.Bottom, 0, StoneMiddle - CurrentGlow / 2)
+                    .At(Anchor.Bottom, 0, StripFoot + StoneRaise - CurrentGlow / 2)
                     .Key("goCurrent"),
                 Row(StageCell()).Spacing(0).Key("orProgress")
             )
-            .Padding(new Insets(28, 14, 28, 26))
+            .Padding(new Insets(28, 14, 28, StripFoot))
             .SlideIn(0, -40);
 
     static Widget StageCell() =>
@@ -513,12 +518,12 @@ public sealed class MainViews : Kit
                     .Key("goReward"),
                 Stack(
                         Shape(Skin.Plate(Tone.Steel, 32)).Faces(Stone).Key("imgBg"),
-                        Caption("txtLv").FontSize(32).Outlined().Inset(new Insets(StoneRim, 0))
+                        Caption("txtLv").FontSize(StoneType).Outlined().Inset(new Insets(StoneRim, 0))
                     )
                     // As wide as its number needs, so that four digits stay clear of its rounded ends.
                     .Min(width: 70)
                     .Height(64)
-                    .Astride(Anchor.Bottom, 0, 33)
+                    .Astride(Anchor.Bottom, 0, StoneRaise)
                     .OnTap(StoneTapped)
                     .Key("goStone")
             )

@@ -49,7 +49,7 @@ public sealed class SetLevelProgress : ScreenAction
         cell.SetText("txtLv", entry.level);
         // Four digits and more take the least legible type, and the stone grows around them.
         var number = cell.Part<Label>("txtLv");
-        number.FontSize = number.MinFontSize = entry.level < 1000 ? 32 : Label.LegibleSize;
+        number.FontSize = number.MinFontSize = entry.level < 1000 ? MainViews.StoneType : Label.LegibleSize;
         if (chapter is null)
             cell.SetSprite("imgBg", row.stage_boss && !IsCleared(entry) ? "Boss" : $"{entry.status}");
         else
