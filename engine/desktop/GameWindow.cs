@@ -88,6 +88,19 @@ public sealed class GameWindow : IDisposable
     // The frame that has been shown while the game stepped, which the game hears of once the step is over.
     int? shownUnreported;
 
+    /// <summary>The most rectangles that a frame at rest is drawn within, each one drawing the parts that cross it.</summary>
+    const int MostChanged = 16;
+
+    // Whether the back buffer holds the frame shown last as the next is drawn, so that a frame at rest need only draw
+    // where it changed (ChangedArea); and whether the last frame was drawn so, which says that what lies around the
+    // game's area is there already.
+    readonly bool keepsShownFrame;
+    readonly ChangedArea changed = new();
+    bool drewChanges;
+
+    // Whether the window rested as this frame began: its rate, and whether it draws only what changed.
+    bool resting;
+
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <param name="aspect">Width over height of the area that the game draws in; the game's own is portrait.</param>
@@ -118,6 +131,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
+        keepsShownFrame = BackBuffer.KeepsShownFrame();
         Paced = paced;
         gpu =
             GRContext.CreateGl(
@@ -257,6 +271,12 @@ public sealed class GameWindow : IDisposable
         && !Tween.AnyMoving
         && !(Director.EarliestMoving is { } began && Stopwatch.GetElapsedTime(lastInput, began) < RestAfter);
 
+    /// <summary>
+    /// Whether the last frame was drawn only where it changed, over the frame before that the back buffer keeps: at
+    /// rest, where the back buffer does.
+    /// </summary>
+    public bool DrewChangesOnly => drewChanges;
+
     /// <summary>The user has asked to close the window. It stays asked.</summary>
     public bool CloseRequested => closed;
 
@@ -271,7 +291,8 @@ public sealed class GameWindow : IDisposable
     public void Frame(float? seconds = null)
     {
         var hurried = PollUntilDue();
-        MeasureRest(AtRest);
+        resting = AtRest;
+        MeasureRest(resting);
         var passed = (float)sinceLastFrame.Elapsed.TotalSeconds;
         sinceLastFrame.Restart();
         FitSurface();
@@ -356,6 +377,8 @@ public sealed class GameWindow : IDisposable
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu.ResetContext();
         draw(surface!.Canvas);
+        drewChanges = false;
+        changed.Break();
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
         drawnUnsubmitted = true;
         SubmitDrawn(started);
@@ -421,7 +444,10 @@ public sealed class GameWindow : IDisposable
         var started = FrameParts.ThreadMilliseconds();
         // What waits for a still screen runs in the wait of a frame at rest, which it seldom outlasts.
         if (AtRest)
+        {
             Still.RunAllNow();
+            Compaction.AtRest();
+        }
         try
         {
             return PollUntilDueOnce();
@@ -506,6 +532,8 @@ public sealed class GameWindow : IDisposable
         if (size == surfaceSize)
             return;
         surfaceSize = size;
+        drewChanges = false;
+        changed.Break();
         surface?.Dispose();
         using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
         surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
@@ -522,7 +550,11 @@ public sealed class GameWindow : IDisposable
         if (focused != Raylib.IsWindowFocused())
             Game.SetFocus(focused = !focused);
         if (minimised != Raylib.IsWindowMinimized())
+        {
             Game.SetPaused(minimised = !minimised);
+            drewChanges = false;
+            changed.Break();
+        }
     }
 
     // While the game steps: the frame drawn before goes to the renderer and onto the screen. The game hears that it
@@ -547,18 +579,32 @@ public sealed class GameWindow : IDisposable
         Screen.Shown(drawnFrame);
     }
 
+    // At rest, where the back buffer keeps the frame shown last, only what changed since is drawn again; what lies
+    // around the game's area stays as the last whole frame drew it.
     void Draw(SKCanvas canvas, long started)
     {
         Screen.Drawn(drawnFrame = Clock.FrameCount);
         gpu.ResetContext();
         canvas.Save();
+        var onlyChanges = keepsShownFrame && resting && Paced;
         if (viewport.Size != surfaceSize)
         {
-            Backdrop(canvas, SKRect.Create(surfaceSize));
+            if (!(onlyChanges && drewChanges))
+                Backdrop(canvas, SKRect.Create(surfaceSize));
             canvas.ClipRect(viewport);
             canvas.Translate(viewport.Left, viewport.Top);
         }
-        Screen.Draw(canvas);
+        if (onlyChanges)
+        {
+            changed.Begin(surfaceSize);
+            Screen.DrawChanges(canvas, changed, MostChanged);
+        }
+        else
+        {
+            changed.Break();
+            Screen.Draw(canvas);
+        }
+        drewChanges = onlyChanges;
         canvas.Restore();
         PartTimes?.Stop(FramePart.Draw, started);
         drawnUnsubmitted = true;

@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Quillmarch.Engine;
 
 /// <summary>An orthographic view of the world, along its node's forward direction.</summary>
-public sealed class Camera : Component, IScreenLayer
+public sealed class Camera : Component, IScreenLayer, IDrawsChanges
 {
     /// <summary>How many renderers on the walk and the drawing ask for the next of what they will read.</summary>
     const int Ahead = 8;
@@ -17,6 +17,7 @@ public sealed class Camera : Component, IScreenLayer
     SKMatrix[] placed = new SKMatrix[64];
     long[] keys = new long[64];
     int[] order = new int[64];
+    SKRect[] reaches = new SKRect[64];
     int seenCount;
 
     // The last sort's order, kept by the renderers' places in the running list, where the walk finds them at hand:
@@ -96,13 +97,58 @@ public sealed class Camera : Component, IScreenLayer
         var view = new CameraView(this, size);
         if (Background.Alpha > 0)
             canvas.DrawColor(Background, SKBlendMode.SrcOver);
+        var outer = GatherFor(canvas, view);
+        DrawGathered(canvas, view, within: null);
+        canvas.SetMatrix(outer);
+        Forget();
+    }
+
+    /// <summary>
+    /// Readies the screen's frame as <see cref="Render"/> would at its start, and adds to the area what each renderer
+    /// covered in the frame before and covers now, wherever it has changed: moved, looks otherwise, or changes by
+    /// itself. Then <see cref="DrawChanged"/> draws it within each of the area's rectangles, and
+    /// <see cref="DoneChanged"/> ends the frame.
+    /// </summary>
+    internal void ReadyChanged(SKCanvas canvas, ChangedArea changed)
+    {
+        var view = new CameraView(this, Screen.Size);
+        readied = (view, GatherFor(canvas, view));
+        AddChanges(changed);
+    }
+
+    /// <summary>Draws the readied frame within that box of the canvas's pixels, which the canvas is clipped to.</summary>
+    internal void DrawChanged(SKCanvas canvas, SKRect within)
+    {
+        if (readied is not var (view, outer))
+            return;
+        if (Background.Alpha > 0)
+            canvas.DrawColor(Background, SKBlendMode.SrcOver);
+        DrawGathered(canvas, view, within);
+        canvas.SetMatrix(outer);
+    }
+
+    internal void DoneChanged()
+    {
+        readied = null;
+        Forget();
+    }
+
+    SKMatrix GatherFor(SKCanvas canvas, in CameraView view)
+    {
         var started = FrameLoopTimes.Start();
         var outer = canvas.TotalMatrix;
         lastOuter = outer;
         if (!TakePrepared(view, outer))
             Gather(view, outer);
+        FrameLoopTimes.ByRenderer?.Add(typeof(Camera), ref started);
+        return outer;
+    }
+
+    // Draws what was gathered, in depth order; within a box of the canvas's pixels, only the renderers that reach it.
+    void DrawGathered(SKCanvas canvas, in CameraView view, SKRect? within)
+    {
+        var started = FrameLoopTimes.Start();
         var byRenderer = FrameLoopTimes.ByRenderer;
-        byRenderer?.Add(typeof(Camera), ref started);
         using (var batch = SpriteBatch.Begin(canvas))
         {
             // In depth order the renderers lie all over the heap: each is fetched ahead as in the walk, once it is
@@ -119,6 +165,8 @@ public sealed class Camera : Component, IScreenLayer
                 if (i + Ahead < inOrder.Length && found[inOrder[i + Ahead]] is null)
                     seen[inOrder[i + Ahead]].PrefetchDrawing();
                 var at = inOrder[i];
+                if (within is { } box && !reaches[at].IntersectsWith(box))
+                    continue;
                 if (found[at] is { } ahead && ahead.Draw(canvas, foundPlaced[at], frame))
                 {
                     byRenderer?.Add(typeof(IFoundDrawing), ref started);
@@ -134,9 +182,51 @@ public sealed class Camera : Component, IScreenLayer
             batch.Flush();
             byRenderer?.Add(typeof(SpriteBatch), ref started);
         }
-        canvas.SetMatrix(outer);
-        Forget();
     }
+
+    // What each renderer drew in the last frame readied through a changed area: where it reached, and how it looked
+    // there (none for one that changes by itself). The frame is counted by the area.
+    Dictionary<Renderer, (SKRect Reach, int? Look)> drawnBefore = [];
+    Dictionary<Renderer, (SKRect Reach, int? Look)> drawnNow = [];
+    (int Frame, SKColor Background) trackedIn = (-1, default);
+
+    // The view and outer matrix of the frame readied through a changed area, while it is drawn.
+    (CameraView View, SKMatrix Outer)? readied;
+
+    void AddChanges(ChangedArea changed)
+    {
+        if (!changed.Continues(trackedIn.Frame) || trackedIn.Background != Background)
+            changed.AddAll();
+        trackedIn = (changed.Frame, Background);
+        drawnNow.Clear();
+        for (var i = 0; i < seenCount; i++)
+        {
+            var renderer = seen[i];
+            if (renderer.Reach(placed[i]) is not { } reach)
+            {
+                changed.AddAll();
+                reach = Everywhere;
+            }
+            reaches[i] = reach;
+            var look = renderer.Look is { } own
+                ? HashCode.Combine(own, UI.PaintedPart.LookOf(placed[i]), keys[i])
+                : (int?)null;
+            drawnNow[renderer] = (reach, look);
+            if (drawnBefore.Remove(renderer, out var before))
+            {
+                if (look is not null && before.Look == look && before.Reach == reach)
+                    continue;
+                changed.Add(before.Reach);
+            }
+            changed.Add(reach);
+        }
+        foreach (var gone in drawnBefore.Values)
+            changed.Add(gone.Reach);
+        drawnBefore.Clear();
+        (drawnBefore, drawnNow) = (drawnNow, drawnBefore);
+    }
+
+    static readonly SKRect Everywhere = new(-1e9f, -1e9f, 1e9f, 1e9f);
 
     /// <summary>
     /// Gathers what each running camera that draws to the screen will draw of the frame, as <see cref="Render"/>
@@ -214,6 +304,16 @@ public sealed class Camera : Component, IScreenLayer
             Render(canvas, Screen.Size);
     }
 
+    void IDrawsChanges.Ready(SKCanvas canvas, ChangedArea changed)
+    {
+        if (Target is null)
+            ReadyChanged(canvas, changed);
+    }
+
+    void IDrawsChanges.Draw(SKCanvas canvas, SKRect within) => DrawChanged(canvas, within);
+
+    void IDrawsChanges.Done() => DoneChanged();
+
     protected override void OnEnable()
     {
         running.Add(this);
@@ -226,6 +326,8 @@ public sealed class Camera : Component, IScreenLayer
         Screen.RemoveLayer(this);
         Forget();
         lastSorted = -1;
+        drawnBefore.Clear();
+        trackedIn = (-1, default);
     }
 
     /// <summary>Finds the renderers that the camera sees, where each goes on the canvas, and the order to draw them in.</summary>
@@ -236,6 +338,7 @@ public sealed class Camera : Component, IScreenLayer
         {
             var size = (int)BitOperations.RoundUpToPowerOf2((uint)running.Length);
             (seen, placed, keys, order) = (new Renderer[size], new SKMatrix[size], new long[size], new int[size]);
+            reaches = new SKRect[size];
             (found, foundPlaced) = (new IFoundDrawing?[size], new SKMatrix[size]);
             (sortedBefore, rankBefore, listed, wasAt) = (new int[size], new int[size], new int[size], new int[size]);
             serials = new int[size];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine;
 
 /// <summary>How a renderer's canvas is laid into the world. In all but the last, a unit is a world unit and y is down.</summary>
@@ -111,6 +113,22 @@ public abstract class Renderer : Component
     }
 
     /// <summary>
+    /// The box of the canvas's pixels that the renderer draws within at that place, for a window that draws again only
+    /// where the frame changed (<see cref="ChangedArea"/>): empty where it draws nothing, none where it cannot tell,
+    /// and the whole frame is drawn.
+    /// </summary>
+    protected internal virtual SKRect? Reach(in SKMatrix placed) => null;
+
+    /// <summary>
+    /// The same for two frames in which the renderer, at the same place, draws the same pixels; none where it changes
+    /// by itself, as a figure in motion does, and it is drawn again in every frame.
+    /// </summary>
+    protected internal virtual int? Look => null;
+
+    /// <summary>How far past its pictures' boxes a renderer's smoothed edges may reach, in pixels.</summary>
+    protected const float Fringe = 2;
+
+    /// <summary>
     /// Asks for the renderer's own fields beyond its first lines, which the camera has fetched already: it draws a
     /// crowd in depth order, a few renderers after it asks.
     /// </summary>
@@ -197,7 +215,23 @@ public sealed class SpriteRenderer : Renderer
             return;
         if (FlipX)
             canvas.Scale(-1, 1);
-        var (corner, size) = (-Sprite.Pivot / PixelsPerUnit, Sprite.Size / PixelsPerUnit);
-        Sprite.Draw(canvas, SKRect.Create(corner.X, corner.Y, size.X, size.Y), Color, Blend);
+        Sprite.Draw(canvas, Box(Sprite), Color, Blend);
+    }
+
+    protected internal override SKRect? Reach(in SKMatrix placed)
+    {
+        if (Sprite is null || Color.Alpha == 0)
+            return SKRect.Empty;
+        var flipped = FlipX ? placed.PreConcat(SKMatrix.CreateScale(-1, 1)) : placed;
+        return SKRect.Inflate(flipped.MapRect(Box(Sprite)), Fringe, Fringe);
+    }
+
+    protected internal override int? Look =>
+        HashCode.Combine(RuntimeHelpers.GetHashCode(Sprite), Color, Additive, FlipX, PixelsPerUnit);
+
+    SKRect Box(Sprite sprite)
+    {
+        var (corner, size) = (-sprite.Pivot / PixelsPerUnit, sprite.Size / PixelsPerUnit);
+        return SKRect.Create(corner.X, corner.Y, size.X, size.Y);
     }
 }

@@ -19,6 +19,12 @@ public sealed partial class Sprite : EngineObject
     const float MostShrinkage = 1.7f;
 
     /// <summary>
+    /// On the card a kept image stands in for a size up to this much larger while the size asked for moves, as in a
+    /// window's zoom as it opens, and then while the larger one is made on a worker.
+    /// </summary>
+    const float MostEnlargement = 2;
+
+    /// <summary>
     /// What the kept images that no frame has shown lately may take together, in bytes: those of screens left behind.
     /// Beyond it, those shown least lately are freed, to be rasterised again when they are next shown. What the present
     /// screen shows is kept whatever its size.
@@ -57,6 +63,12 @@ public sealed partial class Sprite : EngineObject
 
     // Set while another thread makes it ahead: the thread that draws waits for that rather than make it beside.
     volatile ManualResetEventSlim? warming;
+
+    // The size last asked for on the card that no kept image served, and the frame: asked in two frames running, it
+    // has come to rest and is made on a worker.
+    float movingScale;
+    int movingIn = -1;
+    volatile bool warmQueued;
 
     /// <summary>A picture painted by code, in a box from the origin to <paramref name="size"/>, y down.</summary>
     public Sprite(string name, Vector2 size, Action<SKCanvas> paint)
@@ -252,10 +264,12 @@ public sealed partial class Sprite : EngineObject
                 Trim();
         else if (retired.Count > 0)
             FreeRetired();
+        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
+            return meanwhile;
         warming?.Wait();
         if (warmed is not null)
             TakeWarmed();
-        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
         foreach (var kept in images)
             if (kept.Card == gpu && kept.Serves(scale))
             {
@@ -265,11 +279,63 @@ public sealed partial class Sprite : EngineObject
         foreach (var kept in images)
             if (gpu is not null && kept.Card is null && kept.Serves(scale))
                 return Upload(kept, gpu);
-        var made = Rasterise(
-            MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling)
-        );
+        var step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+        if (gpu is not null && StandIn(gpu, scale) is { } standIn)
+        {
+            if (movingIn == Clock.FrameCount - 1 && movingScale == step)
+                WarmApart(step);
+            (movingScale, movingIn) = (step, Clock.FrameCount);
+            return standIn;
+        }
+        var made = Rasterise(step);
         Rasterised?.Invoke(this, made.Scale);
         return gpu is null ? made.Image : Upload(made, gpu);
+    }
+
+    bool ServedOn(GRContext gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
+
+    /// <summary>
+    /// The largest image kept on the card that is smaller than the size asked for, within <see cref="MostEnlargement"/>
+    /// of it, if any: made at once at each size that a window's zoom passes through, the barracks' backdrop held three
+    /// frames running for 70-120 ms each.
+    /// </summary>
+    SKImage? StandIn(GRContext gpu, float scale)
+    {
+        Kept? found = null;
+        foreach (var kept in images)
+            if (
+                kept.Card == gpu
+                && kept.Scale < scale
+                && kept.Scale * MostEnlargement >= scale
+                && (found is null || kept.Scale > found.Scale)
+            )
+                found = kept;
+        if (found is null)
+            return null;
+        found.LastShown = Clock.FrameCount;
+        return found.Image;
+    }
+
+    // Once at a time; the draw that asks next takes it, and meanwhile the smaller one stands in.
+    void WarmApart(float scale)
+    {
+        if (warmQueued || warming is not null || warmed is not null)
+            return;
+        warmQueued = true;
+        ThreadPool.UnsafeQueueUserWorkItem(
+            _ =>
+            {
+                try
+                {
+                    Warm(scale);
+                }
+                finally
+                {
+                    warmQueued = false;
+                }
+            },
+            null
+        );
     }
 
     // The copy in memory may still wait in a batch of this frame, so it is freed in a later one.

@@ -126,6 +126,29 @@ public sealed class ParticleCloud(ParticleSettings settings)
         }
     }
 
+    /// <summary>The box of the canvas's pixels that <see cref="Draw(SKCanvas, in SKMatrix, SKColor, SKBlendMode)"/> draws within.</summary>
+    public SKRect Reach(in SKMatrix outer)
+    {
+        var reach = SKRect.Empty;
+        if (Count == 0)
+            return reach;
+        var sprite = settings.Sprite;
+        // The farthest that a corner of a particle's picture lies from its middle, turned any way, for each unit of its size.
+        var corner = 0.5f * MathF.Sqrt(1 + sprite.Size.Y * sprite.Size.Y / (sprite.Size.X * sprite.Size.X));
+        foreach (ref var particle in particles.AsSpan(0, Count))
+        {
+            var most = MathF.Max(1, settings.EndScale) * particle.Size * corner;
+            var box = new SKRect(
+                particle.Position.X - most,
+                -particle.Position.Y - most,
+                particle.Position.X + most,
+                -particle.Position.Y + most
+            );
+            reach = reach.IsEmpty ? box : SKRect.Union(reach, box);
+        }
+        return outer.MapRect(reach);
+    }
+
     void EmitFor(float seconds)
     {
         age += seconds;
@@ -227,6 +250,9 @@ public sealed class ParticleSystem(ParticleSettings settings) : Renderer
         Cloud.Draw(canvas, placed, Color, Blend);
 
     protected internal override void OnChildrenChanged() => family = null;
+
+    protected internal override SKRect? Reach(in SKMatrix placed) =>
+        Color.Alpha == 0 ? SKRect.Empty : SKRect.Inflate(Cloud.Reach(placed), Fringe, Fringe);
 
     protected override void OnEnable()
     {

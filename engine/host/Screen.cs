@@ -9,6 +9,27 @@ public interface IScreenLayer
     void Draw(SKCanvas canvas);
 }
 
+/// <summary>
+/// A layer that can tell, before it draws, where its frame differs from the one before, and then draw the frame in
+/// parts: for a window that keeps the last frame's pixels and draws again only what changed
+/// (<see cref="Screen.DrawChanges"/>).
+/// </summary>
+public interface IDrawsChanges : IScreenLayer
+{
+    /// <summary>
+    /// Readies the frame and adds to the area, in the canvas's pixels, what its parts covered in the last frame readied
+    /// so and cover now, wherever they changed; the whole screen where it kept nothing of that frame
+    /// (<see cref="ChangedArea.Continues"/>) or cannot tell.
+    /// </summary>
+    void Ready(SKCanvas canvas, ChangedArea changed);
+
+    /// <summary>Draws the readied frame, within that box of the canvas's pixels, to which the canvas is clipped.</summary>
+    void Draw(SKCanvas canvas, SKRect within);
+
+    /// <summary>The frame has been drawn in all of its parts.</summary>
+    void Done();
+}
+
 /// <summary>The area that the game draws to, in pixels, with the origin at the top left.</summary>
 public static class Screen
 {
@@ -82,6 +103,70 @@ public static class Screen
             var saved = canvas.Save();
             Log.Guard((layer: layers[i], canvas), static pass => pass.layer.Draw(pass.canvas));
             canvas.RestoreToCount(saved);
+        }
+    }
+
+    // The layers of the last frame drawn through a changed area, and in which of its frames.
+    static readonly List<IScreenLayer> layersBefore = [];
+    static SKColor backgroundBefore;
+    static int drawnIn = -1;
+
+    /// <summary>
+    /// Draws the frame only where it differs from the one before, onto a canvas that still holds that frame: the
+    /// layers say where (<see cref="IDrawsChanges"/>), and the frame is drawn once within each of at most
+    /// <paramref name="most"/> rectangles around it, or whole when a layer cannot tell. What it drew within, in the
+    /// canvas's pixels; none when nothing changed.
+    /// </summary>
+    public static IReadOnlyList<SKRectI> DrawChanges(SKCanvas canvas, ChangedArea changed, int most)
+    {
+        SortLayers();
+        if (!changed.Continues(drawnIn) || Background != backgroundBefore || !layers.SequenceEqual(layersBefore))
+            changed.AddAll();
+        (drawnIn, backgroundBefore) = (changed.Frame, Background);
+        layersBefore.Clear();
+        layersBefore.AddRange(layers);
+        foreach (var layer in layers)
+            if (layer is IDrawsChanges parts)
+                Ready(parts, canvas, changed);
+            else
+                changed.AddAll();
+        var within = changed.Rectangles(most);
+        foreach (var box in within)
+        {
+            var outer = canvas.Save();
+            var matrix = canvas.TotalMatrix;
+            canvas.ResetMatrix();
+            canvas.ClipRect(box);
+            canvas.SetMatrix(matrix);
+            canvas.DrawColor(Background, SKBlendMode.Src);
+            foreach (var layer in layers)
+            {
+                var saved = canvas.Save();
+                if (layer is IDrawsChanges parts)
+                    Log.Guard((parts, canvas, box), static pass => pass.parts.Draw(pass.canvas, pass.box));
+                else
+                    Log.Guard((layer, canvas), static pass => pass.layer.Draw(pass.canvas));
+                canvas.RestoreToCount(saved);
+            }
+            canvas.RestoreToCount(outer);
+        }
+        foreach (var layer in layers)
+            if (layer is IDrawsChanges parts)
+                Log.Guard(parts, static parts => parts.Done());
+        return within;
+    }
+
+    // A layer that failed to ready its frame may not have told all that changed, and its frame is drawn whole.
+    static void Ready(IDrawsChanges layer, SKCanvas canvas, ChangedArea changed)
+    {
+        try
+        {
+            layer.Ready(canvas, changed);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            changed.AddAll();
         }
     }
 

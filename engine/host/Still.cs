@@ -28,11 +28,15 @@ public static class Still
         }
     }
 
+    /// <summary>How many pieces of work have run since the game started, at once or once the screen was still.</summary>
+    public static int Ran { get; private set; }
+
     /// <summary>Runs the work once the screen is still, or at once where nothing says when that is.</summary>
     public static void Then(Action work)
     {
         if (!Watched)
         {
+            Ran++;
             work();
             return;
         }
@@ -52,6 +56,9 @@ public static class Still
             waiting.Clear();
         }
         foreach (var work in due)
+        {
+            Ran++;
             work();
+        }
     }
 }

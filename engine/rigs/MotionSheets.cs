@@ -84,6 +84,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     double aheadTicks = Stopwatch.Frequency / 5000.0;
 
     readonly List<Page> pages = [];
+
+    /// <summary>The frames baked on the window's thread in this frame of the game, not on their page yet.</summary>
+    readonly List<Frame> freshFrames = [];
     long currentFrame = -1;
 
     /// <summary>Counts the times the pages started afresh, which lets go of every frame that a figure may keep.</summary>
@@ -190,7 +193,17 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             frame = drawn;
         }
         frame.LastDrawn = currentFrame;
-        SpriteBatch.Draw(canvas, matrix, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
+        if (frame.BakedIn == currentFrame && frame.Fresh is { } picture)
+            SpriteBatch.Draw(
+                canvas,
+                matrix,
+                picture,
+                SKRect.Create(picture.Width, picture.Height),
+                frame.Place,
+                frame.Coverage
+            );
+        else
+            SpriteBatch.Draw(canvas, matrix, frame.Page.Image!, frame.Source, frame.Place, frame.Coverage);
         return true;
     }
 
@@ -669,8 +682,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
             return standInsNow[wanted] = sameSize;
         var resized = NearestSize(key, share) ?? NearestSize(unlit, share);
         isResized |= resized is not null;
-        return standInsNow[wanted] = resized ?? Ready(standIns.GetValueOrDefault(key.Puppet));
+        var first = standIns.GetValueOrDefault(key.Puppet);
+        return standInsNow[wanted] = resized ?? Ready(first) ?? Fresh(strips[key].Frames[wanted.Item2]) ?? Fresh(first);
     }
+
+    /// <summary>
+    /// A frame baked in this frame of the game, drawn from its own picture until its page takes it in the next: the
+    /// frame in which a kind first comes on screen, or in which the pages start afresh under a crowd, otherwise drew
+    /// every figure of the kinds new to the pages live, part by part, a hundred figures in a battle's opening.
+    /// </summary>
+    Frame? Fresh(Frame? frame) => frame?.BakedIn == currentFrame && frame.Fresh is not null ? frame : null;
 
     /// <summary>
     /// The motion's frame at the nearest other size that has one ready; of two as near, the larger, which is drawn
@@ -719,6 +740,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         standInsNow.Clear();
         (wasResized, isResized) = (isResized, false);
         var waited = TakeBaked();
+        foreach (var fresh in freshFrames)
+            fresh.Fresh = null;
+        freshFrames.Clear();
         if (frameNumber % LookEvery == 0 && IsOversized())
             startAfresh = true;
         if (pages.Count > pageLimit || startAfresh)
@@ -772,7 +796,14 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
         page.Paste(picture, source);
         bakingSpent += Stopwatch.GetElapsedTime(started);
         var place = SKMatrix.CreateScale(1 / scale, 1 / scale).MapRect(pixels);
-        return new Frame(this, generation, page, source, place, coverage, currentFrame);
+        var frame = new Frame(this, generation, page, source, place, coverage, currentFrame);
+        // The page lets go of the picture as it takes it, at the next frame's start.
+        if (gpu is not null)
+        {
+            frame.Fresh = picture;
+            freshFrames.Add(frame);
+        }
+        return frame;
     }
 
     static SKRectI PixelsOf(in Key key, float time, float scale) =>
@@ -912,6 +943,9 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
     ) : IFoundDrawing
     {
         public long LastDrawn { get; set; } = BakedIn;
+
+        /// <summary>Its own picture, in the frame of the game that baked it, before its page takes it.</summary>
+        public SKImage? Fresh { get; set; }
 
         public bool Draw(SKCanvas canvas, in SKMatrix matrix, long frameNumber) =>
             Sheets.DrawFound(canvas, matrix, this, frameNumber);

@@ -102,6 +102,14 @@ public abstract class RigRenderer(Rig rig) : Renderer
         return Placement(view).PreConcat(scale).MapRect(puppet.Bounds(Playing, Time));
     }
 
+    protected internal override SKRect? Reach(in SKMatrix placed)
+    {
+        if (Color.Alpha == 0)
+            return SKRect.Empty;
+        puppet ??= Puppet.Of(rig, Skin, Trim);
+        return SKRect.Inflate(Raster.Concat(placed, UnitScale).MapRect(puppet.Bounds(Playing, Time)), Fringe, Fringe);
+    }
+
     /// <summary>Whitens the figure for an instant.</summary>
     public void Flash()
     {
@@ -130,6 +138,9 @@ public abstract class RigRenderer(Rig rig) : Renderer
         if (!DrawBaked(canvas, canvas.TotalMatrix))
             DrawLive(canvas);
     }
+
+    /// <summary>How many figures have been drawn live since the game started, by why they were not baked.</summary>
+    public static LiveDraws LiveDrawn;
 
     // A crowd's figures are drawn from their baked frames, straight into the batch; only a live one needs the canvas.
     protected internal override void DrawPlaced(SKCanvas canvas, in SKMatrix placed, in CameraView view)
@@ -165,9 +176,12 @@ public abstract class RigRenderer(Rig rig) : Renderer
         if (Color.Alpha == 0)
             return true;
         if (Color != SKColors.White || Additive || Playing is null)
+        {
+            LiveDrawn.Count(Playing is null ? LiveReason.Unplayed : LiveReason.Coloured);
             return false;
+        }
         var matrix = Raster.Concat(placed, UnitScale);
-        return MotionSheets
+        var baked = MotionSheets
             .For(canvas)
             .TryDraw(
                 canvas,
@@ -180,6 +194,9 @@ public abstract class RigRenderer(Rig rig) : Renderer
                 Light,
                 ref lastFrame
             );
+        if (!baked)
+            LiveDrawn.Count(LiveReason.NotBaked);
+        return baked;
     }
 
     void DrawLive(SKCanvas canvas)
@@ -254,6 +271,38 @@ public abstract class RigRenderer(Rig rig) : Renderer
         );
 
         static byte Lit(byte own, byte light) => (byte)(own * light / byte.MaxValue);
+    }
+}
+
+public enum LiveReason
+{
+    /// <summary>Tinted, fading or added on: its own colour is not baked.</summary>
+    Coloured,
+
+    /// <summary>At its rest pose, with no clip.</summary>
+    Unplayed,
+
+    /// <summary>Too large on screen, or no frame of it baked yet.</summary>
+    NotBaked,
+}
+
+/// <summary>Counts of figures drawn live, by why.</summary>
+public struct LiveDraws
+{
+    public long Coloured;
+    public long Unplayed;
+    public long NotBaked;
+
+    public readonly long All => Coloured + Unplayed + NotBaked;
+
+    internal void Count(LiveReason why)
+    {
+        if (why == LiveReason.Coloured)
+            Coloured++;
+        else if (why == LiveReason.Unplayed)
+            Unplayed++;
+        else
+            NotBaked++;
     }
 }
 

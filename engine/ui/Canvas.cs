@@ -4,7 +4,7 @@ namespace Quillmarch.Engine.UI;
 /// The root of an interface. It covers the screen, with its origin in the middle, and lays out and draws the nodes
 /// below it in tree order. Renderers below it are drawn in their place too, one world unit to a canvas unit.
 /// </summary>
-public sealed class Canvas : Component, IScreenLayer
+public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
 {
     /// <summary>The layer of all interface nodes, which cameras leave out.</summary>
     public const int Layer = 31;
@@ -94,16 +94,45 @@ public sealed class Canvas : Component, IScreenLayer
         RebuildLayout();
         if (KeepsStillParts)
         {
-            still ??= new StillParts();
-            new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2, parts: still.Parts).Draw(
-                Node,
-                Matrix3x2.Identity,
-                1
-            );
-            still.Draw(canvas);
+            FindParts(canvas);
+            still!.Draw(canvas);
         }
         else
             new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2).Draw(Node, Matrix3x2.Identity, 1);
+        DrawCarried(canvas);
+    }
+
+    void IDrawsChanges.Ready(SKCanvas canvas, ChangedArea changed)
+    {
+        drawnFrame = Clock.FrameCount;
+        RebuildLayout();
+        FindParts(canvas);
+        still!.Ready(canvas, changed);
+        // What the player carries is drawn over everything as it is, and he moves it.
+        if (carried is not null)
+            changed.AddAll();
+    }
+
+    void IDrawsChanges.Draw(SKCanvas canvas, SKRect within)
+    {
+        still?.DrawReadied(canvas, within);
+        DrawCarried(canvas);
+    }
+
+    void IDrawsChanges.Done() => still?.Done();
+
+    void FindParts(SKCanvas canvas)
+    {
+        still ??= new StillParts();
+        new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2, parts: still.Parts).Draw(
+            Node,
+            Matrix3x2.Identity,
+            1
+        );
+    }
+
+    void DrawCarried(SKCanvas canvas)
+    {
         if (carried is var (node, offset) && node.Parent is { } parent)
             new TreePainter(canvas, Scale, null, Screen.Size / 2).Draw(
                 node,

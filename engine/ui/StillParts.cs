@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillmarch.Engine.UI;
 
 /// <summary>
@@ -56,8 +58,20 @@ sealed class StillParts : IDisposable
     /// <summary>Draws the parts found since the last draw, pasting the still ones from their pictures.</summary>
     public void Draw(SKCanvas canvas)
     {
+        Ready(canvas, changed: null);
+        DrawReadied(canvas, within: null);
+        Done();
+    }
+
+    /// <summary>
+    /// Readies the parts found since the last draw: gives each its place and makes the pictures that have come to be
+    /// needed. With an area, adds to it what the parts covered in the last frame readied so and cover now, wherever
+    /// they changed.
+    /// </summary>
+    public void Ready(SKCanvas canvas, ChangedArea? changed)
+    {
         draws++;
-        var last = SortOut();
+        readiedLast = SortOut();
         var screen = canvas.DeviceClipBounds;
         var (pasted, made) = (0, 0);
         for (var level = 0; level < MostPictures; level++)
@@ -65,7 +79,7 @@ sealed class StillParts : IDisposable
             var (key, count, covered) = Gather(2 * level);
             var bounds = SKRectI.Intersect(SKRectI.Ceiling(covered, outwards: true), screen);
             var room = (long)(MostScreens * screen.Width * screen.Height) - held + PixelsOf(kept[level]);
-            if (count < FewestInPicture || 2 * level > last || PixelsOf(bounds) > room)
+            if (count < FewestInPicture || 2 * level > readiedLast || PixelsOf(bounds) > room)
                 Forget(level);
             else if (kept[level]?.Key != key)
             {
@@ -80,21 +94,88 @@ sealed class StillParts : IDisposable
             }
             pasted += kept[level] is null ? 0 : count;
         }
+        Last = (pasted, made);
+        if (changed is not null)
+            AddChanges(changed);
+    }
+
+    /// <summary>Draws the readied parts; within a box of the canvas's pixels, only those that reach it.</summary>
+    public void DrawReadied(SKCanvas canvas, SKRect? within)
+    {
         var live = new LiveDrawing(canvas);
-        for (var slot = 0; slot <= last; slot++)
+        for (var slot = 0; slot <= readiedLast; slot++)
         {
             if (slot % 2 == 0 && kept[slot / 2] is { } picture)
             {
-                live.Paste(picture.Image, picture.Bounds, picture.Squares);
+                live.Paste(picture.Image, picture.Bounds, picture.Squares, within);
                 continue;
             }
             for (var i = 0; i < parts.Count; i++)
-                if (slots[i] == slot)
+                if (slots[i] == slot && (within is not { } box || parts[i].Covers.IntersectsWith(box)))
                     live.Draw(parts[i]);
         }
         live.Done();
-        Last = (pasted, made);
-        parts.Clear();
+    }
+
+    /// <summary>The readied parts have been drawn: the next draw finds its own.</summary>
+    public void Done() => parts.Clear();
+
+    // The last place that any readied part has.
+    int readiedLast;
+
+    // What the parts of the last frame readied through a changed area looked like there, after what (the graphic drawn
+    // before each, so that parts that change places are found), and what they covered: in order of those
+    // keys, and apart those that change by themselves. And in which of the area's frames.
+    List<(int Key, SKRect Covers)> lookedBefore = [];
+    List<(int Key, SKRect Covers)> lookNow = [];
+    List<SKRect> movingBefore = [];
+    List<SKRect> movingNow = [];
+    int readiedIn = -1;
+
+    static readonly Comparison<(int Key, SKRect Covers)> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    void AddChanges(ChangedArea changed)
+    {
+        if (!changed.Continues(readiedIn))
+            changed.AddAll();
+        readiedIn = changed.Frame;
+        lookNow.Clear();
+        movingNow.Clear();
+        var before = 0;
+        foreach (var part in parts)
+        {
+            // A renderer says nothing of where it draws.
+            if (part.Renderer is not null)
+                changed.AddAll();
+            else if (part.Look is { } look)
+            {
+                lookNow.Add((HashCode.Combine(look, part.Covers, before), part.Covers));
+                before = RuntimeHelpers.GetHashCode(part.Graphic);
+                continue;
+            }
+            changed.Add(part.Covers);
+            movingNow.Add(part.Covers);
+            before = RuntimeHelpers.GetHashCode(part.Graphic);
+        }
+        foreach (var covers in movingBefore)
+            changed.Add(covers);
+        lookNow.Sort(ByKey);
+        var (old, next) = (0, 0);
+        while (old < lookedBefore.Count || next < lookNow.Count)
+        {
+            var order =
+                old == lookedBefore.Count ? 1
+                : next == lookNow.Count ? -1
+                : lookedBefore[old].Key.CompareTo(lookNow[next].Key);
+            if (order < 0)
+                changed.Add(lookedBefore[old++].Covers);
+            else if (order > 0)
+                changed.Add(lookNow[next++].Covers);
+            else
+                (old, next) = (old + 1, next + 1);
+        }
+        (lookedBefore, lookNow) = (lookNow, lookedBefore);
+        (movingBefore, movingNow) = (movingNow, movingBefore);
     }
 
     public void Dispose()
@@ -269,12 +350,14 @@ sealed class StillParts : IDisposable
         }
 
         /// <summary>Lays the picture over what is drawn, pixel for pixel, where its parts are and under none of their masks.</summary>
-        public void Paste(SKImage picture, SKRectI bounds, List<SKRectI> squares)
+        public void Paste(SKImage picture, SKRectI bounds, List<SKRectI> squares, SKRect? within = null)
         {
             Clip(null);
             canvas.SetMatrix(SKMatrix.Identity);
             foreach (var square in squares)
             {
+                if (within is { } box && !box.IntersectsWith(square))
+                    continue;
                 var from = square;
                 from.Offset(-bounds.Left, -bounds.Top);
                 canvas.DrawImage(picture, from, square, Pixelwise);

@@ -113,27 +113,32 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
             await CatchUp();
         }
 
-        var local = await RunLocally(request);
-        if (local is ExecuteFunctionResult { Error.Error: BackendOnlyException.Code })
-            return await HandToServer(request);
-        if (local is not ExecuteFunctionResult { Error: null })
-            return await ForceTransferServer(
-                request,
-                local is PlayFabError error ? error.ErrorMessage : ((ExecuteFunctionResult)local).Error?.Message
-            );
-
-        if (TransferRule.IsSync(name))
-            Enqueue(request);
-        return local;
+        return await RunLocally(request);
     }
 
-    /// <summary>A run may wait for a read from the backend, and another that began meanwhile would miss its writes.</summary>
+    /// <summary>
+    /// Answers from the copy, one call at a time: a run may wait for a read from the backend, and another that began
+    /// meanwhile would miss its writes. A run is queued before the next may start, and a call that the copy cannot run
+    /// holds the next back until the backend has answered it and its changes are in the copy, or the next would answer
+    /// from a copy without it and the game would take whichever answer came last.
+    /// </summary>
     private async Task<object> RunLocally(PendingSyncRequest request)
     {
         await localRun.WaitAsync();
         try
         {
-            return await Ask(opts.SimulatorTransfer, request);
+            var local = await Ask(opts.SimulatorTransfer, request);
+            if (local is ExecuteFunctionResult { Error.Error: BackendOnlyException.Code })
+                return await HandToServer(request);
+            if (local is not ExecuteFunctionResult { Error: null })
+                return await ForceTransferServer(
+                    request,
+                    local is PlayFabError error ? error.ErrorMessage : ((ExecuteFunctionResult)local).Error?.Message
+                );
+
+            if (TransferRule.IsSync(request.FunctionName))
+                Enqueue(request);
+            return local;
         }
         finally
         {
@@ -153,12 +158,18 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
         return HandToServer(request);
     }
 
-    /// <summary>Has the backend answer a call that the local run could not, once it has repeated those before it.</summary>
+    /// <summary>
+    /// Has the backend answer a call that the local run could not, once it has repeated those before it. No local run
+    /// is under way or waiting to be repeated meanwhile, so what the backend sent back is the newest there is, and the
+    /// copy takes it before the caller hears the answer.
+    /// </summary>
     private async Task<object> HandToServer(PendingSyncRequest request)
     {
         request.Ctx[TransferContext.ForceTransferServer] = true;
         await DrainAsync();
-        return await TransferServer(request);
+        var answer = await TransferServer(request);
+        opts.Dal.ApplyCachedServerChanged();
+        return answer;
     }
 
     private async Task<object> TransferServer(PendingSyncRequest request)

@@ -27,6 +27,13 @@ public static class ProcessorTime
         return TimeSpan.FromSeconds(ticks / TicksASecond);
     }
 
+    /// <summary>
+    /// What the children of this process that have ended and been waited for have spent, such as a tool that it ran
+    /// and waited for.
+    /// </summary>
+    public static TimeSpan OfEndedChildren() =>
+        TimeSpan.FromSeconds((Read(System.Environment.ProcessId)?.Children ?? 0) / TicksASecond);
+
     /// <summary>The fields of /proc/ID/stat after the name, which may itself hold spaces and brackets.</summary>
     private static (int Parent, long Own, long Children)? Read(int id)
     {

@@ -279,6 +279,49 @@ public sealed class RouterTests : IDisposable
         Assert.Equal(("44000", "picked"), (Held("gems"), Held("fruit")));
     }
 
+    /// <summary>
+    /// A call that the copy cannot run goes to the backend, and the local runs after it wait for its answer: answered
+    /// from a copy without it, a later call would report a wallet that leaves it out, and the game would show whichever
+    /// of the two answers came last.
+    /// </summary>
+    [Fact]
+    public void A_call_handed_to_the_backend_holds_back_the_local_runs_after_it()
+    {
+        database.Save(UserReadOnlyDataModel.Replace("gems", "50000"));
+        var handedOver = new Queue<bool>([false, true, false]);
+        var wallets = new List<string>();
+        local.AnswerAtOnce = _ =>
+        {
+            if (handedOver.Dequeue())
+                return new ExecuteFunctionResult { Error = new() { Error = BackendOnlyException.Code } };
+            var left = $"{int.Parse(Held("gems")!) - 3000}";
+            database.Save(UserReadOnlyDataModel.Replace("gems", left));
+            wallets.Add(left);
+            return Status(1);
+        };
+        void Draw(string name) =>
+            main.Run(() =>
+                router.ServeRequest([], "Ordinary", new { }, _ => answered.Add(name), error => Assert.Fail($"{error}"))
+            );
+
+        Draw("first");
+        database.CacheServerChanged(UserReadOnlyDataModel.Replace("gems", "47000"));
+        BackendAnswers(Status(1));
+        Draw("second");
+        Draw("third");
+        Assert.Equal(["first"], answered);
+
+        database.CacheServerChanged(UserReadOnlyDataModel.Replace("gems", "44000"));
+        BackendAnswers(Status(1));
+        Assert.Equal(["first", "second", "third"], answered);
+        Assert.Equal(["47000", "41000"], wallets);
+        BackendAnswers(Status(1));
+        Assert.Equal(["Ordinary", "Ordinary", "Ordinary"], backend.Seen);
+        Assert.True(router.IsIdle);
+    }
+
+    private string? Held(string key) => database.UserReadOnlyData.GetValueOrDefault(key)?.Value;
+
     private static ExecuteFunctionResult Status(int status) =>
         new() { FunctionResult = $$"""{"statusCode":{{status}}}""" };
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Project.BattleModule;
@@ -62,17 +63,29 @@ sealed class Decal(Sprite sprite, float size) : Renderer
     protected override void DrawPlaced(SKCanvas canvas, in SKMatrix placed, in CameraView view) =>
         DrawAt(canvas, placed);
 
+    protected override SKRect? Reach(in SKMatrix placed) =>
+        Opacity <= 0 ? SKRect.Empty : SKRect.Inflate(Raster.Concat(placed, Turned()).MapRect(Unit), Fringe, Fringe);
+
+    protected override int? Look =>
+        HashCode.Combine(RuntimeHelpers.GetHashCode(sprite), size, Offset, Stretch, Angle, Opacity, Color, Additive);
+
+    static readonly SKRect Unit = new(-0.5f, -0.5f, 0.5f, 0.5f);
+
+    SKMatrix Turned()
+    {
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
+        var (x, y) = (Stretch.X * size, Stretch.Y * size);
+        return new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1);
+    }
+
     void DrawAt(SKCanvas canvas, in SKMatrix placed)
     {
         if (Opacity <= 0)
             return;
         var image = sprite.ImageFor(canvas, Raster.PixelScale(placed) * size / sprite.Size.X);
-        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Angle));
-        var (x, y) = (Stretch.X * size, Stretch.Y * size);
-        var turned = new SKMatrix(cos * x, -sin * y, Offset.X, sin * x, cos * y, -Offset.Y, 0, 0, 1);
         SpriteBatch.Draw(
             canvas,
-            Raster.Concat(placed, turned),
+            Raster.Concat(placed, Turned()),
             image,
             SKRect.Create(image.Width, image.Height),
             new SKRect(-0.5f, -0.5f, 0.5f, 0.5f),

@@ -123,13 +123,19 @@ public sealed class SetBoxHeroOpenInfo : ScreenAction
 [Input(VariableType.String, "The gacha id")]
 public sealed class SetBoxTipInfo : ScreenAction
 {
-    protected override void Run() =>
+    protected override void Run()
+    {
+        var lines = BoxContents.Of(String(1), Database).ToList();
         Parts.ShowCopies(
             "goInfo",
-            BoxContents.Of(String(1), Database),
+            lines,
             (line, entry, _) =>
                 TipHelper.SetChestTip([.. entry.Units], entry.Quality.ToString(), entry.Rate, entry.IsTroop, line)
         );
+        // Troops come at the pool's level, whatever the level of those on the field.
+        if (Parts.Show("goTroopLevel", lines.Exists(line => line.IsTroop)))
+            Parts.SetText("txtTroopLevel", Loc.Format(Text.Draws.TroopsAtLevel, gacha.Row(String(1)).troop_level));
+    }
 }
 
 /// <summary>One quality of what a pool gives: its chance and the units that have it.</summary>

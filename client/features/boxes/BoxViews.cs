@@ -19,9 +19,9 @@ public sealed class BoxViews : Kit
                     .Centered(),
                 BoxPanel(hero: false),
                 BoxPanel(hero: true),
-                ContentsTip(),
-                // The troop box stands above the hero box: its tip lies below, clear of its own buttons.
-                ContentsTip(TroopContentsTip).At(Anchor.Bottom, 0, -24),
+                // Wide, so that the long list of heroes stays short enough to lie above the hero box's buttons.
+                ContentsTip().Width(TipWidth),
+                ContentsTip(TroopContentsTip).Width(TipWidth),
                 Tooltip("goItemTip", Body("txtInfo").FontSize(32))
             )
             .Flow([
@@ -45,12 +45,18 @@ public sealed class BoxViews : Kit
                 .. Ways(hero: false),
                 .. Ways(hero: true),
                 State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTooltip("goItemTip")),
+                // The troop box stands above the hero box: each tip lies on the side away from its own buttons.
                 State("Contents")
                     .If(fsm => IsOnTroopBox(fsm.EventData), "TroopContents")
                     .Do<SetBoxTipInfo>(Part("goBoxTip"), ClickedPartName("goBtnInfo"))
+                    .Fill((parts, _) => LayBeside(parts.Part("goBoxTip"), ButtonsOf(parts, "orHeroBox"), below: false))
                     .Then(ShowTooltip("goBoxTip")),
                 State("TroopContents")
                     .Do<SetBoxTipInfo>(Part(TroopContentsTip), ClickedPartName("goBtnInfo"))
+                    .Fill(
+                        (parts, _) =>
+                            LayBeside(parts.Part(TroopContentsTip), ButtonsOf(parts, "orTroopBox"), below: true)
+                    )
                     .Then(ShowTooltip(TroopContentsTip)),
             ])
             .Every(1, Do<SetBoxInfo>(Self))
@@ -58,6 +64,29 @@ public sealed class BoxViews : Kit
             .Sample(SampleBoxes);
 
     const string TroopContentsTip = "goTroopBoxTip";
+
+    const float TipWidth = 900;
+
+    static Node ButtonsOf(ObjectReference parts, string box) => parts.Sub(box).Sub("orBox").Part("goOpen").Parent!;
+
+    /// <summary>
+    /// Lays a tip with an edge against the row of its box's buttons, below or above it, so that it covers none of
+    /// them however tall the cards stand.
+    /// </summary>
+    static void LayBeside(Node tip, Node buttons, bool below)
+    {
+        const float Gap = 12;
+        var rect = tip.Require<UIRect>();
+        var parent = tip.Parent!.Require<UIRect>();
+        var (local, world) = (parent.LocalBounds, parent.WorldBounds);
+        var edge = buttons.Require<UIRect>().WorldBounds;
+        // The window pops in scaled, so its own units are found from where it stands on the screen.
+        var scale = world.Size.Y / local.Size.Y;
+        var touching = local.Min.Y + ((below ? edge.Min.Y : edge.Max.Y) - world.Min.Y) / scale;
+        var anchor = local.Min.Y + local.Size.Y * rect.AnchorMin.Y;
+        rect.Pivot = new Vector2(0.5f, below ? 1 : 0);
+        rect.AnchoredPosition = new Vector2(0, touching - anchor + (below ? -Gap : Gap));
+    }
 
     static bool IsOnTroopBox(object? clicked)
     {
@@ -212,7 +241,8 @@ public sealed class BoxViews : Kit
                     Body("txtNames").FontSize(30).Left().MayBeEmpty()
                 )
                 .Spacing(4)
-                .Template("goInfo")
+                .Template("goInfo"),
+            Body("txtTroopLevel").FontSize(30).Muted().Hidden().Key("goTroopLevel")
         );
 
     /// <summary>A box by its kind, or the pool of cards that a level's reward draws from, by its own picture.</summary>

@@ -99,7 +99,12 @@ public static partial class RecruitCampHelper
     {
         GetPoolCurrencyInfo(row, isOne, database, out var count, out var currency, out var cost);
         SetPurchaseCurrencyIcon(currency, button);
-        SetPurchaseText(Loc.Format(isOne ? Text.Draws.DrawOne : Text.Draws.DrawMany, count), cost, button);
+        SetPurchaseText(
+            Loc.Format(isOne ? Text.Draws.DrawOne : Text.Draws.DrawMany, count),
+            cost,
+            button,
+            CanPay(currency, cost, database)
+        );
         button.Show("goVip", vip && currency != Currency.GIFT_CARD);
     }
 
@@ -170,9 +175,16 @@ public static partial class RecruitCampHelper
     public static void SetPurchaseCurrencyIcon(string type, ObjectReference view) =>
         RewardTiles.SetIcon(view.Image("imgCurrency"), type);
 
-    public static void SetPurchaseText(string title, int cost, ObjectReference view)
+    /// <summary>A draw's words and price; a price that the player cannot pay shows in red, as the press then says.</summary>
+    public static void SetPurchaseText(string title, int cost, ObjectReference view, bool payable)
     {
         view.SetText("txtPurchase", title);
         view.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
+        view.SetColor("txtCost", payable ? SKColors.White : Palette.Bad);
     }
+
+    /// <summary>Whether a balance, or as many items of the bag, pay for a draw.</summary>
+    public static bool CanPay(string currency, int cost, Database database) =>
+        UserDataHelper.CheckCurrencyIsEnough(currency, cost, database)
+        || InventoryHelper.GetItemCount(database, currency) >= cost;
 }

@@ -83,8 +83,5 @@ public sealed class OpenURL : ScreenAction
 /// </remarks>
 public sealed class UnloadUnusedAssets : ScreenAction
 {
-    protected override void Run() => Still.Then(Collect);
-
-    static void Collect() =>
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    protected override void Run() => Still.Then(Compaction.Now);
 }

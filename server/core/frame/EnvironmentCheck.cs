@@ -32,7 +32,7 @@ public static partial class Utility
     );
 
     /// <summary>The player's keys that the check of a client's call reads: the declared ones and its own.</summary>
-    public static DataKeys PlayerKeysOfCheck(DataKeys declared) => declared.With(AlwaysRead);
+    public static DataKeys PlayerKeysOfCheck(DataKeys declared) => declared.WithOnce(AlwaysRead);
 
     /// <summary>The title's keys that a call reads at its start on the given platform.</summary>
     public static string[] TitleKeysOfCheck(DataKeys declared, string platform) =>

@@ -69,5 +69,17 @@ public sealed class DataKeys(params string[] keys)
 
     public DataKeys With(params string[] more) => new([.. all, .. more]) { Internal = Internal };
 
+    /// <summary>
+    /// These keys and more, made once and kept while the same more are asked for: a function's declared keys are
+    /// joined by those of a client call's check at every call, by the check and by the host that reads them ahead, and
+    /// some sets name a hundred keys.
+    /// </summary>
+    internal DataKeys WithOnce(string more) =>
+        withOnce is { } made && made.More == more ? made.Keys : (withOnce = new(more, With(more))).Keys;
+
+    private Extended? withOnce;
+
+    private sealed record Extended(string More, DataKeys Keys);
+
     private static bool IsTitle(string key) => key.StartsWith(KeySets.Title, StringComparison.Ordinal);
 }

@@ -54,6 +54,42 @@ public sealed class FormationEditingTests : ViewTest
         Assert.Equal(uids[0], battle.fieldIdentifiers[2][12]);
     }
 
+    /// <summary>
+    /// A troop of the barracks let go on a troop of its kind but of another level is no merge: it takes the cell, and the
+    /// one that stood there goes back to the barracks. Nothing is lost, and the server is sent the new cell.
+    /// </summary>
+    [Fact]
+    public void A_troop_dropped_on_another_level_of_its_kind_takes_the_cell_and_the_occupant_goes_back()
+    {
+        InventoryHelper.SetItems(Database, InventoryHelper.MakeTroopItems(new() { ["100101"] = [1, 1] }), true);
+        DistributeFieldIdentifierIds(Database);
+        var (first, second) = (Database.battle.identifiers.Keys.First(), Database.battle.identifiers.Keys.Last());
+        var (onField, dropped) = UnitOf(Database, first)!.instanceId == Footman ? (first, second) : (second, first);
+        var cell = MoveCharacterToUsing(Database, onField, NoCell);
+        var waiting = Project.GetBarracksCapacity.Count(Database);
+
+        var flow = Run(
+            Do<CheckTroopEditResult>(
+                dropped,
+                cell,
+                on: [(MergeOffer.Move, State("move")), (MergeOffer.Merge, State("merge"))]
+            )
+        );
+        Assert.Equal("move", flow.ActiveState?.Name);
+        MoveCharacterToUsing(Database, dropped, cell);
+
+        Assert.Equal(
+            (dropped, NoCell),
+            (Database.battle.usingCenterCells[cell].identifierId, CellOf(Database, onField))
+        );
+        Assert.Equal(waiting, Project.GetBarracksCapacity.Count(Database));
+        Assert.Equal(2, Database.battle.identifiers.Count);
+        Assert.Equal("100101_2", Database.battle.usingFormation.troopFormation[cell]);
+        JsonMap request = [];
+        CheckDirtyFormationApply(Database, request);
+        Assert.NotEmpty(request.Keys);
+    }
+
     [Theory]
     [InlineData(0, "first")]
     [InlineData(4, "last")]

@@ -92,6 +92,73 @@ public sealed class WindowTests : EngineTest
             static Timeline Moving(double seconds) => new Timeline().Animate(0, seconds, _ => { });
         });
 
+    [LinuxFact]
+    public void At_rest_the_window_draws_only_what_changed_and_shows_what_the_whole_frame_would() =>
+        OnOwnDisplay(() =>
+        {
+            Node.Create("camera").Add<Camera>().Node.Position = new Vector3(0, 0, -10);
+            var sprite = new Sprite("square", new Vector2(100), canvas => canvas.Clear(SKColors.Orange));
+            var figure = new Node("figure").With(new SpriteRenderer { Sprite = sprite });
+            figure.SetParent(null);
+            var badge = new Node("badge").With(
+                new UIRect { SizeDelta = new Vector2(160) },
+                new Fill { Color = SKColors.Lime }
+            );
+            var panel = new Node("panel").With(
+                new UIRect { SizeDelta = new Vector2(700, 900) },
+                new Fill { Color = SKColors.Navy.WithAlpha(200) }
+            );
+            new Node("canvas", panel, badge).With(new UIRect(), new Canvas()).SetParent(null);
+            // Moved by a component rather than a tween, as ambience is.
+            var drill = figure.Add(new Sway { Badge = badge.Require<UIRect>() });
+            using var window = new GameWindow("Test", (Side, Side));
+            // The pointer that the display puts over the new window comes in as an input, at some frame.
+            var waited = Stopwatch.StartNew();
+            while (!window.AtRest && waited.Elapsed < TimeSpan.FromSeconds(10))
+                window.Frame();
+            Assert.True(window.AtRest);
+            FramesIn(window, seconds: 0.5);
+            Assert.True(window.DrewChangesOnly);
+
+            // Once the drill stops, the screen shows the frame as drawn whole: nothing is left where things were.
+            drill.Enabled = false;
+            for (var frame = 0; frame < 3; frame++)
+                window.Frame();
+            Assert.True(window.DrewChangesOnly);
+            using var whole = SKBitmap.FromImage(Screen.Capture());
+            var pixels = MemoryMarshal.Cast<byte, uint>(
+                File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Side * Side * 4)..]
+            );
+            var left = (Side - whole.Width) / 2;
+            var most = 0;
+            for (var y = 0; y < whole.Height; y++)
+            for (var x = 0; x < whole.Width; x++)
+            {
+                var (drawn, shown) = (whole.GetPixel(x, y), new SKColor(pixels[y * Side + left + x]));
+                most = Math.Max(
+                    most,
+                    Math.Max(
+                        Math.Abs(drawn.Red - shown.Red),
+                        Math.Max(Math.Abs(drawn.Green - shown.Green), Math.Abs(drawn.Blue - shown.Blue))
+                    )
+                );
+            }
+            Assert.InRange(most, 0, 2);
+        });
+
+    /// <summary>Moves its figure and a badge of the interface a little in every frame.</summary>
+    sealed class Sway : Component
+    {
+        public required UIRect Badge { get; init; }
+
+        protected override void Update()
+        {
+            var at = MathF.Sin(Clock.FrameCount * 0.3f);
+            Node.LocalPosition = new Vector3(at * 2, 1, 0);
+            Badge.AnchoredPosition = new Vector2(200, at * 300);
+        }
+    }
+
     [Theory]
     [InlineData(0.002, 0, 60, 60)]
     [InlineData(0.008, 0, 60, 30)]
@@ -119,6 +186,32 @@ public sealed class WindowTests : EngineTest
             window.Frame();
         return frames;
     }
+
+    /// <summary>A frame at full rate is no place for the pause; a still screen is.</summary>
+    [LinuxFact]
+    public void A_window_at_rest_gives_back_the_room_of_dead_objects_and_one_at_its_full_rate_leaves_it() =>
+        OnOwnDisplay(() =>
+        {
+            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Compaction.Now();
+            _ = CompactionTests.Blocks(2 * Compaction.GrowthBeforeRest);
+            var compacted = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+            Screen.StaysAwake = true;
+            try
+            {
+                FramesIn(window, seconds: 2.2);
+                Assert.Equal(compacted, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
+            }
+            finally
+            {
+                Screen.StaysAwake = false;
+            }
+            FramesIn(window, seconds: 2.2);
+            Assert.True(window.AtRest);
+            Assert.True(GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > compacted);
+            Assert.False(Compaction.IsDue);
+        });
 
     /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
     [LinuxTheory]
@@ -150,6 +243,50 @@ public sealed class WindowTests : EngineTest
                 window.Frame();
 
             Assert.True(GameWindow.TextureBytes <= held - pictureBytes, $"{GameWindow.TextureBytes} of {held} held");
+        });
+
+    /// <summary>
+    /// A picture asked for on the card at a size that grows from frame to frame, as in a window's zoom as it opens, is
+    /// made once, at the first size, which stands in for the others; once the size has rested for a frame the larger
+    /// is made on a worker, and a later frame takes it.
+    /// </summary>
+    [LinuxFact]
+    public void A_picture_zoomed_on_the_card_is_made_once_as_it_grows_and_at_its_resting_size_on_a_worker() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var sprite = new Sprite("zoomed", new Vector2(64), canvas => canvas.DrawColor(SKColors.Blue));
+            var made = new List<float>();
+            void Note(Sprite drawn, float scale)
+            {
+                if (drawn == sprite)
+                    made.Add(scale);
+            }
+            Sprite.Rasterised += Note;
+            try
+            {
+                foreach (var scale in new[] { 1, 1.19f, 1.41f, 1.68f })
+                {
+                    Assert.Equal(64, sprite.ImageFor(surface.Canvas, scale).Width);
+                    window.Frame();
+                }
+                Assert.Equal([1], made);
+
+                var watch = Stopwatch.StartNew();
+                while (sprite.ImageFor(surface.Canvas, 1.68f).Width == 64 && watch.Elapsed < TimeSpan.FromSeconds(10))
+                {
+                    window.Frame();
+                    Thread.Sleep(5);
+                }
+                Assert.Equal(108, sprite.ImageFor(surface.Canvas, 1.68f).Width);
+                Assert.Equal(2, made.Count);
+            }
+            finally
+            {
+                Sprite.Rasterised -= Note;
+            }
         });
 
     [LinuxFact]
@@ -293,6 +430,10 @@ public sealed class WindowTests : EngineTest
             }
         });
 
+    /// <summary>
+    /// And no figure is left to be drawn live meanwhile: the frame that starts the page afresh, and each frame in which
+    /// new kinds come on, draws them from the frames that it bakes, as their page takes them only in the next.
+    /// </summary>
     [LinuxFact]
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>
@@ -304,11 +445,14 @@ public sealed class WindowTests : EngineTest
             var crowd = new List<Puppet>();
             var frame = 0;
             const long FirstStrip = 4096L * 512 * 4;
-            // A screen of many figures grows the page past its first strip, short of twice it.
+            // A screen of many figures grows the page past its first strip, short of twice it, fifty new kinds a frame;
+            // the very first frame is a single picture, with nothing yet to stand in.
             while (sheets.Bytes < FirstStrip * 3 / 2)
             {
                 crowd.AddRange(Enumerable.Range(0, 50).Select(_ => Puppet.Of(RigTests.Swinger())));
-                Draw(crowd);
+                var drawn = Draw(crowd);
+                if (frame > 1)
+                    Assert.Equal(crowd.Count, drawn);
             }
             Assert.InRange(sheets.Bytes, FirstStrip * 3 / 2, FirstStrip * 2);
 
@@ -316,7 +460,7 @@ public sealed class WindowTests : EngineTest
             // gone for a while, the third is baked afresh on the first strip alone.
             var third = crowd[..(crowd.Count / 3)];
             for (var frames = 0; frames < 100; frames++)
-                Draw(third);
+                Assert.Equal(third.Count, Draw(third));
             Assert.Equal(FirstStrip, sheets.Bytes);
             var baked = sheets.FrameCount;
 

@@ -165,18 +165,23 @@ public sealed class BoxesSeenFromAMission : GameJourney
 }
 
 /// <summary>
-/// The tip of what a box may hold lies clear of that box's buttons, so that the next click on Open opens the box.
+/// The tip of what a box may hold lies clear of that box's buttons, so that the next click on Open opens the box, and
+/// the troop box's tip says at which level its troops come.
 /// </summary>
-public sealed class BoxContentsTipLeavesItsButtonsClear : GameJourney
+public class BoxContentsTipLeavesItsButtonsClear : GameJourney
 {
     protected override int Stage => 16;
+
+    /// <summary>An empty hero slot makes the window short, its foot near the troop box's buttons.</summary>
+    protected virtual bool HoldsHeroBox => true;
 
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
 
     protected override void Arrange(Player me)
     {
         me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
-        me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now - 60, now: Now);
+        if (HoldsHeroBox)
+            me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now - 60, now: Now);
         me.Set(Keys.inactiveBox, "a");
     }
 
@@ -184,17 +189,25 @@ public sealed class BoxContentsTipLeavesItsButtonsClear : GameJourney
     {
         WaitFor("btnFight");
         Click("orBoxes");
-        foreach (var (box, tipKey) in new[] { ("orTroopBox", "goTroopBoxTip"), ("orHeroBox", "goBoxTip") })
+        var boxes = new[] { ("orTroopBox", "goTroopBoxTip"), ("orHeroBox", "goBoxTip") };
+        foreach (var (box, tipKey) in boxes.Take(HoldsHeroBox ? 2 : 1))
         {
             Click($"{box}>orBox>goBtnInfo");
             var tip = ScreenBox(WaitFor(tipKey));
             Shot($"what the {box} may hold");
             foreach (var button in WaitFor($"{box}>orBox>goOpen").Parent!.Children.Where(child => child.Active))
                 Assert.False(tip.IntersectsWith(ScreenBox(button)), $"The tip {tip} covers {button.Path}.");
+            if (box == "orTroopBox")
+                Assert.Matches(@"^Troops come at Lv\.\d+\.$", TextOf($"{tipKey}>goTroopLevel"));
             Click($"{box}>orBox>goOpen");
             WaitFor("goBox");
             Back();
             WaitFor($"{box}>orBox>goBtnInfo");
         }
     }
+}
+
+public sealed class TroopBoxTipLeavesItsButtonsClearInAShortWindow : BoxContentsTipLeavesItsButtonsClear
+{
+    protected override bool HoldsHeroBox => false;
 }

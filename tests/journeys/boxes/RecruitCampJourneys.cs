@@ -1,4 +1,5 @@
 using Quillmarch.Engine.UI;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -37,6 +38,7 @@ public sealed class RecruitCampDraws : GameJourney
         Click("goRecruitment");
         WaitFor("orPool_1>orMultiple");
         Shot("recruit camp");
+        Assert.Equal(SKColors.White, CostColour("orPool_1>orMultiple"));
         Assert.True(Shows("orPool_1>orAd"), "The first pool's free draw waits.");
         Assert.StartsWith("00:59", TextOf("orPool_2>goTime>troopAdTime"));
         Click("orPool_2>goTime");
@@ -80,6 +82,8 @@ public sealed class RecruitCampDraws : GameJourney
         Shot("vouchers");
         Back();
 
+        // A price that cannot be paid looks so, and its press still says what is missing.
+        Assert.Equal(Project.UI.Palette.Bad, CostColour("orPool_1>orOne"));
         Click("orPool_1>orOne");
         WaitForText("Gems: 300 more needed for this draw.");
 
@@ -143,6 +147,8 @@ public sealed class RecruitCampDraws : GameJourney
             }
         }
     }
+
+    SKColor CostColour(string button) => WaitFor($"{button}>txtCost").Require<Label>().Color;
 }
 
 /// <summary>The recruit camp's first lesson points at the button that recruits, not at the featured cards above it.</summary>

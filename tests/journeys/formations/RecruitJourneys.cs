@@ -59,7 +59,8 @@ public abstract class RecruitJourney : BattleJourney
 
 /// <summary>
 /// Past the first recruits, the recruit button offers pools of troops, which a notice explains the first time, and ten
-/// are drawn at once. Once the second pool is chosen, the field's button asks its price, which its next recruit costs.
+/// are drawn at once. Once the second pool is looked at, the field's button asks its price, which its next recruit
+/// costs, and says the level that it buys.
 /// </summary>
 public sealed class FieldDrawsTenRecruits : RecruitJourney
 {
@@ -95,6 +96,7 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
         Back();
         WaitUntilGone("BattleSelectTroopPool");
         WaitUntil(() => TextOf("txtPrice") == "400", "the field's price of the chosen pool");
+        Assert.Equal("Lv.2", TextOf("btnDrawTroop>txtPriceLevel"));
         Shot("field priced");
         Click("btnDrawTroop");
         WaitForView(AssetId.UIView.BattleSelectTroopPool);

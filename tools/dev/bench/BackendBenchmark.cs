@@ -206,10 +206,20 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
                 SqliteP99Ms = sqlite.P99,
                 SqliteAroundPlayerMs = sqlite.Around,
                 PostgresAroundPlayerMs = postgres.Around,
-                SqliteBackendMsPerCall = sqlite.BackendMs,
-                PostgresBackendMsPerCall = postgres.BackendMs,
-                PostgresServerMsPerCall = postgres.ServerMs,
-                PgbenchServerMsPerTransaction = postgres.Pgbench.ServerMs,
+                SqliteBackendMsPerCall = Math.Round(sqlite.BackendMs, 2),
+                PostgresBackendMsPerCall = Math.Round(postgres.BackendMs, 2),
+                PostgresServerMsPerCall = Math.Round(postgres.ServerMs, 2),
+                PgbenchServerMsPerTransaction = Math.Round(postgres.Pgbench.ServerMs, 2),
+                PostgresPlayersMsPerCall = Math.Round(postgres.PlayersMs, 3),
+                PgbenchClientsMsPerTransaction = Math.Round(postgres.Pgbench.ClientMs, 3),
+                // What a transaction of pgbench costs the processors, its server's and its clients' time together,
+                // over what a call costs them: the backend, the server and the players. Where the processors are the
+                // limit, as on four cores, the share of the rate comes to this, whatever the load does meanwhile.
+                PostgresShareByProcessorTime = Math.Round(
+                    (postgres.Pgbench.ServerMs + postgres.Pgbench.ClientMs)
+                        / (postgres.BackendMs + postgres.ServerMs + postgres.PlayersMs),
+                    2
+                ),
                 Errors = errors.Count,
             };
         }
@@ -236,9 +246,10 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         double ClashPercent,
         double P99,
         double Around,
-        (int Rate, double ServerMs) Pgbench,
+        (int Rate, double ServerMs, double ClientMs) Pgbench,
         double BackendMs,
-        double ServerMs
+        double ServerMs,
+        double PlayersMs
     )> MeasurePostgres(string data)
     {
         Console.WriteLine("PostgreSQL");
@@ -250,7 +261,7 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         var rolledBack = 0L;
         var (rate, calls, msPerCall) = await Throughput(
             players,
-            [() => backend.ProcessorTime, () => server.ProcessorTime],
+            [() => backend.ProcessorTime, () => server.ProcessorTime, PlayersProcessorTime],
             () => rolledBack = RolledBack(database)
         );
         // The server counts a backend's transactions once it is idle, which the players leave it within a second.
@@ -271,7 +282,8 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
             await ReadAroundPlayer(players[0]),
             pgbench,
             msPerCall[0],
-            msPerCall[1]
+            msPerCall[1],
+            msPerCall[2]
         );
     }
 
@@ -279,14 +291,16 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
     /// The transactions a second of the server's own benchmark, on a database of its own beside the players', with
     /// one client for each connection that the backend holds: the most that these cores and this disk allow such a
     /// server, which syncs every commit. Its scale is its clients, so that they do not all wait for one row. Gives
-    /// its rate and the server's milliseconds of processor time a transaction, to set beside those of a call.
+    /// its rate and the milliseconds of processor time a transaction of the server and of its own clients, to set
+    /// beside those of a call.
     /// </summary>
-    private static (int Rate, double ServerMs) Pgbench(ThrowawayPostgres server, int clients)
+    private static (int Rate, double ServerMs, double ClientMs) Pgbench(ThrowawayPostgres server, int clients)
     {
         var database = new NpgsqlConnectionStringBuilder(server.NewDatabase());
         string[] target = ["-h", database.Host!, "-U", database.Username!, database.Database!];
         RunPgbench(["-i", "-q", "-s", $"{clients}", .. target]);
         var spent = server.ProcessorTime;
+        var own = ProcessorTime.OfEndedChildren();
         var report = RunPgbench([
             "-c",
             $"{clients}",
@@ -299,10 +313,11 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
             .. target,
         ]);
         spent = server.ProcessorTime - spent;
+        own = ProcessorTime.OfEndedChildren() - own;
         var (rate, transactions) = PgbenchRate().Match(report) is { Success: true } found
             ? (double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture), PgbenchCount(report))
             : throw new InvalidOperationException("pgbench gave no rate:\n" + report);
-        return ((int)rate, Math.Round(spent.TotalMilliseconds / transactions, 2));
+        return ((int)rate, spent.TotalMilliseconds / transactions, own.TotalMilliseconds / transactions);
     }
 
     private static string RunPgbench(string[] arguments)
@@ -356,6 +371,13 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         return (long)query.ExecuteScalar()!;
     }
 
+    /// <summary>What the players, who are this process, have spent, to set beside what pgbench's clients spend.</summary>
+    private static TimeSpan PlayersProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
     /// <summary>The players at 500 calls a second together, for the latency of a call.</summary>
     private Task<List<double>> Paced(Connection[] players) =>
         Play(players, Measurement, TimeSpan.FromSeconds((double)PlayerCount / PacedCallsPerSecond));
@@ -376,7 +398,7 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         var calls = await Play(players, Measurement, pace: null);
         var elapsed = Stopwatch.GetElapsedTime(started);
         var msPerCall = spent
-            .Select((process, index) => Math.Round((process() - before[index]).TotalMilliseconds / calls.Count, 2))
+            .Select((process, index) => (process() - before[index]).TotalMilliseconds / calls.Count)
             .ToArray();
         return ((int)(calls.Count / elapsed.TotalSeconds), calls.Count, msPerCall);
     }

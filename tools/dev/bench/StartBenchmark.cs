@@ -358,7 +358,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 $"resident {resident / Megabyte} in frame {Clock.FrameCount}, battle {playing.Battle}'s {playing.Stretch}, {lastView}: managed heap {GC.GetTotalMemory(false) / Megabyte} "
                 + $"(after the last collection {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}); "
                 + cHeap
-                + $"textures {GameWindow.TextureBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
+                + $"textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} and held for reuse {GameWindow.PurgeableBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
                 + $"and their parts {Puppet.PartBytes / Megabyte}; {MemoryParts.Summary(System.Environment.ProcessId)}";
         }
 
@@ -401,6 +401,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             }
             ReachLobby();
             var benchShare = Earlier ? 0 : BenchShare().Sum(part => part.Kilobytes) << 10;
+            if (Detail)
+                PrintParts(Earlier ? [] : BenchShare(), "In the lobby before the battles, without a collection");
             ResetPeak(System.Environment.ProcessId);
             ResetPeak(Backend.ProcessId);
             watchingPeak = true;
@@ -509,7 +511,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             window.Paced = true;
             var parts = Detail && stretch is not null ? new FrameParts() : null;
             var rasterised = new List<(int Frame, string Name)>();
-            void Note(Sprite sprite, float scale) => rasterised.Add((parts!.FrameCount, sprite.Name));
+            void Note(Sprite sprite, float scale) =>
+                rasterised.Add((parts!.FrameCount, $"{sprite.Name} at {scale:0.00}"));
             if (parts is not null)
             {
                 window.PartTimes = parts;
@@ -520,6 +523,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var (watch, frames) = (Stopwatch.StartNew(), new List<double>());
             // The figures' pages on the card after each frame, to tell a frame that took a new page.
             var pages = new List<long>();
+            // And what the figures drawn live came to by then, to tell a frame that drew a crowd live.
+            var live = new List<(LiveDraws Drawn, int Waits, int StillRan)>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
@@ -527,7 +532,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 frames.Add((now - last).TotalMilliseconds);
                 last = now;
                 if (parts is not null)
+                {
                     pages.Add(MotionSheets.BytesOnCard);
+                    live.Add((RigRenderer.LiveDrawn, Puppet.RendererWaits, Still.Ran));
+                }
                 if (frames.Count == 1)
                     afterFirstFrame?.Invoke();
             }
@@ -538,7 +546,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             {
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
-                PrintHitches(stretch!, frames, parts, rasterised, pages);
+                PrintHitches(stretch!, frames, parts, rasterised, pages, live);
             }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
@@ -556,7 +564,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             List<double> frames,
             FrameParts parts,
             List<(int Frame, string Name)> rasterised,
-            List<long> pages
+            List<long> pages,
+            List<(LiveDraws Drawn, int Waits, int StillRan)> live
         )
         {
             var median = Median(frames);
@@ -571,6 +580,31 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 FramePart.Draw,
                 FramePart.Submit,
             ];
+            // The parts not shown above where they took long enough to tell.
+            string Others(int frame) =>
+                string.Concat(
+                    Enum.GetValues<FramePart>()
+                        .Except(shown)
+                        .Where(part => parts.OfFrame(frame, part) >= 2)
+                        .Select(part => $"  {part}".ToLowerInvariant() + $" {parts.OfFrame(frame, part):0.0}")
+                );
+            // Drawn in the frame before, as the hand-over shows what the one before drew.
+            string LiveIn(int frame)
+            {
+                if (frame >= live.Count)
+                    return "";
+                var (now, before) = (live[frame], live[Math.Max(0, frame - 2)]);
+                var drawn = (
+                    Coloured: now.Drawn.Coloured - before.Drawn.Coloured,
+                    Unplayed: now.Drawn.Unplayed - before.Drawn.Unplayed,
+                    NotBaked: now.Drawn.NotBaked - before.Drawn.NotBaked
+                );
+                var all = drawn.Coloured + drawn.Unplayed + drawn.NotBaked;
+                return all == 0
+                    ? ""
+                    : $"  drawn live {all} (coloured {drawn.Coloured}, unplayed {drawn.Unplayed}, not baked "
+                        + $"{drawn.NotBaked}), waits {now.Waits - before.Waits}";
+            }
             for (var frame = 0; frame < frames.Count && frame < parts.FrameCount; frame++)
             {
                 if (frames[frame] <= HitchOverMedian * median)
@@ -581,9 +615,17 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         + string.Concat(
                             shown.Select(part => $"  {part}".ToLowerInvariant() + $" {parts.OfFrame(frame, part):0.0}")
                         )
+                        + (frame < parts.Working.Count ? $"  working {parts.Working[frame]:0.0}" : "")
+                        + Others(frame)
                         + (parts.Collected[frame] >= 0 ? $"  collected {parts.Collected[frame]}" : "")
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
                         + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
+                        + LiveIn(frame)
+                        + (
+                            frame < live.Count && live[frame].StillRan > live[Math.Max(0, frame - 1)].StillRan
+                                ? "  the work that waits for a still screen ran"
+                                : ""
+                        )
                 );
             }
         }
@@ -645,7 +687,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var benchShare = Earlier ? [] : BenchShare();
             var benchBytes = benchShare.Sum(part => part.Kilobytes) << 10;
             if (Detail)
-                PrintParts(benchShare);
+                PrintParts(benchShare, $"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles");
             return (
                 (Process.GetCurrentProcess().WorkingSet64 - benchBytes) / Megabyte,
                 Backend.WorkingSet / Megabyte,
@@ -726,10 +768,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         }
 
         /// <summary>Where the memory of both processes lies, largest first, in megabytes.</summary>
-        void PrintParts(List<(string Part, long Kilobytes)> benchShare)
+        void PrintParts(List<(string Part, long Kilobytes)> benchShare, string when)
         {
             var heap = GC.GetGCMemoryInfo();
-            Console.WriteLine($"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles, megabytes:");
+            Console.WriteLine($"{when}, megabytes:");
             Console.WriteLine(
                 $"  game: managed heap {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}, "
                     + $"fragmented {heap.FragmentedBytes / Megabyte}; textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} (shown lately {Sprite.OnScreenBytes / Megabyte}) and held for reuse {GameWindow.PurgeableBytes / Megabyte}; "

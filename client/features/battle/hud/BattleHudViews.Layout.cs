@@ -176,7 +176,10 @@ public sealed partial class BattleHudViews
                     .Spacing(30)
                     .At(Anchor.BottomLeft, Margin, 48),
                 IconButton("pause", View.CloseEvent, size: 96).At(Anchor.Right, -Margin, 620).Key("btnPause"),
-                Row(Repeat(SkillButtons, _ => SkillButton())).Spacing(-4).Add(SkillLessonLines()).At(Anchor.Bottom, -20, 52),
+                Row(Repeat(SkillButtons, _ => SkillButton()))
+                    .Spacing(-4)
+                    .Add(SkillLessonLines())
+                    .At(Anchor.Bottom, -20, 52),
                 SummonButton().At(Anchor.BottomRight, -Margin, 44),
                 Stack(Lesson("TutorialSummon", Text.Fight.TeachSummon, Anchor.Top)).Size(0).At(Anchor.Bottom, 0, 560),
                 Tag(Label(Text.Fight.TeachMoreSummons).FontSize(34), Tone.Night)

@@ -136,7 +136,12 @@ public sealed class SetAllHeroEventInfo : ScreenAction
             var (draws, currency, cost) = AllHeroPrice(offer, single, Database);
             RecruitCampHelper.SetPurchaseDes(Text.AllHero.ToSure, AllHeroDrawsToSure(offer, Database), button);
             RecruitCampHelper.SetPurchaseCurrencyIcon(currency, button);
-            RecruitCampHelper.SetPurchaseText(Loc.Format(Text.AllHero.DrawTimes, draws), cost, button);
+            RecruitCampHelper.SetPurchaseText(
+                Loc.Format(Text.AllHero.DrawTimes, draws),
+                cost,
+                button,
+                RecruitCampHelper.CanPay(currency, cost, Database)
+            );
             RewardTiles.SetIcon(button.Image("imgHeld"), currency);
             button.SetText("txtHeld", CurrencyHelper.Count(Held(currency)));
             button.Show("goVip", vip && currency != Currency.GIFT_CARD);

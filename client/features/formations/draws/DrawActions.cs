@@ -60,10 +60,11 @@ readonly record struct BattleDrawState(
     public int CardPrice(string poolId) => IsNewbie ? MinCost : Cast.ToInt(card_draw_battle.Row(poolId).coin_cost);
 
     /// <summary>The pool that the player chose last, which the pools' screen opens on; the first if none is stored.</summary>
-    public static string ChosenPool(Database database) =>
-        Pools[
-            database.playerConfig.battleCardPoolSelection is >= 0 and var stored && stored < Pools.Length ? stored : 0
-        ];
+    public static string ChosenPool(Database database) => Pools[ChosenSelection(database)];
+
+    /// <summary>The place of <see cref="ChosenPool"/> among the pools: its level less one.</summary>
+    public static int ChosenSelection(Database database) =>
+        database.playerConfig.battleCardPoolSelection is >= 0 and var stored && stored < Pools.Length ? stored : 0;
 
     public float Ratio(float luck) => MaxLuck > 0 ? luck / MaxLuck : 0;
 

@@ -137,6 +137,12 @@ public sealed class SetPreBattleFigures : ScreenAction
         var lucky = draw.IsLuckFull || SetEnterLuckyDraw.HasFreeCard;
         // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
+        // The pools' screen keeps the level last looked at, so the price says which level it buys.
+        if (Parts.Show("txtPriceLevel", !draw.IsNewbie))
+            Parts.SetText(
+                "txtPriceLevel",
+                Loc.Format(Text.Common.Level, BattleDrawState.ChosenSelection(Database) + 1)
+            );
         Parts.Show("Price", !draw.OpensDeck);
         Parts.Show("LuckyPrice", draw.OpensDeck);
         // A draw that the full barracks would refuse is not worth a dot.

@@ -411,7 +411,13 @@ public sealed class PrepareViews : EditingKit
         Stack(
                 IconButton("troop_cards", "Draw", tone: Tone.Green, size: SideButton)
                     .Add(
-                        Pill(Cost(Currency.COIN, Label("txtPrice").FontSize(30), 42))
+                        Pill(
+                                Row(
+                                        Label("txtPriceLevel").FontSize(30),
+                                        Cost(Currency.COIN, Label("txtPrice").FontSize(30), 42)
+                                    )
+                                    .Spacing(8)
+                            )
                             .Padding(14, 0)
                             .Height(54)
                             .Astride(Anchor.Bottom, 0, -4)
