@@ -152,6 +152,47 @@ public class LanguageTests
         Assert.Empty(Problems(Japanese((Wheel, EnglishOf(Wheel).Replace("Spin x{0}", "Box{0}")))));
     }
 
+    /// <summary>
+    /// Simplified Chinese writes its numbers against the word before them and Traditional Chinese a space apart; a
+    /// count's sign of times keeps to its language's way, also where it ends a text that a number follows on screen.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN", "金币100", "免费x1", "金币 x4")]
+    [InlineData("zh_CN", "{0}关", "击败{1}x{0}", "击败{1} x{0}")]
+    [InlineData("zh_CN", "金币100", "金币x", "金币 x")]
+    [InlineData("zh_TW", "金幣 100", "免費 x1", "積分x4")]
+    [InlineData("ja_JP", "コイン100", "コイン×4", "無料 ×1")]
+    public void A_count_s_sign_stands_from_the_word_before_it_as_the_language_s_numbers_do(
+        string language,
+        string number,
+        string kept,
+        string odd
+    )
+    {
+        var times = language == "ja_JP" ? "×{0}" : "x{0}";
+        string File(params string[] texts) =>
+            "id\tname\ttext\n" + string.Concat(texts.Select((text, row) => $"\tRow{row}\t{text}\n"));
+        var book = new Workbook
+        {
+            English = new Translation(
+                "en_US",
+                new() { [Common] = Read(File("x{0}", Digits(number), Digits(kept), Digits(odd)), "en") }
+            ),
+            Translations =
+            [
+                new Translation(language, new() { [Common] = Read(File(times, number, kept, odd), language) }),
+            ],
+        };
+
+        Assert.StartsWith(
+            $"content/texts/{language}/common.tsv:5: 'Row3' writes",
+            Assert.Single(new LanguageCheck(book).Problems())
+        );
+
+        // English words the same numbers and placeholders.
+        static string Digits(string text) => Regex.Replace(text, @"[^\x00-\x7f]+", "a ").Replace("x", " x");
+    }
+
     [Fact]
     public void A_language_takes_its_words_from_its_own_files_and_its_numbers_from_the_recipes()
     {

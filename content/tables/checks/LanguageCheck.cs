@@ -21,6 +21,7 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
         {
             CheckCoverage(translation);
             CheckTimesSign(translation);
+            CheckTimesSpacing(translation);
         }
         foreach (var table in GameTables.PerLanguage)
         {
@@ -71,6 +72,43 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
         {
             if (other.Match(row[column]) is { Success: true } written)
                 Report($"{row.Origin}: '{Key(row)}' writes {written.Value} for times, where its counts write {sign}");
+        }
+    }
+
+    /// <summary>
+    /// Where a language writes its numbers against the Chinese or Japanese word before them (金币100) or a space apart
+    /// (金幣 100), its sign of times keeps to the same: 免费x1 beside 金币x4, or 免費 x1 beside 金幣 x4. A placeholder
+    /// stands for a word of the language, a name or an amount.
+    /// </summary>
+    private void CheckTimesSpacing(Translation translation)
+    {
+        var texts = translation
+            .Files.SelectMany(file =>
+                file.Value.SelectMany(row =>
+                    row.Columns.Where((column, position) => IsText(file.Key, column, position))
+                        .Select(column => (row, text: row[column]))
+                )
+            )
+            .ToList();
+        var (apart, against) = (
+            texts.Sum(entry => NumberApart().Count(entry.text)),
+            texts.Sum(entry => NumberAgainst().Count(entry.text))
+        );
+        if (apart + against == 0)
+            return;
+        var spaced = apart > against;
+        foreach (var (row, text) in texts)
+        {
+            if (
+                CountAfterWord().Matches(text).FirstOrDefault(match => match.Groups["apart"].Success != spaced) is
+                { } written
+            )
+            {
+                Report(
+                    $"{row.Origin}: '{Key(row)}' writes \"{written.Value}\", where its numbers stand "
+                        + (spaced ? "a space apart from the word before them" : "against the word before them")
+                );
+            }
         }
     }
 
@@ -176,6 +214,17 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
 
     [GeneratedRegex("×")]
     private static partial Regex SignOfTimes();
+
+    /// <summary>A Chinese or Japanese character, and a number or a placeholder a space after it.</summary>
+    [GeneratedRegex(@"[\p{IsCJKUnifiedIdeographs}\p{IsHiragana}\p{IsKatakana}] (?=\d|\{\d)")]
+    private static partial Regex NumberApart();
+
+    [GeneratedRegex(@"[\p{IsCJKUnifiedIdeographs}\p{IsHiragana}\p{IsKatakana}](?=\d|\{\d)")]
+    private static partial Regex NumberAgainst();
+
+    /// <summary>A count's sign of times after a Chinese or Japanese word or a placeholder, perhaps a space apart.</summary>
+    [GeneratedRegex(@"(?:[\p{IsCJKUnifiedIdeographs}\p{IsHiragana}\p{IsKatakana}]|\})(?<apart> )?[x×](?=\d|\{|$)")]
+    private static partial Regex CountAfterWord();
 
     /// <summary>An x that stands for times: before a number or a placeholder, and not the end of a word.</summary>
     [GeneratedRegex(@"(?<![A-Za-z])x(?=\d|\{)")]

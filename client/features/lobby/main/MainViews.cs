@@ -7,6 +7,7 @@ public sealed class MainViews : Kit
     const float RefreshSeconds = 0.5f;
     const float StripBottom = 384;
     const float StageWidth = 96;
+    const float StoneRim = 8;
     const float TickerSeconds = 30;
 
     /// <summary>The buttons outside the side bars that need nothing but their entry.</summary>
@@ -479,12 +480,28 @@ public sealed class MainViews : Kit
             .Then(Say(told));
     }
 
-    static Widget StageStrip() =>
+    const float StripFoot = 26;
+
+    /// <summary>How far a stone's middle stands above its cell's lower edge.</summary>
+    const float StoneRaise = 33;
+
+    /// <summary>The type of a stage's number on its stone, up to three digits.</summary>
+    internal const float StoneType = 32;
+
+    /// <summary>The stone of the stage to fight stands out larger than the others, in a glow that grows with it.</summary>
+    internal const float CurrentStoneScale = 1.2f;
+    const float CurrentGlow = 190 * CurrentStoneScale;
+
+    // The glow behind the stage to fight lies under the whole row, so that it does not wash over the stone before it.
+    internal static Widget StageStrip() =>
         Card(
                 Bar("imgRoad", tone: Tone.Green, height: 26).Along(Anchor.Bottom, 46, 76),
+                Glow(CurrentGlow, Tone.Gold.Bottom)
+                    .At(Anchor.Bottom, 0, StripFoot + StoneRaise - CurrentGlow / 2)
+                    .Key("goCurrent"),
                 Row(StageCell()).Spacing(0).Key("orProgress")
             )
-            .Padding(new Insets(28, 14, 28, 26))
+            .Padding(new Insets(28, 14, 28, StripFoot))
             .SlideIn(0, -40);
 
     static Widget StageCell() =>
@@ -504,17 +521,21 @@ public sealed class MainViews : Kit
                     .OnTap(Prize())
                     .Key("goReward"),
                 Stack(
-                        Glow(190, Tone.Gold.Bottom).Key("goCurrent"),
                         Shape(Skin.Plate(Tone.Steel, 32)).Faces(Stone).Key("imgBg"),
-                        Caption("txtLv").FontSize(32).Outlined().Cover(new Insets(5, 0))
+                        Caption("txtLv").FontSize(StoneType).Outlined().Inset(new Insets(StoneRim, 0))
                     )
-                    .Size(70, 64)
-                    .Astride(Anchor.Bottom, 0, 33)
+                    // As wide as its number needs, so that four digits stay clear of its rounded ends.
+                    .Min(width: 70)
+                    .Height(64)
+                    .Astride(Anchor.Bottom, 0, StoneRaise)
                     .OnTap(StoneTapped)
                     .Key("goStone")
             )
             .Size(StageWidth, 160)
             .Template("goProgress");
+
+    /// <summary>Where the middle of a stone of the strip lies, across from the strip's middle.</summary>
+    internal static float StoneAcross(int index, int count) => (index - (count - 1) / 2f) * StageWidth;
 
     static Sprite Stone(string status) =>
         status switch

@@ -17,12 +17,14 @@ public sealed class SetLevelProgress : ScreenAction
         var chapter = Database.canUseChapter && !superCoin ? Database.chapter : null;
         var stages = superCoin ? progress.superCoinStageProgress : progress.progress;
         var rewardsTaken = superCoin && progress.superCoinStage.rewardStatus == 1;
-        Parts.ShowCopies(
-            "goProgress",
-            stages.Take(chapter?.stageDic.Count ?? stages.Length),
-            (cell, entry, _) => Fill(cell, entry, chapter, rewardsTaken)
-        );
+        var shown = stages.Take(chapter?.stageDic.Count ?? stages.Length).ToArray();
+        Parts.ShowCopies("goProgress", shown, (cell, entry, _) => Fill(cell, entry, chapter, rewardsTaken));
         var current = Array.FindIndex(stages, entry => entry.status is Status.Current or Status.SuperCoinCurrent);
+        if (Parts.Show("goCurrent", current >= 0 && current < shown.Length))
+        {
+            var glow = Parts.Part<UIRect>("goCurrent");
+            glow.AnchoredPosition = glow.AnchoredPosition with { X = MainViews.StoneAcross(current, shown.Length) };
+        }
         Parts.SetFill("imgRoad", current < 0 ? 1 : current / (stages.Length - 1f));
     }
 
@@ -45,13 +47,16 @@ public sealed class SetLevelProgress : ScreenAction
         var row = stage.Row(entry.id);
         // Every rule names a stage by its level, so the strip does too.
         cell.SetText("txtLv", entry.level);
+        // Four digits and more take the least legible type, and the stone grows around them.
+        var number = cell.Part<Label>("txtLv");
+        number.FontSize = number.MinFontSize = entry.level < 1000 ? MainViews.StoneType : Label.LegibleSize;
         if (chapter is null)
             cell.SetSprite("imgBg", row.stage_boss && !IsCleared(entry) ? "Boss" : $"{entry.status}");
         else
             SetChapterProgressBar(cell.Part<SpriteCollection>("imgBg"), entry, chapter);
 
-        var current = cell.Show("goCurrent", entry.status is Status.Current or Status.SuperCoinCurrent);
-        cell.Part("goStone").LocalScale = new Vector3(current ? 1.2f : 1);
+        var current = entry.status is Status.Current or Status.SuperCoinCurrent;
+        cell.Part("goStone").LocalScale = new Vector3(current ? MainViews.CurrentStoneScale : 1);
         cell.Show("goCleared", IsCleared(entry));
         cell.Show("goReward", !IsCleared(entry) && !rewardsTaken && SetPrize(cell, row));
     }
