@@ -18,7 +18,7 @@ public sealed class RecruitCampViews : Kit
                         TroopPool()
                     )
                     .Grow(),
-                RatesTip("orGemTip", withHeroes: true),
+                WideRatesTip("orGemTip"),
                 RatesTip("orCoinTip", withHeroes: false),
                 Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
                 Tooltip(
@@ -72,7 +72,7 @@ public sealed class RecruitCampViews : Kit
                         Claim<ReceiveCardDrawReward>(then: "Show")
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
-                State("GemRates").Then(ShowTooltip("orGemTip")),
+                State("GemRates").Then(ShowTooltipAbove("orGemTip", HeroDrawButtons)),
                 State("Vouchers")
                     .Do<GetCurrency>(into: ["", "", "", "vouchers"])
                     .Do<SetTextAction>(
@@ -90,7 +90,8 @@ public sealed class RecruitCampViews : Kit
                     ),
                 FreeDrawTime("AdOneTime", "AdOne", "heroAdTime"),
                 FreeDrawTime("TroopAdTime", "TroopAd", "troopAdTime"),
-                State("CoinRates").Then(ShowTooltip("orCoinTip")),
+                State("CoinRates")
+                    .Then(ShowTooltipAbove("orCoinTip", parts => parts.Sub("orPool_2").Part(DrawButtons))),
             ])
             .RefreshOn(Notification.RefreshRecruitCamp)
             .Sample(database => database.recruitCamp.exp = 180);
@@ -241,6 +242,7 @@ public sealed class RecruitCampViews : Kit
                             )
                             .Spacing(16)
                             .Centered()
+                            .Key(DrawButtons)
                     )
                     .Spacing(18)
                     .Grow()
@@ -269,12 +271,22 @@ public sealed class RecruitCampViews : Kit
                             )
                             .Spacing(16)
                             .Centered()
+                            .Key(DrawButtons)
                     )
                     .Spacing(18)
                     .Grow()
             )
             .Padding(24)
             .Scope("orPool_2");
+
+    /// <summary>The row of a pool's draws, which the tip of its chances leaves free.</summary>
+    const string DrawButtons = "goDraws";
+
+    /// <summary>The draws of the heroes' pool that is shown: the event's, while it runs, or the lasting one.</summary>
+    static Node HeroDrawButtons(ObjectReference parts) =>
+        (parts.Sub("orEventPool").Node.ActiveInHierarchy ? parts.Sub("orEventPool") : parts.Sub("orPool_1")).Part(
+            DrawButtons
+        );
 
     static Widget FeaturedSlot() =>
         Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).OnTap(CardTip()).Template("goCard");
