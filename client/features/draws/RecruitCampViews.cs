@@ -42,6 +42,7 @@ public sealed class RecruitCampViews : Kit
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
                     .Do<GetRecruitCampADTime>(1, into: ["heroAdTime"])
                     .Do<GetRecruitCampADTime>(2, into: ["troopAdTime"])
+                    .Fill(SayWhenFreeDrawsComeBack)
                     .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
                     .Do<PlayRecruitCampAnimation>(Self)
                     .If(fsm => fsm[SeedsRead] is not true, "Seeds")
@@ -328,8 +329,32 @@ public sealed class RecruitCampViews : Kit
     static Widget FreeDraw(Click click, string back) =>
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
-            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown(back)).OnTap($"{click.Event}Time").Key("goTime")
+            Column(Caption(FreeAt, Text.Draws.FreeAt).Muted(), Countdown(back))
+                .OnTap($"{click.Event}Time")
+                .Key("goTime")
         );
+
+    const string FreeAt = "txtFreeAt";
+
+    /// <summary>
+    /// The time of day on the player's clock that each pool's free draw comes back at, over the countdown towards it,
+    /// as every other daily renewal says when it comes.
+    /// </summary>
+    static void SayWhenFreeDrawsComeBack(ObjectReference parts, Fsm fsm)
+    {
+        foreach (
+            var (pool, back) in new[]
+            {
+                ("orPool_1", "heroAdTime"),
+                ("orEventPool", "heroAdTime"),
+                ("orPool_2", "troopAdTime"),
+            }
+        )
+        {
+            var at = UserDataHelper.ConvertToDateTime(Cast.ToLong(fsm[back]));
+            parts.Sub(pool).Format(FreeAt, UserDataHelper.TimeOfDay(at));
+        }
+    }
 
     /// <summary>
     /// A tap on the time until the free draw comes back says it to the second, or draws at once where it has come.

@@ -40,6 +40,9 @@ public sealed class RecruitCampDraws : GameJourney
         Shot("recruit camp");
         Assert.True(Shows("orPool_1>orAd"), "The first pool's free draw waits.");
         Assert.StartsWith("00:59", TextOf("orPool_2>goTime>troopAdTime"));
+        // Over the countdown, the time of day on the player's clock that it runs to.
+        var back = new DateTimeOffset(StartTime).AddHours(1).ToLocalTime();
+        Assert.Equal($"Free again at {back:HH:mm}", TextOf("orPool_2>goTime>txtFreeAt"));
         Click("orPool_2>goTime");
         WaitForText("The free draw comes back in 00:59:");
         Click("orPool_1>txtScroll");
