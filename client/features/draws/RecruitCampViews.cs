@@ -18,7 +18,7 @@ public sealed class RecruitCampViews : Kit
                         TroopPool()
                     )
                     .Grow(),
-                RatesTip("orGemTip", withHeroes: true),
+                WideRatesTip("orGemTip"),
                 RatesTip("orCoinTip", withHeroes: false),
                 Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
                 Tooltip(
@@ -42,6 +42,7 @@ public sealed class RecruitCampViews : Kit
                     .Do<SetRecruitCampTroopMultiplierInfo>(Part("orPool_2", "orSize"))
                     .Do<GetRecruitCampADTime>(1, into: ["heroAdTime"])
                     .Do<GetRecruitCampADTime>(2, into: ["troopAdTime"])
+                    .Fill(SayWhenFreeDrawsComeBack)
                     .Do<GetEventCardDrawEndTime>(into: ["eventEnd"])
                     .Do<PlayRecruitCampAnimation>(Self)
                     .If(fsm => fsm[SeedsRead] is not true, "Seeds")
@@ -72,7 +73,7 @@ public sealed class RecruitCampViews : Kit
                         Claim<ReceiveCardDrawReward>(then: "Show")
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
-                State("GemRates").Then(ShowTooltip("orGemTip")),
+                State("GemRates").Then(ShowTooltipAbove("orGemTip", HeroDrawButtons)),
                 State("Vouchers")
                     .Do<GetCurrency>(into: ["", "", "", "vouchers"])
                     .Do<SetTextAction>(
@@ -90,7 +91,8 @@ public sealed class RecruitCampViews : Kit
                     ),
                 FreeDrawTime("AdOneTime", "AdOne", "heroAdTime"),
                 FreeDrawTime("TroopAdTime", "TroopAd", "troopAdTime"),
-                State("CoinRates").Then(ShowTooltip("orCoinTip")),
+                State("CoinRates")
+                    .Then(ShowTooltipAbove("orCoinTip", parts => parts.Sub("orPool_2").Part(DrawButtons))),
             ])
             .RefreshOn(Notification.RefreshRecruitCamp)
             .Sample(database => database.recruitCamp.exp = 180);
@@ -241,6 +243,7 @@ public sealed class RecruitCampViews : Kit
                             )
                             .Spacing(16)
                             .Centered()
+                            .Key(DrawButtons)
                     )
                     .Spacing(18)
                     .Grow()
@@ -269,12 +272,22 @@ public sealed class RecruitCampViews : Kit
                             )
                             .Spacing(16)
                             .Centered()
+                            .Key(DrawButtons)
                     )
                     .Spacing(18)
                     .Grow()
             )
             .Padding(24)
             .Scope("orPool_2");
+
+    /// <summary>The row of a pool's draws, which the tip of its chances leaves free.</summary>
+    const string DrawButtons = "goDraws";
+
+    /// <summary>The draws of the heroes' pool that is shown: the event's, while it runs, or the lasting one.</summary>
+    static Node HeroDrawButtons(ObjectReference parts) =>
+        (parts.Sub("orEventPool").Node.ActiveInHierarchy ? parts.Sub("orEventPool") : parts.Sub("orPool_1")).Part(
+            DrawButtons
+        );
 
     static Widget FeaturedSlot() =>
         Stack(UnitCard("goCard", 150), Locked("goLock")).Size(150, 188).OnTap(CardTip()).Template("goCard");
@@ -316,8 +329,32 @@ public sealed class RecruitCampViews : Kit
     static Widget FreeDraw(Click click, string back) =>
         Stack(
             Button(Column(Icon("ad", 56), Label(Text.Draws.FreeDraw)).Spacing(0), click, Tone.Green).Key("orAd"),
-            Column(Caption(Text.Draws.FreeIn).Muted(), Countdown(back)).OnTap($"{click.Event}Time").Key("goTime")
+            Column(Caption(FreeAt, Text.Draws.FreeAt).Muted(), Countdown(back))
+                .OnTap($"{click.Event}Time")
+                .Key("goTime")
         );
+
+    const string FreeAt = "txtFreeAt";
+
+    /// <summary>
+    /// The time of day on the player's clock that each pool's free draw comes back at, over the countdown towards it,
+    /// as every other daily renewal says when it comes.
+    /// </summary>
+    static void SayWhenFreeDrawsComeBack(ObjectReference parts, Fsm fsm)
+    {
+        foreach (
+            var (pool, back) in new[]
+            {
+                ("orPool_1", "heroAdTime"),
+                ("orEventPool", "heroAdTime"),
+                ("orPool_2", "troopAdTime"),
+            }
+        )
+        {
+            var at = UserDataHelper.ConvertToDateTime(Cast.ToLong(fsm[back]));
+            parts.Sub(pool).Format(FreeAt, UserDataHelper.TimeOfDay(at));
+        }
+    }
 
     /// <summary>
     /// A tap on the time until the free draw comes back says it to the second, or draws at once where it has come.

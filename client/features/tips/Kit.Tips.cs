@@ -4,10 +4,10 @@ namespace Project.UI;
 public abstract partial class Kit
 {
     /// <summary>A line for each quality: its chance, then the units of it.</summary>
-    public static Widget RatesSection(string caption, string key) =>
+    public static Widget RatesSection(string caption, string key, float width = RatesWidth) =>
         Column(
                 Section(Label(caption)),
-                Column(Label("txtRarity").Left(), Body("txtNames").FontSize(Legible).Left().MayBeEmpty().Width(600))
+                Column(Label("txtRarity").Left(), Body("txtNames").FontSize(Legible).Left().MayBeEmpty().Width(width))
                     .Spacing(4)
                     .AlignItems(Align.Start)
                     .Template("goRates")
@@ -16,15 +16,40 @@ public abstract partial class Kit
             .AlignItems(Align.Start)
             .Scope(key);
 
+    const float RatesWidth = 600;
+
     /// <summary>The troops and, when it has them, the heroes that a draw can bring.</summary>
     public static Widget RatesTip(string key, bool withHeroes = true) =>
         Tooltip(
             key,
             Heading(Text.Draws.Rates),
             RatesSection(Text.Draws.RateTroops, "orTroopInfo"),
-            Body("txtTroopLevel").FontSize(Legible).Left().MayBeEmpty(),
+            TroopLevel(),
             withHeroes ? RatesSection(Text.Draws.RateHeroes, "orHeroInfo") : null
         );
+
+    /// <summary>
+    /// The troops and heroes that a draw can bring side by side, low enough to stand above the draws' buttons, which
+    /// the two one above the other covered.
+    /// </summary>
+    public static Widget WideRatesTip(string key) =>
+        Tooltip(
+                key,
+                Heading(Text.Draws.Rates),
+                Row(
+                        Column(RatesSection(Text.Draws.RateTroops, "orTroopInfo", SideWidth), TroopLevel())
+                            .Spacing(10)
+                            .AlignItems(Align.Start),
+                        RatesSection(Text.Draws.RateHeroes, "orHeroInfo", SideWidth)
+                    )
+                    .Spacing(28)
+                    .AlignItems(Align.Start)
+            )
+            .Width(2 * SideWidth + 28 + 60);
+
+    const float SideWidth = 460;
+
+    static Widget TroopLevel() => Body("txtTroopLevel").FontSize(Legible).Left().MayBeEmpty();
 
     /// <summary>A reward up close under <paramref name="heading"/>, as <see cref="SetCommonRewardTip"/> fills it.</summary>
     public static Widget RewardTip(string key, string heading) =>

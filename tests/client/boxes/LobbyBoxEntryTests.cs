@@ -1,6 +1,7 @@
 using Project;
 using Project.UI;
 using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
 using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
@@ -35,6 +36,45 @@ public sealed class LobbyBoxEntryTests : ViewTest
         (Database.box.boxTroop, Database.box.boxHero) = (new Box.ActiveBox(), new Box.ActiveBox());
         Fill();
         Assert.Equal((false, false, true), (box.Node.Active, ready.Node.Active, entry.Part("goNoBox").Active));
+    }
+
+    /// <summary>
+    /// The pill under the entry, which lies at the screen's left edge, stays inside the screen in every language, both
+    /// the countdown to the first box and the word that one is ready.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_entrys_pill_lies_inside_the_screen(Localization language)
+    {
+        InLanguage(
+            language,
+            () =>
+            {
+                var view = Driver.Show("Entries", () => Layer(MainViews.BoxEntries())).Node;
+                var screen = view.Require<UIRect>();
+                var entry = view.Require<ObjectReference>().Sub(LobbyEntries.Boxes.Key);
+                var node = entry.Node;
+                node.Active = true;
+                foreach (var (opens, pill) in new[] { (InSeconds(86_000), "orBox"), (InSeconds(-1), "orReady") })
+                {
+                    Database.box.boxTroop = new Box.ActiveBox { id = "2001", time = opens };
+                    Database.box.boxHero = new Box.ActiveBox();
+                    Run(Do<SetMainBoxInfo>(node));
+                    Driver.Wait(0.1f);
+                    var shown = entry.Sub(pill).Node;
+                    Assert.True(shown.ActiveInHierarchy, $"{pill} is not shown");
+                    var (drawn, within) = (shown.Require<UIRect>().WorldBounds, screen.WorldBounds);
+                    Assert.True(
+                        within.Contains(drawn.Min) && within.Contains(drawn.Max),
+                        $"{pill} reaches {drawn}, out of the screen {within}"
+                    );
+                }
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
     }
 
     [Fact]

@@ -41,6 +41,9 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.Equal(SKColors.White, CostColour("orPool_1>orMultiple"));
         Assert.True(Shows("orPool_1>orAd"), "The first pool's free draw waits.");
         Assert.StartsWith("00:59", TextOf("orPool_2>goTime>troopAdTime"));
+        // Over the countdown, the time of day on the player's clock that it runs to.
+        var back = new DateTimeOffset(StartTime).AddHours(1).ToLocalTime();
+        Assert.Equal($"Free again at {back:HH:mm}", TextOf("orPool_2>goTime>txtFreeAt"));
         Click("orPool_2>goTime");
         WaitForText("The free draw comes back in 00:59:");
         Click("orPool_1>txtScroll");
@@ -348,5 +351,57 @@ public sealed class DrawAgainPaysWhatItShows : GameJourney
         Shot("drawn again for gems");
         Assert.Equal(0, Stored.Count(Scroll));
         Assert.False(Shows("btnAgain"), "Neither scrolls nor gems are left for a third card.");
+    }
+}
+
+/// <summary>
+/// The tip of a pool's chances stands above the pool's draws and inside the screen in every language, and a press on a
+/// draw while it is open puts it away and draws.
+/// </summary>
+public sealed class DrawChancesLeaveTheDrawsFree : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.CO, 1000);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_2>orOne");
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            AssertClearOfTheDraws("btnGemRates", "orGemTip", "orPool_1>goDraws", language);
+            AssertClearOfTheDraws("btnCoinRates", "orCoinTip", "orPool_2>goDraws", language);
+        }
+
+        Click("btnCoinRates");
+        WaitFor("orCoinTip>orTroopInfo");
+        Click("orPool_2>orOne");
+        WaitFor("goButtons");
+        Assert.False(Shows("orCoinTip"), "The tip stays open under the draw.");
+    }
+
+    void AssertClearOfTheDraws(string button, string tip, string draws, Localization language)
+    {
+        Click(button);
+        WaitFor($"{tip}>orTroopInfo");
+        Wait(0.5f);
+        var (shown, buttons) = (ScreenBox(WaitFor(tip)), ScreenBox(WaitFor(draws)));
+        Shot($"{tip} in {language}");
+        Assert.True(
+            SKRect.Intersect(shown, buttons).IsEmpty,
+            $"In {language}, {tip} {shown} covers the draws {buttons}."
+        );
+        Assert.True(
+            SKRect.Create(Screen.Width, Screen.Height).Contains(shown),
+            $"In {language}, {tip} {shown} runs off the screen."
+        );
+        Back();
+        WaitUntilGone(tip);
     }
 }

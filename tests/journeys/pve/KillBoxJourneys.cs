@@ -1,3 +1,5 @@
+using Quillmarch.Engine.UI;
+
 namespace Quillmarch.Journeys;
 
 public sealed class KillBoxOpensChest : GameJourney
@@ -90,4 +92,38 @@ public sealed class KillBoxPassBought : GameJourney
         Assert.Contains(Stored.Load<List<Shared.SubscriptionData>>(Keys.subscriptions), held => held.id == "6001");
         Assert.False(Shows("KillBoxPass_(Async)>goBuy"));
     }
+}
+
+/// <summary>A war chest's experience that brings a new level has it told as soon as the lobby is back in front.</summary>
+public sealed class LevelFromAWarChest : GameJourney
+{
+    const int Level = 9;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.CountKills(400);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var lobby = Views.GetMainStackCount();
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        Click("btnOpen");
+        Wait(1);
+        while (Views.GetMainStackCount() > lobby)
+        {
+            Back();
+            Wait(0.5f);
+        }
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Shot("the new level");
+    }
+
+    static UIViewController Views => UIViewController.Instance;
 }

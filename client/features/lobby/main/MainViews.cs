@@ -30,7 +30,7 @@ public sealed class MainViews : Kit
                 Marked(LobbyEntries.Menu, "orTip")?.At(Anchor.TopRight, -36, -180),
                 StageStrip().At(Anchor.Bottom, 0, StripBottom).Key("goNormal"),
                 HardStageViews.Strip().At(Anchor.Bottom, 0, StripBottom).Template("orHard"),
-                Row(BoxesButton(), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, EntriesSide, EntriesBottom),
+                BoxEntries(),
                 BoxesFinger(),
                 Row(EntryButton(LobbyEntries.CoinRush), StageLines(), ModeButtons())
                     .Spacing(18)
@@ -181,14 +181,24 @@ public sealed class MainViews : Kit
                         Marker("goNoBox")
                     )
                     // Under the caption, as the war chests' bar beside it: above the button it covered the war
-                    // chests' top and the panel over the stages. Narrow enough to keep to the screen's edge.
-                    .Astride(Anchor.Bottom, 0, -34)
+                    // chests' top and the panel over the stages. It starts a little inside the screen's edge rather
+                    // than under the entry's middle, where a longer word, such as the Japanese one for ready, ran
+                    // off the screen.
+                    .At(Anchor.BottomLeft, BoxPillSide - EntriesSide, -34 - BoxPillHeight / 2)
             );
+
+    /// <summary>The boxes' entry and the war chests' beside it, at the foot of the screen's left side.</summary>
+    internal static Widget BoxEntries() =>
+        Row(BoxesButton(), KillBoxButton()).Spacing(18).At(Anchor.BottomLeft, EntriesSide, EntriesBottom);
+
+    /// <summary>How far from the screen's edge the pill under the boxes' entry begins.</summary>
+    const float BoxPillSide = 10;
+    const float BoxPillHeight = 40;
 
     const float BoxPillType = Kit.Legible;
 
     /// <summary>A small plate with the kind of box that opens first and a word about it.</summary>
-    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(8, 0).Height(40);
+    static Widget BoxPill(Widget words) => Pill(Row(BoxKind(), words).Spacing(4)).Padding(8, 0).Height(BoxPillHeight);
 
     /// <summary>Whether the box is one of troops or of heroes.</summary>
     static Widget BoxKind() => Stack(Icon("troop_cards", 30).Key("goTroop"), Icon("heroes", 30).Key("goHero")).Size(30);

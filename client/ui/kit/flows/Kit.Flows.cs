@@ -202,6 +202,26 @@ public abstract partial class Kit
     /// <summary>Shows a <see cref="Tooltip"/> of the layout, which hides itself at the next click, and goes home.</summary>
     public static FsmState ShowTooltip(string key) => Step.Show(key).Then(View.Home);
 
+    /// <summary>
+    /// Shows a <see cref="Tooltip"/> with its foot just above the controls that it tells of, such as the buttons of the
+    /// draws whose chances it lists, which it then leaves free to press.
+    /// </summary>
+    public static FsmState ShowTooltipAbove(string key, Func<ObjectReference, Node> controls) =>
+        Step.Show(key).Fill((parts, _) => PlaceAbove(parts.Part(key), controls(parts))).Then(View.Home);
+
+    /// <summary>How far above the controls that it tells of a tip stands.</summary>
+    const float TipGap = 16;
+
+    static void PlaceAbove(Node tip, Node controls)
+    {
+        var (rect, parent) = (tip.Require<UIRect>(), tip.Parent!.Require<UIRect>().WorldBounds);
+        var scale = parent.Size.Y / tip.Parent!.Require<UIRect>().Size.Y;
+        var foot = controls.Require<UIRect>().WorldBounds.Max.Y + TipGap * scale;
+        var anchor = parent.Min.Y + parent.Size.Y * rect.AnchorMin.Y;
+        rect.Pivot = rect.Pivot with { Y = 0 };
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = (foot - anchor) / scale };
+    }
+
     /// <summary>A speech bubble at the clicked element.</summary>
     public static FsmState Tip(FsmArg text, FsmTarget then = default)
     {
