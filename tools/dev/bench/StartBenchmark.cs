@@ -31,12 +31,28 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             + "arranged the player, from a first start, from the lobby straight to the battles, nothing taken off.",
     };
 
+    readonly Option<bool> wholeOpeningsOption = new(WholeOpeningsFlag)
+    {
+        Description =
+            "Counts each battle's opening over its whole 3 s, on into the still result where the battle is won sooner, "
+            + "as this benchmark did before the opening ended with the battle.",
+    };
+
+    internal const string WholeOpeningsFlag = "--whole-openings";
+
     /// <summary>Whether it measures the earlier way (<c>--earlier</c>), so that its figures can be set beside those before.</summary>
     public bool Earlier { get; set; }
 
-    public IEnumerable<Option> Options => [earlierOption];
+    /// <summary>Whether a battle's opening runs its full time even past the battle's end (<c>--whole-openings</c>).</summary>
+    public bool WholeOpenings { get; set; }
 
-    public void Configure(ParseResult line) => Earlier = line.GetValue(earlierOption);
+    public IEnumerable<Option> Options => [earlierOption, wholeOpeningsOption];
+
+    public void Configure(ParseResult line)
+    {
+        Earlier = line.GetValue(earlierOption);
+        WholeOpenings = line.GetValue(wholeOpeningsOption);
+    }
 
     public Localization Language { get; set; } = Localization.en_US;
 
@@ -54,7 +70,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         {
             var arranged = new StartAndTenBattles().ArrangeIn(Path.Combine(folder.FullName, "arranged.db"));
             if (Earlier)
-                return Play(arranged, Language, Detail, prime: false, earlier: true);
+                return Play(arranged, Language, Detail, prime: false, earlier: true, wholeOpenings: WholeOpenings);
             var arrangement = Path.Combine(folder.FullName, "arranged.json");
             File.WriteAllText(arrangement, JsonSerializer.Serialize(arranged));
             // A returning player has seen the lobby before, on this machine: a first start to the lobby leaves what
@@ -87,6 +103,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             start.ArgumentList.Add("--prime");
         else if (Detail)
             start.ArgumentList.Add("--detail");
+        if (WholeOpenings && !prime)
+            start.ArgumentList.Add(WholeOpeningsFlag);
         using var game = Process.Start(start)!;
         // What it prints is passed on as it comes, so that the moments of the start show while the battles are still to
         // come; a line of figures is held back until another follows it, as the last is this benchmark's result.
@@ -108,12 +126,14 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
 
     /// <summary>Plays the start in this process, as the player that <see cref="StartBenchmark"/> arranged.</summary>
     /// <param name="earlier">Measures as the benchmark did before: no still screens, and nothing taken off the game's figures.</param>
+    /// <param name="wholeOpenings">Measures each battle's opening for its full time, even once the battle is over.</param>
     internal static object Play(
         Arrangement arranged,
         Localization language,
         bool detail,
         bool prime,
-        bool earlier = false
+        bool earlier = false,
+        bool wholeOpenings = false
     )
     {
         var figures = new StartAndTenBattles
@@ -123,6 +143,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             Detail = detail,
             ToLobbyOnly = prime,
             Earlier = earlier,
+            WholeOpenings = wholeOpenings,
         };
         if (figures.Run(null, Repository.PathOf("artifacts/journeys/start-benchmark.png")) is { Count: > 0 } problems)
             throw new InvalidOperationException(string.Join('\n', problems));
@@ -259,6 +280,12 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
 
         /// <summary>Leaves the still screens out, and takes nothing off the game's figures.</summary>
         public bool Earlier { get; init; }
+
+        /// <summary>
+        /// Measures a battle's opening for its full <see cref="OpeningSeconds"/> even where the battle is over sooner, on
+        /// into the still result, as the benchmark did before.
+        /// </summary>
+        public bool WholeOpenings { get; init; }
 
         /// <summary>Stops once the lobby is there and has kept its pictures, for a start before the one measured.</summary>
         public bool ToLobbyOnly { get; init; }
@@ -415,7 +442,11 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 playing = (battle, "opening");
                 Click("btnBattle");
                 var (collections, paused, waits) = (Collections(), GC.GetTotalPauseDuration(), Puppet.RendererWaits);
-                var opening = Paced(OpeningSeconds, $"battle {battle}'s opening");
+                var opening = Paced(
+                    OpeningSeconds,
+                    $"battle {battle}'s opening",
+                    until: WholeOpenings ? null : BattleEnded()
+                );
                 openingWaits += Puppet.RendererWaits - waits;
                 var after = Collections();
                 for (var generation = 0; generation < openingCollections.Length; generation++)
@@ -469,6 +500,22 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             }
         }
 
+        /// <summary>
+        /// Tells once the battle is over: the frames after it are the result's, on a screen that rests, and no longer
+        /// the fight's opening. The fight may begin a frame or two after the order, so it is over only once it has
+        /// been on.
+        /// </summary>
+        static Func<bool> BattleEnded()
+        {
+            var begun = false;
+            return () =>
+            {
+                var fighting = Database.Current.battle.battlingFlag;
+                begun |= fighting;
+                return begun && !fighting;
+            };
+        }
+
         /// <summary>The camp, the shop and the realm, each left alone as a player who looks at it leaves it.</summary>
         void MeasureRest()
         {
@@ -499,12 +546,14 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         /// <summary>
         /// Shows frames as the game's own window does, at its pace and by the time that has passed, for so long: the
         /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
-        /// the next, in milliseconds.
+        /// the next, in milliseconds. Ends sooner in the frame after which <paramref name="until"/> holds, that frame
+        /// counted.
         /// </summary>
         (double Share, double FramesPerSecond, List<double> Frames) Paced(
             double seconds,
             string? stretch = null,
-            Action? afterFirstFrame = null
+            Action? afterFirstFrame = null,
+            Func<bool>? until = null
         )
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
@@ -538,6 +587,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 }
                 if (frames.Count == 1)
                     afterFirstFrame?.Invoke();
+                if (until?.Invoke() == true)
+                    break;
             }
             var took = watch.Elapsed.TotalSeconds;
             process.Refresh();
@@ -834,6 +885,7 @@ public sealed class StartGameCommand : IDevCommand
         var language = LanguageOption.Create();
         var detail = new Option<bool>("--detail");
         var prime = new Option<bool>("--prime") { Description = "Plays only to the lobby, and prints what it kept." };
+        var wholeOpenings = new Option<bool>(StartBenchmark.WholeOpeningsFlag);
         var command = new Command(Name, "Plays the start benchmark's game, as a player that it has arranged.")
         {
             Hidden = true,
@@ -842,6 +894,7 @@ public sealed class StartGameCommand : IDevCommand
         command.Add(language);
         command.Add(detail);
         command.Add(prime);
+        command.Add(wholeOpenings);
         command.SetAction(line =>
         {
             var arranged = JsonSerializer.Deserialize<Arrangement>(File.ReadAllText(line.GetValue(arrangement)!))!;
@@ -849,7 +902,8 @@ public sealed class StartGameCommand : IDevCommand
                 arranged,
                 line.GetValue(language),
                 line.GetValue(detail),
-                line.GetValue(prime)
+                line.GetValue(prime),
+                wholeOpenings: line.GetValue(wholeOpenings)
             );
             Console.WriteLine(JsonSerializer.Serialize(figures, JsonSerializerOptions.Web));
         });
