@@ -455,16 +455,27 @@ public sealed class AccessTests : IDisposable
     [Fact]
     public async Task A_player_writes_events_of_a_bounded_size_and_number_a_day()
     {
+        // Letters that no store can compress, so that a large event that was kept shows in the store's size.
+        var letters = new Random(7);
         string Event(int length) =>
-            JsonConvert.SerializeObject(new { EventName = "Tap", Body = new { text = new string('e', length) } });
-        var storeBefore = StoreBytes();
+            JsonConvert.SerializeObject(
+                new
+                {
+                    EventName = "Tap",
+                    Body = new
+                    {
+                        text = string.Concat(Enumerable.Range(0, length).Select(_ => (char)letters.Next('a', 'z' + 1))),
+                    },
+                }
+            );
+        var storeBefore = world.StoreBytes();
 
         for (var large = 0; large < 20; large++)
             Assert.Equal(
                 HttpStatusCode.RequestEntityTooLarge,
                 (await Post("client/WritePlayerEvent", Ticket, Event(250_000))).Status
             );
-        Assert.InRange(StoreBytes() - storeBefore, 0, 1_000_000);
+        Assert.InRange(world.StoreBytes() - storeBefore, 0, 1_000_000);
 
         var answers = new List<HttpStatusCode>();
         for (var small = 0; small < 1001; small++)
@@ -481,9 +492,6 @@ public sealed class AccessTests : IDisposable
                 )
             )
         );
-
-        long StoreBytes() =>
-            Directory.GetFiles(Path.GetDirectoryName(world.SqlitePath)!).Sum(file => new FileInfo(file).Length);
     }
 
     // A refused call keeps its event though its writes are undone, and a client may send as many as it likes.

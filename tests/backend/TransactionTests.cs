@@ -318,32 +318,22 @@ public class TransactionTests
         Assert.Equal(1, player.Int(Probes.Counter));
     }
 
-    [Fact]
-    public async Task A_host_whose_writes_fail_is_unhealthy_until_one_succeeds()
+    [Theory, OnBothStores]
+    public async Task A_host_whose_writes_fail_is_unhealthy_until_one_succeeds(Hosting hosting)
     {
-        using var world = Probes.NewWorld(Hosting.Http);
+        using var world = Probes.NewWorld(hosting | Hosting.Http);
         async Task<HttpStatusCode> Health() => (await world.Http.GetAsync("health")).StatusCode;
-        // The database may grow no further, as on a full disk.
-        long LimitPages(long pages) =>
-            Wait.For(() =>
-                world.Backend.Store.Transact(sql =>
-                    sql.First($"PRAGMA max_page_count = {pages}", row => row.GetInt64(0))
-                )
-            );
-        LimitPages(1);
-
-        for (var write = 1; write <= SqlStore.FailedWritesToFail; write++)
+        using (world.FillDisk())
         {
-            Assert.Equal(HttpStatusCode.OK, await Health());
-            var failure = Assert.ThrowsAny<DbException>(() =>
-                world.SetTitle($"filler{write}", new string('x', 100_000))
-            );
-            Assert.Equal(13, ((SqliteException)failure).SqliteErrorCode);
+            for (var write = 1; write <= SqlStore.FailedWritesToFail; write++)
+            {
+                Assert.Equal(HttpStatusCode.OK, await Health());
+                Assert.ThrowsAny<DbException>(() => world.SetTitle($"filler{write}", new string('x', 100_000)));
+            }
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
         }
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, await Health());
 
-        LimitPages(1 << 30);
         world.SetTitle("filler", new string('x', 100_000));
         Assert.Equal(HttpStatusCode.OK, await Health());
     }

@@ -169,6 +169,71 @@ public sealed class World : IDisposable
                 .OrThrow()
         );
 
+    /// <summary>
+    /// Lets the store grow no further, as on a full disk, until the answer is disposed: writes that need room fail in the
+    /// database with the error that a full disk gives, and reads still succeed. On PostgreSQL every statement that adds
+    /// or changes rows fails so.
+    /// </summary>
+    public IDisposable FillDisk()
+    {
+        if (postgres is null)
+        {
+            // The file may not grow past the pages it has.
+            LimitSqlitePages(1);
+            return new Undo(() => LimitSqlitePages(1 << 30));
+        }
+
+        ThrowawayPostgres.Execute(
+            postgres,
+            """
+            CREATE FUNCTION disk_is_full() RETURNS trigger LANGUAGE plpgsql AS $$
+            BEGIN
+                RAISE EXCEPTION 'could not extend file: No space left on device' USING ERRCODE = 'disk_full';
+            END $$
+            """
+        );
+        ThrowawayPostgres.Execute(
+            postgres,
+            """
+            DO $$
+            DECLARE stored regclass;
+            BEGIN
+                FOR stored IN
+                    SELECT c.oid FROM pg_class c JOIN pg_namespace n ON n.oid = c.relnamespace
+                    WHERE n.nspname = 'public' AND c.relkind IN ('r', 'p')
+                LOOP
+                    EXECUTE format(
+                        'CREATE TRIGGER disk_is_full BEFORE INSERT OR UPDATE ON %s '
+                            || 'FOR EACH STATEMENT EXECUTE FUNCTION disk_is_full()',
+                        stored
+                    );
+                END LOOP;
+            END $$
+            """
+        );
+        return new Undo(() => ThrowawayPostgres.Execute(postgres, "DROP FUNCTION disk_is_full() CASCADE"));
+    }
+
+    /// <summary>The bytes that the store takes on disk, in its files or its database.</summary>
+    public long StoreBytes() =>
+        postgres is null
+            ? Directory.GetFiles(folder.FullName, "test.db*").Sum(file => new FileInfo(file).Length)
+            : Wait.For(() =>
+                Backend.Store.Read(sql =>
+                    sql.First("SELECT pg_database_size(current_database())", row => row.GetInt64(0))
+                )
+            );
+
+    private void LimitSqlitePages(long pages) =>
+        Wait.For(() =>
+            Backend.Store.Transact(sql => sql.First($"PRAGMA max_page_count = {pages}", row => row.GetInt64(0)))
+        );
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     public void ChangeTitle<T>(string key, Action<T> change)
     {
         var record = Title<T>(key);
