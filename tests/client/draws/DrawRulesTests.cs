@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Project;
 using Project.Sheet;
 using Quillmarch.Engine;
@@ -172,35 +173,62 @@ public sealed class DrawRulesTests : ViewTest
         Driver.WaitFor(refusal);
     }
 
-    /// <summary>A deal spends only the full meters it pays for, so the window says what stays on the meter.</summary>
+    /// <summary>
+    /// A deal spends only the full meters it pays for, so the window says what stays on the meter; recruits made while
+    /// the deck waits can fill it past the top, and then it says that another deck follows, never a count over full.
+    /// </summary>
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(22, true)]
-    public void The_lucky_deck_says_what_luck_it_left_on_the_meter(int luck, bool said)
+    [InlineData(0, 0)]
+    [InlineData(0, 22)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    public void The_lucky_deck_says_what_luck_it_left_on_the_meter(int fullMeters, int more)
     {
-        Owe(luck, dealt: true);
+        Owe(0, dealt: true);
         var max = BattleDrawState.Of(Database).MaxLuck;
+        var luck = Database.gacha.drawTroopLuckyValue = fullMeters * max + more;
         Push(AssetId.UIView.BattleLuckyDraw);
-        Assert.Equal(said, Driver.Texts.Any(text => text.Contains($"{luck}/{max} towards the next deck")));
+
+        var said =
+            luck == 0 ? null
+            : fullMeters > 0 ? Loc.Get(Text.Formations.LuckFilledAgain)
+            : Loc.Format(Text.Formations.LuckCarriedOver, luck, max);
+        string[] lines =
+        [
+            Loc.Get(Text.Formations.LuckFilledAgain),
+            Loc.Format(Text.Formations.LuckCarriedOver, luck, max),
+        ];
+        Assert.Equal(said is null ? [] : [said], lines.Where(line => Driver.Texts.Any(text => text.Contains(line))));
+        var counts = Driver.Texts.SelectMany(text => Regex.Matches(text, $@"(\d+)/{max}\b")).Select(m => m.Groups[1]);
+        Assert.DoesNotContain(counts, count => int.Parse(count.Value) > max);
     }
 
     /// <summary>The luck left over is news of its own, on a line of its own below the deck's level, in every language.</summary>
     [Theory]
-    [InlineData(Localization.en_US)]
-    [InlineData(Localization.ja_JP)]
-    [InlineData(Localization.zh_CN)]
-    [InlineData(Localization.zh_TW)]
-    public void The_luck_left_on_the_meter_stands_on_a_line_of_its_own(Localization language) =>
+    [InlineData(Localization.en_US, 22)]
+    [InlineData(Localization.ja_JP, 22)]
+    [InlineData(Localization.zh_CN, 22)]
+    [InlineData(Localization.zh_TW, 22)]
+    [InlineData(Localization.en_US, 45)]
+    [InlineData(Localization.ja_JP, 45)]
+    [InlineData(Localization.zh_CN, 45)]
+    [InlineData(Localization.zh_TW, 45)]
+    public void The_luck_left_on_the_meter_stands_on_a_line_of_its_own(Localization language, int luck) =>
         InLanguage(
             language,
             () =>
             {
-                Owe(22, dealt: true);
+                Owe(luck, dealt: true);
                 Push(AssetId.UIView.BattleLuckyDraw);
 
                 var max = BattleDrawState.Of(Database).MaxLuck;
                 var level = Loc.Format(Text.Formations.LuckyDeckLevel, 0);
-                Assert.Contains($"{level}\n{Loc.Format(Text.Formations.LuckCarriedOver, 22, max)}", Driver.Texts);
+                var left =
+                    luck >= max
+                        ? Loc.Get(Text.Formations.LuckFilledAgain)
+                        : Loc.Format(Text.Formations.LuckCarriedOver, luck, max);
+                Assert.Contains($"{level}\n{left}", Driver.Texts);
                 Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtLevel"));
             }
         );

@@ -160,6 +160,77 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
     }
 }
 
+/// <summary>
+/// Recruits made while a deck waits with its free card fill the meter on, past its top: the deck's window says that
+/// another deck follows rather than count beyond full, and once it is done the next recruit deals a row for each full
+/// meter, keeping the rest.
+/// </summary>
+public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
+{
+    protected override void ArrangeRecruits(Player me)
+    {
+        me.SetCount(Currency.COIN, 200_000);
+        me.Set(Keys.luckyValue, 29);
+        // Ten recruits of single luck fill the meter once; the next ten roll the tenfold multiplier.
+        me.SetNextSeeds(
+            Project.Sheet.index_table.Row(Keys.cardDrawBattleRandomIndex).random_index,
+            [.. Enumerable.Range(0, 10), .. Enumerable.Range(9990, 10)]
+        );
+    }
+
+    protected override void Recruit()
+    {
+        OpenTroopPools();
+        RecruitTen();
+        WaitFor("goDeck1");
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        Wait(1);
+        ClickAt(new Vector2(4, 4));
+        WaitUntilGone("LuckyDrawRow");
+        Wait(1);
+
+        RecruitTen();
+        Assert.Equal(9 + 100, Stored.Int(Keys.luckyValue));
+        // The full meter's button opens the deck that waits, which must be done before another is dealt.
+        WaitFor("goDeck1");
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        WaitForText(Loc.Get(Text.Formations.LuckFilledAgain));
+        Assert.DoesNotContain(Texts, text => text.Contains("/30 towards the next deck"));
+        Shot("meter full again");
+        TakeFreeCardAndFinish();
+        WaitUntilGone("LuckyDrawRow");
+        Wait(1);
+
+        WaitFor("goDeck1");
+        Click("btnDrawOne");
+        WaitFor("LuckyDrawRow");
+        // A row for each of the three full meters, none lost to the wait.
+        Assert.Equal(
+            (9, 19),
+            (Stored.Load<List<Shared.LuckyDrawCard>>(Keys.luckyCardsV2).Count, Stored.Int(Keys.luckyValue))
+        );
+        WaitForText(Loc.Format(Text.Formations.LuckCarriedOver, 19, 30));
+    }
+
+    void RecruitTen()
+    {
+        Click("btnDrawTen");
+        // The first recruits that find the field full are told once where they wait.
+        var fieldFull = Loc.Get(Text.Formations.FieldFullTitle);
+        WaitUntil(() => Shows("btnOk") || Shows(fieldFull), "the recruits");
+        if (Shows(fieldFull))
+        {
+            Back();
+            WaitUntilGone(fieldFull);
+        }
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+    }
+}
+
 /// <summary>With the luck meter full, the field's recruit button says that its next recruit, the deck, is free.</summary>
 public sealed class FullLuckRecruitsForFree : RecruitJourney
 {

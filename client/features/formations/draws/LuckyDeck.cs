@@ -183,12 +183,16 @@ public sealed class SetEnterLuckyDraw : ScreenAction
 
     /// <summary>
     /// A deal spends only the luck of the full meters it pays for; what lay beyond stays on the meter, which therefore
-    /// starts the next deck part full. Said here so that the meter's figure after the deck surprises nobody.
+    /// starts the next deck part full. Said here so that the meter's figure after the deck surprises nobody. Recruits
+    /// made while a deck waits unfinished fill the meter on, past its top if need be: no deck is dealt beside another,
+    /// so that luck deals the next one once this is done, and the window says so rather than show a count over full.
     /// </summary>
     static string CarriedLuckLine()
     {
         var draw = BattleDrawState.Of(Database.Current);
-        return draw.Luck > 0 ? Loc.Format(Text.Formations.LuckCarriedOver, draw.Luck, draw.MaxLuck) : "";
+        return draw.Luck <= 0 ? ""
+            : draw.IsLuckFull ? Loc.Get(Text.Formations.LuckFilledAgain)
+            : Loc.Format(Text.Formations.LuckCarriedOver, draw.Luck, draw.MaxLuck);
     }
 
     static bool IsOpen(int row) => Deck.GetRange(row * CardsPerRow, CardsPerRow).TrueForAll(card => card.status == 0);
