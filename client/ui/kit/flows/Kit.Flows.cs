@@ -337,12 +337,21 @@ sealed class CloseView(FsmState? after) : FsmAction
 
     public float FadeSeconds { get; init; } = 0.1f;
 
+    // Closed by the player's click or key, it lets go at once, so that his next click is for what lies under it.
+    // A window closed of itself, as a scene on Auto ends, fades for the time that a press takes to settle and takes the
+    // presses until it has gone: one made as it went was aimed at it, and must not fall through to a button under it
+    // that may spend. A toast takes no presses, and keeps its own time.
+    bool holdsPresses;
+
+    float Fade => holdsPresses && FadeSeconds > 0 ? Math.Max(FadeSeconds, Project.UI.View.SettleSeconds) : FadeSeconds;
+
     UIView View => Owner.GetInParent<UIView>()!;
 
     // The press or Escape that closes it is the last that it takes, from the frame in which it came: in a frame longer
     // than the fade, the next click would otherwise land on it before it began to fade and be lost when it went.
     public override void OnEnter()
     {
+        holdsPresses = !Input.JustActed && !UIViewController.Instance.IsToast(View);
         if (CanGo(UIViewController.Instance, out var isToast))
             LetGo(isToast);
     }
@@ -356,7 +365,7 @@ sealed class CloseView(FsmState? after) : FsmAction
         if (!isToast && group is not { Opacity: < 1 })
             UISound.Play(UISound.Close);
         LetGo(isToast);
-        group!.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
+        group!.Opacity -= Clock.UnscaledDeltaTime / Fade;
         if (group.Opacity > 0)
             return;
         if (isToast)
@@ -377,11 +386,11 @@ sealed class CloseView(FsmState? after) : FsmAction
         return isToast || views.IsIdle && views.GetMainTopUIViews().Contains(View);
     }
 
-    // Fading, it is as good as gone: the player's next click and Escape are for what lies under it.
+    // Fading after the player closed it, it is as good as gone: his next click and Escape are for what lies under it.
     void LetGo(bool isToast)
     {
         group ??= View.Node.GetOrAdd<OpacityGroup>();
-        group.BlocksPointer = false;
+        group.BlocksPointer = holdsPresses;
         View.IsClosing = !isToast;
     }
 
