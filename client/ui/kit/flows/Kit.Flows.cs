@@ -338,12 +338,9 @@ sealed class CloseView(FsmState? after) : FsmAction
     public float FadeSeconds { get; init; } = 0.1f;
 
     // Closed by the player's click or key, it lets go at once, so that his next click is for what lies under it.
-    // A window closed of itself, as a scene on Auto ends, fades for the time that a press takes to settle and takes the
-    // presses until it has gone: one made as it went was aimed at it, and must not fall through to a button under it
-    // that may spend. A toast takes no presses, and keeps its own time.
+    // A window closed of itself, as a scene on Auto ends, takes the presses until it has gone: one made as it went was
+    // aimed at it, and must not fall through to a button under it that may spend. A toast takes no presses.
     bool holdsPresses;
-
-    float Fade => holdsPresses && FadeSeconds > 0 ? Math.Max(FadeSeconds, Project.UI.View.SettleSeconds) : FadeSeconds;
 
     UIView View => Owner.GetInParent<UIView>()!;
 
@@ -365,7 +362,7 @@ sealed class CloseView(FsmState? after) : FsmAction
         if (!isToast && group is not { Opacity: < 1 })
             UISound.Play(UISound.Close);
         LetGo(isToast);
-        group!.Opacity -= Clock.UnscaledDeltaTime / Fade;
+        group!.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
         if (group.Opacity > 0)
             return;
         if (isToast)
