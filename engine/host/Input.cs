@@ -52,6 +52,15 @@ public static class Input
     /// </summary>
     public static long PointerDownPosted { get; private set; } = -1;
 
+    /// <summary>
+    /// The frame in which the player last let go of the pointer or pressed a key: what happens in it or just after is
+    /// his doing, and what happens later of itself.
+    /// </summary>
+    public static int LastActedFrame { get; private set; } = int.MinValue;
+
+    /// <summary>Whether the player let go of the pointer or pressed a key in this frame or the two before it.</summary>
+    public static bool JustActed => (long)Clock.FrameCount - LastActedFrame <= 2;
+
     /// <summary>How many events have been posted so far.</summary>
     public static long Posted => Interlocked.Read(ref posted);
 
@@ -82,6 +91,7 @@ public static class Input
         pending.Clear();
         PointerHeld = false;
         PointerDownPosted = -1;
+        LastActedFrame = int.MinValue;
         PointerPosition = new Vector2(-1, -1);
         BeginFrame();
     }
@@ -112,12 +122,15 @@ public static class Input
                 (PointerHeld, PointerDown, PointerUp) = (next.Down, next.Down, !next.Down);
                 if (next.Down)
                     PointerDownPosted = next.Index;
+                else
+                    LastActedFrame = Clock.FrameCount;
                 break;
             case Kind.Wheel:
                 Wheel += next.Value.Y;
                 break;
             case Kind.Key when next.Down:
                 keysDown |= Bit(next.Key);
+                LastActedFrame = Clock.FrameCount;
                 break;
             case Kind.Key:
                 keysUp |= Bit(next.Key);

@@ -13,6 +13,7 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
     static PointerRouter router = new();
 
     (Node Node, Vector2 Offset)? carried;
+    readonly List<Node> raised = [];
     int drawnFrame = -1;
     StillParts? still;
 
@@ -109,7 +110,7 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
         FindParts(canvas);
         still!.Ready(canvas, changed);
         // What the player carries is drawn over everything as it is, and he moves it.
-        if (carried is not null)
+        if (carried is not null || raised.Exists(node => node.ActiveInHierarchy))
             changed.AddAll();
     }
 
@@ -133,6 +134,15 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
 
     void DrawCarried(SKCanvas canvas)
     {
+        foreach (var over in raised)
+        {
+            if (over.ActiveInHierarchy && over.Parent is { } above)
+                new TreePainter(canvas, Scale, carried?.Node, Screen.Size / 2, raising: true).Draw(
+                    over,
+                    UIMath.ToWorld(above),
+                    OpacityAbove(above)
+                );
+        }
         if (carried is var (node, offset) && node.Parent is { } parent)
             new TreePainter(canvas, Scale, null, Screen.Size / 2).Draw(
                 node,
@@ -159,6 +169,22 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
         );
         painter.Draw(root, atOrigin, 1);
     }
+
+    static float OpacityAbove(Node? node)
+    {
+        var opacity = 1f;
+        for (; node is not null; node = node.Parent)
+            opacity *= node.Get<OpacityGroup>()?.Shown ?? 1;
+        return opacity;
+    }
+
+    internal void Raise(Node node)
+    {
+        if (!raised.Contains(node))
+            raised.Add(node);
+    }
+
+    internal void Lower(Node node) => raised.Remove(node);
 
     /// <summary>Draws a node away from its place, above everything and outside its masks.</summary>
     internal void Carry(Node node, Vector2 offset) => carried = (node, offset);
@@ -259,7 +285,8 @@ readonly struct TreePainter(
     Vector2 middle,
     Func<Node, bool>? drawn = null,
     bool withRenderers = true,
-    List<PaintedPart>? parts = null
+    List<PaintedPart>? parts = null,
+    bool raising = false
 )
 {
     static readonly SKRoundRect roundClip = new();
@@ -270,6 +297,9 @@ readonly struct TreePainter(
     {
         opacity *= node.Get<OpacityGroup>()?.Shown ?? 1;
         if (!node.Active || node == skipped || opacity <= 0 || drawn?.Invoke(node) == false)
+            return;
+        // Drawn over everything, after the rest of the tree.
+        if (!raising && node.Get<DrawnOverAll>() is { Enabled: true })
             return;
 
         var toWorld = UIMath.ToParent(node) * parentToWorld;
@@ -340,5 +370,26 @@ readonly struct TreePainter(
     {
         var m = toWorld * scale;
         return outer.PreConcat(new SKMatrix(m.M11, -m.M21, middle.X + m.M31, -m.M12, m.M22, middle.Y - m.M32, 0, 0, 1));
+    }
+}
+
+/// <summary>
+/// Draws its node, where it stands, over every other part of the interface, such as windows opened after its own: a
+/// label that follows what the player carries across the screen stays readable wherever he takes it.
+/// </summary>
+public sealed class DrawnOverAll : Component
+{
+    Canvas? canvas;
+
+    protected override void LateUpdate()
+    {
+        if (canvas is null && (canvas = Node.GetInParent<Canvas>()) is not null)
+            canvas.Raise(Node);
+    }
+
+    protected override void OnDisable()
+    {
+        canvas?.Lower(Node);
+        canvas = null;
     }
 }

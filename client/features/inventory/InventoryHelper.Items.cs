@@ -205,6 +205,8 @@ public static partial class InventoryHelper
             );
         database.inventory.newTroopCards.Add(item);
         AddTroopCard(database.collectionBook, item.id);
+        // Once held, a troop that was waiting to be announced is no news: the draw or reward has already shown it.
+        database.inventory.troopUnlocksForAnimation.Remove(item.id);
     }
 
     private static void NoteStack(Database database, Item item, long oldCount, bool isInitialize)

@@ -1,4 +1,5 @@
 using Project;
+using Project.UI;
 using Quillmarch.Engine;
 
 namespace Quillmarch.Tests.Client;
@@ -37,7 +38,56 @@ public sealed class StrayTapTests : ViewTest
         Driver.WaitUntilGone("txtDialogue");
     }
 
-    void PlayClosingScene(int stage)
+    /// <summary>
+    /// A scene on Auto ends of itself while the player reaches for Skip, over the lobby's recruit: the press that he
+    /// holds as it goes, and one that he makes as it fades, were aimed at Skip, and neither pays for a recruit.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_on_Skip_as_a_scene_on_Auto_ends_of_itself_presses_nothing_under_it(bool heldAsItEnds)
+    {
+        var recruits = 0;
+        Driver.Show(
+            "Camp",
+            () =>
+                Page(
+                    "title",
+                    Button(Text.Common.Go, Step.Run(_ => recruits++))
+                        .Size(400, 300)
+                        .At(Anchor.BottomRight, -40, 150)
+                        .Key("btnRecruit")
+                )
+        );
+        PlayClosingScene(stage: 5, auto: true);
+        try
+        {
+            var skip = Driver.Aim("btnStorySkip");
+            var scene = Views.Find(AssetId.UIView.StoryDialogue)!;
+
+            if (heldAsItEnds)
+                Driver.PressAt(skip, () => Driver.WaitUntilGone("txtDialogue", seconds: 10));
+            else
+            {
+                Driver.WaitUntil(() => scene.IsClosing, "the scene to end of itself", seconds: 10);
+                Driver.ClickAt(skip);
+            }
+            Driver.WaitUntilGone("txtDialogue");
+            Driver.Wait(0.5f);
+            Assert.Equal(0, recruits);
+
+            // The recruit lies there: a click made once the scene has gone takes it.
+            Driver.ClickAt(skip);
+            Driver.Wait(0.2f);
+            Assert.Equal(1, recruits);
+        }
+        finally
+        {
+            Database.playerConfig.isStoryAutoMode = false;
+        }
+    }
+
+    void PlayClosingScene(int stage, bool auto = false)
     {
         var group = Project.Sheet.stage.Row($"{Shared.Utility.StageIdBase + stage}").dialogue_group2;
         Project.Sheet.dialogue_row[] lines = [.. Project.Sheet.dialogue.Group("group_id", group)];
@@ -45,7 +95,7 @@ public sealed class StrayTapTests : ViewTest
         var story = Database.storyDialogue;
         (story.curdialogues, story.dialogueIndex, story.curDialogueRow) = (lines, 0, lines[0]);
         (story.isStillPlay, story.openMarquee) = (false, false);
-        Database.playerConfig.isStoryAutoMode = false;
+        Database.playerConfig.isStoryAutoMode = auto;
         Views.PushView([AssetId.UIView.StoryDialogue], completeImmediately: true);
         Driver.WaitFor("btnStoryNext");
     }

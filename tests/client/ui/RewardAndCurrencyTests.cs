@@ -422,6 +422,10 @@ public sealed class RewardAndCurrencyTests : ViewTest
             Database
         );
         Assert.Equal(["100301"], Database.inventory.troopUnlocksForAnimation);
+
+        // One that a draw brings before the news is shown is no longer news.
+        InventoryHelper.AddItem(Database, InventoryHelper.MakeTroopItems(new() { ["100301"] = [2] }).Single());
+        Assert.Empty(Database.inventory.troopUnlocksForAnimation);
     }
 
     [Fact]

@@ -74,6 +74,27 @@ public sealed class StillPartsTests : UITest
         }
     }
 
+    /// <summary>A label carried over the field stays over the windows opened after it, pasted or drawn.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_part_drawn_over_all_lies_over_what_comes_after_it_until_it_is_hidden(bool keepsStill)
+    {
+        Canvas.KeepsStillParts = keepsStill;
+        var label = Show(Box("label", 200, 200, new Fill { Color = SKColors.Lime }, new DrawnOverAll()));
+        Show(Box("window", 400, 400, new Fill { Color = SKColors.Blue }));
+        var (middle, aside) = ((int)(Screen.Size.X / 2), (int)(Screen.Size.Y / 2));
+
+        for (var frame = 0; frame < StillParts.StillDraws + 2; frame++)
+            Frame().Dispose();
+        using (var over = Frame())
+            Assert.Equal(SKColors.Lime, over.GetPixel(middle, aside));
+
+        label.Active = false;
+        using var hidden = Frame();
+        Assert.Equal(SKColors.Blue, hidden.GetPixel(middle, aside));
+    }
+
     [Fact]
     public void A_part_that_blends_otherwise_than_by_laying_over_or_shows_a_camera_is_never_pasted()
     {

@@ -448,5 +448,7 @@ public sealed class PrepareViews : EditingKit
             )
             .At(Anchor.Center)
             .PopIn(from: 0.6f)
+            // Over the barracks' bar and every window, where the field's top row would hide it.
+            .With<DrawnOverAll>(_ => { })
             .Template("CharacterHUD");
 }

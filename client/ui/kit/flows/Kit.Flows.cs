@@ -357,12 +357,18 @@ sealed class CloseView(FsmState? after) : FsmAction
 
     public float FadeSeconds { get; init; } = 0.1f;
 
+    // Closed by the player's click or key, it lets go at once, so that his next click is for what lies under it.
+    // A window closed of itself, as a scene on Auto ends, takes the presses until it has gone: one made as it went was
+    // aimed at it, and must not fall through to a button under it that may spend. A toast takes no presses.
+    bool holdsPresses;
+
     UIView View => Owner.GetInParent<UIView>()!;
 
     // The press or Escape that closes it is the last that it takes, from the frame in which it came: in a frame longer
     // than the fade, the next click would otherwise land on it before it began to fade and be lost when it went.
     public override void OnEnter()
     {
+        holdsPresses = !Input.JustActed && !UIViewController.Instance.IsToast(View);
         if (CanGo(UIViewController.Instance, out var isToast))
             LetGo(isToast);
     }
@@ -397,11 +403,11 @@ sealed class CloseView(FsmState? after) : FsmAction
         return isToast || views.IsIdle && views.GetMainTopUIViews().Contains(View);
     }
 
-    // Fading, it is as good as gone: the player's next click and Escape are for what lies under it.
+    // Fading after the player closed it, it is as good as gone: his next click and Escape are for what lies under it.
     void LetGo(bool isToast)
     {
         group ??= View.Node.GetOrAdd<OpacityGroup>();
-        group.BlocksPointer = false;
+        group.BlocksPointer = holdsPresses;
         View.IsClosing = !isToast;
     }
 
