@@ -9,11 +9,7 @@ public sealed class DefeatAdviceTests : ViewTest
 {
     public DefeatAdviceTests()
     {
-        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
-        world.worldCameraObject = BattleScene.Camera.Instantiate();
-        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
-        world.Initialize(null);
-        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        StandUpBattleWorld();
         Database.battle.mode = BattleMode.Stage;
         Driver.Step();
     }

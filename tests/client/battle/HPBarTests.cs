@@ -222,11 +222,7 @@ public sealed class HPBarTests : ViewTest
     [InlineData("500202")]
     public void A_bar_lies_just_over_the_head_of_a_figure_that_reaches_high(string id)
     {
-        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
-        world.worldCameraObject = BattleScene.Camera.Instantiate();
-        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
-        world.Initialize(null);
-        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        var world = StandUpBattleWorld();
         var description = new FighterDescriptor.CharacterDescription
         {
             characterId = id,
@@ -251,11 +247,7 @@ public sealed class HPBarTests : ViewTest
     public void A_captain_has_a_bar_but_the_world_boss_shows_on_its_own_panel(BattleMode mode, bool hasBar)
     {
         const string Captain = "500202";
-        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
-        world.worldCameraObject = BattleScene.Camera.Instantiate();
-        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
-        world.Initialize(null);
-        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        var world = StandUpBattleWorld();
         Database.battle.mode = mode;
         var description = new FighterDescriptor.CharacterDescription
         {

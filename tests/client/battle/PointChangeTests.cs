@@ -11,11 +11,7 @@ public sealed class PointChangeTests : ViewTest
 {
     public PointChangeTests()
     {
-        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
-        world.worldCameraObject = BattleScene.Camera.Instantiate();
-        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
-        world.Initialize(null);
-        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        StandUpBattleWorld();
         Driver.Step();
     }
 

@@ -14,11 +14,7 @@ public sealed class TodaysCoinsTests : ViewTest
 {
     public TodaysCoinsTests()
     {
-        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
-        world.worldCameraObject = BattleScene.Camera.Instantiate();
-        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
-        world.Initialize(null);
-        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        StandUpBattleWorld();
         Database.battle.mode = BattleMode.Stage;
         StandOnStage(250);
         Driver.Step();

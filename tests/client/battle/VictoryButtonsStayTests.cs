@@ -15,12 +15,8 @@ public sealed class VictoryButtonsStayTests : ViewTest
 {
     public VictoryButtonsStayTests()
     {
-        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
-        world.worldCameraObject = BattleScene.Camera.Instantiate();
-        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
-        world.Initialize(null);
+        var world = StandUpBattleWorld();
         world.sharedData.logger.battleResult = true;
-        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
         Database.battle.mode = BattleMode.Stage;
         Database.battle.autoContinueState = AutoContinue.Always;
         Database.battle.stageIdCache = "100170";

@@ -1,7 +1,9 @@
 using Project;
+using Project.BattleModule;
 using Project.UI;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
+using Velmora.Tools;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -27,6 +29,17 @@ public abstract class ViewTest : Kit, IDisposable
         Log.Written -= Note;
         Game.Start();
         Assert.Empty(Errors);
+    }
+
+    /// <summary>Stands up the battle's world with its camera and a bare heads-up display, as the battle's scene would.</summary>
+    protected static BattleWorld StandUpBattleWorld()
+    {
+        var world = BattleScene.World.Instantiate().Require<BattleWorld>();
+        world.worldCameraObject = BattleScene.Camera.Instantiate();
+        world.worldHUDObject = BattleScene.AddHUD(Node.Create("HUD")).Node;
+        world.Initialize(null);
+        (Database.battle.battleWorld, Database.battle.battleWorldHUD) = (world, world.battleWorldHUD);
+        return world;
     }
 
     protected void Push(string viewId)
