@@ -272,6 +272,15 @@ public abstract class HeroArrowJourney : GameJourney
     /// <summary>Whether the up-arrow shows on a hero's card in the heroes list.</summary>
     protected bool ArrowOnCard(Node card) =>
         FindAll("goArrow").Any(arrow => arrow.ActiveInHierarchy && arrow.IsWithin(card));
+
+    /// <summary>Opens the hero from the heroes list, first checking whether his card there shows the arrow.</summary>
+    protected void OpenFromTheList(bool arrowOnCard, string because)
+    {
+        Click("tabHero");
+        Assert.True(ArrowOnCard(WaitFor(Hero)) == arrowOnCard, because);
+        Click(Hero);
+        WaitFor("goArrow");
+    }
 }
 
 /// <summary>A press on the arrow that says a hero's cards are enough raises him, as the level-up button does.</summary>
@@ -283,10 +292,7 @@ public sealed class HeroArrowLevelsUp : HeroArrowJourney
 
     protected override void Play()
     {
-        Click("tabHero");
-        Assert.True(ArrowOnCard(WaitFor(Hero)), "The list's card of a hero who can be raised has its arrow.");
-        Click(Hero);
-        WaitFor("goArrow");
+        OpenFromTheList(arrowOnCard: true, "The list's card of a hero who can be raised has its arrow.");
         Assert.False(LooksIdle("goArrow"), "The arrow of a level that can be paid is bright.");
         Click("goArrow");
         WaitUntil(() => TextOf("txtLevel") == "Lv.2", "the new level");
@@ -306,10 +312,7 @@ public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : HeroArrowJourney
 
     protected override void Play()
     {
-        Click("tabHero");
-        Assert.False(ArrowOnCard(WaitFor(Hero)), "The list's card has no arrow either.");
-        Click(Hero);
-        WaitFor("goArrow");
+        OpenFromTheList(arrowOnCard: false, "The list's card has no arrow either.");
         Assert.True(LooksIdle("goUpgrade"), "The level-up button of a level short of fruit is greyed.");
         Assert.True(LooksIdle("goArrow"), "The arrow is greyed as the button is.");
         Shot("short of fruit");
