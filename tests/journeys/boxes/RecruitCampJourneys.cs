@@ -455,3 +455,36 @@ public sealed class LevelFromRecruitCampDraws : GameJourney
         Assert.Equal($"{Stored.Int(Keys.playerLevel)}", TextOf("orPlayer>txtLv"));
     }
 }
+
+/// <summary>
+/// The draw's "Again" comes up as the cards finish turning, where "Skip" stood a moment before (in Chinese its price
+/// reaches under Skip's middle): a click that lands on it in that moment was aimed at Skip, and pays for no second
+/// draw. Once Again has settled, a click on it draws again.
+/// </summary>
+public sealed class SkipAsTheRevealEndsPaysNoSecondDraw : GameJourney
+{
+    const int Draw = 9000;
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 2 * Draw);
+        Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_2>orMultiple");
+        Click("orPool_2>orMultiple");
+        WaitFor("btnSkip");
+        WaitUntil(() => Shows("btnAgain"), "the cards to finish turning", seconds: 20);
+        ClickNow(PixelOfNode(WaitFor("btnAgain")));
+        Wait(1);
+        Assert.Equal(Draw, Stored.Count(Keys.CO));
+        Click("btnAgain");
+        WaitUntil(() => Stored.Count(Keys.CO) == 0, "the second draw, asked for once Again had settled");
+    }
+}
