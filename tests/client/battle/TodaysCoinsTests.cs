@@ -59,7 +59,8 @@ public sealed class TodaysCoinsTests : ViewTest
         );
 
         Assert.Contains($"{limit + 96:N0}/{limit:N0}", Driver.TextOf("txtTodayCoinMax"));
-        Assert.True(Driver.Shows("txtCoinReachMax"), "The limit reached is not said.");
+        Assert.True(Driver.Shows("txtCoinLimitNowReached"), "The limit reached is not said.");
+        Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("Coin"));
     }
 
     [Fact]
