@@ -43,6 +43,26 @@ public sealed class TodaysCoinsTests : ViewTest
         Assert.Equal(!limitReached && before == after, Driver.Shows("txtNoCoinMax"));
     }
 
+    /// <summary>
+    /// The battle that reaches the day's limit is paid in full, so the counter may pass the limit by its last coins: the
+    /// line under it says the limit is reached, and the figure is not taken for a fault.
+    /// </summary>
+    [Fact]
+    public void The_battle_that_reaches_the_limit_says_so_under_its_count()
+    {
+        var limit = (int)Project.Sheet.parameter.id_stage_daily_coin_limit.value_float;
+
+        Fight(4_536, limit - 4_440, limit + 96, false);
+        Driver.WaitUntil(
+            () => Driver.TextOf("txtTodayCoinMax").Contains($"{limit + 96:N0}/"),
+            "the count to come up to the day's"
+        );
+
+        Assert.Contains($"{limit + 96:N0}/{limit:N0}", Driver.TextOf("txtTodayCoinMax"));
+        Assert.True(Driver.Shows("txtCoinLimitNowReached"), "The limit reached is not said.");
+        Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("Coin"));
+    }
+
     [Fact]
     public void A_bonus_paid_on_the_spoils_is_told_as_not_counted()
     {

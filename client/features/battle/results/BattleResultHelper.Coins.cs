@@ -52,7 +52,11 @@ public static partial class BattleResultHelper
         var told = or.Show("TodayCoinMax", database.battle.IsCoinMode && matters);
 
         var (before, now) = (progress.oldTodayCoins, progress.todayCoins);
+        var limit = (int)parameter.id_stage_daily_coin_limit.value_float;
         or.Show("txtCoinReachMax", told && progress.isReachCoinMax);
+        // The battle that reaches the limit is paid in full, and may take the count past it: under the count, the limit
+        // is said to be reached.
+        or.Show("txtCoinLimitNowReached", told && !progress.isReachCoinMax && now >= limit);
         or.Show("txtNoCoinMax", told && !progress.isReachCoinMax && now == before);
         // Only the coins for the foes count: a stage's reward and the bonuses that multiply the coins do not.
         var spoils = or.Node.GetOrAdd<SpoilsCoins>();
@@ -61,7 +65,6 @@ public static partial class BattleResultHelper
         if (!told || !or.Show("txtTodayCoinMax", !progress.isReachCoinMax && now != before))
             return false;
 
-        var limit = (int)parameter.id_stage_daily_coin_limit.value_float;
         Count(
             or.Part("txtTodayCoinMax"),
             before,

@@ -243,6 +243,7 @@ public sealed class ResultViews : Kit
                         Label("txtNoCoinMax", Text.Fight.NoCoinsCounted).FontSize(32)
                     )
                     .Key("TodayCoinMax"),
+                Caption("txtCoinLimitNowReached", Text.Fight.CoinLimitReached).Tint(Palette.Bad).Hidden(),
                 Caption("txtCoinsNotCounted", Text.Fight.CoinsNotCounted).Wrap().Hidden()
             )
             .Spacing(16)
