@@ -111,6 +111,28 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
 }
 
 /// <summary>
+/// A defeat with an empty purse and nothing waiting in the barracks: the advice buys nothing, and its last way forward
+/// opens the idle chest over the lobby.
+/// </summary>
+public sealed class DefeatAdviceLeadsToTheIdleChest : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.CO, 0);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceIdle");
+        Assert.False(Shows("btnAdviceRecruit"), "A recruit is advised to an empty purse.");
+        Click("btnAdviceIdle");
+        WaitForView(AssetId.UIView.IdleBoxInfo);
+        Shot("idle chest", 1);
+    }
+}
+
+/// <summary>
 /// A defeat while troops wait in the barracks that would make the army stronger for nothing: the troops' hint points at
 /// the barracks rather than at a recruit.
 /// </summary>
