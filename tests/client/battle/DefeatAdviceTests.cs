@@ -120,7 +120,12 @@ public sealed class DefeatAdviceTests : ViewTest
         }
         InventoryHelper.SetItems(Database, items, true);
         if (army.OwnsHero)
-            Database.collectionBook.heros[Hero] = new HeroCard { id = Hero, level = 1, amount = 100 };
+            Database.collectionBook.heros[Hero] = new HeroCard
+            {
+                id = Hero,
+                level = 1,
+                amount = 100,
+            };
         DistributeFieldIdentifierIds(Database);
 
         var troops = Database.battle.identifiers.Keys.Where(uid => UnitOf(Database, uid)?.id == Footman);
