@@ -28,7 +28,7 @@ public sealed class DefeatAdviceTests : ViewTest
         Driver.Step();
     }
 
-    /// <summary>An army as the defeat finds it. A fielded count of -1 fills every open cell.</summary>
+    /// <summary>An army as the defeat finds it. A count of <see cref="Full"/> fills every open cell, or the barracks.</summary>
     public sealed record Army(int Stage, int Fielded, int Waiting, long Coins, bool OwnsHero, long Gems = 0);
 
     const int Full = -1;
@@ -40,6 +40,7 @@ public sealed class DefeatAdviceTests : ViewTest
             { "a free cell and coins for a recruit", new(60, 2, 0, Rich, true), [Recruit, RaiseHero, Formation] },
             { "a full field and a hero to raise", new(60, Full, 0, Rich, true), [RaiseHero, Recruit, Formation] },
             { "a full field and no hero", new(60, Full, 0, Rich, false), [Recruit, Formation] },
+            { "a full barracks takes no recruit", new(60, Full, Full, Rich, true), [Barracks, RaiseHero, Formation] },
             { "an empty purse", new(60, 2, 0, 0, true), [Formation, Idle] },
             { "an empty purse and a lone troop", new(60, 1, 0, 0, true), [Idle] },
             { "gems for a hero and none owned", new(60, 2, 0, 0, false, Rich), [HireHero, Formation] },
@@ -103,7 +104,9 @@ public sealed class DefeatAdviceTests : ViewTest
 
         var open = Database.battle.usingCenterCells.Count(cell => IsCellOpen(Database, cell.positionIndex));
         var fielded = army.Fielded == Full ? open : army.Fielded;
-        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [0, 0, fielded + army.Waiting] })];
+        GetBarracksCapacity(Database, out var room, out _, out _);
+        var waiting = army.Waiting == Full ? room : army.Waiting;
+        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [0, 0, fielded + waiting] })];
         Database.collectionBook.heros.Clear();
         if (army.OwnsHero)
         {

@@ -28,6 +28,13 @@ public enum AdviceStep
     Idle,
 }
 
+public static class AdviceSteps
+{
+    /// <summary>Whether the step is taken on the field, in another try at the stage, rather than in the lobby.</summary>
+    public static bool IsOnTheField(this AdviceStep step) =>
+        step is AdviceStep.Barracks or AdviceStep.Skills or AdviceStep.Recruit or AdviceStep.Formation;
+}
+
 /// <summary>What the game knows of the army that has just lost, as the advice weighs it.</summary>
 public readonly record struct DefeatFacts(
     bool BarracksHelps,
@@ -113,10 +120,12 @@ public static class DefeatAdvice
         );
     }
 
+    /// <summary>As the recruit button's dot says: a draw that the coins or a full luck meter pay, and a bed for it.</summary>
     static bool CanRecruit(Database database)
     {
         var draw = BattleDrawState.Of(database);
-        return draw.FreeCardWaits || BattleDrawState.CanPay(draw.MinCost);
+        return (BattleDrawState.CanPay(draw.MinCost) || draw.IsLuckFull || draw.FreeCardWaits)
+            && !CheckBarackIsFull.IsFull(database);
     }
 
     static int FieldedTroops(Database database) =>

@@ -399,7 +399,7 @@ public sealed class ResultViews : Kit
         foreach (var (place, step) in chosen.Index())
         {
             hints.Sub(Row(step)).Node.SiblingIndex = place;
-            if (step is AdviceStep.RaiseHero or AdviceStep.HireHero or AdviceStep.Idle)
+            if (!step.IsOnTheField())
                 continue;
             hints.Sub(Row(step)).Show("imgGo", BattleFlow.GoesOn);
             hints.Button(Row(step)).Interactable = BattleFlow.GoesOn;
