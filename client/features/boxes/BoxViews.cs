@@ -82,6 +82,7 @@ public sealed class BoxViews : Kit
         var anchor = local.Min.Y + local.Size.Y * rect.AnchorMin.Y;
         rect.Pivot = new Vector2(0.5f, 0);
         rect.AnchoredPosition = new Vector2(0, touching - anchor + Gap);
+        tip.Children[0].GetOrAdd<FitsBelowTheScreenTop>();
         // Over the window's ribbon, which it hides while open, and under the close button, which stays at hand.
         var siblings = tip.Parent!.Children;
         tip.SiblingIndex = siblings.Count - 1;
@@ -338,5 +339,28 @@ public sealed class BoxViews : Kit
         };
         database.box.boxHero = new();
         database.box.troopBoxes = ["2002", "2002"];
+    }
+}
+
+/// <summary>
+/// Shrinks a tip that stands on the cards, its foot kept where it stands, as far as it takes to keep its top on the
+/// screen: a late box lists so many units that the room above the cards would not hold it at its own size.
+/// </summary>
+sealed class FitsBelowTheScreenTop : Component
+{
+    const float Margin = 8;
+    const float Smallest = 0.6f;
+
+    protected override void LateUpdate()
+    {
+        if (Node.GetInParent<Canvas>() is not { } canvas || Node.LocalScale.X <= 0)
+            return;
+        var rect = Node.Require<UIRect>();
+        rect.Pivot = new Vector2(0.5f, 0);
+        var bounds = rect.WorldBounds;
+        var top = canvas.Node.Require<UIRect>().WorldBounds.Max.Y - Margin;
+        var fit = Math.Clamp((top - bounds.Min.Y) / (bounds.Size.Y / Node.LocalScale.X), Smallest, 1);
+        if (MathF.Abs(fit - Node.LocalScale.X) > 0.001f)
+            Node.LocalScale = new Vector3(fit);
     }
 }
