@@ -82,7 +82,7 @@ public sealed class BoxViews : Kit
         var anchor = local.Min.Y + local.Size.Y * rect.AnchorMin.Y;
         rect.Pivot = new Vector2(0.5f, 0);
         rect.AnchoredPosition = new Vector2(0, touching - anchor + Gap);
-        tip.Children[0].GetOrAdd<FitsBelowTheScreenTop>();
+        tip.Children[0].GetOrAdd<FitsOnTheScreen>();
         // Over the window's ribbon, which it hides while open, and under the close button, which stays at hand.
         var siblings = tip.Parent!.Children;
         tip.SiblingIndex = siblings.Count - 1;
@@ -343,24 +343,58 @@ public sealed class BoxViews : Kit
 }
 
 /// <summary>
-/// Shrinks a tip that stands on the cards, its foot kept where it stands, as far as it takes to keep its top on the
-/// screen: a late box lists so many units that the room above the cards would not hold it at its own size.
+/// Keeps a tip that stands on the cards on the screen: a late box lists so many units that the room above the cards
+/// would not hold it at its own size. The tip shrinks, its foot kept where it stands, down to the smallest size at
+/// which its words still read; what that leaves over the screen's top, the window makes room for by standing lower
+/// while the tip is open.
 /// </summary>
-sealed class FitsBelowTheScreenTop : Component
+sealed class FitsOnTheScreen : Component
 {
     const float Margin = 8;
-    const float Smallest = 0.6f;
+
+    /// <summary>Its labels stay legible down to this share of their size.</summary>
+    const float Smallest = 0.91f;
+
+    UIRect? window;
+    float lowered;
 
     protected override void LateUpdate()
     {
-        if (Node.GetInParent<Canvas>() is not { } canvas || Node.LocalScale.X <= 0)
+        if (
+            Node.GetInParent<Canvas>() is not { } canvas
+            || Node.LocalScale.X <= 0
+            || Node.Parent?.Parent is not { } frameNode
+        )
             return;
+        var screen = canvas.Node.Require<UIRect>().WorldBounds;
         var rect = Node.Require<UIRect>();
         rect.Pivot = new Vector2(0.5f, 0);
         var bounds = rect.WorldBounds;
-        var top = canvas.Node.Require<UIRect>().WorldBounds.Max.Y - Margin;
-        var fit = Math.Clamp((top - bounds.Min.Y) / (bounds.Size.Y / Node.LocalScale.X), Smallest, 1);
+        var full = bounds.Size.Y / Node.LocalScale.X;
+        var room = screen.Max.Y - Margin - bounds.Min.Y;
+        var fit = Math.Clamp(room / full, Smallest, 1);
         if (MathF.Abs(fit - Node.LocalScale.X) > 0.001f)
             Node.LocalScale = new Vector3(fit);
+
+        // The tip stands in the window, the parent of its own frame.
+        window ??= frameNode.Require<UIRect>();
+        var frame = window.WorldBounds;
+        // The window's own units, as it may stand scaled on the screen.
+        var unit = frame.Size.Y / window.LocalBounds.Size.Y;
+        var lacking = full * fit - room;
+        var below = frame.Min.Y - screen.Min.Y - Margin;
+        var lower = Math.Clamp(lowered + lacking / unit, 0, lowered + below / unit);
+        if (MathF.Abs(lower - lowered) > 0.5f)
+        {
+            window.AnchoredPosition -= new Vector2(0, lower - lowered);
+            lowered = lower;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (window is not null && lowered != 0)
+            window.AnchoredPosition += new Vector2(0, lowered);
+        lowered = 0;
     }
 }

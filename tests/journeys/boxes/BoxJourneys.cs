@@ -240,3 +240,9 @@ public sealed class TroopBoxTipLeavesItsButtonsClearInAShortWindow : BoxContents
 {
     protected override bool HoldsHeroBox => false;
 }
+
+/// <summary>At stage 170 the troop box lists so many units that its tip needs more room than stands above the cards.</summary>
+public sealed class LateBoxTipStaysOnTheScreen : BoxContentsTipLeavesItsButtonsClear
+{
+    protected override int Stage => 170;
+}
