@@ -12,9 +12,6 @@ public static partial class TipHelper
         or.SetText("txtRate", $"{rate}%");
         or.Label("txtRarity").Color = or.Label("txtRate").Color = UnitHelper.GetRarityColor(quality);
         if (ids.Length > 0)
-            or.SetText(
-                "txtNames",
-                string.Join('/', ids.Select(id => Loc.Get(isTroop ? troop.Row(id).name : hero.Row(id).name)))
-            );
+            or.SetText("txtNames", Names(ids.Select(id => isTroop ? troop.Row(id).name : hero.Row(id).name)));
     }
 }

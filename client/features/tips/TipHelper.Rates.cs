@@ -164,14 +164,17 @@ public static partial class TipHelper
         row.Label("txtRarity").Color = UnitHelper.GetRarityColor(quality.ToString());
     }
 
+    const char NoBreakSpace = '\u00a0';
+
     static string Percent(float? rate) =>
         rate is { } chance ? " " + chance.ToString(CultureInfo.InvariantCulture) + "%" : "";
 
     // Names run on in one wrapped line: a pool can hold forty of them, and a line each would outgrow the screen. Each
-    // language has its own mark between two names.
+    // language has its own mark between two names, and a line ends only there: a name of two words ("Old Hoot") stays
+    // whole on its line.
     static string Names(IEnumerable<string> nameIds) =>
         nameIds
-            .Select(Loc.Get)
+            .Select(id => Loc.Get(id).Replace(' ', NoBreakSpace))
             .Aggregate(
                 "",
                 (names, name) => names.Length == 0 ? name : Loc.Format(Text.Tips.NameAfterName, names, name)

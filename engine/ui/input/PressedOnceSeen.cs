@@ -26,9 +26,26 @@ public sealed class PressedOnceSeen : Component
     /// <summary>Whether a press that went down as the event of that number was posted was made on it, seen.</summary>
     public bool WasSeenBy(long pressPosted) => Enabled && Seen() is { } seen && seen <= pressPosted;
 
-    /// <summary>The node lies in a part that came on the screen after that press went down, or is not there yet.</summary>
+    /// <summary>
+    /// The node lies in a part that came on the screen after that press went down, or is not there yet; or a window
+    /// that closed of itself has just uncovered it.
+    /// </summary>
     internal static bool CameAfter(Node? node, long pressPosted) =>
-        node?.GetInParent<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(pressPosted) || mark.Settles(node));
+        JustUncovered()
+        || node?.GetInParent<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(pressPosted) || mark.Settles(node));
+
+    static double uncoveredAt = double.NegativeInfinity;
+    static float uncoveredSettling;
+
+    /// <summary>
+    /// A window that closed of itself, as a scene on Auto ends, has just gone: what it covered came before the player's
+    /// eyes only now, and for that long a press is taken as one aimed at the window, which counts for nothing rather
+    /// than for a button under it that may spend.
+    /// </summary>
+    public static void Uncovered(float seconds) => (uncoveredAt, uncoveredSettling) = (Clock.RealTime, seconds);
+
+    // A clock that has been set back since (a new game in the same process) leaves no window uncovered.
+    static bool JustUncovered() => Clock.RealTime - uncoveredAt is >= 0 and var since && since < uncoveredSettling;
 
     /// <summary>
     /// The node, or a part around it that has faded in, has been before the player's eyes for less than the settling

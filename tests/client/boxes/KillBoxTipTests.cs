@@ -27,7 +27,7 @@ public sealed class KillBoxTipTests : ViewTest
             qualities.Select(line => line[..line.LastIndexOf(' ')])
         );
         var troops = troop.All.Select(unit => Loc.Get(unit.name)).ToHashSet();
-        Assert.All(names, line => Assert.Contains(line.Split(", ")[0], troops));
+        Assert.All(names, line => Assert.Contains(line.Split(", ")[0].Replace('\u00a0', ' '), troops));
     }
 
     /// <summary>

@@ -59,12 +59,16 @@ public sealed class ShopRateTipTests : ViewTest
             Driver.WaitFor("orGemTip_1");
 
             var names = Driver
-                .FindAll("orGemTip_1>orHeroInfo>goRates>txtNames")[^1]
-                .Get<Label>()!
-                .PlainText.Split(mark);
+                .FindAll("orGemTip_1>orHeroInfo>goRates>txtNames")
+                .SelectMany(line => line.Get<Label>()!.PlainText.Split(mark))
+                .ToArray();
             var heroes = hero.All.Select(unit => Loc.Get(unit.name)).ToHashSet();
             Assert.True(names.Length > 1, $"one name only: {names[0]}");
-            Assert.All(names, name => Assert.Contains(name, heroes));
+            Assert.All(names, name => Assert.Contains(name.Replace(NoBreak, ' '), heroes));
+            // A line may end only between names: one of two words ("Sir Rowan") keeps them together.
+            Assert.All(names, name => Assert.DoesNotContain(' ', name));
+            if (language == Localization.en_US)
+                Assert.Contains(names, name => name.Contains(NoBreak));
         }
         finally
         {
@@ -72,6 +76,8 @@ public sealed class ShopRateTipTests : ViewTest
             LocalizationManager.Instance.RefreshLocalization();
         }
     }
+
+    const char NoBreak = '\u00a0';
 
     static bool IsRareStageTroop(troop_row unit, string[] range) =>
         unit is { unlock_type: "stage", quality: "rare", unlock_level: > 0 } && range.Contains("stage");

@@ -40,12 +40,14 @@ public sealed class StrayTapTests : ViewTest
 
     /// <summary>
     /// A scene on Auto ends of itself while the player reaches for Skip, over the lobby's recruit: the press that he
-    /// holds as it goes, and one that he makes as it fades, were aimed at Skip, and neither pays for a recruit.
+    /// holds as it goes, one that he makes as it fades, and one a moment after it has gone, before his eyes caught up,
+    /// were aimed at Skip, and none pays for a recruit.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_press_on_Skip_as_a_scene_on_Auto_ends_of_itself_presses_nothing_under_it(bool heldAsItEnds)
+    [InlineData(When.HeldAsItEnds)]
+    [InlineData(When.AsItFades)]
+    [InlineData(When.JustAfterItWent)]
+    public void A_press_on_Skip_as_a_scene_on_Auto_ends_of_itself_presses_nothing_under_it(When pressed)
     {
         var recruits = 0;
         Driver.Show(
@@ -65,12 +67,23 @@ public sealed class StrayTapTests : ViewTest
             var skip = Driver.Aim("btnStorySkip");
             var scene = Views.Find(AssetId.UIView.StoryDialogue)!;
 
-            if (heldAsItEnds)
-                Driver.PressAt(skip, () => Driver.WaitUntilGone("txtDialogue", seconds: 10));
-            else
+            switch (pressed)
             {
-                Driver.WaitUntil(() => scene.IsClosing, "the scene to end of itself", seconds: 10);
-                Driver.ClickAt(skip);
+                case When.HeldAsItEnds:
+                    Driver.PressAt(skip, () => Driver.WaitUntilGone("txtDialogue", seconds: 10));
+                    break;
+                case When.AsItFades:
+                    Driver.WaitUntil(() => scene.IsClosing, "the scene to end of itself", seconds: 10);
+                    Driver.ClickAt(skip);
+                    break;
+                case When.JustAfterItWent:
+                    // A click of his own, not the driver's, which waits out what would take no press.
+                    Driver.WaitUntilGone("txtDialogue", seconds: 10);
+                    Driver.Wait(0.15f);
+                    Input.PostMove(skip);
+                    Input.PostButton(down: true);
+                    Input.PostButton(down: false);
+                    break;
             }
             Driver.WaitUntilGone("txtDialogue");
             Driver.Wait(0.5f);
@@ -85,6 +98,13 @@ public sealed class StrayTapTests : ViewTest
         {
             Database.playerConfig.isStoryAutoMode = false;
         }
+    }
+
+    public enum When
+    {
+        HeldAsItEnds,
+        AsItFades,
+        JustAfterItWent,
     }
 
     void PlayClosingScene(int stage, bool auto = false)

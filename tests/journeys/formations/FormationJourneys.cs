@@ -385,7 +385,7 @@ public sealed class BarracksMergePriceMerges : BattleJourney
     protected override void Arrange(Player me)
     {
         me.SetTroops(Footman, level: 1, count: 2);
-        me.SetTroops(Archer, level: 5, count: 2);
+        me.SetTroops(Archer, level: 6, count: 2);
         var field = new Dictionary<string, string> { ["1"] = $"{Footman}_1", ["2"] = $"{Footman}_1" };
         foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
             me.Set(key, field);
@@ -399,10 +399,18 @@ public sealed class BarracksMergePriceMerges : BattleJourney
         WaitForView(AssetId.UIView.BattleBarracks);
         WaitFor("goMergePrice");
         Wait(0.5f);
+        Shot("the merge's price under the arrow");
+        // The arrow bobs beside the price and never over its figure, however wide the figure ("1.5K").
+        foreach (var price in FindAll("goMergePrice").Where(price => price.Active))
+        {
+            var figure = ScreenBox(price.Find("txtMergeCoins")!);
+            var arrow = ScreenBox(price.Parent!.Find("imgLvUp")!);
+            Assert.False(figure.IntersectsWith(arrow), $"The arrow {arrow} lies over the price {figure}.");
+        }
         var coins = Stored.Count(Keys.CO);
         Click(FindAll("goMergePrice")[0]);
-        WaitUntil(() => Stored.Troops(Archer, 6) == 1, "the archers to merge");
-        Assert.Equal(0, Stored.Troops(Archer, 5));
+        WaitUntil(() => Stored.Troops(Archer, 7) == 1, "the archers to merge");
+        Assert.Equal(0, Stored.Troops(Archer, 6));
         Assert.True(Stored.Count(Keys.CO) < coins, "The merge was paid.");
         Assert.Equal(2, this.PlacedCells(cell => cell.id == Footman).Length);
     }

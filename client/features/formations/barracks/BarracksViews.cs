@@ -292,7 +292,7 @@ public sealed class BarracksViews : EditingKit
                 // The price of a merge sits on the card's top edge, clear of the face, and a press on it merges as the
                 // arrow does.
                 MergePrice.Tag().At(Anchor.Top, 0, -18).OnClick("Merge"),
-                Icon("arrow_up", 62).At(Anchor.TopRight, 10, 8).Bob(4).OnClick("Merge").Key("imgLvUp"),
+                Icon("arrow_up", 62).At(Anchor.TopRight, 10, -58).Bob(4).OnClick("Merge").Key("imgLvUp"),
                 Marker("identifierId")
             )
             .OnClick("Place")

@@ -358,8 +358,9 @@ sealed class CloseView(FsmState? after) : FsmAction
     public float FadeSeconds { get; init; } = 0.1f;
 
     // Closed by the player's click or key, it lets go at once, so that his next click is for what lies under it.
-    // A window closed of itself, as a scene on Auto ends, takes the presses until it has gone: one made as it went was
-    // aimed at it, and must not fall through to a button under it that may spend. A toast takes no presses.
+    // A window closed of itself, as a scene on Auto ends, takes the presses until it has gone, and what it uncovers
+    // settles before it takes one: a press made as it went, or as the player's eyes catch up with its going, was aimed
+    // at it, and must not fall through to a button under it that may spend. A toast takes no presses.
     bool holdsPresses;
 
     UIView View => Owner.GetInParent<UIView>()!;
@@ -389,6 +390,8 @@ sealed class CloseView(FsmState? after) : FsmAction
             View.Node.Active = View.targetFSM.Enabled = false;
         else
             views.PopView(completeImmediately: true);
+        if (holdsPresses)
+            PressedOnceSeen.Uncovered(Project.UI.View.SettleSeconds);
         // The machine has stopped with its view, so the actions that follow are run from here.
         foreach (var action in after?.Actions ?? [])
             action.OnEnter();
