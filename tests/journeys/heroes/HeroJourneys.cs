@@ -761,3 +761,65 @@ public sealed class HeroCardsLessonPointsAtTheHeroes : GameJourney
         Assert.False(Shows("goHeroes"), "The hand on the heroes comes back once they have been seen.");
     }
 }
+
+/// <summary>
+/// A new level that a hero's level-ups bring, after the recruit camp's cards have flown to the heroes' tab, is cheered
+/// as the player goes on: over the heroes' page, or in the lobby once he is back there.
+/// </summary>
+public sealed class LevelFromHeroLevelUpsAfterDraws : GameJourney
+{
+    const string Hero = "200101";
+    const int Level = 20;
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Hero, level: 1, count: 40);
+        me.SetCount(Keys.CO, 50_000);
+        me.SetCount(Keys.GE, 3000);
+        foreach (var fruit in new[] { Keys.WF, Keys.BF, Keys.CF, Keys.SF })
+            me.SetCount(fruit, 500);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level}").cost));
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var lobby = UIViewController.Instance.GetMainStackCount();
+        Click("goRecruitment");
+        WaitFor("orPool_1>orMultiple");
+        Click("orPool_1>orMultiple");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        while (UIViewController.Instance.GetMainStackCount() > lobby && !IsOpen(AssetId.UIView.PlayerLevelUp))
+        {
+            Back();
+            Wait(0.5f);
+        }
+        if (IsOpen(AssetId.UIView.PlayerLevelUp))
+        {
+            Back();
+            Wait(1);
+        }
+        var level = Stored.Int(Keys.playerLevel);
+        Click("tabHero");
+        Click(Hero);
+        for (var press = 0; press < 30 && Stored.Int(Keys.playerLevel) == level; press++)
+        {
+            WaitUntil(() => !LooksIdle("goUpgrade"), "a ready level-up");
+            Click("goUpgrade");
+            Wait(1);
+        }
+        Assert.True(Stored.Int(Keys.playerLevel) > level, "The hero's level-ups brought no level.");
+        Back();
+        Click("tabMain");
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+    }
+}
