@@ -458,8 +458,8 @@ public sealed class LevelFromRecruitCampDraws : GameJourney
 
 /// <summary>
 /// The draw's "Again" comes up as the cards finish turning, where "Skip" stood a moment before (in Chinese its price
-/// reaches under Skip's middle): a click that lands on it in that moment was aimed at Skip, and pays for no second
-/// draw. Once Again has settled, a click on it draws again.
+/// reaches under Skip's middle): presses made on and on at Skip, and one that lands on Again the moment it shows, were
+/// aimed at Skip, and pay for no second draw. Once Again has settled, a click on it draws again.
 /// </summary>
 public sealed class SkipAsTheRevealEndsPaysNoSecondDraw : GameJourney
 {
@@ -479,8 +479,15 @@ public sealed class SkipAsTheRevealEndsPaysNoSecondDraw : GameJourney
         Click("goRecruitment");
         WaitFor("orPool_2>orMultiple");
         Click("orPool_2>orMultiple");
-        WaitFor("btnSkip");
-        WaitUntil(() => Shows("btnAgain"), "the cards to finish turning", seconds: 20);
+        var skip = PixelOfNode(WaitFor("btnSkip"));
+        // He presses on, every third of a second, where Skip stands, and where Again stands once it shows.
+        for (var press = 0; press < 12; press++)
+        {
+            ClickNow(Shows("btnAgain") ? PixelOfNode(WaitFor("btnAgain")) : skip);
+            Wait(0.3f);
+        }
+        // And once more, the instant that Again shows.
+        WaitUntil(() => Shows("btnAgain"), "the cards' buttons", seconds: 20);
         ClickNow(PixelOfNode(WaitFor("btnAgain")));
         Wait(1);
         Assert.Equal(Draw, Stored.Count(Keys.CO));
