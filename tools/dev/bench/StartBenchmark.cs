@@ -179,6 +179,12 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                     backendSeconds = Math.Round(figures.BackendSeconds, 2),
                     loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
                     memoryMb = afterTen.Game + afterTen.Backend,
+                    memoryOnceMb = afterTen.Once,
+                    peakOnceMb = afterTen.Once is { } once
+                        ? figures.PeakMegabytes.Game
+                            + figures.PeakMegabytes.Backend
+                            - (afterTen.Game + afterTen.Backend - once)
+                        : (long?)null,
                     gameMb = afterTen.Game,
                     backendMb = afterTen.Backend,
                     benchShareMb = afterTen.BenchShare,
@@ -230,9 +236,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
 
         /// <summary>
         /// What each process holds after five battles and after ten; the game's without <c>BenchShare</c>, what its
-        /// process holds for being the benchmark.
+        /// process holds for being the benchmark; and <c>Once</c>, what both hold together with each page counted once
+        /// however many times they map it (null where the kernel does not tell).
         /// </summary>
-        public List<(long Game, long Backend, long BenchShare)> MegabytesAfter { get; } = [];
+        public List<(long Game, long Backend, long BenchShare, long? Once)> MegabytesAfter { get; } = [];
 
         public bool Detail { get; init; }
 
@@ -730,7 +737,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             }
         }
 
-        (long Game, long Backend, long BenchShare) Megabytes()
+        (long Game, long Backend, long BenchShare, long? Once) Megabytes()
         {
             Wait(2);
             GC.Collect();
@@ -739,10 +746,12 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var benchBytes = benchShare.Sum(part => part.Kilobytes) << 10;
             if (Detail)
                 PrintParts(benchShare, $"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles");
+            var once = MemoryParts.HeldOnce(System.Environment.ProcessId, Backend.ProcessId);
             return (
                 (Process.GetCurrentProcess().WorkingSet64 - benchBytes) / Megabyte,
                 Backend.WorkingSet / Megabyte,
-                benchBytes / Megabyte
+                benchBytes / Megabyte,
+                (once - benchBytes) / Megabyte
             );
         }
 
