@@ -179,8 +179,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                     backendSeconds = Math.Round(figures.BackendSeconds, 2),
                     loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
                     memoryMb = afterTen.Game + afterTen.Backend,
-                    memoryOnceMb = afterTen.Once,
-                    peakOnceMb = afterTen.Once is { } once
+                    memoryOnceMb = figures.MegabytesOnce,
+                    peakOnceMb = figures.MegabytesOnce is { } once
                         ? figures.PeakMegabytes.Game
                             + figures.PeakMegabytes.Backend
                             - (afterTen.Game + afterTen.Backend - once)
@@ -236,10 +236,15 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
 
         /// <summary>
         /// What each process holds after five battles and after ten; the game's without <c>BenchShare</c>, what its
-        /// process holds for being the benchmark; and <c>Once</c>, what both hold together with each page counted once
-        /// however many times they map it (null where the kernel does not tell).
+        /// process holds for being the benchmark.
         /// </summary>
-        public List<(long Game, long Backend, long BenchShare, long? Once)> MegabytesAfter { get; } = [];
+        public List<(long Game, long Backend, long BenchShare)> MegabytesAfter { get; } = [];
+
+        /// <summary>
+        /// What both processes hold after ten battles with each page counted once, however many times they map it;
+        /// null where the kernel does not tell which pages are which.
+        /// </summary>
+        public long? MegabytesOnce { get; private set; }
 
         public bool Detail { get; init; }
 
@@ -486,6 +491,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 (Peak(System.Environment.ProcessId) - benchShare) / Megabyte,
                 Peak(Backend.ProcessId) / Megabyte
             );
+            // Last, as its reading allocates: the same rest as the reading after ten battles, nothing played since.
+            MegabytesOnce = MemoryParts.HeldOnce(System.Environment.ProcessId, Backend.ProcessId) is { } once
+                ? (once - benchShare) / Megabyte
+                : null;
             if (Detail)
             {
                 Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");
@@ -737,7 +746,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             }
         }
 
-        (long Game, long Backend, long BenchShare, long? Once) Megabytes()
+        (long Game, long Backend, long BenchShare) Megabytes()
         {
             Wait(2);
             GC.Collect();
@@ -746,12 +755,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var benchBytes = benchShare.Sum(part => part.Kilobytes) << 10;
             if (Detail)
                 PrintParts(benchShare, $"After {MegabytesAfter.Count * Battles / 2 + Battles / 2} battles");
-            var once = MemoryParts.HeldOnce(System.Environment.ProcessId, Backend.ProcessId);
             return (
                 (Process.GetCurrentProcess().WorkingSet64 - benchBytes) / Megabyte,
                 Backend.WorkingSet / Megabyte,
-                benchBytes / Megabyte,
-                (once - benchBytes) / Megabyte
+                benchBytes / Megabyte
             );
         }
 
