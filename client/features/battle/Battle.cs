@@ -90,8 +90,9 @@ public sealed class Battle
     public bool battlingFlag;
     public BattlePlan? plan; // how the battle on screen is run
     public (string? Page, string[][] Views) enteredFrom = (null, []); // the lobby as it was, for a plan that returns there
-    public string? leavesFor; // the lobby's page that the player chose to leave for, over the plan's own way back
+    public string? leavesFor; // the lobby's page, or a view over the lobby, that the player chose to leave for, over the plan's own way back
     public bool pointsAtDraw; // the field's hand points once at the barracks or the recruit button, as the defeat's advice asked
+    public bool pointsAtRecruit; // and at the recruit button even while troops wait in the barracks
     public AutoContinue autoContinueState;
     public bool isWarmedUp; // a battle has run in this session
     public Action? behindCurtain; // what is to happen once the curtain hides the screen

@@ -19,7 +19,7 @@ public sealed class BoxViews : Kit
                     .Centered(),
                 BoxPanel(hero: false),
                 BoxPanel(hero: true),
-                // Wide, so that the long list of heroes stays short enough to lie above the hero box's buttons.
+                // Wide, so that the long list of heroes stays short enough to lie above the cards.
                 ContentsTip().Width(TipWidth),
                 ContentsTip(TroopContentsTip).Width(TipWidth),
                 Tooltip("goItemTip", Body("txtInfo").FontSize(32))
@@ -45,18 +45,16 @@ public sealed class BoxViews : Kit
                 .. Ways(hero: false),
                 .. Ways(hero: true),
                 State("Vip").Do<SetBoxVipTip>(Part("goItemTip")).Then(ShowTooltip("goItemTip")),
-                // The troop box stands above the hero box: each tip lies on the side away from its own buttons.
+                // Each tip stands above the cards, over the window's title, so that it hides no card's heading or
+                // buttons: the cards fill the window below it, with no room between them for a tip.
                 State("Contents")
                     .If(fsm => IsOnTroopBox(fsm.EventData), "TroopContents")
                     .Do<SetBoxTipInfo>(Part("goBoxTip"), ClickedPartName("goBtnInfo"))
-                    .Fill((parts, _) => LayBeside(parts.Part("goBoxTip"), ButtonsOf(parts, "orHeroBox"), below: false))
+                    .Fill((parts, _) => LayAbove(parts.Part("goBoxTip"), TopCard(parts)))
                     .Then(ShowTooltip("goBoxTip")),
                 State("TroopContents")
                     .Do<SetBoxTipInfo>(Part(TroopContentsTip), ClickedPartName("goBtnInfo"))
-                    .Fill(
-                        (parts, _) =>
-                            LayBeside(parts.Part(TroopContentsTip), ButtonsOf(parts, "orTroopBox"), below: true)
-                    )
+                    .Fill((parts, _) => LayAbove(parts.Part(TroopContentsTip), TopCard(parts)))
                     .Then(ShowTooltip(TroopContentsTip)),
             ])
             .Every(1, Do<SetBoxInfo>(Self))
@@ -67,25 +65,28 @@ public sealed class BoxViews : Kit
 
     const float TipWidth = 900;
 
-    static Node ButtonsOf(ObjectReference parts, string box) => parts.Sub(box).Sub("orBox").Part("goOpen").Parent!;
+    /// <summary>The troop box's card, which stands above the hero box's.</summary>
+    static Node TopCard(ObjectReference parts) => parts.Sub("orTroopBox").Node;
 
-    /// <summary>
-    /// Lays a tip with an edge against the row of its box's buttons, below or above it, so that it covers none of
-    /// them however tall the cards stand.
-    /// </summary>
-    static void LayBeside(Node tip, Node buttons, bool below)
+    /// <summary>Lays a tip with its lower edge against the top of a card, however tall the cards stand.</summary>
+    static void LayAbove(Node tip, Node card)
     {
         const float Gap = 12;
         var rect = tip.Require<UIRect>();
         var parent = tip.Parent!.Require<UIRect>();
         var (local, world) = (parent.LocalBounds, parent.WorldBounds);
-        var edge = buttons.Require<UIRect>().WorldBounds;
+        var edge = card.Require<UIRect>().WorldBounds;
         // The window pops in scaled, so its own units are found from where it stands on the screen.
         var scale = world.Size.Y / local.Size.Y;
-        var touching = local.Min.Y + ((below ? edge.Min.Y : edge.Max.Y) - world.Min.Y) / scale;
+        var touching = local.Min.Y + (edge.Max.Y - world.Min.Y) / scale;
         var anchor = local.Min.Y + local.Size.Y * rect.AnchorMin.Y;
-        rect.Pivot = new Vector2(0.5f, below ? 1 : 0);
-        rect.AnchoredPosition = new Vector2(0, touching - anchor + (below ? -Gap : Gap));
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.AnchoredPosition = new Vector2(0, touching - anchor + Gap);
+        // Over the window's ribbon, which it hides while open, and under the close button, which stays at hand.
+        var siblings = tip.Parent!.Children;
+        tip.SiblingIndex = siblings.Count - 1;
+        if (siblings.FirstOrDefault(node => node.Name == "btnClose") is { } close)
+            close.SiblingIndex = siblings.Count - 1;
     }
 
     static bool IsOnTroopBox(object? clicked)

@@ -1,37 +1,138 @@
 using Project;
 using Project.BattleModule;
 using Quillmarch.Engine;
+using static Project.AdviceStep;
+using static Project.BattleHelperHotfix;
 
 namespace Quillmarch.Tests.Client;
 
-/// <summary>What a campaign defeat advises a player who is only starting.</summary>
+/// <summary>
+/// A campaign defeat advises the ways forward that the player can take now, the one that would help most first, and
+/// none that he cannot pay for or has not opened yet.
+/// </summary>
 public sealed class DefeatAdviceTests : ViewTest
 {
+    const string Footman = "100101";
+    const string Hero = "200101";
+    const long Rich = 1_000_000_000;
+
     public DefeatAdviceTests()
     {
         StandUpBattleWorld();
         Database.battle.mode = BattleMode.Stage;
+        Database.battle.formations = [new()];
+        Database.battle.usingCenterCells =
+        [
+            .. Enumerable.Range(0, 49).Select(index => new BattleFormationCell { positionIndex = index }),
+        ];
         Driver.Step();
     }
 
-    /// <summary>
-    /// Raising heroes is advised once there is a hero to raise or the recruit camp is open, and not to a player who
-    /// can do neither yet: its hint would lead him to an empty page.
-    /// </summary>
+    /// <summary>An army as the defeat finds it. A count of <see cref="Full"/> fills every open cell, or the barracks.</summary>
+    public sealed record Army(int Stage, int Fielded, int Waiting, long Coins, bool OwnsHero, long Gems = 0);
+
+    const int Full = -1;
+
+    public static TheoryData<string, Army, AdviceStep[]> Armies =>
+        new()
+        {
+            { "troops wait beside a free cell", new(60, 2, 2, Rich, true), [Barracks, Recruit, RaiseHero] },
+            { "a free cell and coins for a recruit", new(60, 2, 0, Rich, true), [Recruit, RaiseHero, Formation] },
+            { "a full field and a hero to raise", new(60, Full, 0, Rich, true), [RaiseHero, Recruit, Formation] },
+            { "a full field and no hero", new(60, Full, 0, Rich, false), [Recruit, Formation] },
+            { "a full barracks takes no recruit", new(60, Full, Full, Rich, true), [Barracks, RaiseHero, Formation] },
+            { "an empty purse", new(60, 2, 0, 0, true), [Formation, Idle] },
+            { "an empty purse and a lone troop", new(60, 1, 0, 0, true), [Idle] },
+            { "gems for a hero and none owned", new(60, 2, 0, 0, false, Rich), [HireHero, Formation] },
+            { "the camp not open yet", new(3, 2, 0, 0, false, Rich), [Formation, Idle] },
+        };
+
     [Theory]
-    [InlineData(3, false, false)]
-    [InlineData(3, true, true)]
-    [InlineData(20, false, true)]
-    public void The_heroes_are_advised_once_there_is_a_way_to_them(int stage, bool ownsHero, bool advised)
+    [MemberData(nameof(Armies))]
+    public void The_advice_fits_the_army_that_lost(string _, Army army, AdviceStep[] expected)
     {
-        StandOnStage(stage);
-        Database.collectionBook.heros.Clear();
-        if (ownsHero)
-            Database.collectionBook.heros["200101"] = new HeroCard { id = "200101", level = 1 };
+        Arrange(army);
 
         Push(AssetId.UIView.BattleResultLose);
 
-        Assert.True(Driver.Shows("btnGrowTroops"));
-        Assert.Equal(advised, Driver.Shows("btnGrowHeroes"));
+        var shown = Driver
+            .WaitFor("goHints")
+            .Children.Where(row => row.Active)
+            .Select(row => Enum.Parse<AdviceStep>(row.Name["btnAdvice".Length..]));
+        Assert.Equal(expected, shown);
+    }
+
+    /// <summary>What the battle itself tells: a skill never cast, and how close the enemy came to falling.</summary>
+    public static TheoryData<string, DefeatFacts, AdviceStep[]> Battles =>
+        new()
+        {
+            { "a skill left ready", Facts(skill: true), [Skills, Recruit, RaiseHero] },
+            { "troops waiting before a skill", Facts(skill: true, barracks: true), [Barracks, Skills, Recruit] },
+            { "a close battle is ordered better first", Facts(left: 0.2f), [Formation, Recruit, RaiseHero] },
+            { "a crushing one grows the army first", Facts(left: 0.9f), [Recruit, RaiseHero, Formation] },
+        };
+
+    [Theory]
+    [MemberData(nameof(Battles))]
+    public void What_the_battle_showed_weighs_in(string _, DefeatFacts facts, AdviceStep[] expected) =>
+        Assert.Equal(expected, DefeatAdvice.Order(facts));
+
+    static DefeatFacts Facts(bool skill = false, bool barracks = false, float left = 0.6f) =>
+        new(
+            BarracksHelps: barracks,
+            SkillLeftReady: skill,
+            CanRecruit: true,
+            EmptyCell: true,
+            HeroCanRise: true,
+            CanHireHero: false,
+            CanRearrange: true,
+            IdleOpen: true,
+            EnemiesLeft: left
+        );
+
+    static void Arrange(Army army)
+    {
+        StandOnStage(army.Stage);
+        var currencies = Database.currency.currencies;
+        currencies[Currency.COIN] = army.Coins;
+        currencies[Currency.GEM] = army.Gems;
+        foreach (
+            var fruit in (string[])
+                [Currency.CRAFT_FRUIT, Currency.BRUTE_FRUIT, Currency.SHADOW_FRUIT, Currency.WING_FRUIT]
+        )
+            currencies[fruit] = army.Coins;
+
+        var open = Database.battle.usingCenterCells.Count(cell => IsCellOpen(Database, cell.positionIndex));
+        var fielded = army.Fielded == Full ? open : army.Fielded;
+        GetBarracksCapacity(Database, out var room, out _, out _);
+        var waiting = army.Waiting == Full ? room : army.Waiting;
+        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [0, 0, fielded + waiting] })];
+        Database.collectionBook.heros.Clear();
+        if (army.OwnsHero)
+        {
+            items.Add(
+                new Item
+                {
+                    id = Hero,
+                    instanceId = "hero-1",
+                    type = Item.Type.HERO,
+                    count = 1,
+                    customData = new() { [Item.CustomData.LEVEL] = 1 },
+                }
+            );
+        }
+        InventoryHelper.SetItems(Database, items, true);
+        if (army.OwnsHero)
+            Database.collectionBook.heros[Hero] = new HeroCard
+            {
+                id = Hero,
+                level = 1,
+                amount = 100,
+            };
+        DistributeFieldIdentifierIds(Database);
+
+        var troops = Database.battle.identifiers.Keys.Where(uid => UnitOf(Database, uid)?.id == Footman);
+        foreach (var uid in troops.Take(fielded).ToList())
+            MoveCharacterToUsing(Database, uid, NoCell);
     }
 }

@@ -1,4 +1,5 @@
 using Project;
+using Project.Sheet;
 
 namespace Quillmarch.Tests.Client;
 
@@ -6,7 +7,7 @@ namespace Quillmarch.Tests.Client;
 public sealed class LeftBarOrderTests : ViewTest
 {
     [Fact]
-    public void Entries_that_call_for_the_player_come_first_and_offers_last()
+    public void Entries_with_something_waiting_come_first_and_offers_with_nothing_last()
     {
         LobbyEntry Entry(string key, bool tip, bool sells = false) =>
             new(key, AssetId.UIView.Mails, "gift", Text.Lobby.Mail) { Tip = _ => tip, Sells = sells };
@@ -15,14 +16,35 @@ public sealed class LeftBarOrderTests : ViewTest
             Entry("mail", tip: false),
             Entry("signIn", tip: true),
             Entry("sale", tip: false, sells: true),
-            Entry("firstPurchase", tip: true, sells: true),
+            Entry("freeClaim", tip: true, sells: true),
             Entry("survey", tip: true),
             Entry("holiday", tip: false, sells: true),
         ];
 
         Assert.Equal(
-            ["signIn", "survey", "mail", "firstPurchase", "sale", "holiday"],
+            ["signIn", "survey", "freeClaim", "mail", "sale", "holiday"],
             LobbyEntries.InOrderOfUse(Database, bar).Select(entry => entry.Key)
         );
+    }
+
+    /// <summary>The milestone package's free gift, while it can be claimed, calls for the player like a mail.</summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_milestones_free_gift_waits_for_the_player(int freeLeft, bool waits)
+    {
+        StandOnStage(170);
+        foreach (var (type, limit) in new[] { (SetLevelPackageInfo.Paid, 1), (SetLevelPackageInfo.Free, freeLeft) })
+            Database.shop.giftPackages[type] = [new() { id = gift.Group("gift_type", type)[0].id, limit = limit }];
+        var milestone = LobbyEntries.LeftBar.Single(entry => entry.Key == "orLevelPackage");
+
+        Assert.True(milestone.IsShown(Database));
+        Assert.Equal(waits, milestone.HasTip(Database));
+        // Ahead of every way to the game with nothing waiting, or behind them all.
+        var order = LobbyEntries.InOrderOfUse(Database, LobbyEntries.LeftBar).Where(entry => entry.IsShown(Database));
+        var idleWays = order
+            .TakeWhile(entry => entry != milestone)
+            .Count(entry => !entry.Sells && !entry.HasTip(Database));
+        Assert.Equal(waits, idleWays == 0);
     }
 }

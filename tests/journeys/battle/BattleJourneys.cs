@@ -76,29 +76,59 @@ public sealed class BattleLostAndGoesOn : BattleJourney
 }
 
 /// <summary>
-/// The defeat's advice leads where it is taken: the troops' hint back to the field with a hand on the recruit button,
-/// the heroes' hint to the lobby's heroes.
+/// The defeat's advice leads where it is taken: the recruit's hint back to the field with a hand on the recruit button,
+/// the hero's hint to the lobby's heroes.
 /// </summary>
 public sealed class DefeatAdviceLeadsOn : BattleJourney
 {
     protected override int Stage => 60;
 
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 1_000_000);
+        foreach (var fruit in (string[])[Keys.WF, Keys.BF, Keys.CF, Keys.SF])
+            me.SetCount(fruit, 1_000);
+        me.SetHero("200101", level: 1, count: 100);
+    }
+
     protected override void Play()
     {
         EnterField();
         Assert.False(this.FightToResult());
-        WaitFor("btnGrowTroops>imgGo");
+        WaitFor("btnAdviceRecruit>imgGo");
         Shot("advice", 1);
-        Click("btnGrowTroops");
+        Click("btnAdviceRecruit");
         this.ArriveOnField();
         AssertLeavesInSight("goDrawLesson", "btnDrawTroop", "btnBattle");
         Shot("hand on the recruits");
 
         Assert.False(this.FightToResult());
-        Click("btnGrowHeroes");
+        Click("btnAdviceRaiseHero");
         WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page");
         Assert.False(Shows("goDrawLesson"));
         Shot("heroes", 1);
+    }
+}
+
+/// <summary>
+/// A defeat with an empty purse and nothing waiting in the barracks: the advice buys nothing, and its last way forward
+/// opens the idle chest over the lobby.
+/// </summary>
+public sealed class DefeatAdviceLeadsToTheIdleChest : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.SetCount(Keys.CO, 0);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceIdle");
+        Assert.False(Shows("btnAdviceRecruit"), "A recruit is advised to an empty purse.");
+        Click("btnAdviceIdle");
+        WaitForView(AssetId.UIView.IdleBoxInfo);
+        Shot("idle chest", 1);
     }
 }
 
@@ -114,8 +144,8 @@ public abstract class DefeatAdviceLeadsToWaitingTroops : BattleJourney
     {
         EnterField();
         Assert.False(this.FightToResult());
-        WaitFor("btnGrowTroops>imgGo");
-        Click("btnGrowTroops");
+        WaitFor("btnAdviceBarracks>imgGo");
+        Click("btnAdviceBarracks");
         this.ArriveOnField();
         WaitFor("goBarracksLesson");
         Assert.False(Shows("goDrawLesson"), "The hand points at a recruit while troops wait in the barracks.");

@@ -165,8 +165,8 @@ public sealed class BoxesSeenFromAMission : GameJourney
 }
 
 /// <summary>
-/// The tip of what a box may hold lies clear of that box's buttons, so that the next click on Open opens the box, and
-/// the troop box's tip says at which level its troops come.
+/// The tip of what a box may hold lies clear of every card, their headings and buttons alike, in each language, so
+/// that the next click on Open opens the box; and the troop box's tip says at which level its troops come.
 /// </summary>
 public class BoxContentsTipLeavesItsButtonsClear : GameJourney
 {
@@ -185,25 +185,54 @@ public class BoxContentsTipLeavesItsButtonsClear : GameJourney
         me.Set(Keys.inactiveBox, "a");
     }
 
+    static readonly Localization[] Languages =
+    [
+        Localization.ja_JP,
+        Localization.zh_CN,
+        Localization.zh_TW,
+        Localization.en_US,
+    ];
+
     protected override void Play()
     {
         WaitFor("btnFight");
         Click("orBoxes");
         var boxes = new[] { ("orTroopBox", "goTroopBoxTip"), ("orHeroBox", "goBoxTip") };
-        foreach (var (box, tipKey) in boxes.Take(HoldsHeroBox ? 2 : 1))
+        foreach (var language in Languages)
         {
-            Click($"{box}>orBox>goBtnInfo");
-            var tip = ScreenBox(WaitFor(tipKey));
-            Shot($"what the {box} may hold");
-            foreach (var button in WaitFor($"{box}>orBox>goOpen").Parent!.Children.Where(child => child.Active))
-                Assert.False(tip.IntersectsWith(ScreenBox(button)), $"The tip {tip} covers {button.Path}.");
-            if (box == "orTroopBox")
-                Assert.Matches(@"^Troops come at Lv\.\d+\.$", TextOf($"{tipKey}>goTroopLevel"));
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitFor("orTroopBox>orBox>goBtnInfo");
+            foreach (var (box, tipKey) in boxes.Take(HoldsHeroBox ? 2 : 1))
+            {
+                Click($"{box}>orBox>goBtnInfo");
+                var shown = WaitFor(tipKey);
+                Wait(0.5f); // the tip pops in grown from smaller
+                var tip = ScreenBox(shown);
+                Shot($"what the {box} may hold in {language}");
+                foreach (var card in boxes.Select(other => WaitFor(other.Item1)))
+                    Assert.False(
+                        tip.IntersectsWith(ScreenBox(card)),
+                        $"In {language} the tip {tip} covers {card.Path}."
+                    );
+                Assert.True(CanClick("btnClose"), $"In {language} the tip hides the window's close button.");
+                // The next press closes the tip as it acts.
+            }
+        }
+        Assert.Matches(@"^Troops come at Lv\.\d+\.$", TextOfTroopTip());
+        foreach (var (box, _) in boxes.Take(HoldsHeroBox ? 2 : 1))
+        {
             Click($"{box}>orBox>goOpen");
             WaitFor("goBox");
             Back();
             WaitFor($"{box}>orBox>goBtnInfo");
         }
+    }
+
+    string TextOfTroopTip()
+    {
+        Click("orTroopBox>orBox>goBtnInfo");
+        WaitFor("goTroopBoxTip");
+        return TextOf("goTroopBoxTip>goTroopLevel");
     }
 }
 

@@ -102,7 +102,16 @@ public sealed class BattleTrip : Kit
             () => database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged),
         ];
         var (returnBy, returnTo) =
-            database.battle.leavesFor is { } chosen ? (TurnTo(chosen), [])
+            database.battle.leavesFor is { } chosen
+                ? (
+                    TurnTo(chosen),
+                    TurnTo(chosen) is null
+                        ?
+                        [
+                            [chosen],
+                        ]
+                        : []
+                )
             : plan is { ReturnsWhereEntered: true }
                 ? (TurnTo(database.battle.enteredFrom.Page), database.battle.enteredFrom.Views)
             : (plan?.ReturnBy, Array.ConvertAll(plan?.ReturnTo ?? [], view => new[] { view }));

@@ -98,26 +98,33 @@ public sealed class ResultViews : Kit
                 State("Skip").Then("Show"),
                 State("Collect").Then("Answer")
             )
-            // Each way to grow leads to where it is done: the field once more, or the heroes in the lobby.
-            .On(
-                "GrowTroops",
-                Stopped(Step)
-                    .Run(_ => Database.battle.pointsAtDraw = true)
-                    .Set(Wish, SendCommonEvent.Confirm)
-                    .Then("Collect")
-            )
-            .On("GrowFormation", Stopped(Step).Set(Wish, SendCommonEvent.Confirm).Then("Collect"))
-            .On(
-                "GrowHeroes",
-                Step.Run(_ => Database.battle.leavesFor = AssetId.UIView.Hero)
-                    .Set(Wish, SendCommonEvent.Dismiss)
-                    .Then("Collect")
-            )
+            // Each way forward leads to where it is taken: the field once more, or the page of the lobby that it names.
+            .On(Advice(AdviceStep.Barracks), ToField(points: true, atRecruit: false))
+            .On(Advice(AdviceStep.Recruit), ToField(points: true, atRecruit: true))
+            .On(Advice(AdviceStep.Skills), ToField(points: false, atRecruit: false))
+            .On(Advice(AdviceStep.Formation), ToField(points: false, atRecruit: false))
+            .On(Advice(AdviceStep.RaiseHero), ToLobby(AssetId.UIView.Hero))
+            .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
+            .On(Advice(AdviceStep.Idle), ToLobby(AssetId.UIView.IdleBoxInfo))
             .Sample(
                 ArrangedField(won: false)
                     .Run(_ => Database.Current.currency.addedCurrencies = new() { [Currency.COIN] = 180 }),
                 FieldViews
             );
+
+    static string Advice(AdviceStep step) => $"Advice{step}";
+
+    static string Row(AdviceStep step) => $"btn{Advice(step)}";
+
+    /// <summary>Another try at the stage, with a hand on the barracks or the recruit button when the hint asked.</summary>
+    static FsmState ToField(bool points, bool atRecruit) =>
+        Stopped(Step)
+            .Run(_ => (Database.battle.pointsAtDraw, Database.battle.pointsAtRecruit) = (points, atRecruit))
+            .Set(Wish, SendCommonEvent.Confirm)
+            .Then("Collect");
+
+    static FsmState ToLobby(string view) =>
+        Step.Run(_ => Database.battle.leavesFor = view).Set(Wish, SendCommonEvent.Dismiss).Then("Collect");
 
     const float DamageCountSeconds = 1.2f;
 
@@ -350,12 +357,24 @@ public sealed class ResultViews : Kit
             .FadeIn(0.5f)
             .Key("goOffers");
 
+    static readonly Dictionary<AdviceStep, (string Icon, string Text)> Hints = new()
+    {
+        [AdviceStep.Barracks] = ("barracks", Text.Fight.AdviceBarracks),
+        [AdviceStep.Skills] = ("sparkle", Text.Fight.AdviceSkills),
+        [AdviceStep.Recruit] = ("arrow_up", Text.Fight.AdviceMerge),
+        [AdviceStep.RaiseHero] = ("crown", Text.Fight.AdviceHeroes),
+        [AdviceStep.HireHero] = ("crown", Text.Fight.AdviceHireHero),
+        [AdviceStep.Formation] = ("shield", Text.Fight.AdviceFormation),
+        [AdviceStep.Idle] = ("chest", Text.Fight.AdviceIdle),
+    };
+
+    /// <summary>Every way forward has its row; the defeat shows those that fit it, in the order that it weighs them.</summary>
     static Widget Advice() =>
         Panel(
                 Section(Heading(Text.Fight.GrowStronger)),
-                Hint("arrow_up", Text.Fight.AdviceMerge, "GrowTroops"),
-                Hint("crown", Text.Fight.AdviceHeroes, "GrowHeroes"),
-                Hint("shield", Text.Fight.AdviceFormation, "GrowFormation")
+                Column([.. Hints.Select(hint => Hint(hint.Value.Icon, hint.Value.Text, Advice(hint.Key)))])
+                    .Spacing(12)
+                    .Scope("goHints")
             )
             .Spacing(12)
             .FadeIn(0.4f)
@@ -367,22 +386,25 @@ public sealed class ResultViews : Kit
             .Scope($"btn{click}");
 
     /// <summary>
-    /// The hints of the field lead there only while another battle is offered; the heroes' always do, once there is a
-    /// hero to raise or a camp to recruit one in.
+    /// The field's hints lead there only while another battle is offered; the lobby's always do.
     /// </summary>
     static void ShowAdvice(ObjectReference parts)
     {
         if (!parts.Show("goAdvice", Database.battle.IsCoinMode))
             return;
-        parts.Show(
-            "btnGrowHeroes",
-            Database.collectionBook.heros.Count > 0 || LobbyEntries.RecruitCamp.IsUnlocked(Database)
-        );
-        foreach (var field in (string[])["btnGrowTroops", "btnGrowFormation"])
+        var chosen = DefeatAdvice.Order(DefeatAdvice.Read(Database));
+        var hints = parts.Sub("goHints");
+        foreach (var step in Hints.Keys)
+            hints.Show(Row(step), chosen.Contains(step));
+        foreach (var (place, step) in chosen.Index())
         {
-            parts.Sub(field).Show("imgGo", BattleFlow.GoesOn);
-            parts.Button(field).Interactable = BattleFlow.GoesOn;
+            hints.Sub(Row(step)).Node.SiblingIndex = place;
+            if (!step.IsOnTheField())
+                continue;
+            hints.Sub(Row(step)).Show("imgGo", BattleFlow.GoesOn);
+            hints.Button(Row(step)).Interactable = BattleFlow.GoesOn;
         }
+        parts.Show("goAdvice", chosen.Count > 0);
     }
 
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>

@@ -142,7 +142,7 @@ public sealed class PrepareViews : EditingKit
             .Hide("goViewLesson")
             .If(
                 _ => TakeDrawPointer(Database.Current),
-                Step.If(_ => GrowsFromBarracks(Database.Current), "BarracksLesson").Then("DrawLesson")
+                Step.If(_ => PointsAtBarracks(Database.Current), "BarracksLesson").Then("DrawLesson")
             )
             .Do<IsShowTutorialBattleView>(
                 then: "ViewLesson",
@@ -159,12 +159,19 @@ public sealed class PrepareViews : EditingKit
         return asked;
     }
 
+    static bool PointsAtBarracks(Database database)
+    {
+        var atRecruit = database.battle.pointsAtRecruit;
+        database.battle.pointsAtRecruit = false;
+        return !atRecruit && GrowsFromBarracks(database);
+    }
+
     /// <summary>
     /// Troops that wait in the barracks make the army stronger for nothing while a cell of the field stands empty, one
     /// of them merges, or one of them is of a higher level than a troop on the field, so the defeat's advice to grow the
     /// troops points there before it points at a recruit, which would only wait in the barracks beside them.
     /// </summary>
-    static bool GrowsFromBarracks(Database database)
+    internal static bool GrowsFromBarracks(Database database)
     {
         List<string> waiting = [];
         if (BattleHelperHotfix.GetTroopsAtBarracks(database, waiting) == 0)

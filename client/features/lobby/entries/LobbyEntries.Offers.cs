@@ -141,6 +141,10 @@ public static partial class LobbyEntries
             ) with
             {
                 Picture = LobbyPicture("49"),
+                Tip = db =>
+                    ShopHelper.GetGiftPackages(SetLevelPackageInfo.Free, db).FirstOrDefault()?.limit
+                        is > 0
+                            or ShopHelper.Unlimited,
             },
             WeekendOffer(
                 "orEventActivityChristmasGiftPackage",

@@ -121,13 +121,15 @@ public static partial class LobbyEntries
     ];
 
     /// <summary>
-    /// A bar's entries with what the player can do now first: those that call for him, then the other ways to the
-    /// game, and the offers last, those with something waiting before the rest. Each group keeps the bar's order.
+    /// A bar's entries with what the player can do now first: every entry with something waiting for him (a mail, a
+    /// sign-in, a free claim, a reward to collect), an offer's as much as any; then the other ways to the game, and
+    /// the offers with nothing waiting last. Among those that wait, the ways to the game stand before the offers, and
+    /// each group keeps the bar's order.
     /// </summary>
     public static IEnumerable<LobbyEntry> InOrderOfUse(Database database, IEnumerable<LobbyEntry> entries) =>
         entries
             .Index()
-            .OrderBy(entry => (entry.Item.Sells ? 2 : 0) + (entry.Item.HasTip(database) ? 0 : 1))
+            .OrderBy(entry => (entry.Item.HasTip(database) ? 0 : 2) + (entry.Item.Sells ? 1 : 0))
             .ThenBy(entry => entry.Index)
             .Select(entry => entry.Item);
 

@@ -1,0 +1,148 @@
+using Project.BattleModule;
+using Project.Sheet;
+
+namespace Project;
+
+/// <summary>A way forward that a defeat can point to.</summary>
+public enum AdviceStep
+{
+    /// <summary>Troops that wait in the barracks could fill a cell, merge, or stand in for a weaker one.</summary>
+    Barracks,
+
+    /// <summary>A hero's skill stood ready and was never cast.</summary>
+    Skills,
+
+    /// <summary>The coins pay for another troop on the field.</summary>
+    Recruit,
+
+    /// <summary>A hero can rise a level or a star with what the wallet holds.</summary>
+    RaiseHero,
+
+    /// <summary>The camp is open and the wallet pays for a hero, and no hero is owned yet.</summary>
+    HireHero,
+
+    /// <summary>The troops could stand in a better order.</summary>
+    Formation,
+
+    /// <summary>Nothing else can be paid for: the idle chest fills the wallet meanwhile.</summary>
+    Idle,
+}
+
+public static class AdviceSteps
+{
+    /// <summary>Whether the step is taken on the field, in another try at the stage, rather than in the lobby.</summary>
+    public static bool IsOnTheField(this AdviceStep step) =>
+        step is AdviceStep.Barracks or AdviceStep.Skills or AdviceStep.Recruit or AdviceStep.Formation;
+}
+
+/// <summary>What the game knows of the army that has just lost, as the advice weighs it.</summary>
+public readonly record struct DefeatFacts(
+    bool BarracksHelps,
+    bool SkillLeftReady,
+    bool CanRecruit,
+    bool EmptyCell,
+    bool HeroCanRise,
+    bool CanHireHero,
+    bool CanRearrange,
+    bool IdleOpen,
+    float EnemiesLeft
+);
+
+/// <summary>Orders the ways forward after a defeat, the one that would help most now first.</summary>
+public static class DefeatAdvice
+{
+    /// <summary>How many ways the defeat's window has room for.</summary>
+    public const int Shown = 3;
+
+    /// <summary>With no more than this share of the enemy standing, the battle was close, and order may win it.</summary>
+    public const float CloseBattle = 0.25f;
+
+    /// <summary>
+    /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, then a
+    /// skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
+    /// what the wallet buys: a recruit first while a cell stands empty, else a hero's rise, which lasts for every
+    /// battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
+    /// chest, which fills the wallet while he is away, takes the last place.
+    /// </summary>
+    public static List<AdviceStep> Order(DefeatFacts facts)
+    {
+        List<AdviceStep> steps = [];
+        void Add(bool can, AdviceStep step)
+        {
+            if (can && !steps.Contains(step))
+                steps.Add(step);
+        }
+
+        Add(facts.BarracksHelps, AdviceStep.Barracks);
+        Add(facts.SkillLeftReady, AdviceStep.Skills);
+        Add(facts.CanRearrange && facts.EnemiesLeft <= CloseBattle, AdviceStep.Formation);
+        Add(facts.CanRecruit && facts.EmptyCell, AdviceStep.Recruit);
+        Add(facts.HeroCanRise, AdviceStep.RaiseHero);
+        Add(facts.CanHireHero, AdviceStep.HireHero);
+        Add(facts.CanRecruit, AdviceStep.Recruit);
+        Add(facts.CanRearrange, AdviceStep.Formation);
+        Add(facts.IdleOpen && !facts.CanRecruit && !facts.HeroCanRise && !facts.CanHireHero, AdviceStep.Idle);
+        return steps.Count > Shown ? steps[..Shown] : steps;
+    }
+
+    public static DefeatFacts Read(Database database)
+    {
+        var world = database.battle.battleWorld;
+        var heroesOpen = LobbyEntries.RecruitCamp.IsUnlocked(database);
+        return new(
+            BarracksHelps: PrepareViews.GrowsFromBarracks(database),
+            SkillLeftReady: world is not null && SkillLeftReady(world),
+            CanRecruit: CanRecruit(database),
+            EmptyCell: BattleHelperHotfix.HasFreeCell(database),
+            HeroCanRise: HeroPageHelper.CanLevelUpAnyHero(database),
+            CanHireHero: heroesOpen
+                && database.collectionBook.heros.Count == 0
+                && RecruitCampHelper.CanAfford(card_draw.Row(RecruitCampHelper.FirstPoolId(database)), true, database),
+            CanRearrange: FieldedTroops(database) >= 2,
+            IdleOpen: LobbyEntries.Idle.IsUnlocked(database),
+            EnemiesLeft: world is null ? 1 : EnemiesLeft(database, world)
+        );
+    }
+
+    /// <summary>
+    /// A skill that stood fully charged when the battle ended was never cast since it last was; a player who casts
+    /// by hand has left it unused.
+    /// </summary>
+    static bool SkillLeftReady(BattleWorld world)
+    {
+        if (world.IsAutoCastAcitveSkill())
+            return false;
+        List<int> heroes = [];
+        world.GetPlayerHeroCharacters(heroes);
+        return heroes.Exists(hero =>
+            world.GetFighterSkill(hero)[SkillOption.Skill01] is not null
+            && world.GetCharacterSkillCooldownRatio(hero, 1, 0) >= 1
+        );
+    }
+
+    /// <summary>As the recruit button's dot says: a draw that the coins or a full luck meter pay, and a bed for it.</summary>
+    static bool CanRecruit(Database database)
+    {
+        var draw = BattleDrawState.Of(database);
+        return (BattleDrawState.CanPay(draw.MinCost) || draw.IsLuckFull || draw.FreeCardWaits)
+            && !CheckBarackIsFull.IsFull(database);
+    }
+
+    static int FieldedTroops(Database database) =>
+        database.battle.usingCenterCells.Count(cell =>
+            BattleHelperHotfix.UnitOf(database, cell.identifierId) is { } unit && !BattleHelper.IsHero(unit.id)
+        );
+
+    /// <summary>The share of the enemy still standing, from 0 when all fell to 1 when none did.</summary>
+    static float EnemiesLeft(Database database, BattleWorld world)
+    {
+        var shared = world.GetSharedData();
+        var standing = 0;
+        foreach (var enemy in shared.enemyCharactersFilter.Entities)
+            if (!world.IsCharacterDeath(enemy))
+                standing++;
+        var kills = database.battle.deliveries;
+        var fallen = kills.enemyTroopKills.Values.Sum() + kills.enemyHeroKills.Values.Sum();
+        return standing + fallen == 0 ? 1 : (float)standing / (standing + fallen);
+    }
+}
