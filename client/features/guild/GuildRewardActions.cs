@@ -278,12 +278,18 @@ public sealed class SetGuildPassBuyInfo : ScreenAction
     protected override void Run() => ShopHelper.SetBuyButton(GuildHelper.PassProductId, Parts.Sub("orBuy"));
 }
 
+[Input(VariableType.Node, "The missions' part")]
+[Input(VariableType.Object, "The rows as this opening first showed them")]
 public sealed class SetGuildMission : ScreenAction
 {
     protected override void Run()
     {
         ShowTimeLeft(Parts, Database);
-        Parts.ShowList<GuildMissionCell>("scroller", "GuildMissionCell", Database.mission.guildMissions);
+        Parts.ShowList<GuildMissionCell>(
+            "scroller",
+            "GuildMissionCell",
+            KeptRows.In(Optional(1) as KeptRows, Database.mission.guildMissions)
+        );
         GuildHelper.SetGuildPass(Database, Parts.Sub("orPass"));
     }
 
