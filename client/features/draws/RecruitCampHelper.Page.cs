@@ -184,7 +184,5 @@ public static partial class RecruitCampHelper
     }
 
     /// <summary>Whether a balance, or as many items of the bag, pay for a draw.</summary>
-    public static bool CanPay(string currency, int cost, Database database) =>
-        UserDataHelper.CheckCurrencyIsEnough(currency, cost, database)
-        || InventoryHelper.GetItemCount(database, currency) >= cost;
+    public static bool CanPay(string currency, int cost, Database database) => Prices.CanPay(currency, cost, database);
 }

@@ -139,7 +139,7 @@ public static partial class GuildHelper
         var row = guild_shop.Row(exchange.id);
         item.Node.Name = exchange.id;
         item.Format("txtAmount", row.limit - exchange.limit, row.limit);
-        item.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.cost));
+        item.ShowPrice("txtPrice", row.cost, Currency.GUILD_TOKEN, database);
         var rewardRow = reward.Row(row.reward[0]);
         ShopHelper.SetReward(rewardRow, 0, item.Sub("orReward"));
         var owned =
