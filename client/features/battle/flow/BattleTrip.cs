@@ -33,6 +33,8 @@ public sealed class BattleTrip : Kit
 
     public static void Return(Database database)
     {
+        // What the battle gained its spoils have told: no banner tells it again later, over whatever comes next.
+        database.currencyAndConsumable.dataForPerformation.Clear();
         LobbyPictures.WarmWayHome();
         DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
     }
