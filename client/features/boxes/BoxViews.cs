@@ -82,6 +82,7 @@ public sealed class BoxViews : Kit
         var anchor = local.Min.Y + local.Size.Y * rect.AnchorMin.Y;
         rect.Pivot = new Vector2(0.5f, 0);
         rect.AnchoredPosition = new Vector2(0, touching - anchor + Gap);
+        tip.Children[0].GetOrAdd<FitsOnTheScreen>();
         // Over the window's ribbon, which it hides while open, and under the close button, which stays at hand.
         var siblings = tip.Parent!.Children;
         tip.SiblingIndex = siblings.Count - 1;
@@ -338,5 +339,62 @@ public sealed class BoxViews : Kit
         };
         database.box.boxHero = new();
         database.box.troopBoxes = ["2002", "2002"];
+    }
+}
+
+/// <summary>
+/// Keeps a tip that stands on the cards on the screen: a late box lists so many units that the room above the cards
+/// would not hold it at its own size. The tip shrinks, its foot kept where it stands, down to the smallest size at
+/// which its words still read; what that leaves over the screen's top, the window makes room for by standing lower
+/// while the tip is open.
+/// </summary>
+sealed class FitsOnTheScreen : Component
+{
+    const float Margin = 8;
+
+    /// <summary>Its labels stay legible down to this share of their size.</summary>
+    const float Smallest = 0.91f;
+
+    UIRect? window;
+    float lowered;
+
+    protected override void LateUpdate()
+    {
+        if (
+            Node.GetInParent<Canvas>() is not { } canvas
+            || Node.LocalScale.X <= 0
+            || Node.Parent?.Parent is not { } frameNode
+        )
+            return;
+        var screen = canvas.Node.Require<UIRect>().WorldBounds;
+        var rect = Node.Require<UIRect>();
+        rect.Pivot = new Vector2(0.5f, 0);
+        var bounds = rect.WorldBounds;
+        var full = bounds.Size.Y / Node.LocalScale.X;
+        var room = screen.Max.Y - Margin - bounds.Min.Y;
+        var fit = Math.Clamp(room / full, Smallest, 1);
+        if (MathF.Abs(fit - Node.LocalScale.X) > 0.001f)
+            Node.LocalScale = new Vector3(fit);
+
+        // The tip stands in the window, the parent of its own frame.
+        window ??= frameNode.Require<UIRect>();
+        var frame = window.WorldBounds;
+        // The window's own units, as it may stand scaled on the screen.
+        var unit = frame.Size.Y / window.LocalBounds.Size.Y;
+        var lacking = full * fit - room;
+        var below = frame.Min.Y - screen.Min.Y - Margin;
+        var lower = Math.Clamp(lowered + lacking / unit, 0, lowered + below / unit);
+        if (MathF.Abs(lower - lowered) > 0.5f)
+        {
+            window.AnchoredPosition -= new Vector2(0, lower - lowered);
+            lowered = lower;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (window is not null && lowered != 0)
+            window.AnchoredPosition += new Vector2(0, lowered);
+        lowered = 0;
     }
 }

@@ -145,7 +145,7 @@ public sealed class RecruitCampViews : Kit
         // A price that turned to gems since the button was pressed (the last scroll spent, or a page not yet
         // refreshed) is shown and asked for before a gem is taken.
         var askFirst = Confirm(
-            Formatted(Text.Draws.NowInGems, Var(cost)),
+            Formatted(Text.Draws.NowInGems, FsmArg.From(fsm => CurrencyHelper.Count(Cast.ToLong(fsm[cost])))),
             pay,
             no: "Show",
             gems: FsmArg.From(fsm => CurrencyHelper.ConvertToDisplay(Cast.ToLong(fsm[cost])))

@@ -126,10 +126,16 @@ public static partial class UnitHelper
 
     public static void SetBaseStats(string hp, string def, string atk, ObjectReference or)
     {
-        SetBaseStat(hp, Text.Heroes.Health, or.Sub("orHp"));
-        SetBaseStat(def, Text.Heroes.Defence, or.Sub("orDef"));
-        SetBaseStat(atk, Text.Heroes.Attack, or.Sub("orAtk"));
+        SetBaseStat(Figure(hp), Text.Heroes.Health, or.Sub("orHp"));
+        SetBaseStat(Figure(def), Text.Heroes.Defence, or.Sub("orDef"));
+        SetBaseStat(Figure(atk), Text.Heroes.Attack, or.Sub("orAtk"));
     }
+
+    // A whole figure is written with its thousands apart, as every other count of the game (1,230); anything else stands.
+    static string Figure(string value) =>
+        long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var whole)
+            ? CurrencyHelper.Count(whole)
+            : value;
 
     /// <summary>The level and the cards gathered towards the next; a unit not owned shows neither.</summary>
     public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or)

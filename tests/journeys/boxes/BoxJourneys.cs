@@ -241,6 +241,12 @@ public sealed class TroopBoxTipLeavesItsButtonsClearInAShortWindow : BoxContents
     protected override bool HoldsHeroBox => false;
 }
 
+/// <summary>At stage 170 the troop box lists so many units that its tip needs more room than stands above the cards.</summary>
+public sealed class LateBoxTipStaysOnTheScreen : BoxContentsTipLeavesItsButtonsClear
+{
+    protected override int Stage => 170;
+}
+
 /// <summary>
 /// The key's button says what a press takes, one key, and how many are held beside it, so that the count is not read
 /// as a price; a press takes one.

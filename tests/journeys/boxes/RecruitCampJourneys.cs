@@ -407,6 +407,89 @@ public sealed class DrawChancesLeaveTheDrawsFree : GameJourney
 }
 
 /// <summary>
+/// A new level that the recruit camp's cards bring (their heroes and troops add to the player's experience) is cheered
+/// in the lobby once the player is back there, after the cards have flown to the heroes' tab, and the header shows it.
+/// </summary>
+public sealed class LevelFromRecruitCampDraws : GameJourney
+{
+    const int Level = 7;
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 6000);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 12);
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var lobby = UIViewController.Instance.GetMainStackCount();
+        Click("goRecruitment");
+        WaitFor("orPool_1>orMultiple");
+        Click("orPool_1>orMultiple");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        // The same draw again from the cards, as a player on a run does.
+        Click("btnAgain");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Assert.True(Stored.Int(Keys.playerLevel) > Level, "The cards brought no new level.");
+        while (UIViewController.Instance.GetMainStackCount() > lobby)
+        {
+            Back();
+            Wait(0.5f);
+        }
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Shot("the new level");
+        Back();
+        Wait(1);
+        Assert.Equal($"{Stored.Int(Keys.playerLevel)}", TextOf("orPlayer>txtLv"));
+    }
+}
+
+/// <summary>
+/// The draw's "Again" comes up as the cards finish turning, where "Skip" stood a moment before (in Chinese its price
+/// reaches under Skip's middle): a click that lands on it in that moment was aimed at Skip, and pays for no second
+/// draw. Once Again has settled, a click on it draws again.
+/// </summary>
+public sealed class SkipAsTheRevealEndsPaysNoSecondDraw : GameJourney
+{
+    const int Draw = 9000;
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 2 * Draw);
+        Preferences.SetInt(RecruitCampHelper.TROOP_MULTIPLIER, 3);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_2>orMultiple");
+        Click("orPool_2>orMultiple");
+        WaitFor("btnSkip");
+        WaitUntil(() => Shows("btnAgain"), "the cards to finish turning", seconds: 20);
+        ClickNow(PixelOfNode(WaitFor("btnAgain")));
+        Wait(1);
+        Assert.Equal(Draw, Stored.Count(Keys.CO));
+        Click("btnAgain");
+        WaitUntil(() => Stored.Count(Keys.CO) == 0, "the second draw, asked for once Again had settled");
+    }
+}
+
+/// <summary>
 /// Far on in the campaign, where the hero pool's chances run long, their tip stays clear of the page's bar and says at
 /// what level the featured troop of a multiple draw comes; the tip of the vouchers held leaves the draws free.
 /// </summary>
@@ -429,14 +512,10 @@ public sealed class HeroDrawTipsLeaveTheDrawsAndTheBarFree : GameJourney
             Click("btnGemRates");
             WaitFor("orGemTip>orTroopInfo");
             Wait(0.5f);
-            var tip = WaitFor("orGemTip");
-            var face = ScreenBox(tip);
+            var face = ScreenBox(WaitFor("orGemTip"));
             Shot($"chances in {language}");
             Assert.True(SKRect.Create(Screen.Width, Screen.Height).Contains(face), $"In {language}, {face} runs off.");
-            Assert.True(
-                face.Top > bar.Bottom || DrawnOver(tip, WaitFor("btnBack")),
-                $"In {language}, the chances {face} run under the page's bar {bar}."
-            );
+            Assert.True(face.Top > bar.Bottom, $"In {language}, the chances {face} run under the page's bar {bar}.");
             Assert.True(
                 SKRect.Intersect(face, ScreenBox(WaitFor("orPool_1>goDraws"))).IsEmpty,
                 $"In {language}, the chances cover the draws."
@@ -463,22 +542,5 @@ public sealed class HeroDrawTipsLeaveTheDrawsAndTheBarFree : GameJourney
             SKRect.Intersect(ScreenBox(WaitFor("goVouchersTip")), ScreenBox(WaitFor("orPool_1>goDraws"))).IsEmpty,
             "The vouchers' tip covers the draws."
         );
-    }
-
-    /// <summary>Whether one part is drawn after another, and so over it where they meet.</summary>
-    static bool DrawnOver(Node top, Node under)
-    {
-        var root = top;
-        while (root.Parent is { } parent)
-            root = parent;
-        List<Node> order = [];
-        void Walk(Node node)
-        {
-            order.Add(node);
-            foreach (var child in node.Children)
-                Walk(child);
-        }
-        Walk(root);
-        return order.IndexOf(top) > order.IndexOf(under);
     }
 }

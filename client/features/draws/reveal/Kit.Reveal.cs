@@ -41,7 +41,10 @@ public abstract partial class Kit
                     .. shown,
                     Stack(
                             SkipButton(),
+                            // Again comes up where Skip stood, as the last card turns: a press in its first moment
+                            // was aimed at Skip, and must not pay for another draw.
                             Footer(again.Key("btnAgain"), PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300))
+                                .With<PressedOnceSeen>(seen => seen.SettleSeconds = View.SettleSeconds)
                                 .Hidden()
                                 .Key("goButtons")
                         )
