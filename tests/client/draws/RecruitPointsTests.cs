@@ -13,7 +13,7 @@ public sealed class RecruitPointsTests : ViewTest
     [Theory]
     [InlineData(120, "120/300", null)]
     [InlineData(300, "300/300", null)]
-    [InlineData(320, "300/300", "The chest is full: 20 points over the top carry on to the next one.")]
+    [InlineData(320, "300/300", "Chest full: 20 extra points carry over to the next.")]
     public void A_full_point_bar_reads_full_and_tells_the_points_it_carries_over(
         int points,
         string shown,
