@@ -155,8 +155,17 @@ public sealed class ChangedAreaTests : UITest
 
         const int Rate = 60;
         // Its frames are baked as it first plays them, and found ahead from the loop after.
-        for (var frame = 0; frame < 2.5f * Rate; frame++)
+        // On workers: until the loop's frames are baked (their count has held for a second), or long past on a busy
+        // machine.
+        var sheets = MotionSheets.For(kept.Canvas);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var (frame, baked, held) = (0, 0, 0); frame < 2.5f * Rate || baked == 0 || held < Rate; frame++)
+        {
             Drawn(compared: false);
+            (baked, held) = sheets.FrameCount == baked ? (baked, held + 1) : (sheets.FrameCount, 0);
+            if (waited.Elapsed.TotalSeconds > 30)
+                break;
+        }
         area.Break();
         Assert.Equal(Screen.Width * Screen.Height, Drawn());
         var drawn = Enumerable.Range(0, Rate).Select(_ => Drawn()).ToList();
