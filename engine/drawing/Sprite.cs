@@ -151,16 +151,7 @@ public sealed partial class Sprite : EngineObject
     public static Sprite FromSvg(string name, string text)
     {
         if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
-        {
-            var plain = PlainSvg.Read(text);
-            var drawn = new Sprite(
-                name,
-                new Vector2(plain.CullRect.Width, plain.CullRect.Height),
-                canvas => canvas.DrawPicture(plain)
-            );
-            vectors.Add(drawn, plain);
-            return drawn;
-        }
+            return FromPlain(name, PlainSvg.Read(text));
 
         var svg = new SKSvg();
         var picture = svg.FromSvg(text) ?? throw new InvalidDataException($"{name} is not a picture.");
@@ -182,6 +173,24 @@ public sealed partial class Sprite : EngineObject
                 sprite.Slice = new Vector4(numbers);
         }
         return sprite;
+    }
+
+    /// <summary>Generated vector art (<see cref="PlainSvg"/>) read as the stream gives it, which it closes.</summary>
+    public static Sprite FromPlainSvg(string name, Stream document)
+    {
+        using (document)
+            return FromPlain(name, PlainSvg.Read(document));
+    }
+
+    static Sprite FromPlain(string name, SKPicture plain)
+    {
+        var drawn = new Sprite(
+            name,
+            new Vector2(plain.CullRect.Width, plain.CullRect.Height),
+            canvas => canvas.DrawPicture(plain)
+        );
+        vectors.Add(drawn, plain);
+        return drawn;
     }
 
     /// <summary>
