@@ -273,7 +273,7 @@ public sealed partial class Sprite : EngineObject
                 Trim();
         else if (retired.Count > 0)
             FreeRetired();
-        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        scale = Clamped(scale);
         if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
             return meanwhile;
         warming?.Wait();
@@ -288,7 +288,7 @@ public sealed partial class Sprite : EngineObject
         foreach (var kept in images)
             if (gpu is not null && kept.Card is null && kept.Serves(scale))
                 return Upload(kept, gpu);
-        var step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+        var step = StepOf(scale);
         if (gpu is not null && StandIn(gpu, scale) is { } standIn)
         {
             if (movingIn == Clock.FrameCount - 1 && movingScale == step)
@@ -300,6 +300,19 @@ public sealed partial class Sprite : EngineObject
         Rasterised?.Invoke(this, made.Scale);
         return gpu is null ? made.Image : Upload(made, gpu);
     }
+
+    float Clamped(float scale) =>
+        Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+
+    /// <summary>The size at which a picture asked for at that scale is made: the next of a few steps to each doubling.</summary>
+    static float StepOf(float scale) =>
+        MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+
+    /// <summary>
+    /// Rasterises the picture, as <see cref="Warm"/> does, at the size at which it is drawn to cover an area of that
+    /// many pixels, as a backdrop is: the next draw of it there takes it as made.
+    /// </summary>
+    public void WarmToCover(Vector2 pixels) => Warm(StepOf(Clamped(MathF.Max(pixels.X / Size.X, pixels.Y / Size.Y))));
 
     bool ServedOn(GRContext gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
 
