@@ -48,6 +48,30 @@ public sealed class CharacterPlayerTests : EngineTest
         Assert.Same(model, player.GetCharacterModel());
     }
 
+    [Fact]
+    public void Each_model_shows_and_faces_as_the_player_last_asked_through_every_refresh()
+    {
+        (bool Shown, float Facing) Looks(CharacterModel model) => (model.Node.Active, model.Node.LocalScale.X);
+        var first = Load(Troop);
+        player.SetVisible(false);
+        player.SetFacing(isRight: false);
+        Game.Step();
+        Assert.Equal((false, -1f), Looks(first));
+
+        // A model that comes while the player is hidden stays hidden, and once shown faces as the player does.
+        var second = Load(Hero);
+        Assert.False(second.Node.Active);
+        player.SwitchMotion(CharacterMotion.Move);
+        player.SetVisible(true);
+        Game.Step();
+        Assert.Equal((true, -1f), Looks(second));
+
+        player.SetFacing(isRight: true);
+        player.SwitchMotion(CharacterMotion.Idle);
+        Game.Step();
+        Assert.Equal((true, 1f), Looks(second));
+    }
+
     [Theory]
     [InlineData(Troop)]
     [InlineData(Hero)]

@@ -23,6 +23,12 @@ public sealed class CharacterPlayer : Component
     Action<CharacterPlayer, CharacterMotion>? onceMotionEndListener;
     float motionSpeed = 1;
     bool isModelVisible = true;
+
+    // What the model's own node was last given: shown or hidden, and turned right (1) or left (-1), or not yet (0). A
+    // refresh comes with every switch of motion, and in a crowd the node is seldom in the cache by then: it is read
+    // only where one of them changes.
+    bool modelShown;
+    int modelFacing;
     bool refreshModelFlag;
     bool isForceSwitchOnAttack;
     string spineSkinKeep = "";
@@ -133,7 +139,10 @@ public sealed class CharacterPlayer : Component
     public void SetFacing(bool isRight)
     {
         facingScale = isRight ? 1 : -1;
-        characterModel?.SetFacing(isRight);
+        if (characterModel is null)
+            return;
+        characterModel.SetFacing(isRight);
+        modelFacing = facingScale;
     }
 
     public bool IsFacingRight() => facingScale == 1;
@@ -256,6 +265,7 @@ public sealed class CharacterPlayer : Component
         instance.LocalScale = Vector3.One;
 
         characterModel = instance.Require<CharacterModel>();
+        (modelShown, modelFacing) = (true, 0);
         CharacterModel.TimingsChanged();
         characterModel.DoEnable();
         SetSpineSkin(spineSkinKeep);
@@ -275,7 +285,8 @@ public sealed class CharacterPlayer : Component
         if (characterModel is null)
             return;
 
-        characterModel.Node.Active = isModelVisible;
+        if (modelShown != isModelVisible)
+            characterModel.Node.Active = modelShown = isModelVisible;
         if (isModelVisible)
         {
             characterModel.SetParty(characterParty);
@@ -284,7 +295,8 @@ public sealed class CharacterPlayer : Component
                 characterModel.SetStateEnabled(stateName, enabled);
             characterModel.SwitchMotion(currentMotion, isForceSwitchOnAttack);
             isForceSwitchOnAttack = false;
-            characterModel.SetFacing(IsFacingRight());
+            if (modelFacing != facingScale)
+                SetFacing(IsFacingRight());
         }
         refreshModelFlag = false;
     }
