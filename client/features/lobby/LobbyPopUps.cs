@@ -110,6 +110,14 @@ public sealed class LobbyPopUps : Kit
                 var database = Database.Current;
                 var account = database.account;
                 (account.cheeredFrom, account.cheerFrom) = (account.cheerFrom, 0);
+                // At once, though the lobby may be waiting for a window over it before it takes in the change.
+                if (UIViewController.Instance.Find(Views.Lobby) is { } lobby)
+                    MainHelper.SetPlayerLevel(
+                        database,
+                        account.level,
+                        account.exp,
+                        lobby.Node.Require<ObjectReference>().Sub("orPlayer")
+                    );
                 database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
             })
             .OpenUnasked([Views.PlayerLevelUp], then);

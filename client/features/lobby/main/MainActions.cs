@@ -73,15 +73,20 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
             Send(Gained);
             return;
         }
-        // The bar stays full under the level left behind until the cheer has come, however long that waits.
+        // The bar stays full under the level left behind until the cheer has come, however long that waits; a cheer
+        // that comes while it still fills turns the header to the level reached.
+        void Fill(int exp)
+        {
+            if (SetMainPlayerLevelInfo.WaitsForCheer(account))
+                MainHelper.SetPlayerLevel(database, level, exp, panel);
+            else
+                MainHelper.SetPlayerLevel(database, account.level, account.exp, panel);
+        }
         Tween
-            .Run(
-                Seconds,
-                t => MainHelper.SetPlayerLevel(database, level, (int)float.Lerp(shown, account.exp, t), panel)
-            )
+            .Run(Seconds, t => Fill((int)float.Lerp(shown, account.exp, t)))
             .InRealTime()
             .OwnedBy(panel)
-            .OnComplete(() => MainHelper.SetPlayerLevel(database, level, account.exp, panel));
+            .OnComplete(() => Fill(account.exp));
         Send(NewLevel);
     }
 }
