@@ -274,6 +274,7 @@ public sealed partial class Sprite : EngineObject
             if (kept.Card == gpu && kept.Serves(scale))
             {
                 kept.LastShown = Clock.FrameCount;
+                kept.HandedOut = true;
                 return kept.Image;
             }
         foreach (var kept in images)
@@ -289,7 +290,10 @@ public sealed partial class Sprite : EngineObject
         }
         var made = Rasterise(step);
         Rasterised?.Invoke(this, made.Scale);
-        return gpu is null ? made.Image : Upload(made, gpu);
+        if (gpu is not null)
+            return Upload(made, gpu);
+        made.HandedOut = true;
+        return made.Image;
     }
 
     bool ServedOn(GRContext gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
@@ -338,17 +342,28 @@ public sealed partial class Sprite : EngineObject
         );
     }
 
-    // The copy in memory may still wait in a batch of this frame, so it is freed in a later one.
+    /// <summary>
+    /// Puts the copy in memory on the card in its place. A copy that was drawn may still wait in a batch of this frame,
+    /// so it is freed in a later one; one that nothing has drawn, made for the card, goes at once: the field's pictures,
+    /// made in a few frames as the battle comes in, held their copies beside their textures until the frame after, and
+    /// so at the game's highest.
+    /// </summary>
     SKImage Upload(Kept kept, GRContext gpu)
     {
         if (kept.Image.ToTextureImage(gpu) is not { } texture)
+        {
+            kept.HandedOut = true;
             return kept.Image;
+        }
         lock (keeping)
         {
             var uploaded = new Kept(kept.Scale, texture) { Card = gpu, LastShown = Clock.FrameCount };
             images[images.IndexOf(kept)] = uploaded;
             keptBytes += uploaded.Bytes;
-            retired.Add(kept);
+            if (kept.HandedOut)
+                retired.Add(kept);
+            else
+                Free(kept);
         }
         return texture;
     }
@@ -558,6 +573,9 @@ public sealed partial class Sprite : EngineObject
 
         /// <summary>The frame in which it was last asked for.</summary>
         public int LastShown { get; set; }
+
+        /// <summary>Whether it has been given to a draw, which may hold it until its batch is drawn.</summary>
+        public bool HandedOut { get; set; }
     }
 
     [GeneratedRegex("data-(pivot|slice)=[\"']([^\"']+)")]

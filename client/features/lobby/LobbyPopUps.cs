@@ -1,3 +1,4 @@
+using Quillmarch.Engine;
 using Views = Project.AssetId.UIView;
 
 namespace Project;
@@ -133,8 +134,15 @@ public sealed class LobbyPopUps : Kit
         return toast is null || toast.IsFinished || !UIViewController.Instance.IsToast(toast);
     }
 
+    /// <summary>
+    /// How long the player's hands have been still before the lobby puts something before him: a window that came while
+    /// he was pressing away at a button (a hero's level-ups, say) would take his next press and go unread.
+    /// </summary>
+    const double StillSeconds = 1;
+
     static bool IsQuiet() =>
-        LobbyPages.IsOnTop(Views.Lobby)
+        Input.StillFor(StillSeconds)
+        && LobbyPages.IsOnTop(Views.Lobby)
         && LobbyPages.Current is { } page
         && (page != Views.Main || UIViewController.Instance.Find(page)!.targetFSM.ActiveState?.Name == View.Home);
 }

@@ -179,6 +179,12 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                     backendSeconds = Math.Round(figures.BackendSeconds, 2),
                     loadedSeconds = Math.Round(figures.LoadedSeconds, 2),
                     memoryMb = afterTen.Game + afterTen.Backend,
+                    memoryOnceMb = figures.MegabytesOnce,
+                    peakOnceMb = figures.MegabytesOnce is { } once
+                        ? figures.PeakMegabytes.Game
+                            + figures.PeakMegabytes.Backend
+                            - (afterTen.Game + afterTen.Backend - once)
+                        : (long?)null,
                     gameMb = afterTen.Game,
                     backendMb = afterTen.Backend,
                     benchShareMb = afterTen.BenchShare,
@@ -233,6 +239,12 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         /// process holds for being the benchmark.
         /// </summary>
         public List<(long Game, long Backend, long BenchShare)> MegabytesAfter { get; } = [];
+
+        /// <summary>
+        /// What both processes hold after ten battles with each page counted once, however many times they map it;
+        /// null where the kernel does not tell which pages are which.
+        /// </summary>
+        public long? MegabytesOnce { get; private set; }
 
         public bool Detail { get; init; }
 
@@ -479,6 +491,10 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 (Peak(System.Environment.ProcessId) - benchShare) / Megabyte,
                 Peak(Backend.ProcessId) / Megabyte
             );
+            // Last, as its reading allocates: the same rest as the reading after ten battles, nothing played since.
+            MegabytesOnce = MemoryParts.HeldOnce(System.Environment.ProcessId, Backend.ProcessId) is { } once
+                ? (once - benchShare) / Megabyte
+                : null;
             if (Detail)
             {
                 Console.WriteLine($"At the game's peak over the battles, megabytes: {atPeak}");

@@ -170,6 +170,12 @@ public sealed class SetMainOptionTip : ScreenAction
         Parts.TryShow("orTip", LobbyEntries.HasNewMail(Database) || CosmeticHelper.GetNewCosmetics(Database).Count > 0);
 }
 
+/// <summary>Lays out the left bar's order, which then holds while the lobby is in view.</summary>
+public sealed class LayOutMainLeftBar : ScreenAction
+{
+    protected override void Run() => MainHelper.LayOutLeftSideBar(Database, Parts);
+}
+
 public sealed class SetMainSideButtons : ScreenAction
 {
     protected override void Run()
