@@ -273,6 +273,9 @@ public sealed class GameWindow : IDisposable
         && !Tween.AnyMoving
         && !(Director.EarliestMoving is { } began && Stopwatch.GetElapsedTime(lastInput, began) < RestAfter);
 
+    /// <summary>Whether the last frame was shown at the rate at rest: nothing that the player set going moved in it.</summary>
+    public bool ShownAtRest => resting;
+
     /// <summary>
     /// Whether the last frame was drawn only where it changed, over the frame before that the back buffer keeps: at
     /// rest, where the back buffer does.

@@ -151,16 +151,7 @@ public sealed partial class Sprite : EngineObject
     public static Sprite FromSvg(string name, string text)
     {
         if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
-        {
-            var plain = PlainSvg.Read(text);
-            var drawn = new Sprite(
-                name,
-                new Vector2(plain.CullRect.Width, plain.CullRect.Height),
-                canvas => canvas.DrawPicture(plain)
-            );
-            vectors.Add(drawn, plain);
-            return drawn;
-        }
+            return FromPlain(name, PlainSvg.Read(text));
 
         var svg = new SKSvg();
         var picture = svg.FromSvg(text) ?? throw new InvalidDataException($"{name} is not a picture.");
@@ -182,6 +173,24 @@ public sealed partial class Sprite : EngineObject
                 sprite.Slice = new Vector4(numbers);
         }
         return sprite;
+    }
+
+    /// <summary>Generated vector art (<see cref="PlainSvg"/>) read as the stream gives it, which it closes.</summary>
+    public static Sprite FromPlainSvg(string name, Stream document)
+    {
+        using (document)
+            return FromPlain(name, PlainSvg.Read(document));
+    }
+
+    static Sprite FromPlain(string name, SKPicture plain)
+    {
+        var drawn = new Sprite(
+            name,
+            new Vector2(plain.CullRect.Width, plain.CullRect.Height),
+            canvas => canvas.DrawPicture(plain)
+        );
+        vectors.Add(drawn, plain);
+        return drawn;
     }
 
     /// <summary>
@@ -264,7 +273,7 @@ public sealed partial class Sprite : EngineObject
                 Trim();
         else if (retired.Count > 0)
             FreeRetired();
-        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        scale = Clamped(scale);
         if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
             return meanwhile;
         warming?.Wait();
@@ -274,12 +283,13 @@ public sealed partial class Sprite : EngineObject
             if (kept.Card == gpu && kept.Serves(scale))
             {
                 kept.LastShown = Clock.FrameCount;
+                kept.HandedOut = true;
                 return kept.Image;
             }
         foreach (var kept in images)
             if (gpu is not null && kept.Card is null && kept.Serves(scale))
                 return Upload(kept, gpu);
-        var step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+        var step = StepOf(scale);
         if (gpu is not null && StandIn(gpu, scale) is { } standIn)
         {
             if (movingIn == Clock.FrameCount - 1 && movingScale == step)
@@ -289,8 +299,24 @@ public sealed partial class Sprite : EngineObject
         }
         var made = Rasterise(step);
         Rasterised?.Invoke(this, made.Scale);
-        return gpu is null ? made.Image : Upload(made, gpu);
+        if (gpu is not null)
+            return Upload(made, gpu);
+        made.HandedOut = true;
+        return made.Image;
     }
+
+    float Clamped(float scale) =>
+        Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+
+    /// <summary>The size at which a picture asked for at that scale is made: the next of a few steps to each doubling.</summary>
+    static float StepOf(float scale) =>
+        MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+
+    /// <summary>
+    /// Rasterises the picture, as <see cref="Warm"/> does, at the size at which it is drawn to cover an area of that
+    /// many pixels, as a backdrop is: the next draw of it there takes it as made.
+    /// </summary>
+    public void WarmToCover(Vector2 pixels) => Warm(StepOf(Clamped(MathF.Max(pixels.X / Size.X, pixels.Y / Size.Y))));
 
     bool ServedOn(GRContext gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
 
@@ -338,17 +364,28 @@ public sealed partial class Sprite : EngineObject
         );
     }
 
-    // The copy in memory may still wait in a batch of this frame, so it is freed in a later one.
+    /// <summary>
+    /// Puts the copy in memory on the card in its place. A copy that was drawn may still wait in a batch of this frame,
+    /// so it is freed in a later one; one that nothing has drawn, made for the card, goes at once: the field's pictures,
+    /// made in a few frames as the battle comes in, held their copies beside their textures until the frame after, and
+    /// so at the game's highest.
+    /// </summary>
     SKImage Upload(Kept kept, GRContext gpu)
     {
         if (kept.Image.ToTextureImage(gpu) is not { } texture)
+        {
+            kept.HandedOut = true;
             return kept.Image;
+        }
         lock (keeping)
         {
             var uploaded = new Kept(kept.Scale, texture) { Card = gpu, LastShown = Clock.FrameCount };
             images[images.IndexOf(kept)] = uploaded;
             keptBytes += uploaded.Bytes;
-            retired.Add(kept);
+            if (kept.HandedOut)
+                retired.Add(kept);
+            else
+                Free(kept);
         }
         return texture;
     }
@@ -558,6 +595,9 @@ public sealed partial class Sprite : EngineObject
 
         /// <summary>The frame in which it was last asked for.</summary>
         public int LastShown { get; set; }
+
+        /// <summary>Whether it has been given to a draw, which may hold it until its batch is drawn.</summary>
+        public bool HandedOut { get; set; }
     }
 
     [GeneratedRegex("data-(pivot|slice)=[\"']([^\"']+)")]

@@ -61,6 +61,13 @@ public static class Input
     /// <summary>Whether the player let go of the pointer or pressed a key in this frame or the two before it.</summary>
     public static bool JustActed => (long)Clock.FrameCount - LastActedFrame <= 2;
 
+    /// <summary>When, on the real clock, the player last let go of the pointer or pressed a key.</summary>
+    public static double LastActedAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Whether the player has pressed nothing for that long: his hands are still, and his eyes free.</summary>
+    public static bool StillFor(double seconds) =>
+        !PointerHeld && (Clock.RealTime - LastActedAt >= seconds || LastActedAt > Clock.RealTime);
+
     /// <summary>How many events have been posted so far.</summary>
     public static long Posted => Interlocked.Read(ref posted);
 
@@ -92,6 +99,7 @@ public static class Input
         PointerHeld = false;
         PointerDownPosted = -1;
         LastActedFrame = int.MinValue;
+        LastActedAt = double.NegativeInfinity;
         PointerPosition = new Vector2(-1, -1);
         BeginFrame();
     }
@@ -123,14 +131,14 @@ public static class Input
                 if (next.Down)
                     PointerDownPosted = next.Index;
                 else
-                    LastActedFrame = Clock.FrameCount;
+                    (LastActedFrame, LastActedAt) = (Clock.FrameCount, Clock.RealTime);
                 break;
             case Kind.Wheel:
                 Wheel += next.Value.Y;
                 break;
             case Kind.Key when next.Down:
                 keysDown |= Bit(next.Key);
-                LastActedFrame = Clock.FrameCount;
+                (LastActedFrame, LastActedAt) = (Clock.FrameCount, Clock.RealTime);
                 break;
             case Kind.Key:
                 keysUp |= Bit(next.Key);

@@ -55,7 +55,8 @@ public sealed partial class ArenaViews
                 Footer(ClaimButton(Text.Arena.ClaimAll, "ClaimAll").Key("btnClaimAll"))
             )
             .Flow(
-                State("Show").Do<SetSeasonMissionInfo>(Self),
+                State("Start").Set(KeptRows, FsmArg.From(_ => new KeptRows())).Then("Show"),
+                State("Show").Do<SetSeasonMissionInfo>(Self, Var(KeptRows)),
                 State("Claim").Then(Claim<GetSeasonMissionReward>(ClickedName, then: MissionsChanged())),
                 State("ClaimAll")
                     .Do<HasSeasonMissionRewards>(
@@ -65,6 +66,9 @@ public sealed partial class ArenaViews
                 State("Go").Then(CloseThen(Step.Raise(Notification.GotoArena)))
             )
             .RefreshOn(Notification.MissionChanged);
+
+    /// <summary>The missions' rows as this opening first showed them.</summary>
+    const string KeptRows = "rows";
 
     /// <summary>Tells the season's menu, which marks the missions that wait, that one has been claimed.</summary>
     static FsmState MissionsChanged() => Step.Raise(Notification.MissionChanged).Then("Show");

@@ -166,6 +166,8 @@ public sealed class SetSeasonRecordInfo : ScreenAction
 }
 
 /// <summary>The season's missions.</summary>
+[Input(VariableType.Node, "The view")]
+[Input(VariableType.Object, "The rows as this opening first showed them")]
 public sealed class SetSeasonMissionInfo : ScreenAction
 {
     protected override void Run()
@@ -173,7 +175,11 @@ public sealed class SetSeasonMissionInfo : ScreenAction
         var missions = Database.mission.seasonMissions.missions;
         Parts.Show("goNoMission", missions.Length == 0);
         Parts.LookIdle("btnClaimAll", !MissionHelper.HasAnySeasonMissionRewards(Database));
-        Parts.ShowList<SeasonMissionCell>("scroller", "goSeasonMissionCell", missions);
+        Parts.ShowList<SeasonMissionCell>(
+            "scroller",
+            "goSeasonMissionCell",
+            Project.KeptRows.In(Optional(1) as KeptRows, missions)
+        );
     }
 }
 

@@ -105,7 +105,7 @@ public sealed class SeasonShopCell : RowCell<season_shop_row>
         var left = Database.seasonShop.exchangeLimit.GetValueOrDefault(row.id);
         view.Node.Name = row.id;
         view.SetText("txtAmount", CurrencyHelper.Progress(row.limit - left, row.limit));
-        view.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.cost));
+        view.ShowPrice("txtPrice", row.cost, Inventory.HONEY, Database);
         ShopHelper.SetReward(goods, 0, view.Sub("orReward"));
         var type = EnumHelper.ParseRewardType(goods.reward_type);
         var owned = type == RewardTypeHotfix.cosmetic && Database.cosmetic.cosmetics.Contains(goods.reward[0]);

@@ -60,10 +60,11 @@ public static partial class BoxHelper
         parts.Show("goAccelerate", inProgress && hourglasses > 0);
         parts.Show("goOpen", !inProgress);
         SetAdOffer(slot, database, parts.Sub("goAd"));
-        parts.SetText("txtCdAmount", CurrencyHelper.Times(hourglasses, inFull: true));
+        parts.Localize("txtCdAmount", Text.Boxes.Held, CurrencyHelper.ConvertToDisplay(hourglasses));
     }
 
-    // While the box counts down: its key when one is held, else the price of opening it now.
+    // While the box counts down: its key when one is held, else the price of opening it now. The key's button says
+    // that a press takes one, and how many are held beside it, so that the count is not read as a price.
     static void ShowKeyOrPrice(
         Box.ActiveBox slot,
         bool inProgress,
@@ -75,7 +76,7 @@ public static partial class BoxHelper
         var keys = InventoryHelper.GetItemCount(database, isTroopBox ? TroopBoxKey : HeroBoxKey);
         parts.Show("goCurrency", inProgress && keys < 1);
         parts.Show("goKey", inProgress && keys > 0);
-        parts.SetText("txtKeyAmount", CurrencyHelper.Times(keys, inFull: true));
+        parts.Localize("txtKeyAmount", Text.Boxes.Held, CurrencyHelper.ConvertToDisplay(keys));
         var cost = isTroopBox ? GetCoinCostFromTimestamp(slot.time) : GetGemCostFromTimestamp(slot.time);
         parts.SetText("txtCost", CurrencyHelper.ConvertToDisplay(Math.Max(0, cost)));
     }

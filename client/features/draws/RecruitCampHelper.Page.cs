@@ -95,6 +95,20 @@ public static partial class RecruitCampHelper
             ? (row.designation_card, level)
             : null;
 
+    /// <summary>
+    /// How many of the featured troops of the player's stage window a multiple draw holds, and their level; none where
+    /// it holds none, or holds them at the level of the rest of its troops.
+    /// </summary>
+    public static (int Cards, int Level)? FeaturedOfStage(Database database, card_draw_row row) =>
+        row.designation_card > 0
+        && StageWindow(database) is > 0 and var window
+        && row.designation_gacha_id.ElementAtOrDefault(window - 1) is { } gachaId
+        && gacha.Row(gachaId).designation_item.FirstOrDefault(entry => entry.Length > 1) is [_, var level, ..]
+        && Cast.ToInt(level) is var featured and > 0
+        && featured != gacha.Row(row.gacha_id_1).troop_level
+            ? (row.designation_card, featured)
+            : null;
+
     static void SetButton(Database database, card_draw_row row, bool isOne, ObjectReference button, bool vip)
     {
         GetPoolCurrencyInfo(row, isOne, database, out var count, out var currency, out var cost);
@@ -184,7 +198,5 @@ public static partial class RecruitCampHelper
     }
 
     /// <summary>Whether a balance, or as many items of the bag, pay for a draw.</summary>
-    public static bool CanPay(string currency, int cost, Database database) =>
-        UserDataHelper.CheckCurrencyIsEnough(currency, cost, database)
-        || InventoryHelper.GetItemCount(database, currency) >= cost;
+    public static bool CanPay(string currency, int cost, Database database) => Prices.CanPay(currency, cost, database);
 }

@@ -80,7 +80,7 @@ public sealed class RecruitCampViews : Kit
                         Part("goVouchersTip", "txtVouchersHeld"),
                         Formatted(Text.Draws.VouchersHeld, Var("vouchers"))
                     )
-                    .Then(ShowTooltip("goVouchersTip")),
+                    .Then(ShowTooltipAbove("goVouchersTip", HeroDrawButtons)),
                 State("EventTime")
                     .Do<GetTimeFromTimestamp>(Var("eventEnd"), into: ["days", "hours", "minutes", "seconds", "over"])
                     .If(fsm => fsm["over"] is true, Say(Text.Draws.EventOver, "Show"))

@@ -65,13 +65,14 @@ public abstract class ShowExchangeGoods<TCell>(string template) : ScreenAction
 
     protected override void Run()
     {
-        Parts.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(TokensHeld(Database)));
+        var held = TokensHeld(Database);
+        Parts.SetText("txtAmount", CurrencyHelper.ConvertToDisplay(held));
         var rows = GoodsOf(Database);
         var starts = Enumerable.Range(0, (rows.Length + ExchangeItemsPerRow - 1) / ExchangeItemsPerRow);
         Parts.ShowList<TCell>(
             "scroller",
             template,
-            starts.Select(row => new ExchangeGoodsCell.Goods(rows, row * ExchangeItemsPerRow)).ToList()
+            starts.Select(row => new ExchangeGoodsCell.Goods(rows, row * ExchangeItemsPerRow, held)).ToList()
         );
     }
 }
@@ -126,7 +127,7 @@ public abstract class GetExchangeGoodsInfo : ScreenAction
 public abstract class ExchangeGoodsCell : Cell<ExchangeGoodsCell.Goods>
 {
     /// <summary>All the goods of the exchange, and the first that this row shows.</summary>
-    public readonly record struct Goods(activity_exchange_row[] Rows, int Start);
+    public readonly record struct Goods(activity_exchange_row[] Rows, int Start, long Held);
 
     /// <summary>How many of the goods are left to take.</summary>
     protected abstract int StockLeft(activity_exchange_row row);
@@ -147,7 +148,7 @@ public abstract class ExchangeGoodsCell : Cell<ExchangeGoodsCell.Goods>
             var left = StockLeft(row);
             entry.Node.Name = row.id;
             entry.SetText("txtAmount", CurrencyHelper.Progress(row.limit - left, row.limit));
-            entry.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.item_cost));
+            entry.ShowPrice("txtPrice", row.item_cost, goods.Held >= row.item_cost);
             ShopHelper.SetReward(reward.Row(row.reward), 0, entry);
             entry.Show("goExchange", left > 0);
             entry.Show("goSoldout", left < 1);

@@ -139,7 +139,7 @@ public static partial class GuildHelper
         var row = guild_shop.Row(exchange.id);
         item.Node.Name = exchange.id;
         item.Format("txtAmount", row.limit - exchange.limit, row.limit);
-        item.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.cost));
+        item.ShowPrice("txtPrice", row.cost, Currency.GUILD_TOKEN, database);
         var rewardRow = reward.Row(row.reward[0]);
         ShopHelper.SetReward(rewardRow, 0, item.Sub("orReward"));
         var owned =
@@ -278,12 +278,18 @@ public sealed class SetGuildPassBuyInfo : ScreenAction
     protected override void Run() => ShopHelper.SetBuyButton(GuildHelper.PassProductId, Parts.Sub("orBuy"));
 }
 
+[Input(VariableType.Node, "The missions' part")]
+[Input(VariableType.Object, "The rows as this opening first showed them")]
 public sealed class SetGuildMission : ScreenAction
 {
     protected override void Run()
     {
         ShowTimeLeft(Parts, Database);
-        Parts.ShowList<GuildMissionCell>("scroller", "GuildMissionCell", Database.mission.guildMissions);
+        Parts.ShowList<GuildMissionCell>(
+            "scroller",
+            "GuildMissionCell",
+            KeptRows.In(Optional(1) as KeptRows, Database.mission.guildMissions)
+        );
         GuildHelper.SetGuildPass(Database, Parts.Sub("orPass"));
     }
 

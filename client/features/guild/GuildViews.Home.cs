@@ -26,6 +26,7 @@ public sealed partial class GuildViews
             .Flow(
                 // The page opens at the tab last chosen, with the members' names and looks asked for afresh.
                 State("Load")
+                    .Set(MissionRows, FsmArg.From(_ => new KeptRows()))
                     .Do<GetGuildPageIndex>(into: ["page"])
                     .Do<ClearGuildMemberCache>()
                     .Do<GetPlayerGuildInfo>(
@@ -38,7 +39,7 @@ public sealed partial class GuildViews
                     .Do<SetGuild>(Part("orHome"))
                     .Do<SetGuildMembers>(Part("orHome"))
                     .Do<RefreshGuildLog>(Part("orChat"))
-                    .Do<SetGuildMission>(Part("orMissions"))
+                    .Do<SetGuildMission>(Part("orMissions"), Var(MissionRows))
                     .Do<SetGuildShop>(Part("orShop"))
                     .Do<RefreshGuildCommonInfo>(Self)
                     .Do<RefreshGuildCommonInfo>(Part("orHome")),
@@ -265,6 +266,9 @@ public sealed partial class GuildViews
             )
             .Spacing(20)
             .Grow();
+
+    /// <summary>The missions' rows as this opening first showed them.</summary>
+    const string MissionRows = "missionRows";
 
     [View]
     static View GuildApplication() =>

@@ -1,3 +1,4 @@
+using Quillmarch.Engine;
 using Views = Project.AssetId.UIView;
 
 namespace Project;
@@ -33,7 +34,15 @@ public sealed class LobbyPopUps : Kit
                         (GetPlayerLevelAndExp.NewLevel, "LevelUp"),
                     ]
                 ),
-            State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(OpenUnasked(Views.PlayerLevelUp, Look))),
+            // The cheer may have come meanwhile over the level rewards, opened while the bar filled.
+            State("LevelUp")
+                .Wait(BarSeconds)
+                .Then(
+                    WhenQuiet(
+                        Step.If(_ => !SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), Look)
+                            .Then(Cheer(Look))
+                    )
+                ),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
                 .Do<CheckNewlyClearedStage>(then: "NewChapter", failed: "Chapter"),
@@ -92,6 +101,28 @@ public sealed class LobbyPopUps : Kit
             .OpenUnasked([Views.MessageBox], Look);
     }
 
+    /// <summary>
+    /// Cheers the levels gained since the last cheer, once: they are told from here on, so that the header turns to the
+    /// level reached as the window comes.
+    /// </summary>
+    public static FsmState Cheer(FsmTarget then) =>
+        Step.Run(_ =>
+            {
+                var database = Database.Current;
+                var account = database.account;
+                (account.cheeredFrom, account.cheerFrom) = (account.cheerFrom, 0);
+                // At once, though the lobby may be waiting for a window over it before it takes in the change.
+                if (UIViewController.Instance.Find(Views.Lobby) is { } lobby)
+                    MainHelper.SetPlayerLevel(
+                        database,
+                        account.level,
+                        account.exp,
+                        lobby.Node.Require<ObjectReference>().Sub("orPlayer")
+                    );
+                database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+            })
+            .OpenUnasked([Views.PlayerLevelUp], then);
+
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
 
     /// <summary>The card toast has taken the drawn cards (it empties the list as they set off) and has finished.</summary>
@@ -103,8 +134,15 @@ public sealed class LobbyPopUps : Kit
         return toast is null || toast.IsFinished || !UIViewController.Instance.IsToast(toast);
     }
 
+    /// <summary>
+    /// How long the player's hands have been still before the lobby puts something before him: a window that came while
+    /// he was pressing away at a button (a hero's level-ups, say) would take his next press and go unread.
+    /// </summary>
+    const double StillSeconds = 1;
+
     static bool IsQuiet() =>
-        LobbyPages.IsOnTop(Views.Lobby)
+        Input.StillFor(StillSeconds)
+        && LobbyPages.IsOnTop(Views.Lobby)
         && LobbyPages.Current is { } page
         && (page != Views.Main || UIViewController.Instance.Find(page)!.targetFSM.ActiveState?.Name == View.Home);
 }

@@ -206,7 +206,7 @@ public sealed class RecruitCampCell : ICellView
                 out var currency,
                 out var cost
             );
-            offer.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(cost));
+            offer.ShowPrice("txtPrice", cost, currency, Database);
             RewardTiles.SetIcon(offer.Image("imgCurrency"), currency);
             offer.Show("goVip", SubscriptionsHelper.IsVipSubscribed(Database) && currency != Currency.GIFT_CARD);
         }

@@ -43,7 +43,7 @@ public sealed class DailyStoreCell : ICellView
         slot.Show("goCurrency", !isFree);
         slot.Show("txtPrice", !isFree);
         slot.Show("goFree", isFree);
-        slot.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(row.gem));
+        slot.ShowPrice("txtPrice", row.gem, Currency.GEM, Database);
         ShowAdvertisement(slot, isFree && entry.limit == 0 ? AdsLeft(store.adCount) : 0, store.adCD, Database);
     }
 
@@ -103,12 +103,15 @@ public abstract class CurrencyCell : ICellView
 
         var buy = slot.Sub("orBuy");
         if (pack.pay_type == ThroughStore)
+        {
             ShopHelper.SetBuyButton(pack.product_id, buy);
+            buy.TintPrice("txtPrice", true);
+        }
         else
         {
             buy.Show("imgCurrency");
             ShopHelper.TrySetUIFromBagItemAtlas(pack.pay_type, buy.Image("imgCurrency"));
-            buy.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(pack.pay_cost));
+            buy.ShowPrice("txtPrice", pack.pay_cost, pack.pay_type, Database);
         }
 
         var ad = Database.shop.currencyShopAD;

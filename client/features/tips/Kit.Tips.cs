@@ -36,18 +36,30 @@ public abstract partial class Kit
         Tooltip(
                 key,
                 Heading(Text.Draws.Rates),
-                Row(
-                        Column(RatesSection(Text.Draws.RateTroops, "orTroopInfo", SideWidth), TroopLevel())
-                            .Spacing(10)
-                            .AlignItems(Align.Start),
-                        RatesSection(Text.Draws.RateHeroes, "orHeroInfo", SideWidth)
+                // Far on in the campaign the lists run long: they scroll under the heading, which stays in sight
+                // between the page's bar and the draws.
+                ScrollOf(
+                        Row(
+                                Column(
+                                        RatesSection(Text.Draws.RateTroops, "orTroopInfo", SideWidth),
+                                        TroopLevel().Width(SideWidth)
+                                    )
+                                    .Spacing(10)
+                                    .AlignItems(Align.Start),
+                                RatesSection(Text.Draws.RateHeroes, "orHeroInfo", SideWidth)
+                            )
+                            .Spacing(28)
+                            .AlignItems(Align.Start)
                     )
-                    .Spacing(28)
-                    .AlignItems(Align.Start)
+                    .Width(2 * SideWidth + 28)
+                    .Max(height: RatesHeight)
             )
             .Width(2 * SideWidth + 28 + 60);
 
     const float SideWidth = 460;
+
+    /// <summary>The most that the wide tip's lists take before they scroll.</summary>
+    const float RatesHeight = 620;
 
     static Widget TroopLevel() => Body("txtTroopLevel").FontSize(Legible).Left().MayBeEmpty();
 

@@ -53,8 +53,12 @@ public static partial class TipHelper
     /// <summary>The hero draw of a card draw's pool, and its troops.</summary>
     public static void SetRecruitCampPoolTip_1(Database database, ObjectReference or, string cardDrawId)
     {
-        var pool = gacha.Row(card_draw.Row(cardDrawId).gacha_id_1);
+        var offer = card_draw.Row(cardDrawId);
+        var pool = gacha.Row(offer.gacha_id_1);
         SetTroopSection(database, or, pool);
+        // The featured troops that every multiple draw holds come at the level of the stage window, not the pool's.
+        if (RecruitCampHelper.FeaturedOfStage(database, offer) is var (cards, level))
+            or.SetText("txtTroopLevel", Loc.Format(Text.Draws.FeaturedTroopLevel, pool.troop_level, level, cards));
         var heroes = or.Sub("orHeroInfo");
         heroes.ShowRows([
             row => SetDesignatedHeroRates(pool.designation_rate, DesignatedHeroes(pool), row),

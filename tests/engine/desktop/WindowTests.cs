@@ -258,6 +258,36 @@ public sealed class WindowTests : EngineTest
         });
 
     /// <summary>
+    /// A picture made for the card is held there alone from the frame that made it: its copy in memory, which nothing
+    /// else has drawn, does not wait beside its texture for a later frame.
+    /// </summary>
+    [LinuxFact]
+    public void A_picture_made_for_the_card_keeps_no_copy_in_memory_in_the_frame_that_made_it() =>
+        OnOwnDisplay(() =>
+        {
+            Sprite.ReleaseAllImages();
+            var large = new Sprite("large", new Vector2(8), canvas => canvas.DrawColor(SKColors.Blue));
+            var picture = new Node("picture").With(
+                new UIRect { SizeDelta = new Vector2(4800) },
+                new Image { Sprite = large }
+            );
+            new Node("canvas", picture).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            var kept = new List<long>();
+            for (var frame = 0; frame < 4; frame++)
+            {
+                window.Frame();
+                kept.Add(Sprite.KeptBytes);
+            }
+
+            Assert.True(kept[^1] >= 1L << 20, $"{kept[^1]} kept");
+            Assert.All(
+                kept,
+                bytes => Assert.True(bytes <= kept[^1], $"{string.Join(", ", kept)} kept, frame by frame")
+            );
+        });
+
+    /// <summary>
     /// A picture asked for on the card at a size that grows from frame to frame, as in a window's zoom as it opens, is
     /// made once, at the first size, which stands in for the others; once the size has rested for a frame the larger
     /// is made on a worker, and a later frame takes it.

@@ -695,3 +695,30 @@ public sealed class VictorySaysWhyMarchingOnEnds : BattleJourney
         Shot("marching ends");
     }
 }
+
+/// <summary>Marching on, one battle leads into the next on the field, with no picture of the loading between.</summary>
+public sealed class MarchingOnLeadsStraightIntoTheNextBattle : BattleJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me) => me.Muster("100401", level: 10, count: 30);
+
+    protected override void Play()
+    {
+        EnterField();
+        var first = Database.battle.stageIdCache;
+        Game.Invoke(() => Database.battle.autoContinueState = AutoContinue.AfterVictory);
+        Assert.True(this.FightToResult());
+        var curtained = false;
+        WaitUntil(
+            () =>
+            {
+                curtained |= UIViewController.Instance.Find(BattleTrip.Curtain) is { Node.ActiveInHierarchy: true };
+                return Database.battle.stageIdCache != first;
+            },
+            "the next battle to be laid out",
+            seconds: 30
+        );
+        Assert.False(curtained, "The loading picture came between two battles.");
+    }
+}

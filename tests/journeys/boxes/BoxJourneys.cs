@@ -246,3 +246,34 @@ public sealed class LateBoxTipStaysOnTheScreen : BoxContentsTipLeavesItsButtonsC
 {
     protected override int Stage => 170;
 }
+
+/// <summary>
+/// The key's button says what a press takes, one key, and how many are held beside it, so that the count is not read
+/// as a price; a press takes one.
+/// </summary>
+public sealed class BoxKeySaysWhatAPressTakes : GameJourney
+{
+    protected override int Stage => 16;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now + 3000, now: Now);
+        me.SetCount(BoxHelper.TroopBoxKey, 2);
+        me.SetCount(BoxHelper.SpeedUpItem, 3);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orBoxes");
+        WaitFor("orTroopBox>orBox>goKey");
+        Shot("key and hourglass");
+        Assert.Equal("Use 1 (2 held)", TextOf("orTroopBox>orBox>goKey"));
+        Assert.Equal("(3 held)", TextOf("orTroopBox>orBox>txtCdAmount"));
+
+        Click("orTroopBox>orBox>goKey");
+        WaitUntil(() => Stored.Count(BoxHelper.TroopBoxKey) == 1, "one key to be taken");
+    }
+}

@@ -458,8 +458,8 @@ public sealed class LevelFromRecruitCampDraws : GameJourney
 
 /// <summary>
 /// The draw's "Again" comes up as the cards finish turning, where "Skip" stood a moment before (in Chinese its price
-/// reaches under Skip's middle): a click that lands on it in that moment was aimed at Skip, and pays for no second
-/// draw. Once Again has settled, a click on it draws again.
+/// reaches under Skip's middle): presses made on and on at Skip, and one that lands on Again the moment it shows, were
+/// aimed at Skip, and pay for no second draw. Once Again has settled, a click on it draws again.
 /// </summary>
 public sealed class SkipAsTheRevealEndsPaysNoSecondDraw : GameJourney
 {
@@ -479,12 +479,75 @@ public sealed class SkipAsTheRevealEndsPaysNoSecondDraw : GameJourney
         Click("goRecruitment");
         WaitFor("orPool_2>orMultiple");
         Click("orPool_2>orMultiple");
-        WaitFor("btnSkip");
-        WaitUntil(() => Shows("btnAgain"), "the cards to finish turning", seconds: 20);
+        var skip = PixelOfNode(WaitFor("btnSkip"));
+        // He presses on, every third of a second, where Skip stands, and where Again stands once it shows.
+        for (var press = 0; press < 12; press++)
+        {
+            ClickNow(Shows("btnAgain") ? PixelOfNode(WaitFor("btnAgain")) : skip);
+            Wait(0.3f);
+        }
+        // And once more, the instant that Again shows.
+        WaitUntil(() => Shows("btnAgain"), "the cards' buttons", seconds: 20);
         ClickNow(PixelOfNode(WaitFor("btnAgain")));
         Wait(1);
         Assert.Equal(Draw, Stored.Count(Keys.CO));
         Click("btnAgain");
         WaitUntil(() => Stored.Count(Keys.CO) == 0, "the second draw, asked for once Again had settled");
+    }
+}
+
+/// <summary>
+/// Far on in the campaign, where the hero pool's chances run long, their tip stays clear of the page's bar and says at
+/// what level the featured troop of a multiple draw comes; the tip of the vouchers held leaves the draws free.
+/// </summary>
+public sealed class HeroDrawTipsLeaveTheDrawsAndTheBarFree : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_1>goDraws");
+        var bar = ScreenBox(WaitFor("btnBack"));
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Click("btnGemRates");
+            WaitFor("orGemTip>orTroopInfo");
+            Wait(0.5f);
+            var face = ScreenBox(WaitFor("orGemTip"));
+            Shot($"chances in {language}");
+            Assert.True(SKRect.Create(Screen.Width, Screen.Height).Contains(face), $"In {language}, {face} runs off.");
+            Assert.True(face.Top > bar.Bottom, $"In {language}, the chances {face} run under the page's bar {bar}.");
+            Assert.True(
+                SKRect.Intersect(face, ScreenBox(WaitFor("orPool_1>goDraws"))).IsEmpty,
+                $"In {language}, the chances cover the draws."
+            );
+            Back();
+            WaitUntilGone("orGemTip");
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+
+        Click("btnGemRates");
+        WaitFor("orGemTip>orTroopInfo");
+        Assert.Equal(
+            "Troops come at Lv.2. Every multiple draw also holds 1 of the featured troops, at Lv.4.",
+            TextOf("orGemTip>txtTroopLevel")
+        );
+        Back();
+        WaitUntilGone("orGemTip");
+
+        Click("txtScroll");
+        WaitFor("goVouchersTip>txtVouchersHeld");
+        Wait(0.5f);
+        Shot("vouchers");
+        Assert.True(
+            SKRect.Intersect(ScreenBox(WaitFor("goVouchersTip")), ScreenBox(WaitFor("orPool_1>goDraws"))).IsEmpty,
+            "The vouchers' tip covers the draws."
+        );
     }
 }

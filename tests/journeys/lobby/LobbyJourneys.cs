@@ -552,3 +552,61 @@ public sealed class QuickTabsEndOnTheLastPressed : GameJourney
         }
     }
 }
+
+/// <summary>
+/// The left bar keeps its order while the lobby is in view: the letter read and the Mailbox closed, the button below
+/// Mail is still the one that stood there. The lobby entered again lays the bar out anew, what waits first.
+/// </summary>
+public sealed class LeftBarHoldsStillUnderThePointer : GameJourney
+{
+    protected override int Stage => 10;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var before = Bar();
+        Assert.Equal("orMail", before[0]);
+
+        Click("orMail");
+        WaitForText("Your desk");
+        Collect("btnCollect");
+        Click("Delete read");
+        WaitForText("Delete every letter");
+        Click("btnNegative");
+        WaitForText("No letters for now");
+        Back();
+        WaitFor("btnFight");
+        Wait(1);
+        Assert.False(Shows("orMail>goTip"), "Nothing waits in the mail any more.");
+        Assert.Equal(before, Bar());
+
+        Click("tabLand");
+        WaitFor("The Realm");
+        Click("tabMain");
+        WaitFor("btnFight");
+        var after = Bar();
+        Assert.NotEqual(before, after);
+        Assert.Equal(
+            [
+                .. LobbyEntries
+                    .InOrderOfUse(Database, LobbyEntries.LeftBar)
+                    .Select(entry => entry.Key)
+                    .Where(after.Contains),
+            ],
+            after
+        );
+    }
+
+    /// <summary>The left bar's buttons in sight, top to bottom.</summary>
+    string[] Bar()
+    {
+        Wait(0.6f);
+        return
+        [
+            .. LobbyEntries
+                .LeftBar.Select(entry => entry.Key)
+                .Where(key => Shows($"orLeft>{key}"))
+                .OrderBy(key => ScreenBox(WaitFor($"orLeft>{key}")).Top),
+        ];
+    }
+}

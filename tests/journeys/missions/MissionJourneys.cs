@@ -60,6 +60,58 @@ public sealed class DailyMissionsClaimed : GameJourney
     }
 }
 
+/// <summary>
+/// A daily mission claimed keeps its row while the window stays open, so that a quick second click at the next row's
+/// Claim does not land on another row's Go; the next opening puts the claimed one last.
+/// </summary>
+public sealed class DailyRowsStayWhereTheyAre : GameJourney
+{
+    private string[] done = [];
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                done = [.. board.Keys.Take(2)];
+                foreach (var id in done)
+                    board[id].value = Project.Sheet.mission.Row(id).condition_value_1;
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        var rows = Rows();
+        Assert.Contains(rows[0], done);
+
+        Collect($"{rows[0]}>goReceive");
+        Assert.Equal(rows, Rows());
+        Assert.True(Shows($"{rows[1]}>goReceive"), "The other finished mission's Claim is where it was.");
+        Shot("claimed in place");
+
+        Back();
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        Assert.NotEqual(rows[0], Rows()[0]);
+    }
+
+    /// <summary>The missions shown, top to bottom.</summary>
+    string[] Rows()
+    {
+        Wait(0.3f);
+        return [.. Stored.Load<Board>(Keys.dailyMissions).Keys.Where(Shows).OrderBy(id => ScreenBox(WaitFor(id)).Top)];
+    }
+}
+
 /// <summary>Every line of the day's missions shows its own reward, the claimed ones too, though the list reuses its cells.</summary>
 public sealed class ClaimedMissionsShowTheirRewards : GameJourney
 {

@@ -157,3 +157,25 @@ public sealed class SpentBountyLineSaysItIsClearedToday : GameJourney
         }
     }
 }
+
+/// <summary>
+/// The fruit that a bounty paid is told by its spoils, and by no banner later: the next gain in the lobby is told alone.
+/// </summary>
+public sealed class BountyFruitIsNotToldAgainLater : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orBounty");
+        WaitForText("Fruit bounty");
+        Click("orFruit>goUnlock");
+        WaitFor("btnBattle");
+        Assert.True(this.FightToResult());
+        Click("btnHome");
+        WaitFor("orFruit");
+        Assert.Empty(Database.currencyAndConsumable.dataForPerformation);
+    }
+}

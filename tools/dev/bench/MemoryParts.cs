@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Quillmarch.Dev;
 
@@ -46,6 +47,73 @@ static class MemoryParts
             else if (name is not null && line.StartsWith("Rss:"))
                 yield return (name, Kilobytes(line));
         }
+    }
+
+    /// <summary>
+    /// The memory that the processes hold together, each page of it counted once: a page of a library that both map,
+    /// or that one maps twice, is one page of the machine's, where the sum of their resident sizes counts it for each
+    /// mapping. In bytes; null where the kernel does not tell which pages are which (it tells only a process with the
+    /// right to administer the system).
+    /// </summary>
+    public static long? HeldOnce(params int[] processIds)
+    {
+        var frames = new HashSet<long>();
+        foreach (var processId in processIds)
+        {
+            using var pageMap = File.OpenRead($"/proc/{processId}/pagemap");
+            foreach (var (start, end) in ResidentRanges(processId))
+                if (!AddFrames(pageMap, start, end, frames))
+                    return null;
+        }
+        return frames.Count * (long)System.Environment.SystemPageSize;
+    }
+
+    /// <summary>The address ranges of a process's mappings that hold any resident page.</summary>
+    static IEnumerable<(ulong Start, ulong End)> ResidentRanges(int processId)
+    {
+        (ulong Start, ulong End)? range = null;
+        foreach (var line in File.ReadLines($"/proc/{processId}/smaps"))
+        {
+            if (IsMappingLine(line))
+            {
+                var addresses = line.AsSpan(0, line.IndexOf(' '));
+                var dash = addresses.IndexOf('-');
+                range = (
+                    ulong.Parse(addresses[..dash], NumberStyles.HexNumber, CultureInfo.InvariantCulture),
+                    ulong.Parse(addresses[(dash + 1)..], NumberStyles.HexNumber, CultureInfo.InvariantCulture)
+                );
+            }
+            else if (range is { } resident && line.StartsWith("Rss:") && Kilobytes(line) > 0)
+                yield return resident;
+        }
+    }
+
+    /// <summary>
+    /// Adds the page frames of the resident pages in a range, read from the process's page map: a word for each page,
+    /// its top bit set where the page is resident and its low 55 bits the frame. False where the frames read as 0.
+    /// </summary>
+    static bool AddFrames(FileStream pageMap, ulong start, ulong end, HashSet<long> frames)
+    {
+        const long Present = 1L << 63;
+        const long FrameBits = (1L << 55) - 1;
+        var pageSize = (ulong)System.Environment.SystemPageSize;
+        var entries = new byte[(int)Math.Min((end - start) / pageSize, 1 << 16) * sizeof(long)];
+        var (hidden, seen) = (true, false);
+        for (var page = start / pageSize; page < end / pageSize; )
+        {
+            var count = (int)Math.Min(end / pageSize - page, (ulong)(entries.Length / sizeof(long)));
+            pageMap.Position = (long)page * sizeof(long);
+            pageMap.ReadExactly(entries, 0, count * sizeof(long));
+            foreach (var entry in MemoryMarshal.Cast<byte, long>(entries.AsSpan(0, count * sizeof(long))))
+                if ((entry & Present) != 0)
+                {
+                    seen = true;
+                    hidden &= (entry & FrameBits) == 0;
+                    frames.Add(entry & FrameBits);
+                }
+            page += (ulong)count;
+        }
+        return !seen || !hidden;
     }
 
     /// <summary>

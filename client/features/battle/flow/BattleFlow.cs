@@ -91,7 +91,8 @@ public sealed class BattleFlow : Kit
                     {
                         if (!GoesOnByItself)
                             Database.battle.autoContinueState = AutoContinue.Off;
-                        BattleTrip.DropCurtain(Database, () => fsm.GoTo("Prepare"));
+                        // The field is laid out anew under the player's eyes: no picture comes between two battles.
+                        BattleTrip.DropVeil(Database, () => fsm.GoTo("Prepare"));
                     }),
                 State("Broken")
                     .Run(_ => BattleTrip.LiftCurtain(Database))

@@ -7,7 +7,8 @@ public sealed class BattleTrip : Kit
 {
     const int OverEverything = 800;
     const float CurtainSeconds = 0.2f;
-    const string Curtain = ViewCatalog.Folder + nameof(BattleCurtain) + ".prefab";
+    public const string Curtain = ViewCatalog.Folder + nameof(BattleCurtain) + ".prefab";
+    const string VeilView = ViewCatalog.Folder + nameof(BattleVeil) + ".prefab";
 
     /// <summary>The frames without a change of views after which the lobby has surely built itself up.</summary>
     const int QuietFrames = 4;
@@ -32,12 +33,22 @@ public sealed class BattleTrip : Kit
 
     public static void Return(Database database)
     {
+        // What the battle gained its spoils have told: no banner tells it again later, over whatever comes next.
+        database.currencyAndConsumable.dataForPerformation.Clear();
         LobbyPictures.WarmWayHome();
         DropCurtain(database, () => Scheduler.Start(ToLobby(database)));
     }
 
+    /// <summary>
+    /// Does something behind a veil that takes every press and shows nothing, until <see cref="LiftCurtain"/>: the
+    /// field stays in view while the next battle on it is laid out, as one battle leads into the next.
+    /// </summary>
+    public static void DropVeil(Database database, Action behind) => DropCurtain(database, behind, VeilView);
+
     /// <summary>Hides the screen, does something, and keeps it hidden until <see cref="LiftCurtain"/>.</summary>
-    public static void DropCurtain(Database database, Action behind)
+    public static void DropCurtain(Database database, Action behind) => DropCurtain(database, behind, Curtain);
+
+    static void DropCurtain(Database database, Action behind, string curtain)
     {
         var battle = database.battle;
         if (battle.isCurtainDown && battle.behindCurtain is null)
@@ -46,7 +57,7 @@ public sealed class BattleTrip : Kit
             return;
         }
         (battle.behindCurtain, battle.isCurtainDown) = (behind, true);
-        Views.ToastView([Curtain], 0, closeOnOpend: true);
+        Views.ToastView([curtain], 0, closeOnOpend: true);
     }
 
     public static void LiftCurtain(Database database) => database.battle.isCurtainDown = false;
@@ -58,15 +69,23 @@ public sealed class BattleTrip : Kit
                     .Blocks()
                     .FadeIn(seconds: CurtainSeconds)
             )
-            .Flow(
-                State("Fall").Wait(CurtainSeconds).Then("Show"),
-                State("Show")
-                    .Run(_ => Interlocked.Exchange(ref Database.Current.battle.behindCurtain, null)?.Invoke())
-                    .WaitUntil(_ => !Database.Current.battle.isCurtainDown)
-                    .Then(Step.Do(new CloseView(null) { FadeSeconds = CurtainSeconds }))
-            )
+            .Flow(State("Fall").Wait(CurtainSeconds).Then("Show"), BehindTheCurtain(CurtainSeconds))
             .Order(OverEverything)
             .Sample(database => database.battle.isCurtainDown = true);
+
+    [View]
+    static View BattleVeil() =>
+        Layer(Stack().Blocks())
+            .Flow(BehindTheCurtain(0))
+            .Order(OverEverything)
+            .Sample(database => database.battle.isCurtainDown = true);
+
+    /// <summary>Does what waits behind the curtain, then goes once it is lifted.</summary>
+    static FsmState BehindTheCurtain(float fadeSeconds) =>
+        State("Show")
+            .Run(_ => Interlocked.Exchange(ref Database.Current.battle.behindCurtain, null)?.Invoke())
+            .WaitUntil(_ => !Database.Current.battle.isCurtainDown)
+            .Then(Step.Do(new CloseView(null) { FadeSeconds = fadeSeconds }));
 
     /// <summary>The lobby's page and the groups of views over it, from the lowest up.</summary>
     static (string? Page, string[][] Views) WhereEntered() =>

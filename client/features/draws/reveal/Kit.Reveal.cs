@@ -5,6 +5,9 @@ public abstract partial class Kit
 {
     public const int RevealColumns = 4;
 
+    /// <summary>How long the player's hands are still before a reveal's buttons come up.</summary>
+    const double StillSeconds = 0.6;
+
     /// <summary>
     /// Won cards in rows, each copy of "goEffect" face down until the reveal turns it. The rows stand apart by as much
     /// as a card's rarity badge rises above its top, so that the badge leaves the name above it whole.
@@ -54,7 +57,10 @@ public abstract partial class Kit
             .CanClose(false)
             .OnEscape("Leave")
             .Flow(
-                State("Reveal").Hide("goButtons").Then(reveal.Then(AwaitReveal("Show"))),
+                State("Reveal").Hide("goButtons").Then(reveal.Then(AwaitReveal("Hands"))),
+                // A player who pressed on at Skip as the last card turned is still pressing: Again and Done come up
+                // once his hands are still, so that none of those presses buys another draw.
+                State("Hands").WaitUntil(_ => Input.StillFor(StillSeconds)).Then("Show"),
                 State("Show").Show("goButtons"),
                 State("Leave")
                     .Do<CheckGameObjectIsActive>(

@@ -65,15 +65,17 @@ public static class CardMarket
             case GemPayType or CoinPayType:
                 button.Show("imgCurrency");
                 ShopHelper.TrySetUIFromBagItemAtlas(offer.pay_type, button.Image("imgCurrency"));
-                button.SetText("txtPrice", CurrencyHelper.ConvertToDisplay(offer.pay_cost));
+                button.ShowPrice("txtPrice", offer.pay_cost, offer.pay_type, Database.Current);
                 break;
             case FreePayType:
                 button.Hide("imgCurrency");
                 button.Localize("txtPrice", Text.Common.Free);
+                button.TintPrice("txtPrice", true);
                 break;
             default:
                 button.Hide("imgCurrency");
                 button.SetText("txtPrice", ShopHelper.GetPriceText(offer.product_id));
+                button.TintPrice("txtPrice", true);
                 break;
         }
     }

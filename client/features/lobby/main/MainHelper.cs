@@ -85,11 +85,16 @@ public static class MainHelper
         }
     }
 
-    public static void SetLeftSideBar(Database database, ObjectReference or)
-    {
+    public static void SetLeftSideBar(Database database, ObjectReference or) =>
         SetSideBar(database, or.Sub("orLeft"), LobbyEntries.LeftBar);
+
+    /// <summary>
+    /// Stands the left bar's buttons in the order of what the player can do now, its offers last. Done as the lobby is
+    /// entered, never while it is in view: a button that moved as a window over it closed would take a press aimed
+    /// at the one that stood there.
+    /// </summary>
+    public static void LayOutLeftSideBar(Database database, ObjectReference or) =>
         OrderByUse(database, or.Sub("orLeft"), LobbyEntries.LeftBar);
-    }
 
     public static void SetRightSideBar(Database database, ObjectReference or) =>
         SetSideBar(database, or.Sub("orRight"), LobbyEntries.RightBar);
@@ -155,7 +160,6 @@ public static class MainHelper
             entry.Fill(database, bar);
     }
 
-    /// <summary>Stands the left bar's buttons in the order of what the player can do now, its offers last.</summary>
     static void OrderByUse(Database database, ObjectReference bar, LobbyEntry[] entries)
     {
         Node[] buttons =

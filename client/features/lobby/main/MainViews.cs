@@ -42,6 +42,7 @@ public sealed class MainViews : Kit
                 State("Start")
                     .Do<EnsurePlayBGMFirstChannel>(Read(_ => UIAssets.Load<AudioClip>(Music)))
                     .Do<ResetLevelProgressAndBoxAnimData>()
+                    .Do<LayOutMainLeftBar>(Self)
                     .Then("Mode"),
                 // The lessons point at the campaign's battle, which the coin rush's line stands in for.
                 State("Mode").Do<SetGameModeInfo>(Self).Do<GetStageMode>(then: "Lessons", failed: "Show"),

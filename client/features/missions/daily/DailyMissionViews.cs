@@ -31,7 +31,9 @@ public sealed class DailyMissionViews : Kit
                 Tooltip("goPointTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered())
             )
             .Flow(
-                State("Load").Do<GetDailyMission>(then: "Time", failed: Close),
+                State("Load")
+                    .Set(Rows, FsmArg.From(_ => new KeptRows()))
+                    .Do<GetDailyMission>(then: "Time", failed: Close),
                 State("Time")
                     .Do<GetMissionResetTime>(into: ["reset"])
                     .Fill(
@@ -42,7 +44,7 @@ public sealed class DailyMissionViews : Kit
                         }
                     )
                     .Then("Show"),
-                State("Show").Do<SetMissionInfo>(Self, into: ["states"]),
+                State("Show").Do<SetMissionInfo>(Self, Var(Rows), into: ["states"]),
                 State("Claim").Then(Claim<GetDailyMissionReward>(ClickedName, then: Claimed())),
                 State("Chest").Then(Claim<GetDailyMissionPointReward>(ClickedName, then: Claimed())),
                 State("Shut").Set("chest", ClickedName).Then(ClosedChest()),
@@ -55,6 +57,9 @@ public sealed class DailyMissionViews : Kit
             )
             .RefreshOn(Notification.MissionChanged)
             .Sample(Do<GetDailyMission>());
+
+    /// <summary>The rows as this opening first showed them.</summary>
+    const string Rows = "rows";
 
     /// <summary>Every screen that shows the day's missions, this one too, is told once a claim has gone through.</summary>
     static FsmState Claimed() => Step.Raise(Notification.MissionChanged);
@@ -164,6 +169,8 @@ public sealed class DailyMissionViews : Kit
         );
 }
 
+[Input(VariableType.Node, "The view")]
+[Input(VariableType.Object, "The rows as this opening first showed them")]
 public sealed class SetMissionInfo : ScreenAction
 {
     protected override void Run()
@@ -174,7 +181,7 @@ public sealed class SetMissionInfo : ScreenAction
         Parts.ShowList(
             "scroller",
             "goMission",
-            Database.mission.missions,
+            KeptRows.In(Optional(1) as KeptRows, Database.mission.missions),
             (cell, mission, _) =>
             {
                 cell.Node.Name = mission.id;

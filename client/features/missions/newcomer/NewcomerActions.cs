@@ -31,7 +31,7 @@ public sealed class SetNewNewbieMissionInfo : ScreenAction
 
         var day = first + tab;
         MissionData[] shown = [.. set.missions.Where(data => NewcomerHelper.DayOf(data) == day)];
-        var ordered = NewcomerHelper.InPlace(shown, Optional(2) as Dictionary<int, List<string>>, day);
+        var ordered = NewcomerHelper.InPlace(shown, Optional(2) as Dictionary<int, KeptRows>, day);
         Parts.ShowList<NewNewbieMissionCell>("scroller", "goNewNewbieMissionCell", ordered, keepPosition: false);
     }
 

@@ -80,19 +80,15 @@ public static class NewcomerHelper
     /// A day's missions, claimable first and claimed last as the window opened on them; while it stays open each keeps
     /// its row, so that a claim moves nothing under the player's next click.
     /// </summary>
-    public static List<MissionData> InPlace(MissionData[] missions, Dictionary<int, List<string>>? rows, int day)
+    public static List<MissionData> InPlace(MissionData[] missions, Dictionary<int, KeptRows>? rows, int day)
     {
         var ordered = missions.OrderBy(data => mission.Row(data.id).sort).ToList();
         ordered.Sort(ClaimOrder);
         if (rows is null)
             return ordered;
-        if (!rows.TryGetValue(day, out var seen))
-        {
-            rows[day] = [.. ordered.Select(data => data.id)];
-            return ordered;
-        }
-        // A mission that came since keeps the order it would have, after those already shown.
-        return [.. ordered.OrderBy(data => seen.IndexOf(data.id) is var at and >= 0 ? at : int.MaxValue)];
+        if (!rows.TryGetValue(day, out var kept))
+            rows[day] = kept = new();
+        return kept.Arrange(ordered);
     }
 
     /// <summary>Claimable missions first, claimed ones last.</summary>

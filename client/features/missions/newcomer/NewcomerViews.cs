@@ -24,7 +24,7 @@ public sealed class NewcomerViews : Kit
                 State("Start")
                     .Do<GetNewNewbieMissionEndTime>(into: ["endTime"])
                     .Set("tab", Read(database => NewcomerHelper.TodaysTab(database)))
-                    .Set(Rows, FsmArg.From(_ => new Dictionary<int, List<string>>()))
+                    .Set(Rows, FsmArg.From(_ => new Dictionary<int, KeptRows>()))
                     .Then("Show"),
                 State("Show").Do<SetNewNewbieMissionInfo>(Self, Var("tab"), Var(Rows)),
                 State("Tab")

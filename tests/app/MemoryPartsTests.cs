@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using System.IO.MemoryMappedFiles;
+using Quillmarch.Dev;
+
+namespace Quillmarch.Tests.App;
+
+public sealed class MemoryPartsTests
+{
+    const int Megabyte = 1 << 20;
+
+    /// <summary>
+    /// A file mapped twice and read through both views is one set of pages in memory: the resident size counts it
+    /// twice, the memory held once counts it once, and a process named twice adds nothing.
+    /// </summary>
+    [LinuxFact]
+    public void PagesMappedTwiceAreHeldOnce()
+    {
+        const int Size = 32 * Megabyte;
+        var path = Path.GetTempFileName();
+        try
+        {
+            using (var writing = File.OpenWrite(path))
+            {
+                var chunk = Enumerable.Repeat((byte)7, Megabyte).ToArray();
+                for (var written = 0; written < Size; written += chunk.Length)
+                    writing.Write(chunk);
+            }
+            var self = Environment.ProcessId;
+            var (residentBefore, onceBefore) = (Resident(), MemoryParts.HeldOnce(self));
+            if (onceBefore is null)
+            {
+                // The kernel hides which pages are which from a process without the right to administer the system.
+                Assert.False(Environment.IsPrivilegedProcess);
+                return;
+            }
+
+            using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+            using var first = file.CreateViewAccessor(0, Size, MemoryMappedFileAccess.Read);
+            using var second = file.CreateViewAccessor(0, Size, MemoryMappedFileAccess.Read);
+            var sum = 0L;
+            for (var offset = 0; offset < Size; offset += Environment.SystemPageSize)
+                sum += first.ReadByte(offset) + second.ReadByte(offset);
+            Assert.Equal(2L * 7 * (Size / Environment.SystemPageSize), sum);
+
+            var (resident, once) = (Resident(), MemoryParts.HeldOnce(self)!.Value);
+            Assert.InRange(resident - residentBefore, 2 * Size - 8 * Megabyte, 2 * Size + 8 * Megabyte);
+            Assert.InRange(once - onceBefore.Value, Size - 8 * Megabyte, Size + 8 * Megabyte);
+            Assert.InRange(MemoryParts.HeldOnce(self, self)!.Value, once - 4 * Megabyte, once + 4 * Megabyte);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    static long Resident()
+    {
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        return process.WorkingSet64;
+    }
+
+    sealed class LinuxFactAttribute : FactAttribute
+    {
+        public LinuxFactAttribute() => Skip = OperatingSystem.IsLinux() ? null : "The page map is Linux's.";
+    }
+}
