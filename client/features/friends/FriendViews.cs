@@ -173,7 +173,8 @@ public sealed class FriendViews : Kit
                                 Spacer(),
                                 Caption("txtLimit", Text.Friends.ChallengesLeft)
                             ),
-                            Row(Caption(Text.Friends.NewDay).Muted(), Countdown(NewDay, "Load")).Spacing(10)
+                            Row(Caption("txtRenews", Text.Friends.NewDay).Muted(), Countdown(NewDay, "Load"))
+                                .Spacing(10)
                         )
                         .AlignItems(Align.Start)
                         .Grow()
