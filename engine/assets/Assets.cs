@@ -43,7 +43,7 @@ public sealed class SpriteAtlas(byte[] packed) : EngineObject
                 return null;
             bytes = packed;
         }
-        var sprite = AssetDecoders.Picture(name, IsDeflated(bytes) ? Inflate(bytes) : bytes);
+        var sprite = IsDeflated(bytes) ? Inflated(name, bytes) : AssetDecoders.Picture(name, bytes);
         sprite.Atlas = this;
         lock (sprites)
         {
@@ -64,12 +64,59 @@ public sealed class SpriteAtlas(byte[] packed) : EngineObject
         return deflated.ToArray();
     }
 
-    static byte[] Inflate(byte[] deflated)
+    /// <summary>
+    /// Reads a deflated picture as it is inflated. Generated vector art is parsed straight from the stream: inflated
+    /// whole, each of the larger pictures made an array of its size, a copy and a string of twice that, all in the
+    /// heap of large objects, whose allowance the collector counts apart; a page of a dozen portraits, read at once,
+    /// used it up and set off a collection of the oldest generation in the frame that opened the page.
+    /// </summary>
+    static Sprite Inflated(string name, byte[] deflated)
     {
         using var zlib = new ZLibStream(new MemoryStream(deflated, writable: false), CompressionMode.Decompress);
+        var head = new byte[PlainSvg.Opening.Length];
+        var read = zlib.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (read == head.Length && PlainSvg.Begins(head))
+            return Sprite.FromPlainSvg(name, new Resumed(head, zlib));
         var picture = new MemoryStream(deflated.Length * 8);
+        picture.Write(head, 0, read);
         zlib.CopyTo(picture);
-        return picture.ToArray();
+        return AssetDecoders.Picture(name, picture.ToArray());
+    }
+
+    /// <summary>A stream read on from the bytes already taken off its start.</summary>
+    sealed class Resumed(byte[] head, Stream rest) : Stream
+    {
+        int given;
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            if (given == head.Length)
+                return rest.Read(buffer);
+            var part = Math.Min(buffer.Length, head.Length - given);
+            head.AsSpan(given, part).CopyTo(buffer);
+            given += part;
+            return part;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
     // A zlib stream's first two bytes, as a number, are a multiple of 31; no picture that the decoders read begins so
@@ -106,13 +153,14 @@ public static class AssetDecoders
     }
 
     /// <summary>The content decides, not the extension: any picture path may hold vector art.</summary>
+    /// <remarks>Generated vector art is parsed from the bytes as they are, with no string of the whole made of them.</remarks>
     internal static Sprite Picture(string name, byte[] bytes) =>
-        bytes is [(byte)'<', ..]
-            ? Sprite.FromSvg(name, Encoding.UTF8.GetString(bytes))
-            : Sprite.FromImage(
-                name,
-                SKImage.FromEncodedData(bytes) ?? throw new InvalidDataException($"{name} is not a picture.")
-            );
+        PlainSvg.Begins(bytes) ? Sprite.FromPlainSvg(name, new MemoryStream(bytes, writable: false))
+        : bytes is [(byte)'<', ..] ? Sprite.FromSvg(name, Encoding.UTF8.GetString(bytes))
+        : Sprite.FromImage(
+            name,
+            SKImage.FromEncodedData(bytes) ?? throw new InvalidDataException($"{name} is not a picture.")
+        );
 }
 
 /// <summary>

@@ -26,9 +26,11 @@ public sealed class GameWindow : IDisposable
     /// <see cref="RestAfter"/>, nothing is moving to an end and the screen is not one that is watched
     /// (<see cref="Screen.StaysAwake"/>, as a battle is). What moves then is a screen's ambience, which a software
     /// renderer would otherwise fill a whole core for. Each divides the display's rate, so that every frame stays on the
-    /// screen for as many of its refreshes as the one before.
+    /// screen for as many of its refreshes as the one before. The lowest is the rate that figures' motions are baked at,
+    /// so that each frame shows the next of a figure's frames: a lower one would skip one now and then, and the
+    /// figure would stutter.
     /// </summary>
-    static readonly int[] RestRates = [FrameRate, FrameRate / 2, FrameRate / 3, FrameRate / 4];
+    static readonly int[] RestRates = [FrameRate, FrameRate / 2, FrameRate / 3];
 
     /// <summary>How long the window measures what its frames at rest cost before it chooses its rate again.</summary>
     static readonly TimeSpan RestMeasured = TimeSpan.FromSeconds(1.5);
@@ -37,7 +39,7 @@ public sealed class GameWindow : IDisposable
     /// A rate at rest is taken up again only once its frames would cost this much less than the share allows, so that
     /// a screen near the edge does not change its rate back and forth.
     /// </summary>
-    const double RestMargin = 0.85;
+    const double RestMargin = 0.9;
 
     static readonly TimeSpan RestAfter = TimeSpan.FromSeconds(2);
     const long TextureBudget = 96L << 20;
@@ -271,6 +273,9 @@ public sealed class GameWindow : IDisposable
         && !Tween.AnyMoving
         && !(Director.EarliestMoving is { } began && Stopwatch.GetElapsedTime(lastInput, began) < RestAfter);
 
+    /// <summary>Whether the last frame was shown at the rate at rest: nothing that the player set going moved in it.</summary>
+    public bool ShownAtRest => resting;
+
     /// <summary>
     /// Whether the last frame was drawn only where it changed, over the frame before that the back buffer keeps: at
     /// rest, where the back buffer does.
@@ -293,8 +298,9 @@ public sealed class GameWindow : IDisposable
         var hurried = PollUntilDue();
         resting = AtRest;
         MeasureRest(resting);
-        var passed = (float)sinceLastFrame.Elapsed.TotalSeconds;
+        var passed = RestStep((float)sinceLastFrame.Elapsed.TotalSeconds, resting && Paced ? RestRate : null);
         sinceLastFrame.Restart();
+        KeepRestPace(resting);
         FitSurface();
         ReportState();
         var (working, allocated) = PartTimes is null
@@ -472,10 +478,36 @@ public sealed class GameWindow : IDisposable
                 inputSeen = Input.Posted;
                 lastInput = Stopwatch.GetTimestamp();
             }
-            if (sinceLastFrame.Elapsed >= ShortestFrame() - TimeSpan.FromMilliseconds(0.5))
+            if (
+                AtRest && Paced
+                    ? Stopwatch.GetTimestamp() >= restDue - Stopwatch.Frequency / 2000
+                    : sinceLastFrame.Elapsed >= ShortestFrame() - TimeSpan.FromMilliseconds(0.5)
+            )
                 return due;
             Thread.Sleep(1);
         }
+    }
+
+    // When the next frame at rest is due: frames at rest keep to a pace of their own, each a whole period after the
+    // one before was due rather than after it began, so that they come as evenly as the display's refreshes.
+    long restDue;
+
+    void KeepRestPace(bool resting)
+    {
+        var (now, period) = (Stopwatch.GetTimestamp(), (long)(Stopwatch.Frequency / (double)RestRate));
+        restDue = resting && restDue + period > now ? restDue + period : now + period;
+    }
+
+    /// <summary>
+    /// How far the game steps in a frame that comes so many seconds after the one before: at rest, at that rate, by
+    /// exactly one period, so that the screen's motions move by equal steps, unless the frame came far off its pace.
+    /// </summary>
+    public static float RestStep(float passed, int? restRate)
+    {
+        if (restRate is not { } rate)
+            return passed;
+        var period = 1f / rate;
+        return MathF.Abs(passed - period) < period / 2 ? period : passed;
     }
 
     TimeSpan ShortestFrame() =>

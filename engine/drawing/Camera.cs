@@ -167,10 +167,16 @@ public sealed class Camera : Component, IScreenLayer, IDrawsChanges
                 var at = inOrder[i];
                 if (within is { } box && !reaches[at].IntersectsWith(box))
                     continue;
-                if (found[at] is { } ahead && ahead.Draw(canvas, foundPlaced[at], frame))
+                if (found[at] is { } ahead)
                 {
-                    byRenderer?.Add(typeof(IFoundDrawing), ref started);
-                    continue;
+                    if (ahead.Draw(canvas, foundPlaced[at], frame))
+                    {
+                        byRenderer?.Add(typeof(IFoundDrawing), ref started);
+                        continue;
+                    }
+                    // What the area was told of it is not what is drawn in its place: the next frame is drawn whole.
+                    if (within is not null)
+                        trackedIn.Frame = -1;
                 }
                 var renderer = seen[at];
                 if (!renderer.Batches)
@@ -202,28 +208,39 @@ public sealed class Camera : Component, IScreenLayer, IDrawsChanges
         for (var i = 0; i < seenCount; i++)
         {
             var renderer = seen[i];
-            if (renderer.Reach(placed[i]) is not { } reach)
+            var (reach, look) = LookOf(i);
+            if (reach is null)
             {
                 changed.AddAll();
                 reach = Everywhere;
             }
-            reaches[i] = reach;
-            var look = renderer.Look is { } own
-                ? HashCode.Combine(own, UI.PaintedPart.LookOf(placed[i]), keys[i])
-                : (int?)null;
-            drawnNow[renderer] = (reach, look);
+            reaches[i] = reach.Value;
+            drawnNow[renderer] = (reach.Value, look);
             if (drawnBefore.Remove(renderer, out var before))
             {
                 if (look is not null && before.Look == look && before.Reach == reach)
                     continue;
                 changed.Add(before.Reach);
             }
-            changed.Add(reach);
+            changed.Add(reach.Value);
         }
         foreach (var gone in drawnBefore.Values)
             changed.Add(gone.Reach);
         drawnBefore.Clear();
         (drawnBefore, drawnNow) = (drawnNow, drawnBefore);
+    }
+
+    // Where the walk's renderer at that index draws and how it looks: as what it found ahead says, where that can tell,
+    // for it is what will be drawn; otherwise as the renderer says of itself.
+    (SKRect? Reach, int? Look) LookOf(int i)
+    {
+        if (found[i]?.Looks(foundPlaced[i]) is var (foundReach, foundLook))
+            return (foundReach, HashCode.Combine(foundLook, UI.PaintedPart.LookOf(foundPlaced[i]), keys[i]));
+        var renderer = seen[i];
+        var look = renderer.Look is { } own
+            ? HashCode.Combine(own, UI.PaintedPart.LookOf(placed[i]), keys[i])
+            : (int?)null;
+        return (renderer.Reach(placed[i]), look);
     }
 
     static readonly SKRect Everywhere = new(-1e9f, -1e9f, 1e9f, 1e9f);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Xml;
 
 namespace Quillmarch.Engine;
@@ -18,13 +19,25 @@ public sealed class PlainSvg
 
     PlainSvg(XmlReader element) => this.element = element;
 
+    static readonly byte[] openingBytes = Encoding.UTF8.GetBytes(Opening);
+
+    /// <summary>Whether the bytes of a document begin as a plain one does.</summary>
+    public static bool Begins(ReadOnlySpan<byte> document) => document.StartsWith(openingBytes);
+
     /// <summary>The picture, from the origin to the document's size.</summary>
-    public static SKPicture Read(string text)
+    public static SKPicture Read(string text) => Read(XmlReader.Create(new StringReader(text)));
+
+    /// <summary>The picture of a document in UTF-8, read as the stream gives it.</summary>
+    public static SKPicture Read(Stream document) => Read(XmlReader.Create(document));
+
+    static SKPicture Read(XmlReader reader)
     {
-        using var recorder = new SKPictureRecorder();
-        using var reader = XmlReader.Create(new StringReader(text));
-        new PlainSvg(reader).Record(recorder);
-        return recorder.EndRecording();
+        using (reader)
+        {
+            using var recorder = new SKPictureRecorder();
+            new PlainSvg(reader).Record(recorder);
+            return recorder.EndRecording();
+        }
     }
 
     void Record(SKPictureRecorder recorder)

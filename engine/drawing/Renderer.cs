@@ -198,6 +198,13 @@ public interface IFoundDrawing
     /// the renderer would draw, and the renderer draws itself.
     /// </summary>
     bool Draw(SKCanvas canvas, in SKMatrix matrix, long frameNumber);
+
+    /// <summary>
+    /// For a window that draws again only where the frame changed: the box of the canvas's pixels that it draws within
+    /// under that matrix, and the same look for two frames in which it draws the same pixels there. None where it
+    /// cannot tell, and the renderer's own are taken.
+    /// </summary>
+    (SKRect Reach, int Look)? Looks(in SKMatrix matrix) => null;
 }
 
 public sealed class SpriteRenderer : Renderer

@@ -151,16 +151,7 @@ public sealed partial class Sprite : EngineObject
     public static Sprite FromSvg(string name, string text)
     {
         if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
-        {
-            var plain = PlainSvg.Read(text);
-            var drawn = new Sprite(
-                name,
-                new Vector2(plain.CullRect.Width, plain.CullRect.Height),
-                canvas => canvas.DrawPicture(plain)
-            );
-            vectors.Add(drawn, plain);
-            return drawn;
-        }
+            return FromPlain(name, PlainSvg.Read(text));
 
         var svg = new SKSvg();
         var picture = svg.FromSvg(text) ?? throw new InvalidDataException($"{name} is not a picture.");
@@ -182,6 +173,24 @@ public sealed partial class Sprite : EngineObject
                 sprite.Slice = new Vector4(numbers);
         }
         return sprite;
+    }
+
+    /// <summary>Generated vector art (<see cref="PlainSvg"/>) read as the stream gives it, which it closes.</summary>
+    public static Sprite FromPlainSvg(string name, Stream document)
+    {
+        using (document)
+            return FromPlain(name, PlainSvg.Read(document));
+    }
+
+    static Sprite FromPlain(string name, SKPicture plain)
+    {
+        var drawn = new Sprite(
+            name,
+            new Vector2(plain.CullRect.Width, plain.CullRect.Height),
+            canvas => canvas.DrawPicture(plain)
+        );
+        vectors.Add(drawn, plain);
+        return drawn;
     }
 
     /// <summary>
@@ -264,7 +273,7 @@ public sealed partial class Sprite : EngineObject
                 Trim();
         else if (retired.Count > 0)
             FreeRetired();
-        scale = Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        scale = Clamped(scale);
         if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
             return meanwhile;
         warming?.Wait();
@@ -280,7 +289,7 @@ public sealed partial class Sprite : EngineObject
         foreach (var kept in images)
             if (gpu is not null && kept.Card is null && kept.Serves(scale))
                 return Upload(kept, gpu);
-        var step = MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+        var step = StepOf(scale);
         if (gpu is not null && StandIn(gpu, scale) is { } standIn)
         {
             if (movingIn == Clock.FrameCount - 1 && movingScale == step)
@@ -295,6 +304,19 @@ public sealed partial class Sprite : EngineObject
         made.HandedOut = true;
         return made.Image;
     }
+
+    float Clamped(float scale) =>
+        Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+
+    /// <summary>The size at which a picture asked for at that scale is made: the next of a few steps to each doubling.</summary>
+    static float StepOf(float scale) =>
+        MathF.Pow(2, MathF.Ceiling(MathF.Log2(scale) * SizeStepsPerDoubling - 0.05f) / SizeStepsPerDoubling);
+
+    /// <summary>
+    /// Rasterises the picture, as <see cref="Warm"/> does, at the size at which it is drawn to cover an area of that
+    /// many pixels, as a backdrop is: the next draw of it there takes it as made.
+    /// </summary>
+    public void WarmToCover(Vector2 pixels) => Warm(StepOf(Clamped(MathF.Max(pixels.X / Size.X, pixels.Y / Size.Y))));
 
     bool ServedOn(GRContext gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
 

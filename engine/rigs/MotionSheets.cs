@@ -949,6 +949,16 @@ public sealed class MotionSheets(int pageLimit, TimeSpan bakingPerFrame, GRRecor
 
         public bool Draw(SKCanvas canvas, in SKMatrix matrix, long frameNumber) =>
             Sheets.DrawFound(canvas, matrix, this, frameNumber);
+
+        // A motion's frames are baked at a lower rate than the window may draw at: a figure that shows the same baked
+        // frame at the same place draws the same pixels, so a still screen need not draw it again.
+        public (SKRect Reach, int Look)? Looks(in SKMatrix matrix) =>
+            Generation == Sheets.generation
+                ? (SKRect.Inflate(matrix.MapRect(Place), LooksFringe, LooksFringe), RuntimeHelpers.GetHashCode(this))
+                : null;
+
+        // How far the smoothed edges of a frame drawn between pixels reach past its place.
+        const float LooksFringe = 2;
     }
 
     internal readonly record struct Key(Puppet Puppet, RigClip Clip, int Step, RigLight Light)

@@ -99,6 +99,48 @@ public static class CharacterTemplates
             : null;
     }
 
+    /// <summary>
+    /// Reads a model's rig on a worker, its bundle opened there too, and then, on the game's thread, does what was to
+    /// follow, so that the model made of it there finds it read: opened on the game's thread, the bundle of units held a
+    /// page's frame for some 40 ms. At once for a rig already read or a model of none. What it read is kept no longer
+    /// than a read on the game's thread keeps it; one that fails leaves the rig to that read, which says why.
+    /// </summary>
+    public static void PrepareRig(string characterModelId, Action then)
+    {
+        var (resources, path) = (AssetBundleManager.Instance.Resources, CharacterPaths.Rig(characterModelId));
+        var read = rigs.GetValue(resources, _ => new(StringComparer.OrdinalIgnoreCase));
+        lock (read)
+            if (read.ContainsKey(path) || !resources.Contains(path))
+            {
+                then();
+                return;
+            }
+        TextAsset? file = null;
+        resources
+            .Prepare(
+                path,
+                asset =>
+                {
+                    if ((file = asset as TextAsset) is null)
+                        return;
+                    var rig = Rig.Parse(file.Bytes);
+                    lock (read)
+                        read.TryAdd(path, rig);
+                }
+            )
+            .ContinueWith(
+                // After the resources have taken the file in on the game's thread, where they keep what they decode.
+                _ =>
+                    Game.Post(() =>
+                    {
+                        if (file is not null)
+                            resources.Unload(file);
+                        then();
+                    }),
+                TaskScheduler.Default
+            );
+    }
+
     static Rig RigAt(ResourceService resources, string path)
     {
         var read = rigs.GetValue(resources, _ => new(StringComparer.OrdinalIgnoreCase));

@@ -54,6 +54,8 @@ public sealed class Account
     public int oldLevel;
     public int oldExp; // experience before the last change
     public bool useOldData; // screens show oldLevel and oldExp first and animate to the new values
+    public int cheerFrom; // the level left behind by levels gained that the lobby has yet to cheer, 0 when none waits
+    public int cheeredFrom; // the level that the cheer on screen counts from
     public int surveyStatus;
     public long lastLandNotificationQueryTime;
     public List<string> rankPointUnlocks = [];

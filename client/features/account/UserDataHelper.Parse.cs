@@ -84,6 +84,11 @@ public static partial class UserDataHelper
             // the player last saw himself, so that a level reached in the first answer still has its cheer.
             if (!account.useOldData || isInitialize)
                 (account.oldLevel, account.oldExp) = (account.level, account.exp);
+            // A level gained waits for its cheer whatever the screens do meanwhile, and further levels join it.
+            if (isInitialize)
+                account.cheerFrom = 0;
+            else if (hasLevel && level > account.level && account.cheerFrom == 0)
+                account.cheerFrom = account.level;
             account.level = hasLevel ? level : account.level;
             account.exp = hasExp ? exp : account.exp;
             account.useOldData = !isInitialize;

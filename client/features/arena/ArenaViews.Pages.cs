@@ -83,6 +83,7 @@ public sealed partial class ArenaViews
                 Row(
                         Counter(Icon("item_honey", 80), Label("txtAmount"), InfoButton("Tip")),
                         Spacer(),
+                        Caption("txtRenews", Text.Shop.DailyRenews).Muted(),
                         Countdown("resetTime"),
                         IconButton("refresh", "Refresh", size: 88)
                     )

@@ -72,7 +72,7 @@ public sealed class SetSeasonShop : ScreenAction
             "txtAmount",
             CurrencyHelper.ConvertToDisplay(InventoryHelper.GetItemCount(Database, Inventory.HONEY))
         );
-        Parts.CountDownTo("resetTime", Database.seasonShop.resetTime);
+        Parts.RenewsAt("txtRenews", "resetTime", Database.seasonShop.resetTime);
         var offers = Offers(Database);
         Parts.Rows("scroller").AddGrouped<SeasonShopCell>("cellSeasonShop", offers, 0, offers.Length, PerRow).Show();
     }

@@ -14,6 +14,7 @@ public sealed class SetFriends : ScreenAction
         Parts.Show("goReceive", friends.previousBuddyFund > 0);
         Parts.Show("goNext", friends.previousBuddyFund == 0);
         Parts.Format("txtLimit", FriendsHelper.ChallengesLeft(Database), FriendsHelper.DailyChallenges);
+        Parts.Format("txtRenews", UserDataHelper.DayTurnTime(Database));
         var gift = FriendsHelper.GiftCoins;
         Parts.Format("txtSendAmount", CurrencyHelper.ConvertToDisplay(gift * FriendsHelper.GiftsDue(Database).Count));
         Parts.Format("txtReceiveAmount", CurrencyHelper.ConvertToDisplay(gift * friends.pendingRewards.Length));

@@ -39,9 +39,6 @@ public sealed class FriendViews : Kit
                     .Do<GetServerNextResetTime>(into: [NewDay])
                     .Do<GetFriendsWeekResetTime>(into: [WeekEnd])
                     .Do<SetFriends>(Part("orFriends"))
-                    .Fill(
-                        (parts, fsm) => parts.Sub("orFriends").RenewsAt("txtNewDay", NewDay, Cast.ToLong(fsm[NewDay]))
-                    )
                     .Do<SetRecommend>(Part("orRecommend"), false)
                     .Do<SetSubmit>(Part("orSubmit"))
                     .Do<SetPermit>(Part("orPermit"))
@@ -176,7 +173,7 @@ public sealed class FriendViews : Kit
                                 Spacer(),
                                 Caption("txtLimit", Text.Friends.ChallengesLeft)
                             ),
-                            Row(Caption("txtNewDay", Text.Friends.NewDay).Muted(), Countdown(NewDay, "Load"))
+                            Row(Caption("txtRenews", Text.Friends.NewDay).Muted(), Countdown(NewDay, "Load"))
                                 .Spacing(10)
                         )
                         .AlignItems(Align.Start)

@@ -34,7 +34,12 @@ public sealed class GrowthRewardViews : Kit
             )
             .Alongside(State("Follow").Do<FollowLevelAnchor>(Part("orCurrent")))
             .Flow(
-                State("Show").Do<SettleHeaderExperience>().Do<SetGrowthRewards>(Self),
+                // Its figures are those of the level reached, so a level that waits for its cheer is cheered here.
+                State("Show")
+                    .Do<SettleHeaderExperience>()
+                    .Do<SetGrowthRewards>(Self)
+                    .If(_ => SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), "Cheer"),
+                State("Cheer").Then(LobbyPopUps.Cheer("Shown")),
                 // A claim may have reached the level that a word on the screen still asks for.
                 State("Refresh")
                     .Raise(Notification.CloseTip)

@@ -293,11 +293,18 @@ public sealed class SetGuildMission : ScreenAction
         GuildHelper.SetGuildPass(Database, Parts.Sub("orPass"));
     }
 
-    /// <summary>The time until the missions are drawn anew, which the page counts down each second.</summary>
+    /// <summary>
+    /// The time of day on the player's clock at which the missions are drawn anew, and the time until then, which the
+    /// page counts down each second.
+    /// </summary>
     public static void ShowTimeLeft(ObjectReference parts, Database database)
     {
         var (reset, now) = (database.mission.guidMissionResetTime, UserDataHelper.ServerNow(database));
-        parts.Format("txtTime", Countdown.Format(reset > now ? reset - now : TimeSpan.Zero));
+        parts.Format(
+            "txtTime",
+            Countdown.Format(reset > now ? reset - now : TimeSpan.Zero),
+            UserDataHelper.TimeOfDay(reset)
+        );
     }
 }
 

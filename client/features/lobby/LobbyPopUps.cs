@@ -34,7 +34,15 @@ public sealed class LobbyPopUps : Kit
                         (GetPlayerLevelAndExp.NewLevel, "LevelUp"),
                     ]
                 ),
-            State("LevelUp").Wait(BarSeconds).Then(WhenQuiet(OpenUnasked(Views.PlayerLevelUp, Look))),
+            // The cheer may have come meanwhile over the level rewards, opened while the bar filled.
+            State("LevelUp")
+                .Wait(BarSeconds)
+                .Then(
+                    WhenQuiet(
+                        Step.If(_ => !SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), Look)
+                            .Then(Cheer(Look))
+                    )
+                ),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
                 .Do<CheckNewlyClearedStage>(then: "NewChapter", failed: "Chapter"),
@@ -92,6 +100,28 @@ public sealed class LobbyPopUps : Kit
             )
             .OpenUnasked([Views.MessageBox], Look);
     }
+
+    /// <summary>
+    /// Cheers the levels gained since the last cheer, once: they are told from here on, so that the header turns to the
+    /// level reached as the window comes.
+    /// </summary>
+    public static FsmState Cheer(FsmTarget then) =>
+        Step.Run(_ =>
+            {
+                var database = Database.Current;
+                var account = database.account;
+                (account.cheeredFrom, account.cheerFrom) = (account.cheerFrom, 0);
+                // At once, though the lobby may be waiting for a window over it before it takes in the change.
+                if (UIViewController.Instance.Find(Views.Lobby) is { } lobby)
+                    MainHelper.SetPlayerLevel(
+                        database,
+                        account.level,
+                        account.exp,
+                        lobby.Node.Require<ObjectReference>().Sub("orPlayer")
+                    );
+                database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+            })
+            .OpenUnasked([Views.PlayerLevelUp], then);
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
 

@@ -78,16 +78,25 @@ public sealed class SetWorldBossInfo : ScreenAction
         Parts.LookIdle("orSweep", plays < 1);
     }
 
+    /// <remarks>Its rig is read on a worker first, as the bundle of all figures is opened to read it.</remarks>
     void ShowBoss(worldboss_time_row row)
     {
         CharacterModel.PartyColor.Environment = SKColors.White;
-        Parts
-            .Part("Character")
-            .GetOrAdd<CharacterPlayer>()
-            .LoadModelAsync(row.model_id, figure => figure.SwitchMotion(CharacterMotion.Idle));
+        var player = Parts.Part("Character").GetOrAdd<CharacterPlayer>();
+        CharacterTemplates.PrepareRig(
+            row.model_id,
+            () =>
+            {
+                if (!player.IsDestroyed)
+                    player.LoadModelAsync(row.model_id, figure => figure.SwitchMotion(CharacterMotion.Idle));
+            }
+        );
     }
 
-    /// <summary>Shows the ground of the boss's battle behind the page, made the first time that it is wanted.</summary>
+    /// <summary>
+    /// Shows the ground of the boss's battle behind the page, made the first time that it is wanted: its picture read
+    /// and rasterised on a worker first, as the scene's bundle is opened for it and the picture covers the screen.
+    /// </summary>
     void ShowGround(string wanted)
     {
         var grounds = Parts.Sub("Background");
@@ -102,17 +111,26 @@ public sealed class SetWorldBossInfo : ScreenAction
             }
             if (pair.key != wanted || !AssetId.WorldBossUIBackground.TryGetValue(wanted, out var path))
                 continue;
-            AssetBundleManager.Instance.LoadAssetAsync<Template>(
-                path,
-                template =>
-                {
-                    if (grounds.Node.IsDestroyed || grounds.GetGameObject(wanted) is not null)
-                        return;
-                    grounds.Add(wanted, template.Instantiate(grounds.Node));
-                }
-            );
+            var screen = Screen.Size;
+            AssetBundleManager
+                .Instance.Resources.Prepare(
+                    string.Format(AssetId.Background.Sprite, wanted),
+                    picture => (picture as Sprite)?.WarmToCover(screen)
+                )
+                .ContinueWith(_ => Game.Post(() => Build(grounds, wanted, path)), TaskScheduler.Default);
         }
     }
+
+    static void Build(ObjectReference grounds, string wanted, string path) =>
+        AssetBundleManager.Instance.LoadAssetAsync<Template>(
+            path,
+            template =>
+            {
+                if (grounds.Node.IsDestroyed || grounds.GetGameObject(wanted) is not null)
+                    return;
+                grounds.Add(wanted, template.Instantiate(grounds.Node));
+            }
+        );
 
     void ShowStanding(WorldBoss.RankData? self)
     {

@@ -17,7 +17,7 @@ public sealed class LevelUpTests : ViewTest
     [InlineData(3, 4, new[] { 4 }, null)]
     public void The_cheer_names_the_levels_whose_gift_waits(int from, int to, int[] claimed, string? reward)
     {
-        (Database.account.oldLevel, Database.account.level) = (from, to);
+        (Database.account.cheeredFrom, Database.account.level) = (from, to);
         Database.account.levelRewards = [.. claimed.Select(level => Project.Sheet.player_level.Row($"{level}").reward)];
         Push(AssetId.UIView.PlayerLevelUp);
         Driver.Wait(0.5f);
@@ -36,7 +36,7 @@ public sealed class LevelUpTests : ViewTest
         var said = new List<string>();
         for (var cheer = 0; cheer < 24; cheer++)
         {
-            (Database.account.oldLevel, Database.account.level) = (cheer + 1, cheer + 2);
+            (Database.account.cheeredFrom, Database.account.level) = (cheer + 1, cheer + 2);
             Push(AssetId.UIView.PlayerLevelUp);
             Driver.Wait(0.5f);
             said.Add(Driver.TextOf("txtNote"));

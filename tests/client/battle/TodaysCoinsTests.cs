@@ -63,6 +63,20 @@ public sealed class TodaysCoinsTests : ViewTest
         Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("Coin"));
     }
 
+    /// <summary>
+    /// Once the limit was reached, a battle that pays its coins beside it (a hard stage's, uncounted) is paid, and says
+    /// nothing of the limit that would read as if it were not.
+    /// </summary>
+    [Fact]
+    public void A_battle_paid_beside_a_limit_reached_before_it_says_nothing_of_the_limit()
+    {
+        var limit = (int)Project.Sheet.parameter.id_stage_daily_coin_limit.value_float;
+
+        Fight(2_726, limit + 96, limit + 96, false);
+
+        Assert.False(Driver.Shows("txtCoinLimitNowReached"), "A battle that was paid reads as if it were not.");
+    }
+
     [Fact]
     public void A_bonus_paid_on_the_spoils_is_told_as_not_counted()
     {

@@ -59,5 +59,46 @@ public sealed class DailyRenewalTests : ViewTest
         );
     }
 
+    [Theory]
+    [InlineData(Localization.en_US, "New goods at {0}", "Gifts and challenges renew at {0}")]
+    [InlineData(Localization.ja_JP, "{0}に商品を更新", "{0}に贈り物と挑戦を更新")]
+    [InlineData(Localization.zh_CN, "{0}刷新商品", "{0}刷新礼物和挑战")]
+    [InlineData(Localization.zh_TW, "{0} 更新商品", "{0} 重置禮物與挑戰")]
+    public void The_season_shop_and_the_friends_day_name_the_time_of_day_that_they_renew_at(
+        Localization language,
+        string shop,
+        string friends
+    )
+    {
+        StandOnStage(100);
+        var turn = UserDataHelper.ConvertToTimeStamp(Turn);
+        UserDataHelper.SetServerTime(Database, turn - 5 * 3600);
+        // Both as fresh as the server left them, so that neither page asks it again.
+        Database.seasonShop.resetTime = turn;
+        Database.friends.lastFriendQueryTime = turn - 5 * 3600;
+
+        InLanguage(
+            language,
+            () =>
+            {
+                var at = $"{Turn.ToLocalTime():HH:mm}";
+                foreach (
+                    var (page, renews, countdown) in new[]
+                    {
+                        (AssetId.UIView.SeasonShop, shop, "resetTime"),
+                        (AssetId.UIView.Friends, friends, "newDay"),
+                    }
+                )
+                {
+                    Push(page);
+                    Assert.Equal(string.Format(renews, at), Driver.TextOf("txtRenews"));
+                    Assert.Matches(@"^0?(5:00:00|4:59:\d\d)$", Driver.TextOf(countdown));
+                    Views.PopAllView();
+                    Driver.Step();
+                }
+            }
+        );
+    }
+
     static activity_row Running(string type) => activity.All.First(row => row.activity_type == type);
 }

@@ -43,10 +43,14 @@ public sealed class LobbyCheerTests : ScriptedBackendTest
     // As an answer brings it: the level left behind is shown until the lobby has cheered the new one.
     void GainALevel()
     {
-        var account = Database.account;
-        (account.oldLevel, account.oldExp) = (account.level, account.exp);
-        account.level++;
-        account.exp = Cast.ToInt(player_level.Row($"{account.level}").cost) + 5;
-        account.useOldData = true;
+        var level = Database.account.level + 1;
+        UserDataHelper.Parse(
+            new JsonMap
+            {
+                [Account.PLAYER_LEVEL] = level,
+                [Account.PLAYER_EXP] = Cast.ToInt(player_level.Row($"{level}").cost) + 5,
+            },
+            Database
+        );
     }
 }

@@ -79,7 +79,7 @@ public sealed class PlayerPanelTests : ViewTest
 
     /// <summary>
     /// Experience gained within a level stands in the header at once, and stays when the lobby's look-out comes round
-    /// to it; only a level gained holds the one left behind until its bar has filled, in half a second.
+    /// to it; a level gained holds the one left behind, its bar filled, until the level's cheer comes.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -93,6 +93,7 @@ public sealed class PlayerPanelTests : ViewTest
             ? (level + 1, Cast.ToInt(player_level.Row("3").cost) + 5)
             : (level, cost + 20);
         account.useOldData = true;
+        account.cheerFrom = levelGained ? level : 0;
         var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
         var truth = CurrencyHelper.NarrowProgress(
             account.exp,
@@ -106,6 +107,16 @@ public sealed class PlayerPanelTests : ViewTest
 
         Run(Do<GetPlayerLevelAndExp>(panel.Sub("orPlayer").Node));
         Driver.Wait(0.6f);
+        if (levelGained)
+        {
+            var full = CurrencyHelper.NarrowProgress(
+                Cast.ToInt(player_level.Row("3").cost),
+                Cast.ToInt(player_level.Row("3").cost)
+            );
+            Assert.Equal((full, $"{level}"), (Driver.TextOf("txtExp"), Driver.TextOf("txtLv")));
+            Run(LobbyPopUps.Cheer(default));
+            Run(Do<SetMainPlayerLevelInfo>(panel.Sub("orPlayer").Node));
+        }
         Assert.Equal((truth, $"{account.level}"), (Driver.TextOf("txtExp"), Driver.TextOf("txtLv")));
     }
 
@@ -120,7 +131,7 @@ public sealed class PlayerPanelTests : ViewTest
         var account = Database.account;
         (account.oldLevel, account.oldExp) = (2, Cast.ToInt(player_level.Row("2").cost));
         (account.level, account.exp) = (3, full + 40);
-        account.useOldData = true;
+        (account.useOldData, account.cheerFrom) = (true, 2);
         var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
         var fullBar = CurrencyHelper.NarrowProgress(full, full);
 

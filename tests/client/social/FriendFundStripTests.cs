@@ -23,7 +23,7 @@ public sealed class FriendFundStripTests : ScriptedBackendTest
         Push(AssetId.UIView.Friends);
 
         var turn = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc).ToLocalTime();
-        Assert.Equal($"Gifts and challenges renew at {turn:HH:mm}", Driver.WaitFor("txtNewDay").Require<Label>().Text);
+        Assert.Equal($"Gifts and challenges renew at {turn:HH:mm}", Driver.WaitFor("txtRenews").Require<Label>().Text);
     }
 
     protected override object Reply(string functionName, object? args) =>

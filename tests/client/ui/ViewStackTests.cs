@@ -243,7 +243,7 @@ public sealed class ViewStackTests : ViewTest
     [Fact]
     public void A_window_that_opens_as_the_player_taps_is_not_closed_by_that_tap()
     {
-        (Database.account.oldLevel, Database.account.level) = (3, 4);
+        (Database.account.cheeredFrom, Database.account.level) = (3, 4);
         void TapAsItOpens(UIView view)
         {
             if (!view.assetId.Equals(AssetId.UIView.PlayerLevelUp, StringComparison.OrdinalIgnoreCase))

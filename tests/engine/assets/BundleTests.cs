@@ -233,6 +233,30 @@ public sealed class BundleTests : EngineTest
         }
     }
 
+    [Fact]
+    public void Generated_art_in_an_atlas_is_read_as_it_inflates_with_no_copy_of_its_whole_text()
+    {
+        // Some 500 KB of long paths, as a scene or a page of portraits holds.
+        var outline = string.Concat(Enumerable.Range(0, 60).Select(i => $"l{i % 7}.{i % 10} {i % 5 - 2}.{i % 9}"));
+        var paths = string.Concat(
+            Enumerable.Range(0, 1000).Select(i => $"<path d='M{i % 97} {i % 89}{outline}z' fill='#{i % 999:000}abc'/>")
+        );
+        var text =
+            $"{PlainSvg.Opening}xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'><g transform='matrix(1 0 0 1 0 0)'>{paths}</g></svg>";
+        var atlas = new SpriteAtlas(SpriteAtlas.Pack([new("Scenery", Encoding.UTF8.GetBytes(text))]));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sprite = atlas.GetSprite("scenery")!;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Its paths' strings are some twice the text; inflated whole, the text was made an array of its bytes, then
+        // copied once more, and then made a string, which came to over six times it.
+        Assert.InRange(allocated, 0, 4 * text.Length);
+        using var expected = SKBitmap.FromImage(Sprite.FromSvg("scenery", text).ImageAt(1));
+        using var read = SKBitmap.FromImage(sprite.ImageAt(1));
+        Assert.Equal(expected.Bytes, read.Bytes);
+    }
+
     [Theory]
     [InlineData(new byte[] { 1, (byte)'a', 0xff, 0xff, 0xff, 0xff }, typeof(InvalidDataException))]
     [InlineData(new byte[] { 1, (byte)'a', 3, 0, 0, 0, 7 }, typeof(EndOfStreamException))]

@@ -52,13 +52,13 @@ public sealed class WindowTests : EngineTest
             Assert.InRange(FramesIn(window, seconds: 2.2), 1, 140);
             Assert.True(window.AtRest);
             // Frames that cost little keep the display's rate at rest; with no share of a core to spend, they come
-            // fifteen a second once the window has measured them.
+            // twenty a second once the window has measured them, as many as a figure's motion has frames.
             FramesIn(window, seconds: 1.7);
             Assert.Equal(60, window.RestRate);
             window.RestShare = 0;
             FramesIn(window, seconds: 1.7);
-            Assert.Equal(15, window.RestRate);
-            Assert.InRange(FramesIn(window, seconds: 1), 1, 16);
+            Assert.Equal(20, window.RestRate);
+            Assert.InRange(FramesIn(window, seconds: 1), 1, 21);
 
             // What loops for ever, only waits, or began of itself long after the player's last input is ambience.
             var ambience = Tween.Run(1, _ => { }).Loop();
@@ -163,21 +163,33 @@ public sealed class WindowTests : EngineTest
     [InlineData(0.002, 0, 60, 60)]
     [InlineData(0.008, 0, 60, 30)]
     [InlineData(0.012, 0, 60, 20)]
-    [InlineData(0.05, 0, 60, 15)]
+    // Never below the rate that figures are baked at, where each frame shows the next of a figure's frames.
+    [InlineData(0.05, 0, 60, 20)]
     // What the process's other threads take goes on at any rate, and is not a frame's.
     [InlineData(0.002, 0.15, 60, 60)]
-    [InlineData(0.003, 0.15, 15, 30)]
-    [InlineData(0.002, 0.35, 60, 15)]
+    [InlineData(0.003, 0.15, 20, 30)]
+    [InlineData(0.002, 0.35, 60, 20)]
     // A rate above the present one is taken up only once its frames would cost well under the share.
-    [InlineData(0.0045, 0, 30, 30)]
-    [InlineData(0.004, 0, 30, 60)]
-    [InlineData(0.0045, 0, 60, 60)]
+    [InlineData(0.0046, 0, 30, 30)]
+    [InlineData(0.0044, 0, 30, 60)]
+    [InlineData(0.0046, 0, 60, 60)]
     public void The_rate_at_rest_is_the_highest_whose_frames_cost_no_more_than_the_share(
         double secondsPerFrame,
         double othersShare,
         int present,
         int chosen
     ) => Assert.Equal(chosen, GameWindow.RateFor(secondsPerFrame, othersShare, share: 0.3, present));
+
+    [Theory]
+    // At rest a frame a little off its pace steps by the period; one far off it, or one at the full rate, by its time.
+    [InlineData(0.0521f, 20, 0.05f)]
+    [InlineData(0.0483f, 20, 0.05f)]
+    [InlineData(0.0349f, 30, 1f / 30)]
+    [InlineData(0.09f, 20, 0.09f)]
+    [InlineData(0.02f, 20, 0.02f)]
+    [InlineData(0.0171f, null, 0.0171f)]
+    public void A_frame_at_rest_steps_the_game_by_its_rate_s_period(float passed, int? rate, float step) =>
+        Assert.Equal(step, GameWindow.RestStep(passed, rate), 5);
 
     static int FramesIn(GameWindow window, double seconds)
     {

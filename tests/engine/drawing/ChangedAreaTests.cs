@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine;
+using Quillmarch.Engine.Rigs;
 using Quillmarch.Engine.UI;
 using SkiaSharp;
 
@@ -124,6 +125,55 @@ public sealed class ChangedAreaTests : UITest
         Node.Create("smoke").Add(new Somewhere());
         Assert.Equal(screen, Drawn());
         Assert.Equal(screen, Drawn());
+    }
+
+    [Fact]
+    public void A_figure_in_motion_is_drawn_again_only_when_its_baked_frame_changes()
+    {
+        Node.Create("camera").Add<Camera>().Node.Position = new Vector3(0, 0, -10);
+        var figure = new SkeletonAnimation(RigTests.Swinger());
+        new Node("figure").With(figure).SetParent(null);
+        figure.Play("swing", true);
+
+        using var kept = SKSurface.Create(new SKImageInfo(Screen.Width, Screen.Height));
+        var area = new ChangedArea();
+        // Gathered ahead on the step's thread once the step is over, as in a window, which finds the baked frames.
+        int Drawn(bool compared = true)
+        {
+            Driver.Step();
+            Camera.PrepareScreens();
+            area.Begin(new SKSizeI(Screen.Width, Screen.Height));
+            var within = Screen.DrawChanges(kept.Canvas, area, 8);
+            if (compared)
+            {
+                using var whole = SKBitmap.FromImage(Screen.Capture());
+                using var shown = SKBitmap.FromImage(kept.Snapshot());
+                AssertAlike(whole, shown);
+            }
+            return within.Sum(box => box.Width * box.Height);
+        }
+
+        const int Rate = 60;
+        // Its frames are baked as it first plays them, and found ahead from the loop after.
+        // On workers: until the loop's frames are baked (their count has held for a second), or long past on a busy
+        // machine.
+        var sheets = MotionSheets.For(kept.Canvas);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (var (frame, baked, held) = (0, 0, 0); frame < 2.5f * Rate || baked == 0 || held < Rate; frame++)
+        {
+            Drawn(compared: false);
+            (baked, held) = sheets.FrameCount == baked ? (baked, held + 1) : (sheets.FrameCount, 0);
+            if (waited.Elapsed.TotalSeconds > 30)
+                break;
+        }
+        area.Break();
+        Assert.Equal(Screen.Width * Screen.Height, Drawn());
+        var drawn = Enumerable.Range(0, Rate).Select(_ => Drawn()).ToList();
+
+        // Baked at fewer frames a second than the window draws, it looks the same in some frames running.
+        Assert.Contains(0, drawn);
+        Assert.InRange(drawn.Count(pixels => pixels > 0), Rate / 4, Rate - 1);
+        Assert.All(drawn, pixels => Assert.InRange(pixels, 0, Screen.Width * Screen.Height / 2));
     }
 
     static SpriteRenderer World(string name, SKColor color, Vector3 at)

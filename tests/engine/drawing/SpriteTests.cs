@@ -77,6 +77,24 @@ public sealed class SpriteTests : EngineTest
         Assert.False(IsFreed(small));
     }
 
+    // A backdrop drawn to cover a screen that its picture does not fit, as the sizes that it is drawn at come in steps.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 1024)]
+    [InlineData(700, 900)]
+    public void A_picture_warmed_to_cover_a_screen_is_the_one_that_covering_it_draws(int width, int height)
+    {
+        var painted = 0;
+        var sprite = new Sprite("backdrop", new Vector2(1080, 1920), _ => Interlocked.Increment(ref painted));
+        made.Add(sprite);
+
+        sprite.WarmToCover(new Vector2(width, height));
+        var image = sprite.ImageAt(MathF.Max(width / 1080f, height / 1920f));
+
+        Assert.Equal(1, painted);
+        Assert.True(image.Width >= width && image.Height >= height);
+    }
+
     [Fact]
     public void A_picture_warmed_on_a_worker_is_drawn_as_made_there_and_reported_as_made_for_the_draw()
     {

@@ -129,6 +129,99 @@ public sealed class LevelFromAWarChest : GameJourney
 }
 
 /// <summary>
+/// A new level whose bar has begun to fill in the lobby is still cheered when the player, quicker than the cheer, sets
+/// off for the field at that moment and comes back: the header keeps the level left behind until then.
+/// </summary>
+public sealed class LevelCheeredAfterLeavingForTheField : GameJourney
+{
+    const int Level = 9;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.CountKills(400);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var lobby = Views.GetMainStackCount();
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        Click("btnOpen");
+        Wait(1);
+        while (Views.GetMainStackCount() > lobby)
+        {
+            Back();
+            Wait(0.5f);
+        }
+        WaitUntil(() => !Database.account.useOldData, "the lobby to count the gain up");
+        Click("btnFight");
+        this.ArriveOnField();
+        Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "The cheer came over the field.");
+        Back();
+        WaitFor("btnFight");
+        Assert.Equal($"{Level}", TextOf("orPlayer>txtLv"));
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Back();
+        Wait(1);
+        Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
+    }
+
+    static UIViewController Views => UIViewController.Instance;
+}
+
+/// <summary>
+/// The level rewards opened from the header while its bar fills to a new level cheer that level over them, where the
+/// header turns to the figures that they show; the lobby cheers it no second time.
+/// </summary>
+public sealed class LevelCheeredOverTheLevelRewardsOpenedMeanwhile : GameJourney
+{
+    const int Level = 9;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.CountKills(400);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var lobby = Views.GetMainStackCount();
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        Click("btnOpen");
+        Wait(1);
+        while (Views.GetMainStackCount() > lobby)
+        {
+            Back();
+            Wait(0.5f);
+        }
+        WaitUntil(() => !Database.account.useOldData, "the lobby to count the gain up");
+        Click("btnGrowth");
+        WaitForView(AssetId.UIView.GrowthReward);
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerLevelUp), "the cheer to close");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.GrowthReward), "the level rewards to close");
+        Wait(2);
+        Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "The lobby cheered the level a second time.");
+        Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
+    }
+
+    static UIViewController Views => UIViewController.Instance;
+}
+
+/// <summary>
 /// A double press on a chest's button claims once and leaves what it held on the screen, though the window comes up
 /// between the two presses; a press after that window was closed is a claim of its own.
 /// </summary>

@@ -359,3 +359,43 @@ public sealed class WorldBossStandsSayOneHeroFights : GameJourney
         WaitUntil(() => stands.Count(cell => cell.fighters.Length > 0) == 1, "one hero on the stands");
     }
 }
+
+/// <summary>
+/// The boss's page reads its figure and its ground on workers: the bundles that hold them, opened on the game's thread
+/// once the page had its answer, held its frame for the time it took to unpack all the figures' rigs and the scene.
+/// </summary>
+public sealed class WorldBossPageReadsItsFigureAndGroundApart : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.ReadyForTheBoss();
+
+    protected override void Play()
+    {
+        var openedHere = new List<string>();
+        void Note(string bundle, long bytes, TimeSpan took, bool onWorker)
+        {
+            if (!onWorker)
+                openedHere.Add(bundle);
+        }
+        ResourceService.Opened += Note;
+        try
+        {
+            OpenRealmEntry("orWorldBoss");
+            var boss = WaitFor("Character");
+            WaitUntil(() => boss.Get<CharacterPlayer>()?.characterModelTransform is not null, "the boss's figure");
+            var ground = WaitFor("Background");
+            WaitUntil(() => ground.Children.Count > 0, "the boss's ground");
+        }
+        finally
+        {
+            ResourceService.Opened -= Note;
+        }
+        Assert.DoesNotContain(
+            openedHere,
+            bundle =>
+                bundle.StartsWith("units_", StringComparison.Ordinal)
+                || bundle.StartsWith("scene_stage_", StringComparison.Ordinal)
+        );
+    }
+}

@@ -223,8 +223,9 @@ public sealed class GuildMissionsPassAndShop : GuildJourney
         Click("tabGuildMissions");
         WaitFor("orPass");
         Assert.NotEmpty(Database.mission.guildMissions);
-        // The time to the next missions counts down while the page stays open.
+        // The time of day the next missions come at, and the time to them, which counts down while the page stays open.
         var left = TextOf("orMissions>txtTime");
+        Assert.Matches(@"^New missions at \d\d:\d\d, in \d\d:\d\d:\d\d$", left);
         Wait(2);
         Assert.NotEqual(left, TextOf("orMissions>txtTime"));
         Shot("missions");

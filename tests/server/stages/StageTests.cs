@@ -143,6 +143,24 @@ public sealed class StageTests : IDisposable
     }
 
     [Fact]
+    public void A_patron_doubles_a_battles_coins_without_a_coin_card()
+    {
+        player.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new SubscriptionData { id = "3001", expireTime = Utility.Forever },
+            }
+        );
+        var earned = player.Fight("EndStage", Battle(Lost, kills: 3)).Data<int>(Keys.battleCoins);
+        var before = Coins;
+
+        player.Call("GetCoinBonus", new { type = 1 });
+
+        Assert.Equal((earned, 0), (Coins - before, player.Count(Keys.coinCard)));
+    }
+
+    [Fact]
     public void Kills_buy_chests_at_a_rising_price()
     {
         var price = parameter.id_kill_box_cost_base.Int();

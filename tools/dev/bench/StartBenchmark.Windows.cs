@@ -123,7 +123,12 @@ public sealed partial class StartBenchmark
             var pixel = Aim(target);
             Input.PostMove(pixel);
             Input.PostButton(down: true);
-            return Paced(seconds, stretch, afterFirstFrame: () => Input.PostButton(down: false)).Frames;
+            return Paced(
+                seconds,
+                stretch,
+                afterFirstFrame: () => Input.PostButton(down: false),
+                untilAtRest: !WholeOpenings
+            ).Frames;
         }
     }
 }

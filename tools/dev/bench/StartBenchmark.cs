@@ -34,8 +34,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
     readonly Option<bool> wholeOpeningsOption = new(WholeOpeningsFlag)
     {
         Description =
-            "Counts each battle's opening over its whole 3 s, on into the still result where the battle is won sooner, "
-            + "as this benchmark did before the opening ended with the battle.",
+            "Counts each opening over its whole time, as this benchmark did before: a battle's 3 s on into the still "
+            + "result where the battle is won sooner, and a window's or the lobby's entrance on into its frames at rest.",
     };
 
     internal const string WholeOpeningsFlag = "--whole-openings";
@@ -481,7 +481,13 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 playing = (battle, "result");
                 Click("btnHome");
                 playing = (battle, "way home");
-                LobbyEntrances.Add(Paced(EntranceSeconds, $"the lobby's entrance after battle {battle}").Frames);
+                LobbyEntrances.Add(
+                    Paced(
+                        EntranceSeconds,
+                        $"the lobby's entrance after battle {battle}",
+                        untilAtRest: !WholeOpenings
+                    ).Frames
+                );
                 ReachLobby();
                 if (battle % (Battles / 2) == 0)
                     MegabytesAfter.Add(Megabytes());
@@ -563,13 +569,15 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         /// Shows frames as the game's own window does, at its pace and by the time that has passed, for so long: the
         /// game's process's processor time over that time, the frames shown a second, and the time from each frame to
         /// the next, in milliseconds. Ends sooner in the frame after which <paramref name="until"/> holds, that frame
-        /// counted.
+        /// counted, or with <paramref name="untilAtRest"/> before the first frame shown at the rate at rest, which
+        /// waits out that rate's longer pace while nothing that the player set going moves.
         /// </summary>
         (double Share, double FramesPerSecond, List<double> Frames) Paced(
             double seconds,
             string? stretch = null,
             Action? afterFirstFrame = null,
-            Func<bool>? until = null
+            Func<bool>? until = null,
+            bool untilAtRest = false
         )
         {
             var window = Window ?? throw new InvalidOperationException("The start is measured in the game's window.");
@@ -593,6 +601,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
+                if (untilAtRest && window.ShownAtRest)
+                    break;
                 var now = watch.Elapsed;
                 frames.Add((now - last).TotalMilliseconds);
                 last = now;

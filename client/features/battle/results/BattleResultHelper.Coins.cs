@@ -55,8 +55,8 @@ public static partial class BattleResultHelper
         var limit = (int)parameter.id_stage_daily_coin_limit.value_float;
         or.Show("txtCoinReachMax", told && progress.isReachCoinMax);
         // The battle that reaches the limit is paid in full, and may take the count past it: under the count, the limit
-        // is said to be reached.
-        or.Show("txtCoinLimitNowReached", told && !progress.isReachCoinMax && now >= limit);
+        // is said to be reached. A battle after it that pays beside the limit (a hard stage's) says nothing of it.
+        or.Show("txtCoinLimitNowReached", told && !progress.isReachCoinMax && before < limit && now >= limit);
         or.Show("txtNoCoinMax", told && !progress.isReachCoinMax && now == before);
         // Only the coins for the foes count: a stage's reward and the bonuses that multiply the coins do not.
         var spoils = or.Node.GetOrAdd<SpoilsCoins>();

@@ -11,11 +11,20 @@ public sealed class SetMainPlayerLevelInfo : ScreenAction
     protected override void Run()
     {
         var account = Database.account;
-        var (level, exp) = WaitsForCheer(account) ? (account.oldLevel, account.oldExp) : (account.level, account.exp);
+        var (level, exp) = WaitsForCheer(account)
+            ? (account.cheerFrom, ExpBeforeCheer(account))
+            : (account.level, account.exp);
         MainHelper.SetPlayerLevel(Database, level, exp, Parts);
     }
 
-    internal static bool WaitsForCheer(Account account) => account.useOldData && account.oldLevel < account.level;
+    internal static bool WaitsForCheer(Account account) => account.cheerFrom > 0 && account.cheerFrom < account.level;
+
+    /// <summary>
+    /// The experience that the header shows under the level left behind: where the count-up starts, or once it has
+    /// run, as much as the bar holds.
+    /// </summary>
+    internal static int ExpBeforeCheer(Account account) =>
+        account.useOldData && account.oldLevel == account.cheerFrom ? account.oldExp : account.exp;
 }
 
 /// <summary>
@@ -49,13 +58,14 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
     protected override void Run()
     {
         var (database, account, panel) = (Database, Database.account, Parts);
-        if (!account.useOldData)
+        var newLevel = SetMainPlayerLevelInfo.WaitsForCheer(account);
+        if (!account.useOldData && !newLevel)
         {
             Send(NothingNew);
             return;
         }
 
-        var newLevel = SetMainPlayerLevelInfo.WaitsForCheer(account);
+        var (shown, level) = (SetMainPlayerLevelInfo.ExpBeforeCheer(account), account.cheerFrom);
         account.useOldData = false;
         if (!newLevel)
         {
@@ -63,15 +73,20 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
             Send(Gained);
             return;
         }
-        var (oldLevel, oldExp) = (account.oldLevel, account.oldExp);
+        // The bar stays full under the level left behind until the cheer has come, however long that waits; a cheer
+        // that comes while it still fills turns the header to the level reached.
+        void Fill(int exp)
+        {
+            if (SetMainPlayerLevelInfo.WaitsForCheer(account))
+                MainHelper.SetPlayerLevel(database, level, exp, panel);
+            else
+                MainHelper.SetPlayerLevel(database, account.level, account.exp, panel);
+        }
         Tween
-            .Run(
-                Seconds,
-                t => MainHelper.SetPlayerLevel(database, oldLevel, (int)float.Lerp(oldExp, account.exp, t), panel)
-            )
+            .Run(Seconds, t => Fill((int)float.Lerp(shown, account.exp, t)))
             .InRealTime()
             .OwnedBy(panel)
-            .OnComplete(() => MainHelper.SetPlayerLevel(database, account.level, account.exp, panel));
+            .OnComplete(() => Fill(account.exp));
         Send(NewLevel);
     }
 }
@@ -104,12 +119,13 @@ public sealed class SetPlayerLevelUp : ScreenAction
     {
         var account = Database.account;
         Parts.SetText("txtLv", account.level);
+        var from = account.cheeredFrom;
         Parts.Localize("txtNote", LineOf(account.level));
         // The cheer waits for the lobby, so a gift may already have been taken from the level rewards on the way.
         int[] waiting =
         [
             .. Enumerable
-                .Range(account.oldLevel + 1, Math.Max(0, account.level - account.oldLevel))
+                .Range(from + 1, Math.Max(0, account.level - from))
                 .Where(level => player_level.Find($"{level}") is { } row && !account.levelRewards.Contains(row.reward)),
         ];
         Parts.TryShow("orReward", waiting.Length > 0);
