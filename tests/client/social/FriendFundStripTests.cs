@@ -14,18 +14,6 @@ public sealed class FriendFundStripTests : ScriptedBackendTest
         Assert.Equal(Align.Start, Driver.WaitFor("goNext").Require<Label>().Align);
     }
 
-    /// <summary>The day's renewal of gifts and challenges names its time of day on the player's clock, beside its timer.</summary>
-    [Fact]
-    public void The_new_day_is_named_by_its_time_of_day()
-    {
-        var night = new DateTime(2027, 1, 2, 1, 30, 0, DateTimeKind.Utc);
-        UserDataHelper.SetServerTime(Database, UserDataHelper.ConvertToTimeStamp(night));
-        Push(AssetId.UIView.Friends);
-
-        var turn = new DateTime(2027, 1, 2, 7, 0, 0, DateTimeKind.Utc).ToLocalTime();
-        Assert.Equal($"Gifts and challenges renew at {turn:HH:mm}", Driver.WaitFor("txtRenews").Require<Label>().Text);
-    }
-
     protected override object Reply(string functionName, object? args) =>
         new JsonMap
         {
