@@ -142,8 +142,9 @@ public sealed class SetBoxTipInfo : ScreenAction
 public sealed record BoxContentLine(Quality Quality, int Rate, List<string> Units, bool IsTroop);
 
 /// <summary>
-/// What a gacha row can give. A troop range lists the troops that the player's stage has opened, or those of the
-/// shop; a hero range lists its heroes but the legendary ones, which come only as designated heroes.
+/// What a gacha row can give, as the server draws it. A troop range lists the troops that the player's stage has
+/// opened, those of the shop and of fusion, and those that his arena score has unlocked for drawing; a hero range lists
+/// its heroes but the legendary ones, which come only as designated heroes.
 /// </summary>
 public static class BoxContents
 {
@@ -164,14 +165,13 @@ public static class BoxContents
         foreach (var range in row.troop_range)
         foreach (var unit in troop.Group("unlock_type", range))
         {
-            var taken =
-                unit.unlock_level != -1
-                && range switch
-                {
-                    "stage" => stage > unit.unlock_level,
-                    "shop" => unit.unlock_level == -2,
-                    _ => false,
-                };
+            var taken = range switch
+            {
+                "stage" => unit.unlock_level >= 0 && unit.unlock_level < stage,
+                "shop" or "fusion" => unit.unlock_level == -2,
+                "rankpoint" => database.inventory.troopUnlockDraw.Contains(unit.id),
+                _ => false,
+            };
             if (taken)
                 units[InventoryHelper.GetCharacterQuality(unit.id)].Add(unit.id);
         }

@@ -19,11 +19,17 @@ public static partial class RecruitCampHelper
         SetPool_2(database, page.Sub("orPool_2"));
     }
 
-    /// <summary>The bar towards the next reward, and its chest, which glows once the points are there.</summary>
+    /// <summary>
+    /// The bar towards the next reward, and its chest, which glows once the points are there. A full bar reads full,
+    /// and the points beyond it, which the chest leaves for the next one, are told under it.
+    /// </summary>
     public static void ShowPoints(ObjectReference page, float points)
     {
         var full = points / PointCost;
-        page.SetText("txtExp", CurrencyHelper.Progress((int)points, PointCost));
+        var over = (int)points - PointCost;
+        page.SetText("txtExp", CurrencyHelper.Progress(Math.Min((int)points, PointCost), PointCost));
+        if (page.Show("txtCarryOver", over > 0))
+            page.Format("txtCarryOver", over);
         page.SetFill("imgExp", Math.Min(full, 1));
         var chest = page.Sub("orChest");
         chest.Show("goEffects", full >= 1);

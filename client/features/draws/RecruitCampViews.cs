@@ -197,7 +197,8 @@ public sealed class RecruitCampViews : Kit
                 Row(
                         Column(
                                 Row(Label(Text.Draws.Points).Left().Grow(), Label("txtExp")),
-                                Bar("imgExp", tone: Tone.Purple, height: 40)
+                                Bar("imgExp", tone: Tone.Purple, height: 40),
+                                Caption("txtCarryOver", Text.Draws.PointsCarryOver).Muted().Wrap().Left().Hidden()
                             )
                             .Spacing(8)
                             .Grow(),

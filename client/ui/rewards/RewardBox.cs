@@ -93,6 +93,9 @@ public sealed class RewardViews : Kit
             )
             .Flow(State("Show").Do<SetRewardMessageBoxInfo>(Self))
             .On("Close", CloseThen(Do<SendCurrencyChangedEvent>()))
+            // A press anywhere puts it away. It comes when the server answers, not at the press that claimed: a second
+            // press on the button that claimed, as a double click makes, would take it away unread.
+            .ComesUnasked()
             .Sample(database =>
             {
                 database.rewardMessageBox.currencies =

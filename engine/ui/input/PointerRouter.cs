@@ -279,7 +279,10 @@ sealed class PointerRouter
     {
         if (Nearest<IPressHandler>(Canvas.HitTest(pixel, throughHolds: true)) is not { } control)
             return null;
-        if (IsSecondTap(control, pointer.Position))
+        // Nor is one on a window that is still settling under the hold, as what a claim granted comes up while the
+        // network's blocker is still over it: made once the hold has gone, the press would count though the window
+        // had not settled when it went down.
+        if (IsSecondTap(control, pointer.Position) || PressedOnceSeen.CameAfter(control, Input.PointerDownPosted))
             return null;
         return new KeptTap(hold, control, Says(control), pixel, pointer.Position);
     }

@@ -155,6 +155,25 @@ public sealed class ShopRateTipTests : ViewTest
         }
     }
 
+    // The draw takes the troops that the arena's score unlocked, whatever the stage: every pool that draws from them
+    // lists them among its quality once they are unlocked, and not before.
+    [Fact]
+    public void A_troop_pool_lists_the_troops_that_the_arena_unlocked_for_drawing()
+    {
+        var unlocked = troop.All.First(unit => unit.unlock_type == "rankpoint");
+        var pools = gacha.All.Where(pool => pool.troop_range.Contains("rankpoint")).ToList();
+        Assert.NotEmpty(pools);
+        foreach (var pool in pools)
+            Assert.DoesNotContain(BoxContents.Of(pool.id, Database), line => line.Units.Contains(unlocked.id));
+
+        Database.inventory.troopUnlockDraw = [unlocked.id];
+        foreach (var pool in pools.Where(pool => gacha.sheet.GetInt(pool.id, $"troop_{unlocked.quality}_rate") >= 1))
+            Assert.Contains(
+                BoxContents.Of(pool.id, Database),
+                line => line.Quality.ToString() == unlocked.quality && line.Units.Contains(unlocked.id)
+            );
+    }
+
     static int Chance(string line) =>
         int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"(\d+)%").Groups[1].Value);
 }

@@ -78,6 +78,7 @@ public partial class WordListTests
     [InlineData("zh_TW", "集滿就會發一副幸運牌組，有一張任你免費挑。", "幸運牌組")]
     [InlineData("zh_CN", "多出的幸运会留着：下一副牌组已攒{0}/{1}。", "多出 幸运 留着 牌组 已攒")]
     [InlineData("zh_TW", "多出的幸運值會留著：下一副牌組已累積 {0}/{1}。", "多出 幸運值 留著 牌組 累積")]
+    [InlineData("zh_TW", "還沒有好友，到「尋找」分頁找找看吧！", "找找看")]
     [InlineData("ja_JP", "満タンになると、好きなカードを一枚無料で選べる", "満タン")]
     public void A_word_stays_whole_though_the_word_before_could_take_its_first_character(
         string language,

@@ -220,3 +220,39 @@ public sealed class LevelCheeredOverTheLevelRewardsOpenedMeanwhile : GameJourney
 
     static UIViewController Views => UIViewController.Instance;
 }
+
+/// <summary>
+/// A double press on a chest's button claims once and leaves what it held on the screen, though the window comes up
+/// between the two presses; a press after that window was closed is a claim of its own.
+/// </summary>
+public sealed class KillBoxPressedTwice : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.CountKills(1500);
+
+    protected override void Play()
+    {
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        DoubleClickKeepsRewards("btnOpen");
+        Assert.Equal(1, Stored.Load<Shared.KillBoxData>(Keys.killBox).index);
+        Back();
+        WaitUntilGone("RewardMessageBox_(Async)");
+        Click("btnOpen");
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Assert.Equal(2, Stored.Load<Shared.KillBoxData>(Keys.killBox).index);
+        Back();
+        WaitUntilGone("RewardMessageBox_(Async)");
+        DoubleClickKeepsRewards("btnOpenAll");
+        Shot("rewards");
+    }
+
+    void DoubleClickKeepsRewards(string button)
+    {
+        DoubleClick(button, 7);
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        Wait(1.5f);
+        Assert.True(IsOpen(AssetId.UIView.RewardMessageBox), $"The rewards of {button} went before they were closed.");
+    }
+}
