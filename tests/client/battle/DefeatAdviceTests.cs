@@ -29,7 +29,18 @@ public sealed class DefeatAdviceTests : ViewTest
     }
 
     /// <summary>An army as the defeat finds it. A count of <see cref="Full"/> fills every open cell, or the barracks.</summary>
-    public sealed record Army(int Stage, int Fielded, int Waiting, long Coins, bool OwnsHero, long Gems = 0);
+    public sealed record Army(
+        int Stage,
+        int Fielded,
+        int Waiting,
+        long Coins,
+        bool OwnsHero,
+        long Gems = 0,
+        int Level = 3
+    );
+
+    /// <summary>From this level on, a merge takes coins.</summary>
+    const int PaidLevel = 5;
 
     const int Full = -1;
 
@@ -45,6 +56,12 @@ public sealed class DefeatAdviceTests : ViewTest
             { "an empty purse and a lone troop", new(60, 1, 0, 0, true), [Idle] },
             { "gems for a hero and none owned", new(60, 2, 0, 0, false, Rich), [HireHero, Formation] },
             { "the camp not open yet", new(3, 2, 0, 0, false, Rich), [Formation, Idle] },
+            {
+                "pairs that merge for coins are bought",
+                new(60, Full, 2, Rich, true, Level: PaidLevel),
+                [Barracks, RaiseHero, Recruit]
+            },
+            { "pairs that merge for coins, and none", new(60, Full, 2, 0, true, Level: PaidLevel), [Formation, Idle] },
         };
 
     [Theory]
@@ -60,6 +77,16 @@ public sealed class DefeatAdviceTests : ViewTest
             .Children.Where(row => row.Active)
             .Select(row => Enum.Parse<AdviceStep>(row.Name["btnAdvice".Length..]));
         Assert.Equal(expected, shown);
+        if (!expected.Contains(Barracks))
+            return;
+        // The barracks' row says that its step costs nothing only where it does, and else what it costs.
+        var coins = MergeAllPlan.Of(Database).Coins;
+        Assert.Equal(
+            army.Level >= PaidLevel
+                ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
+                : Loc.Get(Text.Fight.AdviceBarracks),
+            Driver.WaitFor("btnAdviceBarracks>txtAdvice").Require<Quillmarch.Engine.UI.Label>().Text
+        );
     }
 
     /// <summary>What the battle itself tells: a skill never cast, and how close the enemy came to falling.</summary>
@@ -80,6 +107,8 @@ public sealed class DefeatAdviceTests : ViewTest
     static DefeatFacts Facts(bool skill = false, bool barracks = false, float left = 0.6f) =>
         new(
             BarracksHelps: barracks,
+            BarracksMergesFree: barracks,
+            BarracksMergeCoins: 0,
             SkillLeftReady: skill,
             CanRecruit: true,
             EmptyCell: true,
@@ -106,7 +135,8 @@ public sealed class DefeatAdviceTests : ViewTest
         var fielded = army.Fielded == Full ? open : army.Fielded;
         GetBarracksCapacity(Database, out var room, out _, out _);
         var waiting = army.Waiting == Full ? room : army.Waiting;
-        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [0, 0, fielded + waiting] })];
+        List<int> counts = [.. new int[army.Level - 1], fielded + waiting];
+        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = counts })];
         Database.collectionBook.heros.Clear();
         if (army.OwnsHero)
         {

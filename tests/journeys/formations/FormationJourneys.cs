@@ -565,3 +565,54 @@ public sealed class LockedCellSaysWhichStageOpensIt : BattleJourney
         }
     }
 }
+
+/// <summary>
+/// A team taken into use from inside the open barracks has its barracks listed afresh, best first: the troops that the
+/// new team fields leave no gaps at the top of the list, where the player would see an empty list.
+/// </summary>
+public sealed class BarracksListTheTeamTakenIntoUse : BattleJourney
+{
+    protected override int Stage => 30;
+
+    const int Fielded = 10;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops("100101", level: 1, count: 40);
+        me.SetTroops("100102", level: 2, count: 40);
+        me.SetTroops("100201", level: 3, count: Fielded);
+        me.Set(Keys.troopFormation_0, new Dictionary<string, string> { ["1"] = "100101_1" });
+        // The second team fields the troops that head the list of the first team's barracks.
+        var best = Enumerable
+            .Range(0, Fielded)
+            .ToDictionary(index => $"{index / 5 * 7 + 1 + index % 5}", _ => "100201_3");
+        me.Set(Keys.troopFormation_1, best);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        var first = Database.battle.usingFormationIndex;
+        foreach (var team in new[] { 1 - first, first })
+        {
+            Click("btnEdit");
+            WaitForView(AssetId.UIView.BattleBarracksEdit);
+            var teams = FindAll("goTeam").Where(row => row.Active).ToArray();
+            Click(teams[team].Require<Velmora.Tools.ObjectReference>().Part("btnUse"));
+            WaitUntilGone("BattleBarracksEdit");
+            WaitUntil(() => Database.battle.usingFormationIndex == team, $"team {team + 1} in use");
+            Wait(0.5f);
+            Shot($"the barracks of team {team + 1}");
+            // Only the last row of the list may have places left over.
+            var gapped = FindAll("goRow")
+                .Where(row => row.Active)
+                .Count(row =>
+                    row.Require<Velmora.Tools.ObjectReference>().All("elements").Count(card => card.Active)
+                    < BarracksViews.IconsPerRow
+                );
+            Assert.True(gapped <= 1, $"Team {team + 1}'s barracks list has gaps in {gapped} rows.");
+        }
+    }
+}

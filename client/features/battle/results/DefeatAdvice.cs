@@ -6,7 +6,10 @@ namespace Project;
 /// <summary>A way forward that a defeat can point to.</summary>
 public enum AdviceStep
 {
-    /// <summary>Troops that wait in the barracks could fill a cell, merge, or stand in for a weaker one.</summary>
+    /// <summary>
+    /// Troops that wait in the barracks could fill a cell, merge, or stand in for a weaker one; or their pairs merge
+    /// for coins that the wallet holds.
+    /// </summary>
     Barracks,
 
     /// <summary>A hero's skill stood ready and was never cast.</summary>
@@ -36,8 +39,16 @@ public static class AdviceSteps
 }
 
 /// <summary>What the game knows of the army that has just lost, as the advice weighs it.</summary>
+/// <param name="BarracksHelps">Troops of the barracks make the army stronger for nothing.</param>
+/// <param name="BarracksMergesFree">A pair of the barracks merges for nothing.</param>
+/// <param name="BarracksMergeCoins">
+/// When nothing in the barracks helps for nothing: the coins for which "Merge all" merges their pairs, all of which the
+/// wallet pays; otherwise 0.
+/// </param>
 public readonly record struct DefeatFacts(
     bool BarracksHelps,
+    bool BarracksMergesFree,
+    long BarracksMergeCoins,
     bool SkillLeftReady,
     bool CanRecruit,
     bool EmptyCell,
@@ -60,8 +71,8 @@ public static class DefeatAdvice
     /// <summary>
     /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, then a
     /// skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
-    /// what the wallet buys: a recruit first while a cell stands empty, else a hero's rise, which lasts for every
-    /// battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
+    /// what the wallet buys: a recruit first while a cell stands empty, then the barracks' pairs that merge for coins,
+    /// else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
     /// chest, which fills the wallet while he is away, takes the last place.
     /// </summary>
     public static List<AdviceStep> Order(DefeatFacts facts)
@@ -77,6 +88,7 @@ public static class DefeatAdvice
         Add(facts.SkillLeftReady, AdviceStep.Skills);
         Add(facts.CanRearrange && facts.EnemiesLeft <= CloseBattle, AdviceStep.Formation);
         Add(facts.CanRecruit && facts.EmptyCell, AdviceStep.Recruit);
+        Add(facts.BarracksMergeCoins > 0, AdviceStep.Barracks);
         Add(facts.HeroCanRise, AdviceStep.RaiseHero);
         Add(facts.CanHireHero, AdviceStep.HireHero);
         Add(facts.CanRecruit, AdviceStep.Recruit);
@@ -89,8 +101,11 @@ public static class DefeatAdvice
     {
         var world = database.battle.battleWorld;
         var heroesOpen = LobbyEntries.RecruitCamp.IsUnlocked(database);
+        var barracksHelps = PrepareViews.GrowsFromBarracks(database, forNothing: true);
         return new(
-            BarracksHelps: PrepareViews.GrowsFromBarracks(database),
+            BarracksHelps: barracksHelps,
+            BarracksMergesFree: PrepareViews.MergesForNothing(database),
+            BarracksMergeCoins: barracksHelps ? 0 : MergeAllPlan.Of(database).Coins,
             SkillLeftReady: world is not null && SkillLeftReady(world),
             CanRecruit: CanRecruit(database),
             EmptyCell: BattleHelperHotfix.HasFreeCell(database),
@@ -103,6 +118,12 @@ public static class DefeatAdvice
             EnemiesLeft: world is null ? 1 : EnemiesLeft(database, world)
         );
     }
+
+    /// <summary>What the barracks' row says: that its step is free only where it is, and else what the merges cost.</summary>
+    public static (string Text, object[] Arguments) BarracksText(DefeatFacts facts) =>
+        facts.BarracksHelps
+            ? (facts.BarracksMergesFree ? Text.Fight.AdviceBarracks : Text.Fight.AdviceBarracksPlace, [])
+            : (Text.Fight.AdviceBarracksPaid, [MergeAllPlan.Amount(facts.BarracksMergeCoins)]);
 
     /// <summary>
     /// A skill that stood fully charged when the battle ended was never cast since it last was; a player who casts

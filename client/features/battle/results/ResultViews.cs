@@ -382,7 +382,7 @@ public sealed class ResultViews : Kit
             .Key("goAdvice");
 
     static Widget Hint(string icon, string textId, string click) =>
-        Row(Icon(icon, 76), Body(textId).Left().Grow(), Icon("next", 52).Key("imgGo"))
+        Row(Icon(icon, 76), Body("txtAdvice", textId).Left().Grow(), Icon("next", 52).Key("imgGo"))
             .OnClick(click)
             .Scope($"btn{click}");
 
@@ -393,8 +393,11 @@ public sealed class ResultViews : Kit
     {
         if (!parts.Show("goAdvice", Database.battle.IsCoinMode))
             return;
-        var chosen = DefeatAdvice.Order(DefeatAdvice.Read(Database));
+        var facts = DefeatAdvice.Read(Database);
+        var chosen = DefeatAdvice.Order(facts);
         var hints = parts.Sub("goHints");
+        var (barracks, price) = DefeatAdvice.BarracksText(facts);
+        hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         foreach (var step in Hints.Keys)
             hints.Show(Row(step), chosen.Contains(step));
         foreach (var (place, step) in chosen.Index())

@@ -26,7 +26,11 @@ public sealed class BuildBarracksIcons : ScreenAction
         source.Sort();
         var places = BarracksPlaces.Arrange(
             source.itemDatas,
-            (source.currentSortType, Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)))
+            (
+                source.currentSortType,
+                Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)),
+                Database.battle.usingFormationIndex
+            )
         );
         Parts.ShowList(
             "scroller",
@@ -156,14 +160,17 @@ public static class BarracksPlaces
     public const string Empty = "";
 
     static List<string> shown = [];
-    static (BarracksOrder Order, int Page)? shownBy;
+    static (BarracksOrder Order, int Page, int Team)? shownBy;
 
     /// <summary>The next listing is ordered afresh.</summary>
     public static void Forget() => shownBy = null;
 
     /// <param name="sorted">The units to list, best first.</param>
-    /// <param name="by">The order and the page that they are listed by.</param>
-    public static List<string> Arrange(List<string> sorted, (BarracksOrder Order, int Page) by)
+    /// <param name="by">
+    /// The order and the page that they are listed by, and the team in use: another team fields other troops, and its
+    /// barracks are listed afresh.
+    /// </param>
+    public static List<string> Arrange(List<string> sorted, (BarracksOrder Order, int Page, int Team) by)
     {
         if (shownBy != by)
         {

@@ -167,18 +167,21 @@ public sealed class PrepareViews : EditingKit
     }
 
     /// <summary>
-    /// Troops that wait in the barracks make the army stronger for nothing while a cell of the field stands empty, one
-    /// of them merges, or one of them is of a higher level than a troop on the field, so the defeat's advice to grow the
-    /// troops points there before it points at a recruit, which would only wait in the barracks beside them.
+    /// Troops that wait in the barracks make the army stronger while a cell of the field stands empty, one of them
+    /// merges, or one of them is of a higher level than a troop on the field, so the defeat's advice to grow the troops
+    /// points there before it points at a recruit, which would only wait in the barracks beside them. With
+    /// <paramref name="forNothing"/>, only a merge that takes no coins counts.
     /// </summary>
-    internal static bool GrowsFromBarracks(Database database)
+    internal static bool GrowsFromBarracks(Database database, bool forNothing = false)
     {
         List<string> waiting = [];
         if (BattleHelperHotfix.GetTroopsAtBarracks(database, waiting) == 0)
             return false;
         if (
             BattleHelperHotfix.HasFreeCell(database)
-            || waiting.Exists(uid => CheckBarracksMerge.PartnerOf(uid, waiting) != "")
+            || waiting.Exists(uid =>
+                CheckBarracksMerge.PartnerOf(uid, waiting) != "" && (!forNothing || MergeCoins(database, uid) == 0)
+            )
         )
             return true;
         var fielded = database
@@ -186,6 +189,34 @@ public sealed class PrepareViews : EditingKit
             .Where(level => level > 0)
             .ToList();
         return fielded.Count > 0 && waiting.Exists(uid => TroopLevel(database, uid) > fielded.Min());
+    }
+
+    /// <summary>Whether a pair waiting in the barracks merges for no coins.</summary>
+    internal static bool MergesForNothing(Database database)
+    {
+        List<string> waiting = [];
+        BattleHelperHotfix.GetTroopsAtBarracks(database, waiting);
+        return waiting.Exists(uid =>
+            CheckBarracksMerge.PartnerOf(uid, waiting) != "" && MergeCoins(database, uid) == 0
+        );
+    }
+
+    /// <summary>The coins that merging this troop with its like takes.</summary>
+    static int MergeCoins(Database database, string uid)
+    {
+        InventoryHelper.CheckLevelStep(
+            database,
+            BattleHelperHotfix.UnitOf(database, uid)!.id,
+            TroopLevel(database, uid),
+            null,
+            currency => UserDataHelper.GetCurrencyByItemId(currency, database),
+            out var coins,
+            out _,
+            out _,
+            out _,
+            out _
+        );
+        return coins;
     }
 
     /// <summary>The level of the troop placed as this unit, or 0 for a hero or an empty cell.</summary>
