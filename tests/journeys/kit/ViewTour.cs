@@ -123,6 +123,7 @@ public abstract class ViewTour(IReadOnlyList<string> viewIds, int stage, DateTim
         "LevelUpTroopToast",
         "ToastMessage",
         "BattleCurtain",
+        "BattleVeil",
         "NetworkLoading",
         "RaycastBlocker",
         "BoxOpen",
