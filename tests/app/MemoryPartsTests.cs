@@ -4,6 +4,14 @@ using Quillmarch.Dev;
 
 namespace Quillmarch.Tests.App;
 
+/// <summary>
+/// The tests of this class read the process's own memory, which the other tests of the assembly would move as they
+/// run beside them, so they run once the rest are done.
+/// </summary>
+[CollectionDefinition(nameof(MemoryPartsTests), DisableParallelization = true)]
+public sealed class MemoryPartsTestsRunAlone;
+
+[Collection(nameof(MemoryPartsTests))]
 public sealed class MemoryPartsTests
 {
     const int Megabyte = 1 << 20;

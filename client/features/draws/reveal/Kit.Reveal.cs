@@ -45,9 +45,14 @@ public abstract partial class Kit
                     Stack(
                             SkipButton(),
                             // Again comes up where Skip stood, as the last card turns: a press in its first moment
-                            // was aimed at Skip, and must not pay for another draw.
-                            Footer(again.Key("btnAgain"), PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300))
-                                .With<PressedOnceSeen>(seen => seen.SettleSeconds = View.SettleSeconds)
+                            // was aimed at Skip, and must not pay for another draw. Done costs nothing, and takes a
+                            // press at once.
+                            Footer(
+                                    again
+                                        .With<PressedOnceSeen>(seen => seen.SettleSeconds = View.SettleSeconds)
+                                        .Key("btnAgain"),
+                                    PrimaryButton(Label(Text.Draws.Done), "Done").Min(width: 300)
+                                )
                                 .Hidden()
                                 .Key("goButtons")
                         )
