@@ -62,6 +62,11 @@ public sealed class DefeatAdviceTests : ViewTest
                 [Barracks, RaiseHero, Recruit]
             },
             { "pairs that merge for coins, and none", new(60, Full, 2, 0, true, Level: PaidLevel), [Formation, Idle] },
+            {
+                "free pairs that merge on into paid levels",
+                new(60, 2, Full, Rich, true, Level: PaidLevel - 1),
+                [Barracks, RaiseHero, Formation]
+            },
         };
 
     [Theory]
@@ -79,12 +84,13 @@ public sealed class DefeatAdviceTests : ViewTest
         Assert.Equal(expected, shown);
         if (!expected.Contains(Barracks))
             return;
-        // The barracks' row says that its step costs nothing only where it does, and else what it costs.
+        // The barracks' row says that merging costs nothing only where "Merge all" asks nothing, and else what it
+        // costs, or only that placing them costs nothing.
         var coins = MergeAllPlan.Of(Database).Coins;
         Assert.Equal(
-            army.Level >= PaidLevel
-                ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
-                : Loc.Get(Text.Fight.AdviceBarracks),
+            army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
+                : coins == 0 ? Loc.Get(Text.Fight.AdviceBarracks)
+                : Loc.Get(Text.Fight.AdviceBarracksPlace),
             Driver.WaitFor("btnAdviceBarracks>txtAdvice").Require<Quillmarch.Engine.UI.Label>().Text
         );
     }

@@ -104,7 +104,8 @@ public static class DefeatAdvice
         var barracksHelps = PrepareViews.GrowsFromBarracks(database, forNothing: true);
         return new(
             BarracksHelps: barracksHelps,
-            BarracksMergesFree: PrepareViews.MergesForNothing(database),
+            // Free only where "Merge all" asks nothing: one free pair among pairs that pay is no free merge.
+            BarracksMergesFree: PrepareViews.MergesForNothing(database) && MergeAllPlan.Of(database).Coins == 0,
             BarracksMergeCoins: barracksHelps ? 0 : MergeAllPlan.Of(database).Coins,
             SkillLeftReady: world is not null && SkillLeftReady(world),
             CanRecruit: CanRecruit(database),
