@@ -94,10 +94,12 @@ public sealed class KillBoxPassBought : GameJourney
     }
 }
 
-/// <summary>A war chest's experience that brings a new level has it told as soon as the lobby is back in front.</summary>
-public sealed class LevelFromAWarChest : GameJourney
+/// <summary>
+/// A player one point of experience short of his next level, with a war chest full: the chest's troops bring the level.
+/// </summary>
+public abstract class LevelFromAWarChestJourney : GameJourney
 {
-    const int Level = 9;
+    protected const int Level = 9;
 
     protected override int Stage => 40;
 
@@ -108,7 +110,8 @@ public sealed class LevelFromAWarChest : GameJourney
         me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
     }
 
-    protected override void Play()
+    /// <summary>Opens the chest from the lobby and steps back to the lobby past what it showed.</summary>
+    protected void OpenAChestAndComeBack()
     {
         WaitFor("btnFight");
         var lobby = Views.GetMainStackCount();
@@ -121,43 +124,31 @@ public sealed class LevelFromAWarChest : GameJourney
             Back();
             Wait(0.5f);
         }
+    }
+
+    protected static UIViewController Views => UIViewController.Instance;
+}
+
+/// <summary>A war chest's experience that brings a new level has it told as soon as the lobby is back in front.</summary>
+public sealed class LevelFromAWarChest : LevelFromAWarChestJourney
+{
+    protected override void Play()
+    {
+        OpenAChestAndComeBack();
         WaitForView(AssetId.UIView.PlayerLevelUp);
         Shot("the new level");
     }
-
-    static UIViewController Views => UIViewController.Instance;
 }
 
 /// <summary>
 /// A new level whose bar has begun to fill in the lobby is still cheered when the player, quicker than the cheer, sets
 /// off for the field at that moment and comes back: the header keeps the level left behind until then.
 /// </summary>
-public sealed class LevelCheeredAfterLeavingForTheField : GameJourney
+public sealed class LevelCheeredAfterLeavingForTheField : LevelFromAWarChestJourney
 {
-    const int Level = 9;
-
-    protected override int Stage => 40;
-
-    protected override void Arrange(Player me)
-    {
-        me.CountKills(400);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
-    }
-
     protected override void Play()
     {
-        WaitFor("btnFight");
-        var lobby = Views.GetMainStackCount();
-        Click("orKillBox");
-        WaitFor("btnOpenAll");
-        Click("btnOpen");
-        Wait(1);
-        while (Views.GetMainStackCount() > lobby)
-        {
-            Back();
-            Wait(0.5f);
-        }
+        OpenAChestAndComeBack();
         WaitUntil(() => !Database.account.useOldData, "the lobby to count the gain up");
         Click("btnFight");
         this.ArriveOnField();
@@ -170,40 +161,17 @@ public sealed class LevelCheeredAfterLeavingForTheField : GameJourney
         Wait(1);
         Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
     }
-
-    static UIViewController Views => UIViewController.Instance;
 }
 
 /// <summary>
 /// The level rewards opened from the header while its bar fills to a new level cheer that level over them, where the
 /// header turns to the figures that they show; the lobby cheers it no second time.
 /// </summary>
-public sealed class LevelCheeredOverTheLevelRewardsOpenedMeanwhile : GameJourney
+public sealed class LevelCheeredOverTheLevelRewardsOpenedMeanwhile : LevelFromAWarChestJourney
 {
-    const int Level = 9;
-
-    protected override int Stage => 40;
-
-    protected override void Arrange(Player me)
-    {
-        me.CountKills(400);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
-    }
-
     protected override void Play()
     {
-        WaitFor("btnFight");
-        var lobby = Views.GetMainStackCount();
-        Click("orKillBox");
-        WaitFor("btnOpenAll");
-        Click("btnOpen");
-        Wait(1);
-        while (Views.GetMainStackCount() > lobby)
-        {
-            Back();
-            Wait(0.5f);
-        }
+        OpenAChestAndComeBack();
         WaitUntil(() => !Database.account.useOldData, "the lobby to count the gain up");
         Click("btnGrowth");
         WaitForView(AssetId.UIView.GrowthReward);
@@ -217,8 +185,6 @@ public sealed class LevelCheeredOverTheLevelRewardsOpenedMeanwhile : GameJourney
         Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "The lobby cheered the level a second time.");
         Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
     }
-
-    static UIViewController Views => UIViewController.Instance;
 }
 
 /// <summary>
