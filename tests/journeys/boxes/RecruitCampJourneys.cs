@@ -428,20 +428,7 @@ public sealed class LevelFromRecruitCampDraws : GameJourney
     {
         WaitFor("btnFight");
         var lobby = UIViewController.Instance.GetMainStackCount();
-        Click("goRecruitment");
-        WaitFor("orPool_1>orMultiple");
-        Click("orPool_1>orMultiple");
-        Click("btnDraw");
-        WaitFor("btnSkip");
-        Back();
-        WaitFor("goButtons");
-        // The same draw again from the cards, as a player on a run does.
-        Click("btnAgain");
-        WaitFor("btnSkip");
-        Back();
-        WaitFor("goButtons");
-        Click("Done");
-        WaitUntilGone("goButtons");
+        this.DrawTenHeroCards(times: 2);
         Assert.True(Stored.Int(Keys.playerLevel) > Level, "The cards brought no new level.");
         while (UIViewController.Instance.GetMainStackCount() > lobby)
         {

@@ -789,15 +789,7 @@ public sealed class LevelFromHeroLevelUpsAfterDraws : GameJourney
     {
         WaitFor("btnFight");
         var lobby = UIViewController.Instance.GetMainStackCount();
-        Click("goRecruitment");
-        WaitFor("orPool_1>orMultiple");
-        Click("orPool_1>orMultiple");
-        Click("btnDraw");
-        WaitFor("btnSkip");
-        Back();
-        WaitFor("goButtons");
-        Click("Done");
-        WaitUntilGone("goButtons");
+        this.DrawTenHeroCards();
         while (UIViewController.Instance.GetMainStackCount() > lobby && !IsOpen(AssetId.UIView.PlayerLevelUp))
         {
             Back();
