@@ -68,6 +68,7 @@ public static class Game
         Scheduler.Reset();
         Tween.KillAll();
         Input.Reset();
+        UI.PressedOnceSeen.Reset();
         Screen.ResetShown();
         (FocusChanged, PauseChanged, Quitting, QuitRequested) = (null, null, null, false);
         Options = options ?? new GameOptions();

@@ -53,7 +53,9 @@ public sealed class MemoryPartsTests
             var (resident, once) = (Resident(), MemoryParts.HeldOnce(self)!.Value);
             Assert.InRange(resident - residentBefore, 2 * Size - 8 * Megabyte, 2 * Size + 8 * Megabyte);
             Assert.InRange(once - onceBefore.Value, Size - 8 * Megabyte, Size + 8 * Megabyte);
-            Assert.InRange(MemoryParts.HeldOnce(self, self)!.Value, once - 4 * Megabyte, once + 4 * Megabyte);
+            // Counted twice, the process would come to twice its size; the margin is for what the test itself allocates
+            // between the two readings, as the page map is read.
+            Assert.InRange(MemoryParts.HeldOnce(self, self)!.Value, once - Size / 2, once + Size / 2);
         }
         finally
         {

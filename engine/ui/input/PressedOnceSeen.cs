@@ -44,8 +44,10 @@ public sealed class PressedOnceSeen : Component
     /// </summary>
     public static void Uncovered(float seconds) => (uncoveredAt, uncoveredSettling) = (Clock.RealTime, seconds);
 
-    // A clock that has been set back since (a new game in the same process) leaves no window uncovered.
     static bool JustUncovered() => Clock.RealTime - uncoveredAt is >= 0 and var since && since < uncoveredSettling;
+
+    /// <summary>A new game starts with nothing just uncovered, whatever the game before it closed.</summary>
+    internal static void Reset() => (uncoveredAt, uncoveredSettling) = (double.NegativeInfinity, 0);
 
     /// <summary>
     /// The node, or a part around it that has faded in, has been before the player's eyes for less than the settling

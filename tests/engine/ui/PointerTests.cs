@@ -429,6 +429,25 @@ public sealed class PointerTests : UITest
         Assert.Equal(made, string.Join(' ', seen));
     }
 
+    /// <summary>
+    /// A window that closed of itself as one game ended holds back no press in the next, though that game's clock comes
+    /// round again to the moment it closed.
+    /// </summary>
+    [Fact]
+    public void A_window_uncovered_in_the_game_before_holds_back_no_press_in_the_next()
+    {
+        Driver.Wait(1);
+        PressedOnceSeen.Uncovered(0.4f);
+        Game.Start(new GameOptions { SteppedFrom = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc) });
+        var canvas = new Node("canvas").With(new Canvas()).SetParent(null);
+        Box("button", 200, 100, new Button { Handler = () => clicks++ }).SetParent(canvas);
+        Driver.Wait(1.1f);
+
+        Driver.ClickNow(Driver.PixelOfNode(Driver.WaitFor("button")));
+
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData("on the same button", 0, "button button")]
     [InlineData("on the same button, both in one long frame", 0, "button button")]
