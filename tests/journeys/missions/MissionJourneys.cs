@@ -501,6 +501,8 @@ public sealed class MissionBannersComeWithTheirBattle : BattleJourney
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 3, count: 9);
+        // Far from his next level, whose window would take him to the lobby between the two battles.
+        me.Set(Keys.playerLevel, 10);
         // The day's missions are drawn by chance; one of them counts the kills.
         me.Call("GetDailyMission");
         kills = Project

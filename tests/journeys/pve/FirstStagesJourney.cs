@@ -6,7 +6,7 @@ namespace Quillmarch.Journeys;
 /// <summary>
 /// A new player sits through the prologue, follows the lessons and clears the first ten stages by clicks alone, going
 /// to the recruit camp when it opens and seeing every stage's closing scene, then starts the game again and finds all
-/// of it kept.
+/// of it kept. Each level that the stages and the camp bring has its window before the next battle.
 /// </summary>
 public sealed class FirstStages : Journey
 {
@@ -16,10 +16,37 @@ public sealed class FirstStages : Journey
 
     bool taughtSkill;
 
+    /// <summary>The levels told by a window, in turn.</summary>
+    readonly List<int> cheered = [];
+
     /// <summary>The scenes that the battles have shown so far.</summary>
     readonly HashSet<string> scenes = [];
 
     protected override void Play()
+    {
+        UIView.Shown += NoteCheer;
+        try
+        {
+            PlayTheFirstStages();
+        }
+        finally
+        {
+            UIView.Shown -= NoteCheer;
+        }
+    }
+
+    void NoteCheer(UIView view)
+    {
+        if (view.assetId == AssetId.UIView.PlayerLevelUp)
+            cheered.AddRange(
+                Enumerable.Range(
+                    Database.account.cheeredFrom + 1,
+                    Database.account.level - Database.account.cheeredFrom
+                )
+            );
+    }
+
+    void PlayTheFirstStages()
     {
         SignInAsGuest();
         WaitFor("txtDialogue");
@@ -51,6 +78,7 @@ public sealed class FirstStages : Journey
             if (stage == 5)
                 VisitCamp();
             PassNews();
+            Assert.Equal(Enumerable.Range(2, Database.account.level - 1), cheered);
             // The next battle follows the last at once, unless the lobby has news.
             if (Shows("btnFight"))
                 Click("btnFight");
@@ -210,6 +238,13 @@ public sealed class FirstStages : Journey
             }
             // The lobby's news waits for the banners of what the last battle moved on.
             else if (IsOpen(AssetId.UIView.ToastMissionProgress))
+                quiet = -1;
+            // A level gained comes once the player has taken his hands off the controls for a moment.
+            else if (
+                Database.account is { cheerFrom: > 0 } account
+                && account.cheerFrom < account.level
+                && Shows("btnFight")
+            )
                 quiet = -1;
         }
     }

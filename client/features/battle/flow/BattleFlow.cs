@@ -35,7 +35,9 @@ public sealed class BattleFlow : Kit
             ? null
         : GoesOn ? Loc.Format(Text.Fight.MarchesSpentToday, UserDataHelper.DayTurnTime(Database))
         : Won && Plan == BattlePlans.MainStage && BattlePlans.IsMainStageShown(Database)
-            ? Loc.Get(Text.Fight.MarchPausesForNews)
+            ? SetMainPlayerLevelInfo.WaitsForCheer(Database.account)
+                    ? Loc.Format(Text.Fight.MarchPausesForLevel, Database.account.level)
+                : Loc.Get(Text.Fight.MarchPausesForNews)
         : null;
 
     [View]

@@ -74,8 +74,12 @@ public sealed partial class BattlePlans : Kit
     public static bool IsMainStageShown(Database database) =>
         database.levelProgress is { gameMode: LevelProgress.Mode.normal, stageMode: LevelProgress.StageMode.general };
 
-    /// <summary>The stage just cleared has opened a feature or a chapter, which the lobby presents.</summary>
+    /// <summary>
+    /// The stage just cleared has opened a feature or a chapter, or brought a level, which the lobby presents: the next
+    /// battle would put it off for as long as the player goes on.
+    /// </summary>
     static bool HasNewsInLobby(Database database) =>
         database is { canUseChapter: true, chapter.playUnlockEffect: true }
-        || stage.Row(database.battle.stageIdCache).stage_system_unlock != Nothing;
+        || stage.Row(database.battle.stageIdCache).stage_system_unlock != Nothing
+        || SetMainPlayerLevelInfo.WaitsForCheer(database.account);
 }
