@@ -74,7 +74,8 @@ public sealed class SetWorldBossInfo : ScreenAction
         if (Parts.Show("orDamage", latest is not null))
             Parts.Sub("orDamage").SetText("txtDamageValue", CurrencyHelper.ConvertToDisplay(latest!.Value));
         Parts.Format("txtSweepRemain", plays, limit);
-        // With no challenge left there is nothing to sweep: a press still says so.
+        // With no challenge left there is nothing to fight or sweep: a press still says so.
+        Parts.LookIdle("orFight", plays < 1);
         Parts.LookIdle("orSweep", plays < 1);
     }
 

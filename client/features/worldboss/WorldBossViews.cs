@@ -64,7 +64,8 @@ public sealed partial class WorldBossViews : Kit
                                         .Spacing(0),
                                     "Fight"
                                 )
-                                .Size(420, 170),
+                                .Size(420, 170)
+                                .Key("orFight"),
                             AlertDot("imgBattleHint").At(Anchor.TopRight, 6, 6)
                         ),
                         Column(
@@ -124,7 +125,7 @@ public sealed partial class WorldBossViews : Kit
                     .Then(Battle(demo: false)),
                 State("Demo").Then(Battle(demo: true)),
                 State("Sweep")
-                    .If(fsm => fsm[NoPlayLeft] is true, Say(Text.Boss.NoPlaysLeft))
+                    .If(fsm => fsm[NoPlayLeft] is true, Say(UntilDayTurns(Text.Boss.NoPlaysLeft)))
                     .Do<CheckWorldBossSweep>(
                         then: Open(AssetId.UIView.WorldBossSweep, "Load"),
                         failed: Say(Text.Boss.FightFirst)
@@ -210,7 +211,7 @@ public sealed partial class WorldBossViews : Kit
                 FlashSeconds,
                 false,
                 then: Do<TweenTextMeshProUGUIColor>(count, Var(CountColour), FlashSeconds * 2, true)
-                    .Then(Say(Text.Boss.NoPlaysLeft))
+                    .Then(Say(UntilDayTurns(Text.Boss.NoPlaysLeft)))
             );
     }
 
@@ -266,7 +267,7 @@ public sealed partial class WorldBossViews : Kit
                     .Do<SweepWorldBoss>(
                         then: Step.Raise(Notification.ShopChanged).Then(ShowRewards(Close)),
                         failed: View.Home,
-                        on: [(SweepWorldBoss.NothingChosen, Say(Text.Boss.NoPlaysLeft))]
+                        on: [(SweepWorldBoss.NothingChosen, Say(UntilDayTurns(Text.Boss.NoPlaysLeft)))]
                     )
             )
             .Sample(database =>

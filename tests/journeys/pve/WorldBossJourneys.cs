@@ -74,6 +74,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         Back();
         WaitForText("Challenges left 0/3");
         Assert.True(LooksIdle("orSweep"), "The sweep looks ready with no challenge left to sweep.");
+        Assert.True(LooksIdle("orFight"), "The challenge looks ready with none left.");
         Assert.Equal(3, Stored.Load<Shared.WorldBossChallenge>(Keys.worldBossChallenge).count);
         Assert.True(Stored.Count(Keys.TO) > teeth);
         WaitUntil(
@@ -83,7 +84,7 @@ public sealed class WorldBossFightsAndSweepsToTheLastChallenge : GameJourney
         var calm = WaitFor("txtRemain").Require<Label>().Color;
         Click("Challenge");
         Assert.NotEqual(calm, WaitFor("txtRemain").Require<Label>().Color);
-        WaitForText("No challenges are left today");
+        WaitForText("No challenges are left today. New ones come at 07:00.");
         Shot("refused");
         Wait(0.5f);
         Assert.Equal(calm, WaitFor("txtRemain").Require<Label>().Color);
