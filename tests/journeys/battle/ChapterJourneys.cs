@@ -82,7 +82,12 @@ public sealed class OpeningSceneIsReadOnce : BattleJourney
 {
     protected override int Stage => 5;
 
-    protected override void Arrange(Player me) => me.Muster("100101", level: 14, count: 15);
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 14, count: 15);
+        // Far from his next level, whose window would take him to the lobby before the next stage.
+        me.Set(Keys.playerLevel, 10);
+    }
 
     protected override void Play()
     {
