@@ -80,10 +80,7 @@ public static partial class EventActivityHelper
         ShopHelper.ParseGiftPackage(answer.Response, database);
         InventoryHelper.ParseCurrency(answer.Response, database);
         if (answer.Response.Has(Playfab.DATA))
-        {
-            UserDataHelper.Parse(answer.Data, database);
             MissionHelper.Parse(answer.Response, answer.Data, database);
-        }
         dice.cachedResult = [];
     }
 }
