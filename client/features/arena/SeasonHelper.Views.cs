@@ -44,7 +44,7 @@ public static partial class SeasonHelper
     /// <summary>A medal for the first three places, the number for the rest.</summary>
     public static void ShowPlace(ObjectReference or, int place)
     {
-        or.SetText("txtRank", place > 0 ? place : "-");
+        or.SetText("txtRank", place > 0 ? CurrencyHelper.Count(place) : "-");
         var medal = place is >= 1 and <= Podium;
         or.Show("txtRank", !medal);
         if (or.Show("imgRank", medal))
