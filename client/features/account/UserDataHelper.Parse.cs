@@ -9,7 +9,7 @@ public static partial class UserDataHelper
     {
         ParseSession(data, database);
         ParseIdentity(data, database);
-        ParseLevel(data, database.account, isInitialize);
+        ParseLevel(data, database, isInitialize);
         ParseStanding(data, database);
         ParseIdleBox(data, database.idleBox);
         ParseStages(data, database, isInitialize);
@@ -72,8 +72,9 @@ public static partial class UserDataHelper
         }
     }
 
-    private static void ParseLevel(JsonMap data, Account account, bool isInitialize)
+    private static void ParseLevel(JsonMap data, Database database, bool isInitialize)
     {
+        var account = database.account;
         var (hasLevel, hasExp) = (
             data.TryGet(Account.PLAYER_LEVEL, out int level),
             data.TryGet(Account.PLAYER_EXP, out int exp)
@@ -84,14 +85,18 @@ public static partial class UserDataHelper
             // the player last saw himself, so that a level reached in the first answer still has its cheer.
             if (!account.useOldData || isInitialize)
                 (account.oldLevel, account.oldExp) = (account.level, account.exp);
-            // A level gained waits for its cheer whatever the screens do meanwhile, and further levels join it.
-            if (isInitialize)
-                account.cheerFrom = 0;
-            else if (hasLevel && level > account.level && account.cheerFrom == 0)
+            // A level gained waits for its cheer whatever the screens do meanwhile, and further levels join it; one
+            // that still waited when the game last closed is cheered now.
+            var gained = !isInitialize && hasLevel && level > account.level && account.cheerFrom == 0;
+            if (gained)
                 account.cheerFrom = account.level;
             account.level = hasLevel ? level : account.level;
             account.exp = hasExp ? exp : account.exp;
             account.useOldData = !isInitialize;
+            if (isInitialize)
+                LevelCheer.Recall(database);
+            else if (gained)
+                LevelCheer.Keep(database);
         }
 
         data.Read(Account.LEVEL_REWARDS, ref account.levelRewards);

@@ -188,7 +188,10 @@ public sealed class SetNextArenaRate : ScreenAction
             Send(0);
             return;
         }
-        Output(0, Loc.Format(Text.Arena.DoubleLocked, (int)parameter.id_pvp_x2mode_unlock.value_float));
+        Output(
+            0,
+            Loc.Format(Text.Arena.DoubleLocked, CurrencyHelper.Count((int)parameter.id_pvp_x2mode_unlock.value_float))
+        );
         Send(1);
     }
 }

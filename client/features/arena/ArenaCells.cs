@@ -43,9 +43,9 @@ public static partial class SeasonHelper
         cell.SetText("txtPoints", CurrencyHelper.Count(battle.value));
         var won = battle.points >= 0;
         if (cell.Show("txtVictory", won))
-            cell.Format("txtVictory", battle.points);
+            cell.Format("txtVictory", CurrencyHelper.Count(battle.points));
         if (cell.Show("txtFailed", !won))
-            cell.Format("txtFailed", Math.Abs(battle.points));
+            cell.Format("txtFailed", CurrencyHelper.Count(Math.Abs(battle.points)));
         // A revenge is for a defence that was beaten: a battle that the player started and lost is his own to fight again.
         cell.Show("goRevenge", !won && !battle.attacked && !avenged.Contains(battle.id));
         var (textId, amount) = Ago(UserDataHelper.ServerNow(database) - UserDataHelper.ConvertToDateTime(battle.time));

@@ -123,7 +123,15 @@ public sealed partial class ArenaViews
                         [
                             (GetSeasonShopItemInfo.TooFewTokens, Say(Text.Arena.TooFewTokens)),
                             (GetSeasonShopItemInfo.ChoiceFirst, PickOne(Var("reward"), "Show")),
-                            (GetSeasonShopItemInfo.PointsShort, Say(Formatted(Text.Arena.PointsNeeded, Var("points")))),
+                            (
+                                GetSeasonShopItemInfo.PointsShort,
+                                Say(
+                                    Formatted(
+                                        Text.Arena.PointsNeeded,
+                                        FsmArg.From(fsm => CurrencyHelper.Count(Cast.ToLong(fsm["points"])))
+                                    )
+                                )
+                            ),
                         ]
                     ),
                 State("HowMany")

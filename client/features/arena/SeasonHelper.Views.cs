@@ -44,7 +44,7 @@ public static partial class SeasonHelper
     /// <summary>A medal for the first three places, the number for the rest.</summary>
     public static void ShowPlace(ObjectReference or, int place)
     {
-        or.SetText("txtRank", place > 0 ? place : "-");
+        or.SetText("txtRank", place > 0 ? CurrencyHelper.Count(place) : "-");
         var medal = place is >= 1 and <= Podium;
         or.Show("txtRank", !medal);
         if (or.Show("imgRank", medal))
@@ -53,7 +53,7 @@ public static partial class SeasonHelper
 
     /// <summary>
     /// A band of places of a rules' table: the medal of a place on the podium, else its places, as "12", "11-20", or
-    /// "101+" for the last band, which holds every place from its best on.
+    /// "1,001+" for the last band, which holds every place from its best on.
     /// </summary>
     public static void ShowBand(ObjectReference or, int best, int worst)
     {
@@ -61,9 +61,9 @@ public static partial class SeasonHelper
         if (best > Podium)
             or.SetText(
                 "txtRank",
-                best == worst ? $"{best}"
-                    : worst >= OpenEnded ? $"{best}+"
-                    : $"{best}-{worst}"
+                best == worst ? CurrencyHelper.Count(best)
+                    : worst >= OpenEnded ? $"{CurrencyHelper.Count(best)}+"
+                    : $"{CurrencyHelper.Count(best)}-{CurrencyHelper.Count(worst)}"
             );
     }
 
@@ -198,7 +198,7 @@ public static partial class SeasonHelper
         if (count < rate)
             or.Localize("txtContent", Text.Arena.BuyFewer, count, Loc.Format(Text.Arena.Times, count));
         else
-            or.Localize("txtContent", Text.Arena.BuyChallenges, price, count);
+            or.Localize("txtContent", Text.Arena.BuyChallenges, CurrencyHelper.Count(price), count);
         or.Format("txtRemaining", bought, prices.Length);
         or.SetText("txtGem", price);
         return price;

@@ -73,7 +73,7 @@ public sealed class SeasonRewardCell : Cell<Season.SeasonReward>
             var left = UserDataHelper.ConvertToDateTime(entry.expireTime) - UserDataHelper.ServerNow(Database);
             Parts.Format("txtTimeExpire", Math.Max(0, (int)left.TotalDays));
         }
-        Parts.Format("txtRank", entry.rank);
+        Parts.Format("txtRank", CurrencyHelper.Count(entry.rank));
         if (SeasonHelper.ClassOf(entry.points) is { } level)
         {
             Parts.SetSprite("imgClass", level.icon);
@@ -140,7 +140,9 @@ public sealed class SeasonHelpRewardCell : Cell<rank_row>
 
     /// <summary>The points from which a class holds; the lowest holds below the next.</summary>
     public static string Points(rank_row row) =>
-        row.min_point < 1 ? $"<{rank.All.ElementAtOrDefault(1)?.min_point}" : $"{row.min_point}+";
+        row.min_point < 1
+            ? $"<{CurrencyHelper.Count(rank.All.ElementAtOrDefault(1)?.min_point ?? 0)}"
+            : $"{CurrencyHelper.Count(row.min_point)}+";
 }
 
 /// <summary>A band of places in the master league and what it pays at the season's end.</summary>

@@ -119,7 +119,7 @@ public sealed class SeasonShopCell : RowCell<season_shop_row>
         if (view.Show("goLocked", locked))
         {
             view.Hide("goExchange");
-            view.Format("txtLocked", row.season_point);
+            view.Format("txtLocked", CurrencyHelper.Count(row.season_point));
         }
     }
 }

@@ -157,6 +157,9 @@ public static partial class BattleHelperHotfix
 
     public static bool HasFreeCell(Database database) => FirstFreeCell(database) >= 0;
 
+    public static int FreeCells(Database database) =>
+        database.battle.usingCenterCells.Count(cell => cell.id == "" && IsCellOpen(database, cell.positionIndex));
+
     static int FirstFreeCell(Database database) =>
         database.battle.usingCenterCells.FindIndex(cell => cell.id == "" && IsCellOpen(database, cell.positionIndex));
 

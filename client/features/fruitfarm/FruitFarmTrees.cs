@@ -210,9 +210,11 @@ public sealed class SetFruitFarmQueue : ScreenAction
                     .Localize(
                         "txtType",
                         Text.FruitFarm.RankLocked,
-                        rank_point_unlock
-                            .Row(i == 1 ? FruitFarmHelper.SecondSlotRank : FruitFarmHelper.ThirdSlotRank)
-                            .rank_point_unlock
+                        CurrencyHelper.Count(
+                            rank_point_unlock
+                                .Row(i == 1 ? FruitFarmHelper.SecondSlotRank : FruitFarmHelper.ThirdSlotRank)
+                                .rank_point_unlock
+                        )
                     );
             var busy = entry.upgradeIndex != FruitFarmHelper.NoUpgrade;
             var usable = FruitFarmHelper.IsUsable(entry, Database);

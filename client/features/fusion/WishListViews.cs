@@ -230,7 +230,7 @@ public sealed class SetFusionWishListIconSelection : ScreenAction
                 row.unlock_type switch
                 {
                     "stage" => Loc.Format(Text.Common.UnlocksAtStage, row.unlock_level),
-                    "rankpoint" => Loc.Format(Text.Heroes.FromRankPoint, row.unlock_level),
+                    "rankpoint" => Loc.Format(Text.Heroes.FromRankPoint, CurrencyHelper.Count(row.unlock_level)),
                     _ => Loc.Get(Text.Fusion.NoTroopWishes),
                 }
             );

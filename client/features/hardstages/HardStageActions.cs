@@ -171,7 +171,7 @@ public sealed class SetHardStageSweepInfo : ScreenAction
             Parts.Localize(
                 "txtUnlock",
                 Text.Hard.MoreAtRank,
-                rank_point_unlock.Row(HardModeHelper.ChallengeRank).rank_point_unlock
+                CurrencyHelper.Count(rank_point_unlock.Row(HardModeHelper.ChallengeRank).rank_point_unlock)
             );
         progress.selectedSweepCount = HardModeHelper.ChallengesLeft(Database);
         Parts.SetText("txtAmount", progress.selectedSweepCount);

@@ -224,7 +224,7 @@ public static partial class UnitHelper
         var text = FROM_LOOKUP.GetValueOrDefault(row.unlock_type, Text.Heroes.FromShop);
         if (row.unlock_type is "stage" or "rankpoint" && !IsTroopUnlock(database, row.id))
         {
-            line.Localize(text, row.unlock_level);
+            line.Localize(text, CurrencyHelper.Count(row.unlock_level));
             return;
         }
         if (row.unlock_type is not ("stage" or "rankpoint"))

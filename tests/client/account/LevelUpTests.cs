@@ -29,23 +29,41 @@ public sealed class LevelUpTests : ViewTest
         Assert.Empty(Driver.LabelProblems());
     }
 
-    /// <summary>A dozen levels gained one after another each say a line of their own, and so do any two in a row.</summary>
-    [Fact]
-    public void Each_level_of_a_dozen_in_a_row_cheers_with_its_own_line()
+    /// <summary>
+    /// Levels gained one after another, across every turn of the lines, each say a line that none of the 29 levels
+    /// before it said, whole on the window in every language.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void No_line_comes_twice_in_thirty_levels_in_a_row(Localization language)
     {
+        const int Stretch = 30;
         var said = new List<string>();
-        for (var cheer = 0; cheer < 24; cheer++)
+        try
         {
-            (Database.account.cheeredFrom, Database.account.level) = (cheer + 1, cheer + 2);
-            Push(AssetId.UIView.PlayerLevelUp);
-            Driver.Wait(0.5f);
-            said.Add(Driver.TextOf("txtNote"));
-            UIViewController.Instance.PopView(completeImmediately: true);
-            Driver.Wait(0.1f);
+            SetCurrentlanguage.Choose(language);
+            for (var level = 2; level < 2 + 2 * Stretch + 10; level++)
+            {
+                (Database.account.cheeredFrom, Database.account.level) = (level - 1, level);
+                Push(AssetId.UIView.PlayerLevelUp);
+                Driver.Wait(0.5f);
+                said.Add(Driver.TextOf("txtNote"));
+                Assert.Empty(Driver.LabelProblems());
+                UIViewController.Instance.PopView(completeImmediately: true);
+                Driver.Wait(0.1f);
+            }
+        }
+        finally
+        {
+            SetCurrentlanguage.Choose(Localization.en_US);
         }
 
-        Assert.All(said.Zip(said.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
-        Assert.Equal(12, said.Take(12).Distinct().Count());
+        Assert.All(said, line => Assert.False(string.IsNullOrWhiteSpace(line)));
+        for (var first = 0; first + Stretch <= said.Count; first++)
+            Assert.Equal(Stretch, said.Skip(first).Take(Stretch).Distinct().Count());
     }
 
     /// <summary>

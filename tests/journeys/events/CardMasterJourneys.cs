@@ -119,3 +119,47 @@ public sealed class CardMasterPlaysARound : GameJourney
 
     EventActivityData.CardMaster Master() => Events().cardMaster!;
 }
+
+/// <summary>
+/// A player a point short of his next level turns every card of a deck, whose hero he has yet to own: the new hero's
+/// experience brings the level, which the lobby tells when he is back.
+/// </summary>
+public sealed class CardMasterLevelToldInTheLobby : GameJourney
+{
+    const int Level = 9;
+
+    protected override int Stage => 40;
+
+    protected override DateTime StartTime => new(2026, 2, 20, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 10_000);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ClickRightEntry("orCardMaster");
+        WaitForView(AssetId.UIView.CardMaster);
+        Click("Play this deck");
+        WaitFor("goShuffle");
+        Click("Shuffle");
+        WaitFor("goOpenAll", 10);
+        Click("goOpenAll");
+        Click("btnGem");
+        WaitUntil(() => Shows("goContent"), "what the cards gave", 20);
+        Assert.Equal(Level + 1, Stored.Int(Keys.playerLevel));
+        Back();
+        WaitUntilGone("goContent");
+        Click("goClose");
+        Click("End the round");
+        WaitFor("Play this deck");
+        Back();
+        WaitFor("btnFight");
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
+    }
+}

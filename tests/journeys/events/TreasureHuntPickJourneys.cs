@@ -192,3 +192,31 @@ public sealed class TreasureHuntPicksAHeroAndATroop : TreasureHuntPicksOnTheWayD
     protected override string[] Panels =>
         [AssetId.UIView.TreasureHuntChooseHero, AssetId.UIView.TreasureHuntChooseTroop];
 }
+
+/// <summary>
+/// The hero and the troop picked on the way down bring a player a point short of his next level to it, which the lobby
+/// tells when he is back.
+/// </summary>
+public sealed class TreasureHuntLevelToldInTheLobby : TreasureHuntPicksOnTheWayDown
+{
+    const int Level = 9;
+
+    protected override int Layer => 8;
+
+    protected override string[] Panels =>
+        [AssetId.UIView.TreasureHuntChooseHero, AssetId.UIView.TreasureHuntChooseTroop];
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        base.Play();
+        Assert.True(Stored.Int(Keys.playerLevel) > Level, "The picks brought no level.");
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+    }
+}

@@ -433,3 +433,64 @@ public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
         Assert.Equal("5", Stored.Text(Keys.luckyValue));
     }
 }
+
+/// <summary>
+/// Ten recruits with beds for fewer: the draw asks first, saying so, and a no leaves the coins; drawn all the same,
+/// they crowd the barracks past their room, which say so beside the count, and the next draw is refused.
+/// </summary>
+public sealed class FieldDrawOverTheRoomAsksFirst : BattleJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        // The field of stage 40 is full, and the barracks, with the starter troop, are three beds short of their room of 120.
+        me.Muster("100101", level: 3, count: 20);
+        me.SetTroops("100102", level: 1, count: 116);
+        me.SetCount(Currency.COIN, 200_000);
+        me.SetNextSeeds(
+            Project.Sheet.index_table.Row(Keys.cardDrawBattleRandomIndex).random_index,
+            [.. Enumerable.Range(0, 50)]
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Recruit();
+    }
+
+    void Recruit()
+    {
+        Click("btnDrawTroop");
+        WaitForText(Loc.Get(Text.Formations.PoolsTitle));
+        Back();
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
+        Click("btnDrawTen");
+        WaitForText(Loc.Format(Text.Formations.DrawOverRoom, 3, 10, 117, 120, 0));
+        Shot("asked");
+        Click(Loc.Get(Text.Common.Cancel));
+        WaitUntil(() => !Texts.Any(text => text.Contains("recruits find a bed")), "the question to close");
+        Assert.Equal(200_000, Stored.Count(Currency.COIN));
+
+        Click("btnDrawTen");
+        WaitForText("recruits find a bed");
+        Click(Loc.Get(Text.Common.Confirm));
+        WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
+        WaitForText(Loc.Get(Text.Formations.FieldFullTitle));
+        Back();
+        WaitUntil(() => !Texts.Contains(Loc.Get(Text.Formations.FieldFullTitle)), "the lesson to close");
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+        Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
+        Back();
+        WaitUntilGone("BattleSelectTroopPool");
+
+        Click("btnBarracks");
+        WaitFor("BattleBarracks");
+        WaitUntil(() => Shows("OverRoom"), "the barracks to say they hold more than their room");
+        Click("AmountTexts");
+        WaitForText("Merge all pairs them up.");
+        Shot("over the room");
+    }
+}

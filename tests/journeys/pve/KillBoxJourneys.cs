@@ -222,3 +222,33 @@ public sealed class KillBoxPressedTwice : GameJourney
         Assert.True(IsOpen(AssetId.UIView.RewardMessageBox), $"The rewards of {button} went before they were closed.");
     }
 }
+
+/// <summary>
+/// A war chest's new level that the game is closed on, before the lobby could tell it, is told in the lobby when the
+/// game opens again; and once told, not again after the next start.
+/// </summary>
+public sealed class LevelFromAWarChestToldAfterARestart : LevelFromAWarChestJourney
+{
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        Click("btnOpen");
+        WaitUntil(() => Database.account.level == Level + 1, "the chest's experience");
+        Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "The level was told over the war chests.");
+
+        Relaunch();
+        WaitForGame();
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Assert.Equal(Level, Database.account.cheeredFrom);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerLevelUp), "the cheer to close");
+
+        Relaunch();
+        WaitForGame();
+        WaitFor("btnFight");
+        Wait(3);
+        Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "A level told before the restart was told again.");
+    }
+}

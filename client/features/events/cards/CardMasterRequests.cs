@@ -47,6 +47,8 @@ public sealed class CardMasterOpenAllCard : BaseAPI
         database.eventActivity.cardMasterAD = 0;
         if (answer.Response.Has(Playfab.DATA))
         {
+            // A hero or troop that a card gives brings experience, and maybe a level for the lobby to cheer.
+            UserDataHelper.Parse(answer.Data, database);
             EventActivityHelper.Parse(answer.Data, database);
             MissionHelper.Parse(answer.Response, answer.Data, database);
             InventoryHelper.Parse(answer.Response, answer.Data, database);

@@ -187,6 +187,9 @@ public static class TreasureHuntBoard
         if (hunt.cachedResult.Count == 0)
             return;
         var answer = new Answer(hunt.cachedResult);
+        // A hero or troop dug up brings experience, and maybe a level for the lobby to cheer.
+        if (answer.Response.Has(Playfab.DATA))
+            UserDataHelper.Parse(answer.Data, database);
         ShopHelper.ParseGiftPackage(answer.Response, database);
         InventoryHelper.ParseCurrency(answer.Response, database);
         hunt.cachedResult = [];

@@ -94,6 +94,8 @@ public sealed class EventActivityTreasureHuntSelect : BaseAPI
     protected override void Apply(Answer answer)
     {
         Database.eventActivity.treasureHunt.cachedResult = answer.Result;
+        // The pick is shown at once: the experience of a hero or troop picked with it.
+        UserDataHelper.Parse(answer.Data, Database);
         EventActivityHelper.Parse(answer.Data, Database);
         MissionHelper.Parse(answer.Response, answer.Data, Database);
         InventoryHelper.ParseCurrency(answer.Response, Database);

@@ -22,6 +22,19 @@ readonly record struct BattleDrawState(
     public bool IsLuckFull => Luck >= MaxLuck;
 
     /// <summary>
+    /// Where a draw of <paramref name="cards"/> would put recruits: the free cells of the field first, then the
+    /// barracks. Null when all find a place, or when the barracks are already full and the draw is refused anyway.
+    /// </summary>
+    public static (int Beds, int Held, int Room, int FreeCells)? Overfills(Database database, int cards)
+    {
+        BattleHelperHotfix.GetBarracksCapacity(database, out var room, out _, out _);
+        var held = GetBarracksCapacity.Count(database);
+        var freeCells = BattleHelperHotfix.FreeCells(database);
+        var beds = room - held + freeCells;
+        return held < room && beds < cards ? (beds, held, room, freeCells) : null;
+    }
+
+    /// <summary>
     /// The next recruit opens a lucky deck: the one that a full meter deals, or a newcomer's put away. A newcomer's
     /// recruits skip the pools' window, where a deck put away waits behind its own button, so his comes back first.
     /// </summary>

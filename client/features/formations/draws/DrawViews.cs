@@ -125,7 +125,11 @@ public sealed class DrawViews : Kit
         static FsmState Buy(int cards, string price, string result)
         {
             var shown = Step.Hide(CelebrationContent).Open(result);
-            var draw = Paying(price, Do<BattleDraw>(Var("pool"), cards, then: shown, failed: "Show"), "Show");
+            var draw = WarnedOfOverfill(
+                cards,
+                Paying(price, Do<BattleDraw>(Var("pool"), cards, then: shown, failed: "Show"), "Show"),
+                "Show"
+            );
             return Route(draw, draw, Open(AssetId.UIView.BattleLuckyDraw), "Show");
         }
     }
@@ -166,9 +170,9 @@ public sealed class DrawViews : Kit
     [View]
     static View BattleGainTroopCardMultiple()
     {
-        var again = Paying(
-            "price",
-            Do<BattleDraw>(LatestPool, BattleDrawState.Many, then: "Reveal", failed: "Show"),
+        var again = WarnedOfOverfill(
+            BattleDrawState.Many,
+            Paying("price", Do<BattleDraw>(LatestPool, BattleDrawState.Many, then: "Reveal", failed: "Show"), "Show"),
             "Show"
         );
         return Result(
@@ -201,6 +205,24 @@ public sealed class DrawViews : Kit
                 ]
             )
         );
+
+    /// <summary>
+    /// A draw that would bring more recruits than the field's free cells and the barracks' room hold says so first: they
+    /// all come, but the draw waits until merging makes room again.
+    /// </summary>
+    static FsmState WarnedOfOverfill(int cards, FsmState draw, string home) =>
+        Step.If(_ => BattleDrawState.Overfills(Database.Current, cards) is null, draw)
+            .Then(
+                Confirm(
+                    FsmArg.From(_ =>
+                        BattleDrawState.Overfills(Database.Current, cards) is var (beds, held, room, free)
+                            ? Loc.Format(Text.Formations.DrawOverRoom, beds, cards, held, room, free)
+                            : ""
+                    ),
+                    yes: draw,
+                    no: home
+                )
+            );
 
     /// <summary>Tells, once, that recruits wait in the barracks when the field has no room for them.</summary>
     static FsmState FieldFullLesson(string then) =>

@@ -110,9 +110,35 @@ public sealed class SetPlayerLevelUp : ScreenAction
         Text.Lobby.LevelUpNote10,
         Text.Lobby.LevelUpNote11,
         Text.Lobby.LevelUpNote12,
+        Text.Lobby.LevelUpNote13,
+        Text.Lobby.LevelUpNote14,
+        Text.Lobby.LevelUpNote15,
+        Text.Lobby.LevelUpNote16,
+        Text.Lobby.LevelUpNote17,
+        Text.Lobby.LevelUpNote18,
+        Text.Lobby.LevelUpNote19,
+        Text.Lobby.LevelUpNote20,
+        Text.Lobby.LevelUpNote21,
+        Text.Lobby.LevelUpNote22,
+        Text.Lobby.LevelUpNote23,
+        Text.Lobby.LevelUpNote24,
+        Text.Lobby.LevelUpNote25,
+        Text.Lobby.LevelUpNote26,
+        Text.Lobby.LevelUpNote27,
+        Text.Lobby.LevelUpNote28,
+        Text.Lobby.LevelUpNote29,
+        Text.Lobby.LevelUpNote30,
+        Text.Lobby.LevelUpNote31,
+        Text.Lobby.LevelUpNote32,
+        Text.Lobby.LevelUpNote33,
+        Text.Lobby.LevelUpNote34,
+        Text.Lobby.LevelUpNote35,
+        Text.Lobby.LevelUpNote36,
     ];
 
-    /// <summary>The line of a level: each of the levels in a row of as many as there are lines says its own.</summary>
+    /// <summary>
+    /// The line of a level: the lines outnumber the levels that a long evening climbs, so that none comes twice in it.
+    /// </summary>
     internal static string LineOf(int level) => Lines[(Math.Max(level, 2) - 2) % Lines.Length];
 
     protected override void Run()
