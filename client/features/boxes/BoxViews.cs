@@ -68,7 +68,10 @@ public sealed class BoxViews : Kit
     /// <summary>The troop box's card, which stands above the hero box's.</summary>
     static Node TopCard(ObjectReference parts) => parts.Sub("orTroopBox").Node;
 
-    /// <summary>Lays a tip with its lower edge against the top of a card, however tall the cards stand.</summary>
+    /// <summary>
+    /// Lays a tip with its lower edge against the top of a card, however tall the cards stand, and clear of the window's
+    /// close button, which stands over it at the window's corner.
+    /// </summary>
     static void LayAbove(Node tip, Node card)
     {
         const float Gap = 12;
@@ -80,13 +83,23 @@ public sealed class BoxViews : Kit
         var scale = world.Size.Y / local.Size.Y;
         var touching = local.Min.Y + (edge.Max.Y - world.Min.Y) / scale;
         var anchor = local.Min.Y + local.Size.Y * rect.AnchorMin.Y;
+        var siblings = tip.Parent!.Children;
+        var close = siblings.FirstOrDefault(node => node.Name == "btnClose");
+        var (left, right) = (local.Min.X + Gap, local.Max.X - Gap);
+        if (close?.Require<UIRect>().WorldBounds is { } corner)
+            right = Math.Min(right, local.Min.X + (corner.Min.X - world.Min.X) / scale - Gap);
+        var width = Math.Min(TipWidth, right - left);
+        var middle = Math.Min(local.Min.X + local.Size.X / 2, right - width / 2);
+        rect.SizeDelta = rect.SizeDelta with { X = width };
         rect.Pivot = new Vector2(0.5f, 0);
-        rect.AnchoredPosition = new Vector2(0, touching - anchor + Gap);
+        rect.AnchoredPosition = new Vector2(
+            middle - (local.Min.X + local.Size.X * rect.AnchorMin.X),
+            touching - anchor + Gap
+        );
         tip.Children[0].GetOrAdd<FitsOnTheScreen>();
         // Over the window's ribbon, which it hides while open, and under the close button, which stays at hand.
-        var siblings = tip.Parent!.Children;
         tip.SiblingIndex = siblings.Count - 1;
-        if (siblings.FirstOrDefault(node => node.Name == "btnClose") is { } close)
+        if (close is not null)
             close.SiblingIndex = siblings.Count - 1;
     }
 

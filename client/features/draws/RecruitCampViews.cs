@@ -300,7 +300,11 @@ public sealed class RecruitCampViews : Kit
     public static Widget CardTipBox() => Tooltip("orCardTip", Body("txtInfo").FontSize(32));
 
     static Widget DrawButton(string key, Click click, Tone tone, bool lesson = false) =>
-        Button(DrawFace(), click, tone).Min(width: 250).Add(lesson ? LessonFinger() : null).Scope(key);
+        Button(DrawFace(), click, tone)
+            .Min(width: 250)
+            .Add(PatronMark())
+            .Add(lesson ? LessonFinger() : null)
+            .Scope(key);
 
     /// <summary>
     /// The hand that points at the way back once the ten-draw's lesson is done, from below it, as the lobby's points at
@@ -320,11 +324,20 @@ public sealed class RecruitCampViews : Kit
         return Hand(Size).Astride(Anchor.BottomRight, -Size / 2, -8).Bob(6).Hidden().Key("goTutorial");
     }
 
-    /// <summary>What a draw's button says: the draw and its price, with the mark that it wears for a patron.</summary>
+    /// <summary>What a draw's button says: the draw and its price.</summary>
     public static Widget DrawFace() =>
-        Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6))
-            .Spacing(0)
-            .Add(Tag("VIP", Tone.Gold).Astride(Anchor.TopRight, -10, -10).Key("goVip"));
+        Column(Label("txtPurchase"), Row(Picture("imgCurrency", 48), Label("txtCost")).Spacing(6)).Spacing(0);
+
+    /// <summary>
+    /// The mark of a patron's cheaper draw, astride the button's upper right corner, above the button's padding and
+    /// clear of its words and price however long they run.
+    /// </summary>
+    public static Widget PatronMark() =>
+        Tag(Caption(Text.Shop.Patron), Tone.Gold)
+            .Height(40)
+            .Padding(14, 0)
+            .Astride(Anchor.TopRight, -24, 18)
+            .Key("goVip");
 
     /// <summary>The day's free draw, or the time until it comes back, which the flow holds in <paramref name="back"/>.</summary>
     static Widget FreeDraw(Click click, string back) =>

@@ -60,7 +60,7 @@ public sealed class SetWorldBossInfo : ScreenAction
         Parts.Format("txtRemain", plays, limit);
         Output(1, plays < 1);
 
-        var health = WorldBossHelper.HealthLeft(boss, WorldBossHelper.HitPoints(row.model_id));
+        var health = WorldBossHelper.HealthShown(Database, WorldBossHelper.HitPoints(row.model_id));
         Parts.SetFill("imgHPBar", health);
         // As the game's languages write a percentage, the sign straight after the number: 54.43%.
         Parts.SetText("txtHPPercent", health.ToString("0.00%", CultureInfo.InvariantCulture));

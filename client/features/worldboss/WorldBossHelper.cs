@@ -145,6 +145,44 @@ public static partial class WorldBossHelper
         // A boss without a level row has no health to take; its bar stays full.
         if (hitPoints <= 0)
             return 1;
+        var felled = Felled(boss, hitPoints);
+        return MathF.Floor(felled) - felled + 1;
+    }
+
+    /// <summary>
+    /// The boss's health as the main page shows it, which only falls within a round: what the boards show may count
+    /// for less than an earlier look did, as after a restart, which forgets those whom others pushed off the board
+    /// since, so the most that this device has seen felled in the round counts, kept across restarts.
+    /// </summary>
+    public static float HealthShown(Database database, long hitPoints)
+    {
+        if (hitPoints <= 0)
+            return 1;
+        var boss = database.worldBoss;
+        var (key, round) = (FelledKey(database), Round(boss));
+        var felled = Felled(boss, hitPoints);
+        var seen =
+            Preferences.GetString(key).Split(FelledSeparator) is [var seenRound, var most] && seenRound == round
+                ? Cast.ToFloat(most)
+                : 0;
+        if (felled > seen)
+            Preferences.SetString(
+                key,
+                $"{round}{FelledSeparator}{felled.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
+            );
+        felled = Math.Max(felled, seen);
+        return MathF.Floor(felled) - felled + 1;
+    }
+
+    static string FelledKey(Database database) => $"WORLD_BOSS_FELLED_{database.serverList.currentServer?.playFabId}";
+
+    static string Round(WorldBoss boss) => $"{boss.eventId}{Separator}{boss.eventSerial}";
+
+    const char FelledSeparator = '|';
+
+    /// <summary>The bosses felled in the round, as the boards and the damage remembered of them count them.</summary>
+    static float Felled(WorldBoss boss, long hitPoints)
+    {
         var self = boss.selfRank;
         var felled = Share(self?.value ?? 0);
         foreach (var entry in boss.topRanks.Where(entry => entry.id != self?.id))
@@ -152,7 +190,7 @@ public static partial class WorldBossHelper
         var onTheBoard = boss.topRanks.Select(entry => entry.id).Append(self?.id).ToHashSet();
         foreach (var (id, value) in boss.boardDamage.Where(seen => !onTheBoard.Contains(seen.Key)))
             felled += Share(value);
-        return MathF.Floor(felled) - felled + 1;
+        return felled;
 
         float Share(long value) => Math.Clamp((float)((double)value / hitPoints), 0, 1);
     }
@@ -160,7 +198,7 @@ public static partial class WorldBossHelper
     /// <summary>Keeps the damage of the board's players for the round, which a new round begins afresh.</summary>
     static void RememberDamage(WorldBoss boss, WorldBoss.RankData[] board)
     {
-        var round = $"{boss.eventId}{Separator}{boss.eventSerial}";
+        var round = Round(boss);
         if (boss.boardDamageRound != round)
             (boss.boardDamage, boss.boardDamageRound) = ([], round);
         foreach (var entry in board)

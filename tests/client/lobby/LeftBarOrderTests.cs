@@ -27,6 +27,41 @@ public sealed class LeftBarOrderTests : ViewTest
         );
     }
 
+    /// <summary>
+    /// A red dot on an offer means something to take now for nothing: with every family of packages on sale, the
+    /// lifetime bonus's free claims not yet come round, and the welcome's and the weekend's tracks begun with nothing
+    /// paid, no offer of the bar lights for its sale alone.
+    /// </summary>
+    [Fact]
+    public void No_offer_lights_its_dot_for_a_sale_alone()
+    {
+        StandOnStage(170);
+        var now = UserDataHelper.ServerSeconds(Database);
+        foreach (var family in gift.All.Where(row => row.pay_type != "1").GroupBy(row => row.gift_type))
+            Database.shop.giftPackages[family.Key] =
+            [
+                .. family.Select(row => new Shop.GiftPackage
+                {
+                    id = row.id,
+                    limit = 1,
+                    resetTime = now + 3600,
+                }),
+            ];
+        foreach (var row in LifetimeTabs.GiftTypes.SelectMany(type => gift.Group("gift_type", type)))
+            Database.shop.lifetimeBonus[row.id] = row.free_count;
+        Database.newbieCumulativePayment = new()
+        {
+            id = $"{cumulative_payment.Row("50101").group_number}",
+            startTime = now,
+        };
+        Database.eventActivity.weekendGift = new() { id = "1", endTime = now + 3600 };
+
+        var offers = LobbyEntries.LeftBar.Where(entry => entry.Sells && entry.IsShown(Database)).ToList();
+
+        Assert.True(offers.Count > 10, $"Only {offers.Count} offers are shown.");
+        Assert.Empty(offers.Where(entry => entry.HasTip(Database)).Select(entry => entry.Key));
+    }
+
     /// <summary>The milestone package's free gift, while it can be claimed, calls for the player like a mail.</summary>
     [Theory]
     [InlineData(1, true)]

@@ -1,5 +1,6 @@
 using Project;
 using Project.Sheet;
+using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Velmora.Tools;
 
@@ -187,6 +188,41 @@ public sealed class WorldBossTests : ViewTest
 
         Round(8);
         Assert.Equal(0.9, Board("""{"id":"c","value":10000}""", 0), precision: 4);
+    }
+
+    [Fact]
+    public void The_health_shown_only_falls_within_a_round_though_a_restart_forgets_who_was_pushed_off_the_board()
+    {
+        // Hit points 1,000,000 and a board of two; the boards count damage in tens.
+        Preferences.DeleteAll();
+        void Round(int serial) =>
+            WorldBossHelper.Parse(
+                JsonMap.From($$"""{"currentWorldBoss":"{\"id\":\"1002\",\"serial\":{{serial}}}"}"""),
+                Database
+            );
+        float Look(string top, int own)
+        {
+            WorldBossHelper.ParseLeaderboard(
+                JsonMap.From($$$"""{"leaderboard":[{{{top}}}],"selfLeaderboard":{"id":"me","value":{{{own}}} }}"""),
+                Database
+            );
+            return WorldBossHelper.HealthShown(Database, 1_000_000);
+        }
+        var climbed = """{"id":"a","value":30000},{"id":"me","value":25000}""";
+
+        Round(7);
+        Assert.Equal(0.4, Look("""{"id":"a","value":30000},{"id":"b","value":20000}""", 10_000), precision: 4);
+        Assert.Equal(0.25, Look(climbed, 25_000), precision: 4);
+        // The game starts again: its record of the boards is new, and b, pushed off, is not on them.
+        Database.worldBoss = new();
+        Round(7);
+        Assert.Equal(0.25, Look(climbed, 25_000), precision: 4);
+        // It falls again once the boards count more than was seen felled.
+        Assert.Equal(0.15, Look(climbed.Replace("30000", "60000"), 25_000), precision: 4);
+
+        // A new round's boss starts whole.
+        Round(8);
+        Assert.Equal(0.9, Look("""{"id":"c","value":10000}""", 0), precision: 4);
     }
 
     [Theory]

@@ -6,6 +6,29 @@ namespace Quillmarch.Tests.Client;
 
 public sealed class ShopRulesTests : ViewTest
 {
+    [Fact]
+    public void The_patrons_words_give_the_coins_a_foe_that_the_subscription_adds_in_every_language()
+    {
+        var perFoe = subscription.Row(SubscriptionsHelper.VipOffer).pve_coin.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            foreach (
+                var language in (Localization[])
+                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+            )
+            {
+                SetCurrentlanguage.Choose(language);
+                foreach (var words in new[] { Text.Shop.PatronPerksList, Text.Shop.TrialTaken })
+                    Assert.Matches($@"(^|\D){perFoe}(\D|$)", Loc.Get(words));
+            }
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     [Theory]
     [InlineData("first", 1)]
     [InlineData("second", 7)]

@@ -347,6 +347,56 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
     }
 }
 
+/// <summary>
+/// A patron's victory says which of its coins are his, the coins that each foe felled adds for him, and pays them
+/// doubled with no coin card spent, as the patron's page promises.
+/// </summary>
+public sealed class PatronVictorySaysWhichCoinsAreHis : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var beforeBattle = Stored.Count(Keys.CO);
+        Assert.True(this.FightToResult());
+        var share = WaitFor("txtPatronShare");
+        Wait(1);
+        Shot("a patron's victory");
+        var perFoe = Project.Sheet.subscription.Row("3001").pve_coin;
+        var deliveries = Database.battle.deliveries;
+        var foes = deliveries.enemyTroopKills.Values.Sum() + deliveries.enemyHeroKills.Values.Sum();
+        Assert.Equal(
+            $"As a patron: {perFoe * foes:N0} of these coins are the {perFoe} more a foe for {foes} foes felled, "
+                + "and all are doubled with no coin card spent.",
+            share.Require<Label>().PlainText
+        );
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Shot($"a patron's victory in {language}", 0.2f);
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        var paid = Stored.Count(Keys.CO) - beforeBattle;
+        var onward = Shows("btnNext") ? "btnNext" : "btnDone";
+        Click(onward);
+        WaitUntil(() => Stored.Count(Keys.CO) == beforeBattle + 2 * paid, "the battle's coins to be doubled");
+        Assert.Equal(0, Stored.Count(Keys.coinCard));
+    }
+}
+
 /// <summary>The stage's gains come in after the victory's buttons, which stand where they first were.</summary>
 public sealed class VictoryButtonsStandStillAsTheGainsComeIn : BattleJourney
 {

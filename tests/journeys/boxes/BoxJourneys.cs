@@ -165,8 +165,8 @@ public sealed class BoxesSeenFromAMission : GameJourney
 }
 
 /// <summary>
-/// The tip of what a box may hold lies clear of every card, their headings and buttons alike, in each language, so
-/// that the next click on Open opens the box; and the troop box's tip says at which level its troops come.
+/// The tip of what a box may hold lies clear of every card, their headings and buttons alike, and of the window's
+/// close button, in each language, so that the next click on Open opens the box and no figure of the tip is hidden; and the troop box's tip says at which level its troops come.
 /// </summary>
 public class BoxContentsTipLeavesItsButtonsClear : GameJourney
 {
@@ -215,6 +215,10 @@ public class BoxContentsTipLeavesItsButtonsClear : GameJourney
                         $"In {language} the tip {tip} covers {card.Path}."
                     );
                 Assert.True(CanClick("btnClose"), $"In {language} the tip hides the window's close button.");
+                Assert.False(
+                    tip.IntersectsWith(ScreenBox(WaitFor("btnClose"))),
+                    $"In {language} the close button covers the tip {tip}."
+                );
                 // The next press closes the tip as it acts.
             }
         }

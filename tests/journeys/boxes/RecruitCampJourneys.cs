@@ -407,6 +407,53 @@ public sealed class DrawChancesLeaveTheDrawsFree : GameJourney
 }
 
 /// <summary>
+/// The mark of a patron's cheaper draws stands clear of each draw's words and price, and says what it marks, in every
+/// language.
+/// </summary>
+public sealed class PatronMarkLeavesTheDrawPricesInSight : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) =>
+        me.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
+            }
+        );
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_2>orOne>goVip");
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Wait(0.2f);
+            Shot($"a patron's draws in {language}");
+            foreach (var pool in new[] { "orPool_1", "orPool_2" })
+            foreach (var draw in new[] { "orOne", "orMultiple" })
+            {
+                var mark = ScreenBox(WaitFor($"{pool}>{draw}>goVip"));
+                foreach (var price in new[] { "txtPurchase", "txtCost", "imgCurrency" })
+                {
+                    var shown = ScreenBox(WaitFor($"{pool}>{draw}>{price}"));
+                    Assert.False(
+                        mark.IntersectsWith(shown),
+                        $"In {language} the patron's mark {mark} covers {pool}>{draw}>{price} {shown}."
+                    );
+                }
+            }
+        }
+    }
+}
+
+/// <summary>
 /// A new level that the recruit camp's cards bring (their heroes and troops add to the player's experience) is cheered
 /// in the lobby once the player is back there, after the cards have flown to the heroes' tab, and the header shows it.
 /// </summary>

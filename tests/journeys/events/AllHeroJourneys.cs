@@ -147,3 +147,41 @@ public sealed class AllHeroDrawsSayWhatIsHeld : GameJourney
         Assert.Equal(11, Stored.Count(Scroll));
     }
 }
+
+/// <summary>The patron's mark on the all-hero draws, paid in gems, leaves the draws' words and prices in sight.</summary>
+public sealed class AllHeroPatronMarkLeavesThePricesInSight : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 3000);
+        me.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollToRightEntry("orAllHero");
+        Click("orAllHero");
+        WaitForView(AssetId.UIView.AllHeroEvent);
+        WaitFor("orSingle>btnDraw>goVip");
+        Wait(0.5f);
+        Shot("a patron's draws");
+        foreach (var draw in new[] { "orSingle", "orMultiple" })
+        {
+            var mark = ScreenBox(WaitFor($"{draw}>btnDraw>goVip"));
+            foreach (var part in new[] { "txtPurchase", "txtCost", "imgCurrency" })
+            {
+                var shown = ScreenBox(WaitFor($"{draw}>btnDraw>{part}"));
+                Assert.False(mark.IntersectsWith(shown), $"The patron's mark {mark} covers {draw}>{part} {shown}.");
+            }
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillmarch.Engine.UI;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -368,6 +369,95 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
             out _
         );
         return coins;
+    }
+}
+
+/// <summary>
+/// The tag over a carried troop, its name, level and merge arrow, stays whole inside the window when the troop is
+/// carried to the window's edges, from the field as from the barracks' outer cards; so do the barracks' merge prices.
+/// </summary>
+public sealed class CarriedTagsStayInsideTheWindow : BattleJourney
+{
+    const string Archer = "100102";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        // Archers on the field and in the barracks, of a level whose merges cost coins.
+        me.SetTroops(Archer, level: 6, count: 24);
+        var field = new Dictionary<string, string> { ["12"] = $"{Archer}_6", ["13"] = $"{Archer}_6" };
+        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
+            me.Set(key, field);
+        me.SetCount(Keys.CO, 10_000_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var handles = WaitFor("Board").Children;
+        var start = PixelOfNode(handles[this.PlacedCells()[0]]);
+        foreach (var edge in new[] { 4f, Screen.Width - 4f })
+            CarryToTheEdge(start, edge, $"from the field to x {edge}");
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("goMergePrice");
+        Wait(0.5f);
+        Shot("the barracks' prices");
+        foreach (var price in FindAll("goMergePrice").Where(price => price.ActiveInHierarchy))
+            AssertInsideTheWindow(price);
+        var cards = FindAll("identifierId")
+            .Where(card => card.ActiveInHierarchy)
+            .Select(card => PixelOfNode(card.Parent!))
+            .OrderBy(pixel => pixel.X)
+            .ToArray();
+        CarryToTheEdge(cards[0], 4, "from the barracks' first column");
+        CarryToTheEdge(cards[^1], Screen.Width - 4f, "from the barracks' last column");
+    }
+
+    /// <summary>Carries a troop up over the field's middle rows, then across to the edge, and back where it came from.</summary>
+    void CarryToTheEdge(Vector2 start, float edge, string what)
+    {
+        var over = start with { Y = Screen.Height * 0.4f };
+        var end = over with { X = edge };
+        PressAt(
+            start,
+            () =>
+            {
+                for (var frame = 1f; frame <= 12; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(start, over, frame / 12));
+                    Step();
+                }
+                for (var frame = 1f; frame <= 12; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(over, end, frame / 12));
+                    Step();
+                }
+                var tag = WaitFor("CharacterHUD");
+                Wait(0.3f);
+                Shot($"carried {what}");
+                AssertInsideTheWindow(tag);
+                for (var frame = 1f; frame <= 12; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(end, over, frame / 12));
+                    Step();
+                }
+                for (var frame = 1f; frame <= 12; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(over, start, frame / 12));
+                    Step();
+                }
+            }
+        );
+        WaitUntil(() => !Shows("CharacterHUD"), "the carried tag to go");
+    }
+
+    void AssertInsideTheWindow(Node part)
+    {
+        var (box, window) = (ScreenBox(part), SKRect.Create(Screen.Width, Screen.Height));
+        Assert.True(window.Contains(box), $"{part.Path} {box} runs off the window {window}.");
     }
 }
 

@@ -313,8 +313,8 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         // It says what it gave in a window, as every grant does, and where the day's gems are.
         WaitForText("Welcome, patron!");
         WaitForText("Today's 100 gems wait in your mailbox");
-        // The coins it promises are what a patron's victory pays: double, with no coin card spent.
-        WaitForText("every stage pays double coins with no coin card spent");
+        // The coins it promises are what a patron's victory pays: three more a foe, doubled with no coin card spent.
+        WaitForText("each foe felled pays 3 more coins, doubled with no coin card spent");
         Shot("trial taken");
         Click("OK");
         Assert.Equal("true", Stored.Text(Keys.vipFreeTrial));

@@ -136,6 +136,23 @@ public static partial class BattleResultHelper
         toggle.Interactable = CoinCardCanBeChosen(database);
         toggle.SetSilently(isVip || cards > 0 && Preferences.GetInt(CoinCardPreference, 0) != 0);
         PlayDoubleCardAnim(coinLabel, toggle, toggle.IsOn, database);
+        ShowPatronShare(database, or, isVip);
+    }
+
+    /// <summary>
+    /// A patron's victory says which of its coins are his: the coins that each foe felled adds for him, and the
+    /// doubling that costs him no coin card.
+    /// </summary>
+    static void ShowPatronShare(Database database, ObjectReference or, bool isVip)
+    {
+        var perFoe = database.battle.killCoins.subscriptionAdded;
+        var deliveries = database.battle.deliveries;
+        var foes = deliveries.enemyTroopKills.Values.Sum() + deliveries.enemyHeroKills.Values.Sum();
+        var counted =
+            database.currency.addedCurrencies.GetValueOrDefault(Currency.COIN) > 0
+            && !(database.battle.mode == BattleMode.Stage && database.levelProgress.isReachCoinMax);
+        if (or.Show("txtPatronShare", isVip && counted && perFoe > 0 && foes > 0))
+            or.Format("txtPatronShare", CurrencyHelper.Count((long)perFoe * foes), perFoe, foes);
     }
 
     /// <summary>Whether the player may turn the double-coin card on or off: he holds one, and no subscription uses it for him.</summary>

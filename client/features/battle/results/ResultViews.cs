@@ -251,7 +251,8 @@ public sealed class ResultViews : Kit
                     )
                     .Key("TodayCoinMax"),
                 Caption("txtCoinLimitNowReached", Text.Fight.CoinLimitReached).Tint(Palette.Bad).Hidden(),
-                Caption("txtCoinsNotCounted", Text.Fight.CoinsNotCounted).Wrap().Hidden()
+                Caption("txtCoinsNotCounted", Text.Fight.CoinsNotCounted).Wrap().Hidden(),
+                Caption("txtPatronShare", Text.Fight.PatronShare).Wrap().Tint(Palette.Highlight).Hidden()
             )
             .Spacing(16)
             .FadeIn(0.25f)

@@ -179,7 +179,10 @@ public sealed class AllHeroViews : Kit
 
     static Widget DrawButton(string key, Click click, Tone tone) =>
         Column(
-                Button(RecruitCampViews.DrawFace(), click, tone).Min(width: 320).Key("btnDraw"),
+                Button(RecruitCampViews.DrawFace(), click, tone)
+                    .Min(width: 320)
+                    .Add(RecruitCampViews.PatronMark())
+                    .Key("btnDraw"),
                 // What the player holds of what the draw charges, which the header need not show.
                 Row(Caption(Text.AllHero.Held).Muted(), Picture("imgHeld", 40), Caption("txtHeld"))
                     .Spacing(6)

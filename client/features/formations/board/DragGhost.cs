@@ -10,6 +10,7 @@ sealed class DragGhost
     const float LiftSeconds = 0.1f;
     const float HeldScale = 1.2f;
     const float TagHeight = 5.2f;
+    const float TagMargin = 8;
     const float MostLean = 22;
 
     readonly Node root;
@@ -53,9 +54,16 @@ sealed class DragGhost
         draggingCharacterPlayers.ForEach(figure => figure.Node.LocalAngle = lean);
 
         tag.Show("goLevelUp", merges);
-        tag.Node.Require<UIRect>().AnchoredPosition = tag
-            .Node.GetInParent<Canvas>()!
-            .PointOver(root.Position + Vector3.UnitY * TagHeight, camera);
+        PlaceTag();
+    }
+
+    /// <summary>Over the figures, and whole inside the window when they are carried to its edge.</summary>
+    void PlaceTag()
+    {
+        var (rect, canvas) = (tag.Node.Require<UIRect>(), tag.Node.GetInParent<Canvas>()!);
+        var over = canvas.PointOver(root.Position + Vector3.UnitY * TagHeight, camera);
+        var reach = Math.Max(0, Screen.Size.X / canvas.Scale / 2 - rect.Size.X / 2 - TagMargin);
+        rect.AnchoredPosition = over with { X = Math.Clamp(over.X, -reach, reach) };
     }
 
     public void Dispose()
