@@ -249,8 +249,12 @@ public sealed class WindowTests : EngineTest
                 Screen.StaysAwake = false;
             }
             held = ResidentBytes();
-            FramesIn(window, seconds: 2.2);
+            // The pointer that the display puts over the new window comes in as an input, at some frame.
+            var waited = Stopwatch.StartNew();
+            while (!window.AtRest && waited.Elapsed < TimeSpan.FromSeconds(10))
+                window.Frame();
             Assert.True(window.AtRest);
+            FramesIn(window, seconds: 0.2);
             var given = (held - ResidentBytes()) >> 20;
             Assert.True(given >= 3 * (Freed >> 20) / 4, $"{given} MB given back at rest");
             kept.ForEach(Marshal.FreeHGlobal);
