@@ -91,9 +91,12 @@ public static partial class BoxHelper
         var cards = database.drawnCard.drawnCardList;
         if (cards is [var first, ..])
             database.box.boxSpriteId = first.isHero ? nameof(BoxType.hero) : nameof(BoxType.troop);
+        // A hero that joins the player for the first time is the one to meet, before a better one already held.
+        bool joins(string id) => database.drawnCard.oldHeroData.Exists(old => old.id == id && old.amount == -1);
         database.box.receivedHero = cards
             .Where(card => card.isHero)
-            .OrderByDescending(card => InventoryHelper.GetCharacterQuality(card.id))
+            .OrderByDescending(card => joins(card.id))
+            .ThenByDescending(card => InventoryHelper.GetCharacterQuality(card.id))
             .Select(card => database.collectionBook.heros.GetValueOrDefault(card.id))
             .FirstOrDefault(held => held is not null);
     }

@@ -14,11 +14,23 @@ public sealed class BoxesOpen : GameJourney
 
     long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
 
+    // A common hero, whom the hero box gives as often as any.
+    const string Newcomer = "200101";
+
     protected override void Arrange(Player me)
     {
         me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
         me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now + 3000, now: Now);
         me.Set(Keys.inactiveBox, "a");
+        // Every hero but one is held already: the one new to the player comes before any better one.
+        me.Change<Dictionary<string, HeroData>>(
+            Keys.heroes,
+            heroes =>
+            {
+                foreach (var id in Project.Sheet.hero.ids.Where(id => id.StartsWith("200") && id != Newcomer))
+                    heroes[id] = new() { level = 1, count = 1 };
+            }
+        );
         me.SetCount(Keys.GE, 0);
         foreach (var item in new[] { BoxHelper.TroopBoxKey, BoxHelper.HeroBoxKey, BoxHelper.SpeedUpItem })
             me.SetCount(item, 0);
@@ -100,7 +112,8 @@ public sealed class BoxesOpen : GameJourney
         }
 
         // Once the hero box is due it opens, and its best hero is shown up close after the reveal.
-        var heroes = Stored.Load<Dictionary<string, HeroData>>(Keys.heroes).Values.Sum(hero => hero.count);
+        var held = Stored.Load<Dictionary<string, HeroData>>(Keys.heroes);
+        var heroes = held.Values.Sum(hero => hero.count);
         PassTime(TimeSpan.FromHours(1));
         Click("orBoxes");
         Click("orHeroBox>orBox>goOpen");
@@ -110,7 +123,12 @@ public sealed class BoxesOpen : GameJourney
         Back();
         WaitForText("A hero steps forward!");
         Shot("hero up close");
-        Assert.True(Stored.Load<Dictionary<string, HeroData>>(Keys.heroes).Values.Sum(hero => hero.count) > heroes);
+        var now = Stored.Load<Dictionary<string, HeroData>>(Keys.heroes);
+        Assert.True(now.Values.Sum(hero => hero.count) > heroes);
+        // A hero new to the player is the one who steps forward, before any better one already held.
+        var joined = now.Keys.Where(id => !held.ContainsKey(id) || held[id].count == 0).ToList();
+        if (joined.Count > 0)
+            Assert.Contains(TextOf("txtName"), joined.Select(id => Loc.Get(Project.Sheet.hero.Row(id).name)));
         Wait(1);
         Click("txtName");
         WaitUntilGone("A hero steps forward!");
