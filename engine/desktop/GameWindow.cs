@@ -262,6 +262,9 @@ public sealed class GameWindow : IDisposable
     // every millisecond meanwhile, which costs the same at any rate.
     double waited;
 
+    /// <summary>Whether the C library's free pages have been given back since the window last left its rest.</summary>
+    bool heapGivenBack;
+
     /// <summary>
     /// Whether the window draws at its rate at rest (<see cref="RestRate"/>) now. A timeline that began of itself long
     /// after the player's last input is ambience, such as the camp's troops at their drill; one that answers what he did
@@ -453,7 +456,10 @@ public sealed class GameWindow : IDisposable
         {
             Still.RunAllNow();
             Compaction.AtRest();
+            GiveBackHeapAtRest();
         }
+        else
+            heapGivenBack = false;
         try
         {
             return PollUntilDueOnce();
@@ -462,6 +468,19 @@ public sealed class GameWindow : IDisposable
         {
             waited += FrameParts.ThreadMilliseconds() - started;
         }
+    }
+
+    /// <summary>
+    /// Gives the C library's free pages back once each time the window comes to rest. What a screen left behind freed
+    /// in its heap stays the game's otherwise, between the blocks that live on: some 9-10 MB in the lobby after a
+    /// battle, beside what the purges of textures give back. It takes a few milliseconds, which a frame at rest has.
+    /// </summary>
+    void GiveBackHeapAtRest()
+    {
+        if (heapGivenBack)
+            return;
+        CHeap.GiveBackFreePages();
+        heapGivenBack = true;
     }
 
     bool PollUntilDueOnce()

@@ -81,6 +81,13 @@ public sealed partial class Sprite : EngineObject
 
     public Vector2 Size { get; }
 
+    /// <summary>
+    /// The most pixels for each of its own units that the picture is made at, however large it is drawn. Art that
+    /// stretches without losing anything, such as a wash from one colour to another, is made small and stretched: a
+    /// wash behind the field, made at the field's size, was a picture of 4 MB, at the game's highest.
+    /// </summary>
+    public float MostScale { get; set; } = float.PositiveInfinity;
+
     /// <summary>What the images that sprites keep take together, in bytes.</summary>
     public static long KeptBytes
     {
@@ -117,14 +124,19 @@ public sealed partial class Sprite : EngineObject
     }
 
     /// <summary>The kept images that no frame has shown lately, largest first: each one's sprite and bytes.</summary>
-    public static List<(string Name, long Bytes)> Unshown()
+    public static List<(string Name, long Bytes)> Unshown() => KeptImages(onScreen: false);
+
+    /// <summary>The kept images that frames have shown lately, largest first: each one's sprite and bytes.</summary>
+    public static List<(string Name, long Bytes)> Shown() => KeptImages(onScreen: true);
+
+    static List<(string Name, long Bytes)> KeptImages(bool onScreen)
     {
         lock (keeping)
             return
             [
                 .. keepers
                     .SelectMany(sprite => sprite.images.Select(kept => (sprite, kept)))
-                    .Where(pair => !IsOnScreen(pair.kept, Clock.FrameCount))
+                    .Where(pair => IsOnScreen(pair.kept, Clock.FrameCount) == onScreen)
                     .Select(pair => (pair.sprite.Name, pair.kept.Bytes))
                     .OrderByDescending(image => image.Bytes),
             ];
@@ -306,7 +318,7 @@ public sealed partial class Sprite : EngineObject
     }
 
     float Clamped(float scale) =>
-        Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), LongestSide / MathF.Max(Size.X, Size.Y));
+        Math.Clamp(scale, 4 / MathF.Max(Size.X, Size.Y), MathF.Min(LongestSide / MathF.Max(Size.X, Size.Y), MostScale));
 
     /// <summary>The size at which a picture asked for at that scale is made: the next of a few steps to each doubling.</summary>
     static float StepOf(float scale) =>

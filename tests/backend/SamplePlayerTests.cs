@@ -508,8 +508,12 @@ public sealed class SamplePlayerTests
         var leader = world.NewPlayer("Leader");
         leader.Apply(env => env.SetPlayerStatistics((env.StatisticName(WorldBoss.TotalDamage), int.MaxValue / 2)));
         world.NextDay();
-        var strongest = world.Account(SampleIds(world)[^1]);
-        var fought = strongest.Profile().Statistic(WorldBoss.TotalDamage);
+        // The one who dealt the most on the world's first day: the ids run in no order of strength, and the weakest
+        // have not reached the boss yet.
+        var strongest = SampleIds(world)
+            .ConvertAll(world.Account)
+            .MaxBy(sample => sample.Statistic(WorldBoss.TotalDamage) ?? 0)!;
+        var fought = strongest.Statistic(WorldBoss.TotalDamage);
 
         // A serializable transaction that is open while the day commits keeps the day's locks for us to read.
         await using var beside = new NpgsqlConnection(world.PostgresDatabase);

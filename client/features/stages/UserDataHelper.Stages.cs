@@ -204,7 +204,8 @@ public static partial class UserDataHelper
             .ToDictionary(id => $"{id}", id => id - first + 1);
         chapter.curStageId = $"{stageId}";
         chapter.stageIndex = chapter.stageDic[chapter.curStageId];
-        chapter.playUnlockEffect = chapter.lastChapterRow is { } last && last.id != row.id;
+        // A chapter entered waits for its banner until the lobby shows it, whatever answers name the stage before then.
+        chapter.playUnlockEffect |= chapter.lastChapterRow is { } last && last.id != row.id;
 
         static int Bound(Sheet.chapter_row row, int index) => Cast.ToInt(row.interval[index], 0);
     }

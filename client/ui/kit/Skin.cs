@@ -174,9 +174,21 @@ public static class Skin
     /// <summary>How far the face of a <see cref="Bezel"/> lies inside its edge, of its 160.</summary>
     public const float BezelWidth = 22;
 
-    /// <summary>A wash from one colour down to another.</summary>
-    public static Sprite Wash(SKColor top, SKColor bottom) =>
-        Fixed(nameof(Wash), new Tone(top, bottom, default), 64, (pen, box) => pen.Round(box, 0, top, bottom));
+    /// <summary>
+    /// A wash from one colour down to another. Its picture is made at its own size and stretched, which leaves the
+    /// gradient as it is: drawn over a whole screen, it would otherwise be a picture of the screen's size.
+    /// </summary>
+    public static Sprite Wash(SKColor top, SKColor bottom)
+    {
+        var wash = Fixed(
+            nameof(Wash),
+            new Tone(top, bottom, default),
+            64,
+            (pen, box) => pen.Round(box, 0, top, bottom)
+        );
+        wash.MostScale = 1;
+        return wash;
+    }
 
     /// <summary>A banner with folded tails, 116 high. Its face leaves out the lowest 22.</summary>
     public static Sprite Ribbon(Tone tone) =>

@@ -35,6 +35,23 @@ public sealed class AccountTests : ViewTest
         Assert.Equal((4, 950), (account.oldLevel, account.oldExp));
     }
 
+    [Fact]
+    public void A_chapter_entered_waits_for_its_banner_whatever_answers_come_before_it()
+    {
+        var last = Cast.ToInt(chapter.All[0].interval[1], 0);
+        UserDataHelper.Parse(new JsonMap { [Battle.CURSTAGE] = last }, Database, true);
+        UserDataHelper.Parse(new JsonMap { [Battle.CURSTAGE] = last + 1 }, Database);
+        // A level's rewards, claimed as the lobby tells the level first, answer with the stage again.
+        UserDataHelper.Parse(new JsonMap { [Battle.CURSTAGE] = last + 1 }, Database);
+
+        Assert.True(Database.chapter.playUnlockEffect);
+        Assert.Equal(
+            "Told",
+            Run(Do<CheckChapterUnlockEffectPlay>(then: State("Told"), failed: State("None"))).ActiveState!.Name
+        );
+        Assert.False(Database.chapter.playUnlockEffect);
+    }
+
     [Theory]
     [InlineData(-0.1, true, 1)]
     [InlineData(-23.5, true, 24)]

@@ -225,6 +225,66 @@ public sealed class WindowTests : EngineTest
             Assert.False(Compaction.IsDue);
         });
 
+    /// <summary>What a screen left behind freed in the C heap is still the game's until the window comes to rest.</summary>
+    [LinuxFact]
+    public void A_window_at_rest_gives_the_C_heaps_free_pages_back_and_one_at_its_full_rate_keeps_them() =>
+        OnOwnDisplay(() =>
+        {
+            const long Freed = 32 << 20;
+            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            Screen.StaysAwake = true;
+            List<nint> kept;
+            long held;
+            try
+            {
+                FramesIn(window, seconds: 0.5);
+                kept = FreeInTheHeap(Freed);
+                held = ResidentBytes();
+                FramesIn(window, seconds: 2.2);
+                Assert.True(ResidentBytes() > held - Freed / 4, "given back at the full rate");
+            }
+            finally
+            {
+                Screen.StaysAwake = false;
+            }
+            held = ResidentBytes();
+            // The pointer that the display puts over the new window comes in as an input, at some frame.
+            var waited = Stopwatch.StartNew();
+            while (!window.AtRest && waited.Elapsed < TimeSpan.FromSeconds(10))
+                window.Frame();
+            Assert.True(window.AtRest);
+            FramesIn(window, seconds: 0.2);
+            var given = (held - ResidentBytes()) >> 20;
+            Assert.True(given >= 3 * (Freed >> 20) / 4, $"{given} MB given back at rest");
+            kept.ForEach(Marshal.FreeHGlobal);
+        });
+
+    /// <summary>
+    /// Takes blocks too small for pages of their own from the C heap, touches them and frees all but one in 64, which
+    /// stay between the free ones so that the heap cannot shrink from its end: only giving its free pages back lets
+    /// them go. Returns the blocks that stay.
+    /// </summary>
+    static List<nint> FreeInTheHeap(long bytes)
+    {
+        const int Block = 16 << 10;
+        var ones = new byte[Block];
+        Array.Fill(ones, (byte)1);
+        var (freed, kept) = (new List<nint>(), new List<nint>());
+        for (var taken = 0; taken < bytes / Block; taken++)
+        {
+            var block = Marshal.AllocHGlobal(Block);
+            Marshal.Copy(ones, 0, block, Block);
+            (taken % 64 == 63 ? kept : freed).Add(block);
+        }
+        foreach (var block in freed)
+            Marshal.FreeHGlobal(block);
+        return kept;
+    }
+
+    static long ResidentBytes() =>
+        long.Parse(File.ReadAllText("/proc/self/statm").Split(' ')[1]) * System.Environment.SystemPageSize;
+
     /// <summary>However little it takes: what a screen left behind held is not to hang on until a purge by time.</summary>
     [LinuxTheory]
     [InlineData(16384)]

@@ -398,8 +398,13 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 + $"(after the last collection {heap.HeapSizeBytes / Megabyte}, committed {heap.TotalCommittedBytes / Megabyte}); "
                 + cHeap
                 + $"textures {GameWindow.TextureBytes / Megabyte}, of which pictures {Sprite.KeptBytes / Megabyte} and held for reuse {GameWindow.PurgeableBytes / Megabyte}; figures' pages {MotionSheets.BytesOnCard / Megabyte} "
-                + $"and their parts {Puppet.PartBytes / Megabyte}; {MemoryParts.Summary(System.Environment.ProcessId)}";
+                + $"and their parts {Puppet.PartBytes / Megabyte}; {MemoryParts.Summary(System.Environment.ProcessId)}; "
+                + $"pictures shown lately ({Largest(Sprite.Shown())}), not lately ({Largest(Sprite.Unshown())})";
         }
+
+        /// <summary>The largest of some kept pictures, by name and megabytes.</summary>
+        static string Largest(List<(string Name, long Bytes)> pictures) =>
+            string.Join(", ", pictures.Take(8).Select(image => $"{image.Name} {image.Bytes / (double)Megabyte:0.0}"));
 
         /// <summary>The game's process's resident memory by the kernel's count, in bytes.</summary>
         static long ResidentBytes() =>
