@@ -40,5 +40,21 @@ public sealed class SweepBounty : BaseAPI
 {
     protected override void Run() => SendRequest(new() { ["type"] = Int(0) });
 
-    protected override void Apply(Answer answer) => UserDataHelper.ApplyStageEnd(answer, Database);
+    protected override void Apply(Answer answer)
+    {
+        UserDataHelper.ApplyStageEnd(answer, Database);
+        Database.rewardMessageBox.note = PatronShare(Database, answer.Response.Int("sweptFoes"));
+    }
+
+    /// <summary>
+    /// A patron's sweep pays, as his victories do, more coins a foe and all of them doubled with no coin card spent:
+    /// the spoils say which of their coins those are.
+    /// </summary>
+    internal static (string, object?[])? PatronShare(Database database, int foes)
+    {
+        var perFoe = SubscriptionsHelper.GetActiveRows(database).Sum(row => Math.Max(row.pve_coin, 0));
+        return SubscriptionsHelper.IsVipSubscribed(database) && perFoe > 0 && foes > 0
+            ? (Text.Fight.PatronShare, [CurrencyHelper.Count((long)perFoe * foes), perFoe, foes])
+            : null;
+    }
 }

@@ -120,7 +120,8 @@ public static partial class RecruitCampHelper
         GetPoolCurrencyInfo(row, isOne, database, out var count, out var currency, out var cost);
         SetPurchaseCurrencyIcon(currency, button);
         SetPurchaseText(
-            Loc.Format(isOne ? Text.Draws.DrawOne : Text.Draws.DrawMany, count),
+            isOne ? Text.Draws.DrawOne : Text.Draws.DrawMany,
+            count,
             cost,
             button,
             CanPay(currency, cost, database)
@@ -196,9 +197,13 @@ public static partial class RecruitCampHelper
         RewardTiles.SetIcon(view.Image("imgCurrency"), type);
 
     /// <summary>A draw's words and price; a price that the player cannot pay shows in red, as the press then says.</summary>
-    public static void SetPurchaseText(string title, int cost, ObjectReference view, bool payable)
+    /// <summary>
+    /// A draw's words and price. The words stay bound to their text, so that a switch of language re-writes them with
+    /// the rest of the page.
+    /// </summary>
+    public static void SetPurchaseText(string titleId, int draws, int cost, ObjectReference view, bool payable)
     {
-        view.SetText("txtPurchase", title);
+        view.Localize("txtPurchase", titleId, draws);
         view.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
         view.SetColor("txtCost", payable ? SKColors.White : Palette.Bad);
     }

@@ -112,15 +112,7 @@ public sealed class LobbyPopUps : Kit
                 var account = database.account;
                 (account.cheeredFrom, account.cheerFrom) = (account.cheerFrom, 0);
                 LevelCheer.Keep(database);
-                // At once, though the lobby may be waiting for a window over it before it takes in the change.
-                if (UIViewController.Instance.Find(Views.Lobby) is { } lobby)
-                    MainHelper.SetPlayerLevel(
-                        database,
-                        account.level,
-                        account.exp,
-                        lobby.Node.Require<ObjectReference>().Sub("orPlayer")
-                    );
-                database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+                MainHelper.SetHeaderLevelNow(database);
             })
             .OpenUnasked([Views.PlayerLevelUp], then);
 

@@ -10,6 +10,9 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
 
     const float RevealInterval = 0.05f;
 
+    /// <summary>The part that tells the line that the answer's reader left under the spoils.</summary>
+    public const string Note = "txtRewardNote";
+
     protected override void Run()
     {
         var box = Database.rewardMessageBox;
@@ -30,7 +33,10 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
         if (Parts.Show(EventDrops.Line, drops != ""))
             Parts.SetText(EventDrops.Line, drops);
 
-        (box.rewards, box.currencies, box.shouldCombineTroops) = ([], [], true);
+        if (Parts.Show(Note, box.note is not null))
+            Parts.Localize(Note, box.note!.Value.TextId, box.note.Value.Arguments);
+
+        (box.rewards, box.currencies, box.shouldCombineTroops, box.note) = ([], [], true, null);
         KeepRunning();
     }
 
@@ -89,7 +95,8 @@ public sealed class RewardViews : Kit
                     .Hidden()
                     .Key(PartKeys.GoScrollView),
                 Heading(Text.Common.NoRewards).Hidden().Key(PartKeys.GoNoRewards),
-                Caption(EventDrops.Line).Muted().Wrap().Width(900).Hidden()
+                Caption(EventDrops.Line).Muted().Wrap().Width(900).Hidden(),
+                Caption(SetRewardMessageBoxInfo.Note).Tint(Palette.Highlight).Wrap().Width(900).Hidden()
             )
             .Flow(State("Show").Do<SetRewardMessageBoxInfo>(Self))
             .On("Close", CloseThen(Do<SendCurrencyChangedEvent>()))

@@ -94,6 +94,8 @@ public static partial class Stage
         env.CheckTickBattleMission(BattleAttackFormation.Standard, "", won: true, new(0, null, null, null, null));
 
         var killCoins = env.GetBattleAddedCoin(0, kills, env.Load<SuperCoinStage>(Keys.superCoinStage));
+        // The foes that the sweep counts as felled, for the spoils to say which of their coins are a patron's.
+        env.Response[Keys.sweptFoes] = kills;
         var multiple = (HeldCoinSubscription(env) is null ? 1 : 4) * (env.HasVipSubscription() ? 2 : 1);
         if ((rewardCoins + killCoins) * multiple - rewardCoins is var owed and > 0)
             env.Earn(Keys.CO, owed);

@@ -348,8 +348,9 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 }
 
 /// <summary>
-/// A patron's victory says which of its coins are his, the coins that each foe felled adds for him, and pays them
-/// doubled with no coin card spent, as the patron's page promises.
+/// A patron's victory says which of its coins are his, the coins that each foe felled adds for him, troops and captains
+/// told apart as the kill bar counts the troops alone, and pays them doubled with no coin card spent, as the patron's
+/// page promises.
 /// </summary>
 public sealed class PatronVictorySaysWhichCoinsAreHis : BattleJourney
 {
@@ -377,11 +378,18 @@ public sealed class PatronVictorySaysWhichCoinsAreHis : BattleJourney
         Shot("a patron's victory");
         var perFoe = Project.Sheet.subscription.Row("3001").pve_coin;
         var deliveries = Database.battle.deliveries;
-        var foes = deliveries.enemyTroopKills.Values.Sum() + deliveries.enemyHeroKills.Values.Sum();
+        var (troops, captains) = (deliveries.enemyTroopKills.Values.Sum(), deliveries.enemyHeroKills.Values.Sum());
+        var foes = troops + captains;
+        Assert.True(captains > 0, "The stage's captain was not felled.");
+        // The kill bar counts the troops alone, and the line says how many of its foes were troops.
         Assert.Equal(
             $"As a patron: {perFoe * foes:N0} of these coins are the {perFoe} more a foe for {foes} foes felled, "
-                + "and all are doubled with no coin card spent.",
+                + $"{troops} troops and {captains} of their captains, and all are doubled with no coin card spent.",
             share.Require<Label>().PlainText
+        );
+        Assert.Equal(
+            $"+{troops * (int)Project.Sheet.parameter.id_kill_coin_get.value_float}",
+            TextOf("orKillBoxExp>txtAdded")
         );
         foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
         {

@@ -585,3 +585,29 @@ public sealed class HeroDrawTipsLeaveTheDrawsAndTheBarFree : GameJourney
         );
     }
 }
+
+/// <summary>
+/// The camp opened in the language kept from the last start speaks it on its draws, and a switch of language with the
+/// camp in view re-writes their words at once, as it does the rest of the page.
+/// </summary>
+public sealed class DrawWordsFollowTheLanguage : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.zh_TW));
+        Relaunch();
+        WaitForGame();
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_2>orOne");
+        Shot("draws after restart");
+        Assert.Equal(Loc.Format(Text.Draws.DrawOne, 1), TextOf("orPool_1>orOne>txtPurchase"));
+        Assert.StartsWith("招募", TextOf("orPool_1>orMultiple>txtPurchase"));
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        Wait(0.2f);
+        Assert.Equal("Draw 1", TextOf("orPool_1>orOne>txtPurchase"));
+    }
+}

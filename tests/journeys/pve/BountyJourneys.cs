@@ -179,3 +179,62 @@ public sealed class BountyFruitIsNotToldAgainLater : GameJourney
         Assert.Empty(Database.currencyAndConsumable.dataForPerformation);
     }
 }
+
+/// <summary>
+/// A patron's sweep of a line beaten before says, under its spoils, which of their coins are his: the more a foe for the
+/// foes that the sweep counts, all doubled with no coin card spent.
+/// </summary>
+public sealed class PatronSweepSaysWhichCoinsAreHis : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        var offer = Project.Sheet.stage_coin.All.First(row => row.min_stage <= Stage && Stage <= row.max_stage);
+        me.Set(
+            Keys.bounty,
+            new Shared.BountyData
+            {
+                id = offer.id,
+                resetTime = me.World.Timestamp + 3600,
+                normalRound = offer.round,
+                normalSweepIndex = offer.normal_stage_id.Length,
+                difficultRound = offer.round,
+                heroRound = offer.round,
+                fruitRound = offer.round,
+            }
+        );
+        me.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orBounty");
+        WaitForText("Coin bounty");
+        Click("orCoin>goSweep");
+        WaitFor(SetRewardMessageBoxInfo.Note);
+        Wait(0.5f);
+        Shot("a patron's sweep");
+        var perFoe = Project.Sheet.subscription.Row("3001").pve_coin;
+        Assert.Matches(
+            $@"^As a patron: [\d,]+ of these coins are the {perFoe} more a foe for \d+ foes felled, and all are doubled",
+            TextOf(SetRewardMessageBoxInfo.Note)
+        );
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Shot($"a patron's sweep in {language}", 0.2f);
+            Assert.Equal(
+                language == Localization.en_US,
+                TextOf(SetRewardMessageBoxInfo.Note).StartsWith("As a patron")
+            );
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+    }
+}

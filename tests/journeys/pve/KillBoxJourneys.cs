@@ -252,3 +252,46 @@ public sealed class LevelFromAWarChestToldAfterARestart : LevelFromAWarChestJour
         Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "A level told before the restart was told again.");
     }
 }
+
+/// <summary>
+/// The level rewards, pressed the moment a war chest's window is put away, show the experience that the chest brought,
+/// and the header beside them shows the same figure.
+/// </summary>
+public sealed class HeaderExperienceAgreesWithTheLevelRewardsAfterAWarChest : GameJourney
+{
+    const int Level = 8;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.CountKills(400);
+        me.Set(Keys.playerLevel, Level);
+        // Far enough below the next level that the chest's experience cannot reach it.
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level}").cost) + 10);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var lobby = UIViewController.Instance.GetMainStackCount();
+        var exp = Stored.Int(Keys.playerExp);
+        Click("orKillBox");
+        WaitFor("btnOpenAll");
+        Click("btnOpen");
+        WaitUntil(() => Stored.Int(Keys.playerExp) > exp, "the chest's experience");
+        Wait(1);
+        while (UIViewController.Instance.GetMainStackCount() > lobby)
+        {
+            Back();
+            Wait(0.5f);
+        }
+        Click("btnGrowth");
+        WaitForView(AssetId.UIView.GrowthReward);
+        Wait(0.3f);
+        var shown = TextOf("txtTotal");
+        Shot("level rewards over the header");
+        Assert.Equal(CurrencyHelper.Count(Stored.Int(Keys.playerExp)), shown);
+        Assert.StartsWith(shown + "/", TextOf("orPlayer>txtExp"));
+    }
+}

@@ -147,12 +147,19 @@ public static partial class BattleResultHelper
     {
         var perFoe = database.battle.killCoins.subscriptionAdded;
         var deliveries = database.battle.deliveries;
-        var foes = deliveries.enemyTroopKills.Values.Sum() + deliveries.enemyHeroKills.Values.Sum();
+        var (troops, captains) = (deliveries.enemyTroopKills.Values.Sum(), deliveries.enemyHeroKills.Values.Sum());
+        var foes = troops + captains;
         var counted =
             database.currency.addedCurrencies.GetValueOrDefault(Currency.COIN) > 0
             && !(database.battle.mode == BattleMode.Stage && database.levelProgress.isReachCoinMax);
-        if (or.Show("txtPatronShare", isVip && counted && perFoe > 0 && foes > 0))
-            or.Format("txtPatronShare", CurrencyHelper.Count((long)perFoe * foes), perFoe, foes);
+        if (!or.Show("txtPatronShare", isVip && counted && perFoe > 0 && foes > 0))
+            return;
+        var share = CurrencyHelper.Count((long)perFoe * foes);
+        // The kill bar counts the troops alone: where captains fell too, the line says how many of each.
+        if (captains > 0)
+            or.Localize("txtPatronShare", Text.Fight.PatronShareWithCaptains, share, perFoe, foes, troops, captains);
+        else
+            or.Localize("txtPatronShare", Text.Fight.PatronShare, share, perFoe, foes);
     }
 
     /// <summary>Whether the player may turn the double-coin card on or off: he holds one, and no subscription uses it for him.</summary>

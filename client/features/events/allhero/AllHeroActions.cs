@@ -141,7 +141,8 @@ public sealed class SetAllHeroEventInfo : ScreenAction
                 RecruitCampHelper.SetPurchaseDes(Text.AllHero.ToSure, AllHeroDrawsToSure(offer, Database), button);
             RecruitCampHelper.SetPurchaseCurrencyIcon(currency, button);
             RecruitCampHelper.SetPurchaseText(
-                Loc.Format(Text.AllHero.DrawTimes, draws),
+                Text.AllHero.DrawTimes,
+                draws,
                 cost,
                 button,
                 RecruitCampHelper.CanPay(currency, cost, Database)

@@ -194,8 +194,8 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Outputs(selection, pool, price, BattleDrawState.Many * price);
 
         draw.ShowLuck(Parts);
-        Parts.SetText("txtPurchase1", $"{Loc.Get(Text.Formations.Recruit)} x1");
-        Parts.SetText("txtPurchase2", $"{Loc.Get(Text.Formations.Recruit)} x{BattleDrawState.Many}");
+        Parts.Localize("txtPurchase1", Text.Formations.RecruitTimes, 1);
+        Parts.Localize("txtPurchase2", Text.Formations.RecruitTimes, BattleDrawState.Many);
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
         // A full meter makes the next recruit a lucky deck; a deck put away unfinished waits beside the recruits.

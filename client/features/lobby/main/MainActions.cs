@@ -39,7 +39,7 @@ public sealed class SettleHeaderExperience : ScreenAction
         if (!account.useOldData || account.oldLevel != account.level || account.oldExp == account.exp)
             return;
         account.oldExp = account.exp;
-        Database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+        MainHelper.SetHeaderLevelNow(Database);
     }
 }
 

@@ -43,6 +43,18 @@ public static class MainHelper
         static int CostOf(int level) => Cast.ToInt(player_level.Row($"{level}").cost);
     }
 
+    /// <summary>
+    /// Writes the true level and experience into the header at once, and tells the views that show them. The lobby
+    /// takes in such a change only once its flow is at rest, and a page opened from it keeps it waiting until it closes.
+    /// </summary>
+    public static void SetHeaderLevelNow(Database database)
+    {
+        var account = database.account;
+        if (UIViewController.Instance.Find(AssetId.UIView.Lobby) is { } lobby)
+            SetPlayerLevel(database, account.level, account.exp, lobby.Node.Require<ObjectReference>().Sub("orPlayer"));
+        database.notificationEventDispatcher.DispatchEvent(Notification.PlayerDataChanged);
+    }
+
     /// <summary>Shows a level, which may be one that the player has already left behind.</summary>
     public static void SetPlayerLevel(Database database, int level, int exp, ObjectReference or)
     {
