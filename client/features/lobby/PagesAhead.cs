@@ -2,19 +2,21 @@ namespace Project;
 
 /// <summary>
 /// What the lobby's pages open with, made ready on workers once the lobby has come in: the scenery that most pages
-/// stand on, at the size that covers the screen, and the portraits of the heroes' first cards, read from their bundle.
+/// stand on, at the size that covers the screen, and the portraits of the first cards of the heroes' and the troops'
+/// lists, read from their bundles.
 /// </summary>
 /// <remarks>
-/// The heroes' page made its scenery from its art in its first frames (some 40-60 ms of drawing on the window's thread),
-/// and read its portraits' bundle and their art on the game's thread (some 15 ms of the step). Made ahead, the scenery
-/// waits, some 2 MB, for the first draw that asks for it, and the portraits' art stays with its atlas.
+/// The heroes' page made its scenery from its art in its first frames (6-22 ms of drawing on the window's thread), and
+/// read its portraits' bundle and their art on the game's thread, in the step that fills its first cards (some 30 ms).
+/// Made ahead, the scenery waits, some 2 MB, for the first draw that asks for it, and the portraits' art stays with its
+/// atlas.
 /// </remarks>
 public static class PagesAhead
 {
     /// <summary>After the lobby's entrance, whose own pictures are made on workers from its start.</summary>
     const float SecondsAfterEntrance = 2.5f;
 
-    /// <summary>The cards that the heroes' page shows before it is scrolled: four rows of four.</summary>
+    /// <summary>The cards that a list of the heroes' page shows before it is scrolled: four rows of four.</summary>
     const int FirstCards = 4 * HeroMainViews.CardsPerRow;
 
     const string Scenery = "scenery";
@@ -39,21 +41,23 @@ public static class PagesAhead
                 TaskScheduler.Default
             );
         var database = Database.Current;
-        List<string> portraits =
-        [
-            .. UnitRows
-                .HeroesInOrder(database)
-                .Take(FirstCards)
-                .Select(id =>
-                    string.Format(AssetId.Sprite.HeroAndTroopHalf, CosmeticHelper.GetCharacterModelId(database, id))
-                ),
-        ];
-        resources
-            .LoadApart(AssetId.SpriteAtlas.HeroHalf)
+        ReadAhead(
+            AssetId.SpriteAtlas.HeroHalf,
+            UnitRows.HeroesInOrder(database).Select(id => CosmeticHelper.GetCharacterModelId(database, id))
+        );
+        ReadAhead(AssetId.SpriteAtlas.TroopHalf, UnitRows.TroopsInOrder(database));
+    }
+
+    /// <summary>Reads the portraits of a list's first cards from their atlas, on workers.</summary>
+    static void ReadAhead(string atlas, IEnumerable<string> ids)
+    {
+        List<string> names = [.. ids.Take(FirstCards).Select(id => string.Format(AssetId.Sprite.HeroAndTroopHalf, id))];
+        UIAssets
+            .Resources.LoadApart(atlas)
             .ContinueWith(
                 loading =>
                 {
-                    foreach (var name in portraits)
+                    foreach (var name in names)
                         (loading.Result as SpriteAtlas)?.GetSprite(name);
                 },
                 CancellationToken.None,
