@@ -272,10 +272,7 @@ public sealed class WindowTests : EngineTest
             using var window = new GameWindow("Test", (Side, Side));
             var (left, right) = ((Side / 4, Side / 2), (3 * Side / 4, Side / 2));
 
-            // A frame drawn is on screen once the next begins.
-            window.Frame();
-            window.Frame();
-            Assert.Equal(SKColors.Red, ColourAt(left));
+            Assert.True(Shows(window, SKColors.Red, left));
             Assert.NotEqual(SKColors.Blue, ColourAt(right));
 
             FramesIn(window, seconds: 2.5);
