@@ -2,8 +2,8 @@ namespace Project;
 
 /// <summary>
 /// What the lobby's pages open with, made ready on workers once the lobby has come in: the scenery that most pages
-/// stand on, at the size that covers the screen, and the portraits of the first cards of the heroes' and the troops'
-/// lists, read from their bundles.
+/// stand on, at the size that covers the screen, and the portraits of the first cards of the list that the heroes' page
+/// opens on, read from their bundle.
 /// </summary>
 /// <remarks>
 /// The heroes' page made its scenery from its art in its first frames (6-22 ms of drawing on the window's thread), and
@@ -41,12 +41,28 @@ public static class PagesAhead
                 TaskScheduler.Default
             );
         var database = Database.Current;
-        ReadAhead(
-            AssetId.SpriteAtlas.HeroHalf,
-            UnitRows.HeroesInOrder(database).Select(id => CosmeticHelper.GetCharacterModelId(database, id))
-        );
-        ReadAhead(AssetId.SpriteAtlas.TroopHalf, UnitRows.TroopsInOrder(database));
+        switch (OpeningTab(database))
+        {
+            case SetHeroMainUIInfo.HeroTab:
+                ReadAhead(
+                    AssetId.SpriteAtlas.HeroHalf,
+                    UnitRows.HeroesInOrder(database).Select(id => CosmeticHelper.GetCharacterModelId(database, id))
+                );
+                break;
+            case SetHeroMainUIInfo.TroopTab:
+                ReadAhead(AssetId.SpriteAtlas.TroopHalf, UnitRows.TroopsInOrder(database));
+                break;
+        }
     }
+
+    /// <summary>
+    /// The list that the heroes' page opens on: the one shown last, but the troops for a player without a hero. Only
+    /// that list's atlas is opened: a bundle read ahead holds what it unpacked until it is read.
+    /// </summary>
+    static int OpeningTab(Database database) =>
+        database.selectHeroPageIndex == SetHeroMainUIInfo.HeroTab && database.collectionBook.heros.Count == 0
+            ? SetHeroMainUIInfo.TroopTab
+            : database.selectHeroPageIndex;
 
     /// <summary>Reads the portraits of a list's first cards from their atlas, on workers.</summary>
     static void ReadAhead(string atlas, IEnumerable<string> ids)
