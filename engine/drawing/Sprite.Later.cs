@@ -32,6 +32,8 @@ public sealed partial class Sprite
     /// <summary>Whether the thread that draws has spent its budget for making pictures in this frame.</summary>
     static bool MakingOverBudget() => makingIn == Clock.FrameCount && makingTicks >= MakingBudget.Ticks;
 
+    internal static void ForgetMaking() => makingIn = -1;
+
     // Only the thread that draws to the card makes pictures against the budget.
     static void SpendMaking(long started)
     {

@@ -295,9 +295,12 @@ public sealed partial class Sprite : EngineObject
         scale = Clamped(scale);
         if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
             return meanwhile;
-        if (orLater && leftToWorker && (warmQueued || warming is not null))
+        // A size already kept is drawn while another is made on a worker; what has none waits for a later frame.
+        var beingMade = orLater && gpu is not null && leftToWorker && (warmQueued || warming is not null);
+        if (beingMade && !ServedOn(gpu!, scale))
             return null;
-        warming?.Wait();
+        if (!beingMade)
+            warming?.Wait();
         if (warmed is not null)
             TakeWarmed();
         foreach (var kept in images)

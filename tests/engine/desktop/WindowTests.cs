@@ -298,6 +298,38 @@ public sealed class WindowTests : EngineTest
                 );
         });
 
+    /// <summary>A picture made on a worker at a new size is still drawn at once at a size that it keeps.</summary>
+    [LinuxFact]
+    public void A_picture_kept_at_one_size_draws_there_while_a_worker_makes_another() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var slowness = TimeSpan.Zero;
+            var icon = new Sprite(
+                "icon",
+                new Vector2(16),
+                canvas =>
+                {
+                    Thread.Sleep(slowness);
+                    canvas.DrawColor(SKColors.Blue);
+                }
+            );
+            var costly = new Sprite("costly", new Vector2(16), _ => Thread.Sleep(Sprite.MakingBudget * 2));
+            window.Frame();
+            Assert.Equal(16, icon.ImageOrLater(surface.Canvas, 1)?.Width);
+            window.Frame();
+
+            slowness = TimeSpan.FromSeconds(1);
+            Assert.NotNull(costly.ImageOrLater(surface.Canvas, 1));
+            Assert.Null(icon.ImageOrLater(surface.Canvas, 4));
+            var readied = icon.Readied;
+            Assert.Equal(16, icon.ImageOrLater(surface.Canvas, 1)?.Width);
+            // Had it waited for the worker, the larger one would be ready by now.
+            Assert.Equal(readied, icon.Readied);
+        });
+
     /// <summary>
     /// A picture made for the card is held there alone from the frame that made it: its copy in memory, which nothing
     /// else has drawn, does not wait beside its texture for a later frame.
