@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
@@ -236,19 +237,35 @@ public sealed partial class Sprite : EngineObject
         new(name, new Vector2(image.Width, image.Height), canvas => canvas.DrawImage(image, 0, 0, Raster.Smooth));
 
     /// <summary>The picture at no fewer than that many pixels for each of its own units, in memory.</summary>
-    public SKImage ImageAt(float scale) => ImageAt(scale, null);
+    public SKImage ImageAt(float scale) => ImageAt(scale, null, orLater: false)!;
 
     /// <summary>
     /// The picture at no fewer than that many pixels for each of its own units, made to be drawn to that canvas. For a
     /// canvas on the graphics card it is kept there alone: its pixels in memory would be a second copy.
     /// </summary>
-    public SKImage ImageFor(SKCanvas canvas, float scale) => ImageAt(scale, canvas.Context as GRContext);
+    public SKImage ImageFor(SKCanvas canvas, float scale) =>
+        ImageAt(scale, canvas.Context as GRContext, orLater: false)!;
+
+    /// <summary>
+    /// The picture as <see cref="ImageFor"/> gives it, or none yet where it is still to be made from its art on the
+    /// card and this frame has already spent <see cref="MakingBudget"/> making pictures: it is then made on a worker, and
+    /// a later frame draws it, once <see cref="Readied"/> has changed.
+    /// </summary>
+    public SKImage? ImageOrLater(SKCanvas canvas, float scale) =>
+        ImageAt(scale, canvas.Context as GRContext, orLater: true);
 
     /// <summary>
     /// Draws the picture into the box, multiplied by the tint as <see cref="Paints.Tinted"/> does; on the graphics card,
     /// as a mesh where the tint has a colour (<see cref="SpriteBatch.DrawAlone"/>).
     /// </summary>
-    public void Draw(SKCanvas canvas, SKRect box, SKColor tint, SKBlendMode blend = SKBlendMode.SrcOver)
+    /// <remarks>What may wait for a later frame draws nothing until its picture is made (<see cref="ImageOrLater"/>).</remarks>
+    public void Draw(
+        SKCanvas canvas,
+        SKRect box,
+        SKColor tint,
+        SKBlendMode blend = SKBlendMode.SrcOver,
+        bool orLater = false
+    )
     {
         if (canvas.Context is null)
         {
@@ -256,15 +273,17 @@ public sealed partial class Sprite : EngineObject
             return;
         }
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
-        var image = ImageFor(canvas, scale);
+        if (ImageAt(scale, canvas.Context as GRContext, orLater) is not { } image)
+            return;
         SpriteBatch.RecordAlone(canvas, image, SKRect.Create(image.Width, image.Height), box, tint, blend);
         SpriteBatch.DrawAlone(canvas, image, null, box, tint, blend);
     }
 
-    public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null)
+    public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null, bool orLater = false)
     {
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
-        var image = ImageFor(canvas, scale);
+        if (ImageAt(scale, canvas.Context as GRContext, orLater) is not { } image)
+            return;
         SpriteBatch.RecordAlone(
             canvas,
             image,
@@ -276,7 +295,7 @@ public sealed partial class Sprite : EngineObject
         canvas.DrawImage(image, box, Raster.Smooth, paint);
     }
 
-    SKImage ImageAt(float scale, GRContext? gpu)
+    SKImage? ImageAt(float scale, GRContext? gpu, bool orLater)
     {
         if (gpu is not null && DrawingThread.IsBeside)
             throw new InvalidOperationException($"{Name} was drawn to the graphics card from the game's step.");
@@ -288,7 +307,12 @@ public sealed partial class Sprite : EngineObject
         scale = Clamped(scale);
         if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
             return meanwhile;
-        warming?.Wait();
+        // A size already kept is drawn while another is made on a worker; what has none waits for a later frame.
+        var beingMade = orLater && gpu is not null && leftToWorker && (warmQueued || warming is not null);
+        if (beingMade && !ServedOn(gpu!, scale))
+            return null;
+        if (!beingMade)
+            warming?.Wait();
         if (warmed is not null)
             TakeWarmed();
         foreach (var kept in images)
@@ -309,10 +333,19 @@ public sealed partial class Sprite : EngineObject
             (movingScale, movingIn) = (step, Clock.FrameCount);
             return standIn;
         }
+        if (orLater && gpu is not null && MakingOverBudget())
+        {
+            LeaveToWorker(step);
+            return null;
+        }
+        var making = Stopwatch.GetTimestamp();
         var made = Rasterise(step);
         Rasterised?.Invoke(this, made.Scale);
         if (gpu is not null)
+        {
+            SpendMaking(making);
             return Upload(made, gpu);
+        }
         made.HandedOut = true;
         return made.Image;
     }
@@ -431,6 +464,7 @@ public sealed partial class Sprite : EngineObject
                 if (warmed is null)
                 {
                     warmed = made;
+                    Interlocked.Increment(ref readied);
                     return;
                 }
             made.Image.Dispose();
@@ -451,6 +485,7 @@ public sealed partial class Sprite : EngineObject
             if (warmed is null)
                 return;
             (made, warmed) = (warmed, null);
+            leftToWorker = false;
             made.LastShown = Clock.FrameCount;
             if (images.Exists(kept => kept.Scale == made.Scale))
             {

@@ -36,6 +36,8 @@ public static class Clock
         TimeScale = 1;
         DeltaTime = UnscaledDeltaTime = 0;
         ScaledSeconds = RealTime = FrameCount = 0;
+        // What a frame of the clock before spent making pictures is not this one's.
+        Sprite.ForgetMaking();
     }
 
     internal static void Advance(float seconds)

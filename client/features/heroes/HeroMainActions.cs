@@ -94,37 +94,50 @@ public static class UnitRows
     static int BuildHeroes(Database database)
     {
         var book = database.collectionBook;
-        var owned = hero.ids.Where(book.heros.ContainsKey).Select(id => book.heros[id]).OrderBy(card => Sort(card.id));
-        var missing = hero
-            .ids.Where(id => hero.Row(id).unlock_level != "-1" && !book.heros.ContainsKey(id))
-            .OrderBy(Sort)
-            .Select(id => new HeroCard { id = id });
-        List<HeroCard> unlocked = [.. owned];
+        List<HeroCard> unlocked = [.. OwnedHeroes(database).Select(id => book.heros[id])];
+        var missing = MissingHeroes(database).Select(id => new HeroCard { id = id });
         book.heroList.Clear();
         book.heroList.AddRange([.. unlocked, new HeroCard(), .. missing]);
         return unlocked.Count;
-
-        static int Sort(string id) => hero.Row(id).sort;
     }
+
+    /// <summary>The heroes as the list shows them: those owned, then those still to be found.</summary>
+    public static IEnumerable<string> HeroesInOrder(Database database) =>
+        OwnedHeroes(database).Concat(MissingHeroes(database));
+
+    static IEnumerable<string> OwnedHeroes(Database database) =>
+        hero.ids.Where(database.collectionBook.heros.ContainsKey).OrderBy(HeroSort);
+
+    static IEnumerable<string> MissingHeroes(Database database) =>
+        hero
+            .ids.Where(id => hero.Row(id).unlock_level != "-1" && !database.collectionBook.heros.ContainsKey(id))
+            .OrderBy(HeroSort);
+
+    static int HeroSort(string id) => hero.Row(id).sort;
 
     static int BuildTroops(Database database)
     {
         var book = database.collectionBook;
-        var owned = troop
-            .ids.Where(book.troops.ContainsKey)
-            .Select(id => book.troops[id])
-            .OrderBy(card => Sort(card.id));
-        var missing = troop
-            .ids.Where(id => troop.Row(id).unlock_level != -1 && !book.troops.ContainsKey(id))
-            .OrderBy(Sort)
-            .Select(id => new TroopCard { id = id });
-        List<TroopCard> unlocked = [.. owned];
+        List<TroopCard> unlocked = [.. OwnedTroops(database).Select(id => book.troops[id])];
+        var missing = MissingTroops(database).Select(id => new TroopCard { id = id });
         book.troopList.Clear();
         book.troopList.AddRange([.. unlocked, new TroopCard(), .. missing]);
         return unlocked.Count;
-
-        static int Sort(string id) => troop.Row(id).sort;
     }
+
+    /// <summary>The troops as the list shows them: those owned, then those still to be found.</summary>
+    public static IEnumerable<string> TroopsInOrder(Database database) =>
+        OwnedTroops(database).Concat(MissingTroops(database));
+
+    static IEnumerable<string> OwnedTroops(Database database) =>
+        troop.ids.Where(database.collectionBook.troops.ContainsKey).OrderBy(TroopSort);
+
+    static IEnumerable<string> MissingTroops(Database database) =>
+        troop
+            .ids.Where(id => troop.Row(id).unlock_level != -1 && !database.collectionBook.troops.ContainsKey(id))
+            .OrderBy(TroopSort);
+
+    static int TroopSort(string id) => troop.Row(id).sort;
 
     static void Show<TOwned, TMissing>(ObjectReference parts, string prefix, System.Collections.IList all, int owned)
         where TOwned : ICellView, new()

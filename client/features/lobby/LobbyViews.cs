@@ -13,6 +13,7 @@ public sealed class LobbyViews : Kit
                 // Whoever opens the frame alone means the main page. What a battle or the title left behind can go.
                 State("Start")
                     .Do<UnloadUnusedAssets>()
+                    .Run(_ => PagesAhead.Prepare())
                     .Do<GetAnnouncements>(false, true)
                     .If(_ => LobbyPages.Current is not null, View.Home)
                     .WaitUntil(_ => LobbyPages.IsOnTop(AssetId.UIView.Lobby))

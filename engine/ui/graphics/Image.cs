@@ -40,10 +40,13 @@ public sealed class Image : Graphic
     public float FillAmount { get; set; } = 1;
     public FillMethod FillMethod { get; set; }
 
-    /// <summary>Gives a stretched image the size of its sprite. A contained or covering one keeps its rectangle.</summary>
+    // A picture left to a worker is drawn once it is ready, so its readiness is part of the look.
     internal override int? Look =>
-        Additive ? null : HashCode.Combine(Sprite, Sprite?.Slice, Fit, Grey, FillAmount, FillMethod, Color);
+        Additive
+            ? null
+            : HashCode.Combine(Sprite, Sprite?.Slice, Sprite?.Readied, Fit, Grey, FillAmount, FillMethod, Color);
 
+    /// <summary>Gives a stretched image the size of its sprite. A contained or covering one keeps its rectangle.</summary>
     public void SetNativeSize()
     {
         if (Sprite is not null && Fit == ImageFit.Stretch && Sprite.Slice == default)
@@ -72,15 +75,16 @@ public sealed class Image : Graphic
         if (Fit == ImageFit.Stretch && sprite.Slice != default)
             DrawSliced(canvas, sprite, box, Paints.Tinted(tint, blend, Grey));
         else if (!canvas.QuickReject(box) && Grey)
-            sprite.Draw(canvas, box, Paints.Tinted(tint, blend, grey: true));
+            sprite.Draw(canvas, box, Paints.Tinted(tint, blend, grey: true), orLater: true);
         else if (!canvas.QuickReject(box))
-            sprite.Draw(canvas, box, tint, blend);
+            sprite.Draw(canvas, box, tint, blend, orLater: true);
         canvas.RestoreToCount(saved);
     }
 
     static void DrawSliced(SKCanvas canvas, Sprite sprite, SKRect box, SKPaint paint)
     {
-        var image = sprite.ImageFor(canvas, canvas.PixelScale());
+        if (sprite.ImageOrLater(canvas, canvas.PixelScale()) is not { } image)
+            return;
         var density = new Vector2(image.Width, image.Height) / sprite.Size;
         var slice = sprite.Slice * new Vector4(density.X, density.Y, density.X, density.Y);
         var middle = new SKRectI((int)slice.X, (int)slice.Y, image.Width - (int)slice.Z, image.Height - (int)slice.W);

@@ -318,6 +318,79 @@ public sealed class WindowTests : EngineTest
         });
 
     /// <summary>
+    /// A frame that has spent its time making pictures leaves those that can wait to workers: the window shows the first
+    /// at once and the other once it is made, though by then the window rests and draws only what changed.
+    /// </summary>
+    [LinuxFact]
+    public void A_picture_left_to_a_worker_shows_once_made_though_the_window_rests_by_then() =>
+        OnOwnDisplay(() =>
+        {
+            Sprite.ReleaseAllImages();
+            var first = Slow("first", SKColors.Red, Sprite.MakingBudget * 2);
+            var late = Slow("late", SKColors.Blue, TimeSpan.FromSeconds(3));
+            new Node("canvas", Half(first, -1), Half(late, 1)).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            var (left, right) = ((Side / 4, Side / 2), (3 * Side / 4, Side / 2));
+
+            Assert.True(Shows(window, SKColors.Red, left));
+            Assert.NotEqual(SKColors.Blue, ColourAt(right));
+
+            FramesIn(window, seconds: 2.5);
+            Assert.True(window.AtRest);
+            Assert.True(Shows(window, SKColors.Blue, right));
+            Assert.Equal(SKColors.Red, ColourAt(left));
+
+            static Sprite Slow(string name, SKColor colour, TimeSpan taking) =>
+                new(
+                    name,
+                    new Vector2(8),
+                    canvas =>
+                    {
+                        Thread.Sleep(taking);
+                        canvas.DrawColor(colour);
+                    }
+                );
+
+            static Node Half(Sprite sprite, int side) =>
+                new Node(sprite.Name).With(
+                    new UIRect { AnchorMin = new((side + 1) / 4f, 0), AnchorMax = new((side + 3) / 4f, 1) },
+                    new Image { Sprite = sprite }
+                );
+        });
+
+    /// <summary>A picture made on a worker at a new size is still drawn at once at a size that it keeps.</summary>
+    [LinuxFact]
+    public void A_picture_kept_at_one_size_draws_there_while_a_worker_makes_another() =>
+        OnOwnDisplay(() =>
+        {
+            using var window = new GameWindow("Test", (Side, Side));
+            using var card = GRContext.CreateGl(GRGlInterface.Create());
+            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
+            var slowness = TimeSpan.Zero;
+            var icon = new Sprite(
+                "icon",
+                new Vector2(16),
+                canvas =>
+                {
+                    Thread.Sleep(slowness);
+                    canvas.DrawColor(SKColors.Blue);
+                }
+            );
+            var costly = new Sprite("costly", new Vector2(16), _ => Thread.Sleep(Sprite.MakingBudget * 2));
+            window.Frame();
+            Assert.Equal(16, icon.ImageOrLater(surface.Canvas, 1)?.Width);
+            window.Frame();
+
+            slowness = TimeSpan.FromSeconds(1);
+            Assert.NotNull(costly.ImageOrLater(surface.Canvas, 1));
+            Assert.Null(icon.ImageOrLater(surface.Canvas, 4));
+            var readied = icon.Readied;
+            Assert.Equal(16, icon.ImageOrLater(surface.Canvas, 1)?.Width);
+            // Had it waited for the worker, the larger one would be ready by now.
+            Assert.Equal(readied, icon.Readied);
+        });
+
+    /// <summary>
     /// A picture made for the card is held there alone from the frame that made it: its copy in memory, which nothing
     /// else has drawn, does not wait beside its texture for a later frame.
     /// </summary>
@@ -950,16 +1023,22 @@ public sealed class WindowTests : EngineTest
     [DllImport("libc")]
     static extern int setenv(string name, string value, int overwrite);
 
-    bool Shows(GameWindow window, SKColor color)
+    bool Shows(GameWindow window, SKColor color, (int X, int Y)? at = null)
     {
         for (var frame = 0; frame < 600; frame++)
         {
             window.Frame();
-            var pixels = File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Side * Side * 4)..];
-            if (new SKColor(MemoryMarshal.Cast<byte, uint>(pixels)[Side / 2 * Side + Side / 2]).WithAlpha(255) == color)
+            if (ColourAt(at ?? (Side / 2, Side / 2)) == color)
                 return true;
         }
         return false;
+    }
+
+    /// <summary>The colour on the X server's screen at that pixel.</summary>
+    SKColor ColourAt((int X, int Y) at)
+    {
+        var pixels = File.ReadAllBytes(Path.Combine(Folder, "Xvfb_screen0")).AsSpan()[^(Side * Side * 4)..];
+        return new SKColor(MemoryMarshal.Cast<byte, uint>(pixels)[at.Y * Side + at.X]).WithAlpha(255);
     }
 
     /// <summary>Fills with a shade of its own in each frame.</summary>

@@ -1,0 +1,84 @@
+namespace Project;
+
+/// <summary>
+/// What the lobby's pages open with, made ready on workers once the lobby has come in: the scenery that most pages
+/// stand on, at the size that covers the screen, and the portraits of the first cards of the list that the heroes' page
+/// opens on, read from their bundle.
+/// </summary>
+/// <remarks>
+/// The heroes' page made its scenery from its art in its first frames (6-22 ms of drawing on the window's thread), and
+/// read its portraits' bundle and their art on the game's thread, in the step that fills its first cards (some 30 ms).
+/// Made ahead, the scenery waits, some 2 MB, for the first draw that asks for it, and the portraits' art stays with its
+/// atlas.
+/// </remarks>
+public static class PagesAhead
+{
+    /// <summary>After the lobby's entrance, whose own pictures are made on workers from its start.</summary>
+    const float SecondsAfterEntrance = 2.5f;
+
+    /// <summary>The cards that a list of the heroes' page shows before it is scrolled: four rows of four.</summary>
+    const int FirstCards = 4 * HeroMainViews.CardsPerRow;
+
+    const string Scenery = "scenery";
+
+    /// <summary>Makes ready, shortly after the lobby has come in, what its pages open with; only in a window.</summary>
+    public static void Prepare()
+    {
+        if (Still.Watched)
+            Scheduler.After(SecondsAfterEntrance, Start);
+    }
+
+    static void Start()
+    {
+        var screen = Screen.Size;
+        var resources = UIAssets.Resources;
+        resources
+            .LoadApart(AssetId.SpriteAtlas.Common)
+            .ContinueWith(
+                loading => (loading.Result as SpriteAtlas)?.GetSprite(Scenery)?.WarmToCover(screen),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default
+            );
+        var database = Database.Current;
+        switch (OpeningTab(database))
+        {
+            case SetHeroMainUIInfo.HeroTab:
+                ReadAhead(
+                    AssetId.SpriteAtlas.HeroHalf,
+                    UnitRows.HeroesInOrder(database).Select(id => CosmeticHelper.GetCharacterModelId(database, id))
+                );
+                break;
+            case SetHeroMainUIInfo.TroopTab:
+                ReadAhead(AssetId.SpriteAtlas.TroopHalf, UnitRows.TroopsInOrder(database));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// The list that the heroes' page opens on: the one shown last, but the troops for a player without a hero. Only
+    /// that list's atlas is opened: a bundle read ahead holds what it unpacked until it is read.
+    /// </summary>
+    static int OpeningTab(Database database) =>
+        database.selectHeroPageIndex == SetHeroMainUIInfo.HeroTab && database.collectionBook.heros.Count == 0
+            ? SetHeroMainUIInfo.TroopTab
+            : database.selectHeroPageIndex;
+
+    /// <summary>Reads the portraits of a list's first cards from their atlas, on workers.</summary>
+    static void ReadAhead(string atlas, IEnumerable<string> ids)
+    {
+        List<string> names = [.. ids.Take(FirstCards).Select(id => string.Format(AssetId.Sprite.HeroAndTroopHalf, id))];
+        UIAssets
+            .Resources.LoadApart(atlas)
+            .ContinueWith(
+                loading =>
+                {
+                    foreach (var name in names)
+                        (loading.Result as SpriteAtlas)?.GetSprite(name);
+                },
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnRanToCompletion,
+                TaskScheduler.Default
+            );
+    }
+}
