@@ -16,6 +16,7 @@ public sealed class PlayWheelOfFortune : ScreenAction
     const float SpinSeconds = 3;
     const float ShowSeconds = 2;
     const float SlotDegrees = 30;
+
     // How far from its sector's middle a spin may stop: well inside the sector, so no stop reads as on a line.
     const float Slack = 8;
     const float Turns = 1800;
