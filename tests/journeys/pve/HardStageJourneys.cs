@@ -34,6 +34,9 @@ public sealed class HardStageClearsAndAdvances : GameJourney
 
         Click("goBattle");
         WaitFor("btnBattle");
+        // The field says which fight this is, as a campaign stage's does.
+        WaitForText("Hard 1-1");
+        Shot("the field");
         Assert.True(this.FightToResult());
         Shot("victory", 2);
         Assert.Equal("700102", Stored.Load<Shared.HardStage>(Keys.hardStage).id);

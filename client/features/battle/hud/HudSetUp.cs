@@ -207,10 +207,22 @@ public sealed class SetEnterHUDBattleEngage : ScreenAction
         );
     }
 
+    /// <summary>Names the campaign's stage, or the hard stage by its area and place, where the field says which fight it is.</summary>
     internal static void NameStage(ObjectReference hud, int stageLevel)
     {
-        if (hud.Show("CurrentStage", Battle.mode == BattleMode.Stage && BattlePlans.IsMainStageShown(Database)))
-            hud.Format("txtCurrentStage", stageLevel);
+        var progress = Database.levelProgress;
+        var hard = Battle.mode == BattleMode.Stage && progress.gameMode == LevelProgress.Mode.hard;
+        if (
+            !hud.Show("CurrentStage", hard || Battle.mode == BattleMode.Stage && BattlePlans.IsMainStageShown(Database))
+        )
+            return;
+        if (!hard)
+        {
+            hud.Localize("txtCurrentStage", Text.Fight.Stage, stageLevel);
+            return;
+        }
+        UserDataHelper.GetHardModeInfo(progress.currentHardStage, out var index, out var area, out _, out _);
+        hud.Localize("txtCurrentStage", Text.Fight.HardStage, area, index + 1);
     }
 
     int PrepareSummons(int stageLevel)

@@ -51,7 +51,10 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             parts.Localize("txtOneHero", Text.Formations.OneHeroStandsEmpty);
     }
 
-    /// <summary>Names a campaign stage by its chapter and its place in it, or by its number past the story.</summary>
+    /// <summary>
+    /// Names a campaign stage by its chapter and its place in it, or by its number past the story; a hard stage by its
+    /// area and its place in it.
+    /// </summary>
     public static void NameStage(ObjectReference parts, Database database)
     {
         var progress = database.levelProgress;
@@ -64,8 +67,16 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             var chapter = database.chapter;
             parts.SetText("txtChapter", $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
         }
-        if (parts.Show("txtLevel", isMainStage && !database.canUseChapter))
+        var isHardStage = database.battle.mode == Stage && progress.gameMode == LevelProgress.Mode.hard;
+        if (!parts.Show("txtLevel", isMainStage && !database.canUseChapter || isHardStage))
+            return;
+        if (!isHardStage)
+        {
             parts.Localize("txtLevel", Text.Formations.Stage, UserDataHelper.GetCurrentStageLevel(database));
+            return;
+        }
+        UserDataHelper.GetHardModeInfo(progress.currentHardStage, out var index, out var area, out _, out _);
+        parts.Localize("txtLevel", Text.Fight.HardStage, area, index + 1);
     }
 
     static void ShowSuperCoin(ObjectReference panel)
