@@ -359,13 +359,7 @@ public sealed class PatronVictorySaysWhichCoinsAreHis : BattleJourney
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 8, count: 10);
-        me.Set(
-            Keys.subscriptions,
-            new[]
-            {
-                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
-            }
-        );
+        me.BecomePatron();
     }
 
     protected override void Play()

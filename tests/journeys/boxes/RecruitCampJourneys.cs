@@ -414,14 +414,7 @@ public sealed class PatronMarkLeavesTheDrawPricesInSight : GameJourney
 {
     protected override int Stage => 20;
 
-    protected override void Arrange(Player me) =>
-        me.Set(
-            Keys.subscriptions,
-            new[]
-            {
-                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
-            }
-        );
+    protected override void Arrange(Player me) => me.BecomePatron();
 
     protected override void Play()
     {

@@ -156,13 +156,7 @@ public sealed class AllHeroPatronMarkLeavesThePricesInSight : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, 3000);
-        me.Set(
-            Keys.subscriptions,
-            new[]
-            {
-                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
-            }
-        );
+        me.BecomePatron();
     }
 
     protected override void Play()

@@ -8,6 +8,16 @@ public static class Holdings
     public const string TroopBox = "2001";
     public const string HeroBox = "2013";
 
+    /// <summary>The patron's subscription, held for good.</summary>
+    public static void BecomePatron(this Player me) =>
+        me.Set(
+            Keys.subscriptions,
+            new[]
+            {
+                new SubscriptionData { id = "3001", expireTime = Utility.Forever },
+            }
+        );
+
     /// <summary>A box in a slot that is due at that time, with the day's three advertisements still to watch.</summary>
     public static void HoldBox(this Player me, string slot, string box, long due, long now) =>
         me.Set(

@@ -204,13 +204,7 @@ public sealed class PatronSweepSaysWhichCoinsAreHis : GameJourney
                 fruitRound = offer.round,
             }
         );
-        me.Set(
-            Keys.subscriptions,
-            new[]
-            {
-                new Shared.SubscriptionData { id = "3001", expireTime = Shared.Utility.Forever },
-            }
-        );
+        me.BecomePatron();
     }
 
     protected override void Play()
