@@ -328,6 +328,8 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         Assert.False(toggle.Require<Engine.UI.Toggle>().Interactable);
         // It looks so: the pictures that draw it are greyed, as a button's own picture is.
         Assert.All(toggle.GetAllInChildren<Engine.UI.Image>(), image => Assert.True(image.Grey));
+        // And it says what doubles the coins without one.
+        WaitForText(Loc.Get(Text.Fight.NoCoinCard));
         Shot("offers without a coin card");
         var onward = Shows("btnNext") ? "btnNext" : "btnDone";
         var before = PixelOfNode(WaitFor(onward));

@@ -146,6 +146,8 @@ public static partial class BattleResultHelper
         var isVip = SubscriptionsHelper.IsVipSubscribed(database);
         or.SetText("txtCardAmount", isVip ? Endless : CurrencyHelper.Times(cards, inFull: true));
         or.SetColor("imgCardIcon", isVip || cards > 0 ? SKColors.White : SKColors.Gray);
+        // Without a card the toggle cannot be ticked: the line below it says what doubles the coins instead.
+        or.TryShow("goCardTip", !isVip && cards < 1 && database.battle.IsCoinMode);
 
         var toggle = or.Part<Toggle>("toggleCard");
         toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);

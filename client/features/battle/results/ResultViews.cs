@@ -360,7 +360,8 @@ public sealed class ResultViews : Kit
                             .Scope("orMidasTouch")
                     )
                     .Spacing(36),
-                Caption(Text.Fight.GoldenTouchSpent).Muted().Key("goMidasTouchTip")
+                Caption(Text.Fight.GoldenTouchSpent).Muted().Key("goMidasTouchTip"),
+                Caption(Text.Fight.NoCoinCard).Muted().Hidden().Key("goCardTip")
             )
             .Spacing(8)
             .FadeIn(0.5f)
