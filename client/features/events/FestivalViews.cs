@@ -65,7 +65,10 @@ public sealed class FestivalViews : Kit
                     .Do<SetFestivalCumulative>(Part("orCumulative"))
                     .Do<SetFestivalWheelSpinCount>(Part("orWheel"))
                     .Do<GetFestivalWheelResetTime>(into: ["reset"])
-                    .Fill((parts, fsm) => parts.Sub("orWheel").CountDownTo("txtReset", Cast.ToLong(fsm["reset"]))),
+                    .Fill(
+                        (parts, fsm) =>
+                            parts.Sub("orWheel").RenewsAt("txtRenews", "txtReset", Cast.ToLong(fsm["reset"]))
+                    ),
                 State("Tab").Do<SetFestivalTab>(Var(Tab)).Then("Show"),
                 State("Exchange").Set("goods", ClickedName).Then(AskExchange("Chosen")),
                 State("Chosen").Then(AskExchange("Show")),
@@ -260,7 +263,7 @@ public sealed class FestivalViews : Kit
                 Stack(Icon("wheel_face", 460).Spin(12), Icon("wheel_pin", 90).At(Anchor.Top, 0, -10)).Size(460, 500),
                 Body(Text.Festival.WheelHint).Muted(),
                 Caption("txtLimit", Text.Wheel.Spins),
-                Row(Caption(Text.Festival.WheelResets).Muted(), Countdown("txtReset")).Spacing(10),
+                Row(Caption("txtRenews", Text.Festival.WheelResets).Muted(), Countdown("txtReset")).Spacing(10),
                 PrimaryButton(Text.Festival.ToTheWheel, "Spin").Min(width: 420),
                 Spacer()
             )

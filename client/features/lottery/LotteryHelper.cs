@@ -66,6 +66,7 @@ public sealed class RegisterLotteryEvent : BaseAPI
 [Output(VariableType.String, "The last day")]
 [Output(VariableType.Bool, "Signed up")]
 [Output(VariableType.Int, "Tickets")]
+[Output(VariableType.String, "When it ends, in seconds since 1970")]
 public sealed class EnterLotteryEvent : ScreenAction
 {
     protected override void Run()
@@ -76,6 +77,7 @@ public sealed class EnterLotteryEvent : ScreenAction
             var row = lottery.Row(id);
             Output(0, UserDataHelper.LocalDay(row.start_time));
             Output(1, UserDataHelper.LocalDay(row.end_time));
+            Output(4, $"{UserDataHelper.ConvertToTimeStamp(UserDataHelper.ParseTimeFormat(row.end_time))}");
         }
         Output(2, id != "" && id == Database.lotteryEvent.registeredEventId);
         Output(3, LotteryHelper.GetLotteryTicketTotal(Database));

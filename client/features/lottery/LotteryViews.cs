@@ -13,6 +13,8 @@ public sealed class LotteryViews : Kit
                     Heading(Text.Lottery.Heading).Outlined(),
                     Caption("txtDates", Text.Lottery.Dates).Outlined()
                 ),
+                // The days are the game's own: its clock, and not the player's calendar, says how long is left.
+                EventEndsIn(Text.Lottery.EndsIn, Text.Lottery.Over),
                 Row(
                         Well(Caption(Text.Lottery.Tickets).Muted(), Title("txtTickets")).Width(320),
                         Well(Caption(Text.Lottery.PerLogins).Muted(), Title("txtLogin")).Width(320)
@@ -33,8 +35,9 @@ public sealed class LotteryViews : Kit
             )
             .Flow(
                 State("Show")
-                    .Do<EnterLotteryEvent>(into: ["first", "last", "signedUp", "tickets"])
+                    .Do<EnterLotteryEvent>(into: ["first", "last", "signedUp", "tickets", "ends"])
                     .Format("txtDates", Var("first"), Var("last"))
+                    .Fill((parts, fsm) => parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"])))
                     .Fill(
                         (parts, fsm) =>
                         {

@@ -43,7 +43,8 @@ public sealed class DailyStoreCell : ICellView
         slot.Show("goCurrency", !isFree);
         slot.Show("txtPrice", !isFree);
         slot.Show("goFree", isFree);
-        slot.ShowPrice("txtPrice", row.gem, Currency.GEM, Database);
+        // The column is named for gems, but the store is paid in coins, as its coin icon says.
+        slot.ShowPrice("txtPrice", row.gem, Currency.COIN, Database);
         ShowAdvertisement(slot, isFree && entry.limit == 0 ? AdsLeft(store.adCount) : 0, store.adCD, Database);
     }
 

@@ -23,5 +23,11 @@ public sealed class LotteryDatesTests : ViewTest
             ),
             Driver.TextOf("txtDates")
         );
+        // Beside the dates, how long the game's clock gives it: the dates alone read as past to a player whose calendar
+        // differs from the game's.
+        Assert.Equal(
+            UserDataHelper.ConvertToTimeStamp(UserDataHelper.ParseTimeFormat(row.end_time)),
+            Driver.WaitFor("txtEndTime").Require<Project.UI.Countdown>().Until
+        );
     }
 }

@@ -34,7 +34,9 @@ public sealed class PriceColourTests : ViewTest
                 resetTime = Far,
                 dailies = [new() { id = store_daily.All[0].id, limit = 1 }, new() { id = offer.id, limit = 1 }],
             };
-            return new(AssetId.UIView.Shop, () => $"{offer.id}>txtPrice", () => offer.gem, Hold(Currency.GEM));
+            // Its price is in coins, though its column is named for gems: a player with no gem can pay it.
+            Database.currency.currencies[Currency.GEM] = 0;
+            return new(AssetId.UIView.Shop, () => $"{offer.id}>txtPrice", () => offer.gem, Hold(Currency.COIN));
         },
     };
 

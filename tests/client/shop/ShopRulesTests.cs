@@ -29,6 +29,33 @@ public sealed class ShopRulesTests : ViewTest
         }
     }
 
+    /// <summary>
+    /// A patron's draws are cheaper at the recruit camp only, and his fusions at the temple: the field's recruits keep
+    /// their price, so the words name the two places rather than promise cheaper recruits.
+    /// </summary>
+    [Fact]
+    public void The_patrons_words_name_where_his_draws_and_fusions_are_cheaper_in_every_language()
+    {
+        try
+        {
+            foreach (
+                var language in (Localization[])
+                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+            )
+            {
+                SetCurrentlanguage.Choose(language);
+                var words = Loc.Get(Text.Shop.PatronPerksList);
+                Assert.Contains(Loc.Get(Text.Shop.RecruitCamp), words);
+                Assert.Contains(Loc.Get(Text.Fusion.Title), words);
+            }
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     [Theory]
     [InlineData("first", 1)]
     [InlineData("second", 7)]

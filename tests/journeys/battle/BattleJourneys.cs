@@ -328,6 +328,8 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         Assert.False(toggle.Require<Engine.UI.Toggle>().Interactable);
         // It looks so: the pictures that draw it are greyed, as a button's own picture is.
         Assert.All(toggle.GetAllInChildren<Engine.UI.Image>(), image => Assert.True(image.Grey));
+        // And it says what doubles the coins without one.
+        WaitForText(Loc.Get(Text.Fight.NoCoinCard));
         Shot("offers without a coin card");
         var onward = Shows("btnNext") ? "btnNext" : "btnDone";
         var before = PixelOfNode(WaitFor(onward));
@@ -344,6 +346,53 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
         Shot("offer taken");
         Assert.Equal(before, PixelOfNode(WaitFor(onward)));
         Assert.False(WaitFor("goAd").Require<Engine.UI.Button>().Interactable);
+    }
+}
+
+/// <summary>
+/// A patron's coin card is spent for him, and the spoils count its doubling in before it is paid. Taking the offer of
+/// three times the spoils pays the card's share with it: the window tells as gained what the spoils rose by, and says
+/// that the card's share came too, so that the two agree with each other and with the wallet.
+/// </summary>
+public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.BecomePatron();
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var beforeBattle = Stored.Count(Keys.CO);
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        var battle = Stored.Count(Keys.CO) - beforeBattle;
+        Assert.Contains(CurrencyHelper.Times(2 * battle), TextOf("goRewards"));
+        Click("goAd");
+        WaitFor("btnAdClaim", 6);
+        Click("btnAdClaim");
+        WaitFor("goContent");
+        Wait(0.5f);
+        Shot("the offer's window");
+        // Three times the doubled spoils, of which the spoils showed a third already.
+        Assert.Equal(6 * battle, Stored.Count(Keys.CO) - beforeBattle);
+        Assert.Contains(CurrencyHelper.Times(4 * battle), TextOf("goContent"));
+        Assert.DoesNotContain(CurrencyHelper.Times(5 * battle), TextOf("goContent"));
+        Assert.Contains(CurrencyHelper.Count(battle), TextOf(SetRewardMessageBoxInfo.Note));
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Shot($"the offer's window in {language}", 0.2f);
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        Back();
+        WaitUntilGone("goContent");
+        Assert.Contains(CurrencyHelper.Times(6 * battle), TextOf("goRewards"));
     }
 }
 

@@ -48,6 +48,9 @@ public sealed class AllHeroDrawsAndClaims : GameJourney
         Click("orAllHero");
         WaitForView(AssetId.UIView.AllHeroEvent);
         WaitForText(Loc.Get(Text.AllHero.PickHero));
+        // The wishes come back at the turn of the day, and the page says at what time as well as how long until then.
+        var back = UserDataHelper.ConvertToDateTime(Database.eventActivity.allHero.resetTime);
+        WaitForText(Loc.Format(Text.AllHero.Resets, UserDataHelper.TimeOfDay(back)));
         Shot("draw");
 
         Click("btnRates");

@@ -82,6 +82,9 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         Assert.Equal([FirstTier], Stored.Load<EventActivityData>(Keys.eventActivity).payment!.received);
 
         Click("goWheel");
+        // The spins come back at the turn of the day, and the tab says at what time beside the countdown.
+        var back = UserDataHelper.ConvertToDateTime(Database.eventActivity.wheel.resetTime);
+        WaitForText(Loc.Format(Text.Festival.WheelResets, UserDataHelper.TimeOfDay(back)));
         Click("To the wheel");
         WaitForView(AssetId.UIView.FestivalWheel);
         Back();

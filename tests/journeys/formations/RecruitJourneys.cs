@@ -436,7 +436,7 @@ public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
 
 /// <summary>
 /// Ten recruits with beds for fewer: the draw asks first, saying so, and a no leaves the coins; drawn all the same,
-/// they crowd the barracks past their room, which say so beside the count, and the next draw is refused.
+/// they crowd the barracks past their room, which say so beside the count, and the window's "Again" greys and says why.
 /// </summary>
 public sealed class FieldDrawOverTheRoomAsksFirst : BattleJourney
 {
@@ -480,9 +480,23 @@ public sealed class FieldDrawOverTheRoomAsksFirst : BattleJourney
         WaitForText(Loc.Get(Text.Formations.FieldFullTitle));
         Back();
         WaitUntil(() => !Texts.Contains(Loc.Get(Text.Formations.FieldFullTitle)), "the lesson to close");
+        // Over their room the barracks take no more: the window's "Again" greys and says why, and a press costs nothing.
+        WaitForText(Loc.Format(Text.Formations.AgainNeedsRoom, 127, 120));
+        Assert.True(LooksIdle("btnAgain"), "Again looks as if it could recruit into full barracks.");
+        var paid = Stored.Count(Currency.COIN);
+        Assert.True(paid < 200_000, "The ten recruits cost nothing.");
+        ClickAt(PixelOfNode(WaitFor("btnAgain")));
+        Wait(1);
+        Assert.Equal(paid, Stored.Count(Currency.COIN));
+        Shot("no beds for another ten");
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Shot($"no beds for another ten in {language}", 0.2f);
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
         Click("btnOk");
         WaitUntilGone("BattleGainTroopCardMultiple");
-        Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
         Back();
         WaitUntilGone("BattleSelectTroopPool");
 

@@ -42,6 +42,22 @@ public static partial class BattleResultHelper
         ShowUncountedCoins(or, total);
     }
 
+    /// <summary>
+    /// The spoils showed the coin card's doubling before it was paid, so a bonus that spends the card pays that share
+    /// too: its window tells as gained what the spoils rose by, and says that the card's share came with it.
+    /// </summary>
+    public static void TellCardShareShown(Database database, long battleCoins)
+    {
+        var box = database.rewardMessageBox;
+        if (
+            Array.Find(box.currencies, entry => entry.id == Currency.COIN) is not { } coins
+            || coins.amount <= battleCoins
+        )
+            return;
+        coins.amount -= battleCoins;
+        box.note = (Text.Fight.CardShareShown, [CurrencyHelper.Count(battleCoins)]);
+    }
+
     /// <returns>Whether the figure counts up.</returns>
     static bool ShowTodaysCoins(Database database, ObjectReference or)
     {
@@ -130,6 +146,8 @@ public static partial class BattleResultHelper
         var isVip = SubscriptionsHelper.IsVipSubscribed(database);
         or.SetText("txtCardAmount", isVip ? Endless : CurrencyHelper.Times(cards, inFull: true));
         or.SetColor("imgCardIcon", isVip || cards > 0 ? SKColors.White : SKColors.Gray);
+        // Without a card the toggle cannot be ticked: the line below it says what doubles the coins instead.
+        or.TryShow("goCardTip", !isVip && cards < 1 && database.battle.IsCoinMode);
 
         var toggle = or.Part<Toggle>("toggleCard");
         toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);

@@ -195,7 +195,14 @@ public sealed class ResultViews : Kit
         Do<GetCoinBonus>(
             Var(Coins),
             type,
-            then: Step.Fill((parts, fsm) => BattleResultHelper.ShowCoinsReceived(Database, parts, (int)fsm[Coins]!))
+            then: Step.Fill(
+                    (parts, fsm) =>
+                    {
+                        BattleResultHelper.ShowCoinsReceived(Database, parts, (int)fsm[Coins]!);
+                        if (type == GetCoinBonus.ForBoth)
+                            BattleResultHelper.TellCardShareShown(Database, (int)fsm[Coins]!);
+                    }
+                )
                 .Then(ShowRewards(Step.Set(Coins, 0).Then("Show"))),
             failed: View.Home
         );
@@ -353,7 +360,8 @@ public sealed class ResultViews : Kit
                             .Scope("orMidasTouch")
                     )
                     .Spacing(36),
-                Caption(Text.Fight.GoldenTouchSpent).Muted().Key("goMidasTouchTip")
+                Caption(Text.Fight.GoldenTouchSpent).Muted().Key("goMidasTouchTip"),
+                Caption(Text.Fight.NoCoinCard).Muted().Hidden().Key("goCardTip")
             )
             .Spacing(8)
             .FadeIn(0.5f)

@@ -58,7 +58,7 @@ public sealed class AllHeroViews : Kit
                         (parts, fsm) =>
                         {
                             parts.CountDownTo("txtEndTime", Cast.ToLong(fsm["ends"]));
-                            parts.Sub("orDraw").CountDownTo("txtReset", Cast.ToLong(fsm["reset"]));
+                            parts.Sub("orDraw").RenewsAt("txtRenews", "txtReset", Cast.ToLong(fsm["reset"]));
                         }
                     ),
                 State("Tab").Do<SetAllHeroTab>(Var(Tab), into: [Tab]).Then("Show"),
@@ -141,7 +141,7 @@ public sealed class AllHeroViews : Kit
                 Row(
                         Label("txtLimit", Text.AllHero.DrawsLeft),
                         Spacer(),
-                        Caption(Text.AllHero.Resets).Muted(),
+                        Caption("txtRenews", Text.AllHero.Resets).Muted(),
                         Countdown("txtReset")
                     )
                     .Spacing(12),

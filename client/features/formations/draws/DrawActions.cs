@@ -106,13 +106,27 @@ readonly record struct BattleDrawState(
         }
     }
 
-    /// <summary>The button for another go offers the lucky deck instead once that is due.</summary>
+    /// <summary>
+    /// The button for another go offers the lucky deck instead once that is due. With every bed of the barracks taken
+    /// it could draw nobody, so it greys and the window says why.
+    /// </summary>
     public void ShowAgain(ObjectReference parts, int cost)
     {
         parts.Show("Ready", OpensDeck);
         if (parts.Show("Cost", !OpensDeck))
             ShowPrice(parts, "txtCost", cost);
+        var database = Database.Current;
+        var full = CheckBarackIsFull.IsFull(database);
+        parts.Button("btnAgain").Interactable = !full;
+        if (!parts.Show(NoBeds, full))
+            return;
+        BattleHelperHotfix.GetBarracksCapacity(database, out var capacity, out _, out _);
+        var held = BattleHelperHotfix.GetTroopsAtBarracks(database, null, forceUseMainFormation: true);
+        parts.Localize(NoBeds, Text.Formations.AgainNeedsRoom, held, capacity);
     }
+
+    /// <summary>The line of the recruits' window that says why no more can be drawn.</summary>
+    public const string NoBeds = "txtNoBeds";
 }
 
 /// <summary>

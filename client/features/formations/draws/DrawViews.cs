@@ -254,6 +254,7 @@ public sealed class DrawViews : Kit
                 Text.Formations.NewRecruits,
                 cards,
                 LuckPanel(),
+                Caption(BattleDrawState.NoBeds).Tint(Palette.Highlight).Wrap().Width(860).Hidden(),
                 Footer(
                         Button(Text.Common.Ok, "Close").Size(300, 132).Key("btnOk"),
                         PrimaryButton(
