@@ -333,7 +333,8 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         Click("btnMergeAll");
         WaitForText("Merge the pairs waiting in the barracks, 2 in all, for");
         var archer = Loc.Get(Project.Sheet.troop.Row(Archer).name);
-        WaitForText($"{archer}: Lv.5 to Lv.6, x1");
+        // Each line names what its merges take, where they take coins.
+        WaitForText($"{archer}: Lv.5 to Lv.6, x1, {Step(Archer, 5):N0} coins");
         Shot("merge all asks");
         Click("btn1");
         var paid = Step(Archer, 5);

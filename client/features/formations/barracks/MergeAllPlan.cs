@@ -72,26 +72,41 @@ public sealed class MergeAllPlan
     }
 
     /// <summary>
-    /// The pairs by troop and level, lowest first, as lines of the question: at most a few, and how many pairs the
-    /// lines left out hold, so that the pairs listed and those counted add up to the question's total.
+    /// The pairs by troop and level, lowest first, as lines of the question, each with the coins that its merges take
+    /// where they take any: at most a few, and how many pairs the lines left out hold and what they take, so that the
+    /// lines add up to the question's totals.
     /// </summary>
     public string Listing()
     {
-        var groups = Merges.CountBy(merge => (merge.Troop, merge.Level)).ToList();
-        var listed = groups.Count <= ListedLines ? groups : groups.Take(ListedLines - 1).ToList();
-        var lines = listed.Select(pairs =>
-            Loc.Format(
-                Text.Formations.MergeAllLine,
-                Loc.Get(Sheet.troop.Row(pairs.Key.Troop).name),
-                pairs.Key.Level,
-                pairs.Key.Level + 1,
-                pairs.Value
+        var groups = Merges
+            .GroupBy(merge => (merge.Troop, merge.Level))
+            .Select(group =>
+                (group.Key.Troop, group.Key.Level, Pairs: group.Count(), Coins: group.Sum(m => (long)m.Coins))
             )
-        );
-        var left = Merges.Count - listed.Sum(pairs => pairs.Value);
-        return left == 0
-            ? string.Join("\n", lines)
-            : string.Join("\n", lines.Append(Loc.Format(Text.Formations.MergeAllMore, left)));
+            .ToList();
+        var listed = groups.Count <= ListedLines ? groups : groups.Take(ListedLines - 1).ToList();
+        var lines = listed.Select(group =>
+        {
+            var name = Loc.Get(Sheet.troop.Row(group.Troop).name);
+            return group.Coins > 0
+                ? Loc.Format(
+                    Text.Formations.MergeAllLinePaid,
+                    name,
+                    group.Level,
+                    group.Level + 1,
+                    group.Pairs,
+                    Amount(group.Coins)
+                )
+                : Loc.Format(Text.Formations.MergeAllLine, name, group.Level, group.Level + 1, group.Pairs);
+        });
+        var (left, leftCoins) = (Merges.Count - listed.Sum(group => group.Pairs), Coins - listed.Sum(g => g.Coins));
+        if (left == 0)
+            return string.Join("\n", lines);
+        var more =
+            leftCoins > 0
+                ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
+                : Loc.Format(Text.Formations.MergeAllMore, left);
+        return string.Join("\n", lines.Append(more));
     }
 
     public static string Amount(long coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
