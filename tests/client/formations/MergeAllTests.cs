@@ -151,6 +151,39 @@ public sealed class MergeAllTests : ViewTest
         Assert.True(lines.Length <= 5, plan.Listing());
     }
 
+    /// <summary>
+    /// The field stands as it was, so what "Merge all" says after it points at a troop that it raised above one of the
+    /// field's, and says nothing of it otherwise.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    [InlineData(0, 2, false)]
+    public void The_report_says_when_the_barracks_outrank_the_field(int fielded, int merged, bool outranks)
+    {
+        var counts = new Dictionary<string, List<int>>
+        {
+            [Archer] = new List<int>(new int[merged]) { [merged - 1] = 2 },
+        };
+        if (fielded > 0)
+            counts[Footman] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
+        var uids = Own(counts);
+        if (fielded > 0)
+            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == Footman), NoCell);
+
+        var fsm = Run(
+            Do<PlanMergeAll>(
+                then: Do<LevelUpTroop>("", "", false)
+                    .Then(Do<MergeAllReport>(Var("before"), into: ["report"]).Then(State("done"))),
+                into: ["pairs", "coins", "plan", "before"]
+            )
+        );
+
+        var report = (string)fsm["report"]!;
+        Assert.StartsWith("Pairs merged in the barracks: 1, free of charge.", report);
+        Assert.Equal(outranks, report.Contains("Drag one onto a weaker troop on the field to swap them."));
+    }
+
     [Fact]
     public void Nothing_is_merged_where_the_field_may_not_change()
     {

@@ -264,8 +264,8 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
 
 /// <summary>
 /// Merges that cost coins say so where they are made: on the cell that a carried troop would merge into, under the
-/// green arrow of the barracks, and on "Merge all", which asks first, then says what it did and paid, and leaves the
-/// field as it stands.
+/// green arrow of the barracks, and on "Merge all", which asks first, then says what it did and paid, leaves the
+/// field as it stands and says when the barracks now outrank it.
 /// </summary>
 public sealed class MergesSayWhatTheyCost : BattleJourney
 {
@@ -339,6 +339,8 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         Click("btn1");
         var paid = Step(Archer, 5);
         WaitForText($"Pairs merged in the barracks: 2, for {paid:N0} coins. The field stands as it was.");
+        // The archer of level 6 that it made outranks the footmen of the field, and the report says where to act.
+        WaitForText("Drag one onto a weaker troop on the field to swap them.");
         Shot("merged");
         Assert.Equal(coins - paid, Stored.Count(Keys.CO));
         Assert.Equal(field, Database.battle.usingFormation.troopFormation);

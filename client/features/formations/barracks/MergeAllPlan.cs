@@ -137,7 +137,10 @@ public sealed class PlanMergeAll : ScreenAction
     }
 }
 
-/// <summary>Says what "Merge all" did and paid, from what the barracks and the purse held before it.</summary>
+/// <summary>
+/// Says what "Merge all" did and paid, from what the barracks and the purse held before it, and whether the barracks
+/// now hold a troop above one of the field's.
+/// </summary>
 [Input(VariableType.Object, "The holdings before, as PlanMergeAll gave them")]
 [Output(VariableType.String, "What it did")]
 public sealed class MergeAllReport : ScreenAction
@@ -152,11 +155,15 @@ public sealed class MergeAllReport : ScreenAction
         var (before, now) = ((Before)Value(0)!, Holdings(Database));
         // Each merge leaves one copy where there were two.
         var (pairs, paid) = (before.Copies - now.Copies, before.Coins - now.Coins);
-        Output(
-            0,
+        var report =
             paid > 0
                 ? Loc.Format(Text.Formations.MergedPaid, pairs, MergeAllPlan.Amount(paid))
-                : Loc.Format(Text.Formations.MergedFree, pairs)
+                : Loc.Format(Text.Formations.MergedFree, pairs);
+        // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
+        // way to field it, rather than left for a defeat to point out.
+        Output(
+            0,
+            PrepareViews.BarracksOutrankField(Database) ? $"{report}\n{Loc.Get(Text.Formations.MergedOutrank)}" : report
         );
     }
 }
