@@ -37,7 +37,8 @@ public sealed class DefeatAdviceTests : ViewTest
         bool OwnsHero,
         long Gems = 0,
         int Level = 3,
-        bool Stands = true
+        bool Stands = true,
+        int? WaitingLevel = null
     );
 
     /// <summary>From this level on, a merge takes coins.</summary>
@@ -52,6 +53,11 @@ public sealed class DefeatAdviceTests : ViewTest
             { "a free cell and coins for a recruit", new(60, 2, 0, Rich, true), [Recruit, RaiseHero, Formation] },
             { "a full field and a hero to raise", new(60, Full, 0, Rich, true), [RaiseHero, Recruit, Formation] },
             { "a full field and no hero", new(60, Full, 0, Rich, false), [Recruit, Formation] },
+            {
+                "a troop above the field's waits beside a full field",
+                new(60, Full, 1, Rich, true, WaitingLevel: 4),
+                [Barracks, RaiseHero, Recruit]
+            },
             {
                 "a hero who did not fight, beside an empty stand",
                 new(60, Full, 0, Rich, true, Stands: false),
@@ -97,10 +103,11 @@ public sealed class DefeatAdviceTests : ViewTest
         if (!expected.Contains(Barracks))
             return;
         // The barracks' row says that merging costs nothing only where "Merge all" asks nothing, and else what it
-        // costs, or only that placing them costs nothing.
+        // costs, or only that placing them costs nothing; with every cell taken, that a stronger one can swap in.
         var coins = MergeAllPlan.Of(Database).Coins;
         Assert.Equal(
-            army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
+            army.WaitingLevel > army.Level ? Loc.Get(Text.Fight.AdviceBarracksSwap)
+                : army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
                 : coins == 0 ? Loc.Get(Text.Fight.AdviceBarracks)
                 : Loc.Get(Text.Fight.AdviceBarracksPlace),
             AdviceText(Barracks)
@@ -162,6 +169,7 @@ public sealed class DefeatAdviceTests : ViewTest
             BarracksHelps: barracks,
             BarracksMergesFree: barracks,
             BarracksMergeCoins: 0,
+            BarracksOutranks: false,
             SkillLeftReady: skill,
             CanRecruit: true,
             EmptyCell: true,
@@ -189,8 +197,11 @@ public sealed class DefeatAdviceTests : ViewTest
         var fielded = army.Fielded == Full ? open : army.Fielded;
         GetBarracksCapacity(Database, out var room, out _, out _);
         var waiting = army.Waiting == Full ? room : army.Waiting;
-        List<int> counts = [.. new int[army.Level - 1], fielded + waiting];
-        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = counts })];
+        var waitingLevel = army.WaitingLevel ?? army.Level;
+        var counts = new int[Math.Max(army.Level, waitingLevel)];
+        counts[army.Level - 1] += fielded;
+        counts[waitingLevel - 1] += waiting;
+        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [.. counts] })];
         Database.collectionBook.heros.Clear();
         if (army.OwnsHero)
         {
@@ -210,7 +221,9 @@ public sealed class DefeatAdviceTests : ViewTest
         formation.heroStandSettings = stands ? [new() { id = Hero, position = HeroPosition.Left }] : [];
         DistributeFieldIdentifierIds(Database);
 
-        var troops = Database.battle.identifiers.Keys.Where(uid => UnitOf(Database, uid)?.id == Footman);
+        var troops = Database.battle.identifiers.Keys.Where(uid =>
+            UnitOf(Database, uid) is { id: Footman } unit && unit.customData.Int(Item.CustomData.LEVEL, 1) == army.Level
+        );
         foreach (var uid in troops.Take(fielded).ToList())
             MoveCharacterToUsing(Database, uid, NoCell);
     }

@@ -51,6 +51,7 @@ public static class AdviceSteps
 /// <summary>What the game knows of the army that has just lost, as the advice weighs it.</summary>
 /// <param name="BarracksHelps">Troops of the barracks make the army stronger for nothing.</param>
 /// <param name="BarracksMergesFree">A pair of the barracks merges for nothing.</param>
+/// <param name="BarracksOutranks">A troop of the barracks is of a higher level than one on the field.</param>
 /// <param name="BarracksMergeCoins">
 /// When nothing in the barracks helps for nothing: the coins for which "Merge all" merges their pairs, all of which the
 /// wallet pays; otherwise 0.
@@ -59,6 +60,7 @@ public readonly record struct DefeatFacts(
     bool BarracksHelps,
     bool BarracksMergesFree,
     long BarracksMergeCoins,
+    bool BarracksOutranks,
     bool SkillLeftReady,
     bool CanRecruit,
     bool EmptyCell,
@@ -119,6 +121,7 @@ public static class DefeatAdvice
             // Free only where "Merge all" asks nothing: one free pair among pairs that pay is no free merge.
             BarracksMergesFree: PrepareViews.MergesForNothing(database) && MergeAllPlan.Of(database).Coins == 0,
             BarracksMergeCoins: barracksHelps ? 0 : MergeAllPlan.Of(database).Coins,
+            BarracksOutranks: PrepareViews.BarracksOutrankField(database),
             SkillLeftReady: world is not null && SkillLeftReady(world),
             CanRecruit: CanRecruit(database),
             EmptyCell: BattleHelperHotfix.HasFreeCell(database),
@@ -136,7 +139,12 @@ public static class DefeatAdvice
     /// <summary>What the barracks' row says: that its step is free only where it is, and else what the merges cost.</summary>
     public static (string Text, object[] Arguments) BarracksText(DefeatFacts facts) =>
         facts.BarracksHelps
-            ? (facts.BarracksMergesFree ? Text.Fight.AdviceBarracks : Text.Fight.AdviceBarracksPlace, [])
+            ? (
+                facts.BarracksMergesFree ? Text.Fight.AdviceBarracks
+                : !facts.EmptyCell && facts.BarracksOutranks ? Text.Fight.AdviceBarracksSwap
+                : Text.Fight.AdviceBarracksPlace,
+                []
+            )
             : (Text.Fight.AdviceBarracksPaid, [MergeAllPlan.Amount(facts.BarracksMergeCoins)]);
 
     /// <summary>The first hero of the formation that lost who can rise now, or "" when none can.</summary>
