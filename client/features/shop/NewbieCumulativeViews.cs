@@ -130,7 +130,12 @@ public sealed class SetNewbieCumulativeInfo : ScreenAction
 
         ShowClaim(tier);
         ShowTabs(tiers);
-        Parts.Format("txtCumulated", ShopHelper.FormatAmount(NewbieTiers.Paid(Database)), price);
+        // Once the tier is reached, "paid $2 of $1" would read as a wrong total.
+        var paid = ShopHelper.FormatAmount(NewbieTiers.Paid(Database));
+        if (NewbieTiers.IsReached(tier, Database))
+            Parts.Localize("txtCumulated", Text.Shop.NewbieReached, paid);
+        else
+            Parts.Format("txtCumulated", paid, price);
 
         NewbieBanners.ShowUnder(Parts, $"{tier.group_number}", Owner);
         Parts.ShowList<NewbieCumulativeCell>(

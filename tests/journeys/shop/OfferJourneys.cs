@@ -129,6 +129,8 @@ public sealed class NewcomerTierPaysItsFirstDay : GameJourney
         WaitForText("Greetings");
         Click("orNewbieCumulative");
         WaitForText("A Newcomer's Welcome");
+        // A tier paid past its price is said to be reached, not "paid $50 of $1".
+        WaitForText("this tier is reached");
         Shot("newcomer");
 
         var tier = Project.Sheet.cumulative_payment.Group("group_number", Hero)[0].id;
