@@ -182,3 +182,56 @@ public sealed class AllHeroPatronMarkLeavesThePricesInSight : GameJourney
         }
     }
 }
+
+/// <summary>
+/// Wishes bought beyond the day's make the count a longer line; in Traditional Chinese it keeps clear of the time the
+/// wishes come back and of its countdown.
+/// </summary>
+public sealed class AllHeroBoughtWishesStayClearOfTheCountdown : GameJourney
+{
+    public AllHeroBoughtWishesStayClearOfTheCountdown() => Language = Project.Localization.zh_TW;
+
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        var running = Project
+            .Sheet.activity.All.First(row =>
+                row.activity_type == "all_hero"
+                && Utility.ParseTimestamp(row.start_time) <= now
+                && now < Utility.ParseTimestamp(row.end_time)
+            )
+            .id;
+        me.Set(
+            Keys.eventActivity,
+            new EventActivityData
+            {
+                allHero = new()
+                {
+                    id = running,
+                    count = -3,
+                    maxCount = 10,
+                    resetTime = now + 12 * 3600,
+                },
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollToRightEntry("orAllHero");
+        Click("orAllHero");
+        WaitForView(AssetId.UIView.AllHeroEvent);
+        WaitForText("13");
+        Wait(0.5f);
+        Shot("bought wishes");
+        var count = ScreenBox(WaitFor("orDraw>txtLimit"));
+        foreach (var part in new[] { "txtRenews", "txtReset" })
+        {
+            var shown = ScreenBox(WaitFor($"orDraw>{part}"));
+            Assert.False(count.IntersectsWith(shown), $"The wishes' count {count} runs under {part} {shown}.");
+        }
+    }
+}

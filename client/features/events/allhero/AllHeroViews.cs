@@ -138,13 +138,14 @@ public sealed class AllHeroViews : Kit
                     Heading(Text.AllHero.Wish).Outlined(),
                     Body(Text.AllHero.WishHint).FontSize(30).Outlined()
                 ),
-                Row(
+                // The day's wishes on a line of their own: beside the time they come back, the count runs under the
+                // countdown in the longer languages.
+                Column(
                         Label("txtLimit", Text.AllHero.DrawsLeft),
-                        Spacer(),
-                        Caption("txtRenews", Text.AllHero.Resets).Muted(),
-                        Countdown("txtReset")
+                        Row(Spacer(), Caption("txtRenews", Text.AllHero.Resets).Muted(), Countdown("txtReset"))
+                            .Spacing(12)
                     )
-                    .Spacing(12),
+                    .Spacing(8),
                 Spacer(),
                 // The wish is the page's showpiece, with the rates beside it and the draws at the foot.
                 Row(Gap(60), HeroSlot(), InfoButton("Rates").Key("btnRates")).Spacing(40).Centered(),
