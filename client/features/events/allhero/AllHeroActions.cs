@@ -119,7 +119,7 @@ public sealed class SetAllHeroEventInfo : ScreenAction
         {
             HeroCardHelper.SetHeadIcon(allHero.selectedHero, select, true);
             select.SetSprite("imgFrame", hero.Row(allHero.selectedHero).quality);
-            slot.SetText("txtName", Loc.Get(hero.Row(allHero.selectedHero).name));
+            slot.Localize("txtName", hero.Row(allHero.selectedHero).name);
         }
         else
         {
