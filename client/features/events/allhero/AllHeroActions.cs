@@ -108,7 +108,7 @@ public sealed class SetAllHeroEventInfo : ScreenAction
     protected override void Run()
     {
         var allHero = Database.eventActivity.allHero;
-        Parts.SetText("txtLimit", WishesLeft(allHero));
+        Parts.Compose("txtLimit", () => WishesLeft(allHero));
 
         var slot = Parts.Sub("orReward");
         var select = slot.Sub("orSelect");

@@ -31,6 +31,6 @@ public static partial class TipHelper
             () => $"{Loc.Get(UnitHelper.GetRarityString(nameof(Quality.legendary)))}\n{Loc.Get(circle)}{Percent(rate)}"
         );
         or.Label("txtRarity").Color = UnitHelper.GetRarityColor(nameof(Quality.legendary));
-        or.SetText("txtNames", Names(heroes.Select(id => hero.Row(id).name)));
+        or.Compose("txtNames", () => Names(heroes.Select(id => hero.Row(id).name)));
     }
 }
