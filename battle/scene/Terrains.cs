@@ -1,6 +1,9 @@
 namespace Project.BattleModule;
 
-/// <summary>The terrains: what stands in the way in the strip between the two armies, and along the flanks.</summary>
+/// <summary>
+/// The terrains: what stands in the way in the strip between the two armies, and along the flanks. The obstacles are
+/// drawn beneath the fighters and the field's cells and stands, so that none hides a figure or a bar.
+/// </summary>
 public static class Terrains
 {
     const float ObstacleRadius = 1.2f;
@@ -40,7 +43,6 @@ public static class Terrains
     {
         var terrain = new Node();
         var map = terrain.Add(new TerrainMap { collisionRoot = new Node("Collision").SetParent(terrain) });
-        var fade = terrain.Add(new ObstacleFade());
         var cells = rows.SelectMany(
                 (row, y) =>
                     row.Index()
@@ -59,6 +61,7 @@ public static class Terrains
                 Sprite = obstacle.In(palette, PictureSize),
                 PixelsPerUnit = 100 / PictureSize,
                 FlipX = x % 2 == 0,
+                SortingOrder = BattleLayers.Decorations + 1,
             };
             var shadow = new SpriteRenderer
             {
@@ -67,7 +70,7 @@ public static class Terrains
             };
             (shadow.Facing, shadow.SortingOrder, shadow.Color) = (
                 Facing.Ground,
-                BattleLayers.Floor,
+                BattleLayers.Decorations,
                 shadow.Color.Faded(0.35f)
             );
 
@@ -78,7 +81,6 @@ public static class Terrains
             new Node { LocalPosition = Vector3.UnitY * PictureSize * 0.3f }
                 .With(picture)
                 .SetParent(foot);
-            fade.Add(foot, picture);
             new Node { LocalPosition = new Vector3(BattleHelper.ToPlane(centre), 0) }
                 .With(new CircleCollider { Radius = ObstacleRadius })
                 .SetParent(map.collisionRoot);

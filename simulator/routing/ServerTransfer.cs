@@ -38,7 +38,8 @@ public sealed class ServerTransfer(params ServerTransferOptions.Option[] options
             }
 
             var runsAhead = ctx.GetValueOrDefault(TransferContext.LocalRunsAhead) is Func<bool> ahead && ahead();
-            if ((forced || !TransferRule.IsSimulator(request.FunctionName)) && !runsAhead)
+            // The function's own name, as the backend's carries the function app's suffix.
+            if ((forced || !TransferRule.IsSimulator(functionName)) && !runsAhead)
                 opts.Dal.ApplyCachedServerChanged();
 
             if (error is null)

@@ -193,13 +193,13 @@ public sealed class RouterTests : IDisposable
 
     /// <summary>
     /// The backend's changes reach the copy before the caller hears of them, except for the repetition of a run that the
-    /// copy has already seen, which waits for the router's next catch-up. A repetition sent with the function app's
-    /// suffix is not recognised as one, and applies at once. A call that names no suffix goes under its own name.
+    /// copy has already seen, which waits for the router's next catch-up, whether or not the backend's name of the
+    /// function carries the function app's suffix. A call that names no suffix goes under its own name.
     /// </summary>
     [Theory]
     [InlineData("Ordinary", null, false)]
     [InlineData("Ordinary", "", false)]
-    [InlineData("Ordinary", "_Main", true)]
+    [InlineData("Ordinary", "_Main", false)]
     [InlineData("Remote", "", true)]
     [InlineData("Remote", "_Main", true)]
     public void A_backend_answer_is_applied_before_its_callback_unless_it_repeats_a_local_run(
@@ -231,13 +231,15 @@ public sealed class RouterTests : IDisposable
     /// A direct call's answer that arrives while local runs wait for the backend must not put the copy back to what the
     /// backend has repeated so far: the next local run would be answered from it.
     /// </summary>
-    [Fact]
-    public void A_direct_answer_leaves_the_local_runs_that_the_backend_has_not_repeated_in_the_copy()
+    [Theory]
+    [InlineData("")]
+    [InlineData("_Main")]
+    public void A_direct_answer_leaves_the_local_runs_that_the_backend_has_not_repeated_in_the_copy(string suffix)
     {
         var repeated = new Queue<string>(["47000", "44000"]);
         var gate = new Gate(
             BackendOverHttp(function =>
-                function == "Remote"
+                function.StartsWith("Remote")
                     ? """{"statusCode":1,"changed":{"fruit":"picked"}}"""
                     : $$$"""{"statusCode":1,"changed":{"gems":"{{{repeated.Dequeue()}}}"}}"""
             )
@@ -256,7 +258,7 @@ public sealed class RouterTests : IDisposable
         void Send(string function) =>
             main.Run(() =>
                 router.ServeRequest(
-                    new TransferContext { [TransferContext.FunctionNameSuffix] = "" },
+                    new TransferContext { [TransferContext.FunctionNameSuffix] = suffix },
                     function,
                     new { },
                     _ => answered.Add(function),

@@ -8,6 +8,12 @@ public static class BattleLayers
 {
     public const short Background = -100;
     public const short Floor = -10;
+
+    /// <summary>
+    /// A field's decorations, its stones and crystals, and their shadows just under them: over the ground, beneath the
+    /// floor's marks, the cells and the stands, and beneath every figure and bar, which no decoration may hide.
+    /// </summary>
+    public const short Decorations = Floor - 2;
     public const short Air = 10;
 
     /// <summary>Troops' health bars: over every figure and effect, under the numbers and coins that rise behind them.</summary>

@@ -36,7 +36,10 @@ public sealed class View(Func<View, Widget> frame)
     /// <summary>The views that are shown under it in its screenshot.</summary>
     public string[] SampleCompanions { get; private set; } = [];
 
-    /// <summary>Escape, the close button and a click beside a pop-up all send <see cref="CloseEvent"/>.</summary>
+    /// <summary>
+    /// Escape, the close button and a click beside a pop-up all send <see cref="CloseEvent"/>, unless
+    /// <see cref="OnTapBeside"/> gives the click beside an event of its own.
+    /// </summary>
     internal bool Closable { get; set; }
     internal Click HelpClick { get; private set; }
     internal Widget? BackdropWidget { get; private set; }
@@ -124,6 +127,15 @@ public sealed class View(Func<View, Widget> frame)
 
     /// <summary>Whether Escape closes it. A pop-up that is not closable has no close button either.</summary>
     public View CanClose(bool closable) => Also(() => Closable = closable);
+
+    /// <summary>What a click beside a pop-up does, in place of what its close button does.</summary>
+    internal Click? BesideClick { get; private set; }
+
+    /// <summary>
+    /// A click beside the pop-up sends this rather than closing it, for a pop-up that a stray click must not put away
+    /// while a choice in it is still to be made; its close button and Escape still close it.
+    /// </summary>
+    public View OnTapBeside(Click click) => Also(() => BesideClick = click);
 
     /// <summary>
     /// How long a view that comes up unasked, and each of its parts once it has faded in, lets no press count: as long

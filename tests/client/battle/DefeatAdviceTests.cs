@@ -36,7 +36,8 @@ public sealed class DefeatAdviceTests : ViewTest
         long Coins,
         bool OwnsHero,
         long Gems = 0,
-        int Level = 3
+        int Level = 3,
+        bool Stands = true
     );
 
     /// <summary>From this level on, a merge takes coins.</summary>
@@ -51,6 +52,11 @@ public sealed class DefeatAdviceTests : ViewTest
             { "a free cell and coins for a recruit", new(60, 2, 0, Rich, true), [Recruit, RaiseHero, Formation] },
             { "a full field and a hero to raise", new(60, Full, 0, Rich, true), [RaiseHero, Recruit, Formation] },
             { "a full field and no hero", new(60, Full, 0, Rich, false), [Recruit, Formation] },
+            {
+                "a hero who did not fight, beside an empty stand",
+                new(60, Full, 0, Rich, true, Stands: false),
+                [FieldHero, Recruit, Formation]
+            },
             { "a full barracks takes no recruit", new(60, Full, Full, Rich, true), [Barracks, RaiseHero, Formation] },
             { "an empty purse", new(60, 2, 0, 0, true), [Formation, Idle] },
             { "an empty purse and a lone troop", new(60, 1, 0, 0, true), [Idle] },
@@ -82,6 +88,12 @@ public sealed class DefeatAdviceTests : ViewTest
             .Children.Where(row => row.Active)
             .Select(row => Enum.Parse<AdviceStep>(row.Name["btnAdvice".Length..]));
         Assert.Equal(expected, shown);
+        // The heroes' rows name the hero that they mean.
+        var name = Loc.Get(Project.Sheet.hero.Row(Hero).name);
+        if (expected.Contains(RaiseHero))
+            Assert.Equal(Loc.Format(Text.Fight.AdviceHeroes, name), AdviceText(RaiseHero));
+        if (expected.Contains(FieldHero))
+            Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHeroRoom, name), AdviceText(FieldHero));
         if (!expected.Contains(Barracks))
             return;
         // The barracks' row says that merging costs nothing only where "Merge all" asks nothing, and else what it
@@ -91,9 +103,44 @@ public sealed class DefeatAdviceTests : ViewTest
             army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
                 : coins == 0 ? Loc.Get(Text.Fight.AdviceBarracks)
                 : Loc.Get(Text.Fight.AdviceBarracksPlace),
-            Driver.WaitFor("btnAdviceBarracks>txtAdvice").Require<Quillmarch.Engine.UI.Label>().Text
+            AdviceText(Barracks)
         );
     }
+
+    string AdviceText(AdviceStep step) =>
+        Driver.WaitFor($"btnAdvice{step}>txtAdvice").Require<Quillmarch.Engine.UI.Label>().Text;
+
+    /// <summary>
+    /// With every stand taken, a hero who did not fight is advised only when he is stronger than one who did.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 10, "200201")]
+    [InlineData(10, 1, "")]
+    public void A_hero_who_did_not_fight_is_advised_when_he_is_stronger(int fought, int waited, string advised)
+    {
+        StandOnStage(60);
+        string[] fielded = ["200101", "200102", "200103"];
+        var heroes = fielded.Select(id => (id, fought)).Append(("200201", waited)).ToList();
+        InventoryHelper.SetItems(Database, [.. heroes.Select(hero => HeroItem(hero.Item1, hero.Item2))], true);
+        foreach (var (id, level) in heroes)
+            Database.collectionBook.heros[id] = new HeroCard { id = id, level = level };
+        Database.battle.usingFormation.heroStandSettings =
+        [
+            .. fielded.Select((id, place) => new HeroStandSetting { id = id, position = (HeroPosition)place }),
+        ];
+
+        Assert.Equal((advised, false), DefeatAdvice.WaitingHero(Database));
+    }
+
+    static Item HeroItem(string id, int level) =>
+        new()
+        {
+            id = id,
+            instanceId = $"hero-{id}",
+            type = Item.Type.HERO,
+            count = 1,
+            customData = new() { [Item.CustomData.LEVEL] = level },
+        };
 
     /// <summary>What the battle itself tells: a skill never cast, and how close the enemy came to falling.</summary>
     public static TheoryData<string, DefeatFacts, AdviceStep[]> Battles =>
@@ -119,6 +166,7 @@ public sealed class DefeatAdviceTests : ViewTest
             CanRecruit: true,
             EmptyCell: true,
             HeroCanRise: true,
+            HeroWaits: false,
             CanHireHero: false,
             CanRearrange: true,
             IdleOpen: true,
@@ -146,16 +194,7 @@ public sealed class DefeatAdviceTests : ViewTest
         Database.collectionBook.heros.Clear();
         if (army.OwnsHero)
         {
-            items.Add(
-                new Item
-                {
-                    id = Hero,
-                    instanceId = "hero-1",
-                    type = Item.Type.HERO,
-                    count = 1,
-                    customData = new() { [Item.CustomData.LEVEL] = 1 },
-                }
-            );
+            items.Add(HeroItem(Hero, 1));
         }
         InventoryHelper.SetItems(Database, items, true);
         if (army.OwnsHero)
@@ -165,6 +204,10 @@ public sealed class DefeatAdviceTests : ViewTest
                 level = 1,
                 amount = 100,
             };
+        var formation = Database.battle.usingFormation;
+        var stands = army.OwnsHero && army.Stands;
+        formation.heroId = stands ? Hero : "";
+        formation.heroStandSettings = stands ? [new() { id = Hero, position = HeroPosition.Left }] : [];
         DistributeFieldIdentifierIds(Database);
 
         var troops = Database.battle.identifiers.Keys.Where(uid => UnitOf(Database, uid)?.id == Footman);

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Project;
 using static Project.BattleHelperHotfix;
 
@@ -115,26 +116,72 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(before - pairs, Copies());
     }
 
-    /// <summary>A long list shows a few lines and counts the pairs that it leaves out, so that they add up to the total.</summary>
+    /// <summary>
+    /// A long list shows a few lines and counts the pairs that it leaves out; the pairs and the coins of the lines add
+    /// up to the question's totals, and a line names its coins only where its merges take some.
+    /// </summary>
     [Theory]
-    [InlineData(2)]
-    [InlineData(7)]
-    public void The_pairs_listed_and_those_left_out_add_up_to_the_total(int kinds)
+    [InlineData(2, 1)]
+    [InlineData(7, 1)]
+    [InlineData(2, 5)]
+    [InlineData(7, 5)]
+    public void The_lines_add_up_to_the_totals(int kinds, int level)
     {
         string[] troops = ["100101", "100102", "100103", "100104", "100105", "100106", "100201"];
-        // Four copies of level 1 make three pairs on two lines: two of level 1, then one of level 2.
-        Own(troops.Take(kinds).ToDictionary(troop => troop, _ => new List<int> { 4 }));
+        Database.currency.currencies[Currency.COIN] = 1_000_000;
+        // Four copies of a level make three pairs on two lines: two of that level, then one of the next.
+        var counts = new List<int>(new int[level]) { [level - 1] = 4 };
+        Own(troops.Take(kinds).ToDictionary(troop => troop, _ => counts));
 
         var plan = MergeAllPlan.Of(Database);
         var lines = plan.Listing().Split('\n');
 
         Assert.Equal(3 * kinds, plan.Merges.Count);
-        var listed = lines
-            .Where(line => !line.StartsWith('…'))
-            .Sum(line => int.Parse(line[(line.LastIndexOf('x') + 1)..]));
-        var more = lines[^1] is ['…', ..] last ? int.Parse(string.Concat(last.Where(char.IsDigit))) : 0;
-        Assert.Equal(plan.Merges.Count, listed + more);
+        Assert.Equal(level >= 5, plan.Coins > 0);
+        var figures = lines
+            .Select(line => Regex.Match(line, @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins)?$"))
+            .ToList();
+        Assert.All(figures, figure => Assert.True(figure.Success, plan.Listing()));
+        Assert.Equal(plan.Merges.Count, figures.Sum(figure => int.Parse(figure.Groups[1].Value)));
+        Assert.All(figures, figure => Assert.Equal(plan.Coins > 0, figure.Groups[2].Success));
+        Assert.Equal(
+            plan.Coins,
+            figures.Sum(figure => figure.Groups[2].Success ? long.Parse(figure.Groups[2].Value.Replace(",", "")) : 0)
+        );
         Assert.True(lines.Length <= 5, plan.Listing());
+    }
+
+    /// <summary>
+    /// The field stands as it was, so what "Merge all" says after it points at a troop that it raised above one of the
+    /// field's, and says nothing of it otherwise.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 1, false)]
+    [InlineData(2, 2, true)]
+    [InlineData(0, 2, false)]
+    public void The_report_says_when_the_barracks_outrank_the_field(int fielded, int merged, bool outranks)
+    {
+        var counts = new Dictionary<string, List<int>>
+        {
+            [Archer] = new List<int>(new int[merged]) { [merged - 1] = 2 },
+        };
+        if (fielded > 0)
+            counts[Footman] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
+        var uids = Own(counts);
+        if (fielded > 0)
+            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == Footman), NoCell);
+
+        var fsm = Run(
+            Do<PlanMergeAll>(
+                then: Do<LevelUpTroop>("", "", false)
+                    .Then(Do<MergeAllReport>(Var("before"), into: ["report"]).Then(State("done"))),
+                into: ["pairs", "coins", "plan", "before"]
+            )
+        );
+
+        var report = (string)fsm["report"]!;
+        Assert.StartsWith("Pairs merged in the barracks: 1, free of charge.", report);
+        Assert.Equal(outranks, report.Contains("Drag one onto a weaker troop on the field to swap them."));
     }
 
     [Fact]

@@ -89,6 +89,8 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
         foreach (var fruit in (string[])[Keys.WF, Keys.BF, Keys.CF, Keys.SF])
             me.SetCount(fruit, 1_000);
         me.SetHero("200101", level: 1, count: 100);
+        // The hero fights, so the advice to raise him helps this army.
+        me.StandHeroes("200101");
     }
 
     protected override void Play()
@@ -107,6 +109,51 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
         WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page");
         Assert.False(Shows("goDrawLesson"));
         Shot("heroes", 1);
+    }
+}
+
+/// <summary>
+/// A hero who is owned but stood on no stand is no help to the army that lost: the defeat advises putting him on the
+/// empty stand, by his name and in every language, rather than raising his level, and the advice leads back to the
+/// field.
+/// </summary>
+public sealed class DefeatAdviceFieldsTheHeroLeftOut : BattleJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 1_000_000);
+        foreach (var fruit in (string[])[Keys.WF, Keys.BF, Keys.CF, Keys.SF])
+            me.SetCount(fruit, 1_000);
+        me.SetHero(Hero, level: 1, count: 100);
+        me.StandHeroes(Array.Empty<string>());
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var name = Project.Sheet.hero.Row(Hero).name;
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceFieldHero>imgGo");
+            Assert.Equal(
+                Loc.Format(Text.Fight.AdviceFieldHeroRoom, Loc.Get(name)),
+                TextOf("btnAdviceFieldHero>txtAdvice")
+            );
+            Assert.False(Shows("btnAdviceRaiseHero"), "The advice raises a hero who did not fight.");
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceFieldHero");
+            this.ArriveOnField();
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        Assert.False(this.FightToResult());
+        WaitForText($"A hero stand stood empty. Tap it and choose {Loc.Get(name)}.");
+        Shot("advice", 1);
     }
 }
 

@@ -264,8 +264,8 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
 
 /// <summary>
 /// Merges that cost coins say so where they are made: on the cell that a carried troop would merge into, under the
-/// green arrow of the barracks, and on "Merge all", which asks first, then says what it did and paid, and leaves the
-/// field as it stands.
+/// green arrow of the barracks, and on "Merge all", which asks first, then says what it did and paid, leaves the
+/// field as it stands and says when the barracks now outrank it.
 /// </summary>
 public sealed class MergesSayWhatTheyCost : BattleJourney
 {
@@ -333,11 +333,14 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         Click("btnMergeAll");
         WaitForText("Merge the pairs waiting in the barracks, 2 in all, for");
         var archer = Loc.Get(Project.Sheet.troop.Row(Archer).name);
-        WaitForText($"{archer}: Lv.5 to Lv.6, x1");
+        // Each line names what its merges take, where they take coins.
+        WaitForText($"{archer}: Lv.5 to Lv.6, x1, {Step(Archer, 5):N0} coins");
         Shot("merge all asks");
         Click("btn1");
         var paid = Step(Archer, 5);
         WaitForText($"Pairs merged in the barracks: 2, for {paid:N0} coins. The field stands as it was.");
+        // The archer of level 6 that it made outranks the footmen of the field, and the report says where to act.
+        WaitForText("Drag one onto a weaker troop on the field to swap them.");
         Shot("merged");
         Assert.Equal(coins - paid, Stored.Count(Keys.CO));
         Assert.Equal(field, Database.battle.usingFormation.troopFormation);

@@ -106,7 +106,7 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
 
 /// <summary>
 /// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
-/// nothing, rather than a price. Put away beside with its free card, the deck waits behind a button of its own, while
+/// nothing, rather than a price. Put away with its free card, the deck waits behind a button of its own, while
 /// the meter starts again and both recruit buttons ask their prices; once it is done with, its button goes.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : RecruitJourney
@@ -140,7 +140,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         Wait(1);
         Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
-        ClickAt(new Vector2(4, 4));
+        Click("btnClose");
         WaitUntilGone("LuckyDrawRow");
         // The pools are shown again once the deck has gone, with what the meter's count allows.
         Wait(1);
@@ -186,7 +186,7 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
         Click("btnDrawOne");
         WaitFor("LuckyDrawRow");
         Wait(1);
-        ClickAt(new Vector2(4, 4));
+        Click("btnClose");
         WaitUntilGone("LuckyDrawRow");
         Wait(1);
 
@@ -252,10 +252,11 @@ public sealed class FullLuckRecruitsForFree : RecruitJourney
 }
 
 /// <summary>
-/// A lucky deck put away by a tap beside it, while its free card is still to be taken, waits among the pools, the
-/// recruit button asking its price and its dot lit; put away so once the card is taken it is done with, as by Done.
+/// A tap beside the lucky deck while a row's free card is still to be taken leaves it open, below its cards as beside
+/// its window; the close button puts it away, and it waits among the pools, the recruit button asking its price and
+/// its dot lit. Once every free card is taken, a tap beside puts it away for good, as Done does.
 /// </summary>
-public sealed class LuckyDeckPutAwayBeside : RecruitJourney
+public sealed class LuckyDeckStaysOpenWhilePicksAreLeft : RecruitJourney
 {
     static readonly Vector2 Beside = new(4, 4);
 
@@ -266,7 +267,17 @@ public sealed class LuckyDeckPutAwayBeside : RecruitJourney
         Click("btnDrawTroop");
         WaitFor("LuckyDrawRow");
         Wait(1);
-        ClickAt(Beside);
+        var window = ScreenBox(WaitFor("LuckyDrawRow").Parent!);
+        foreach (
+            var stray in (Vector2[])[Beside, new(window.MidX, window.Bottom + 60), new(window.MidX, Screen.Size.Y - 8)]
+        )
+        {
+            ClickAt(stray);
+            Wait(1);
+            Assert.True(Shows("LuckyDrawRow"), $"A tap at {stray} put the deck away with its free card still to take.");
+        }
+        Shot("deck left open");
+        Click("btnClose");
         WaitUntilGone("LuckyDrawRow");
         WaitFor("btnDrawTroop>txtPrice");
         Assert.True(Shows("btnDrawTroop>imgRedPoint"), "Nothing on the field tells of the free card waiting.");
@@ -306,7 +317,7 @@ public sealed class LuckyDeckOpensAtItsTop : RecruitJourney
         Drag("ScrollView", new Vector2(0, 900));
         Wait(1);
         Assert.True(Position < 0.5f, "The deck's third row could not be scrolled to.");
-        ClickAt(new Vector2(4, 4));
+        Click("btnClose");
         WaitUntilGone("LuckyDrawRow");
 
         Wait(1);

@@ -18,8 +18,13 @@ public enum AdviceStep
     /// <summary>The coins pay for another troop on the field.</summary>
     Recruit,
 
-    /// <summary>A hero can rise a level or a star with what the wallet holds.</summary>
+    /// <summary>A hero of the formation that lost can rise a level or a star with what the wallet holds.</summary>
     RaiseHero,
+
+    /// <summary>
+    /// A hero who did not fight is owned and would help: a stand was empty, or he is stronger than one who stood.
+    /// </summary>
+    FieldHero,
 
     /// <summary>The camp is open and the wallet pays for a hero, and no hero is owned yet.</summary>
     HireHero,
@@ -35,7 +40,12 @@ public static class AdviceSteps
 {
     /// <summary>Whether the step is taken on the field, in another try at the stage, rather than in the lobby.</summary>
     public static bool IsOnTheField(this AdviceStep step) =>
-        step is AdviceStep.Barracks or AdviceStep.Skills or AdviceStep.Recruit or AdviceStep.Formation;
+        step
+            is AdviceStep.Barracks
+                or AdviceStep.FieldHero
+                or AdviceStep.Skills
+                or AdviceStep.Recruit
+                or AdviceStep.Formation;
 }
 
 /// <summary>What the game knows of the army that has just lost, as the advice weighs it.</summary>
@@ -53,6 +63,7 @@ public readonly record struct DefeatFacts(
     bool CanRecruit,
     bool EmptyCell,
     bool HeroCanRise,
+    bool HeroWaits,
     bool CanHireHero,
     bool CanRearrange,
     bool IdleOpen,
@@ -69,8 +80,8 @@ public static class DefeatAdvice
     public const float CloseBattle = 0.25f;
 
     /// <summary>
-    /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, then a
-    /// skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
+    /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, a hero who
+    /// would stand better than those who fought, then a skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
     /// what the wallet buys: a recruit first while a cell stands empty, then the barracks' pairs that merge for coins,
     /// else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
     /// chest, which fills the wallet while he is away, takes the last place.
@@ -85,6 +96,7 @@ public static class DefeatAdvice
         }
 
         Add(facts.BarracksHelps, AdviceStep.Barracks);
+        Add(facts.HeroWaits, AdviceStep.FieldHero);
         Add(facts.SkillLeftReady, AdviceStep.Skills);
         Add(facts.CanRearrange && facts.EnemiesLeft <= CloseBattle, AdviceStep.Formation);
         Add(facts.CanRecruit && facts.EmptyCell, AdviceStep.Recruit);
@@ -110,7 +122,8 @@ public static class DefeatAdvice
             SkillLeftReady: world is not null && SkillLeftReady(world),
             CanRecruit: CanRecruit(database),
             EmptyCell: BattleHelperHotfix.HasFreeCell(database),
-            HeroCanRise: HeroPageHelper.CanLevelUpAnyHero(database),
+            HeroCanRise: RisingHero(database) != "",
+            HeroWaits: WaitingHero(database).Hero != "",
             CanHireHero: heroesOpen
                 && database.collectionBook.heros.Count == 0
                 && RecruitCampHelper.CanAfford(card_draw.Row(RecruitCampHelper.FirstPoolId(database)), true, database),
@@ -125,6 +138,40 @@ public static class DefeatAdvice
         facts.BarracksHelps
             ? (facts.BarracksMergesFree ? Text.Fight.AdviceBarracks : Text.Fight.AdviceBarracksPlace, [])
             : (Text.Fight.AdviceBarracksPaid, [MergeAllPlan.Amount(facts.BarracksMergeCoins)]);
+
+    /// <summary>The first hero of the formation that lost who can rise now, or "" when none can.</summary>
+    public static string RisingHero(Database database) =>
+        Fielded(database)
+            .FirstOrDefault(
+                id => InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database)),
+                ""
+            );
+
+    /// <summary>
+    /// The strongest owned hero who did not fight, when a stand was left empty or he is stronger than the weakest who
+    /// stood, and whether a stand was empty; else "".
+    /// </summary>
+    public static (string Hero, bool EmptyStand) WaitingHero(Database database)
+    {
+        var fielded = Fielded(database);
+        var waiting = database
+            .collectionBook.heros.Keys.Where(id => !fielded.Contains(id) && HeroPower(database, id) > 0)
+            .MaxBy(id => HeroPower(database, id));
+        var emptyStand = fielded.Count < BattleHelperHotfix.GetHeroRoom(database);
+        return
+            waiting is not null
+            && (emptyStand || HeroPower(database, waiting) > fielded.Min(id => HeroPower(database, id)))
+            ? (waiting, emptyStand)
+            : ("", false);
+    }
+
+    static List<string> Fielded(Database database) =>
+        database.battle.formations.Length == 0
+            ? []
+            : [.. BattleHelperHotfix.HeroesOf(database, database.battle.usingFormation).Select(stand => stand.id)];
+
+    static int HeroPower(Database database, string id) =>
+        InventoryHelper.CalculateCharacterPower(database, InventoryHelper.GetHeroInstanceId(id, database));
 
     /// <summary>
     /// A skill that stood fully charged when the battle ended was never cast since it last was; a player who casts

@@ -103,6 +103,7 @@ public sealed class ResultViews : Kit
             .On(Advice(AdviceStep.Recruit), ToField(points: true, atRecruit: true))
             .On(Advice(AdviceStep.Skills), ToField(points: false, atRecruit: false))
             .On(Advice(AdviceStep.Formation), ToField(points: false, atRecruit: false))
+            .On(Advice(AdviceStep.FieldHero), ToField(points: false, atRecruit: false))
             .On(Advice(AdviceStep.RaiseHero), ToLobby(AssetId.UIView.Hero))
             .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
             .On(Advice(AdviceStep.Idle), ToLobby(AssetId.UIView.IdleBoxInfo))
@@ -373,6 +374,7 @@ public sealed class ResultViews : Kit
         [AdviceStep.Skills] = ("sparkle", Text.Fight.AdviceSkills),
         [AdviceStep.Recruit] = ("arrow_up", Text.Fight.AdviceMerge),
         [AdviceStep.RaiseHero] = ("crown", Text.Fight.AdviceHeroes),
+        [AdviceStep.FieldHero] = ("crown", Text.Fight.AdviceFieldHero),
         [AdviceStep.HireHero] = ("crown", Text.Fight.AdviceHireHero),
         [AdviceStep.Formation] = ("shield", Text.Fight.AdviceFormation),
         [AdviceStep.Idle] = ("chest", Text.Fight.AdviceIdle),
@@ -407,6 +409,16 @@ public sealed class ResultViews : Kit
         var hints = parts.Sub("goHints");
         var (barracks, price) = DefeatAdvice.BarracksText(facts);
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
+        // The heroes' rows name the hero that they mean: one who fought, or one who would fight better.
+        var rising = DefeatAdvice.RisingHero(Database);
+        if (rising != "")
+            hints.Sub(Row(AdviceStep.RaiseHero)).Part("txtAdvice").Localize(Text.Fight.AdviceHeroes, HeroName(rising));
+        var (waiting, emptyStand) = DefeatAdvice.WaitingHero(Database);
+        if (waiting != "")
+            hints
+                .Sub(Row(AdviceStep.FieldHero))
+                .Part("txtAdvice")
+                .Localize(emptyStand ? Text.Fight.AdviceFieldHeroRoom : Text.Fight.AdviceFieldHero, HeroName(waiting));
         foreach (var step in Hints.Keys)
             hints.Show(Row(step), chosen.Contains(step));
         foreach (var (place, step) in chosen.Index())
@@ -419,6 +431,8 @@ public sealed class ResultViews : Kit
         }
         parts.Show("goAdvice", chosen.Count > 0);
     }
+
+    static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
 
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>
     static Widget MarchingEnds() => Caption("txtMarchingEnds").Wrap().Width(860).Tint(Palette.Highlight).Hidden();

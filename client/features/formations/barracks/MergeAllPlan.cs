@@ -72,26 +72,41 @@ public sealed class MergeAllPlan
     }
 
     /// <summary>
-    /// The pairs by troop and level, lowest first, as lines of the question: at most a few, and how many pairs the
-    /// lines left out hold, so that the pairs listed and those counted add up to the question's total.
+    /// The pairs by troop and level, lowest first, as lines of the question, each with the coins that its merges take
+    /// where they take any: at most a few, and how many pairs the lines left out hold and what they take, so that the
+    /// lines add up to the question's totals.
     /// </summary>
     public string Listing()
     {
-        var groups = Merges.CountBy(merge => (merge.Troop, merge.Level)).ToList();
-        var listed = groups.Count <= ListedLines ? groups : groups.Take(ListedLines - 1).ToList();
-        var lines = listed.Select(pairs =>
-            Loc.Format(
-                Text.Formations.MergeAllLine,
-                Loc.Get(Sheet.troop.Row(pairs.Key.Troop).name),
-                pairs.Key.Level,
-                pairs.Key.Level + 1,
-                pairs.Value
+        var groups = Merges
+            .GroupBy(merge => (merge.Troop, merge.Level))
+            .Select(group =>
+                (group.Key.Troop, group.Key.Level, Pairs: group.Count(), Coins: group.Sum(m => (long)m.Coins))
             )
-        );
-        var left = Merges.Count - listed.Sum(pairs => pairs.Value);
-        return left == 0
-            ? string.Join("\n", lines)
-            : string.Join("\n", lines.Append(Loc.Format(Text.Formations.MergeAllMore, left)));
+            .ToList();
+        var listed = groups.Count <= ListedLines ? groups : groups.Take(ListedLines - 1).ToList();
+        var lines = listed.Select(group =>
+        {
+            var name = Loc.Get(Sheet.troop.Row(group.Troop).name);
+            return group.Coins > 0
+                ? Loc.Format(
+                    Text.Formations.MergeAllLinePaid,
+                    name,
+                    group.Level,
+                    group.Level + 1,
+                    group.Pairs,
+                    Amount(group.Coins)
+                )
+                : Loc.Format(Text.Formations.MergeAllLine, name, group.Level, group.Level + 1, group.Pairs);
+        });
+        var (left, leftCoins) = (Merges.Count - listed.Sum(group => group.Pairs), Coins - listed.Sum(g => g.Coins));
+        if (left == 0)
+            return string.Join("\n", lines);
+        var more =
+            leftCoins > 0
+                ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
+                : Loc.Format(Text.Formations.MergeAllMore, left);
+        return string.Join("\n", lines.Append(more));
     }
 
     public static string Amount(long coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
@@ -122,7 +137,10 @@ public sealed class PlanMergeAll : ScreenAction
     }
 }
 
-/// <summary>Says what "Merge all" did and paid, from what the barracks and the purse held before it.</summary>
+/// <summary>
+/// Says what "Merge all" did and paid, from what the barracks and the purse held before it, and whether the barracks
+/// now hold a troop above one of the field's.
+/// </summary>
 [Input(VariableType.Object, "The holdings before, as PlanMergeAll gave them")]
 [Output(VariableType.String, "What it did")]
 public sealed class MergeAllReport : ScreenAction
@@ -137,11 +155,15 @@ public sealed class MergeAllReport : ScreenAction
         var (before, now) = ((Before)Value(0)!, Holdings(Database));
         // Each merge leaves one copy where there were two.
         var (pairs, paid) = (before.Copies - now.Copies, before.Coins - now.Coins);
-        Output(
-            0,
+        var report =
             paid > 0
                 ? Loc.Format(Text.Formations.MergedPaid, pairs, MergeAllPlan.Amount(paid))
-                : Loc.Format(Text.Formations.MergedFree, pairs)
+                : Loc.Format(Text.Formations.MergedFree, pairs);
+        // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
+        // way to field it, rather than left for a defeat to point out.
+        Output(
+            0,
+            PrepareViews.BarracksOutrankField(Database) ? $"{report}\n{Loc.Get(Text.Formations.MergedOutrank)}" : report
         );
     }
 }

@@ -69,11 +69,15 @@ public sealed class LuckyDeckViews : Kit
                         )
                     )
                     .Do<LuckySelect>(LuckySelect.Discard, then: Close, failed: "Show"),
-                // A tap beside the deck, or Escape, puts it away as Done does once every row has given its free card;
-                // before that it is left waiting, free cards and all, for the recruit button to open again.
-                State("PutAway").If(fsm => fsm["allRowsTaken"] is true, "Discard").Then(Close)
+                // The close button, or Escape, puts the deck away as Done does once every row has given its free
+                // card; before that it is left waiting, free cards and all, for the recruit button to open again.
+                State("PutAway").If(fsm => fsm["allRowsTaken"] is true, "Discard").Then(Close),
+                // A tap beside it puts it away only once every row has given its free card: before that it was most
+                // likely meant for a card, and the deck stays open.
+                State("Beside").If(fsm => fsm["allRowsTaken"] is true, "Discard").Then("Show")
             )
             .On(View.CloseEvent, "PutAway")
+            .OnTapBeside("Beside")
             .Sample(database =>
             {
                 // The meter held more than the deck's price when it was dealt: the rest stays on it.

@@ -184,6 +184,19 @@ public sealed class PrepareViews : EditingKit
             )
         )
             return true;
+        return OutranksField(database, waiting);
+    }
+
+    /// <summary>Whether a troop that waits in the barracks is of a higher level than a troop on the field.</summary>
+    internal static bool BarracksOutrankField(Database database)
+    {
+        List<string> waiting = [];
+        BattleHelperHotfix.GetTroopsAtBarracks(database, waiting);
+        return OutranksField(database, waiting);
+    }
+
+    static bool OutranksField(Database database, List<string> waiting)
+    {
         var fielded = database
             .battle.usingCenterCells.Select(cell => TroopLevel(database, cell.identifierId))
             .Where(level => level > 0)

@@ -133,7 +133,7 @@ public abstract partial class Kit
             .PopIn(from: 0.7f)
             .Template(key);
 
-    static Widget Dimmer(View view) => Dimmer(view.Closable ? View.CloseEvent : default(Click));
+    static Widget Dimmer(View view) => Dimmer(view.BesideClick ?? (view.Closable ? View.CloseEvent : default(Click)));
 
     static Widget HelpButton(View view) => IconButton("help", view.HelpClick, size: 88).Key("btnHelp");
 }
