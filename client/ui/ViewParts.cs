@@ -66,6 +66,9 @@ public static class ViewParts
         public void Localize(string key, string textId, params object?[] arguments) =>
             parts.Part(key).Localize(textId, arguments);
 
+        /// <summary>Shows a text put together from several, written anew after a change of language.</summary>
+        public void Compose(string key, Func<string> text) => parts.Part(key).Compose(text);
+
         /// <summary>Fills in the text that the layout gave the label.</summary>
         public void Format(string key, params object?[] arguments) =>
             parts.Part<AutoLocalization>(key).SetLocalizationTextWithFormat(arguments);
@@ -146,12 +149,15 @@ public static class ViewParts
         /// <summary>Shows a value as it is, in place of any localized text.</summary>
         public void SetText(object? value)
         {
-            label.Get<AutoLocalization>()?.id = "";
+            label.Get<AutoLocalization>()?.Unbind();
             label.Require<Label>().Text = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
         }
 
         public void Localize(string textId, params object?[] arguments) =>
             label.Require<AutoLocalization>().Set(textId, arguments);
+
+        /// <summary>Shows a text put together from several, written anew after a change of language.</summary>
+        public void Compose(Func<string> text) => label.Require<AutoLocalization>().Compose(text);
     }
 }
 

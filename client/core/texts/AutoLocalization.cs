@@ -8,14 +8,29 @@ public sealed class AutoLocalization(string id = "") : Component
     private object?[]? argumentsCache;
     private string? renderedLanguage;
 
+    /// <summary>A text put together from several, shown while no id is bound.</summary>
+    private Func<string>? composed;
+
     public Label? textObject => field ??= Get<Label>();
 
     /// <summary>Shows another text.</summary>
     public void Set(string id, params object?[] arguments)
     {
-        (this.id, argumentsCache) = (id, arguments.Length > 0 ? arguments : null);
+        (this.id, argumentsCache, composed) = (id, arguments.Length > 0 ? arguments : null, null);
         Refresh();
     }
+
+    /// <summary>
+    /// Shows a text that is put together from several, such as a name and a description, written anew in each language.
+    /// </summary>
+    public void Compose(Func<string> text)
+    {
+        (id, argumentsCache, composed) = ("", null, text);
+        Refresh();
+    }
+
+    /// <summary>Lets go of any text, for a value that the label shows as it is.</summary>
+    public void Unbind() => (id, argumentsCache, composed) = ("", null, null);
 
     public void SetLocalizationTextWithFormat(params object?[] args)
     {
@@ -25,11 +40,14 @@ public sealed class AutoLocalization(string id = "") : Component
 
     public void Refresh()
     {
-        if (string.IsNullOrEmpty(id))
+        if (string.IsNullOrEmpty(id) && composed is null)
             return;
 
         renderedLanguage = LocalizationManager.Instance.GetCurrentLocalization();
-        textObject?.Text = argumentsCache is null ? Loc.Get(id) : Loc.Format(id, argumentsCache);
+        textObject?.Text =
+            string.IsNullOrEmpty(id) ? composed!()
+            : argumentsCache is null ? Loc.Get(id)
+            : Loc.Format(id, argumentsCache);
     }
 
     protected override void OnEnable()

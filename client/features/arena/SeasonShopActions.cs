@@ -58,7 +58,7 @@ public sealed class GetSeasonShopItemInfo : ScreenAction
 public sealed class SetSeasonShopHoneyTip : ScreenAction
 {
     protected override void Run() =>
-        Parts.SetText("txtInfo", $"{Loc.Get(Text.Items.Honey)}\n\n{Loc.Get(Text.Items.HoneyInfo)}");
+        Parts.Compose("txtInfo", () => $"{Loc.Get(Text.Items.Honey)}\n\n{Loc.Get(Text.Items.HoneyInfo)}");
 }
 
 /// <summary>The tokens held, and the items on offer by their slot, four to a row.</summary>

@@ -134,7 +134,7 @@ public sealed class SetBoxTipInfo : ScreenAction
         );
         // Troops come at the pool's level, whatever the level of those on the field.
         if (Parts.Show("goTroopLevel", lines.Exists(line => line.IsTroop)))
-            Parts.SetText("txtTroopLevel", Loc.Format(Text.Draws.TroopsAtLevel, gacha.Row(String(1)).troop_level));
+            Parts.Localize("txtTroopLevel", Text.Draws.TroopsAtLevel, gacha.Row(String(1)).troop_level);
     }
 }
 

@@ -101,7 +101,7 @@ public sealed class ChoiceViews : Kit
 
     /// <summary>Writes the name of the unit or item that an option gives under its card.</summary>
     public static void Name(ObjectReference card, string id) =>
-        card.SetText("txtName", Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
+        card.Compose("txtName", () => Sheet.item.Find(id) is { } row ? Loc.Get(row.item_name) : "");
 
     /// <summary>Fills the card of one option of a reward: its place, what it gives and how many.</summary>
     public delegate void DrawOption(int place, string id, string amount, ObjectReference card);

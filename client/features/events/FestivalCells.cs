@@ -57,13 +57,11 @@ public abstract class EventMissionCell : Cell<string>
             // towards the next payment.
             var (done, most) = Progress(mission, received, carried, once);
             Parts.SetFill("imgExp", most > 0 ? Math.Min(done / most, 1) : 1);
-            Parts.SetText(
+            Parts.Localize(
                 "txtExp",
-                Loc.Format(
-                    Text.Festival.Earned,
-                    CurrencyHelper.Count(Math.Min(received, mission.get_limit)),
-                    CurrencyHelper.Count(mission.get_limit)
-                )
+                Text.Festival.Earned,
+                CurrencyHelper.Count(Math.Min(received, mission.get_limit)),
+                CurrencyHelper.Count(mission.get_limit)
             );
         }
     }

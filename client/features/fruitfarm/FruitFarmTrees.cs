@@ -96,9 +96,9 @@ public static partial class FruitFarmHelper
             {
                 var (a, b) = (At(now, 0), At(then, 0));
                 var gain = a < b ? string.Format(Gain, CurrencyHelper.ConvertToDisplay(b - a)) : "";
-                line.SetText(
+                line.Compose(
                     "txtStat",
-                    $"{Loc.Get(item.Row(id).item_name)} x {CurrencyHelper.ConvertToDisplay(a)} {gain}"
+                    () => $"{Loc.Get(item.Row(id).item_name)} x {CurrencyHelper.ConvertToDisplay(a)} {gain}"
                 );
             }
         );
@@ -228,7 +228,7 @@ public sealed class SetFruitFarmQueue : ScreenAction
                 var type = FruitFarmHelper.TypeOf(field);
                 var (top, target, _, _, _) = FruitFarmHelper.Levels(field, Database);
                 progress.SetSprite("imgTree", type);
-                progress.SetText("txtBefore", $"{Loc.Get(FruitFarmHelper.TreeName(type))} Lv.{field.level}");
+                progress.Compose("txtBefore", () => $"{Loc.Get(FruitFarmHelper.TreeName(type))} Lv.{field.level}");
                 progress.SetText("txtAfter", field.level == top ? "Lv.Max" : $"Lv.{target}");
                 progress.Show("goTimer", now < entry.completeTime);
                 progress.Show("goUpgrade", now < entry.completeTime);

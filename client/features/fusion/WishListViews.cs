@@ -162,9 +162,9 @@ public sealed class SetFusionWishListUIInfo : ScreenAction
             : next == before ? 0
             : Math.Clamp((exp - before) / (float)(next - before), 0, 1);
         Parts.SetFill("imgBarValue", fill);
-        Parts.SetText(
+        Parts.Compose(
             "txtExp",
-            next == 0 ? Loc.Get(Text.Fusion.Max) : CurrencyHelper.Progress(exp - before, next - before)
+            () => next == 0 ? Loc.Get(Text.Fusion.Max) : CurrencyHelper.Progress(exp - before, next - before)
         );
     }
 

@@ -12,7 +12,7 @@ public static class OneLine
     /// </summary>
     public static void Show(Label label, string full, string shorter, float width)
     {
-        label.Node.Get<AutoLocalization>()?.id = "";
+        label.Node.Get<AutoLocalization>()?.Unbind();
         label.Wrap = false;
         label.Text = full;
         if (label.PreferredWidth <= width)

@@ -44,13 +44,11 @@ public sealed class HeroInfoViews : Kit
                 (parts, _) =>
                     parts
                         .Sub("orInfoTip")
-                        .SetText(
+                        .Localize(
                             "txtInfo",
-                            Loc.Format(
-                                Text.Heroes.FruitTip,
-                                Loc.Get(Sheet.item.Row(fruit).item_name),
-                                Loc.Get(Sheet.item.Row(fruit).item_description)
-                            )
+                            Text.Heroes.FruitTip,
+                            new LocalizedText(Sheet.item.Row(fruit).item_name),
+                            new LocalizedText(Sheet.item.Row(fruit).item_description)
                         )
             )
             .Show("orInfoTip")

@@ -64,7 +64,7 @@ public sealed class CheckHeroSkinSwipe : ScreenAction
             CosmeticHelper.GetAvatarHeadId(skin)
         );
         var wearer = hero.Row(CosmeticHelper.GetAvatarCharacterId(skin));
-        parts.SetText("txtName", $"{Loc.Get(cosmetic.Row(skin).name)} - {Loc.Get(wearer.name)}");
+        parts.Compose("txtName", () => $"{Loc.Get(cosmetic.Row(skin).name)} - {Loc.Get(wearer.name)}");
     }
 
     /// <summary>

@@ -187,7 +187,12 @@ public sealed class HeroTrialViews : Kit
         Popup(
                 Text.Trials.Challenge,
                 Row(
-                        Label("txtAmount", Text.Trials.ChallengesLeft).Left().Grow(),
+                        Column(
+                                Label("txtAmount", Text.Trials.ChallengesLeft).Left(),
+                                Caption("txtRenews", Text.Trials.ChallengesRenew).Muted().Left()
+                            )
+                            .AlignItems(Align.Start)
+                            .Grow(),
                         Countdown("resetTime"),
                         PlusButton("Buy")
                     )
@@ -201,6 +206,7 @@ public sealed class HeroTrialViews : Kit
                 State("Load").Do<GetHeroTrialOpponents>(then: "Fill", failed: "Fill"),
                 State("Fill")
                     .Do<GetHeroTrialChallengeResetTime>(into: ["resetTime"])
+                    .Fill((parts, fsm) => parts.RenewsAt("txtRenews", "resetTime", Cast.ToLong(fsm["resetTime"])))
                     .Do<SetHeroTrialChallengeUIInfo>(Self)
                     .Then("Show"),
                 State("Show"),

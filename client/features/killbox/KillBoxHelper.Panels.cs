@@ -48,7 +48,7 @@ public static partial class KillBoxHelper
     public static void SetKillBox(Database database, ObjectReference panel)
     {
         var box = database.killBox;
-        panel.SetText("txtMultiplier", Loc.Format(Text.Common.Multiplier, subscription.Row(Pass).kill_coin));
+        panel.Localize("txtMultiplier", Text.Common.Multiplier, subscription.Row(Pass).kill_coin);
         panel.SetText("txtQuantity", CurrencyHelper.ConvertToDisplay(box.killCount));
         var slots = panel.All("orChests");
         foreach (var (index, slot) in slots.Index())
@@ -69,7 +69,7 @@ public static partial class KillBoxHelper
             if (s < box.index % Chests)
                 node.SiblingIndex = int.MaxValue;
         }
-        panel.SetText("txtTroopLevel", Loc.Format(Text.Draws.TroopsAtLevel, TroopLevels()));
+        panel.Localize("txtTroopLevel", Text.Draws.TroopsAtLevel, TroopLevels());
         panel.SetFill("imgChestExp", ChestProgress(box) / Chests);
         SetKillBoxStatus(database, panel);
     }

@@ -150,10 +150,7 @@ public sealed class SetKillBoxPassInfo : ScreenAction
 
     protected override void Run()
     {
-        Parts.SetText(
-            "txtMultiplier",
-            Loc.Format(Text.Common.MultiplierApart, subscription.Row(KillBoxPassViews.Pass).kill_coin)
-        );
+        Parts.Localize("txtMultiplier", Text.Common.MultiplierApart, subscription.Row(KillBoxPassViews.Pass).kill_coin);
         var held = SubscriptionsHelper.IsKillBoxPassSubscribed(Database);
         if (Parts.Show("goBuy", !held))
             ShopHelper.SetBuyButton(subscription.Row(KillBoxPassViews.Pass).product_id_1, Parts.Sub("goBuy"));

@@ -95,9 +95,7 @@ public sealed class SetDiscordEventUIInfo : ScreenAction
         var due = !Database.main.receivedDiscord;
         Output(0, due);
         if (Parts.Show("Tip", due))
-            Parts
-                .Sub("Tip")
-                .SetText("txtAmount", Loc.Format(Text.Common.Multiplier, parameter.id_discord_main.value_array[1]));
+            Parts.Sub("Tip").Localize("txtAmount", Text.Common.Multiplier, parameter.id_discord_main.value_array[1]);
     }
 }
 

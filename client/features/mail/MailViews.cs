@@ -173,7 +173,7 @@ public sealed class MailCell : Cell<Mails.Data>
             },
             age
         );
-        Parts.SetText("txtTitle", MailsHelper.TitleOf(mail));
+        Parts.Compose("txtTitle", () => MailsHelper.TitleOf(mail));
 
         var slots = Parts.Subs("orRewards");
         foreach (var slot in slots)

@@ -61,8 +61,8 @@ public static class MailsHelper
     {
         if (Selected(database) is not { } mail)
             return;
-        view.SetText("txtTitle", TitleOf(mail));
-        view.SetText("txtContent", TextOf(mail));
+        view.Compose("txtTitle", () => TitleOf(mail));
+        view.Compose("txtContent", () => TextOf(mail));
         // A letter that only tells something is done with as soon as it is read.
         view.Localize(
             "txtCollect",

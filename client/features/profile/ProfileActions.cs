@@ -134,7 +134,7 @@ public sealed class SetEnterRename : ScreenAction
     protected override void Run()
     {
         NodeAt(0).Require<TextInput>().Text = Database.rename.displayName;
-        NodeAt(1).Require<Label>().Text = Loc.Get(Database.rename.tipLocalizationId);
+        NodeAt(1).Localize(Database.rename.tipLocalizationId);
     }
 }
 

@@ -225,7 +225,7 @@ public static partial class ShopHelper
                 chosen.id
             );
             parts.Localize("txtTitle", row.name);
-            parts.SetText("txtName", $"{Loc.Get(chosen.name)} - {Loc.Get(chosen.title)}");
+            parts.Compose("txtName", () => $"{Loc.Get(chosen.name)} - {Loc.Get(chosen.title)}");
             UnitHelper.SetRarity(chosen.quality, parts);
         }
         SetFirstTopupButtons(database, parts);

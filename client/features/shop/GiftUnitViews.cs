@@ -272,7 +272,7 @@ public sealed class SetGiftTroopInfo : ScreenAction
         UnitHelper.LoadModelAsyncWithAttackMotion(Parts.Part("characterPlayer").GetOrAdd<CharacterPlayer>(), id);
         Parts.Localize("txtRarity", UnitHelper.GetRarityString(shown.quality));
         Parts.SetColor("txtRarity", UnitHelper.GetRarityColor(shown.quality));
-        Parts.SetText("txtName", Loc.Get(shown.name));
+        Parts.Localize("txtName", shown.name);
         Parts.Localize("txtTitle", row.name);
         foreach (var (slot, index) in new[] { ("orReward_1", 0), ("orReward_2", 1) })
         {
@@ -324,7 +324,7 @@ public sealed class SetTroopSkillTip : ScreenAction
             : (shown.skill_group_id_03, shown.skill_name_03, shown.skill_info_03);
         UnitHelper.SetSkillName(name, Parts);
         UnitHelper.SetSkillDescription(info, Parts);
-        Parts.SetText("txtTitle", $"{Loc.Get(Text.Shop.TroopSkill)} {(second ? 2 : 3)}");
+        Parts.Compose("txtTitle", () => $"{Loc.Get(Text.Shop.TroopSkill)} {(second ? 2 : 3)}");
         var rows = skill.Group("skill_group_id", group);
         Parts.ShowCopies(
             "goStat",

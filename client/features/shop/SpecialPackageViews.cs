@@ -211,8 +211,8 @@ public sealed class SetNewYearSpecialGiftPackagesInfo() : SetPackageListInfo(Gif
         var row = gift.Row(package.id);
         var amounts = Parts.Subs("txtAmounts");
         ShopHelper.SetNewYearSpecialGiftPackageAmounts(row.gift_reward, amounts);
-        amounts[0]
-            .SetText("txtAmount", $"{Loc.Get(Text.Shop.HeadlineHolds)} {amounts[0].Label("txtAmount").PlainText}");
+        var holds = amounts[0].Label("txtAmount").PlainText;
+        amounts[0].Compose("txtAmount", () => $"{Loc.Get(Text.Shop.HeadlineHolds)} {holds}");
         ShopHelper.SetBuyButton(row.product_id, Parts.Sub("orBuy"));
         Parts.Show("orBuy", package.limit is > 0 or ShopHelper.Unlimited);
         Parts.Show("goBought", package.limit is < 1 and not ShopHelper.Unlimited);

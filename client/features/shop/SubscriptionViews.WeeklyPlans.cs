@@ -124,7 +124,10 @@ public static partial class SubscriptionsHelper
         var unit = pickRow is null ? null : PlanReward(pickRow)?.reward.FirstOrDefault();
         if (unit is not null)
             SetUnitCard(unit, troop, card);
-        or.SetText("txtChosen", unit is not null && Sheet.item.Find(unit) is { } named ? Loc.Get(named.item_name) : "");
+        or.Compose(
+            "txtChosen",
+            () => unit is not null && Sheet.item.Find(unit) is { } named ? Loc.Get(named.item_name) : ""
+        );
         or.Show("goBtnBuy", held is null);
         or.Show("goSelect", held is null && pickRow is null);
         or.Show("goBought", held is not null);

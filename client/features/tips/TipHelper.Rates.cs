@@ -58,7 +58,7 @@ public static partial class TipHelper
         SetTroopSection(database, or, pool);
         // The featured troops that every multiple draw holds come at the level of the stage window, not the pool's.
         if (RecruitCampHelper.FeaturedOfStage(database, offer) is var (cards, level))
-            or.SetText("txtTroopLevel", Loc.Format(Text.Draws.FeaturedTroopLevel, pool.troop_level, level, cards));
+            or.Localize("txtTroopLevel", Text.Draws.FeaturedTroopLevel, pool.troop_level, level, cards);
         var heroes = or.Sub("orHeroInfo");
         heroes.ShowRows([
             row => SetDesignatedHeroRates(pool.designation_rate, DesignatedHeroes(pool), row),
@@ -146,7 +146,7 @@ public static partial class TipHelper
     static void SetTroopSection(Database database, ObjectReference or, gacha_row pool)
     {
         var troops = pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate;
-        or.SetText("txtTroopLevel", troops > 0 ? Loc.Format(Text.Draws.TroopsAtLevel, pool.troop_level) : "");
+        or.Compose("txtTroopLevel", () => troops > 0 ? Loc.Format(Text.Draws.TroopsAtLevel, pool.troop_level) : "");
         SetTroopRows(or, pool, CurrentStage(database));
     }
 
@@ -164,7 +164,7 @@ public static partial class TipHelper
 
     static void SetRarity(ObjectReference row, Quality quality, float? rate)
     {
-        row.SetText("txtRarity", Loc.Get(UnitHelper.GetRarityString(quality.ToString())) + Percent(rate));
+        row.Compose("txtRarity", () => Loc.Get(UnitHelper.GetRarityString(quality.ToString())) + Percent(rate));
         row.Label("txtRarity").Color = UnitHelper.GetRarityColor(quality.ToString());
     }
 

@@ -48,7 +48,7 @@ public static partial class TipHelper
 
     /// <summary>The guild's tokens: what they are and where they come from.</summary>
     public static void SetGuildTokenTip(ObjectReference or) =>
-        or.SetText("txtInfo", $"{Loc.Get(Text.Items.GuildCoin)}\n\n{Loc.Get(Text.Items.GuildCoinInfo)}");
+        or.Compose("txtInfo", () => $"{Loc.Get(Text.Items.GuildCoin)}\n\n{Loc.Get(Text.Items.GuildCoinInfo)}");
 
     static string Localized(string id) => id == "" ? "" : Loc.Get(id);
 }

@@ -140,9 +140,10 @@ public static partial class WheelOfFortuneHelper
         var one = page.Sub("orOne");
         // The day's discounted spin is paid in the wheel's currency, though tickets are held, so it is priced in that.
         var byTicket = purse.Tickets >= 1 && !record.discount && (wheelType == Timed || takesTickets);
-        one.SetText(
+        one.Compose(
             "txtCost",
-            cost == 0 ? Loc.Get(Text.Wheel.Free)
+            () =>
+                cost == 0 ? Loc.Get(Text.Wheel.Free)
                 : byTicket ? "1"
                 : wheelType == Timed ? $"{cost}"
                 : CurrencyHelper.ConvertToDisplay(cost)

@@ -128,8 +128,8 @@ public static partial class WorldBossHelper
             AssetId.SpriteAtlas.Skill,
             string.Format(UnitHelper.SKILL, bossId, serial)
         );
-        or.SetText("txtSkillName", Loc.Get(nameId));
-        or.SetText("txtSkillInfo", Loc.Get(infoId));
+        or.Localize("txtSkillName", nameId);
+        or.Localize("txtSkillInfo", infoId);
     }
 
     /// <summary>The boss's skills, numbered from 1, with the text ids of their names and descriptions.</summary>

@@ -137,7 +137,7 @@ public sealed class SetWorldBossSkillHelpInfo : ScreenAction
         if (WorldBossHelper.Current(Database) is not { } row)
             return;
         var boss = row.model_id;
-        Parts.SetText("txtTitle", Loc.Get(hero.Row(boss).name));
+        Parts.Localize("txtTitle", hero.Row(boss).name);
         var skills = WorldBossHelper.SkillsOf(boss).Where(skill => skill.Name is not (NoSkill or "")).ToList();
         Parts.ShowCopies(
             "WorldBossSkillHelpCell",

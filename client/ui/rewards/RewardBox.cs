@@ -29,9 +29,9 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
             RewardMessageBoxHelper.SetReward(entry, AddCell(parent, shown++), Database);
         foreach (var row in cosmetics.Select(cosmetic.Row))
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell(parent, shown++));
-        var drops = EventDrops.Told(Database, box.currencies.Concat(box.rewards).Select(entry => entry.id));
-        if (Parts.Show(EventDrops.Line, drops != ""))
-            Parts.SetText(EventDrops.Line, drops);
+        var ids = box.currencies.Concat(box.rewards).Select(entry => entry.id).ToArray();
+        if (Parts.Show(EventDrops.Line, EventDrops.Told(Database, ids) != ""))
+            Parts.Compose(EventDrops.Line, () => EventDrops.Told(Database, ids));
 
         if (Parts.Show(Note, box.note is not null))
             Parts.Localize(Note, box.note!.Value.TextId, box.note.Value.Arguments);

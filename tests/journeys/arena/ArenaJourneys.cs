@@ -326,6 +326,10 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
         Click("Fight");
         WaitFor("goMine");
         WaitForText(Rivals.Names[0]);
+        // The challenges come back at the turn of the day, and the window says at what time beside the countdown.
+        WaitForText(
+            Loc.Format(Text.Trials.ChallengesRenew, UserDataHelper.TimeOfDay(UserDataHelper.ServerNextReset(Database)))
+        );
         Shot("rivals");
         Click("Fight");
         WaitFor("btnBattle");

@@ -194,7 +194,7 @@ public static partial class BattleResultHelper
         var (bar, box) = (or.Sub("orKillBoxExp"), database.killBox);
         var hasPass = bar.Show("goKillBoxPass", SubscriptionsHelper.IsKillBoxPassSubscribed(database));
         if (hasPass)
-            bar.SetText("txtMultiplier", Loc.Format(Text.Common.Multiplier, subscription.Row(KillBoxPass).kill_coin));
+            bar.Localize("txtMultiplier", Text.Common.Multiplier, subscription.Row(KillBoxPass).kill_coin);
         bar.SetText("txtAdded", $"+{box.killCount - box.oldKillCount}");
         bar.SetColor("txtAdded", hasPass ? PassKills : PlainKills);
 

@@ -108,12 +108,13 @@ public static partial class BattleResultHelper
     /// <summary>An event's tokens that its missions paid for the battle are among the spoils, under its name.</summary>
     static void ShowEventDrops(Database database, ObjectReference or)
     {
-        var drops = EventDrops.Told(
-            database,
-            database.rewardMessageBox.rewards.Select(reward => reward.id).Concat(database.currency.addedCurrencies.Keys)
-        );
-        if (or.Show(EventDrops.Line, drops != ""))
-            or.SetText(EventDrops.Line, drops);
+        string[] ids =
+        [
+            .. database.rewardMessageBox.rewards.Select(reward => reward.id),
+            .. database.currency.addedCurrencies.Keys,
+        ];
+        if (or.Show(EventDrops.Line, EventDrops.Told(database, ids) != ""))
+            or.Compose(EventDrops.Line, () => EventDrops.Told(database, ids));
     }
 
     static bool IsGuildLeague(Database database) =>

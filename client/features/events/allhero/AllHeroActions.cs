@@ -108,7 +108,7 @@ public sealed class SetAllHeroEventInfo : ScreenAction
     protected override void Run()
     {
         var allHero = Database.eventActivity.allHero;
-        Parts.SetText("txtLimit", WishesLeft(allHero));
+        Parts.Compose("txtLimit", () => WishesLeft(allHero));
 
         var slot = Parts.Sub("orReward");
         var select = slot.Sub("orSelect");
@@ -119,7 +119,7 @@ public sealed class SetAllHeroEventInfo : ScreenAction
         {
             HeroCardHelper.SetHeadIcon(allHero.selectedHero, select, true);
             select.SetSprite("imgFrame", hero.Row(allHero.selectedHero).quality);
-            slot.SetText("txtName", Loc.Get(hero.Row(allHero.selectedHero).name));
+            slot.Localize("txtName", hero.Row(allHero.selectedHero).name);
         }
         else
         {

@@ -25,12 +25,12 @@ public static partial class TipHelper
     /// <summary>A circle of legends, 0 the first and any other the second, with its chance and its heroes.</summary>
     public static void SetAllHeroRate(int type, string[] heroes, float rate, ObjectReference or)
     {
-        var circle = Loc.Get(type == 0 ? Text.AllHero.FirstCircle : Text.AllHero.SecondCircle);
-        or.SetText(
+        var circle = type == 0 ? Text.AllHero.FirstCircle : Text.AllHero.SecondCircle;
+        or.Compose(
             "txtRarity",
-            $"{Loc.Get(UnitHelper.GetRarityString(nameof(Quality.legendary)))}\n{circle}{Percent(rate)}"
+            () => $"{Loc.Get(UnitHelper.GetRarityString(nameof(Quality.legendary)))}\n{Loc.Get(circle)}{Percent(rate)}"
         );
         or.Label("txtRarity").Color = UnitHelper.GetRarityColor(nameof(Quality.legendary));
-        or.SetText("txtNames", Names(heroes.Select(id => hero.Row(id).name)));
+        or.Compose("txtNames", () => Names(heroes.Select(id => hero.Row(id).name)));
     }
 }

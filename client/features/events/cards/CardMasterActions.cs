@@ -182,7 +182,7 @@ public sealed class SetCardMasterCardTip : ScreenAction
         if (name is null)
             return;
         EventActivityHelper.ShowPrize(entry, prize);
-        entry.SetText("txtInfo", $"{Loc.Get(name)} x{amount}");
+        entry.Compose("txtInfo", () => $"{Loc.Get(name)} x{amount}");
     }
 }
 

@@ -157,7 +157,10 @@ public static class TreasureHuntBoard
             return;
 
         EventActivityHelper.ShowPrize(entry, prize);
-        entry.SetText("txtInfo", type == RewardTypeHotfix.select_item ? Loc.Get(name) : $"{Loc.Get(name)} x{amount}");
+        entry.Compose(
+            "txtInfo",
+            () => type == RewardTypeHotfix.select_item ? Loc.Get(name) : $"{Loc.Get(name)} x{amount}"
+        );
     }
 
     /// <summary>The layers of the running hunt, in the table's order.</summary>

@@ -34,7 +34,7 @@ public sealed class SetAnniversaryFirstExchangeItemCheckTime : ScreenAction
 public sealed class SetExchange2Tip : ScreenAction
 {
     protected override void Run() =>
-        Parts.SetText("txtInfo", $"{Loc.Get(Text.Jubilee.ExchangeRules)}\n\n{Loc.Get(Text.Jubilee.TokenRules)}");
+        Parts.Compose("txtInfo", () => $"{Loc.Get(Text.Jubilee.ExchangeRules)}\n\n{Loc.Get(Text.Jubilee.TokenRules)}");
 }
 
 /// <summary>What one of the jubilee's goods costs and how many the player may take.</summary>

@@ -191,7 +191,7 @@ public sealed class AnniversaryGachaRateCell : Cell<AnniversaryGachaRateCell.Ent
         if (reward.Find(rate.Reward.FirstOrDefault()) is { } prize)
         {
             ShopHelper.SetReward(prize, 0, Parts.Sub("orReward"));
-            Parts.SetText("txtDes", PrizeName(prize));
+            Parts.Compose("txtDes", () => PrizeName(prize));
         }
         else
             Parts.Localize("txtDes", GetCategoryId(rate.SubCategory));

@@ -72,7 +72,8 @@ public sealed class SetGacha2LuckyBagInfo : ScreenAction
             Parts.Localize("txtDes", Text.LuckyBag.ExtraJackpotOwned);
 
         var tip = Parts.Sub("orTip");
-        tip.SetText("txtInfo", $"{Loc.Get(String(2))}\n\n{Loc.Get(String(3))}");
+        var (name, info) = (String(2), String(3));
+        tip.Compose("txtInfo", () => $"{Loc.Get(name)}\n\n{Loc.Get(info)}");
         var payWith = Parts.Sub("orSwitch");
         payWith.Show("goTicketOn", payment == PayWithTickets);
         payWith.Show("goGemOn", payment == PayWithGems);

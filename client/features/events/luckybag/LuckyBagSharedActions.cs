@@ -126,7 +126,7 @@ public abstract class ShowLuckyBagHeroes(string hintKey) : ScreenAction
                 var face = card.Sub("orCard");
                 HeroCardHelper.SetCard(heroId, face);
                 HeroCardHelper.SetIcon(heroId, face);
-                card.SetText("txtName", Loc.Get(hero.Row(heroId).name));
+                card.Localize("txtName", hero.Row(heroId).name);
                 card.Show("goMask", index == chosen);
             }
         );

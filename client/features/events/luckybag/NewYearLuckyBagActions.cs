@@ -53,7 +53,7 @@ public sealed class SetNewYearLuckyBagInfo : ScreenAction
         SetGacha2LuckyBagInfo.ShowExtraJackpot(Parts, Database);
         SetGacha2LuckyBagInfo.ShowBag(Parts, Database);
         Parts.Localize("txtBagName", activity.Row(bag.id).name);
-        Parts.Sub("orTip").SetText("txtInfo", $"{Loc.Get("3000028")}\n\n{Loc.Get("3100030")}");
+        Parts.Sub("orTip").Compose("txtInfo", () => $"{Loc.Get("3000028")}\n\n{Loc.Get("3100030")}");
     }
 }
 

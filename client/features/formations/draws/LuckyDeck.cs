@@ -162,7 +162,7 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             "txtHelp",
             rows.Length == 1 ? Text.Formations.LuckyDeckHelpOneRow : Text.Formations.LuckyDeckHelp
         );
-        Parts.SetText("txtAmount", $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
+        Parts.Compose("txtAmount", () => $"{Loc.Get(Text.Formations.CardsTaken)}({taken}/{rows.Length})");
         // Each on a line of its own: the luck left over is news of its own, and a sentence run on after another reads
         // as part of it.
         Parts.SetText(

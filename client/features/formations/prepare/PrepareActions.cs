@@ -65,7 +65,7 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
         if (parts.Show("imgChapter", isMainStage && database.canUseChapter))
         {
             var chapter = database.chapter;
-            parts.SetText("txtChapter", $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
+            parts.Compose("txtChapter", () => $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
         }
         var isHardStage = database.battle.mode == Stage && progress.gameMode == LevelProgress.Mode.hard;
         if (!parts.Show("txtLevel", isMainStage && !database.canUseChapter || isHardStage))
@@ -150,10 +150,7 @@ public sealed class SetPreBattleFigures : ScreenAction
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
         // The pools' screen keeps the level last looked at, so the price says which level it buys.
         if (Parts.Show("txtPriceLevel", !draw.IsNewbie))
-            Parts.SetText(
-                "txtPriceLevel",
-                Loc.Format(Text.Common.Level, BattleDrawState.ChosenSelection(Database) + 1)
-            );
+            Parts.Localize("txtPriceLevel", Text.Common.Level, BattleDrawState.ChosenSelection(Database) + 1);
         Parts.Show("Price", !draw.OpensDeck);
         Parts.Show("LuckyPrice", draw.OpensDeck);
         // A draw that the full barracks would refuse is not worth a dot.

@@ -59,7 +59,10 @@ public sealed class BuildFormationEditItems : ScreenAction
         if (!row.Show("btnUnlock", index == names.Length))
             return;
         row.SetSprite("btnUnlock", price.IsMet ? "on" : "off");
-        row.SetText("txtPrice", row.Show("imgGem", price.Gems > 0) ? price.Gems : Loc.Get(Text.Formations.Unlock));
+        if (row.Show("imgGem", price.Gems > 0))
+            row.SetText("txtPrice", price.Gems);
+        else
+            row.Localize("txtPrice", Text.Formations.Unlock);
     }
 }
 

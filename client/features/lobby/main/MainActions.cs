@@ -157,7 +157,7 @@ public sealed class SetPlayerLevelUp : ScreenAction
         Parts.TryShow("orReward", waiting.Length > 0);
         if (waiting is not [var first, .., var last])
         {
-            Parts.SetText("txtReward", waiting.Length > 0 ? Loc.Get(Text.Lobby.LevelUpReward) : "");
+            Parts.Compose("txtReward", () => waiting.Length > 0 ? Loc.Get(Text.Lobby.LevelUpReward) : "");
             return;
         }
         Parts.SetText(

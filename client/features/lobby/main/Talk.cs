@@ -16,9 +16,9 @@ public sealed partial class SetMainTalkContent : ScreenAction
     protected override void Run()
     {
         if (Hint is { } id && !Database.isRebooting)
-            Parts.SetText(
+            Parts.Compose(
                 "txtHelp",
-                TroopTag.Replace(Loc.Get(id), tag => $"{troop.Row(tag.Groups[1].Value).unlock_level}")
+                () => TroopTag.Replace(Loc.Get(id), tag => $"{troop.Row(tag.Groups[1].Value).unlock_level}")
             );
     }
 }

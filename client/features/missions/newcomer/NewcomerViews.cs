@@ -79,7 +79,7 @@ public sealed class NewcomerViews : Kit
             .Fill(
                 (parts, fsm) =>
                 {
-                    parts.Sub("goPointTip").SetText("txtInfo", Loc.Format(Text.Missions.BoxNeeds, Threshold(fsm)));
+                    parts.Sub("goPointTip").Localize("txtInfo", Text.Missions.BoxNeeds, Threshold(fsm));
                     parts.Show("goPointTip");
                 }
             )
