@@ -200,7 +200,7 @@ public static partial class SeasonHelper
         else
             or.Localize("txtContent", Text.Arena.BuyChallenges, CurrencyHelper.Count(price), count);
         or.Format("txtRemaining", bought, prices.Length);
-        or.SetText("txtGem", price);
+        or.ShowPrice("txtGem", price, Currency.GEM, database);
         return price;
     }
 

@@ -129,7 +129,7 @@ public sealed class SetRecruitCampConfirmBoxInfo : ScreenAction
         var row = card_draw.Row(RecruitCampHelper.FirstPoolId(Database));
         RecruitCampHelper.GetPoolCurrencyInfo(row, false, Database, out var count, out var currency, out var cost);
         Parts.SetText("txtCardAmount", CurrencyHelper.Times(count, inFull: true));
-        Parts.SetText("txtCost", CurrencyHelper.ConvertToDisplay(cost));
+        Parts.ShowPrice("txtCost", cost, currency, Database);
         RecruitCampHelper.SetPurchaseCurrencyIcon(currency, Parts);
         var hasBonus = RecruitCampHelper.GetPoolReward(row, false, out var bonus);
         if (Parts.Show("goMedal", hasBonus))

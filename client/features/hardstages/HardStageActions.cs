@@ -216,7 +216,7 @@ public sealed class SetBuyHardStageChallengeCountInfo : ScreenAction
         if (next is { } threshold)
             Parts.Localize("txtMore", Text.Hard.MoreAfter, threshold);
         Parts.SetText("txtAmount", chosen);
-        Parts.SetText("txtCost", HardModeHelper.CostPerChallenge * chosen);
+        Parts.ShowPrice("txtCost", HardModeHelper.CostPerChallenge * chosen, Currency.GEM, Database);
         Parts.Show("goBuy", chosen > 0);
         Parts.Show("goBought", chosen <= 0);
     }

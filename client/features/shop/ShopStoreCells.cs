@@ -232,7 +232,11 @@ public sealed class SetDailyStoreOneCard : ScreenAction
         var id = Database.shop.dailyStoreId;
         var entry = Array.FindLast(Database.shop.dailyStore.dailies, daily => daily.id == id);
         Parts.Show("goAgain", entry?.limit > 0);
-        Parts.SetText("txtCost", store_daily.Find(id) is { } row ? CurrencyHelper.ConvertToDisplay(row.gem) : "");
+        // Its price is in coins, though its column is named for gems.
+        if (store_daily.Find(id) is { } row)
+            Parts.ShowPrice("txtCost", row.gem, Currency.COIN, Database);
+        else
+            Parts.SetText("txtCost", "");
         if (Database.drawnCard.drawnCardList.FirstOrDefault() is not { } card)
             return;
         DrawnCardHelper.SetDrawnCard(card, Parts.Sub("orCard"));
