@@ -92,7 +92,7 @@ public sealed class SetVIPInfo : ScreenAction
                 "txtUntil",
                 held.expireTime == SubscriptionsHelper.Permanent
                     ? Loc.Get(Text.Shop.ForGood)
-                    : UserDataHelper.ConvertToDateTime(held.expireTime).ToString("d MMM yyyy")
+                    : UserDataHelper.LocalDay(held.expireTime)
             );
         var row = subscription.Row(SubscriptionsHelper.VipPage);
         foreach (var (key, plan, product) in Plans)

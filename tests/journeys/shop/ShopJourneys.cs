@@ -427,6 +427,8 @@ public sealed class PatronBoughtForAMonth : GameJourney
             held => held.id == Project.SubscriptionsHelper.VipOffer
         );
         WaitFor("goSubscribed");
+        // The end of his time is written as the game writes every day, in a form of no one language.
+        Assert.Matches(@"\d{4}/\d{2}/\d{2}", WaitFor("goSubscribed>txtUntil").Require<Engine.UI.Label>().Text);
         Shot("a patron");
         Back();
         WaitFor("btnFunds");
