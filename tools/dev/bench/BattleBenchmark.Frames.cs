@@ -11,8 +11,14 @@ namespace Quillmarch.Dev;
 // alike.
 public sealed partial class BattleBenchmark
 {
-    /// <summary>The measured frames come in so many turns of the game's frames and the floor's.</summary>
-    const int FrameTurns = 6;
+    /// <summary>
+    /// The measured frames come in so many turns of the game's frames and the floor's: ten ticks of the game's, then
+    /// as many frames of the floor's, so that a busy stretch of the machine lands on both.
+    /// </summary>
+    internal const int FrameTurns = 30;
+
+    /// <summary>The turns of the frames measured one after another: a hundred frames of the game's, then the floor's.</summary>
+    internal const int LongFrameTurns = 6;
 
     /// <summary>The game's frames and the floor's, in milliseconds.</summary>
     /// <param name="gameParts">Where the game's measured frames add their parts, if anywhere.</param>
@@ -27,6 +33,7 @@ public sealed partial class BattleBenchmark
     /// The frames are still drawn one after another, as fast as they come.</param>
     /// <param name="afterMeasured">Runs once the measured frames are over, with the battle and its window still up, and
     /// is handed the window's next frame.</param>
+    /// <param name="turns">The turns of the game's frames and the floor's; the measured frames are split evenly.</param>
     internal static (double[] Game, double[] Floor) MeasureFrames(
         FrameParts? gameParts = null,
         FrameParts? floorParts = null,
@@ -34,7 +41,8 @@ public sealed partial class BattleBenchmark
         List<double[]>? phases = null,
         float frameSeconds = Skirmish.Frame,
         Action<Action>? afterMeasured = null,
-        List<Dictionary<Type, double>>? components = null
+        List<Dictionary<Type, double>>? components = null,
+        int turns = FrameTurns
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -45,14 +53,14 @@ public sealed partial class BattleBenchmark
         Time(FramesToWarm, () => window.Frame(frameSeconds));
         if (paused)
             battle.World.Pause();
-        var framesATurn = 2 * TicksMeasured / FrameTurns;
+        var framesATurn = 2 * TicksMeasured / turns;
         var frame = phases is null
             ? () => window.Frame(frameSeconds)
             : PhasesOfEachFrame(battle.World, window, phases, components, frameSeconds);
         List<double> game = [];
         List<double> floor = [];
         var endWaits = window.EndWaits;
-        for (var turn = 0; turn < FrameTurns; turn++)
+        for (var turn = 0; turn < turns; turn++)
         {
             window.PartTimes = gameParts;
             game.AddRange(Time(framesATurn - 1, frame));
