@@ -110,11 +110,20 @@ public sealed partial class BattleBenchmark
     }
 
     /// <summary>
-    /// A lane's battle as the benchmark sees it: each step of it a tick, with its milliseconds, the floor's walks'
-    /// share of them, and the fighters on the field after it.
+    /// A lane's battle as the benchmark sees it: its first step sets it up, and each step after it is a tick, with its
+    /// milliseconds, the floor's walks' share of them, and the fighters on the field after it.
     /// </summary>
-    sealed class LaneBattle(IEnumerator<double[]> play)
+    sealed class LaneBattle
     {
+        readonly IEnumerator<double[]> play;
+
+        public LaneBattle(IEnumerator<double[]> play)
+        {
+            this.play = play;
+            if (!play.MoveNext())
+                throw new InvalidOperationException("A lane's battle was not set up.");
+        }
+
         public int Fighters { get; private set; }
 
         public (double Milliseconds, double Walks) Tick()
@@ -147,14 +156,15 @@ public sealed partial class BattleBenchmark
         }
     }
 
-    // Runs in the lane's own copy of the code: the battle settled into its melee, then a tick for each step asked of
-    // it.
+    // Runs in the lane's own copy of the code: the battle settled into its melee at the first step asked of it, then a
+    // tick for each step after that.
     static IEnumerator<double[]> PlayLane(int kind)
     {
         using var battle = Melee(ArmyOf(kind));
         var crowd = kind == (int)LaneKind.Floor ? new BareCrowd(battle.Data) : null;
         // One array for every tick, so that the lane allocates nothing that the full battle's ticks would count.
         var figures = new double[3];
+        yield return figures;
         for (var tick = 0; tick < TicksMeasured; tick++)
         {
             var start = Stopwatch.GetTimestamp();
