@@ -20,6 +20,12 @@ public sealed partial class BattleBenchmark
     /// <summary>The turns of the frames measured one after another: a hundred frames of the game's, then the floor's.</summary>
     internal const int LongFrameTurns = 6;
 
+    /// <summary>
+    /// Short turns start with a tick of the game's frames untimed, and a frame of the floor's, so that the first timed
+    /// frame of a turn finds the caches as the frame before it left them, not as the other's frames did.
+    /// </summary>
+    const int UntimedFrames = 2;
+
     /// <summary>The game's frames and the floor's, in milliseconds.</summary>
     /// <param name="gameParts">Where the game's measured frames add their parts, if anywhere.</param>
     /// <param name="floorParts">Where the floor's frames add theirs.</param>
@@ -42,7 +48,7 @@ public sealed partial class BattleBenchmark
         float frameSeconds = Skirmish.Frame,
         Action<Action>? afterMeasured = null,
         List<Dictionary<Type, double>>? components = null,
-        int turns = FrameTurns
+        int turns = LongFrameTurns
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -60,8 +66,11 @@ public sealed partial class BattleBenchmark
         List<double> game = [];
         List<double> floor = [];
         var endWaits = window.EndWaits;
+        var untimed = turns > LongFrameTurns ? UntimedFrames : 0;
         for (var turn = 0; turn < turns; turn++)
         {
+            for (var i = 0; i < untimed; i++)
+                window.Frame(frameSeconds);
             window.PartTimes = gameParts;
             game.AddRange(Time(framesATurn - 1, frame));
             window.PartTimes = null;
@@ -69,6 +78,8 @@ public sealed partial class BattleBenchmark
             game.Add(milliseconds);
             using var bare = new BareFrame(pieces, Camera.Main?.Background ?? SKColors.Transparent);
             // The pages of pictures change as the battle goes on, so each turn draws what its last frame drew.
+            for (var i = 0; i < untimed / 2; i++)
+                window.DrawOnly(bare.Draw);
             window.PartTimes = floorParts;
             floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
             window.PartTimes = null;

@@ -25,14 +25,16 @@ public sealed partial class BattleBenchmark
     /// The lanes' rounds: each sets up a new battle in every lane, ticks them in turns, and gives the full battle's
     /// ticks, its floor and the growth of its crowd over the halves.
     /// </summary>
-    static (Ticks Full, FloorTicks Floor, double Growth)[] MeasureInTurns()
+    /// <param name="ticksATurn">The timed ticks that each lane plays in its turn, one after another.</param>
+    /// <param name="untimed">The ticks that each lane plays untimed at the start of its turn.</param>
+    static (Ticks Full, FloorTicks Floor, double Growth)[] MeasureInTurns(int ticksATurn, int untimed)
     {
         var lanes = Enum.GetValues<LaneKind>().Select(kind => new Lane(kind)).ToArray();
         try
         {
             foreach (var lane in lanes)
                 lane.WarmUp();
-            return [.. Enumerable.Range(0, Rounds).Select(round => MeasureTurns(lanes, round))];
+            return [.. Enumerable.Range(0, Rounds).Select(round => MeasureTurns(lanes, round, ticksATurn, untimed))];
         }
         finally
         {
@@ -41,8 +43,15 @@ public sealed partial class BattleBenchmark
         }
     }
 
-    // Each turn starts at the next lane, so that none of them always ticks just after the same other one.
-    static (Ticks Full, FloorTicks Floor, double Growth) MeasureTurns(Lane[] lanes, int round)
+    // Each turn starts at the next lane, so that none of them always ticks just after the same other one. A lane's
+    // first tick in its turn finds the caches as the other lanes left them, a tick after a tick of its own finds them
+    // as it did when the sizes were measured one after another; so a turn can begin with ticks left untimed.
+    static (Ticks Full, FloorTicks Floor, double Growth) MeasureTurns(
+        Lane[] lanes,
+        int round,
+        int ticksATurn,
+        int untimed
+    )
     {
         var battles = lanes.Select(lane => lane.Open()).ToArray();
         try
@@ -51,17 +60,22 @@ public sealed partial class BattleBenchmark
             var walks = new double[TicksMeasured];
             var allocated = 0L;
             var compiled = JitInfo.GetCompiledMethodCount();
-            for (var tick = 0; tick < TicksMeasured; tick++)
+            for (var turn = 0; turn * ticksATurn < TicksMeasured; turn++)
             for (var next = 0; next < battles.Length; next++)
             {
-                var lane = (round + tick + next) % battles.Length;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var (ms, walk) = battles[lane].Tick();
-                if (lane == (int)LaneKind.Full)
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                milliseconds[lane][tick] = ms;
-                if (lane == (int)LaneKind.Floor)
-                    walks[tick] = walk;
+                var lane = (round + turn + next) % battles.Length;
+                for (var i = 0; i < untimed; i++)
+                    battles[lane].Tick();
+                for (var tick = turn * ticksATurn; tick < Math.Min(TicksMeasured, (turn + 1) * ticksATurn); tick++)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    var (ms, walk) = battles[lane].Tick();
+                    if (lane == (int)LaneKind.Full)
+                        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    milliseconds[lane][tick] = ms;
+                    if (lane == (int)LaneKind.Floor)
+                        walks[tick] = walk;
+                }
             }
             compiled = JitInfo.GetCompiledMethodCount() - compiled;
             var full = new Ticks(

@@ -27,11 +27,30 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
         Description =
             "Measures each size's ticks, and the frames and their floor, in long stretches one after another rather than in turns.",
     };
+    readonly Option<int> ticksATurnOption = new("--ticks-a-turn")
+    {
+        Description = "The timed ticks that each size plays in its turn before the next size's.",
+        DefaultValueFactory = _ => 10,
+    };
+    readonly Option<int> untimedOption = new("--untimed-ticks")
+    {
+        Description =
+            "The ticks that each size plays untimed at the start of its turn, so that its timed ones find the caches "
+            + "as its own tick left them.",
+        DefaultValueFactory = _ => 1,
+    };
     bool inTurns = true;
+    int ticksATurn = 10;
+    int untimedTicks = 1;
 
-    public IEnumerable<Option> Options => [oneAfterAnother];
+    public IEnumerable<Option> Options => [oneAfterAnother, ticksATurnOption, untimedOption];
 
-    public void Configure(ParseResult line) => inTurns = !line.GetValue(oneAfterAnother);
+    public void Configure(ParseResult line)
+    {
+        inTurns = !line.GetValue(oneAfterAnother);
+        ticksATurn = Math.Clamp(line.GetValue(ticksATurnOption), 1, TicksMeasured);
+        untimedTicks = Math.Max(0, line.GetValue(untimedOption));
+    }
 
     const int Squads = 49;
     const int FullSquad = 9;
@@ -80,7 +99,7 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
         GameTables.Bind();
         if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
             MeasureFrames();
-        var rounds = inTurns && !Detail ? MeasureInTurns() : MeasureOneAfterAnother();
+        var rounds = inTurns && !Detail ? MeasureInTurns(ticksATurn, untimedTicks) : MeasureOneAfterAnother();
         var full = rounds.Select(round => round.Full).ToArray();
         var tickP95 = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95);
         var tickFloor = rounds.Select(round => round.Floor).ToArray();
