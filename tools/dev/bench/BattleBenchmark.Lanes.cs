@@ -171,7 +171,7 @@ public sealed partial class BattleBenchmark
     }
 
     // Runs in the lane's own copy of the code: the battle settled into its melee at the first step asked of it, then a
-    // tick for each step after that.
+    // tick for each step after that, until the benchmark lets it go.
     static IEnumerator<double[]> PlayLane(int kind)
     {
         using var battle = Melee(ArmyOf(kind));
@@ -179,7 +179,7 @@ public sealed partial class BattleBenchmark
         // One array for every tick, so that the lane allocates nothing that the full battle's ticks would count.
         var figures = new double[3];
         yield return figures;
-        for (var tick = 0; tick < TicksMeasured; tick++)
+        while (true)
         {
             var start = Stopwatch.GetTimestamp();
             var walked = start;
