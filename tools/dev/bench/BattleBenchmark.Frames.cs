@@ -72,10 +72,13 @@ public sealed partial class BattleBenchmark
             for (var i = 0; i < untimed; i++)
                 window.Frame(frameSeconds);
             window.PartTimes = gameParts;
-            game.AddRange(Time(framesATurn - 1, frame));
+            // A recorded frame writes down every picture, which takes it longer: short turns leave it untimed, as
+            // one in twenty of their frames would be one.
+            game.AddRange(Time(untimed > 0 ? framesATurn : framesATurn - 1, frame));
             window.PartTimes = null;
             var (milliseconds, pieces) = RecordFrame(window, frameSeconds);
-            game.Add(milliseconds);
+            if (untimed == 0)
+                game.Add(milliseconds);
             using var bare = new BareFrame(pieces, Camera.Main?.Background ?? SKColors.Transparent);
             // The pages of pictures change as the battle goes on, so each turn draws what its last frame drew.
             for (var i = 0; i < untimed / 2; i++)

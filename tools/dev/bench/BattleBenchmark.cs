@@ -99,14 +99,18 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
         GameTables.Bind();
         if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
             MeasureFrames();
-        var rounds = inTurns && !Detail ? MeasureInTurns(ticksATurn, untimedTicks) : MeasureOneAfterAnother();
+        // In turns, the frames come first: the lanes leave copies of the game behind them for the collector.
+        var inLanes = inTurns && !Detail;
+        var (frames, floor) = inLanes ? MeasureWarmFrames(FrameTurns) : default;
+        var rounds = inLanes ? MeasureInTurns(ticksATurn, untimedTicks) : MeasureOneAfterAnother();
         var full = rounds.Select(round => round.Full).ToArray();
         var tickP95 = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95);
         var tickFloor = rounds.Select(round => round.Floor).ToArray();
         var tickFloorP95 = Percentile(tickFloor.SelectMany(floor => floor.Milliseconds).ToArray(), 0.95);
         if (Detail)
             PrintFloor(tickFloor);
-        var (frames, floor) = MeasureFrames(turns: inTurns ? FrameTurns : LongFrameTurns);
+        if (!inLanes)
+            (frames, floor) = MeasureFrames(turns: inTurns ? FrameTurns : LongFrameTurns);
         var (frameP95, floorP95) = (Percentile(frames, 0.95), Percentile(floor, 0.95));
         return new
         {
@@ -122,6 +126,13 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
             allocPerTickBytes = full.Max(battle => battle.BytesPerTick),
             growth = Math.Round(Median(rounds.Select(round => round.Growth).ToArray()), 2),
         };
+    }
+
+    /// <summary>The frames once the game's code has been played until the compiler has next to nothing left to do.</summary>
+    static (double[] Game, double[] Floor) MeasureWarmFrames(int turns)
+    {
+        WarmUp();
+        return MeasureFrames(turns: turns);
     }
 
     (Ticks Full, FloorTicks Floor, double Growth)[] MeasureOneAfterAnother()
