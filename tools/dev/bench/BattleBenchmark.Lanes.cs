@@ -30,17 +30,9 @@ public sealed partial class BattleBenchmark
     static (Ticks Full, FloorTicks Floor, double Growth)[] MeasureInTurns(int ticksATurn, int untimed)
     {
         var lanes = Enum.GetValues<LaneKind>().Select(kind => new Lane(kind)).ToArray();
-        try
-        {
-            foreach (var lane in lanes)
-                lane.WarmUp();
-            return [.. Enumerable.Range(0, Rounds).Select(round => MeasureTurns(lanes, round, ticksATurn, untimed))];
-        }
-        finally
-        {
-            foreach (var lane in lanes)
-                lane.Unload();
-        }
+        foreach (var lane in lanes)
+            lane.WarmUp();
+        return [.. Enumerable.Range(0, Rounds).Select(round => MeasureTurns(lanes, round, ticksATurn, untimed))];
     }
 
     // Each turn starts at the next lane, so that none of them always ticks just after the same other one. A lane's
@@ -106,8 +98,6 @@ public sealed partial class BattleBenchmark
         public void WarmUp() => Entry(nameof(WarmUpLane)).Invoke(null, [(int)kind]);
 
         public LaneBattle Open() => new((IEnumerator<double[]>)Entry(nameof(PlayLane)).Invoke(null, [(int)kind])!);
-
-        public void Unload() => context.Unload();
 
         MethodInfo Entry(string name)
         {
@@ -204,9 +194,10 @@ public sealed partial class BattleBenchmark
 
     /// <summary>
     /// The game's code and its libraries loaded afresh from the benchmark's own folder, with their own statics; the
-    /// runtime's own assemblies are shared.
+    /// runtime's own assemblies are shared. It stays loaded until the process ends: the code of a context that can be
+    /// unloaded reaches its statics through one more indirection, and would not be the game's code as it runs.
     /// </summary>
-    sealed class Apart(LaneKind kind) : AssemblyLoadContext($"Battle lane {kind}", isCollectible: true)
+    sealed class Apart(LaneKind kind) : AssemblyLoadContext($"Battle lane {kind}")
     {
         readonly AssemblyDependencyResolver resolver = new(typeof(BattleBenchmark).Assembly.Location);
 
