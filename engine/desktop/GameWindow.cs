@@ -60,7 +60,9 @@ public sealed class GameWindow : IDisposable
 
     static GameWindow? open;
 
-    readonly GRContext gpu;
+    // The graphics card's context; none where OpenGL is drawn in software, and the frames go to the window from memory.
+    readonly GRContext? gpu;
+    readonly WindowPixels? pixels;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
@@ -133,10 +135,13 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
-        keepsShownFrame = BackBuffer.KeepsShownFrame();
+        pixels = SoftwareRenderer.Drawing() ? WindowPixels.Open() : null;
+        // The frame in memory is the one shown last until the next is drawn over it.
+        keepsShownFrame = pixels is not null || BackBuffer.KeepsShownFrame();
         Paced = paced;
-        gpu =
-            GRContext.CreateGl(
+        gpu = pixels is not null
+            ? null
+            : GRContext.CreateGl(
                 GRGlInterface.Create(),
                 new GRContextOptions
                 {
@@ -147,7 +152,7 @@ public sealed class GameWindow : IDisposable
                     AvoidStencilBuffers = true,
                 }
             ) ?? throw new NoDisplayException("OpenGL is not usable on this display.");
-        gpu.SetResourceCacheLimit(TextureBudget);
+        gpu?.SetResourceCacheLimit(TextureBudget);
         sound = SoundDevice.TryOpen();
         Game.Services = new DesktopServices { Title = title };
         FitSurface();
@@ -173,7 +178,7 @@ public sealed class GameWindow : IDisposable
     {
         get
         {
-            if (open is null)
+            if (open?.gpu is null)
                 return 0;
             open.gpu.GetResourceCacheUsage(out _, out var bytes);
             return bytes;
@@ -188,7 +193,7 @@ public sealed class GameWindow : IDisposable
     {
         get
         {
-            if (open is null)
+            if (open?.gpu is null)
                 return 0;
             using var dump = new PurgeableCount();
             open.gpu.DumpMemoryStatistics(dump);
@@ -353,13 +358,13 @@ public sealed class GameWindow : IDisposable
         // a texture's own pages go back as it is freed (CHeap.MapLargeBlocks).
         if (letGoBefore > 0)
         {
-            gpu.PurgeUnlockedResources(letGoBefore, preferScratchResources: true);
+            gpu?.PurgeUnlockedResources(letGoBefore, preferScratchResources: true);
             if (letGoBefore >= FreedBeforeTrim)
                 CHeap.GiveBackFreePages();
             letGoBefore = 0;
         }
         letGoBefore += DrawingThread.TakeLetGo();
-        if (sincePurge.Elapsed < UnusedTextures)
+        if (sincePurge.Elapsed < UnusedTextures || gpu is null)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
         gpu.PurgeUnusedResources((long)UnusedTextures.TotalMilliseconds);
@@ -384,7 +389,7 @@ public sealed class GameWindow : IDisposable
         SubmitDrawn(started);
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
-        gpu.ResetContext();
+        gpu?.ResetContext();
         draw(surface!.Canvas);
         drewChanges = false;
         changed.Break();
@@ -407,7 +412,8 @@ public sealed class GameWindow : IDisposable
         UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
-        gpu.Dispose();
+        pixels?.Dispose();
+        gpu?.Dispose();
         Game.Services = new SystemServices();
         Raylib.CloseWindow();
     }
@@ -586,13 +592,25 @@ public sealed class GameWindow : IDisposable
         drewChanges = false;
         changed.Break();
         surface?.Dispose();
-        using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
-        surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        surface = pixels is not null ? InMemory(pixels, size) : OnCard(gpu!, size);
 
         var height = Math.Min(size.Height, (int)MathF.Ceiling((size.Width + 1) / aspect));
         var width = Math.Min(size.Width, (int)MathF.Ceiling(height * aspect));
         viewport = SKRectI.Create((size.Width - width) / 2, (size.Height - height) / 2, width, height);
         Game.Invoke(() => Screen.Resize(width, height));
+    }
+
+    static SKSurface OnCard(GRContext gpu, SKSizeI size)
+    {
+        using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
+        return SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+    }
+
+    static SKSurface InMemory(WindowPixels pixels, SKSizeI size)
+    {
+        pixels.Fit(size.Width, size.Height);
+        var layout = new SKImageInfo(size.Width, size.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
+        return SKSurface.Create(layout, pixels.Pixels, pixels.RowBytes);
     }
 
     // Only a minimised window counts as paused: a player who looks at another window is still playing.
@@ -615,7 +633,7 @@ public sealed class GameWindow : IDisposable
         started = SubmitDrawn(started);
         if (!drawnUnshown)
             return started;
-        Raylib.SwapScreenBuffer();
+        Show();
         drawnUnshown = false;
         shownUnreported = drawnFrame;
         return PartTimes?.Stop(FramePart.Present, started) ?? 0;
@@ -625,9 +643,17 @@ public sealed class GameWindow : IDisposable
     {
         if (!drawnUnshown)
             return;
-        Raylib.SwapScreenBuffer();
+        Show();
         drawnUnshown = false;
         Screen.Shown(drawnFrame);
+    }
+
+    void Show()
+    {
+        if (pixels is null)
+            Raylib.SwapScreenBuffer();
+        else
+            pixels.Show(0, 0, pixels.Width, pixels.Height);
     }
 
     // At rest, where the back buffer keeps the frame shown last, only what changed since is drawn again; what lies
@@ -635,7 +661,7 @@ public sealed class GameWindow : IDisposable
     void Draw(SKCanvas canvas, long started)
     {
         Screen.Drawn(drawnFrame = Clock.FrameCount);
-        gpu.ResetContext();
+        gpu?.ResetContext();
         canvas.Save();
         var onlyChanges = keepsShownFrame && resting && Paced;
         if (viewport.Size != surfaceSize)
@@ -668,8 +694,11 @@ public sealed class GameWindow : IDisposable
         if (!drawnUnsubmitted)
             return started;
         var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
-        gpu.Flush();
-        GlFlush.Now();
+        if (gpu is not null)
+        {
+            gpu.Flush();
+            GlFlush.Now();
+        }
         drawnUnsubmitted = false;
         drawnUnshown = true;
         PartTimes?.Add(FramePart.SubmitWorking, FrameParts.ThreadMilliseconds() - working, 0);
