@@ -108,12 +108,19 @@ public sealed class GameWindow : IDisposable
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <param name="aspect">Width over height of the area that the game draws in; the game's own is portrait.</param>
+    /// <param name="onCard">
+    /// Whether it draws through OpenGL. By default it does, but where OpenGL itself is drawn by the processor and the
+    /// window is on an X server: there the drawing library draws the frames in memory and they go onto the window as
+    /// they are, which looks the same and holds some 50 MB less than the software renderer's textures, programs and
+    /// compiler.
+    /// </param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
     public GameWindow(
         string title,
         (int Width, int Height)? size = null,
         bool paced = true,
-        float aspect = PortraitAspect
+        float aspect = PortraitAspect,
+        bool? onCard = null
     )
     {
         this.aspect = aspect;
@@ -135,7 +142,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
-        pixels = SoftwareRenderer.Drawing() ? WindowPixels.Open() : null;
+        pixels = onCard ?? !SoftwareRenderer.Drawing() ? null : WindowPixels.Open();
         // The frame in memory is the one shown last until the next is drawn over it.
         keepsShownFrame = pixels is not null || BackBuffer.KeepsShownFrame();
         Paced = paced;
