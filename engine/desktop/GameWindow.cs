@@ -63,6 +63,11 @@ public sealed class GameWindow : IDisposable
     // The graphics card's context; none where OpenGL is drawn in software, and the frames go to the window from memory.
     readonly GRContext? gpu;
     readonly WindowPixels? pixels;
+
+    // In memory, a frame is recorded as it is drawn and its pixels filled while the game takes its next step, as a
+    // renderer's threads fill them once it is handed the frame.
+    readonly SKPictureRecorder recorder = new();
+    SKPicture? recorded;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
@@ -351,7 +356,7 @@ public sealed class GameWindow : IDisposable
         shownUnreported = null;
         if (minimised)
             return;
-        Draw(surface!.Canvas, started);
+        Draw(CanvasToDraw(), started);
         PartTimes?.AddWorking(
             working,
             allocated,
@@ -397,7 +402,9 @@ public sealed class GameWindow : IDisposable
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
         gpu?.ResetContext();
-        draw(surface!.Canvas);
+        var canvas = CanvasToDraw();
+        draw(canvas);
+        EndRecording();
         drewChanges = false;
         changed.Break();
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
@@ -419,6 +426,7 @@ public sealed class GameWindow : IDisposable
         UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
+        recorder.Dispose();
         pixels?.Dispose();
         gpu?.Dispose();
         Game.Services = new SystemServices();
@@ -655,6 +663,17 @@ public sealed class GameWindow : IDisposable
         Screen.Shown(drawnFrame);
     }
 
+    SKCanvas CanvasToDraw() =>
+        pixels is null
+            ? surface!.Canvas
+            : recorder.BeginRecording(SKRect.Create(surfaceSize.Width, surfaceSize.Height));
+
+    void EndRecording()
+    {
+        if (pixels is not null)
+            recorded = recorder.EndRecording();
+    }
+
     void Show()
     {
         if (pixels is null)
@@ -690,6 +709,7 @@ public sealed class GameWindow : IDisposable
         }
         drewChanges = onlyChanges;
         canvas.Restore();
+        EndRecording();
         PartTimes?.Stop(FramePart.Draw, started);
         drawnUnsubmitted = true;
     }
@@ -705,6 +725,12 @@ public sealed class GameWindow : IDisposable
         {
             gpu.Flush();
             GlFlush.Now();
+        }
+        if (recorded is not null)
+        {
+            surface!.Canvas.DrawPicture(recorded);
+            recorded.Dispose();
+            recorded = null;
         }
         drawnUnsubmitted = false;
         drawnUnshown = true;
