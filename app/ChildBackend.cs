@@ -27,17 +27,13 @@ public sealed class ChildBackend(string dataFolder, Action<string> log) : IDispo
     /// with the server's collector, whose heap for each core would hold more still; one player's calls need the
     /// workstation's. And the methods that its calls make hot are compiled once more, optimised, beside the code that
     /// they ran before; for one player's calls the code compiled ahead and the first quick compiling serve, and it
-    /// holds some 8-12 MB less without the second. One player's heap is small enough to be collected whole without a
-    /// collector working beside the calls, whose thread and marks the backend then does not hold, and the oldest
-    /// generation is compacted where much of it is free room, as the game's own is.
+    /// holds some 8-12 MB less without the second.
     /// </remarks>
     private static readonly (string Name, string Value)[] RuntimeSettings =
     [
         ("DOTNET_gcServer", "0"),
         ("DOTNET_GCgen0size", "0x400000"),
         ("DOTNET_TC_CallCounting", "0"),
-        ("DOTNET_gcConcurrent", "0"),
-        ("DOTNET_GCConserveMemory", "7"),
     ];
 
     private Process? process;
