@@ -116,8 +116,8 @@ public sealed class GameWindow : IDisposable
     /// <param name="onCard">
     /// Whether it draws through OpenGL. By default it does, but where OpenGL itself is drawn by the processor and the
     /// window is on an X server: there the drawing library draws the frames in memory and they go onto the window as
-    /// they are, which looks the same and holds some 50 MB less than the software renderer's textures, programs and
-    /// compiler.
+    /// they are, which looks the same and holds some 50-60 MB less than the software renderer's textures, programs
+    /// and compiler.
     /// </param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
     public GameWindow(
@@ -185,7 +185,7 @@ public sealed class GameWindow : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>What the textures of the open window take, in bytes; 0 when none is open.</summary>
+    /// <summary>What the textures of the open window take, in bytes; 0 when none is open or it draws in memory.</summary>
     public static long TextureBytes
     {
         get
