@@ -29,6 +29,7 @@ public class TableCheckTests
     [InlineData("gacha", "10014", "troop_normal_rate", "99", "add up to 99")]
     [InlineData("troop", "100302", "unlock_level", "50", "the pool is empty")]
     [InlineData("parameter", "hero_level_limit", "value_float", "16", "must reach level 16")]
+    [InlineData("parameter", "lucky_legendary_gem", "value_float", "100", "must cost more than an epic")]
     [InlineData("passes_reward", "2", "reward_1", "160101", "repeated")]
     [InlineData("guild_shop", "901", "is_open", "false", "open offer")]
     [InlineData("season_pvp", "1002", "start_time", "2026-02-03T07:00:00", "does not follow")]

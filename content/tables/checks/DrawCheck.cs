@@ -40,6 +40,7 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
 
         CheckBrackets();
         CheckFusions();
+        CheckLuckyDeck();
     }
 
     private void CheckPool(DraftRow pool)
@@ -136,6 +137,39 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
             );
             reached = bracket.List("value_array").LastOrDefault();
         }
+    }
+
+    // A further card of the lucky deck costs the epic price when it is epic and the legendary price for any other
+    // quality, while the deck shows no price on a common or rare card. So the deck deals epic and legendary troops
+    // alone, the rarer at the dearer price, and each often enough that a deck of seven rows seldom lacks either.
+    private void CheckLuckyDeck()
+    {
+        const int DeckCards = 7 * 3;
+        const double SeldomAllAlike = 0.05;
+        var pool = Book["gacha"][Book["parameter"]["lucky_gacha_id"]["value_float"]];
+        var shares = Roster
+            .Qualities.Select(quality => (Quality: quality, Share: pool.Number($"troop_{quality}_rate") / 100))
+            .Where(dealt => dealt.Share > 0)
+            .ToArray();
+
+        Require(
+            shares.All(dealt => dealt.Quality is "epic" or "legendary"),
+            pool,
+            "troop_normal_rate",
+            "the deck prices only epic and legendary cards"
+        );
+        Require(
+            Book.Setting("lucky_legendary_gem") > Book.Setting("lucky_epic_gem"),
+            Book["parameter"]["lucky_legendary_gem"],
+            "value_float",
+            "a legendary card must cost more than an epic one"
+        );
+        Require(
+            shares.Sum(dealt => Math.Pow(dealt.Share, DeckCards)) < SeldomAllAlike,
+            pool,
+            "troop_epic_rate",
+            $"a deck of {DeckCards} cards is often all one quality"
+        );
     }
 
     private void CheckFusions()

@@ -74,8 +74,9 @@ internal static class Draws
 
         AddPool(book, Pool.Newcomer, "any_troop", [68, 28, 4, 0], EarnedTroops);
         // The lucky deck deals only the qualities that its gem prices name, an epic card at the lower price and a
-        // legendary one at the higher, so that what a further card costs follows what it is.
-        AddPool(book, Pool.Lucky, "any_troop", [0, 0, 95, 5], EarnedTroops, level: 2);
+        // legendary one at the higher, so that what a further card costs follows what it is. One card in five is
+        // legendary: a deck of seven rows nearly always holds both, and most rows still offer an epic for free.
+        AddPool(book, Pool.Lucky, "any_troop", [0, 0, 80, 20], EarnedTroops, level: 2);
         for (var chest = 0; chest < 4; chest++)
             AddPool(
                 book,
