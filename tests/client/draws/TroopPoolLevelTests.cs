@@ -26,4 +26,14 @@ public sealed class TroopPoolLevelTests : ViewTest
         Assert.True(line.Active, "The troop pool says nothing of its levels.");
         Assert.Equal(said, line.Require<Label>().Text);
     }
+
+    [Fact]
+    public void The_shops_single_troop_says_its_level()
+    {
+        StandOnStage(180);
+        Push(AssetId.UIView.Shop);
+
+        Driver.ScrollTo("scroller", "orNormal>txtDes");
+        Assert.Equal("Troops come at Lv.1.", Driver.TextOf("orNormal>txtDes"));
+    }
 }
