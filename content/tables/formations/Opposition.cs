@@ -28,12 +28,12 @@ internal static class Opposition
     // has grown, most often within an hour. He stands before the world boss, the guild and the arena's rewards have
     // piled up, where one who did every chore is least ahead of one who only fought the campaign.
     private const int FirstWall = 24;
-    private const double FirstWallHeight = 1.6;
+    private const double FirstWallHeight = 1.82;
 
     // The monster at the end of the second chapter is a wall of its own, two fifths above the line, for the army that
     // the first wall let through an hour later.
     private const int FrostfoldMonster = 30;
-    private const double FrostfoldMonsterHeight = 1.42;
+    private const double FrostfoldMonsterHeight = 1.55;
 
     // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
     // cards of his first lucky decks would otherwise carry past him. He stands only a tenth above the line: at three
