@@ -80,7 +80,9 @@ internal static class Opposition
         (400, 5100),
         (500, 6500),
         (1000, 12_000),
-        (2000, 30_000),
+        // Eased a little where the formations come round again late in the first week, one of which held a growing
+        // army for more than a day.
+        (2000, 28_000),
         (4000, 75_000)
     );
 
