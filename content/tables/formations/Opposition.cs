@@ -30,8 +30,8 @@ internal static class Opposition
     private const int FirstWall = 24;
     private const double FirstWallHeight = 1.82;
 
-    // The monster at the end of the second chapter is a wall of its own, two fifths above the line, for the army that
-    // the first wall let through an hour later.
+    // The monster at the end of the second chapter is a wall of its own, half again above the line, for one whom luck
+    // carried past the first wall and for many whom it let through an hour later.
     private const int FrostfoldMonster = 30;
     private const double FrostfoldMonsterHeight = 1.55;
 
