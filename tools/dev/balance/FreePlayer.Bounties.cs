@@ -10,10 +10,10 @@ public sealed partial class FreePlayer
     const int BountyLines = 4;
     const float BountySeconds = 240;
 
-    /// <summary>Takes each bounty line that has a round left today.</summary>
+    /// <summary>Takes each bounty line that has a round left today, while he grows: their coins go on his army.</summary>
     public void TakeBounties()
     {
-        if (Stage <= Opens(unlock.id_stage_coin_unlock_stage))
+        if (!Grows || Stage <= Opens(unlock.id_stage_coin_unlock_stage))
             return;
         for (var type = 0; type < BountyLines; type++)
             while (Bounty(type) is { Rounds: > 0 } line)
