@@ -1,3 +1,5 @@
+using Quillmarch.Engine;
+
 namespace Project;
 
 /// <summary>A purchase that the player has agreed to, and whose grant has had no answer yet.</summary>
@@ -74,7 +76,8 @@ public static class PendingPurchases
     /// sends the request; or fails it.
     /// </summary>
     /// <returns>The purchase that the request grants, or null if it grants none.</returns>
-    internal static PendingPurchase? Grant(string function, JsonMap? payload, Action send, Action fail)
+    /// <param name="send">Sends the request once the purchase is on record, which may be before this returns.</param>
+    internal static PendingPurchase? Grant(string function, JsonMap? payload, Action<PendingPurchase> send, Action fail)
     {
         if (awaited is not { } purchase)
             return null;
@@ -89,7 +92,7 @@ public static class PendingPurchases
         Keep(pending);
         Record(
             pending,
-            send,
+            () => send(pending),
             error =>
             {
                 Log.Warning($"The purchase of {pending.ProductId} was not recorded. {error}");
@@ -155,6 +158,11 @@ public static class PendingPurchases
     /// <summary>The request that counts a payment and grants nothing.</summary>
     private static readonly string[] CountsOnly = [nameof(UpdateCumulativePayment)];
 
+    /// <summary>
+    /// Lets the purchase wait for the first request sent meanwhile. An answer can come while a flow is stepping, as one
+    /// sent from its own step does, and the step that sends the grant is entered only once that step returns: the
+    /// purchase waits until every flow has come to rest.
+    /// </summary>
     private static void Await(Awaited purchase, Action meanwhile)
     {
         awaited = purchase;
@@ -164,11 +172,20 @@ public static class PendingPurchases
         }
         finally
         {
-            if (awaited is not null)
-                Log.Error($"No request followed the purchase of {purchase.ProductId}, which was not put on record.");
-            awaited = null;
+            Fsm.WhenSettled(() => GiveUp(purchase));
         }
     }
+
+    private static void GiveUp(Awaited purchase)
+    {
+        if (!ReferenceEquals(awaited, purchase))
+            return;
+        awaited = null;
+        Log.Error($"No request followed the purchase of {purchase.ProductId}, which was not put on record.");
+    }
+
+    /// <summary>Whether a purchase waits for the request that grants it, or for one that counts it first.</summary>
+    internal static bool IsAwaiting => awaited is not null;
 
     /// <summary>Whether the backend may have recorded it after all, or may record it later.</summary>
     private static bool HadNoAnswer(PlayFabError error) =>
