@@ -25,6 +25,9 @@ public static class PendingPurchases
 
     private static Awaited? awaited;
 
+    /// <summary>The purchase taken along by the request in flight that counts it.</summary>
+    private static Awaited? counting;
+
     public static IReadOnlyList<PendingPurchase> All
     {
         get
@@ -65,11 +68,24 @@ public static class PendingPurchases
     {
         if (awaited is not { } purchase || !CountsOnly.Contains(function))
             return null;
-        awaited = null;
+        (awaited, counting) = (null, purchase);
         return purchase;
     }
 
-    internal static void AwaitAgain(Awaited purchase, Action answered) => Await(purchase, answered);
+    internal static void AwaitAgain(Awaited purchase, Action answered)
+    {
+        counting = null;
+        Await(purchase, answered);
+    }
+
+    /// <summary>
+    /// Whether a purchase that the player has paid for is on its way to its grant: Escape waits meanwhile, since the
+    /// page that leads to the grant must still be there to send it.
+    /// </summary>
+    public static bool IsUnderWay => awaited is not null || counting is not null;
+
+    /// <summary>A new start: what was under way went with the last session, and waits in the settings if anywhere.</summary>
+    public static void Restart() => (awaited, counting) = (null, null);
 
     /// <summary>
     /// Takes the purchase that waits for its grant, if any, puts it on record with this request as its grant, and then

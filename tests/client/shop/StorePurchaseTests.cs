@@ -68,6 +68,39 @@ public sealed class StorePurchaseTests : ScriptedBackendTest
         Assert.Empty(PendingPurchases.All);
     }
 
+    [Fact]
+    public void Escape_while_the_payment_is_counted_leaves_the_page_there_to_send_the_grant()
+    {
+        late.Add(nameof(UpdateCumulativePayment));
+        var gift = Project.Sheet.gift.All.First(row => IAPManager.GetPrice(row.product_id) != "");
+        var granted = 0;
+        Driver.Show(
+            "Stall",
+            () =>
+                Page(
+                    "title",
+                    Button(
+                        Text.Common.Go,
+                        PayForProductFlow(
+                            gift.product_id,
+                            Do<BuyGiftPackage>(gift.id, then: Step.Run(_ => granted++), failed: State("Failed"))
+                        )
+                    )
+                )
+        );
+        Driver.Click("Go");
+        Driver.Click("btnStoreBuy");
+        Driver.Wait(1);
+
+        Driver.Back();
+        Driver.Wait(1);
+        DeliverLateAnswers();
+        Driver.Wait(1);
+
+        Assert.Equal(1, granted);
+        Assert.Equal([nameof(BuyGiftPackage)], records.Grants);
+    }
+
     protected override bool AnswersLate(string functionName) => late.Contains(functionName);
 
     protected override object Reply(string functionName, object? args)
