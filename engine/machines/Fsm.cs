@@ -141,14 +141,8 @@ public sealed class Fsm : Component
             try
             {
                 busy = true;
-                try
-                {
-                    state.Update();
-                }
-                finally
-                {
-                    busy = false;
-                }
+                state.Update();
+                busy = false;
                 Settle();
             }
             finally
