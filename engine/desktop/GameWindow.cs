@@ -60,7 +60,14 @@ public sealed class GameWindow : IDisposable
 
     static GameWindow? open;
 
-    readonly GRContext gpu;
+    // The graphics card's context; none where OpenGL is drawn in software, and the frames go to the window from memory.
+    readonly GRContext? gpu;
+    readonly WindowPixels? pixels;
+
+    // In memory, a frame is recorded as it is drawn and its pixels filled while the game takes its next step, as a
+    // renderer's threads fill them once it is handed the frame.
+    readonly SKPictureRecorder recorder = new();
+    SKPicture? recorded;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
@@ -106,12 +113,19 @@ public sealed class GameWindow : IDisposable
     /// <param name="size">By default the window fits the monitor.</param>
     /// <param name="paced">When false, frames follow each other as fast as they can, for benchmarks.</param>
     /// <param name="aspect">Width over height of the area that the game draws in; the game's own is portrait.</param>
+    /// <param name="onCard">
+    /// Whether it draws through OpenGL. By default it does, but where OpenGL itself is drawn by the processor and the
+    /// window is on an X server: there the drawing library draws the frames in memory and they go onto the window as
+    /// they are, which looks the same and holds some 50-60 MB less than the software renderer's textures, programs
+    /// and compiler.
+    /// </param>
     /// <exception cref="NoDisplayException">There is nothing to open a window on.</exception>
     public GameWindow(
         string title,
         (int Width, int Height)? size = null,
         bool paced = true,
-        float aspect = PortraitAspect
+        float aspect = PortraitAspect,
+        bool? onCard = null
     )
     {
         this.aspect = aspect;
@@ -133,10 +147,13 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
-        keepsShownFrame = BackBuffer.KeepsShownFrame();
+        pixels = onCard ?? !SoftwareRenderer.Drawing() ? null : WindowPixels.Open();
+        // The frame in memory is the one shown last until the next is drawn over it.
+        keepsShownFrame = pixels is not null || BackBuffer.KeepsShownFrame();
         Paced = paced;
-        gpu =
-            GRContext.CreateGl(
+        gpu = pixels is not null
+            ? null
+            : GRContext.CreateGl(
                 GRGlInterface.Create(),
                 new GRContextOptions
                 {
@@ -147,7 +164,7 @@ public sealed class GameWindow : IDisposable
                     AvoidStencilBuffers = true,
                 }
             ) ?? throw new NoDisplayException("OpenGL is not usable on this display.");
-        gpu.SetResourceCacheLimit(TextureBudget);
+        gpu?.SetResourceCacheLimit(TextureBudget);
         sound = SoundDevice.TryOpen();
         Game.Services = new DesktopServices { Title = title };
         FitSurface();
@@ -168,12 +185,12 @@ public sealed class GameWindow : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>What the textures of the open window take, in bytes; 0 when none is open.</summary>
+    /// <summary>What the textures of the open window take, in bytes; 0 when none is open or it draws in memory.</summary>
     public static long TextureBytes
     {
         get
         {
-            if (open is null)
+            if (open?.gpu is null)
                 return 0;
             open.gpu.GetResourceCacheUsage(out _, out var bytes);
             return bytes;
@@ -188,7 +205,7 @@ public sealed class GameWindow : IDisposable
     {
         get
         {
-            if (open is null)
+            if (open?.gpu is null)
                 return 0;
             using var dump = new PurgeableCount();
             open.gpu.DumpMemoryStatistics(dump);
@@ -339,7 +356,7 @@ public sealed class GameWindow : IDisposable
         shownUnreported = null;
         if (minimised)
             return;
-        Draw(surface!.Canvas, started);
+        Draw(CanvasToDraw(), started);
         PartTimes?.AddWorking(
             working,
             allocated,
@@ -353,13 +370,13 @@ public sealed class GameWindow : IDisposable
         // a texture's own pages go back as it is freed (CHeap.MapLargeBlocks).
         if (letGoBefore > 0)
         {
-            gpu.PurgeUnlockedResources(letGoBefore, preferScratchResources: true);
+            gpu?.PurgeUnlockedResources(letGoBefore, preferScratchResources: true);
             if (letGoBefore >= FreedBeforeTrim)
                 CHeap.GiveBackFreePages();
             letGoBefore = 0;
         }
         letGoBefore += DrawingThread.TakeLetGo();
-        if (sincePurge.Elapsed < UnusedTextures)
+        if (sincePurge.Elapsed < UnusedTextures || gpu is null)
             return;
         gpu.GetResourceCacheUsage(out _, out var before);
         gpu.PurgeUnusedResources((long)UnusedTextures.TotalMilliseconds);
@@ -384,8 +401,10 @@ public sealed class GameWindow : IDisposable
         SubmitDrawn(started);
         ShowLastFrame();
         started = PartTimes?.Stop(FramePart.Present, started) ?? 0;
-        gpu.ResetContext();
-        draw(surface!.Canvas);
+        gpu?.ResetContext();
+        var canvas = CanvasToDraw();
+        draw(canvas);
+        EndRecording();
         drewChanges = false;
         changed.Break();
         started = PartTimes?.Stop(FramePart.Draw, started) ?? 0;
@@ -407,7 +426,9 @@ public sealed class GameWindow : IDisposable
         UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
-        gpu.Dispose();
+        recorder.Dispose();
+        pixels?.Dispose();
+        gpu?.Dispose();
         Game.Services = new SystemServices();
         Raylib.CloseWindow();
     }
@@ -586,13 +607,25 @@ public sealed class GameWindow : IDisposable
         drewChanges = false;
         changed.Break();
         surface?.Dispose();
-        using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
-        surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+        surface = pixels is not null ? InMemory(pixels, size) : OnCard(gpu!, size);
 
         var height = Math.Min(size.Height, (int)MathF.Ceiling((size.Width + 1) / aspect));
         var width = Math.Min(size.Width, (int)MathF.Ceiling(height * aspect));
         viewport = SKRectI.Create((size.Width - width) / 2, (size.Height - height) / 2, width, height);
         Game.Invoke(() => Screen.Resize(width, height));
+    }
+
+    static SKSurface OnCard(GRContext gpu, SKSizeI size)
+    {
+        using var target = new GRBackendRenderTarget(size.Width, size.Height, 0, 0, new GRGlFramebufferInfo(0, Rgba8));
+        return SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
+    }
+
+    static SKSurface InMemory(WindowPixels pixels, SKSizeI size)
+    {
+        pixels.Fit(size.Width, size.Height);
+        var layout = new SKImageInfo(size.Width, size.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
+        return SKSurface.Create(layout, pixels.Pixels, pixels.RowBytes);
     }
 
     // Only a minimised window counts as paused: a player who looks at another window is still playing.
@@ -615,7 +648,7 @@ public sealed class GameWindow : IDisposable
         started = SubmitDrawn(started);
         if (!drawnUnshown)
             return started;
-        Raylib.SwapScreenBuffer();
+        Show();
         drawnUnshown = false;
         shownUnreported = drawnFrame;
         return PartTimes?.Stop(FramePart.Present, started) ?? 0;
@@ -625,9 +658,28 @@ public sealed class GameWindow : IDisposable
     {
         if (!drawnUnshown)
             return;
-        Raylib.SwapScreenBuffer();
+        Show();
         drawnUnshown = false;
         Screen.Shown(drawnFrame);
+    }
+
+    SKCanvas CanvasToDraw() =>
+        pixels is null
+            ? surface!.Canvas
+            : recorder.BeginRecording(SKRect.Create(surfaceSize.Width, surfaceSize.Height));
+
+    void EndRecording()
+    {
+        if (pixels is not null)
+            recorded = recorder.EndRecording();
+    }
+
+    void Show()
+    {
+        if (pixels is null)
+            Raylib.SwapScreenBuffer();
+        else
+            pixels.Show(0, 0, pixels.Width, pixels.Height);
     }
 
     // At rest, where the back buffer keeps the frame shown last, only what changed since is drawn again; what lies
@@ -635,7 +687,7 @@ public sealed class GameWindow : IDisposable
     void Draw(SKCanvas canvas, long started)
     {
         Screen.Drawn(drawnFrame = Clock.FrameCount);
-        gpu.ResetContext();
+        gpu?.ResetContext();
         canvas.Save();
         var onlyChanges = keepsShownFrame && resting && Paced;
         if (viewport.Size != surfaceSize)
@@ -657,6 +709,7 @@ public sealed class GameWindow : IDisposable
         }
         drewChanges = onlyChanges;
         canvas.Restore();
+        EndRecording();
         PartTimes?.Stop(FramePart.Draw, started);
         drawnUnsubmitted = true;
     }
@@ -668,8 +721,17 @@ public sealed class GameWindow : IDisposable
         if (!drawnUnsubmitted)
             return started;
         var working = PartTimes is null ? 0 : FrameParts.ThreadMilliseconds();
-        gpu.Flush();
-        GlFlush.Now();
+        if (gpu is not null)
+        {
+            gpu.Flush();
+            GlFlush.Now();
+        }
+        if (recorded is not null)
+        {
+            surface!.Canvas.DrawPicture(recorded);
+            recorded.Dispose();
+            recorded = null;
+        }
         drawnUnsubmitted = false;
         drawnUnshown = true;
         PartTimes?.Add(FramePart.SubmitWorking, FrameParts.ThreadMilliseconds() - working, 0);

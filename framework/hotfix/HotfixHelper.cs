@@ -103,8 +103,13 @@ public static class HotfixHelper
             return found;
         }
 
+        // The context that loaded this code holds the game's: the default one, unless a tool loads a copy apart.
         static List<Assembly> Loaded() =>
-            [.. AssemblyLoadContext.Default.Assemblies.Where(assembly => IsOurs(SimpleName(assembly)))];
+            [
+                .. AssemblyLoadContext
+                    .GetLoadContext(typeof(HotfixHelper).Assembly)!
+                    .Assemblies.Where(assembly => IsOurs(SimpleName(assembly))),
+            ];
     }
 
     static HotfixHelper() =>

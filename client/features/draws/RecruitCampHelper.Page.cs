@@ -82,10 +82,12 @@ public static partial class RecruitCampHelper
         SetButton(database, row, isOne: true, pool.Sub("orOne"), vip);
         SetButton(database, row, isOne: false, pool.Sub("orMultiple"), vip);
         SetAdButton(database, pool, database.recruitCamp.cardDrawAD.adCount_2, database.recruitCamp.cardDrawAD.adCD_2);
-        var batch = BatchOfStage(database, row);
-        pool.Show("txtDes", batch is not null);
-        if (batch is var (cards, level))
-            pool.Localize("txtDes", Text.Draws.BatchLevel, cards, level);
+        // The level that every card comes at, and the troops of a multiple draw that come at the stage's own.
+        var common = (int)gacha.Row(row.gacha_id_1).troop_level;
+        if (BatchOfStage(database, row) is var (cards, level))
+            pool.Localize("txtDes", Text.Draws.BatchLevel, cards, level, common);
+        else
+            pool.Localize("txtDes", Text.Draws.TroopsAtLevel, common);
     }
 
     /// <summary>

@@ -193,7 +193,11 @@ public sealed class RecruitCampCell : ICellView
         Parts.Sub(many).Format("txtDes", left);
         Parts.Show("orDeluxe", !isEvent);
         Parts.Show("orEvent", isEvent);
-        Parts.Sub("orNormal").SetText("txtDes", "");
+        // What a single troop card is worth: the level it comes at, whatever the stage.
+        var troops = card_draw.Row(RecruitCampHelper.TroopPool);
+        Parts
+            .Sub("orNormal")
+            .Localize("txtDes", Text.Draws.TroopsAtLevel, (int)gacha.Row(troops.gacha_id_1).troop_level);
 
         void Fill(string key, string pool, bool single)
         {

@@ -134,7 +134,7 @@ public static class DrawnCardHelper
             or.TryShow(glow, glow.Equals(quality, StringComparison.OrdinalIgnoreCase));
 
         or.SetSprite(PartKeys.ImgFrame, quality);
-        TroopCardHelper.SetStar(drawnCard.isHero ? 0 : drawnCard.level, or.Sub(PartKeys.Stars));
+        TroopCardHelper.SetStar(drawnCard.isHero ? 0 : drawnCard.level, or.Sub(PartKeys.Stars), alwaysNumbered: true);
         if (or.Show(PartKeys.ImgHero, drawnCard.isHero))
         {
             or.SetSprite(PartKeys.ImgHero, quality);

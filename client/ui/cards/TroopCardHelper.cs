@@ -31,13 +31,19 @@ public static class TroopCardHelper
 
     public static void SetName(string id, ObjectReference or) => UnitHelper.SetName(troop.Row(id).name, or);
 
-    public static void SetStar(int star, ObjectReference or)
+    /// <summary>
+    /// A level as stars, or as one star with its number beyond <see cref="MostSingleStars"/>; a card that has just been
+    /// won always carries the number, so that a level-1 troop does not read as a bare star.
+    /// </summary>
+    public static void SetStar(int star, ObjectReference or, bool alwaysNumbered = false)
     {
-        var numbered = or.Show(PartKeys.ImgStar, star > MostSingleStars);
+        var numbered = or.Show(PartKeys.ImgStar, star > MostSingleStars || alwaysNumbered && star > 0);
         or.Show(PartKeys.GoBelowFour, !numbered);
         or.SetText("txtLevel", numbered ? star : "");
+        // The badges of each level begin beyond the single stars; a lower level's number stands on a plain star.
         if (numbered)
-            or.Image(PartKeys.ImgStar).Sprite = CommonSprite(STAR, Math.Min(star, HighestLevel));
+            or.Image(PartKeys.ImgStar).Sprite =
+                star > MostSingleStars ? CommonSprite(STAR, Math.Min(star, HighestLevel)) : Sprites.Find("star");
         else
             or.ShowWhere(PartKeys.GoStars, index => index < star);
     }

@@ -23,11 +23,17 @@ internal static class Opposition
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
-    // The monster at the end of the second chapter is the first wall: a player who has drawn and merged as the
-    // lessons teach meets it with an army that falls short, and wins after he has grown, most often within an hour.
-    // Every stage before it falls at the first try; its army stands two fifths above the line.
-    private const int FirstWall = 30;
-    private const double FirstWallHeight = 1.42;
+    // Frostfold's second captain is the first wall: a player who has drawn and merged as the lessons teach, and taken
+    // what the lobby and the bounties gave him on the way, meets him with an army that falls short, and wins after he
+    // has grown, most often within an hour. He stands before the world boss, the guild and the arena's rewards have
+    // piled up, where one who did every chore is least ahead of one who only fought the campaign.
+    private const int FirstWall = 24;
+    private const double FirstWallHeight = 1.82;
+
+    // The monster at the end of the second chapter is a wall of its own, half again above the line, for one whom luck
+    // carried past the first wall and for many whom it let through an hour later.
+    private const int FrostfoldMonster = 30;
+    private const double FrostfoldMonsterHeight = 1.55;
 
     // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
     // cards of his first lucky decks would otherwise carry past him. He stands only a tenth above the line: at three
@@ -74,7 +80,9 @@ internal static class Opposition
         (400, 5100),
         (500, 6500),
         (1000, 12_000),
-        (2000, 30_000),
+        // Eased a little where the formations come round again late in the first week, one of which held a growing
+        // army for more than a day.
+        (2000, 28_000),
         (4000, 75_000)
     );
 
@@ -85,13 +93,21 @@ internal static class Opposition
     /// </summary>
     private static readonly Curve StaminaByStage = new((1, 3), (10, 3), (20, 2.2), (30, 1.5), (45, 1));
 
+    // Past the first chapters a boss stage stands half as long again as its strength asks, hitting that much softer,
+    // so that an army well ahead of the line still fights it for half a minute: at the line's own pace, a player who
+    // had grown a little past it felled stage 190's boss in under 30 s.
+    private const int LongBossesFrom = 50;
+    private const double BossStamina = 1.5;
+
     public static double Stamina(int stage) =>
-        Math.Max(1, StaminaByStage[stage]) * (stage == FirstMonster ? FirstMonsterStamina : 1);
+        Math.Max(stage >= LongBossesFrom && stage % 10 == 0 ? BossStamina : 1, StaminaByStage[stage])
+        * (stage == FirstMonster ? FirstMonsterStamina : 1);
 
     public static double Strength(int stage) =>
         StrengthByStage[stage]
         * (stage % 10 == 0 ? BossStage : 1)
         * (stage == FirstWall ? FirstWallHeight : 1)
+        * (stage == FrostfoldMonster ? FrostfoldMonsterHeight : 1)
         * (stage == StarterWall ? StarterWallHeight : 1)
         * (
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)

@@ -14,8 +14,13 @@ public sealed class WindowTests : EngineTest
 {
     const int Side = 400;
 
-    [LinuxFact]
-    public void A_real_click_reaches_a_button_and_changes_the_pixels_on_the_display_and_a_picture_shows_over_it() =>
+    // Drawn through OpenGL, and in memory put onto the window as it is.
+    [LinuxTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_real_click_reaches_a_button_and_changes_the_pixels_on_the_display_and_a_picture_shows_over_it(
+        bool onCard
+    ) =>
         OnOwnDisplay(() =>
         {
             var fill = new Fill { Color = SKColors.Red };
@@ -25,7 +30,7 @@ public sealed class WindowTests : EngineTest
                 new Button { Handler = () => fill.Color = SKColors.Lime }
             );
             new Node("canvas", button).With(new UIRect(), new Canvas()).SetParent(null);
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: onCard);
 
             Assert.True(Shows(window, SKColors.Red));
             Launch("xdotool", $"mousemove {Side / 2} {Side / 2} click 1").WaitForExit();
@@ -92,8 +97,11 @@ public sealed class WindowTests : EngineTest
             static Timeline Moving(double seconds) => new Timeline().Animate(0, seconds, _ => { });
         });
 
-    [LinuxFact]
-    public void At_rest_the_window_draws_only_what_changed_and_shows_what_the_whole_frame_would() =>
+    // Drawn through OpenGL, and in memory put onto the window as it is.
+    [LinuxTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_rest_the_window_draws_only_what_changed_and_shows_what_the_whole_frame_would(bool onCard) =>
         OnOwnDisplay(() =>
         {
             Node.Create("camera").Add<Camera>().Node.Position = new Vector3(0, 0, -10);
@@ -111,7 +119,7 @@ public sealed class WindowTests : EngineTest
             new Node("canvas", panel, badge).With(new UIRect(), new Canvas()).SetParent(null);
             // Moved by a component rather than a tween, as ambience is.
             var drill = figure.Add(new Sway { Badge = badge.Require<UIRect>() });
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: onCard);
             // The pointer that the display puts over the new window comes in as an input, at some frame.
             var waited = Stopwatch.StartNew();
             while (!window.AtRest && waited.Elapsed < TimeSpan.FromSeconds(10))
@@ -301,7 +309,7 @@ public sealed class WindowTests : EngineTest
                 new Image { Sprite = large }
             );
             new Node("canvas", picture).With(new UIRect(), new Canvas()).SetParent(null);
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             Assert.True(Shows(window, SKColors.Blue));
             // Its copy in memory goes in a later frame.
             for (var frame = 0; frame < 3; frame++)
@@ -329,7 +337,7 @@ public sealed class WindowTests : EngineTest
             var first = Slow("first", SKColors.Red, Sprite.MakingBudget * 2);
             var late = Slow("late", SKColors.Blue, TimeSpan.FromSeconds(3));
             new Node("canvas", Half(first, -1), Half(late, 1)).With(new UIRect(), new Canvas()).SetParent(null);
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             var (left, right) = ((Side / 4, Side / 2), (3 * Side / 4, Side / 2));
 
             Assert.True(Shows(window, SKColors.Red, left));
@@ -363,7 +371,7 @@ public sealed class WindowTests : EngineTest
     public void A_picture_kept_at_one_size_draws_there_while_a_worker_makes_another() =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             using var card = GRContext.CreateGl(GRGlInterface.Create());
             using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
             var slowness = TimeSpan.Zero;
@@ -405,7 +413,7 @@ public sealed class WindowTests : EngineTest
                 new Image { Sprite = large }
             );
             new Node("canvas", picture).With(new UIRect(), new Canvas()).SetParent(null);
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             var kept = new List<long>();
             for (var frame = 0; frame < 4; frame++)
             {
@@ -429,7 +437,7 @@ public sealed class WindowTests : EngineTest
     public void A_picture_zoomed_on_the_card_is_made_once_as_it_grows_and_at_its_resting_size_on_a_worker() =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             using var card = GRContext.CreateGl(GRGlInterface.Create());
             using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
             var sprite = new Sprite("zoomed", new Vector2(64), canvas => canvas.DrawColor(SKColors.Blue));
@@ -468,7 +476,7 @@ public sealed class WindowTests : EngineTest
     public void A_picture_on_the_card_goes_onto_the_pictures_page_whole_though_its_owner_lets_go_of_it_first() =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             using var card = GRContext.CreateGl(GRGlInterface.Create());
             using var atlas = new PictureAtlas(card, 64);
             // Red on the left and blue on the right, on the card alone.
@@ -505,7 +513,7 @@ public sealed class WindowTests : EngineTest
     public void A_motion_playing_in_a_crowd_on_the_card_is_baked_whole_ahead_as_each_frame_would_be_when_shown() =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             using var card = GRContext.CreateGl(GRGlInterface.Create());
             using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
             var puppet = Puppet.Of(RigTests.Swinger());
@@ -613,7 +621,7 @@ public sealed class WindowTests : EngineTest
     public void A_page_of_figures_on_the_card_starts_afresh_once_what_it_shows_would_take_a_smaller_one() =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             using var card = GRContext.CreateGl(GRGlInterface.Create());
             using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
             var sheets = new MotionSheets(pageLimit: 2, TimeSpan.FromSeconds(1), card);
@@ -854,7 +862,7 @@ public sealed class WindowTests : EngineTest
     ) =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             using var picture = Raster.Draw(
                 48,
                 40,
@@ -913,7 +921,7 @@ public sealed class WindowTests : EngineTest
     ) =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side));
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
             const float PixelsPerUnit = 13.3f;
             var view = new CameraView(new Vector2(Side / 2, Side), PixelsPerUnit);
             var line = new LineRenderer

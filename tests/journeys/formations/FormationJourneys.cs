@@ -659,6 +659,38 @@ public sealed class LockedCellSaysWhichStageOpensIt : BattleJourney
     }
 }
 
+/// <summary>A tap on a locked cell of the field, with nothing in hand, says which stage opens it, and moves nothing.</summary>
+public sealed class LockedCellTappedSaysWhichStageOpensIt : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 3, count: 1);
+
+    protected override void Play()
+    {
+        EnterField();
+        Wait(2);
+        var cells = Database.battle.usingCenterCells;
+        var placed = this.PlacedCells();
+        // The first cell of the first row, which the field opens at stage 70.
+        var locked = cells.FindIndex(cell => cell.positionIndex == 0);
+        var camera = Database.battle.World.sharedData.worldCamera;
+        var onto = camera.WorldToScreen(cells[locked].tapCollider!.TransformPoint(Vector3.Zero));
+
+        ClickAt(onto);
+
+        WaitFor(Loc.Format(Text.Formations.CellOpensAt, 70));
+        Wait(0.4f);
+        var said = ScreenBox(WaitFor("goLockedCell"));
+        Assert.True(
+            MathF.Abs(said.Bottom - onto.Y) < 120 && said.Left < onto.X && onto.X < said.Right,
+            $"The words {said} are not over the cell that was tapped, {onto}."
+        );
+        Assert.Equal(placed, this.PlacedCells());
+        Shot("locked cell tapped");
+    }
+}
+
 /// <summary>
 /// A team taken into use from inside the open barracks has its barracks listed afresh, best first: the troops that the
 /// new team fields leave no gaps at the top of the list, where the player would see an empty list.

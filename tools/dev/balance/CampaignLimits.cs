@@ -5,8 +5,8 @@ namespace Quillmarch.Dev;
 
 /// <summary>
 /// What the first week must feel like for a player who never pays. Following the lessons, he loses none of the first
-/// ten stages, has a hero by the time the lessons ask for one, is near stage 30 after an hour, and finds each
-/// chapter's monster a fight of half a minute or more at the battle's first speed. Where he first loses is printed: on
+/// ten stages, has a hero by the time the lessons ask for one, is at the first wall or past it after an hour, and finds
+/// each chapter's monster a fight of half a minute or more at the battle's first speed. Where he first loses is printed: on
 /// most seeds a wall between stages 15 and 35, to which `CampaignCurveTests` holds five seeds. From there, one who
 /// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day. The
 /// barracks matter early too: one who stops using them once the lessons leave him alone is stopped within ten stages.
@@ -21,7 +21,9 @@ public static class CampaignLimits
 
     const int StoppedWithin = 10;
     const float ShortestMonsterFight = 30;
-    const int FewestAtOneHour = 25;
+
+    // The first wall, Frostfold's second captain, comes some fifty minutes in, and may still hold him at the hour.
+    const int FewestAtOneHour = 24;
     const int MostAtOneHour = 36;
     static readonly TimeSpan LongestStuck = TimeSpan.FromDays(1);
 

@@ -11,7 +11,7 @@ public sealed partial class FreePlayer
 
     static readonly TimeSpan IdleBoxWorthOpening = TimeSpan.FromMinutes(30);
 
-    /// <summary>Collects everything that is due.</summary>
+    /// <summary>Collects everything that is due, and takes the day's bounties.</summary>
     public void CollectAll()
     {
         if (world.Timestamp - player.Long(Keys.idleBoxTimestamp) >= IdleBoxWorthOpening.TotalSeconds)
@@ -27,6 +27,7 @@ public sealed partial class FreePlayer
         var mail = player.Load<List<MailData>>(Keys.mails).Where(letter => letter.status != Mail.Collected).ToList();
         if (mail.Count > 0)
             Claim("CollectMailRewards", new { ids = mail.Select(letter => letter.id) });
+        TakeBounties();
     }
 
     void ClaimNewcomerMissions()

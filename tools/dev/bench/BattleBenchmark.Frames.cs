@@ -11,8 +11,20 @@ namespace Quillmarch.Dev;
 // alike.
 public sealed partial class BattleBenchmark
 {
-    /// <summary>The measured frames come in so many turns of the game's frames and the floor's.</summary>
-    const int FrameTurns = 6;
+    /// <summary>
+    /// The measured frames come in so many turns of the game's frames and the floor's: ten ticks of the game's, then
+    /// as many frames of the floor's, so that a busy stretch of the machine lands on both.
+    /// </summary>
+    internal const int FrameTurns = 30;
+
+    /// <summary>The turns of the frames measured one after another: a hundred frames of the game's, then the floor's.</summary>
+    internal const int LongFrameTurns = 6;
+
+    /// <summary>
+    /// Short turns start with a tick of the game's frames untimed, and a frame of the floor's, so that the first timed
+    /// frame of a turn finds the caches as the frame before it left them, not as the other's frames did.
+    /// </summary>
+    const int UntimedFrames = 2;
 
     /// <summary>The game's frames and the floor's, in milliseconds.</summary>
     /// <param name="gameParts">Where the game's measured frames add their parts, if anywhere.</param>
@@ -27,6 +39,7 @@ public sealed partial class BattleBenchmark
     /// The frames are still drawn one after another, as fast as they come.</param>
     /// <param name="afterMeasured">Runs once the measured frames are over, with the battle and its window still up, and
     /// is handed the window's next frame.</param>
+    /// <param name="turns">The turns of the game's frames and the floor's; the measured frames are split evenly.</param>
     internal static (double[] Game, double[] Floor) MeasureFrames(
         FrameParts? gameParts = null,
         FrameParts? floorParts = null,
@@ -34,7 +47,8 @@ public sealed partial class BattleBenchmark
         List<double[]>? phases = null,
         float frameSeconds = Skirmish.Frame,
         Action<Action>? afterMeasured = null,
-        List<Dictionary<Type, double>>? components = null
+        List<Dictionary<Type, double>>? components = null,
+        int turns = LongFrameTurns
     )
     {
         using var display = VirtualDisplay.StartIfNeeded();
@@ -45,22 +59,30 @@ public sealed partial class BattleBenchmark
         Time(FramesToWarm, () => window.Frame(frameSeconds));
         if (paused)
             battle.World.Pause();
-        var framesATurn = 2 * TicksMeasured / FrameTurns;
+        var framesATurn = 2 * TicksMeasured / turns;
         var frame = phases is null
             ? () => window.Frame(frameSeconds)
             : PhasesOfEachFrame(battle.World, window, phases, components, frameSeconds);
         List<double> game = [];
         List<double> floor = [];
         var endWaits = window.EndWaits;
-        for (var turn = 0; turn < FrameTurns; turn++)
+        var untimed = turns > LongFrameTurns ? UntimedFrames : 0;
+        for (var turn = 0; turn < turns; turn++)
         {
+            for (var i = 0; i < untimed; i++)
+                window.Frame(frameSeconds);
             window.PartTimes = gameParts;
-            game.AddRange(Time(framesATurn - 1, frame));
+            // A recorded frame writes down every picture, which takes it longer: short turns leave it untimed, as
+            // one in twenty of their frames would be one.
+            game.AddRange(Time(untimed > 0 ? framesATurn : framesATurn - 1, frame));
             window.PartTimes = null;
             var (milliseconds, pieces) = RecordFrame(window, frameSeconds);
-            game.Add(milliseconds);
+            if (untimed == 0)
+                game.Add(milliseconds);
             using var bare = new BareFrame(pieces, Camera.Main?.Background ?? SKColors.Transparent);
             // The pages of pictures change as the battle goes on, so each turn draws what its last frame drew.
+            for (var i = 0; i < untimed / 2; i++)
+                window.DrawOnly(bare.Draw);
             window.PartTimes = floorParts;
             floor.AddRange(Time(framesATurn, () => window.DrawOnly(bare.Draw)));
             window.PartTimes = null;

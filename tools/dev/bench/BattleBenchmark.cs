@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Runtime;
 using Project;
@@ -13,13 +14,43 @@ namespace Quillmarch.Dev;
 /// enough life for nobody to fall, so the crowd stays whole while it is measured. Its <c>growth</c> compares them with
 /// armies of half the squads, each squad at full strength, as a smaller army of the game is.
 /// </summary>
-public sealed partial class BattleBenchmark : IDetailedBenchmark
+public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBenchmark
 {
     /// <summary>
     /// Prints what happened during the measured ticks of the full battles, and of the halves, first: see
-    /// <see cref="TickLog"/>.
+    /// <see cref="TickLog"/>. The log follows one battle at a time, so the sizes are then measured one after another.
     /// </summary>
     public bool Detail { private get; set; }
+
+    readonly Option<bool> oneAfterAnother = new("--one-after-another")
+    {
+        Description =
+            "Measures each size's ticks, and the frames and their floor, in long stretches one after another rather than in turns.",
+    };
+    readonly Option<int> ticksATurnOption = new("--ticks-a-turn")
+    {
+        Description = "The timed ticks that each size plays in its turn before the next size's.",
+        DefaultValueFactory = _ => 10,
+    };
+    readonly Option<int> untimedOption = new("--untimed-ticks")
+    {
+        Description =
+            "The ticks that each size plays untimed at the start of its turn, so that its timed ones find the caches "
+            + "as its own tick left them.",
+        DefaultValueFactory = _ => 1,
+    };
+    bool inTurns = true;
+    int ticksATurn = 10;
+    int untimedTicks = 1;
+
+    public IEnumerable<Option> Options => [oneAfterAnother, ticksATurnOption, untimedOption];
+
+    public void Configure(ParseResult line)
+    {
+        inTurns = !line.GetValue(oneAfterAnother);
+        ticksATurn = Math.Clamp(line.GetValue(ticksATurnOption), 1, TicksMeasured);
+        untimedTicks = Math.Max(0, line.GetValue(untimedOption));
+    }
 
     const int Squads = 49;
     const int FullSquad = 9;
@@ -68,20 +99,18 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
         GameTables.Bind();
         if (System.Environment.GetEnvironmentVariable("FLOORSHOT") is not null)
             MeasureFrames();
-        WarmUp();
-        var (log, halvesLog) = Detail
-            ? (new TickLog(Rounds * TicksMeasured), new TickLog(Rounds * Halves.Length * TicksMeasured))
-            : (null, null);
-        var rounds = Enumerable.Range(0, Rounds).Select(round => MeasureRound(round, log, halvesLog)).ToArray();
-        log?.Print("The full battles");
-        halvesLog?.Print("The halves");
+        // In turns, the frames come first: the lanes leave copies of the game behind them for the collector.
+        var inLanes = inTurns && !Detail;
+        var (frames, floor) = inLanes ? MeasureWarmFrames(FrameTurns) : default;
+        var rounds = inLanes ? MeasureInTurns(ticksATurn, untimedTicks) : MeasureOneAfterAnother();
         var full = rounds.Select(round => round.Full).ToArray();
         var tickP95 = Percentile(full.SelectMany(battle => battle.Milliseconds).ToArray(), 0.95);
         var tickFloor = rounds.Select(round => round.Floor).ToArray();
         var tickFloorP95 = Percentile(tickFloor.SelectMany(floor => floor.Milliseconds).ToArray(), 0.95);
         if (Detail)
             PrintFloor(tickFloor);
-        var (frames, floor) = MeasureFrames();
+        if (!inLanes)
+            (frames, floor) = MeasureFrames(turns: inTurns ? FrameTurns : LongFrameTurns);
         var (frameP95, floorP95) = (Percentile(frames, 0.95), Percentile(floor, 0.95));
         return new
         {
@@ -99,11 +128,30 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark
         };
     }
 
-    // The load of a busy machine moves from second to second, and the sizes are measured seconds apart: the ratio of
-    // one round is off by a tenth or two either way, now and then by more, and the median of three rounds moved from
-    // run to run by nearly as much. So it is the median of seven, and every other round measures the full battle
-    // first, so that neither size is always the one measured later. The tick's floor comes next to the full battle:
-    // after it when it is first, before it when it is last.
+    /// <summary>The frames once the game's code has been played until the compiler has next to nothing left to do.</summary>
+    static (double[] Game, double[] Floor) MeasureWarmFrames(int turns)
+    {
+        WarmUp();
+        return MeasureFrames(turns: turns);
+    }
+
+    (Ticks Full, FloorTicks Floor, double Growth)[] MeasureOneAfterAnother()
+    {
+        WarmUp();
+        var (log, halvesLog) = Detail
+            ? (new TickLog(Rounds * TicksMeasured), new TickLog(Rounds * Halves.Length * TicksMeasured))
+            : (null, null);
+        var rounds = Enumerable.Range(0, Rounds).Select(round => MeasureRound(round, log, halvesLog)).ToArray();
+        log?.Print("The full battles");
+        halvesLog?.Print("The halves");
+        return rounds;
+    }
+
+    // Measured one after another, the sizes are seconds apart, and the load of a busy machine moves from second to
+    // second: the ratio of one round is off by a tenth or two either way, now and then by more, and the median of
+    // three rounds moved from run to run by nearly as much. So it is the median of seven, and every other round
+    // measures the full battle first, so that neither size is always the one measured later. The tick's floor comes
+    // next to the full battle: after it when it is first, before it when it is last.
     static (Ticks Full, FloorTicks Floor, double Growth) MeasureRound(int round, TickLog? log, TickLog? halvesLog)
     {
         var fullFirst = round % 2 == 1;

@@ -160,7 +160,10 @@ public sealed class BoardOverlay : Component
 
         public void Follow(BattleFormationCell? cell, Camera camera, Canvas canvas, bool showsLevel)
         {
-            parts.Node.Active = cell?.tapCollider is { ActiveInHierarchy: true };
+            // A locked cell that is drawn has its handle too, so that a tap on it is taken and can say why.
+            parts.Node.Active =
+                cell?.tapCollider is { } collider
+                && (collider.ActiveInHierarchy || cell.reference?.Node.ActiveInHierarchy == true);
             if (!parts.Node.Active)
                 return;
 

@@ -35,6 +35,7 @@ public sealed class TroopEditCheck : ScreenAction
     BattleFormationCell? editFrom;
     BattleFormationCell? editDestination;
     BattleFormationCell? tappedEmptyCell;
+    BattleFormationCell? tappedLockedCell;
     DragGhost? ghost;
     Vector2 pressedAt;
     double longPressTimeStamp;
@@ -91,7 +92,7 @@ public sealed class TroopEditCheck : ScreenAction
         var hasMoved = Vector2.Distance(pointer, pressedAt) >= TapReach;
         isTapAroundCell &= !hasMoved;
         if (hasMoved)
-            tappedEmptyCell = null;
+            (tappedEmptyCell, tappedLockedCell) = (null, null);
         if (editState == State.LongPress)
             Hold(hasMoved);
         if (ghost is null && UnitInHand != "")
@@ -108,7 +109,11 @@ public sealed class TroopEditCheck : ScreenAction
             isPointerColliders(Database.battle.usingCenterCells, pointer)
             ?? isPointerColliders(Database.battle.aroundCells, pointer);
         if (cell is null)
+        {
+            if (LockedCellAt(pointer) is { } locked)
+                (tappedLockedCell, pressedAt) = (locked, pointer);
             return;
+        }
         if (cell is { type: BattleCellType.Center, id: "" })
         {
             (tappedEmptyCell, pressedAt) = (cell, pointer);
@@ -183,8 +188,15 @@ public sealed class TroopEditCheck : ScreenAction
     {
         var battle = Database.battle;
         var (from, to, unit, wasTap) = (editFrom, editDestination, UnitInHand, isTapAroundCell);
-        var emptyCell = tappedEmptyCell;
+        var (emptyCell, lockedCell) = (tappedEmptyCell, tappedLockedCell);
         resetEditingDatas();
+        // A tap on a locked cell says why it is locked, as a unit let go there does.
+        if (lockedCell is not null)
+        {
+            if (LockedCellAt(pointer) == lockedCell)
+                Parts.Part<BoardOverlay>("Board").SayLocked(lockedCell, WhyLocked(lockedCell));
+            return;
+        }
         if (emptyCell is not null)
         {
             if (isPointerColliders(battle.usingCenterCells, pointer) == emptyCell)
@@ -224,7 +236,14 @@ public sealed class TroopEditCheck : ScreenAction
             Parts.Part<BoardOverlay>("Board").HideMergePrices();
             World.SetDragCameraEnabled(OpenBarracks is null && TutorialCell is null);
         }
-        (ghost, editFrom, editState, isTapAroundCell, tappedEmptyCell) = (null, null, State.None, false, null);
+        (ghost, editFrom, editState, isTapAroundCell, tappedEmptyCell, tappedLockedCell) = (
+            null,
+            null,
+            State.None,
+            false,
+            null,
+            null
+        );
     }
 
     bool canSourceEnterTargetLevelUp(BattleFormationCell? target) =>

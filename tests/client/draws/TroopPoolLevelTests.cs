@@ -1,0 +1,39 @@
+using Project;
+using Project.UI;
+using Quillmarch.Engine;
+using Quillmarch.Engine.UI;
+using Velmora.Tools;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The camp's troop recruitment says the level its cards come at, and the stage's own level of a batch's few.</summary>
+public sealed class TroopPoolLevelTests : ViewTest
+{
+    [Theory]
+    [InlineData(5, "Troops come at Lv.1.")]
+    [InlineData(
+        180,
+        "Troops come at Lv.1, and every multiple draw holds 2 at Lv.5, the level for the stage you have reached."
+    )]
+    public void The_troop_pool_says_what_level_each_draw_gives(int stage, string said)
+    {
+        StandOnStage(stage);
+        var page = ViewCatalog.All[AssetId.UIView.RecruitCamp]().Build().Require<ObjectReference>();
+
+        RecruitCampHelper.SetPool_2(Database, page.Sub("orPool_2"));
+
+        var line = page.Sub("orPool_2").Part("txtDes");
+        Assert.True(line.Active, "The troop pool says nothing of its levels.");
+        Assert.Equal(said, line.Require<Label>().Text);
+    }
+
+    [Fact]
+    public void The_shops_single_troop_says_its_level()
+    {
+        StandOnStage(180);
+        Push(AssetId.UIView.Shop);
+
+        Driver.ScrollTo("scroller", "orNormal>txtDes");
+        Assert.Equal("Troops come at Lv.1.", Driver.TextOf("orNormal>txtDes"));
+    }
+}
