@@ -38,3 +38,27 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
         }
     }
 }
+
+/// <summary>
+/// Without a coin card the victory's greyed toggle says what doubles the coins without one, whole in every language.
+/// </summary>
+public sealed class VictoryWithoutACoinCardSaysSoInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitForText(Loc.Get(Text.Fight.NoCoinCard));
+            Shot($"no coin card in {language}", 0.2f);
+        }
+    }
+}
