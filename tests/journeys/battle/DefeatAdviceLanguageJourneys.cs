@@ -1,0 +1,64 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// A full field of Footmen beside a stronger Pikeman in the barracks, and a hero who fought and can rise: the defeat
+/// advises the free swap and names the hero, and both rows read whole in every language.
+/// </summary>
+public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 1_000_000);
+        foreach (var fruit in (string[])[Keys.WF, Keys.BF, Keys.CF, Keys.SF])
+            me.SetCount(fruit, 1_000);
+        me.SetHero(Hero, level: 1, count: 100);
+        me.StandHeroes(Hero);
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100102", level: 3, count: 1);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var name = Project.Sheet.hero.Row(Hero).name;
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceBarracks>imgGo");
+            Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksSwap), TextOf("btnAdviceBarracks>txtAdvice"));
+            Assert.Equal(Loc.Format(Text.Fight.AdviceHeroes, Loc.Get(name)), TextOf("btnAdviceRaiseHero>txtAdvice"));
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceBarracks");
+            this.ArriveOnField();
+        }
+    }
+}
+
+/// <summary>
+/// Without a coin card the victory's greyed toggle says what doubles the coins without one, whole in every language.
+/// </summary>
+public sealed class VictoryWithoutACoinCardSaysSoInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitForText(Loc.Get(Text.Fight.NoCoinCard));
+            Shot($"no coin card in {language}", 0.2f);
+        }
+    }
+}
