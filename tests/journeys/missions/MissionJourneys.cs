@@ -61,6 +61,52 @@ public sealed class DailyMissionsClaimed : GameJourney
 }
 
 /// <summary>
+/// A claim of everything that carries the points past chests which hold timed boxes shows those boxes with the rest
+/// of the spoils, and a box is what reaches the box slots, once.
+/// </summary>
+public sealed class ChestsReachedByClaimAllShowTheirBoxes : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        var track = Project.Sheet.mission_point.Row(me.Text(Keys.dailyMissionId)!);
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                foreach (var (place, id) in board.Keys.Index().Take(6))
+                    board[id] = new()
+                    {
+                        value = Project.Sheet.mission.Row(id).condition_value_1,
+                        status = place < 3 ? 1 : 0,
+                    };
+            }
+        );
+        // The first three chests were opened with the first three missions; three more take the points from 60 to 120.
+        me.Set(Keys.dailyMissionPoint, int.Parse($"{track.point[2]}"));
+        me.Set(Keys.dailyMissionPointRewards, track.point_reward[..3]);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        Click("Claim all");
+        WaitFor("goContent");
+        Wait(0.5f);
+        Shot("spoils of claim all");
+        Assert.True(Shows("goContent>hero"), "The hero box of the chest at 80 points is among the spoils.");
+        Assert.Equal(5, Stored.Load<List<string>>(Keys.dailyMissionPointRewards).Count);
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEqual("", Stored.Load<Shared.BoxData>(Keys.box_hero).id);
+    }
+}
+
+/// <summary>
 /// A daily mission claimed keeps its row while the window stays open, so that a quick second click at the next row's
 /// Claim does not land on another row's Go; the next opening puts the claimed one last.
 /// </summary>
