@@ -45,6 +45,7 @@ public sealed class RewardMessageBox
 {
     public Reward[] rewards = []; // granted items, troops and heroes
     public Reward[] currencies = [];
+    public string[] boxes = []; // timed boxes granted, by box id, one entry per box
     public bool shouldCombineTroops = true; // copies of the same troop are shown as one entry
     public (string TextId, object?[] Arguments)? note; // a line under the spoils that says where some of them came from
 

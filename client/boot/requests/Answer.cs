@@ -49,8 +49,11 @@ public sealed class Answer(JsonMap result)
         ShopHelper.ParseCumulativePayment(Data, database);
         ShopHelper.ParseGiftPackage(Response, database);
         InventoryHelper.ParseCurrency(Response, database);
-        // Any reward may hold a timed box, which starts in its free slot or waits in the line.
+        // Any reward may hold a timed box, which starts in its free slot or waits in the line; the reward box lists it
+        // beside the rest.
+        var held = BoxHelper.Held(database.box);
         BoxHelper.Parse(Data, database);
+        database.rewardMessageBox.boxes = BoxHelper.Gained(held, database.box);
         if (placed > 0)
             BattleHelperHotfix.DistributeFieldIdentifierIds(database);
     }

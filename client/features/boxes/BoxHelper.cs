@@ -45,6 +45,28 @@ public static partial class BoxHelper
             box.newHeroBox = box.heroBoxes[^1];
     }
 
+    /// <summary>Every box the player holds, started or waiting, by box id.</summary>
+    public static string[] Held(Box box) =>
+        [.. new[] { box.boxTroop.id, box.boxHero.id }.Where(id => id != ""), .. box.troopBoxes, .. box.heroBoxes];
+
+    /// <summary>
+    /// The boxes held now that were not held before, one entry per box. A box that moves from the line into its slot
+    /// is held all along, and one opened is no longer held, so only those that an answer granted remain.
+    /// </summary>
+    public static string[] Gained(string[] before, Box box)
+    {
+        var left = before.CountBy(id => id).ToDictionary();
+        List<string> gained = [];
+        foreach (var id in Held(box))
+        {
+            if (left.GetValueOrDefault(id) > 0)
+                left[id]--;
+            else
+                gained.Add(id);
+        }
+        return [.. gained];
+    }
+
     static void ReadSlot(JsonMap value, Box.ActiveBox slot)
     {
         slot.id = value.Text(Box.ID);

@@ -17,7 +17,7 @@ public abstract partial class Kit
     /// </summary>
     public static FsmState ShowPrizes(FsmTarget then) =>
         Step.If(
-                _ => Database.Current.rewardMessageBox is { currencies.Length: 0, rewards.Length: 0 },
+                _ => Database.Current.rewardMessageBox is { currencies.Length: 0, rewards.Length: 0, boxes.Length: 0 },
                 ShowMissionProgress(then)
             )
             .Then(ShowRewards(ShowMissionProgress(then)));

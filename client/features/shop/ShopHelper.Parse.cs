@@ -48,6 +48,7 @@ public static partial class ShopHelper
     {
         database.rewardMessageBox.currencies = [];
         database.rewardMessageBox.rewards = [];
+        database.rewardMessageBox.boxes = [];
         database.drawnCard.drawnCardList.Clear();
         database.drawnCard.oldHeroData.Clear();
         database.drawnCard.oldTroopData.Clear();

@@ -31,7 +31,7 @@ public static partial class SubscriptionsHelper
 
     /// <summary>Whether the plan just bought gave anything at once, items or currencies.</summary>
     public static bool GrantedAtOnce(Database database) =>
-        database.rewardMessageBox.rewards.Length > 0 || database.rewardMessageBox.currencies.Length > 0;
+        database.rewardMessageBox is not { rewards.Length: 0, currencies.Length: 0, boxes.Length: 0 };
 
     /// <summary>The subscription with that id, even when it has run out.</summary>
     public static Subscriptions.Data? GetSubscription(string id, Database database) =>

@@ -17,7 +17,7 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
     {
         var box = Database.rewardMessageBox;
         var cosmetics = Database.cosmetic.cachedCosmetics;
-        var total = box.currencies.Length + box.rewards.Length;
+        var total = box.currencies.Length + box.rewards.Length + box.boxes.Length;
         var scrolls = Parts.Show(PartKeys.GoScrollView, total > MostUnscrolled);
         Parts.Show(PartKeys.GoContent, !scrolls);
         Parts.Show(PartKeys.GoNoRewards, total + cosmetics.Count == 0);
@@ -27,6 +27,8 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
         var shown = 0;
         foreach (var entry in box.currencies.Concat(box.shouldCombineTroops ? CombineTroops(box.rewards) : box.rewards))
             RewardMessageBoxHelper.SetReward(entry, AddCell(parent, shown++), Database);
+        foreach (var (id, count) in box.boxes.CountBy(id => id))
+            RewardHelper.SetRewardByBoxId(id, count, false, RewardTiles.Clear(AddCell(parent, shown++)));
         foreach (var row in cosmetics.Select(cosmetic.Row))
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell(parent, shown++));
         var ids = box.currencies.Concat(box.rewards).Select(entry => entry.id).ToArray();
@@ -36,7 +38,7 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
         if (Parts.Show(Note, box.note is not null))
             Parts.Localize(Note, box.note!.Value.TextId, box.note.Value.Arguments);
 
-        (box.rewards, box.currencies, box.shouldCombineTroops, box.note) = ([], [], true, null);
+        (box.rewards, box.currencies, box.boxes, box.shouldCombineTroops, box.note) = ([], [], [], true, null);
         KeepRunning();
     }
 

@@ -61,6 +61,80 @@ public sealed class DailyMissionsClaimed : GameJourney
 }
 
 /// <summary>
+/// A chest that holds a timed box shows the box among the spoils, whether it is opened alone or by a claim of
+/// everything that carries the points past it, and the box reaches its slot once.
+/// </summary>
+public abstract class DailyChestShowsItsBox : GameJourney
+{
+    protected override int Stage => 20;
+
+    /// <summary>How many missions of the board are done but not claimed; the first three are claimed, as are the
+    /// first three chests that they opened.</summary>
+    protected abstract int Unclaimed { get; }
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        var track = Project.Sheet.mission_point.Row(me.Text(Keys.dailyMissionId)!);
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                foreach (var (place, id) in board.Keys.Index().Take(3 + Unclaimed))
+                    board[id] = new()
+                    {
+                        value = Project.Sheet.mission.Row(id).condition_value_1,
+                        status = place < 3 ? 1 : 0,
+                    };
+            }
+        );
+        me.Set(Keys.dailyMissionPoint, int.Parse($"{track.point[2]}"));
+        me.Set(Keys.dailyMissionPointRewards, track.point_reward[..3]);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        var opened = Stored.Load<List<string>>(Keys.dailyMissionPointRewards).Count;
+        Claim();
+        WaitFor("goContent");
+        Wait(0.5f);
+        Shot("spoils");
+        Assert.True(Shows("goContent>hero"), "The hero box of the chest at 80 points is among the spoils.");
+        Assert.True(Stored.Load<List<string>>(Keys.dailyMissionPointRewards).Count > opened);
+        Back();
+        WaitUntilGone("goContent");
+        Assert.NotEqual("", Stored.Load<Shared.BoxData>(Keys.box_hero).id);
+    }
+
+    protected abstract void Claim();
+}
+
+/// <summary>Three missions take the points from 60 to 120, past the chests at 80 and 120.</summary>
+public sealed class DailyChestsReachedByClaimAllShowTheirBox : DailyChestShowsItsBox
+{
+    protected override int Unclaimed => 3;
+
+    protected override void Claim() => Click("Claim all");
+}
+
+/// <summary>The points stand at 100, and the chest at 80 is opened by a press on it.</summary>
+public sealed class DailyChestOpenedAloneShowsItsBox : DailyChestShowsItsBox
+{
+    protected override int Unclaimed => 0;
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        me.Set(Keys.dailyMissionPoint, 100);
+    }
+
+    protected override void Claim() => Click("goEffects");
+}
+
+/// <summary>
 /// A daily mission claimed keeps its row while the window stays open, so that a quick second click at the next row's
 /// Claim does not land on another row's Go; the next opening puts the claimed one last.
 /// </summary>
