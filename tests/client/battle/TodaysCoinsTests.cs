@@ -92,6 +92,29 @@ public sealed class TodaysCoinsTests : ViewTest
         Assert.Contains("12,160", Driver.TextOf("txtCoinsNotCounted"));
     }
 
+    /// <summary>
+    /// Once the day's limit is reached no coin card doubles a stage's coins, a patron's neither, so the spoils show them
+    /// undoubled, and the card's toggle stands off.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "x2.8K")]
+    [InlineData(true, "x1.4K")]
+    public void A_patrons_spoils_are_doubled_only_below_the_days_limit(bool limitReached, string shown)
+    {
+        var now = UserDataHelper.ServerSeconds(Database);
+        Database.subscriptions.data = [new() { id = "3001", expireTime = now + 86_400 }];
+
+        Fight(1_400, limitReached ? 100_500 : 1_740, limitReached ? 100_500 : 1_740, limitReached);
+
+        var toggle = Driver.WaitFor("toggleCard");
+        var view = toggle;
+        while (view.Get<SpoilsCoins>() is null)
+            view = view.Parent!;
+        var coins = view.Require<SpoilsCoins>().Label!.Require<Label>();
+        Driver.WaitUntil(() => coins.Text == shown, $"the spoils' coins to read {shown}, not {coins.Text}");
+        Assert.Equal(!limitReached, toggle.Require<Toggle>().IsOn);
+    }
+
     [Theory]
     [InlineData(Localization.en_US)]
     [InlineData(Localization.ja_JP)]

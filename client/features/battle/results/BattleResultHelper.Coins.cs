@@ -149,10 +149,13 @@ public static partial class BattleResultHelper
         // Without a card the toggle cannot be ticked: the line below it says what doubles the coins instead.
         or.TryShow("goCardTip", !isVip && cards < 1 && database.battle.IsCoinMode);
 
+        // Once the day's limit is reached on a stage no card doubles its coins, a patron's neither: the spoils show
+        // what is paid.
+        var capped = IsCardSpentForNothing(database);
         var toggle = or.Part<Toggle>("toggleCard");
         toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);
-        toggle.Interactable = CoinCardCanBeChosen(database);
-        toggle.SetSilently(isVip || cards > 0 && Preferences.GetInt(CoinCardPreference, 0) != 0);
+        toggle.Interactable = !capped && CoinCardCanBeChosen(database);
+        toggle.SetSilently(!capped && (isVip || cards > 0 && Preferences.GetInt(CoinCardPreference, 0) != 0));
         PlayDoubleCardAnim(coinLabel, toggle, toggle.IsOn, database);
         ShowPatronShare(database, or, isVip);
     }
@@ -179,6 +182,10 @@ public static partial class BattleResultHelper
         else
             or.Localize("txtPatronShare", Text.Fight.PatronShare, share, perFoe, foes);
     }
+
+    /// <summary>Whether the day's limit keeps a coin card from doubling this battle's coins (<see cref="CheckIsUseCoinCard"/>).</summary>
+    public static bool IsCardSpentForNothing(Database database) =>
+        database.battle.mode == BattleMode.Stage && database.levelProgress.isReachCoinMax;
 
     /// <summary>Whether the player may turn the double-coin card on or off: he holds one, and no subscription uses it for him.</summary>
     public static bool CoinCardCanBeChosen(Database database) =>

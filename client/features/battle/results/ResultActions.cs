@@ -33,7 +33,7 @@ public sealed class CheckIsUseCoinCard : ScreenAction
 {
     protected override void Run()
     {
-        if (Database.battle.mode == BattleMode.Stage && Database.levelProgress.isReachCoinMax)
+        if (BattleResultHelper.IsCardSpentForNothing(Database))
             Preferences.SetInt(BattleResultHelper.CoinCardPreference, 0);
         Branch(Preferences.GetInt(BattleResultHelper.CoinCardPreference, 0) != 0);
     }
