@@ -62,3 +62,37 @@ public sealed class VictoryWithoutACoinCardSaysSoInEveryLanguage : BattleJourney
         }
     }
 }
+
+/// <summary>
+/// Every stand held a hero and a stronger one sat out: the defeat names him for a stand, whole in every language.
+/// </summary>
+public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJourney
+{
+    const string Stronger = "200104";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var hero in (string[])["200101", "200102", "200103"])
+            me.SetHero(hero, level: 1);
+        me.SetHero(Stronger, level: 20);
+        me.StandHeroes("200101", "200102", "200103");
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var name = Project.Sheet.hero.Row(Stronger).name;
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceFieldHero>imgGo");
+            Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHero, Loc.Get(name)), TextOf("btnAdviceFieldHero>txtAdvice"));
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceFieldHero");
+            this.ArriveOnField();
+        }
+    }
+}
