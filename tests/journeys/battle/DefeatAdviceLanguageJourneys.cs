@@ -96,3 +96,36 @@ public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJour
         }
     }
 }
+
+/// <summary>
+/// "Merge all" over pairs that pay asks first with each pair's price, whole in every language.
+/// </summary>
+public sealed class MergeAllPricesReadInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100103", level: 1, count: 1);
+        me.SetTroops("100101", level: 5, count: 2);
+        me.SetTroops("100102", level: 5, count: 2);
+        me.SetCount(Keys.CO, 1_000_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        // The question is worded as it opens, so it is asked afresh in each language.
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Click("btnMergeAll");
+            WaitForText(Loc.Get(Text.Common.Cancel));
+            Shot($"merge all asks in {language}", 0.2f);
+            Click(Loc.Get(Text.Common.Cancel));
+            Wait(0.5f);
+        }
+    }
+}
