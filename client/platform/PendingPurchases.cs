@@ -1,3 +1,5 @@
+using Quillmarch.Engine;
+
 namespace Project;
 
 /// <summary>A purchase that the player has agreed to, and whose grant has had no answer yet.</summary>
@@ -22,6 +24,9 @@ public static class PendingPurchases
     internal const string Key = "PENDING_PURCHASES";
 
     private static Awaited? awaited;
+
+    /// <summary>The purchase taken along by the request in flight that counts it.</summary>
+    private static Awaited? counting;
 
     public static IReadOnlyList<PendingPurchase> All
     {
@@ -63,18 +68,32 @@ public static class PendingPurchases
     {
         if (awaited is not { } purchase || !CountsOnly.Contains(function))
             return null;
-        awaited = null;
+        (awaited, counting) = (null, purchase);
         return purchase;
     }
 
-    internal static void AwaitAgain(Awaited purchase, Action answered) => Await(purchase, answered);
+    internal static void AwaitAgain(Awaited purchase, Action answered)
+    {
+        counting = null;
+        Await(purchase, answered);
+    }
+
+    /// <summary>
+    /// Whether a purchase that the player has paid for is on its way to its grant: Escape waits meanwhile, since the
+    /// page that leads to the grant must still be there to send it.
+    /// </summary>
+    public static bool IsUnderWay => awaited is not null || counting is not null;
+
+    /// <summary>A new start: what was under way went with the last session, and waits in the settings if anywhere.</summary>
+    public static void Restart() => (awaited, counting) = (null, null);
 
     /// <summary>
     /// Takes the purchase that waits for its grant, if any, puts it on record with this request as its grant, and then
     /// sends the request; or fails it.
     /// </summary>
     /// <returns>The purchase that the request grants, or null if it grants none.</returns>
-    internal static PendingPurchase? Grant(string function, JsonMap? payload, Action send, Action fail)
+    /// <param name="send">Sends the request once the purchase is on record, which may be before this returns.</param>
+    internal static PendingPurchase? Grant(string function, JsonMap? payload, Action<PendingPurchase> send, Action fail)
     {
         if (awaited is not { } purchase)
             return null;
@@ -89,7 +108,7 @@ public static class PendingPurchases
         Keep(pending);
         Record(
             pending,
-            send,
+            () => send(pending),
             error =>
             {
                 Log.Warning($"The purchase of {pending.ProductId} was not recorded. {error}");
@@ -155,6 +174,11 @@ public static class PendingPurchases
     /// <summary>The request that counts a payment and grants nothing.</summary>
     private static readonly string[] CountsOnly = [nameof(UpdateCumulativePayment)];
 
+    /// <summary>
+    /// Lets the purchase wait for the first request sent meanwhile. An answer can come while a flow is stepping, as one
+    /// sent from its own step does, and the step that sends the grant is entered only once that step returns: the
+    /// purchase waits until every flow has come to rest.
+    /// </summary>
     private static void Await(Awaited purchase, Action meanwhile)
     {
         awaited = purchase;
@@ -164,11 +188,20 @@ public static class PendingPurchases
         }
         finally
         {
-            if (awaited is not null)
-                Log.Error($"No request followed the purchase of {purchase.ProductId}, which was not put on record.");
-            awaited = null;
+            Fsm.WhenSettled(() => GiveUp(purchase));
         }
     }
+
+    private static void GiveUp(Awaited purchase)
+    {
+        if (!ReferenceEquals(awaited, purchase))
+            return;
+        awaited = null;
+        Log.Error($"No request followed the purchase of {purchase.ProductId}, which was not put on record.");
+    }
+
+    /// <summary>Whether a purchase waits for the request that grants it, or for one that counts it first.</summary>
+    internal static bool IsAwaiting => awaited is not null;
 
     /// <summary>Whether the backend may have recorded it after all, or may record it later.</summary>
     private static bool HadNoAnswer(PlayFabError error) =>

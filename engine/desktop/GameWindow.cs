@@ -68,6 +68,13 @@ public sealed class GameWindow : IDisposable
     // renderer's threads fill them once it is handed the frame.
     readonly SKPictureRecorder recorder = new();
     SKPicture? recorded;
+
+    // The window's pixels in bands across it, each filled from the recorded frame on a thread of its own.
+    SKSurface[] bands = [];
+    int bandHeight;
+
+    /// <summary>The most bands that a frame in memory is filled in at once.</summary>
+    const int MostBands = 8;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
@@ -426,6 +433,8 @@ public sealed class GameWindow : IDisposable
         UI.Canvas.KeepsStillParts = false;
         sound?.Dispose();
         surface?.Dispose();
+        foreach (var band in bands)
+            band.Dispose();
         recorder.Dispose();
         pixels?.Dispose();
         gpu?.Dispose();
@@ -621,12 +630,39 @@ public sealed class GameWindow : IDisposable
         return SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
     }
 
-    static SKSurface InMemory(WindowPixels pixels, SKSizeI size)
+    SKSurface InMemory(WindowPixels pixels, SKSizeI size)
     {
         pixels.Fit(size.Width, size.Height);
-        var layout = new SKImageInfo(size.Width, size.Height, SKColorType.Bgra8888, SKAlphaType.Premul);
-        return SKSurface.Create(layout, pixels.Pixels, pixels.RowBytes);
+        foreach (var band in bands)
+            band.Dispose();
+        var count = Math.Clamp(Environment.ProcessorCount, 1, MostBands);
+        bandHeight = (size.Height + count - 1) / count;
+        bands = new SKSurface[(size.Height + bandHeight - 1) / bandHeight];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var top = i * bandHeight;
+            var layout = Layout(size.Width, Math.Min(bandHeight, size.Height - top));
+            bands[i] = SKSurface.Create(layout, pixels.Pixels + top * pixels.RowBytes, pixels.RowBytes);
+        }
+        return SKSurface.Create(Layout(size.Width, size.Height), pixels.Pixels, pixels.RowBytes);
     }
+
+    static SKImageInfo Layout(int width, int height) => new(width, height, SKColorType.Bgra8888, SKAlphaType.Premul);
+
+    // Each band draws the whole frame moved up by its top, so that only its own rows are filled.
+    void Fill(SKPicture frame) =>
+        Parallel.For(
+            0,
+            bands.Length,
+            i =>
+            {
+                var canvas = bands[i].Canvas;
+                canvas.Save();
+                canvas.Translate(0, -i * bandHeight);
+                canvas.DrawPicture(frame);
+                canvas.Restore();
+            }
+        );
 
     // Only a minimised window counts as paused: a player who looks at another window is still playing.
     void ReportState()
@@ -728,7 +764,7 @@ public sealed class GameWindow : IDisposable
         }
         if (recorded is not null)
         {
-            surface!.Canvas.DrawPicture(recorded);
+            Fill(recorded);
             recorded.Dispose();
             recorded = null;
         }

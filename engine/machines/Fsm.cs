@@ -27,6 +27,13 @@ public sealed class Fsm : Component
     FsmState? next;
     bool busy;
 
+    /// <summary>How many machines of this thread are in the middle of a step, one inside another.</summary>
+    [ThreadStatic]
+    static int stepping;
+
+    [ThreadStatic]
+    static List<Action>? whenSettled;
+
     public Fsm(params ReadOnlySpan<FsmState> states) => Add(states);
 
     /// <summary>Tells the machines of one node apart.</summary>
@@ -82,6 +89,18 @@ public sealed class Fsm : Component
 
     public FsmState? Resolve(FsmTarget target) => target.State ?? states.Find(state => state.Name == target.Name);
 
+    /// <summary>
+    /// Runs once no machine is in the middle of a step any more, or at once if none is. An event sent from inside a
+    /// step takes effect only when the step returns, so what the event leads to is done by then.
+    /// </summary>
+    public static void WhenSettled(Action then)
+    {
+        if (stepping == 0)
+            then();
+        else
+            (whenSettled ??= []).Add(then);
+    }
+
     /// <summary>Does nothing for an event that leads nowhere from here. Returns whether it led somewhere.</summary>
     public bool SendEvent(string? eventName, object? data = null)
     {
@@ -118,10 +137,18 @@ public sealed class Fsm : Component
         EnsureStarted();
         if (ActiveState is { } state && state.EnteredFrame != Clock.FrameCount && !busy)
         {
-            busy = true;
-            state.Update();
-            busy = false;
-            Settle();
+            stepping++;
+            try
+            {
+                busy = true;
+                state.Update();
+                busy = false;
+                Settle();
+            }
+            finally
+            {
+                StepDone();
+            }
         }
     }
 
@@ -142,7 +169,7 @@ public sealed class Fsm : Component
     {
         if (busy)
             return;
-        busy = true;
+        (busy, stepping) = (true, stepping + 1);
         try
         {
             for (var hops = 0; TakeNext() is { } state; hops++)
@@ -157,7 +184,17 @@ public sealed class Fsm : Component
         finally
         {
             busy = false;
+            StepDone();
         }
+    }
+
+    static void StepDone()
+    {
+        if (--stepping > 0 || whenSettled is not { Count: > 0 } waiting)
+            return;
+        var settled = waiting.ToList();
+        waiting.Clear();
+        settled.ForEach(then => then());
     }
 
     FsmState? TakeNext()

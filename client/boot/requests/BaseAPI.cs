@@ -134,9 +134,11 @@ public abstract partial class BaseAPI : ServerRequest
         KeepRunning();
         // A press that meets a quiet request in flight waits for its answer, with the screen held as for its own: the
         // player did not send that one, and his press would otherwise come to nothing. Another that he waits for
-        // keeps the rest out.
+        // keeps the rest out, but for the requests that take a paid purchase to its grant: what the player has paid
+        // for waits for whatever is in flight, and is never turned away.
         var behindQuiet = PROCESSING && quietInFlight && !ignoreWaitConnecting && !waitingBehindQuiet;
-        if (PROCESSING && !behindQuiet)
+        var paidFor = PROCESSING && !ignoreWaitConnecting && PendingPurchases.IsAwaiting;
+        if (PROCESSING && !behindQuiet && !paidFor)
         {
             OnFailed(Busy);
             return;
@@ -151,15 +153,24 @@ public abstract partial class BaseAPI : ServerRequest
         purchase =
             ignoreWaitConnecting || passedOver is not null
                 ? null
-                : PendingPurchases.Grant(name, requestData, Go, Refused);
+                : PendingPurchases.Grant(name, requestData, Recorded, Refused);
         if (purchase is null)
             Go();
         else
             HoldScreen();
 
+        // The record's answer may come before the grant is noted as this request's.
+        void Recorded(PendingPurchase recorded)
+        {
+            purchase = recorded;
+            Go();
+        }
+
         void Go()
         {
-            if (behindQuiet)
+            if (paidFor)
+                Scheduler.Start(TransmitAfterInFlight(delayedTime));
+            else if (behindQuiet)
                 Scheduler.Start(TransmitAfterQuiet(delayedTime));
             else
                 Transmit(delayedTime);
@@ -190,6 +201,14 @@ public abstract partial class BaseAPI : ServerRequest
         HoldScreen();
         yield return (Func<bool>)(() => !PROCESSING);
         waitingBehindQuiet = false;
+        Transmit(delay);
+    }
+
+    /// <summary>Sends once the request in flight has its answer, and any that waited for it before has gone.</summary>
+    private IEnumerator TransmitAfterInFlight(float delay)
+    {
+        HoldScreen();
+        yield return (Func<bool>)(() => !PROCESSING);
         Transmit(delay);
     }
 

@@ -31,6 +31,7 @@ public static class CompositionRootHelper
     {
         Game.TargetFrameRate = AssetId.NORMAL_FRAME_RATE;
         BaseAPI.PROCESSING = false;
+        PendingPurchases.Restart();
         BackendClient.Current.RequestTimeout = RequestTimeout;
         if (Game.Platform == PlatformKind.IOS)
             database.playerConfig.isBattleLowCostMode = false;

@@ -3,13 +3,16 @@ namespace Project;
 /// <summary>
 /// What the lobby's pages open with, made ready on workers once the lobby has come in: the scenery that most pages
 /// stand on, at the size that covers the screen, and the portraits of the first cards of the list that the heroes' page
-/// opens on, read from their bundle.
+/// opens on, read from their bundle; and, behind what covers the lobby as it first comes in, the shop's page built and
+/// its list laid out, off stage.
 /// </summary>
 /// <remarks>
 /// The heroes' page made its scenery from its art in its first frames (6-22 ms of drawing on the window's thread), and
 /// read its portraits' bundle and their art on the game's thread, in the step that fills its first cards (some 30 ms).
 /// Made ahead, the scenery waits, some 2 MB, for the first draw that asks for it, and the portraits' art stays with its
-/// atlas.
+/// atlas. The shop's page was built (5-13 ms) and its list's cells made (9-15 ms) in the step of the frame that
+/// showed it, the first frame of its opening; built ahead, it is held from then on, as it is once the player has
+/// opened it (some 3 MB), and its first showing fills the cells made here again.
 /// </remarks>
 public static class PagesAhead
 {
@@ -24,8 +27,10 @@ public static class PagesAhead
     /// <summary>Makes ready, shortly after the lobby has come in, what its pages open with; only in a window.</summary>
     public static void Prepare()
     {
-        if (Still.Watched)
-            Scheduler.After(SecondsAfterEntrance, Start);
+        if (!Still.Watched)
+            return;
+        Scheduler.After(SecondsAfterEntrance, Start);
+        Scheduler.NextFrame(ShopAhead);
     }
 
     static void Start()
@@ -54,6 +59,17 @@ public static class PagesAhead
                 break;
         }
     }
+
+    /// <summary>
+    /// Builds the shop's page and lays its list out, off stage, in the frame after the lobby's first coming in: behind
+    /// the title picture that fades from over the lobby, or the curtain of a battle, as the lobby's own pages are built.
+    /// Once built it stays, so a later coming in finds it made.
+    /// </summary>
+    static void ShopAhead() =>
+        UIViewController.Instance.BuildAhead(
+            AssetId.UIView.Shop,
+            shop => ShopPage.Prepare(shop.Node.Require<ObjectReference>(), Database.Current)
+        );
 
     /// <summary>
     /// The list that the heroes' page opens on: the one shown last, but the troops for a player without a hero. Only

@@ -59,18 +59,31 @@ public static class ShopPage
 
     public static void Build(ObjectReference parts, Database database, bool keepPosition)
     {
+        var rows = Rows(parts, database, out var starts);
+        var list = rows.Show(keepPosition);
+        if (database.shop.shopGoToIndex is var index && index >= 0 && index < starts.Length)
+            list.JumpTo(starts[index]);
+        database.shop.shopGoToIndex = -1;
+    }
+
+    /// <summary>
+    /// Lays the list out in a shop that is not shown yet, so that its first showing takes the cells made here and
+    /// only fills them again. The section that it is to open at is left for that showing.
+    /// </summary>
+    public static void Prepare(ObjectReference parts, Database database) =>
+        Rows(parts, database, out _).Show(keepPosition: false);
+
+    /// <summary>The rows of every section, and the row at which each section begins.</summary>
+    static ListRows Rows(ObjectReference parts, Database database, out int[] starts)
+    {
         var rows = parts.Rows("scroller");
-        var starts = new int[Enum.GetValues<ShopTypeHotfix>().Length];
+        starts = new int[Enum.GetValues<ShopTypeHotfix>().Length];
         foreach (var section in Enum.GetValues<ShopTypeHotfix>())
         {
             starts[(int)section] = rows.Count;
             AddSection(rows, section, database);
         }
-
-        var list = rows.Show(keepPosition);
-        if (database.shop.shopGoToIndex is var index && index >= 0 && index < starts.Length)
-            list.JumpTo(starts[index]);
-        database.shop.shopGoToIndex = -1;
+        return rows;
     }
 
     static void AddSection(ListRows rows, ShopTypeHotfix section, Database database)

@@ -12,6 +12,9 @@ public sealed class UIView : Component, IViewRoot
     public UIViewChild[] uiViewChildren = [];
 
     public Fsm targetFSM => field ??= Node.Require<Fsm>();
+
+    /// <summary>It was built off stage ahead of its first showing, which has not come yet.</summary>
+    internal bool BuiltAhead { get; set; }
     public bool IsReferenceLoaded { get; set; }
 
     /// <summary>Raised each time a view comes on screen, whether pushed or shown as a toast.</summary>
@@ -65,6 +68,14 @@ public sealed class UIView : Component, IViewRoot
         foreach (var machine in Node.Components.OfType<Fsm>())
             if (machine != targetFSM)
                 machine.EnsureStarted();
+        // A view built for its showing comes in the frame after the one that asked for it, and its flow has its first
+        // turn in that frame. One built ahead comes at once, and its flow starts with it: the frame that shows it
+        // shows it filled as it is now, and not as it was when it was built.
+        if (BuiltAhead)
+        {
+            BuiltAhead = false;
+            targetFSM.EnsureStarted();
+        }
         Shown?.Invoke(this);
     }
 }

@@ -62,6 +62,26 @@ public sealed partial class UIViewController
         );
     }
 
+    /// <summary>
+    /// Builds a view off stage ahead of its first showing, which then finds it made, and hands it to
+    /// <paramref name="prepare"/> while it is still hidden. A view made already is left as it is.
+    /// </summary>
+    public void BuildAhead(string viewId, Action<UIView> prepare)
+    {
+        if (Find(viewId) is not null)
+            return;
+        EnsureUIViewExist(
+            viewId,
+            () =>
+            {
+                if (Find(viewId) is not { Node.Active: false } view)
+                    return;
+                view.BuiltAhead = true;
+                prepare(view);
+            }
+        );
+    }
+
     public void TryReleaseUIView(string viewId)
     {
         if (Find(viewId) is not { } view || IsInUse(view))

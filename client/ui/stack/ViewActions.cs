@@ -120,7 +120,10 @@ public sealed class SendEventToUIViewChildren(FsmArg target, string sendEvent) :
     }
 }
 
-/// <summary>Sends its event when Escape, the back button, is let go while its view is in the top group.</summary>
+/// <summary>
+/// Sends its event when Escape, the back button, is let go while its view is in the top group, and no paid purchase is on
+/// its way to its grant.
+/// </summary>
 public sealed class BackButtonEvent(string sendEvent) : FsmAction
 {
     /// <summary>A press in a frame longer than this was made while the game hung, and is not acted on.</summary>
@@ -142,6 +145,7 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
             timer <= LongestFrame
             && !PlatformSheets.HasEscape
             && !TipPutAway.HasEscape
+            && !PendingPurchases.IsUnderWay
             && Owner.GetInParent<UIView>() is { IsClosing: false } view
             && (
                 UIViewController.Instance.GetMainTopUIViews().Contains(view)

@@ -103,11 +103,13 @@ public sealed class DefeatAdviceTests : ViewTest
         if (!expected.Contains(Barracks))
             return;
         // The barracks' row says that merging costs nothing only where "Merge all" asks nothing, and else what it
-        // costs, or only that placing them costs nothing; with every cell taken, that a stronger one can swap in.
+        // costs, or only that placing them costs nothing; with every cell taken, that a stronger one can swap in, or
+        // else that a pair merges for nothing.
         var coins = MergeAllPlan.Of(Database).Coins;
         Assert.Equal(
             army.WaitingLevel > army.Level ? Loc.Get(Text.Fight.AdviceBarracksSwap)
                 : army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
+                : army.Fielded == Full ? Loc.Get(Text.Fight.AdviceBarracksMerge)
                 : coins == 0 ? Loc.Get(Text.Fight.AdviceBarracks)
                 : Loc.Get(Text.Fight.AdviceBarracksPlace),
             AdviceText(Barracks)

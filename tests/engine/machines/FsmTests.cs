@@ -27,6 +27,25 @@ public sealed class FsmTests : EngineTest
     }
 
     [Fact]
+    public void What_waits_for_the_machines_to_settle_runs_once_the_states_that_an_action_led_to_are_entered()
+    {
+        var other = Started(State("Idle").On("Poke", State("Poked").Run(_ => trace.Add("poked"))));
+        Started(
+            State("A")
+                .Run(fsm =>
+                {
+                    fsm.SendEvent("Go");
+                    other.SendEvent("Poke");
+                    Fsm.WhenSettled(() => trace.Add("settled"));
+                })
+                .On("Go", State("B").Run(_ => trace.Add("B")))
+        );
+        Fsm.WhenSettled(() => trace.Add("at once"));
+
+        Assert.Equal(["poked", "B", "settled", "at once"], trace);
+    }
+
+    [Fact]
     public void A_state_finishes_with_its_last_action_and_its_own_transitions_win_over_global_ones()
     {
         var fsm = Started(State("A").Wait(0.5f).Wait(1).Then("B"), State("B").On("Back", "C"), State("C"))

@@ -140,9 +140,11 @@ public static class DefeatAdvice
     public static (string Text, object[] Arguments) BarracksText(DefeatFacts facts) =>
         facts.BarracksHelps
             ? (
-                facts.BarracksMergesFree ? Text.Fight.AdviceBarracks
-                : !facts.EmptyCell && facts.BarracksOutranks ? Text.Fight.AdviceBarracksSwap
-                : Text.Fight.AdviceBarracksPlace,
+                facts.EmptyCell
+                    ? (facts.BarracksMergesFree ? Text.Fight.AdviceBarracks : Text.Fight.AdviceBarracksPlace)
+                : facts.BarracksOutranks ? Text.Fight.AdviceBarracksSwap
+                // With every cell taken and none of them weaker, what helps for nothing is a pair that merges free.
+                : Text.Fight.AdviceBarracksMerge,
                 []
             )
             : (Text.Fight.AdviceBarracksPaid, [MergeAllPlan.Amount(facts.BarracksMergeCoins)]);
