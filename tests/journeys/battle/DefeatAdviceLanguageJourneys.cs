@@ -129,3 +129,33 @@ public sealed class MergeAllPricesReadInEveryLanguage : BattleJourney
         }
     }
 }
+
+/// <summary>
+/// A full field of Footmen and a pair of them in the barracks: the defeat says the pair merges for nothing, whole in
+/// every language.
+/// </summary>
+public sealed class DefeatAdviceOfAFreeMergeReadsInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100101", level: 1, count: 22);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceBarracks>imgGo");
+            Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksMerge), TextOf("btnAdviceBarracks>txtAdvice"));
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceBarracks");
+            this.ArriveOnField();
+        }
+    }
+}
