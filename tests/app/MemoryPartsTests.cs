@@ -51,8 +51,13 @@ public sealed class MemoryPartsTests
             Assert.Equal(2L * 7 * (Size / Environment.SystemPageSize), sum);
 
             var (resident, once) = (Resident(), MemoryParts.HeldOnce(self)!.Value);
-            Assert.InRange(resident - residentBefore, 2 * Size - 8 * Megabyte, 2 * Size + 8 * Megabyte);
-            Assert.InRange(once - onceBefore.Value, Size - 8 * Megabyte, Size + 8 * Megabyte);
+            // The file's pages are resident twice over and held once. What the test host's other threads allocate or
+            // give back meanwhile moves both figures alike, so it is their difference that shows the second mapping.
+            Assert.InRange(
+                (resident - residentBefore) - (once - onceBefore.Value),
+                Size - 8 * Megabyte,
+                Size + 8 * Megabyte
+            );
             // Counted twice, the process would come to twice its size; the margin is for what the test itself allocates
             // between the two readings, as the page map is read.
             Assert.InRange(MemoryParts.HeldOnce(self, self)!.Value, once - Size / 2, once + Size / 2);

@@ -193,11 +193,12 @@ public sealed class RecruitCampCell : ICellView
         Parts.Sub(many).Format("txtDes", left);
         Parts.Show("orDeluxe", !isEvent);
         Parts.Show("orEvent", isEvent);
-        // What a single troop card is worth: the level it comes at, whatever the stage.
+        // What a single troop card is worth: the level it comes at, whatever the stage, in a line short enough for
+        // the card in every language.
         var troops = card_draw.Row(RecruitCampHelper.TroopPool);
         Parts
             .Sub("orNormal")
-            .Localize("txtDes", Text.Draws.TroopsAtLevel, (int)gacha.Row(troops.gacha_id_1).troop_level);
+            .Localize("txtDes", Text.Draws.CardTroopsAtLevel, (int)gacha.Row(troops.gacha_id_1).troop_level);
 
         void Fill(string key, string pool, bool single)
         {

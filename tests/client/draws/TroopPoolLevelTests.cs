@@ -34,6 +34,6 @@ public sealed class TroopPoolLevelTests : ViewTest
         Push(AssetId.UIView.Shop);
 
         Driver.ScrollTo("scroller", "orNormal>txtDes");
-        Assert.Equal("Troops come at Lv.1.", Driver.TextOf("orNormal>txtDes"));
+        Assert.Equal("Each at Lv.1.", Driver.TextOf("orNormal>txtDes"));
     }
 }
