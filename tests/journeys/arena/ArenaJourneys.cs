@@ -331,6 +331,18 @@ public sealed class HeroTrialShowsRivalsAndPays : GameJourney
             Loc.Format(Text.Trials.ChallengesRenew, UserDataHelper.TimeOfDay(UserDataHelper.ServerNextReset(Database)))
         );
         Shot("rivals");
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitForText(
+                Loc.Format(
+                    Text.Trials.ChallengesRenew,
+                    UserDataHelper.TimeOfDay(UserDataHelper.ServerNextReset(Database))
+                )
+            );
+            Shot($"rivals in {language}", 0.2f);
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
         Click("Fight");
         WaitFor("btnBattle");
         Shot("formation");

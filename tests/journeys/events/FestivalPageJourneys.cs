@@ -85,6 +85,13 @@ public sealed class FestivalPageTradesAndClaims : FestivalJourney
         // The spins come back at the turn of the day, and the tab says at what time beside the countdown.
         var back = UserDataHelper.ConvertToDateTime(Database.eventActivity.wheel.resetTime);
         WaitForText(Loc.Format(Text.Festival.WheelResets, UserDataHelper.TimeOfDay(back)));
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitForText(Loc.Format(Text.Festival.WheelResets, UserDataHelper.TimeOfDay(back)));
+            Shot($"wheel in {language}", 0.2f);
+        }
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
         Click("To the wheel");
         WaitForView(AssetId.UIView.FestivalWheel);
         Back();

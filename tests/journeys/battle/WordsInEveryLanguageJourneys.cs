@@ -1,0 +1,161 @@
+namespace Quillmarch.Journeys;
+
+/// <summary>
+/// A full field of Footmen beside a stronger Pikeman in the barracks, and a hero who fought and can rise: the defeat
+/// advises the free swap and names the hero, and both rows read whole in every language.
+/// </summary>
+public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 1_000_000);
+        foreach (var fruit in (string[])[Keys.WF, Keys.BF, Keys.CF, Keys.SF])
+            me.SetCount(fruit, 1_000);
+        me.SetHero(Hero, level: 1, count: 100);
+        me.StandHeroes(Hero);
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100102", level: 3, count: 1);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var name = Project.Sheet.hero.Row(Hero).name;
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceBarracks>imgGo");
+            Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksSwap), TextOf("btnAdviceBarracks>txtAdvice"));
+            Assert.Equal(Loc.Format(Text.Fight.AdviceHeroes, Loc.Get(name)), TextOf("btnAdviceRaiseHero>txtAdvice"));
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceBarracks");
+            this.ArriveOnField();
+        }
+    }
+}
+
+/// <summary>
+/// Without a coin card the victory's greyed toggle says what doubles the coins without one, whole in every language.
+/// </summary>
+public sealed class VictoryWithoutACoinCardSaysSoInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitForText(Loc.Get(Text.Fight.NoCoinCard));
+            Shot($"no coin card in {language}", 0.2f);
+        }
+    }
+}
+
+/// <summary>
+/// Every stand held a hero and a stronger one sat out: the defeat names him for a stand, whole in every language.
+/// </summary>
+public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJourney
+{
+    const string Stronger = "200104";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var hero in (string[])["200101", "200102", "200103"])
+            me.SetHero(hero, level: 1);
+        me.SetHero(Stronger, level: 20);
+        me.StandHeroes("200101", "200102", "200103");
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var name = Project.Sheet.hero.Row(Stronger).name;
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceFieldHero>imgGo");
+            Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHero, Loc.Get(name)), TextOf("btnAdviceFieldHero>txtAdvice"));
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceFieldHero");
+            this.ArriveOnField();
+        }
+    }
+}
+
+/// <summary>
+/// "Merge all" over pairs that pay asks first with each pair's price, whole in every language.
+/// </summary>
+public sealed class MergeAllPricesReadInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100103", level: 1, count: 1);
+        me.SetTroops("100101", level: 5, count: 2);
+        me.SetTroops("100102", level: 5, count: 2);
+        me.SetCount(Keys.CO, 1_000_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        // The question is worded as it opens, so it is asked afresh in each language.
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Click("btnMergeAll");
+            WaitForText(Loc.Get(Text.Common.Cancel));
+            Shot($"merge all asks in {language}", 0.2f);
+            Click(Loc.Get(Text.Common.Cancel));
+            Wait(0.5f);
+        }
+    }
+}
+
+/// <summary>
+/// A full field of Footmen and a pair of them in the barracks: the defeat says the pair merges for nothing, whole in
+/// every language.
+/// </summary>
+public sealed class DefeatAdviceOfAFreeMergeReadsInEveryLanguage : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100101", level: 1, count: 22);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceBarracks>imgGo");
+            Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksMerge), TextOf("btnAdviceBarracks>txtAdvice"));
+            Shot($"advice in {language}", 1);
+            Click("btnAdviceBarracks");
+            this.ArriveOnField();
+        }
+    }
+}
