@@ -128,7 +128,7 @@ public static partial class RecruitCampHelper
             button,
             CanPay(currency, cost, database)
         );
-        button.Show("goVip", vip && currency != Currency.GIFT_CARD);
+        button.Show("goVip", IsPatronPrice(row, currency, vip));
     }
 
     /// <summary>A free draw a day for an advertisement; its clock shows while the day's draw is used.</summary>

@@ -132,6 +132,13 @@ public static partial class RecruitCampHelper
             (currencyType, cost) = (row.substitute, drawCount);
     }
 
+    /// <summary>
+    /// Whether a patron pays this price below the plain one: a tenth off what is paid in gems or coins, nothing off a
+    /// draw paid with gift cards or the pool's own scrolls.
+    /// </summary>
+    public static bool IsPatronPrice(card_draw_row row, string currency, bool vip) =>
+        vip && currency != Currency.GIFT_CARD && currency != row.substitute;
+
     public static bool GetPoolReward(card_draw_row row, bool isOne, out reward_row? rewardRow)
     {
         rewardRow = reward.Find(isOne ? row.reward_1 : row.reward_2);

@@ -213,7 +213,14 @@ public sealed class RecruitCampCell : ICellView
             );
             offer.ShowPrice("txtPrice", cost, currency, Database);
             RewardTiles.SetIcon(offer.Image("imgCurrency"), currency);
-            offer.Show("goVip", SubscriptionsHelper.IsVipSubscribed(Database) && currency != Currency.GIFT_CARD);
+            offer.Show(
+                "goVip",
+                RecruitCampHelper.IsPatronPrice(
+                    card_draw.Row(pool),
+                    currency,
+                    SubscriptionsHelper.IsVipSubscribed(Database)
+                )
+            );
         }
 
         void ShowAd(ObjectReference offer, int count, long until)

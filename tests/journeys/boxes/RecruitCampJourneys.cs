@@ -604,3 +604,32 @@ public sealed class DrawWordsFollowTheLanguage : GameJourney
         Assert.Equal("Draw 1", TextOf("orPool_1>orOne>txtPurchase"));
     }
 }
+
+/// <summary>
+/// The patron's mark stands only on prices that he pays below the plain one: a draw paid with the pool's scrolls costs
+/// him the same scrolls.
+/// </summary>
+public sealed class PatronMarkOnlyOnLowerPrices : GameJourney
+{
+    protected override int Stage => 20;
+
+    static string Scroll => Project.Sheet.card_draw.Row(RecruitCampHelper.StandardPool).substitute;
+
+    protected override void Arrange(Player me)
+    {
+        me.BecomePatron();
+        me.SetCount(Keys.GE, 5000);
+        me.SetCount(Scroll, 10);
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_1>orMultiple");
+        Assert.Equal("10", TextOf("orPool_1>orMultiple>txtCost"));
+        WaitUntil(() => !Shows("orPool_1>orMultiple>goVip"), "no patron's mark on a draw paid with scrolls");
+        WaitFor("orPool_2>orOne>goVip");
+    }
+}
