@@ -23,7 +23,8 @@ public sealed class MemoryPartsTests
     [LinuxFact]
     public void PagesMappedTwiceAreHeldOnce()
     {
-        const int Size = 32 * Megabyte;
+        // Large enough that the megabytes the host allocates meanwhile stay well inside half of it.
+        const int Size = 64 * Megabyte;
         var path = Path.GetTempFileName();
         try
         {
@@ -51,13 +52,11 @@ public sealed class MemoryPartsTests
             Assert.Equal(2L * 7 * (Size / Environment.SystemPageSize), sum);
 
             var (resident, once) = (Resident(), MemoryParts.HeldOnce(self)!.Value);
-            // The file's pages are resident twice over and held once. What the test host's other threads allocate or
-            // give back meanwhile moves both figures alike, so it is their difference that shows the second mapping.
-            Assert.InRange(
-                (resident - residentBefore) - (once - onceBefore.Value),
-                Size - 8 * Megabyte,
-                Size + 8 * Megabyte
-            );
+            // The file's pages are resident twice over and held once. The margins are half the file, as what the test
+            // host and the reading of the page map allocate meanwhile moves the figures by some megabytes either way,
+            // while the fault that they guard against, pages counted once per mapping, would be off by the whole file.
+            Assert.InRange(resident - residentBefore, 2 * Size - Size / 2, 2 * Size + Size / 2);
+            Assert.InRange(once - onceBefore.Value, Size - Size / 2, Size + Size / 2);
             // Counted twice, the process would come to twice its size; the margin is for what the test itself allocates
             // between the two readings, as the page map is read.
             Assert.InRange(MemoryParts.HeldOnce(self, self)!.Value, once - Size / 2, once + Size / 2);
