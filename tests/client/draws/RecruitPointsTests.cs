@@ -13,7 +13,8 @@ public sealed class RecruitPointsTests : ViewTest
     [Theory]
     [InlineData(120, "120/300", null)]
     [InlineData(300, "300/300", null)]
-    [InlineData(320, "300/300", "Chest full: 20 extra points carry over to the next.")]
+    [InlineData(301, "300/300", "Chest full: 1 over, carried to the next.")]
+    [InlineData(320, "300/300", "Chest full: 20 over, carried to the next.")]
     public void A_full_point_bar_reads_full_and_tells_the_points_it_carries_over(
         int points,
         string shown,
