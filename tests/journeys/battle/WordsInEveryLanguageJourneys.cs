@@ -25,9 +25,8 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
     {
         EnterField();
         var name = Project.Sheet.hero.Row(Hero).name;
-        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        InEachOtherLanguage(language =>
         {
-            Game.Invoke(() => SetCurrentlanguage.Choose(language));
             Assert.False(this.FightToResult());
             WaitFor("btnAdviceBarracks>imgGo");
             Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksSwap), TextOf("btnAdviceBarracks>txtAdvice"));
@@ -35,7 +34,7 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
             Shot($"advice in {language}", 1);
             Click("btnAdviceBarracks");
             this.ArriveOnField();
-        }
+        });
     }
 }
 
@@ -54,12 +53,11 @@ public sealed class VictoryWithoutACoinCardSaysSoInEveryLanguage : BattleJourney
         Assert.True(this.FightToResult());
         WaitFor("goAd");
         Wait(1);
-        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        InEachOtherLanguage(language =>
         {
-            Game.Invoke(() => SetCurrentlanguage.Choose(language));
             WaitForText(Loc.Get(Text.Fight.NoCoinCard));
             Shot($"no coin card in {language}", 0.2f);
-        }
+        });
     }
 }
 
@@ -84,16 +82,15 @@ public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJour
     {
         EnterField();
         var name = Project.Sheet.hero.Row(Stronger).name;
-        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        InEachOtherLanguage(language =>
         {
-            Game.Invoke(() => SetCurrentlanguage.Choose(language));
             Assert.False(this.FightToResult());
             WaitFor("btnAdviceFieldHero>imgGo");
             Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHero, Loc.Get(name)), TextOf("btnAdviceFieldHero>txtAdvice"));
             Shot($"advice in {language}", 1);
             Click("btnAdviceFieldHero");
             this.ArriveOnField();
-        }
+        });
     }
 }
 
@@ -118,15 +115,14 @@ public sealed class MergeAllPricesReadInEveryLanguage : BattleJourney
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
         // The question is worded as it opens, so it is asked afresh in each language.
-        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        InEachOtherLanguage(language =>
         {
-            Game.Invoke(() => SetCurrentlanguage.Choose(language));
             Click("btnMergeAll");
             WaitForText(Loc.Get(Text.Common.Cancel));
             Shot($"merge all asks in {language}", 0.2f);
             Click(Loc.Get(Text.Common.Cancel));
             Wait(0.5f);
-        }
+        });
     }
 }
 
@@ -147,15 +143,14 @@ public sealed class DefeatAdviceOfAFreeMergeReadsInEveryLanguage : BattleJourney
     protected override void Play()
     {
         EnterField();
-        foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
+        InEachOtherLanguage(language =>
         {
-            Game.Invoke(() => SetCurrentlanguage.Choose(language));
             Assert.False(this.FightToResult());
             WaitFor("btnAdviceBarracks>imgGo");
             Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksMerge), TextOf("btnAdviceBarracks>txtAdvice"));
             Shot($"advice in {language}", 1);
             Click("btnAdviceBarracks");
             this.ArriveOnField();
-        }
+        });
     }
 }

@@ -249,6 +249,22 @@ public abstract class Journey : UIDriver
         WaitUntilGone("goContent");
     }
 
+    /// <summary>
+    /// Switches the game to each language besides English in turn and looks at the screen in it, as a second reader
+    /// would; the shots of each are checked for words broken or cut.
+    /// </summary>
+    protected void InEachOtherLanguage(Action<Project.Localization> look)
+    {
+        foreach (
+            var language in (Project.Localization[])
+                [Project.Localization.ja_JP, Project.Localization.zh_CN, Project.Localization.zh_TW]
+        )
+        {
+            Game.Invoke(() => Project.SetCurrentlanguage.Choose(language));
+            look(language);
+        }
+    }
+
     /// <summary>Waits for a label that contains the text.</summary>
     protected void WaitForText(string part, float? seconds = null) =>
         WaitUntil(() => Texts.Any(text => text.Contains(part)), $"the text \"{part}\"", seconds);
