@@ -12,6 +12,7 @@ public sealed class MergeAllTests : ViewTest
 {
     const string Footman = "100101";
     const string Archer = "100102";
+    const string Legendary = "100401";
     const int Ready = 0;
     const int NothingToMerge = 1;
 
@@ -156,20 +157,26 @@ public sealed class MergeAllTests : ViewTest
     /// field's, and says nothing of it otherwise.
     /// </summary>
     [Theory]
-    [InlineData(2, 1, false)]
-    [InlineData(2, 2, true)]
-    [InlineData(0, 2, false)]
-    public void The_report_says_when_the_barracks_outrank_the_field(int fielded, int merged, bool outranks)
+    [InlineData(Footman, 2, 1, false)]
+    [InlineData(Footman, 2, 2, true)]
+    [InlineData(Footman, 0, 2, false)]
+    [InlineData(Legendary, 2, 2, false)]
+    public void The_report_says_when_the_barracks_outrank_the_field(
+        string fieldedTroop,
+        int fielded,
+        int merged,
+        bool outranks
+    )
     {
         var counts = new Dictionary<string, List<int>>
         {
             [Archer] = new List<int>(new int[merged]) { [merged - 1] = 2 },
         };
         if (fielded > 0)
-            counts[Footman] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
+            counts[fieldedTroop] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
         var uids = Own(counts);
         if (fielded > 0)
-            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == Footman), NoCell);
+            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == fieldedTroop), NoCell);
 
         var fsm = Run(
             Do<PlanMergeAll>(
