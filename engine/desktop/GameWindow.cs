@@ -427,6 +427,7 @@ public sealed class GameWindow : IDisposable
         ShowLastFrame();
         if (open == this)
             open = null;
+        Sprite.WindowFrame = null;
         Screen.Presented = false;
         Still.Watched = false;
         Still.RunAllNow();
@@ -702,7 +703,7 @@ public sealed class GameWindow : IDisposable
     SKCanvas CanvasToDraw() =>
         pixels is null
             ? surface!.Canvas
-            : recorder.BeginRecording(SKRect.Create(surfaceSize.Width, surfaceSize.Height));
+            : Sprite.WindowFrame = recorder.BeginRecording(SKRect.Create(surfaceSize.Width, surfaceSize.Height));
 
     void EndRecording()
     {
