@@ -47,6 +47,36 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Blue));
         });
 
+    /// <summary>
+    /// Drawn in memory, the window gives back the pages of the software renderer's code that making its context left
+    /// resident, and goes on drawing; drawn on the card, it keeps them.
+    /// </summary>
+    [LinuxFact]
+    public void A_window_that_draws_in_memory_gives_back_the_software_renderers_code_and_draws_on() =>
+        OnOwnDisplay(() =>
+        {
+            var fill = new Fill { Color = SKColors.Red };
+            new Node("canvas", new Node("fill").With(new UIRect { SizeDelta = new Vector2(Side) }, fill))
+                .With(new UIRect(), new Canvas())
+                .SetParent(null);
+            long onCard;
+            using (var window = new GameWindow("Test", (Side, Side), onCard: true))
+            {
+                Assert.True(Shows(window, SKColors.Red));
+                onCard = SoftwareRenderer.ResidentCode();
+            }
+            using (var window = new GameWindow("Test", (Side, Side), onCard: false))
+            {
+                fill.Color = SKColors.Lime;
+                Assert.True(Shows(window, SKColors.Lime));
+                var inMemory = SoftwareRenderer.ResidentCode();
+                Assert.True(
+                    onCard >= 8L << 20 && inMemory <= onCard / 8,
+                    $"{inMemory} held in memory, {onCard} on the card"
+                );
+            }
+        });
+
     [LinuxFact]
     public void The_window_rests_when_only_ambience_moves_and_draws_at_its_full_rate_for_a_tween_a_battle_the_player_and_what_he_began() =>
         OnOwnDisplay(() =>
