@@ -155,6 +155,8 @@ public sealed class GameWindow : IDisposable
         // Before the drawing library takes the context over, so that what it knows of the bindings stays true.
         WindowLibraryDrawing.GiveBack();
         pixels = onCard ?? !SoftwareRenderer.Drawing() ? null : WindowPixels.Open();
+        if (pixels is not null)
+            SoftwareRenderer.GiveBackCode();
         // The frame in memory is the one shown last until the next is drawn over it.
         keepsShownFrame = pixels is not null || BackBuffer.KeepsShownFrame();
         Paced = paced;
@@ -427,6 +429,7 @@ public sealed class GameWindow : IDisposable
         ShowLastFrame();
         if (open == this)
             open = null;
+        Sprite.WindowFrame = null;
         Screen.Presented = false;
         Still.Watched = false;
         Still.RunAllNow();
@@ -702,7 +705,7 @@ public sealed class GameWindow : IDisposable
     SKCanvas CanvasToDraw() =>
         pixels is null
             ? surface!.Canvas
-            : recorder.BeginRecording(SKRect.Create(surfaceSize.Width, surfaceSize.Height));
+            : Sprite.WindowFrame = recorder.BeginRecording(SKRect.Create(surfaceSize.Width, surfaceSize.Height));
 
     void EndRecording()
     {

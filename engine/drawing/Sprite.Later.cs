@@ -34,7 +34,7 @@ public sealed partial class Sprite
 
     internal static void ForgetMaking() => makingIn = -1;
 
-    // Only the thread that draws to the card makes pictures against the budget.
+    // Only the thread that draws the window's frame makes pictures against the budget.
     static void SpendMaking(long started)
     {
         if (makingIn != Clock.FrameCount)

@@ -20,8 +20,8 @@ public sealed partial class Sprite : EngineObject
     const float MostShrinkage = 1.7f;
 
     /// <summary>
-    /// On the card a kept image stands in for a size up to this much larger while the size asked for moves, as in a
-    /// window's zoom as it opens, and then while the larger one is made on a worker.
+    /// In a window's frame a kept image stands in for a size up to this much larger while the size asked for moves, as
+    /// in a window's zoom as it opens, and then while the larger one is made on a worker.
     /// </summary>
     const float MostEnlargement = 2;
 
@@ -149,6 +149,18 @@ public sealed partial class Sprite : EngineObject
     /// <summary>The margins (left, top, right, bottom) that keep their size when the picture is stretched.</summary>
     public Vector4 Slice { get; set; }
 
+    /// <summary>
+    /// The canvas that the window records its frame on where it draws in memory rather than on a graphics card. A
+    /// picture drawn there is a part of the window's frame as one drawn to the card is: a size kept stands in while
+    /// the size asked for moves, and what the frame cannot spare the time to make waits for a worker. Anywhere else
+    /// without a card, as in a picture of a screen, each is made at once at the size asked for.
+    /// </summary>
+    /// <remarks>
+    /// Made at once in memory, the barracks' backdrop was made again at each step of the window's zoom as it opened,
+    /// three frames running of 90-115 ms each, and the heroes' first frame made all of its 36 pictures.
+    /// </remarks>
+    public static SKCanvas? WindowFrame { get; set; }
+
     /// <summary>The atlas that it was read from, if any.</summary>
     public SpriteAtlas? Atlas { get; internal set; }
 
@@ -243,16 +255,15 @@ public sealed partial class Sprite : EngineObject
     /// The picture at no fewer than that many pixels for each of its own units, made to be drawn to that canvas. For a
     /// canvas on the graphics card it is kept there alone: its pixels in memory would be a second copy.
     /// </summary>
-    public SKImage ImageFor(SKCanvas canvas, float scale) =>
-        ImageAt(scale, canvas.Context as GRContext, orLater: false)!;
+    public SKImage ImageFor(SKCanvas canvas, float scale) => ImageAt(scale, canvas, orLater: false)!;
 
     /// <summary>
-    /// The picture as <see cref="ImageFor"/> gives it, or none yet where it is still to be made from its art on the
-    /// card and this frame has already spent <see cref="MakingBudget"/> making pictures: it is then made on a worker, and
+    /// The picture as <see cref="ImageFor"/> gives it, or none yet where it is still to be made from its art for the
+    /// window's frame (on the card or in memory) and this frame has already spent <see cref="MakingBudget"/> making
+    /// pictures: it is then made on a worker, and
     /// a later frame draws it, once <see cref="Readied"/> has changed.
     /// </summary>
-    public SKImage? ImageOrLater(SKCanvas canvas, float scale) =>
-        ImageAt(scale, canvas.Context as GRContext, orLater: true);
+    public SKImage? ImageOrLater(SKCanvas canvas, float scale) => ImageAt(scale, canvas, orLater: true);
 
     /// <summary>
     /// Draws the picture into the box, multiplied by the tint as <see cref="Paints.Tinted"/> does; on the graphics card,
@@ -269,11 +280,11 @@ public sealed partial class Sprite : EngineObject
     {
         if (canvas.Context is null)
         {
-            Draw(canvas, box, Paints.Tinted(tint, blend));
+            Draw(canvas, box, Paints.Tinted(tint, blend), orLater);
             return;
         }
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
-        if (ImageAt(scale, canvas.Context as GRContext, orLater) is not { } image)
+        if (ImageAt(scale, canvas, orLater) is not { } image)
             return;
         SpriteBatch.RecordAlone(canvas, image, SKRect.Create(image.Width, image.Height), box, tint, blend);
         SpriteBatch.DrawAlone(canvas, image, null, box, tint, blend);
@@ -282,7 +293,7 @@ public sealed partial class Sprite : EngineObject
     public void Draw(SKCanvas canvas, SKRect box, SKPaint? paint = null, bool orLater = false)
     {
         var scale = canvas.PixelScale() * MathF.Max(MathF.Abs(box.Width) / Size.X, MathF.Abs(box.Height) / Size.Y);
-        if (ImageAt(scale, canvas.Context as GRContext, orLater) is not { } image)
+        if (ImageAt(scale, canvas, orLater) is not { } image)
             return;
         SpriteBatch.RecordAlone(
             canvas,
@@ -295,8 +306,10 @@ public sealed partial class Sprite : EngineObject
         canvas.DrawImage(image, box, Raster.Smooth, paint);
     }
 
-    SKImage? ImageAt(float scale, GRContext? gpu, bool orLater)
+    SKImage? ImageAt(float scale, SKCanvas? canvas, bool orLater)
     {
+        var gpu = canvas?.Context as GRContext;
+        var framed = gpu is not null || canvas is not null && canvas == WindowFrame;
         if (gpu is not null && DrawingThread.IsBeside)
             throw new InvalidOperationException($"{Name} was drawn to the graphics card from the game's step.");
         if (lookedOverIn != Clock.FrameCount)
@@ -305,11 +318,11 @@ public sealed partial class Sprite : EngineObject
         else if (retired.Count > 0)
             FreeRetired();
         scale = Clamped(scale);
-        if (gpu is not null && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
+        if (framed && warming is not null && !ServedOn(gpu, scale) && StandIn(gpu, scale) is { } meanwhile)
             return meanwhile;
         // A size already kept is drawn while another is made on a worker; what has none waits for a later frame.
-        var beingMade = orLater && gpu is not null && leftToWorker && (warmQueued || warming is not null);
-        if (beingMade && !ServedOn(gpu!, scale))
+        var beingMade = orLater && framed && leftToWorker && (warmQueued || warming is not null);
+        if (beingMade && !ServedOn(gpu, scale))
             return null;
         if (!beingMade)
             warming?.Wait();
@@ -326,14 +339,14 @@ public sealed partial class Sprite : EngineObject
             if (gpu is not null && kept.Card is null && kept.Serves(scale))
                 return Upload(kept, gpu);
         var step = StepOf(scale);
-        if (gpu is not null && StandIn(gpu, scale) is { } standIn)
+        if (framed && StandIn(gpu, scale) is { } standIn)
         {
             if (movingIn == Clock.FrameCount - 1 && movingScale == step)
                 WarmApart(step);
             (movingScale, movingIn) = (step, Clock.FrameCount);
             return standIn;
         }
-        if (orLater && gpu is not null && MakingOverBudget())
+        if (orLater && framed && MakingOverBudget())
         {
             LeaveToWorker(step);
             return null;
@@ -341,11 +354,10 @@ public sealed partial class Sprite : EngineObject
         var making = Stopwatch.GetTimestamp();
         var made = Rasterise(step);
         Rasterised?.Invoke(this, made.Scale);
-        if (gpu is not null)
-        {
+        if (framed)
             SpendMaking(making);
+        if (gpu is not null)
             return Upload(made, gpu);
-        }
         made.HandedOut = true;
         return made.Image;
     }
@@ -363,14 +375,14 @@ public sealed partial class Sprite : EngineObject
     /// </summary>
     public void WarmToCover(Vector2 pixels) => Warm(StepOf(Clamped(MathF.Max(pixels.X / Size.X, pixels.Y / Size.Y))));
 
-    bool ServedOn(GRContext gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
+    bool ServedOn(GRContext? gpu, float scale) => images.Exists(kept => kept.Card == gpu && kept.Serves(scale));
 
     /// <summary>
-    /// The largest image kept on the card that is smaller than the size asked for, within <see cref="MostEnlargement"/>
-    /// of it, if any: made at once at each size that a window's zoom passes through, the barracks' backdrop held three
-    /// frames running for 70-120 ms each.
+    /// The largest image kept on the card, or in memory for a frame in memory, that is smaller than the size asked for,
+    /// within <see cref="MostEnlargement"/> of it, if any: made at once at each size that a window's zoom passes
+    /// through, the barracks' backdrop held three frames running for 70-120 ms each.
     /// </summary>
-    SKImage? StandIn(GRContext gpu, float scale)
+    SKImage? StandIn(GRContext? gpu, float scale)
     {
         Kept? found = null;
         foreach (var kept in images)

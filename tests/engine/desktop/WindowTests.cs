@@ -47,6 +47,36 @@ public sealed class WindowTests : EngineTest
             Assert.True(Shows(window, SKColors.Blue));
         });
 
+    /// <summary>
+    /// Drawn in memory, the window gives back the pages of the software renderer's code that making its context left
+    /// resident, and goes on drawing; drawn on the card, it keeps them.
+    /// </summary>
+    [LinuxFact]
+    public void A_window_that_draws_in_memory_gives_back_the_software_renderers_code_and_draws_on() =>
+        OnOwnDisplay(() =>
+        {
+            var fill = new Fill { Color = SKColors.Red };
+            new Node("canvas", new Node("fill").With(new UIRect { SizeDelta = new Vector2(Side) }, fill))
+                .With(new UIRect(), new Canvas())
+                .SetParent(null);
+            long onCard;
+            using (var window = new GameWindow("Test", (Side, Side), onCard: true))
+            {
+                Assert.True(Shows(window, SKColors.Red));
+                onCard = SoftwareRenderer.ResidentCode();
+            }
+            using (var window = new GameWindow("Test", (Side, Side), onCard: false))
+            {
+                fill.Color = SKColors.Lime;
+                Assert.True(Shows(window, SKColors.Lime));
+                var inMemory = SoftwareRenderer.ResidentCode();
+                Assert.True(
+                    onCard >= 8L << 20 && inMemory <= onCard / 8,
+                    $"{inMemory} held in memory, {onCard} on the card"
+                );
+            }
+        });
+
     [LinuxFact]
     public void The_window_rests_when_only_ambience_moves_and_draws_at_its_full_rate_for_a_tween_a_battle_the_player_and_what_he_began() =>
         OnOwnDisplay(() =>
@@ -329,15 +359,17 @@ public sealed class WindowTests : EngineTest
     /// A frame that has spent its time making pictures leaves those that can wait to workers: the window shows the first
     /// at once and the other once it is made, though by then the window rests and draws only what changed.
     /// </summary>
-    [LinuxFact]
-    public void A_picture_left_to_a_worker_shows_once_made_though_the_window_rests_by_then() =>
+    [LinuxTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_left_to_a_worker_shows_once_made_though_the_window_rests_by_then(bool onCard) =>
         OnOwnDisplay(() =>
         {
             Sprite.ReleaseAllImages();
             var first = Slow("first", SKColors.Red, Sprite.MakingBudget * 2);
             var late = Slow("late", SKColors.Blue, TimeSpan.FromSeconds(3));
             new Node("canvas", Half(first, -1), Half(late, 1)).With(new UIRect(), new Canvas()).SetParent(null);
-            using var window = new GameWindow("Test", (Side, Side), onCard: true);
+            using var window = new GameWindow("Test", (Side, Side), onCard: onCard);
             var (left, right) = ((Side / 4, Side / 2), (3 * Side / 4, Side / 2));
 
             Assert.True(Shows(window, SKColors.Red, left));
@@ -429,18 +461,24 @@ public sealed class WindowTests : EngineTest
         });
 
     /// <summary>
-    /// A picture asked for on the card at a size that grows from frame to frame, as in a window's zoom as it opens, is
-    /// made once, at the first size, which stands in for the others; once the size has rested for a frame the larger
-    /// is made on a worker, and a later frame takes it.
+    /// A picture that grows from frame to frame in the window, as in a window's zoom as it opens, is made once, at the
+    /// first size, which stands in for the others; once the size has rested for a frame the larger is made on a worker,
+    /// and a later frame takes it. On the card and in memory alike.
     /// </summary>
-    [LinuxFact]
-    public void A_picture_zoomed_on_the_card_is_made_once_as_it_grows_and_at_its_resting_size_on_a_worker() =>
+    [LinuxTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_picture_zoomed_in_the_window_is_made_once_as_it_grows_and_at_its_resting_size_on_a_worker(
+        bool onCard
+    ) =>
         OnOwnDisplay(() =>
         {
-            using var window = new GameWindow("Test", (Side, Side), onCard: true);
-            using var card = GRContext.CreateGl(GRGlInterface.Create());
-            using var surface = SKSurface.Create(card, budgeted: false, new SKImageInfo(Side, Side));
             var sprite = new Sprite("zoomed", new Vector2(64), canvas => canvas.DrawColor(SKColors.Blue));
+            var place = new UIRect { SizeDelta = new Vector2(64) };
+            new Node("canvas", new Node("zoomed").With(place, new Image { Sprite = sprite }))
+                .With(new UIRect(), new Canvas())
+                .SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side), onCard: onCard);
             var made = new List<float>();
             void Note(Sprite drawn, float scale)
             {
@@ -450,21 +488,23 @@ public sealed class WindowTests : EngineTest
             Sprite.Rasterised += Note;
             try
             {
-                foreach (var scale in new[] { 1, 1.19f, 1.41f, 1.68f })
+                foreach (var grown in new[] { 1, 1.19f, 1.41f, 1.68f })
                 {
-                    Assert.Equal(64, sprite.ImageFor(surface.Canvas, scale).Width);
+                    place.SizeDelta = new Vector2(64 * grown);
                     window.Frame();
                 }
-                Assert.Equal([1], made);
+                Assert.Single(made);
 
                 var watch = Stopwatch.StartNew();
-                while (sprite.ImageFor(surface.Canvas, 1.68f).Width == 64 && watch.Elapsed < TimeSpan.FromSeconds(10))
+                while (made.Count == 1 && watch.Elapsed < TimeSpan.FromSeconds(10))
                 {
                     window.Frame();
                     Thread.Sleep(5);
                 }
-                Assert.Equal(108, sprite.ImageFor(surface.Canvas, 1.68f).Width);
+                for (var frame = 0; frame < 3; frame++)
+                    window.Frame();
                 Assert.Equal(2, made.Count);
+                Assert.True(made[1] > made[0], $"made at {string.Join(", ", made)}");
             }
             finally
             {
