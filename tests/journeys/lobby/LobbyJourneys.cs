@@ -610,3 +610,30 @@ public sealed class LeftBarHoldsStillUnderThePointer : GameJourney
         ];
     }
 }
+
+/// <summary>
+/// Back in the lobby from the stage that brings the patron's free trial, a player who is a patron already is told
+/// that he has what the trial would give, and no trial is offered after the notice; its button leads to the patron's
+/// page.
+/// </summary>
+public sealed class PatronTrialNoticeToAPatronOffersNoTrial : GameJourney
+{
+    protected override int Stage => (int)Project.Sheet.parameter.Row("vip_free_stage").value_float + 1;
+
+    protected override void Arrange(Player me) => me.BecomePatron();
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared the trial's stage.
+        Database.main.stageSeen = Stage - 1;
+        WaitForView(AssetId.UIView.UnlockSystem);
+        WaitForText(Loc.Get(Text.Shop.TrialPatronAlready));
+        Assert.Equal(Loc.Get(Text.Shop.Patron), TextOf("txtSystemName"));
+        Shot("notice");
+        Click("btnGo");
+        WaitForView(AssetId.UIView.VIP);
+        Assert.False(Opened.Contains(AssetId.UIView.VIPFreeTrial), "A patron was offered the trial.");
+        Shot("patron page");
+    }
+}
