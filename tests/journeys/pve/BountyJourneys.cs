@@ -14,6 +14,15 @@ public sealed class BountyHuntsToReward : GameJourney
         Shot("board");
         Click("orCoin>goUnlock");
         WaitFor("btnBattle");
+        // The field and its Fight button say which bounty and which of its stages they fight, as the campaign's say
+        // the stage.
+        var named = Loc.Format(Text.Bounty.OnField, Loc.Get(Text.Bounty.Normal), 1);
+        Assert.Equal("Coin bounty, stage 1", named);
+        WaitUntil(() => TextOf("btnBattle>txtLevel") == named, "the Fight button to name the bounty");
+        Shot("field");
+        this.StartFight();
+        WaitUntil(() => Shows("txtCurrentStage") && TextOf("txtCurrentStage") == named, "the field to name the bounty");
+        Shot("fighting");
         Assert.True(this.FightToResult());
         Shot("victory", 2);
         Assert.Equal(1, Stored.Load<Shared.BountyData>(Keys.bounty).normalIndex);
