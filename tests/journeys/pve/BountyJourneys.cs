@@ -16,10 +16,17 @@ public sealed class BountyHuntsToReward : GameJourney
         WaitFor("btnBattle");
         // The field and its Fight button say which bounty and which of its stages they fight, as the campaign's say
         // the stage.
-        var named = Loc.Format(Text.Bounty.OnField, Loc.Get(Text.Bounty.Normal), 1);
-        Assert.Equal("Coin bounty, stage 1", named);
-        WaitUntil(() => TextOf("btnBattle>txtLevel") == named, "the Fight button to name the bounty");
+        string Named() => Loc.Format(Text.Bounty.OnField, Loc.Get(Text.Bounty.Normal), 1);
+        Assert.Equal("Coin bounty 1", Named());
+        WaitUntil(() => TextOf("btnBattle>txtLevel") == Named(), "the Fight button to name the bounty");
         Shot("field");
+        InEachOtherLanguage(language =>
+        {
+            WaitUntil(() => TextOf("btnBattle>txtLevel") == Named(), "the Fight button to name the bounty");
+            Shot($"field in {language}");
+        });
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        var named = Named();
         this.StartFight();
         WaitUntil(() => Shows("txtCurrentStage") && TextOf("txtCurrentStage") == named, "the field to name the bounty");
         Shot("fighting");
