@@ -452,13 +452,16 @@ public abstract class FeatureNoticeLeadsThere : GameJourney
         WaitFor("btnFight");
         Database.main.stageSeen = Opens;
         WaitFor("btnGo");
-        WaitForText(Loc.Get($"features.{Feature}"));
+        WaitForText(Name);
         Shot("notice");
         Click("btnGo");
         Arrive();
         Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over where it led.");
         Shot("there");
     }
+
+    /// <summary>What the notice calls the feature.</summary>
+    protected virtual string Name => Loc.Get($"features.{Feature}");
 
     /// <summary>Waits for the place where the feature is used.</summary>
     protected abstract void Arrive();
@@ -503,6 +506,9 @@ public sealed class HardStagesNoticeLeadsToTheirLadder : FeatureNoticeLeadsThere
 public sealed class PatronNoticeLeadsToThePatronsPage : FeatureNoticeLeadsThere
 {
     protected override string Feature => "vip";
+
+    // The journeys' player has used his trial, so the notice offers none and says where a patron's gifts are had.
+    protected override string Name => Loc.Get(Text.Shop.TrialGone);
 
     protected override void Arrive() => WaitForView(AssetId.UIView.VIP);
 }
