@@ -140,14 +140,32 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(3 * kinds, plan.Merges.Count);
         Assert.Equal(level >= 5, plan.Coins > 0);
         var figures = lines
-            .Select(line => Regex.Match(line, @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins)?$"))
+            .Select(line =>
+                Regex.Match(
+                    line,
+                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?$"
+                )
+            )
             .ToList();
         Assert.All(figures, figure => Assert.True(figure.Success, plan.Listing()));
         Assert.Equal(plan.Merges.Count, figures.Sum(figure => int.Parse(figure.Groups[1].Value)));
-        Assert.All(figures, figure => Assert.Equal(plan.Coins > 0, figure.Groups[2].Success));
+        // The pairs that the lines leave out are told with what they take among themselves, in words that no player
+        // takes for the total of them all.
+        Assert.All(
+            figures,
+            figure => Assert.Equal(plan.Coins > 0, figure.Groups[2].Success || figure.Groups[3].Success)
+        );
+        Assert.All(
+            figures,
+            figure => Assert.False(figure.Value.StartsWith('…') && figure.Groups[2].Success, plan.Listing())
+        );
         Assert.Equal(
             plan.Coins,
-            figures.Sum(figure => figure.Groups[2].Success ? long.Parse(figure.Groups[2].Value.Replace(",", "")) : 0)
+            figures.Sum(figure =>
+                figure.Groups[2].Success || figure.Groups[3].Success
+                    ? long.Parse((figure.Groups[2].Value + figure.Groups[3].Value).Replace(",", ""))
+                    : 0
+            )
         );
         Assert.True(lines.Length <= 5, plan.Listing());
     }

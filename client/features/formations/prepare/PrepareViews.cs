@@ -121,7 +121,9 @@ public sealed class PrepareViews : EditingKit
                     .Sounds(UISound.Unlock)
             )
             .Flow(
+                // Its text once: a flow that finds it told already, as the view comes back into sight, goes at once.
                 State("Show")
+                    .If(_ => Database.Current.toastMessage.told, GetToastMessage.Untold())
                     .Do<GetToastMessage>(Self)
                     .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
                     .Then(Close)
