@@ -640,6 +640,8 @@ public sealed class PatronTrialNoticeToAPatronOffersNoTrial : GameJourney
         Click("btnGo");
         WaitForView(AssetId.UIView.VIP);
         Assert.False(Opened.Contains(AssetId.UIView.VIPFreeTrial), "A patron was offered the trial.");
+        // A patron for good is told so, not "until" a day.
+        WaitForText("A patron for good");
         Shot("patron page");
     }
 }
