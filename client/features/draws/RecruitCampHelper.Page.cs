@@ -145,7 +145,7 @@ public static partial class RecruitCampHelper
             button,
             CanPay(currency, cost, database)
         );
-        button.Show("goVip", IsPatronPrice(row, currency, vip));
+        button.Show("goVip", IsPatronPrice(row, currency, count, vip));
     }
 
     /// <summary>A free draw a day for an advertisement; its clock shows while the day's draw is used.</summary>
