@@ -129,15 +129,22 @@ public static partial class RecruitCampHelper
                 || InventoryHelper.GetItemCount(database, row.substitute) >= drawCount
             )
         )
-            (currencyType, cost) = (row.substitute, drawCount);
+            (currencyType, cost) = (row.substitute, SubstitutesPaid(drawCount, database));
     }
 
     /// <summary>
-    /// Whether a patron pays this price below the plain one: a tenth off what is paid in gems or coins, nothing off a
-    /// draw paid with gift cards or the pool's own scrolls.
+    /// The scrolls that a draw of so many cards takes: one a card, and a tenth off for a patron, rounded down but never
+    /// to none, as the server takes them.
     /// </summary>
-    public static bool IsPatronPrice(card_draw_row row, string currency, bool vip) =>
-        vip && currency != Currency.GIFT_CARD && currency != row.substitute;
+    public static int SubstitutesPaid(int cards, Database database) =>
+        SubscriptionsHelper.IsVipSubscribed(database) ? Math.Max(1, (int)MathF.Floor(cards * VipDiscount)) : cards;
+
+    /// <summary>
+    /// Whether a patron pays this price below the plain one: a tenth off what is paid in gems, coins or the pool's own
+    /// scrolls, nothing off a draw paid with gift cards, nor off a single scroll, which the tenth cannot lower.
+    /// </summary>
+    public static bool IsPatronPrice(card_draw_row row, string currency, int cards, bool vip) =>
+        vip && currency != Currency.GIFT_CARD && (currency != row.substitute || cards > 1);
 
     public static bool GetPoolReward(card_draw_row row, bool isOne, out reward_row? rewardRow)
     {

@@ -207,7 +207,7 @@ public sealed class RecruitCampCell : ICellView
                 card_draw.Row(pool),
                 single,
                 Database,
-                out _,
+                out var cards,
                 out var currency,
                 out var cost
             );
@@ -218,6 +218,7 @@ public sealed class RecruitCampCell : ICellView
                 RecruitCampHelper.IsPatronPrice(
                     card_draw.Row(pool),
                     currency,
+                    cards,
                     SubscriptionsHelper.IsVipSubscribed(Database)
                 )
             );

@@ -115,7 +115,9 @@ internal static class Opposition
         (500, 6500),
         (1000, 12_000),
         // Eased a little where the formations come round again late in the first week, one of which held a growing
-        // army for more than a day.
+        // army for more than a day, and a little more round stage 1650, where the army that the risen line past stage
+        // 120 has held back meets the stubborn formations of stages 430 to 470 again.
+        (1650, 20_000),
         (2000, 28_000),
         (4000, 75_000)
     );

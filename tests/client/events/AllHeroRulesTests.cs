@@ -27,6 +27,8 @@ public sealed class AllHeroRulesTests : ViewTest
     [InlineData(false, 1, false, 10, "2020", 10)] // scrolls pay one a card
     [InlineData(false, 1, true, 9, "1001", 3600)]
     [InlineData(true, 1, false, 1, "2020", 1)]
+    [InlineData(false, 1, true, 10, "2020", 9)] // the subscriber's tenth comes off scrolls too, as the server takes them
+    [InlineData(true, 1, true, 1, "2020", 1)] // but never makes a draw free
     public void A_draw_is_priced_by_its_side_of_the_offer(
         bool single,
         int campSize,

@@ -606,8 +606,8 @@ public sealed class DrawWordsFollowTheLanguage : GameJourney
 }
 
 /// <summary>
-/// The patron's mark stands only on prices that he pays below the plain one: a draw paid with the pool's scrolls costs
-/// him the same scrolls.
+/// A patron's tenth off holds for the pool's scrolls as for gems, as the server takes them: ten cards cost him nine
+/// scrolls, and the price and his mark say so before he draws; a single card costs its one scroll, unmarked.
 /// </summary>
 public sealed class PatronMarkOnlyOnLowerPrices : GameJourney
 {
@@ -628,8 +628,23 @@ public sealed class PatronMarkOnlyOnLowerPrices : GameJourney
         WaitFor("btnFight");
         Click("goRecruitment");
         WaitFor("orPool_1>orMultiple");
-        Assert.Equal("10", TextOf("orPool_1>orMultiple>txtCost"));
-        WaitUntil(() => !Shows("orPool_1>orMultiple>goVip"), "no patron's mark on a draw paid with scrolls");
+        Assert.Equal("9", TextOf("orPool_1>orMultiple>txtCost"));
+        WaitFor("orPool_1>orMultiple>goVip");
+        Assert.Equal("1", TextOf("orPool_1>orOne>txtCost"));
+        Assert.False(
+            Shows("orPool_1>orOne>goVip"),
+            "A patron's mark on a single scroll, which the tenth cannot lower."
+        );
         WaitFor("orPool_2>orOne>goVip");
+
+        Click("orPool_1>orMultiple");
+        WaitFor("btnDraw");
+        Assert.Equal("9", TextOf("btnDraw>txtCost"));
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Assert.Equal(10, FindAll("goEffect>card").Count);
+        Assert.Equal(1, Stored.Count(Scroll));
     }
 }

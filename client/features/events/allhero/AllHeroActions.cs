@@ -149,7 +149,7 @@ public sealed class SetAllHeroEventInfo : ScreenAction
             );
             RewardTiles.SetIcon(button.Image("imgHeld"), currency);
             button.SetText("txtHeld", CurrencyHelper.Count(Held(currency)));
-            button.Show("goVip", RecruitCampHelper.IsPatronPrice(offer, currency, vip));
+            button.Show("goVip", RecruitCampHelper.IsPatronPrice(offer, currency, draws, vip));
         }
     }
 

@@ -17,8 +17,8 @@ public static partial class EventActivityHelper
 
     /// <summary>
     /// What a draw of the all-hero offer gives and costs: the side's currency and price, a tenth off for a subscriber
-    /// unless it is paid in gift cards, and the offer's substitute instead, one for each card, while the bag holds enough
-    /// of it. The event draws each side once, whatever size the recruit camp's own draws have.
+    /// unless it is paid in gift cards, and the offer's substitute instead, one for each card and a subscriber's tenth
+    /// off, while the bag holds enough of it. The event draws each side once, whatever size the recruit camp's own draws have.
     /// </summary>
     public static (int Draws, string Currency, int Cost) AllHeroPrice(
         card_draw_row offer,
@@ -32,7 +32,7 @@ public static partial class EventActivityHelper
         if (SubscriptionsHelper.IsVipSubscribed(database) && currency != Currency.GIFT_CARD)
             cost = (int)MathF.Floor(cost * AllHeroVipDiscount);
         if (offer.substitute != "-1" && InventoryHelper.GetItemCount(database, offer.substitute) >= draws)
-            (currency, cost) = (offer.substitute, draws);
+            (currency, cost) = (offer.substitute, RecruitCampHelper.SubstitutesPaid(draws, database));
         return (draws, currency, cost);
     }
 
