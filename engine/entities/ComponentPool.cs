@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Entities;
@@ -48,6 +49,8 @@ public abstract class ComponentPool
     ulong[] present = [];
 
     /// <summary>False for -1 and for entities that do not exist.</summary>
+    // Asked tens of thousands of times a tick, from methods that the compiler often finds too large to inline more into.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Has(int entity)
     {
         var words = present;
