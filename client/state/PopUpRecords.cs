@@ -87,7 +87,27 @@ public sealed class CommonSelect
 
 public sealed class ToastMessage
 {
-    public string message = ""; // text of the next toast, as displayed (not an id)
+    string text = "";
+
+    /// <summary>The text of the next toast, as displayed (not an id). It stays until the next one is set.</summary>
+    public string message
+    {
+        get => text;
+        set => (text, told) = (value, false);
+    }
+
+    /// <summary>
+    /// Whether a toast has shown the text already. A toast's flow runs again whenever its view comes back into sight,
+    /// and the text it finds then was said where its action ran, maybe long before and in another language.
+    /// </summary>
+    public bool told { get; private set; }
+
+    /// <summary>The text, which no later toast shows again.</summary>
+    public string Tell()
+    {
+        told = true;
+        return text;
+    }
 }
 
 /// <summary>Input and result of the pop-up that picks an amount to exchange.</summary>

@@ -59,6 +59,21 @@ public static class HeadhuntHelper
     public static bool CanFight(Database database, int typeIndex) =>
         IsTypeUnlock(database, typeIndex) && Line.Of(database, typeIndex) is { Rounds: > 0 };
 
+    /// <summary>
+    /// The bounty that the field fights and its stage in the line ("Coin bounty, stage 3"), as the campaign's field says
+    /// "Stage 42"; null when the line is not known.
+    /// </summary>
+    public static string? NameOnField(Database database, int typeIndex) =>
+        Line.Of(database, typeIndex) is { } line
+            ? Loc.Format(
+                Text.Bounty.OnField,
+                Loc.Get(Names[typeIndex]),
+                Math.Min(line.Position + 1, line.Stages.Length)
+            )
+            : null;
+
+    static readonly string[] Names = [Text.Bounty.Normal, Text.Bounty.Difficult, Text.Bounty.Hero, Text.Bounty.Fruit];
+
     /// <summary>Fills the cell of one line: its progress, its lock, its sweep and the rewards of its next stage.</summary>
     public static void SetHeadhuntMission(int typeIndex, Database database, ObjectReference or)
     {

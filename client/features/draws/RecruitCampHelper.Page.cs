@@ -53,7 +53,10 @@ public static partial class RecruitCampHelper
 
         var drawsLeft = row.guarantee_times - database.recruitCamp.drawCount_1;
         var vip = SubscriptionsHelper.IsVipSubscribed(database);
-        SetPurchaseDes(Text.Draws.Guarantee, drawsLeft, target);
+        target.Compose(
+            "txtDes",
+            () => $"{Loc.Format(Text.Draws.Guarantee, drawsLeft)}\n{TroopLevelsOf(database, row)}"
+        );
         SetButton(database, row, isOne: true, target.Sub("orOne"), vip);
         SetButton(database, row, isOne: false, target.Sub("orMultiple"), vip);
         target.Sub("orMultiple").TryShow("goTutorial", IsTenDrawLessonDue(database));
@@ -88,6 +91,20 @@ public static partial class RecruitCampHelper
             pool.Localize("txtDes", Text.Draws.BatchLevel, cards, level, common);
         else
             pool.Localize("txtDes", Text.Draws.TroopsAtLevel, common);
+    }
+
+    /// <summary>
+    /// The level that the troops of the hero pool come at, and the featured troops' where a multiple draw holds them at
+    /// a higher one; nothing where the pool holds no troops.
+    /// </summary>
+    static string TroopLevelsOf(Database database, card_draw_row row)
+    {
+        var pool = gacha.Row(row.gacha_id_1);
+        if (pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate <= 0)
+            return "";
+        return FeaturedOfStage(database, row) is var (_, level)
+            ? Loc.Format(Text.Draws.FeaturedAtLevel, pool.troop_level, level)
+            : Loc.Format(Text.Draws.TroopsAtLevel, pool.troop_level);
     }
 
     /// <summary>

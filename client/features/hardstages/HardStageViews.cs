@@ -30,6 +30,7 @@ public sealed class HardStageViews : Kit
                     )
                     .Spacing(14),
                 Caption("txtMarchOn").Muted().Wrap(),
+                Caption(Text.Hard.FarBelow).Muted().Wrap(),
                 Footer(
                     PrimaryButton(Row(Icon("sword", 80), Label("txtFight", Text.Hard.Fight)), "Act").Key("goBattle"),
                     ClaimButton(Row(Icon("sweep", 70), Label(Text.Hard.Sweep)), "Act")

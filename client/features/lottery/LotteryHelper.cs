@@ -11,8 +11,9 @@ public static class LotteryHelper
         data.Read(LotteryEvent.LOTTERY_LOGIN_COUNT, ref database.lotteryEvent.logins);
     }
 
+    /// <summary>Adds the tickets that an answer grants and lists them for the reward box, as every grant is shown.</summary>
     public static void ParseInventory(JsonMap response, Database database) =>
-        InventoryHelper.AddItems(response, database);
+        ShopHelper.ParseGiftPackage(response, database);
 
     /// <summary>The first lottery, in id order, whose period holds now.</summary>
     public static string GetCurrentLotteryEvent(Database database)
@@ -58,6 +59,7 @@ public sealed class RegisterLotteryEvent : BaseAPI
     {
         LotteryHelper.Parse(answer.Data, Database);
         LotteryHelper.ParseInventory(answer.Response, Database);
+        Database.rewardMessageBox.note = (Text.Lottery.Welcome, []);
     }
 }
 
@@ -137,6 +139,13 @@ public sealed class UpdateNextDayTime : ScreenAction
         if (now >= next)
             next = next.AddDays(1);
         var left = next - now;
-        text.Localize(Text.Lottery.NextDay, (int)left.TotalHours, left.Minutes, left.Seconds);
+        // The time of day on the player's clock, as every countdown to a day's turn says it, beside the time left.
+        text.Localize(
+            Text.Lottery.NextDay,
+            (int)left.TotalHours,
+            left.Minutes,
+            left.Seconds,
+            UserDataHelper.TimeOfDay(next)
+        );
     }
 }

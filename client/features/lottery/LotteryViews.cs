@@ -61,7 +61,7 @@ public sealed class LotteryViews : Kit
                         then: Do<RegisterLotteryEvent>(
                             Var("phone"),
                             Var("email"),
-                            then: Say(Text.Lottery.Welcome, "Show"),
+                            then: ShowRewards("Show"),
                             failed: Say(Text.Lottery.Refused, "Show")
                         ),
                         failed: Say(Text.Lottery.Incomplete)

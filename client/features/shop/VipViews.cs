@@ -88,12 +88,10 @@ public sealed class SetVIPInfo : ScreenAction
         Parts.Show("goTxtTrial", held is null);
         Parts.Show("goProducts", held is null);
         if (held is not null)
-            Parts.Format(
-                "txtUntil",
-                held.expireTime == SubscriptionsHelper.Permanent
-                    ? Loc.Get(Text.Shop.ForGood)
-                    : UserDataHelper.LocalDay(held.expireTime)
-            );
+            if (held.expireTime == SubscriptionsHelper.Permanent)
+                Parts.Localize("txtUntil", Text.Shop.PatronForGood);
+            else
+                Parts.Localize("txtUntil", Text.Shop.PatronUntil, UserDataHelper.LocalDay(held.expireTime));
         var row = subscription.Row(SubscriptionsHelper.VipPage);
         foreach (var (key, plan, product) in Plans)
         {

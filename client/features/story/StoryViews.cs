@@ -10,7 +10,7 @@ public sealed class StoryViews : Kit
     /// before, such as the last moments of a battle, and would have passed its first lines by unread. Skip lets them
     /// pass too: it lies over the battle's Summon, which a player may still be pressing as a stage's closing scene opens.
     /// </summary>
-    const double SettleSeconds = View.SettleSeconds;
+    const double SettleSeconds = 0.4;
 
     /// <summary>The speech box: its size, the room that its text leaves on each side, and the text's size.</summary>
     public const float SpeechWidth = 1020,

@@ -41,10 +41,12 @@ public abstract partial class Kit
             .With<UIRect>(rect => rect.FitHeight = true)
             .Min(height: Math.Clamp(width / 5, 52, 88))
             .Along(Anchor.Bottom, -width / 20, -6);
+        // The card's face is what the moment is about: it comes with the card's first frame, not a frame or two after
+        // its empty frame.
         return Stack([
                 .. glows,
                 Framed(
-                    Picture(PartKeys.ImgIcon).With<Image>(image => image.Fit = ImageFit.Cover),
+                    Picture(PartKeys.ImgIcon).With<Image>(image => (image.Fit, image.AtOnce) = (ImageFit.Cover, true)),
                     width,
                     width * 1.25f
                 ),

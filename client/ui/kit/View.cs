@@ -138,10 +138,12 @@ public sealed class View(Func<View, Widget> frame)
     public View OnTapBeside(Click click) => Also(() => BesideClick = click);
 
     /// <summary>
-    /// How long a view that comes up unasked, and each of its parts once it has faded in, lets no press count: as long
-    /// as the story's scenes wait before their first line takes a tap.
+    /// How long a view that comes up unasked, and each of its parts once it has faded in, lets no press count: long
+    /// enough for a player who was still clicking away at what lay there (a battle's last summons, say) to have
+    /// stopped, and short enough not to keep one who has read it waiting. Its buttons come up faint meanwhile and
+    /// brighten as they become live.
     /// </summary>
-    public const float SettleSeconds = 0.4f;
+    public const float SettleSeconds = 0.7f;
 
     /// <summary>
     /// It comes up of itself, as the lobby tells a new level or a battle its result, and not in answer to a click:

@@ -73,7 +73,9 @@ public sealed class MessageViews : Kit
                     .Sounds(UISound.Toast)
             )
             .Flow(
+                // Its text once: a flow that finds it told already, as the view comes back into sight, goes at once.
                 State("Show")
+                    .If(_ => Database.Current.toastMessage.told, GetToastMessage.Untold())
                     .Do<GetToastMessage>(Self)
                     .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
                     .Then(Close)
@@ -137,21 +139,19 @@ public sealed class MessageViews : Kit
                     .Wait(6)
                     .Then(Do<GetNetworkLoadingUnstableStatus>(then: Step.Show("txtUnstable"), failed: "Show"))
             )
-            .When(Notification.NetworkLoadingClose, Leave, urgent: true)
-            .On(PlayMakerEvent.UI.CLOSE, Leave)
+            .When(Notification.NetworkLoadingClose, CloseAtOnce, urgent: true)
+            .On(PlayMakerEvent.UI.CLOSE, CloseAtOnce)
             .Order(Topmost);
 
     [View]
     static View RaycastBlocker() =>
-        Blocker(LongestBlock).When(Notification.RaycastBlockerShouldClose, Leave, urgent: true);
+        Blocker(LongestBlock).When(Notification.RaycastBlockerShouldClose, CloseAtOnce, urgent: true);
 
     /// <summary>Holds input off while the screens take in a notification.</summary>
     [View]
     static View DispatchRaycastBlocker() => Blocker(0.3f);
 
-    static FsmState Leave => Step.Do(new CloseView(null) { FadeSeconds = 0 });
-
-    static View Blocker(float seconds) => Layer(Holding()).Flow(State("Show").Wait(seconds).Then(Leave));
+    static View Blocker(float seconds) => Layer(Holding()).Flow(State("Show").Wait(seconds).Then(CloseAtOnce));
 
     /// <summary>
     /// Takes the presses while the screen is not ready for them. A tap made meanwhile on the control that was pressed

@@ -35,9 +35,14 @@ public sealed class GetToastMessage : ScreenAction
 
     static bool IsIdeograph(char letter) => letter is >= '\u3040' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
 
+    /// <summary>A toast whose text was told already goes at once, without the words of its last showing.</summary>
+    public static FsmState Untold() => Kit.Step.Fill((parts, _) => parts.SetText(Label, "")).Then(Kit.CloseAtOnce);
+
+    const string Label = "txtMessage";
+
     protected override void Run()
     {
-        Parts.SetText("txtMessage", Database.toastMessage.message);
+        Parts.SetText(Label, Database.toastMessage.Tell());
         KeepRunning();
     }
 

@@ -33,6 +33,16 @@ static class Unlocks
     public static bool IsOffered(string feature) =>
         !Screens.TryGetValue(feature, out var view) || ViewCatalog.Has(view);
 
+    /// <summary>
+    /// The patron's trial is announced as it comes on offer, but a patron has nothing to gain from it and a player who
+    /// has used it cannot take it again: those two are told what they have instead, and the lobby offers no trial.
+    /// </summary>
+    public static string? InsteadOfTrial(stage_row row, Database database) =>
+        row.stage_system_unlock != "vip" ? null
+        : SubscriptionsHelper.IsVipSubscribed(database) ? Text.Shop.TrialPatronAlready
+        : CheckIfShowVIPFreeTrial.Check(database) == CheckIfShowVIPFreeTrial.Offer ? null
+        : Text.Shop.TrialGone;
+
     /// <summary>The stage, if it announces a feature. The last one of all stays current once it is cleared.</summary>
     public static stage_row? Feature(Database database)
     {
@@ -132,7 +142,8 @@ public sealed class SetUnlockSystemInfo : ScreenAction
         if (Unlocks.Feature(Database) is not { } row)
             return;
         Parts.SetSprite(PartKeys.ImgIcon, row.stage_system_unlock);
-        Parts.Localize("txtSystemName", row.system_name);
-        Parts.Localize("txtDes", row.system_introduction);
+        var instead = Unlocks.InsteadOfTrial(row, Database);
+        Parts.Localize("txtSystemName", instead is null ? row.system_name : Text.Shop.Patron);
+        Parts.Localize("txtDes", instead ?? row.system_introduction);
     }
 }

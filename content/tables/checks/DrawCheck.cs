@@ -39,6 +39,7 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
             Require(troop.Int("unlock_level") == AlwaysUnlocked, troop, "unlock_level", "only -2 puts it in a pool");
 
         CheckBrackets();
+        CheckTroopBoxes();
         CheckFusions();
         CheckLuckyDeck();
     }
@@ -136,6 +137,29 @@ internal sealed class DrawCheck(Workbook book) : TableCheck(book)
                 $"the bracket must begin at {reached}"
             );
             reached = bracket.List("value_array").LastOrDefault();
+        }
+    }
+
+    // A troop box keeps pace with the army as the troop offer's batch does: its cards come at most a level below the
+    // level that the batch names for the stage where the box is first given.
+    private void CheckTroopBoxes()
+    {
+        var brackets = Enumerable
+            .Range(1, 5)
+            .Select(number => Book["parameter"][$"card_draw_2_stage_{number}"].List("value_array"))
+            .ToArray();
+        foreach (var box in Rows("box").Where(box => box["box_type"] == "troop"))
+        {
+            var from = box.Int("min_stage");
+            var bracket = Array.FindIndex(brackets, stages => from < int.Parse(stages[^1]));
+            var batch = Book["gacha"][$"{(int)Pool.RecruitTroopsOfBand + Math.Max(bracket, 0)}"].Int("troop_level");
+            var level = Book["gacha"][box["gacha_id_1"]].Int("troop_level");
+            Require(
+                level >= batch - 1,
+                box,
+                "gacha_id_1",
+                $"its troops come at Lv.{level}, where the troop offer gives Lv.{batch} from stage {from}"
+            );
         }
     }
 

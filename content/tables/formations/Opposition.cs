@@ -12,9 +12,10 @@ internal static class Opposition
     // The captains and monsters of a chapter, and past the story each fiftieth stage, are walls: a loss or two, and
     // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself, and
     // once the stages take earlier formations in turn, their monsters stand out by themselves. A fiftieth stage is a
-    // boss stage as well, and with a tenth more on top its wall held a growing army for up to eleven hours.
+    // boss stage as well: with a tenth more on top its wall held a growing army for up to eleven hours, and with a
+    // twelfth it asks for an hour or two.
     private const double ChapterLeader = 1.1;
-    private const double FiftiethLeader = 1.05;
+    private const double FiftiethLeader = 1.08;
     private const int FirstWalls = 50;
     private const double CaptainShare = 0.1;
     private const double HeroShare = 0.08;
@@ -40,6 +41,39 @@ internal static class Opposition
     // tenths he also held, fight after fight, an army that had drawn and merged through stage 14 and then stood.
     private const int StarterWall = 17;
     private const double StarterWallHeight = 1.1;
+
+    // Cinderspine's first captain stops one who let his army stand once Rimehorn fell: the army that outgrew that wall
+    // half again above the line, with the wider grid's cells filled from the barracks, otherwise carried him past him.
+    private const int CinderspineCaptain = 40;
+    private const double CinderspineCaptainHeight = 1.1;
+
+    // From the last chapter of the story the line stands above the curve, higher from stage 140 and again from 260,
+    // and comes down to it only slowly, from stage 450 to 1000, so that an army grown as a free player's does meets a
+    // stage that asks for a second try every chapter or so. At the curve's own height he won two hundred stages and
+    // more in a row at the first try there; where the line came down at once, at stage 450, an army grown to meet it
+    // won the next two hundred.
+    private static readonly Curve RiseByStage = new(
+        (120, 1),
+        (121, 1.18),
+        (139, 1.18),
+        (140, 1.3),
+        (259, 1.3),
+        (260, 1.4),
+        (450, 1.4),
+        (1000, 1)
+    );
+
+    // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at the
+    // risen line each held a growing army for five hours or more.
+    private static readonly Dictionary<int, double> Eased = new()
+    {
+        [145] = 0.91,
+        [231] = 0.88,
+        [240] = 0.82,
+        [250] = 0.76,
+        [390] = 0.9,
+        [500] = 0.9,
+    };
 
     // The first chapter's monster is the first boss that a player meets, while the lessons' small armies still fall
     // within seconds: he stands seven times as long as the stages around him, hitting that much softer, so that the
@@ -109,6 +143,9 @@ internal static class Opposition
         * (stage == FirstWall ? FirstWallHeight : 1)
         * (stage == FrostfoldMonster ? FrostfoldMonsterHeight : 1)
         * (stage == StarterWall ? StarterWallHeight : 1)
+        * (stage == CinderspineCaptain ? CinderspineCaptainHeight : 1)
+        * RiseByStage[stage]
+        * Eased.GetValueOrDefault(stage, 1)
         * (
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
                 ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)

@@ -13,6 +13,11 @@ internal static class Draws
     private const int FirstHeroBox = FirstTroopBox + BoxTiers;
 
     private static readonly int[] BoxStages = [1, 20, 50, 100, 200, 350, 550, 800, 1200, 1700, 2400, 3200];
+
+    // The level of a troop box's cards in each band of stages, some four below the best troops that a player fields
+    // there, as the troop offer's batch is. Past stage 100 a box of the first levels would bring recruits to an army of
+    // levels 5 to 9; the first bands keep the levels that the first walls are tuned to.
+    private static readonly int[] BoxLevels = [1, 1, 2, 4, 5, 5, 6, 6, 7, 7, 7, 7];
     private static readonly string[] EarnedTroops = ["stage", "rankpoint"];
     private static readonly string[] SoldTroops = ["stage", "rankpoint", "shop"];
 
@@ -319,7 +324,7 @@ internal static class Draws
 
         for (var tier = 0; tier < BoxTiers; tier++)
         {
-            var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), tier / 2);
+            var (stages, merges) = (Curve.Band(BoxStages, tier, Campaign.LastStage), BoxLevels[tier] - 1);
             Add(
                     FirstTroopBox + tier,
                     "troop",

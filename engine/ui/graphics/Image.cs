@@ -40,6 +40,13 @@ public sealed class Image : Graphic
     public float FillAmount { get; set; } = 1;
     public FillMethod FillMethod { get; set; }
 
+    /// <summary>
+    /// Drawn in the first frame that shows it, though that frame has spent its time making pictures: for the picture
+    /// that a moment is about, such as the face of a card just won, which must not come up as an empty frame. Others
+    /// may come a frame or two later.
+    /// </summary>
+    public bool AtOnce { get; set; }
+
     // A picture left to a worker is drawn once it is ready, so its readiness is part of the look.
     internal override int? Look =>
         Additive
@@ -75,9 +82,9 @@ public sealed class Image : Graphic
         if (Fit == ImageFit.Stretch && sprite.Slice != default)
             DrawSliced(canvas, sprite, box, Paints.Tinted(tint, blend, Grey));
         else if (!canvas.QuickReject(box) && Grey)
-            sprite.Draw(canvas, box, Paints.Tinted(tint, blend, grey: true), orLater: true);
+            sprite.Draw(canvas, box, Paints.Tinted(tint, blend, grey: true), orLater: !AtOnce);
         else if (!canvas.QuickReject(box))
-            sprite.Draw(canvas, box, tint, blend, orLater: true);
+            sprite.Draw(canvas, box, tint, blend, orLater: !AtOnce);
         canvas.RestoreToCount(saved);
     }
 

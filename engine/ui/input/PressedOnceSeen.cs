@@ -69,10 +69,59 @@ public sealed class PressedOnceSeen : Component
 
     protected override void OnEnable() => (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
 
-    protected override void OnDisable() => settlingNow = 0;
+    protected override void OnDisable()
+    {
+        settlingNow = 0;
+        Undim();
+    }
 
     // Looked at in every frame, so that what is kept is the first frame shown with it, and not a later one.
-    protected override void LateUpdate() => Seen();
+    protected override void LateUpdate()
+    {
+        Seen();
+        ShowSettling();
+    }
+
+    /// <summary>How faint a control is drawn as its window settles: as faint as a control can be and still be hit.</summary>
+    public const float SettlingOpacity = OpacityGroup.FaintestPressed;
+
+    // The fades that this window gave its controls while it settles, so that a press that counts for nothing is seen
+    // to: the buttons come up faint and brighten as they become live.
+    readonly List<OpacityGroup> dimmed = [];
+    readonly List<Control> controls = [];
+
+    /// <summary>
+    /// Draws the window's controls faint while it settles, brightening to their full look as the settling ends. A
+    /// control with a fade of its own is left to it: it settles from the moment that its fade has cleared.
+    /// </summary>
+    void ShowSettling()
+    {
+        var settling = Math.Max(SettleSeconds, settlingNow);
+        if (settling <= 0 || seenWhenPosted is null)
+            return;
+        var settled = (float)Math.Clamp((Clock.RealTime - seenAt) / settling, 0, 1);
+        if (settled >= 1)
+        {
+            Undim();
+            return;
+        }
+        controls.Clear();
+        foreach (var control in Node.GetAllInChildren(controls))
+        {
+            if (control.Node.Get<OpacityGroup>() is not { } fade)
+                dimmed.Add(fade = control.Node.Add(new OpacityGroup()));
+            else if (!dimmed.Contains(fade))
+                continue;
+            fade.Opacity = float.Lerp(SettlingOpacity, 1, settled);
+        }
+    }
+
+    void Undim()
+    {
+        foreach (var fade in dimmed)
+            fade.Destroy();
+        dimmed.Clear();
+    }
 
     long? Seen()
     {

@@ -80,5 +80,35 @@ public sealed class VictoryButtonsStayTests : ViewTest
         Assert.Equal(first, Place("btnHome"));
     }
 
+    /// <summary>
+    /// A result that came up as the player was still clicking at the battle takes no press on its buttons for a good
+    /// moment, and shows it: they come up faint, and are at their full look once a press on them counts.
+    /// </summary>
+    [Theory]
+    [InlineData(AssetId.UIView.BattleResultWin)]
+    [InlineData(AssetId.UIView.BattleResultLose)]
+    public void A_result_that_comes_unasked_lets_a_late_press_go_and_shows_its_buttons_waking(string result)
+    {
+        UIView.ComesUnasked(result);
+        Views.PushView([result], completeImmediately: true);
+        var leave = Driver.WaitFor("btnHome");
+        Driver.Wait(0.5f);
+        Assert.True(Drawn(leave) < 1, "The Leave button looked live while it still let presses go.");
+
+        Driver.ClickNow(Driver.PixelOfNode(leave));
+        Driver.Wait(0.5f);
+
+        Assert.True(Views.Find(result) is { Node.Active: true }, "A late press left the result.");
+        Assert.True(Drawn(leave) > 0.99f, "The Leave button stayed faint once it was live.");
+    }
+
+    static float Drawn(Node node)
+    {
+        var opacity = 1f;
+        for (Node? above = node; above is not null; above = above.Parent)
+            opacity *= above.Get<OpacityGroup>()?.Shown ?? 1;
+        return opacity;
+    }
+
     Vector2 Place(string key) => Driver.PixelOfNode(Driver.WaitFor(key));
 }

@@ -263,7 +263,8 @@ public sealed class DrawRulesTests : ViewTest
 
     /// <summary>
     /// The meter counts the luck that the server holds; a deck that a full meter dealt has spent it, so while the deck
-    /// still gives a free card, as after a restart, the meter says that it is ready instead of counting on.
+    /// still gives a free card, as after a restart, the meter says that it is ready instead of counting on, and its bar
+    /// stands full with the word.
     /// </summary>
     [Fact]
     public void The_luck_meter_follows_the_count_and_the_pools_offer_what_it_allows()
@@ -273,6 +274,7 @@ public sealed class DrawRulesTests : ViewTest
         Push(AssetId.UIView.BattleSelectTroopPool);
         var max = BattleDrawState.Of(Database).MaxLuck;
         Assert.Equal("Ready!", Driver.TextOf("txtLucky"));
+        Assert.Equal(1, Fill());
         Assert.True(Driver.Shows("btnDrawTen") && Driver.Shows("btnDeck"));
 
         // The free card taken, the meter counts towards the next deck.
@@ -280,12 +282,15 @@ public sealed class DrawRulesTests : ViewTest
             card.status = 1;
         Driver.Step();
         Assert.Equal($"5/{max}", Driver.TextOf("txtLucky"));
+        Assert.Equal(5f / max, Fill(), 3);
 
         // A draw elsewhere, as in a window over the field, moves every meter that is shown.
         Database.gacha.drawTroopLuckyValue = 9;
         Driver.Step();
         Assert.Equal($"9/{max}", Driver.TextOf("txtLucky"));
     }
+
+    float Fill() => Driver.WaitFor("imgValue").Require<Image>().FillAmount;
 
     static void Owe(int luck, bool dealt, int stage = 50)
     {

@@ -27,6 +27,25 @@ public sealed class TroopPoolLevelTests : ViewTest
         Assert.Equal(said, line.Require<Label>().Text);
     }
 
+    [Theory]
+    [InlineData(5, "Troops come at Lv.2.")]
+    [InlineData(170, "Troops come at Lv.2; the featured ones of a multiple draw at Lv.4.")]
+    public void The_hero_pool_says_what_level_its_troops_come_at(int stage, string said)
+    {
+        StandOnStage(stage);
+        var page = ViewCatalog.All[AssetId.UIView.RecruitCamp]().Build().Require<ObjectReference>();
+
+        RecruitCampHelper.SetPool_1(
+            Database,
+            page.Sub("orPool_1"),
+            page.Sub("orEventPool"),
+            RecruitCampHelper.StandardPool
+        );
+
+        var lines = page.Sub("orPool_1").Part("txtDes").Require<Label>().Text.Split('\n');
+        Assert.Equal(["An epic card or better within 10 draws", said], lines);
+    }
+
     [Fact]
     public void The_shops_single_troop_says_its_level()
     {

@@ -12,6 +12,7 @@ public sealed class MergeAllTests : ViewTest
 {
     const string Footman = "100101";
     const string Archer = "100102";
+    const string Legendary = "100401";
     const int Ready = 0;
     const int NothingToMerge = 1;
 
@@ -139,14 +140,32 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(3 * kinds, plan.Merges.Count);
         Assert.Equal(level >= 5, plan.Coins > 0);
         var figures = lines
-            .Select(line => Regex.Match(line, @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins)?$"))
+            .Select(line =>
+                Regex.Match(
+                    line,
+                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?$"
+                )
+            )
             .ToList();
         Assert.All(figures, figure => Assert.True(figure.Success, plan.Listing()));
         Assert.Equal(plan.Merges.Count, figures.Sum(figure => int.Parse(figure.Groups[1].Value)));
-        Assert.All(figures, figure => Assert.Equal(plan.Coins > 0, figure.Groups[2].Success));
+        // The pairs that the lines leave out are told with what they take among themselves, in words that no player
+        // takes for the total of them all.
+        Assert.All(
+            figures,
+            figure => Assert.Equal(plan.Coins > 0, figure.Groups[2].Success || figure.Groups[3].Success)
+        );
+        Assert.All(
+            figures,
+            figure => Assert.False(figure.Value.StartsWith('…') && figure.Groups[2].Success, plan.Listing())
+        );
         Assert.Equal(
             plan.Coins,
-            figures.Sum(figure => figure.Groups[2].Success ? long.Parse(figure.Groups[2].Value.Replace(",", "")) : 0)
+            figures.Sum(figure =>
+                figure.Groups[2].Success || figure.Groups[3].Success
+                    ? long.Parse((figure.Groups[2].Value + figure.Groups[3].Value).Replace(",", ""))
+                    : 0
+            )
         );
         Assert.True(lines.Length <= 5, plan.Listing());
     }
@@ -156,20 +175,26 @@ public sealed class MergeAllTests : ViewTest
     /// field's, and says nothing of it otherwise.
     /// </summary>
     [Theory]
-    [InlineData(2, 1, false)]
-    [InlineData(2, 2, true)]
-    [InlineData(0, 2, false)]
-    public void The_report_says_when_the_barracks_outrank_the_field(int fielded, int merged, bool outranks)
+    [InlineData(Footman, 2, 1, false)]
+    [InlineData(Footman, 2, 2, true)]
+    [InlineData(Footman, 0, 2, false)]
+    [InlineData(Legendary, 2, 2, false)]
+    public void The_report_says_when_the_barracks_outrank_the_field(
+        string fieldedTroop,
+        int fielded,
+        int merged,
+        bool outranks
+    )
     {
         var counts = new Dictionary<string, List<int>>
         {
             [Archer] = new List<int>(new int[merged]) { [merged - 1] = 2 },
         };
         if (fielded > 0)
-            counts[Footman] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
+            counts[fieldedTroop] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
         var uids = Own(counts);
         if (fielded > 0)
-            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == Footman), NoCell);
+            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == fieldedTroop), NoCell);
 
         var fsm = Run(
             Do<PlanMergeAll>(

@@ -56,6 +56,39 @@ public sealed class ShopRulesTests : ViewTest
         }
     }
 
+    /// <summary>
+    /// The boxes' window promises a patron's boxes open sooner, and the idle rewards tell how long a patron's gather:
+    /// the perks list says both, with the same figures.
+    /// </summary>
+    [Fact]
+    public void The_patrons_perks_hold_what_the_boxes_and_the_idle_rewards_promise_him_in_every_language()
+    {
+        var hours = new[] { parameter.id_idle_box_vip_seconds, parameter.id_idle_box_normal_seconds }.Select(row =>
+            (row.value_float / 3600).ToString(CultureInfo.InvariantCulture)
+        );
+        try
+        {
+            foreach (
+                var language in (Localization[])
+                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+            )
+            {
+                SetCurrentlanguage.Choose(language);
+                var words = Loc.Get(Text.Shop.PatronPerksList);
+                var sooner = System.Text.RegularExpressions.Regex.Match(Loc.Get(Text.Boxes.VipFaster), @"\d+ ?%").Value;
+                Assert.NotEmpty(sooner);
+                Assert.Contains(sooner, words);
+                foreach (var figure in hours)
+                    Assert.Matches($@"(^|\D){figure}(\D|$)", words);
+            }
+        }
+        finally
+        {
+            Database.playerConfig.localization = Localization.en_US;
+            LocalizationManager.Instance.RefreshLocalization();
+        }
+    }
+
     [Theory]
     [InlineData("first", 1)]
     [InlineData("second", 7)]

@@ -447,6 +447,32 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.Equal(Project.UI.ViewCatalog.Has(AssetId.UIView.Friends), Announced(friends + 1, BattleMode.Stage));
     }
 
+    /// <summary>
+    /// The stage that brings the patron's trial announces it to a player who can take it; a patron, who would gain
+    /// nothing by it, and a player who has used his are told what they have instead.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, null)]
+    [InlineData(true, false, Text.Shop.TrialPatronAlready)]
+    [InlineData(false, true, Text.Shop.TrialGone)]
+    public void The_patron_trials_notice_tells_each_player_what_he_can_take(bool patron, bool used, string? instead)
+    {
+        var row = stage.All.First(row => row.stage_system_unlock == "vip");
+        // Back from the battle that cleared it.
+        StandOnStage(int.Parse(row.id) - 100000 + 1);
+        Database.battle.mode = BattleMode.Stage;
+        (Database.subscriptions.hasFreeTrialVip, Database.subscriptions.isUsedVIPFreeTrial) = (true, used);
+        if (patron)
+            Database.subscriptions.data =
+            [
+                new() { id = SubscriptionsHelper.VipOffer, expireTime = SubscriptionsHelper.Permanent },
+            ];
+
+        Assert.Equal(instead, Unlocks.InsteadOfTrial(row, Database));
+        // The lobby offers the trial after the notice exactly when the notice announces it.
+        Assert.Equal(instead is null, CheckIfShowVIPFreeTrial.Check(Database) == CheckIfShowVIPFreeTrial.Offer);
+    }
+
     /// <summary>The tile's main picture, its sign for a choice or a head frame over it is showing.</summary>
     static bool ShowsAPicture(ObjectReference slot) =>
         slot

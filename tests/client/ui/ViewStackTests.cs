@@ -101,6 +101,38 @@ public sealed class ViewStackTests : ViewTest
         Assert.Equal(["A"], Shown);
     }
 
+    /// <summary>
+    /// A toast's text is told once, where its action ran. Its view's flow runs again whenever the view comes back into
+    /// sight, and then it goes at once instead of telling a report of long ago, written in the language of that moment.
+    /// </summary>
+    [Theory]
+    [InlineData("ToastMessage")]
+    [InlineData("LevelUpTroopToast")]
+    public void A_toast_tells_its_text_once_and_not_again_when_its_view_comes_back(string name)
+    {
+        var view = ViewCatalog.IdOf(name);
+        const string Report = "Pairs merged in the barracks: 3, for 500 coins.";
+        Run(Do<SetToastMessage>(Report));
+        Views.ToastView([view], 0, true);
+        Driver.WaitFor(Report);
+        Driver.WaitUntilGone(Report, GetToastMessage.ReadingTime(Report) + 1);
+        Driver.Step();
+        Assert.Empty(Shown);
+
+        Views.ToastView([view], 0, true);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            Driver.Step();
+            Assert.False(Driver.Shows(Report), "The report was told again.");
+        }
+        Assert.Empty(Shown);
+
+        // A new word is told as ever.
+        Run(Do<SetToastMessage>("Not enough gems."));
+        Views.ToastView([view], 0, true);
+        Driver.WaitFor("Not enough gems.");
+    }
+
     [Theory]
     [InlineData("Not enough gems.", 2.4f, 3.2f)]
     [InlineData("公會幣不夠。", 2.4f, 3.2f)]

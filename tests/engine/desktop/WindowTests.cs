@@ -449,6 +449,44 @@ public sealed class WindowTests : EngineTest
                 );
         });
 
+    /// <summary>
+    /// A picture that must show at once is drawn in the first frame that shows it, though the frame has spent its
+    /// time making another: a card just won does not come up as an empty frame.
+    /// </summary>
+    [LinuxFact]
+    public void A_picture_drawn_at_once_is_in_the_first_frame_though_the_frame_has_spent_its_time() =>
+        OnOwnDisplay(() =>
+        {
+            Sprite.ReleaseAllImages();
+            var first = Slow("first", SKColors.Red, Sprite.MakingBudget * 2);
+            var face = Slow("face", SKColors.Blue, TimeSpan.FromMilliseconds(200));
+            var (back, front) = (Half(first, -1), Half(face, 1));
+            front.Require<Image>().AtOnce = true;
+            new Node("canvas", back, front).With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side), onCard: true);
+
+            // The first frame that the screen shows holds both.
+            Assert.True(Shows(window, SKColors.Red, (Side / 4, Side / 2)));
+            Assert.Equal(SKColors.Blue, ColourAt((3 * Side / 4, Side / 2)));
+
+            static Sprite Slow(string name, SKColor colour, TimeSpan taking) =>
+                new(
+                    name,
+                    new Vector2(8),
+                    canvas =>
+                    {
+                        Thread.Sleep(taking);
+                        canvas.DrawColor(colour);
+                    }
+                );
+
+            static Node Half(Sprite sprite, int side) =>
+                new Node(sprite.Name).With(
+                    new UIRect { AnchorMin = new((side + 1) / 4f, 0), AnchorMax = new((side + 3) / 4f, 1) },
+                    new Image { Sprite = sprite }
+                );
+        });
+
     /// <summary>A picture made on a worker at a new size is still drawn at once at a size that it keeps.</summary>
     [LinuxFact]
     public void A_picture_kept_at_one_size_draws_there_while_a_worker_makes_another() =>

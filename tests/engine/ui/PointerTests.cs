@@ -430,6 +430,35 @@ public sealed class PointerTests : UITest
     }
 
     /// <summary>
+    /// While it settles, a window shows that its buttons are not live yet: they come up faint and brighten to their own
+    /// look as the settling ends. A button that fades in by itself keeps its own fade.
+    /// </summary>
+    [Fact]
+    public void A_settling_window_draws_its_buttons_faint_until_they_are_live()
+    {
+        var window = Box("window", 400, 300, new PressedOnceSeen { SettleSeconds = 0.4f });
+        var button = Box("button", 200, 100, new Button());
+        var ownFade = Box("fading", 200, 100, new Button());
+        var fade = ownFade.Add(new OpacityGroup { Opacity = 0.8f });
+        button.SetParent(window);
+        ownFade.SetParent(window);
+        Place(window, 0);
+
+        Driver.Wait(0.05f);
+        var early = Shown(button);
+        Driver.Wait(0.2f);
+        var later = Shown(button);
+        Driver.Wait(0.3f);
+
+        Assert.InRange(early, PressedOnceSeen.SettlingOpacity, 0.75f);
+        Assert.InRange(later, early + 0.1f, 0.99f);
+        Assert.Equal(1, Shown(button));
+        Assert.Equal(0.8f, fade.Opacity);
+    }
+
+    static float Shown(Node node) => node.Get<OpacityGroup>()?.Shown ?? 1;
+
+    /// <summary>
     /// A window that closed of itself as one game ended holds back no press in the next, though that game's clock comes
     /// round again to the moment it closed.
     /// </summary>

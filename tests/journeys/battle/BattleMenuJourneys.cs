@@ -88,3 +88,28 @@ public sealed class BattleTipMarchesOn : BattleJourney
         Shot("marching on");
     }
 }
+
+/// <summary>The battle speed that the player chose is the one that his next battle starts at, after a restart too.</summary>
+public sealed class BattleSpeedOutlastsARestart : BattleJourney
+{
+    protected override int Stage => 30;
+
+    protected override void Play()
+    {
+        EnterField();
+        this.StartFight();
+        Click("btnAccelerate");
+        WaitUntil(() => TextOf("AccelerateUnlock") == "2X", "the speed button to read 2X");
+        Click("btnPause");
+        Click("btnRetreat");
+        Click("btnNegative");
+        WaitFor("btnFight");
+
+        Relaunch();
+        WaitForGame();
+        EnterField();
+        this.StartFight();
+        WaitUntil(() => TextOf("AccelerateUnlock") == "2X", "the speed button to read 2X after a restart");
+        Assert.Equal(2, Database.battle.World.GetGameSpeed());
+    }
+}

@@ -95,7 +95,8 @@ public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJour
 }
 
 /// <summary>
-/// "Merge all" over pairs that pay asks first with each pair's price, whole in every language.
+/// "Merge all" over pairs that pay asks first with each pair's price, whole in every language, and with what the pairs
+/// left out of its list take between them.
 /// </summary>
 public sealed class MergeAllPricesReadInEveryLanguage : BattleJourney
 {
@@ -104,8 +105,8 @@ public sealed class MergeAllPricesReadInEveryLanguage : BattleJourney
     protected override void Arrange(Player me)
     {
         me.Muster("100103", level: 1, count: 1);
-        me.SetTroops("100101", level: 5, count: 2);
-        me.SetTroops("100102", level: 5, count: 2);
+        foreach (var troop in (string[])["100101", "100102", "100104", "100105", "100106", "100201"])
+            me.SetTroops(troop, level: 5, count: 2);
         me.SetCount(Keys.CO, 1_000_000);
     }
 

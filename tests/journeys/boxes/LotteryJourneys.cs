@@ -37,10 +37,19 @@ public sealed class LotterySignsUp : GameJourney
 
         Type("inputEmail", "quill@example.com");
         Click("btnSignUp");
+        // The first tickets are shown as every grant is, in the rewards' window, with the word of the sign-up.
+        WaitForView(AssetId.UIView.RewardMessageBox);
+        WaitForText(Loc.Get(Text.Lottery.Welcome));
+        Shot("tickets");
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.RewardMessageBox), "the rewards to close");
         WaitFor("goSignedUp");
         Assert.Equal(Database.lotteryEvent.registeredEventId, Stored.Text(Keys.lotteryEvent));
         Assert.Equal(3, LotteryHelper.GetLotteryTicketTotal(Database));
-        Assert.DoesNotContain("00:00:00", TextOf("txtNextDay"));
+        // The next login day is named by its time of day on the player's clock, as every day's turn is.
+        var next = TextOf("txtNextDay");
+        Assert.DoesNotContain("00:00:00", next);
+        Assert.Matches(@" at \d\d:\d\d, in \d\d:\d\d:\d\d$", next);
         Shot("signed up");
         Back();
         WaitUntilGone("btnSignUp");

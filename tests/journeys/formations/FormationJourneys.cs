@@ -512,7 +512,7 @@ public sealed class BarracksMergePriceMerges : BattleJourney
 /// <summary>
 /// A unit that the player takes out of the barracks leaves its place empty while they stay open: the cards beside it
 /// stay where they were, so that a quick second click or drag takes the card it was aimed at. Opened again, the
-/// barracks list best first, with no gap.
+/// barracks close the gap.
 /// </summary>
 public sealed class BarracksCardsStayPutAsUnitsLeave : BattleJourney
 {
@@ -557,6 +557,75 @@ public sealed class BarracksCardsStayPutAsUnitsLeave : BattleJourney
         Database
             .battle.identifiers.Keys.Where(Shows)
             .ToDictionary(uid => uid, uid => PixelOfNode(FindAll(uid)[^1].Parent!));
+}
+
+/// <summary>
+/// Opened again, the barracks list their cards in the order they last showed, with no gap, though a merge meanwhile
+/// raised one card above those before it: a player who comes back for the next card finds it where he left it. A sort
+/// that he picks orders them afresh.
+/// </summary>
+public sealed class BarracksKeepTheirOrderWhenOpenedAgain : BattleJourney
+{
+    const string Footman = "100101";
+    const string Archer = "100102";
+    const string Guard = "100201";
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops(Footman, level: 1, count: 2);
+        me.SetTroops(Archer, level: 1, count: 1);
+        me.SetTroops(Guard, level: 3, count: 2);
+        var field = new Dictionary<string, string> { ["1"] = $"{Guard}_3", ["2"] = $"{Guard}_3" };
+        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
+            me.Set(key, field);
+    }
+
+    protected override void Play()
+    {
+        Game.Invoke(() => Database.playerConfig.barracksSorting = (int)BarracksOrder.Level);
+        EnterField();
+        OpenBarracks();
+        Click(FindAll("imgLvUp").First(arrow => arrow.ActiveInHierarchy));
+        WaitUntil(() => Stored.Troops(Footman, 2) == 1, "the footmen to merge");
+        Wait(0.5f);
+        var shown = Listed();
+
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleBarracks), "the barracks to close");
+        Wait(0.5f);
+        OpenBarracks();
+        Assert.Equal(shown, Listed());
+
+        Click("btnSort");
+        Wait(0.5f);
+        Click("btnSort");
+        Wait(0.5f);
+        Click("btnSort");
+        Wait(0.5f);
+        Assert.Equal((int)BarracksOrder.Level, Database.playerConfig.barracksSorting);
+        var sorted = Listed();
+        Assert.Equal(shown.Order(), sorted.Order());
+        Assert.Equal(Footman, BattleHelperHotfix.UnitOf(Database, sorted[0])!.id);
+    }
+
+    void OpenBarracks()
+    {
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Wait(0.5f);
+    }
+
+    /// <summary>The listed units' identifiers, in the order of their cards, row by row.</summary>
+    List<string> Listed() =>
+        [
+            .. Database
+                .battle.identifiers.Keys.Where(Shows)
+                .Select(uid => (Uid: uid, At: PixelOfNode(FindAll(uid)[^1].Parent!)))
+                .OrderBy(card => (MathF.Round(card.At.Y), card.At.X))
+                .Select(card => card.Uid),
+        ];
 }
 
 /// <summary>

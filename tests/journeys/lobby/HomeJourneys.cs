@@ -259,3 +259,38 @@ public sealed class LevelRewardsCaptionClearsTheExperience : GameJourney
         }
     }
 }
+
+/// <summary>
+/// A press on the heroes tab while a box's cards are still flying into it opens the heroes' page: the cards are a
+/// show, and neither take the press nor hold it off.
+/// </summary>
+public sealed class TabOpensWhileCardsFly : GameJourney
+{
+    protected override int Stage => 41;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
+    }
+
+    protected override void Play()
+    {
+        var heroes = PixelOfNode(WaitFor("tabHero"));
+        Click("orBoxes");
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Back();
+        WaitFor("orTroopBox");
+        Click("btnClose");
+        const string FlyingCard = "CardToast_(Async)>goEffect>card";
+        WaitFor(FlyingCard);
+        // As the first cards drop into the tab.
+        Wait(0.95f);
+        Assert.True(Shows(FlyingCard), "The cards landed before the press.");
+        ClickNow(heroes);
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page to open", 2);
+    }
+}

@@ -452,13 +452,16 @@ public abstract class FeatureNoticeLeadsThere : GameJourney
         WaitFor("btnFight");
         Database.main.stageSeen = Opens;
         WaitFor("btnGo");
-        WaitForText(Loc.Get($"features.{Feature}"));
+        WaitForText(Name);
         Shot("notice");
         Click("btnGo");
         Arrive();
         Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over where it led.");
         Shot("there");
     }
+
+    /// <summary>What the notice calls the feature.</summary>
+    protected virtual string Name => Loc.Get($"features.{Feature}");
 
     /// <summary>Waits for the place where the feature is used.</summary>
     protected abstract void Arrive();
@@ -503,6 +506,9 @@ public sealed class HardStagesNoticeLeadsToTheirLadder : FeatureNoticeLeadsThere
 public sealed class PatronNoticeLeadsToThePatronsPage : FeatureNoticeLeadsThere
 {
     protected override string Feature => "vip";
+
+    // The journeys' player has used his trial, so the notice offers none and says where a patron's gifts are had.
+    protected override string Name => Loc.Get(Text.Shop.TrialGone);
 
     protected override void Arrive() => WaitForView(AssetId.UIView.VIP);
 }
@@ -608,5 +614,34 @@ public sealed class LeftBarHoldsStillUnderThePointer : GameJourney
                 .Where(key => Shows($"orLeft>{key}"))
                 .OrderBy(key => ScreenBox(WaitFor($"orLeft>{key}")).Top),
         ];
+    }
+}
+
+/// <summary>
+/// Back in the lobby from the stage that brings the patron's free trial, a player who is a patron already is told
+/// that he has what the trial would give, and no trial is offered after the notice; its button leads to the patron's
+/// page.
+/// </summary>
+public sealed class PatronTrialNoticeToAPatronOffersNoTrial : GameJourney
+{
+    protected override int Stage => (int)Project.Sheet.parameter.Row("vip_free_stage").value_float + 1;
+
+    protected override void Arrange(Player me) => me.BecomePatron();
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        // As if the main page had last been seen before the battle that cleared the trial's stage.
+        Database.main.stageSeen = Stage - 1;
+        WaitForView(AssetId.UIView.UnlockSystem);
+        WaitForText(Loc.Get(Text.Shop.TrialPatronAlready));
+        Assert.Equal(Loc.Get(Text.Shop.Patron), TextOf("txtSystemName"));
+        Shot("notice");
+        Click("btnGo");
+        WaitForView(AssetId.UIView.VIP);
+        Assert.False(Opened.Contains(AssetId.UIView.VIPFreeTrial), "A patron was offered the trial.");
+        // A patron for good is told so, not "until" a day.
+        WaitForText("A patron for good");
+        Shot("patron page");
     }
 }

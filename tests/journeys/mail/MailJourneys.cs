@@ -50,6 +50,43 @@ public sealed class MailCollectsLetter : GameJourney
 }
 
 /// <summary>
+/// "Collect all" pressed the moment a collected letter has closed collects the letters left: the mailbox, whose flow is
+/// still coming back from the letter, does not swallow the press.
+/// </summary>
+public sealed class CollectAllRightAfterALetterCollects : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        foreach (var id in (string[])["2", "3"])
+            me.World.RunTask("TaskSendMailById", me.Id, new { id, playerId = me.Id });
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var gems = Stored.Count(Currency.GEM);
+        Click("orMail");
+        WaitForText("Your desk");
+        Wait(1);
+        var collectAll = PixelOfNode(WaitFor("Mails_(Async)>btnCollect"));
+        Click("Your desk");
+        WaitForText("Enclosed");
+        Click("btnCollect");
+        WaitFor("goContent");
+        Wait(1);
+        Back();
+        WaitUntilGone("goContent");
+        WaitForText("OK");
+        Click("btnCollect");
+        WaitUntilGone("Enclosed");
+        ClickNow(collectAll);
+        WaitUntil(() => Stored.Count(Currency.GEM) == gems + 1300, "Collect all to collect the apologies", 5);
+    }
+}
+
+/// <summary>
 /// Gift letters that let the player choose a hero, a troop, either, stars, fruit or supplies: each refuses to be
 /// collected before a pick, opens the picker of its kind from its reward, and is collected with the pick.
 /// </summary>

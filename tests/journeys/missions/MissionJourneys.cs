@@ -61,6 +61,51 @@ public sealed class DailyMissionsClaimed : GameJourney
 }
 
 /// <summary>
+/// "Claim all" pressed the moment the box of one mission's reward has gone claims the rest: the window, whose flow is
+/// still coming back from the box, does not swallow the press.
+/// </summary>
+public sealed class ClaimAllRightAfterARewardClaims : GameJourney
+{
+    private string[] done = [];
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.Call("GetDailyMission");
+        me.Change<Board>(
+            Keys.dailyMissions,
+            board =>
+            {
+                done = [.. board.Keys.Take(2)];
+                foreach (var id in done)
+                    board[id].value = Project.Sheet.mission.Row(id).condition_value_1;
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMission");
+        WaitForText("Daily Missions");
+        Wait(1);
+        var claimAll = PixelOfNode(WaitFor("btnClaimAll"));
+        Click("goReceive");
+        WaitFor("goContent");
+        Wait(1);
+        Back();
+        WaitUntilGone("goContent");
+        ClickNow(claimAll);
+        WaitUntil(
+            () => done.All(id => Stored.Load<Board>(Keys.dailyMissions)[id].status == 1),
+            "Claim all to claim the other mission",
+            5
+        );
+    }
+}
+
+/// <summary>
 /// A chest that holds a timed box shows the box among the spoils, whether it is opened alone or by a claim of
 /// everything that carries the points past it, and the box reaches its slot once.
 /// </summary>

@@ -14,6 +14,22 @@ public sealed class BountyHuntsToReward : GameJourney
         Shot("board");
         Click("orCoin>goUnlock");
         WaitFor("btnBattle");
+        // The field and its Fight button say which bounty and which of its stages they fight, as the campaign's say
+        // the stage.
+        string Named() => Loc.Format(Text.Bounty.OnField, Loc.Get(Text.Bounty.Normal), 1);
+        Assert.Equal("Coin bounty 1", Named());
+        WaitUntil(() => TextOf("btnBattle>txtLevel") == Named(), "the Fight button to name the bounty");
+        Shot("field");
+        InEachOtherLanguage(language =>
+        {
+            WaitUntil(() => TextOf("btnBattle>txtLevel") == Named(), "the Fight button to name the bounty");
+            Shot($"field in {language}");
+        });
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        var named = Named();
+        this.StartFight();
+        WaitUntil(() => Shows("txtCurrentStage") && TextOf("txtCurrentStage") == named, "the field to name the bounty");
+        Shot("fighting");
         Assert.True(this.FightToResult());
         Shot("victory", 2);
         Assert.Equal(1, Stored.Load<Shared.BountyData>(Keys.bounty).normalIndex);

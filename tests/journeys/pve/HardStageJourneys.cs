@@ -189,8 +189,9 @@ public sealed class HardStagesCloseOnEscapeAfterDoublePress : GameJourney
 }
 
 /// <summary>
-/// A returning player fights the hard stages from the first, far below his army; once he has chosen to march on,
-/// each win leads to the next hard stage without a press, and its result offers the next one.
+/// A returning player fights the hard stages from the first, far below his army, as the area says before he fights;
+/// once he has chosen to march on, each win leads to the next hard stage without a press, and its result offers the
+/// next one.
 /// </summary>
 public sealed class HardStagesMarchOnByThemselves : GameJourney
 {
@@ -207,6 +208,7 @@ public sealed class HardStagesMarchOnByThemselves : GameJourney
         Click("goHardMode");
         Click("btnHardStages");
         WaitForText("Area 1");
+        WaitForText("Far below your army? Switch on March on in the battle, and each win starts the next.");
         Click("goBattle");
         WaitFor("btnBattle");
         this.StartFight();

@@ -8,8 +8,9 @@ namespace Quillmarch.Dev;
 /// ten stages, has a hero by the time the lessons ask for one, is at the first wall or past it after an hour, and finds
 /// each chapter's monster a fight of half a minute or more at the battle's first speed. Where he first loses is printed: on
 /// most seeds a wall between stages 15 and 35, to which `CampaignCurveTests` holds five seeds. From there, one who
-/// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day. The
-/// barracks matter early too: one who stops using them once the lessons leave him alone is stopped within ten stages.
+/// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day, nor wins a
+/// hundred stages in a row at the first try between stage 50 and 500. The barracks matter early too: one who stops using
+/// them once the lessons leave him alone is stopped within ten stages.
 /// </summary>
 public static class CampaignLimits
 {
@@ -26,6 +27,12 @@ public static class CampaignLimits
     const int FewestAtOneHour = 24;
     const int MostAtOneHour = 36;
     static readonly TimeSpan LongestStuck = TimeSpan.FromDays(1);
+
+    // Past the story's second chapter, a stage that asks for a second try comes round every chapter or so, up to where
+    // the formations come round again: a run of first-try wins twice a chapter long is a campaign fought on Auto.
+    const int EasyRunFrom = 50;
+    const int EasyRunTo = 500;
+    const int MostFirstTriesInARow = 160;
 
     /// <summary>The limits of the lessons alone: the first ten stages, and the player who leaves the barracks after them.</summary>
     public static List<string> CheckLessons(int seed, Action<string> print)
@@ -52,6 +59,10 @@ public static class CampaignLimits
             $"longest stuck in the week:     {Campaign.Clock(stuck)}{(stuck > TimeSpan.Zero ? $" at stage {worst}" : "")}"
         );
         print($"stage after {Campaign.Clock(growingFor)}:      {growing.Stages.LastOrDefault()?.Stage + 1 ?? 1}");
+        var easy = LongestEasyRun(growing, growingFor < Week ? growingFor : Week);
+        print(
+            $"longest run of first tries:    {easy.Length} stages from {easy.From} (stages {EasyRunFrom} to {EasyRunTo})"
+        );
         print($"idle after stage {GrowthStopsAfter} stopped at:  {Stop(idle)}");
         print($"first lost at:                 {(growing.FirstLoss is { } lost ? $"stage {lost}" : "never")}");
 
@@ -62,6 +73,10 @@ public static class CampaignLimits
             );
         if (growingFor >= Week && stuck > LongestStuck)
             failures.Add($"A growing player was stuck for {Campaign.Clock(stuck)} at stage {worst}.");
+        if (growing.Stages.LastOrDefault()?.Stage >= EasyRunTo && easy.Length > MostFirstTriesInARow)
+            failures.Add(
+                $"A growing player won {easy.Length} stages from stage {easy.From} at the first try, more than {MostFirstTriesInARow}."
+            );
         if (NotStopped(idle, GrowthStopsAfter) is { } failure)
             failures.Add(failure);
         return failures;
@@ -82,6 +97,21 @@ public static class CampaignLimits
             "chapter monsters fought for:   "
                 + string.Join(", ", MonsterFights(growing).Select(fight => $"stage {fight.Stage} {fight.Seconds:0}s"))
         );
+    }
+
+    /// <summary>The longest row of stages between the two bounds that he won at the first try, and where it began.</summary>
+    static (int Length, int From) LongestEasyRun(Campaign.Journey journey, TimeSpan end)
+    {
+        var (longest, from, run) = ((0, EasyRunFrom), EasyRunFrom, 0);
+        foreach (
+            var line in journey.Stages.Where(line => line.Stage is > EasyRunFrom and <= EasyRunTo && line.Won <= end)
+        )
+        {
+            (run, from) = line.Tries == 1 ? (run + 1, run == 0 ? line.Stage : from) : (0, from);
+            if (run > longest.Item1)
+                longest = (run, from);
+        }
+        return longest;
     }
 
     /// <summary>The victories over each chapter's monster that a journey holds, with how long each lasted at 1x.</summary>

@@ -212,6 +212,13 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
                 PgbenchServerMsPerTransaction = Math.Round(postgres.Pgbench.ServerMs, 2),
                 PostgresPlayersMsPerCall = Math.Round(postgres.PlayersMs, 3),
                 PgbenchClientsMsPerTransaction = Math.Round(postgres.Pgbench.ClientMs, 3),
+                // How much of the cores that the benchmark runs on went to others' work, and how much stood idle,
+                // while the players called and while pgbench ran: the share of the rates holds only where the two
+                // halves had the cores alike.
+                PostgresCoresToOthers = postgres.Cores.Others,
+                PgbenchCoresToOthers = postgres.Pgbench.Cores.Others,
+                PostgresCoresIdle = postgres.Cores.Idle,
+                PgbenchCoresIdle = postgres.Pgbench.Cores.Idle,
                 // What a transaction of pgbench costs the processors, its server's and its clients' time together,
                 // over what a call costs them: the backend, the server and the players. Where the processors are the
                 // limit, as on four cores, the share of the rate comes to this, whatever the load does meanwhile.
@@ -235,7 +242,7 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         using var backend = new BackendProcess(data);
         var players = await SignUpPlayers(backend);
         await Settle(() => new SqliteStore(Path.Combine(data, "quillmarch.db")));
-        var (rate, _, msPerCall) = await Throughput(players, [() => backend.ProcessorTime]);
+        var (rate, _, msPerCall, _) = await Throughput(players, [() => backend.ProcessorTime]);
         var paced = await Paced(players);
         await FillBoard(new SqliteStore(Path.Combine(data, "quillmarch.db")));
         return (rate, Percentile(paced, 0.99), await ReadAroundPlayer(players[0]), msPerCall[0]);
@@ -246,10 +253,11 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         double ClashPercent,
         double P99,
         double Around,
-        (int Rate, double ServerMs, double ClientMs) Pgbench,
+        (int Rate, double ServerMs, double ClientMs, CoresUse Cores) Pgbench,
         double BackendMs,
         double ServerMs,
-        double PlayersMs
+        double PlayersMs,
+        CoresUse Cores
     )> MeasurePostgres(string data)
     {
         Console.WriteLine("PostgreSQL");
@@ -259,7 +267,7 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         var players = await SignUpPlayers(backend);
         await Settle(() => new PostgresStore(database));
         var rolledBack = 0L;
-        var (rate, calls, msPerCall) = await Throughput(
+        var (rate, calls, msPerCall, cores) = await Throughput(
             players,
             [() => backend.ProcessorTime, () => server.ProcessorTime, PlayersProcessorTime],
             () => rolledBack = RolledBack(database)
@@ -269,7 +277,7 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
         var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
         var connections = Connections(database);
-        var pgbench = Pgbench(server, connections);
+        var pgbench = Pgbench(server, connections, () => backend.ProcessorTime + PlayersProcessorTime());
         Console.WriteLine($"pgbench with {connections} clients: {pgbench.Rate} transactions a second");
         var paced = await Paced(players);
         await FillBoard(new PostgresStore(database));
@@ -283,7 +291,8 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
             pgbench,
             msPerCall[0],
             msPerCall[1],
-            msPerCall[2]
+            msPerCall[2],
+            cores
         );
     }
 
@@ -292,13 +301,20 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
     /// one client for each connection that the backend holds: the most that these cores and this disk allow such a
     /// server, which syncs every commit. Its scale is its clients, so that they do not all wait for one row. Gives
     /// its rate and the milliseconds of processor time a transaction of the server and of its own clients, to set
-    /// beside those of a call.
+    /// beside those of a call, and what others' work took of the cores meanwhile.
     /// </summary>
-    private static (int Rate, double ServerMs, double ClientMs) Pgbench(ThrowawayPostgres server, int clients)
+    /// <param name="waiting">What the benchmark's other processes, which wait meanwhile, have spent so far.</param>
+    private static (int Rate, double ServerMs, double ClientMs, CoresUse Cores) Pgbench(
+        ThrowawayPostgres server,
+        int clients,
+        Func<TimeSpan> waiting
+    )
     {
         var database = new NpgsqlConnectionStringBuilder(server.NewDatabase());
         string[] target = ["-h", database.Host!, "-U", database.Username!, database.Database!];
         RunPgbench(["-i", "-q", "-s", $"{clients}", .. target]);
+        var cores = ProcessorTime.OfOwnCores();
+        var waited = waiting();
         var spent = server.ProcessorTime;
         var own = ProcessorTime.OfEndedChildren();
         var report = RunPgbench([
@@ -314,10 +330,11 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         ]);
         spent = server.ProcessorTime - spent;
         own = ProcessorTime.OfEndedChildren() - own;
+        var use = CoresUse.Since(cores, spent + own + waiting() - waited);
         var (rate, transactions) = PgbenchRate().Match(report) is { Success: true } found
             ? (double.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture), PgbenchCount(report))
             : throw new InvalidOperationException("pgbench gave no rate:\n" + report);
-        return ((int)rate, spent.TotalMilliseconds / transactions, own.TotalMilliseconds / transactions);
+        return ((int)rate, spent.TotalMilliseconds / transactions, own.TotalMilliseconds / transactions, use);
     }
 
     private static string RunPgbench(string[] arguments)
@@ -384,8 +401,11 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
 
     /// <param name="spent">The processor time that each process to be measured has spent so far.</param>
     /// <param name="measuring">Runs when the warm-up is over and the measured calls begin.</param>
-    /// <returns>The calls a second, their number, and each process's milliseconds of processor time a call.</returns>
-    private async Task<(int Rate, int Calls, double[] MsPerCall)> Throughput(
+    /// <returns>
+    /// The calls a second, their number, each process's milliseconds of processor time a call, and what others' work
+    /// took of the cores meanwhile.
+    /// </returns>
+    private async Task<(int Rate, int Calls, double[] MsPerCall, CoresUse Cores)> Throughput(
         Connection[] players,
         Func<TimeSpan>[] spent,
         Action? measuring = null
@@ -394,13 +414,14 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
         await Play(players, WarmUp, pace: null);
         measuring?.Invoke();
         var before = spent.Select(process => process()).ToArray();
+        var cores = ProcessorTime.OfOwnCores();
         var started = Stopwatch.GetTimestamp();
         var calls = await Play(players, Measurement, pace: null);
         var elapsed = Stopwatch.GetElapsedTime(started);
-        var msPerCall = spent
-            .Select((process, index) => (process() - before[index]).TotalMilliseconds / calls.Count)
-            .ToArray();
-        return ((int)(calls.Count / elapsed.TotalSeconds), calls.Count, msPerCall);
+        var spentMeanwhile = spent.Select((process, index) => process() - before[index]).ToArray();
+        var use = CoresUse.Since(cores, spentMeanwhile.Aggregate(TimeSpan.Zero, (all, one) => all + one));
+        var msPerCall = spentMeanwhile.Select(time => time.TotalMilliseconds / calls.Count).ToArray();
+        return ((int)(calls.Count / elapsed.TotalSeconds), calls.Count, msPerCall, use);
     }
 
     /// <summary>Gives each call's milliseconds. A paced call counts from when it was due, so a backlog shows.</summary>
@@ -437,5 +458,22 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
             )
         );
         return [.. times.SelectMany(own => own)];
+    }
+
+    /// <summary>The shares of the cores' time that went to others' processes and that stood idle.</summary>
+    private readonly record struct CoresUse(double Others, double Idle)
+    {
+        /// <param name="before">The cores' accounts when the measured seconds began.</param>
+        /// <param name="own">What the benchmark's own processes spent over those seconds.</param>
+        public static CoresUse Since((TimeSpan Busy, TimeSpan Idle) before, TimeSpan own)
+        {
+            var now = ProcessorTime.OfOwnCores();
+            var (busy, idle) = (now.Busy - before.Busy, now.Idle - before.Idle);
+            var all = (busy + idle).TotalMilliseconds;
+            return new(
+                Math.Round(Math.Max(0, (busy - own).TotalMilliseconds) / all, 2),
+                Math.Round(idle.TotalMilliseconds / all, 2)
+            );
+        }
     }
 }

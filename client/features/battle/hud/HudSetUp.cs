@@ -207,15 +207,28 @@ public sealed class SetEnterHUDBattleEngage : ScreenAction
         );
     }
 
-    /// <summary>Names the campaign's stage, or the hard stage by its area and place, where the field says which fight it is.</summary>
+    /// <summary>
+    /// Names the campaign's stage, the hard stage by its area and place, or the bounty by its line and stage, where the
+    /// field says which fight it is.
+    /// </summary>
     internal static void NameStage(ObjectReference hud, int stageLevel)
     {
         var progress = Database.levelProgress;
         var hard = Battle.mode == BattleMode.Stage && progress.gameMode == LevelProgress.Mode.hard;
+        var bounty = Battle.mode == BattleMode.Bounty ? HeadhuntHelper.NameOnField(Database, Battle.bountyType) : null;
         if (
-            !hud.Show("CurrentStage", hard || Battle.mode == BattleMode.Stage && BattlePlans.IsMainStageShown(Database))
+            !hud.Show(
+                "CurrentStage",
+                hard || bounty is not null || Battle.mode == BattleMode.Stage && BattlePlans.IsMainStageShown(Database)
+            )
         )
             return;
+        if (bounty is not null)
+        {
+            var (database, type) = (Database, Battle.bountyType);
+            hud.Compose("txtCurrentStage", () => HeadhuntHelper.NameOnField(database, type) ?? "");
+            return;
+        }
         if (!hard)
         {
             hud.Localize("txtCurrentStage", Text.Fight.Stage, stageLevel);

@@ -29,7 +29,8 @@ public sealed class BuildBarracksIcons : ScreenAction
             (
                 source.currentSortType,
                 Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)),
-                Database.battle.usingFormationIndex
+                Database.battle.usingFormationIndex,
+                (int)Database.battle.mode
             )
         );
         Parts.ShowList(
@@ -149,10 +150,11 @@ public sealed class BarracksScrollerDelegate(Database database)
 }
 
 /// <summary>
-/// Where the barracks show their units while they are open. Units that stay keep their places, so that a quick second
-/// drag takes the card it was aimed at: a place that a unit left, for the field or in a merge, stays empty, and units
-/// that come in take the first empty places, else go at the end. The list is ordered best first anew each time the
-/// barracks open, change their order or page, or merge all.
+/// Where the barracks show their units. Units that stay keep their places, so that a quick second drag takes the card
+/// it was aimed at: while the barracks are open, a place that a unit left, for the field or in a merge, stays empty, and
+/// units that come in take the first empty places, else go at the end. Opened again, they show their cards in the
+/// order that they last had, closed up, with those that came in meanwhile at the end. The list is ordered best first,
+/// by the order chosen, the first time it is shown, whenever the player picks an order or a page, and after "Merge all".
 /// </summary>
 public static class BarracksPlaces
 {
@@ -160,24 +162,32 @@ public static class BarracksPlaces
     public const string Empty = "";
 
     static List<string> shown = [];
-    static (BarracksOrder Order, int Page, int Team)? shownBy;
+    static (BarracksOrder Order, int Page, int Team, int Mode)? shownBy;
+    static bool closesUp;
 
     /// <summary>The next listing is ordered afresh.</summary>
     public static void Forget() => shownBy = null;
 
+    /// <summary>The barracks open again: the next listing keeps the last one's order, with no gaps.</summary>
+    public static void Reopen() => closesUp = true;
+
     /// <param name="sorted">The units to list, best first.</param>
     /// <param name="by">
-    /// The order and the page that they are listed by, and the team in use: another team fields other troops, and its
-    /// barracks are listed afresh.
+    /// The order and the page that they are listed by, and the team and the mode in use: another team fields other
+    /// troops, and its barracks are listed afresh.
     /// </param>
-    public static List<string> Arrange(List<string> sorted, (BarracksOrder Order, int Page, int Team) by)
+    public static List<string> Arrange(List<string> sorted, (BarracksOrder Order, int Page, int Team, int Mode) by)
     {
+        var reopened = closesUp;
+        closesUp = false;
         if (shownBy != by)
         {
             (shown, shownBy) = ([.. sorted], by);
             return shown;
         }
         var (present, before) = (sorted.ToHashSet(), shown.ToHashSet());
+        if (reopened)
+            return shown = [.. shown.Where(present.Contains), .. sorted.Where(uid => !before.Contains(uid))];
         var places = shown.Select(uid => present.Contains(uid) ? uid : Empty).ToList();
         foreach (var uid in sorted.Where(uid => !before.Contains(uid)))
         {

@@ -33,7 +33,7 @@ public sealed class BarracksViews : EditingKit
             )
             .Flow(
                 State("Enter")
-                    .Run(_ => BarracksPlaces.Forget())
+                    .Run(_ => BarracksPlaces.Reopen())
                     .Do<SetEnterBarracks>(Self, into: ["homePosition", "homeSize", "position", "size"])
                     .Do<RefreshBarracks>(Part("txtFormationName"), Part("txtPower"), false)
                     .If(_ => !BattleHelperHotfix.AllowsMerging(Database.Current), CloseIn(1))

@@ -83,7 +83,8 @@ readonly record struct BattleDrawState(
 
     /// <summary>
     /// The meter fills with the luck not yet spent, which the server keeps. A deck that a full meter dealt spends it,
-    /// so while that deck still holds a free card the meter says that it is ready rather than count towards the next.
+    /// so while that deck still holds a free card the meter stands full and says that it is ready rather than count
+    /// towards the next.
     /// </summary>
     /// <param name="from">The luck from which the meter rises.</param>
     public void ShowLuck(ObjectReference parts, int? from = null)
@@ -97,9 +98,12 @@ readonly record struct BattleDrawState(
 
         void Show(float luck)
         {
-            parts.SetFill("imgValue", state.Ratio(luck));
-            // Luck beyond the top waits for the lucky deck that the next recruit deals.
-            if (luck >= state.MaxLuck && state.MaxLuck > 0 || state.FreeCardWaits)
+            // Luck beyond the top waits for the lucky deck that the next recruit deals. A deck still waiting was dealt by
+            // the meter that filled, so the bar stands full beside the word that says so, and not at the luck it counts
+            // towards the next.
+            var ready = luck >= state.MaxLuck && state.MaxLuck > 0 || state.FreeCardWaits;
+            parts.SetFill("imgValue", ready ? 1 : state.Ratio(luck));
+            if (ready)
                 parts.Localize("txtLucky", Text.Formations.LuckyDeckReady);
             else
                 parts.SetText("txtLucky", $"{MathF.Round(luck)}/{state.MaxLuck}");

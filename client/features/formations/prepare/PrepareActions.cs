@@ -53,7 +53,7 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
 
     /// <summary>
     /// Names a campaign stage by its chapter and its place in it, or by its number past the story; a hard stage by its
-    /// area and its place in it.
+    /// area and its place in it; a bounty by its line and its stage in the line.
     /// </summary>
     public static void NameStage(ObjectReference parts, Database database)
     {
@@ -68,8 +68,16 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             parts.Compose("txtChapter", () => $"{Loc.Get(chapter.chapterRow!.stage_name)} {chapter.stageIndex}");
         }
         var isHardStage = database.battle.mode == Stage && progress.gameMode == LevelProgress.Mode.hard;
-        if (!parts.Show("txtLevel", isMainStage && !database.canUseChapter || isHardStage))
+        var bounty =
+            database.battle.mode == Bounty ? HeadhuntHelper.NameOnField(database, database.battle.bountyType) : null;
+        if (!parts.Show("txtLevel", isMainStage && !database.canUseChapter || isHardStage || bounty is not null))
             return;
+        if (bounty is not null)
+        {
+            var type = database.battle.bountyType;
+            parts.Compose("txtLevel", () => HeadhuntHelper.NameOnField(database, type) ?? "");
+            return;
+        }
         if (!isHardStage)
         {
             parts.Localize("txtLevel", Text.Formations.Stage, UserDataHelper.GetCurrentStageLevel(database));

@@ -121,7 +121,9 @@ public sealed class PrepareViews : EditingKit
                     .Sounds(UISound.Unlock)
             )
             .Flow(
+                // Its text once: a flow that finds it told already, as the view comes back into sight, goes at once.
                 State("Show")
+                    .If(_ => Database.Current.toastMessage.told, GetToastMessage.Untold())
                     .Do<GetToastMessage>(Self)
                     .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
                     .Then(Close)
@@ -187,7 +189,10 @@ public sealed class PrepareViews : EditingKit
         return OutranksField(database, waiting);
     }
 
-    /// <summary>Whether a troop that waits in the barracks is of a higher level than a troop on the field.</summary>
+    /// <summary>
+    /// Whether a troop that waits in the barracks is stronger than a troop on the field: of more power, as the army's
+    /// figure counts it, so that a common troop a level above a legendary one is not taken for the stronger.
+    /// </summary>
     internal static bool BarracksOutrankField(Database database)
     {
         List<string> waiting = [];
@@ -198,11 +203,19 @@ public sealed class PrepareViews : EditingKit
     static bool OutranksField(Database database, List<string> waiting)
     {
         var fielded = database
-            .battle.usingCenterCells.Select(cell => TroopLevel(database, cell.identifierId))
-            .Where(level => level > 0)
+            .battle.usingCenterCells.Select(cell => TroopPower(database, cell.identifierId))
+            .Where(power => power > 0)
             .ToList();
-        return fielded.Count > 0 && waiting.Exists(uid => TroopLevel(database, uid) > fielded.Min());
+        return fielded.Count > 0 && waiting.Exists(uid => TroopPower(database, uid) > fielded.Min());
     }
+
+    static int TroopPower(Database database, string identifierId) =>
+        TroopLevel(database, identifierId) > 0
+            ? InventoryHelper.CalculateCharacterPower(
+                database,
+                BattleHelperHotfix.UnitOf(database, identifierId)!.instanceId
+            )
+            : 0;
 
     /// <summary>Whether a pair waiting in the barracks merges for no coins.</summary>
     internal static bool MergesForNothing(Database database)

@@ -50,6 +50,9 @@ public abstract partial class Kit
     /// <summary>Takes the view off the screen, once nothing lies over it.</summary>
     public static FsmState Close => Step.Do(new CloseView(null));
 
+    /// <summary>Takes the view off the screen without a fade.</summary>
+    public static FsmState CloseAtOnce => Step.Do(new CloseView(null) { FadeSeconds = 0 });
+
     public static FsmState State(string name) => new(name);
 
     public static FsmArg Var(string name) => Flow.Var(name);
