@@ -24,6 +24,9 @@ public sealed partial class SharedData
     /// <summary>Each fighter's place in the world by his entity, kept as his node moves; the searches read it here.</summary>
     public readonly NodePlaces fighterPlaces = new();
 
+    /// <summary>Each fighter's hit circle by his entity, kept as his view sets it.</summary>
+    public readonly HitCircles fighterHits = new();
+
     /// <summary>The fighters' orders of this tick to walk toward another fighter, which the tracing rule turns into moves.</summary>
     public readonly EntityRequests<TracingFighter> TracingFighterRequests = new();
 

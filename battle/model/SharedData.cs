@@ -69,6 +69,19 @@ public sealed partial class SharedData(EntityWorld world)
 
     public FighterView ViewOf(int fighter) => FighterTransformPool.Get(fighter).view;
 
+    /// <summary>
+    /// The centre of a fighter's hit circle, from which distances are measured: his place and his circle's offset, read
+    /// from the flat arrays. The fighter must have a place (<see cref="FighterTransformPool"/>).
+    /// </summary>
+    public Vector3 HitCentreOf(int fighter)
+    {
+        var offset = fighterHits[fighter].Offset;
+        return fighterPlaces[fighter] + new Vector3(offset.X, 0, offset.Y);
+    }
+
+    /// <summary>The radius of a fighter's hit circle.</summary>
+    public float HitRadiusOf(int fighter) => fighterHits[fighter].Radius;
+
     public Vector3 PositionOf(int fighter) =>
         FighterTransformPool.Has(fighter)
             ? fighterPlaces[fighter]

@@ -88,6 +88,7 @@ public abstract class BattleTask : BehaviourTask
     protected static SharedFloat Untimed() => new() { Value = float.NaN };
 
     /// <summary>The fighter of the tree that ticks the task.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected Fighter Self(BehaviourTree tree) =>
         new(tree, Unsafe.As<BattleWorld>(tree.Context)!, context.Entity[tree]);
 
@@ -138,6 +139,7 @@ public abstract class BaseDecorator(BehaviourTask child) : Decorator(child)
     private FighterContext context;
 
     /// <inheritdoc cref="BattleTask.Self"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected Fighter Self(BehaviourTree tree) =>
         new(tree, Unsafe.As<BattleWorld>(tree.Context)!, context.Entity[tree]);
 

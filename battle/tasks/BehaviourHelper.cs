@@ -282,8 +282,7 @@ public static class BehaviourHelper
         var transforms = sharedData.FighterTransformPool;
         if (!transforms.Has(selfEntity) || !transforms.Has(targetEntity))
             return float.NaN;
-        var target = transforms.Get(targetEntity).view;
-        return Vector3.Distance(HitPoint(transforms.Get(selfEntity).view), HitPoint(target))
-            - target.hitCollider.Radius;
+        return Vector3.Distance(sharedData.HitCentreOf(selfEntity), sharedData.HitCentreOf(targetEntity))
+            - sharedData.HitRadiusOf(targetEntity);
     }
 }

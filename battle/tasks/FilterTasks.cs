@@ -112,7 +112,7 @@ public sealed class FilterWithDistance : FilterAction
     }
 
     private (Vector3, float) CircleOf(Fighter self, int fighter) =>
-        (BehaviourHelper.HitPoint(self.ViewOf(fighter)), self.ViewOf(fighter).hitCollider.Radius);
+        (self.sharedData.HitCentreOf(fighter), self.sharedData.HitRadiusOf(fighter));
 }
 
 /// <summary>Cuts a list at random down to a drawn number of entries, which keep their order.</summary>

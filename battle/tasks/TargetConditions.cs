@@ -77,11 +77,11 @@ public sealed class ConditionWithDistance : TargetCondition
         if (distance[self] < 0)
             return true;
 
-        var other = self.ViewOf(fighter);
+        var data = self.sharedData;
         var gap =
-            Vector3.Distance(BehaviourHelper.HitPoint(self.OwnView), BehaviourHelper.HitPoint(other))
+            Vector3.Distance(BehaviourHelper.HitPoint(self.OwnView), data.HitCentreOf(fighter))
             - (includeSelfPushRange ? self.OwnView.hitCollider.Radius : 0)
-            - (includeTargetPushRange ? other.hitCollider.Radius : 0);
+            - (includeTargetPushRange ? data.HitRadiusOf(fighter) : 0);
         return BehaviourHelper.Compare(gap, comparison, distance[self]);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Project.BattleModule.Tasks;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class FighterTarget : List<int>
     /// <summary>The first entry, or <see cref="None"/>. Setting it leaves exactly that entry.</summary>
     public int Single
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => Count > 0 ? this[0] : None;
         set
         {

@@ -15,6 +15,7 @@ public sealed partial class FighterView
         {
             field = value;
             hitCollider.Tag = value;
+            KeepHitCircle();
             trySetFighterBehaviourEntity(value);
         }
     }

@@ -154,6 +154,7 @@ public sealed partial class FighterView
     internal void onLoadCharacterModelComplete(CharacterPlayer player)
     {
         pushCollider.Radius = hitCollider.Radius = player.GetPushRadius();
+        KeepHitCircle();
         player.GetCharacterModel()?.isInBattle = true;
         pushRigidbody.Mass = player.GetMass();
         pushRigidbody.Type = player.GetRigidbodyType();
@@ -177,5 +178,14 @@ public sealed partial class FighterView
     {
         var offset = sharedData.useFighterOffset ? player.GetPushOffset() : Vector2.Zero;
         pushCollider.Offset = hitCollider.Offset = player.IsFacingRight() ? offset : offset with { X = -offset.X };
+        KeepHitCircle();
+    }
+
+    // The battle's copy of the hit circle, by the fighter's entity. A view put away keeps its last entity, whose id
+    // may be given to a new projectile, so only a view in use writes it.
+    void KeepHitCircle()
+    {
+        if (isUsing)
+            sharedData.fighterHits.Keep(fighterEntity, hitCollider.Offset, hitCollider.Radius);
     }
 }

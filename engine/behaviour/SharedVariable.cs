@@ -181,6 +181,7 @@ public abstract class StoredVariable<T>(T value) : SharedVariable<T>(value)
     }
 
     /// <summary>The value in the store of the running tree, which the caller has found, as <see cref="Value"/> reads it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal T ValueIn(VariableStore? running) =>
         index < 0 ? inline : Checked(bound ?? running ?? initialStore!).At<T>(index);
 

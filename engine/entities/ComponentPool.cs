@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quillmarch.Engine.Entities;
@@ -47,7 +48,9 @@ public abstract class ComponentPool
     // and trees do most: the bits of the pools that a frame asks about stay in the cache, a line an entity would not.
     ulong[] present = [];
 
+    // Asked tens of thousands of times a tick, from methods that the compiler often finds too large to inline more into.
     /// <summary>False for -1 and for entities that do not exist.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Has(int entity)
     {
         var words = present;

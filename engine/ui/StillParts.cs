@@ -92,7 +92,7 @@ sealed class StillParts : IDisposable
                 made += kept[level] is null ? 0 : 1;
                 held += PixelsOf(kept[level]);
             }
-            pasted += kept[level] is null ? 0 : count;
+            pasted += kept[level] is { Image: not null } ? count : 0;
         }
         Last = (pasted, made);
         if (changed is not null)
@@ -105,9 +105,9 @@ sealed class StillParts : IDisposable
         var live = new LiveDrawing(canvas);
         for (var slot = 0; slot <= readiedLast; slot++)
         {
-            if (slot % 2 == 0 && kept[slot / 2] is { } picture)
+            if (slot % 2 == 0 && kept[slot / 2] is { Image: { } image } picture)
             {
-                live.Paste(picture.Image, picture.Bounds, picture.Squares, within);
+                live.Paste(image, picture.Bounds, picture.Squares, within);
                 continue;
             }
             for (var i = 0; i < parts.Count; i++)
@@ -189,8 +189,11 @@ sealed class StillParts : IDisposable
     {
         if (kept[level] is not { } picture)
             return;
-        DrawingThread.LetGo(picture.Image.Info.BytesSize64);
-        DrawingThread.Free(picture.Image);
+        if (picture.Forget() is { } image)
+        {
+            DrawingThread.LetGo(image.Info.BytesSize64);
+            DrawingThread.Free(image);
+        }
         held -= PixelsOf(picture);
         kept[level] = null;
     }
@@ -248,31 +251,97 @@ sealed class StillParts : IDisposable
         return draws - graphic.Drawn.Since >= StillDraws;
     }
 
+    /// <summary>
+    /// The picture of the parts in a slot. In a frame drawn in memory the parts are recorded, which costs the frame no
+    /// more than drawing them, and filled in on a worker, while the frames draw the parts themselves: filled on the
+    /// window's thread, the heroes' list held a frame for some 25 ms as it came to rest.
+    /// </summary>
     Kept? Make(SKCanvas canvas, int slot, int key, SKRectI bounds)
     {
         if (bounds.IsEmpty)
             return null;
         var info = new SKImageInfo(bounds.Width, bounds.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var squares = new Squares(bounds);
+        void DrawParts(SKCanvas into)
+        {
+            var drawing = new LiveDrawing(into, SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top));
+            for (var i = 0; i < parts.Count; i++)
+                if (slots[i] == slot)
+                {
+                    drawing.Draw(parts[i]);
+                    squares.Cover(parts[i].Covers);
+                }
+            drawing.Done();
+        }
+        if (canvas.Context is null && canvas == Sprite.WindowFrame)
+        {
+            using var recorder = new SKPictureRecorder();
+            DrawParts(recorder.BeginRecording(SKRect.Create(bounds.Width, bounds.Height)));
+            var kept = new Kept(key, bounds, squares.Runs());
+            kept.FillLater(recorder.EndRecording(), info);
+            return kept;
+        }
         using var surface = canvas.Context is GRRecordingContext card
             ? SKSurface.Create(card, true, info)
             : SKSurface.Create(info);
         if (surface is null)
             return null;
         surface.Canvas.Clear(SKColors.Transparent);
-        var drawing = new LiveDrawing(surface.Canvas, SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top));
-        var squares = new Squares(bounds);
-        for (var i = 0; i < parts.Count; i++)
-            if (slots[i] == slot)
-            {
-                drawing.Draw(parts[i]);
-                squares.Cover(parts[i].Covers);
-            }
-        drawing.Done();
-        return new Kept(key, surface.Snapshot(), bounds, squares.Runs());
+        DrawParts(surface.Canvas);
+        return new Kept(key, bounds, squares.Runs(), surface.Snapshot());
     }
 
-    /// <summary>The picture, what went into it, the pixels of the screen that it lies on and those that it covers.</summary>
-    sealed record Kept(int Key, SKImage Image, SKRectI Bounds, List<SKRectI> Squares);
+    /// <summary>
+    /// The picture, what went into it, the pixels of the screen that it lies on and those that it covers. Its image is
+    /// none while a worker fills it in.
+    /// </summary>
+    sealed class Kept(int key, SKRectI bounds, List<SKRectI> squares, SKImage? image = null)
+    {
+        readonly Lock filling = new();
+        SKImage? image = image;
+        bool forgotten;
+
+        public int Key => key;
+        public SKRectI Bounds => bounds;
+        public List<SKRectI> Squares => squares;
+
+        public SKImage? Image
+        {
+            get
+            {
+                lock (filling)
+                    return image;
+            }
+        }
+
+        /// <summary>Fills the recorded parts in on a worker; a picture forgotten by then lets its image go.</summary>
+        public void FillLater(SKPicture recorded, SKImageInfo info) =>
+            ThreadPool.UnsafeQueueUserWorkItem(
+                _ =>
+                {
+                    using (recorded)
+                    {
+                        var filled = Raster.Draw(info.Width, info.Height, into => into.DrawPicture(recorded));
+                        lock (filling)
+                            if (forgotten)
+                                filled.Dispose();
+                            else
+                                image = filled;
+                    }
+                },
+                null
+            );
+
+        /// <summary>Marks it forgotten, and hands over its image if it has one.</summary>
+        public SKImage? Forget()
+        {
+            lock (filling)
+            {
+                forgotten = true;
+                return image;
+            }
+        }
+    }
 
     /// <summary>The squares of a picture that its parts cover, joined into runs along each row.</summary>
     readonly struct Squares(SKRectI bounds)

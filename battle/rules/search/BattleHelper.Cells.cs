@@ -157,13 +157,15 @@ public static partial class BattleHelper
     static int BestCandidate(SharedData sharedData, FighterView self, TargetRule rule, bool includeWorldBoss)
     {
         var (origin, reach) = (self.HitCentre, self.hitCollider.Radius);
+        var (places, hits) = (sharedData.fighterPlaces, sharedData.fighterHits);
         var (best, bestGap) = (-1, 0f);
         foreach (var candidate in entityTemps)
         {
             if (candidate == self.fighterEntity || (!includeWorldBoss && sharedData.TagWorldBossPool.Has(candidate)))
                 continue;
-            var view = sharedData.ViewOf(candidate);
-            var gap = Math.Max(((view.HitCentre - origin) * rule.Axes).Length() - reach - view.hitCollider.Radius, 0);
+            var (offset, radius) = hits[candidate];
+            var centre = places[candidate] + new Vector3(offset.X, 0, offset.Y);
+            var gap = Math.Max(((centre - origin) * rule.Axes).Length() - reach - radius, 0);
             if (best == -1 || (rule.Farthest ? gap > bestGap : gap < bestGap))
                 (best, bestGap) = (candidate, gap);
         }

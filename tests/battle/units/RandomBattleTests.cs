@@ -73,7 +73,7 @@ public class RandomBattleTests : Battlefield
         }
     }
 
-    /// <summary>A fighter whose place as the searches read it is not where his node stands.</summary>
+    /// <summary>A fighter whose place or hit circle, as the searches read them, is not what his node and collider hold.</summary>
     string? Misplaced()
     {
         foreach (var view in Data.fighterViewPool.UsingFighters)
@@ -81,6 +81,10 @@ public class RandomBattleTests : Battlefield
             var (read, there) = (Data.PositionOf(view.fighterEntity), view.Node.Position);
             if (read != there)
                 return $"{Describe(view.fighterEntity)} read at {read}, standing at {there}";
+            var (circle, radius) = (Data.HitCentreOf(view.fighterEntity), Data.HitRadiusOf(view.fighterEntity));
+            if (circle != view.HitCentre || radius != view.hitCollider.Radius)
+                return $"{Describe(view.fighterEntity)} struck at {circle} within {radius}, "
+                    + $"his hit circle at {view.HitCentre} within {view.hitCollider.Radius}";
         }
         return null;
     }

@@ -103,11 +103,17 @@ public sealed class DefeatAdviceTests : ViewTest
         if (!expected.Contains(Barracks))
             return;
         // The barracks' row says that merging costs nothing only where "Merge all" asks nothing, and else what it
-        // costs, or only that placing them costs nothing; with every cell taken, that a stronger one can swap in, or
-        // else that a pair merges for nothing.
+        // costs, or only that placing them costs nothing; with every cell taken, which stronger one can swap in for
+        // which, or else that a pair merges for nothing.
         var coins = MergeAllPlan.Of(Database).Coins;
+        var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
         Assert.Equal(
-            army.WaitingLevel > army.Level ? Loc.Get(Text.Fight.AdviceBarracksSwap)
+            army.WaitingLevel > army.Level
+                    ? Loc.Format(
+                        Text.Fight.AdviceBarracksSwap,
+                        $"{footman} Lv.{army.WaitingLevel}",
+                        $"{footman} Lv.{army.Level}"
+                    )
                 : army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
                 : army.Fielded == Full ? Loc.Get(Text.Fight.AdviceBarracksMerge)
                 : coins == 0 ? Loc.Get(Text.Fight.AdviceBarracks)

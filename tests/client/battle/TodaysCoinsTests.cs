@@ -113,7 +113,36 @@ public sealed class TodaysCoinsTests : ViewTest
         var coins = view.Require<SpoilsCoins>().Label!.Require<Label>();
         Driver.WaitUntil(() => coins.Text == shown, $"the spoils' coins to read {shown}, not {coins.Text}");
         Assert.Equal(!limitReached, toggle.Require<Toggle>().IsOn);
+        // The toggle left off says why, and until when; below the limit a patron needs no word of it.
+        Assert.Equal(limitReached, Driver.Shows("goCardTip"));
+        if (limitReached)
+            Assert.StartsWith(
+                "Today's coin limit is reached: no card or patronage doubles",
+                Driver.TextOf("goCardTip")
+            );
     }
+
+    /// <summary>
+    /// The battle that reaches the day's limit pays its foes in full: where that takes the count past the limit, the line
+    /// under it says so, and fits in every language.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, "paid in full")]
+    [InlineData(Localization.ja_JP, "全額")]
+    [InlineData(Localization.zh_CN, "全额")]
+    [InlineData(Localization.zh_TW, "全額")]
+    public void A_count_past_the_limit_says_the_battle_was_paid_in_full(Localization language, string said) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                var limit = (int)Project.Sheet.parameter.id_stage_daily_coin_limit.value_float;
+                Fight(5_460, limit - 2_913, limit + 2_547, false);
+
+                Assert.Contains(said, Driver.TextOf("txtCoinLimitNowReached"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtCoinLimitNowReached"));
+            }
+        );
 
     [Theory]
     [InlineData(Localization.en_US)]

@@ -77,6 +77,57 @@ public sealed class WindowTests : EngineTest
             }
         });
 
+    /// <summary>
+    /// In a frame drawn in memory, the picture of an interface's still parts is filled in on a worker: the frames draw
+    /// the parts themselves until it is ready, and then paste them from it, the screen the same throughout.
+    /// </summary>
+    [LinuxFact]
+    public void In_memory_the_picture_of_still_parts_is_filled_in_on_a_worker_while_the_frames_draw_them() =>
+        OnOwnDisplay(() =>
+        {
+            var ui = new Canvas();
+            // Enough parts that filling them in takes a worker longer than the rest of the frame that made the picture.
+            var specks = Enumerable
+                .Range(0, 2000)
+                .Select(_ =>
+                    new Node("speck").With(
+                        new UIRect { SizeDelta = new Vector2(4) },
+                        new Fill { Color = SKColors.Blue }
+                    )
+                )
+                .ToList();
+            new Node(
+                "canvas",
+                [
+                    new Node("back").With(
+                        new UIRect { SizeDelta = new Vector2(Side) },
+                        new Fill { Color = SKColors.Blue }
+                    ),
+                    .. specks,
+                    new Node("plate").With(
+                        new UIRect { SizeDelta = new Vector2(100) },
+                        new Fill { Color = SKColors.Lime }
+                    ),
+                ]
+            )
+                .With(new UIRect(), ui)
+                .SetParent(null);
+            for (var i = 0; i < specks.Count; i++)
+                specks[i].Require<UIRect>().AnchoredPosition = new Vector2(i % 40 * 4, i / 40 * 4);
+            using var window = new GameWindow("Test", (Side, Side), onCard: false);
+            var frames = 0;
+            while (ui.StillDrawn.Made == 0 && frames++ < 10 * StillParts.StillDraws)
+                window.Frame();
+            Assert.Equal((0, 1), ui.StillDrawn);
+
+            var watch = Stopwatch.StartNew();
+            while (ui.StillDrawn.Pasted == 0 && watch.Elapsed < TimeSpan.FromSeconds(10))
+                window.Frame();
+            Assert.Equal((2002, 0), ui.StillDrawn);
+            window.Frame();
+            Assert.Equal(SKColors.Lime, ColourAt((Side / 2, Side / 2)));
+        });
+
     [LinuxFact]
     public void The_window_rests_when_only_ambience_moves_and_draws_at_its_full_rate_for_a_tween_a_battle_the_player_and_what_he_began() =>
         OnOwnDisplay(() =>

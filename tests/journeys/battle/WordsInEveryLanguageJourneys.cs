@@ -29,7 +29,14 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
         {
             Assert.False(this.FightToResult());
             WaitFor("btnAdviceBarracks>imgGo");
-            Assert.Equal(Loc.Get(Text.Fight.AdviceBarracksSwap), TextOf("btnAdviceBarracks>txtAdvice"));
+            Assert.Equal(
+                Loc.Format(
+                    Text.Fight.AdviceBarracksSwap,
+                    $"{Loc.Get(Project.Sheet.troop.Row("100102").name)} Lv.3",
+                    $"{Loc.Get(Project.Sheet.troop.Row("100101").name)} Lv.1"
+                ),
+                TextOf("btnAdviceBarracks>txtAdvice")
+            );
             Assert.Equal(Loc.Format(Text.Fight.AdviceHeroes, Loc.Get(name)), TextOf("btnAdviceRaiseHero>txtAdvice"));
             Shot($"advice in {language}", 1);
             Click("btnAdviceBarracks");

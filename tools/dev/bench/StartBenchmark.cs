@@ -8,6 +8,7 @@ using Quillmarch.Engine.Desktop;
 using Quillmarch.Engine.Rigs;
 using Quillmarch.Engine.UI;
 using Quillmarch.Journeys;
+using SkiaSharp;
 
 namespace Quillmarch.Dev;
 
@@ -865,7 +866,9 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 ? $"C heap in use {used / Megabyte}, free in it {free / Megabyte}, large blocks {mapped / Megabyte}; "
                 : "";
             Console.WriteLine(
-                $"  game: {cHeap}vector art of {vectors.Count} sprites {vectors.Bytes / (double)Megabyte:0.0}"
+                $"  game: {cHeap}vector art of {vectors.Count} sprites {vectors.Bytes / (double)Megabyte:0.0}; "
+                    + $"the drawing library's caches: of resources {SKGraphics.GetResourceCacheTotalBytesUsed() / (double)Megabyte:0.0}, "
+                    + $"of glyphs {SKGraphics.GetFontCacheUsed() / (double)Megabyte:0.0}"
             );
             var unshown = Sprite.Unshown();
             Console.WriteLine(

@@ -71,8 +71,13 @@ public static partial class BattleResultHelper
         var limit = (int)parameter.id_stage_daily_coin_limit.value_float;
         or.Show("txtCoinReachMax", told && progress.isReachCoinMax);
         // The battle that reaches the limit is paid in full, and may take the count past it: under the count, the limit
-        // is said to be reached. A battle after it that pays beside the limit (a hard stage's) says nothing of it.
-        or.Show("txtCoinLimitNowReached", told && !progress.isReachCoinMax && before < limit && now >= limit);
+        // is said to be reached, and where the count passed it, that this battle's foes were paid all the same. A battle
+        // after it that pays beside the limit (a hard stage's) says nothing of it.
+        if (or.Show("txtCoinLimitNowReached", told && !progress.isReachCoinMax && before < limit && now >= limit))
+            or.Localize(
+                "txtCoinLimitNowReached",
+                now > limit ? Text.Fight.LimitReachedPaidInFull : Text.Fight.CoinLimitReached
+            );
         or.Show("txtNoCoinMax", told && !progress.isReachCoinMax && now == before);
         // Only the coins for the foes count: a stage's reward and the bonuses that multiply the coins do not.
         var spoils = or.Node.GetOrAdd<SpoilsCoins>();
@@ -146,12 +151,17 @@ public static partial class BattleResultHelper
         var isVip = SubscriptionsHelper.IsVipSubscribed(database);
         or.SetText("txtCardAmount", isVip ? Endless : CurrencyHelper.Times(cards, inFull: true));
         or.SetColor("imgCardIcon", isVip || cards > 0 ? SKColors.White : SKColors.Gray);
-        // Without a card the toggle cannot be ticked: the line below it says what doubles the coins instead.
-        or.TryShow("goCardTip", !isVip && cards < 1 && database.battle.IsCoinMode);
-
         // Once the day's limit is reached on a stage no card doubles its coins, a patron's neither: the spoils show
-        // what is paid.
+        // what is paid, and the line below the toggle says why until the day turns. Without a card and below the limit
+        // the toggle cannot be ticked: the line says what doubles the coins instead.
         var capped = IsCardSpentForNothing(database);
+        if (or.Show("goCardTip", capped || !isVip && cards < 1 && database.battle.IsCoinMode))
+        {
+            if (capped)
+                or.Localize("goCardTip", Text.Fight.LimitDoublesNothing, UserDataHelper.DayTurnTime(database));
+            else
+                or.Localize("goCardTip", Text.Fight.NoCoinCard);
+        }
         var toggle = or.Part<Toggle>("toggleCard");
         toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);
         toggle.Interactable = !capped && CoinCardCanBeChosen(database);

@@ -51,7 +51,7 @@ public static class AdviceSteps
 /// <summary>What the game knows of the army that has just lost, as the advice weighs it.</summary>
 /// <param name="BarracksHelps">Troops of the barracks make the army stronger for nothing.</param>
 /// <param name="BarracksMergesFree">A pair of the barracks merges for nothing.</param>
-/// <param name="BarracksOutranks">A troop of the barracks is of a higher level than one on the field.</param>
+/// <param name="BarracksOutranks">A troop of the barracks is stronger than one on the field.</param>
 /// <param name="BarracksMergeCoins">
 /// When nothing in the barracks helps for nothing: the coins for which "Merge all" merges their pairs, all of which the
 /// wallet pays; otherwise 0.

@@ -408,17 +408,23 @@ public sealed class ResultViews : Kit
         var chosen = DefeatAdvice.Order(facts);
         var hints = parts.Sub("goHints");
         var (barracks, price) = DefeatAdvice.BarracksText(facts);
+        // A swap names the troops it means, which no mark of the barracks points at.
+        if (barracks == Text.Fight.AdviceBarracksSwap && PrepareViews.StrongestSwap(Database) is var (waiting, fielded))
+            price = [TroopName(waiting), TroopName(fielded)];
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         // The heroes' rows name the hero that they mean: one who fought, or one who would fight better.
         var rising = DefeatAdvice.RisingHero(Database);
         if (rising != "")
             hints.Sub(Row(AdviceStep.RaiseHero)).Part("txtAdvice").Localize(Text.Fight.AdviceHeroes, HeroName(rising));
-        var (waiting, emptyStand) = DefeatAdvice.WaitingHero(Database);
-        if (waiting != "")
+        var (sittingOut, emptyStand) = DefeatAdvice.WaitingHero(Database);
+        if (sittingOut != "")
             hints
                 .Sub(Row(AdviceStep.FieldHero))
                 .Part("txtAdvice")
-                .Localize(emptyStand ? Text.Fight.AdviceFieldHeroRoom : Text.Fight.AdviceFieldHero, HeroName(waiting));
+                .Localize(
+                    emptyStand ? Text.Fight.AdviceFieldHeroRoom : Text.Fight.AdviceFieldHero,
+                    HeroName(sittingOut)
+                );
         foreach (var step in Hints.Keys)
             hints.Show(Row(step), chosen.Contains(step));
         foreach (var (place, step) in chosen.Index())
@@ -433,6 +439,11 @@ public sealed class ResultViews : Kit
     }
 
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
+
+    static string TroopName(string identifierId) =>
+        BattleHelperHotfix.UnitOf(Database, identifierId) is { } troop
+            ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)} Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
+            : "";
 
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>
     static Widget MarchingEnds() => Caption("txtMarchingEnds").Wrap().Width(860).Tint(Palette.Highlight).Hidden();

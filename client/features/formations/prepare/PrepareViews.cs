@@ -200,13 +200,32 @@ public sealed class PrepareViews : EditingKit
         return OutranksField(database, waiting);
     }
 
-    static bool OutranksField(Database database, List<string> waiting)
+    static bool OutranksField(Database database, List<string> waiting) => StrongestSwap(database, waiting) is not null;
+
+    /// <summary>
+    /// The strongest troop that waits in the barracks and the weakest on the field, where the one is stronger than the
+    /// other: the swap that a player would make first. Both as the cells and the barracks name them.
+    /// </summary>
+    internal static (string Waiting, string Fielded)? StrongestSwap(Database database)
     {
-        var fielded = database
-            .battle.usingCenterCells.Select(cell => TroopPower(database, cell.identifierId))
-            .Where(power => power > 0)
-            .ToList();
-        return fielded.Count > 0 && waiting.Exists(uid => TroopPower(database, uid) > fielded.Min());
+        List<string> waiting = [];
+        BattleHelperHotfix.GetTroopsAtBarracks(database, waiting);
+        return StrongestSwap(database, waiting);
+    }
+
+    static (string Waiting, string Fielded)? StrongestSwap(Database database, List<string> waiting)
+    {
+        var weakest = database
+            .battle.usingCenterCells.Select(cell => cell.identifierId)
+            .Where(uid => TroopPower(database, uid) > 0)
+            .MinBy(uid => TroopPower(database, uid));
+        var strongest = waiting.MaxBy(uid => TroopPower(database, uid));
+        return
+            weakest is not null
+            && strongest is not null
+            && TroopPower(database, strongest) > TroopPower(database, weakest)
+            ? (strongest, weakest)
+            : null;
     }
 
     static int TroopPower(Database database, string identifierId) =>
