@@ -171,6 +171,8 @@ public class LanguageTextTests
     [InlineData("zh_CN", "共 /3.5K |金币，/还剩/金币 |120")]
     [InlineData("ja_JP", "合計 /5,250 |コイン、/残り/コイン |1,500")]
     [InlineData("zh_CN", "一共/3,000|金币，/还剩/金币120")]
+    [InlineData("zh_CN", "挂机奖励/可|存24小时，每赢一场就自动/打|下|一|关。")]
+    [InlineData("zh_TW", "每贏一場就自動/打|下|一|關。")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {
