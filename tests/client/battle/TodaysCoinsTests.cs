@@ -116,10 +116,7 @@ public sealed class TodaysCoinsTests : ViewTest
         // The toggle left off says why, and until when; below the limit a patron needs no word of it.
         Assert.Equal(limitReached, Driver.Shows("goCardTip"));
         if (limitReached)
-            Assert.StartsWith(
-                "Today's coin limit is reached: no card or patronage doubles",
-                Driver.TextOf("goCardTip")
-            );
+            Assert.StartsWith("Limit reached: no doubling of a stage's coins until", Driver.TextOf("goCardTip"));
     }
 
     /// <summary>
@@ -141,6 +138,24 @@ public sealed class TodaysCoinsTests : ViewTest
 
                 Assert.Contains(said, Driver.TextOf("txtCoinLimitNowReached"));
                 Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtCoinLimitNowReached"));
+            }
+        );
+
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_line_of_a_limit_reached_before_fits_in_every_language(Localization language) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                Fight(1_400, 100_500, 100_500, true);
+
+                Assert.True(Driver.Shows("goCardTip"), "The limit's line is not shown.");
+                var problems = Driver.LabelProblems().Where(problem => problem.Contains("goCardTip")).ToList();
+                Assert.True(problems.Count == 0, string.Join("\n", problems));
             }
         );
 
