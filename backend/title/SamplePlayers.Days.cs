@@ -57,7 +57,11 @@ public static partial class SamplePlayers
     /// change, so a host that takes over halfway reads the same places. The weakest goes last: his mark says that all
     /// of them have fought the day.
     /// </summary>
-    public static async Task FightTheirDay(BackendService backend)
+    public static Task FightTheirDay(BackendService backend) =>
+        FightTheirDay(backend, afterFew: () => Task.CompletedTask);
+
+    /// <param name="afterFew">Runs once each few have fought and their transaction is stored, before the next few.</param>
+    internal static async Task FightTheirDay(BackendService backend, Func<Task> afterFew)
     {
         // A day of challenges runs from one daily reset to the next.
         var day = Utility.GetNextResetTimestamp(Utility.ConvertToTimestamp(backend.Clock.Now));
@@ -66,6 +70,7 @@ public static partial class SamplePlayers
             return;
         var plan = await backend.Read(async _ => await PlanTheDay(weakest, DayOfBoss(backend.Clock.Now)));
         foreach (var few in Enumerable.Reverse(plan.Ids).Chunk(PlayersPerTransaction))
+        {
             await backend.Transact(async _ =>
             {
                 foreach (var id in few)
@@ -76,6 +81,8 @@ public static partial class SamplePlayers
                     }
                 return true;
             });
+            await afterFew();
+        }
     }
 
     private static async Task<DayPlan> PlanTheDay(string weakest, int bossDay)

@@ -2,6 +2,7 @@ using System.Data;
 using System.Globalization;
 using Npgsql;
 using Project.Sheet;
+using Quillmarch.Backend.Title;
 
 namespace Quillmarch.Tests.Backend;
 
@@ -226,25 +227,47 @@ public sealed class SamplePlayerTests
         ) => [.. standings.SelectMany(standing => standing)];
     }
 
-    /// <summary>A player's calls while they fight their day wait for a few of them, not for all of them.</summary>
+    /// <summary>
+    /// A player's calls while they fight their day wait for a few of them, not for all of them: held once some have
+    /// moved in the league, the day lets his call through, and his answer sees it half fought.
+    /// </summary>
     [Theory, OnBothStores]
     public async Task A_players_calls_are_answered_while_their_day_is_half_fought(Hosting hosting)
     {
         using var world = new World(hosting, PreliminaryTuesday, options => options with { SamplePlayers = true });
         var player = world.NewPlayer("Caller");
+        var (held, resume) = (new TaskCompletionSource(), new TaskCompletionSource());
 
-        var day = Task.Run(() => world.Backend.SamplePlayersFightTheirDay());
-        var movedWhenAnswered = new List<int>();
-        while (!day.IsCompleted)
+        var day = Task.Run(() =>
+            SamplePlayers.FightTheirDay(
+                world.Backend,
+                afterFew: async () =>
+                {
+                    if (held.Task.IsCompleted || MovedInTheLeague(world) == 0)
+                        return;
+                    held.SetResult();
+                    await resume.Task;
+                }
+            )
+        );
+        int movedWhenAnswered;
+        try
         {
-            await Task.Run(() => player.Call("GetFriends"));
-            movedWhenAnswered.Add(MovedInTheLeague(world));
+            await Task.WhenAny(held.Task, day);
+            Assert.True(held.Task.IsCompleted, "The day was fought without a stop where some had moved.");
+            // Long enough for a call on the busiest machine: a call that waits for the rest of the day never ends.
+            (await player.Connection.Call("GetFriends").WaitAsync(TimeSpan.FromMinutes(2))).Succeeded();
+            movedWhenAnswered = MovedInTheLeague(world);
+        }
+        finally
+        {
+            resume.TrySetResult();
         }
         await day;
 
         var moved = MovedInTheLeague(world);
         Assert.True(moved > Players / 4, $"{moved}");
-        Assert.Contains(movedWhenAnswered, count => count > 0 && count < moved);
+        Assert.InRange(movedWhenAnswered, 1, moved - 1);
     }
 
     /// <summary>Two hosts run the background work at once: each of them fights the day once all the same.</summary>
