@@ -111,8 +111,8 @@ public sealed class DefeatAdviceTests : ViewTest
             army.WaitingLevel > army.Level
                     ? Loc.Format(
                         Text.Fight.AdviceBarracksSwap,
-                        $"{footman} Lv.{army.WaitingLevel}",
-                        $"{footman} Lv.{army.Level}"
+                        $"{footman}\u00a0Lv.{army.WaitingLevel}",
+                        $"{footman}\u00a0Lv.{army.Level}"
                     )
                 : army.Level >= PaidLevel ? Loc.Format(Text.Fight.AdviceBarracksPaid, MergeAllPlan.Amount(coins))
                 : army.Fielded == Full ? Loc.Get(Text.Fight.AdviceBarracksMerge)

@@ -32,8 +32,8 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
             Assert.Equal(
                 Loc.Format(
                     Text.Fight.AdviceBarracksSwap,
-                    $"{Loc.Get(Project.Sheet.troop.Row("100102").name)} Lv.3",
-                    $"{Loc.Get(Project.Sheet.troop.Row("100101").name)} Lv.1"
+                    $"{Loc.Get(Project.Sheet.troop.Row("100102").name)}\u00a0Lv.3",
+                    $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.1"
                 ),
                 TextOf("btnAdviceBarracks>txtAdvice")
             );

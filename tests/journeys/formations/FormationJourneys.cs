@@ -810,3 +810,33 @@ public sealed class BarracksListTheTeamTakenIntoUse : BattleJourney
         }
     }
 }
+
+/// <summary>
+/// The barracks' pill names a formation without a name of the player's own in the language of the moment, and the
+/// empty barracks say so in it.
+/// </summary>
+public sealed class BarracksFormationNameFollowsTheLanguage : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitUntil(() => TextOf("txtFormationName") == "Formation 1", "the formation's name in English");
+        InEachOtherLanguage(language =>
+        {
+            WaitUntil(
+                () => TextOf("txtFormationName") == $"{Loc.Get(Text.Formations.Team)} 1",
+                $"the formation's name in {language}"
+            );
+            WaitUntil(
+                () => TextOf("txtEmpty") == Loc.Get(Text.Formations.BarracksEmpty),
+                $"the empty barracks in {language}"
+            );
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+        WaitUntil(() => TextOf("txtFormationName") == "Formation 1", "the formation's name in English again");
+    }
+}

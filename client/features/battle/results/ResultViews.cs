@@ -440,9 +440,10 @@ public sealed class ResultViews : Kit
 
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
 
+    /// <summary>A troop and his level, which no line break parts.</summary>
     static string TroopName(string identifierId) =>
         BattleHelperHotfix.UnitOf(Database, identifierId) is { } troop
-            ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)} Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
+            ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)}\u00a0Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
             : "";
 
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>

@@ -82,7 +82,11 @@ public sealed class RefreshBarracks : ScreenAction
 {
     protected override void Run()
     {
-        NodeAt(0).SetText(TeamViews.NameOf(EditedFormation(Database).name, Database.battle.usingFormationIndex));
+        // A formation without a name of the player's own is named in the language of the moment, also after a switch.
+        var database = Database;
+        NodeAt(0)
+            .Require<AutoLocalization>()
+            .Compose(() => TeamViews.NameOf(EditedFormation(database).name, database.battle.usingFormationIndex));
         NodeAt(1).GetOrAdd<PowerLabel>().Show(animate: Bool(2));
     }
 }

@@ -17,7 +17,7 @@ public sealed class BuildBarracksIcons : ScreenAction
         var source = new BarracksScrollerDelegate(Database) { currentSortType = ChooseOrder() };
         var whenEmpty = FindUnits(source.itemDatas);
         if (Parts.Show("txtEmpty", source.itemDatas.Count == 0))
-            Parts.SetText("txtEmpty", whenEmpty);
+            Parts.Compose("txtEmpty", whenEmpty);
         Parts.ShowOnly("sorts", (int)source.currentSortType);
         var plan = MergeAllPlan.Of(Database);
         Parts.LookIdle("btnMergeAll", plan.Merges.Count == 0);
@@ -41,8 +41,8 @@ public sealed class BuildBarracksIcons : ScreenAction
         );
     }
 
-    /// <returns>What to say if there are none.</returns>
-    string FindUnits(List<string> units)
+    /// <returns>What to say if there are none, in the language of the moment.</returns>
+    Func<string> FindUnits(List<string> units)
     {
         var heroes =
             IsBattleTrialMode(Database) && Cast.ToInt(Owner.ReadVariable(BarracksViews.PageVariable)) == HeroPage;
@@ -52,13 +52,14 @@ public sealed class BuildBarracksIcons : ScreenAction
             _ = heroes
                 ? GetHerosWithRaceAtBarracks(Database, race, units)
                 : GetTroopsWithRaceAtBarracks(Database, race, units);
-            return Loc.Format(
-                heroes ? Text.Formations.NoHeroesOfRace : Text.Formations.NoTroopsOfRace,
-                Loc.Get(UnitHelper.GetRaceString(race.ToString()))
-            );
+            return () =>
+                Loc.Format(
+                    heroes ? Text.Formations.NoHeroesOfRace : Text.Formations.NoTroopsOfRace,
+                    Loc.Get(UnitHelper.GetRaceString(race.ToString()))
+                );
         }
         _ = heroes ? GetHerosAtBarracks(Database, units) : GetTroopsAtBarracks(Database, ClosedFields(), units);
-        return Loc.Get(Text.Formations.BarracksEmpty);
+        return () => Loc.Get(Text.Formations.BarracksEmpty);
     }
 
     /// <summary>The units of league rounds that may still be changed are listed, so that they can be moved over.</summary>
