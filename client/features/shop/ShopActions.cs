@@ -264,7 +264,10 @@ public sealed class GiftPackageCell : Cell<Shop.GiftPackage>
     }
 }
 
-/// <summary>The privileges: the patron's subscription while the player has none, and the funds.</summary>
+/// <summary>
+/// The privileges: the patron's page, offering the subscription to a player who has none and telling a patron until
+/// when he is one, so that he can read his perks again; and the funds.
+/// </summary>
 public sealed class PrivilegeCell : ICellView
 {
     /// <summary>Whether this version of the game has a page for the privileges.</summary>
@@ -272,9 +275,21 @@ public sealed class PrivilegeCell : ICellView
 
     public override void SetData(object? data, int dataIndex, int cellIndex)
     {
-        Parts.TryShow("goVip", !SubscriptionsHelper.IsVipSubscribed(Database));
+        if (ViewCatalog.Has(AssetId.UIView.VIP))
+            ShowPatron();
         Parts.TryShow("goTip", FundPage.Families.Any(fund => FundPage.HasTip(fund, Database)));
         Parts.TryShow("goLifetimeTip", LobbyEntries.HasLifetimeTip(Database));
+    }
+
+    void ShowPatron()
+    {
+        var held = SubscriptionsHelper.GetVipData(Database);
+        if (held is null)
+            Parts.Localize("txtPatronPitch", Text.Shop.PatronPitch);
+        else if (held.expireTime == SubscriptionsHelper.Permanent)
+            Parts.Localize("txtPatronPitch", Text.Shop.PatronForGood);
+        else
+            Parts.Localize("txtPatronPitch", Text.Shop.PatronUntil, UserDataHelper.LocalDay(held.expireTime));
     }
 }
 

@@ -249,7 +249,10 @@ public sealed partial class ShopViews : Kit
                     Card(
                             Tone.Gold,
                             Icon("vip", 130),
-                            Column(Heading(Text.Shop.Patron).Left(), Caption(Text.Shop.PatronPitch).Wrap().Left())
+                            Column(
+                                    Heading(Text.Shop.Patron).Left(),
+                                    Caption("txtPatronPitch", Text.Shop.PatronPitch).Wrap().Left()
+                                )
                                 .Spacing(6)
                                 .Grow(),
                             Button(Text.Shop.See, "Patron").Key("btnPatron")

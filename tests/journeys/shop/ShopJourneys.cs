@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Quillmarch.Engine.UI;
 using Shared;
 
@@ -402,7 +403,10 @@ public sealed class FirstPurchaseGivesThePickedHero : GameJourney
     }
 }
 
-/// <summary>The patron's page opens from the shop's privileges; a month is bought through the store stand-in.</summary>
+/// <summary>
+/// The patron's page opens from the shop's privileges; a month is bought through the store stand-in, and the page
+/// opens from there again for the patron.
+/// </summary>
 public sealed class PatronBoughtForAMonth : GameJourney
 {
     protected override int Stage => 60;
@@ -432,7 +436,13 @@ public sealed class PatronBoughtForAMonth : GameJourney
         Shot("a patron");
         Back();
         WaitFor("btnFunds");
-        WaitUntil(() => !Shows("cellPrivilege>goVip"), "a patron to be offered the subscription no more");
+        // The patron's card stays, to read his perks again, and says until when he is one instead of offering it.
+        WaitUntil(
+            () => Regex.IsMatch(TextOf("cellPrivilege>txtPatronPitch"), @"^A patron until \d{4}/\d{2}/\d{2}$"),
+            "the patron's card to say until when he is one"
+        );
+        Click("btnPatron");
+        WaitForText("What a patron gets");
     }
 }
 
