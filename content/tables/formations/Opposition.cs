@@ -24,29 +24,6 @@ internal static class Opposition
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
-    // Frostfold's second captain is the first wall: a player who has drawn and merged as the lessons teach, and taken
-    // what the lobby and the bounties gave him on the way, meets him with an army that falls short, and wins after he
-    // has grown, most often within an hour. He stands before the world boss, the guild and the arena's rewards have
-    // piled up, where one who did every chore is least ahead of one who only fought the campaign.
-    private const int FirstWall = 24;
-    private const double FirstWallHeight = 1.82;
-
-    // The monster at the end of the second chapter is a wall of its own, half again above the line, for one whom luck
-    // carried past the first wall and for many whom it let through an hour later.
-    private const int FrostfoldMonster = 30;
-    private const double FrostfoldMonsterHeight = 1.55;
-
-    // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
-    // cards of his first lucky decks would otherwise carry past him. He stands only a tenth above the line: at three
-    // tenths he also held, fight after fight, an army that had drawn and merged through stage 14 and then stood.
-    private const int StarterWall = 17;
-    private const double StarterWallHeight = 1.1;
-
-    // Cinderspine's first captain stops one who let his army stand once Rimehorn fell: the army that outgrew that wall
-    // half again above the line, with the wider grid's cells filled from the barracks, otherwise carried him past him.
-    private const int CinderspineCaptain = 40;
-    private const double CinderspineCaptainHeight = 1.1;
-
     // From the last chapter of the story the line stands above the curve, higher from stage 140 and again from 260,
     // and comes down to it only slowly, from stage 450 to 1000, so that an army grown as a free player's does meets a
     // stage that asks for a second try every chapter or so. At the curve's own height he won two hundred stages and
@@ -63,10 +40,29 @@ internal static class Opposition
         (1000, 1)
     );
 
-    // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at the
-    // risen line each held a growing army for five hours or more.
-    private static readonly Dictionary<int, double> Eased = new()
+    // The stages that stand apart from the line around them: the first chapters' walls above it, and the formations
+    // that held an army far longer than their strength says below it.
+    private static readonly Dictionary<int, double> StageHeight = new()
     {
+        // Frostfold's first captain stops one who has left the barracks alone since the lessons did, whom the free epic
+        // cards of his first lucky decks would otherwise carry past him. He stands only a tenth above the line: at
+        // three tenths he also held, fight after fight, an army that had drawn and merged through stage 14 and then
+        // stood.
+        [17] = 1.1,
+        // Frostfold's second captain is the first wall: a player who has drawn and merged as the lessons teach, and
+        // taken what the lobby and the bounties gave him on the way, meets him with an army that falls short, and wins
+        // after he has grown, most often within an hour. He stands before the world boss, the guild and the arena's
+        // rewards have piled up, where one who did every chore is least ahead of one who only fought the campaign.
+        [24] = 1.82,
+        // The monster at the end of the second chapter is a wall of its own, half again above the line, for one whom
+        // luck carried past the first wall and for many whom it let through an hour later.
+        [30] = 1.55,
+        // Cinderspine's first captain stops one who let his army stand once Rimehorn fell: the army that outgrew that
+        // wall half again above the line, with the wider grid's cells filled from the barracks, otherwise carried him
+        // past him.
+        [40] = 1.1,
+        // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at
+        // the risen line each held a growing army for five hours or more.
         [145] = 0.91,
         [231] = 0.88,
         [240] = 0.82,
@@ -142,12 +138,8 @@ internal static class Opposition
     public static double Strength(int stage) =>
         StrengthByStage[stage]
         * (stage % 10 == 0 ? BossStage : 1)
-        * (stage == FirstWall ? FirstWallHeight : 1)
-        * (stage == FrostfoldMonster ? FrostfoldMonsterHeight : 1)
-        * (stage == StarterWall ? StarterWallHeight : 1)
-        * (stage == CinderspineCaptain ? CinderspineCaptainHeight : 1)
         * RiseByStage[stage]
-        * Eased.GetValueOrDefault(stage, 1)
+        * StageHeight.GetValueOrDefault(stage, 1)
         * (
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
                 ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)

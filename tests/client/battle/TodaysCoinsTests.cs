@@ -119,62 +119,55 @@ public sealed class TodaysCoinsTests : ViewTest
             Assert.StartsWith("Limit reached: no doubling of a stage's coins until", Driver.TextOf("goCardTip"));
     }
 
+    /// <summary>The lines under the day's count, in every language.</summary>
+    public static TheoryData<string, Localization> LinesOfTheDaysCoins()
+    {
+        var data = new TheoryData<string, Localization>();
+        foreach (var line in (string[])["txtCoinLimitNowReached", "goCardTip", "txtCoinsNotCounted"])
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
+            data.Add(line, language);
+        return data;
+    }
+
     /// <summary>
-    /// The battle that reaches the day's limit pays its foes in full: where that takes the count past the limit, the line
-    /// under it says so, and fits in every language.
+    /// Each line under the day's count shows where it should, says what it should and fits, in every language: the
+    /// battle that reaches the limit pays its foes in full, and where that takes the count past the limit, the line
+    /// says so; once the limit was reached before, the line under the coin card says why nothing doubles; and the coins
+    /// that the limit does not count are told apart.
     /// </summary>
     [Theory]
-    [InlineData(Localization.en_US, "paid in full")]
-    [InlineData(Localization.ja_JP, "全額")]
-    [InlineData(Localization.zh_CN, "全额")]
-    [InlineData(Localization.zh_TW, "全額")]
-    public void A_count_past_the_limit_says_the_battle_was_paid_in_full(Localization language, string said) =>
+    [MemberData(nameof(LinesOfTheDaysCoins))]
+    public void A_line_of_the_days_coins_fits_in_every_language(string line, Localization language) =>
         InLanguage(
             language,
             () =>
             {
                 var limit = (int)Project.Sheet.parameter.id_stage_daily_coin_limit.value_float;
-                Fight(5_460, limit - 2_913, limit + 2_547, false);
+                var (spoils, before, after, reached, said) = line switch
+                {
+                    "txtCoinLimitNowReached" => (5_460, limit - 2_913, limit + 2_547, false, PaidInFull[language]),
+                    "goCardTip" => (1_400, 100_500, 100_500, true, ""),
+                    _ => (5_380, 1_740, 5_720, false, "1,400"),
+                };
+                Fight(spoils, before, after, reached);
 
-                Assert.Contains(said, Driver.TextOf("txtCoinLimitNowReached"));
-                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtCoinLimitNowReached"));
-            }
-        );
-
-    [Theory]
-    [InlineData(Localization.en_US)]
-    [InlineData(Localization.ja_JP)]
-    [InlineData(Localization.zh_CN)]
-    [InlineData(Localization.zh_TW)]
-    public void The_line_of_a_limit_reached_before_fits_in_every_language(Localization language) =>
-        InLanguage(
-            language,
-            () =>
-            {
-                Fight(1_400, 100_500, 100_500, true);
-
-                Assert.True(Driver.Shows("goCardTip"), "The limit's line is not shown.");
-                var problems = Driver.LabelProblems().Where(problem => problem.Contains("goCardTip")).ToList();
+                Assert.True(Driver.Shows(line), $"{line} is not shown.");
+                Assert.Contains(said, Driver.TextOf(line));
+                var problems = Driver.LabelProblems().Where(problem => problem.Contains(line)).ToList();
                 Assert.True(problems.Count == 0, string.Join("\n", problems));
             }
         );
 
-    [Theory]
-    [InlineData(Localization.en_US)]
-    [InlineData(Localization.ja_JP)]
-    [InlineData(Localization.zh_CN)]
-    [InlineData(Localization.zh_TW)]
-    public void The_line_of_coins_not_counted_fits_in_every_language(Localization language) =>
-        InLanguage(
-            language,
-            () =>
-            {
-                Fight(5_380, 1_740, 5_720, false);
-
-                Assert.Contains("1,400", Driver.TextOf("txtCoinsNotCounted"));
-                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtCoinsNotCounted"));
-            }
-        );
+    static readonly Dictionary<Localization, string> PaidInFull = new()
+    {
+        [Localization.en_US] = "paid in full",
+        [Localization.ja_JP] = "全額",
+        [Localization.zh_CN] = "全额",
+        [Localization.zh_TW] = "全額",
+    };
 
     void Fight(int spoils, int before, int after, bool limitReached)
     {

@@ -430,23 +430,6 @@ public sealed class WindowTests : EngineTest
             Assert.True(window.AtRest);
             Assert.True(Shows(window, SKColors.Blue, right));
             Assert.Equal(SKColors.Red, ColourAt(left));
-
-            static Sprite Slow(string name, SKColor colour, TimeSpan taking) =>
-                new(
-                    name,
-                    new Vector2(8),
-                    canvas =>
-                    {
-                        Thread.Sleep(taking);
-                        canvas.DrawColor(colour);
-                    }
-                );
-
-            static Node Half(Sprite sprite, int side) =>
-                new Node(sprite.Name).With(
-                    new UIRect { AnchorMin = new((side + 1) / 4f, 0), AnchorMax = new((side + 3) / 4f, 1) },
-                    new Image { Sprite = sprite }
-                );
         });
 
     /// <summary>
@@ -468,24 +451,26 @@ public sealed class WindowTests : EngineTest
             // The first frame that the screen shows holds both.
             Assert.True(Shows(window, SKColors.Red, (Side / 4, Side / 2)));
             Assert.Equal(SKColors.Blue, ColourAt((3 * Side / 4, Side / 2)));
-
-            static Sprite Slow(string name, SKColor colour, TimeSpan taking) =>
-                new(
-                    name,
-                    new Vector2(8),
-                    canvas =>
-                    {
-                        Thread.Sleep(taking);
-                        canvas.DrawColor(colour);
-                    }
-                );
-
-            static Node Half(Sprite sprite, int side) =>
-                new Node(sprite.Name).With(
-                    new UIRect { AnchorMin = new((side + 1) / 4f, 0), AnchorMax = new((side + 3) / 4f, 1) },
-                    new Image { Sprite = sprite }
-                );
         });
+
+    /// <summary>A picture that takes so long to make from its art, in one colour.</summary>
+    static Sprite Slow(string name, SKColor colour, TimeSpan taking) =>
+        new(
+            name,
+            new Vector2(8),
+            canvas =>
+            {
+                Thread.Sleep(taking);
+                canvas.DrawColor(colour);
+            }
+        );
+
+    /// <summary>The picture over the left (-1) or the right (1) half of the screen.</summary>
+    static Node Half(Sprite sprite, int side) =>
+        new Node(sprite.Name).With(
+            new UIRect { AnchorMin = new((side + 1) / 4f, 0), AnchorMax = new((side + 3) / 4f, 1) },
+            new Image { Sprite = sprite }
+        );
 
     /// <summary>A picture made on a worker at a new size is still drawn at once at a size that it keeps.</summary>
     [LinuxFact]

@@ -60,13 +60,11 @@ public sealed class DailyMissionsClaimed : GameJourney
     }
 }
 
-/// <summary>
-/// "Claim all" pressed the moment the box of one mission's reward has gone claims the rest: the window, whose flow is
-/// still coming back from the box, does not swallow the press.
-/// </summary>
-public sealed class ClaimAllRightAfterARewardClaims : GameJourney
+/// <summary>A player at stage 20 whose first two daily missions are done and wait to be claimed.</summary>
+public abstract class TwoDailyMissionsDone : GameJourney
 {
-    private string[] done = [];
+    /// <summary>The missions done.</summary>
+    protected string[] done = [];
 
     protected override int Stage => 20;
 
@@ -83,7 +81,14 @@ public sealed class ClaimAllRightAfterARewardClaims : GameJourney
             }
         );
     }
+}
 
+/// <summary>
+/// "Claim all" pressed the moment the box of one mission's reward has gone claims the rest: the window, whose flow is
+/// still coming back from the box, does not swallow the press.
+/// </summary>
+public sealed class ClaimAllRightAfterARewardClaims : TwoDailyMissionsDone
+{
     protected override void Play()
     {
         WaitFor("btnFight");
@@ -183,26 +188,8 @@ public sealed class DailyChestOpenedAloneShowsItsBox : DailyChestShowsItsBox
 /// A daily mission claimed keeps its row while the window stays open, so that a quick second click at the next row's
 /// Claim does not land on another row's Go; the next opening puts the claimed one last.
 /// </summary>
-public sealed class DailyRowsStayWhereTheyAre : GameJourney
+public sealed class DailyRowsStayWhereTheyAre : TwoDailyMissionsDone
 {
-    private string[] done = [];
-
-    protected override int Stage => 20;
-
-    protected override void Arrange(Player me)
-    {
-        me.Call("GetDailyMission");
-        me.Change<Board>(
-            Keys.dailyMissions,
-            board =>
-            {
-                done = [.. board.Keys.Take(2)];
-                foreach (var id in done)
-                    board[id].value = Project.Sheet.mission.Row(id).condition_value_1;
-            }
-        );
-    }
-
     protected override void Play()
     {
         WaitFor("btnFight");
