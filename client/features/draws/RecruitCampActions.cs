@@ -63,16 +63,19 @@ public sealed class CheckRecruitCampTutorial : ScreenAction
     protected override void Run() => Send(1);
 }
 
-/// <summary>Tells what the next draw-point reward holds.</summary>
+/// <summary>Tells what the next draw-point reward holds, and the level of the troops it gives.</summary>
 [Input(VariableType.Node, "The tip")]
 public sealed class SetRecruitCampRewardTip : ScreenAction
 {
     protected override void Run()
     {
         var rewards = parameter.id_card_draw_point_reward.value_array;
-        var next = rewards.ElementAtOrDefault(Database.recruitCamp.currentRewardIndex) ?? rewards[0];
+        var next = reward.Row(rewards.ElementAtOrDefault(Database.recruitCamp.currentRewardIndex) ?? rewards[0]);
         Parts.Localize("txtInfo", Text.Draws.NextReward, RecruitCampHelper.PointCost);
-        ShopHelper.SetReward(reward.Row(next), 0, Parts.Sub("orReward"));
+        ShopHelper.SetReward(next, 0, Parts.Sub("orReward"));
+        var levels = RewardHelper.TroopLevels(next);
+        if (Parts.Show("txtTroopLevel", levels.Length == 1))
+            Parts.Localize("txtTroopLevel", Text.Draws.TroopsAtLevel, levels[0]);
     }
 }
 

@@ -97,14 +97,21 @@ public static partial class RecruitCampHelper
     /// The level that the troops of the hero pool come at, and the featured troops' where a multiple draw holds them at
     /// a higher one; nothing where the pool holds no troops.
     /// </summary>
-    static string TroopLevelsOf(Database database, card_draw_row row)
+    static string TroopLevelsOf(Database database, card_draw_row row) =>
+        TroopLevelsOf(database, row, multiple: true, Text.Draws.TroopsAtLevel, Text.Draws.FeaturedAtLevel);
+
+    /// <summary>The same, in the shorter words of a shop's card; a single draw holds no featured troops.</summary>
+    public static string CardTroopLevelsOf(Database database, card_draw_row row, bool multiple) =>
+        TroopLevelsOf(database, row, multiple, Text.Draws.CardTroopLevel, Text.Draws.CardFeaturedLevel);
+
+    static string TroopLevelsOf(Database database, card_draw_row row, bool multiple, string plain, string featured)
     {
         var pool = gacha.Row(row.gacha_id_1);
         if (pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate <= 0)
             return "";
-        return FeaturedOfStage(database, row) is var (_, level)
-            ? Loc.Format(Text.Draws.FeaturedAtLevel, pool.troop_level, level)
-            : Loc.Format(Text.Draws.TroopsAtLevel, pool.troop_level);
+        return multiple && FeaturedOfStage(database, row) is var (_, level)
+            ? Loc.Format(featured, pool.troop_level, level)
+            : Loc.Format(plain, pool.troop_level);
     }
 
     /// <summary>

@@ -20,7 +20,12 @@ public sealed class RecruitCampViews : Kit
                     .Grow(),
                 WideRatesTip("orGemTip"),
                 RatesTip("orCoinTip", withHeroes: false),
-                Tooltip("goRewardTip", Body("txtInfo").FontSize(32), RewardSlot("orReward").Centered()),
+                Tooltip(
+                    "goRewardTip",
+                    Body("txtInfo").FontSize(32),
+                    RewardSlot("orReward").Centered(),
+                    Body("txtTroopLevel").FontSize(32).Hidden()
+                ),
                 Tooltip(
                     "goVouchersTip",
                     Body("txtVouchersHeld").FontSize(32),

@@ -118,14 +118,16 @@ public sealed class ShopBoxViews : Kit
                     .Spacing(16)
                     .Centered()
             )
-            .Spacing(16);
+            // Room above the cards for the patron's tags on their edges.
+            .Spacing(32);
 
     static Widget Draw(string key, string name, Click rates, Click draw, Click? advertisement = null) =>
         Well(
                 // The name takes a second line, where it is long, beside the button that explains it.
                 Row(Caption(name).Wrap().Grow(), InfoButton(rates).Key("btnRates")).Spacing(8).Centered(),
-                Caption("txtDes", Text.Shop.GuaranteeIn).Muted().Wrap().MayBeEmpty(),
-                Tag(Caption(Text.Shop.PatronPrice), Tone.Gold).Hidden().Key("goVip"),
+                Caption("txtDes").Muted().Wrap().MayBeEmpty(),
+                // A patron's price is told on the card's edge, which takes no room from the lines and the button.
+                Tag(Caption(Text.Shop.PatronPrice), Tone.Gold).Astride(Anchor.Top).Hidden().Key("goVip"),
                 advertisement is { } watch
                     ? SmallButton(Row(Icon("ad", 40), Caption(Text.Shop.FreeByAd)).Spacing(6), watch, Tone.Green)
                         .Hidden()
@@ -136,7 +138,7 @@ public sealed class ShopBoxViews : Kit
                     .Key("btnRecruit")
             )
             .Spacing(8)
-            .Size(ShopViews.OfferWidth, 340)
+            .Size(ShopViews.OfferWidth, 380)
             .Scope(key);
 }
 
@@ -187,10 +189,19 @@ public sealed class RecruitCampCell : ICellView
         ShowAd(Parts.Sub("orNormal"), ad.adCount_2, ad.adCD_2);
         Fill("orSuper", first, single: true);
         ShowAd(Parts.Sub("orSuper"), ad.adCount_1, ad.adCD_1);
-        Parts.Sub("orSuper").Format("txtDes", left);
         var many = isEvent ? "orEvent" : "orDeluxe";
         Fill(many, first, single: false);
-        Parts.Sub(many).Format("txtDes", left);
+        // The hero draws may give troops too: under the guarantee, the level that those come at.
+        foreach (var (key, multiple) in new[] { ("orSuper", false), (many, true) })
+        {
+            var levels = RecruitCampHelper.CardTroopLevelsOf(Database, card_draw.Row(first), multiple);
+            Parts
+                .Sub(key)
+                .Compose(
+                    "txtDes",
+                    () => $"{Loc.Format(Text.Shop.GuaranteeIn, left)}{(levels == "" ? "" : "\n")}{levels}"
+                );
+        }
         Parts.Show("orDeluxe", !isEvent);
         Parts.Show("orEvent", isEvent);
         // What a single troop card is worth: the level it comes at, whatever the stage, in a line short enough for

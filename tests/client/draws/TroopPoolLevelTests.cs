@@ -46,13 +46,17 @@ public sealed class TroopPoolLevelTests : ViewTest
         Assert.Equal(["An epic card or better within 10 draws", said], lines);
     }
 
-    [Fact]
-    public void The_shops_single_troop_says_its_level()
+    [Theory]
+    [InlineData(180, "orNormal", "Each at Lv.1.")]
+    [InlineData(180, "orSuper", "Epic or better in 10\nTroops at Lv.2.")]
+    [InlineData(180, "orDeluxe", "Epic or better in 10\nTroops Lv.2, featured Lv.4.")]
+    [InlineData(5, "orDeluxe", "Epic or better in 10\nTroops at Lv.2.")]
+    public void The_shops_draws_say_the_level_of_their_troops(int stage, string draw, string said)
     {
-        StandOnStage(180);
+        StandOnStage(stage);
         Push(AssetId.UIView.Shop);
 
-        Driver.ScrollTo("scroller", "orNormal>txtDes");
-        Assert.Equal("Each at Lv.1.", Driver.TextOf("orNormal>txtDes"));
+        Driver.ScrollTo("scroller", $"{draw}>txtDes");
+        Assert.Equal(said, Driver.TextOf($"{draw}>txtDes"));
     }
 }

@@ -397,19 +397,25 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 }
 
 /// <summary>
-/// A patron's coin card is spent for him, and the spoils count its doubling in before it is paid. Taking the offer of
-/// three times the spoils pays the card's share with it: the window tells as gained what the spoils rose by, and says
-/// that the card's share came too, so that the two agree with each other and with the wallet.
+/// The spoils count the doubling of a patron, or of a ticked coin card, in before it is paid. Taking the offer of three
+/// times the spoils pays the doubling's share with it: the window tells as gained what the spoils rose by, and says that
+/// the doubling's share came too and what it cost, so that the two agree with each other and with the wallet.
 /// </summary>
-public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : BattleJourney
+public abstract class CoinOfferTellsWhatTheSpoilsGained : BattleJourney
 {
     protected override int Stage => 20;
+
+    /// <summary>What the window says of the doubling's share, and the coin cards that the player then holds.</summary>
+    protected abstract (string Note, long CardsLeft) Doubling(long share, long cardsHeld);
 
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 8, count: 10);
-        me.BecomePatron();
+        me.SetCount(Keys.coinCard, 3);
     }
+
+    /// <summary>What the player does with the coin card's toggle before he takes the offer.</summary>
+    protected virtual void Choose() { }
 
     protected override void Play()
     {
@@ -419,7 +425,9 @@ public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : BattleJourney
         WaitFor("goAd");
         Wait(1);
         var battle = Stored.Count(Keys.CO) - beforeBattle;
-        Assert.Contains(CurrencyHelper.Times(2 * battle), TextOf("goRewards"));
+        var cardsHeld = Stored.Count(Keys.coinCard);
+        Choose();
+        WaitForText(CurrencyHelper.Times(2 * battle));
         Click("goAd");
         WaitFor("btnAdClaim", 6);
         Click("btnAdClaim");
@@ -430,7 +438,9 @@ public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : BattleJourney
         Assert.Equal(6 * battle, Stored.Count(Keys.CO) - beforeBattle);
         Assert.Contains(CurrencyHelper.Times(4 * battle), TextOf("goContent"));
         Assert.DoesNotContain(CurrencyHelper.Times(5 * battle), TextOf("goContent"));
-        Assert.Contains(CurrencyHelper.Count(battle), TextOf(SetRewardMessageBoxInfo.Note));
+        var (note, cardsLeft) = Doubling(battle, cardsHeld);
+        Assert.Equal(note, TextOf(SetRewardMessageBoxInfo.Note));
+        Assert.Equal(cardsLeft, Stored.Count(Keys.coinCard));
         foreach (var language in (Localization[])[Localization.ja_JP, Localization.zh_CN, Localization.zh_TW])
         {
             Game.Invoke(() => SetCurrentlanguage.Choose(language));
@@ -441,6 +451,28 @@ public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : BattleJourney
         WaitUntilGone("goContent");
         Assert.Contains(CurrencyHelper.Times(6 * battle), TextOf("goRewards"));
     }
+}
+
+/// <summary>A patron spends no coin card on the doubling, and is told so.</summary>
+public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhatTheSpoilsGained
+{
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        me.BecomePatron();
+    }
+
+    protected override (string, long) Doubling(long share, long cardsHeld) =>
+        (Loc.Format(Text.Fight.PatronDoublingShown, CurrencyHelper.Count(share)), cardsHeld);
+}
+
+/// <summary>A player who ticks his coin card spends one, and is told how many are left.</summary>
+public sealed class CardCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhatTheSpoilsGained
+{
+    protected override void Choose() => Click("toggleCard");
+
+    protected override (string, long) Doubling(long share, long cardsHeld) =>
+        (Loc.Format(Text.Fight.CardShareShown, CurrencyHelper.Count(share), cardsHeld - 1), cardsHeld - 1);
 }
 
 /// <summary>

@@ -201,6 +201,11 @@ public sealed class DrawPointChestTroopsTakeTheField : GameJourney
         Assert.Equal(0, Stored.Int(Keys.cardDrawExp));
         var stored = Stored.Load<Dictionary<string, string>>(Keys.TroopFormation(0));
         Assert.True(stored.Count > 1, "The server put no troop of the chest on the field.");
+        // The chest's troops come at the level that its tip tells.
+        Assert.All(
+            stored.Values.Where(cell => cell != "100101_1"),
+            cell => Assert.Equal([int.Parse(cell.Split('_')[1])], DrawPointChestTellsItsTroopsLevel.Told)
+        );
         Assert.Equal(
             stored.OrderBy(cell => cell.Key).ToList(),
             Database
@@ -217,6 +222,29 @@ public sealed class DrawPointChestTroopsTakeTheField : GameJourney
         Click("btnFight");
         this.ArriveOnField();
         Assert.Equal(stored.Count, this.PlacedCells().Length);
+    }
+}
+
+/// <summary>Before its points are there, a tap on the draw-point chest tells what it holds, and the level of its troops.</summary>
+public sealed class DrawPointChestTellsItsTroopsLevel : GameJourney
+{
+    /// <summary>The levels of the troops of the first chest, as its tip reads them from the reward.</summary>
+    public static int[] Told =>
+        RewardHelper.TroopLevels(
+            Project.Sheet.reward.Row(Project.Sheet.parameter.id_card_draw_point_reward.value_array[0])
+        );
+
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orChest");
+        Click("orChest");
+        Assert.Equal($"Next reward at {RecruitCampHelper.PointCost} points", TextOf("goRewardTip>txtInfo"));
+        Assert.Equal($"Troops come at Lv.{Assert.Single(Told)}.", TextOf("goRewardTip>txtTroopLevel"));
+        Shot("the chest's tip");
     }
 }
 

@@ -43,8 +43,9 @@ public static partial class BattleResultHelper
     }
 
     /// <summary>
-    /// The spoils showed the coin card's doubling before it was paid, so a bonus that spends the card pays that share
-    /// too: its window tells as gained what the spoils rose by, and says that the card's share came with it.
+    /// The spoils showed the doubling before it was paid, so a bonus that doubles the coins too pays that share: its
+    /// window tells as gained what the spoils rose by, and says that the doubling's share came with it and what it
+    /// cost, a coin card of those he holds, or nothing to a patron.
     /// </summary>
     public static void TellCardShareShown(Database database, long battleCoins)
     {
@@ -55,7 +56,13 @@ public static partial class BattleResultHelper
         )
             return;
         coins.amount -= battleCoins;
-        box.note = (Text.Fight.CardShareShown, [CurrencyHelper.Count(battleCoins)]);
+        var share = CurrencyHelper.Count(battleCoins);
+        box.note = SubscriptionsHelper.IsVipSubscribed(database)
+            ? (Text.Fight.PatronDoublingShown, [share])
+            : (
+                Text.Fight.CardShareShown,
+                [share, CurrencyHelper.Count(InventoryHelper.GetItemCount(database, Inventory.COIN_CARD))]
+            );
     }
 
     /// <returns>Whether the figure counts up.</returns>

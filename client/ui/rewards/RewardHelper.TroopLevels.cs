@@ -1,0 +1,29 @@
+using Project.Sheet;
+
+namespace Project;
+
+public static partial class RewardHelper
+{
+    /// <summary>
+    /// The levels that the troops of a reward row come at, as the server pays them: a row of card draws by each pool's
+    /// troop level, where the pool holds troops, and a row of units by its own levels. None where it gives no troop.
+    /// </summary>
+    public static int[] TroopLevels(reward_row row)
+    {
+        var levels =
+            row.reward_type == "gacha"
+                ? row
+                    .reward.Select(gacha.Find)
+                    .OfType<gacha_row>()
+                    .Where(HoldsTroops)
+                    .Select(pool => (int)pool.troop_level)
+                : row
+                    .reward.Index()
+                    .Where(entry => troop.Find(entry.Item) is not null)
+                    .Select(entry => Cast.ToInt(row.troop_level.ElementAtOrDefault(entry.Index), 1));
+        return [.. levels.Distinct().Order()];
+    }
+
+    static bool HoldsTroops(gacha_row pool) =>
+        pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate > 0;
+}
