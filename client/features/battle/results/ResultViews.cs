@@ -234,6 +234,9 @@ public sealed class ResultViews : Kit
                     )
                     .Spacing(14)
                     .Key("goRewards"),
+                Panel(Section(Heading("txtCosts")), Grid(5, RewardSlot(size: 150).Template("goCost")))
+                    .Spacing(14)
+                    .Key("goCosts"),
                 Card(
                         Tone.Night,
                         Icon("sword", 84),
