@@ -360,3 +360,41 @@ public sealed class EachRevealPlaysOnce : GameJourney
         Assert.Empty(Database.drawnCard.oldHeroData);
     }
 }
+
+/// <summary>
+/// The experience that an opened box brings shows in the lobby's header once the box's windows are put away, the
+/// figure that is stored, without waiting for a restart.
+/// </summary>
+public sealed class HeaderExperienceFollowsABox : GameJourney
+{
+    const int Level = 8;
+
+    protected override int Stage => 16;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
+        me.Set(Keys.playerLevel, Level);
+        // Far enough below the next level that the box's experience cannot reach it.
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level}").cost) + 10);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var exp = Stored.Int(Keys.playerExp);
+        Click("orBoxes");
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        WaitUntil(() => Stored.Int(Keys.playerExp) > exp, "the box's experience");
+        Back();
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
+        var now = CurrencyHelper.Count(Stored.Int(Keys.playerExp));
+        WaitUntil(() => TextOf("orPlayer>txtExp").StartsWith(now + "/"), $"the header to read {now}");
+    }
+}
