@@ -11,6 +11,7 @@ public static class PoolId
     public const string CHEST_INFO = nameof(CHEST_INFO);
     public const string BATTLE_RESULT_REWARD_WIN = nameof(BATTLE_RESULT_REWARD_WIN);
     public const string BATTLE_RESULT_REWARD_LOSE = nameof(BATTLE_RESULT_REWARD_LOSE);
+    public const string BATTLE_RESULT_COST = nameof(BATTLE_RESULT_COST);
     public const string LEVEL_PROGRESS = " LEVEL_PROGRESS";
     public const string LEVEL_PROGRESS_CHAPTER = " LEVEL_PROGRESS_CHAPTER";
     public const string RECRUIT_CAMP_REWARD = nameof(RECRUIT_CAMP_REWARD);

@@ -33,7 +33,7 @@ public sealed class BountyViews : Kit
                     .Hidden(),
                 Marker("goMask")
             )
-            .Help(Notice(Text.Bounty.Help))
+            .Help(Notice(FsmArg.From(_ => Loc.Format(Text.Bounty.Help, AutoContinueRules.FarBelow(Database.Current)))))
             .Flow([
                 State("Load").Do<GetBounty>(then: "Show", failed: Close),
                 State("Show")

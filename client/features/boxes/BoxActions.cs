@@ -94,13 +94,23 @@ public sealed class SetBoxVipTip : ScreenAction
     protected override void Run() => Parts.Localize("txtInfo", Text.Boxes.VipTip);
 }
 
-/// <summary>Shows the opened box and turns its cards face up.</summary>
+/// <summary>Shows the box being opened, with none of the cards of an opening before it.</summary>
+[Input(VariableType.Node, "The opening")]
+public sealed class SetBoxOpenBox : ScreenAction
+{
+    protected override void Run()
+    {
+        Parts.SetSprite("imgIcon", Database.box.boxSpriteId is "" ? nameof(BoxType.troop) : Database.box.boxSpriteId);
+        Parts.ShowCopies("goEffect", Array.Empty<DrawnCard.Card>(), (_, _, _) => { });
+    }
+}
+
+/// <summary>Turns the opened box's cards face up.</summary>
 [Input(VariableType.Node, "The opening")]
 public sealed class SetBoxOpenInfo : ScreenAction
 {
     protected override void Run()
     {
-        Parts.SetSprite("imgIcon", Database.box.boxSpriteId is "" ? nameof(BoxType.troop) : Database.box.boxSpriteId);
         CardReveal.Start(Parts, Database.drawnCard.drawnCardList);
         Database.notificationEventDispatcher.DispatchEvent(Notification.BoxDataChanged);
     }

@@ -277,7 +277,13 @@ public sealed class BoxViews : Kit
                 SkipButton().Centered()
             )
             .Flow(
-                State("Shake").Fill((parts, _) => Shake(parts.Part("goBox"))).Wait(ShakeSeconds).Then("Reveal"),
+                // The view is kept between openings: the box that shakes is this one, and the last opening's cards
+                // are gone before it does.
+                State("Shake")
+                    .Do<SetBoxOpenBox>(Self)
+                    .Fill((parts, _) => Shake(parts.Part("goBox")))
+                    .Wait(ShakeSeconds)
+                    .Then("Reveal"),
                 State("Reveal").Do<SetBoxOpenInfo>(Self).Then(AwaitReveal("Show")),
                 State("Show")
             )

@@ -277,7 +277,7 @@ public sealed class SetGuildInfo : ScreenAction
         Parts.Format("txtPopulation", other.count, GuildHelper.MemberLimit);
         Parts.SetText(
             "txtLanguage",
-            UserDataHelper.GetLanguageText(UserDataHelper.ParseLocalization(other.info.language))
+            UserDataHelper.GetLanguageName(UserDataHelper.ParseLocalization(other.info.language))
         );
         Parts.Localize(
             "txtType",

@@ -164,7 +164,7 @@ public static partial class GuildHelper
     public static void SetLanguageObject(Localization language, Database database, ObjectReference item)
     {
         item.Node.Name = language.ToString();
-        item.SetText("txtLanguage", UserDataHelper.GetLanguageText(language));
+        item.SetText("txtLanguage", UserDataHelper.GetLanguageName(language));
         item.Show("goCheck", language.ToString() == database.guild.guildSetting.info.language);
     }
 }

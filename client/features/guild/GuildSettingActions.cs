@@ -25,7 +25,7 @@ public sealed class SetGuildSetting : ScreenAction
         Parts.Part<TextInput>("inputFieldShort").Text = setting.shortName;
         Parts.SetText(
             "txtLanguage",
-            UserDataHelper.GetLanguageText(UserDataHelper.ParseLocalization(setting.info.language))
+            UserDataHelper.GetLanguageName(UserDataHelper.ParseLocalization(setting.info.language))
         );
         Parts.Localize(
             "txtType",

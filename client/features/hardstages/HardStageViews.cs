@@ -32,7 +32,7 @@ public sealed class HardStageViews : Kit
                 // The count is the sweeps': a battle leaves it as it stands.
                 Caption(Text.Hard.SweepsSpendChallenges).Muted().Wrap(),
                 Caption("txtMarchOn").Muted().Wrap(),
-                Caption(Text.Hard.FarBelow).Muted().Wrap(),
+                Caption("txtFarBelow").Muted().Wrap(),
                 Footer(
                     PrimaryButton(Row(Icon("sword", 80), Label("txtFight", Text.Hard.Fight)), "Act").Key("goBattle"),
                     ClaimButton(Row(Icon("sweep", 70), Label(Text.Hard.Sweep)), "Act")
@@ -53,6 +53,7 @@ public sealed class HardStageViews : Kit
                         {
                             parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]));
                             AutoContinueRules.ShowStanding(parts, "txtMarchOn");
+                            parts.SetText("txtFarBelow", AutoContinueRules.FarBelow(Database.Current));
                         }
                     )
                     .TurnsPages("scroller", Read(_ => HardModeHelper.LastAreaPage)),

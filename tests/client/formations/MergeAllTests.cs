@@ -171,8 +171,8 @@ public sealed class MergeAllTests : ViewTest
     }
 
     /// <summary>
-    /// The field stands as it was, so what "Merge all" says after it points at a troop that it raised above one of the
-    /// field's, and says nothing of it otherwise.
+    /// The field stands as it was, so what "Merge all" says after it names a troop that it raised above one of the
+    /// field's, and that one, and says nothing of it otherwise.
     /// </summary>
     [Theory]
     [InlineData(Footman, 2, 1, false)]
@@ -206,7 +206,10 @@ public sealed class MergeAllTests : ViewTest
 
         var report = (string)fsm["report"]!;
         Assert.StartsWith("Pairs merged in the barracks: 1, free of charge.", report);
-        Assert.Equal(outranks, report.Contains("Drag one onto a weaker troop on the field to swap them."));
+        var swap =
+            $"{Named(Archer)}\u00a0Lv.{merged + 1} now waits in the barracks, stronger than {Named(fieldedTroop)}\u00a0Lv.{fielded} on the field.";
+        Assert.Equal(outranks, report.Contains(swap));
+        Assert.Equal(outranks, report.Contains("swap them"));
     }
 
     [Fact]
@@ -219,6 +222,8 @@ public sealed class MergeAllTests : ViewTest
         Run(Do<LevelUpTroop>("", "", false));
         Assert.Equal(2, CopiesAt(1));
     }
+
+    static string Named(string troop) => Loc.Get(Project.Sheet.troop.Row(troop).name);
 
     static long Copies() => Database.inventory.items.Where(item => item.id == Footman).Sum(item => item.count);
 

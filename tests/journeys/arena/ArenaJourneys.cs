@@ -136,7 +136,10 @@ public sealed class ArenaChallengeIsFoughtAndRecorded : GameJourney
     }
 }
 
-/// <summary>A lost challenge heads its points as the arena's, not as spoils: a loss takes points and pays nothing.</summary>
+/// <summary>
+/// A lost challenge takes points and may still pay, as the running event's missions do: what it paid stands under the
+/// spoils, and the points that it took under a heading of their own.
+/// </summary>
 public sealed class ArenaLossHeadsItsPoints : GameJourney
 {
     protected override int Stage => 40;
@@ -145,6 +148,16 @@ public sealed class ArenaLossHeadsItsPoints : GameJourney
     {
         me.Muster("100101", level: 1, count: 1);
         Rivals.Muster(me, 1000, level: 8, count: 10);
+        // Every event mission that counts arena battles is one battle short of paying.
+        me.Set(
+            Keys.eventActivityMissions,
+            Project
+                .Sheet.activity_item_mission.All.Where(row => row.condition_number == (int)EventCondition.ArenaBattles)
+                .ToDictionary(
+                    row => row.id,
+                    row => new Shared.EventActivityMission { value = Math.Max(1, row.condition_value_1) - 1 }
+                )
+        );
     }
 
     protected override void Play()
@@ -157,8 +170,14 @@ public sealed class ArenaLossHeadsItsPoints : GameJourney
         WaitFor("btnBattle");
         Assert.False(this.FightToResult());
         WaitForText("Arena points");
-        Assert.NotEqual("Spoils", TextOf("txtRewards"));
+        Assert.Equal("Arena points", TextOf("goCosts>txtCosts"));
+        Assert.Single(FindAll("goCosts>goCost"));
+        Assert.StartsWith("-", TextOf("goCosts>goCost"));
+        Assert.Equal("Spoils", TextOf("goRewards>txtRewards"));
+        Assert.NotEmpty(FindAll("goRewards>goReward"));
+        Assert.DoesNotContain("-", TextOf("goRewards"));
         Shot("lost", 2);
+        InEachOtherLanguage(language => Shot($"lost in {language}"));
     }
 }
 

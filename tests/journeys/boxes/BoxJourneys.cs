@@ -299,3 +299,102 @@ public sealed class BoxKeySaysWhatAPressTakes : GameJourney
         WaitUntil(() => Stored.Count(BoxHelper.TroopBoxKey) == 1, "one key to be taken");
     }
 }
+
+/// <summary>
+/// A troop box and then a hero box, opened one after the other and their reveals skipped: the hero box's opening shows
+/// none of the troop box's cards, even while it shakes; and back in the lobby the heroes that the reveal turned up do
+/// not step forward a second time, so that the next press goes where it was aimed.
+/// </summary>
+public sealed class EachRevealPlaysOnce : GameJourney
+{
+    protected override int Stage => 16;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
+        me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: Now - 60, now: Now);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orBoxes");
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Assert.NotEmpty(FindAll("goEffect>card"));
+        Back();
+
+        Click("orHeroBox>orBox>goOpen");
+        WaitFor("goBox");
+        Assert.Empty(FindAll("goEffect>card"));
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        var heroes = Database.drawnCard.drawnCardList.Where(card => card.isHero).ToList();
+        Assert.NotEmpty(heroes);
+        Assert.Equal(Database.drawnCard.drawnCardList.Count, FindAll("goEffect>card").Count);
+        Back();
+        WaitForText("A hero steps forward!");
+        Wait(1);
+        Click("txtName");
+        WaitUntilGone("A hero steps forward!");
+        Click("btnClose");
+        WaitUntilGone("orHeroBox");
+
+        // The lobby flies the cards into the heroes tab and may tell a new level; no hero of the box steps forward.
+        for (var looked = 0; looked < 8; looked++)
+        {
+            Wait(0.5f);
+            Assert.False(IsOpen(AssetId.UIView.HeroCardToast), "The box's heroes step forward again in the lobby.");
+            if (Shows("Level up!"))
+            {
+                Wait(0.5f);
+                Click("Level up!");
+                WaitUntilGone("Level up!");
+            }
+        }
+        Assert.Empty(Database.drawnCard.oldHeroData);
+    }
+}
+
+/// <summary>
+/// The experience that an opened box brings shows in the lobby's header once the box's windows are put away, the
+/// figure that is stored, without waiting for a restart.
+/// </summary>
+public sealed class HeaderExperienceFollowsABox : GameJourney
+{
+    const int Level = 8;
+
+    protected override int Stage => 16;
+
+    long Now => new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+
+    protected override void Arrange(Player me)
+    {
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: Now - 60, now: Now);
+        me.Set(Keys.playerLevel, Level);
+        // Far enough below the next level that the box's experience cannot reach it.
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level}").cost) + 10);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var exp = Stored.Int(Keys.playerExp);
+        Click("orBoxes");
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        WaitUntil(() => Stored.Int(Keys.playerExp) > exp, "the box's experience");
+        Back();
+        Click("btnClose");
+        WaitUntilGone("orTroopBox");
+        var now = CurrencyHelper.Count(Stored.Int(Keys.playerExp));
+        WaitUntil(() => TextOf("orPlayer>txtExp").StartsWith(now + "/"), $"the header to read {now}");
+    }
+}

@@ -339,8 +339,9 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         Click("btn1");
         var paid = Step(Archer, 5);
         WaitForText($"Pairs merged in the barracks: 2, for {paid:N0} coins. The field stands as it was.");
-        // The archer of level 6 that it made outranks the footmen of the field, and the report says where to act.
-        WaitForText("Drag one onto a weaker troop on the field to swap them.");
+        // The archer of level 6 that it made outranks the footmen of the field, and the report names both.
+        var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
+        WaitForText($"{archer}\u00a0Lv.6 now waits in the barracks, stronger than {footman}\u00a0Lv.3 on the field.");
         Shot("merged");
         Assert.Equal(coins - paid, Stored.Count(Keys.CO));
         Assert.Equal(field, Database.battle.usingFormation.troopFormation);
@@ -838,5 +839,46 @@ public sealed class BarracksFormationNameFollowsTheLanguage : BattleJourney
         });
         Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         WaitUntil(() => TextOf("txtFormationName") == "Formation 1", "the formation's name in English again");
+    }
+}
+
+/// <summary>
+/// A troop dropped on its like of a lower level trades places with it: only two of one level merge, so no level is
+/// gained, nothing is paid, and each keeps its own.
+/// </summary>
+public sealed class TroopDroppedOnALowerLevelSwaps : BattleJourney
+{
+    const string Footman = "100101";
+
+    protected override int Stage => 20;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops(Footman, level: 1, count: 1);
+        me.SetTroops(Footman, level: 3, count: 1);
+        var field = new Dictionary<string, string> { ["1"] = $"{Footman}_3", ["2"] = $"{Footman}_1" };
+        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
+            me.Set(key, field);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var coins = Stored.Count(Keys.CO);
+        var cells = Database.battle.usingCenterCells;
+        var (higher, lower) = (
+            Array.FindIndex([.. cells], cell => cell.itemInstanceId == $"{Footman}_3"),
+            Array.FindIndex([.. cells], cell => cell.itemInstanceId == $"{Footman}_1")
+        );
+        var handles = WaitFor("Board").Children;
+        Drag(PixelOfNode(handles[higher]), PixelOfNode(handles[lower]));
+        WaitUntil(
+            () => cells[lower].itemInstanceId == $"{Footman}_3",
+            "the higher troop to stand where it was dropped"
+        );
+        Assert.Equal($"{Footman}_1", cells[higher].itemInstanceId);
+        Wait(1);
+        Assert.Equal((1, 1, 0), (Stored.Troops(Footman, 1), Stored.Troops(Footman, 3), Stored.Troops(Footman, 4)));
+        Assert.Equal(coins, Stored.Count(Keys.CO));
     }
 }

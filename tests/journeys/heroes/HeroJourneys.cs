@@ -539,14 +539,19 @@ public sealed class HeroSkillRises : GameJourney
 }
 
 /// <summary>
-/// A ten-card draw brings heroes, and back in the lobby each steps forward in turn: one that was not held with its mark,
-/// until the rest are skipped.
+/// A hero picked from a letter's gift, which no reveal turned up, steps forward back in the lobby with his mark; the
+/// heroes of a ten-card draw, whose reveal showed them, do not step forward a second time.
 /// </summary>
 public sealed class NewHeroGreeted : GameJourney
 {
     protected override int Stage => 20;
 
-    protected override void Arrange(Player me) => me.SetCount(Keys.GE, 3000);
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 3000);
+        // The letter that lets the player pick an epic hero.
+        me.World.RunTask("TaskSendMailById", me.Id, new { id = "6", playerId = me.Id });
+    }
 
     protected override void Play()
     {
@@ -558,21 +563,60 @@ public sealed class NewHeroGreeted : GameJourney
         WaitFor("btnSkip");
         Back();
         WaitFor("goButtons");
-        var gained = Heroes().Where(hero => !held.Contains(hero)).ToList();
-        Assert.NotEmpty(gained); // the tenth card of a ten-card draw is a hero
+        Assert.NotEmpty(Heroes().Where(hero => !held.Contains(hero))); // the tenth card of a ten-card draw is a hero
         Click("Done");
         WaitUntilGone("goButtons");
         Back();
+        WaitFor("btnFight");
+        for (var looked = 0; looked < 6; looked++)
+        {
+            Wait(0.5f);
+            Assert.False(IsOpen(AssetId.UIView.HeroCardToast), "The draw's heroes step forward again in the lobby.");
+            // The draw's experience may have raised the player a level, which the lobby tells meanwhile.
+            if (Shows("Level up!"))
+            {
+                Wait(0.5f);
+                Click("Level up!");
+                WaitUntilGone("Level up!");
+            }
+        }
 
+        held = Heroes();
+        Click("orMail");
+        Click("With our compliments");
+        Click("orSelect");
+        WaitForView(AssetId.UIView.CommonChooseHero);
+        Click("1");
+        WaitUntil(() => Shows("1>goMask"), "the pick to be marked");
+        Click("Confirm");
+        WaitUntil(() => !IsOpen(AssetId.UIView.CommonChooseHero), "the picker to close");
+        WaitUntil(() => Shows("orSelect>imgIcon"), "the letter's reward to show the pick");
+        Click("btnCollect");
+        WaitFor("goContent");
+        Back();
+        WaitUntilGone("goContent");
+        Back();
+        WaitUntilGone("Enclosed");
+        Back();
+        var gained = Heroes().Where(hero => !held.Contains(hero)).ToList();
+
+        WaitUntil(() => IsOpen(AssetId.UIView.HeroCardToast) || Shows("Level up!"), "the hero to step forward");
+        if (Shows("Level up!"))
+        {
+            Wait(0.5f);
+            Click("Level up!");
+            WaitUntilGone("Level up!");
+        }
         WaitForView(AssetId.UIView.HeroCardToast);
-        WaitFor("goTxtNew");
-        Assert.Contains(TextOf("goAnchor>txtName"), gained.Select(hero => Loc.Get(Project.Sheet.hero.Row(hero).name)));
+        Assert.Contains(
+            TextOf("goAnchor>txtName"),
+            Heroes().Select(hero => Loc.Get(Project.Sheet.hero.Row(hero).name))
+        );
+        Assert.Equal(gained.Count > 0, Shows("goTxtNew"));
         // Each hero holds the stage for little more than a second.
         Shot("new hero", settleSeconds: 0.3f);
-        Assert.Equal(gained.Count > 1, Shows("goSkip"));
-        if (gained.Count > 1)
-            Click("goSkip");
-        WaitUntil(() => !IsOpen(AssetId.UIView.HeroCardToast), "the heroes to have stepped forward");
+        Assert.False(Shows("goSkip"), "A single hero is offered a skip.");
+        WaitUntil(() => !IsOpen(AssetId.UIView.HeroCardToast), "the hero to have stepped forward");
         WaitFor("btnFight");
     }
 

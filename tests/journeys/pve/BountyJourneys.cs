@@ -248,3 +248,50 @@ public sealed class PatronSweepSaysWhichCoinsAreHis : GameJourney
         Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
     }
 }
+
+/// <summary>
+/// The bounties' help and the hard stages' page tell of March on for stages far below the army as it stands: before
+/// it opens, the stage and the level that open it; after, how to switch it on.
+/// </summary>
+public abstract class FarBelowSaysWhenMarchOnComes : GameJourney
+{
+    protected abstract string Expected { get; }
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orBounty");
+        WaitForText("Coin bounty");
+        Click("btnHelp");
+        WaitFor("txtContent");
+        Assert.EndsWith(Expected, TextOf("txtContent"));
+        Shot("bounty help");
+        Click("OK");
+        WaitUntilGone("txtContent");
+        Back();
+        WaitFor("tabMain");
+        Click("tabMain");
+        Click("goHardMode");
+        Click("btnHardStages");
+        WaitForText("Area 1");
+        Assert.Equal(Expected, TextOf("txtFarBelow"));
+        Shot("hard stages");
+    }
+}
+
+public sealed class FarBelowSaysWhenMarchOnComesBeforeItOpens : FarBelowSaysWhenMarchOnComes
+{
+    protected override int Stage => 31;
+
+    protected override string Expected =>
+        "Far below your army? March on opens once you have won stage 35 and reached Lv.5: switched on in the battle, it starts the next fight after each win.";
+}
+
+public sealed class FarBelowSaysWhenMarchOnComesOnceOpen : FarBelowSaysWhenMarchOnComes
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 6);
+
+    protected override string Expected =>
+        "Far below your army? Switch on March on in the battle, and each win starts the next.";
+}

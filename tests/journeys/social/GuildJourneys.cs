@@ -82,6 +82,29 @@ public sealed class GuildJoinedAndLeft : GuildJourney
 }
 
 /// <summary>
+/// A guild's language is named in the game's language on its card, while the guild keeps it stored as it was.
+/// </summary>
+public sealed class GuildLanguageNamedInTheGamesLanguage : GuildJourney
+{
+    protected override void Arrange(Player me) => Founder(me.World, "Alder");
+
+    protected override void Play()
+    {
+        OpenRealmEntry("orGuild");
+        WaitForGuildTile("Find a guild");
+        Click("My guild");
+        WaitForText("Alder Hall");
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.zh_TW));
+        Click("Alder Hall");
+        WaitFor("goJoin");
+        WaitUntil(() => TextOf("goJoin") != "" && TextOf("txtLanguage") != "", "the guild's card to be filled");
+        Assert.Equal("英文", TextOf("txtLanguage"));
+        Shot("a guild's card in Chinese");
+        Assert.Equal("en_US", Database.guild.guildInfo.info.language);
+    }
+}
+
+/// <summary>
 /// Founding a guild, after a name that is too short, with a badge of the player's choice; then admitting an applicant
 /// and making him lieutenant.
 /// </summary>

@@ -155,6 +155,26 @@ public static class AutoContinueRules
             var left => Loc.Format(Text.Fight.MarchesLeft, left),
         };
 
+    /// <summary>
+    /// What marching on does for stages far below the army, as the screens that start such battles say it: how to
+    /// switch it on once it is open, and until then the stage and the level that open it.
+    /// </summary>
+    public static string FarBelow(Database database) =>
+        IsUnlocked(database)
+            ? Loc.Get(Text.Fight.FarBelow)
+            : Loc.Format(
+                Text.Fight.FarBelowOnceWon,
+                OpensAfterStage,
+                (int)parameter.id_auto_stage_level_unlock.value_float
+            );
+
+    /// <summary>The stage whose win opens marching on.</summary>
+    public static int OpensAfterStage =>
+        unlock
+            .id_auto_battle_unlock.type.Zip(unlock.id_auto_battle_unlock.value)
+            .First(need => need.First == "stage")
+            .Second;
+
     /// <summary>Says on a screen that starts battles where the day's marching on stands, once the player can march on.</summary>
     public static void ShowStanding(ObjectReference parts, string label)
     {

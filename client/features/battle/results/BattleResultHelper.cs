@@ -13,6 +13,7 @@ public static partial class BattleResultHelper
     {
         var (coinLabel, cells) = AddSpoils(isWin, database, or);
         or.Show("goRewards", cells > 0);
+        or.Show("goCosts", AddCosts(isWin, database, or) > 0);
         ShowHeadings(isWin, database, or);
         ShowHoneyNote(isWin, database, or);
         ShowEventDrops(database, or);
@@ -40,7 +41,7 @@ public static partial class BattleResultHelper
         or.Node.GetOrAdd<SpoilsCoins>().Label = coinLabel;
         foreach (var row in database.cosmetic.cachedCosmetics.Select(cosmetic.Row))
             RewardHelper.SetCosmetic(row, EnumHelper.ParseCosmeticType(row.type), 1, AddCell());
-        foreach (var (sprite, change) in PointChanges(isWin, database))
+        foreach (var (sprite, change) in PointChanges(isWin, database).Where(change => !IsCost(isWin, change.Change)))
             AddPointChange(sprite, change, AddCell());
         foreach (var (sprite, text) in isWin ? TakePassProgress(database) : [])
             RewardHelper.SetReward(sprite, text, false, AddCell());
@@ -51,30 +52,49 @@ public static partial class BattleResultHelper
             RewardMessageBoxHelper.SetReward(reward, AddCell(), database);
         return (coinLabel, cells);
 
-        ObjectReference AddCell()
-        {
-            var cell = or.Pop(pool, "goReward");
-            cell.Node.LocalScale = Vector3.Zero;
-            Tween
-                .Value(Vector3.Zero, Vector3.One, 0.25f, scale => cell.Node.LocalScale = scale)
-                .Eased(Ease.OutBack)
-                .After(RevealDelay + cells++ * RevealInterval)
-                .OwnedBy(cell);
-            return cell;
-        }
+        ObjectReference AddCell() => PopIn(or.Pop(pool, "goReward"), cells++);
+    }
+
+    /// <summary>
+    /// What a defeat took, the points lost, under a heading of its own below what it paid, so that nothing that it
+    /// paid stands under the name of the points.
+    /// </summary>
+    /// <returns>The number of cells.</returns>
+    static int AddCosts(bool isWin, Database database, ObjectReference or)
+    {
+        PoolManager.Instance.RecycleList(PoolId.BATTLE_RESULT_COST);
+        var cells = 0;
+        foreach (var (sprite, change) in PointChanges(isWin, database).Where(change => IsCost(isWin, change.Change)))
+            AddPointChange(sprite, change, PopIn(or.Pop(PoolId.BATTLE_RESULT_COST, "goCost"), cells++));
+        or.Localize("txtCosts", CostsHeading(database));
+        return cells;
+    }
+
+    static bool IsCost(bool isWin, long change) => !isWin && change < 0;
+
+    static string CostsHeading(Database database) =>
+        IsGuildLeague(database) ? Text.Fight.LeaguePoints
+        : database.battle.mode == BattleMode.Arena ? Text.Fight.ArenaPoints
+        : Text.Account.Points;
+
+    /// <summary>A cell pops up a little after the one before it.</summary>
+    static ObjectReference PopIn(ObjectReference cell, int before)
+    {
+        cell.Node.LocalScale = Vector3.Zero;
+        Tween
+            .Value(Vector3.Zero, Vector3.One, 0.25f, scale => cell.Node.LocalScale = scale)
+            .Eased(Ease.OutBack)
+            .After(RevealDelay + before * RevealInterval)
+            .OwnedBy(cell);
+        return cell;
     }
 
     /// <summary>The spoils' heading, the arena's doubled points, the outcome, and the world boss's damage.</summary>
     static void ShowHeadings(bool isWin, Database database, ObjectReference or)
     {
         var battle = database.battle;
-        // A lost challenge of the arena pays nothing and only takes points, which it heads as such.
-        or.Localize(
-            "txtRewards",
-            IsGuildLeague(database) ? Text.Fight.LeaguePoints
-                : !isWin && battle.mode == BattleMode.Arena ? Text.Fight.ArenaPoints
-                : Text.Fight.Spoils
-        );
+        // What a defeat took stands under its own heading: the spoils' are what it paid.
+        or.Localize("txtRewards", IsGuildLeague(database) && isWin ? Text.Fight.LeaguePoints : Text.Fight.Spoils);
         or.Show(
             "txtRate",
             battle.mode == BattleMode.Arena && database.playerConfig.arenaScoreRate == DoubledArenaScore

@@ -234,6 +234,9 @@ public sealed class ResultViews : Kit
                     )
                     .Spacing(14)
                     .Key("goRewards"),
+                Panel(Section(Heading("txtCosts")), Grid(5, RewardSlot(size: 150).Template("goCost")))
+                    .Spacing(14)
+                    .Key("goCosts"),
                 Card(
                         Tone.Night,
                         Icon("sword", 84),
@@ -410,7 +413,7 @@ public sealed class ResultViews : Kit
         var (barracks, price) = DefeatAdvice.BarracksText(facts);
         // A swap names the troops it means, which no mark of the barracks points at.
         if (barracks == Text.Fight.AdviceBarracksSwap && PrepareViews.StrongestSwap(Database) is var (waiting, fielded))
-            price = [TroopName(waiting), TroopName(fielded)];
+            price = [PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded)];
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         // The heroes' rows name the hero that they mean: one who fought, or one who would fight better.
         var rising = DefeatAdvice.RisingHero(Database);
@@ -441,11 +444,6 @@ public sealed class ResultViews : Kit
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
 
     /// <summary>A troop and his level, which no line break parts.</summary>
-    static string TroopName(string identifierId) =>
-        BattleHelperHotfix.UnitOf(Database, identifierId) is { } troop
-            ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)}\u00a0Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
-            : "";
-
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>
     static Widget MarchingEnds() => Caption("txtMarchingEnds").Wrap().Width(860).Tint(Palette.Highlight).Hidden();
 

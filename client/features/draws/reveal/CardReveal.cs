@@ -22,10 +22,15 @@ public static class CardReveal
 
     public static Quality QualityOf(DrawnCard.Card card) => InventoryHelper.GetCharacterQuality(card.id);
 
-    /// <summary>Fills a copy of the parts' "goEffect" for each card and starts the sequence that shows them.</summary>
+    /// <summary>
+    /// Fills a copy of the parts' "goEffect" for each card and starts the sequence that shows them. The heroes among
+    /// the cards are met here, on the reveal's own screen: the lobby does not greet them again afterwards.
+    /// </summary>
     public static Sequence Start(ObjectReference parts, IReadOnlyList<DrawnCard.Card> cards, Action? afterCards = null)
     {
-        var camp = Database.Current.recruitCamp;
+        var database = Database.Current;
+        database.drawnCard.oldHeroData.RemoveAll(old => cards.Any(card => card.isHero && card.id == old.id));
+        var camp = database.recruitCamp;
         camp.cardSequence?.Kill();
         camp.cardTimelineList.Clear();
         var sequence = Tween.Sequence();

@@ -161,9 +161,12 @@ public sealed class MergeAllReport : ScreenAction
                 : Loc.Format(Text.Formations.MergedFree, pairs);
         // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
         // way to field it, rather than left for a defeat to point out.
+        // The troops are named: no mark of the barracks points at the stronger one.
         Output(
             0,
-            PrepareViews.BarracksOutrankField(Database) ? $"{report}\n{Loc.Get(Text.Formations.MergedOutrank)}" : report
+            PrepareViews.StrongestSwap(Database) is var (waiting, fielded)
+                ? $"{report}\n{Loc.Format(Text.Formations.MergedOutrank, PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded))}"
+                : report
         );
     }
 }

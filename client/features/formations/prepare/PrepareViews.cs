@@ -213,6 +213,12 @@ public sealed class PrepareViews : EditingKit
         return StrongestSwap(database, waiting);
     }
 
+    /// <summary>A troop as the advice names it, its level kept beside its name.</summary>
+    internal static string TroopName(Database database, string identifierId) =>
+        BattleHelperHotfix.UnitOf(database, identifierId) is { } troop
+            ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)}\u00a0Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
+            : "";
+
     static (string Waiting, string Fielded)? StrongestSwap(Database database, List<string> waiting)
     {
         var weakest = database
