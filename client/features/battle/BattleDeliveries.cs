@@ -69,6 +69,7 @@ public sealed class KillCoins
     public int superCoinAdded;
     public float superCoinChampion;
     public int total; // coins per kill after all bonuses
+    public bool withheld; // the day's coin limit keeps every kill coin of this battle
 }
 
 public enum EnemyPosition

@@ -65,7 +65,7 @@ public sealed class BattleWorldListenerHotfix : IBattleWorldListener
     void playKillEffect(int entity)
     {
         var showsEffects = database.playerConfig.isPlayBattleEffect;
-        if (database.battle.IsCoinMode)
+        if (database.battle.IsCoinMode && !database.battle.killCoins.withheld)
         {
             var coins = database.battle.killCoins.total;
             if (showsEffects)

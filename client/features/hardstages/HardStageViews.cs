@@ -29,6 +29,8 @@ public sealed class HardStageViews : Kit
                         Button(Row(Icon("chest", 56), Label(Text.Hard.Rewards)), "Rewards").Key("btnRewards")
                     )
                     .Spacing(14),
+                // The count is the sweeps': a battle leaves it as it stands.
+                Caption(Text.Hard.SweepsSpendChallenges).Muted().Wrap(),
                 Caption("txtMarchOn").Muted().Wrap(),
                 Caption("txtFarBelow").Muted().Wrap(),
                 Footer(

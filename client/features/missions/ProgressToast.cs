@@ -147,7 +147,7 @@ public sealed class GetNextMissionProgressed : ScreenAction
                 mission.missionsForPerformation.RemoveAll(other =>
                     Sheet.mission.Row(other.id).mission_type == ArenaType
                 );
-            ShowMission(next, row.condition_value_1, kind: 0);
+            ShowMission(next, row.condition_value_1, kind: 0, Family(row));
         }
         else if (mission.newbieMissionsForPerformation.Count > 0)
             ShowNewbie(Take(mission.newbieMissionsForPerformation));
@@ -198,26 +198,34 @@ public sealed class GetNextMissionProgressed : ScreenAction
     }
 
     void ShowNewbie(MissionData entry) =>
-        ShowMission(entry, Math.Max(1, Sheet.mission.Row(entry.id).condition_value_1), kind: 1);
+        ShowMission(entry, Math.Max(1, Sheet.mission.Row(entry.id).condition_value_1), kind: 1, family: null);
 
-    void ShowMission(MissionData entry, int target, int kind)
+    /// <summary>
+    /// The list that a mission of the day belongs to. One battle can move a daily, a guild's and a season's mission of
+    /// the same name, each towards a goal of its own, so the banner names the list whose figure it shows.
+    /// </summary>
+    static string? Family(Sheet.mission_row row) =>
+        row.mission_type switch
+        {
+            "daily" => Text.Missions.StripDaily,
+            "guild" => Text.Missions.StripGuild,
+            ArenaType => Text.Missions.StripSeason,
+            _ => null,
+        };
+
+    void ShowMission(MissionData entry, int target, int kind, string? family)
     {
         Clear();
         var (oldRatio, newRatio) = (entry.oldValue / (float)target, entry.value / (float)target);
         if (newRatio >= 1)
             AudioManager.Instance.PlayFX(UIAssets.Load<AudioClip>(CompleteSound));
         Parts.Show("goMission");
-        Parts.SetText("txtTitle", MissionHelper.GetMissionTitleName(entry.id));
+        var title = MissionHelper.GetMissionTitleName(entry.id);
+        if (family is not null)
+            title = Loc.Format(family, title);
+        Parts.SetText("txtTitle", title);
         Parts.SetText("txtExp", CurrencyHelper.Progress(Math.Min(entry.value, target), target));
-        Outputs(
-            MissionHelper.GetMissionTitleName(entry.id),
-            entry.oldValue,
-            oldRatio,
-            entry.value,
-            newRatio,
-            target,
-            kind
-        );
+        Outputs(title, entry.oldValue, oldRatio, entry.value, newRatio, target, kind);
     }
 
     void ShowCurrency(CurrencyAndConsumable.Data entry)

@@ -17,7 +17,10 @@ public static partial class Utility
             .OfType<subscription_row>();
 
     public static SubscriptionData? GetVipSubscription(this Environment env) =>
-        env.ActiveSubscriptions().FirstOrDefault(held => held.id is "3001" or "3002");
+        env.ActiveSubscriptions().FirstOrDefault(held => IsVip(held.id));
+
+    /// <summary>Whether a subscription is one of the VIP's.</summary>
+    public static bool IsVip(string subscriptionId) => subscriptionId is "3001" or "3002";
 
     public static bool HasVipSubscription(this Environment env) => env.GetVipSubscription() is not null;
 

@@ -36,6 +36,8 @@ public static partial class Shop
             }
             throw Utility.NotPaid.Exception();
         }
+        if (Utility.IsVip(id) && !env.HasVipSubscription())
+            GiveTodaysHardChallenges(env, row);
         if (held is null)
             records.Add(
                 held = new()
@@ -75,15 +77,24 @@ public static partial class Shop
         var records = HeldSubscriptions(env);
         if (records.Find(record => record.id == Vip) is not { } vip)
         {
-            var hardStage = Stage.GetHardStage(env);
-            hardStage.count += subscription.Row(Vip).hard_stage_challenge;
-            env.Publish(Keys.hardStage, hardStage);
+            GiveTodaysHardChallenges(env, subscription.Row(Vip));
             records.Add(vip = new() { id = Vip });
         }
         vip.expireTime = expireTime;
         env.Store(Keys.subscriptions, records);
         CheckSubscriptionRewards(env);
         env.Response.Data[Keys.mails] = Mail.DoGetMails(env);
+    }
+
+    /// <summary>
+    /// A new patron's hard stage challenges come with each daily reset; on the day he becomes one they come at once,
+    /// as the day's most that the hard stages show already counts them.
+    /// </summary>
+    private static void GiveTodaysHardChallenges(Environment env, subscription_row row)
+    {
+        var hardStage = Stage.GetHardStage(env);
+        hardStage.count += row.hard_stage_challenge;
+        env.Publish(Keys.hardStage, hardStage);
     }
 
     /// <summary>Records the VIP period that the store reports, as far as a purchase on record pays for it.</summary>

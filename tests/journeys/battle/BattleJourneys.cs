@@ -397,6 +397,56 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 }
 
 /// <summary>
+/// Once the day's kill coins have reached their limit, a campaign stage pays none: its coin counter says so from the
+/// start and counts none as the foes fall, as the spoils and the wallet then agree. Below the limit it counts them all.
+/// </summary>
+public abstract class CoinCounterTellsTheDaysLimit : BattleJourney
+{
+    protected override int Stage => 20;
+
+    protected abstract long CountedToday { get; }
+
+    protected static long Limit => (long)Project.Sheet.parameter.id_stage_daily_coin_limit.value_float;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.Set(
+            Keys.totalCoinMax,
+            new Shared.TotalCoinMax { value = (int)CountedToday, timestamp = me.World.Timestamp + 3600 }
+        );
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var beforeBattle = Stored.Count(Keys.CO);
+        var reached = CountedToday >= Limit;
+        WaitFor("txtTotalAmount");
+        Assert.Equal(reached ? "Limit reached" : $"+{Database.battle.killCoins.total}", TextOf("txtTotalAmount"));
+        Shot("the coin counter");
+        Assert.True(this.FightToResult());
+        var killCoins = Stored.Load<Shared.TotalCoinMax>(Keys.totalCoinMax).value - CountedToday;
+        Assert.True(reached ? killCoins == 0 : killCoins > 0, $"The battle paid {killCoins} kill coins.");
+        Assert.True(Stored.Count(Keys.CO) - beforeBattle >= killCoins);
+        WaitUntil(
+            () => TextOf("txtCoins") == CurrencyHelper.ConvertToDisplay(killCoins),
+            $"the counter to read the {killCoins} kill coins paid"
+        );
+    }
+}
+
+public sealed class CoinCounterCountsNoneAtTheDaysLimit : CoinCounterTellsTheDaysLimit
+{
+    protected override long CountedToday => Limit;
+}
+
+public sealed class CoinCounterCountsAllBelowTheDaysLimit : CoinCounterTellsTheDaysLimit
+{
+    protected override long CountedToday => Limit - 1;
+}
+
+/// <summary>
 /// The spoils count the doubling of a patron, or of a ticked coin card, in before it is paid. Taking the offer of three
 /// times the spoils pays the doubling's share with it: the window tells as gained what the spoils rose by, and says that
 /// the doubling's share came too and what it cost, so that the two agree with each other and with the wallet.

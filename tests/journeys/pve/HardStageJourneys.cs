@@ -32,6 +32,9 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Drag("scroller", new Vector2(360, 0));
         WaitUntil(() => areas.HorizontalNormalizedPosition < 0.001f, "the first page of areas");
 
+        // A battle spends no challenge, and the window says so beside the count, which stands after the win.
+        var challenges = TextOf("txtLimit");
+        WaitForText(Loc.Get(Text.Hard.SweepsSpendChallenges));
         Click("goBattle");
         WaitFor("btnBattle");
         // The field says which fight this is, as a campaign stage's does.
@@ -44,6 +47,7 @@ public sealed class HardStageClearsAndAdvances : GameJourney
         Click("btnHome");
         WaitForText("Area 1");
         Shot("next stage");
+        Assert.Equal(challenges, TextOf("txtLimit"));
         // The cleared stage's tick keeps within its cell, clear of the padlock of the cell below it.
         var tick = FindAll("goCleared").Single(mark => mark.ActiveInHierarchy);
         var (drawn, cell) = (ScreenBox(tick), ScreenBox(tick.Parent!));

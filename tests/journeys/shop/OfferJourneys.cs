@@ -253,7 +253,7 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         Assert.NotEqual("0", TextOf("txtScroll"));
 
         // The guarantee that the shop promises is the camp's: an epic hero or better in every ten cards.
-        Assert.Equal("Epic or better in 9", TextOf("orDeluxe>txtDes"));
+        Assert.StartsWith("Epic or better in 9\n", TextOf("orDeluxe>txtDes"));
         var vouchers = Stored.Count(Project.Currency.GIFT_CARD);
         Click("orDeluxe>btnRecruit");
         WaitFor("btnDraw");

@@ -403,6 +403,28 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(9999, (int?)unpaid.Response[Keys.errorCode]);
     }
 
+    // The hard stages count a patron's challenges into the day's most at once, so what is left takes them at once too:
+    // bought or tried, once, and not again for a renewal.
+    [Theory]
+    [InlineData("3001")]
+    [InlineData("3002")]
+    public void A_new_patron_has_the_days_hard_stage_challenges_at_once_and_a_renewal_adds_none(string vip)
+    {
+        var row = subscription.Row(vip);
+        player.Call("GetUserData");
+        player.Change<HardStage>(Keys.hardStage, record => record.count = 7);
+        var order = new { id = vip, type = 1 };
+
+        player.Pay(row.product_id_1);
+        var bought = player.Call("Subscribe", order).Data<HardStage>(Keys.hardStage);
+        Assert.Equal(7 + row.hard_stage_challenge, bought.count);
+        Assert.Equal(bought.count, player.Load<HardStage>(Keys.hardStage).count);
+
+        player.Pay(row.product_id_1);
+        player.Call("Subscribe", order);
+        Assert.Equal(bought.count, player.Load<HardStage>(Keys.hardStage).count);
+    }
+
     [Fact]
     public void A_fund_step_pays_at_its_level_once_and_its_paid_side_only_to_a_buyer()
     {

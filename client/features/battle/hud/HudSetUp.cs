@@ -132,7 +132,12 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
 
         var sum = coins.baseCoin + coins.heroSkillAdded + coins.subscriptionAdded + coins.superCoinAdded;
         coins.total = (int)MathF.Ceiling((coins.superCoinChampion + 1) * sum);
-        Parts.SetText("txtTotalAmount", $"+{coins.total}");
+        // Past the day's limit the battle pays no kill coin, so its counter does not count them.
+        coins.withheld = BattleResultHelper.KillCoinsWithheld(Database);
+        if (coins.withheld)
+            Parts.Localize("txtTotalAmount", Text.Fight.KillCoinsAtLimit);
+        else
+            Parts.SetText("txtTotalAmount", $"+{coins.total}");
     }
 
     /// <summary>

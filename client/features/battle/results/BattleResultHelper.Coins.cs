@@ -200,6 +200,20 @@ public static partial class BattleResultHelper
             or.Localize("txtPatronShare", Text.Fight.PatronShare, share, perFoe, foes);
     }
 
+    /// <summary>
+    /// Whether the day's coin limit keeps every kill coin of the battle to come, whatever its outcome: the count that the
+    /// last answer gave has reached the limit, and the battle is one that the limit holds always, a campaign stage or an
+    /// event's. A bounty or a hard stage is held by it only in defeat, and a battle that starts below it is paid in full.
+    /// </summary>
+    public static bool KillCoinsWithheld(Database database) =>
+        database.levelProgress.todayCoins >= (int)parameter.id_stage_daily_coin_limit.value_float
+        && database.battle.mode switch
+        {
+            BattleMode.Stage => database.levelProgress.gameMode != LevelProgress.Mode.hard,
+            BattleMode.Activity => true,
+            _ => false,
+        };
+
     /// <summary>Whether the day's limit keeps a coin card from doubling this battle's coins (<see cref="CheckIsUseCoinCard"/>).</summary>
     public static bool IsCardSpentForNothing(Database database) =>
         database.battle.mode == BattleMode.Stage && database.levelProgress.isReachCoinMax;

@@ -1,0 +1,76 @@
+using Project;
+using Project.Sheet;
+
+namespace Quillmarch.Tests.Client;
+
+/// <summary>The banner that tells the missions that the last answers moved on.</summary>
+public sealed class MissionBannerTests : ViewTest
+{
+    const int ArenaBattles = 12;
+
+    /// <summary>
+    /// One arena battle moves a daily and a season mission of one name, towards goals of their own: each banner says
+    /// whose figure it shows, the one that its own list shows.
+    /// </summary>
+    [Fact]
+    public void Each_banner_names_the_list_whose_figure_it_shows()
+    {
+        var daily = mission.All.First(row => row.mission_type == "daily" && row.condition == ArenaBattles);
+        var season = mission.All.First(row => row.mission_type == "pvp" && row.condition == ArenaBattles);
+        Assert.Equal(daily.mission_name, season.mission_name);
+        Assert.NotEqual(daily.condition_value_1, season.condition_value_1);
+        Database.mission.missionsForPerformation =
+        [
+            new()
+            {
+                id = daily.id,
+                oldValue = 1,
+                value = 2,
+            },
+            new()
+            {
+                id = season.id,
+                oldValue = 1,
+                value = 2,
+            },
+        ];
+
+        Push(AssetId.UIView.ToastMissionProgress);
+        var name = MissionHelper.GetMissionTitleName(daily);
+        Assert.Equal(($"Daily mission: {name}", $"2/{daily.condition_value_1}"), Banner());
+        Driver.WaitUntil(() => Banner().Title != $"Daily mission: {name}", "the next banner");
+        Assert.Equal(($"Season mission: {name}", $"2/{season.condition_value_1}"), Banner());
+    }
+
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_longest_name_with_its_list_fits_the_banner(Localization language) =>
+        InLanguage(
+            language,
+            () =>
+            {
+                var longest = mission
+                    .All.Where(row => row.mission_type is "daily" or "guild" or "pvp")
+                    .MaxBy(row => MissionHelper.GetMissionTitleName(row).Length)!;
+                Database.mission.missionsForPerformation =
+                [
+                    new()
+                    {
+                        id = longest.id,
+                        oldValue = 0,
+                        value = 1,
+                    },
+                ];
+
+                Push(AssetId.UIView.ToastMissionProgress);
+
+                Assert.Contains(MissionHelper.GetMissionTitleName(longest), Driver.TextOf("txtTitle"));
+                Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtTitle"));
+            }
+        );
+
+    (string Title, string Figure) Banner() => (Driver.TextOf("txtTitle"), Driver.TextOf("txtExp"));
+}
