@@ -45,11 +45,14 @@ public sealed class BountyHuntsToReward : GameJourney
 /// A bounty is paid for its kills at the coin rush's streak as well, and the coins that the battle counts over the
 /// field say so: what the victory pays beside the bounty's own reward is what the count showed.
 /// </summary>
-public sealed class BountyCountsItsKillsAtTheStreak : GameJourney
+public class BountyCountsItsKillsAtTheStreak : GameJourney
 {
     const int Streak = 3;
 
     protected override int Stage => 40;
+
+    /// <summary>What the counter says that each kill adds.</summary>
+    protected virtual string PerKill(int coins) => $"+{coins}";
 
     protected override void Arrange(Player me)
     {
@@ -69,11 +72,27 @@ public sealed class BountyCountsItsKillsAtTheStreak : GameJourney
 
         var perKill = Database.battle.killCoins.total;
         WaitFor("txtTotalAmount");
-        Assert.Equal($"+{perKill}", TextOf("txtTotalAmount"));
+        Assert.Equal(PerKill(perKill), TextOf("txtTotalAmount"));
         var deliveries = Database.battle.deliveries;
         var kills = deliveries.enemyTroopKills.Values.Sum() + deliveries.enemyHeroKills.Values.Sum();
         var paid = Stored.Count(Keys.CO) - coins - Velmora.Utility.Cast.ToLong(reward.amount[0]);
         Assert.Equal((long)perKill * kills, paid);
+    }
+}
+
+/// <summary>
+/// Past the day's coin limit a bounty still pays its kills on a win, which the limit keeps in defeat alone, and its
+/// counter says so.
+/// </summary>
+public sealed class BountyAtTheDaysLimitCountsItsKillsForAWin : BountyCountsItsKillsAtTheStreak
+{
+    protected override string PerKill(int coins) => $"+{coins} if you win";
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        var limit = (int)Project.Sheet.parameter.id_stage_daily_coin_limit.value_float;
+        me.Set(Keys.totalCoinMax, new Shared.TotalCoinMax { value = limit, timestamp = me.World.Timestamp + 3600 });
     }
 }
 

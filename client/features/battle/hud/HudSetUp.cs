@@ -133,9 +133,12 @@ public sealed class SetEnterBattleWorldHUD : ScreenAction
         var sum = coins.baseCoin + coins.heroSkillAdded + coins.subscriptionAdded + coins.superCoinAdded;
         coins.total = (int)MathF.Ceiling((coins.superCoinChampion + 1) * sum);
         // Past the day's limit the battle pays no kill coin, so its counter does not count them.
+        // A bounty or a hard stage is held by it in defeat alone: its coins are counted as a win would pay them.
         coins.withheld = BattleResultHelper.KillCoinsWithheld(Database);
         if (coins.withheld)
             Parts.Localize("txtTotalAmount", Text.Fight.KillCoinsAtLimit);
+        else if (BattleResultHelper.KillCoinsWithheldInDefeat(Database))
+            Parts.Localize("txtTotalAmount", Text.Fight.KillCoinsOnAWin, coins.total);
         else
             Parts.SetText("txtTotalAmount", $"+{coins.total}");
     }

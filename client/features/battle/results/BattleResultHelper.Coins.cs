@@ -206,13 +206,26 @@ public static partial class BattleResultHelper
     /// event's. A bounty or a hard stage is held by it only in defeat, and a battle that starts below it is paid in full.
     /// </summary>
     public static bool KillCoinsWithheld(Database database) =>
-        database.levelProgress.todayCoins >= (int)parameter.id_stage_daily_coin_limit.value_float
+        DayLimitReached(database)
         && database.battle.mode switch
         {
-            BattleMode.Stage => database.levelProgress.gameMode != LevelProgress.Mode.hard,
+            BattleMode.Stage => !IsHardStage(database),
             BattleMode.Activity => true,
             _ => false,
         };
+
+    /// <summary>Whether the day's reached coin limit keeps the kill coins of a bounty or a hard stage that is lost.</summary>
+    public static bool KillCoinsWithheldInDefeat(Database database) =>
+        DayLimitReached(database)
+        && (
+            database.battle.mode == BattleMode.Bounty
+            || database.battle.mode == BattleMode.Stage && IsHardStage(database)
+        );
+
+    static bool DayLimitReached(Database database) =>
+        database.levelProgress.todayCoins >= (int)parameter.id_stage_daily_coin_limit.value_float;
+
+    static bool IsHardStage(Database database) => database.levelProgress.gameMode == LevelProgress.Mode.hard;
 
     /// <summary>Whether the day's limit keeps a coin card from doubling this battle's coins (<see cref="CheckIsUseCoinCard"/>).</summary>
     public static bool IsCardSpentForNothing(Database database) =>
