@@ -87,7 +87,7 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
     internal static readonly Army[] Halves =
     [
         new(FirstSquad: 0, SquadStep: 2, PlayerHeroes: 3, EnemyHeroes: 2),
-        new(FirstSquad: 1, SquadStep: 2, PlayerHeroes: 2, EnemyHeroes: 3),
+        new(FirstSquad: 1, SquadStep: 2, PlayerHeroes: 2, EnemyHeroes: 3, FirstPlayerHero: 3, FirstEnemyHero: 2),
     ];
 
     public string Name => "battle";
@@ -232,8 +232,10 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
             .ToArray();
         foreach (var party in Enum.GetValues<Party>())
         {
-            var heroCount = party == Party.Player ? army.PlayerHeroes : army.EnemyHeroes;
-            battle.Deploy(party, squads, heroes.Skip(5 * (int)party).Take(heroCount), level: 9, FullSquad);
+            var (first, count) = party == Party.Player
+                ? (army.FirstPlayerHero, army.PlayerHeroes)
+                : (army.FirstEnemyHero, army.EnemyHeroes);
+            battle.Deploy(party, squads, heroes.Skip(5 * (int)party + first).Take(count), level: 9, FullSquad);
         }
     }
 
@@ -259,12 +261,15 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
 
     /// <param name="SquadStep">Every so many squads of the full army take the field, from the first.</param>
     /// <param name="AllBut">The squads that the pattern leaves out take the field instead.</param>
+    /// <param name="FirstPlayerHero">The first of a side's five heroes to take the field, the others after him.</param>
     internal readonly record struct Army(
         int FirstSquad,
         int SquadStep,
         int PlayerHeroes,
         int EnemyHeroes,
-        bool AllBut = false
+        bool AllBut = false,
+        int FirstPlayerHero = 0,
+        int FirstEnemyHero = 0
     )
     {
         public bool Takes(int squad) => (squad % SquadStep == FirstSquad) != AllBut;
