@@ -80,9 +80,11 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
     internal static readonly Army Full = new(FirstSquad: 0, SquadStep: 1, PlayerHeroes: 5, EnemyHeroes: 5);
 
     /// <summary>
-    /// Every other squad: the two halves between them field each kind of troop once and five heroes a side, and each
-    /// packs its squads as tightly as the full battle. Squads of half strength over the same ground would make a
-    /// sparser crowd, in which each fighter has fewer foes in reach, so the growth would measure the density too.
+    /// Every other squad: the two halves between them field the full battle, each kind of troop once and each of its
+    /// heroes once, and each packs its squads as tightly as the full battle. Squads of half strength over the same
+    /// ground would make a sparser crowd, in which each fighter has fewer foes in reach, so the growth would measure
+    /// the density too; and halves that both fielded the first heroes of each side would leave four of the full
+    /// battle's heroes, and the kinds of state and work that only they bring, to the full battle alone.
     /// </summary>
     internal static readonly Army[] Halves =
     [
@@ -232,9 +234,10 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
             .ToArray();
         foreach (var party in Enum.GetValues<Party>())
         {
-            var (first, count) = party == Party.Player
-                ? (army.FirstPlayerHero, army.PlayerHeroes)
-                : (army.FirstEnemyHero, army.EnemyHeroes);
+            var (first, count) =
+                party == Party.Player
+                    ? (army.FirstPlayerHero, army.PlayerHeroes)
+                    : (army.FirstEnemyHero, army.EnemyHeroes);
             battle.Deploy(party, squads, heroes.Skip(5 * (int)party + first).Take(count), level: 9, FullSquad);
         }
     }
