@@ -222,6 +222,16 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
 
     static void Deploy(Skirmish battle, Army army)
     {
+        foreach (var party in Enum.GetValues<Party>())
+        {
+            var (squads, heroes) = Roster(army, party);
+            battle.Deploy(party, squads, heroes, level: 9, FullSquad);
+        }
+    }
+
+    /// <summary>The kinds of troop of a side's squads, in their order on the field, and its heroes.</summary>
+    internal static (string[] Squads, string[] Heroes) Roster(Army army, Party party)
+    {
         var troops = troop
             .ids.Where(id => troop.Row(id).unlock_level != -1)
             .OrderBy(id => troop.Row(id).atk_type == "ranged")
@@ -232,14 +242,9 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
             .Where(army.Takes)
             .Select(squad => troops[squad * troops.Length / Squads])
             .ToArray();
-        foreach (var party in Enum.GetValues<Party>())
-        {
-            var (first, count) =
-                party == Party.Player
-                    ? (army.FirstPlayerHero, army.PlayerHeroes)
-                    : (army.FirstEnemyHero, army.EnemyHeroes);
-            battle.Deploy(party, squads, heroes.Skip(5 * (int)party + first).Take(count), level: 9, FullSquad);
-        }
+        var (first, count) =
+            party == Party.Player ? (army.FirstPlayerHero, army.PlayerHeroes) : (army.FirstEnemyHero, army.EnemyHeroes);
+        return (squads, [.. heroes.Skip(5 * (int)party + first).Take(count)]);
     }
 
     internal static void RequireSound(Skirmish battle)
