@@ -80,14 +80,16 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
     internal static readonly Army Full = new(FirstSquad: 0, SquadStep: 1, PlayerHeroes: 5, EnemyHeroes: 5);
 
     /// <summary>
-    /// Every other squad: the two halves between them field each kind of troop once and five heroes a side, and each
-    /// packs its squads as tightly as the full battle. Squads of half strength over the same ground would make a
-    /// sparser crowd, in which each fighter has fewer foes in reach, so the growth would measure the density too.
+    /// Every other squad: the two halves between them field the full battle, each kind of troop once and each of its
+    /// heroes once, and each packs its squads as tightly as the full battle. Squads of half strength over the same
+    /// ground would make a sparser crowd, in which each fighter has fewer foes in reach, so the growth would measure
+    /// the density too; and halves that both fielded the first heroes of each side would leave four of the full
+    /// battle's heroes, and the kinds of state and work that only they bring, to the full battle alone.
     /// </summary>
     internal static readonly Army[] Halves =
     [
         new(FirstSquad: 0, SquadStep: 2, PlayerHeroes: 3, EnemyHeroes: 2),
-        new(FirstSquad: 1, SquadStep: 2, PlayerHeroes: 2, EnemyHeroes: 3),
+        new(FirstSquad: 1, SquadStep: 2, PlayerHeroes: 2, EnemyHeroes: 3, FirstPlayerHero: 3, FirstEnemyHero: 2),
     ];
 
     public string Name => "battle";
@@ -220,6 +222,16 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
 
     static void Deploy(Skirmish battle, Army army)
     {
+        foreach (var party in Enum.GetValues<Party>())
+        {
+            var (squads, heroes) = Roster(army, party);
+            battle.Deploy(party, squads, heroes, level: 9, FullSquad);
+        }
+    }
+
+    /// <summary>The kinds of troop of a side's squads, in their order on the field, and its heroes.</summary>
+    internal static (string[] Squads, string[] Heroes) Roster(Army army, Party party)
+    {
         var troops = troop
             .ids.Where(id => troop.Row(id).unlock_level != -1)
             .OrderBy(id => troop.Row(id).atk_type == "ranged")
@@ -230,11 +242,9 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
             .Where(army.Takes)
             .Select(squad => troops[squad * troops.Length / Squads])
             .ToArray();
-        foreach (var party in Enum.GetValues<Party>())
-        {
-            var heroCount = party == Party.Player ? army.PlayerHeroes : army.EnemyHeroes;
-            battle.Deploy(party, squads, heroes.Skip(5 * (int)party).Take(heroCount), level: 9, FullSquad);
-        }
+        var (first, count) =
+            party == Party.Player ? (army.FirstPlayerHero, army.PlayerHeroes) : (army.FirstEnemyHero, army.EnemyHeroes);
+        return (squads, [.. heroes.Skip(5 * (int)party + first).Take(count)]);
     }
 
     internal static void RequireSound(Skirmish battle)
@@ -259,12 +269,15 @@ public sealed partial class BattleBenchmark : IDetailedBenchmark, IConfiguredBen
 
     /// <param name="SquadStep">Every so many squads of the full army take the field, from the first.</param>
     /// <param name="AllBut">The squads that the pattern leaves out take the field instead.</param>
+    /// <param name="FirstPlayerHero">The first of a side's five heroes to take the field, the others after him.</param>
     internal readonly record struct Army(
         int FirstSquad,
         int SquadStep,
         int PlayerHeroes,
         int EnemyHeroes,
-        bool AllBut = false
+        bool AllBut = false,
+        int FirstPlayerHero = 0,
+        int FirstEnemyHero = 0
     )
     {
         public bool Takes(int squad) => (squad % SquadStep == FirstSquad) != AllBut;
