@@ -513,7 +513,24 @@ public sealed class GameWindow : IDisposable
         if (heapGivenBack)
             return;
         CHeap.GiveBackFreePages();
+        GiveBackFilePages();
         heapGivenBack = true;
+    }
+
+    /// <summary>The files' pages being given back on a worker, until it is done.</summary>
+    Task? filePagesGivenBack;
+
+    /// <summary>
+    /// Gives back, on a worker, the pages of the game's assemblies and libraries that are still the files' own: the
+    /// code that the start, the screens left and the battle before ran, some 60 MB in the lobby after a battle, of
+    /// which the still screen reads back what it runs. Reading the process's map takes longer than a frame at rest
+    /// may, so it is not done on the window's thread; a rest that comes while the last is still at it leaves it be.
+    /// </summary>
+    void GiveBackFilePages()
+    {
+        if (filePagesGivenBack is { IsCompleted: false })
+            return;
+        filePagesGivenBack = Task.Run(() => FilePages.GiveBack(_ => true));
     }
 
     bool PollUntilDueOnce()

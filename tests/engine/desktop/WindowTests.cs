@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillmarch.Engine;
@@ -348,6 +349,74 @@ public sealed class WindowTests : EngineTest
             Assert.True(given >= 3 * (Freed >> 20) / 4, $"{given} MB given back at rest");
             kept.ForEach(Marshal.FreeHGlobal);
         });
+
+    /// <summary>
+    /// At rest the window gives back the resident pages that are still its files' own, and what reads them afterwards
+    /// reads them as they were; a file mapped so that it can be written keeps its pages.
+    /// </summary>
+    [LinuxFact]
+    public void A_window_at_rest_gives_back_its_files_own_pages_which_read_the_same_again_and_keeps_a_writable_files() =>
+        OnOwnDisplay(() =>
+        {
+            const int Size = 8 << 20;
+            var (read, written) = (Path.Combine(Folder, "read"), Path.Combine(Folder, "written"));
+            var bytes = new byte[Size];
+            new Random(7).NextBytes(bytes);
+            File.WriteAllBytes(read, bytes);
+            File.WriteAllBytes(written, bytes);
+            using var readOnly = MemoryMappedFile.CreateFromFile(
+                read,
+                FileMode.Open,
+                null,
+                0,
+                MemoryMappedFileAccess.Read
+            );
+            using var readView = readOnly.CreateViewAccessor(0, Size, MemoryMappedFileAccess.Read);
+            using var writable = MemoryMappedFile.CreateFromFile(written, FileMode.Open);
+            using var writtenView = writable.CreateViewAccessor(0, Size);
+            long Sum(MemoryMappedViewAccessor view)
+            {
+                var sum = 0L;
+                for (var at = 0; at < Size; at += 4096)
+                    sum += view.ReadByte(at);
+                return sum;
+            }
+            var (readSum, writtenSum) = (Sum(readView), Sum(writtenView));
+            Assert.True(FilePages.Resident(path => path == read) >= Size / 2, "the read file's pages resident");
+
+            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+            using var window = new GameWindow("Test", (Side, Side));
+            var waited = Stopwatch.StartNew();
+            while (
+                (!window.AtRest || FilePages.Resident(path => path == read) > 0)
+                && waited.Elapsed < TimeSpan.FromSeconds(10)
+            )
+                window.Frame();
+            Assert.Equal(0, FilePages.Resident(path => path == read));
+            Assert.True(
+                ResidentOf(written) >= Size / 2,
+                $"{ResidentOf(written) >> 20} MB of the writable file's pages kept"
+            );
+            Assert.Equal((readSum, writtenSum), (Sum(readView), Sum(writtenView)));
+        });
+
+    /// <summary>What the process holds resident of a mapped file, whatever the mapping, in bytes.</summary>
+    static long ResidentOf(string path)
+    {
+        var (resident, counting) = (0L, false);
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields[0].EndsWith(':'))
+            {
+                if (counting && fields[0] == "Rss:")
+                    resident += long.Parse(fields[1]) << 10;
+            }
+            else
+                counting = fields.Length == 6 && fields[5].Trim() == path;
+        }
+        return resident;
+    }
 
     /// <summary>
     /// Takes blocks too small for pages of their own from the C heap, touches them and frees all but one in 64, which
