@@ -45,6 +45,15 @@ public static class FilePages
         && !path.StartsWith("/SYSV", StringComparison.Ordinal)
         && !path.StartsWith("/dev/", StringComparison.Ordinal);
 
+    /// <summary>Whether a path is that of an assembly or a native library, which stays mapped once loaded.</summary>
+    public static bool IsCode(string path)
+    {
+        var name = Path.GetFileName(path);
+        return name.EndsWith(".dll", StringComparison.Ordinal)
+            || name.EndsWith(".so", StringComparison.Ordinal)
+            || name.Contains(".so.", StringComparison.Ordinal);
+    }
+
     /// <summary>The mappings of the named files that hold only the files' own pages: their addresses and resident bytes.</summary>
     static List<(ulong Start, ulong End, long Resident)> CleanMappings(Func<string, bool> which)
     {

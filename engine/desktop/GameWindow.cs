@@ -525,12 +525,15 @@ public sealed class GameWindow : IDisposable
     /// code that the start, the screens left and the battle before ran, some 60 MB in the lobby after a battle, of
     /// which the still screen reads back what it runs. Reading the process's map takes longer than a frame at rest
     /// may, so it is not done on the window's thread; a rest that comes while the last is still at it leaves it be.
+    /// Only the assemblies and libraries go, which stay mapped until the game ends: a file that the game maps for a
+    /// while and lets go of could have its addresses taken by other memory between the reading of the map and the
+    /// giving back, and that memory's contents would go with them.
     /// </summary>
     void GiveBackFilePages()
     {
         if (filePagesGivenBack is { IsCompleted: false })
             return;
-        filePagesGivenBack = Task.Run(() => FilePages.GiveBack(_ => true));
+        filePagesGivenBack = Task.Run(() => FilePages.GiveBack(FilePages.IsCode));
     }
 
     bool PollUntilDueOnce()

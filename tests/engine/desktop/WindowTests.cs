@@ -351,29 +351,33 @@ public sealed class WindowTests : EngineTest
         });
 
     /// <summary>
-    /// At rest the window gives back the resident pages that are still its files' own, and what reads them afterwards
-    /// reads them as they were; a file mapped so that it can be written keeps its pages.
+    /// At rest the window gives back the resident pages that are still its assemblies' and libraries' own, and what
+    /// reads them afterwards reads them as they were; a library mapped so that it can be written, and a file of data
+    /// that the game may let go of, keep theirs.
     /// </summary>
     [LinuxFact]
-    public void A_window_at_rest_gives_back_its_files_own_pages_which_read_the_same_again_and_keeps_a_writable_files() =>
+    public void A_window_at_rest_gives_back_its_libraries_own_pages_which_read_the_same_again_and_keeps_the_others() =>
         OnOwnDisplay(() =>
         {
             const int Size = 8 << 20;
-            var (read, written) = (Path.Combine(Folder, "read"), Path.Combine(Folder, "written"));
             var bytes = new byte[Size];
             new Random(7).NextBytes(bytes);
-            File.WriteAllBytes(read, bytes);
-            File.WriteAllBytes(written, bytes);
-            using var readOnly = MemoryMappedFile.CreateFromFile(
-                read,
-                FileMode.Open,
-                null,
-                0,
-                MemoryMappedFileAccess.Read
-            );
-            using var readView = readOnly.CreateViewAccessor(0, Size, MemoryMappedFileAccess.Read);
-            using var writable = MemoryMappedFile.CreateFromFile(written, FileMode.Open);
-            using var writtenView = writable.CreateViewAccessor(0, Size);
+            string[] paths =
+            [
+                .. new[] { "Read.dll", "Written.dll", "data.bin" }.Select(name => Path.Combine(Folder, name)),
+            ];
+            foreach (var path in paths)
+                File.WriteAllBytes(path, bytes);
+            var access = new[]
+            {
+                MemoryMappedFileAccess.Read,
+                MemoryMappedFileAccess.ReadWrite,
+                MemoryMappedFileAccess.Read,
+            };
+            var files = paths
+                .Select((path, i) => MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, access[i]))
+                .ToList();
+            var views = files.Select((file, i) => file.CreateViewAccessor(0, Size, access[i])).ToList();
             long Sum(MemoryMappedViewAccessor view)
             {
                 var sum = 0L;
@@ -381,23 +385,25 @@ public sealed class WindowTests : EngineTest
                     sum += view.ReadByte(at);
                 return sum;
             }
-            var (readSum, writtenSum) = (Sum(readView), Sum(writtenView));
-            Assert.True(FilePages.Resident(path => path == read) >= Size / 2, "the read file's pages resident");
+            try
+            {
+                var sums = views.ConvertAll(Sum);
+                Assert.All(paths, path => Assert.True(ResidentOf(path) >= Size / 2, $"{path} resident"));
 
-            new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
-            using var window = new GameWindow("Test", (Side, Side));
-            var waited = Stopwatch.StartNew();
-            while (
-                (!window.AtRest || FilePages.Resident(path => path == read) > 0)
-                && waited.Elapsed < TimeSpan.FromSeconds(10)
-            )
-                window.Frame();
-            Assert.Equal(0, FilePages.Resident(path => path == read));
-            Assert.True(
-                ResidentOf(written) >= Size / 2,
-                $"{ResidentOf(written) >> 20} MB of the writable file's pages kept"
-            );
-            Assert.Equal((readSum, writtenSum), (Sum(readView), Sum(writtenView)));
+                new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+                using var window = new GameWindow("Test", (Side, Side));
+                var waited = Stopwatch.StartNew();
+                while ((!window.AtRest || ResidentOf(paths[0]) > 0) && waited.Elapsed < TimeSpan.FromSeconds(10))
+                    window.Frame();
+                Assert.Equal(0, ResidentOf(paths[0]));
+                Assert.All(paths[1..], path => Assert.True(ResidentOf(path) >= Size / 2, $"{path} kept"));
+                Assert.Equal(sums, views.ConvertAll(Sum));
+            }
+            finally
+            {
+                views.ForEach(view => view.Dispose());
+                files.ForEach(file => file.Dispose());
+            }
         });
 
     /// <summary>What the process holds resident of a mapped file, whatever the mapping, in bytes.</summary>
