@@ -656,7 +656,11 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
         )
         {
             var median = Median(frames);
-            Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            var longest = frames.Count == 0 ? 0 : frames.IndexOf(frames.Max());
+            Console.WriteLine(
+                $"  hitches of {stretch} (median {median:0.0} ms, longest {(frames.Count == 0 ? 0 : frames[longest]):0.0} "
+                    + $"in frame {longest}), ms:"
+            );
             // A frame hands over what the one before drew, so a page taken then shows in this one's hand-over.
             double PagesGrown(int frame) => frame < pages.Count ? pages[frame] - pages[Math.Max(0, frame - 2)] : 0;
             FramePart[] shown =
