@@ -504,9 +504,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Gives the C library's free pages back once each time the window comes to rest. What a screen left behind freed
-    /// in its heap stays the game's otherwise, between the blocks that live on: some 9-10 MB in the lobby after a
-    /// battle, beside what the purges of textures give back. It takes a few milliseconds, which a frame at rest has.
+    /// Gives the C library's free pages back once each time the window comes to rest, and the files' own pages
+    /// (<see cref="GiveBackFilePages"/>). What a screen left behind freed in its heap stays the game's otherwise, between
+    /// the blocks that live on: some 9-10 MB in the lobby after a battle, beside what the purges of textures give back.
+    /// It takes a few milliseconds, which a frame at rest has.
     /// </summary>
     void GiveBackHeapAtRest()
     {
@@ -533,7 +534,17 @@ public sealed class GameWindow : IDisposable
     {
         if (filePagesGivenBack is { IsCompleted: false })
             return;
-        filePagesGivenBack = Task.Run(() => FilePages.GiveBack(FilePages.IsCode));
+        filePagesGivenBack = Task.Run(() =>
+        {
+            try
+            {
+                FilePages.GiveBack(FilePages.IsCode);
+            }
+            catch (IOException error)
+            {
+                Log.Warning($"The files' pages could not be given back at rest: {error.Message}");
+            }
+        });
     }
 
     bool PollUntilDueOnce()
