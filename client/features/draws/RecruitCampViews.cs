@@ -118,7 +118,7 @@ public sealed class RecruitCampViews : Kit
                     )
                 ),
             Draw("DrawManyNow", Var("pool"), CardDraw.Multiple, "many", Views.RecruitCampMultiplePool_1),
-            AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1),
+            AdDraw("AdOne", Var("pool"), Views.RecruitCampOnePool_1, again: "DrawOne"),
             Draw("TroopOne", RecruitCampHelper.TroopPool, CardDraw.Single, "troopOne", Views.RecruitCampOnePool_2),
             Draw(
                 "TroopMany",
@@ -127,7 +127,7 @@ public sealed class RecruitCampViews : Kit
                 "troopMany",
                 Views.RecruitCampMultiplePool_2
             ),
-            AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2),
+            AdDraw("TroopAd", RecruitCampHelper.TroopPool, Views.RecruitCampOnePool_2, again: "TroopOne"),
         ];
 
     /// <summary>
@@ -168,11 +168,15 @@ public sealed class RecruitCampViews : Kit
         Cast.ToString(currency) == Currency.GEM
         && (Cast.ToString(heldCurrency) != Currency.GEM || Cast.ToLong(heldCost) != Cast.ToLong(cost));
 
-    static FsmState AdDraw(string name, FsmArg pool, string result) =>
+    /// <summary>
+    /// A card paid for by an advertisement. Its result offers the same card again at the pool's own price, as every
+    /// single draw's result does, so that "Again" pays that price in <paramref name="again"/>.
+    /// </summary>
+    static FsmState AdDraw(string name, FsmArg pool, string result, string again) =>
         State(name)
             .Do<ShowAd>(
                 AdPlacement,
-                then: Do<CardDraw>(pool, CardDraw.Single, false, true, then: Reveal(result, "Show"), failed: "Show"),
+                then: Do<CardDraw>(pool, CardDraw.Single, false, true, then: Reveal(result, again), failed: "Show"),
                 failed: "Show",
                 on: [(ShowAd.NoneToPlay, Say(Text.Draws.NoAdNow))]
             );

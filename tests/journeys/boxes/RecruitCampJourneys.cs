@@ -154,6 +154,40 @@ public sealed class RecruitCampDraws : GameJourney
     SKColor CostColour(string button) => WaitFor($"{button}>txtCost").Require<Label>().Color;
 }
 
+/// <summary>
+/// "Again" under a card that an advertisement paid for draws the same card again at the price it shows, a recruit
+/// scroll, instead of closing the reveal.
+/// </summary>
+public sealed class RecruitCampAgainAfterAnAdDrawPaysItsScroll : GameJourney
+{
+    const int Scrolls = 10;
+
+    protected override int Stage => 60;
+
+    static string Scroll => ((int)Quillmarch.Content.Sheets.Item.RecruitScroll).ToString();
+
+    protected override void Arrange(Player me) => me.SetCount(Scroll, Scrolls);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        WaitFor("orPool_1>orAd");
+        Click("orPool_1>orAd");
+        WaitForText("A word from the town crier");
+        Click("Claim");
+        WaitFor("goButtons");
+        var points = Stored.Int(Keys.cardDrawExp);
+        Assert.Equal("1", TextOf("btnAgain>txtCost"));
+        Wait(3);
+        Click("btnAgain");
+        WaitUntil(() => Stored.Count(Scroll) == Scrolls - 1, "the scroll that Again shows to be paid");
+        WaitFor("goButtons");
+        Assert.True(Stored.Int(Keys.cardDrawExp) > points, "Again drew another card.");
+        Shot("drawn again");
+    }
+}
+
 /// <summary>The recruit camp's first lesson points at the button that recruits, not at the featured cards above it.</summary>
 public sealed class RecruitLessonPointsAtRecruit : GameJourney
 {
