@@ -481,7 +481,8 @@ public sealed class PatronWeekAfterAScrollDrawAnnouncesNoScrolls : GameJourney
         Click("orWeek>btnBuy");
         Click("Confirm");
         Click("btnStoreBuy");
-        WaitForText("Welcome, patron!");
+        // Nothing is paid into the wallet; the welcome says where the day's gems went.
+        WaitForText("Welcome, patron! Today's 100 gems wait in your mailbox.");
         AssertNoScrollsAnnounced();
         Wait(1);
         Shot("week bought");
