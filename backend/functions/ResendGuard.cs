@@ -42,19 +42,16 @@ internal sealed record ResendGuard(string PlayerId, string CallKey, int RequestC
             call.Now
         );
 
+    /// <summary>
+    /// Fills in the row that <see cref="FindAnswer"/> claimed in the same call, which is there unless the call has
+    /// deleted its own account and the row with it: then there is nothing to remember.
+    /// </summary>
     public void Remember(Call call, string answer) =>
-        // The call may have deleted its own account.
         call.Sql.Write(
-            """
-            INSERT INTO answers (player_id, call_key, request_counter, answer, written)
-            SELECT id, $2, $3, $4, $5 FROM accounts WHERE id = $1
-            ON CONFLICT (player_id, call_key)
-            DO UPDATE SET answer = excluded.answer, request_counter = excluded.request_counter
-            """,
+            "UPDATE answers SET answer = $3, request_counter = $4 WHERE player_id = $1 AND call_key = $2",
             PlayerId,
             CallKey,
-            RequestCounter,
             answer,
-            call.Now
+            RequestCounter
         );
 }

@@ -14,13 +14,14 @@ public sealed class PostgresStore : SqlStore
     /// say. A player's keys are looked up in the key's index one by one: planned while the table is young, when the
     /// statistics give each player one row, the list's own form reads every row of the player to keep those of the
     /// list, and a serializable call takes a predicate lock on each row that it reads, which every other writer's
-    /// statements are checked against.
+    /// statements are checked against. A form of its own is given each list's texts once, so that the server need not
+    /// sort them out itself.
     /// </summary>
     private static readonly Dictionary<string, string> OwnForms = new()
     {
         [StoreOperations.PlayerDataOfKeys] = """
             SELECT found.key, found.value, found.updated, found.is_public
-            FROM (SELECT DISTINCT unnest($3)) AS wanted (key)
+            FROM unnest($3) AS wanted (key)
             CROSS JOIN LATERAL (
                 SELECT key, value, updated, is_public FROM player_data
                 WHERE player_id = $1 AND is_internal = $2 AND key = wanted.key
@@ -122,9 +123,15 @@ public sealed class PostgresStore : SqlStore
             var readers = new List<Action<DbDataReader>>();
             foreach (var (sql, arguments, read) in statements)
             {
-                var command = new NpgsqlBatchCommand(OwnForms.GetValueOrDefault(sql, sql));
+                var isOwnForm = OwnForms.TryGetValue(sql, out var form);
+                var command = new NpgsqlBatchCommand(form ?? sql);
                 foreach (var argument in arguments)
-                    command.Parameters.Add(new NpgsqlParameter { Value = Columns.ToStored(argument) });
+                {
+                    var value = Columns.ToStored(argument);
+                    if (isOwnForm && value is string[] texts)
+                        value = texts.Distinct().ToArray();
+                    command.Parameters.Add(new NpgsqlParameter { Value = value });
+                }
                 batch.BatchCommands.Add(command);
                 if (read is not null)
                     readers.Add(read);

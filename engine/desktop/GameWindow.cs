@@ -504,16 +504,47 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Gives the C library's free pages back once each time the window comes to rest. What a screen left behind freed
-    /// in its heap stays the game's otherwise, between the blocks that live on: some 9-10 MB in the lobby after a
-    /// battle, beside what the purges of textures give back. It takes a few milliseconds, which a frame at rest has.
+    /// Gives the C library's free pages back once each time the window comes to rest, and the files' own pages
+    /// (<see cref="GiveBackFilePages"/>). What a screen left behind freed in its heap stays the game's otherwise, between
+    /// the blocks that live on: some 9-10 MB in the lobby after a battle, beside what the purges of textures give back.
+    /// It takes a few milliseconds, which a frame at rest has.
     /// </summary>
     void GiveBackHeapAtRest()
     {
         if (heapGivenBack)
             return;
         CHeap.GiveBackFreePages();
+        GiveBackFilePages();
         heapGivenBack = true;
+    }
+
+    /// <summary>The files' pages being given back on a worker, until it is done.</summary>
+    Task? filePagesGivenBack;
+
+    /// <summary>
+    /// Gives back, on a worker, the pages of the game's assemblies and libraries that are still the files' own: the
+    /// code that the start, the screens left and the battle before ran, some 60 MB in the lobby after a battle, of
+    /// which the still screen reads back what it runs. Reading the process's map takes longer than a frame at rest
+    /// may, so it is not done on the window's thread; a rest that comes while the last is still at it leaves it be.
+    /// Only the assemblies and libraries go, which stay mapped until the game ends: a file that the game maps for a
+    /// while and lets go of could have its addresses taken by other memory between the reading of the map and the
+    /// giving back, and that memory's contents would go with them.
+    /// </summary>
+    void GiveBackFilePages()
+    {
+        if (filePagesGivenBack is { IsCompleted: false })
+            return;
+        filePagesGivenBack = Task.Run(() =>
+        {
+            try
+            {
+                FilePages.GiveBack(FilePages.IsCode);
+            }
+            catch (IOException error)
+            {
+                Log.Warning($"The files' pages could not be given back at rest: {error.Message}");
+            }
+        });
     }
 
     bool PollUntilDueOnce()

@@ -34,7 +34,15 @@ public sealed class SavePlayerTests : IDisposable
         Assert.Equal("GUEST", preferences["AUTO_LOGIN"]);
         Assert.Equal(device.Client.PlayFabId, accounts[servers.Data<string>(Keys.currentServer)].loginId);
         Assert.Equal($"{Utility.StageIdBase + 3}", stage);
-        Assert.InRange((DateTime)clock["Now"]!, savedAt, savedAt.AddMinutes(5));
+        // His clock goes on from where he was saved, and keeps the machine's time of day, so that a day said to
+        // turn "at 07:00" turns when the wall clock says 07:00.
+        var now = (DateTime)clock["Now"]!;
+        Assert.InRange(now, savedAt, savedAt.AddDays(1).AddMinutes(5));
+        var offTheWall = TimeSpan.FromTicks((now - DateTime.UtcNow).Ticks % TimeSpan.TicksPerDay).Duration();
+        Assert.True(
+            offTheWall < TimeSpan.FromMinutes(1) || offTheWall > TimeSpan.FromDays(1) - TimeSpan.FromMinutes(1),
+            $"{now:u} is {offTheWall} of a day off the wall clock"
+        );
     }
 
     [Theory]

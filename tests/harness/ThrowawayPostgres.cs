@@ -28,9 +28,15 @@ public sealed class ThrowawayPostgres : IDisposable
     private readonly string folder;
     private int databases;
 
-    public ThrowawayPostgres(bool syncToDisk)
+    /// <param name="countStatements">
+    /// Whether the server counts what each statement costs it, those that its triggers run included, in the view
+    /// <c>pg_stat_statements</c> of a database that has the extension.
+    /// </param>
+    public ThrowawayPostgres(bool syncToDisk, bool countStatements = false)
     {
         var settings = $"{RecommendedSettings} -c max_connections=300 -c fsync={(syncToDisk ? "on" : "off")}";
+        if (countStatements)
+            settings += " -c shared_preload_libraries=pg_stat_statements -c pg_stat_statements.track=all";
         shell = Process.Start(
             new ProcessStartInfo("/bin/sh", ["-c", Script, FindBinaries(), settings])
             {

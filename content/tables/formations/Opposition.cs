@@ -112,9 +112,11 @@ internal static class Opposition
         (1000, 12_000),
         // Eased a little where the formations come round again late in the first week, one of which held a growing
         // army for more than a day, and a little more round stage 1650, where the army that the risen line past stage
-        // 120 has held back meets the stubborn formations of stages 430 to 470 again.
+        // 120 has held back meets the stubborn formations of stages 430 to 470 again. Past it the line climbs faster,
+        // to meet an army that buys the teeth its late merges ask for: at 28 thousand by stage 2000 that army ended
+        // the week past stage 2350, held for more than a day where those formations came round once more.
         (1650, 20_000),
-        (2000, 28_000),
+        (2000, 45_000),
         (4000, 75_000)
     );
 

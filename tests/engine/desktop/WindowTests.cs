@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.MemoryMappedFiles;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Quillmarch.Engine;
@@ -348,6 +349,80 @@ public sealed class WindowTests : EngineTest
             Assert.True(given >= 3 * (Freed >> 20) / 4, $"{given} MB given back at rest");
             kept.ForEach(Marshal.FreeHGlobal);
         });
+
+    /// <summary>
+    /// At rest the window gives back the resident pages that are still its assemblies' and libraries' own, and what
+    /// reads them afterwards reads them as they were; a library mapped so that it can be written, and a file of data
+    /// that the game may let go of, keep theirs.
+    /// </summary>
+    [LinuxFact]
+    public void A_window_at_rest_gives_back_its_libraries_own_pages_which_read_the_same_again_and_keeps_the_others() =>
+        OnOwnDisplay(() =>
+        {
+            const int Size = 8 << 20;
+            var bytes = new byte[Size];
+            new Random(7).NextBytes(bytes);
+            string[] paths =
+            [
+                .. new[] { "Read.dll", "Written.dll", "data.bin" }.Select(name => Path.Combine(Folder, name)),
+            ];
+            foreach (var path in paths)
+                File.WriteAllBytes(path, bytes);
+            var access = new[]
+            {
+                MemoryMappedFileAccess.Read,
+                MemoryMappedFileAccess.ReadWrite,
+                MemoryMappedFileAccess.Read,
+            };
+            var files = paths
+                .Select((path, i) => MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, access[i]))
+                .ToList();
+            var views = files.Select((file, i) => file.CreateViewAccessor(0, Size, access[i])).ToList();
+            long Sum(MemoryMappedViewAccessor view)
+            {
+                var sum = 0L;
+                for (var at = 0; at < Size; at += 4096)
+                    sum += view.ReadByte(at);
+                return sum;
+            }
+            try
+            {
+                var sums = views.ConvertAll(Sum);
+                Assert.All(paths, path => Assert.True(ResidentOf(path) >= Size / 2, $"{path} resident"));
+
+                new Node("canvas").With(new UIRect(), new Canvas()).SetParent(null);
+                using var window = new GameWindow("Test", (Side, Side));
+                var waited = Stopwatch.StartNew();
+                while ((!window.AtRest || ResidentOf(paths[0]) > 0) && waited.Elapsed < TimeSpan.FromSeconds(10))
+                    window.Frame();
+                Assert.Equal(0, ResidentOf(paths[0]));
+                Assert.All(paths[1..], path => Assert.True(ResidentOf(path) >= Size / 2, $"{path} kept"));
+                Assert.Equal(sums, views.ConvertAll(Sum));
+            }
+            finally
+            {
+                views.ForEach(view => view.Dispose());
+                files.ForEach(file => file.Dispose());
+            }
+        });
+
+    /// <summary>What the process holds resident of a mapped file, whatever the mapping, in bytes.</summary>
+    static long ResidentOf(string path)
+    {
+        var (resident, counting) = (0L, false);
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields[0].EndsWith(':'))
+            {
+                if (counting && fields[0] == "Rss:")
+                    resident += long.Parse(fields[1]) << 10;
+            }
+            else
+                counting = fields.Length == 6 && fields[5].Trim() == path;
+        }
+        return resident;
+    }
 
     /// <summary>
     /// Takes blocks too small for pages of their own from the C heap, touches them and frees all but one in 64, which

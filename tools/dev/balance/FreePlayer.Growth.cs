@@ -3,9 +3,10 @@ using Shared;
 
 namespace Quillmarch.Dev;
 
-// How he grows between battles: he merges every pair he can, levels his heroes, spends the rest of his coins on troop
-// cards and his gems on the recruit camp's ten-draw, and sets out the best of what he has. Once his cells are full, a
-// merge is worth more than a handful of new cards, so he keeps back the coins for the next one that only they hold up.
+// How he grows between battles: he merges every pair he can, levels his heroes, buys in the shop the teeth that a merge
+// waits for, spends the rest of his coins on troop cards and his gems on the recruit camp's ten-draw, and sets out the
+// best of what he has. Once his cells are full, a merge is worth more than a handful of new cards, so he keeps back the
+// coins for the next one that only they hold up.
 public sealed partial class FreePlayer
 {
     const string RecruitOffer = "1";
@@ -25,6 +26,8 @@ public sealed partial class FreePlayer
             ClearGrid();
             Merge();
             LevelHeroes();
+            if (BuyTeeth())
+                Merge();
             DrawTroops();
             Recruit();
             Merge();
@@ -114,20 +117,56 @@ public sealed partial class FreePlayer
     {
         if (Troops().Count < OpenCells(Stage).Count)
             return 0;
-        var steps = level_up.Group("type", "troop");
         var waiting =
-            from card in Troops().CountBy(card => card)
+            from merge in OpenMerges()
+            where
+                merge.Gems <= Gems && merge.Teeth <= player.Count(Keys.TO) && merge.Fruit <= player.Count(merge.FruitId)
+            select merge.Coins;
+        return waiting.DefaultIfEmpty(0).Min();
+    }
+
+    /// <summary>
+    /// When a merge open to him waits for teeth, and its gems and fruit are in hand, he buys the teeth in the shop: the
+    /// cheapest pack that makes up what the merge lacks, if the gems that the merge leaves pay for it. Whether he
+    /// bought any.
+    /// </summary>
+    bool BuyTeeth()
+    {
+        var packs = currency_shop
+            .All.Where(pack => pack.currency_type == "tooth" && pack.pay_type == Keys.GE)
+            .OrderBy(pack => pack.pay_cost)
+            .ToList();
+        var bought = false;
+        while (
+            OpenMerges()
+                .Where(merge => merge.Teeth > player.Count(Keys.TO) && merge.Fruit <= player.Count(merge.FruitId))
+                .OrderBy(merge => merge.Gems + merge.Teeth)
+                .FirstOrDefault()
+                is { Teeth: > 0 } merge
+            && packs.Find(pack => pack.currency_quantity >= merge.Teeth - player.Count(Keys.TO)) is { } pack
+            && pack.pay_cost <= Gems - merge.Gems
+            && Claim("BuyCurrency", new { pack.id })
+        )
+            bought = true;
+        return bought;
+    }
+
+    /// <summary>What each pair that he holds would take to merge, of the merges whose stage he has passed.</summary>
+    IEnumerable<(long Coins, long Gems, long Teeth, long Fruit, string FruitId)> OpenMerges()
+    {
+        var steps = level_up.Group("type", "troop");
+        return from card in Troops().CountBy(card => card)
             where card.Value >= 2 && card.Key.Level < parameter.id_troop_level_limit.value_float
             let step = steps[card.Key.Level]
             where step.unlock_value is not [var opens, ..] || int.Parse(opens) < Stage
             let grade = Array.IndexOf(Qualities, troop.Row(card.Key.Id).quality)
-            let fruit = Utility.GetRaceFruitId(troop.Row(card.Key.Id).race)
-            where
-                Price(step.gem, grade) <= Gems
-                && Price(step.tooth, grade) <= player.Count(Keys.TO)
-                && Price(step.fruit, grade) <= player.Count(fruit)
-            select Price(step.coin, grade);
-        return waiting.DefaultIfEmpty(0).Min();
+            select (
+                Price(step.coin, grade),
+                Price(step.gem, grade),
+                Price(step.tooth, grade),
+                Price(step.fruit, grade),
+                Utility.GetRaceFruitId(troop.Row(card.Key.Id).race)
+            );
     }
 
     static readonly string[] Qualities = ["normal", "rare", "epic", "legendary"];

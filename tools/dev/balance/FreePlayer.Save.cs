@@ -52,14 +52,28 @@ public sealed partial class FreePlayer
 
     /// <summary>
     /// Sets the saved store's clock so that the game's time goes on from the moment he was saved, rather than jumping
-    /// from the balance's calendar to today's date as if he had been away for months.
+    /// from the balance's calendar to today's date as if he had been away for months. It runs a whole number of days
+    /// from the wall clock, the fewest that do not take it back before that moment, so that the game's time of day is
+    /// the machine's: a day that turns "at 07:00" turns when the machine's clock says so, and its timers agree.
     /// </summary>
     public static void KeepClock(string folder, DateTime savedAt) =>
         Harness.Wait.For(async () =>
         {
+            var wall = new StandingTime(TimeProvider.System);
             await using var store = new SqliteStore(StoreIn(folder));
-            await BackendService.Start(store, new BackendOptions { StartTime = savedAt });
+            await BackendService.Start(
+                store,
+                new BackendOptions { Time = wall, StartTime = WholeDaysOn(wall.GetUtcNow().DateTime, savedAt) }
+            );
         });
+
+    /// <summary>The first moment at or after <paramref name="savedAt"/> a whole number of days from the wall clock.</summary>
+    static DateTime WholeDaysOn(DateTime wall, DateTime savedAt)
+    {
+        var days = (savedAt - wall).Ticks / TimeSpan.TicksPerDay;
+        var aligned = wall.AddDays(days);
+        return aligned < savedAt ? aligned.AddDays(1) : aligned;
+    }
 
     static string StoreIn(string folder) => Path.Combine(folder, "backend", "quillmarch.db");
 }

@@ -53,6 +53,9 @@ public sealed partial class FreePlayer : IDisposable
 
     public int GrowsUntil { get; }
 
+    /// <summary>His account, for tests that set up what he holds.</summary>
+    internal Player Account => player;
+
     public bool Grows => Stage <= GrowsUntil;
 
     /// <summary>The stage that he fights next.</summary>

@@ -66,12 +66,27 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
             + "from as soon as they have signed up, while the day may still be fought beside them.",
     };
 
+    private readonly Option<bool> statementsOption = new("--statements")
+    {
+        Description =
+            "Also counts what a call on PostgreSQL costs its server over the measured seconds: its transactions, "
+            + "statements, buffers and log, and the statements that touch the most buffers. The server does more "
+            + "work for the count, so the rates of such a run are not to be set beside others'.",
+    };
+
     /// <summary>Whether it measures the earlier way (<c>--earlier</c>), so that its figures can be set beside those before.</summary>
     public bool Earlier { get; set; }
 
-    public IEnumerable<Option> Options => [earlierOption];
+    /// <summary>Whether it counts the server's work a call (<c>--statements</c>).</summary>
+    public bool Statements { get; set; }
 
-    public void Configure(ParseResult line) => Earlier = line.GetValue(earlierOption);
+    public IEnumerable<Option> Options => [earlierOption, statementsOption];
+
+    public void Configure(ParseResult line)
+    {
+        Earlier = line.GetValue(earlierOption);
+        Statements = line.GetValue(statementsOption);
+    }
 
     public string Name => "backend";
     public string Description =>
@@ -261,19 +276,30 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
     )> MeasurePostgres(string data)
     {
         Console.WriteLine("PostgreSQL");
-        using var server = new ThrowawayPostgres(syncToDisk: true);
+        using var server = new ThrowawayPostgres(syncToDisk: true, countStatements: Statements);
         var database = server.NewDatabase();
         using var backend = new BackendProcess(data, "--postgres", database);
         var players = await SignUpPlayers(backend);
         await Settle(() => new PostgresStore(database));
+        if (Statements)
+            ThrowawayPostgres.Execute(database, "CREATE EXTENSION pg_stat_statements");
         var rolledBack = 0L;
+        var committed = 0L;
         var (rate, calls, msPerCall, cores) = await Throughput(
             players,
             [() => backend.ProcessorTime, () => server.ProcessorTime, PlayersProcessorTime],
-            () => rolledBack = RolledBack(database)
+            () =>
+            {
+                rolledBack = RolledBack(database);
+                committed = Committed(database);
+                if (Statements)
+                    ThrowawayPostgres.Execute(database, "SELECT pg_stat_statements_reset()");
+            }
         );
         // The server counts a backend's transactions once it is idle, which the players leave it within a second.
         await Task.Delay(TimeSpan.FromSeconds(1));
+        if (Statements)
+            WriteStatements(database, calls, Committed(database) - committed);
         // A transaction that clashes is rolled back and run again; nothing else that the players do is rolled back.
         var clashPercent = Math.Round(100.0 * (RolledBack(database) - rolledBack) / calls, 2);
         var connections = Connections(database);
@@ -377,12 +403,76 @@ public sealed partial class BackendBenchmark : IConfiguredBenchmark
             ? long.Parse(found.Groups[1].Value, CultureInfo.InvariantCulture)
             : throw new InvalidOperationException("pgbench gave no count:\n" + report);
 
-    private static long RolledBack(string database)
+    /// <summary>
+    /// What a call has cost the server since the count was reset, all statements together, and the few statements
+    /// that touch the most buffers. The calls with which the players open the measured seconds are among them, some
+    /// two hundred beside tens of thousands.
+    /// </summary>
+    private static void WriteStatements(string database, int calls, long transactions)
     {
         using var connection = new NpgsqlConnection(database);
         connection.Open();
         using var query = new NpgsqlCommand(
-            "SELECT xact_rollback FROM pg_stat_database WHERE datname = current_database()",
+            """
+            SELECT calls, rows, total_exec_time, shared_blks_hit + shared_blks_read, wal_records, wal_bytes,
+                regexp_replace(query, '\s+', ' ', 'g'), toplevel
+            FROM pg_stat_statements WHERE dbid = (SELECT oid FROM pg_database WHERE datname = current_database())
+            ORDER BY shared_blks_hit + shared_blks_read DESC
+            """,
+            connection
+        );
+        var statements =
+            new List<(
+                long Calls,
+                long Rows,
+                double Ms,
+                long Buffers,
+                long Records,
+                decimal Bytes,
+                string Text,
+                bool TopLevel
+            )>();
+        using (var rows = query.ExecuteReader())
+            while (rows.Read())
+                statements.Add(
+                    (
+                        rows.GetInt64(0),
+                        rows.GetInt64(1),
+                        rows.GetDouble(2),
+                        rows.GetInt64(3),
+                        rows.GetInt64(4),
+                        rows.GetDecimal(5),
+                        rows.GetString(6),
+                        rows.GetBoolean(7)
+                    )
+                );
+        double PerCall(double all) => all / calls;
+        // The statements that the foreign keys' triggers run are counted on their own, and their time, buffers and
+        // log within the statement that fired them as well.
+        Console.WriteLine(
+            FormattableString.Invariant(
+                $"A call's server work: {PerCall(transactions):F2} transactions, {PerCall(statements.Sum(one => one.Calls)):F1} statements, {PerCall(statements.Where(one => one.TopLevel).Sum(one => one.Ms)):F3} ms executing, {PerCall(statements.Where(one => one.TopLevel).Sum(one => one.Buffers)):F1} buffers, {PerCall(statements.Where(one => one.TopLevel).Sum(one => one.Records)):F1} log records of {PerCall((double)statements.Where(one => one.TopLevel).Sum(one => one.Bytes)):F0} bytes"
+            )
+        );
+        foreach (var one in statements.Take(8))
+            Console.WriteLine(
+                FormattableString.Invariant(
+                    $"  {PerCall(one.Calls):F2} a call, {(double)one.Rows / one.Calls:F1} rows, {one.Ms / one.Calls:F3} ms, {(double)one.Buffers / one.Calls:F1} buffers, {(double)one.Bytes / one.Calls:F0} log bytes each: {one.Text[..Math.Min(one.Text.Length, 110)]}"
+                )
+            );
+    }
+
+    private static long Committed(string database) => Transactions(database, "xact_commit");
+
+    private static long RolledBack(string database) => Transactions(database, "xact_rollback");
+
+    /// <summary>The database's transactions so far that ended as the column of the server's statistics counts.</summary>
+    private static long Transactions(string database, string ended)
+    {
+        using var connection = new NpgsqlConnection(database);
+        connection.Open();
+        using var query = new NpgsqlCommand(
+            $"SELECT {ended} FROM pg_stat_database WHERE datname = current_database()",
             connection
         );
         return (long)query.ExecuteScalar()!;

@@ -604,6 +604,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var pages = new List<long>();
             // And what the figures drawn live came to by then, to tell a frame that drew a crowd live.
             var live = new List<(LiveDraws Drawn, int Waits, int StillRan)>();
+            // And the methods compiled at run time by then, to tell a frame that waited for the compiler.
+            var compiled = new List<(long Methods, TimeSpan Took)>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
@@ -616,6 +618,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 {
                     pages.Add(MotionSheets.BytesOnCard);
                     live.Add((RigRenderer.LiveDrawn, Puppet.RendererWaits, Still.Ran));
+                    compiled.Add((JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime()));
                 }
                 if (frames.Count == 1)
                     afterFirstFrame?.Invoke();
@@ -629,7 +632,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             {
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
-                PrintHitches(stretch!, frames, parts, rasterised, pages, live);
+                PrintHitches(stretch!, frames, parts, rasterised, pages, live, compiled);
             }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
@@ -648,11 +651,16 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             FrameParts parts,
             List<(int Frame, string Name)> rasterised,
             List<long> pages,
-            List<(LiveDraws Drawn, int Waits, int StillRan)> live
+            List<(LiveDraws Drawn, int Waits, int StillRan)> live,
+            List<(long Methods, TimeSpan Took)> compiled
         )
         {
             var median = Median(frames);
-            Console.WriteLine($"  hitches of {stretch} (median {median:0.0} ms), ms:");
+            var longest = frames.Count == 0 ? 0 : frames.IndexOf(frames.Max());
+            Console.WriteLine(
+                $"  hitches of {stretch} (median {median:0.0} ms, longest {(frames.Count == 0 ? 0 : frames[longest]):0.0} "
+                    + $"in frame {longest}), ms:"
+            );
             // A frame hands over what the one before drew, so a page taken then shows in this one's hand-over.
             double PagesGrown(int frame) => frame < pages.Count ? pages[frame] - pages[Math.Max(0, frame - 2)] : 0;
             FramePart[] shown =
@@ -688,6 +696,16 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                     : $"  drawn live {all} (coloured {drawn.Coloured}, unplayed {drawn.Unplayed}, not baked "
                         + $"{drawn.NotBaked}), waits {now.Waits - before.Waits}";
             }
+            // Compiled in this frame and the one before, as the step beside a frame's drawing runs the next one's.
+            string CompiledIn(int frame)
+            {
+                if (frame >= compiled.Count)
+                    return "";
+                var (now, before) = (compiled[frame], compiled[Math.Max(0, frame - 2)]);
+                return now.Methods == before.Methods
+                    ? ""
+                    : $"  compiled {now.Methods - before.Methods} methods in {(now.Took - before.Took).TotalMilliseconds:0.0} ms";
+            }
             for (var frame = 0; frame < frames.Count && frame < parts.FrameCount; frame++)
             {
                 if (frames[frame] <= HitchOverMedian * median)
@@ -704,6 +722,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         + (drawnArt.Count > 0 ? $"  art {drawnArt.Count}: {string.Join(", ", drawnArt.Take(6))}" : "")
                         + (PagesGrown(frame) is > 0 and var grown ? $"  figures' pages +{grown / Megabyte:0.0} MB" : "")
                         + LiveIn(frame)
+                        + CompiledIn(frame)
                         + (
                             frame < live.Count && live[frame].StillRan > live[Math.Max(0, frame - 1)].StillRan
                                 ? "  the work that waits for a still screen ran"
