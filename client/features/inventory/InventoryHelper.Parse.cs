@@ -125,7 +125,7 @@ public static partial class InventoryHelper
         var announced = false;
         foreach (var (id, balance) in balances)
         {
-            var old = currency.currencies.GetValueOrDefault(id);
+            var old = HeldBefore(database, id);
             currency.currencies[id] = balance;
             KeepStackInBag(database, id, balance);
             if (isInitialize)
@@ -159,7 +159,7 @@ public static partial class InventoryHelper
         var announced = false;
         foreach (var (id, total) in totals)
         {
-            var gain = total - database.currency.currencies.GetValueOrDefault(id);
+            var gain = total - HeldBefore(database, id);
             database.currency.currencies[id] = total;
             KeepStackInBag(database, id, total);
             if (isInitialize || gain <= 0 || IsOnCurrencyBar(id))
@@ -173,6 +173,17 @@ public static partial class InventoryHelper
         if (announced)
             database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyAndConsumableChanged);
     }
+
+    /// <summary>
+    /// What the player held of a currency before an answer changed it. An item of the bag that pays a price, such as a
+    /// recruit scroll, came at sign-in with the bag and not with the balances; its stack says how many there were, or a
+    /// scroll spent would be told as a gain of every scroll left.
+    /// </summary>
+    private static long HeldBefore(Database database, string id) =>
+        database.currency.currencies.TryGetValue(id, out var balance) ? balance
+        : FindById(database, id) is { type: Item.Type.CONSUMABLE or Item.Type.CHOOSABLE or Item.Type.RANDOM } stack
+            ? stack.count
+        : 0;
 
     /// <summary>
     /// Some prices are paid in items of the bag, such as recruit scrolls, and their balance comes back with the

@@ -39,13 +39,26 @@ public sealed class VipViews : Kit
                         then: Do<Subscribe>(
                             SubscriptionsHelper.VipOffer,
                             Read(db => db.subscriptions.selectedVipType),
-                            then: Do<SendShopPurchaseCompleteEvent>().Then(Say(Text.Shop.WelcomePatron)),
+                            // The purchase itself pays nothing into the wallet: the day's gems come by mail, as on every
+                            // day of the plan, and the welcome says where they wait.
+                            then: Do<SendShopPurchaseCompleteEvent>()
+                                .Then(Say(Formatted(Text.Shop.WelcomePatronMailed, Read(_ => DailyGems())))),
                             failed: "Show"
                         ),
                         failed: "Show"
                     )
             )
             .RefreshOn(Notification.SubscriptionsChanged);
+
+    /// <summary>The gems of a patron's daily mail, as the wallet will count them.</summary>
+    static string DailyGems() =>
+        CurrencyHelper.ConvertToDisplay(
+            Cast.ToLong(
+                SubscriptionsHelper
+                    .PlanReward(subscription.Row(SubscriptionsHelper.VipOffer))
+                    ?.amount.ElementAtOrDefault(0)
+            )
+        );
 
     [View]
     static View VIPMessage() =>

@@ -156,9 +156,9 @@ public sealed class RecruitCampDraws : GameJourney
 
 /// <summary>
 /// "Again" under a card that an advertisement paid for draws the same card again at the price it shows, a recruit
-/// scroll, instead of closing the reveal.
+/// scroll, instead of closing the reveal: in the camp, and in the shop's section of it.
 /// </summary>
-public sealed class RecruitCampAgainAfterAnAdDrawPaysItsScroll : GameJourney
+public abstract class AgainAfterAnAdDraw : GameJourney
 {
     const int Scrolls = 10;
 
@@ -168,12 +168,13 @@ public sealed class RecruitCampAgainAfterAnAdDrawPaysItsScroll : GameJourney
 
     protected override void Arrange(Player me) => me.SetCount(Scroll, Scrolls);
 
+    /// <summary>Opens the page and presses the hero pool's free draw.</summary>
+    protected abstract void PressTheFreeDraw();
+
     protected override void Play()
     {
         WaitFor("btnFight");
-        Click("goRecruitment");
-        WaitFor("orPool_1>orAd");
-        Click("orPool_1>orAd");
+        PressTheFreeDraw();
         WaitForText("A word from the town crier");
         Click("Claim");
         WaitFor("goButtons");
@@ -185,6 +186,25 @@ public sealed class RecruitCampAgainAfterAnAdDrawPaysItsScroll : GameJourney
         WaitFor("goButtons");
         Assert.True(Stored.Int(Keys.cardDrawExp) > points, "Again drew another card.");
         Shot("drawn again");
+    }
+}
+
+public sealed class RecruitCampAgainAfterAnAdDrawPaysItsScroll : AgainAfterAnAdDraw
+{
+    protected override void PressTheFreeDraw()
+    {
+        Click("goRecruitment");
+        Click(WaitFor("orPool_1>orAd"));
+    }
+}
+
+public sealed class ShopRecruitAgainAfterAnAdDrawPaysItsScroll : AgainAfterAnAdDraw
+{
+    protected override void PressTheFreeDraw()
+    {
+        Click("tabShop");
+        ScrollTo("scroller", "orSuper>goAd");
+        Click("orSuper>goAd");
     }
 }
 

@@ -447,6 +447,54 @@ public sealed class PatronBoughtForAMonth : GameJourney
 }
 
 /// <summary>
+/// A recruit scroll spent, then a week as a patron bought: the scrolls came with the bag at sign-in, and neither the
+/// draw nor the purchase, which grants none, announces the scrolls left as a gain.
+/// </summary>
+public sealed class PatronWeekAfterAScrollDrawAnnouncesNoScrolls : GameJourney
+{
+    const int Scrolls = 47;
+
+    protected override int Stage => 170;
+
+    static string Scroll => ((int)Quillmarch.Content.Sheets.Item.RecruitScroll).ToString();
+
+    protected override void Arrange(Player me) => me.SetCount(Scroll, Scrolls);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goRecruitment");
+        Click("orPool_1>orOne");
+        WaitFor("goButtons");
+        Assert.Equal(Scrolls - 1, Stored.Count(Scroll));
+        AssertNoScrollsAnnounced();
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Back();
+        WaitFor("btnFight");
+
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "btnPatron");
+        Click("btnPatron");
+        WaitForText("What a patron gets");
+        Click("orWeek>btnBuy");
+        Click("Confirm");
+        Click("btnStoreBuy");
+        // Nothing is paid into the wallet; the welcome says where the day's gems went.
+        WaitForText("Welcome, patron! Today's 100 gems wait in your mailbox.");
+        AssertNoScrollsAnnounced();
+        Wait(1);
+        Shot("week bought");
+        Assert.Equal(Scrolls - 1, Stored.Count(Scroll));
+        Assert.Equal(Scrolls - 1, Database.currency.currencies[Scroll]);
+    }
+
+    void AssertNoScrollsAnnounced() =>
+        Assert.DoesNotContain(Database.currencyAndConsumable.dataForPerformation, shown => shown.id == Scroll);
+}
+
+/// <summary>
 /// A package bought in the moonlit sale counts on the sale's ladder of payments, whose first tier it reaches and pays.
 /// </summary>
 public sealed class MoonlitSaleLadderPaysItsFirstTier : LobbyPackagesJourney
