@@ -16,6 +16,8 @@ static class LineBreaks
 {
     public const char FirstIdeograph = '\u2e80';
 
+    const char NoBreakSpace = '\u00a0';
+
     public const string NeverStartsLine =
         "、。，．！？：；）」』】〕〉》〗〙〛〟］｝｣’”ー～…‥・ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ％‰℃!?,.:;)]}%";
 
@@ -71,8 +73,11 @@ static class LineBreaks
     /// </summary>
     public static bool MayBreakLoosely(char before, char after)
     {
+        // A no-break space holds what stands on either side of it on one line, as a troop's name and its level.
         if (
             after == ' '
+            || before == NoBreakSpace
+            || after == NoBreakSpace
             || NeverStartsLine.Contains(after)
             || NeverEndsLine.Contains(before)
             || char.IsSurrogate(after)

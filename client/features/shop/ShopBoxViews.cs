@@ -194,12 +194,15 @@ public sealed class RecruitCampCell : ICellView
         // The hero draws may give troops too: under the guarantee, the level that those come at.
         foreach (var (key, multiple) in new[] { ("orSuper", false), (many, true) })
         {
-            var levels = RecruitCampHelper.CardTroopLevelsOf(Database, card_draw.Row(first), multiple);
             Parts
                 .Sub(key)
                 .Compose(
                     "txtDes",
-                    () => $"{Loc.Format(Text.Shop.GuaranteeIn, left)}{(levels == "" ? "" : "\n")}{levels}"
+                    () =>
+                    {
+                        var levels = RecruitCampHelper.CardTroopLevelsOf(Database, card_draw.Row(first), multiple);
+                        return $"{Loc.Format(Text.Shop.GuaranteeIn, left)}{(levels == "" ? "" : "\n")}{levels}";
+                    }
                 );
         }
         Parts.Show("orDeluxe", !isEvent);

@@ -173,6 +173,9 @@ public class LanguageTextTests
     [InlineData("zh_CN", "一共/3,000|金币，/还剩/金币120")]
     [InlineData("zh_CN", "挂机奖励/可|存24小时，每赢一场就自动/打|下|一|关。")]
     [InlineData("zh_TW", "每贏一場就自動/打|下|一|關。")]
+    [InlineData("zh_CN", "兵营里的/雏鸟弓手|\u00a0|Lv.6现在/比/场上的/步兵|\u00a0|Lv.3更强。")]
+    [InlineData("zh_TW", "兵營裡的/步兵|\u00a0|Lv.3 現在/更|強。")]
+    [InlineData("ja_JP", "戦場の/歩兵|\u00a0|Lv.3より/強くなりました")]
     [InlineData("en_US", "Level /Re|wards")]
     public void A_line_breaks_only_where_a_reader_of_the_language_would(string language, string marked)
     {

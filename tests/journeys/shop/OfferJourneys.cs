@@ -254,6 +254,16 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
 
         // The guarantee that the shop promises is the camp's: an epic hero or better in every ten cards.
         Assert.StartsWith("Epic or better in 9\n", TextOf("orDeluxe>txtDes"));
+        // Both lines of a card follow a switch of language, the level of its troops as well as its guarantee.
+        ScrollTo("scroller", "orDeluxe>btnRecruit");
+        InEachOtherLanguage(language =>
+        {
+            WaitForGame();
+            Shot($"cards in {language}");
+            Assert.DoesNotContain("Troops", TextOf("orSuper>txtDes") + TextOf("orDeluxe>txtDes"));
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+        WaitForGame();
         var vouchers = Stored.Count(Project.Currency.GIFT_CARD);
         Click("orDeluxe>btnRecruit");
         WaitFor("btnDraw");
