@@ -137,7 +137,8 @@ public sealed class LobbyViews : Kit
             .Background(Skin.Plate(Tone.Night, 20))
             .Blocks()
             .Height(204)
-            .Along(Anchor.Bottom, -30, -30);
+            .Along(Anchor.Bottom, -30, -30)
+            .With<TabPressedUnderAWindow>(_ => { });
 
     static Widget Tab(LobbyEntry tab) =>
         Stack(
@@ -254,4 +255,63 @@ public sealed class SetLobbyTabs : ScreenAction
         CosmeticHelper.SetHeadIcon(Database, player.Sub("HeadIcon"), CosmeticHelper.GetUsingHeadCosmeticId(Database));
         CosmeticHelper.SetHeadFrame(Database, player.Sub("HeadFrame"));
     }
+}
+
+/// <summary>
+/// A press on a tab that a window opened of itself had just come over, as the cheer of a new level comes once the
+/// drawn cards have landed, went to the window, where it counted for nothing: it was aimed at the tab, which is turned
+/// to as soon as the window has gone.
+/// </summary>
+public sealed class TabPressedUnderAWindow : Component
+{
+    LobbyEntry? kept;
+
+    static readonly Dictionary<string, Notification> Turns = new()
+    {
+        [AssetId.UIView.Shop] = Notification.GotoShop,
+        [AssetId.UIView.Hero] = Notification.GotoHero,
+        [AssetId.UIView.Main] = Notification.GotoMain,
+        [AssetId.UIView.Land] = Notification.GotoLand,
+        [AssetId.UIView.Arena] = Notification.GotoArena,
+    };
+
+    // The presses made since, while the lobby is still covered: the one that puts the window away is the last that
+    // leaves the tab's press standing; one more is the player going on with something else.
+    int pressesSince;
+
+    protected override void Update()
+    {
+        if (Input.PointerDown && WindowOver() is { } window)
+        {
+            if (
+                TabUnder(Input.PointerPosition) is { } tab
+                && PressedOnceSeen.TakesNoPress(window, Input.PointerDownPosted)
+            )
+                (kept, pressesSince) = (tab, 0);
+            else if (kept is not null && ++pressesSince > 1)
+                kept = null;
+        }
+        if (kept is null || !LobbyPages.IsOnTop(AssetId.UIView.Lobby))
+            return;
+        var turn = Turns[kept.View];
+        kept = null;
+        Database.Current.notificationEventDispatcher.DispatchEvent(turn);
+    }
+
+    /// <summary>The window on top of the lobby, where one is.</summary>
+    static Node? WindowOver()
+    {
+        var views = UIViewController.Instance;
+        if (LobbyPages.IsOnTop(AssetId.UIView.Lobby) || views.GetMainTopUIViews() is not [.., var top])
+            return null;
+        return top.assetId.Equals(AssetId.UIView.Lobby, StringComparison.OrdinalIgnoreCase) ? null : top.Node;
+    }
+
+    LobbyEntry? TabUnder(Vector2 pointer) =>
+        LobbyEntries.Tabs.FirstOrDefault(tab =>
+            tab.Exists
+            && Node.Find(tab.Key) is { } node
+            && node.GetInParent<Canvas>() is { } canvas
+            && node.Require<UIRect>().WorldBounds.Contains(canvas.ScreenToWorld(pointer))
+        );
 }

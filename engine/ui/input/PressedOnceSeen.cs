@@ -34,6 +34,9 @@ public sealed class PressedOnceSeen : Component
         JustUncovered()
         || node?.GetInParent<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(pressPosted) || mark.Settles(node));
 
+    /// <summary>A press that went down on the node as the event of that number was posted counts for nothing.</summary>
+    public static bool TakesNoPress(Node node, long pressPosted) => CameAfter(node, pressPosted);
+
     static double uncoveredAt = double.NegativeInfinity;
     static float uncoveredSettling;
 

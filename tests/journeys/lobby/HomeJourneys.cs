@@ -294,3 +294,51 @@ public sealed class TabOpensWhileCardsFly : GameJourney
         WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page to open", 2);
     }
 }
+
+/// <summary>
+/// The card of the camp's free troop draw flies to the heroes' tab as the player comes back to the lobby, and the
+/// experience of the camp's draws brings two levels, which the lobby cheers once the card has landed: a press on the
+/// heroes' tab made as the cheer comes up was aimed at the tab, and the heroes' page opens once the cheer is put away.
+/// </summary>
+public sealed class TabPressedAsALevelIsCheeredOpensTheTab : GameJourney
+{
+    const int Level = 2;
+
+    protected override int Stage => 5;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.GE, 6000);
+        me.Set(Keys.playerLevel, Level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+        Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
+    }
+
+    protected override void Play()
+    {
+        var heroes = PixelOfNode(WaitFor("tabHero"));
+        Click("goRecruitment");
+        Click("orPool_1>orMultiple");
+        Click("btnDraw");
+        WaitFor("btnSkip");
+        Back();
+        WaitFor("goButtons");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Click("orPool_2>orAd");
+        WaitForText("A word from the town crier");
+        Click("Claim");
+        WaitFor("goButtons");
+        Click("Done");
+        WaitUntilGone("goButtons");
+        Back();
+        WaitFor("CardToast_(Async)>goEffect>card");
+        WaitUntil(() => IsOpen(AssetId.UIView.PlayerLevelUp), "the new level to be cheered", 10);
+        ClickNow(heroes);
+        // The press came as the cheer did, and counted for nothing on it; the cheer is read and put away.
+        Wait(1);
+        Assert.True(IsOpen(AssetId.UIView.PlayerLevelUp), "The press on the settling cheer put it away.");
+        ClickNow(heroes);
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page to open", 3);
+    }
+}
