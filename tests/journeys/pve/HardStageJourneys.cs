@@ -262,3 +262,58 @@ public sealed class HardStagesSayTheDaysMarchOnIsSpent : GameJourney
         Shot("march on spent");
     }
 }
+
+/// <summary>
+/// A patron who marches on from the end of one area into the next fights one battle at a time: the header names each
+/// stage once, in the order they are fought, every win opens the next once, and the battles spend no challenge.
+/// </summary>
+public sealed class HardMarchOnCrossesIntoTheNextAreaOneBattleAtATime : GameJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 20);
+        me.Muster("100101", level: 10, count: 10);
+        me.BecomePatron();
+        me.Set(
+            Keys.hardStage,
+            new Shared.HardStage
+            {
+                id = "700209",
+                lastStageId = "700208",
+                count = 6,
+                resetTime = me.World.Timestamp + 3600,
+            }
+        );
+    }
+
+    protected override void Play()
+    {
+        var coins = Stored.Count(Keys.CO);
+        Click("goHardMode");
+        Click("btnHardStages");
+        Click("goBattle");
+        WaitFor("btnBattle");
+        this.StartFight();
+        Click("btnAutoContinue");
+        WaitForText("Wait for my order");
+        Click("Until a defeat");
+
+        var headers = new List<string>();
+        WaitUntil(
+            () =>
+            {
+                if (IsOpen(AssetId.UIView.BattleWorldHUD) && TextOf("txtCurrentStage") is { Length: > 0 } header)
+                    if (headers.Count == 0 || headers[^1] != header)
+                        headers.Add(header);
+                return Stored.Load<Shared.HardStage>(Keys.hardStage).id == "700303";
+            },
+            "the next area's first two stages won without a press",
+            3 * 180
+        );
+        Assert.Equal(["Hard 2-9", "Hard 2-10", "Hard 3-1", "Hard 3-2"], headers);
+        Assert.Equal(6, Stored.Load<Shared.HardStage>(Keys.hardStage).count);
+        Assert.True(Stored.Count(Keys.CO) > coins, "four victories paid no coins");
+    }
+}
