@@ -100,7 +100,7 @@ public sealed class ClosingABoxsCardsSpendsNoHourglassBeneath : GameJourney
         ClickNow(hourglass);
         Wait(0.4f);
         ClickNow(hourglass);
-        Shot("settling");
+        Shot("settling", 0.1f);
         Wait(1);
         Assert.Equal(Hourglasses, Stored.Count(Keys.cdKey));
 
