@@ -119,8 +119,8 @@ public sealed class BoxViews : Kit
         var lacking = hero ? Text.Boxes.NotEnoughGems : Text.Boxes.NotEnoughCoins;
         var opened = Open(
             AssetId.UIView.BoxOpen,
-            Step.If(_ => Database.Current.box.receivedHero is null, "Show")
-                .Then(Open(AssetId.UIView.BoxHeroOpen, "Show"))
+            Step.If(_ => Database.Current.box.receivedHero is null, Settle.Then("Show"))
+                .Then(Open(AssetId.UIView.BoxHeroOpen, Settle.Then("Show")))
         );
         return
         [
@@ -147,6 +147,20 @@ public sealed class BoxViews : Kit
                 .Then("Show"),
         ];
     }
+
+    /// <summary>
+    /// The cards have just gone from over the page: the buttons that spend without asking come up faint and take no
+    /// press until they have settled, so that a second click meant for the cards spends no hourglass or key beneath.
+    /// </summary>
+    static FsmState Settle =>
+        Step.Fill(
+            (parts, _) =>
+            {
+                foreach (var seen in parts.Node.GetAllInChildren(new List<PressedOnceSeen>()))
+                    if (seen.Node.Name is "goAccelerate" or "goKey")
+                        seen.ShowAgain(View.SettleSeconds);
+            }
+        );
 
     /// <summary>Prices finishing the box now, into "cost".</summary>
     static FsmState Price(FsmState state, bool hero)
@@ -194,6 +208,7 @@ public sealed class BoxViews : Kit
                         Row(ItemIcon(BoxHelper.SpeedUpItem, 56), Label(Text.Boxes.SpeedUp), Caption("txtCdAmount")),
                         $"Speed{kind}"
                     )
+                    .With<PressedOnceSeen>(_ => { })
                     .Key("goAccelerate"),
                 Button(Price(hero ? "gem" : "coin", Label("txtCost")), $"Pay{kind}").Key("goCurrency"),
                 Button(
@@ -204,6 +219,7 @@ public sealed class BoxViews : Kit
                         ),
                         $"Key{kind}"
                     )
+                    .With<PressedOnceSeen>(_ => { })
                     .Key("goKey")
             )
             .Spacing(16)

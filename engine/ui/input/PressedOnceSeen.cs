@@ -23,6 +23,17 @@ public sealed class PressedOnceSeen : Component
     /// <summary>Settles for that long in this showing alone, as a window that can also be opened by a click does.</summary>
     public void SettleThisShowing(float seconds) => settlingNow = seconds;
 
+    /// <summary>
+    /// Takes it as shown afresh from the next frame drawn, and settles for that long from then: a window that lay over
+    /// it has just closed, and a press that the player made there in the same breath was aimed at that window.
+    /// </summary>
+    public void ShowAgain(float seconds)
+    {
+        Undim();
+        settlingNow = seconds;
+        (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
+    }
+
     /// <summary>Whether a press that went down as the event of that number was posted was made on it, seen.</summary>
     public bool WasSeenBy(long pressPosted) => Enabled && Seen() is { } seen && seen <= pressPosted;
 

@@ -66,3 +66,45 @@ public sealed class DoneThenTheDrawBeneath : GameJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.RecruitCampMultiplePool_2), "the troop cards to go");
     }
 }
+
+/// <summary>
+/// A player opens the due troop box, another waiting behind it, and closes its cards with a click where the hero box's
+/// hourglass lies under them, then clicks again, too slowly for a double click: that press was aimed at the cards, and
+/// spends no hourglass. Once the page has settled, the hourglass takes a press.
+/// </summary>
+public sealed class ClosingABoxsCardsSpendsNoHourglassBeneath : GameJourney
+{
+    const int Hourglasses = 8;
+
+    protected override int Stage => 8;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
+        me.HoldBox(Keys.box_hero, Holdings.HeroBox, due: now + 134, now: now);
+        me.Set(Keys.inactiveBox, "a");
+        me.SetCount(Keys.cdKey, Hourglasses);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orBoxes");
+        var hourglass = PixelOfNode(WaitFor("orHeroBox>orBox>goAccelerate"));
+        Click("orTroopBox>orBox>goOpen");
+        WaitFor("btnSkip");
+        Click("btnSkip");
+        WaitUntilGone("btnSkip");
+        Wait(0.5f);
+        ClickNow(hourglass);
+        Wait(0.4f);
+        ClickNow(hourglass);
+        Shot("settling", 0.1f);
+        Wait(1);
+        Assert.Equal(Hourglasses, Stored.Count(Keys.cdKey));
+
+        ClickNow(hourglass);
+        WaitUntil(() => Stored.Count(Keys.cdKey) == Hourglasses - 1, "the settled hourglass to be spent");
+    }
+}
