@@ -15,9 +15,7 @@ public sealed class BattlePausesAndRetreats : BattleJourney
         EnterField();
         this.StartFight();
 
-        Click("btnAutoContinue");
-        WaitForText("Wait for my order");
-        Click("Until a defeat");
+        MarchOnUntilADefeat();
         WaitUntil(
             () => Database.battle.autoContinueState == AutoContinue.AfterVictory,
             "the army to march on by itself"

@@ -541,8 +541,7 @@ public sealed class LevelFromRecruitCampDraws : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, 6000);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 12);
+        me.HoldLevelShortOfNext(Level, pointsShort: 12);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
     }
 

@@ -135,8 +135,7 @@ public sealed class CardMasterLevelToldInTheLobby : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, 10_000);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+        me.HoldLevelShortOfNext(Level);
     }
 
     protected override void Play()

@@ -209,8 +209,7 @@ public sealed class TreasureHuntLevelToldInTheLobby : TreasureHuntPicksOnTheWayD
     protected override void Arrange(Player me)
     {
         base.Arrange(me);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+        me.HoldLevelShortOfNext(Level);
     }
 
     protected override void Play()

@@ -131,6 +131,14 @@ public abstract class GameJourney : Journey
         Collect("btnStoreBuy");
     }
 
+    /// <summary>Switches on March on from the battle's menu, to run until a defeat.</summary>
+    protected void MarchOnUntilADefeat()
+    {
+        Click("btnAutoContinue");
+        WaitForText("Wait for my order");
+        Click("Until a defeat");
+    }
+
     /// <summary>Whether a tab's alert dot leaves every letter of the tab's caption in sight.</summary>
     protected bool CoversNoLetter(string dot, string tab) =>
         WaitFor(dot)

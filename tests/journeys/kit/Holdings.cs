@@ -31,6 +31,13 @@ public static class Holdings
             }
         );
 
+    /// <summary>At a level and the given points of experience short of the next one, which a grant then brings.</summary>
+    public static void HoldLevelShortOfNext(this Player me, int level, int pointsShort = 1)
+    {
+        me.Set(Keys.playerLevel, level);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{level + 1}").cost) - pointsShort);
+    }
+
     /// <summary>Kills counted today towards the first kill chest.</summary>
     public static void CountKills(this Player me, int kills) =>
         me.Set(

@@ -18,8 +18,7 @@ public abstract class LevelFromABox : GameJourney
         var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
         me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
         // One point short of the next level, which the box's experience then brings.
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+        me.HoldLevelShortOfNext(Level);
     }
 
     /// <summary>Opens the due box from the lobby, skips its cards and closes the boxes' window.</summary>
@@ -309,22 +308,14 @@ public sealed class TabPressedAsALevelIsCheeredOpensTheTab : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, 6000);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+        me.HoldLevelShortOfNext(Level);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
     }
 
     protected override void Play()
     {
         var heroes = PixelOfNode(WaitFor("tabHero"));
-        Click("goRecruitment");
-        Click("orPool_1>orMultiple");
-        Click("btnDraw");
-        WaitFor("btnSkip");
-        Back();
-        WaitFor("goButtons");
-        Click("Done");
-        WaitUntilGone("goButtons");
+        this.DrawTenHeroCards();
         Click("orPool_2>orAd");
         WaitForText("A word from the town crier");
         Click("Claim");

@@ -117,9 +117,7 @@ public sealed class BountiesMarchOnByThemselves : GameJourney
         Click("orCoin>goUnlock");
         WaitFor("btnBattle");
         this.StartFight();
-        Click("btnAutoContinue");
-        WaitForText("Wait for my order");
-        Click("Until a defeat");
+        MarchOnUntilADefeat();
 
         var line = Project.Sheet.stage_coin.Row(Stored.Load<Shared.BountyData>(Keys.bounty).id).normal_stage_id.Length;
         WaitUntil(

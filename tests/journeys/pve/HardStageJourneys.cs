@@ -216,9 +216,7 @@ public sealed class HardStagesMarchOnByThemselves : GameJourney
         Click("goBattle");
         WaitFor("btnBattle");
         this.StartFight();
-        Click("btnAutoContinue");
-        WaitForText("Wait for my order");
-        Click("Until a defeat");
+        MarchOnUntilADefeat();
 
         WaitUntil(
             () => Stored.Load<Shared.HardStage>(Keys.hardStage).id == "700104",
@@ -296,9 +294,7 @@ public sealed class HardMarchOnCrossesIntoTheNextAreaOneBattleAtATime : GameJour
         Click("goBattle");
         WaitFor("btnBattle");
         this.StartFight();
-        Click("btnAutoContinue");
-        WaitForText("Wait for my order");
-        Click("Until a defeat");
+        MarchOnUntilADefeat();
 
         var headers = new List<string>();
         WaitUntil(

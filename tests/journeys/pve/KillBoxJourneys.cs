@@ -106,8 +106,7 @@ public abstract class LevelFromAWarChestJourney : GameJourney
     protected override void Arrange(Player me)
     {
         me.CountKills(400);
-        me.Set(Keys.playerLevel, Level);
-        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level + 1}").cost) - 1);
+        me.HoldLevelShortOfNext(Level);
     }
 
     /// <summary>Opens the chest from the lobby and steps back to the lobby past what it showed.</summary>
