@@ -31,7 +31,7 @@ public sealed class MergeAllTests : ViewTest
         {
             // case, level, copies on the field, copies in the barracks, coins, the event, the copies left at the level
             { "a pair in the barracks", 1, 0, 2, 0, Ready, 0 },
-            { "a pair on the field stays", 2, 2, 0, 0, FindBarracksLevelUp.ByHandOnly, 2 },
+            { "a pair on the field stays", 2, 2, 0, 0, FindBarracksLevelUp.OnFieldOnly, 2 },
             { "one on the field and one in the barracks", 4, 1, 1, 0, FindBarracksLevelUp.ByHandOnly, 2 },
             { "three alike leave the field's", 3, 1, 2, 0, Ready, 1 },
             { "a pair that pays coins that are there", 5, 0, 2, 1_000_000, Ready, 0 },
@@ -58,7 +58,7 @@ public sealed class MergeAllTests : ViewTest
         var field = uids.Take(onField).Select(uid => MoveCharacterToUsing(Database, uid, NoCell)).ToList();
 
         var found = Run(
-            Do<FindBarracksLevelUp>(then: State("0"), failed: State("1"), others: [State("2")])
+            Do<FindBarracksLevelUp>(then: State("0"), failed: State("1"), others: [State("2"), State("3")])
         ).ActiveState?.Name;
         Assert.Equal($"{expected}", found);
         Assert.Equal(expected == Ready, FindBarracksLevelUp.MergesAny(Database));
@@ -119,7 +119,8 @@ public sealed class MergeAllTests : ViewTest
 
     /// <summary>
     /// A long list shows a few lines and counts the pairs that it leaves out; the pairs and the coins of the lines add
-    /// up to the question's totals, and a line names its coins only where its merges take some.
+    /// up to the question's totals, and a line names its coins only where its merges take some. The line of the pairs
+    /// left out ends with a full stop, as the question's other sentences do.
     /// </summary>
     [Theory]
     [InlineData(2, 1)]
@@ -143,7 +144,7 @@ public sealed class MergeAllTests : ViewTest
             .Select(line =>
                 Regex.Match(
                     line,
-                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?$"
+                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?(\.?)$"
                 )
             )
             .ToList();
@@ -159,6 +160,8 @@ public sealed class MergeAllTests : ViewTest
             figures,
             figure => Assert.False(figure.Value.StartsWith('…') && figure.Groups[2].Success, plan.Listing())
         );
+        // The pairs' lines are a list; the line of those left out is a sentence, and ends as one.
+        Assert.All(figures, figure => Assert.Equal(figure.Value.StartsWith('…'), figure.Groups[4].Value == "."));
         Assert.Equal(
             plan.Coins,
             figures.Sum(figure =>
