@@ -215,6 +215,40 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(outranks, report.Contains("swap them"));
     }
 
+    /// <summary>
+    /// Merge all's report and the defeat's advice name the same two troops, each with its level, and in each language
+    /// set the words after a name alike.
+    /// </summary>
+    [Fact]
+    public void The_report_and_the_advice_set_a_troops_level_alike()
+    {
+        const string waiting = "A\u00a0Lv.6",
+            fielded = "B\u00a0Lv.3";
+        try
+        {
+            foreach (
+                var language in (Localization[])
+                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+            )
+            {
+                SetCurrentlanguage.Choose(language);
+                var report = Loc.Format(Text.Formations.MergedOutrank, waiting, fielded);
+                var advice = Loc.Format(Text.Fight.AdviceBarracksSwap, waiting, fielded);
+                foreach (var name in (string[])[waiting, fielded])
+                    Assert.True(
+                        Spaced(report, name) == Spaced(advice, name),
+                        $"In {language}: \"{report}\" against \"{advice}\""
+                    );
+            }
+        }
+        finally
+        {
+            SetCurrentlanguage.Choose(Localization.en_US);
+        }
+
+        static bool Spaced(string text, string name) => text[(text.IndexOf(name) + name.Length)..].StartsWith(' ');
+    }
+
     [Fact]
     public void Nothing_is_merged_where_the_field_may_not_change()
     {
