@@ -106,9 +106,16 @@ public static partial class RewardHelper
         Present(or, amount, received, normalDisplay);
     }
 
+    /// <summary>
+    /// A card of a pool, its troops unknown until drawn. A pool of troops alone says on the card the level that the
+    /// server draws them at.
+    /// </summary>
     public static void SetRewardByGachaId(string gachaId, long amount, bool received, ObjectReference or)
     {
-        DrawIcon(or, gacha.Row(gachaId).reward_icon, gacha.Row(gachaId).reward_text);
+        var pool = gacha.Row(gachaId);
+        DrawIcon(or, pool.reward_icon, pool.reward_text);
+        if (or.Has(PartKeys.Stars) && or.Show(PartKeys.Stars, GivesTroopsAlone(pool)))
+            TroopCardHelper.SetStar((int)pool.troop_level, or.Sub(PartKeys.Stars), alwaysNumbered: true);
         Present(or, amount, received);
     }
 

@@ -24,6 +24,10 @@ public static partial class RewardHelper
         return [.. levels.Distinct().Order()];
     }
 
+    /// <summary>Every card of the pool is a troop of its level: it deals no hero and no designated card.</summary>
+    static bool GivesTroopsAlone(gacha_row pool) =>
+        HoldsTroops(pool) && pool.hero_rare_rate + pool.hero_epic_rate + pool.designation_rate == 0;
+
     static bool HoldsTroops(gacha_row pool) =>
         pool.troop_normal_rate + pool.troop_rare_rate + pool.troop_epic_rate + pool.troop_legendary_rate > 0;
 }

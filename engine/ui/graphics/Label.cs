@@ -120,6 +120,24 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The lines of the text as it is wrapped in its box, without their markup.</summary>
+    public IReadOnlyList<string> DrawnLines
+    {
+        get
+        {
+            FitInto(new SKSize(Rect.Size.X, Rect.Size.Y));
+            var text = Shaped;
+            return
+            [
+                .. lines.Lines.Select(line =>
+                    line.End > line.Start
+                        ? text.Plain[text.Glyphs[line.Start].Character..(text.Glyphs[line.End - 1].Character + 1)]
+                        : ""
+                ),
+            ];
+        }
+    }
+
     /// <summary>
     /// The size of its smallest letters as they are drawn, in canvas units: shrunk to fit, sized by markup and scaled
     /// with the nodes above it.

@@ -46,11 +46,15 @@ public sealed class TroopPoolLevelTests : ViewTest
         Assert.Equal(["An epic card or better within 10 draws", said], lines);
     }
 
+    /// <summary>
+    /// The shop's draws say the level of their troops, and the count of the guarantee stays with its words: no line of
+    /// a card, as it wraps in its box in any language, is a number alone.
+    /// </summary>
     [Theory]
     [InlineData(180, "orNormal", "Each at Lv.1.")]
-    [InlineData(180, "orSuper", "Epic or better in 10\nTroops at Lv.2.")]
-    [InlineData(180, "orDeluxe", "Epic or better in 10\nTroops Lv.2, featured Lv.4.")]
-    [InlineData(5, "orDeluxe", "Epic or better in 10\nTroops at Lv.2.")]
+    [InlineData(180, "orSuper", "Epic or better in\u00a010\nTroops at Lv.2.")]
+    [InlineData(180, "orDeluxe", "Epic or better in\u00a010\nTroops Lv.2, featured Lv.4.")]
+    [InlineData(5, "orDeluxe", "Epic or better in\u00a010\nTroops at Lv.2.")]
     public void The_shops_draws_say_the_level_of_their_troops(int stage, string draw, string said)
     {
         StandOnStage(stage);
@@ -58,5 +62,22 @@ public sealed class TroopPoolLevelTests : ViewTest
 
         Driver.ScrollTo("scroller", $"{draw}>txtDes");
         Assert.Equal(said, Driver.TextOf($"{draw}>txtDes"));
+        try
+        {
+            foreach (var language in (Localization[])[Localization.en_US, .. OtherLanguages])
+            {
+                SetCurrentlanguage.Choose(language);
+                Driver.Step();
+                var lines = Driver.WaitFor($"{draw}>txtDes").Require<Label>().DrawnLines;
+                Assert.True(lines.Count > 0, $"{draw} shows no text in {language}.");
+                Assert.DoesNotContain(lines, line => line.Trim().All(char.IsAsciiDigit));
+            }
+        }
+        finally
+        {
+            SetCurrentlanguage.Choose(Localization.en_US);
+        }
     }
+
+    static readonly Localization[] OtherLanguages = [Localization.ja_JP, Localization.zh_CN, Localization.zh_TW];
 }

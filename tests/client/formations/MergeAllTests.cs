@@ -31,7 +31,7 @@ public sealed class MergeAllTests : ViewTest
         {
             // case, level, copies on the field, copies in the barracks, coins, the event, the copies left at the level
             { "a pair in the barracks", 1, 0, 2, 0, Ready, 0 },
-            { "a pair on the field stays", 2, 2, 0, 0, FindBarracksLevelUp.ByHandOnly, 2 },
+            { "a pair on the field stays", 2, 2, 0, 0, FindBarracksLevelUp.OnFieldOnly, 2 },
             { "one on the field and one in the barracks", 4, 1, 1, 0, FindBarracksLevelUp.ByHandOnly, 2 },
             { "three alike leave the field's", 3, 1, 2, 0, Ready, 1 },
             { "a pair that pays coins that are there", 5, 0, 2, 1_000_000, Ready, 0 },
@@ -58,7 +58,7 @@ public sealed class MergeAllTests : ViewTest
         var field = uids.Take(onField).Select(uid => MoveCharacterToUsing(Database, uid, NoCell)).ToList();
 
         var found = Run(
-            Do<FindBarracksLevelUp>(then: State("0"), failed: State("1"), others: [State("2")])
+            Do<FindBarracksLevelUp>(then: State("0"), failed: State("1"), others: [State("2"), State("3")])
         ).ActiveState?.Name;
         Assert.Equal($"{expected}", found);
         Assert.Equal(expected == Ready, FindBarracksLevelUp.MergesAny(Database));
@@ -119,7 +119,8 @@ public sealed class MergeAllTests : ViewTest
 
     /// <summary>
     /// A long list shows a few lines and counts the pairs that it leaves out; the pairs and the coins of the lines add
-    /// up to the question's totals, and a line names its coins only where its merges take some.
+    /// up to the question's totals, and a line names its coins only where its merges take some. The line of the pairs
+    /// left out ends with a full stop, as the question's other sentences do.
     /// </summary>
     [Theory]
     [InlineData(2, 1)]
@@ -143,7 +144,7 @@ public sealed class MergeAllTests : ViewTest
             .Select(line =>
                 Regex.Match(
                     line,
-                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?$"
+                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?(\.?)$"
                 )
             )
             .ToList();
@@ -159,6 +160,8 @@ public sealed class MergeAllTests : ViewTest
             figures,
             figure => Assert.False(figure.Value.StartsWith('…') && figure.Groups[2].Success, plan.Listing())
         );
+        // The pairs' lines are a list; the line of those left out is a sentence, and ends as one.
+        Assert.All(figures, figure => Assert.Equal(figure.Value.StartsWith('…'), figure.Groups[4].Value == "."));
         Assert.Equal(
             plan.Coins,
             figures.Sum(figure =>
@@ -210,6 +213,40 @@ public sealed class MergeAllTests : ViewTest
             $"{Named(Archer)}\u00a0Lv.{merged + 1} now waits in the barracks, stronger than {Named(fieldedTroop)}\u00a0Lv.{fielded} on the field.";
         Assert.Equal(outranks, report.Contains(swap));
         Assert.Equal(outranks, report.Contains("swap them"));
+    }
+
+    /// <summary>
+    /// Merge all's report and the defeat's advice name the same two troops, each with its level, and in each language
+    /// set the words after a name alike.
+    /// </summary>
+    [Fact]
+    public void The_report_and_the_advice_set_a_troops_level_alike()
+    {
+        const string waiting = "A\u00a0Lv.6",
+            fielded = "B\u00a0Lv.3";
+        try
+        {
+            foreach (
+                var language in (Localization[])
+                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+            )
+            {
+                SetCurrentlanguage.Choose(language);
+                var report = Loc.Format(Text.Formations.MergedOutrank, waiting, fielded);
+                var advice = Loc.Format(Text.Fight.AdviceBarracksSwap, waiting, fielded);
+                foreach (var name in (string[])[waiting, fielded])
+                    Assert.True(
+                        Spaced(report, name) == Spaced(advice, name),
+                        $"In {language}: \"{report}\" against \"{advice}\""
+                    );
+            }
+        }
+        finally
+        {
+            SetCurrentlanguage.Choose(Localization.en_US);
+        }
+
+        static bool Spaced(string text, string name) => text[(text.IndexOf(name) + name.Length)..].StartsWith(' ');
     }
 
     [Fact]

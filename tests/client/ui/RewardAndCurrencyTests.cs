@@ -505,6 +505,33 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Assert.Equal(Project.UI.Tone.OfQuality(quality).Bottom, ShopHelper.ChoiceColours(pick).Frame);
     }
 
+    /// <summary>
+    /// A card of a pool of troops alone, as the sign-in's recruits give, says on it the level that the pool deals its
+    /// troops at; a card that may be a hero says none.
+    /// </summary>
+    [Fact]
+    public void A_card_of_troops_says_their_level_and_one_that_may_be_a_hero_none()
+    {
+        var days = Driver.Show("Days", () => Layer(RewardSlots(1))).Node.Require<ObjectReference>();
+        var recruits = DailySignInHelper.Days(DailySignInHelper.Rations)[0].reward_id;
+        var heroes = reward.All.First(row =>
+            row.reward_type == "gacha" && gacha.Row(row.reward[0]) is { hero_epic_rate: > 0 }
+        );
+
+        RewardHelper.SetRewardByRewardIdArray(recruits, false, days, Database);
+        var card = days.Subs("orRewards")[0].Sub("orReward");
+        Assert.True(card.Part("stars").Active, "The recruits' card does not say their level.");
+        var level = (int)gacha.Row(reward.Row(recruits[0]).reward[0]).troop_level;
+        Assert.Equal($"{level}", card.Sub("stars").Part("txtLevel").Require<Label>().Text);
+        Assert.Equal(2, level);
+
+        RewardHelper.SetRewardByRewardIdArray([heroes.id], false, days, Database);
+        Assert.False(
+            card.Part("stars").Active,
+            $"The card of pool {heroes.reward[0]}, which may be a hero, says a level."
+        );
+    }
+
     ObjectReference Slot() =>
         Driver.Show("Slot", () => Layer(RewardSlot("slot"))).Node.Require<ObjectReference>().Sub("slot");
 }

@@ -399,6 +399,7 @@ public sealed class VictoryButtonsStayAfterCoinOffer : BattleJourney
 /// <summary>
 /// Once the day's kill coins have reached their limit, a campaign stage pays none: its coin counter says so from the
 /// start and counts none as the foes fall, as the spoils and the wallet then agree. Below the limit it counts them all.
+/// The counter says that it counts the foes' coins, and its tip that a victory's spoils add the stage's reward to them.
 /// </summary>
 public abstract class CoinCounterTellsTheDaysLimit : BattleJourney
 {
@@ -424,7 +425,16 @@ public abstract class CoinCounterTellsTheDaysLimit : BattleJourney
         var reached = CountedToday >= Limit;
         WaitFor("txtTotalAmount");
         Assert.Equal(reached ? "Limit reached" : $"+{Database.battle.killCoins.total}", TextOf("txtTotalAmount"));
+        // The counter says what it counts, and its tip that the spoils will add more.
+        Assert.Equal("For foes", TextOf("txtCoinsFor"));
+        Click("CoinInfo");
+        WaitForText(
+            "The counter counts the coins of the foes felled. A victory's spoils add the stage's reward and any bonus to them."
+        );
         Shot("the coin counter");
+        InEachOtherLanguage(language => Shot($"the coin counter in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+        // The fight puts the tip away as it begins.
         Assert.True(this.FightToResult());
         var killCoins = Stored.Load<Shared.TotalCoinMax>(Keys.totalCoinMax).value - CountedToday;
         Assert.True(reached ? killCoins == 0 : killCoins > 0, $"The battle paid {killCoins} kill coins.");
@@ -448,8 +458,9 @@ public sealed class CoinCounterCountsAllBelowTheDaysLimit : CoinCounterTellsTheD
 
 /// <summary>
 /// The spoils count the doubling of a patron, or of a ticked coin card, in before it is paid. Taking the offer of three
-/// times the spoils pays the doubling's share with it: the window tells as gained what the spoils rose by, and says that
-/// the doubling's share came too and what it cost, so that the two agree with each other and with the wallet.
+/// times the spoils pays the doubling's share with it: the window tells as gained what the spoils rose by, and says what
+/// was in the wallet already and what is paid now, the doubling's share and what it cost among it, so that the two agree
+/// with each other and with the wallet.
 /// </summary>
 public abstract class CoinOfferTellsWhatTheSpoilsGained : BattleJourney
 {
@@ -513,7 +524,11 @@ public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhat
     }
 
     protected override (string, long) Doubling(long share, long cardsHeld) =>
-        (Loc.Format(Text.Fight.PatronDoublingShown, CurrencyHelper.Count(share)), cardsHeld);
+        (
+            $"Already in your wallet: the battle's {share:N0}. Paid now: the {4 * share:N0} above, and the doubling's "
+                + $"{share:N0}, for which a patron spends no coin card.",
+            cardsHeld
+        );
 }
 
 /// <summary>A player who ticks his coin card spends one, and is told how many are left.</summary>
@@ -522,7 +537,11 @@ public sealed class CardCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhatTh
     protected override void Choose() => Click("toggleCard");
 
     protected override (string, long) Doubling(long share, long cardsHeld) =>
-        (Loc.Format(Text.Fight.CardShareShown, CurrencyHelper.Count(share), cardsHeld - 1), cardsHeld - 1);
+        (
+            $"Already in your wallet: the battle's {share:N0}. Paid now: the {4 * share:N0} above, and the doubling's "
+                + $"{share:N0} for one coin card ({cardsHeld - 1} left).",
+            cardsHeld - 1
+        );
 }
 
 /// <summary>

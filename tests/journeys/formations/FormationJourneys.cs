@@ -263,6 +263,36 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
 }
 
 /// <summary>
+/// The only pair stands both on the field, where no arrow shows: a press on "Merge all" says to drag one onto the other
+/// there, in every language.
+/// </summary>
+public sealed class MergeAllSendsAFieldPairToTheDrag : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 3, count: 2);
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Click("btnMergeAll");
+        WaitForText("The pairs left stand on the field: drag one onto the other there to merge them.");
+        Assert.False(Shows("imgLvUp"), "An arrow shows in the barracks.");
+        Shot("a pair on the field");
+        InEachOtherLanguage(language =>
+        {
+            Wait(3);
+            Click("btnMergeAll");
+            WaitForText(Loc.Get(Text.Formations.MergeOnField));
+            Shot($"a pair on the field in {language}", 0.2f);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+    }
+}
+
+/// <summary>
 /// Merges that cost coins say so where they are made: on the cell that a carried troop would merge into, under the
 /// green arrow of the barracks, and on "Merge all", which asks first, then says what it did and paid, leaves the
 /// field as it stands and says when the barracks now outrank it.

@@ -253,7 +253,7 @@ public sealed class ShopBoxBoughtAndItsCardsTurnedUp : GameJourney
         Assert.NotEqual("0", TextOf("txtScroll"));
 
         // The guarantee that the shop promises is the camp's: an epic hero or better in every ten cards.
-        Assert.StartsWith("Epic or better in 9\n", TextOf("orDeluxe>txtDes"));
+        Assert.StartsWith("Epic or better in\u00a09\n", TextOf("orDeluxe>txtDes"));
         // Both lines of a card follow a switch of language, the level of its troops as well as its guarantee.
         ScrollTo("scroller", "orDeluxe>btnRecruit");
         InEachOtherLanguage(language =>

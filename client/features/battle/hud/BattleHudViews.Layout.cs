@@ -34,8 +34,11 @@ public sealed partial class BattleHudViews
                         Tag(Caption("txtCurrentStage", Text.Fight.Stage).FontSize(StageRowFontSize), Tone.Night)
                             .Height(StageRowHeight)
                             .Key("CurrentStage"),
+                        // The counter takes in the coins of the foes alone, as they fall; the spoils add the stage's
+                        // reward and the bonuses.
                         Pill(
                                 Icon("coin", 50),
+                                Caption("txtCoinsFor", Text.Fight.CoinsForFoes),
                                 Label("txtCoins").FontSize(StageRowFontSize).With<RollingNumber>(_ => { }),
                                 Caption("txtTotalAmount").Tint(Palette.Highlight)
                             )
@@ -61,7 +64,8 @@ public sealed partial class BattleHudViews
                 Fact(Text.Fight.CoinsOfHeroes, Label("txtHeroSkill", Text.Fight.Plus)),
                 Fact(Text.Fight.CoinsOfSubscriptions, Label("txtVIP", Text.Fight.Plus)),
                 Fact(Text.Fight.CoinsOfStreak, Label("txtSuperCoin")).Key("SuperCoin"),
-                Fact(Text.Fight.CoinsOfChampion, Label("txtChampion", Text.Fight.Times)).Key("Champion")
+                Fact(Text.Fight.CoinsOfChampion, Label("txtChampion", Text.Fight.Times)).Key("Champion"),
+                Body(Text.Fight.CounterCountsFoes).FontSize(30)
             )
             .At(Anchor.Top, 0, -210);
 

@@ -44,8 +44,9 @@ public static partial class BattleResultHelper
 
     /// <summary>
     /// The spoils showed the doubling before it was paid, so a bonus that doubles the coins too pays that share: its
-    /// window tells as gained what the spoils rose by, and says that the doubling's share came with it and what it
-    /// cost, a coin card of those he holds, or nothing to a patron.
+    /// window tells as gained what the spoils rose by, and says what was in the wallet already (the battle's own coins)
+    /// and what is paid now (that gain and the doubling's share), and what the doubling cost, a coin card of those he
+    /// holds, or nothing to a patron.
     /// </summary>
     public static void TellCardShareShown(Database database, long battleCoins)
     {
@@ -57,11 +58,12 @@ public static partial class BattleResultHelper
             return;
         coins.amount -= battleCoins;
         var share = CurrencyHelper.Count(battleCoins);
+        var gained = CurrencyHelper.Count(coins.amount);
         box.note = SubscriptionsHelper.IsVipSubscribed(database)
-            ? (Text.Fight.PatronDoublingShown, [share])
+            ? (Text.Fight.PatronDoublingShown, [share, gained])
             : (
                 Text.Fight.CardShareShown,
-                [share, CurrencyHelper.Count(InventoryHelper.GetItemCount(database, Inventory.COIN_CARD))]
+                [share, gained, CurrencyHelper.Count(InventoryHelper.GetItemCount(database, Inventory.COIN_CARD))]
             );
     }
 

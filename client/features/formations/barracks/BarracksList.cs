@@ -205,15 +205,19 @@ public static class BarracksPlaces
 }
 
 /// <summary>
-/// Events: a pair can be merged; none can; or none can, but one must be merged by hand. "Merge all" merges the pairs
+/// Events: a pair can be merged; none can; none can, but one must be merged by hand; or none can, and the pairs left
+/// stand both on the field. "Merge all" merges the pairs
 /// of the barracks, lowest level first, but for those of the levels that are merged one pair at a time and those that
 /// ask for gems, teeth or fruit; the troops on the field stay as they stand. The button looks ready exactly when such a
 /// pair is there.
 /// </summary>
 public sealed class FindBarracksLevelUp : ScreenAction
 {
-    /// <summary>None can, but there is a pair that must be merged by hand.</summary>
+    /// <summary>None can, but there is a pair that must be merged by hand, one of it in the barracks.</summary>
     public const int ByHandOnly = 2;
+
+    /// <summary>None can, and the only pairs stand both on the field, where no arrow shows: a drag there merges them.</summary>
+    public const int OnFieldOnly = 3;
 
     internal const int FirstLevelByHand = 8;
 
@@ -240,17 +244,14 @@ public sealed class FindBarracksLevelUp : ScreenAction
         UnitOf(database, uid) is { } unit ? (unit.customData.Int(Item.CustomData.LEVEL, 1), unit.id) : (0, "");
 
     /// <summary>
-    /// Whether some pair is left that an arrow shows, with a partner on the field as well, or one below the top of the
-    /// levels merged by hand.
+    /// Whether some pair is left that an arrow of the barracks shows, its partner in the barracks or on the field, or
+    /// one below the top of the levels merged by hand.
     /// </summary>
-    static bool LeavesPairsByHand(Database database)
+    static bool LeavesPairsByArrow(Database database)
     {
         var barracks = Barracks(database);
-        var field = database
-            .battle.usingCenterCells.Select(cell => cell.identifierId)
-            .Where(uid => uid != "" && UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id));
-        var all = field.Concat(barracks).ToList();
-        return all.Any(uid => InventoryHelper.FindTroopLevelUpTarget(database, uid, all) != "")
+        var all = FieldTroops(database).Concat(barracks).ToList();
+        return barracks.Any(uid => InventoryHelper.FindTroopLevelUpTarget(database, uid, all) != "")
             || barracks
                 .Select(uid => UnitOf(database, uid)!)
                 .Where(unit =>
@@ -268,6 +269,20 @@ public sealed class FindBarracksLevelUp : ScreenAction
                 .CountBy(unit => unit.instanceId)
                 .Any(copies => copies.Value > 1);
     }
+
+    /// <summary>Whether two troops of the field would merge, dragged one onto the other.</summary>
+    static bool LeavesPairsOnField(Database database)
+    {
+        var field = FieldTroops(database);
+        return field.Any(uid => InventoryHelper.FindTroopLevelUpTarget(database, uid, field) != "");
+    }
+
+    static List<string> FieldTroops(Database database) =>
+        [
+            .. database
+                .battle.usingCenterCells.Select(cell => cell.identifierId)
+                .Where(uid => uid != "" && UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id)),
+        ];
 
     /// <summary>The troops in the barracks.</summary>
     internal static List<string> Barracks(Database database)
@@ -308,7 +323,8 @@ public sealed class FindBarracksLevelUp : ScreenAction
     protected override void Run() =>
         Send(
             MergesAny(Database) ? 0
-            : LeavesPairsByHand(Database) ? ByHandOnly
+            : LeavesPairsByArrow(Database) ? ByHandOnly
+            : LeavesPairsOnField(Database) ? OnFieldOnly
             : 1
         );
 }

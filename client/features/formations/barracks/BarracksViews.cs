@@ -273,7 +273,11 @@ public sealed class BarracksViews : EditingKit
                         Do<FindBarracksLevelUp>(
                             then: Say(Text.Formations.NothingToMerge),
                             failed: Say(Text.Formations.NothingToMerge),
-                            on: [(FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand))]
+                            on:
+                            [
+                                (FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand)),
+                                (FindBarracksLevelUp.OnFieldOnly, Say(Text.Formations.MergeOnField)),
+                            ]
                         )
                     ),
                 ],
