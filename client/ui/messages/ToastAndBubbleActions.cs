@@ -43,6 +43,7 @@ public sealed class GetToastMessage : ScreenAction
     protected override void Run()
     {
         Parts.SetText(Label, Database.toastMessage.Tell());
+        ToastPlace.KeepClear(Parts.Part<UIRect>(ToastPlace.Plate));
         KeepRunning();
     }
 
