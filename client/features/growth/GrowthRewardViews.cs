@@ -40,11 +40,14 @@ public sealed class GrowthRewardViews : Kit
                     .Do<SetGrowthRewards>(Self)
                     .If(_ => SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), "Cheer"),
                 State("Cheer").Then(LobbyPopUps.Cheer("Shown")),
-                // A claim may have reached the level that a word on the screen still asks for.
+                // A claim may have reached the level that a word on the screen still asks for, and the units that it
+                // brings their experience, which the header beside the ladder takes in at once.
                 State("Refresh")
                     .Raise(Notification.CloseTip)
+                    .Do<SettleHeaderExperience>()
                     .Do<RefreshGrowthReward>(Self)
                     .Do<SendGrowthRewardChangedEvent>()
+                    .If(_ => SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), "Cheer")
                     .Then("Shown"),
                 State("Shown"),
                 State("Level")

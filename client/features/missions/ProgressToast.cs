@@ -30,7 +30,17 @@ public sealed class ProgressToastViews : Kit
                             )
                             .Spacing(20)
                             .Key("goMission"),
-                        Row(Picture("imgIcon", 80), Label("txtAmount").MayBeEmpty())
+                        // What is counted is named, and an event's token says which event's missions paid it, as the
+                        // gain may come with a purchase or a battle that grants nothing of that event itself.
+                        Row(
+                                Picture("imgIcon", 80),
+                                Column(
+                                        Label("txtName").Left().Wrap().Width(600).MayBeEmpty(),
+                                        Label("txtAmount").Left().MayBeEmpty()
+                                    )
+                                    .Spacing(2)
+                                    .Left()
+                            )
                             .Spacing(20)
                             .Key("layout")
                             .Scope("orCurrency")
@@ -242,10 +252,17 @@ public sealed class GetNextMissionProgressed : ScreenAction
             ShopHelper.TrySetUIFromRewardAtlas(entry.id, icon);
         if (SmallIcons.Contains(entry.id))
             icon.Node.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        box.SetText("txtName", NameOf(entry.id));
         box.SetText("txtAmount", $"{entry.amount} (<color=#3CE458>+{entry.addedAmount}</color>)");
         Parts.Show("orCurrency");
         Output(6, 2);
     }
+
+    /// <summary>The name of what a gain counts; a running event's token, with the event whose missions paid it.</summary>
+    string NameOf(string id) =>
+        EventDrops.Told(Database, [id]) is { Length: > 0 } told ? told
+        : item.Find(id) is { } row ? Loc.Get(row.item_name)
+        : "";
 }
 
 /// <summary>Fills the banner's bar from the old share to the new.</summary>

@@ -43,6 +43,9 @@ public sealed class GetToastMessage : ScreenAction
     protected override void Run()
     {
         Parts.SetText(Label, Database.toastMessage.Tell());
+        // The shared toast keeps clear of titles; a toast of its own look stands where its view puts it.
+        if (Parts.Has(ToastPlace.Plate))
+            ToastPlace.KeepClear(Parts.Part<UIRect>(ToastPlace.Plate));
         KeepRunning();
     }
 

@@ -72,5 +72,28 @@ public sealed class MissionBannerTests : ViewTest
             }
         );
 
+    /// <summary>
+    /// A gain told by itself, such as the tokens that an event's mission pays during a purchase, names what it counts;
+    /// an event's token names the event whose missions paid it.
+    /// </summary>
+    [Fact]
+    public void A_gain_names_what_it_counts_and_whose_missions_paid_it()
+    {
+        var festival = activity.All.First(row => row.activity_type == "exchange");
+        Database.eventActivity.exchange.id = festival.id;
+        var fruit = Currency.WING_FRUIT;
+        Database.currencyAndConsumable.show = true;
+        CurrencyHelper.AddCurrencyAndConsumableData(Currency.EVENT_TOKEN, 360, 20, Database);
+        CurrencyHelper.AddCurrencyAndConsumableData(fruit, 12, 3, Database);
+
+        Push(AssetId.UIView.ToastMissionProgress);
+        var token = Loc.Get(item.Row(Currency.EVENT_TOKEN).item_name);
+        Assert.Equal($"{token} from the missions of {Loc.Get(festival.name)}", Driver.TextOf("orCurrency>txtName"));
+        Assert.StartsWith("360 (", Driver.TextOf("orCurrency>txtAmount"));
+        Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtName"));
+        Driver.WaitUntil(() => Driver.TextOf("orCurrency>txtAmount").StartsWith("12 ("), "the fruit's banner");
+        Assert.Equal(Loc.Get(item.Row(fruit).item_name), Driver.TextOf("orCurrency>txtName"));
+    }
+
     (string Title, string Figure) Banner() => (Driver.TextOf("txtTitle"), Driver.TextOf("txtExp"));
 }

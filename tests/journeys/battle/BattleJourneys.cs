@@ -945,7 +945,10 @@ public sealed class VictorySaysWhyMarchingOnEnds : BattleJourney
     }
 }
 
-/// <summary>Marching on, one battle leads into the next on the field, with no picture of the loading between.</summary>
+/// <summary>
+/// Marching on, one battle leads into the next on the field, with no picture of the loading between; and once the
+/// victory has gone, nothing of the battle won shows while the next is laid out: neither its fighters nor its figures.
+/// </summary>
 public sealed class MarchingOnLeadsStraightIntoTheNextBattle : BattleJourney
 {
     protected override int Stage => 170;
@@ -958,16 +961,25 @@ public sealed class MarchingOnLeadsStraightIntoTheNextBattle : BattleJourney
         var first = Database.battle.stageIdCache;
         Game.Invoke(() => Database.battle.autoContinueState = AutoContinue.AfterVictory);
         Assert.True(this.FightToResult());
-        var curtained = false;
+        var wonStage = TextOf("txtCurrentStage");
+        var (curtained, leftOver) = (false, "");
         WaitUntil(
             () =>
             {
                 curtained |= UIViewController.Instance.Find(BattleTrip.Curtain) is { Node.ActiveInHierarchy: true };
-                return Database.battle.stageIdCache != first;
+                if (!Shows("BattleResultWin") && leftOver == "")
+                    leftOver =
+                        Shows("txtCurrentStage") && TextOf("txtCurrentStage") == wonStage ? $"its {wonStage}"
+                        : Database.battle.stageIdCache == first
+                        && Database.battle.World.sharedData.allCharactersFilter.Count > 0
+                            ? "its fighters"
+                        : "";
+                return Shows("txtCurrentStage") && TextOf("txtCurrentStage") != wonStage;
             },
             "the next battle to be laid out",
             seconds: 30
         );
         Assert.False(curtained, "The loading picture came between two battles.");
+        Assert.True(leftOver == "", $"The battle won showed {leftOver} after its victory had gone.");
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// Level rewards: a marker beside the player's step, one claimed by itself, the rest all at once, and a level not yet
-/// reached says so.
+/// Level rewards: a marker beside the player's step, one claimed by itself, the rest all at once (among them cards of
+/// heroes, whose experience the header beside the ladder shows at once), and a level not yet reached says so.
 /// </summary>
 public sealed class LevelRewardsClaimed : GameJourney
 {
@@ -36,13 +36,14 @@ public sealed class LevelRewardsClaimed : GameJourney
         WaitFor("orCurrent");
 
         // The reward in the middle of a rung claims it, as the button does.
-        Click("scroller>3>orReward");
+        Click("scroller>2>orReward");
         WaitFor("goContent");
         // Escape goes to the box once it has come to rest in front of the ladder.
         Wait(1);
         Back();
         WaitUntilGone("goContent");
         Assert.Single(Stored.Load<List<string>>(Keys.levelRewards));
+        HeaderAgreesWithTheLadder();
 
         Assert.False(LooksIdle("btnClaimAll"), "Claim all looks idle while two rewards wait.");
         Click("Claim all");
@@ -52,6 +53,7 @@ public sealed class LevelRewardsClaimed : GameJourney
         Back();
         WaitUntilGone("goContent");
         Assert.Equal(3, Stored.Load<List<string>>(Keys.levelRewards).Count);
+        HeaderAgreesWithTheLadder();
         WaitUntil(() => LooksIdle("btnClaimAll"), "claim all to grey once everything is taken");
 
         Click("scroller>4>txtLevel");
@@ -72,5 +74,13 @@ public sealed class LevelRewardsClaimed : GameJourney
         Back();
         WaitUntilGone("GrowthReward");
         WaitUntilGone("btnGrowth>goTip");
+    }
+
+    /// <summary>The header beside the ladder shows the experience that the ladder shows, and the store holds.</summary>
+    void HeaderAgreesWithTheLadder()
+    {
+        var shown = CurrencyHelper.Count(Stored.Int(Keys.playerExp));
+        WaitUntil(() => TextOf("txtTotal") == shown, "the ladder's total to take in the claim");
+        Assert.StartsWith(shown + "/", TextOf("orPlayer>txtExp"));
     }
 }

@@ -495,6 +495,40 @@ public sealed class PatronWeekAfterAScrollDrawAnnouncesNoScrolls : GameJourney
 }
 
 /// <summary>
+/// In Traditional Chinese the patron's window is short enough that the welcome, where a toast usually stands, lay over
+/// its title: it now stands clear of it.
+/// </summary>
+public sealed class PatronWelcomeLeavesHisTitleInSight : GameJourney
+{
+    public PatronWelcomeLeavesHisTitleInSight() => Language = Project.Localization.zh_TW;
+
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabShop");
+        Wait(1);
+        ScrollTo("scroller", "btnPatron");
+        Click("btnPatron");
+        WaitForView(AssetId.UIView.VIP);
+        Click("orWeek>btnBuy");
+        Click(Loc.Get(Text.Common.Confirm));
+        Click("btnStoreBuy");
+        var welcome = WaitFor(Project.ToastPlace.Plate);
+        // Once it has slid into its place.
+        Wait(0.6f);
+        Shot("welcome", 0.1f);
+        var title = UIViewController
+            .Instance.Find(AssetId.UIView.VIP)!
+            .Node.GetAllInChildren<Project.UI.HiddenUnderWindows>()
+            .Single()
+            .Node;
+        Assert.True(LeavesInSight(welcome, title), "The welcome covers the patron's title.");
+    }
+}
+
+/// <summary>
 /// A package bought in the moonlit sale counts on the sale's ladder of payments, whose first tier it reaches and pays.
 /// </summary>
 public sealed class MoonlitSaleLadderPaysItsFirstTier : LobbyPackagesJourney

@@ -93,6 +93,7 @@ public sealed class BattleFlow : Kit
                     {
                         if (!GoesOnByItself)
                             Database.battle.autoContinueState = AutoContinue.Off;
+                        ClearTheBattleWon();
                         // The field is laid out anew under the player's eyes: no picture comes between two battles.
                         BattleTrip.DropVeil(Database, () => fsm.GoTo("Prepare"));
                     }),
@@ -154,6 +155,17 @@ public sealed class BattleFlow : Kit
                 && views.GetMainTopUIViews().Contains(fsm.Node.Require<UIView>())
             )
             .Then(then);
+
+    /// <summary>
+    /// Takes the last battle's fighters off the field and its figures out of the bars, as its result goes: the next
+    /// battle is laid out a moment later, and until then the field would show a battle that is over as if it were the
+    /// next one. Laying it out shows the bars again with the next battle's figures.
+    /// </summary>
+    static void ClearTheBattleWon()
+    {
+        BattleField.Clear(Database);
+        BattleField.Hud.Require<ObjectReference>().Hide("ArmyInfos", "PvpInfos", "WorldBossInfos");
+    }
 
     static void StandDown()
     {

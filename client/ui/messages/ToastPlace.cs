@@ -1,0 +1,84 @@
+namespace Project;
+
+/// <summary>
+/// Where a toast stands: a little above the middle of the screen, unless a window's title or the banner of missions and
+/// gains lies there or close by, when it moves to the nearest place where it keeps clear of both: above them where there
+/// is room, as below a title it would cover the first lines of its window, else below.
+/// </summary>
+public static class ToastPlace
+{
+    /// <summary>The toast's height over the middle of the screen, where nothing is in its way.</summary>
+    public const float Usual = 320;
+
+    public const string Plate = "goToast";
+
+    /// <summary>The room between the toast and what it keeps clear of.</summary>
+    const float Gap = 24;
+
+    /// <summary>The top of the screen, where the counters of the wallet stand.</summary>
+    const float TopRoom = 170;
+
+    /// <summary>Moves the toast clear of what it must not cover, from where it stands as the view is built.</summary>
+    public static void KeepClear(UIRect toast)
+    {
+        if (toast.Node.Parent?.Get<UIRect>() is not { } screen)
+            return;
+        var moved = toast.Node.GetOrAdd<Moved>();
+        var height = toast.Size.Y;
+        var (bottom, top) = (screen.Size.Y / 2 - screen.Size.Y, screen.Size.Y / 2 - TopRoom);
+        var obstacles = Obstacles().Select(box => InScreen(screen, box)).ToList();
+        var best = Candidates(obstacles, Usual, height)
+            .Where(centre => centre - height / 2 >= bottom && centre + height / 2 <= top)
+            .Where(centre => !obstacles.Exists(box => Overlaps(box, centre, height)))
+            .DefaultIfEmpty(Usual)
+            .OrderBy(centre => centre < Usual)
+            .ThenBy(centre => Math.Abs(centre - Usual))
+            .First();
+        // A slide that brings the toast in moves it by steps of its own, so the place changes by the difference.
+        toast.AnchoredPosition += new Vector2(0, best - Usual - moved.By);
+        moved.By = best - Usual;
+    }
+
+    /// <summary>The heights over the middle of the screen at which the toast may stand: its own, or against an obstacle.</summary>
+    static IEnumerable<float> Candidates(List<(float Low, float High)> obstacles, float usual, float height) =>
+        obstacles.SelectMany(box => new[] { box.High + Gap + height / 2, box.Low - Gap - height / 2 }).Prepend(usual);
+
+    static bool Overlaps((float Low, float High) box, float centre, float height) =>
+        centre - height / 2 < box.High + Gap && centre + height / 2 > box.Low - Gap;
+
+    /// <summary>A box in the world, as heights over the middle of the screen.</summary>
+    static (float Low, float High) InScreen(UIRect screen, Bounds box)
+    {
+        var world = screen.WorldBounds;
+        var scale = world.Size.Y / Math.Max(1, screen.Size.Y);
+        var middle = world.Centre.Y;
+        return ((box.Min.Y - middle) / scale, (box.Max.Y - middle) / scale);
+    }
+
+    /// <summary>The titles of the windows in sight, and the banner of missions and gains while it shows.</summary>
+    static IEnumerable<Bounds> Obstacles()
+    {
+        if (UIViewController.NativeInstance is not { } views)
+            yield break;
+        for (var index = 0; index < views.GetMainStackCount(); index++)
+            foreach (var view in views.GetMainUIViews(index))
+            {
+                if (!view.Node.ActiveInHierarchy || view.IsClosing || HiddenUnderWindows.IsUnderWindow(view))
+                    continue;
+                foreach (var title in view.Node.GetAllInChildren<HiddenUnderWindows>())
+                    if (title.Node.ActiveInHierarchy && title.Node.Get<UIRect>() is { } rect)
+                        yield return rect.WorldBounds;
+            }
+        if (
+            views.Find(AssetId.UIView.ToastMissionProgress) is { Node.ActiveInHierarchy: true } banner
+            && banner.Node.Require<ObjectReference>().GetGameObject("goBanner") is { ActiveInHierarchy: true } plate
+        )
+            yield return plate.Require<UIRect>().WorldBounds;
+    }
+
+    /// <summary>How far the toast has been moved from its usual place.</summary>
+    sealed class Moved : Component
+    {
+        public float By;
+    }
+}
