@@ -12,9 +12,9 @@ internal static class Opposition
     // The captains and monsters of a chapter, and past the story each fiftieth stage, are walls: a loss or two, and
     // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself, and
     // once the stages take earlier formations in turn, their monsters stand out by themselves. A fiftieth stage is a
-    // boss stage as well: with a tenth more on top its wall held a growing army for up to eleven hours. At a
-    // twelfth and a fiftieth on top his army, grown past the line during an earlier wall, still won it at the first
-    // try on most seeds; at an eighth it asks for a second try on more of them.
+    // boss stage as well: with a tenth more on top its wall held a growing army for up to eleven hours. With a twelfth
+    // on top, on the line that climbs past the story, his army won stages 150, 200 and 350 at the first try on every
+    // seed; at 12 in a hundred stage 200 asks most of them for a second try.
     private const double ChapterLeader = 1.1;
     private const double FiftiethLeader = 1.12;
 
