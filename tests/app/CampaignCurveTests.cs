@@ -77,4 +77,28 @@ public sealed class CampaignCurveTests
         foreach (var monster in monsters)
             Assert.InRange(journey.Stages.Single(line => line.Stage == monster).Seconds, 30, float.MaxValue);
     }
+
+    // A player saved at stage 170, as ./dev save-player saves him, who plays on: the army that once won every one of
+    // his next thirty stages at the first try on March on is asked for a second try at least twice there, and never
+    // wins half of a chapter's stages in one row.
+    const int ReturningAt = 170;
+    const int ReturningFor = 30;
+    const int HalfAChapter = 25;
+
+    [Fact]
+    public void A_player_returning_at_stage_170_meets_a_wall_every_half_chapter_of_his_next_thirty_stages()
+    {
+        using var player = new FreePlayer(seed: 1, amongRivals: true);
+        SavePlayerCommand.PlayTo(player, ReturningAt, _ => { });
+        var walls = new SortedSet<int>();
+
+        SavePlayerCommand.PlayTo(player, ReturningAt + ReturningFor + 1, _ => { }, lost: stage => walls.Add(stage));
+
+        var bounds = walls.Prepend(ReturningAt - 1).Append(ReturningAt + ReturningFor + 1).ToList();
+        var longestRow = bounds.Zip(bounds.Skip(1), (wall, next) => next - wall - 1).Max();
+        Assert.True(
+            walls.Count >= 2 && longestRow < HalfAChapter,
+            $"Stages lost from {ReturningAt} to {ReturningAt + ReturningFor}: {string.Join(", ", walls)}."
+        );
+    }
 }

@@ -12,10 +12,17 @@ internal static class Opposition
     // The captains and monsters of a chapter, and past the story each fiftieth stage, are walls: a loss or two, and
     // the army that comes back an hour later gets through. The first chapters' walls are in the curve itself, and
     // once the stages take earlier formations in turn, their monsters stand out by themselves. A fiftieth stage is a
-    // boss stage as well: with a tenth more on top its wall held a growing army for up to eleven hours, and with a
-    // twelfth it asks for an hour or two.
+    // boss stage as well: with a tenth more on top its wall held a growing army for up to eleven hours. With a twelfth
+    // on top, on the line that climbs past the story, his army won stages 150, 200 and 350 at the first try on every
+    // seed; at 12 in a hundred stage 200 asks most of them for a second try.
     private const double ChapterLeader = 1.1;
-    private const double FiftiethLeader = 1.08;
+    private const double FiftiethLeader = 1.12;
+
+    // Past the story the stage halfway to each fiftieth stands 15 in a hundred above the line too, so that fifty stages
+    // do not go by with a single wall at their end. At a tenth a player returning at stage 170 won it at the first try
+    // and went on to stage 192.
+    private const double MidChapterWall = 1.15;
+    private const int MidChapterEvery = 25;
     private const int FirstWalls = 50;
     private const double CaptainShare = 0.1;
     private const double HeroShare = 0.08;
@@ -24,20 +31,26 @@ internal static class Opposition
     private const double MonsterFerocity = 0.05;
     private const int MonsterCards = 10;
 
-    // From the last chapter of the story the line stands above the curve, higher from stage 140 and again from 260,
-    // and comes down to it only slowly, from stage 450 to 1000, so that an army grown as a free player's does meets a
-    // stage that asks for a second try every chapter or so. At the curve's own height he won two hundred stages and
-    // more in a row at the first try there; where the line came down at once, at stage 450, an army grown to meet it
-    // won the next two hundred.
+    // Past the story the line climbs above the curve, so that an army grown as a free player's does meets a stage that
+    // asks for a second try every twenty to forty stages: 18 in a hundred above it by stage 121, 30 from 140, 40 by
+    // 260 and half as stage 301 opens the grid's last row, 62 by 450, and down to the curve only slowly, to a tenth
+    // above it by stage 1000 and to the curve itself by 1650. At the curve's own height he won two hundred stages and
+    // more in a row at the first try; where the line stood level at 40 in a hundred from stage 260 to 450, the army
+    // that the last row's cells and a wall of some hours had carried ahead won 100 to 162 in a row from stage 300,
+    // and where it came down at once, at stage 450, an army grown to meet it won the next two hundred.
     private static readonly Curve RiseByStage = new(
-        (120, 1),
+        (100, 1),
         (121, 1.18),
         (139, 1.18),
         (140, 1.3),
-        (259, 1.3),
+        (206, 1.3),
         (260, 1.4),
-        (450, 1.4),
-        (1000, 1)
+        (300, 1.45),
+        (301, 1.5),
+        (450, 1.62),
+        (550, 1.55),
+        (1000, 1.1),
+        (1650, 1)
     );
 
     // The stages that stand apart from the line around them: the first chapters' walls above it, and the formations
@@ -61,13 +74,21 @@ internal static class Opposition
         // wall half again above the line, with the wider grid's cells filled from the barracks, otherwise carried him
         // past him.
         [40] = 1.1,
+        // The story's last monster stands a tenth above the line, so that Cinderspine's army, which wins the Last
+        // Page's stages at the first try, is asked for a second try before the stages past the story begin.
+        [100] = 1.1,
         // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at
-        // the risen line each held a growing army for five hours or more.
+        // the risen line each held a growing army for four hours or more, stage 450 for twelve to fourteen.
         [145] = 0.91,
+        [221] = 0.92,
+        [228] = 0.95,
         [231] = 0.88,
+        [237] = 0.95,
         [240] = 0.82,
         [250] = 0.76,
+        [255] = 0.93,
         [390] = 0.9,
+        [450] = 0.9,
         [500] = 0.9,
     };
 
@@ -104,8 +125,8 @@ internal static class Opposition
         (120, 1650),
         (149, 2100),
         (160, 2750),
-        (206, 3550),
-        (299, 4000),
+        (200, 3700),
+        (299, 4100),
         (310, 4300),
         (400, 5100),
         (500, 6500),
@@ -146,7 +167,14 @@ internal static class Opposition
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
                 ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)
                 : 1
-        );
+        )
+        * (IsMidChapterWall(stage) ? MidChapterWall : 1);
+
+    private static bool IsMidChapterWall(int stage) =>
+        stage <= OwnFormations
+        && !Campaign.InStory(stage)
+        && stage % MidChapterEvery == 0
+        && !Campaign.IsChapterLeader(stage);
 
     public static int FormationOf(int stage) =>
         stage <= OwnFormations

@@ -8,8 +8,8 @@ namespace Quillmarch.Dev;
 /// ten stages, has a hero by the time the lessons ask for one, is at the first wall or past it after an hour, and finds
 /// each chapter's monster a fight of half a minute or more at the battle's first speed. Where he first loses is printed: on
 /// most seeds a wall between stages 15 and 35, to which `CampaignCurveTests` holds five seeds. From there, one who
-/// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day, nor wins two
-/// hundred stages in a row at the first try between stage 50 and 500. The barracks matter early too: one who stops using
+/// stops growing his army is stopped within ten stages, and one who keeps growing is never stuck for a day, nor wins more
+/// than eighty stages in a row at the first try between stage 50 and 500. The barracks matter early too: one who stops using
 /// them once the lessons leave him alone is stopped within ten stages.
 /// </summary>
 public static class CampaignLimits
@@ -28,12 +28,14 @@ public static class CampaignLimits
     const int MostAtOneHour = 36;
     static readonly TimeSpan LongestStuck = TimeSpan.FromDays(1);
 
-    // Past the story's second chapter, a stage that asks for a second try comes round every chapter or so, up to where
-    // the formations come round again. At the line's own height a growing player won 245 to 320 stages in a row at the
-    // first try there, a campaign fought on March on; the risen line holds the longest such row to some 160.
+    // Past the story's second chapter, a stage that asks for a second try comes round every twenty to forty stages, up
+    // to where the formations come round again. At the line's own height a growing player won 245 to 320 stages in a
+    // row at the first try there, a campaign fought on March on, and at a line that stood level from stage 260 to 450
+    // some 160. The Last Page's own stages are won at the first try by the army that crossed Cinderspine, so the
+    // longest row most often runs from stage 51 to its monster or a little past.
     const int EasyRunFrom = 50;
     const int EasyRunTo = 500;
-    const int MostFirstTriesInARow = 200;
+    const int MostFirstTriesInARow = 80;
 
     /// <summary>The limits of the lessons alone: the first ten stages, and the player who leaves the barracks after them.</summary>
     public static List<string> CheckLessons(int seed, Action<string> print)

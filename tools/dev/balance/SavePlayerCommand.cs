@@ -107,7 +107,8 @@ public sealed class SavePlayerCommand : IDevCommand
     /// Fights on as the growing player of the balance's campaign does: he collects and grows before each battle, and
     /// leaves the game for a while when he has lost twice with the same army.
     /// </summary>
-    internal static void PlayTo(FreePlayer player, int stageLevel, Action<string> progress)
+    /// <param name="lost">Told the stage of each battle that he loses on the way.</param>
+    internal static void PlayTo(FreePlayer player, int stageLevel, Action<string> progress, Action<int>? lost = null)
     {
         var streak = new ArmyStreak();
         TimeSpan? firstLoss = null;
@@ -125,6 +126,7 @@ public sealed class SavePlayerCommand : IDevCommand
                 firstLoss = null;
                 continue;
             }
+            lost?.Invoke(fighting);
             firstLoss ??= player.Played;
             if (player.Played - firstLoss > HopelessAfter)
                 throw new CannotSaveException(
