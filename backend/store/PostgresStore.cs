@@ -10,24 +10,50 @@ public sealed class PostgresStore : SqlStore
     private const int DefaultPoolSize = 16;
 
     /// <summary>
-    /// Statements that PostgreSQL is given in a form of its own, for a plan that stays good whatever its statistics
-    /// say. A player's keys are looked up in the key's index one by one: planned while the table is young, when the
-    /// statistics give each player one row, the list's own form reads every row of the player to keep those of the
-    /// list, and a serializable call takes a predicate lock on each row that it reads, which every other writer's
-    /// statements are checked against. A form of its own is given each list's texts once, so that the server need not
-    /// sort them out itself.
+    /// Past this many keys, a player's keys are picked out of all of his rows rather than looked up one by one. Each
+    /// look-up descends the key's index from its root, found or not, where each of his rows costs a fraction of a
+    /// page; a draw or a battle asks for some ninety keys, half of which a young player does not have.
     /// </summary>
-    private static readonly Dictionary<string, string> OwnForms = new()
+    internal const int KeysLookedUpOneByOne = 32;
+
+    /// <summary>
+    /// A player's keys looked up in the key's index one by one. Planned while the table is young, when the statistics
+    /// give each player one row, the list's own form reads every row of the player to keep those of the list, and a
+    /// serializable call takes a predicate lock on each row that it reads, which every other writer's statements are
+    /// checked against. This form cannot be turned into a scan of the player's rows, whatever the statistics say.
+    /// </summary>
+    private const string KeysOneByOne = """
+        SELECT found.key, found.value, found.updated, found.is_public
+        FROM unnest($3) AS wanted (key)
+        CROSS JOIN LATERAL (
+            SELECT key, value, updated, is_public FROM player_data
+            WHERE player_id = $1 AND is_internal = $2 AND key = wanted.key
+            LIMIT 1
+        ) AS found
+        """;
+
+    /// <summary>
+    /// A long list of a player's keys picked out of all of his rows, which one descent of the index finds side by side.
+    /// The offset keeps the list out of the scan, which would otherwise descend the index once for each key; the list
+    /// is joined as a set, where a test of each row against the whole list would compare it with every key.
+    /// </summary>
+    private const string KeysOfAllRows = """
+        SELECT key, value, updated, is_public FROM (
+            SELECT key, value, updated, is_public FROM player_data
+            WHERE player_id = $1 AND is_internal = $2
+            OFFSET 0
+        ) AS his
+        WHERE key IN (SELECT unnest($3))
+        """;
+
+    /// <summary>
+    /// Statements that PostgreSQL is given in a form of its own, for a plan that stays good whatever its statistics
+    /// say, chosen by the list that the statement is given. A form of its own is given each list's texts once, so
+    /// that the server need not sort them out itself.
+    /// </summary>
+    private static readonly Dictionary<string, Func<string[], string>> OwnForms = new()
     {
-        [StoreOperations.PlayerDataOfKeys] = """
-            SELECT found.key, found.value, found.updated, found.is_public
-            FROM unnest($3) AS wanted (key)
-            CROSS JOIN LATERAL (
-                SELECT key, value, updated, is_public FROM player_data
-                WHERE player_id = $1 AND is_internal = $2 AND key = wanted.key
-                LIMIT 1
-            ) AS found
-            """,
+        [StoreOperations.PlayerDataOfKeys] = keys => keys.Length > KeysLookedUpOneByOne ? KeysOfAllRows : KeysOneByOne,
     };
 
     private readonly NpgsqlDataSource source;
@@ -124,14 +150,17 @@ public sealed class PostgresStore : SqlStore
             foreach (var (sql, arguments, read) in statements)
             {
                 var isOwnForm = OwnForms.TryGetValue(sql, out var form);
-                var command = new NpgsqlBatchCommand(form ?? sql);
-                foreach (var argument in arguments)
+                var values = new object[arguments.Length];
+                var list = Array.Empty<string>();
+                for (var index = 0; index < arguments.Length; index++)
                 {
-                    var value = Columns.ToStored(argument);
-                    if (isOwnForm && value is string[] texts)
-                        value = texts.Distinct().ToArray();
-                    command.Parameters.Add(new NpgsqlParameter { Value = value });
+                    values[index] = Columns.ToStored(arguments[index]);
+                    if (isOwnForm && values[index] is string[] texts)
+                        values[index] = list = texts.Distinct().ToArray();
                 }
+                var command = new NpgsqlBatchCommand(isOwnForm ? form!(list) : sql);
+                foreach (var value in values)
+                    command.Parameters.Add(new NpgsqlParameter { Value = value });
                 batch.BatchCommands.Add(command);
                 if (read is not null)
                     readers.Add(read);

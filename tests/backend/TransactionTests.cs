@@ -173,8 +173,9 @@ public class TransactionTests
     }
 
     /// <summary>
-    /// PostgreSQL reads a player's keys in a form of its own: each key of the list once, whether the list names it
-    /// twice or not at all, and none of another player's or of the internal data.
+    /// PostgreSQL reads a player's keys in a form of its own, a short list key by key and a long one out of all of his
+    /// rows: each key of the list once, whether the list names it twice or not at all, and none of another player's
+    /// or of the internal data.
     /// </summary>
     [Theory, OnBothStores]
     public async Task A_players_keys_are_read_once_each_as_stored(Hosting hosting)
@@ -202,29 +203,28 @@ public class TransactionTests
                 return Task.CompletedTask;
             });
 
-            var found = await store.Read(sql =>
-                sql.Query(
-                    StoreOperations.PlayerDataOfKeys,
-                    StoreOperations.PlayerEntry,
-                    "p",
-                    false,
-                    new[] { "b", "a", "c", "b", "" }
-                )
-            );
+            string[] shortList = ["b", "a", "c", "b", ""];
+            var missing = Enumerable.Range(0, PostgresStore.KeysLookedUpOneByOne).Select(key => $"none {key}");
+            foreach (var keys in new[] { shortList, [.. missing, .. shortList] })
+            {
+                var found = await store.Read(sql =>
+                    sql.Query(StoreOperations.PlayerDataOfKeys, StoreOperations.PlayerEntry, "p", false, keys)
+                );
 
-            Assert.Equal(
-                [("a", "p a", 5L, UserDataPermission.Public), ("b", "p b", 6L, UserDataPermission.Private)],
-                found
-                    .Select(entry =>
-                        (
-                            entry.Item1,
-                            entry.Item2.Value,
-                            (entry.Item2.LastUpdated - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond,
-                            entry.Item2.Permission
+                Assert.Equal(
+                    [("a", "p a", 5L, UserDataPermission.Public), ("b", "p b", 6L, UserDataPermission.Private)],
+                    found
+                        .Select(entry =>
+                            (
+                                entry.Item1,
+                                entry.Item2.Value,
+                                (entry.Item2.LastUpdated - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond,
+                                entry.Item2.Permission
+                            )
                         )
-                    )
-                    .Order()
-            );
+                        .Order()
+                );
+            }
         }
         finally
         {
