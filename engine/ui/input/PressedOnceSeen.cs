@@ -48,6 +48,14 @@ public sealed class PressedOnceSeen : Component
     /// <summary>A press that went down on the node as the event of that number was posted counts for nothing.</summary>
     public static bool TakesNoPress(Node node, long pressPosted) => CameAfter(node, pressPosted);
 
+    /// <summary>
+    /// A window that came up of itself takes no key that went down before it was seen or while it settles, as it takes
+    /// no press: the player's Escape was meant for what lay there, and would otherwise put the window away before he
+    /// saw it, as if the key had done nothing.
+    /// </summary>
+    public static bool TakesNoKey(Node window, long keyPosted) =>
+        window.Get<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(keyPosted) || mark.Settles(window));
+
     static double uncoveredAt = double.NegativeInfinity;
     static float uncoveredSettling;
 
