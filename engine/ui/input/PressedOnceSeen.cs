@@ -54,7 +54,18 @@ public sealed class PressedOnceSeen : Component
     /// saw it, as if the key had done nothing.
     /// </summary>
     public static bool TakesNoKey(Node window, long keyPosted) =>
-        window.Get<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(keyPosted) || mark.Settles(window));
+        window.Get<PressedOnceSeen>() is { } mark && mark.HoldsKey(keyPosted);
+
+    /// <summary>It is a window's own, which takes no key either while it settles (<see cref="TakesNoKey"/>).</summary>
+    public bool HoldsKeys { get; set; }
+
+    bool HoldsKey(long keyPosted) =>
+        HoldsKeys && Enabled && Math.Max(SettleSeconds, settlingNow) > 0 && (!WasSeenBy(keyPosted) || Settles(Node));
+
+    static readonly List<PressedOnceSeen> enabled = [];
+
+    /// <summary>A key pressed now would go to a window that takes none yet: for a driver that presses as one who sees.</summary>
+    public static bool HoldsOffKeys => enabled.Exists(mark => mark.HoldsKey(Input.Posted));
 
     static double uncoveredAt = double.NegativeInfinity;
     static float uncoveredSettling;
@@ -133,10 +144,15 @@ public sealed class PressedOnceSeen : Component
         return Clock.RealTime - since < settling;
     }
 
-    protected override void OnEnable() => (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
+    protected override void OnEnable()
+    {
+        (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
+        enabled.Add(this);
+    }
 
     protected override void OnDisable()
     {
+        enabled.Remove(this);
         settlingNow = 0;
         Undim();
     }

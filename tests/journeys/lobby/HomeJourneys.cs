@@ -417,7 +417,7 @@ public sealed class EscapeAsAWindowComesUnaskedLeavesItInSight : GameJourney
         Click("Level up!");
         WaitUntilGone("Level up!");
         WaitUntil(() => IsOpen(AssetId.UIView.UnlockNewTroop), "the new troop to be told");
-        Back();
+        PressKeyNow(Key.Escape);
         Wait(0.3f);
         Assert.True(IsOpen(AssetId.UIView.UnlockNewTroop), "An Escape put the new troop away before it was seen.");
         Wait(1);
