@@ -112,8 +112,18 @@ public sealed class PlatformSheets : Kit
     /// <summary>Whether a sheet has Escape this frame, which the views under it must then leave alone.</summary>
     public static bool HasEscape => EscapeTaker.Open > 0 || EscapeTaker.TakenInFrame == Clock.FrameCount;
 
-    private static ObjectReference Show(Widget sheet) =>
-        GameScenes.OnCanvas(Stack(Dimmer().Blocks(), sheet), OverTheGame).SetParent(null).Require<ObjectReference>();
+    private static ObjectReference Show(Widget sheet)
+    {
+        var node = GameScenes.OnCanvas(Stack(Dimmer().Blocks(), sheet), OverTheGame).SetParent(null);
+        node.Add(new Sheet());
+        return node.Require<ObjectReference>();
+    }
+
+    /// <summary>A sheet's going is a window's: the second press of the double click that closed it was aimed at it.</summary>
+    private sealed class Sheet : Component
+    {
+        protected override void OnDisable() => PressedOnceSeen.Closed();
+    }
 
     private static void OnEscape(ObjectReference sheet, Action action) => sheet.Node.Add(new EscapeTaker(action));
 

@@ -52,6 +52,9 @@ public static class Input
     /// </summary>
     public static long PointerDownPosted { get; private set; } = -1;
 
+    /// <summary>The same for the key that went down last.</summary>
+    public static long KeyDownPosted { get; private set; } = -1;
+
     /// <summary>
     /// The frame in which the player last let go of the pointer or pressed a key: what happens in it or just after is
     /// his doing, and what happens later of itself.
@@ -97,7 +100,7 @@ public static class Input
     {
         pending.Clear();
         PointerHeld = false;
-        PointerDownPosted = -1;
+        PointerDownPosted = KeyDownPosted = -1;
         LastActedFrame = int.MinValue;
         LastActedAt = double.NegativeInfinity;
         PointerPosition = new Vector2(-1, -1);
@@ -138,6 +141,7 @@ public static class Input
                 break;
             case Kind.Key when next.Down:
                 keysDown |= Bit(next.Key);
+                KeyDownPosted = next.Index;
                 (LastActedFrame, LastActedAt) = (Clock.FrameCount, Clock.RealTime);
                 break;
             case Kind.Key:

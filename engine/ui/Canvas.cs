@@ -46,7 +46,7 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
 
     /// <summary>A press at the pixel now would be the second tap of a double click, which nothing takes.</summary>
     internal static bool HoldsOffPressAt(Vector2 pixel) =>
-        running.Count > 0 && router.HoldsOff(running[^1].ScreenToWorld(pixel), HitTest(pixel));
+        running.Count > 0 && router.HoldsOff(pixel, running[^1].ScreenToWorld(pixel), HitTest(pixel));
 
     /// <summary>From back to front.</summary>
     public static IReadOnlyList<Canvas> Running => running;

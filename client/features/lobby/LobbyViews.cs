@@ -260,7 +260,8 @@ public sealed class SetLobbyTabs : ScreenAction
 /// <summary>
 /// A press on a tab that a window opened of itself had just come over, as the cheer of a new level comes once the
 /// drawn cards have landed, went to the window, where it counted for nothing: it was aimed at the tab, which is turned
-/// to as soon as the window has gone.
+/// to as soon as the window has gone. Not the second press of a double click whose first closed a window, as a sale's
+/// sheet goes and what it granted comes up: both presses were aimed at the sheet.
 /// </summary>
 public sealed class TabPressedUnderAWindow : Component
 {
@@ -286,6 +287,7 @@ public sealed class TabPressedUnderAWindow : Component
             if (
                 TabUnder(Input.PointerPosition) is { } tab
                 && PressedOnceSeen.TakesNoPress(window, Input.PointerDownPosted)
+                && !PressedOnceSeen.FollowsAClosingPress(Input.PointerPosition)
             )
                 (kept, pressesSince) = (tab, 0);
             else if (kept is not null && ++pressesSince > 1)

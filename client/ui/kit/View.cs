@@ -174,7 +174,7 @@ public sealed class View(Func<View, Widget> frame)
         if (escape is { } onEscape)
             clicks.Add(onEscape);
         if (Unasked)
-            node.Add(new PressedOnceSeen { SettleSeconds = SettleSeconds });
+            node.Add(new PressedOnceSeen { SettleSeconds = SettleSeconds, HoldsKeys = true });
         node.Add(BuildFlow(clicks));
         var wiring = node.Add(new ViewWiring(clicks));
         foreach (var flow in sideFlows)

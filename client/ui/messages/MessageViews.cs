@@ -78,8 +78,7 @@ public sealed class MessageViews : Kit
                 State("Show")
                     .If(_ => Database.Current.toastMessage.told, GetToastMessage.Untold())
                     .Do<GetToastMessage>(Self)
-                    .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
-                    .Then(Close)
+                    .Then(GetToastMessage.Read())
             )
             // A screen whose word no longer applies puts it away with its other tips.
             .When(Notification.CloseTip, Close, urgent: true)

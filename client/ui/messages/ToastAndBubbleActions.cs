@@ -35,21 +35,43 @@ public sealed class GetToastMessage : ScreenAction
 
     static bool IsIdeograph(char letter) => letter is >= '\u3040' and <= '\u9fff' or >= '\uf900' and <= '\ufaff';
 
+    /// <summary>
+    /// Keeps a toast whose text this action has told for its reading time, and closes it. The time runs once the action
+    /// has finished, from the frame that first showed the text.
+    /// </summary>
+    public static FsmState Read() =>
+        Kit.Step.Wait(_ => ReadingTime(Database.Current.toastMessage.message)).Then(Kit.Close);
+
     /// <summary>A toast whose text was told already goes at once, without the words of its last showing.</summary>
     public static FsmState Untold() => Kit.Step.Fill((parts, _) => parts.SetText(Label, "")).Then(Kit.CloseAtOnce);
 
     const string Label = "txtMessage";
 
+    /// <summary>The longest that a toast waits to be on the screen before its time runs regardless.</summary>
+    const float LongestUnseen = 1;
+
+    int toldIn;
+    double toldAt;
+
+    /// <summary>
+    /// Tells the text, and finishes once the frame that holds it is before the player's eyes, so that the reading time
+    /// that follows is his: the frame that brings a toast up can be slow, as its words are laid out the first time.
+    /// </summary>
     protected override void Run()
     {
         Parts.SetText(Label, Database.toastMessage.Tell());
         // The shared toast keeps clear of titles; a toast of its own look stands where its view puts it.
         if (Parts.Has(ToastPlace.Plate))
             ToastPlace.KeepClear(Parts.Part<UIRect>(ToastPlace.Plate));
+        (toldIn, toldAt) = (Clock.FrameCount, Clock.RealTime);
         KeepRunning();
     }
 
-    protected override void Update() => Finish();
+    protected override void Update()
+    {
+        if (Screen.LastShown.Frame >= toldIn || Clock.RealTime - toldAt >= LongestUnseen)
+            Finish();
+    }
 }
 
 /// <summary>

@@ -62,7 +62,11 @@ public sealed class UIView : Component, IViewRoot
         if (!shown)
             return;
         if (unasked)
-            Node.GetOrAdd<PressedOnceSeen>().SettleThisShowing(View.SettleSeconds);
+        {
+            var mark = Node.GetOrAdd<PressedOnceSeen>();
+            mark.HoldsKeys = true;
+            mark.SettleThisShowing(View.SettleSeconds);
+        }
         // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
         // ones that listen subscribe now, so that no notification of that frame is missed.
         foreach (var machine in Node.Components.OfType<Fsm>())

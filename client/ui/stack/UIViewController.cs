@@ -253,6 +253,7 @@ public sealed partial class UIViewController : Singleton<UIViewController>
             return;
         viewStack.RemoveAt(viewStack.Count - 1);
         closedTemp.AddRange(top.Where(view => !IsInUse(view)));
+        PressedOnceSeen.Closed();
         waitingTransitionFlag = true;
         if (completeImmediately)
             Complete(autoRelease);

@@ -122,7 +122,7 @@ public sealed class SendEventToUIViewChildren(FsmArg target, string sendEvent) :
 
 /// <summary>
 /// Sends its event when Escape, the back button, is let go while its view is in the top group, and no paid purchase is on
-/// its way to its grant.
+/// its way to its grant. A view that came up of itself takes no Escape until it has settled.
 /// </summary>
 public sealed class BackButtonEvent(string sendEvent) : FsmAction
 {
@@ -147,6 +147,7 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
             && !TipPutAway.HasEscape
             && !PendingPurchases.IsUnderWay
             && Owner.GetInParent<UIView>() is { IsClosing: false } view
+            && !PressedOnceSeen.TakesNoKey(view.Node, Input.KeyDownPosted)
             && (
                 UIViewController.Instance.GetMainTopUIViews().Contains(view)
                 || UIViewController.Instance.IsUncovering(view)

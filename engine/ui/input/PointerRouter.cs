@@ -26,8 +26,9 @@ sealed class PointerRouter
     IDragHandler? dragged;
     bool cancelled;
 
-    // The press is the second tap of a double click, or went down before what lies under it was on the screen: nothing
-    // takes it, the world behind the interface neither.
+    // The press is the second tap of a double click, on another control than the first or after the first closed a
+    // window, or went down before what lies under it was on the screen: nothing takes it, the world behind the
+    // interface neither.
     bool heldOff;
 
     // The control that the last click reached, by node and by path, and where it was made: a list that fills itself
@@ -47,8 +48,9 @@ sealed class PointerRouter
     /// <summary>The press that is going on began on the interface.</summary>
     public bool Captured => pressTarget is not null || heldOff;
 
-    public bool HoldsOff(Vector2 position, Node? target) =>
+    public bool HoldsOff(Vector2 pixel, Vector2 position, Node? target) =>
         IsDoubleClickElsewhere(Nearest<IPressHandler>(target), position)
+        || PressedOnceSeen.WouldFollowAClosingPress(pixel)
         || PressedOnceSeen.CameAfter(target, Input.Posted);
 
     public static Node? Nearest<T>(Node? node)
@@ -167,6 +169,7 @@ sealed class PointerRouter
         var control = Nearest<IPressHandler>(pointer.Target);
         heldOff =
             IsDoubleClickElsewhere(control, pointer.Position)
+            || PressedOnceSeen.FollowsAClosingPress(pixel)
             || PressedOnceSeen.CameAfter(pointer.Target, Input.PointerDownPosted);
         (pressTarget, pressed, dragged, cancelled) = (pointer.Target, heldOff ? null : control, null, false);
         aimed =

@@ -48,6 +48,25 @@ public sealed class PressedOnceSeen : Component
     /// <summary>A press that went down on the node as the event of that number was posted counts for nothing.</summary>
     public static bool TakesNoPress(Node node, long pressPosted) => CameAfter(node, pressPosted);
 
+    /// <summary>
+    /// A window that came up of itself takes no key that went down before it was seen or while it settles, as it takes
+    /// no press: the player's Escape was meant for what lay there, and would otherwise put the window away before he
+    /// saw it, as if the key had done nothing.
+    /// </summary>
+    public static bool TakesNoKey(Node window, long keyPosted) =>
+        window.Get<PressedOnceSeen>() is { } mark && mark.HoldsKey(keyPosted);
+
+    /// <summary>It is a window's own, which takes no key either while it settles (<see cref="TakesNoKey"/>).</summary>
+    public bool HoldsKeys { get; set; }
+
+    bool HoldsKey(long keyPosted) =>
+        HoldsKeys && Enabled && Math.Max(SettleSeconds, settlingNow) > 0 && (!WasSeenBy(keyPosted) || Settles(Node));
+
+    static readonly List<PressedOnceSeen> enabled = [];
+
+    /// <summary>A key pressed now would go to a window that takes none yet: for a driver that presses as one who sees.</summary>
+    public static bool HoldsOffKeys => enabled.Exists(mark => mark.HoldsKey(Input.Posted));
+
     static double uncoveredAt = double.NegativeInfinity;
     static float uncoveredSettling;
 
@@ -61,7 +80,51 @@ public sealed class PressedOnceSeen : Component
     static bool JustUncovered() => Clock.RealTime - uncoveredAt is >= 0 and var since && since < uncoveredSettling;
 
     /// <summary>A new game starts with nothing just uncovered, whatever the game before it closed.</summary>
-    internal static void Reset() => (uncoveredAt, uncoveredSettling) = (double.NegativeInfinity, 0);
+    internal static void Reset()
+    {
+        (uncoveredAt, uncoveredSettling) = (double.NegativeInfinity, 0);
+        (closedAt, lastPress, pressBefore) = (double.NegativeInfinity, NoPress, NoPress);
+    }
+
+    /// <summary>
+    /// How soon after a press, and how near it in pixels, the next one is the second of a double click: as long as the
+    /// desktops give one by default, for a hand that clicks twice without a thought between.
+    /// </summary>
+    public const float DoubleClickSeconds = 0.5f;
+
+    public const float DoubleClickReach = 24;
+
+    static readonly (long Posted, double At, Vector2 Pixel) NoPress = (-1, double.NegativeInfinity, new(float.NaN));
+    static (long Posted, double At, Vector2 Pixel) lastPress = NoPress,
+        pressBefore = NoPress;
+    static double closedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// A window or a sheet has gone, closed by a press or of itself: the second press of the double click that went
+    /// down before it went was aimed at it, and goes to nothing that it uncovered.
+    /// </summary>
+    public static void Closed() => closedAt = Clock.RealTime;
+
+    /// <summary>
+    /// The press that is going on, at that pixel, is the second of a double click whose first press went down before
+    /// a window or sheet closed: the window that the player aimed both at has gone, and what lay beneath it was not
+    /// meant. Presses far apart or slow, as on the tabs one after another, are not.
+    /// </summary>
+    public static bool FollowsAClosingPress(Vector2 pixel)
+    {
+        if (Input.PointerDownPosted != lastPress.Posted)
+            (pressBefore, lastPress) = (lastPress, (Input.PointerDownPosted, Clock.RealTime, pixel));
+        return Follows(pressBefore, lastPress.At, lastPress.Pixel);
+    }
+
+    /// <summary>A press made now at that pixel would follow the last one as <see cref="FollowsAClosingPress"/>.</summary>
+    internal static bool WouldFollowAClosingPress(Vector2 pixel) =>
+        Follows(Input.PointerDownPosted == lastPress.Posted ? lastPress : NoPress, Clock.RealTime, pixel);
+
+    static bool Follows((long Posted, double At, Vector2 Pixel) first, double at, Vector2 pixel) =>
+        closedAt >= first.At
+        && at - first.At <= DoubleClickSeconds
+        && Vector2.Distance(pixel, first.Pixel) <= DoubleClickReach;
 
     /// <summary>
     /// The node, or a part around it that has faded in, has been before the player's eyes for less than the settling
@@ -81,10 +144,15 @@ public sealed class PressedOnceSeen : Component
         return Clock.RealTime - since < settling;
     }
 
-    protected override void OnEnable() => (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
+    protected override void OnEnable()
+    {
+        (shownFrom, seenWhenPosted) = (Screen.LastDrawn + 1, null);
+        enabled.Add(this);
+    }
 
     protected override void OnDisable()
     {
+        enabled.Remove(this);
         settlingNow = 0;
         Undim();
     }

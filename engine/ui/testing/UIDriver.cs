@@ -184,7 +184,16 @@ public class UIDriver
         Step();
     }
 
+    /// <summary>Presses a key once a window that came up of itself has been seen and settled, as a player would.</summary>
     public void PressKey(Key key)
+    {
+        while (PressedOnceSeen.HoldsOffKeys)
+            Step();
+        PressKeyNow(key);
+    }
+
+    /// <summary>Presses a key at once, as a player whose hand was already on its way.</summary>
+    public void PressKeyNow(Key key)
     {
         Input.PostKey(key, down: true);
         Input.PostKey(key, down: false);

@@ -235,13 +235,14 @@ public sealed class DrawRulesTests : ViewTest
 
     [Theory]
     [InlineData(50, 30, false, CheckBattleDrawCard.LuckFull)]
-    [InlineData(50, 30, true, CheckBattleDrawCard.DeckWaiting)]
+    // A full meter deals no deck beside the one that waits, and the recruits go on.
+    [InlineData(50, 30, true, CheckBattleDrawCard.RegularDraw)]
     [InlineData(50, 5, true, CheckBattleDrawCard.RegularDraw)]
     [InlineData(50, 5, false, CheckBattleDrawCard.RegularDraw)]
     // A newcomer recruits without the pools' window, where the deck's own button is: his deck comes back first.
     [InlineData(7, 5, true, CheckBattleDrawCard.DeckWaiting)]
     [InlineData(7, 5, false, CheckBattleDrawCard.NewcomersDraw)]
-    public void A_deck_put_away_waits_beside_the_recruits_until_the_meter_fills_or_a_newcomer_recruits(
+    public void A_deck_put_away_waits_beside_the_recruits_unless_a_newcomer_recruits(
         int stage,
         int luck,
         bool dealt,

@@ -149,6 +149,41 @@ public sealed class ViewStackTests : ViewTest
         Assert.Empty(Shown);
     }
 
+    /// <summary>
+    /// In a window the frame that brings a toast up is slow, and on the screen only a while after the game stepped it:
+    /// the toast's reading time runs from then, and not from its opening.
+    /// </summary>
+    [Fact]
+    public void A_toast_stays_its_reading_time_from_the_frame_that_shows_it()
+    {
+        const string Text = "公會幣不夠。";
+        Database.toastMessage.message = Text;
+        Screen.Presented = true;
+        try
+        {
+            Views.ToastView([AssetId.UIView.ToastMessage], 0, true);
+            Driver.Wait(0.5f);
+            ShowEachFrameFor(GetToastMessage.ReadingTime(Text) - 0.2f);
+            Assert.Equal(["ToastMessage"], Shown);
+            ShowEachFrameFor(0.6f);
+            Assert.Empty(Shown);
+        }
+        finally
+        {
+            Screen.Presented = false;
+        }
+
+        void ShowEachFrameFor(float seconds)
+        {
+            for (var waited = 0f; waited < seconds; waited += 1f / 30)
+            {
+                Driver.Step();
+                Screen.Drawn(Clock.FrameCount);
+                Screen.Shown(Clock.FrameCount);
+            }
+        }
+    }
+
     /// <summary>The word of what a merge taught a troop follows the same rule as every other toast.</summary>
     [Fact]
     public void A_skill_learned_stays_as_long_as_its_text_takes_to_read()

@@ -161,9 +161,9 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
 }
 
 /// <summary>
-/// Recruits made while a deck waits with its free card fill the meter on, past its top: the deck's window says that
-/// another deck follows rather than count beyond full, and once it is done the next recruit deals a row for each full
-/// meter, keeping the rest.
+/// Recruits made while a deck waits with its free card fill the meter on, past its top: the recruit buttons keep their
+/// prices and recruit, the waiting deck behind its own button, whose window says that another deck follows rather than
+/// count beyond full; once it is done the next recruit deals a row for each full meter, keeping the rest.
 /// </summary>
 public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
 {
@@ -171,10 +171,10 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
     {
         me.SetCount(Currency.COIN, 200_000);
         me.Set(Keys.luckyValue, 29);
-        // Ten recruits of single luck fill the meter once; the next ten roll the tenfold multiplier.
+        // Ten recruits of single luck fill the meter once; the next ten roll the tenfold multiplier, one more the single.
         me.SetNextSeeds(
             Project.Sheet.index_table.Row(Keys.cardDrawBattleRandomIndex).random_index,
-            [.. Enumerable.Range(0, 10), .. Enumerable.Range(9990, 10)]
+            [.. Enumerable.Range(0, 10), .. Enumerable.Range(9990, 10), 0]
         );
     }
 
@@ -192,9 +192,17 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
 
         RecruitTen();
         Assert.Equal(9 + 100, Stored.Int(Keys.luckyValue));
-        // The full meter's button opens the deck that waits, which must be done before another is dealt.
-        WaitFor("goDeck1");
+        // The full meter deals no deck beside the one that waits: the recruits go on at their prices.
+        Wait(1);
+        Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The waiting deck stands in for the recruits.");
+        Assert.False(Shows("goDeck1"), "A recruit offers a deck that it cannot deal.");
+        Shot("meter full beside a waiting deck");
         Click("btnDrawOne");
+        WaitForView(AssetId.UIView.BattleGainTroopCard);
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCard");
+        Assert.Equal(110, Stored.Int(Keys.luckyValue));
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         WaitForText(Loc.Get(Text.Formations.LuckFilledAgain));
         Assert.DoesNotContain(Texts, text => text.Contains("/30 towards the next deck"));
@@ -208,10 +216,10 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
         WaitFor("LuckyDrawRow");
         // A row for each of the three full meters, none lost to the wait.
         Assert.Equal(
-            (9, 19),
+            (9, 20),
             (Stored.Load<List<Shared.LuckyDrawCard>>(Keys.luckyCardsV2).Count, Stored.Int(Keys.luckyValue))
         );
-        WaitForText(Loc.Format(Text.Formations.LuckCarriedOver, 19, 30));
+        WaitForText(Loc.Format(Text.Formations.LuckCarriedOver, 20, 30));
     }
 
     void RecruitTen()

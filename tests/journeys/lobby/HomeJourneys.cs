@@ -333,3 +333,98 @@ public sealed class TabPressedAsALevelIsCheeredOpensTheTab : GameJourney
         WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page to open", 3);
     }
 }
+
+/// <summary>
+/// The profile's closing leaves the lobby as it was: the cog pressed at once opens the settings, whether the profile
+/// went by its button, Escape or a tap beside it, unless that tap and the press were one double click at the cog's
+/// place, both of which were aimed at the profile.
+/// </summary>
+public sealed class CogRightAfterTheProfileOpensTheSettings : GameJourney
+{
+    protected override int Stage => 30;
+
+    protected override void Play()
+    {
+        var cog = PixelOfNode(WaitFor("orMenu"));
+        foreach (
+            var (closing, frames, opens) in new (string, int, bool)[]
+            {
+                ("button", 1, true),
+                ("Escape", 1, true),
+                ("tap beside", 1, true),
+                ("tap at the cog", 4, false),
+                ("tap at the cog", 20, true),
+            }
+        )
+        {
+            Click("btnProfile");
+            WaitForView(AssetId.UIView.PlayerInfo);
+            Wait(1);
+            if (closing == "button")
+                Click("PlayerInfo>btnClose");
+            else if (closing == "Escape")
+                Back();
+            else
+                ClickAt(closing == "tap beside" ? Screen.Size * new System.Numerics.Vector2(0.5f, 0.97f) : cog);
+            for (var frame = 0; frame < frames; frame++)
+                Step();
+            ClickNow(cog);
+            Wait(1);
+            Assert.False(IsOpen(AssetId.UIView.PlayerInfo), $"The profile stayed after its {closing}.");
+            Assert.True(
+                IsOpen(AssetId.UIView.SettingPop) == opens,
+                $"The cog {frames} frames after the profile's {closing} {(opens ? "did not open" : "opened")} the settings."
+            );
+            if (opens)
+            {
+                Back();
+                WaitUntilGone("SettingPop");
+            }
+        }
+    }
+}
+
+/// <summary>
+/// A new level that a recruit on the field brought is cheered in the lobby, and the new troop that it unlocked comes
+/// next, of itself. An Escape that goes down as that window comes up was meant for the lobby: it does not put the
+/// window away before it could be seen, which looked as if the key had done nothing. Once seen, Escape closes it, and
+/// the next asks whether to leave the game, as Escape does in the lobby.
+/// </summary>
+public sealed class EscapeAsAWindowComesUnaskedLeavesItInSight : GameJourney
+{
+    protected override int Stage => 8;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.HoldLevelShortOfNext(4);
+    }
+
+    protected override void Play()
+    {
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        this.ArriveOnField();
+        Click("btnDrawTroop");
+        WaitUntil(() => Shows("btnOk") || Shows(Loc.Get(Text.Formations.FieldFullTitle)), "the recruit");
+        if (!Shows("btnOk"))
+            Back();
+        Click("btnOk");
+        Assert.True(this.FightToResult());
+        Wait(1);
+        Click("btnDone");
+        WaitUntil(() => IsOpen(AssetId.UIView.PlayerLevelUp), "the new level to be told");
+        Wait(1);
+        Click("Level up!");
+        WaitUntilGone("Level up!");
+        WaitUntil(() => IsOpen(AssetId.UIView.UnlockNewTroop), "the new troop to be told");
+        PressKeyNow(Key.Escape);
+        Wait(0.3f);
+        Assert.True(IsOpen(AssetId.UIView.UnlockNewTroop), "An Escape put the new troop away before it was seen.");
+        Wait(1);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.UnlockNewTroop), "Escape to put the new troop away once seen", 1);
+        Wait(1);
+        Back();
+        WaitForText("Leave the march for now?", 1);
+    }
+}

@@ -752,3 +752,33 @@ public sealed class BagItemHeldByTheBackendArrivesAtSignIn : GameJourney
         WaitFor(Product);
     }
 }
+
+/// <summary>
+/// A double click on the store's buy button buys once, and its second press, which lands where the sheet was once the
+/// sale has closed it, reaches neither the tab bar beneath nor what the sale brought up: the shop is still there once
+/// the grant is put away. Quick and slow double clicks alike.
+/// </summary>
+public sealed class StoreDoubleClickStaysInTheShop : GameJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Play()
+    {
+        var pack = Project.Sheet.currency_shop.All.First(row => row.currency_type == "gem");
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        foreach (var frames in new[] { 4, 8, 12 })
+        {
+            ScrollTo("scroller", $"{pack.id}>orBuy");
+            Click($"{pack.id}>orBuy");
+            DoubleClick("btnStoreBuy", frames);
+            WaitFor("goContent");
+            Wait(1);
+            Back();
+            WaitUntilGone("goContent");
+            Wait(1);
+            Assert.True(IsOpen(AssetId.UIView.Shop), $"A double click {frames} frames apart left the shop.");
+            Assert.False(IsOpen(AssetId.UIView.Land), $"A double click {frames} frames apart went to the Realm.");
+        }
+    }
+}

@@ -37,8 +37,13 @@ readonly record struct BattleDrawState(
     /// <summary>
     /// The next recruit opens a lucky deck: the one that a full meter deals, or a newcomer's put away. A newcomer's
     /// recruits skip the pools' window, where a deck put away waits behind its own button, so his comes back first.
+    /// Anyone else's put away keeps waiting there when the meter fills again, no other deck being dealt beside it: his
+    /// recruits go on, and their luck deals the next deck once this one is done.
     /// </summary>
-    public bool OpensDeck => IsLuckFull || IsNewbie && DeckPutAway;
+    public bool OpensDeck => IsNewbie ? IsLuckFull || DeckPutAway : DealsDeck;
+
+    /// <summary>The next recruit deals a new deck: the meter is full and no deck waits.</summary>
+    public bool DealsDeck => IsLuckFull && !DeckPutAway;
 
     public static BattleDrawState Of(Database database)
     {
@@ -163,10 +168,10 @@ public sealed class CheckBattleDrawCard : ScreenAction
     protected override void Run()
     {
         var draw = BattleDrawState.Of(Database);
-        // A deck put away with free cards waits beside the recruits until the meter fills again, which deals no other;
-        // a newcomer, who has no window of pools to find it in, gets it back with his next recruit.
+        // A deck put away with free cards waits beside the recruits, a full meter or not, which deals no other beside
+        // it; a newcomer, who has no window of pools to find it in, gets it back with his next recruit.
         Send(
-            draw.IsLuckFull ? (draw.DeckPutAway ? DeckWaiting : LuckFull)
+            draw.DealsDeck ? LuckFull
             : draw.OpensDeck ? DeckWaiting
             : !BattleDrawState.CanPay(draw.MinCost) ? TooFewCoins
             : draw.IsNewbie ? NewcomersDraw
@@ -217,7 +222,7 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
         // A full meter makes the next recruit a lucky deck; a deck put away unfinished waits beside the recruits.
-        var deck = draw.IsLuckFull;
+        var deck = draw.DealsDeck;
         foreach (var number in (int[])[1, 2])
         {
             Parts.Show($"goDeck{number}", deck);

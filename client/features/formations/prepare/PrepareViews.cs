@@ -125,8 +125,7 @@ public sealed class PrepareViews : EditingKit
                 State("Show")
                     .If(_ => Database.Current.toastMessage.told, GetToastMessage.Untold())
                     .Do<GetToastMessage>(Self)
-                    .Wait(_ => GetToastMessage.ReadingTime(Database.Current.toastMessage.message))
-                    .Then(Close)
+                    .Then(GetToastMessage.Read())
             )
             .Sample(
                 Do<SetToastMessage>(Formatted(Text.Formations.SkillLearned, Read(_ => Loc.Get(troop.All[0].name))))

@@ -415,6 +415,8 @@ sealed class CloseView(FsmState? after) : FsmAction
         group ??= View.Node.GetOrAdd<OpacityGroup>();
         group.BlocksPointer = holdsPresses;
         View.IsClosing = !isToast;
+        if (!isToast)
+            PressedOnceSeen.Closed();
     }
 
     public override void OnExit()
