@@ -47,9 +47,22 @@ public static class LobbyPictures
         return warming;
     }
 
-    static Task Warm(string kept)
+    /// <summary>
+    /// Makes ready, on workers, each picture of such a list: the interface's own surfaces (<see cref="Skin"/>) among
+    /// them, which are found on the calling thread.
+    /// </summary>
+    internal static Task Warm(string kept)
     {
         var wanted = Read(kept);
+        var painted = wanted
+            .Where(picture => picture.Path == SkinPath)
+            .Select(picture => (Sprite: Skin.Find(picture.Name), picture.Scale))
+            .Where(picture => picture.Sprite is not null)
+            .Select(picture => Task.Run(() => picture.Sprite!.Warm(picture.Scale)))
+            .ToList();
+        wanted.RemoveAll(picture => picture.Path == SkinPath);
+        if (wanted.Count == 0)
+            return Task.WhenAll(painted);
         var resources = UIAssets.Resources;
         var own = wanted
             .Where(picture => picture.Name.Length == 0)
@@ -71,8 +84,11 @@ public static class LobbyPictures
                         TaskScheduler.Default
                     )
             );
-        return Task.WhenAll([.. own, .. inAtlases]);
+        return Task.WhenAll([.. painted, .. own, .. inAtlases]);
     }
+
+    /// <summary>What stands for the path of the interface's own surfaces, which no file holds.</summary>
+    const string SkinPath = "skin";
 
     /// <summary>Notes what is rasterised in the lobby's entrance, which begins now, and keeps it for the next start.</summary>
     public static void Record() => Record(Key);
@@ -104,10 +120,23 @@ public static class LobbyPictures
 
     static void Note(Sprite sprite, float scale)
     {
-        var (path, name) = sprite.AssetPath is { } own ? (own, "") : (Sprites.AtlasOf(sprite), sprite.Name);
-        if (path is not null)
+        if (Line(sprite, scale, withSkin: false) is { } line)
             lock (noting)
-                made.Add(string.Create(CultureInfo.InvariantCulture, $"{path}|{name}|{scale:R}"));
+                made.Add(line);
+    }
+
+    /// <summary>
+    /// A picture at its size as a list keeps it, if it can be found again from its name: by the path of its own file,
+    /// or of its atlas and its name there, or, <paramref name="withSkin"/>, as one of the interface's own surfaces.
+    /// </summary>
+    internal static string? Line(Sprite sprite, float scale, bool withSkin)
+    {
+        var (path, name) =
+            sprite.AssetPath is { } own ? (own, "")
+            : Sprites.AtlasOf(sprite) is { } atlas ? (atlas, sprite.Name)
+            : withSkin && Skin.KeyOf(sprite) is { } key ? (SkinPath, key)
+            : (null, "");
+        return path is null ? null : string.Create(CultureInfo.InvariantCulture, $"{path}|{name}|{scale:R}");
     }
 
     /// <summary>Each picture kept: the path of its own file, or that of its atlas with its name there; and its size.</summary>
