@@ -18,10 +18,8 @@ public static class LobbyPictures
     /// <summary>The lobby's entrance, from the sign-in's end: what is made later is not kept.</summary>
     const float SecondsRecorded = 2;
 
-    // Pictures are rasterised where they are drawn, which may be beside the game's step.
-    static readonly Lock noting = new();
-    static readonly List<string> made = [];
-    static string? recording;
+    static readonly PictureRecord entrance = new(Key, SecondsRecorded, withSkin: false, keepsEarlier: false);
+    static readonly PictureRecord wayHome = new(WayHomeKey, SecondsRecorded, withSkin: false, keepsEarlier: true);
 
     /// <summary>Reads and rasterises, on workers, what the last lobby's entrance made.</summary>
     /// <remarks>
@@ -43,7 +41,7 @@ public static class LobbyPictures
     {
         var kept = Preferences.GetString(WayHomeKey);
         var warming = Warm(kept.Length > 0 ? kept : Preferences.GetString(Key));
-        Record(WayHomeKey);
+        wayHome.Record();
         return warming;
     }
 
@@ -91,39 +89,7 @@ public static class LobbyPictures
     const string SkinPath = "skin";
 
     /// <summary>Notes what is rasterised in the lobby's entrance, which begins now, and keeps it for the next start.</summary>
-    public static void Record() => Record(Key);
-
-    static void Record(string key)
-    {
-        if (recording is not null)
-            return;
-        recording = key;
-        Sprite.Rasterised += Note;
-        Scheduler.After(SecondsRecorded, Keep);
-    }
-
-    static void Keep()
-    {
-        Sprite.Rasterised -= Note;
-        lock (noting)
-        {
-            // What a way home found still kept it did not make, but the next may need it: the way home keeps both.
-            var before = recording == WayHomeKey ? Preferences.GetString(WayHomeKey).Split('\n') : [];
-            Preferences.SetString(
-                recording!,
-                string.Join('\n', made.Concat(before).Where(line => line.Length > 0).Distinct())
-            );
-            made.Clear();
-        }
-        recording = null;
-    }
-
-    static void Note(Sprite sprite, float scale)
-    {
-        if (Line(sprite, scale, withSkin: false) is { } line)
-            lock (noting)
-                made.Add(line);
-    }
+    public static void Record() => entrance.Record();
 
     /// <summary>
     /// A picture at its size as a list keeps it, if it can be found again from its name: by the path of its own file,
