@@ -75,6 +75,13 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The most bands that a frame in memory is filled in at once.</summary>
     const int MostBands = 8;
+
+    /// <summary>
+    /// The bands to each core that the process may run on. The game's step runs beside the filling, and others' work
+    /// may take a core for a while: with one band to a core, the frame waited for the band whose core was taken; with
+    /// smaller ones, the threads that finish first take the rest of its share.
+    /// </summary>
+    const int BandsToACore = 2;
     readonly WindowInput input = new();
     readonly SoundDevice? sound;
     readonly StepThread stepper = new() { ThreadClock = FrameParts.ThreadMilliseconds };
@@ -669,7 +676,8 @@ public sealed class GameWindow : IDisposable
         pixels.Fit(size.Width, size.Height);
         foreach (var band in bands)
             band.Dispose();
-        var count = Math.Clamp(Environment.ProcessorCount, 1, MostBands);
+        // The runtime counts the cores that the process is held to, not the machine's.
+        var count = Math.Clamp(BandsToACore * Environment.ProcessorCount, 1, MostBands);
         bandHeight = (size.Height + count - 1) / count;
         bands = new SKSurface[(size.Height + bandHeight - 1) / bandHeight];
         for (var i = 0; i < bands.Length; i++)

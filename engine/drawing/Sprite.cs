@@ -173,6 +173,12 @@ public sealed partial class Sprite : EngineObject
     /// </summary>
     public static event Action<Sprite, float>? Rasterised;
 
+    /// <summary>
+    /// Each picture made ahead (<see cref="Warm"/>) and taken by a draw, just before <see cref="Rasterised"/> tells of it:
+    /// what is left of the latter was made by the draw itself.
+    /// </summary>
+    public static event Action<Sprite, float>? TakenAhead;
+
     public static Sprite FromSvg(string name, string text)
     {
         if (text.StartsWith(PlainSvg.Opening, StringComparison.Ordinal))
@@ -506,6 +512,7 @@ public sealed partial class Sprite : EngineObject
             }
             Keep(made);
         }
+        TakenAhead?.Invoke(this, made.Scale);
         Rasterised?.Invoke(this, made.Scale);
     }
 

@@ -18,10 +18,8 @@ public static class LobbyPictures
     /// <summary>The lobby's entrance, from the sign-in's end: what is made later is not kept.</summary>
     const float SecondsRecorded = 2;
 
-    // Pictures are rasterised where they are drawn, which may be beside the game's step.
-    static readonly Lock noting = new();
-    static readonly List<string> made = [];
-    static string? recording;
+    static readonly PictureRecord entrance = new(Key, SecondsRecorded, withSkin: false, keepsEarlier: false);
+    static readonly PictureRecord wayHome = new(WayHomeKey, SecondsRecorded, withSkin: false, keepsEarlier: true);
 
     /// <summary>Reads and rasterises, on workers, what the last lobby's entrance made.</summary>
     /// <remarks>
@@ -43,13 +41,26 @@ public static class LobbyPictures
     {
         var kept = Preferences.GetString(WayHomeKey);
         var warming = Warm(kept.Length > 0 ? kept : Preferences.GetString(Key));
-        Record(WayHomeKey);
+        wayHome.Record();
         return warming;
     }
 
-    static Task Warm(string kept)
+    /// <summary>
+    /// Makes ready, on workers, each picture of such a list: the interface's own surfaces (<see cref="Skin"/>) among
+    /// them, which are found on the calling thread.
+    /// </summary>
+    internal static Task Warm(string kept)
     {
         var wanted = Read(kept);
+        var painted = wanted
+            .Where(picture => picture.Path == SkinPath)
+            .Select(picture => (Sprite: Skin.Find(picture.Name), picture.Scale))
+            .Where(picture => picture.Sprite is not null)
+            .Select(picture => Task.Run(() => picture.Sprite!.Warm(picture.Scale)))
+            .ToList();
+        wanted.RemoveAll(picture => picture.Path == SkinPath);
+        if (wanted.Count == 0)
+            return Task.WhenAll(painted);
         var resources = UIAssets.Resources;
         var own = wanted
             .Where(picture => picture.Name.Length == 0)
@@ -71,43 +82,27 @@ public static class LobbyPictures
                         TaskScheduler.Default
                     )
             );
-        return Task.WhenAll([.. own, .. inAtlases]);
+        return Task.WhenAll([.. painted, .. own, .. inAtlases]);
     }
+
+    /// <summary>What stands for the path of the interface's own surfaces, which no file holds.</summary>
+    const string SkinPath = "skin";
 
     /// <summary>Notes what is rasterised in the lobby's entrance, which begins now, and keeps it for the next start.</summary>
-    public static void Record() => Record(Key);
+    public static void Record() => entrance.Record();
 
-    static void Record(string key)
+    /// <summary>
+    /// A picture at its size as a list keeps it, if it can be found again from its name: by the path of its own file,
+    /// or of its atlas and its name there, or, <paramref name="withSkin"/>, as one of the interface's own surfaces.
+    /// </summary>
+    internal static string? Line(Sprite sprite, float scale, bool withSkin)
     {
-        if (recording is not null)
-            return;
-        recording = key;
-        Sprite.Rasterised += Note;
-        Scheduler.After(SecondsRecorded, Keep);
-    }
-
-    static void Keep()
-    {
-        Sprite.Rasterised -= Note;
-        lock (noting)
-        {
-            // What a way home found still kept it did not make, but the next may need it: the way home keeps both.
-            var before = recording == WayHomeKey ? Preferences.GetString(WayHomeKey).Split('\n') : [];
-            Preferences.SetString(
-                recording!,
-                string.Join('\n', made.Concat(before).Where(line => line.Length > 0).Distinct())
-            );
-            made.Clear();
-        }
-        recording = null;
-    }
-
-    static void Note(Sprite sprite, float scale)
-    {
-        var (path, name) = sprite.AssetPath is { } own ? (own, "") : (Sprites.AtlasOf(sprite), sprite.Name);
-        if (path is not null)
-            lock (noting)
-                made.Add(string.Create(CultureInfo.InvariantCulture, $"{path}|{name}|{scale:R}"));
+        var (path, name) =
+            sprite.AssetPath is { } own ? (own, "")
+            : Sprites.AtlasOf(sprite) is { } atlas ? (atlas, sprite.Name)
+            : withSkin && Skin.KeyOf(sprite) is { } key ? (SkinPath, key)
+            : (null, "");
+        return path is null ? null : string.Create(CultureInfo.InvariantCulture, $"{path}|{name}|{scale:R}");
     }
 
     /// <summary>Each picture kept: the path of its own file, or that of its atlas with its name there; and its size.</summary>

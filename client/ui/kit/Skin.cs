@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Project.UI;
 
 /// <summary>The surfaces that widgets are made of. Each is painted once and stretches without losing its corners.</summary>
@@ -11,6 +13,29 @@ public static class Skin
     const float Middle = 48;
 
     static readonly Dictionary<(string, Tone, float), Sprite> painted = [];
+
+    // Each surface painted so far by the name that finds it again, and the other way round. A picture is noted where it
+    // is rasterised, which may be beside the game's step, so both are read under the lock.
+    static readonly Dictionary<string, Sprite> byKey = [];
+    static readonly Dictionary<Sprite, string> keys = new(ReferenceEqualityComparer.Instance);
+    static readonly Lock keying = new();
+
+    /// <summary>
+    /// The name under which a surface of the skin is found again (<see cref="Find"/>), as its kind, tone and corner
+    /// make it; null for any other picture.
+    /// </summary>
+    public static string? KeyOf(Sprite sprite)
+    {
+        lock (keying)
+            return keys.GetValueOrDefault(sprite);
+    }
+
+    /// <summary>The surface that <see cref="KeyOf"/> named so, if it has been painted since the game started.</summary>
+    public static Sprite? Find(string key)
+    {
+        lock (keying)
+            return byKey.GetValueOrDefault(key);
+    }
 
     /// <summary>A light card on parchment.</summary>
     public static Sprite Card =>
@@ -243,6 +268,15 @@ public static class Skin
                 }
             );
             sprite.Slice = slice;
+            var key = string.Create(
+                CultureInfo.InvariantCulture,
+                $"{name}/{tone.Top}/{tone.Bottom}/{tone.Edge}/{corner}"
+            );
+            lock (keying)
+            {
+                byKey[key] = sprite;
+                keys[sprite] = key;
+            }
         }
         return sprite;
     }

@@ -1,3 +1,4 @@
+using Project;
 using Project.UI;
 using Quillmarch.Engine;
 using SkiaSharp;
@@ -38,6 +39,38 @@ public sealed class SkinTests
         {
             using var image = Raster.Draw(Width, Height, draw);
             return SKBitmap.FromImage(image);
+        }
+    }
+
+    [Fact]
+    public async Task A_surface_noted_at_its_size_is_made_ahead_on_a_worker_and_its_next_draw_takes_it()
+    {
+        var rim = Skin.Bezel(new Tone(new SKColor(0x31, 0x7a, 0xd0), new SKColor(0x12, 0x40, 0x88), default));
+        var other = Skin.Bezel(new Tone(new SKColor(0xd0, 0x31, 0x7a), new SKColor(0x88, 0x12, 0x40), default));
+        // Only a list that asks for the interface's own surfaces notes them: the lobby's lists keep files and atlases.
+        Assert.Null(LobbyPictures.Line(rim, 0.5f, withSkin: false));
+        var line = LobbyPictures.Line(rim, 0.5f, withSkin: true);
+        Assert.NotNull(line);
+        Assert.NotEqual(line, LobbyPictures.Line(other, 0.5f, withSkin: true));
+
+        var (taken, made) = (new List<Sprite>(), new List<Sprite>());
+        void Take(Sprite sprite, float scale) => taken.Add(sprite);
+        void Make(Sprite sprite, float scale) => made.Add(sprite);
+        try
+        {
+            await LobbyPictures.Warm(line + "\nskin|NoSuchSurface|0.5");
+            Sprite.TakenAhead += Take;
+            Sprite.Rasterised += Make;
+            var image = rim.ImageAt(0.5f);
+            Assert.Equal(80, image.Width);
+            Assert.Equal([rim], taken);
+            Assert.Equal([rim], made);
+        }
+        finally
+        {
+            Sprite.TakenAhead -= Take;
+            Sprite.Rasterised -= Make;
+            rim.ReleaseImages();
         }
     }
 

@@ -590,12 +590,22 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             window.Paced = true;
             var parts = Detail && stretch is not null ? new FrameParts() : null;
             var rasterised = new List<(int Frame, string Name)>();
-            void Note(Sprite sprite, float scale) =>
-                rasterised.Add((parts!.FrameCount, $"{sprite.Name} at {scale:0.00}"));
+            // A picture made ahead is told of as it is taken, and then as rasterised: only the latter's rest were made
+            // by the frame.
+            using var takenAhead = new ThreadLocal<int>();
+            void Note(Sprite sprite, float scale)
+            {
+                if (takenAhead.Value > 0)
+                    takenAhead.Value--;
+                else
+                    rasterised.Add((parts!.FrameCount, $"{sprite.Name} at {scale:0.00}"));
+            }
+            void NoteTaken(Sprite sprite, float scale) => takenAhead.Value++;
             if (parts is not null)
             {
                 window.PartTimes = parts;
                 Sprite.Rasterised += Note;
+                Sprite.TakenAhead += NoteTaken;
             }
             var process = Process.GetCurrentProcess();
             var (working, frame) = (process.TotalProcessorTime, Clock.FrameCount);
@@ -632,6 +642,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             {
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
+                Sprite.TakenAhead -= NoteTaken;
                 PrintHitches(stretch!, frames, parts, rasterised, pages, live, compiled);
             }
             return (
@@ -730,6 +741,19 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         )
                 );
             }
+            // What the stretch drew from art, hitch or not: a picture made there is time that a frame could not spare.
+            var madeIn = rasterised.GroupBy(made => made.Frame).ToList();
+            if (madeIn.Count > 0)
+                Console.WriteLine(
+                    $"  pictures made in {stretch}: {rasterised.Count}, "
+                        + string.Join(
+                            "; ",
+                            madeIn.Select(group =>
+                                $"frame {group.Key} ({frames.ElementAtOrDefault(group.Key):0.0} ms): "
+                                + string.Join(", ", group.Select(made => made.Name))
+                            )
+                        )
+                );
         }
 
         /// <summary>Sets a process's high-water mark of resident memory back to what it holds now.</summary>

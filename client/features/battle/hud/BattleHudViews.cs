@@ -35,8 +35,11 @@ public sealed partial class BattleHudViews : Kit
                     .Hide("Commands", "goCharge")
                     .Do<SetEnterBattleWorldHUD>(Self, BattleWorldNode)
                     .Fill((parts, _) => ResetTally(parts))
-                    .Do<HUDUpdaterBeforeEngage>(BattleWorldNode, Self),
+                    .Do<HUDUpdaterBeforeEngage>(BattleWorldNode, Self)
+                    // While the player looks over the field, what the engagement will draw is made on workers.
+                    .Run(_ => BattlePictures.Warm()),
                 State(Engage)
+                    .Run(_ => BattlePictures.Record())
                     // The army may have changed since the field was laid out, and with it the coins that its heroes add.
                     .Do<SetEnterBattleWorldHUD>(Self, BattleWorldNode)
                     .Do<SetEnterHUDBattleEngage>(Self, into: ["", "", "", "", "", Speed])
