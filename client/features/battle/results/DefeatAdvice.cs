@@ -97,8 +97,8 @@ public static class DefeatAdvice
     /// <summary>
     /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, a hero who
     /// would stand better than those who fought, then a skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
-    /// what fills the wallet for a few taps: today's bounties, then the idle chest's coins, each of which pays for more
-    /// than one merge or level does; then what the wallet buys: a recruit first while a cell stands empty, then the
+    /// what fills the wallet for a few taps: today's bounty rounds, then a chest that has gathered for a while, on which
+    /// every paid step draws; then what the wallet buys: a recruit first while a cell stands empty, then the
     /// barracks' pairs that merge for coins, else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
     /// chest, which fills the wallet while he is away, takes the last place.
     /// </summary>
