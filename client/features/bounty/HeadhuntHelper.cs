@@ -59,6 +59,10 @@ public static class HeadhuntHelper
     public static bool CanFight(Database database, int typeIndex) =>
         IsTypeUnlock(database, typeIndex) && Line.Of(database, typeIndex) is { Rounds: > 0 };
 
+    /// <summary>The rounds left today in the lines that are open to the player.</summary>
+    public static int FightsLeft(Database database) =>
+        Types.Where(type => CanFight(database, type)).Sum(type => Line.Of(database, type)!.Rounds);
+
     /// <summary>
     /// The bounty that the field fights and its stage in the line ("Coin bounty, stage 3"), as the campaign's field says
     /// "Stage 42"; null when the line is not known.

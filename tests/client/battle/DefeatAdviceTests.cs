@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Project;
 using Project.BattleModule;
 using Quillmarch.Engine;
@@ -165,6 +166,18 @@ public sealed class DefeatAdviceTests : ViewTest
             { "troops waiting before a skill", Facts(skill: true, barracks: true), [Barracks, Skills, Recruit] },
             { "a close battle is ordered better first", Facts(left: 0.2f), [Formation, Recruit, RaiseHero] },
             { "a crushing one grows the army first", Facts(left: 0.9f), [Recruit, RaiseHero, Formation] },
+            // At a wall a merge or a level adds a fraction of a percent; a day's bounties and a full chest pay for many.
+            {
+                "bounties left today come before what the purse buys",
+                Facts(bounties: 3),
+                [Bounties, Recruit, RaiseHero]
+            },
+            { "a filled idle chest comes before what the purse buys", Facts(idle: 40_000), [Idle, Recruit, RaiseHero] },
+            {
+                "both, after what costs nothing",
+                Facts(barracks: true, bounties: 3, idle: 40_000),
+                [Barracks, Bounties, Idle]
+            },
         };
 
     [Theory]
@@ -172,7 +185,13 @@ public sealed class DefeatAdviceTests : ViewTest
     public void What_the_battle_showed_weighs_in(string _, DefeatFacts facts, AdviceStep[] expected) =>
         Assert.Equal(expected, DefeatAdvice.Order(facts));
 
-    static DefeatFacts Facts(bool skill = false, bool barracks = false, float left = 0.6f) =>
+    static DefeatFacts Facts(
+        bool skill = false,
+        bool barracks = false,
+        float left = 0.6f,
+        int bounties = 0,
+        long idle = 0
+    ) =>
         new(
             BarracksHelps: barracks,
             BarracksMergesFree: barracks,
@@ -186,12 +205,42 @@ public sealed class DefeatAdviceTests : ViewTest
             CanHireHero: false,
             CanRearrange: true,
             IdleOpen: true,
-            EnemiesLeft: left
+            EnemiesLeft: left,
+            IdleCoins: idle,
+            BountyFights: bounties
         );
+
+    /// <summary>
+    /// A chest that has gathered for hours is named with its coins ahead of the merges that the purse pays for; one just
+    /// opened is not worth the trip.
+    /// </summary>
+    [Theory]
+    [InlineData(4 * 3600, true)]
+    [InlineData(60, false)]
+    public void A_filled_idle_chest_is_advised_with_its_coins(int gathered, bool advised)
+    {
+        Arrange(new(170, Full, 2, Rich, true, Level: PaidLevel));
+        Database.idleBox.timestamp = UserDataHelper.ServerSeconds(Database) - gathered;
+
+        Push(AssetId.UIView.BattleResultLose);
+
+        var rows = Driver.WaitFor("goHints").Children.Where(row => row.Active).Select(row => row.Name).ToList();
+        Assert.Equal(advised, rows.FirstOrDefault() == "btnAdviceIdle");
+        if (!advised)
+            return;
+        // The chest goes on filling while the window opens: the figure is the one it held then.
+        var coins = (long)UserDataHelper.GetIdleBoxInformations(Database).Gain.Coin;
+        var said = AdviceText(Idle);
+        var shown = long.Parse(Regex.Match(said, @"[\d,]{3,}").Value.Replace(",", ""));
+        Assert.InRange(shown, coins * 99 / 100, coins);
+        Assert.Equal(Loc.Format(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(shown)), said);
+    }
 
     static void Arrange(Army army)
     {
         StandOnStage(army.Stage);
+        // The idle chest has just been opened, unless a case fills it.
+        Database.idleBox.timestamp = UserDataHelper.ServerSeconds(Database);
         var currencies = Database.currency.currencies;
         currencies[Currency.COIN] = army.Coins;
         currencies[Currency.GEM] = army.Gems;

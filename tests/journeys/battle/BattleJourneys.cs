@@ -180,6 +180,25 @@ public sealed class DefeatAdviceLeadsToTheIdleChest : BattleJourney
 }
 
 /// <summary>
+/// A defeat far into the campaign while today's bounties have rounds left: the advice names them, and its row opens the
+/// bounties over the lobby.
+/// </summary>
+public sealed class DefeatAdviceLeadsToTheBounties : BattleJourney
+{
+    protected override int Stage => 170;
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceBounties");
+        Click("btnAdviceBounties");
+        WaitForView(AssetId.UIView.Headhunt);
+        Shot("bounties", 1);
+    }
+}
+
+/// <summary>
 /// A defeat while troops wait in the barracks that would make the army stronger for nothing: the troops' hint points at
 /// the barracks rather than at a recruit.
 /// </summary>

@@ -32,8 +32,14 @@ public enum AdviceStep
     /// <summary>The troops could stand in a better order.</summary>
     Formation,
 
-    /// <summary>Nothing else can be paid for: the idle chest fills the wallet meanwhile.</summary>
+    /// <summary>
+    /// The idle chest has gathered coins worth collecting, or nothing else can be paid for and it fills the wallet
+    /// meanwhile.
+    /// </summary>
     Idle,
+
+    /// <summary>Today's bounties have rounds left, whose spoils grow the army more than a merge or a level.</summary>
+    Bounties,
 }
 
 public static class AdviceSteps
@@ -56,6 +62,8 @@ public static class AdviceSteps
 /// When nothing in the barracks helps for nothing: the coins for which "Merge all" merges their pairs, all of which the
 /// wallet pays; otherwise 0.
 /// </param>
+/// <param name="IdleCoins">The coins that the idle chest holds, once it has gathered long enough to be worth opening.</param>
+/// <param name="BountyFights">The rounds that today's open bounty lines have left.</param>
 public readonly record struct DefeatFacts(
     bool BarracksHelps,
     bool BarracksMergesFree,
@@ -69,7 +77,9 @@ public readonly record struct DefeatFacts(
     bool CanHireHero,
     bool CanRearrange,
     bool IdleOpen,
-    float EnemiesLeft
+    float EnemiesLeft,
+    long IdleCoins = 0,
+    int BountyFights = 0
 );
 
 /// <summary>Orders the ways forward after a defeat, the one that would help most now first.</summary>
@@ -78,14 +88,18 @@ public static class DefeatAdvice
     /// <summary>How many ways the defeat's window has room for.</summary>
     public const int Shown = 3;
 
+    /// <summary>How long the idle chest gathers before its coins are worth a trip to the lobby.</summary>
+    public const int IdleWorthCollecting = 30 * 60;
+
     /// <summary>With no more than this share of the enemy standing, the battle was close, and order may win it.</summary>
     public const float CloseBattle = 0.25f;
 
     /// <summary>
     /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, a hero who
     /// would stand better than those who fought, then a skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
-    /// what the wallet buys: a recruit first while a cell stands empty, then the barracks' pairs that merge for coins,
-    /// else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
+    /// what fills the wallet for a few taps: today's bounty rounds, then a chest that has gathered for a while, on which
+    /// every paid step draws; then what the wallet buys: a recruit first while a cell stands empty, then the
+    /// barracks' pairs that merge for coins, else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
     /// chest, which fills the wallet while he is away, takes the last place.
     /// </summary>
     public static List<AdviceStep> Order(DefeatFacts facts)
@@ -101,6 +115,8 @@ public static class DefeatAdvice
         Add(facts.HeroWaits, AdviceStep.FieldHero);
         Add(facts.SkillLeftReady, AdviceStep.Skills);
         Add(facts.CanRearrange && facts.EnemiesLeft <= CloseBattle, AdviceStep.Formation);
+        Add(facts.BountyFights > 0, AdviceStep.Bounties);
+        Add(facts.IdleCoins > 0, AdviceStep.Idle);
         Add(facts.CanRecruit && facts.EmptyCell, AdviceStep.Recruit);
         Add(facts.BarracksMergeCoins > 0, AdviceStep.Barracks);
         Add(facts.HeroCanRise, AdviceStep.RaiseHero);
@@ -132,9 +148,17 @@ public static class DefeatAdvice
                 && RecruitCampHelper.CanAfford(card_draw.Row(RecruitCampHelper.FirstPoolId(database)), true, database),
             CanRearrange: FieldedTroops(database) >= 2,
             IdleOpen: LobbyEntries.Idle.IsUnlocked(database),
-            EnemiesLeft: world is null ? 1 : EnemiesLeft(database, world)
+            EnemiesLeft: world is null ? 1 : EnemiesLeft(database, world),
+            IdleCoins: LobbyEntries.Idle.IsUnlocked(database) ? IdleCoins(database) : 0,
+            BountyFights: LobbyEntries.Bounty.IsUnlocked(database) ? HeadhuntHelper.FightsLeft(database) : 0
         );
     }
+
+    /// <summary>The idle chest's coins, once it has gathered long enough to be worth opening; else 0.</summary>
+    static long IdleCoins(Database database) =>
+        UserDataHelper.GetIdleBoxElapsedSeconds(database) < IdleWorthCollecting
+            ? 0
+            : (long)UserDataHelper.GetIdleBoxInformations(database).Gain.Coin;
 
     /// <summary>What the barracks' row says: that its step is free only where it is, and else what the merges cost.</summary>
     public static (string Text, object[] Arguments) BarracksText(DefeatFacts facts) =>

@@ -107,6 +107,7 @@ public sealed class ResultViews : Kit
             .On(Advice(AdviceStep.RaiseHero), ToLobby(AssetId.UIView.Hero))
             .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
             .On(Advice(AdviceStep.Idle), ToLobby(AssetId.UIView.IdleBoxInfo))
+            .On(Advice(AdviceStep.Bounties), ToLobby(AssetId.UIView.Headhunt))
             .Sample(
                 ArrangedField(won: false)
                     .Run(_ => Database.Current.currency.addedCurrencies = new() { [Currency.COIN] = 180 }),
@@ -381,6 +382,7 @@ public sealed class ResultViews : Kit
         [AdviceStep.HireHero] = ("crown", Text.Fight.AdviceHireHero),
         [AdviceStep.Formation] = ("shield", Text.Fight.AdviceFormation),
         [AdviceStep.Idle] = ("chest", Text.Fight.AdviceIdle),
+        [AdviceStep.Bounties] = ("land_bounty", Text.Fight.AdviceBounties),
     };
 
     /// <summary>Every way forward has its row; the defeat shows those that fit it, in the order that it weighs them.</summary>
@@ -415,6 +417,13 @@ public sealed class ResultViews : Kit
         if (barracks == Text.Fight.AdviceBarracksSwap && PrepareViews.StrongestSwap(Database) is var (waiting, fielded))
             price = [PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded)];
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
+        // The lobby's rows say what waits there: the idle chest's coins, today's bounty rounds.
+        if (facts.IdleCoins > 0)
+            hints
+                .Sub(Row(AdviceStep.Idle))
+                .Part("txtAdvice")
+                .Localize(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(facts.IdleCoins));
+        hints.Sub(Row(AdviceStep.Bounties)).Part("txtAdvice").Localize(Text.Fight.AdviceBounties, facts.BountyFights);
         // The heroes' rows name the hero that they mean: one who fought, or one who would fight better.
         var rising = DefeatAdvice.RisingHero(Database);
         if (rising != "")
