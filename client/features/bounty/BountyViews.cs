@@ -33,7 +33,13 @@ public sealed class BountyViews : Kit
                     .Hidden(),
                 Marker("goMask")
             )
-            .Help(Notice(FsmArg.From(_ => Loc.Format(Text.Bounty.Help, AutoContinueRules.FarBelow(Database.Current)))))
+            .Help(
+                Notice(
+                    FsmArg.From(_ =>
+                        Loc.Format(Text.Bounty.Help, AutoContinueRules.FarBelow(Database.Current) ?? "").TrimEnd()
+                    )
+                )
+            )
             .Flow([
                 State("Load").Do<GetBounty>(then: "Show", failed: Close),
                 State("Show")

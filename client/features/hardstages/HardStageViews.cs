@@ -53,7 +53,9 @@ public sealed class HardStageViews : Kit
                         {
                             parts.RenewsAt("txtRenews", "txtResetTime", Cast.ToLong(fsm["reset"]));
                             AutoContinueRules.ShowStanding(parts, "txtMarchOn");
-                            parts.SetText("txtFarBelow", AutoContinueRules.FarBelow(Database.Current));
+                            var farBelow = AutoContinueRules.FarBelow(Database.Current);
+                            parts.Show("txtFarBelow", farBelow is not null);
+                            parts.SetText("txtFarBelow", farBelow ?? "");
                         }
                     )
                     .TurnsPages("scroller", Read(_ => HardModeHelper.LastAreaPage)),

@@ -1002,3 +1002,38 @@ public sealed class MarchingOnLeadsStraightIntoTheNextBattle : BattleJourney
         Assert.True(leftOver == "", $"The battle won showed {leftOver} after its victory had gone.");
     }
 }
+
+/// <summary>
+/// The coin counter's tip goes as the tips elsewhere do, on the field and in the fight alike: a click beside it puts it
+/// away, and Escape puts it away first, leaving the battle where it stands.
+/// </summary>
+public sealed class BattleCoinTipGoesOnAClickOrEscape : BattleJourney
+{
+    protected override int Stage => 30;
+
+    protected override void Play()
+    {
+        EnterField();
+        PutAwayTwice("on the field");
+        this.StartFight();
+        WaitFor("btnPause");
+        PutAwayTwice("in the fight");
+    }
+
+    void PutAwayTwice(string where)
+    {
+        Click("CoinInfo");
+        WaitFor("CoinTip");
+        ClickAt(new(4, 4));
+        WaitUntilGone("CoinTip");
+
+        Click("CoinInfo");
+        WaitFor("CoinTip");
+        Back();
+        WaitUntilGone("CoinTip");
+        Wait(1);
+        Assert.True(IsOpen(AssetId.UIView.BattleWorldHUD), $"Escape on the tip {where} left the battle.");
+        Assert.False(Shows("btnRetreat"), $"Escape on the tip {where} asked to leave the battle.");
+        Assert.False(Shows("btnFight"), $"Escape on the tip {where} left the battle.");
+    }
+}

@@ -75,6 +75,8 @@ public sealed class BattleTipMarchesOn : BattleJourney
         WaitForText("March on by yourself!");
         Shot("tip");
 
+        // The button bears the name of the window that it opens, and of the hints that speak of it.
+        Assert.StartsWith(Loc.Get(Text.Fight.AutoContinue) + " ", TextOf("btnAutoContinue"));
         Click("March on by yourself!");
         WaitForText("Wait for my order");
         Click("Until a defeat");

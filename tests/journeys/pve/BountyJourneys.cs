@@ -268,11 +268,15 @@ public sealed class PatronSweepSaysWhichCoinsAreHis : GameJourney
 
 /// <summary>
 /// The bounties' help and the hard stages' page tell of March on for stages far below the army as it stands: before
-/// it opens, the stage and the level that open it; after, how to switch it on.
+/// it opens, the stage and the level that open it; after, how to switch it on; and nothing on a day whose battles it
+/// has all fought, when the advice could not be followed.
 /// </summary>
 public abstract class FarBelowSaysWhenMarchOnComes : GameJourney
 {
-    protected abstract string Expected { get; }
+    /// <summary>The advice, or none.</summary>
+    protected abstract string? Expected { get; }
+
+    const string HelpEnd = "Stages that you have won can be swept at once when you meet them again.";
 
     protected override void Play()
     {
@@ -280,7 +284,7 @@ public abstract class FarBelowSaysWhenMarchOnComes : GameJourney
         WaitForText("Coin bounty");
         Click("btnHelp");
         WaitFor("txtContent");
-        Assert.EndsWith(Expected, TextOf("txtContent"));
+        Assert.EndsWith(Expected ?? HelpEnd, TextOf("txtContent"));
         Shot("bounty help");
         Click("OK");
         WaitUntilGone("txtContent");
@@ -290,7 +294,10 @@ public abstract class FarBelowSaysWhenMarchOnComes : GameJourney
         Click("goHardMode");
         Click("btnHardStages");
         WaitForText("Area 1");
-        Assert.Equal(Expected, TextOf("txtFarBelow"));
+        if (Expected is null)
+            Assert.False(Shows("txtFarBelow"), "The hard stages advise a March on that is spent for today.");
+        else
+            Assert.Equal(Expected, TextOf("txtFarBelow"));
         Shot("hard stages");
     }
 }
@@ -299,7 +306,7 @@ public sealed class FarBelowSaysWhenMarchOnComesBeforeItOpens : FarBelowSaysWhen
 {
     protected override int Stage => 31;
 
-    protected override string Expected =>
+    protected override string? Expected =>
         "Far below your army? March on opens once you have won stage 35 and reached Lv.5: switched on in the battle, it starts the next fight after each win.";
 }
 
@@ -309,6 +316,19 @@ public sealed class FarBelowSaysWhenMarchOnComesOnceOpen : FarBelowSaysWhenMarch
 
     protected override void Arrange(Player me) => me.Set(Keys.playerLevel, 6);
 
-    protected override string Expected =>
+    protected override string? Expected =>
         "Far below your army? Switch on March on in the battle, and each win starts the next.";
+}
+
+public sealed class FarBelowSaysNothingOnceMarchOnIsSpent : FarBelowSaysWhenMarchOnComes
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.Set(Keys.playerLevel, 6);
+        me.Set(Keys.autoContinue, new Shared.AutoContinue { count = 1000, timestamp = me.World.Timestamp + 3600 });
+    }
+
+    protected override string? Expected => null;
 }

@@ -156,7 +156,7 @@ public sealed partial class BattleHudViews
                 Column(
                         // The tip stands over the button, in two lines no wider than the column at the screen's
                         // edge: beside the button, it lay on the army's rear ranks and the hero behind them.
-                        Tool("auto", "Continue", Text.Fight.Repeat)
+                        Tool("auto", "Continue", Text.Fight.AutoContinue)
                             .Add(
                                 Tag(Label(Text.Fight.RepeatTip).Wrap().Width(TipWidth), Tone.Gold)
                                     .Height(TipHeight)

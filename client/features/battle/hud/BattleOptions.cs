@@ -157,11 +157,15 @@ public static class AutoContinueRules
 
     /// <summary>
     /// What marching on does for stages far below the army, as the screens that start such battles say it: how to
-    /// switch it on once it is open, and until then the stage and the level that open it.
+    /// switch it on once it is open, and until then the stage and the level that open it. Nothing on a day whose
+    /// battles it has all fought, when the advice could not be followed: the line of where it stands says when it
+    /// comes back.
     /// </summary>
-    public static string FarBelow(Database database) =>
+    public static string? FarBelow(Database database) =>
         IsUnlocked(database)
-            ? Loc.Get(Text.Fight.FarBelow)
+            ? HasBattlesLeft(database)
+                ? Loc.Get(Text.Fight.FarBelow)
+                : null
             : Loc.Format(
                 Text.Fight.FarBelowOnceWon,
                 OpensAfterStage,

@@ -3,8 +3,8 @@ namespace Project.UI;
 /// <summary>
 /// Puts an open speech bubble away. A press anywhere but on a control of its own hides it and goes on to what it lands
 /// on, so that the click after a tip does what it would have done without one. Escape hides it and goes no further: the view under the bubble closes
-/// only on the next Escape. A bubble on a view that another has come over, as a notice or a window opened on the way
-/// back from a battle, waits there: the press and Escape are for the view on top.
+/// only on the next Escape. A bubble on a view that a window has come over, as a notice or a window opened on the way
+/// back from a battle, waits there: the press and Escape are for the window on top.
 /// </summary>
 public sealed class TipPutAway : Component
 {
@@ -16,7 +16,9 @@ public sealed class TipPutAway : Component
     /// <summary>Whether a bubble has Escape this frame, which the views must then leave alone.</summary>
     public static bool HasEscape => takenInFrame == Clock.FrameCount || open.Exists(bubble => !bubble.IsCovered);
 
-    bool IsCovered => (view ??= Node.GetInParent<UIView>()) is { } inView && HiddenWhenCovered.IsCovered(inView);
+    // Under a window, not under any view: the battle's field and its controls are views of their own over the one
+    // that holds the coin counter's tip, and a press on them is one beside the tip.
+    bool IsCovered => (view ??= Node.GetInParent<UIView>()) is { } inView && HiddenUnderWindows.IsUnderWindow(inView);
 
     /// <summary>The press went down on a control of the bubble, such as a skill's upgrade, which then acts in it.</summary>
     bool PressesItsOwnControl()
