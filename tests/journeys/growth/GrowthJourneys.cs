@@ -84,3 +84,30 @@ public sealed class LevelRewardsClaimed : GameJourney
         Assert.StartsWith(shown + "/", TextOf("orPlayer>txtExp"));
     }
 }
+
+/// <summary>
+/// A claim of level rewards that brings the last point to the next level cheers it over the ladder, whole in every
+/// language.
+/// </summary>
+public sealed class LevelRewardClaimCheersOverTheLadder : GameJourney
+{
+    protected override int Stage => 10;
+
+    protected override void Arrange(Player me) => me.HoldLevelShortOfNext(3);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("btnGrowth");
+        WaitForView(AssetId.UIView.GrowthReward);
+        Click("Claim all");
+        WaitFor("goContent");
+        Wait(1);
+        Back();
+        WaitUntilGone("goContent");
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Shot("the cheer over the ladder");
+        InEachOtherLanguage(language => Shot($"the cheer over the ladder in {language}", 0.3f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+    }
+}

@@ -778,3 +778,37 @@ static class NewcomerMissions
         return done;
     }
 }
+
+/// <summary>A gain of an event's tokens told by itself names them and the event, whole in every language.</summary>
+public sealed class GainBannerNamesTheEventInEveryLanguage : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var festival = Project.Sheet.activity.All.First(row => row.activity_type == "exchange");
+        Game.Invoke(() => Database.eventActivity.exchange.id = festival.id);
+        var added = 20;
+        InEachOtherLanguage(language =>
+        {
+            Game.Invoke(() =>
+            {
+                Database.currencyAndConsumable.show = true;
+                Project.CurrencyHelper.AddCurrencyAndConsumableData(
+                    Project.Currency.EVENT_TOKEN,
+                    360 + added,
+                    added,
+                    Database
+                );
+                Database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
+            });
+            WaitUntil(() => TextOf("orCurrency>txtName").Contains(Loc.Get(festival.name)), $"the banner in {language}");
+            Shot($"the gain in {language}", 0.3f);
+            added += 20;
+            // The banner goes down before the next gain is told.
+            Wait(4);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+    }
+}
