@@ -275,4 +275,25 @@ public class LanguageTests
             GameTables.Bind();
         }
     }
+
+    /// <summary>The texts that speak of the patron's perks, by file and name.</summary>
+    public static TheoryData<string, string> PatronTexts =>
+        new() { { "fight.tsv", "CoinsOfPatron" }, { "wallet.tsv", "CoinCardsPaidOut" } };
+
+    [Theory]
+    [MemberData(nameof(PatronTexts))]
+    public void A_text_of_the_patron_s_perks_names_him_as_the_shop_does(string file, string name)
+    {
+        foreach (var language in Translation.Bundled.Prepend(Translation.BundledEnglish))
+        {
+            var patron = TextOf(language, "shop.tsv", "Patron");
+            Assert.True(
+                TextOf(language, file, name).Contains(patron, StringComparison.OrdinalIgnoreCase),
+                $"{language.Language}'s {name} does not say '{patron}'"
+            );
+        }
+    }
+
+    private static string TextOf(Translation language, string file, string name) =>
+        language.Files[file].Single(row => row["name"] == name)["text"];
 }

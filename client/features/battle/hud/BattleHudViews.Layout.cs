@@ -62,7 +62,7 @@ public sealed partial class BattleHudViews
                 Heading(Text.Fight.CoinsPerKill),
                 Fact(Text.Fight.CoinsOfStage, Label("txtBase", Text.Fight.Plus)),
                 Fact(Text.Fight.CoinsOfHeroes, Label("txtHeroSkill", Text.Fight.Plus)),
-                Fact(Text.Fight.CoinsOfSubscriptions, Label("txtVIP", Text.Fight.Plus)),
+                Fact(Text.Fight.CoinsOfPatron, Label("txtVIP", Text.Fight.Plus)),
                 Fact(Text.Fight.CoinsOfStreak, Label("txtSuperCoin")).Key("SuperCoin"),
                 Fact(Text.Fight.CoinsOfChampion, Label("txtChampion", Text.Fight.Times)).Key("Champion"),
                 Body(Text.Fight.CounterCountsFoes).FontSize(30)
