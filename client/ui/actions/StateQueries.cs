@@ -147,7 +147,11 @@ public sealed class GetLevelProgressAndStatus : ScreenAction
 {
     protected override void Run()
     {
-        var stages = Database.levelProgress.progress;
+        // The coin rush's ladder when the strip shows it, as the strip chooses.
+        var progress = Database.levelProgress;
+        var stages = progress is { stageMode: LevelProgress.StageMode.superCoin, superCoinStageProgress.Length: > 0 }
+            ? progress.superCoinStageProgress
+            : progress.progress;
         Outputs(
             Array.ConvertAll(stages, stage => stage.level),
             Array.ConvertAll(stages, stage => (int)stage.status),

@@ -46,6 +46,29 @@ public sealed class CoinRushWinsItsReward : GameJourney
     }
 }
 
+/// <summary>A tap on a stone of the coin rush's ladder says where the streak stands with it, and a later one what opens it.</summary>
+public sealed class CoinRushStonesSayWhatOpensThem : GameJourney
+{
+    protected override int Stage => 150;
+
+    protected override void Play()
+    {
+        Click("goCoinRush");
+        WaitFor("goCampaign");
+        foreach (
+            var (level, said) in ((int, string)[])
+                [(3, "Coin rush 3 opens when you win coin rush 2."), (1, "Coin rush 1: your next battle.")]
+        )
+        {
+            var cell = WaitFor("orProgress")
+                .Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == $"{level}");
+            Click(cell.Require<Velmora.Tools.ObjectReference>().Part("goStone"));
+            WaitForText(said);
+            Shot($"coin rush {level} tapped");
+        }
+    }
+}
+
 /// <summary>A lost coin rush battle offers to keep the streak for gems, and keeps it when the player pays.</summary>
 public sealed class CoinRushLossIsInsured : GameJourney
 {

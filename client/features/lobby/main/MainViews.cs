@@ -476,16 +476,21 @@ public sealed class MainViews : Kit
                 {
                     LevelProgress.Status.Cleared => Text.Lobby.StageCleared,
                     LevelProgress.Status.Current => Text.Lobby.StageNext,
+                    LevelProgress.Status.SuperCoinCleared => Text.CoinRush.StoneWon,
+                    LevelProgress.Status.SuperCoinCurrent => Text.CoinRush.StoneNext,
+                    // A later stone of the rush opens only by winning the one before it.
+                    LevelProgress.Status.SuperCoinLocked => Text.CoinRush.StoneLocked,
                     _ => Text.Lobby.StageAhead,
                 },
-                levels[index]
+                levels[index],
+                levels[index] - 1
             );
-            return rewards[index] && status != LevelProgress.Status.Cleared
+            return
+                rewards[index] && status is not (LevelProgress.Status.Cleared or LevelProgress.Status.SuperCoinCleared)
                 ? $"{said} {Loc.Get(Text.Lobby.StageBringsMore)}"
                 : said;
         });
         return State(StoneTapped)
-            .If(_ => Database.Current.levelProgress.stageMode != LevelProgress.StageMode.general, View.Home)
             .Do<GetLevelProgressAndStatus>(into: ["levels", "statuses", "rewards"])
             .If(fsm => Cast.ToInt(ClickedIndex.Read(fsm)) >= ((int[])fsm["levels"]!).Length, View.Home)
             .Then(Say(told));
