@@ -153,6 +153,9 @@ public static partial class RecruitCampHelper
             CanPay(currency, cost, database)
         );
         button.Show("goVip", IsPatronPrice(row, currency, count, vip));
+        // Scrolls are items of the bag that nothing else on the page counts, so the price says how many are held.
+        if (currency == row.substitute)
+            button.Localize("txtCost", Text.Draws.ScrollsCost, cost, InventoryHelper.GetItemCount(database, currency));
     }
 
     /// <summary>A free draw a day for an advertisement; its clock shows while the day's draw is used.</summary>

@@ -241,8 +241,13 @@ public sealed class RecruitCampViews : Kit
                         ),
                         Row(
                             Caption(Text.Draws.Featured).Left().Grow(),
-                            // The vouchers held pay for another draw, which the tip names.
-                            Pill(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll")).OnTap("Vouchers"),
+                            // The vouchers held, by name, pay for another draw, which the tip names.
+                            Pill(
+                                    Caption(Text.Draws.Vouchers).Muted().Key("txtVouchers"),
+                                    ItemIcon(Currency.GIFT_CARD, 48),
+                                    Label("txtScroll")
+                                )
+                                .OnTap("Vouchers"),
                             InfoButton("GemRates").Key("btnGemRates")
                         ),
                         Row(FeaturedSlot()).Spacing(14).Centered(),

@@ -46,6 +46,7 @@ public sealed class RecruitCampDraws : GameJourney
         Assert.Equal($"Free again at {back:HH:mm}", TextOf("orPool_2>goTime>txtFreeAt"));
         Click("orPool_2>goTime");
         WaitForText("The free draw comes back in 00:59:");
+        Assert.Equal("Vouchers", TextOf("orPool_1>txtVouchers"));
         Click("orPool_1>txtScroll");
         WaitForText($"You hold {Database.currency.currencies.GetValueOrDefault(Currency.GIFT_CARD)} vouchers.");
         Back();
@@ -314,7 +315,7 @@ public sealed class RecruitScrollsPayForTenCards : GameJourney
     protected override void Arrange(Player me)
     {
         me.SetCount(Keys.GE, Gems);
-        me.SetCount(Scroll, 10);
+        me.SetCount(Scroll, 13);
         Preferences.SetInt(RecruitCampHelper.MULTIPLIER, 1);
     }
 
@@ -323,7 +324,9 @@ public sealed class RecruitScrollsPayForTenCards : GameJourney
         WaitFor("btnFight");
         Click("goRecruitment");
         WaitFor("orPool_1>orMultiple");
-        Assert.Equal("10", TextOf("orPool_1>orMultiple>txtCost"));
+        // The price in scrolls says how many the bag holds, as nothing else on the page counts them.
+        Assert.Equal("10 of your 13", TextOf("orPool_1>orMultiple>txtCost"));
+        Assert.Equal("1 of your 13", TextOf("orPool_1>orOne>txtCost"));
         Click("orPool_1>orMultiple");
         WaitFor("btnDraw");
         Click("btnDraw");
@@ -332,14 +335,15 @@ public sealed class RecruitScrollsPayForTenCards : GameJourney
         WaitFor("goButtons");
         Assert.Equal(10, FindAll("goEffect>card").Count);
         Shot("paid in scrolls");
-        Assert.Equal(0, Stored.Count(Scroll));
+        Assert.Equal(3, Stored.Count(Scroll));
         Assert.Equal(Gems, Stored.Count(Keys.GE));
         // The scrolls are gone from the bag too, so neither the result nor the page offers them again.
-        Assert.Equal(0, InventoryHelper.GetItemCount(Database, Scroll));
+        Assert.Equal(3, InventoryHelper.GetItemCount(Database, Scroll));
         Assert.False(Shows("btnAgain"), "The gems left do not pay for another ten cards.");
         Click("Done");
         WaitUntilGone("goButtons");
         Assert.Equal("3K", TextOf("orPool_1>orMultiple>txtCost"));
+        Assert.Equal("1 of your 3", TextOf("orPool_1>orOne>txtCost"));
     }
 }
 
