@@ -8,6 +8,15 @@ public static class ServerLogin
     private const float NameCheckSeconds = 10;
     private const int NameNumbers = 1_000_000_000;
 
+    /// <summary>The name that the game gives a new player, until he chooses his own.</summary>
+    public static string GivenName(int number) => $"Player_{number:000000000}";
+
+    /// <summary>Whether a name is one that the game gave, and not one that a player chose.</summary>
+    public static bool IsGivenName(string name) =>
+        name.Length == GivenName(0).Length
+        && name.StartsWith("Player_", StringComparison.Ordinal)
+        && name[7..].All(char.IsAsciiDigit);
+
     public static JsonMap Arguments(Database database) =>
         new() { ["mainPlayfabId"] = database.serverList.mainPlayFabId };
 
@@ -75,7 +84,7 @@ public static class ServerLogin
             result =>
             {
                 if (string.IsNullOrEmpty(result.PlayerProfile.DisplayName))
-                    ChangeName(database, $"Player_{Random.Shared.Next(NameNumbers):000000000}");
+                    ChangeName(database, GivenName(Random.Shared.Next(NameNumbers)));
                 else
                     Track(database, "GetPlayerProfileSuccess");
             },

@@ -26,11 +26,15 @@ public sealed class ProfileViews : Kit
                         )
                         .Size(PortraitSize * (1 + 2 * Ornaments.FrameOverhang), PortraitSize),
                     Identity(
-                        Row(
-                                Title("txtName").FontSize(52).PlayerText(),
-                                IconButton("edit", "Rename", size: 72).Key("btnRename")
-                            )
-                            .Left()
+                        Column(
+                            Row(
+                                    Title("txtName").FontSize(52).PlayerText(),
+                                    IconButton("edit", "Rename", size: 72).Key("btnRename")
+                                )
+                                .Left(),
+                            // Until he chooses one, the name is the game's, and the card says that it can be changed.
+                            Caption("txtNameGiven", Text.Account.NameGiven).Muted().Left().Wrap().Hidden()
+                        )
                     )
                 ),
                 Stats(),
@@ -42,7 +46,9 @@ public sealed class ProfileViews : Kit
                 Tooltip("goAchievementTip", Body("txtInfo").FontSize(32))
             )
             .Flow(
-                State("Show").Do<SetPlayerInfo>(Self, into: ["name"]),
+                State("Show")
+                    .Do<SetPlayerInfo>(Self, into: ["name"])
+                    .Fill((parts, fsm) => parts.Show("txtNameGiven", ServerLogin.IsGivenName($"{fsm["name"]}"))),
                 BadgeTip(),
                 State("Rename")
                     .Do<IsRenameCooldown>(

@@ -1,4 +1,5 @@
 using Quillmarch.Engine.UI;
+using Quillmarch.Models;
 
 namespace Quillmarch.Journeys;
 
@@ -121,6 +122,15 @@ public sealed class ProfileRenamesAndDresses : GameJourney
     {
         me.Set(Keys.cosmetics, new[] { OwnFrame });
         me.SetHero(OwnHero, level: 3);
+        // The name that the game gives a new player, as if he had not chosen one yet.
+        Harness.Wait.For(() =>
+            me
+                .Connection.Client.SendAsync(
+                    ClientApi.UpdateUserTitleDisplayName,
+                    new() { DisplayName = ServerLogin.GivenName(1) }
+                )
+                .OrThrow()
+        );
     }
 
     protected override void Play()
@@ -130,6 +140,9 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         WaitForText("Achievements");
         // The arena opens later than this stage, so its standing is not shown yet.
         Assert.False(Shows("txtPoints") || Shows("txtRank") || Shows("txtClass"));
+        // The name that the game gave him says that it can be changed, until he has chosen his own.
+        Assert.Matches(@"^Player_\d{9}$", TextOf("txtName"));
+        Assert.Equal("The game gave you this name. Tap the pen to choose your own.", TextOf("txtNameGiven"));
         Shot("profile");
         var badge = Project.Sheet.mission.All.First(row => Database.account.achievements.ContainsKey(row.id));
         Click(badge.id);
@@ -149,6 +162,7 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Click("btnConfirm");
         WaitForText("Your name is now Bramblewick.");
         Assert.Equal("Bramblewick", TextOf("txtName"));
+        Assert.False(Shows("txtNameGiven"), "A name of his own is not called the game's.");
         Assert.Equal("Bramblewick", MyServerAccount().name);
         Assert.True(Stored.Long(Keys.renameCooldown) > 0);
         Click("btnRename");
