@@ -17,6 +17,7 @@ public sealed class SavePlayerTests : IDisposable
     public async Task The_backend_of_a_saved_folder_signs_its_device_in_to_his_account_at_his_stage_and_time()
     {
         var savedAt = SavePlayerCommand.Save(Folder, 3, seed: 1, _ => { });
+        var wall = DateTime.UtcNow;
 
         var preferences = JsonSerializer.Deserialize<Dictionary<string, string>>(
             File.ReadAllBytes(Path.Combine(Folder, "preferences.json"))
@@ -35,8 +36,10 @@ public sealed class SavePlayerTests : IDisposable
         Assert.Equal(device.Client.PlayFabId, accounts[servers.Data<string>(Keys.currentServer)].loginId);
         Assert.Equal($"{Utility.StageIdBase + 3}", stage);
         // His clock goes on from where he was saved, and keeps the machine's time of day, so that a day said to
-        // turn "at 07:00" turns when the wall clock says 07:00.
+        // turn "at 07:00" turns when the wall clock says 07:00. His calendar is the wall clock's, give or take the
+        // days he played, rather than that of a world made long ago.
         var now = (DateTime)clock["Now"]!;
+        Assert.InRange(now, wall.AddDays(-1), wall.AddDays(7));
         Assert.InRange(now, savedAt, savedAt.AddDays(1).AddMinutes(5));
         var offTheWall = TimeSpan.FromTicks((now - DateTime.UtcNow).Ticks % TimeSpan.TicksPerDay).Duration();
         Assert.True(

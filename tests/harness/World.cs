@@ -44,7 +44,17 @@ public sealed class World : IDisposable
     /// <summary>Makes the game's tables readable in this process, as they are built from their recipes.</summary>
     public static void BindTables() => _ = TablesBound.Value;
 
-    /// <param name="start">By default, noon on the first Wednesday of the first arena season.</param>
+    /// <summary>Noon on the first Wednesday of the first arena season, where a world starts unless told otherwise.</summary>
+    public static DateTime FirstStart
+    {
+        get
+        {
+            BindTables();
+            return Utility.ParseDateText(season_pvp.Row(season_pvp.ids[0]).start_time).Date.AddDays(2).AddHours(12);
+        }
+    }
+
+    /// <param name="start">By default, <see cref="FirstStart"/>.</param>
     public World(
         Hosting hosting = Hosting.InProcess,
         DateTime? start = null,
@@ -58,7 +68,7 @@ public sealed class World : IDisposable
             | Enum.Parse<Hosting>(System.Environment.GetEnvironmentVariable("QUILLMARCH_TEST_HOSTING") ?? "InProcess");
         postgres = this.hosting.HasFlag(Hosting.Postgres) ? ThrowawayPostgres.Shared.NewDatabase() : null;
 
-        start ??= Utility.ParseDateText(season_pvp.Row(season_pvp.ids[0]).start_time).Date.AddDays(2).AddHours(12);
+        start ??= FirstStart;
         Time = new FakeTimeProvider(new DateTimeOffset(start.Value.Ticks, TimeSpan.Zero));
         options = new BackendOptions
         {

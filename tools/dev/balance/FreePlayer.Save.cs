@@ -51,6 +51,17 @@ public sealed partial class FreePlayer
     }
 
     /// <summary>
+    /// Where the world of a player who is to be saved starts: the last day at a new world's hour of starting that does
+    /// not pass <paramref name="wall"/>, so that once saved he reads the wall clock's dates, on by the days he played,
+    /// rather than those of a world made when the game's calendar began.
+    /// </summary>
+    public static DateTime StartBefore(DateTime wall)
+    {
+        var first = Harness.World.FirstStart;
+        return first.AddDays(Math.Max(0, (wall - first).Ticks / TimeSpan.TicksPerDay));
+    }
+
+    /// <summary>
     /// Sets the saved store's clock so that the game's time goes on from the moment he was saved, rather than jumping
     /// from the balance's calendar to today's date as if he had been away for months. It runs a whole number of days
     /// from the wall clock, the fewest that do not take it back before that moment, so that the game's time of day is

@@ -32,22 +32,25 @@ public sealed partial class FreePlayer : IDisposable
     /// Whether his world starts with the sample players and guilds, as the game's own backend does. Their draws come
     /// from a stream of their own, so that he draws as he would alone.
     /// </param>
-    public FreePlayer(int seed, int growsUntil = int.MaxValue, bool amongRivals = false)
+    /// <param name="start">When his world's clock starts; by default, that of a new world.</param>
+    public FreePlayer(int seed, int growsUntil = int.MaxValue, bool amongRivals = false, DateTime? start = null)
     {
         Odds.Seed(seed);
         var (draws, rivalsDraws, made) = (new Random(seed), new Random(~seed), false);
-        world = new World(configure: options =>
-            options with
-            {
-                SeedNumbers = bound => made ? draws.Next(bound) : rivalsDraws.Next(bound),
-                SamplePlayers = amongRivals,
-            }
+        world = new World(
+            start: start,
+            configure: options =>
+                options with
+                {
+                    SeedNumbers = bound => made ? draws.Next(bound) : rivalsDraws.Next(bound),
+                    SamplePlayers = amongRivals,
+                }
         );
         made = true;
         GrowsUntil = growsUntil;
         // Named as the game names a guest who has not chosen a name, rather than by his account's id.
         player = world.NewPlayer($"Player_{seed:000000000}");
-        start = world.Now;
+        this.start = world.Now;
         world.Advance(Prologue);
     }
 

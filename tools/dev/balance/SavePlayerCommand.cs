@@ -81,7 +81,7 @@ public sealed class SavePlayerCommand : IDevCommand
         {
             string summary;
             DateTime savedAt;
-            using (var player = new FreePlayer(seed, amongRivals: true))
+            using (var player = new FreePlayer(seed, amongRivals: true, start: FreePlayer.StartBefore(DateTime.UtcNow)))
             {
                 PlayTo(player, stageLevel, progress);
                 savedAt = player.SaveTo(draft);
