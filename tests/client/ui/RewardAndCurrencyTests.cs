@@ -195,7 +195,7 @@ public sealed class RewardAndCurrencyTests : ViewTest
         Push(AssetId.UIView.Currency);
         Database.currency.convert = 3;
         Database.notificationEventDispatcher.DispatchEvent(Notification.CoinCardConversion);
-        Driver.WaitFor("Your subscription turned the coin cards into 30K coins.");
+        Driver.WaitFor("As a patron, your coin cards became 30K coins.");
     }
 
     [Fact]

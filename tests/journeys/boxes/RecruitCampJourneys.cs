@@ -421,7 +421,7 @@ public sealed class DrawAgainPaysWhatItShows : GameJourney
         WaitFor("btnFight");
         Click("goRecruitment");
         WaitFor("orPool_1>orOne");
-        Assert.Equal("1", TextOf("orPool_1>orOne>txtCost"));
+        Assert.Equal("1 of your 1", TextOf("orPool_1>orOne>txtCost"));
         Click("orPool_1>orOne");
         WaitFor("goButtons");
         Assert.Equal($"{OneCardGems}", TextOf("txtCost"));
@@ -713,9 +713,9 @@ public sealed class PatronMarkOnlyOnLowerPrices : GameJourney
         WaitFor("btnFight");
         Click("goRecruitment");
         WaitFor("orPool_1>orMultiple");
-        Assert.Equal("9", TextOf("orPool_1>orMultiple>txtCost"));
+        Assert.Equal("9 of your 10", TextOf("orPool_1>orMultiple>txtCost"));
         WaitFor("orPool_1>orMultiple>goVip");
-        Assert.Equal("1", TextOf("orPool_1>orOne>txtCost"));
+        Assert.Equal("1 of your 10", TextOf("orPool_1>orOne>txtCost"));
         Assert.False(
             Shows("orPool_1>orOne>goVip"),
             "A patron's mark on a single scroll, which the tenth cannot lower."
