@@ -428,3 +428,66 @@ public sealed class EscapeAsAWindowComesUnaskedLeavesItInSight : GameJourney
         WaitForText("Leave the march for now?", 1);
     }
 }
+
+/// <summary>
+/// The stage that brings a level, a new troop and a feature is told in the lobby one window after another. A press on
+/// the idle chest made just as the troop is put away, and the feature's notice comes up, was aimed at the lobby: it
+/// counts for nothing on the notice, which stays to be read; the press after puts the notice away, and the next opens
+/// the chest.
+/// </summary>
+public sealed class PressAsTheNextNoticeComesUpLeavesItToBeRead : GameJourney
+{
+    protected override int Stage => 3;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.HoldLevelShortOfNext(2);
+    }
+
+    protected override void Play()
+    {
+        var chest = PixelOfNode(WaitFor("btnIdleBox"));
+        Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
+        this.ArriveOnField();
+        this.StartFight();
+        // The lesson of reinforcements, which holds the battle until a summon, comes with the stage.
+        for (var waited = 0f; !Shows("BattleResultWin"); waited += 0.5f)
+        {
+            Assert.True(waited < 120 && !Shows("BattleResultLose"), "The stage was not won.");
+            if (Shows("Reinforcements"))
+                Click("OK");
+            else if (Shows("btnSummon"))
+                ClickAt(Screen.Size * new System.Numerics.Vector2(0.5f, 0.72f));
+            this.SkipStory();
+            Wait(0.5f);
+        }
+        Wait(1);
+        Click("btnDone");
+        foreach (var told in (string[])[AssetId.UIView.PlayerLevelUp, AssetId.UIView.UnlockNewTroop])
+        {
+            WaitUntil(() => IsOpen(told), $"the view {ViewName(told)}", 15);
+            Wait(1);
+            Back();
+        }
+        WaitUntil(() => !IsOpen(AssetId.UIView.UnlockNewTroop), "the new troop to be put away", 2);
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice came with the troop's closing.");
+        ClickNow(chest);
+        Wait(1);
+        Assert.True(IsOpen(AssetId.UIView.UnlockSystem), "The press as the notice came put it away unread.");
+        // The press went down before the notice was there, and may have opened the chest over it.
+        if (IsOpen(AssetId.UIView.IdleBoxInfo))
+        {
+            Back();
+            WaitUntil(() => !IsOpen(AssetId.UIView.IdleBoxInfo), "the chest to close", 2);
+            Wait(1);
+        }
+        Assert.True(IsOpen(AssetId.UIView.UnlockSystem), "The notice went with the chest.");
+        Shot("the notice after the press");
+        ClickNow(chest);
+        WaitUntil(() => !IsOpen(AssetId.UIView.UnlockSystem), "the notice to be put away once read", 1);
+        Wait(1);
+        ClickNow(chest);
+        WaitForView(AssetId.UIView.IdleBoxInfo);
+    }
+}
