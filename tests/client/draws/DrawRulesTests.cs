@@ -234,7 +234,8 @@ public sealed class DrawRulesTests : ViewTest
         );
 
     [Theory]
-    [InlineData(50, 30, false, CheckBattleDrawCard.LuckFull)]
+    // Past the newcomer's stages the recruits keep their prices, whether a deck is due or waits.
+    [InlineData(50, 30, false, CheckBattleDrawCard.RegularDraw)]
     // A full meter deals no deck beside the one that waits, and the recruits go on.
     [InlineData(50, 30, true, CheckBattleDrawCard.RegularDraw)]
     [InlineData(50, 5, true, CheckBattleDrawCard.RegularDraw)]
@@ -242,6 +243,7 @@ public sealed class DrawRulesTests : ViewTest
     // A newcomer recruits without the pools' window, where the deck's own button is: his deck comes back first.
     [InlineData(7, 5, true, CheckBattleDrawCard.DeckWaiting)]
     [InlineData(7, 5, false, CheckBattleDrawCard.NewcomersDraw)]
+    [InlineData(7, 1000, false, CheckBattleDrawCard.LuckFull)]
     public void A_deck_put_away_waits_beside_the_recruits_unless_a_newcomer_recruits(
         int stage,
         int luck,

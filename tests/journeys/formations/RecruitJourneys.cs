@@ -105,9 +105,9 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
 }
 
 /// <summary>
-/// Once ten recruits fill the luck meter, the pools' one button offers the lucky deck that the next recruit deals, for
-/// nothing, rather than a price. Put away with its free card, the deck waits behind a button of its own, while
-/// the meter starts again and both recruit buttons ask their prices; once it is done with, its button goes.
+/// Once ten recruits fill the luck meter and the player closes them with OK, the pools keep both recruit buttons at
+/// their prices beside a button of the deck's own, which deals it for nothing. Put away with its free card, the deck
+/// waits behind that button while the meter starts again; once it is done with, its button goes.
 /// </summary>
 public sealed class FullLuckOffersTheDeck : RecruitJourney
 {
@@ -115,24 +115,31 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
     {
         me.SetCount(Currency.COIN, 200_000);
         me.Set(Keys.luckyValue, 29);
-        // The ten recruits fill the meter once: the deck has one row.
+        // The ten recruits fill the meter once, and the one after adds one: the deck has one row.
         AddSingleLuck(me);
     }
 
     protected override void Recruit()
     {
         OpenTroopPools();
-        Assert.True(Shows("goOffer1"));
         Click("btnDrawTen");
         WaitForView(AssetId.UIView.BattleGainTroopCardMultiple);
         Click("btnOk");
         WaitUntilGone("BattleGainTroopCardMultiple");
-        WaitFor("goDeck1");
-        Assert.False(Shows("goOffer1"), "A full meter's recruit is priced, though it deals the deck for nothing.");
-        Assert.False(Shows("btnDrawTen"), "Two buttons offer the one deck.");
-        Shot("deck offered");
+        WaitFor("btnDeck");
+        Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The full meter's deck stands in for the recruits.");
+        Assert.Equal("Ready!", TextOf("txtLucky"));
+        Shot("deck offered beside the recruits");
         var coins = Stored.Count(Currency.COIN);
         Click("btnDrawOne");
+        WaitForView(AssetId.UIView.BattleGainTroopCard);
+        Assert.True(Stored.Count(Currency.COIN) < coins, "The recruit beside the full meter was not paid for.");
+        Assert.Empty(Stored.Load<List<Shared.LuckyDrawCard>>(Keys.luckyCardsV2));
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCard");
+
+        coins = Stored.Count(Currency.COIN);
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Assert.Single(FindAll("LuckyDrawRow"));
         // Its cards come at their pool's one level, and it says so where the player picks.
@@ -142,10 +149,8 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         Assert.True(FindAll("goWallet").Count == 1, "The deck's gems sit over the pools' coins.");
         Click("btnClose");
         WaitUntilGone("LuckyDrawRow");
-        // The pools are shown again once the deck has gone, with what the meter's count allows.
         Wait(1);
         Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The recruits wait for a deck that is dealt already.");
-        Assert.False(Shows("goDeck1"), "A recruit offers the deck though the meter is not full.");
         // The deck has spent the meter's luck; while its free card waits, the meter says so rather than count on.
         Assert.Equal("Ready!", TextOf("txtLucky"));
         Shot("deck waiting");
@@ -156,7 +161,7 @@ public sealed class FullLuckOffersTheDeck : RecruitJourney
         WaitUntilGone("LuckyDrawRow");
         Wait(1);
         Assert.False(Shows("btnDeck"), "The deck is still offered after it was done with.");
-        Assert.Equal("9/30", TextOf("txtLucky"));
+        Assert.Equal("10/30", TextOf("txtLucky"));
     }
 }
 
@@ -182,8 +187,7 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
     {
         OpenTroopPools();
         RecruitTen();
-        WaitFor("goDeck1");
-        Click("btnDrawOne");
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Wait(1);
         Click("btnClose");
@@ -195,7 +199,6 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
         // The full meter deals no deck beside the one that waits: the recruits go on at their prices.
         Wait(1);
         Assert.True(Shows("goOffer1") && Shows("btnDrawTen"), "The waiting deck stands in for the recruits.");
-        Assert.False(Shows("goDeck1"), "A recruit offers a deck that it cannot deal.");
         Shot("meter full beside a waiting deck");
         Click("btnDrawOne");
         WaitForView(AssetId.UIView.BattleGainTroopCard);
@@ -211,8 +214,7 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
         WaitUntilGone("LuckyDrawRow");
         Wait(1);
 
-        WaitFor("goDeck1");
-        Click("btnDrawOne");
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         // A row for each of the three full meters, none lost to the wait.
         Assert.Equal(
@@ -239,23 +241,35 @@ public sealed class LuckPastAFullMeterWhileTheDeckWaits : RecruitJourney
     }
 }
 
-/// <summary>With the luck meter full, the field's recruit button says that its next recruit, the deck, is free.</summary>
-public sealed class FullLuckRecruitsForFree : RecruitJourney
+/// <summary>
+/// With the luck meter full, the field's recruit button keeps its price and level and opens the pools, where the deck
+/// waits behind its own button, rather than deal the deck in their place.
+/// </summary>
+public sealed class FullLuckKeepsTheFieldsRecruitPriced : RecruitJourney
 {
-    protected override void ArrangeRecruits(Player me) => me.Set(Keys.luckyValue, 30);
+    protected override void ArrangeRecruits(Player me)
+    {
+        me.SetCount(Currency.COIN, 200_000);
+        me.Set(Keys.luckyValue, 30);
+    }
 
     protected override void Recruit()
     {
-        WaitFor("btnDrawTroop>LuckyPrice");
-        Assert.False(Shows("btnDrawTroop>txtPrice"), "The recruit button asks coins for the deck, which is free.");
-        Shot("free deck");
+        WaitFor("btnDrawTroop>txtPrice");
+        Assert.False(Shows("btnDrawTroop>LuckyPrice"), "The field's recruit button stands in for the deck.");
+        Assert.Equal("Lv.1", TextOf("btnDrawTroop>txtPriceLevel"));
+        Shot("full meter, recruit priced");
         var coins = Stored.Count(Currency.COIN);
-        Click("btnDrawTroop");
+        OpenTroopPools();
+        Assert.False(Shows("LuckyDrawRow"), "The field's recruit button dealt the deck.");
+        Assert.True(Shows("goOffer2") && Shows("btnDeck"));
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Assert.Equal(coins, Stored.Count(Currency.COIN));
         TakeFreeCardAndFinish();
-        WaitFor("btnDrawTroop>txtPrice");
-        Assert.False(Shows("btnDrawTroop>LuckyPrice"));
+        WaitUntilGone("LuckyDrawRow");
+        Wait(1);
+        Assert.False(Shows("btnDeck"), "The deck is still offered after it was done with.");
     }
 }
 
@@ -272,7 +286,8 @@ public sealed class LuckyDeckStaysOpenWhilePicksAreLeft : RecruitJourney
 
     protected override void Recruit()
     {
-        Click("btnDrawTroop");
+        OpenTroopPools();
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Wait(1);
         var window = ScreenBox(WaitFor("LuckyDrawRow").Parent!);
@@ -287,10 +302,13 @@ public sealed class LuckyDeckStaysOpenWhilePicksAreLeft : RecruitJourney
         Shot("deck left open");
         Click("btnClose");
         WaitUntilGone("LuckyDrawRow");
+        Back();
+        WaitUntilGone("BattleSelectTroopPool");
         WaitFor("btnDrawTroop>txtPrice");
         Assert.True(Shows("btnDrawTroop>imgRedPoint"), "Nothing on the field tells of the free card waiting.");
 
-        OpenTroopPools();
+        Click("btnDrawTroop");
+        WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Click("btnDeck");
         WaitFor("LuckyDrawRow");
         TakeFreeCard();
@@ -414,9 +432,9 @@ public sealed class LuckyDeckStaysOpenBetweenItsCards : RecruitJourney
 }
 
 /// <summary>
-/// The ten recruits' window comes where the pools were, its button that deals the lucky deck where the ten recruits'
-/// button was. A second press on that button, given before the recruits could be seen, counts for nothing there: the
-/// recruits stay in sight, and the deck waits for a press aimed at it once the cards have landed.
+/// The ten recruits' window comes where the pools were, its button for ten more where the ten recruits' button was. A
+/// second press on that button, given before the recruits could be seen, counts for nothing there: the recruits stay
+/// in sight, and the deck that their luck filled the meter for waits for a press aimed at it among the pools.
 /// </summary>
 public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
 {
@@ -424,7 +442,7 @@ public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
     {
         me.SetCount(Currency.COIN, 200_000);
         me.Set(Keys.luckyValue, 25);
-        // The ten recruits fill the meter: the window's second button deals the deck.
+        // The ten recruits fill the meter.
         AddSingleLuck(me);
     }
 
@@ -447,7 +465,9 @@ public sealed class SecondPressLeavesTheRecruitsInSight : RecruitJourney
         );
         Assert.Equal("35", Stored.Text(Keys.luckyValue));
         Shot("recruits in sight");
-        Click("btnAgain");
+        Click("btnOk");
+        WaitUntilGone("BattleGainTroopCardMultiple");
+        Click("btnDeck");
         WaitFor("LuckyDrawRow");
         Assert.Equal("5", Stored.Text(Keys.luckyValue));
     }

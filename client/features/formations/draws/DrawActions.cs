@@ -35,14 +35,16 @@ readonly record struct BattleDrawState(
     }
 
     /// <summary>
-    /// The next recruit opens a lucky deck: the one that a full meter deals, or a newcomer's put away. A newcomer's
-    /// recruits skip the pools' window, where a deck put away waits behind its own button, so his comes back first.
-    /// Anyone else's put away keeps waiting there when the meter fills again, no other deck being dealt beside it: his
-    /// recruits go on, and their luck deals the next deck once this one is done.
+    /// The next recruit opens a lucky deck: the one that a full meter deals, or one put away. Only a newcomer's do: his
+    /// recruits skip the pools' window, where the deck waits behind its own button. Anyone else's recruits keep their
+    /// prices, a full meter or a deck waiting beside them, and that button deals or opens the deck.
     /// </summary>
-    public bool OpensDeck => IsNewbie ? IsLuckFull || DeckPutAway : DealsDeck;
+    public bool OpensDeck => IsNewbie && (IsLuckFull || DeckPutAway);
 
-    /// <summary>The next recruit deals a new deck: the meter is full and no deck waits.</summary>
+    /// <summary>A deck is to be had: the meter is full, or one waits.</summary>
+    public bool DeckDue => IsLuckFull || DeckPutAway;
+
+    /// <summary>The next deck opened is dealt anew: the meter is full and no deck waits.</summary>
     public bool DealsDeck => IsLuckFull && !DeckPutAway;
 
     public static BattleDrawState Of(Database database)
@@ -168,11 +170,9 @@ public sealed class CheckBattleDrawCard : ScreenAction
     protected override void Run()
     {
         var draw = BattleDrawState.Of(Database);
-        // A deck put away with free cards waits beside the recruits, a full meter or not, which deals no other beside
-        // it; a newcomer, who has no window of pools to find it in, gets it back with his next recruit.
+        // Past the newcomer's stages the deck, dealt or due, waits behind its own button beside the recruits.
         Send(
-            draw.DealsDeck ? LuckFull
-            : draw.OpensDeck ? DeckWaiting
+            draw.OpensDeck ? (draw.DealsDeck ? LuckFull : DeckWaiting)
             : !BattleDrawState.CanPay(draw.MinCost) ? TooFewCoins
             : draw.IsNewbie ? NewcomersDraw
             : RegularDraw
@@ -221,16 +221,8 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Parts.Localize("txtPurchase2", Text.Formations.RecruitTimes, BattleDrawState.Many);
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);
         BattleDrawState.ShowPrice(Parts, "txtCost2", BattleDrawState.Many * price);
-        // A full meter makes the next recruit a lucky deck; a deck put away unfinished waits beside the recruits.
-        var deck = draw.DealsDeck;
-        foreach (var number in (int[])[1, 2])
-        {
-            Parts.Show($"goDeck{number}", deck);
-            Parts.Show($"goOffer{number}", !deck);
-        }
-        // Either button deals the same deck, so one offers it.
-        Parts.Show("btnDrawTen", !deck);
-        Parts.Show("btnDeck", !deck && Database.gacha.luckyDrawCards.Count > 0);
+        // The recruits keep their prices; a deck that a full meter deals, or one put away unfinished, waits beside them.
+        Parts.Show("btnDeck", draw.DeckDue);
     }
 }
 

@@ -61,7 +61,12 @@ public sealed class DrawViews : Kit
                     LuckPanel(),
                     SmallButton(
                             Price("clover", Caption(Text.Formations.LuckyDeck)),
-                            Open(AssetId.UIView.BattleLuckyDraw, "Show"),
+                            // A full meter deals its deck here; one put away is opened as it stands.
+                            Step.If(
+                                    _ => BattleDrawState.Of(Database.Current).DealsDeck,
+                                    Do<LuckyDraw>(then: Open(AssetId.UIView.BattleLuckyDraw, "Show"), failed: "Show")
+                                )
+                                .Then(Open(AssetId.UIView.BattleLuckyDraw, "Show")),
                             Tone.Gold
                         )
                         .Hidden()
@@ -113,14 +118,10 @@ public sealed class DrawViews : Kit
         // The pools' actions send the index of a pool as their event.
         static (int, FsmTarget)[] ByPool(FsmTarget[] choices) => [.. choices.Select((choice, pool) => (pool, choice))];
 
-        // A full luck meter makes the next recruit a free lucky deck, so the buttons offer that instead of a price.
         static Widget Offer(int number) =>
-            Stack(
-                Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}")))
-                    .Spacing(0)
-                    .Key($"goOffer{number}"),
-                Price("clover", Heading(Text.Formations.LuckyDeck), 72).Pulse().Hidden().Key($"goDeck{number}")
-            );
+            Column(Label($"txtPurchase{number}"), Cost(Currency.COIN, Heading($"txtCost{number}")))
+                .Spacing(0)
+                .Key($"goOffer{number}");
 
         static FsmState Buy(int cards, string price, string result)
         {

@@ -152,7 +152,8 @@ public sealed class SetPreBattleFigures : ScreenAction
             return;
         var draw = BattleDrawState.Of(Database);
         draw.ShowLuck(Parts);
-        // A full meter makes the next recruit a free lucky deck; a deck put away with free cards waits among the pools.
+        // A deck that a full meter deals, or one put away with free cards, is worth the dot: past the newcomer's stages
+        // both wait among the pools, beside recruits at their prices.
         var lucky = draw.IsLuckFull || SetEnterLuckyDraw.HasFreeCard;
         // The price of the next recruit, from the pool chosen last; the dot says that some pool is within reach.
         BattleDrawState.ShowPrice(Parts, "txtPrice", draw.CardPrice(BattleDrawState.ChosenPool(Database)));
