@@ -63,6 +63,7 @@ public abstract partial class Kit
                 Stars(PartKeys.Stars, size * 0.25f).Astride(Anchor.Top, 0, -6).Hidden(),
                 Amount(size),
                 Marker("goItemDummyId"),
+                Marker(RewardTiles.TipKey),
                 Claimed(PartKeys.GoReceived)
             )
             .Scope(key);
@@ -112,8 +113,11 @@ public abstract partial class Kit
         var tile = Framed(Picture(PartKeys.ImgIcon), size, size).Add(Marker("goCosmeticId"));
         if (!tip)
             return tile;
-        // Only a tile that a filler named after its text has anything to explain.
-        var explain = Step.If(fsm => TextIds.Form.IsMatch(fsm.Node.Name), Tip(FsmArg.From(own => own.Node.Name)))
+        // Only a tile that a filler named after its text, or gave a tip of its own, has anything to explain.
+        var explain = Step.If(
+                fsm => RewardTiles.TipOf(fsm.Node) != "",
+                Tip(FsmArg.From(own => RewardTiles.TipOf(own.Node)))
+            )
             .Then(View.Home);
         // The tile listens to its own presses; in a list, a drag still scrolls it.
         return tile.WithFlow(fsm =>

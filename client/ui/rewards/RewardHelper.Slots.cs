@@ -112,11 +112,26 @@ public static partial class RewardHelper
     /// </summary>
     public static void SetRewardByGachaId(string gachaId, long amount, bool received, ObjectReference or)
     {
-        var pool = gacha.Row(gachaId);
-        DrawIcon(or, pool.reward_icon, pool.reward_text);
-        if (or.Has(PartKeys.Stars) && or.Show(PartKeys.Stars, GivesTroopsAlone(pool)))
-            TroopCardHelper.SetStar((int)pool.troop_level, or.Sub(PartKeys.Stars), alwaysNumbered: true);
+        DrawPool(gacha.Row(gachaId), or);
         Present(or, amount, received);
+    }
+
+    /// <summary>
+    /// The card of a pool. One of troops alone shows the level that the server draws them at, on the card and in what
+    /// a press on it tells, which names the pool.
+    /// </summary>
+    public static void DrawPool(gacha_row pool, ObjectReference or)
+    {
+        DrawIcon(or, pool.reward_icon, pool.reward_text);
+        var ofLevel = GivesTroopsAlone(pool);
+        if (or.Has(PartKeys.Stars) && or.Show(PartKeys.Stars, ofLevel))
+            TroopCardHelper.SetStar((int)pool.troop_level, or.Sub(PartKeys.Stars), alwaysNumbered: true);
+        SetTip(
+            or,
+            ofLevel
+                ? Loc.Format(Text.Tips.PoolOfLevel, Loc.Get(pool.reward_text), pool.troop_level)
+                : Loc.Get(pool.reward_text)
+        );
     }
 
     public static void SetRewardByBoxId(string boxId, long amount, bool received, ObjectReference or)

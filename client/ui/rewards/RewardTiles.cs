@@ -29,6 +29,18 @@ static class RewardTiles
 
     public static ItemTypeHotfix TypeOf(string itemId) => EnumHelper.ParseItemType(item.Row(itemId).item_type);
 
+    /// <summary>The marker whose name holds what a press on the tile tells, where its name alone does not say it.</summary>
+    public const string TipKey = "goTip";
+
+    /// <summary>What a press on a tile tells: the tip that its filler gave it, or else the text that it is named after.</summary>
+    public static string TipOf(Node tile) =>
+        tile.Get<ObjectReference>()?.GetGameObject(TipKey)?.Name is { Length: > 0 } tip ? tip
+        : TextIds.Form.IsMatch(tile.Name) ? tile.Name
+        : "";
+
+    /// <summary>Has a press on the tile tell this, in place of the text that it is named after.</summary>
+    public static void SetTip(ObjectReference tile, string tip) => tile.GetGameObject(TipKey)?.Name = tip;
+
     /// <summary>Hides every tile of a slot, and returns the one for items.</summary>
     public static ObjectReference Clear(ObjectReference slot)
     {
@@ -89,6 +101,7 @@ static class RewardTiles
     /// <summary>Makes the tile one that shows neither a unit nor, yet, a picture.</summary>
     public static Image DrawPlain(ObjectReference tile)
     {
+        SetTip(tile, "");
         Dress(tile, nameof(Quality.normal), "others");
         tile.GetObjectAsComponent<Image>("imgBg")?.Color = SKColors.White;
         tile.Hide(PartKeys.ImgIcon, PartKeys.Stars, PartKeys.ImgHero);
@@ -102,6 +115,7 @@ static class RewardTiles
     static void DrawUnit(ObjectReference tile, string id, string quality, string name, bool isHero)
     {
         tile.Node.Name = name;
+        SetTip(tile, "");
         Dress(tile, quality, "hero");
         if (tile.Has("imgBg"))
             UnitHelper.SetRarityBg(quality, tile);

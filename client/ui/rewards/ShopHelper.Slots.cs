@@ -161,7 +161,7 @@ public static partial class ShopHelper
 
     public static void SetGiftPackageGachaReward(gacha_row row, long amount, ObjectReference or)
     {
-        DrawIcon(or, row.reward_icon, row.reward_text);
+        RewardHelper.DrawPool(row, or);
         SetAmount(or, amount);
     }
 

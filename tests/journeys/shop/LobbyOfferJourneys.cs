@@ -216,3 +216,37 @@ public sealed class SpoilsOfWarSellTheirNextStep : LobbyOffersBought
         );
     }
 }
+
+/// <summary>A press on each item of an offer tells what it is: the troops a card gives, of which rarity and level.</summary>
+public sealed class OfferItemsSayWhatTheyAre : GameJourney
+{
+    protected override int Stage => 35;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ScrollTo("orLeft>scrollRect", "orBossGiftPackageSteps");
+        Click("orBossGiftPackageSteps");
+        WaitForView(AssetId.UIView.BossGiftPackage);
+        var tips = new List<string>();
+        // The page settles before its tiles take a press.
+        Wait(1);
+        foreach (var tile in FindAll("orRewards>orReward"))
+        {
+            Click(tile);
+            WaitForView(AssetId.UIView.BubbleMessageBox);
+            tips.Add(TextOf("txtTip"));
+            Shot($"tip {tips.Count}");
+            Back();
+            WaitUntil(() => !IsOpen(AssetId.UIView.BubbleMessageBox), "the tip to go");
+        }
+        Assert.StartsWith("Spent at the Recruit Camp", tips[0]);
+        Assert.Equal(
+            [
+                "Epic Troop: one troop of Lv.3, drawn when it is opened.",
+                "Legendary Troop: one troop of Lv.2, drawn when it is opened.",
+            ],
+            tips[1..]
+        );
+    }
+}
