@@ -18,15 +18,25 @@ public static class ToastPlace
     /// <summary>The top of the screen, where the counters of the wallet stand.</summary>
     const float TopRoom = 170;
 
-    /// <summary>Moves the toast clear of what it must not cover, from where it stands as the view is built.</summary>
+    /// <summary>
+    /// Moves the toast clear of what it must not cover, from where it stands as the view is built, and moves it again
+    /// while it shows whenever a window in sight changes and its title comes to stand elsewhere, as one does that
+    /// rebuilds on news arriving after the toast.
+    /// </summary>
     public static void KeepClear(UIRect toast)
     {
         if (toast.Node.Parent?.Get<UIRect>() is not { } screen)
             return;
         var moved = toast.Node.GetOrAdd<Moved>();
+        moved.Against = Place(toast, screen, moved);
+    }
+
+    /// <summary>Places the toast against the obstacles where they stand now, and gives them.</summary>
+    static List<(float Low, float High)> Place(UIRect toast, UIRect screen, Moved moved)
+    {
         var height = toast.Size.Y;
         var (bottom, top) = (screen.Size.Y / 2 - screen.Size.Y, screen.Size.Y / 2 - TopRoom);
-        var obstacles = Obstacles().Select(box => InScreen(screen, box)).ToList();
+        var obstacles = ObstaclesIn(screen);
         var best = Candidates(obstacles, Usual, height)
             .Where(centre => centre - height / 2 >= bottom && centre + height / 2 <= top)
             .Where(centre => !obstacles.Exists(box => Overlaps(box, centre, height)))
@@ -37,7 +47,11 @@ public static class ToastPlace
         // A slide that brings the toast in moves it by steps of its own, so the place changes by the difference.
         toast.AnchoredPosition += new Vector2(0, best - Usual - moved.By);
         moved.By = best - Usual;
+        return obstacles;
     }
+
+    static List<(float Low, float High)> ObstaclesIn(UIRect screen) =>
+        [.. Obstacles().Select(box => InScreen(screen, box))];
 
     /// <summary>The heights over the middle of the screen at which the toast may stand: its own, or against an obstacle.</summary>
     static IEnumerable<float> Candidates(List<(float Low, float High)> obstacles, float usual, float height) =>
@@ -76,9 +90,25 @@ public static class ToastPlace
             yield return plate.Require<UIRect>().WorldBounds;
     }
 
-    /// <summary>How far the toast has been moved from its usual place.</summary>
+    /// <summary>
+    /// How far the toast has been moved from its usual place, and against what; it is placed again once what it keeps
+    /// clear of has moved and come to rest, so that a window opening or growing does not drag it along step by step.
+    /// </summary>
     sealed class Moved : Component
     {
         public float By;
+        public List<(float Low, float High)>? Against;
+        List<(float Low, float High)>? seen;
+
+        protected override void LateUpdate()
+        {
+            if (Against is null || Node.Get<UIRect>() is not { } toast || Node.Parent?.Get<UIRect>() is not { } screen)
+                return;
+            var now = ObstaclesIn(screen);
+            var resting = seen is not null && now.SequenceEqual(seen);
+            seen = now;
+            if (resting && !now.SequenceEqual(Against))
+                Against = Place(toast, screen, this);
+        }
     }
 }

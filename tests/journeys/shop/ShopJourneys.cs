@@ -496,7 +496,8 @@ public sealed class PatronWeekAfterAScrollDrawAnnouncesNoScrolls : GameJourney
 
 /// <summary>
 /// In Traditional Chinese the patron's window is short enough that the welcome, where a toast usually stands, lay over
-/// its title: it now stands clear of it.
+/// its title: it now stands clear of it, also when the store answers after the welcome is told and the window grows
+/// under it by the line of the patron's days.
 /// </summary>
 public sealed class PatronWelcomeLeavesHisTitleInSight : GameJourney
 {
@@ -514,17 +515,44 @@ public sealed class PatronWelcomeLeavesHisTitleInSight : GameJourney
         WaitForView(AssetId.UIView.VIP);
         Click("orWeek>btnBuy");
         Click(Loc.Get(Text.Common.Confirm));
+        // The store may answer after the welcome is told: until then the window stands as before the purchase, and
+        // then it grows by the line of the patron's days, which moves its title.
+        var patron = UIViewController.Instance.Find(AssetId.UIView.VIP)!;
+        var until = patron.Node.GetAllInChildren<UIRect>().Single(rect => rect.Node.Name == "goSubscribed").Node;
+        Game.Invoke(() => patron.Node.Add(new ChangesAfterTheWelcome(until)));
         Click("btnStoreBuy");
         var welcome = WaitFor(Project.ToastPlace.Plate);
-        // Once it has slid into its place.
-        Wait(0.6f);
+        WaitUntil(() => until.ActiveInHierarchy, "the window to show the patron's days");
+        // Once it has slid into its place, and the window has taken its new size.
+        Wait(1);
         Shot("welcome", 0.1f);
-        var title = UIViewController
-            .Instance.Find(AssetId.UIView.VIP)!
-            .Node.GetAllInChildren<Project.UI.HiddenUnderWindows>()
-            .Single()
-            .Node;
+        var title = patron.Node.GetAllInChildren<Project.UI.HiddenUnderWindows>().Single().Node;
         Assert.True(LeavesInSight(welcome, title), "The welcome covers the patron's title.");
+    }
+
+    /// <summary>Keeps the line of the patron's days hidden until a toast has been told, and then shows it.</summary>
+    sealed class ChangesAfterTheWelcome(Node until) : Component
+    {
+        int toldIn = -1;
+
+        protected override void Update() => Hold();
+
+        protected override void LateUpdate() => Hold();
+
+        void Hold()
+        {
+            if (toldIn < 0 && Told())
+                toldIn = Clock.FrameCount;
+            // A frame later, so that the toast has taken its place against the window as it stood.
+            var late = toldIn >= 0 && Clock.FrameCount > toldIn + 1;
+            until.Active = late;
+            if (late)
+                Destroy();
+        }
+
+        static bool Told() =>
+            UIViewController.Instance.Find(AssetId.UIView.ToastMessage) is { Node.ActiveInHierarchy: true } toast
+            && toast.Node.GetAllInChildren<Label>().Any(label => label.Text.Length > 0);
     }
 }
 
