@@ -4,13 +4,13 @@ namespace Quillmarch.Engine.UI;
 /// Where a line may end, as the readers of each language expect. Latin text breaks at spaces, and after a hyphen or
 /// a slash before a letter. Chinese and Japanese break between characters, but a line never starts with a closing
 /// mark, a small kana or a sound mark, nor ends with an opening one. Japanese keeps its words whole besides: no
-/// break inside a run of katakana, inside a run of letters or digits with the unit
-/// that follows them, or before a kana that ends a word, such as a verb's ending or a particle, nor inside a
-/// compound verb (受け取る) or after a prefix (全ステージ). Chinese breaks only between words: those of the language's word
-/// list (<see cref="WordList"/>), read by the longest match from the start of the text, are never parted (露珠精灵,
-/// 金幣). It never pushes a particle down with its comma, and keeps a number with its counter (三倍, 第1名). Japanese
-/// keeps the words of its own list whole as well, as a name that joins katakana to kanji. Both keep a figure on the
-/// line of its unit across the space between them (5,250 金幣).
+/// break inside a run of katakana, inside a run of letters or digits with the unit that follows them, between a
+/// katakana word and the number that it names (ステージ35), or before a kana that ends a word, such as a verb's ending
+/// or a particle, nor inside a compound verb (受け取る) or after a prefix (全ステージ). Chinese breaks only between
+/// words: those of the language's word list (<see cref="WordList"/>), read by the longest match from the start of the
+/// text, are never parted (露珠精灵, 金幣). It never pushes a particle down with its comma, and keeps a number with its
+/// counter (三倍, 第1名). Japanese keeps the words of its own list whole as well, as a name that joins katakana to kanji.
+/// Both keep a figure on the line of its unit across the space between them (5,250 金幣).
 /// </summary>
 static class LineBreaks
 {
@@ -59,6 +59,7 @@ static class LineBreaks
         {
             "ja_JP" => JapaneseAllows(text[at - 1], text[at])
                 && !JoinsWord(text, at)
+                && !NamesNumber(text, at)
                 && !WithinWord(text, at, language)
                 && !JoinsFigureAndUnit(text, at, language),
             "zh_CN" or "zh_TW" => !WithinWord(text, at, language)
@@ -109,6 +110,20 @@ static class LineBreaks
         if (IsKanji(after) && StemKana.Contains(before))
             return at >= 2 && IsKanji(text[at - 2]);
         return IsKatakana(after) && Prefixes.Contains(before) && (at < 2 || !IsKanji(text[at - 2]));
+    }
+
+    /// <summary>
+    /// Whether the break would part a katakana word from the number that it names, as ステージ|35 or エリア|1; an amount,
+    /// whose figure takes a counter (ジェム 1,500個), may start the next line.
+    /// </summary>
+    static bool NamesNumber(string text, int at)
+    {
+        if (!IsKatakana(text[at - 1]) || !char.IsAsciiDigit(text[at]))
+            return false;
+        var end = at;
+        while (end < text.Length && (char.IsAsciiDigit(text[end]) || text[end] is ',' or '.'))
+            end++;
+        return end == text.Length || !IsKanji(text[end]);
     }
 
     /// <summary>The break would fall inside a word of the language's list, as the text reads from its start.</summary>

@@ -153,6 +153,7 @@ public class LanguageTextTests
     [InlineData("ja_JP", "安全/ステー|ジ/報酬/アップ")]
     [InlineData("ja_JP", "敵に/勝つ")]
     [InlineData("ja_JP", "上|位/3|2|人が/フェー|ズ|2へ")]
+    [InlineData("ja_JP", "ステー|ジ|3|5に/勝|っ|て/エリ|ア|1の/ボ|ス")]
     [InlineData("zh_CN", "墨水瓶/打翻|了，/还有/东西/爬了/出来。")]
     [InlineData("zh_CN", "获得/三|倍/奖励/3|0|倍，/第|1|名/与/第|十|二|名")]
     [InlineData("zh_TW", "領取/三|倍/獎勵/第|1|名")]

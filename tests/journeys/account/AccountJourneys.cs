@@ -144,6 +144,8 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Assert.Matches(@"^Player_\d{9}$", TextOf("txtName"));
         Assert.Equal("The game gave you this name. Tap the pen to choose your own.", TextOf("txtNameGiven"));
         Shot("profile");
+        InEachOtherLanguage(language => Shot($"profile in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         var badge = Project.Sheet.mission.All.First(row => Database.account.achievements.ContainsKey(row.id));
         Click(badge.id);
         WaitForText(Loc.Format(badge.mission_name, badge.condition_value_1));

@@ -172,6 +172,8 @@ public sealed class DefeatAdviceLeadsToTheIdleChest : BattleJourney
         EnterField();
         Assert.False(this.FightToResult());
         WaitFor("btnAdviceIdle");
+        InEachOtherLanguage(language => Shot($"advice in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         Assert.False(Shows("btnAdviceRecruit"), "A recruit is advised to an empty purse.");
         Click("btnAdviceIdle");
         WaitForView(AssetId.UIView.IdleBoxInfo);
@@ -192,6 +194,8 @@ public sealed class DefeatAdviceLeadsToTheBounties : BattleJourney
         EnterField();
         Assert.False(this.FightToResult());
         WaitFor("btnAdviceBounties");
+        InEachOtherLanguage(language => Shot($"advice in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         Click("btnAdviceBounties");
         WaitForView(AssetId.UIView.Headhunt);
         Shot("bounties", 1);
@@ -1024,6 +1028,8 @@ public sealed class BattleCoinTipGoesOnAClickOrEscape : BattleJourney
     {
         Click("CoinInfo");
         WaitFor("CoinTip");
+        InEachOtherLanguage(language => Shot($"coin tip {where} in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         ClickAt(new(4, 4));
         WaitUntilGone("CoinTip");
 

@@ -86,6 +86,8 @@ public sealed class BattleTipMarchesOn : BattleJourney
         Assert.Equal(AutoContinue.AfterVictory, Database.battle.autoContinueState);
         Assert.False(Shows("March on by yourself!"));
         Shot("marching on");
+        InEachOtherLanguage(language => Shot($"marching on in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
     }
 }
 

@@ -327,6 +327,8 @@ public sealed class RecruitScrollsPayForTenCards : GameJourney
         // The price in scrolls says how many the bag holds, as nothing else on the page counts them.
         Assert.Equal("10 of your 13", TextOf("orPool_1>orMultiple>txtCost"));
         Assert.Equal("1 of your 13", TextOf("orPool_1>orOne>txtCost"));
+        InEachOtherLanguage(language => Shot($"priced in scrolls in {language}", 0.2f));
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         Click("orPool_1>orMultiple");
         WaitFor("btnDraw");
         Click("btnDraw");

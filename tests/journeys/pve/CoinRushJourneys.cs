@@ -66,6 +66,17 @@ public sealed class CoinRushStonesSayWhatOpensThem : GameJourney
             WaitForText(said);
             Shot($"coin rush {level} tapped");
         }
+        // The stone's line and the reward's are two sentences, set as each language sets them: no space after "。".
+        InEachOtherLanguage(language =>
+        {
+            var cell = WaitFor("orProgress").Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == "3");
+            Click(cell.Require<Velmora.Tools.ObjectReference>().Part("goStone"));
+            var locked = Loc.Format(Text.CoinRush.StoneLocked, 3, 2);
+            WaitForText(locked);
+            Assert.Equal(locked + Loc.Get(Text.Lobby.StageBringsMore), Texts.First(text => text.Contains(locked)));
+            Shot($"coin rush 3 tapped in {language}", 0.2f);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
     }
 }
 

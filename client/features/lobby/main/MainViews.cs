@@ -487,7 +487,7 @@ public sealed class MainViews : Kit
             );
             return
                 rewards[index] && status is not (LevelProgress.Status.Cleared or LevelProgress.Status.SuperCoinCleared)
-                ? $"{said} {Loc.Get(Text.Lobby.StageBringsMore)}"
+                ? Loc.Format(Text.Tips.SentenceAfterSentence, said, Loc.Get(Text.Lobby.StageBringsMore))
                 : said;
         });
         return State(StoneTapped)
