@@ -64,7 +64,10 @@ public sealed partial class BattleWorld
             sharedData.FighterPropertyPool.Get(projectileEntity).race = (Race)(raceOption - RaceOption.Craft);
     }
 
-    /// <summary>Stores the troop that the player may summon, and the battle seconds that earn one more summon.</summary>
+    /// <summary>
+    /// Stores the troop that the player may summon, and the battle seconds that earn one more summon, and hands out the
+    /// first summons: the game readies them as the battle begins, after the world has started it.
+    /// </summary>
     public void SetSummonTroopData(
         CharacterDescription description,
         bool isPhantom,
@@ -74,6 +77,7 @@ public sealed partial class BattleWorld
     {
         (troopSummonDescription, isTroopSummonPhatom) = (description, isPhantom);
         (this.troopSummonInitCount, this.troopSummonCooldown) = (troopSummonInitCount, troopSummonCooldown);
+        (troopSummonCooldownTimeCount, troopSummonCount) = (0, troopSummonInitCount);
     }
 
     public void SetEnableTroopSummon(bool enabled) => enableTroopSummon = enabled;

@@ -164,6 +164,11 @@ public sealed class DefeatAdviceTests : ViewTest
         {
             { "a skill left ready", Facts(skill: true), [Skills, Recruit, RaiseHero] },
             { "troops waiting before a skill", Facts(skill: true, barracks: true), [Barracks, Skills, Recruit] },
+            // Auto casts and summons by itself; a battle fought by hand that left them unused asks for it, not for taps.
+            { "a skill left ready with Auto off", Facts(skill: true, autoOff: true), [Auto, Recruit, RaiseHero] },
+            { "summons piled up with Auto off", Facts(autoOff: true, summons: 6), [Auto, Recruit, RaiseHero] },
+            { "a summon just come is no sign", Facts(autoOff: true, summons: 1), [Recruit, RaiseHero, Formation] },
+            { "summons piled up with Auto not open", Facts(summons: 6), [Recruit, RaiseHero, Formation] },
             { "a close battle is ordered better first", Facts(left: 0.2f), [Formation, Recruit, RaiseHero] },
             { "a crushing one grows the army first", Facts(left: 0.9f), [Recruit, RaiseHero, Formation] },
             // At a wall a merge or a level adds a fraction of a percent; a day's bounties and a full chest pay for many.
@@ -190,7 +195,9 @@ public sealed class DefeatAdviceTests : ViewTest
         bool barracks = false,
         float left = 0.6f,
         int bounties = 0,
-        long idle = 0
+        long idle = 0,
+        bool autoOff = false,
+        int summons = 0
     ) =>
         new(
             BarracksHelps: barracks,
@@ -207,7 +214,9 @@ public sealed class DefeatAdviceTests : ViewTest
             IdleOpen: true,
             EnemiesLeft: left,
             IdleCoins: idle,
-            BountyFights: bounties
+            BountyFights: bounties,
+            AutoOff: autoOff,
+            SummonsLeft: summons
         );
 
     /// <summary>

@@ -96,6 +96,8 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
     protected override void Play()
     {
         EnterField();
+        // He fights on Auto, so that the defeat has no summons left unused to speak of.
+        Game.Invoke(() => Database.playerConfig.autoCastActiveSkill = true);
         Assert.False(this.FightToResult());
         WaitFor("btnAdviceRecruit>imgGo");
         Shot("advice", 1);
@@ -154,6 +156,45 @@ public sealed class DefeatAdviceFieldsTheHeroLeftOut : BattleJourney
         Assert.False(this.FightToResult());
         WaitForText($"A hero stand stood empty. Tap it and choose {Loc.Get(name)}.");
         Shot("advice", 1);
+    }
+}
+
+/// <summary>
+/// A battle fought by hand, with Auto open and off, in which the summons piled up unused: the defeat says so, and its
+/// row turns Auto on for the next try, which sends them in as they come.
+/// </summary>
+public sealed class DefeatAdviceTurnsOnAuto : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 1, count: 20);
+        me.SetHero("200101", level: 1, count: 1);
+        me.StandHeroes("200101");
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(Database.playerConfig.autoCastActiveSkill);
+        // The first battle of a session starts with the summons in hand that every other does.
+        this.StartFight();
+        var initial = (int)Project.Sheet.parameter.id_battle_summon_troop_initial.value_float;
+        Assert.InRange(Database.battle.World.GetTroopSummonCount(), initial, initial + 1);
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceAuto>imgGo");
+        Assert.Equal(Loc.Get(Text.Fight.AdviceAuto), TextOf("btnAdviceAuto>txtAdvice"));
+        Assert.False(Shows("btnAdviceSkills"), "The advice asks for taps that Auto makes.");
+        Shot("advice", 1);
+        Click("btnAdviceAuto");
+        this.ArriveOnField();
+        Assert.True(Database.playerConfig.autoCastActiveSkill);
+
+        Assert.False(this.FightToResult());
+        Assert.InRange(Database.battle.World.GetTroopSummonCount(), 0, DefeatAdvice.SummonsLeftUnused - 1);
+        Assert.False(Shows("btnAdviceAuto"), "Auto is advised to a battle fought on Auto.");
+        Assert.False(Shows("btnAdviceSkills"));
     }
 }
 

@@ -24,6 +24,8 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
     protected override void Play()
     {
         EnterField();
+        // He fights on Auto, so that the defeat has no summons left unused to speak of.
+        Game.Invoke(() => Database.playerConfig.autoCastActiveSkill = true);
         var name = Project.Sheet.hero.Row(Hero).name;
         InEachOtherLanguage(language =>
         {

@@ -15,6 +15,9 @@ public enum AdviceStep
     /// <summary>A hero's skill stood ready and was never cast.</summary>
     Skills,
 
+    /// <summary>The battle was fought by hand, with Auto open and off, and skills or summons went unused.</summary>
+    Auto,
+
     /// <summary>The coins pay for another troop on the field.</summary>
     Recruit,
 
@@ -50,6 +53,7 @@ public static class AdviceSteps
             is AdviceStep.Barracks
                 or AdviceStep.FieldHero
                 or AdviceStep.Skills
+                or AdviceStep.Auto
                 or AdviceStep.Recruit
                 or AdviceStep.Formation;
 }
@@ -64,6 +68,8 @@ public static class AdviceSteps
 /// </param>
 /// <param name="IdleCoins">The coins that the idle chest holds, once it has gathered long enough to be worth opening.</param>
 /// <param name="BountyFights">The rounds that today's open bounty lines have left.</param>
+/// <param name="AutoOff">Auto, which casts the skills and summons by itself, is open and was off.</param>
+/// <param name="SummonsLeft">The summons that the battle had earned and the player never used.</param>
 public readonly record struct DefeatFacts(
     bool BarracksHelps,
     bool BarracksMergesFree,
@@ -79,7 +85,9 @@ public readonly record struct DefeatFacts(
     bool IdleOpen,
     float EnemiesLeft,
     long IdleCoins = 0,
-    int BountyFights = 0
+    int BountyFights = 0,
+    bool AutoOff = false,
+    int SummonsLeft = 0
 );
 
 /// <summary>Orders the ways forward after a defeat, the one that would help most now first.</summary>
@@ -95,8 +103,14 @@ public static class DefeatAdvice
     public const float CloseBattle = 0.25f;
 
     /// <summary>
+    /// Summons come one every few seconds; a player who sends them in as they come ends with one at most in hand.
+    /// </summary>
+    public const int SummonsLeftUnused = 2;
+
+    /// <summary>
     /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, a hero who
-    /// would stand better than those who fought, then a skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
+    /// would stand better than those who fought, then the skills and summons that a battle fought by hand left unused,
+    /// which Auto spends, or else a skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
     /// what fills the wallet for a few taps: today's bounty rounds, then a chest that has gathered for a while, on which
     /// every paid step draws; then what the wallet buys: a recruit first while a cell stands empty, then the
     /// barracks' pairs that merge for coins, else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
@@ -113,7 +127,8 @@ public static class DefeatAdvice
 
         Add(facts.BarracksHelps, AdviceStep.Barracks);
         Add(facts.HeroWaits, AdviceStep.FieldHero);
-        Add(facts.SkillLeftReady, AdviceStep.Skills);
+        Add(facts.AutoOff && (facts.SkillLeftReady || facts.SummonsLeft >= SummonsLeftUnused), AdviceStep.Auto);
+        Add(facts.SkillLeftReady && !steps.Contains(AdviceStep.Auto), AdviceStep.Skills);
         Add(facts.CanRearrange && facts.EnemiesLeft <= CloseBattle, AdviceStep.Formation);
         Add(facts.BountyFights > 0, AdviceStep.Bounties);
         Add(facts.IdleCoins > 0, AdviceStep.Idle);
@@ -150,7 +165,10 @@ public static class DefeatAdvice
             IdleOpen: LobbyEntries.Idle.IsUnlocked(database),
             EnemiesLeft: world is null ? 1 : EnemiesLeft(database, world),
             IdleCoins: LobbyEntries.Idle.IsUnlocked(database) ? IdleCoins(database) : 0,
-            BountyFights: LobbyEntries.Bounty.IsUnlocked(database) ? HeadhuntHelper.FightsLeft(database) : 0
+            BountyFights: LobbyEntries.Bounty.IsUnlocked(database) ? HeadhuntHelper.FightsLeft(database) : 0,
+            AutoOff: !database.playerConfig.autoCastActiveSkill
+                && UserDataHelper.CheckUnlock(database, unlock.id_auto_skill_auto_summon),
+            SummonsLeft: world is not null && IsUnlockSummon.IsOpen(database) ? world.GetTroopSummonCount() : 0
         );
     }
 

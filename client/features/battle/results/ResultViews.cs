@@ -102,6 +102,8 @@ public sealed class ResultViews : Kit
             .On(Advice(AdviceStep.Barracks), ToField(points: true, atRecruit: false))
             .On(Advice(AdviceStep.Recruit), ToField(points: true, atRecruit: true))
             .On(Advice(AdviceStep.Skills), ToField(points: false, atRecruit: false))
+            // The row's tap is the switch that it speaks of: the next try is fought on Auto.
+            .On(Advice(AdviceStep.Auto), ToField(points: false, atRecruit: false, turnsOnAuto: true))
             .On(Advice(AdviceStep.Formation), ToField(points: false, atRecruit: false))
             .On(Advice(AdviceStep.FieldHero), ToField(points: false, atRecruit: false))
             .On(Advice(AdviceStep.RaiseHero), ToLobby(AssetId.UIView.Hero))
@@ -119,9 +121,14 @@ public sealed class ResultViews : Kit
     static string Row(AdviceStep step) => $"btn{Advice(step)}";
 
     /// <summary>Another try at the stage, with a hand on the barracks or the recruit button when the hint asked.</summary>
-    static FsmState ToField(bool points, bool atRecruit) =>
+    static FsmState ToField(bool points, bool atRecruit, bool turnsOnAuto = false) =>
         Stopped(Step)
             .Run(_ => (Database.battle.pointsAtDraw, Database.battle.pointsAtRecruit) = (points, atRecruit))
+            .Run(_ =>
+            {
+                if (turnsOnAuto)
+                    Database.playerConfig.autoCastActiveSkill = true;
+            })
             .Set(Wish, SendCommonEvent.Confirm)
             .Then("Collect");
 
@@ -376,6 +383,7 @@ public sealed class ResultViews : Kit
     {
         [AdviceStep.Barracks] = ("barracks", Text.Fight.AdviceBarracks),
         [AdviceStep.Skills] = ("sparkle", Text.Fight.AdviceSkills),
+        [AdviceStep.Auto] = ("sparkle", Text.Fight.AdviceAuto),
         [AdviceStep.Recruit] = ("arrow_up", Text.Fight.AdviceMerge),
         [AdviceStep.RaiseHero] = ("crown", Text.Fight.AdviceHeroes),
         [AdviceStep.FieldHero] = ("crown", Text.Fight.AdviceFieldHero),
