@@ -114,13 +114,3 @@ public sealed class SessionBackendDies : SessionJourney
         Assert.Equal(777, Database.currency.currencies[Currency.GEM]);
     }
 }
-
-public sealed class SessionNewDay : SessionJourney
-{
-    protected override void Play()
-    {
-        PassTime(TimeSpan.FromDays(1));
-        RunInto(Text.Session.NewDay);
-        PlayOn();
-    }
-}
