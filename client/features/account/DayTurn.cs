@@ -64,6 +64,8 @@ public static class DayTurn
             answer =>
             {
                 PlayerState.Load(answer, database);
+                // The load noted every unit as if it had been granted; nothing was, and nothing is to be announced.
+                ShopHelper.ClearCache(database);
                 Log.Info("The day has turned: the game has loaded the new day's state.");
                 Done(database, renewed: true);
                 foreach (var change in Changes)
