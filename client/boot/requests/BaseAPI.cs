@@ -224,8 +224,9 @@ public abstract partial class BaseAPI : ServerRequest
     private void Transmit(float delay)
     {
         // A request that meets the day's turn goes once the new day's state is in, and only a load that fails ends
-        // the session for a new start.
-        if (!ignoreServerResetCheck && DayTurn.IsDue(session))
+        // the session for a new start. On the field, as for the battle's start, it goes at once, and the new day is
+        // loaded back in the lobby.
+        if (!ignoreServerResetCheck && DayTurn.IsDue(session) && DayTurn.MayRenew(session))
         {
             PROCESSING = false;
             if (!ignoreWaitConnecting)

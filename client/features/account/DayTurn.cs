@@ -29,9 +29,13 @@ public static class DayTurn
         && UserDataHelper.ConvertToDateTime(login) < UserDataHelper.ServerNextReset(database).AddDays(-1);
 
     /// <summary>
-    /// Looks out for the turn from the entry into the game until the session ends. A battle under way finishes first:
-    /// its end is the first request of the new day.
+    /// Whether the new day may be loaded now: not while the field or a battle is on screen, whose troops and formation
+    /// the load would give new identities under the player's hands. The load waits for the way back to the lobby.
     /// </summary>
+    public static bool MayRenew(Database database) =>
+        database.battle is { plan: null, battlingFlag: false } && !database.isRebooting;
+
+    /// <summary>Looks out for the turn from the entry into the game until the session ends.</summary>
     public static void Watch(Database database)
     {
         watch?.Stop();
@@ -41,7 +45,7 @@ public static class DayTurn
         {
             if (database.isRebooting)
                 watch?.Stop();
-            else if (IsDue(database) && !BaseAPI.PROCESSING && !database.battle.battlingFlag)
+            else if (IsDue(database) && !BaseAPI.PROCESSING && MayRenew(database))
                 Renew(database, null);
         }
     }

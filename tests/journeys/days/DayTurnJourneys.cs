@@ -76,3 +76,33 @@ public sealed class PressMeetsTheDayTurn : GameJourney
         Assert.False(Shows("A new day has dawned!"));
     }
 }
+
+/// <summary>
+/// The day turns while the player is on the field: its troops keep the identities under his hands, and the new day is
+/// loaded once he is back in the lobby.
+/// </summary>
+public sealed class DayTurnsOnTheField : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override DateTime StartTime => new(2026, 1, 7, 6, 59, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        var session = Database;
+        Click("btnFight");
+        this.ArriveOnField();
+        var held = Database.inventory.items.ToList();
+
+        PassTime(TimeSpan.FromMinutes(2));
+        Wait(3);
+        Assert.True(DayTurn.IsDue(session), "The new day waits for the lobby.");
+        Assert.Equal(held, Database.inventory.items);
+
+        Click("btnBack");
+        WaitFor("btnFight");
+        WaitUntil(() => !DayTurn.IsDue(session), "the new day's state");
+        Assert.Same(session, Database);
+    }
+}
