@@ -18,6 +18,15 @@ public static class SimulatorHost
 
     public static Action<LogLevel, string> Log { get; set; } = (_, _) => { };
 
+    /// <summary>
+    /// Told of each call that the device answered with a refusal or a fault and that went to the backend for the
+    /// answer that counts, with the device's reason. By default it logs a warning.
+    /// </summary>
+    public static Action<string, string?> HandedOver { get; set; } = LogHandedOver;
+
+    public static void LogHandedOver(string functionName, string? reason) =>
+        Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
+
     internal static void Info(string message) => Log(LogLevel.Information, message);
 }
 

@@ -91,6 +91,7 @@ public static class Game
         Input.BeginFrame();
         Scheduler.BeginFrame();
         mainThread.RunPosted();
+        Log.Guard(UI.TextInput.TakeKeys);
         ComponentLoop.Update();
         Scheduler.Update();
         Tween.UpdateAll();

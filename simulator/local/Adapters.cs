@@ -45,12 +45,20 @@ public sealed class TimeUtility : ITimeUtility
         timeFormatString == "-1" ? ServerNow(null) : Utility.ParseDateText(timeFormatString);
 }
 
-/// <summary>Draws from the player's stored numbers. Only the backend adds to them.</summary>
+/// <summary>
+/// Draws from the player's stored numbers. Only the backend adds to them, and keeps enough here for the usual draws; a
+/// call that draws more than the game holds is the backend's to answer.
+/// </summary>
 public sealed class RandomTable : IRandomTable
 {
     public static RandomTable Default { get; } = new();
 
-    public int Next(Environment environment, string tableId) => environment.TakeSeed(tableId);
+    public int Next(Environment environment, string tableId) =>
+        environment.Seeds.GetValueOrDefault(tableId)?.numbers is [_, ..]
+            ? environment.TakeSeed(tableId)
+            : throw new BackendOnlyException(
+                $"draws past the numbers of the seed list \"{tableId}\" that the game holds"
+            );
 }
 
 public sealed class Application : IApplication

@@ -40,8 +40,21 @@ public sealed class Rpc : IRpc
         if (request.Fault is BackendOnlyException handedOver)
             SimulatorHost.Info($"{functionName} is answered by the backend, which alone does {handedOver.Message}.");
         else if (request.Fault is { } fault)
-            SimulatorHost.Log(LogLevel.Warning, $"{functionName} failed on the device. {fault}");
+            LogFault(functionName, request.FaultId, fault);
         return result;
+    }
+
+    /// <summary>
+    /// A warning of one line under the fault's id, which the answer names; the whole trace, for those who look into
+    /// it, goes with the information.
+    /// </summary>
+    private static void LogFault(string functionName, string? faultId, Exception fault)
+    {
+        SimulatorHost.Log(
+            LogLevel.Warning,
+            $"{functionName} failed on the device under {faultId}: {fault.GetType().Name}: {fault.Message}"
+        );
+        SimulatorHost.Info($"{faultId}: {fault}");
     }
 }
 

@@ -154,7 +154,7 @@ public sealed class Transfer(params TransferOptions.Option[] options) : ITransfe
 
     private Task<object> ForceTransferServer(PendingSyncRequest request, string? reason)
     {
-        SimulatorHost.Log(LogLevel.Warning, "轉送模擬發生錯誤，改為強制發往後端並等待: " + reason);
+        SimulatorHost.HandedOver(request.FunctionName, reason);
         return HandToServer(request);
     }
 

@@ -50,7 +50,10 @@ public sealed class LocalGame : IServerClock, IDisposable
 
         External.Bind(this);
         SimulatorHost.Log = (level, text) =>
+        {
+            Logged.Add((level, text));
             (level >= Microsoft.Extensions.Logging.LogLevel.Error ? problems : null)?.Add(text);
+        };
         Shared.PlayFabAPI.Init(PlayFabOption.API(new PlayFabAPI(PlayFabAPIOption.Dal(database))));
         router = new Transfer(
             TransferOption.Dal(database),
@@ -70,6 +73,9 @@ public sealed class LocalGame : IServerClock, IDisposable
     }
 
     public string Id => connection.Client.PlayFabId;
+
+    /// <summary>What the simulator has logged, by level.</summary>
+    public List<(Microsoft.Extensions.Logging.LogLevel Level, string Text)> Logged { get; } = [];
     public Answer LoginState { get; }
 
     /// <summary>The copy as it stood when the last call was answered, before the backend had repeated it.</summary>

@@ -88,7 +88,9 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
         }
         game.RunLocally("ReceiveAllCardDrawReward");
 
-        // More draws than the local lists hold: the backend answers, and the next draw is local again.
+        // More draws than the local lists hold: the backend answers, and the next draw is local again. The game says
+        // so in a line of its log, as a way that works, with no warning and no trace of a fault.
+        game.Logged.Clear();
         game.RunOnBackend(
                 "CardDraw",
                 new
@@ -99,6 +101,11 @@ public class ParityTests(RunningBackend backend) : IClassFixture<RunningBackend>
                 }
             )
             .Succeeded();
+        game.Set(Keys.luckyValue, 20 * parameter.id_lucky_cost_2.Int());
+        game.RunOnBackend("LuckyDraw").Succeeded();
+        Assert.DoesNotContain(game.Logged, line => line.Level > Microsoft.Extensions.Logging.LogLevel.Information);
+        Assert.DoesNotContain(game.Logged, line => line.Text.Contains(" at ") || line.Text.Contains("Exception"));
+        Assert.Contains(game.Logged, line => line.Text.StartsWith("LuckyDraw is answered by the backend"));
         game.RunLocally("CardDraw", new { id = "1", type = Reward.BatchDraw });
     }
 

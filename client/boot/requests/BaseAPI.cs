@@ -16,8 +16,8 @@ public abstract partial class BaseAPI : ServerRequest
     public const int NothingToClaim = 2;
 
     /// <summary>
-    /// What a request fails with when the day has turned since the sign-in: it is not sent, and the game restarts
-    /// into the new day.
+    /// What a request fails with when the day has turned since the sign-in and the new day's state could not be
+    /// loaded: it is not sent, and the game restarts into the new day.
     /// </summary>
     public const int DayTurned = -2;
 
@@ -223,10 +223,15 @@ public abstract partial class BaseAPI : ServerRequest
 
     private void Transmit(float delay)
     {
-        if (!ignoreServerResetCheck && IsLoginFromEarlierDay())
+        // A request that meets the day's turn goes once the new day's state is in, and only a load that fails ends
+        // the session for a new start. On the field, as for the battle's start, it goes at once, and the new day is
+        // loaded back in the lobby.
+        if (!ignoreServerResetCheck && DayTurn.IsDue(session) && DayTurn.MayRenew(session))
         {
-            Reset();
-            EndSession(DayTurned, Loc.Get(Text.Session.NewDay));
+            PROCESSING = false;
+            if (!ignoreWaitConnecting)
+                HoldScreen();
+            DayTurn.Renew(session, renewed => GoOnIntoNewDay(renewed, delay));
             return;
         }
 
@@ -253,9 +258,18 @@ public abstract partial class BaseAPI : ServerRequest
         PlayFabController.Instance.ShowNetworkLoading();
     }
 
-    private bool IsLoginFromEarlierDay() =>
-        session is { serverTimeStamp: > 0, account.lastLoginTimestamp: > 0 and var login }
-        && UserDataHelper.ConvertToDateTime(login) < UserDataHelper.ServerNextReset(session).AddDays(-1);
+    private void GoOnIntoNewDay(bool renewed, float delay)
+    {
+        if (session.isRebooting)
+            return;
+        if (renewed)
+        {
+            Transmit(delay);
+            return;
+        }
+        Reset();
+        EndSession(DayTurned, Loc.Get(Text.Session.NewDay));
+    }
 
     private void ReportOverTime() =>
         Connection.WriteEvent(

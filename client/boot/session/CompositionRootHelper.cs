@@ -47,6 +47,7 @@ public static class CompositionRootHelper
 
         Server.External.Bind(new ServerClock(database));
         ServerSimulator.SimulatorHost.Log = LogSimulator;
+        ServerSimulator.SimulatorHost.HandedOver = LogHandedOver;
     }
 
     /// <summary>What is still to be drawn or heard cannot be loaded, and only a new start reads the content anew.</summary>
@@ -58,15 +59,25 @@ public static class CompositionRootHelper
         SessionNotice.Show(Loc.Get(Text.Session.ContentLost), Game.Quit);
     }
 
-    /// <summary>A warning is a call that had to go to the backend after all, which refusals and purchases do.</summary>
+    /// <summary>A warning is a fault of a run on the device, whose call the backend then answered.</summary>
     private static void LogSimulator(LogLevel level, string text)
     {
         if (level >= LogLevel.Error)
             Log.Error(text);
         else if (level == LogLevel.Warning)
-            Log.Info(text);
+            Log.Warning(text);
         else
             ApplicationLifeCycle.Trace(text);
+    }
+
+    /// <summary>
+    /// A call that the device refused or could not run went to the backend, which refusals do as a rule: one line in
+    /// the player's language says so, and the device's reason goes with the information.
+    /// </summary>
+    private static void LogHandedOver(string functionName, string? reason)
+    {
+        ApplicationLifeCycle.Trace($"{functionName}: {reason}");
+        Log.Info(Loc.Format(Text.Session.AnsweredByBackend, functionName));
     }
 
     private static void LoadResourceVersion(Database database, Action next, Action fail)

@@ -95,6 +95,7 @@ public sealed class TitleViews : Kit
                     .Do<ClaimProductItems>(then: "Enter", failed: "Enter"),
                 Loading("Enter", 1)
                     .Run(_ => Log.Info($"Entered the game as {Connection.PlayerId}."))
+                    .Run(_ => DayTurn.Watch(Database.Current))
                     .Run(_ => LobbyPictures.Record())
                     .Do<CheckSafeArea>()
                     .Then(

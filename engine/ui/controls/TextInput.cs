@@ -83,10 +83,20 @@ public sealed class TextInput : Control
         Blur();
     }
 
+    /// <summary>
+    /// Lets the field that has the keyboard take the frame's keys before anything updates, so that whatever reads its
+    /// text in that frame, such as a count of its letters, reads what was typed.
+    /// </summary>
+    internal static void TakeKeys() => Focused?.Edit();
+
     protected override void Update()
     {
-        if (Focused != this)
-            return;
+        if (Focused == this)
+            Label?.Caret = (Clock.RealTime - editedAt) % BlinkSeconds < BlinkSeconds / 2 ? caret : null;
+    }
+
+    void Edit()
+    {
         Insert(Input.KeyDown(Key.Paste) ? Game.Services.Clipboard : Input.TypedText);
         if (Input.KeyDown(Key.Backspace))
             Erase(Previous());
@@ -101,7 +111,6 @@ public sealed class TextInput : Control
         else
             Navigate();
 
-        Label?.Caret = (Clock.RealTime - editedAt) % BlinkSeconds < BlinkSeconds / 2 ? caret : null;
         if (!Input.KeyDown(Key.Enter))
             return;
         Blur();

@@ -143,8 +143,11 @@ public sealed class RequestTests : ScriptedBackendTest
         var fsm = Run(Do<StartWorldBoss>(then: State("Started"), failed: State("Failed")));
         Driver.WaitFor("btn1");
 
-        // A day that has turned stops the request before it is sent.
-        Assert.Equal(ending == BaseAPI.DayTurned ? 0 : 2, called.Count);
+        // A day that has turned holds each request back until the new day's state is loaded, which here fails.
+        if (ending == BaseAPI.DayTurned)
+            Assert.Equal([nameof(GetUserData), nameof(GetUserData)], called);
+        else
+            Assert.Equal(2, called.Count);
         Assert.Equal([$"failed {ending}"], outcomes);
         Assert.Equal("Failed", fsm.ActiveState!.Name);
         Assert.False(BaseAPI.PROCESSING);

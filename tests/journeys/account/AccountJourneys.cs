@@ -155,8 +155,9 @@ public sealed class ProfileRenamesAndDresses : GameJourney
         Click("btnRename");
         WaitFor("inputField");
         Shot("rename");
+        // The count follows the letters in the frame that takes them, however fast they come.
         Type("inputField", "Lo");
-        WaitUntil(() => TextOf("txtCount") == "2/16", "the letters typed to be counted");
+        Assert.Equal("2/16", TextOf("txtCount"));
         Click("btnConfirm");
         WaitForText("A name has 3 to 16 letters.");
         Click("btnRename");

@@ -115,12 +115,28 @@ public sealed class SessionBackendDies : SessionJourney
     }
 }
 
-public sealed class SessionNewDay : SessionJourney
+/// <summary>
+/// A call that the device refuses goes to the backend, whose answer counts: the game's log says so in one line in the
+/// player's language, with no warning and no trace of a fault.
+/// </summary>
+public sealed class RefusalHandedToTheBackendIsLoggedInThePlayersLanguage : GameJourney
 {
+    public RefusalHandedToTheBackendIsLoggedInThePlayersLanguage() => Language = Localization.zh_TW;
+
     protected override void Play()
     {
-        PassTime(TimeSpan.FromDays(1));
-        RunInto(Text.Session.NewDay);
-        PlayOn();
+        WaitFor("btnFight");
+        var status = Answer.Success;
+        Game.Invoke(() =>
+            BaseAPI.Call("CardDraw", new() { ["id"] = "1", ["type"] = 2 }, _ => { }, code => status = code)
+        );
+        WaitUntil(() => status != Answer.Success, "the refusal");
+        var lines = Logged.Where(entry => entry.Message.Contains("CardDraw")).ToList();
+        Assert.Contains(
+            lines,
+            entry => entry is { Type: LogType.Info, Message: "遊戲無法自行處理 CardDraw，已改由伺服器處理。" }
+        );
+        Assert.All(lines, entry => Assert.Equal((LogType.Info, ""), (entry.Type, entry.StackTrace)));
+        Assert.DoesNotContain(lines, entry => entry.Message.Contains("改為強制發往後端"));
     }
 }

@@ -5,7 +5,7 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// A player signs in, looks at the day's missions and leaves. After the next morning's reset the calendar offers its
-/// second day, the idle box has filled, the troop box is due and the farm has ripened, and all of it is claimed; the
+/// second day without a new start, the idle box has filled, the troop box is due and the farm has ripened, and all of it is claimed; the
 /// missions are a new board whose points start again from nothing, and opening the box has finished one of them.
 /// </summary>
 public sealed class SecondDay : GameJourney
@@ -54,19 +54,12 @@ public sealed class SecondDay : GameJourney
         Back();
         WaitUntilGone("Daily Missions");
 
-        // The first request of the new day finds the game behind it, and the game starts over to catch up.
+        // The game loads the new day where the player stands, and the lobby shows what the morning brought.
+        var session = Database;
         PassTime(TimeSpan.FromHours(20));
-        Click("orSignIn");
-        WaitFor("btnReceive");
-        Click("btnReceive");
-        WaitForText("A new day has dawned!");
-        Click("OK");
-        Step();
-        WaitForGame();
-        WaitFor("btnFight", 30);
+        WaitUntil(() => Shows("orSignIn>goTip"), "the calendar's second day");
+        Assert.Same(session, Database);
         Shot("second morning");
-
-        Assert.True(Shows("orSignIn>goTip"), "The calendar's second day waits.");
         ClaimSignIn();
         Assert.Equal(2, SignInProgress());
 

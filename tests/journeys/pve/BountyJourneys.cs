@@ -130,8 +130,8 @@ public sealed class BountiesMarchOnByThemselves : GameJourney
 }
 
 /// <summary>
-/// The board opened just as the day turns is refused for the new day: behind the notice that the game will restart it
-/// shows none of its templates, which only its answer fills.
+/// The board opened just as the day turns is the new day's: its request waits for the new day's state, and the board
+/// fills with no notice of a restart and none of its templates' placeholders left.
 /// </summary>
 public sealed class BountyBoardAtTheDayTurn : GameJourney
 {
@@ -141,10 +141,15 @@ public sealed class BountyBoardAtTheDayTurn : GameJourney
     {
         Click("tabLand");
         WaitFor("The Realm");
+        var session = Database;
         PassTime(TimeSpan.FromDays(1));
         Click("orBounty");
-        WaitForText(Loc.Get(Text.Session.NewDay).Split('\n')[0]);
-        Shot("the notice");
+        WaitForView(Project.AssetId.UIView.Headhunt);
+        WaitUntil(() => !DayTurn.IsDue(session) && !BaseAPI.PROCESSING, "the new day's board");
+        Wait(1);
+        Shot("the new day's board");
+        Assert.Same(session, Database);
+        Assert.False(Shows(Loc.Get(Text.Session.NewDay).Split('\n')[0]));
         var board = Project.UIViewController.Instance.Find(Project.AssetId.UIView.Headhunt);
         Assert.NotNull(board);
         List<string> problems = [];

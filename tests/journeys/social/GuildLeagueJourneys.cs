@@ -223,13 +223,8 @@ public abstract class LeagueKnockoutJourney : GuildJourney
     protected void OpenTheLeagueAt(DateTime begins, int phase)
     {
         PassTime(begins - Clock.UtcNow);
-        // The first request of the new day finds the game behind it, and the game starts over to catch up.
-        Click("tabLand");
-        WaitForText("A new day has dawned!");
-        Click("OK");
-        Step();
-        WaitForGame();
-        WaitFor("btnFight", 30);
+        // The game loads the new day where the player stands.
+        WaitUntil(() => !DayTurn.IsDue(Database), "the new day");
         OpenRealmEntry("orGuild");
         WaitForText("Guild League");
         WaitUntil(() => GuildLeagueHelper.GetCurrentPhase(Database) == phase, $"the league's phase {phase}");
