@@ -154,17 +154,20 @@ public sealed class LobbyPopUps : Kit
     /// <summary>How long an Escape waits for the look-out to find what it has to tell before the lobby asks to quit.</summary>
     const double EscapeLookSeconds = 2;
 
-    static double escapeLookFrom = double.NegativeInfinity;
-    static bool? escapeFound;
+    // The look that the last Escape asked for: in which game, since when, and what it found.
+    static (Database? Game, double From, bool? Found) escapeLook;
 
-    static bool IsLookingForEscape => escapeFound is null && Clock.RealTime - escapeLookFrom < EscapeLookSeconds;
+    static bool IsLookingForEscape =>
+        escapeLook is { Found: null } look
+        && look.Game == Database.Current
+        && Clock.RealTime - look.From is >= 0 and < EscapeLookSeconds;
 
     /// <summary>
     /// An Escape in the lobby, which would ask whether to leave the game, first lets the look-out tell at once what it
     /// holds, as the player who came back from a battle to a new level waits for it to be told: the window that was due
     /// takes the Escape's turn, and only a lobby with nothing left to tell asks to quit (<see cref="EscapeFoundSomething"/>).
     /// </summary>
-    public static void LookNowForEscape() => (escapeLookFrom, escapeFound) = (Clock.RealTime, null);
+    public static void LookNowForEscape() => escapeLook = (Database.Current, Clock.RealTime, null);
 
     /// <summary>
     /// What the look-out that the last Escape hurried found: something that it put before the player, nothing, or not
@@ -172,16 +175,16 @@ public sealed class LobbyPopUps : Kit
     /// </summary>
     public static bool? EscapeFoundSomething()
     {
-        if (escapeFound is null && !IsAtRest())
-            escapeLookFrom = Clock.RealTime;
-        return escapeFound ?? (IsLookingForEscape ? null : false);
+        if (IsLookingForEscape && !IsAtRest())
+            escapeLook.From = Clock.RealTime;
+        return IsLookingForEscape ? null : escapeLook.Found ?? false;
     }
 
     static void Told(string view)
     {
         PressTrace.Note($"the lobby puts {view} before the player");
         if (IsLookingForEscape)
-            escapeFound = true;
+            escapeLook.Found = true;
     }
 
     static bool NothingMoreToTell()
@@ -189,7 +192,7 @@ public sealed class LobbyPopUps : Kit
         if (Announcements.Next(Database.Current) is not null)
             return false;
         if (IsLookingForEscape)
-            escapeFound = false;
+            escapeLook.Found = false;
         return true;
     }
 
