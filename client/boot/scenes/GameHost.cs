@@ -39,6 +39,7 @@ public static class GameHost
         Game.Invoke(() => Scenes.Load(AssetBundleManager.Instance.Load<Template>(AssetId.Scene.GameStart)));
         if (settings.ShowFrameRate)
             MyFPS.Show();
+        PressTrace.On = settings.TracePresses;
     }
 
     /// <summary>

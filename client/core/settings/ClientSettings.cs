@@ -55,6 +55,9 @@ public sealed record ClientSettings
     public string AttributionKey { get; init; } = "";
     public bool ShowFrameRate { get; init; }
 
+    /// <summary>Writes to game.log where each press and Escape went, and why one counted for nothing.</summary>
+    public bool TracePresses { get; init; }
+
     /// <summary>The address of the backend's functions that a "Local" client names for the backend's client.</summary>
     public string LocalApiServer { get; init; } = "http://127.0.0.1:7350/";
 

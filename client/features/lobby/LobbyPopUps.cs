@@ -16,7 +16,7 @@ public sealed class LobbyPopUps : Kit
         [
             State(Look).Wait(LookSeconds).Then("Quiet"),
             State("Quiet").If(_ => !IsQuiet(), Look).Then("HeroCards"),
-            State("HeroCards").Do<CheckHasHeroCard>(then: OpenUnasked(Views.HeroCardToast, Look), failed: "Cards"),
+            State("HeroCards").Do<CheckHasHeroCard>(then: Unasked(Views.HeroCardToast, Look), failed: "Cards"),
             // The cards land in the heroes tab before a new level that they brought is told.
             State("Cards")
                 .If(_ => Database.Current.drawnCard.drawnCardList.Count == 0, "Level")
@@ -36,6 +36,7 @@ public sealed class LobbyPopUps : Kit
                 ),
             // The cheer may have come meanwhile over the level rewards, opened while the bar filled.
             State("LevelUp")
+                .Run(_ => UIViewController.Instance.BuildAhead(Views.PlayerLevelUp, _ => { }))
                 .Wait(BarSeconds)
                 .Then(
                     WhenQuiet(
@@ -45,53 +46,70 @@ public sealed class LobbyPopUps : Kit
                 ),
             State("MainPage")
                 .If(_ => LobbyPages.Current != Views.Main, Look)
-                .Do<CheckNewlyClearedStage>(then: "NewChapter", failed: "Chapter"),
-            // As a story would tell it: the chapter that the stage led into first, then what it opened.
+                .Do<CheckNewlyClearedStage>(then: "StageNotices", failed: "Chapter"),
+            // As a story would tell it: the chapter that the stage led into first, then what it opened. Those not yet
+            // told when the player went to a battle are told when he comes back.
+            State("StageNotices")
+                .If(_ => StageNoticeDue == "Troop", "Troop")
+                .If(_ => StageNoticeDue == "Feature", "Feature")
+                .Then("NewChapter"),
             State("NewChapter")
-                .Do<CheckChapterUnlockEffectPlay>(then: OpenUnasked(Views.ChapterUnlock, "Troop"), failed: "Troop"),
+                .Run(_ => StageNoticeDue = "NewChapter")
+                .Do<CheckChapterUnlockEffectPlay>(then: Unasked(Views.ChapterUnlock, "Troop"), failed: "Troop"),
             State("Troop")
+                .Run(_ => StageNoticeDue = "Troop")
                 .Do<CheckAppReview>()
-                .Do<CheckUnlockNewTroop>(then: OpenUnasked(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
-            State("Feature").Do<CheckSystemUnlock>(then: OpenUnasked(Views.UnlockSystem, Look), failed: "Banner"),
+                .Do<CheckUnlockNewTroop>(then: Unasked(Views.UnlockNewTroop, "Feature"), failed: "Feature"),
+            State("Feature")
+                .Run(_ => StageNoticeDue = "Feature")
+                .Do<CheckSystemUnlock>(then: Unasked(Views.UnlockSystem, "StageTold"), failed: "StageTold"),
+            State("StageTold").Run(_ => StageNoticeDue = null).Then("Banner"),
             State("Chapter")
-                .Do<CheckChapterUnlockEffectPlay>(then: OpenUnasked(Views.ChapterUnlock, Look), failed: "Banner"),
+                .Do<CheckChapterUnlockEffectPlay>(then: Unasked(Views.ChapterUnlock, Look), failed: "Banner"),
             State("Banner")
-                .Do<CheckIfShowActivityBanner>(then: OpenUnasked(Views.ActivityBanner, Look), failed: "BossGift"),
+                .Do<CheckIfShowActivityBanner>(then: Unasked(Views.ActivityBanner, Look), failed: "BossGift"),
             State("BossGift")
                 .Do<CheckIfShowBossGiftPackage>(
                     on:
                     [
-                        (CheckIfShowBossGiftPackage.Package, OpenUnasked(Views.BossGiftPackageNew, Look)),
-                        (CheckIfShowBossGiftPackage.Fruit, OpenUnasked(Views.BossFruitGiftPackageNew, Look)),
-                        (CheckIfShowBossGiftPackage.Stars, OpenUnasked(Views.BossStarGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Package, Unasked(Views.BossGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Fruit, Unasked(Views.BossFruitGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Stars, Unasked(Views.BossStarGiftPackageNew, Look)),
                         (CheckIfShowBossGiftPackage.None, "PatronTrial"),
-                        (CheckIfShowBossGiftPackage.Teeth, OpenUnasked(Views.BossToothGiftPackageNew, Look)),
-                        (CheckIfShowBossGiftPackage.Spoils, OpenUnasked(Views.BossGiftPackages, Look)),
+                        (CheckIfShowBossGiftPackage.Teeth, Unasked(Views.BossToothGiftPackageNew, Look)),
+                        (CheckIfShowBossGiftPackage.Spoils, Unasked(Views.BossGiftPackages, Look)),
                     ]
                 ),
             State("PatronTrial")
                 .Do<CheckIfShowVIPFreeTrial>(
                     on:
                     [
-                        (CheckIfShowVIPFreeTrial.Offer, OpenUnasked(Views.VIPFreeTrial, Look)),
+                        (CheckIfShowVIPFreeTrial.Offer, Unasked(Views.VIPFreeTrial, Look)),
                         (CheckIfShowVIPFreeTrial.PatronAlready, "News"),
                         (CheckIfShowVIPFreeTrial.Nothing, "News"),
                     ]
                 ),
             State("News")
-                .If(_ => Announcements.Next(Database.Current) is null, Look)
+                .If(_ => NothingMoreToTell(), Look)
                 .Do<UpdateCheckAnnouncement>(
                     into: ["news", "newsIndex"],
                     then: Do<SetAnnouncementDisplayed>(Var("newsIndex"), true).Then(NewsBox())
                 ),
         ];
 
-    /// <summary>An announcement in a message box, after which the look-out goes on.</summary>
+    static string? StageNoticeDue
+    {
+        get => Database.Current.main.stageNoticeDue;
+        set => Database.Current.main.stageNoticeDue = value;
+    }
+
+    /// <summary>An announcement in a message box, once the player is still, after which the look-out goes on.</summary>
     static FsmState NewsBox()
     {
         var box = Step;
         var read = box.EventTo(Look);
-        return box.Do(
+        box.Run(_ => Told(Views.MessageBox))
+            .Do(
                 new SetMessageBox(Text.Account.Announcements, Var("news"))
                 {
                     Button1 = (Text.Common.Ok, read),
@@ -99,6 +117,7 @@ public sealed class LobbyPopUps : Kit
                 }
             )
             .OpenUnasked([Views.MessageBox], Look);
+        return WhenQuiet(box);
     }
 
     /// <summary>
@@ -110,6 +129,7 @@ public sealed class LobbyPopUps : Kit
             {
                 var database = Database.Current;
                 var account = database.account;
+                Told(Views.PlayerLevelUp);
                 (account.cheeredFrom, account.cheerFrom) = (account.cheerFrom, 0);
                 LevelCheer.Keep(database);
                 MainHelper.SetHeaderLevelNow(database);
@@ -117,6 +137,64 @@ public sealed class LobbyPopUps : Kit
             .OpenUnasked([Views.PlayerLevelUp], then);
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
+
+    /// <summary>
+    /// Puts a window before the player once his hands have been still a moment, looked at as it comes and not only as
+    /// the look-out began: a stage's notices come one after another, and one that came as soon as the last was put
+    /// away met the press that the player, done with them, was already making at the lobby.
+    /// </summary>
+    /// <remarks>
+    /// It is built while he is still busy, so that it comes in the frame that finds him still rather than a few
+    /// frames later, which a press could fall into.
+    /// </remarks>
+    static FsmState Unasked(FsmArg view, FsmTarget then) =>
+        Step.Run(fsm => UIViewController.Instance.BuildAhead(Cast.ToString(view.Read(fsm)), _ => { }))
+            .Then(WhenQuiet(Step.Run(fsm => Told(Cast.ToString(view.Read(fsm)))).OpenUnasked([view], then)));
+
+    /// <summary>How long an Escape waits for the look-out to find what it has to tell before the lobby asks to quit.</summary>
+    const double EscapeLookSeconds = 2;
+
+    // The look that the last Escape asked for: in which game, since when, and what it found.
+    static (Database? Game, double From, bool? Found) escapeLook;
+
+    static bool IsLookingForEscape =>
+        escapeLook is { Found: null } look
+        && look.Game == Database.Current
+        && Clock.RealTime - look.From is >= 0 and < EscapeLookSeconds;
+
+    /// <summary>
+    /// An Escape in the lobby, which would ask whether to leave the game, first lets the look-out tell at once what it
+    /// holds, as the player who came back from a battle to a new level waits for it to be told: the window that was due
+    /// takes the Escape's turn, and only a lobby with nothing left to tell asks to quit (<see cref="EscapeFoundSomething"/>).
+    /// </summary>
+    public static void LookNowForEscape() => escapeLook = (Database.Current, Clock.RealTime, null);
+
+    /// <summary>
+    /// What the look-out that the last Escape hurried found: something that it put before the player, nothing, or not
+    /// known yet. It has found nothing once it has looked, in a lobby at rest, for longer than an Escape waits.
+    /// </summary>
+    public static bool? EscapeFoundSomething()
+    {
+        if (IsLookingForEscape && !IsAtRest())
+            escapeLook.From = Clock.RealTime;
+        return IsLookingForEscape ? null : escapeLook.Found ?? false;
+    }
+
+    static void Told(string view)
+    {
+        PressTrace.Note($"the lobby puts {view} before the player");
+        if (IsLookingForEscape)
+            escapeLook.Found = true;
+    }
+
+    static bool NothingMoreToTell()
+    {
+        if (Announcements.Next(Database.Current) is not null)
+            return false;
+        if (IsLookingForEscape)
+            escapeLook.Found = false;
+        return true;
+    }
 
     /// <summary>The card toast has taken the drawn cards (it empties the list as they set off) and has finished.</summary>
     static bool CardsLanded()
@@ -133,20 +211,26 @@ public sealed class LobbyPopUps : Kit
     /// </summary>
     const double StillSeconds = 1;
 
-    static bool IsQuiet() =>
-        Input.StillFor(StillSeconds)
-        && LobbyPages.IsOnTop(Views.Lobby)
+    static bool IsQuiet() => (Input.StillFor(StillSeconds) || IsLookingForEscape && !Input.PointerHeld) && IsAtRest();
+
+    static bool IsAtRest() =>
+        LobbyPages.IsOnTop(Views.Lobby)
         && LobbyPages.Current is { } page
         && (page != Views.Main || UIViewController.Instance.Find(page)!.targetFSM.ActiveState?.Name == View.Home);
 }
 
-/// <summary>Holds once for each time that the player comes back to the lobby at a later stage.</summary>
+/// <summary>
+/// Holds once for each time that the player comes back to the lobby at a later stage, and again until the notices of
+/// that stage have all been told.
+/// </summary>
 public sealed class CheckNewlyClearedStage : ScreenAction
 {
     protected override void Run()
     {
         var (before, now) = (Database.main.stageSeen, UserDataHelper.GetCurrentStageLevel(Database));
         Database.main.stageSeen = now;
-        Branch(before > 0 && now > before || Database.levelProgress.isShowFinalStageUnlock);
+        if (before > 0 && now > before || Database.levelProgress.isShowFinalStageUnlock)
+            Database.main.stageNoticeDue = "NewChapter";
+        Branch(Database.main.stageNoticeDue is not null);
     }
 }

@@ -111,24 +111,28 @@ public sealed class LobbyViews : Kit
 
     /// <summary>
     /// Escape goes back from any page to the main page, there from the coin rush's or the hard stages' ladder to the
-    /// campaign's, and only then asks whether to quit.
+    /// campaign's, then to what the lobby has still to tell, such as a new level after a battle, and only then asks
+    /// whether to quit.
     /// </summary>
-    static FsmState Back() =>
-        State("Back")
+    static FsmState Back()
+    {
+        var askQuit = Confirm(
+            Text.Lobby.AskQuit,
+            Step.Run(_ => Game.Quit()),
+            title: Text.Lobby.QuitGame,
+            button: Text.Lobby.Quit,
+            decline: Text.Lobby.StayOn
+        );
+        return State("Back")
             .If(_ => LobbyPages.Current != AssetId.UIView.Main, GoTo(AssetId.UIView.Main))
             .If(
                 _ => MainViews.IsAwayFromCampaign(Database.Current),
                 Step.Run(_ => ToMainPage(MainViews.BackToCampaign)).Then(View.Home)
             )
-            .Then(
-                Confirm(
-                    Text.Lobby.AskQuit,
-                    Step.Run(_ => Game.Quit()),
-                    title: Text.Lobby.QuitGame,
-                    button: Text.Lobby.Quit,
-                    decline: Text.Lobby.StayOn
-                )
-            );
+            .Run(_ => LobbyPopUps.LookNowForEscape())
+            .WaitUntil(_ => LobbyPopUps.EscapeFoundSomething() is not null)
+            .Then(Step.If(_ => LobbyPopUps.EscapeFoundSomething() is true, View.Home).Then(askQuit));
+    }
 
     static Widget TabBar() =>
         Row(LobbyEntries.Tabs.Where(tab => tab.Exists).Select(Tab))

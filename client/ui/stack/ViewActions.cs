@@ -141,19 +141,22 @@ public sealed class BackButtonEvent(string sendEvent) : FsmAction
         lastFrameAt = Clock.RealTime;
         if (!Input.KeyUp(Key.Escape))
             return;
-        if (
-            timer <= LongestFrame
-            && !PlatformSheets.HasEscape
-            && !TipPutAway.HasEscape
-            && !PendingPurchases.IsUnderWay
-            && Owner.GetInParent<UIView>() is { IsClosing: false } view
-            && !PressedOnceSeen.TakesNoKey(view.Node, Input.KeyDownPosted)
-            && (
-                UIViewController.Instance.GetMainTopUIViews().Contains(view)
-                || UIViewController.Instance.IsUncovering(view)
-            )
-        )
+        var view = Owner.GetInParent<UIView>();
+        var refused =
+            timer > LongestFrame ? "it went down in a frame that hung"
+            : PlatformSheets.HasEscape ? "a sheet of the platform takes it"
+            : TipPutAway.HasEscape ? "a tip takes it"
+            : PendingPurchases.IsUnderWay ? "a purchase is on its way"
+            : view is not { IsClosing: false } ? "its view is closing"
+            : PressedOnceSeen.TakesNoKey(view.Node, Input.KeyDownPosted) ? "its view settles"
+            : !UIViewController.Instance.GetMainTopUIViews().Contains(view)
+            && !UIViewController.Instance.IsUncovering(view)
+                ? "its view is covered"
+            : null;
+        if (refused is null)
             Fsm.SendEvent(sendEvent);
+        if (PressTrace.On && view is not null && (refused is null || refused != "its view is covered"))
+            PressTrace.Note($"Escape in {view.assetId}: {refused ?? $"sends {sendEvent}"}");
         timer = 0;
     }
 }

@@ -167,10 +167,23 @@ sealed class PointerRouter
     void Press(PointerEvent pointer, Vector2 pixel)
     {
         var control = Nearest<IPressHandler>(pointer.Target);
-        heldOff =
-            IsDoubleClickElsewhere(control, pointer.Position)
-            || PressedOnceSeen.FollowsAClosingPress(pixel)
-            || PressedOnceSeen.CameAfter(pointer.Target, Input.PointerDownPosted);
+        var (elsewhere, followsClosing, cameAfter) = (
+            IsDoubleClickElsewhere(control, pointer.Position),
+            PressedOnceSeen.FollowsAClosingPress(pixel),
+            PressedOnceSeen.CameAfter(pointer.Target, Input.PointerDownPosted)
+        );
+        heldOff = elsewhere || followsClosing || cameAfter;
+        if (PressTrace.On)
+            PressTrace.Note(
+                $"down at {pixel} on {PressTrace.Name(control)}"
+                    + (elsewhere ? ", held off: a double click's second tap elsewhere" : "")
+                    + (followsClosing ? ", held off: follows a press that closed a window" : "")
+                    + (
+                        cameAfter
+                            ? $", held off: {PressedOnceSeen.WhyHeldOff(pointer.Target, Input.PointerDownPosted)}"
+                            : ""
+                    )
+            );
         (pressTarget, pressed, dragged, cancelled) = (pointer.Target, heldOff ? null : control, null, false);
         aimed =
             pressed is not null && HandlerOn<IPassesPressOn>(pressed) is not null
@@ -218,6 +231,15 @@ sealed class PointerRouter
             drag.OnEndDrag(pointer);
         else if (!cancelled && node is { ActiveInHierarchy: true } && ReleasedOn(node, pointer.Target, pixel, place))
             Click(node, pointer, aim);
+        else if (PressTrace.On && node is not null && !cancelled)
+            PressTrace.Note(
+                $"up at {pixel} on {PressTrace.Name(pointer.Target)}: "
+                    + (
+                        !node.ActiveInHierarchy
+                            ? $"{PressTrace.Name(node)} went while held"
+                            : $"released off {PressTrace.Name(node)}"
+                    )
+            );
     }
 
     /// <summary>
@@ -264,8 +286,10 @@ sealed class PointerRouter
             // another of the kept control's row, such as the next tab of a bar, is the player changing his mind, and
             // takes its place: that row is still there, and the last of its controls pressed is the one meant.
             kept = kept is { } first && aim is { } next && IsBeside(next.Control, first.Control) ? next : kept ?? aim;
+            PressTrace.Note($"click on the hold {PressTrace.Name(node)}, kept for {PressTrace.Name(kept?.Control)}");
             return;
         }
+        PressTrace.Note($"click on {PressTrace.Name(node)}");
         (lastClicked, lastClickedPath, lastClickedAt) = (node, node.Path, pointer.Position);
         lastClickedWhen = (Clock.FrameCount, Clock.RealTime);
         Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnClick(at));

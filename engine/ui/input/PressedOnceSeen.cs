@@ -45,6 +45,13 @@ public sealed class PressedOnceSeen : Component
         JustUncovered()
         || node?.GetInParent<PressedOnceSeen>() is { } mark && (!mark.WasSeenBy(pressPosted) || mark.Settles(node));
 
+    /// <summary>Why <see cref="CameAfter"/> holds, for the trace of presses.</summary>
+    internal static string WhyHeldOff(Node? node, long pressPosted) =>
+        JustUncovered() ? "a window that closed of itself has just uncovered it"
+        : node?.GetInParent<PressedOnceSeen>() is not { } mark ? "nothing"
+        : !mark.WasSeenBy(pressPosted) ? $"{PressTrace.Name(mark.Node)} was not yet seen when it went down"
+        : $"{PressTrace.Name(mark.Node)} settles";
+
     /// <summary>A press that went down on the node as the event of that number was posted counts for nothing.</summary>
     public static bool TakesNoPress(Node node, long pressPosted) => CameAfter(node, pressPosted);
 
@@ -75,7 +82,11 @@ public sealed class PressedOnceSeen : Component
     /// eyes only now, and for that long a press is taken as one aimed at the window, which counts for nothing rather
     /// than for a button under it that may spend.
     /// </summary>
-    public static void Uncovered(float seconds) => (uncoveredAt, uncoveredSettling) = (Clock.RealTime, seconds);
+    public static void Uncovered(float seconds)
+    {
+        (uncoveredAt, uncoveredSettling) = (Clock.RealTime, seconds);
+        PressTrace.Note($"a window closed of itself: no press counts for {seconds} s");
+    }
 
     static bool JustUncovered() => Clock.RealTime - uncoveredAt is >= 0 and var since && since < uncoveredSettling;
 
@@ -208,7 +219,11 @@ public sealed class PressedOnceSeen : Component
     long? Seen()
     {
         if (seenWhenPosted is null && Screen.LastShown.Frame >= shownFrom)
+        {
             (seenWhenPosted, seenAt) = (Screen.LastShown.Posted, Clock.RealTime);
+            if (Math.Max(SettleSeconds, settlingNow) > 0)
+                PressTrace.Note($"{PressTrace.Name(Node)} seen, settles {Math.Max(SettleSeconds, settlingNow)} s");
+        }
         return seenWhenPosted;
     }
 }

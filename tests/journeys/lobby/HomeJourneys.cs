@@ -430,12 +430,9 @@ public sealed class EscapeAsAWindowComesUnaskedLeavesItInSight : GameJourney
 }
 
 /// <summary>
-/// The stage that brings a level, a new troop and a feature is told in the lobby one window after another. A press on
-/// the idle chest made just as the troop is put away, and the feature's notice comes up, was aimed at the lobby: it
-/// counts for nothing on the notice, which stays to be read; the press after puts the notice away, and the next opens
-/// the chest.
+/// Stage 3 won with the next level one point away: the lobby then has a level, a new troop and a feature to tell.
 /// </summary>
-public sealed class PressAsTheNextNoticeComesUpLeavesItToBeRead : GameJourney
+public abstract class StageOfNotices : GameJourney
 {
     protected override int Stage => 3;
 
@@ -445,9 +442,9 @@ public sealed class PressAsTheNextNoticeComesUpLeavesItToBeRead : GameJourney
         me.HoldLevelShortOfNext(2);
     }
 
-    protected override void Play()
+    /// <summary>Wins the stage and presses the victory's Continue once it has settled.</summary>
+    protected void WinAndContinue()
     {
-        var chest = PixelOfNode(WaitFor("btnIdleBox"));
         Game.Invoke(() => BattleTrip.Begin(Database, BattlePlans.MainStage));
         this.ArriveOnField();
         this.StartFight();
@@ -464,6 +461,20 @@ public sealed class PressAsTheNextNoticeComesUpLeavesItToBeRead : GameJourney
         }
         Wait(1);
         Click("btnDone");
+    }
+}
+
+/// <summary>
+/// The lobby tells a stage's notices one window after another, each once the player's hands have been still a moment.
+/// A press on Battle made just after the new troop is put away is the player going on: it opens the field, and the
+/// feature's notice, which used to come up under it and take it, waits for his return and is told then.
+/// </summary>
+public sealed class PressAfterANoticeGoesOnAndTheNextWaits : StageOfNotices
+{
+    protected override void Play()
+    {
+        var battle = PixelOfNode(WaitFor("btnFight"));
+        WinAndContinue();
         foreach (var told in (string[])[AssetId.UIView.PlayerLevelUp, AssetId.UIView.UnlockNewTroop])
         {
             WaitUntil(() => IsOpen(told), $"the view {ViewName(told)}", 15);
@@ -471,23 +482,44 @@ public sealed class PressAsTheNextNoticeComesUpLeavesItToBeRead : GameJourney
             Back();
         }
         WaitUntil(() => !IsOpen(AssetId.UIView.UnlockNewTroop), "the new troop to be put away", 2);
-        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice came with the troop's closing.");
-        ClickNow(chest);
-        Wait(1);
-        Assert.True(IsOpen(AssetId.UIView.UnlockSystem), "The press as the notice came put it away unread.");
-        // The press went down before the notice was there, and may have opened the chest over it.
-        if (IsOpen(AssetId.UIView.IdleBoxInfo))
-        {
-            Back();
-            WaitUntil(() => !IsOpen(AssetId.UIView.IdleBoxInfo), "the chest to close", 2);
-            Wait(1);
-        }
-        Assert.True(IsOpen(AssetId.UIView.UnlockSystem), "The notice went with the chest.");
-        Shot("the notice after the press");
-        ClickNow(chest);
-        WaitUntil(() => !IsOpen(AssetId.UIView.UnlockSystem), "the notice to be put away once read", 1);
-        Wait(1);
-        ClickNow(chest);
-        WaitForView(AssetId.UIView.IdleBoxInfo);
+        Wait(0.3f);
+        ClickNow(battle);
+        WaitUntil(() => Shows("btnBattle") || IsOpen(AssetId.UIView.UnlockSystem), "the field");
+        Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The feature's notice came up under the press on Battle.");
+        Click("btnBack");
+        WaitForView(AssetId.UIView.UnlockSystem);
+        WaitForText("Double Speed", 1);
+        Shot("the notice after the field");
     }
+}
+
+/// <summary>
+/// An Escape soon after the victory's Continue, while the lobby still has a new level to tell, brings that level's
+/// window at once rather than asking whether to leave the game, with the level behind the question. Once all is told,
+/// Escape asks.
+/// </summary>
+public sealed class EscapeWhileANoticeIsDueBringsIt : StageOfNotices
+{
+    protected override void Play()
+    {
+        WinAndContinue();
+        Wait(0.6f);
+        PressKeyNow(Key.Escape);
+        WaitUntil(() => IsOpen(AssetId.UIView.PlayerLevelUp) || AsksToQuit, "the Escape to be answered", 4);
+        Assert.False(AsksToQuit, "Escape asked to quit while the new level waited.");
+        Shot("the level that the Escape brought");
+        foreach (var told in (string[])[AssetId.UIView.PlayerLevelUp, AssetId.UIView.UnlockNewTroop])
+        {
+            WaitUntil(() => IsOpen(told), $"the view {ViewName(told)}", 15);
+            Back();
+            WaitUntil(() => !IsOpen(told), $"Escape to put {ViewName(told)} away", 2);
+        }
+        WaitUntil(() => IsOpen(AssetId.UIView.UnlockSystem), "the feature's notice", 5);
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.UnlockSystem), "Escape to put the feature's notice away", 2);
+        Back();
+        WaitForText("Leave the march for now?", 4);
+    }
+
+    bool AsksToQuit => Texts.Any(text => text.Contains("Leave the march for now?"));
 }
