@@ -214,7 +214,8 @@ public sealed class DefeatAdviceSwapsTheHeroOnAFullField : BattleJourney
 
 /// <summary>
 /// A full field of Footmen beside a stronger Pikeman in the barracks: the defeat's swap leads back to the field with the
-/// Footman it named ringed, and the ring goes once the Pikeman has been dragged onto him.
+/// Footman it named ringed, and the Pikeman's card in the barracks, and the rings go once the Pikeman has been dragged
+/// onto him.
 /// </summary>
 public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
 {
@@ -247,8 +248,14 @@ public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
         Wait(0.5f);
-        Assert.True(Shows("goMarked"), "The ring went under the barracks.");
-        Drag(PixelOfNode(WaitFor(waiting).Parent!), PixelOfNode(handles[cell]));
+        // The Pikeman's card is ringed too, and the Footman's ring stays in sight under the barracks.
+        var card = WaitFor(waiting).Parent!;
+        Assert.Equal(
+            [handles[cell], card],
+            FindAll("goMarked").Where(mark => mark.ActiveInHierarchy).Select(mark => mark.Parent)
+        );
+        Shot("the barracks");
+        Drag(PixelOfNode(card), PixelOfNode(handles[cell]));
         WaitUntil(() => Database.battle.usingCenterCells[cell].identifierId == waiting, "the swap");
         WaitUntil(() => !Shows("goMarked"), "the ring to go with the troop it named");
     }

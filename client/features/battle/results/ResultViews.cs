@@ -423,13 +423,13 @@ public sealed class ResultViews : Kit
         var chosen = DefeatAdvice.Order(facts);
         var hints = parts.Sub("goHints");
         var (barracks, price) = DefeatAdvice.BarracksText(facts);
-        // A swap names the troops it means, and the field rings the one that it would take off.
+        // A swap names the troops it means, and the field and the barracks ring them.
         var marks = Database.battle.advisedMarks;
         marks.Clear();
         if (barracks == Text.Fight.AdviceBarracksSwap && PrepareViews.StrongestSwap(Database) is var (waiting, fielded))
         {
             price = [PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded)];
-            marks[Advice(AdviceStep.Barracks)] = FieldMark.Mark.Troop(fielded);
+            marks[Advice(AdviceStep.Barracks)] = FieldMark.Mark.Swap(fielded, waiting);
         }
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         // The lobby's rows say what waits there: the idle chest's coins, today's bounty rounds.

@@ -160,8 +160,8 @@ public sealed class MergeAllReport : ScreenAction
                 ? Loc.Format(Text.Formations.MergedPaid, pairs, MergeAllPlan.Amount(paid))
                 : Loc.Format(Text.Formations.MergedFree, pairs);
         // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
-        // way to field it, rather than left for a defeat to point out. The troops are named, and the field rings the
-        // one to swap for as long as the words are read.
+        // way to field it, rather than left for a defeat to point out. The troops are named, and the field and the
+        // barracks ring them for as long as the words are read.
         if (PrepareViews.StrongestSwap(Database) is not var (waiting, fielded))
         {
             Output(0, report);
@@ -173,7 +173,10 @@ public sealed class MergeAllReport : ScreenAction
             PrepareViews.TroopName(Database, fielded)
         );
         var said = $"{report}\n{swap}";
-        FieldMark.Set(Database, FieldMark.Mark.Troop(fielded, Clock.RealTime + GetToastMessage.ReadingTime(said)));
+        FieldMark.Set(
+            Database,
+            FieldMark.Mark.Swap(fielded, waiting, Clock.RealTime + GetToastMessage.ReadingTime(said))
+        );
         Output(0, said);
     }
 }

@@ -155,28 +155,13 @@ public sealed class BoardOverlay : Component
                     .At(Anchor.Bottom, 0, 6)
                     .Hidden()
                     .Key(LockKey),
-                MarkRing()
+                FieldMark.Ring(arrow: true)
             )
             .Size(UsualHandle)
             .At(Anchor.Center)
             .With<Gestures>(gestures => gestures.Zoomed = Zoom)
             .Hidden()
             .Scope(key);
-
-    /// <summary>
-    /// The golden rim of the lessons around the unit that a hint names, and an arrow over it, which stay in sight under
-    /// the barracks, where the hint may be read.
-    /// </summary>
-    static Widget MarkRing() =>
-        Kit.Stack(
-                Kit.Shape(Sprites.Find("selection")!).Cover(-10).Pulse(),
-                Kit.Icon("arrow_up", 64).Scale(1, -1).Astride(Anchor.Top, 0, 36).Bob(10)
-            )
-            .Cover()
-            .Hidden()
-            .Key(MarkKey);
-
-    public const string MarkKey = "goMarked";
 
     static void Zoom(float factor)
     {
@@ -200,7 +185,7 @@ public sealed class BoardOverlay : Component
                 && (collider.ActiveInHierarchy || cell.reference?.Node.ActiveInHierarchy == true);
             if (!parts.Node.Active)
                 return;
-            parts.Show(MarkKey, FieldMark.Rings(Database.Current, cell));
+            parts.Show(FieldMark.Key, FieldMark.Rings(Database.Current, cell));
 
             var corner = new Vector3(0.5f, 0, 0.5f);
             var min = canvas.PointOver(cell!.tapCollider!.TransformPoint(-corner), camera);
