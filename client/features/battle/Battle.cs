@@ -93,6 +93,8 @@ public sealed class Battle
     public string? leavesFor; // the lobby's page, or a view over the lobby, that the player chose to leave for, over the plan's own way back
     public bool pointsAtDraw; // the field's hand points once at the barracks or the recruit button, as the defeat's advice asked
     public bool pointsAtRecruit; // and at the recruit button even while troops wait in the barracks
+    public FieldMark.Mark marked = FieldMark.Mark.None; // the unit of the field that a hint names, ringed there while the hint holds
+    public Dictionary<string, FieldMark.Mark> advisedMarks = []; // the units that the defeat's hints name, by the hint's event
     public AutoContinue autoContinueState;
     public bool isWarmedUp; // a battle has run in this session
     public Action? behindCurtain; // what is to happen once the curtain hides the screen

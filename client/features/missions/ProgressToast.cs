@@ -15,6 +15,12 @@ public sealed class ProgressToastViews : Kit
     /// <summary>From the top of the screen, under the battle's head counts and coins.</summary>
     internal const float UnderFieldHud = 200;
 
+    /// <summary>
+    /// From the top of the screen, under the camp's ticker and between its side bars: its foot holds the battle button,
+    /// the stages and the entries beside them, which the banner over the tabs would cover.
+    /// </summary>
+    internal const float UnderCampHead = 420;
+
     [View]
     static View ToastMissionProgress() =>
         Layer(
@@ -119,9 +125,11 @@ public sealed class ProgressToastViews : Kit
     /// <summary>Lays the banner where it covers nothing that the player must press or read at that moment.</summary>
     internal static void Place(UIRect banner)
     {
-        var (edge, height) = IsFieldShown()
-            ? (new Vector2(0.5f, 1), -UnderFieldHud)
-            : (new Vector2(0.5f, 0), AreTabsShown() ? OverTabs : AtFoot);
+        var tabs = !IsFieldShown() && AreTabsShown();
+        var (edge, height) =
+            IsFieldShown() ? (new Vector2(0.5f, 1), -UnderFieldHud)
+            : tabs && LobbyPages.Current == AssetId.UIView.Main ? (new Vector2(0.5f, 1), -UnderCampHead)
+            : (new Vector2(0.5f, 0), tabs ? OverTabs : AtFoot);
         (banner.AnchorMin, banner.AnchorMax, banner.Pivot) = (edge, edge, edge);
         banner.AnchoredPosition = new Vector2(banner.AnchoredPosition.X, height);
     }

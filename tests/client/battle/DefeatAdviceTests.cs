@@ -127,7 +127,8 @@ public sealed class DefeatAdviceTests : ViewTest
         Driver.WaitFor($"btnAdvice{step}>txtAdvice").Require<Quillmarch.Engine.UI.Label>().Text;
 
     /// <summary>
-    /// With every stand taken, a hero who did not fight is advised only when he is stronger than one who did.
+    /// With every stand taken, a hero who did not fight is advised only when he is stronger than one who did, in place of
+    /// the weakest of those.
     /// </summary>
     [Theory]
     [InlineData(1, 10, "200201")]
@@ -145,7 +146,7 @@ public sealed class DefeatAdviceTests : ViewTest
             .. fielded.Select((id, place) => new HeroStandSetting { id = id, position = (HeroPosition)place }),
         ];
 
-        Assert.Equal((advised, false), DefeatAdvice.WaitingHero(Database));
+        Assert.Equal((advised, advised == "" ? "" : fielded[0]), DefeatAdvice.WaitingHero(Database));
     }
 
     static Item HeroItem(string id, int level) =>

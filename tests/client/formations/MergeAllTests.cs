@@ -175,7 +175,7 @@ public sealed class MergeAllTests : ViewTest
 
     /// <summary>
     /// The field stands as it was, so what "Merge all" says after it names a troop that it raised above one of the
-    /// field's, and that one, and says nothing of it otherwise.
+    /// field's, and that one, which the field rings while it is read, and says nothing of it otherwise.
     /// </summary>
     [Theory]
     [InlineData(Footman, 2, 1, false)]
@@ -196,8 +196,9 @@ public sealed class MergeAllTests : ViewTest
         if (fielded > 0)
             counts[fieldedTroop] = new List<int>(new int[fielded]) { [fielded - 1] = 1 };
         var uids = Own(counts);
+        var fieldedUid = fielded > 0 ? uids.First(uid => UnitOf(Database, uid)!.id == fieldedTroop) : "";
         if (fielded > 0)
-            MoveCharacterToUsing(Database, uids.First(uid => UnitOf(Database, uid)!.id == fieldedTroop), NoCell);
+            MoveCharacterToUsing(Database, fieldedUid, NoCell);
 
         var fsm = Run(
             Do<PlanMergeAll>(
@@ -213,6 +214,10 @@ public sealed class MergeAllTests : ViewTest
             $"{Named(Archer)}\u00a0Lv.{merged + 1} now waits in the barracks, stronger than {Named(fieldedTroop)}\u00a0Lv.{fielded} on the field.";
         Assert.Equal(outranks, report.Contains(swap));
         Assert.Equal(outranks, report.Contains("swap them"));
+        // The troop to swap is ringed on the field, and the archer in the barracks, while the report is read.
+        Assert.Equal(outranks ? fieldedUid : "", Database.battle.marked.Unit);
+        Assert.Equal(outranks, UnitOf(Database, Database.battle.marked.Partner ?? "")?.id == Archer);
+        Assert.Equal(outranks, Database.battle.marked.Until > Quillmarch.Engine.Clock.RealTime);
     }
 
     /// <summary>

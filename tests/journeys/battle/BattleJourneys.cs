@@ -160,6 +160,110 @@ public sealed class DefeatAdviceFieldsTheHeroLeftOut : BattleJourney
 }
 
 /// <summary>
+/// Every stand held a hero and a stronger one sat out: the defeat names both and the press that swaps them, the field
+/// rings the weaker hero's stand, and that stand's Change puts the stronger one there.
+/// </summary>
+public sealed class DefeatAdviceSwapsTheHeroOnAFullField : BattleJourney
+{
+    const string Weakest = "200101";
+    const string Stronger = "200104";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetHero(Weakest, level: 1);
+        foreach (var hero in (string[])["200102", "200103"])
+            me.SetHero(hero, level: 10);
+        me.SetHero(Stronger, level: 20);
+        me.StandHeroes(Weakest, "200102", "200103");
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceFieldHero>imgGo");
+        var (stronger, weakest) = (HeroName(Stronger), HeroName(Weakest));
+        Assert.Equal(
+            $"{stronger} sat this one out, and is stronger than {weakest}, who fought. Tap the stand of {weakest}, press “Change” and choose {stronger}.",
+            TextOf("btnAdviceFieldHero>txtAdvice")
+        );
+        Shot("advice", 1);
+        Click("btnAdviceFieldHero");
+        this.ArriveOnField();
+        var stand = Database.battle.aroundCells.FindIndex(cell => cell.id == Weakest);
+        var handles = WaitFor("Board").Children;
+        var ring = WaitFor("goMarked");
+        Assert.Equal(handles[Battle.CELL_WIDTH_7x7 * Battle.CELL_HEIGHT_7x7 + stand], ring.Parent);
+        Assert.Single(FindAll("goMarked"), mark => mark.ActiveInHierarchy);
+        Shot("the stand ringed");
+
+        ClickAt(PixelOfNode(ring.Parent!));
+        WaitForView(AssetId.UIView.BattleHeroOperation);
+        Click("btnChange");
+        WaitForView(AssetId.UIView.BattleSelectHero);
+        Click(WaitFor(Stronger).Parent!);
+        Click("btnDeploy");
+        WaitUntil(() => Database.battle.aroundCells[stand].id == Stronger, "the stronger hero to take the stand");
+        WaitUntil(() => !Shows("goMarked"), "the ring to go with the hero it named");
+        this.StartFight();
+        Assert.False(Database.battle.marked.Unit != "", "The ring outlived the field.");
+    }
+
+    static string HeroName(string id) => Loc.Get(Project.Sheet.hero.Row(id).name);
+}
+
+/// <summary>
+/// A full field of Footmen beside a stronger Pikeman in the barracks: the defeat's swap leads back to the field with the
+/// Footman it named ringed, and the Pikeman's card in the barracks, and the rings go once the Pikeman has been dragged
+/// onto him.
+/// </summary>
+public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 0);
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100102", level: 3, count: 1);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceBarracks>imgGo");
+        Click("btnAdviceBarracks");
+        this.ArriveOnField();
+        var handles = WaitFor("Board").Children.ToList();
+        var ring = WaitFor("goMarked");
+        Assert.Single(FindAll("goMarked"), mark => mark.ActiveInHierarchy);
+        var cell = handles.IndexOf(ring.Parent!);
+        Assert.Equal("100101", Database.battle.usingCenterCells[cell].id);
+        Shot("the troop ringed");
+        var waiting = Database.battle.identifiers.Keys.Single(uid =>
+            Project.BattleHelperHotfix.UnitOf(Database, uid)?.id == "100102"
+        );
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Wait(0.5f);
+        // The Pikeman's card is ringed too, and the Footman's ring stays in sight under the barracks.
+        var card = WaitFor(waiting).Parent!;
+        Assert.Equal(
+            [handles[cell], card],
+            FindAll("goMarked").Where(mark => mark.ActiveInHierarchy).Select(mark => mark.Parent)
+        );
+        Shot("the barracks");
+        Drag(PixelOfNode(card), PixelOfNode(handles[cell]));
+        WaitUntil(() => Database.battle.usingCenterCells[cell].identifierId == waiting, "the swap");
+        WaitUntil(() => !Shows("goMarked"), "the ring to go with the troop it named");
+    }
+}
+
+/// <summary>
 /// A battle fought by hand, with Auto open and off, in which the summons piled up unused: the defeat says so, and its
 /// row turns Auto on for the next try, which sends them in as they come.
 /// </summary>

@@ -71,7 +71,8 @@ public sealed class VictoryWithoutACoinCardSaysSoInEveryLanguage : BattleJourney
 }
 
 /// <summary>
-/// Every stand held a hero and a stronger one sat out: the defeat names him for a stand, whole in every language.
+/// Every stand held a hero and a stronger one sat out: the defeat names him, the weaker hero whose stand he would take
+/// and the press that swaps them, whole in every language.
 /// </summary>
 public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJourney
 {
@@ -81,8 +82,9 @@ public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJour
 
     protected override void Arrange(Player me)
     {
-        foreach (var hero in (string[])["200101", "200102", "200103"])
-            me.SetHero(hero, level: 1);
+        me.SetHero("200101", level: 1);
+        foreach (var hero in (string[])["200102", "200103"])
+            me.SetHero(hero, level: 10);
         me.SetHero(Stronger, level: 20);
         me.StandHeroes("200101", "200102", "200103");
     }
@@ -90,12 +92,15 @@ public sealed class DefeatAdviceOfAStrongerHeroReadsInEveryLanguage : BattleJour
     protected override void Play()
     {
         EnterField();
-        var name = Project.Sheet.hero.Row(Stronger).name;
+        var (name, weakest) = (Project.Sheet.hero.Row(Stronger).name, Project.Sheet.hero.Row("200101").name);
         InEachOtherLanguage(language =>
         {
             Assert.False(this.FightToResult());
             WaitFor("btnAdviceFieldHero>imgGo");
-            Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHero, Loc.Get(name)), TextOf("btnAdviceFieldHero>txtAdvice"));
+            Assert.Equal(
+                Loc.Format(Text.Fight.AdviceFieldHero, Loc.Get(name), Loc.Get(weakest), Loc.Get(Text.Common.Change)),
+                TextOf("btnAdviceFieldHero>txtAdvice")
+            );
             Shot($"advice in {language}", 1);
             Click("btnAdviceFieldHero");
             this.ArriveOnField();

@@ -407,6 +407,60 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
 }
 
 /// <summary>
+/// Before the stage that opens a merge, a troop carried over its like shows no merge: the tag over it and the cell under
+/// it show the padlock and the stage that opens it, and let go there it merges nothing.
+/// </summary>
+public sealed class LockedMergeShowsItsStageOnTheDrag : BattleJourney
+{
+    const string Footman = "100101";
+
+    protected override int Stage => 15;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops(Footman, level: 5, count: 2);
+        var field = new Dictionary<string, string> { ["10"] = $"{Footman}_5", ["11"] = $"{Footman}_5" };
+        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
+            me.Set(key, field);
+        me.SetCount(Keys.CO, 100_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        var footmen = this.PlacedCells(cell => cell.id == Footman);
+        var handles = WaitFor("Board").Children;
+        var (from, onto) = (PixelOfNode(handles[footmen[0]]), PixelOfNode(handles[footmen[1]]));
+        var stage = Loc.Format(Text.Formations.Stage, 20);
+        PressAt(
+            from,
+            () =>
+            {
+                for (var frame = 1f; frame <= 10; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(from, onto, frame / 10));
+                    Step();
+                }
+                WaitUntil(() => Shows("goMergeLocked"), "the padlock on the carried troop's tag");
+                Assert.False(Shows("goLevelUp"), "The carried troop shows a merge that will be refused.");
+                Assert.Equal(stage, TextOf("txtMergeLocked"));
+                var locks = FindAll("goMergeLock").Where(mark => mark.ActiveInHierarchy).ToList();
+                Assert.Equal([handles[footmen[1]]], locks.Select(mark => mark.Parent));
+                Assert.Equal(stage, TextOf("txtMergeLock"));
+                Assert.False(
+                    Database.battle.usingCenterCells[footmen[1]].reference!.Part("LvupHintFX").Active,
+                    "The cell beats as a merge."
+                );
+                Shot("a locked merge on the drag");
+            }
+        );
+        WaitForText("This merge opens at stage 20.");
+        Assert.Equal(2, this.PlacedCells(cell => cell.id == Footman && cell.level == 5).Length);
+        Assert.False(Shows("goMergeLock"), "The padlock outlived the drag.");
+    }
+}
+
+/// <summary>
 /// The tag over a carried troop, its name, level and merge arrow, stays whole inside the window when the troop is
 /// carried to the window's edges, from the field as from the barracks' outer cards; so do the barracks' merge prices.
 /// </summary>

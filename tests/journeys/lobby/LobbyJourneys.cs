@@ -221,32 +221,53 @@ public sealed class NewChapterComesBeforeWhatItOpens : GameJourney
 }
 
 /// <summary>
-/// Back in the lobby from the stage that opens Auto March, a control of the battle, the notice's Go leads into the next
-/// stage's battle.
+/// Back in the lobby from the stage that opens March on, a control of the battle, the notice names it as its button does
+/// and says where it is, and its Go leads into the next stage's battle, where the button stands at the bottom left once
+/// the fight has started.
 /// </summary>
-public sealed class AutoMarchNoticeLeadsToTheBattle : GameJourney
+public sealed class MarchOnNoticeLeadsToItsButton : GameJourney
 {
     static readonly int Opens = Project.Sheet.unlock.Row("auto_battle_unlock").value[0];
 
     protected override int Stage => Opens + 1;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100101", level: 8, count: 10);
+        me.HoldLevelShortOfNext(10);
+    }
 
     protected override void Play()
     {
         WaitFor("btnFight");
         Database.main.stageSeen = Opens;
         WaitFor("btnGo");
-        WaitForText("Auto March");
+        var name = Loc.Get(Text.Fight.AutoContinue);
+        Assert.Equal(name, TextOf("txtSystemName"));
+        Assert.Contains("bottom left", TextOf("txtDes"));
         Shot("notice");
         Click("btnGo");
         this.ArriveOnField();
         Assert.False(IsOpen(AssetId.UIView.UnlockSystem), "The notice stayed over the field.");
+        this.StartFight();
+        var button = WaitFor("btnAutoContinue");
+        Assert.StartsWith(name, TextOf("btnAutoContinue"));
+        var at = PixelOfNode(button);
+        Assert.True(
+            at.X < Quillmarch.Engine.Screen.Width / 3f && at.Y > Quillmarch.Engine.Screen.Height * 2 / 3f,
+            $"March on stands at {at}, not at the bottom left."
+        );
+        Shot("the button in battle");
     }
 }
 
-/// <summary>A mission's banner in the lobby rises clear of the tabs, so that their captions stay readable.</summary>
-public sealed class MissionBannerClearsTheTabs : GameJourney
+/// <summary>
+/// A mission's banner over the camp keeps clear of what the player presses there: the battle button, the stages, the
+/// entries at its foot and sides, the head's buttons and the tabs; and of the stage's name.
+/// </summary>
+public sealed class MissionBannerClearsTheCampsButtons : GameJourney
 {
-    protected override int Stage => 5;
+    protected override int Stage => 170;
 
     protected override void Play()
     {
@@ -261,12 +282,22 @@ public sealed class MissionBannerClearsTheTabs : GameJourney
         );
         Database.notificationEventDispatcher.DispatchEvent(Notification.MissionOrAchievementProgressed);
         WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the mission's banner");
-        var banner = PixelOfNode(WaitFor("goMission")).Y;
-        var tabs = PixelOfNode(WaitFor("tabHero")).Y;
+        WaitFor("goMission");
+        Wait(0.5f);
         Shot("banner");
-        Assert.True(tabs - banner > 0.07f * Quillmarch.Engine.Screen.Height, "The mission's banner covers the tabs.");
-        // Above the tabs it lies over the battle button for a moment, and lets its press through.
-        Assert.Contains(Pressable(), node => node.Name == "btnFight");
+        var banner = ScreenBox(WaitFor("goBanner"));
+        var sides = new[] { "orLeft", "orRight" }
+            .SelectMany(FindAll)
+            .SelectMany(bar => bar.GetAllInChildren<Button>().Select(button => button.Node));
+        var pressed = new[] { "btnFight", "goNormal", "tabHero", "orBag", "orMenu", "orChapterBg" }
+            .SelectMany(FindAll)
+            .Concat(sides)
+            .Where(part => part.ActiveInHierarchy);
+        foreach (var part in pressed)
+            Assert.True(
+                SKRect.Intersect(banner, ScreenBox(part)).IsEmpty,
+                $"The mission's banner covers {part.Name} of the camp: {banner} over {ScreenBox(part)}."
+            );
     }
 }
 

@@ -128,6 +128,8 @@ public sealed class StartBattleWorld : WorldAction
         if (Battle.mode != BattleMode.Custom)
             BattleField.PlayMusic(Database, row => row.battle_bgm, 1);
         Battle.battlingFlag = Battle.isWarmedUp = Screen.StaysAwake = true;
+        // What a hint ringed on the field was for the field before the fight.
+        FieldMark.Clear(Database);
         Battle.deliveries.enemyHeroKills.Clear();
         Battle.deliveries.enemyTroopKills.Clear();
 

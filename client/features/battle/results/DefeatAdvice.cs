@@ -201,20 +201,22 @@ public static class DefeatAdvice
 
     /// <summary>
     /// The strongest owned hero who did not fight, when a stand was left empty or he is stronger than the weakest who
-    /// stood, and whether a stand was empty; else "".
+    /// stood, and that weakest hero, whose stand he would take where none was empty; else "".
     /// </summary>
-    public static (string Hero, bool EmptyStand) WaitingHero(Database database)
+    public static (string Hero, string InPlaceOf) WaitingHero(Database database)
     {
         var fielded = Fielded(database);
         var waiting = database
             .collectionBook.heros.Keys.Where(id => !fielded.Contains(id) && HeroPower(database, id) > 0)
             .MaxBy(id => HeroPower(database, id));
-        var emptyStand = fielded.Count < BattleHelperHotfix.GetHeroRoom(database);
-        return
-            waiting is not null
-            && (emptyStand || HeroPower(database, waiting) > fielded.Min(id => HeroPower(database, id)))
-            ? (waiting, emptyStand)
-            : ("", false);
+        if (waiting is null)
+            return ("", "");
+        if (fielded.Count < BattleHelperHotfix.GetHeroRoom(database))
+            return (waiting, "");
+        var weakest = fielded.MinBy(id => HeroPower(database, id));
+        return weakest is not null && HeroPower(database, waiting) > HeroPower(database, weakest)
+            ? (waiting, weakest)
+            : ("", "");
     }
 
     static List<string> Fielded(Database database) =>

@@ -99,13 +99,13 @@ public sealed class ResultViews : Kit
                 State("Collect").Then("Answer")
             )
             // Each way forward leads to where it is taken: the field once more, or the page of the lobby that it names.
-            .On(Advice(AdviceStep.Barracks), ToField(points: true, atRecruit: false))
-            .On(Advice(AdviceStep.Recruit), ToField(points: true, atRecruit: true))
-            .On(Advice(AdviceStep.Skills), ToField(points: false, atRecruit: false))
+            .On(Advice(AdviceStep.Barracks), ToField(AdviceStep.Barracks, points: true, atRecruit: false))
+            .On(Advice(AdviceStep.Recruit), ToField(AdviceStep.Recruit, points: true, atRecruit: true))
+            .On(Advice(AdviceStep.Skills), ToField(AdviceStep.Skills, points: false, atRecruit: false))
             // The row's tap is the switch that it speaks of: the next try is fought on Auto.
-            .On(Advice(AdviceStep.Auto), ToField(points: false, atRecruit: false, turnsOnAuto: true))
-            .On(Advice(AdviceStep.Formation), ToField(points: false, atRecruit: false))
-            .On(Advice(AdviceStep.FieldHero), ToField(points: false, atRecruit: false))
+            .On(Advice(AdviceStep.Auto), ToField(AdviceStep.Auto, points: false, atRecruit: false, turnsOnAuto: true))
+            .On(Advice(AdviceStep.Formation), ToField(AdviceStep.Formation, points: false, atRecruit: false))
+            .On(Advice(AdviceStep.FieldHero), ToField(AdviceStep.FieldHero, points: false, atRecruit: false))
             .On(Advice(AdviceStep.RaiseHero), ToLobby(AssetId.UIView.Hero))
             .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
             .On(Advice(AdviceStep.Idle), ToLobby(AssetId.UIView.IdleBoxInfo))
@@ -120,12 +120,19 @@ public sealed class ResultViews : Kit
 
     static string Row(AdviceStep step) => $"btn{Advice(step)}";
 
-    /// <summary>Another try at the stage, with a hand on the barracks or the recruit button when the hint asked.</summary>
-    static FsmState ToField(bool points, bool atRecruit, bool turnsOnAuto = false) =>
+    /// <summary>
+    /// Another try at the stage, with a hand on the barracks or the recruit button when the hint asked, and a ring on
+    /// the unit of the field that it named.
+    /// </summary>
+    static FsmState ToField(AdviceStep step, bool points, bool atRecruit, bool turnsOnAuto = false) =>
         Stopped(Step)
-            .Run(_ => (Database.battle.pointsAtDraw, Database.battle.pointsAtRecruit) = (points, atRecruit))
             .Run(_ =>
             {
+                (Database.battle.pointsAtDraw, Database.battle.pointsAtRecruit) = (points, atRecruit);
+                FieldMark.Set(
+                    Database,
+                    Database.battle.advisedMarks.GetValueOrDefault(Advice(step), FieldMark.Mark.None)
+                );
                 if (turnsOnAuto)
                     Database.playerConfig.autoCastActiveSkill = true;
             })
@@ -421,9 +428,14 @@ public sealed class ResultViews : Kit
         var chosen = DefeatAdvice.Order(facts);
         var hints = parts.Sub("goHints");
         var (barracks, price) = DefeatAdvice.BarracksText(facts);
-        // A swap names the troops it means, which no mark of the barracks points at.
+        // A swap names the troops it means, and the field and the barracks ring them.
+        var marks = Database.battle.advisedMarks;
+        marks.Clear();
         if (barracks == Text.Fight.AdviceBarracksSwap && PrepareViews.StrongestSwap(Database) is var (waiting, fielded))
+        {
             price = [PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded)];
+            marks[Advice(AdviceStep.Barracks)] = FieldMark.Mark.Swap(fielded, waiting);
+        }
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         // The lobby's rows say what waits there: the idle chest's coins, today's bounty rounds.
         if (facts.IdleCoins > 0)
@@ -436,15 +448,21 @@ public sealed class ResultViews : Kit
         var rising = DefeatAdvice.RisingHero(Database);
         if (rising != "")
             hints.Sub(Row(AdviceStep.RaiseHero)).Part("txtAdvice").Localize(Text.Fight.AdviceHeroes, HeroName(rising));
-        var (sittingOut, emptyStand) = DefeatAdvice.WaitingHero(Database);
-        if (sittingOut != "")
-            hints
-                .Sub(Row(AdviceStep.FieldHero))
-                .Part("txtAdvice")
-                .Localize(
-                    emptyStand ? Text.Fight.AdviceFieldHeroRoom : Text.Fight.AdviceFieldHero,
-                    HeroName(sittingOut)
-                );
+        // With every stand taken, the hero who would stand down is named and ringed, and the press that swaps them.
+        var (sittingOut, inPlaceOf) = DefeatAdvice.WaitingHero(Database);
+        var heroHint = hints.Sub(Row(AdviceStep.FieldHero)).Part("txtAdvice");
+        if (sittingOut != "" && inPlaceOf == "")
+            heroHint.Localize(Text.Fight.AdviceFieldHeroRoom, HeroName(sittingOut));
+        else if (sittingOut != "")
+        {
+            heroHint.Localize(
+                Text.Fight.AdviceFieldHero,
+                HeroName(sittingOut),
+                HeroName(inPlaceOf),
+                Loc.Get(Text.Common.Change)
+            );
+            marks[Advice(AdviceStep.FieldHero)] = FieldMark.Mark.OfHero(inPlaceOf);
+        }
         foreach (var step in Hints.Keys)
             hints.Show(Row(step), chosen.Contains(step));
         foreach (var (place, step) in chosen.Index())

@@ -297,8 +297,10 @@ public sealed class BarracksViews : EditingKit
                 // arrow does.
                 MergePrice.Tag().At(Anchor.Top, 0, -18).OnClick("Merge"),
                 Icon("arrow_up", 62).At(Anchor.TopRight, 10, -58).Bob(4).OnClick("Merge").Key("imgLvUp"),
+                FieldMark.Ring(arrow: false),
                 Marker("identifierId")
             )
+            .With<MarkedCard>(_ => { })
             .OnClick("Place")
             .With<Gestures>(gestures =>
                 (gestures.PanBegan, gestures.Panned) = (_ => new Click("Lift").Send(gestures.Node), _ => { })

@@ -160,13 +160,23 @@ public sealed class MergeAllReport : ScreenAction
                 ? Loc.Format(Text.Formations.MergedPaid, pairs, MergeAllPlan.Amount(paid))
                 : Loc.Format(Text.Formations.MergedFree, pairs);
         // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
-        // way to field it, rather than left for a defeat to point out.
-        // The troops are named: no mark of the barracks points at the stronger one.
-        Output(
-            0,
-            PrepareViews.StrongestSwap(Database) is var (waiting, fielded)
-                ? $"{report}\n{Loc.Format(Text.Formations.MergedOutrank, PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded))}"
-                : report
+        // way to field it, rather than left for a defeat to point out. The troops are named, and the field and the
+        // barracks ring them for as long as the words are read.
+        if (PrepareViews.StrongestSwap(Database) is not var (waiting, fielded))
+        {
+            Output(0, report);
+            return;
+        }
+        var swap = Loc.Format(
+            Text.Formations.MergedOutrank,
+            PrepareViews.TroopName(Database, waiting),
+            PrepareViews.TroopName(Database, fielded)
         );
+        var said = $"{report}\n{swap}";
+        FieldMark.Set(
+            Database,
+            FieldMark.Mark.Swap(fielded, waiting, Clock.RealTime + GetToastMessage.ReadingTime(said))
+        );
+        Output(0, said);
     }
 }

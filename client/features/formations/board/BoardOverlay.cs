@@ -59,11 +59,21 @@ public sealed class BoardOverlay : Component
     public void ShowMergePrice(int cell, string? instanceId) =>
         MergePrice.Show(cells[cell].Parts, Database.Current, instanceId);
 
-    public void HideMergePrices()
+    /// <summary>Shows on a cell that its merge opens at a stage, or nothing for null.</summary>
+    public void ShowMergeLock(int cell, int? stage)
+    {
+        var parts = cells[cell].Parts;
+        if (parts.Show(LockKey, stage is not null))
+            parts.Localize("txtMergeLock", Text.Formations.Stage, stage!.Value);
+    }
+
+    public void HideMergeTags()
     {
         foreach (var handle in cells)
-            handle.Parts.Hide(MergePrice.Key);
+            handle.Parts.Hide(MergePrice.Key, LockKey);
     }
+
+    const string LockKey = "goMergeLock";
 
     /// <summary>
     /// Says on a locked cell, where a unit was let go and stayed where it was, why: for as long as the words take to
@@ -136,7 +146,16 @@ public sealed class BoardOverlay : Component
                     .Height(42)
                     .At(Anchor.TopRight, -2, -4)
                     .Key("badge"),
-                MergePrice.Tag().At(Anchor.Bottom, 0, 6)
+                MergePrice.Tag().At(Anchor.Bottom, 0, 6),
+                // Where a merge is not open yet: the padlock and the stage that opens it, in the price's place.
+                Kit.Pill(Kit.Icon("lock", 34), Kit.Caption("txtMergeLock").FontSize(Kit.Legible))
+                    .Spacing(4)
+                    .Padding(new Insets(8, 0, 14, 0))
+                    .Height(48)
+                    .At(Anchor.Bottom, 0, 6)
+                    .Hidden()
+                    .Key(LockKey),
+                FieldMark.Ring(arrow: true)
             )
             .Size(UsualHandle)
             .At(Anchor.Center)
@@ -166,6 +185,7 @@ public sealed class BoardOverlay : Component
                 && (collider.ActiveInHierarchy || cell.reference?.Node.ActiveInHierarchy == true);
             if (!parts.Node.Active)
                 return;
+            parts.Show(FieldMark.Key, FieldMark.Rings(Database.Current, cell));
 
             var corner = new Vector3(0.5f, 0, 0.5f);
             var min = canvas.PointOver(cell!.tapCollider!.TransformPoint(-corner), camera);

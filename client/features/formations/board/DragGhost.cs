@@ -19,6 +19,7 @@ sealed class DragGhost
     readonly List<CharacterPlayer> draggingCharacterPlayers = [];
     float seconds;
     float lean;
+    int? shownLock;
 
     public DragGhost(BattleWorld world, ObjectReference tag, string id, int level)
     {
@@ -39,7 +40,8 @@ sealed class DragGhost
     }
 
     /// <param name="merges">Dropping it here would merge it.</param>
-    public void Follow(Vector2 pixel, bool shown, bool merges)
+    /// <param name="lockedAt">Dropping it here would merge it but for this stage, which opens the merge; else null.</param>
+    public void Follow(Vector2 pixel, bool shown, bool merges, int? lockedAt)
     {
         root.Active = tag.Node.Active = shown;
         seconds += Clock.UnscaledDeltaTime;
@@ -54,6 +56,9 @@ sealed class DragGhost
         draggingCharacterPlayers.ForEach(figure => figure.Node.LocalAngle = lean);
 
         tag.Show("goLevelUp", merges);
+        tag.Show("goMergeLocked", lockedAt is not null);
+        if (lockedAt is { } stage && shownLock != stage)
+            tag.Localize("txtMergeLocked", Text.Formations.Stage, (shownLock = stage).Value);
         PlaceTag();
     }
 

@@ -155,12 +155,15 @@ public sealed class TroopEditCheck : ScreenAction
         editState = State.Dragging;
         World.SetDragCameraEnabled(false);
         UISound.Play(FormationSounds.Pick);
-        // Each cell that the troop would merge into says what the merge takes.
+        // Each cell that the troop would merge into says what the merge takes, and one whose merge is not open yet
+        // says at which stage it opens.
         var board = Parts.Part<BoardOverlay>("Board");
         foreach (var (index, cell) in Database.battle.usingCenterCells.Index())
         {
-            var merges = cell.reference!.Show("LvupHintFX", canSourceEnterTargetLevelUp(cell));
+            var merge = MergeInto(cell);
+            var merges = cell.reference!.Show("LvupHintFX", merge == MergeState.Merges);
             board.ShowMergePrice(index, merges ? cell.itemInstanceId : null);
+            board.ShowMergeLock(index, merge == MergeState.Locked ? LockedAt(cell) : null);
         }
     }
 
@@ -173,7 +176,13 @@ public sealed class TroopEditCheck : ScreenAction
             : isPointerColliders(Database.battle.usingCenterCells, pointer);
         var refused = !IsOnStand && TutorialCell is { } only && destination?.positionIndex != only;
         Aim(refused ? null : destination);
-        ghost!.Follow(pointer, shown: !overBarracks, canSourceEnterTargetLevelUp(editDestination));
+        var merge = MergeInto(editDestination);
+        ghost!.Follow(
+            pointer,
+            shown: !overBarracks,
+            merge == MergeState.Merges,
+            merge == MergeState.Locked ? LockedAt(editDestination!) : null
+        );
     }
 
     void Aim(BattleFormationCell? destination)
@@ -233,7 +242,7 @@ public sealed class TroopEditCheck : ScreenAction
             if (editFrom is not null)
                 setCellFighterActive(editFrom, true);
             Database.battle.usingCenterCells.ForEach(cell => cell.reference!.Hide("LvupHintFX"));
-            Parts.Part<BoardOverlay>("Board").HideMergePrices();
+            Parts.Part<BoardOverlay>("Board").HideMergeTags();
             World.SetDragCameraEnabled(OpenBarracks is null && TutorialCell is null);
         }
         (ghost, editFrom, editState, isTapAroundCell, tappedEmptyCell, tappedLockedCell) = (
@@ -246,14 +255,54 @@ public sealed class TroopEditCheck : ScreenAction
         );
     }
 
-    bool canSourceEnterTargetLevelUp(BattleFormationCell? target) =>
-        AllowsMerging(Database)
-        && !IsOnStand
-        && target is { id.Length: > 0 }
-        && target != editFrom
-        && target.itemInstanceId == UnitOf(Database, UnitInHand)?.instanceId
-        && InventoryHelper.CheckCharacterCanLevelUp(Database, target.itemInstanceId, out _, out _, out _, out _, out _)
-            is not (TroopLevelUpResult.None or TroopLevelUpResult.ReachMaxLevel);
+    enum MergeState
+    {
+        None,
+        Merges,
+
+        /// <summary>A copy of the carried troop, whose next level a later stage opens: the drop would be refused.</summary>
+        Locked,
+    }
+
+    MergeState MergeInto(BattleFormationCell? target)
+    {
+        if (
+            !AllowsMerging(Database)
+            || IsOnStand
+            || target is not { id.Length: > 0 }
+            || target == editFrom
+            || target.itemInstanceId != UnitOf(Database, UnitInHand)?.instanceId
+        )
+            return MergeState.None;
+        return InventoryHelper.CheckCharacterCanLevelUp(
+            Database,
+            target.itemInstanceId,
+            out _,
+            out _,
+            out _,
+            out _,
+            out _
+        ) switch
+        {
+            TroopLevelUpResult.None or TroopLevelUpResult.ReachMaxLevel => MergeState.None,
+            TroopLevelUpResult.NotReachStage => MergeState.Locked,
+            _ => MergeState.Merges,
+        };
+    }
+
+    int LockedAt(BattleFormationCell target)
+    {
+        InventoryHelper.CheckCharacterCanLevelUp(
+            Database,
+            target.itemInstanceId,
+            out _,
+            out _,
+            out _,
+            out _,
+            out var stage
+        );
+        return stage;
+    }
 
     static void setCellFighterActive(BattleFormationCell cell, bool active)
     {

@@ -87,7 +87,9 @@ public sealed class PrepareViews : EditingKit
                     .If(_ => IsBoardEmpty, Refuse(Text.Formations.NobodyPlaced))
                     .Then(Save(Answer(SendCommonEvent.Confirm))),
                 // Edits that cannot be stored stay marked for the next save, and must not keep the player here.
-                State("Close").Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
+                State("Close")
+                    .Run(_ => FieldMark.Clear(Database.Current))
+                    .Then(Save(Answer(SendCommonEvent.Dismiss), failed: Answer(SendCommonEvent.Dismiss)))
             )
             // An empty cell asks to be filled, and the barracks is where its troops come from.
             .On(EmptyCellEvent, "Barracks")
@@ -532,7 +534,12 @@ public sealed class PrepareViews : EditingKit
         Pill(
                 Icon("arrow_up", 64).Bob(5).Key("goLevelUp"),
                 Caption("txtName").FontSize(30),
-                Row(Icon("star", 38), Caption("txtLevel").FontSize(30)).Spacing(2)
+                Row(Icon("star", 38), Caption("txtLevel").FontSize(30)).Spacing(2),
+                // In place of the arrow, over a copy whose merge a later stage opens: the drop would be refused.
+                Row(Icon("lock", 44), Caption("txtMergeLocked").FontSize(30).Tint(Palette.Highlight))
+                    .Spacing(4)
+                    .Hidden()
+                    .Key("goMergeLocked")
             )
             .At(Anchor.Center)
             .PopIn(from: 0.6f)

@@ -1,0 +1,70 @@
+namespace Project;
+
+/// <summary>
+/// The unit of the field that a hint names, ringed on the field for as long as the hint holds: the troop that a stronger
+/// one of the barracks would swap with, that one's card in the barracks too, or the hero whom a stronger one would stand
+/// in for. A hint that leads to the field rings its units until the battle starts; one said over the field, until it has
+/// been read.
+/// </summary>
+public static class FieldMark
+{
+    public const string Key = "goMarked";
+
+    /// <param name="Unit">A troop by the identifier of its place, a hero by his id; empty for none.</param>
+    /// <param name="Partner">The troop of the barracks that would take the troop's place; empty for none.</param>
+    /// <param name="Until">The real time at which the ring goes.</param>
+    public readonly record struct Mark(string Unit, bool Hero, string Partner, double Until)
+    {
+        public static readonly Mark None = new("", false, "", 0);
+
+        public static Mark Swap(string fielded, string waiting, double until = double.PositiveInfinity) =>
+            new(fielded, false, waiting, until);
+
+        public static Mark OfHero(string heroId) => new(heroId, true, "", double.PositiveInfinity);
+    }
+
+    public static void Set(Database database, Mark mark) => database.battle.marked = mark;
+
+    public static void Clear(Database database) => database.battle.marked = Mark.None;
+
+    static bool Holds(Mark mark) => !string.IsNullOrEmpty(mark.Unit) && Clock.RealTime <= mark.Until;
+
+    /// <summary>Whether the cell holds the marked unit, while the mark holds.</summary>
+    public static bool Rings(Database database, BattleFormationCell? cell)
+    {
+        var mark = database.battle.marked;
+        if (cell is null || !Holds(mark))
+            return false;
+        return mark.Hero
+            ? cell.type == BattleCellType.Around && cell.id == mark.Unit
+            : cell.type == BattleCellType.Center && cell.identifierId == mark.Unit;
+    }
+
+    /// <summary>Whether the card of the barracks shows the troop that is to take the marked one's place.</summary>
+    public static bool RingsCard(Database database, string identifierId) =>
+        Holds(database.battle.marked) && identifierId != "" && database.battle.marked.Partner == identifierId;
+
+    /// <summary>
+    /// The golden rim of the lessons around what a hint names, which stays in sight under the barracks, where the hint
+    /// may be read; on the field, with an arrow over it. The barracks' list clips what stands above a card.
+    /// </summary>
+    public static Widget Ring(bool arrow) =>
+        Kit.Stack(
+                Kit.Shape(Sprites.Find("selection")!).Cover(-10).Pulse(),
+                arrow ? Kit.Icon("arrow_up", 64).Scale(1, -1).Astride(Anchor.Top, 0, 36).Bob(10) : null
+            )
+            .Cover()
+            .Hidden()
+            .Key(Key);
+}
+
+/// <summary>Rings a card of the barracks while a hint names its troop, which comes and goes with the hint.</summary>
+public sealed class MarkedCard : Component
+{
+    ObjectReference parts = null!;
+
+    protected override void Awake() => parts = Node.Require<ObjectReference>();
+
+    protected override void LateUpdate() =>
+        parts.Show(FieldMark.Key, FieldMark.RingsCard(Database.Current, parts.Part("identifierId").Name));
+}
