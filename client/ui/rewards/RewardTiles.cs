@@ -57,7 +57,8 @@ static class RewardTiles
         if (type == ItemTypeHotfix.troop)
         {
             DrawUnit(tile, id, troop.Row(id).quality, troop.Row(id).name, isHero: false);
-            TroopCardHelper.SetStar(level, tile.Sub(PartKeys.Stars));
+            // A troop that is paid says its level in figures, the lowest too: a lone star reads as an ornament.
+            TroopCardHelper.SetStar(level, tile.Sub(PartKeys.Stars), alwaysNumbered: true);
         }
         else if (type == ItemTypeHotfix.hero)
             DrawUnit(tile, id, hero.Row(id).quality, hero.Row(id).name, isHero: true);
