@@ -230,6 +230,7 @@ public sealed class ResultViews : Kit
                 Panel(
                         Section(Row(Heading("txtRewards"), Tag(Text.Fight.DoubleScore, Tone.Purple).Key("txtRate"))),
                         Grid(5, RewardSlot(size: 150).Template("goReward")),
+                        Caption(BattleResultHelper.CoinParts).Wrap().Hidden(),
                         Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden(),
                         Caption(EventDrops.Line).Wrap().Hidden()
                     )
