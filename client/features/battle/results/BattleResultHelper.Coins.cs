@@ -64,16 +64,20 @@ public static partial class BattleResultHelper
         // The stage's reward is answered by the battles of the campaign's lines alone.
         spoils.StageReward = database.battle.IsCoinMode ? Math.Clamp(database.levelProgress.stageCoins, 0, coins) : 0;
         spoils.Foes = coins - spoils.StageReward;
+        spoils.Parted = database.battle.IsCoinMode;
         ShowCoinParts(or, bonus: 0);
     }
 
     /// <summary>
-    /// Under the spoils, the sum of their coins in full and its parts, which add up to it. A figure of one part alone
-    /// is the counter's, and says nothing more.
+    /// Under the spoils, the sum of their coins in full and its parts, which add up to it: of one part alone, what it
+    /// counts. The line keeps its room on every victory that a bonus may be paid on, so that the buttons below stay
+    /// where they first stood when it comes.
     /// </summary>
     static void ShowCoinParts(ObjectReference or, long bonus)
     {
         var spoils = or.Node.Get<SpoilsCoins>();
+        if (!or.Show(CoinParts, spoils is { Parted: true }))
+            return;
         (string Text, long Amount)[] parts = spoils is null
             ? []
             :
@@ -83,17 +87,20 @@ public static partial class BattleResultHelper
                 (Text.Fight.CoinsOfBonus, Math.Max(0, bonus)),
             ];
         var counted = parts.Where(part => part.Amount > 0).ToArray();
-        if (!or.Show(CoinParts, counted.Length > 1))
-            return;
         var total = counted.Sum(part => part.Amount);
         or.Compose(
             CoinParts,
             () =>
-                Loc.Format(
-                    Text.Fight.CoinsMadeOf,
-                    CurrencyHelper.Count(total),
-                    string.Join(" + ", counted.Select(part => Loc.Format(part.Text, CurrencyHelper.Count(part.Amount))))
-                )
+                counted.Length == 0
+                    ? ""
+                    : Loc.Format(
+                        Text.Fight.CoinsMadeOf,
+                        CurrencyHelper.Count(total),
+                        string.Join(
+                            " + ",
+                            counted.Select(part => Loc.Format(part.Text, CurrencyHelper.Count(part.Amount)))
+                        )
+                    )
         );
     }
 
@@ -349,4 +356,7 @@ public sealed class SpoilsCoins : Component
     /// <summary>The victory's coins for its foes, and for the stage's own reward.</summary>
     public long Foes,
         StageReward;
+
+    /// <summary>Whether the view tells what the victory's coins are made of.</summary>
+    public bool Parted;
 }
