@@ -88,7 +88,13 @@ public sealed class BountyViews : Kit
                         // The name takes a second line, where it is long, and leaves its place to the count.
                         Row(Label(name).Left().Wrap().Grow(), Tag(Label("txtCount"), Tone.Night)).Spacing(8),
                         Caption("txtRounds", Text.Bounty.RoundOf).Muted().Left(),
-                        RewardSlots(3, RewardSize).Scope("goRewards")
+                        // The tiles are the next stage's own reward; the foes' coins, which are most of what a win
+                        // or a sweep pays, come on top, as the line beside them says.
+                        Row(
+                                RewardSlots(3, RewardSize).Scope("goRewards"),
+                                Caption(Text.Bounty.RewardsBesideFoes).Muted().Left().Wrap().Grow().Key("txtFoesPay")
+                            )
+                            .Spacing(10)
                     )
                     .AlignItems(Align.Start)
                     .Grow(),

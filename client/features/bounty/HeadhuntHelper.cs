@@ -106,6 +106,7 @@ public static class HeadhuntHelper
         or.Hide("goSweep");
         or.Hide("goSweepCD");
         or.Hide("goRewards");
+        or.Hide("txtFoesPay");
 
         if (UserDataHelper.GetCurrentStageLevel(database) > firstUnlock)
         {
@@ -152,6 +153,7 @@ public static class HeadhuntHelper
                 _ => item.Find(slot.Name)?.item_name ?? slot.Name,
             };
         or.Show("goRewards");
+        or.Show("txtFoesPay");
     }
 
     /// <summary>One line of today's bounty: its stages in order, where the player stands and what is left.</summary>

@@ -103,7 +103,13 @@ public sealed class ShopBoxViews : Kit
         Column(
                 Row(
                         Heading(Text.Shop.RecruitCamp).Left().Grow(),
-                        Row(ItemIcon(Currency.GIFT_CARD, 48), Label("txtScroll"))
+                        // The vouchers held, by name, as the camp counts them.
+                        Row(
+                                Caption(Text.Draws.Vouchers).Muted().Key("txtVouchers"),
+                                ItemIcon(Currency.GIFT_CARD, 48),
+                                Label("txtScroll")
+                            )
+                            .Spacing(8)
                     )
                     .Spacing(12),
                 // The draws are made here, as in the camp, at the prices of the shop's flow.
@@ -134,7 +140,10 @@ public sealed class ShopBoxViews : Kit
                         .Key("goAd")
                     : null,
                 Countdown("goTime").Hidden(),
-                SmallButton(Row(Picture("imgCurrency", 44), Label("txtPrice")).Spacing(6), draw, Tone.Gold)
+                // A price in scrolls is the longest, with the count that the bag holds: the button takes the card's
+                // width, and its letters give way a little.
+                SmallButton(Row(Picture("imgCurrency", 40), Label("txtPrice").FontSize(32)).Spacing(4), draw, Tone.Gold)
+                    .Min(width: ShopViews.OfferWidth - 12)
                     .Key("btnRecruit")
             )
             .Spacing(8)
@@ -226,6 +235,14 @@ public sealed class RecruitCampCell : ICellView
                 out var cost
             );
             offer.ShowPrice("txtPrice", cost, currency, Database);
+            // A price in recruit scrolls says how many the bag holds, as the camp's does: nothing else here counts them.
+            if (currency == card_draw.Row(pool).substitute)
+                offer.Localize(
+                    "txtPrice",
+                    Text.Draws.ScrollsCost,
+                    cost,
+                    InventoryHelper.GetItemCount(Database, currency)
+                );
             RewardTiles.SetIcon(offer.Image("imgCurrency"), currency);
             offer.Show(
                 "goVip",

@@ -4,6 +4,7 @@ namespace Project;
 public sealed class LevelProgress
 {
     public const string IS_REACH_COIN_MAX = "isReachCoinMax";
+    public const string STAGE_COINS = "stageCoins";
     public const string HARD_STAGE = "hardStage";
     public const string ID = "id";
     public const string RESET_TIME = "resetTime";
@@ -23,6 +24,7 @@ public sealed class LevelProgress
     public bool useOldData; // the stage screen shows oldData first and animates to progress
     public bool isReachCoinMax; // the daily coin cap of stage battles is reached
     public int todayCoins;
+    public long stageCoins; // the coins of the stage's own reward among the last battle's
     public int oldTodayCoins;
     public Mode gameMode; // normal or hard stages shown
     public int hardModeCount; // hard stage attempt count from the server

@@ -19,6 +19,7 @@ public static partial class UserDataHelper
     public static void ApplyStageEnd(Answer answer, Database database)
     {
         ParseIsReachCoinMax(database, answer.Response);
+        database.levelProgress.stageCoins = answer.Response.Long(STAGE_COINS);
         answer.ApplyUsual(database);
         KillBoxHelper.Parse(answer.Data, database);
     }

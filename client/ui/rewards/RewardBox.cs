@@ -25,8 +25,10 @@ public sealed class SetRewardMessageBoxInfo : ScreenAction
         PoolManager.Instance.RecycleList(PoolId.REWARD_MESSAGE_BOX_REWARD);
         var parent = Parts.Part(scrolls ? "tScrollViewContent" : "goContent");
         var shown = 0;
+        // A line under the rewards names their sums in full, so the tiles write theirs so too, to read alike.
+        var inFull = box.note is not null;
         foreach (var entry in box.currencies.Concat(box.shouldCombineTroops ? CombineTroops(box.rewards) : box.rewards))
-            RewardMessageBoxHelper.SetReward(entry, AddCell(parent, shown++), Database);
+            RewardMessageBoxHelper.SetReward(entry, AddCell(parent, shown++), Database, inFull);
         foreach (var (id, count) in box.boxes.CountBy(id => id))
             RewardHelper.SetRewardByBoxId(id, count, false, RewardTiles.Clear(AddCell(parent, shown++)));
         foreach (var row in cosmetics.Select(cosmetic.Row))

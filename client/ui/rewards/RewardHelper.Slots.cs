@@ -251,10 +251,15 @@ public static partial class RewardHelper
 
 public static class RewardMessageBoxHelper
 {
-    public static void SetReward(RewardMessageBox.Reward reward, ObjectReference or, Database database)
+    public static void SetReward(
+        RewardMessageBox.Reward reward,
+        ObjectReference or,
+        Database database,
+        bool inFull = false
+    )
     {
         SetRewardNoAmount(reward, or, database);
-        SetAmount(or.Sub(PartKeys.OrReward), reward.amount);
+        SetAmount(or.Sub(PartKeys.OrReward), reward.amount, inFull);
     }
 
     public static void SetRewardNoAmount(RewardMessageBox.Reward reward, ObjectReference or, Database database)

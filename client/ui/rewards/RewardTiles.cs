@@ -57,7 +57,8 @@ static class RewardTiles
         if (type == ItemTypeHotfix.troop)
         {
             DrawUnit(tile, id, troop.Row(id).quality, troop.Row(id).name, isHero: false);
-            TroopCardHelper.SetStar(level, tile.Sub(PartKeys.Stars));
+            // A troop that is paid says its level in figures, the lowest too: a lone star reads as an ornament.
+            TroopCardHelper.SetStar(level, tile.Sub(PartKeys.Stars), alwaysNumbered: true);
         }
         else if (type == ItemTypeHotfix.hero)
             DrawUnit(tile, id, hero.Row(id).quality, hero.Row(id).name, isHero: true);
@@ -92,10 +93,14 @@ static class RewardTiles
             ShopHelper.TrySetUIFromRewardAtlas(id, image);
     }
 
+    /// <param name="inFull">Writes the amount in full, its thousands set apart, as a line beside the tile names it.</param>
     public static void SetAmount(ObjectReference tile, long amount, bool inFull = false)
     {
         if (tile.Show(PartKeys.TxtAmount, amount != NoAmount))
-            tile.SetText(PartKeys.TxtAmount, CurrencyHelper.Times(amount, inFull));
+            tile.SetText(
+                PartKeys.TxtAmount,
+                inFull ? CurrencyHelper.Times(CurrencyHelper.Count(amount)) : CurrencyHelper.Times(amount)
+            );
     }
 
     /// <summary>Makes the tile one that shows neither a unit nor, yet, a picture.</summary>

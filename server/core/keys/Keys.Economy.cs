@@ -303,6 +303,7 @@ public static partial class Keys
     public const string open = "open";
     public const string isReachCoinMax = "isReachCoinMax";
     public const string sweptFoes = "sweptFoes";
+    public const string stageCoins = "stageCoins";
     public const string totalCoinMax = "totalCoinMax";
     public const string stage_daily_coin_limit = "stage_daily_coin_limit";
 }

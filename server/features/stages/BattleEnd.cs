@@ -116,13 +116,18 @@ public static partial class Stage
         if (IsWon(env))
             env.RemoveUserReadOnlyData(Keys.battleId);
         StoreBattleCoins(env, rewardCoins + coins);
-        AnswerCoinRecords(env);
+        AnswerCoinRecords(env, rewardCoins);
     }
 
     private static void StoreBattleCoins(Environment env, long coins) => env.Store(Keys.battleCoins, coins.Saturate());
 
-    private static void AnswerCoinRecords(Environment env)
+    /// <summary>
+    /// The day's count and the battle's coins, and of those the coins of the stage's own reward, so that the spoils can
+    /// tell them from the foes' coins.
+    /// </summary>
+    private static void AnswerCoinRecords(Environment env, long rewardCoins)
     {
+        env.Response[Keys.stageCoins] = rewardCoins;
         env.Response.Data[Keys.totalCoinMax] = env.Load<TotalCoinMax>(Keys.totalCoinMax);
         env.Response.Data[Keys.battleCoins] = env.Text(Keys.battleCoins);
     }

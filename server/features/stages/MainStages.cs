@@ -52,7 +52,7 @@ public static partial class Stage
         env.Response[Keys.isReachCoinMax] = false;
         if (coins > 0)
             StoreBattleCoins(env, rewardCoins + (TryPayUnderLimit(env, coins) ? coins : 0));
-        AnswerCoinRecords(env);
+        AnswerCoinRecords(env, rewardCoins);
         if (level >= FirstLevelWithCoolDown)
             env.Store(Keys.stageCoolDown, env.Now);
     }

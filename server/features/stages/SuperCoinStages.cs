@@ -112,7 +112,7 @@ public static partial class Stage
         env.Response.Data[Keys.eventActivity] = EventActivity.DoGetEventActivity(env);
         if (giftsAreDue)
             Shop.DoGetGiftPackage(env);
-        AnswerCoinRecords(env);
+        AnswerCoinRecords(env, rewardCoins);
         env.Echo(Keys.leaderboardStat);
     }
 

@@ -113,6 +113,7 @@ public sealed class BountyLineTests : ViewTest
                 Label("txtCount"),
                 Caption("txtRounds"),
                 RewardSlots(3).Scope("goRewards"),
+                Caption("txtFoesPay"),
                 Stack().Key("goUnlock"),
                 Caption("txtSweepCount").Key("goSweep"),
                 Stack().Key("goSweepCD"),

@@ -5,6 +5,7 @@ using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
 using Quillmarch.Transport;
 using Velmora.Tools;
+using Velmora.Utility;
 
 namespace Quillmarch.Tests.Client;
 
@@ -530,6 +531,32 @@ public sealed class RewardAndCurrencyTests : ViewTest
             card.Part("stars").Active,
             $"The card of pool {heroes.reward[0]}, which may be a hero, says a level."
         );
+    }
+
+    /// <summary>
+    /// Every good that pays troops, in the guild shop as in an event's exchange, says their level in figures on its
+    /// card, the lowest level too, where a lone star would read as an ornament.
+    /// </summary>
+    [Fact]
+    public void Goods_that_pay_troops_say_their_level_in_every_shop_and_exchange()
+    {
+        var goods = guild_shop
+            .All.Select(row => row.reward[0])
+            .Concat(activity_exchange.All.Select(row => row.reward))
+            .Select(reward.Row)
+            .Where(row => row.reward.Length > 0 && item.Find(row.reward[0])?.item_type == "troop")
+            .ToList();
+        Assert.NotEmpty(goods);
+        Assert.Contains(goods, row => Cast.ToInt(row.troop_level.FirstOrDefault(), 1) == 1);
+        var slot = Slot();
+        foreach (var row in goods)
+        {
+            ShopHelper.SetReward(row, 0, slot);
+            var card = slot.Sub("orReward");
+            var level = Cast.ToInt(row.troop_level.FirstOrDefault(), 1);
+            Assert.True(card.Sub("stars").Part("imgStar").Active, $"The troops of reward {row.id} show no level.");
+            Assert.Equal($"{level}", card.Sub("stars").Part("txtLevel").Require<Label>().Text);
+        }
     }
 
     ObjectReference Slot() =>

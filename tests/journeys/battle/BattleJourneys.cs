@@ -632,7 +632,8 @@ public sealed class CoinCounterCountsAllBelowTheDaysLimit : CoinCounterTellsTheD
 /// </summary>
 public abstract class CoinOfferTellsWhatTheSpoilsGained : BattleJourney
 {
-    protected override int Stage => 20;
+    /// <summary>A stage whose own reward pays coins besides its foes'.</summary>
+    protected override int Stage => 21;
 
     /// <summary>What the window says of the doubling's share, and the coin cards that the player then holds.</summary>
     protected abstract (string Note, long CardsLeft) Doubling(long share, long cardsHeld);
@@ -655,8 +656,13 @@ public abstract class CoinOfferTellsWhatTheSpoilsGained : BattleJourney
         Wait(1);
         var battle = Stored.Count(Keys.CO) - beforeBattle;
         var cardsHeld = Stored.Count(Keys.coinCard);
+        // The spoils' coins are told apart from the foes' of the battle's counter: the stage's own reward is among them.
+        var stageReward = StageRewardCoins(Stage);
+        Assert.InRange(stageReward, 1, battle - 1);
         Choose();
         WaitForText(CurrencyHelper.Times(2 * battle));
+        Assert.Equal(CoinParts(battle - stageReward, stageReward, battle), TextOf(BattleResultHelper.CoinParts));
+        Shot("the spoils' coins");
         Click("goAd");
         WaitFor("btnAdClaim", 6);
         Click("btnAdClaim");
@@ -665,8 +671,9 @@ public abstract class CoinOfferTellsWhatTheSpoilsGained : BattleJourney
         Shot("the offer's window");
         // Three times the doubled spoils, of which the spoils showed a third already.
         Assert.Equal(6 * battle, Stored.Count(Keys.CO) - beforeBattle);
-        Assert.Contains(CurrencyHelper.Times(4 * battle), TextOf("goContent"));
-        Assert.DoesNotContain(CurrencyHelper.Times(5 * battle), TextOf("goContent"));
+        // The tile writes the sum that the note calls the one above as the note does, in full.
+        Assert.Contains(CurrencyHelper.Times(CurrencyHelper.Count(4 * battle)), TextOf("goContent"));
+        Assert.DoesNotContain(CurrencyHelper.Times(CurrencyHelper.Count(5 * battle)), TextOf("goContent"));
         var (note, cardsLeft) = Doubling(battle, cardsHeld);
         Assert.Equal(note, TextOf(SetRewardMessageBoxInfo.Note));
         Assert.Equal(cardsLeft, Stored.Count(Keys.coinCard));
@@ -679,7 +686,24 @@ public abstract class CoinOfferTellsWhatTheSpoilsGained : BattleJourney
         Back();
         WaitUntilGone("goContent");
         Assert.Contains(CurrencyHelper.Times(6 * battle), TextOf("goRewards"));
+        Assert.Equal(CoinParts(battle - stageReward, stageReward, 5 * battle), TextOf(BattleResultHelper.CoinParts));
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.ja_JP));
+        Shot("the spoils' coins paid, in ja_JP", 0.2f);
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
     }
+
+    /// <summary>The coins that the reward of a stage of the campaign pays.</summary>
+    static long StageRewardCoins(int level)
+    {
+        var row = Project.Sheet.reward.Row($"{Project.Sheet.stage.Row($"{100000 + level}").stage_reward}");
+        return row
+            .reward.Zip(row.amount)
+            .Where(entry => entry.First == Currency.COIN)
+            .Sum(entry => long.Parse(entry.Second));
+    }
+
+    static string CoinParts(long foes, long stage, long bonus) =>
+        $"Coins {foes + stage + bonus:N0}: {foes:N0} for foes + {stage:N0} for the stage + {bonus:N0} from the bonus";
 }
 
 /// <summary>A patron spends no coin card on the doubling, and is told so.</summary>

@@ -12,6 +12,12 @@ public sealed class BountyHuntsToReward : GameJourney
         OpenRealmEntry("orBounty");
         WaitForText("Coin bounty");
         Shot("board");
+        // The card's coins are the stage's own reward, and it says that the foes' coins come on top.
+        var first = Project.Sheet.stage_coin.Row(Database.headhunt.id).normal_stage_id[0];
+        var reward = Project.Sheet.reward.Row($"{Project.Sheet.stage.Row(first).stage_reward}");
+        var stageCoins = Velmora.Utility.Cast.ToLong(reward.amount[Array.IndexOf(reward.reward, Currency.COIN)]);
+        Assert.Contains(CurrencyHelper.Times(stageCoins), TextOf("orCoin>goRewards"));
+        Assert.Equal("+ coins for each foe felled", TextOf("orCoin>txtFoesPay"));
         Click("orCoin>goUnlock");
         WaitFor("btnBattle");
         // The field and its Fight button say which bounty and which of its stages they fight, as the campaign's say
@@ -33,7 +39,13 @@ public sealed class BountyHuntsToReward : GameJourney
         Assert.True(this.FightToResult());
         Shot("victory", 2);
         Assert.Equal(1, Stored.Load<Shared.BountyData>(Keys.bounty).normalIndex);
-        Assert.True(Stored.Count(Keys.CO) > coins);
+        // The win paid the card's coins and the foes' besides, and its spoils tell the two apart.
+        var paid = Stored.Count(Keys.CO) - coins;
+        Assert.True(paid > stageCoins, $"The win paid {paid}, no more than the card's {stageCoins}.");
+        Assert.Equal(
+            $"Coins {paid:N0}: {paid - stageCoins:N0} for foes + {stageCoins:N0} for the stage",
+            TextOf(BattleResultHelper.CoinParts)
+        );
 
         Click("btnHome");
         WaitForText("Coin bounty");

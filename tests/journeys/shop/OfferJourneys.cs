@@ -444,3 +444,39 @@ public class FirstPurchaseSkillTipOpensAtItsTop : GameJourney
         }
     }
 }
+
+/// <summary>
+/// The shop's section of the recruit camp counts and prices as the camp does: its counter is named, and a price in
+/// recruit scrolls says how many the bag holds.
+/// </summary>
+public sealed class ShopRecruitSectionNamesItsCounts : GameJourney
+{
+    protected override int Stage => 60;
+
+    static string Scroll => Project.Sheet.card_draw.Row(Project.RecruitCampHelper.StandardPool).substitute;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Scroll, 13);
+        me.SetCount(Project.Currency.GIFT_CARD, 51);
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Game.Invoke(() => Preferences.SetInt(Project.RecruitCampHelper.MULTIPLIER, 1));
+        Click("tabShop");
+        WaitForText("Gift Packs");
+        ScrollTo("scroller", "orDeluxe>btnRecruit");
+        Drag("scroller", new System.Numerics.Vector2(0, 400));
+        WaitForGame();
+        Assert.Equal("Vouchers", TextOf("cellRecruitCamp>txtVouchers"));
+        Assert.Equal("51", TextOf("cellRecruitCamp>txtScroll"));
+        Assert.Equal("1 of your 13", TextOf("orSuper>txtPrice"));
+        Assert.Equal("10 of your 13", TextOf("orDeluxe>txtPrice"));
+        Shot("the shop's recruit camp");
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.zh_TW));
+        Shot("the shop's recruit camp in zh_TW", 0.2f);
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+    }
+}

@@ -13,11 +13,20 @@ public static partial class BattleResultHelper
     const string Endless = "∞";
     const float CountDelay = 2;
 
+    /// <summary>The line under the spoils that tells what their coins are made of.</summary>
+    public const string CoinParts = "txtCoinParts";
+
     static readonly SKColor PassKills = Colors.Rgb(0xf47703);
     static readonly SKColor PlainKills = Colors.Rgb(0x75ad00);
 
-    /// <summary>Keeps the choice for the next battle, and shows the coins as it would make them.</summary>
-    public static void PlayDoubleCardAnim(Node? txtCoin, Toggle toggleCard, bool isOn, Database database)
+    /// <summary>Keeps the choice for the next battle, and shows the coins as it would make them, and of what.</summary>
+    public static void PlayDoubleCardAnim(
+        ObjectReference or,
+        Node? txtCoin,
+        Toggle toggleCard,
+        bool isOn,
+        Database database
+    )
     {
         if (!database.currency.addedCurrencies.TryGetValue(Currency.COIN, out var coins))
             return;
@@ -26,6 +35,7 @@ public static partial class BattleResultHelper
             Tween
                 .Run(0.1f, t => txtCoin.SetText(CurrencyHelper.Times(coins + (isOn ? (long)(coins * (double)t) : 0))))
                 .OwnedBy(txtCoin);
+        ShowCoinParts(or, bonus: isOn ? coins : 0);
     }
 
     /// <summary>
@@ -40,6 +50,58 @@ public static partial class BattleResultHelper
         Tween.KillAll(label);
         label.SetText(CurrencyHelper.Times(total));
         ShowUncountedCoins(or, total);
+        ShowCoinParts(or, bonus: total - battleCoins);
+    }
+
+    /// <summary>
+    /// Notes what a victory's coins are made of, as the battle's counter took in only the foes' coins: those, the
+    /// stage's own reward, and the bonus that the spoils count in, shown or paid.
+    /// </summary>
+    static void NoteCoinParts(Database database, ObjectReference or)
+    {
+        var spoils = or.Node.GetOrAdd<SpoilsCoins>();
+        var coins = Math.Max(0, database.currency.addedCurrencies.GetValueOrDefault(Currency.COIN));
+        // The stage's reward is answered by the battles of the campaign's lines alone.
+        spoils.StageReward = database.battle.IsCoinMode ? Math.Clamp(database.levelProgress.stageCoins, 0, coins) : 0;
+        spoils.Foes = coins - spoils.StageReward;
+        spoils.Parted = database.battle.IsCoinMode;
+        ShowCoinParts(or, bonus: 0);
+    }
+
+    /// <summary>
+    /// Under the spoils, the sum of their coins in full and its parts, which add up to it: of one part alone, what it
+    /// counts. The line keeps its room on every victory that a bonus may be paid on, so that the buttons below stay
+    /// where they first stood when it comes.
+    /// </summary>
+    static void ShowCoinParts(ObjectReference or, long bonus)
+    {
+        var spoils = or.Node.Get<SpoilsCoins>();
+        if (!or.Show(CoinParts, spoils is { Parted: true }))
+            return;
+        (string Text, long Amount)[] parts = spoils is null
+            ? []
+            :
+            [
+                (Text.Fight.CoinsOfFoes, spoils.Foes),
+                (Text.Fight.CoinsOfTheStage, spoils.StageReward),
+                (Text.Fight.CoinsOfBonus, Math.Max(0, bonus)),
+            ];
+        var counted = parts.Where(part => part.Amount > 0).ToArray();
+        var total = counted.Sum(part => part.Amount);
+        or.Compose(
+            CoinParts,
+            () =>
+                counted.Length == 0
+                    ? ""
+                    : Loc.Format(
+                        Text.Fight.CoinsMadeOf,
+                        CurrencyHelper.Count(total),
+                        string.Join(
+                            " + ",
+                            counted.Select(part => Loc.Format(part.Text, CurrencyHelper.Count(part.Amount)))
+                        )
+                    )
+        );
     }
 
     /// <summary>
@@ -172,10 +234,10 @@ public static partial class BattleResultHelper
                 or.Localize("goCardTip", Text.Fight.NoCoinCard);
         }
         var toggle = or.Part<Toggle>("toggleCard");
-        toggle.Handler = isOn => PlayDoubleCardAnim(coinLabel, toggle, isOn, database);
+        toggle.Handler = isOn => PlayDoubleCardAnim(or, coinLabel, toggle, isOn, database);
         toggle.Interactable = !capped && CoinCardCanBeChosen(database);
         toggle.SetSilently(!capped && (isVip || cards > 0 && Preferences.GetInt(CoinCardPreference, 0) != 0));
-        PlayDoubleCardAnim(coinLabel, toggle, toggle.IsOn, database);
+        PlayDoubleCardAnim(or, coinLabel, toggle, toggle.IsOn, database);
         ShowPatronShare(database, or, isVip);
     }
 
@@ -290,4 +352,11 @@ public sealed class SpoilsCoins : Component
 
     /// <summary>Whether the view tells the day's battle coins, and so which of the spoils' coins they count.</summary>
     public bool Told;
+
+    /// <summary>The victory's coins for its foes, and for the stage's own reward.</summary>
+    public long Foes,
+        StageReward;
+
+    /// <summary>Whether the view tells what the victory's coins are made of.</summary>
+    public bool Parted;
 }

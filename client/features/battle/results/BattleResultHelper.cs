@@ -21,6 +21,7 @@ public static partial class BattleResultHelper
         if (!isWin)
             return;
         ShowMultipliers(database, or);
+        NoteCoinParts(database, or);
         if (database.battle.IsCoinMode)
             ShowCoinCard(database, or, coinLabel);
         PlayWinAnimations(database, or);

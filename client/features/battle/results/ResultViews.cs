@@ -12,6 +12,8 @@ public sealed class ResultViews : Kit
     const int EventMissions = 3;
     const float AutoContinueSeconds = 3;
 
+    const float CoinPartsHeight = 80;
+
     /// <summary>The most that a bonus multiplies the battle's coins by: a golden touch's four.</summary>
     const int MostCoinsTimes = 4;
 
@@ -244,6 +246,8 @@ public sealed class ResultViews : Kit
                 Panel(
                         Section(Row(Heading("txtRewards"), Tag(Text.Fight.DoubleScore, Tone.Purple).Key("txtRate"))),
                         Grid(5, RewardSlot(size: 150).Template("goReward")),
+                        // Two lines' room, which the longest sum takes, kept while it is empty.
+                        Caption(BattleResultHelper.CoinParts).Wrap().MayBeEmpty().Height(CoinPartsHeight).Hidden(),
                         Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden(),
                         Caption(EventDrops.Line).Wrap().Hidden()
                     )
