@@ -6,6 +6,7 @@ public static partial class Stage
     private const string LimitedCoinSubscription = "4002";
 
     private static readonly Refusal NoCoinCard = new(StatusCode.Exception, "金幣卡不足");
+    private static readonly Refusal NothingToMultiply = new(StatusCode.Exception, "沒有可加倍的戰鬥金幣");
 
     private enum CoinBonusType
     {
@@ -18,6 +19,9 @@ public static partial class Stage
     [Function, Shared, Reads(KeySets.Rewards, Keys.noAdCount, Keys.battleCoins)]
     public static async Task GetCoinBonus(Environment env)
     {
+        // Without coins of the last battle to multiply, nothing is spent: no card, and no advertisement counted.
+        var battleCoins = env.Long(Keys.battleCoins);
+        NothingToMultiply.When(battleCoins == 0);
         var type = (CoinBonusType)env.Payload.Int(Keys.type);
         var multiple = 1;
         if (type is CoinBonusType.Card or CoinBonusType.Both)
@@ -32,7 +36,7 @@ public static partial class Stage
             await env.CountAdWatched();
         }
 
-        var added = (multiple - 1) * env.Long(Keys.battleCoins);
+        var added = (multiple - 1) * battleCoins;
         TamperedData.When(added is < 0 or > int.MaxValue);
         if (added > 0)
             env.Earn(Keys.CO, added);

@@ -49,9 +49,10 @@ public static partial class Stage
         env.Tick(MissionCondition.StagesFought);
         env.TickEventActivityMissionProgress(EventCondition.StagesFought);
 
+        // Every end stores its own coins, none as well, so that a bonus taken next never multiplies an older battle's.
         env.Response[Keys.isReachCoinMax] = false;
-        if (coins > 0)
-            StoreBattleCoins(env, rewardCoins + (TryPayUnderLimit(env, coins) ? coins : 0));
+        var paid = coins > 0 && TryPayUnderLimit(env, coins) ? coins : 0;
+        StoreBattleCoins(env, rewardCoins + paid);
         AnswerCoinRecords(env, rewardCoins);
         if (level >= FirstLevelWithCoolDown)
             env.Store(Keys.stageCoolDown, env.Now);

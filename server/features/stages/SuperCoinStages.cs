@@ -105,8 +105,9 @@ public static partial class Stage
 
         var report = CountBattle(env, stageId);
         var coins = env.GetBattleAddedCoin(report.HeroesKilled, report.TroopsKilled, streakAtStart);
-        if (rewardCoins + coins > 0 && TryPayUnderLimit(env, coins))
-            StoreBattleCoins(env, rewardCoins + coins);
+        // Past the day's limit the foes pay nothing, but the level's reward is still this battle's to multiply.
+        var paid = rewardCoins + coins > 0 && TryPayUnderLimit(env, coins) ? coins : 0;
+        StoreBattleCoins(env, rewardCoins + paid);
         env.Tick(MissionCondition.StagesFought, MissionWeight);
         env.TickEventActivityMissionProgress(EventCondition.StagesFought, (int)MathF.Ceiling(streakRate / 100f));
         env.Response.Data[Keys.eventActivity] = EventActivity.DoGetEventActivity(env);

@@ -137,7 +137,7 @@ public sealed class StageTests : IDisposable
         var before = Coins;
 
         player.Call("GetCoinBonus", new { type = 1 });
-        player.Call("GetCoinBonus", new { type = 0 });
+        player.Refused(StatusCode.Exception, "GetCoinBonus", new { type = 0 });
 
         Assert.Equal((earned, 0), (Coins - before, player.Count(Keys.coinCard)));
     }
