@@ -92,13 +92,13 @@ public sealed class FunctionHost
         var request = new Request(call, NewContext(playerId, argument), playerId, isOperator: false);
         var outcome = await call.Undoable(() => Invoke(call, function, playerId, request));
         await EventRules.Fire(call);
-        var read = LaterReads.Of(call, function, playerId);
-        if (!laterReads.GetValueOrDefault(function.Name, LaterReads.None).Covers(read))
+        if (!laterReads.GetValueOrDefault(function.Name, LaterReads.None).Cover(call, function, playerId))
+        {
+            var read = LaterReads.Of(call, function, playerId);
             laterReads.AddOrUpdate(function.Name, read, (_, known) => known.With(read));
+        }
         var answer = outcome.Value is Result result
-            ? JsonConvert.SerializeObject(
-                new SyncedResult(result) { changed = await ChangesOf(call, playerId, argument) }
-            )
+            ? Answer(result, await ChangesOf(call, playerId, argument))
             : outcome.Json;
         if (outcome.Failure is null)
             resend?.Remember(call, answer);
@@ -139,6 +139,18 @@ public sealed class FunctionHost
                 await call.DiscardWrites();
             return outcome;
         });
+
+    /// <summary>
+    /// A player's answer: the result with the changes to his keys. Where the call stored a copy of the result, the
+    /// changes are put in front of its text, as the serializer writes the members of a <see cref="SyncedResult"/>
+    /// before those of the result, rather than the whole result written again.
+    /// </summary>
+    internal static string Answer(Result result, Dictionary<string, string?> changed) =>
+        result.storedCopy is ['{', not '}', ..] copy
+            ? $"{ChangedMember}{JsonConvert.SerializeObject(changed)},{copy.AsSpan(1)}"
+            : JsonConvert.SerializeObject(new SyncedResult(result) { changed = changed });
+
+    private const string ChangedMember = $"{{\"{nameof(SyncedResult.changed)}\":";
 
     private static async Task<Dictionary<string, string?>> ChangesOf(Call call, string playerId, JObject envelope)
     {

@@ -22,8 +22,20 @@ internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statisti
         return new(keys, call.Documents.Statistics(playerId) is not null);
     }
 
-    public bool Covers(LaterReads other) =>
-        other.PlayerKeys.IsSubsetOf(PlayerKeys) && (Statistics || !other.Statistics);
+    /// <summary>
+    /// Whether these reads hold what the call has read of the player beyond the keys of its check, as they do for
+    /// nearly every call once the function has been called a few times: told without making a set of them.
+    /// </summary>
+    public bool Cover(Call call, ServerFunction function, string playerId)
+    {
+        if (!Statistics && call.Documents.Statistics(playerId) is not null)
+            return false;
+        var ofCheck = Utility.PlayerKeysOfCheck(function.Reads).PlayerSet;
+        foreach (var key in call.Documents.PlayerKeysRead(playerId))
+            if (!PlayerKeys.Contains(key) && ofCheck?.Contains(key) != true)
+                return false;
+        return true;
+    }
 
     /// <summary>Both together, but no more keys than a call should read on the chance of needing them.</summary>
     public LaterReads With(LaterReads other) =>

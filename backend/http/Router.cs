@@ -24,12 +24,17 @@ public sealed class Router
     /// <summary>The request header under which an operator's tool names a call that it may send again.</summary>
     public const string CallIdHeader = "Idempotency-Key";
 
-    private static readonly JsonSerializerSettings Reading = new()
-    {
-        DateParseHandling = DateParseHandling.None,
-        NullValueHandling = NullValueHandling.Ignore,
-        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-    };
+    /// <summary>Reads every body, as the library's one-off reader would with these settings, without making one each time.</summary>
+    private static readonly JsonSerializer Reader = JsonSerializer.Create(
+        new JsonSerializerSettings
+        {
+            ContractResolver = JsonContracts.Instance,
+            DateParseHandling = DateParseHandling.None,
+            NullValueHandling = NullValueHandling.Ignore,
+            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+            CheckAdditionalContent = true,
+        }
+    );
 
     private readonly KnownTickets tickets;
     private readonly ClientRoutes client;
@@ -98,7 +103,8 @@ public sealed class Router
             body = body == "" ? "{}" : body;
             // The reader below would accept a body that was cut short.
             System.Text.Json.JsonDocument.Parse(body).Dispose();
-            return JsonConvert.DeserializeObject(body, type, Reading) ?? throw new FormatException(ObjectExpected);
+            using var reader = new JsonTextReader(new StringReader(body));
+            return Reader.Deserialize(reader, type) ?? throw new FormatException(ObjectExpected);
         }
         catch (Exception malformed)
             when (malformed
@@ -151,7 +157,7 @@ public sealed class Router
         switch (path.Split('/'))
         {
             case ["", "client", var operation]:
-                return JsonConvert.SerializeObject(await client.Run(operation, bearer, body));
+                return Shared.JsonConvert.SerializeObject(await client.Run(operation, bearer, body));
             case ["", "functions", var name]:
                 return await (IsOperator(bearer) ? RunAsOperator(name, body, callId) : RunAsPlayer(name, bearer, body));
             case ["", "operator", var operation] when IsOperator(bearer):

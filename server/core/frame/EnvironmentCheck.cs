@@ -80,7 +80,10 @@ public static partial class Utility
             env.invalidData = await FailureResult(env, obstacle);
             // The client needs the edition's settings to update itself; the copy kept for a lost answer does not.
             if (obstacle.Refusal.Code == StatusCode.RevisionOutdated)
+            {
                 env.invalidData.response![PlatformDataKey] = JsonConvert.SerializeObject(editions[env.edition]);
+                env.invalidData.storedCopy = null;
+            }
             return;
         }
         env.functionApp = expectedApp;

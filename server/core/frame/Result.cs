@@ -11,6 +11,13 @@ public class Result
     public long now;
     public long certification;
     public int requestCounter;
+
+    /// <summary>
+    /// The text of the copy of this result that the call stored for an answer that gets lost, while the result still
+    /// holds just that; null when none was stored. The backend answers with it rather than writing the result again.
+    /// </summary>
+    [Newtonsoft.Json.JsonIgnore]
+    public string? storedCopy;
 }
 
 /// <summary>The status codes of the frame. Any other code is a feature's refusal.</summary>

@@ -49,7 +49,9 @@ public static partial class Utility
         else if (statusCode == StatusCode.Exception)
             await env.ReportUnexpectedError(response);
 
-        await Players.WriteOwn(env.playFabId, new() { [Keys.resultTemp] = JsonConvert.SerializeObject(result) });
+        var copy = JsonConvert.SerializeObject(result);
+        await Players.WriteOwn(env.playFabId, new() { [Keys.resultTemp] = copy });
+        result.storedCopy = copy;
         return result;
     }
 

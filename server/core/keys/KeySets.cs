@@ -60,7 +60,25 @@ public sealed class DataKeys(params string[] keys)
     ];
 
     /// <summary>The player's keys, or null for all of them.</summary>
-    public IEnumerable<string>? Player => all.Contains(KeySets.Everything) ? null : all.Where(key => !IsTitle(key));
+    public IEnumerable<string>? Player => PlayerSet;
+
+    /// <summary>
+    /// The player's keys as a set, or null for all of them. Made at the first use: each of a function's calls asks for
+    /// them several times, by its check, by the host that reads them ahead and by what it learns of the call's reads.
+    /// </summary>
+    public IReadOnlySet<string>? PlayerSet
+    {
+        get
+        {
+            playerKeys ??= all.Contains(KeySets.Everything) ? AllKeys : [.. all.Where(key => !IsTitle(key))];
+            return ReferenceEquals(playerKeys, AllKeys) ? null : playerKeys;
+        }
+    }
+
+    /// <summary>Stands for all of the player's keys, which no list names.</summary>
+    private static readonly HashSet<string> AllKeys = [];
+
+    private HashSet<string>? playerKeys;
 
     public IEnumerable<string> Title => all.Where(IsTitle).Select(key => key[KeySets.Title.Length..]);
 
