@@ -136,7 +136,11 @@ public sealed class MergeAllTests : ViewTest
         Own(troops.Take(kinds).ToDictionary(troop => troop, _ => counts));
 
         var plan = MergeAllPlan.Of(Database);
-        var lines = plan.Listing().Split('\n');
+        var lines = plan.Listing().Split('\n').ToList();
+        // A long list that pays ends with the whole price, which the lines before it add up to.
+        var whole = $"All {plan.Merges.Count} pairs take {MergeAllPlan.Amount(plan.Coins)} coins.";
+        Assert.Equal(plan.Coins > 0 && lines.Any(line => line.StartsWith('…')), lines[^1] == whole);
+        lines.Remove(whole);
 
         Assert.Equal(3 * kinds, plan.Merges.Count);
         Assert.Equal(level >= 5, plan.Coins > 0);
@@ -170,7 +174,7 @@ public sealed class MergeAllTests : ViewTest
                     : 0
             )
         );
-        Assert.True(lines.Length <= 5, plan.Listing());
+        Assert.True(lines.Count <= 5, plan.Listing());
     }
 
     /// <summary>

@@ -264,6 +264,51 @@ public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
 }
 
 /// <summary>
+/// The same swap with a crowded barracks: a hundred and ten rare troops are listed before the Pikeman, rows below the
+/// list's first screen, and the barracks open scrolled to his ringed card.
+/// </summary>
+public sealed class DefeatAdviceScrollsToTheRingedCard : BattleJourney
+{
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 0);
+        me.Muster("100101", level: 1, count: 20);
+        me.SetTroops("100102", level: 6, count: 1);
+        me.SetTroops("100201", level: 1, count: 110);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceBarracks>imgGo");
+        Click("btnAdviceBarracks");
+        this.ArriveOnField();
+        WaitFor("goMarked");
+        var waiting = Database.battle.identifiers.Keys.Single(uid =>
+            Project.BattleHelperHotfix.UnitOf(Database, uid)?.id == "100102"
+        );
+
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        Wait(0.5f);
+        var card = WaitFor(waiting).Parent!;
+        Assert.Contains(card, FindAll("goMarked").Where(mark => mark.ActiveInHierarchy).Select(mark => mark.Parent));
+        var (list, shown) = (
+            card.GetInParent<ScrollView>()!.Node.Require<UIRect>().WorldBounds,
+            card.Require<UIRect>().WorldBounds
+        );
+        Assert.True(
+            list.Contains(shown.Min) && list.Contains(shown.Max),
+            $"the ringed card {shown} stands within {list}"
+        );
+        Shot("the barracks at the ringed card");
+    }
+}
+
+/// <summary>
 /// A battle fought by hand, with Auto open and off, in which the summons piled up unused: the defeat says so, and its
 /// row turns Auto on for the next try, which sends them in as they come.
 /// </summary>

@@ -166,6 +166,9 @@ public static class BarracksPlaces
     static (BarracksOrder Order, int Page, int Team, int Mode)? shownBy;
     static bool closesUp;
 
+    /// <summary>Where the last listing shows the unit, counted from its first place; -1 if it shows it nowhere.</summary>
+    public static int PlaceOf(string uid) => uid == Empty ? -1 : shown.IndexOf(uid);
+
     /// <summary>The next listing is ordered afresh.</summary>
     public static void Forget() => shownBy = null;
 

@@ -196,6 +196,7 @@ public sealed class BarracksViews : EditingKit
                                     .Padding(12, 6)
                                     .Key("goRow")
                             )
+                            .With<RingedCardInSight>(_ => { })
                             .Cover(),
                         Body("txtEmpty").Muted().Width(820).At(Anchor.Center),
                         Locked("imgScrollBlocker", Text.Formations.RoundFought).Blocks()

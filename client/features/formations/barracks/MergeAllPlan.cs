@@ -106,7 +106,10 @@ public sealed class MergeAllPlan
             leftCoins > 0
                 ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
                 : Loc.Format(Text.Formations.MergeAllMore, left);
-        return string.Join("\n", lines.Append(more));
+        // Beside the coins of the pairs left out, the whole price, so that no one takes those for all there is to pay.
+        var total =
+            Coins > 0 ? [Loc.Format(Text.Formations.MergeAllTotal, Merges.Count, Amount(Coins))] : new string[0];
+        return string.Join("\n", lines.Append(more).Concat(total));
     }
 
     public static string Amount(long coins) => coins.ToString("N0", CultureInfo.InvariantCulture);

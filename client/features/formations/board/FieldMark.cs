@@ -68,3 +68,36 @@ public sealed class MarkedCard : Component
     protected override void LateUpdate() =>
         parts.Show(FieldMark.Key, FieldMark.RingsCard(Database.Current, parts.Part("identifierId").Name));
 }
+
+/// <summary>
+/// Scrolls the barracks' list to the card that a hint rings when the ring comes to it, as the barracks open or the hint
+/// is given, and again whenever the card moves to another row, while the hint holds. A player who then scrolls away is
+/// left to do so.
+/// </summary>
+public sealed class RingedCardInSight : Component
+{
+    RecycledList list = null!;
+    (string Card, int Row) shown = ("", -1);
+
+    protected override void Awake() => list = Node.Require<RecycledList>();
+
+    protected override void LateUpdate()
+    {
+        var partner = Database.Current.battle.marked.Partner;
+        var place = FieldMark.RingsCard(Database.Current, partner) ? BarracksPlaces.PlaceOf(partner) : -1;
+        var now = place < 0 ? ("", -1) : (partner, place / BarracksViews.IconsPerRow);
+        if (now.Item2 >= 0 && now != shown && !InSight(now.Item2))
+            list.JumpTo(now.Item2);
+        shown = now;
+    }
+
+    bool InSight(int row)
+    {
+        var (top, bottom) = (list.PositionOf(row), list.PositionOf(row + 1));
+        if (row + 1 >= list.Count)
+            bottom = list.ScrollSize + Node.Require<UIRect>().Size.Y;
+        return top >= list.ScrollPosition && bottom <= list.ScrollPosition + Node.Require<UIRect>().Size.Y;
+    }
+
+    protected override void OnDisable() => shown = ("", -1);
+}
