@@ -95,7 +95,7 @@ public static class Game
         Scheduler.Update();
         Tween.UpdateAll();
         ComponentLoop.LateUpdate();
-        Log.Guard(Preferences.Save);
+        Log.Guard(Preferences.SaveBeside);
         Screen.Stepped(Clock.FrameCount);
     }
 
