@@ -95,7 +95,7 @@ public static class Game
         Scheduler.Update();
         Tween.UpdateAll();
         ComponentLoop.LateUpdate();
-        Log.Guard(Preferences.SaveBeside);
+        Log.Guard(Preferences.Save);
         Screen.Stepped(Clock.FrameCount);
     }
 

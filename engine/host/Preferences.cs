@@ -7,12 +7,6 @@ namespace Quillmarch.Engine;
 /// Small local settings by key. Changes are written at the end of the frame, all or none, to the file and then to a
 /// copy of it, which is read when the file is damaged: the settings hold the guest's sign-in.
 /// </summary>
-/// <remarks>
-/// The frame takes the settings as they stand and a worker writes them (<see cref="SaveBeside"/>): two files written
-/// and flushed to the disk took the frame 20-50 ms, a hitch wherever a screen or a battle's opening set a value. The
-/// writes follow one another in the order of the frames, so the files always end with the latest settings; a save
-/// asked for by name (<see cref="Save"/>), a data folder opened and the game's end wait for them.
-/// </remarks>
 public static class Preferences
 {
     const string FileName = "preferences.json";
@@ -21,11 +15,6 @@ public static class Preferences
     static Dictionary<string, string> values = [];
     static string? path;
     static bool changed;
-
-    // The writes handed to workers, one after another, and the first that failed since the game last heard of one.
-    static Task writing = Task.CompletedTask;
-    static readonly Lock handing = new();
-    static Exception? failed;
 
     public static bool HasKey(string key) => values.ContainsKey(key);
 
@@ -54,64 +43,13 @@ public static class Preferences
         changed = true;
     }
 
-    /// <summary>Writes the changes now, after every write handed to a worker before them.</summary>
     public static void Save()
     {
-        Written();
         if (!changed || path is null)
             return;
         changed = false;
         Write(path, values);
         Write(CopyOf(path), values);
-    }
-
-    /// <summary>
-    /// Hands the changes to a worker to write, as the settings stand now, after the writes handed to it before. A write
-    /// that failed is reported by the next save or wait, and written again by the save after it.
-    /// </summary>
-    /// <exception cref="IOException">A write handed over before failed.</exception>
-    public static void SaveBeside()
-    {
-        ReportFailure();
-        if (!changed || path is null)
-            return;
-        changed = false;
-        var (file, content) = (path, JsonSerializer.SerializeToUtf8Bytes(values));
-        lock (handing)
-            writing = writing.ContinueWith(_ => WriteBoth(file, content), TaskScheduler.Default);
-    }
-
-    /// <summary>Waits until every write handed to a worker is on the disk.</summary>
-    /// <exception cref="IOException">One of them failed.</exception>
-    public static void Written()
-    {
-        Task last;
-        lock (handing)
-            last = writing;
-        last.Wait();
-        ReportFailure();
-    }
-
-    static void WriteBoth(string file, byte[] content)
-    {
-        try
-        {
-            AtomicFile.Write(file, content, ownerOnly: true);
-            AtomicFile.Write(CopyOf(file), content, ownerOnly: true);
-        }
-        catch (Exception error)
-        {
-            Interlocked.CompareExchange(ref failed, error, null);
-        }
-    }
-
-    // What failed to be written is written again with the next save.
-    static void ReportFailure()
-    {
-        if (Interlocked.Exchange(ref failed, null) is not { } error)
-            return;
-        changed = true;
-        throw new IOException($"The preferences could not be written: {error.Message}", error);
     }
 
     /// <summary>Gives a data folder that no game has open the settings that a game would find there.</summary>
@@ -127,15 +65,6 @@ public static class Preferences
     /// </exception>
     internal static void Open(string? folder)
     {
-        // The folder opened before may be this one: what was handed over for it is on the disk before it is read.
-        try
-        {
-            Written();
-        }
-        catch (IOException error)
-        {
-            Log.Exception(error);
-        }
         (values, path, changed) = ([], null, false);
         if (folder is null)
             return;

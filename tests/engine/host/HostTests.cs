@@ -20,34 +20,12 @@ public sealed class HostTests : EngineTest
         Game.Start(options);
         Assert.Equal(("a-long-random-id", 0.25f), (Preferences.GetString("guest"), Preferences.GetFloat("volume")));
         Game.Step();
-        Preferences.Written();
         Assert.Equal(File.ReadAllText(Path.Combine(Folder, "preferences.copy.json")), File.ReadAllText(file));
 
         foreach (var damaged in Directory.GetFiles(Folder))
             File.WriteAllText(damaged, "\0\0\0");
         Assert.Contains(file, Assert.Throws<InvalidDataException>(() => Game.Start(options)).Message);
         Assert.False(Preferences.HasKey("guest"));
-    }
-
-    [Fact]
-    public void A_frame_hands_its_settings_to_a_worker_and_a_write_that_failed_is_told_once_and_made_again()
-    {
-        Game.Start(new GameOptions { DataFolder = Folder });
-        // The write's draft cannot be made where a folder of its name stands.
-        var draft = Directory.CreateDirectory(
-            Path.Combine(Folder, $"preferences.json.{System.Environment.ProcessId}.tmp")
-        );
-        Preferences.SetString("guest", "a-long-random-id");
-        Game.Step();
-        Assert.Throws<IOException>(Preferences.Written);
-        Preferences.Written();
-
-        draft.Delete();
-        Game.Step();
-        Preferences.Written();
-        var written = File.ReadAllText(Path.Combine(Folder, "preferences.json"));
-        Assert.Contains("a-long-random-id", written);
-        Assert.Equal(File.ReadAllText(Path.Combine(Folder, "preferences.copy.json")), written);
     }
 
     [Fact]
