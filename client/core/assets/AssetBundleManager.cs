@@ -63,6 +63,35 @@ public sealed partial class AssetBundleManager : Singleton<AssetBundleManager>
     public void LoadAssetAsync<T>(string id, Action<T> onLoaded, Action<Exception>? onLoadFailed = null) =>
         LoadAssetAsync(id, null, asset => onLoaded((T)asset), onLoadFailed);
 
+    /// <summary>
+    /// Loads an asset as <see cref="LoadAssetAsync{T}(string, Action{T}, Action{Exception}?)"/> does, but has its bundle
+    /// opened and the asset decoded on a worker, and hands it over on the game's thread. One that cannot be made there
+    /// is loaded on the game's thread as before, which tries again and says why.
+    /// </summary>
+    public void LoadAssetApart<T>(string id, Action<T> onLoaded, Action<Exception>? onLoadFailed = null)
+    {
+        if (!Resources.Contains(id))
+        {
+            LoadAssetAsync(id, onLoaded, onLoadFailed);
+            return;
+        }
+        Resources
+            .LoadApart(id)
+            .ContinueWith(
+                loading =>
+                    Game.Post(() =>
+                    {
+                        if (IsDestroyed)
+                            return;
+                        if (loading.IsCompletedSuccessfully)
+                            onLoaded((T)loading.Result);
+                        else
+                            LoadAssetAsync(id, onLoaded, onLoadFailed);
+                    }),
+                TaskScheduler.Default
+            );
+    }
+
     /// <summary>Loads every asset whose path begins with <paramref name="id"/>. A failure is only logged.</summary>
     public void LoadAssetsAsync(string id, Action<float>? onProgress, Action<object[]> onLoaded) =>
         Game.Post(() =>

@@ -90,17 +90,29 @@ public sealed class AudioManager : Singleton<AudioManager>
         source.Play();
     }
 
+    /// <summary>Whether a piece of music asked for has not been loaded yet.</summary>
+    public bool IsLoadingMusic => musicLoading > 0;
+
+    private int musicLoading;
+
     /// <summary>Of several pieces asked for in quick succession, only the last is played.</summary>
+    /// <remarks>
+    /// A piece is read from its bundle and opened on a worker: on the game's thread it held a battle's first frames, or
+    /// a screen's, for 10-20 ms.
+    /// </remarks>
     private void LoadMusic(string assetId, Action<AudioClip> play)
     {
         wantedMusic = assetId;
-        AssetBundleManager.Instance.LoadAssetAsync<AudioClip>(
+        musicLoading++;
+        AssetBundleManager.Instance.LoadAssetApart<AudioClip>(
             assetId,
             clip =>
             {
+                musicLoading--;
                 if (!IsDestroyed && wantedMusic == assetId)
                     play(clip);
-            }
+            },
+            _ => musicLoading--
         );
     }
 

@@ -13,13 +13,17 @@ public sealed class MusicTests : ViewTest
     public void Music_that_no_channel_plays_any_more_is_let_go_and_loaded_anew_when_wanted()
     {
         var (audio, resources) = (AudioManager.Instance, AssetBundleManager.Instance.Resources);
+        // Music is read and opened on a worker, and comes in a later frame.
+        Driver.IsWaitingOutside = () => audio.IsLoadingMusic;
         var lobby = resources.Load<AudioClip>(Lobby);
         audio.PlayBGMFirstChannel(lobby);
         audio.PlayBGMSecondChannel(Prepare);
+        Driver.WaitUntil(() => !audio.IsLoadingMusic, "the music of the preparation");
         Driver.Wait(0.5f);
         var prepare = resources.Load<AudioClip>(Prepare);
 
         audio.PlayBGMSecondChannel(Battle);
+        Driver.WaitUntil(() => !audio.IsLoadingMusic, "the battle's music");
         Driver.Wait(0.5f);
         var battle = resources.Load<AudioClip>(Battle);
         Assert.NotSame(prepare, resources.Load<AudioClip>(Prepare));

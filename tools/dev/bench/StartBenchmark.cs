@@ -616,6 +616,9 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             var live = new List<(LiveDraws Drawn, int Waits, int StillRan)>();
             // And the methods compiled at run time by then, to tell a frame that waited for the compiler.
             var compiled = new List<(long Methods, TimeSpan Took)>();
+            // And the kinds of component whose steps took most in each frame, to tell what a long step did.
+            var busiest = new List<(Type? Kind, long Ticks)[]>();
+            var stepsSoFar = new Dictionary<Type, long>();
             for (var last = TimeSpan.Zero; watch.Elapsed.TotalSeconds < seconds; )
             {
                 window.Frame();
@@ -629,6 +632,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                     pages.Add(MotionSheets.BytesOnCard);
                     live.Add((RigRenderer.LiveDrawn, Puppet.RendererWaits, Still.Ran));
                     compiled.Add((JitInfo.GetCompiledMethodCount(), JitInfo.GetCompilationTime()));
+                    busiest.Add(Busiest(parts.Components, stepsSoFar));
                 }
                 if (frames.Count == 1)
                     afterFirstFrame?.Invoke();
@@ -643,7 +647,7 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                 window.PartTimes = null;
                 Sprite.Rasterised -= Note;
                 Sprite.TakenAhead -= NoteTaken;
-                PrintHitches(stretch!, frames, parts, rasterised, pages, live, compiled);
+                PrintHitches(stretch!, frames, parts, rasterised, pages, live, compiled, busiest);
             }
             return (
                 (process.TotalProcessorTime - working).TotalSeconds / took,
@@ -663,7 +667,8 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
             List<(int Frame, string Name)> rasterised,
             List<long> pages,
             List<(LiveDraws Drawn, int Waits, int StillRan)> live,
-            List<(long Methods, TimeSpan Took)> compiled
+            List<(long Methods, TimeSpan Took)> compiled,
+            List<(Type? Kind, long Ticks)[]> busiest
         )
         {
             var median = Median(frames);
@@ -735,6 +740,17 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         + LiveIn(frame)
                         + CompiledIn(frame)
                         + (
+                            frame < parts.Allocated.Count
+                                ? $"  allocated {parts.Allocated[frame] / (double)Megabyte:0.0} MB"
+                                : ""
+                        )
+                        + (
+                            frame < parts.CollectorPaused.Count && parts.CollectorPaused[frame] > 0
+                                ? $"  paused {parts.CollectorPaused[frame]:0.0}"
+                                : ""
+                        )
+                        + (frame < busiest.Count ? BusiestOf(busiest[frame]) : "")
+                        + (
                             frame < live.Count && live[frame].StillRan > live[Math.Max(0, frame - 1)].StillRan
                                 ? "  the work that waits for a still screen ran"
                                 : ""
@@ -755,6 +771,38 @@ public sealed partial class StartBenchmark : ISpeaksBenchmark, IDetailedBenchmar
                         )
                 );
         }
+
+        /// <summary>
+        /// The three kinds of component whose steps took most since the frame before, with their time in it: the step of
+        /// a frame is timed by kind as it runs, and <paramref name="before"/> keeps what each had taken until then.
+        /// </summary>
+        static (Type? Kind, long Ticks)[] Busiest(Dictionary<Type, long> byType, Dictionary<Type, long> before)
+        {
+            var most = new (Type? Kind, long Ticks)[3];
+            foreach (var (kind, ticks) in byType)
+            {
+                var took = ticks - before.GetValueOrDefault(kind);
+                before[kind] = ticks;
+                var place = Array.FindIndex(most, entry => took > entry.Ticks);
+                if (place < 0)
+                    continue;
+                Array.Copy(most, place, most, place + 1, most.Length - place - 1);
+                most[place] = (kind, took);
+            }
+            return most;
+        }
+
+        static string BusiestOf((Type? Kind, long Ticks)[] most) =>
+            most[0].Kind is null
+                ? ""
+                : "  busiest "
+                    + string.Join(
+                        ", ",
+                        most.Where(entry => entry.Kind is not null)
+                            .Select(entry =>
+                                $"{entry.Kind!.Name} {Stopwatch.GetElapsedTime(0, entry.Ticks).TotalMilliseconds:0.0}"
+                            )
+                    );
 
         /// <summary>Sets a process's high-water mark of resident memory back to what it holds now.</summary>
         static void ResetPeak(int processId) => File.WriteAllText($"/proc/{processId}/clear_refs", "5");
