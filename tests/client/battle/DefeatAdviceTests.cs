@@ -246,6 +246,12 @@ public sealed class DefeatAdviceTests : ViewTest
         Assert.Equal(Loc.Format(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(shown)), said);
     }
 
+    [Theory]
+    [InlineData(1, "Today's bounties have 1 round left: win its spoils, then come back stronger.")]
+    [InlineData(4, "Today's bounties have 4 rounds left: win their spoils, then come back stronger.")]
+    public void The_bounties_row_counts_its_rounds(int rounds, string said) =>
+        Assert.Equal(said, Loc.Format(DefeatAdvice.BountiesText(rounds), rounds));
+
     static void Arrange(Army army)
     {
         StandOnStage(army.Stage);

@@ -191,6 +191,10 @@ public static class DefeatAdvice
             )
             : (Text.Fight.AdviceBarracksPaid, [MergeAllPlan.Amount(facts.BarracksMergeCoins)]);
 
+    /// <summary>The bounties' row, which speaks of one round left as one.</summary>
+    public static string BountiesText(int rounds) =>
+        rounds == 1 ? Text.Fight.AdviceBountiesOneRound : Text.Fight.AdviceBounties;
+
     /// <summary>The first hero of the formation that lost who can rise now, or "" when none can.</summary>
     public static string RisingHero(Database database) =>
         Fielded(database)

@@ -447,7 +447,10 @@ public sealed class ResultViews : Kit
                 .Sub(Row(AdviceStep.Idle))
                 .Part("txtAdvice")
                 .Localize(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(facts.IdleCoins));
-        hints.Sub(Row(AdviceStep.Bounties)).Part("txtAdvice").Localize(Text.Fight.AdviceBounties, facts.BountyFights);
+        hints
+            .Sub(Row(AdviceStep.Bounties))
+            .Part("txtAdvice")
+            .Localize(DefeatAdvice.BountiesText(facts.BountyFights), facts.BountyFights);
         // The heroes' rows name the hero that they mean: one who fought, or one who would fight better.
         var rising = DefeatAdvice.RisingHero(Database);
         if (rising != "")
