@@ -218,10 +218,11 @@ public sealed class MergeAllTests : ViewTest
             $"{Named(Archer)}\u00a0Lv.{merged + 1} now waits in the barracks, stronger than {Named(fieldedTroop)}\u00a0Lv.{fielded} on the field.";
         Assert.Equal(outranks, report.Contains(swap));
         Assert.Equal(outranks, report.Contains("swap them"));
-        // The troop to swap is ringed on the field, and the archer in the barracks, while the report is read.
+        // The troop to swap is ringed on the field, and the archer in the barracks, until the swap is made or the battle
+        // starts: long after the report has been read, while the player looks for them.
         Assert.Equal(outranks ? fieldedUid : "", Database.battle.marked.Unit);
         Assert.Equal(outranks, UnitOf(Database, Database.battle.marked.Partner ?? "")?.id == Archer);
-        Assert.Equal(outranks, Database.battle.marked.Until > Quillmarch.Engine.Clock.RealTime);
+        Assert.Equal(outranks, Database.battle.marked.Until > Quillmarch.Engine.Clock.RealTime + 60);
     }
 
     /// <summary>

@@ -164,7 +164,7 @@ public sealed class MergeAllReport : ScreenAction
                 : Loc.Format(Text.Formations.MergedFree, pairs);
         // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
         // way to field it, rather than left for a defeat to point out. The troops are named, and the field and the
-        // barracks ring them for as long as the words are read.
+        // barracks ring them until the swap is made or the battle starts: the words go before the player has found both.
         if (PrepareViews.StrongestSwap(Database) is not var (waiting, fielded))
         {
             Output(0, report);
@@ -176,10 +176,7 @@ public sealed class MergeAllReport : ScreenAction
             PrepareViews.TroopName(Database, fielded)
         );
         var said = $"{report}\n{swap}";
-        FieldMark.Set(
-            Database,
-            FieldMark.Mark.Swap(fielded, waiting, Clock.RealTime + GetToastMessage.ReadingTime(said))
-        );
+        FieldMark.Set(Database, FieldMark.Mark.Swap(fielded, waiting));
         Output(0, said);
     }
 }

@@ -3,8 +3,8 @@ namespace Project;
 /// <summary>
 /// The unit of the field that a hint names, ringed on the field for as long as the hint holds: the troop that a stronger
 /// one of the barracks would swap with, that one's card in the barracks too, or the hero whom a stronger one would stand
-/// in for. A hint that leads to the field rings its units until the battle starts; one said over the field, until it has
-/// been read.
+/// in for. A hint rings its units until the swap that it asks for is made or the battle starts, whether it led to the
+/// field or was said over it, as Merge all's report is: its words go before the player has found both troops.
 /// </summary>
 public static class FieldMark
 {
@@ -17,8 +17,8 @@ public static class FieldMark
     {
         public static readonly Mark None = new("", false, "", 0);
 
-        public static Mark Swap(string fielded, string waiting, double until = double.PositiveInfinity) =>
-            new(fielded, false, waiting, until);
+        public static Mark Swap(string fielded, string waiting) =>
+            new(fielded, false, waiting, double.PositiveInfinity);
 
         public static Mark OfHero(string heroId) => new(heroId, true, "", double.PositiveInfinity);
     }
