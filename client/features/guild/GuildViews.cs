@@ -67,7 +67,7 @@ public sealed partial class GuildViews : Kit
         return find;
     }
 
-    static Widget LeagueTile() =>
+    internal static Widget LeagueTile() =>
         Card(
                 Tone.Red,
                 Icon("trophy", 200),
@@ -84,14 +84,19 @@ public sealed partial class GuildViews : Kit
                     )
                     .AlignItems(Align.Start)
                     .Grow(),
-                Locked(
-                    "Front",
-                    Column(
-                            Caption("txtLock", Text.Guild.Closed),
-                            Caption("txtBreak", Text.GuildLeague.BreakLeft).Hidden()
-                        )
-                        .Spacing(4)
-                ),
+                // Between leagues the lock and its words stand at the tile's free end, clear of its title and champion.
+                Veil(
+                        "Front",
+                        Column(
+                                Icon("lock", 68),
+                                Caption("txtLock", Text.Guild.Closed),
+                                Caption("txtBreak", Text.GuildLeague.BreakLeft).Hidden()
+                            )
+                            .Spacing(4)
+                            .AlignItems(Align.Center)
+                    )
+                    .AlignItems(Align.End)
+                    .Padding(new Insets(0, 0, 36, 0)),
                 AlertDot("imgHint").At(Anchor.TopRight, 12, 12)
             )
             .Padding(36)
