@@ -317,8 +317,7 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
             ["3"] = $"{Archer}_5",
             ["4"] = $"{Archer}_5",
         };
-        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
-            me.Set(key, field);
+        me.Field(field);
         me.SetCount(Keys.CO, 100_000);
     }
 
@@ -420,8 +419,7 @@ public sealed class LockedMergeShowsItsStageOnTheDrag : BattleJourney
     {
         me.SetTroops(Footman, level: 5, count: 2);
         var field = new Dictionary<string, string> { ["10"] = $"{Footman}_5", ["11"] = $"{Footman}_5" };
-        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
-            me.Set(key, field);
+        me.Field(field);
         me.SetCount(Keys.CO, 100_000);
     }
 
@@ -475,8 +473,7 @@ public sealed class CarriedTagsStayInsideTheWindow : BattleJourney
         // Archers on the field and in the barracks, of a level whose merges cost coins.
         me.SetTroops(Archer, level: 6, count: 24);
         var field = new Dictionary<string, string> { ["12"] = $"{Archer}_6", ["13"] = $"{Archer}_6" };
-        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
-            me.Set(key, field);
+        me.Field(field);
         me.SetCount(Keys.CO, 10_000_000);
     }
 
@@ -565,8 +562,7 @@ public sealed class BarracksMergePriceMerges : BattleJourney
         me.SetTroops(Footman, level: 1, count: 2);
         me.SetTroops(Archer, level: 6, count: 2);
         var field = new Dictionary<string, string> { ["1"] = $"{Footman}_1", ["2"] = $"{Footman}_1" };
-        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
-            me.Set(key, field);
+        me.Field(field);
         me.SetCount(Keys.CO, 100_000);
     }
 
@@ -663,8 +659,7 @@ public sealed class BarracksKeepTheirOrderWhenOpenedAgain : BattleJourney
         me.SetTroops(Archer, level: 1, count: 1);
         me.SetTroops(Guard, level: 3, count: 2);
         var field = new Dictionary<string, string> { ["1"] = $"{Guard}_3", ["2"] = $"{Guard}_3" };
-        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
-            me.Set(key, field);
+        me.Field(field);
     }
 
     protected override void Play()
@@ -941,8 +936,7 @@ public sealed class TroopDroppedOnALowerLevelSwaps : BattleJourney
         me.SetTroops(Footman, level: 1, count: 1);
         me.SetTroops(Footman, level: 3, count: 1);
         var field = new Dictionary<string, string> { ["1"] = $"{Footman}_3", ["2"] = $"{Footman}_1" };
-        foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
-            me.Set(key, field);
+        me.Field(field);
     }
 
     protected override void Play()

@@ -10,6 +10,12 @@ public static class Armies
         var cells = Enumerable
             .Range(0, count)
             .ToDictionary(index => $"{index / 5 * 7 + 1 + index % 5}", _ => $"{troopId}_{level}");
+        me.Field(cells);
+    }
+
+    /// <summary>Stands the troops on the cells of every formation, by cell: "troop_level".</summary>
+    public static void Field(this Player me, Dictionary<string, string> cells)
+    {
         foreach (var key in new[] { Keys.troopFormation_0, Keys.troopFormation_1, Keys.troopFormation_2 })
             me.Set(key, cells);
     }
