@@ -52,6 +52,7 @@ public static class Terrains
             .ToList();
         map.blocks = [.. cells.Select(cell => cell.Y * map.mapSize.X + cell.X)];
         map.walkableColumns = (FirstColumn, map.mapSize.X - 1 - FirstColumn);
+        var fade = terrain.Add(new ObstacleFade());
 
         foreach (var (x, y) in cells)
         {
@@ -81,6 +82,7 @@ public static class Terrains
             new Node { LocalPosition = Vector3.UnitY * PictureSize * 0.3f }
                 .With(picture)
                 .SetParent(foot);
+            fade.Add(centre, picture);
             new Node { LocalPosition = new Vector3(BattleHelper.ToPlane(centre), 0) }
                 .With(new CircleCollider { Radius = ObstacleRadius })
                 .SetParent(map.collisionRoot);

@@ -145,7 +145,9 @@ public sealed partial class BattleWorld : Component
             {
                 if (ticket != terrainTicket || IsDestroyed || asset is not Template terrain)
                     return;
-                sharedData.terrainMap = terrain.Instantiate(terrainRoot).Require<TerrainMap>();
+                var placed = terrain.Instantiate(terrainRoot);
+                sharedData.terrainMap = placed.Require<TerrainMap>();
+                placed.Get<ObstacleFade>()?.fighters = fighterViewPool;
                 sharedData.terrainMap.Initialize();
             }
         );

@@ -43,4 +43,50 @@ public class DecorationTests : DrillGround
             );
         }
     }
+
+    /// <summary>
+    /// On every terrain, an obstacle's picture thins out while a fighter stands behind it or just in front, where his
+    /// figure and bar share the screen with it, and comes back once he has gone; the others stay as they are.
+    /// </summary>
+    [Fact]
+    public void An_obstacle_thins_out_while_a_fighter_stands_at_it()
+    {
+        var walker = Dummy(Party.Enemy);
+        for (var id = 2; id <= Terrains.Count; id++)
+        {
+            World.Initialize($"{id}");
+            Game.Step();
+            var obstacles = World
+                .terrainRoot.GetAllInChildren<SpriteRenderer>()
+                .Where(renderer => renderer.Node.Parent?.Name == "Obstacle")
+                .ToList();
+            Assert.True(obstacles.Count >= 2, $"Terrain {id} has {obstacles.Count} obstacles.");
+            var (near, far) = (obstacles[0], obstacles[^1]);
+            var foot = near.Node.Parent!.Position;
+
+            foreach (var (where, offset) in new[] { ("behind", 2.5f), ("in front", -3f) })
+            {
+                World.PlaceFighter(walker, foot + new Vector3(0.5f, 0, offset));
+                Settle();
+                Assert.True(
+                    Opacity(near) <= ObstacleFade.Thinned + 0.01f,
+                    $"Terrain {id}, a fighter {where}: {Opacity(near)}"
+                );
+                Assert.Equal(1, Opacity(far));
+            }
+
+            World.PlaceFighter(walker, foot + new Vector3(0, 0, -12));
+            Settle();
+            Assert.Equal(1, Opacity(near));
+        }
+
+        static float Opacity(SpriteRenderer picture) => picture.Color.Alpha / 255f;
+
+        // Long enough for the fade to end, in frames of the length that a frame may have at most.
+        static void Settle()
+        {
+            for (var frame = 0; frame < 10; frame++)
+                Game.Step(0.1f);
+        }
+    }
 }
