@@ -28,11 +28,10 @@ public static partial class SamplePlayers
     /// <summary>The guild experience that a member's missions have earned, by his strength from 0 to 1.</summary>
     private const int MostGuildExpOfAMember = 1600;
 
-    // Where a player stands on a ladder (the arena or the hero trial, which share their classes and their points for
-    // a win) by how far he has come since it opened to him, as the stage that he fights next over the first at which
-    // he could fight there: where every player starts, then higher as he goes on, quickly in his first days, while he
-    // fights players as new as himself, and ever more slowly towards the master league, which none of them has
-    // reached. A new player meets those of his own power among his neighbours in points.
+    // Where a player stands on the hero trial's ladder by how far he has come since it opened to him, as the stage
+    // that he fights next over the first at which he could fight there: where every player starts, then higher as he
+    // goes on, quickly in his first days, while he fights players as new as himself, and ever more slowly after. A new
+    // player meets those of his own power among his neighbours in points.
     private static readonly Curve LadderPointsPastOpening = new(
         (1, Utility.InitialArenaPoints),
         (1.5, 1200),
@@ -41,6 +40,22 @@ public static partial class SamplePlayers
         (20, 2000),
         (50, 2200),
         (200, 2400)
+    );
+
+    // The arena's ladder climbs the same way, each class a step of the first days, until one who has come six times as
+    // far as its opening stands in the master league, where the strongest rank on a board of their own. The board
+    // below it, which every newcomer sees, tops out with those a day or two of play ahead of him, not with armies
+    // eighty times his, and a player of stage 170 has passed its top and climbs into the masters.
+    private static readonly Curve ArenaPointsPastOpening = new(
+        (1, Utility.InitialArenaPoints),
+        (1.5, 1250),
+        (2.5, 1550),
+        (3.5, 1850),
+        (4.5, 2150),
+        (5.5, 2400),
+        (6.5, 2600),
+        (20, 2850),
+        (60, 3000)
     );
     private const int ScoreNoise = 50;
     private const int Seed = 4127;
@@ -60,7 +75,7 @@ public static partial class SamplePlayers
     /// How they are made now. A world whose sample players were made by an earlier way has them made again as a new
     /// world's are, whoever has befriended, fought or joined them; raise it whenever what a sample player is changes.
     /// </summary>
-    public const int Edition = 9;
+    public const int Edition = 10;
 
     /// <summary>Where the weakest of them keeps the edition that made them.</summary>
     public const string EditionKey = "samplePlayersEdition";
@@ -204,12 +219,16 @@ public static partial class SamplePlayers
     /// not fought there yet, and afterwards what his battles have brought, give or take his luck in them.
     /// </summary>
     /// <param name="lastClosed">The last stage at which the ladder is still closed to him.</param>
-    private static int LadderPointsAt(int stageLevel, int lastClosed, int startingPoints, Random luck)
+    private static int LadderPointsAt(
+        Curve pointsPastOpening,
+        int stageLevel,
+        int lastClosed,
+        int startingPoints,
+        Random luck
+    )
     {
         var (opening, drawn) = (lastClosed + 1, luck.Next(-ScoreNoise, ScoreNoise));
-        return stageLevel <= opening
-            ? startingPoints
-            : (int)LadderPointsPastOpening[stageLevel / (double)opening] + drawn;
+        return stageLevel <= opening ? startingPoints : (int)pointsPastOpening[stageLevel / (double)opening] + drawn;
     }
 
     /// <summary>
@@ -274,20 +293,23 @@ public static partial class SamplePlayers
 
         var stageLevel = Army.StageAt(strength);
         var score = LadderPointsAt(
+            ArenaPointsPastOpening,
             stageLevel,
             unlock.id_pvp_unlock_stage.value[0],
             Utility.InitialArenaPoints,
             draws.Random
         );
         var trialScore = LadderPointsAt(
+            LadderPointsPastOpening,
             stageLevel,
             unlock.id_hero_trial_unlock.value[0],
             HeroTrial.StartingPoints,
             draws.Trials
         );
+        // He stands on the arena's board or the master league's, as his points have it, with -1 on the other.
         env.SetPlayerStatistics([
             (env.StatisticName(Keys.PlayerLevel), level),
-            (env.StatisticName(Keys.Arena), score),
+            .. Season.ScoreUpdates(env.StatisticName, score).Select(update => (update.StatisticName, update.Value)),
             .. HeroTrialBoards.Where(_ => inHeroTrial).Select(board => (board, trialScore)),
         ]);
         RideCoinRush(env, strength, draws.Streaks);

@@ -12,6 +12,9 @@ public sealed class SamplePlayerTests
     private const int LeastGuilds = 8;
     private const int BossBoardSize = 100;
 
+    /// <summary>How far luck puts a sample player from the points that his stage gives.</summary>
+    private const int ScoreNoise = 50;
+
     /// <summary>As long a name as a player may give himself or his guild.</summary>
     private const int LongestName = 16;
 
@@ -37,8 +40,11 @@ public sealed class SamplePlayerTests
         Assert.True(profiles.Select(profile => profile.AvatarUrl).Distinct().Count() >= Players / 4);
         var scores = profiles.ConvertAll(profile => profile.Statistic(Keys.Arena));
         // The weakest stand about where every new player starts.
-        Assert.InRange(scores.Min(), Utility.InitialArenaPoints - 100, Utility.InitialArenaPoints);
-        Assert.InRange(scores.Max(), 1800, 2500);
+        Assert.InRange(
+            scores.Where(score => score >= 1).Min(),
+            Utility.InitialArenaPoints - 100,
+            Utility.InitialArenaPoints
+        );
         Assert.All(profiles, profile => Assert.True(Utility.GetPowerFromTag(profile.Tags, PowerType.Arena) >= 1));
         // Those who have reached the hero trial have entered it with a defence.
         var inTrial = samples.FindAll(id =>
@@ -131,7 +137,9 @@ public sealed class SamplePlayerTests
         );
         FindsFundsToPlunder(world.NewPlayer("Latecomer"), samples);
         Assert.Empty(world.RunJob("Arena"));
-        var carried = samples.ConvertAll(id => world.Account(id).Statistic(Keys.Arena) ?? 0);
+        var carried = samples.ConvertAll(id =>
+            Math.Max(world.Account(id).Statistic(Keys.Arena) ?? 0, world.Account(id).Statistic(Keys.MasterLeague) ?? 0)
+        );
         Assert.All(carried, score => Assert.True(score >= 1));
     }
 
@@ -420,26 +428,61 @@ public sealed class SamplePlayerTests
     }
 
     /// <summary>
-    /// The arena's ladder shows its top page to everyone: those at its top are far above a newcomer and a long way
-    /// above one of stage 170, and yet players of a stage that a free player reaches, not armies hundreds of times his.
+    /// The arena's board, which every player below the master league sees, is a ladder that a newcomer can climb: its
+    /// top a day or two of play ahead of him, not armies eighty times his, with sample players in every class between
+    /// his points and the master league, the stronger the higher. The strongest stand in the master league, first on
+    /// its board as they are on the power board, and one of stage 170 has passed the arena board's top.
     /// </summary>
     [Fact]
-    public void The_arenas_top_is_far_above_a_newcomer_but_within_his_reach()
+    public void The_arenas_board_is_a_ladder_from_a_newcomer_up_to_the_master_league()
     {
         using var world = new World(configure: options => options with { SamplePlayers = true });
         var samples = SampleIds(world).ConvertAll(id => world.Account(id));
-        var top = world
-            .Leaderboard(Keys.Arena, 15)
-            .ConvertAll(entry =>
-                Utility.GetPowerFromTag(world.Account(entry.PlayFabId).Profile().Tags, PowerType.Arena)
-            );
-        foreach (var (stageLevel, least, most) in new[] { (21, 20, 80), (170, 3, 8) })
+        var (newcomer, power) = NewcomerLike(world, samples, unlock.id_pvp_unlock_stage.value[0] + 1, PowerType.Arena);
+        var top = newcomer
+            .Call("GetArenaLeaderboard")
+            .Data<List<LeaderboardData>>(Keys.leaderboard)
+            .ConvertAll(row => row.power);
+        var (_, powerAt170) = NewcomerLike(world, samples, 170, PowerType.Arena);
+        foreach (
+            var (who, his, least, most) in new[] { ("a newcomer", power, 4.0, 15.0), ("stage 170", powerAt170, 0, 1) }
+        )
         {
-            var (_, power) = NewcomerLike(world, samples, stageLevel, PowerType.Arena);
-            var shown = $"stage {stageLevel}, power {power}: the top at {string.Join(", ", top)}";
-            Assert.True(top.Max() <= most * power, shown);
-            Assert.True(top.Min() >= least * power, shown);
+            var shown = $"{who}, power {his}: the top at {string.Join(", ", top)}";
+            Assert.True(top.Max() <= most * his, shown);
+            Assert.True(top.Min() >= least * his, shown);
         }
+
+        // Each class from the newcomer's up to the master league holds some of them, each stronger than the last.
+        var climb = world
+            .Leaderboard(Keys.Arena, Players)
+            .Where(entry => entry.StatValue > Utility.InitialArenaPoints + ScoreNoise)
+            .GroupBy(entry =>
+                rank.ids.First(id =>
+                    rank.Row(id).min_point <= entry.StatValue && entry.StatValue <= rank.Row(id).max_point
+                )
+            )
+            .OrderBy(group => rank.Row(group.Key).min_point)
+            .Select(group => (Class: group.Key, Powers: group.Select(PowerOf).Order().ToList()))
+            .ToList();
+        var ladder = string.Join("; ", climb.Select(step => $"{step.Class}: {step.Powers.Count} at {step.Powers[^1]}"));
+        var classes = rank.ids.Where(id => rank.Row(id).max_point > Utility.InitialArenaPoints).ToList();
+        Assert.Equal(classes[..^1], climb.ConvertAll(step => step.Class));
+        Assert.All(climb, step => Assert.True(step.Powers.Count >= 5, ladder));
+        Assert.All(
+            climb.Zip(climb.Skip(1)),
+            pair => Assert.True(Median(pair.First.Powers) < Median(pair.Second.Powers), ladder)
+        );
+
+        var masters = world.Leaderboard(Keys.MasterLeague, Players).FindAll(entry => entry.StatValue >= 1);
+        Assert.InRange(masters.Count, Players / 10, Players * 2 / 3);
+        Assert.All(masters, entry => Assert.True(entry.StatValue >= parameter.id_pvp_master_point.Int()));
+        Assert.Equal(world.Leaderboard(Keys.Power, 1)[0].PlayFabId, masters.MaxBy(PowerOf)!.PlayFabId);
+        Assert.True(masters.Take(5).All(entry => PowerOf(entry) > 3 * top.Max()), ladder);
+
+        int PowerOf(PlayerLeaderboardEntry entry) =>
+            Utility.GetPowerFromTag(world.Account(entry.PlayFabId).Profile().Tags, PowerType.Arena);
+        static int Median(List<int> sorted) => sorted[sorted.Count / 2];
     }
 
     /// <summary>
