@@ -264,11 +264,20 @@ public static partial class BattleResultHelper
         if (!or.Show("txtPatronShare", isVip && counted && perFoe > 0 && foes > 0))
             return;
         var share = CurrencyHelper.Count((long)perFoe * foes);
-        // The kill bar counts the troops alone: where captains fell too, the line says how many of each.
-        if (captains > 0)
-            or.Localize("txtPatronShare", Text.Fight.PatronShareWithCaptains, share, perFoe, foes, troops, captains);
-        else
-            or.Localize("txtPatronShare", Text.Fight.PatronShare, share, perFoe, foes);
+        var fielded = deliveries.enemiesFielded;
+        // The kill bar counts the troops alone: where captains fell too, the line says how many of each. A foe called up
+        // or risen again falls more than once, so that more can fall than the foes' count began at: the line says so.
+        or.Compose(
+            "txtPatronShare",
+            () =>
+            {
+                var line =
+                    captains > 0
+                        ? Loc.Format(Text.Fight.PatronShareWithCaptains, share, perFoe, foes, troops, captains)
+                        : Loc.Format(Text.Fight.PatronShare, share, perFoe, foes);
+                return fielded > 0 && foes > fielded ? Loc.Format(Text.Fight.FoesCountedEachFall, line, fielded) : line;
+            }
+        );
     }
 
     /// <summary>
