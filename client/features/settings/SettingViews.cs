@@ -32,7 +32,8 @@ public sealed class SettingViews : Kit
     static View SettingPop() =>
         Popup(
                 Text.Account.Menu,
-                // A banner of something that the player can reach leads there, and says so in its corner.
+                // A banner of something that the player can reach leads there, and says so in its corner; it takes a
+                // tap without looking like a button, as one of something out of reach does nothing.
                 Stack(
                         Marker("BannerRoot").Cover(),
                         Tag(Row(Caption(Text.Banners.Go), Icon("next", 36)).Spacing(6), Tone.Gold)
@@ -41,7 +42,7 @@ public sealed class SettingViews : Kit
                             .Hidden()
                     )
                     .Size(900, 400)
-                    .OnClick("Banner")
+                    .OnTap("Banner")
                     .Scope("orBanner"),
                 Grid(3, [.. MenuEntries.Where(entry => entry.Exists).Select(MenuTile), NewsTile()]).Spacing(28)
             )
