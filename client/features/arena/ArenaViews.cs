@@ -9,6 +9,13 @@ public sealed partial class ArenaViews : Kit
 
     static FsmArg LobbyNode => Read(_ => UIViewController.Instance.Find(AssetId.UIView.Lobby)?.Node);
 
+    /// <summary>
+    /// The league's name on its tag, a little larger and less heavy than a tag's word: at a tag's size the heaviest
+    /// letters close up, and "Silver" was read as "Sliver".
+    /// </summary>
+    static Widget LeagueName(Widget caption) =>
+        caption.FontSize(32).With<Label>(label => label.Weight = FontWeight.SemiBold);
+
     [View]
     static View Arena() =>
         TabPage(
@@ -16,8 +23,10 @@ public sealed partial class ArenaViews : Kit
                         Column(
                                 Title("txtTitle", Text.Arena.Season).Left(),
                                 Row(
-                                        Tag(Caption("txtLeague", Text.Arena.League), Tone.Blue).InArray("goElites"),
-                                        Tag(Caption(Text.Arena.MasterLeague), Tone.Purple).InArray("goMasters"),
+                                        Tag(LeagueName(Caption("txtLeague", Text.Arena.League)), Tone.Blue)
+                                            .InArray("goElites"),
+                                        Tag(LeagueName(Caption(Text.Arena.MasterLeague)), Tone.Purple)
+                                            .InArray("goMasters"),
                                         Countdown("seasonEnd")
                                     )
                                     .Spacing(16)

@@ -19,6 +19,7 @@ public sealed class BattleDeliveries
     public int opponentType;
     public Dictionary<string, int> enemyTroopKills = [];
     public Dictionary<string, int> enemyHeroKills = [];
+    public int enemiesFielded; // the foes on the field as the fight began, as the HUD's count showed them
 }
 
 /// <summary>One unit of an enemy's or another player's formation.</summary>

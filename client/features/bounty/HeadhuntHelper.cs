@@ -154,6 +154,13 @@ public static class HeadhuntHelper
             };
         or.Show("goRewards");
         or.Show("txtFoesPay");
+        // A sweep clears every stage won before from here on, each paid as a win would pay it: of several, the card says
+        // that the tiles and the foes' coins come for each.
+        var swept = or.Part("goSweep").Active ? line.Furthest - line.Position : 0;
+        if (swept > 1)
+            or.Localize("txtFoesPay", Text.Bounty.SweepPaysEach, swept);
+        else
+            or.Localize("txtFoesPay", Text.Bounty.RewardsBesideFoes);
     }
 
     /// <summary>One line of today's bounty: its stages in order, where the player stands and what is left.</summary>

@@ -41,34 +41,24 @@ public sealed class FestivalViews : Kit
                     .Do<CheckFestivalExchangeActive>(
                         then: Do<CheckIfFestivalUnlocked>(
                             into: ["row"],
-                            then: "Warn",
+                            then: "Theme",
                             failed: SayClosedAndLeave(Text.Festival.Over)
                         ),
                         failed: Say(Text.Festival.Over, Close)
                     ),
-                State("Warn")
-                    .Do<CheckEventActivityEndWarning>(
-                        into: ["warning"],
-                        then: Notice(Var("warning"), "Theme"),
-                        failed: "Theme"
-                    ),
                 State("Theme")
                     .Do<SetFestivalTheme>(Self, into: [Tab])
                     .CountDownToEnd<GetFestivalExchangeEndTime>()
-                    .Then("Show"),
-                State("Show")
-                    .Do<CheckFestivalTip>(Self)
-                    .Do<SetFestivalExchange>(Part("orExchange"))
-                    .Do<SetFestivalMission>(Part("orMission"))
-                    .Do<SetFestivalSignIn>(Part("orGift"))
-                    .Do<SetFestivalGift>(Part("orPack"))
-                    .Do<SetFestivalCumulative>(Part("orCumulative"))
-                    .Do<SetFestivalWheelSpinCount>(Part("orWheel"))
-                    .Do<GetFestivalWheelResetTime>(into: ["reset"])
-                    .Fill(
-                        (parts, fsm) =>
-                            parts.Sub("orWheel").RenewsAt("txtRenews", "txtReset", Cast.ToLong(fsm["reset"]))
+                    .Then("First"),
+                // The last day's warning opens over the page filled and its timer running, which says the same time.
+                Filled(State("First")).Then("Warn"),
+                State("Warn")
+                    .Do<CheckEventActivityEndWarning>(
+                        into: ["warning"],
+                        then: Notice(Var("warning"), "Show"),
+                        failed: "Show"
                     ),
+                Filled(State("Show")),
                 State("Tab").Do<SetFestivalTab>(Var(Tab)).Then("Show"),
                 State("Exchange").Set("goods", ClickedName).Then(AskExchange("Chosen")),
                 State("Chosen").Then(AskExchange("Show")),
@@ -97,6 +87,19 @@ public sealed class FestivalViews : Kit
             .On("ExchangeHelp", Open(Views.FestivalExchangeHelp))
             .RefreshOn(Notification.CurrencyDataChanged, Notification.EventActivityChanged)
             .Sample(Do<GetEventActivity>().Then(Step.Run(_ => SampleFestival(Database.Current))));
+
+    /// <summary>Fills every tab with what the festival holds for the player just now.</summary>
+    static FsmState Filled(FsmState state) =>
+        state
+            .Do<CheckFestivalTip>(Self)
+            .Do<SetFestivalExchange>(Part("orExchange"))
+            .Do<SetFestivalMission>(Part("orMission"))
+            .Do<SetFestivalSignIn>(Part("orGift"))
+            .Do<SetFestivalGift>(Part("orPack"))
+            .Do<SetFestivalCumulative>(Part("orCumulative"))
+            .Do<SetFestivalWheelSpinCount>(Part("orWheel"))
+            .Do<GetFestivalWheelResetTime>(into: ["reset"])
+            .Fill((parts, fsm) => parts.Sub("orWheel").RenewsAt("txtRenews", "txtReset", Cast.ToLong(fsm["reset"])));
 
     /// <summary>Tells the pages that show the festival's rewards, this one among them, that one has been taken.</summary>
     static FsmState Changed() => Step.Raise(Notification.EventActivityChanged);

@@ -88,4 +88,18 @@ public static class ActivityBanners
 
     public static string DestinationView(Database database) =>
         Destinations[main_banner.Row(database.activityBanner.activityId).banner]().View;
+
+    /// <summary>The last banner whose time is now, or else the first of all.</summary>
+    public static main_banner_row Running(Database database)
+    {
+        var now = UserDataHelper.ServerNow(database);
+        return main_banner.All.LastOrDefault(row =>
+                UserDataHelper.ParseTimeFormat(row.start_time) <= now
+                && now < UserDataHelper.ParseTimeFormat(row.end_time)
+            ) ?? main_banner.All[0];
+    }
+
+    /// <summary>The view that the running banner leads to, where the player can reach it just now; null otherwise.</summary>
+    public static string? RunningDestination(Database database) =>
+        Running(database) is var row && LeadsSomewhere(database, row) ? Destinations[row.banner]().View : null;
 }

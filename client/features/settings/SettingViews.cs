@@ -32,7 +32,18 @@ public sealed class SettingViews : Kit
     static View SettingPop() =>
         Popup(
                 Text.Account.Menu,
-                Stack(Marker("BannerRoot").Cover()).Size(900, 400).Scope("orBanner"),
+                // A banner of something that the player can reach leads there, and says so in its corner; it takes a
+                // tap without looking like a button, as one of something out of reach does nothing.
+                Stack(
+                        Marker("BannerRoot").Cover(),
+                        Tag(Row(Caption(Text.Banners.Go), Icon("next", 36)).Spacing(6), Tone.Gold)
+                            .At(Anchor.BottomRight, 16, 16)
+                            .Key("goGo")
+                            .Hidden()
+                    )
+                    .Size(900, 400)
+                    .OnTap("Banner")
+                    .Scope("orBanner"),
                 Grid(3, [.. MenuEntries.Where(entry => entry.Exists).Select(MenuTile), NewsTile()]).Spacing(28)
             )
             .Flow(
@@ -41,6 +52,9 @@ public sealed class SettingViews : Kit
                     .Do<SetAdvertisementInfo>(Part("orBanner"))
                     .Do<GetAnnouncementCount>(into: ["news"])
                     .Fill(ShowNewsCount),
+                State("Banner")
+                    .If(_ => ActivityBanners.RunningDestination(Database.Current) is null, "Show")
+                    .Then(Replace(Read(database => ActivityBanners.RunningDestination(database)))),
                 State("News").Set("newsRead", 0).Then("NextNews"),
                 // The announcements in force, one after another, as the lobby first put them up.
                 State("NextNews")

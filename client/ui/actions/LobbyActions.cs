@@ -54,7 +54,10 @@ public sealed class BannerShelf
     }
 }
 
-/// <summary>Shows, under the view's "BannerRoot", the last banner whose time is now, or else the first of all.</summary>
+/// <summary>
+/// Shows, under the view's "BannerRoot", the last banner whose time is now, or else the first of all, and the way to
+/// what it announces ("goGo") while the player can reach it.
+/// </summary>
 public sealed class SetAdvertisementInfo : ScreenAction
 {
     static readonly string[] Hints =
@@ -69,12 +72,10 @@ public sealed class SetAdvertisementInfo : ScreenAction
 
     protected override void Run()
     {
-        var now = UserDataHelper.ServerNow(Database);
-        var row = main_banner.All.LastOrDefault(row =>
-            UserDataHelper.ParseTimeFormat(row.start_time) <= now && now < UserDataHelper.ParseTimeFormat(row.end_time)
-        );
+        var row = ActivityBanners.Running(Database);
+        Parts.Show("goGo", ActivityBanners.LeadsSomewhere(Database, row));
         banners.Show(
-            string.Format(AssetId.AdvertisementBanner.BannerPrefab, (row ?? main_banner.All[0]).banner),
+            string.Format(AssetId.AdvertisementBanner.BannerPrefab, row.banner),
             Owner,
             Parts,
             ready: banner =>

@@ -1,9 +1,10 @@
 namespace Project;
 
 /// <summary>
-/// Where a toast stands: a little above the middle of the screen, unless a window's title or the banner of missions and
-/// gains lies there or close by, when it moves to the nearest place where it keeps clear of both: above them where there
-/// is room, as below a title it would cover the first lines of its window, else below.
+/// Where a toast stands: a little above the middle of the screen, unless a window's title, the banner of missions and
+/// gains or a ring around what a hint names (<see cref="KeptClearOfToasts"/>) lies there or close by, when it moves to
+/// the nearest place where it keeps clear of them: above them where there is room, as below a title it would cover the
+/// first lines of its window, else below.
 /// </summary>
 public static class ToastPlace
 {
@@ -69,7 +70,10 @@ public static class ToastPlace
         return ((box.Min.Y - middle) / scale, (box.Max.Y - middle) / scale);
     }
 
-    /// <summary>The titles of the windows in sight, and the banner of missions and gains while it shows.</summary>
+    /// <summary>
+    /// The titles of the windows in sight, the rings of the hints in sight, and the banner of missions and gains while it
+    /// shows.
+    /// </summary>
     static IEnumerable<Bounds> Obstacles()
     {
         if (UIViewController.NativeInstance is not { } views)
@@ -83,6 +87,8 @@ public static class ToastPlace
                     if (title.Node.ActiveInHierarchy && title.Node.Get<UIRect>() is { } rect)
                         yield return rect.WorldBounds;
             }
+        foreach (var ring in KeptClearOfToasts.InSight)
+            yield return ring;
         if (
             views.Find(AssetId.UIView.ToastMissionProgress) is { Node.ActiveInHierarchy: true } banner
             && banner.Node.Require<ObjectReference>().GetGameObject("goBanner") is { ActiveInHierarchy: true } plate
@@ -111,4 +117,22 @@ public static class ToastPlace
                 Against = Place(toast, screen, this);
         }
     }
+}
+
+/// <summary>A ring around what a hint names, which a toast that tells of it keeps clear of, so that both are seen.</summary>
+public sealed class KeptClearOfToasts : Component
+{
+    static readonly HashSet<KeptClearOfToasts> shown = [];
+
+    public static IEnumerable<Bounds> InSight =>
+        shown
+            .Where(ring => ring.Node.ActiveInHierarchy && !ring.Node.IsDestroyed)
+            .Select(ring => ring.Node.Get<UIRect>())
+            .OfType<UIRect>()
+            .Select(rect => rect.WorldBounds)
+            .ToList();
+
+    protected override void OnEnable() => shown.Add(this);
+
+    protected override void OnDisable() => shown.Remove(this);
 }

@@ -58,6 +58,21 @@ public sealed class BountyLineTests : ViewTest
         Assert.Equal(round, card.Part("txtRounds").Active ? card.Part<Label>("txtRounds").Text : null);
     }
 
+    // The tiles are one stage's reward: a sweep of several says that it pays them for each of its stages.
+    [Theory]
+    [InlineData(0, -1, "+ coins for each foe felled")]
+    [InlineData(1, 2, "+ coins for each foe felled")]
+    [InlineData(0, 3, "+ coins for each foe felled, for each of the 3 stages swept")]
+    public void The_card_says_what_a_sweep_pays_beside_a_win(int position, int furthest, string pays)
+    {
+        Arrange(position, furthest, rounds: 1, level: Opens + 1);
+        var card = Card();
+
+        HeadhuntHelper.SetHeadhuntMission(HeadhuntHelper.Normal, Database, card);
+
+        Assert.Equal(pays, card.Part<Label>("txtFoesPay").Text);
+    }
+
     /// <summary>A card whose rounds are spent says when the day turns on the player's clock, beside its timer.</summary>
     [Fact]
     public void A_spent_line_names_the_time_of_day_its_rounds_come_back()

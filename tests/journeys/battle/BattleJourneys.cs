@@ -762,8 +762,8 @@ public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhat
 
     protected override (string, long) Doubling(long share, long cardsHeld) =>
         (
-            $"Already in your wallet: the battle's {share:N0}. Paid now: the {4 * share:N0} above, and the doubling's "
-                + $"{share:N0}, for which a patron spends no coin card.",
+            $"Already in your wallet: {share:N0} of the victory's {2 * share:N0}, the battle's own coins. Paid now: the "
+                + $"{4 * share:N0} above, and the doubling's other {share:N0}, for which a patron spends no coin card.",
             cardsHeld
         );
 }
@@ -775,8 +775,8 @@ public sealed class CardCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhatTh
 
     protected override (string, long) Doubling(long share, long cardsHeld) =>
         (
-            $"Already in your wallet: the battle's {share:N0}. Paid now: the {4 * share:N0} above, and the doubling's "
-                + $"{share:N0} for one coin card ({cardsHeld - 1} left).",
+            $"Already in your wallet: {share:N0} of the victory's {2 * share:N0}, the battle's own coins. Paid now: the "
+                + $"{4 * share:N0} above, and the doubling's other {share:N0} for one coin card ({cardsHeld - 1} left).",
             cardsHeld - 1
         );
 }

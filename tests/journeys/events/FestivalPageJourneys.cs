@@ -123,3 +123,30 @@ public sealed class FeaturedHeroLeadsToTheFestival : FestivalJourney
         WaitForText("The festival ends in");
     }
 }
+
+/// <summary>
+/// On the festival's last day its page warns how long the exchange has left, and the page's timer behind the warning
+/// already counts down to the same moment.
+/// </summary>
+public sealed class FestivalWarningAgreesWithItsTimer : FestivalJourney
+{
+    protected override int Stage => 40;
+
+    // Twenty-one hours and three minutes before the first festival closes.
+    protected override DateTime StartTime => new(2026, 2, 1, 9, 57, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        ClickRightEntry("orEventActivity");
+        WaitForText(Loc.Get(Text.Common.Notice));
+        Shot("the last day's warning");
+        var timer = TextOf("txtEndTime").Split(':');
+        Assert.Equal("21", timer[0]);
+        var (hours, minutes) = (int.Parse(timer[0]), int.Parse(timer[1]));
+        Assert.True(
+            Shows($"The festival ends in {hours} h {minutes} min. Spend your tokens at the exchange before it closes!"),
+            $"The warning does not say the timer's {hours} h {minutes} min."
+        );
+    }
+}

@@ -257,8 +257,29 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
         WaitFor("btnMergeAll");
         Assert.True(LooksIdle("btnMergeAll"), "Merge all looks ready with only a pair of level 9 to merge.");
         Click("btnMergeAll");
-        WaitForText("The pairs that are left merge one at a time");
+        // The pair is named, where its copies stand, and why no arrow shows over it yet.
+        var archer = Loc.Get(Project.Sheet.troop.Row("100102").name);
+        WaitForText(
+            "The pairs that are left merge one at a time: drag one troop onto the other, or press its green arrow where "
+                + $"one shows.\n{archer}\u00a0Lv.9: both in the barracks. This merge opens at stage 110."
+        );
+        Assert.False(Shows("imgLvUp"), "An arrow shows over a merge that is not open yet.");
         Shot("merged by hand");
+        InEachOtherLanguage(language =>
+        {
+            Wait(3);
+            Click("btnMergeAll");
+            var named = Loc.Format(
+                Text.Formations.PairInBarracks,
+                $"{Loc.Get(Project.Sheet.troop.Row("100102").name)}\u00a0Lv.9"
+            );
+            WaitUntil(
+                () => Shows(ToastPlace.Plate) && TextOf(ToastPlace.Plate).Contains(named),
+                "the pair to be named"
+            );
+            Shot($"merged by hand in {language}", 0.2f);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
     }
 }
 
@@ -371,7 +392,17 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         // The archer of level 6 that it made outranks the footmen of the field, and the report names both.
         var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
         WaitForText($"{archer}\u00a0Lv.6 now waits in the barracks, stronger than {footman}\u00a0Lv.3 on the field.");
+        Wait(1);
         Shot("merged");
+        // The report stands clear of the two troops that it rings, on the field and in the barracks.
+        var rings = FindAll(FieldMark.Key);
+        Assert.Equal(2, rings.Count);
+        var report = WaitFor(ToastPlace.Plate).Require<UIRect>().WorldBounds;
+        foreach (var ring in rings)
+            Assert.True(
+                report.Intersect(ring.Require<UIRect>().WorldBounds).IsEmpty,
+                $"The report covers the ring at {ring.Path}."
+            );
         Assert.Equal(coins - paid, Stored.Count(Keys.CO));
         Assert.Equal(field, Database.battle.usingFormation.troopFormation);
         Assert.Equal(

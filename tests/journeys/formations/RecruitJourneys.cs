@@ -79,6 +79,8 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
         Back();
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Shot("pools");
+        var luck = Stored.Int(Keys.luckyValue);
+        Assert.Equal(LuckPerRecruit(1), TextOf("txtLuckPerRecruit"));
         // A click beside the posters, where a result would close, leaves the choice open.
         ClickAt(Screen.Size * new Vector2(0.5f, 0.9f));
         Assert.True(IsOpen(AssetId.UIView.BattleSelectTroopPool), "A stray click closed the choice of pools.");
@@ -90,9 +92,12 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
         WaitUntilGone("BattleGainTroopCardMultiple");
         Assert.Equal(10, Database.gacha.latestCards.Count);
         Assert.True(Stored.Count(Currency.COIN) < 200_000, "The ten recruits cost nothing.");
+        // Ten recruits that rolled no multiplier add what the pool says of one, ten times.
+        Assert.Equal(luck + 10, Stored.Int(Keys.luckyValue));
 
         Click(Loc.Format(Text.Formations.PoolLevel, 2));
         WaitUntil(() => TextOf("txtCost1") == "400", "the second pool's price");
+        Assert.Equal(LuckPerRecruit(2), TextOf("txtLuckPerRecruit"));
         Back();
         WaitUntilGone("BattleSelectTroopPool");
         WaitUntil(() => TextOf("txtPrice") == "400", "the field's price of the chosen pool");
@@ -102,6 +107,9 @@ public sealed class FieldDrawsTenRecruits : RecruitJourney
         WaitForView(AssetId.UIView.BattleSelectTroopPool);
         Assert.False(Shows(Loc.Get(Text.Formations.PoolsTitle)), "The pools are explained more than once.");
     }
+
+    static string LuckPerRecruit(int luck) =>
+        $"Each recruit from this poster adds {luck} luck to the meter, and now and then twice, five or ten times that.";
 }
 
 /// <summary>

@@ -47,3 +47,47 @@ public sealed class NextEventFetchedWhenOneEnds : GameJourney
         WaitFor("btnFight");
     }
 }
+
+/// <summary>
+/// The menu's banner of a festival that the player can reach says that it leads there, and a click on it opens the
+/// festival; before the festival opens to him, the banner says nothing of the kind and a click on it stays in the menu.
+/// </summary>
+public sealed class MenuBannerLeadsToTheFestival : GameJourney
+{
+    protected override int Stage => 40;
+
+    // In the fortnight of a festival.
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMenu");
+        WaitForText("Festival Days");
+        WaitFor("goGo");
+        Shot("the menu's banner");
+        Click("orBanner");
+        WaitUntilGone("SettingPop");
+        WaitForText("The festival ends in");
+    }
+}
+
+/// <summary>A festival that opens at a later stage leaves its banner in the menu a picture, which a click leaves be.</summary>
+public sealed class MenuBannerOfALockedFestivalIsAPicture : GameJourney
+{
+    protected override int Stage => 5;
+
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orMenu");
+        WaitForText("Festival Days");
+        Wait(0.5f);
+        Assert.False(Shows("goGo"), "The banner offers a festival that is not open yet.");
+        Click("orBanner");
+        Wait(1);
+        Assert.True(IsOpen(AssetId.UIView.SettingPop), "A click on the banner closed the menu.");
+    }
+}

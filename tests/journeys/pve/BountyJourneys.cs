@@ -261,6 +261,11 @@ public sealed class PatronSweepSaysWhichCoinsAreHis : GameJourney
     {
         OpenRealmEntry("orBounty");
         WaitForText("Coin bounty");
+        var stages = Project.Sheet.stage_coin.Row(Database.headhunt.id).normal_stage_id.Length;
+        WaitForText($"+ coins for each foe felled, for each of the {stages} stages swept");
+        InEachOtherLanguage(language => Shot($"the sweep's card in {language}", 0.2f));
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.en_US));
+        Shot("the sweep's card", 0.2f);
         Click("orCoin>goSweep");
         WaitFor(SetRewardMessageBoxInfo.Note);
         Wait(0.5f);

@@ -132,6 +132,7 @@ public sealed class StartBattleWorld : WorldAction
         FieldMark.Clear(Database);
         Battle.deliveries.enemyHeroKills.Clear();
         Battle.deliveries.enemyTroopKills.Clear();
+        Battle.deliveries.enemiesFielded = world.sharedData.enemyCharactersFilter.Count;
 
         world.SetEffectReduce(characterCountFrom: 250, probabilityFrom: 0.2f, characterCountTo: 100, probabilityTo: 1);
         BattleHelperHotfix.SetFrameRate(Battle.battleNormalFPS);

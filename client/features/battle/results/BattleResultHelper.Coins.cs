@@ -106,8 +106,8 @@ public static partial class BattleResultHelper
 
     /// <summary>
     /// The spoils showed the doubling before it was paid, so a bonus that doubles the coins too pays that share: its
-    /// window tells as gained what the spoils rose by, and says what was in the wallet already (the battle's own coins)
-    /// and what is paid now (that gain and the doubling's share), and what the doubling cost, a coin card of those he
+    /// window tells as gained what the spoils rose by, and says what was in the wallet already (the battle's own coins, of
+    /// the doubled sum that the victory showed) and what is paid now (that gain and the doubling's share), and what the doubling cost, a coin card of those he
     /// holds, or nothing to a patron.
     /// </summary>
     public static void TellCardShareShown(Database database, long battleCoins)
@@ -121,11 +121,18 @@ public static partial class BattleResultHelper
         coins.amount -= battleCoins;
         var share = CurrencyHelper.Count(battleCoins);
         var gained = CurrencyHelper.Count(coins.amount);
+        // The victory showed the battle's coins already doubled: the note counts from that figure, so that the two agree.
+        var shown = CurrencyHelper.Count(2 * battleCoins);
         box.note = SubscriptionsHelper.IsVipSubscribed(database)
-            ? (Text.Fight.PatronDoublingShown, [share, gained])
+            ? (Text.Fight.PatronDoublingShown, [share, gained, shown])
             : (
                 Text.Fight.CardShareShown,
-                [share, gained, CurrencyHelper.Count(InventoryHelper.GetItemCount(database, Inventory.COIN_CARD))]
+                [
+                    share,
+                    gained,
+                    CurrencyHelper.Count(InventoryHelper.GetItemCount(database, Inventory.COIN_CARD)),
+                    shown,
+                ]
             );
     }
 
@@ -257,11 +264,20 @@ public static partial class BattleResultHelper
         if (!or.Show("txtPatronShare", isVip && counted && perFoe > 0 && foes > 0))
             return;
         var share = CurrencyHelper.Count((long)perFoe * foes);
-        // The kill bar counts the troops alone: where captains fell too, the line says how many of each.
-        if (captains > 0)
-            or.Localize("txtPatronShare", Text.Fight.PatronShareWithCaptains, share, perFoe, foes, troops, captains);
-        else
-            or.Localize("txtPatronShare", Text.Fight.PatronShare, share, perFoe, foes);
+        var fielded = deliveries.enemiesFielded;
+        // The kill bar counts the troops alone: where captains fell too, the line says how many of each. A foe called up
+        // or risen again falls more than once, so that more can fall than the foes' count began at: the line says so.
+        or.Compose(
+            "txtPatronShare",
+            () =>
+            {
+                var line =
+                    captains > 0
+                        ? Loc.Format(Text.Fight.PatronShareWithCaptains, share, perFoe, foes, troops, captains)
+                        : Loc.Format(Text.Fight.PatronShare, share, perFoe, foes);
+                return fielded > 0 && foes > fielded ? Loc.Format(Text.Fight.FoesCountedEachFall, line, fielded) : line;
+            }
+        );
     }
 
     /// <summary>

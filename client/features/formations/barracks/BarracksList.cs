@@ -214,6 +214,7 @@ public static class BarracksPlaces
 /// ask for gems, teeth or fruit; the troops on the field stay as they stand. The button looks ready exactly when such a
 /// pair is there.
 /// </summary>
+[Output(VariableType.String, "Where some must be merged by hand, the pairs left, named")]
 public sealed class FindBarracksLevelUp : ScreenAction
 {
     /// <summary>None can, but there is a pair that must be merged by hand, one of it in the barracks.</summary>
@@ -323,11 +324,66 @@ public sealed class FindBarracksLevelUp : ScreenAction
     internal static bool TakesStep(TroopLevelUpResult check, int level, int gems, int fruit, int teeth) =>
         level < FirstLevelByHand && check == TroopLevelUpResult.CanLevelUp && gems == 0 && fruit == 0 && teeth == 0;
 
-    protected override void Run() =>
-        Send(
-            MergesAny(Database) ? 0
-            : LeavesPairsByArrow(Database) ? ByHandOnly
-            : LeavesPairsOnField(Database) ? OnFieldOnly
-            : 1
+    /// <summary>How many of the pairs left by hand are named, the rest counted.</summary>
+    const int PairsNamed = 3;
+
+    protected override void Run()
+    {
+        Output(0, "");
+        if (MergesAny(Database))
+            Send(0);
+        else if (LeavesPairsByArrow(Database))
+        {
+            Output(0, PairsLeftByHand(Database));
+            Send(ByHandOnly);
+        }
+        else
+            Send(LeavesPairsOnField(Database) ? OnFieldOnly : 1);
+    }
+
+    /// <summary>
+    /// What is left to merge by hand, pair by pair: the troop, where its two copies stand, and, where its merge cannot be
+    /// made just now and so no arrow shows, why.
+    /// </summary>
+    internal static string PairsLeftByHand(Database database)
+    {
+        var barracks = Barracks(database);
+        var pairs = FieldTroops(database)
+            .Concat(barracks)
+            .Where(uid => UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id))
+            .GroupBy(uid => UnitOf(database, uid)!.instanceId)
+            .Select(copies => copies.ToList())
+            .Where(copies => copies.Count > 1 && copies.Exists(barracks.Contains))
+            .Select(copies => (Copies: copies, Line: PairLine(database, copies, barracks)))
+            .Where(pair => pair.Line != "")
+            .ToList();
+        var lines = pairs.Take(PairsNamed).Select(pair => pair.Line).ToList();
+        if (pairs.Count > PairsNamed)
+            lines.Add(Loc.Format(Text.Formations.MergeAllMore, pairs.Count - PairsNamed));
+        return Loc.Format(Text.Formations.MergeByHand, string.Join("\n", lines));
+    }
+
+    static string PairLine(Database database, List<string> copies, List<string> barracks)
+    {
+        var unit = UnitOf(database, copies[0])!;
+        var check = InventoryHelper.CheckCharacterCanLevelUp(
+            database,
+            unit.instanceId,
+            out _,
+            out _,
+            out _,
+            out _,
+            out var stage
         );
+        if (check == TroopLevelUpResult.ReachMaxLevel)
+            return "";
+        var name = PrepareViews.TroopName(database, copies[0]);
+        var line = Loc.Format(
+            copies.Count(barracks.Contains) > 1 ? Text.Formations.PairInBarracks : Text.Formations.PairWithField,
+            name
+        );
+        return check == TroopLevelUpResult.CanLevelUp
+            ? line
+            : Loc.Format(Text.Formations.PairHeldBack, line, MergeOffer.Refusal(check, stage));
+    }
 }

@@ -276,9 +276,10 @@ public sealed class BarracksViews : EditingKit
                             failed: Say(Text.Formations.NothingToMerge),
                             on:
                             [
-                                (FindBarracksLevelUp.ByHandOnly, Say(Text.Formations.MergeByHand)),
+                                (FindBarracksLevelUp.ByHandOnly, Say(Var("byHand"))),
                                 (FindBarracksLevelUp.OnFieldOnly, Say(Text.Formations.MergeOnField)),
-                            ]
+                            ],
+                            into: ["byHand"]
                         )
                     ),
                 ],

@@ -105,7 +105,7 @@ public abstract class MergeOffer : ScreenAction
         Put(Slot.news, Loc.Format(Text.Formations.SkillLearned, name));
     }
 
-    static string Refusal(TroopLevelUpResult result, int stage) =>
+    internal static string Refusal(TroopLevelUpResult result, int stage) =>
         result switch
         {
             NotReachStage => Loc.Format(Text.Formations.NeedsStage, stage),

@@ -54,6 +54,7 @@ public static class FieldMark
                 arrow ? Kit.Icon("arrow_up", 64).Scale(1, -1).Astride(Anchor.Top, 0, 36).Bob(10) : null
             )
             .Cover()
+            .With<KeptClearOfToasts>(_ => { })
             .Hidden()
             .Key(Key);
 }

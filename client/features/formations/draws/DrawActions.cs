@@ -77,6 +77,9 @@ readonly record struct BattleDrawState(
         return CanPay(coins);
     }
 
+    /// <summary>The luck that one recruit from a pool adds before its multiplier.</summary>
+    public static int LuckPerRecruit(string poolId) => card_draw_battle.Row(poolId).lucky_value;
+
     public int CardPrice(string poolId) => IsNewbie ? MinCost : Cast.ToInt(card_draw_battle.Row(poolId).coin_cost);
 
     /// <summary>The pool that the player chose last, which the pools' screen opens on; the first if none is stored.</summary>
@@ -217,6 +220,7 @@ public sealed class SetBattleSelectTroopPoolUIInfo : ScreenAction
         Outputs(selection, pool, price, BattleDrawState.Many * price);
 
         draw.ShowLuck(Parts);
+        Parts.Localize("txtLuckPerRecruit", Text.Formations.LuckPerRecruit, BattleDrawState.LuckPerRecruit(pool));
         Parts.Localize("txtPurchase1", Text.Formations.RecruitTimes, 1);
         Parts.Localize("txtPurchase2", Text.Formations.RecruitTimes, BattleDrawState.Many);
         BattleDrawState.ShowPrice(Parts, "txtCost1", price);

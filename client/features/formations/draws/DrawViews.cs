@@ -72,6 +72,7 @@ public sealed class DrawViews : Kit
                         .Hidden()
                         .Key("btnDeck")
                 ),
+                Caption("txtLuckPerRecruit", Text.Formations.LuckPerRecruit).FontSize(30).Muted().Wrap().Width(960),
                 Footer(
                     Button(Offer(1), Buy(1, "one", AssetId.UIView.BattleGainTroopCard), Tone.Green)
                         .Size(400, 160)
