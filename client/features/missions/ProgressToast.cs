@@ -140,7 +140,7 @@ public sealed class ProgressToastViews : Kit
     const float ButtonGap = 16;
 
     /// <summary>
-    /// How high over the foot of the screen the banner stands, raised from there over every button of the windows in
+    /// How high over the foot of the screen the banner stands, raised from there over the buttons of the windows in
     /// front that it would cover, as a page's spin or buy buttons at its foot: a press meant for one would go to it.
     /// </summary>
     static float ClearOfButtons(UIRect banner, float height)
@@ -150,25 +150,26 @@ public sealed class ProgressToastViews : Kit
         var world = screen.WorldBounds;
         var scale = world.Size.Y / screen.Size.Y;
         var (halfWidth, tall) = (banner.Size.X / 2 * scale, Math.Max(banner.Size.Y, MinimumHeight) * scale);
-        var buttons = ButtonsInFront()
+        var buttons = ButtonsInFront(world)
             .Where(box => box.Max.X > world.Centre.X - halfWidth && box.Min.X < world.Centre.X + halfWidth)
             .ToList();
-        for (var raised = 0; raised < buttons.Count; raised++)
-        {
-            var low = world.Min.Y + height * scale;
-            var covered = buttons.FindAll(box => box.Max.Y > low && box.Min.Y < low + tall);
-            if (covered.Count == 0)
-                break;
-            height = (covered.Max(box => box.Max.Y) - world.Min.Y) / scale + ButtonGap;
-        }
-        return height;
+        List<Bounds> Covered(float at) =>
+            buttons.FindAll(box => box.Max.Y > world.Min.Y + at * scale && box.Min.Y < world.Min.Y + at * scale + tall);
+        if (Covered(height) is not { Count: > 0 } covered)
+            return height;
+        // Over a window whose buttons fill the screen the banner stays at its foot, as it would climb over them all.
+        var raised = (covered.Max(box => box.Max.Y) - world.Min.Y) / scale + ButtonGap;
+        return Covered(raised).Count == 0 ? raised : height;
     }
 
     /// <summary>The height that the banner is laid out for before it has been laid out with its words.</summary>
     const float MinimumHeight = 120;
 
-    /// <summary>The boxes of the live buttons of the windows at the top of the stack, which the player may press now.</summary>
-    static IEnumerable<Bounds> ButtonsInFront() =>
+    /// <summary>
+    /// The boxes of the live buttons of the windows at the top of the stack, which the player may press now: not a
+    /// window's dimmer or another press that takes the whole screen, which the banner could not keep clear of.
+    /// </summary>
+    static IEnumerable<Bounds> ButtonsInFront(Bounds screen) =>
         UIViewController
             .Instance.GetMainTopUIViews()
             .Where(view => view.Node.ActiveInHierarchy && view.assetId != AssetId.UIView.ToastMissionProgress)
@@ -176,7 +177,8 @@ public sealed class ProgressToastViews : Kit
             .Where(control => control.Interactable && control.Node.ActiveInHierarchy)
             .Select(control => control.Node.Get<UIRect>())
             .OfType<UIRect>()
-            .Select(rect => rect.WorldBounds);
+            .Select(rect => rect.WorldBounds)
+            .Where(box => box.Size.Y < screen.Size.Y / 2);
 
     static bool IsDimmed(Node view) => view.Children.Any(child => child.Name == nameof(Dimmer) && child.Active);
 
