@@ -78,17 +78,38 @@ sealed class WindowInput
     /// <summary>The keys pressed since the last look, but for the presses of Escape that went among the clicks.</summary>
     static void PostKeys(List<KeyboardKey> pressed, int escapesLeft)
     {
-        foreach (var native in pressed)
-        {
-            if (native == KeyboardKey.Escape && escapesLeft-- <= 0)
-                continue;
-            foreach (var (each, key, withControl) in keys)
-                if (each == native && (!withControl || ControlHeld))
-                    Tap(key);
-        }
+        foreach (var key in Keys(pressed, escapesLeft, ControlHeld))
+            Tap(key);
         foreach (var (native, key, withControl) in keys)
             if (key != Key.Escape && !withControl && Raylib.IsKeyPressedRepeat(native))
                 Tap(key);
+    }
+
+    static readonly KeyboardKey[] controlKeys =
+    [
+        KeyboardKey.LeftControl,
+        KeyboardKey.RightControl,
+        KeyboardKey.LeftSuper,
+    ];
+
+    /// <summary>
+    /// The game's keys that the presses since the last look make, in their order. A key of a shortcut counts as one
+    /// when Control is held now or went down before it since the last look: a quick Ctrl+A, both keys let go within a
+    /// frame of a resting screen, is still Ctrl+A.
+    /// </summary>
+    internal static List<Key> Keys(IReadOnlyList<KeyboardKey> pressed, int escapesLeft, bool controlHeld)
+    {
+        var made = new List<Key>();
+        foreach (var native in pressed)
+        {
+            controlHeld |= controlKeys.Contains(native);
+            if (native == KeyboardKey.Escape && escapesLeft-- <= 0)
+                continue;
+            foreach (var (each, key, withControl) in keys)
+                if (each == native && (!withControl || controlHeld))
+                    made.Add(key);
+        }
+        return made;
     }
 
     static void Tap(Key key)

@@ -130,9 +130,55 @@ public sealed class ProgressToastViews : Kit
             IsFieldShown() ? (new Vector2(0.5f, 1), -UnderFieldHud)
             : tabs && LobbyPages.Current == AssetId.UIView.Main ? (new Vector2(0.5f, 1), -UnderCampHead)
             : (new Vector2(0.5f, 0), tabs ? OverTabs : AtFoot);
+        if (edge.Y == 0)
+            height = ClearOfButtons(banner, height);
         (banner.AnchorMin, banner.AnchorMax, banner.Pivot) = (edge, edge, edge);
         banner.AnchoredPosition = new Vector2(banner.AnchoredPosition.X, height);
     }
+
+    /// <summary>The room between the banner and a button that it keeps clear of.</summary>
+    const float ButtonGap = 16;
+
+    /// <summary>
+    /// How high over the foot of the screen the banner stands, raised from there over the buttons of the windows in
+    /// front that it would cover, as a page's spin or buy buttons at its foot: a press meant for one would go to it.
+    /// </summary>
+    static float ClearOfButtons(UIRect banner, float height)
+    {
+        if (banner.Node.Parent?.Get<UIRect>() is not { } screen || screen.Size.Y <= 0)
+            return height;
+        var world = screen.WorldBounds;
+        var scale = world.Size.Y / screen.Size.Y;
+        var (halfWidth, tall) = (banner.Size.X / 2 * scale, Math.Max(banner.Size.Y, MinimumHeight) * scale);
+        var buttons = ButtonsInFront(world)
+            .Where(box => box.Max.X > world.Centre.X - halfWidth && box.Min.X < world.Centre.X + halfWidth)
+            .ToList();
+        List<Bounds> Covered(float at) =>
+            buttons.FindAll(box => box.Max.Y > world.Min.Y + at * scale && box.Min.Y < world.Min.Y + at * scale + tall);
+        if (Covered(height) is not { Count: > 0 } covered)
+            return height;
+        // Over a window whose buttons fill the screen the banner stays at its foot, as it would climb over them all.
+        var raised = (covered.Max(box => box.Max.Y) - world.Min.Y) / scale + ButtonGap;
+        return Covered(raised).Count == 0 ? raised : height;
+    }
+
+    /// <summary>The height that the banner is laid out for before it has been laid out with its words.</summary>
+    const float MinimumHeight = 120;
+
+    /// <summary>
+    /// The boxes of the live buttons of the windows at the top of the stack, which the player may press now: not a
+    /// window's dimmer or another press that takes the whole screen, which the banner could not keep clear of.
+    /// </summary>
+    static IEnumerable<Bounds> ButtonsInFront(Bounds screen) =>
+        UIViewController
+            .Instance.GetMainTopUIViews()
+            .Where(view => view.Node.ActiveInHierarchy && view.assetId != AssetId.UIView.ToastMissionProgress)
+            .SelectMany(view => view.Node.GetAllInChildren<Control>())
+            .Where(control => control.Interactable && control.Node.ActiveInHierarchy)
+            .Select(control => control.Node.Get<UIRect>())
+            .OfType<UIRect>()
+            .Select(rect => rect.WorldBounds)
+            .Where(box => box.Size.Y < screen.Size.Y / 2);
 
     static bool IsDimmed(Node view) => view.Children.Any(child => child.Name == nameof(Dimmer) && child.Active);
 

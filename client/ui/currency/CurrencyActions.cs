@@ -134,10 +134,7 @@ public sealed class TweenCoinText : CurrencyAction
         var to = Balance(Currency.COIN);
         var from = Wallet.oldCurrencies.GetValueOrDefault(Currency.COIN, to);
         counting?.Kill();
-        counting = Tween
-            .Run(Float(1), t => number.Show(from + (long)((to - from) * (double)t)))
-            .After(Float(2))
-            .OwnedBy(number);
+        counting = number.CountUp(from, to, Float(1), Float(2));
         if (Bool(3))
             KeepRunning();
     }

@@ -20,7 +20,8 @@ public sealed class CurrencyViews : Kit
                         Supply<ButtonAddGemAnalytics>("gem", Currency.GEM, "Gem", AssetId.UIView.GemSupplyPicks)
                     )
                     .Spacing(52)
-                    .At(Anchor.TopRight, -24, -54),
+                    .At(Anchor.TopRight, -24, -54)
+                    .With(node => node.Add(new SettledUnderWindows())),
                 CurrencyTip()
             )
             .Flow(
@@ -174,5 +175,25 @@ public sealed class CurrencyViews : Kit
                 .OwnedBy(piece)
                 .OnComplete(piece.Destroy);
         }
+    }
+}
+
+/// <summary>
+/// Brings the counters to their balances at once when a window comes over them while they count a gain up, as the
+/// bounty board that a win leads back to does: under the window they would still be counting after it came, and tell
+/// the player less than he holds.
+/// </summary>
+sealed class SettledUnderWindows : Component
+{
+    readonly List<RollingNumber> counters = [];
+
+    protected override void LateUpdate()
+    {
+        if (Node.GetInParent<UIView>() is not { } view || !HiddenUnderWindows.IsUnderWindow(view))
+            return;
+        counters.Clear();
+        foreach (var counter in Node.GetAllInChildren(counters))
+            if (counter.IsRolling)
+                counter.Settle();
     }
 }

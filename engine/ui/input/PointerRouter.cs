@@ -20,8 +20,10 @@ sealed class PointerRouter
     Node? pressed;
 
     // Where the pressed control lay when it was pressed, as a player sees a tap that stays put: on the control, though
-    // it gives under the finger or moves on while it is held.
+    // it gives under the finger or moves on while it is held. The part of it that was pressed too, as a bar that hangs
+    // below a button, which its give may carry from under the finger.
     (Canvas Canvas, Matrix3x2 ToLocal)? pressedPlace;
+    (Node Part, Canvas Canvas, Matrix3x2 ToLocal)? pressedPart;
     Node? hovered;
     IDragHandler? dragged;
     bool cancelled;
@@ -190,6 +192,12 @@ sealed class PointerRouter
                 ? AimThrough(pressed, pointer, pixel)
                 : null;
         pressedPlace = PlaceOf(pressed);
+        pressedPart =
+            pressed is not null && pointer.Target is { } part && part != pressed && part.IsWithin(pressed)
+                ? PlaceOf(part) is var (canvas, toLocal)
+                    ? (part, canvas, toLocal)
+                    : null
+                : null;
         if (TextInput.Focused is { } input && input.Node != pressed)
             input.Blur();
         for (var node = pointer.Target; node is not null; node = node.Parent)
@@ -223,13 +231,25 @@ sealed class PointerRouter
 
     void Release(PointerEvent pointer, Vector2 pixel)
     {
-        var (node, drag, place, aim) = (pressed, dragged, pressedPlace, aimed);
-        (pressTarget, pressed, dragged, pressedPlace, heldOff, aimed) = (null, null, null, null, false, null);
+        var (node, drag, place, part, aim) = (pressed, dragged, pressedPlace, pressedPart, aimed);
+        (pressTarget, pressed, dragged, pressedPlace, pressedPart, heldOff, aimed) = (
+            null,
+            null,
+            null,
+            null,
+            null,
+            false,
+            null
+        );
         if (node is { ActiveInHierarchy: true })
             Send<IPressHandler, PointerEvent>(node, pointer, static (handler, at) => handler.OnRelease(at));
         if (drag is Component { Node.ActiveInHierarchy: true })
             drag.OnEndDrag(pointer);
-        else if (!cancelled && node is { ActiveInHierarchy: true } && ReleasedOn(node, pointer.Target, pixel, place))
+        else if (
+            !cancelled
+            && node is { ActiveInHierarchy: true }
+            && (ReleasedOn(node, pointer.Target, pixel, place) || ReleasedOnPart(node, pointer.Target, pixel, part))
+        )
             Click(node, pointer, aim);
         else if (PressTrace.On && node is not null && !cancelled)
             PressTrace.Note(
@@ -255,6 +275,13 @@ sealed class PointerRouter
         var point = Vector2.Transform(canvas.ScreenToWorld(pixel), toLocal);
         return rect.LocalBounds.Expand(rect.TouchMargin).Contains(point);
     }
+
+    /// <summary>The press ends where the part of the control that it went down on was, as a bar below a button.</summary>
+    static bool ReleasedOnPart(Node node, Node? target, Vector2 pixel, (Node Part, Canvas, Matrix3x2)? pressedPart) =>
+        pressedPart is var (part, canvas, toLocal)
+        && part.ActiveInHierarchy
+        && ReleasedOn(part, target, pixel, (canvas, toLocal))
+        && !IsNewOver(node, target);
 
     static bool IsNewOver(Node node, Node? target) =>
         target?.GetInParent<PressedOnceSeen>() is { } over

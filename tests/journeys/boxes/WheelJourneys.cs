@@ -153,3 +153,28 @@ public sealed class FruitWheelSpins : GameJourney
         WaitUntilGone("goProbability");
     }
 }
+
+/// <summary>The missions' banner that a spin moves on keeps clear of the wheel's spin buttons.</summary>
+public sealed class MissionBannerLeavesTheWheelsButtons : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("goWheel");
+        WaitFor("orOne");
+        foreach (var row in Project.Sheet.mission.Group("mission_type", "daily").Take(2))
+            Database.mission.missionsForPerformation.Add(new Project.MissionData { id = row.id, value = 1 });
+        Database.notificationEventDispatcher.DispatchEvent(Project.Notification.MissionOrAchievementProgressed);
+        WaitUntil(() => IsOpen(AssetId.UIView.ToastMissionProgress), "the mission's banner");
+        Wait(0.5f);
+        Shot("banner over the wheel");
+        var banner = WaitFor("goBanner").Require<Engine.UI.UIRect>().WorldBounds;
+        foreach (var button in new[] { "orOne", "orMultiple", "orGemMultiple" }.Where(Shows))
+            Assert.True(
+                WaitFor(button).Require<Engine.UI.UIRect>().WorldBounds.Intersect(banner).IsEmpty,
+                $"The mission's banner covers the wheel's {button}."
+            );
+    }
+}

@@ -676,3 +676,31 @@ public sealed class PatronTrialNoticeToAPatronOffersNoTrial : GameJourney
         Shot("patron page");
     }
 }
+
+/// <summary>
+/// The parts that hang below an entry of the camp, as the war chests' bar and the boxes' pill under their captions, are
+/// read as the entry's own: a press there opens it.
+/// </summary>
+public sealed class EntriesAnswerBelowTheirCaptions : GameJourney
+{
+    protected override int Stage => 40;
+
+    protected override void Arrange(Player me)
+    {
+        me.CountKills(400);
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
+        me.Set(Keys.inactiveBox, "a");
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("orKillBox>goExp");
+        WaitFor("btnOpenAll");
+        Back();
+        WaitFor("btnFight");
+        Click("orBoxes>orReady");
+        WaitFor("orTroopBox>orBox>goOpen");
+    }
+}

@@ -49,6 +49,10 @@ public sealed class BountyHuntsToReward : GameJourney
 
         Click("btnHome");
         WaitForText("Coin bounty");
+        // The board comes over the header as the win's coins fly to it: they are counted by the time it is up.
+        WaitFor("orCoin>goUnlock");
+        Wait(0.2f);
+        Assert.Equal(CurrencyHelper.ConvertToDisplay(Stored.Count(Keys.CO)), TextOf("goCoin>txtCoin"));
         Shot("back on the board");
     }
 }

@@ -181,6 +181,8 @@ public sealed class MainViews : Kit
                         BoxPill(Caption(Text.Boxes.Ready).FontSize(BoxPillType)).Hidden().Scope("orReady"),
                         Marker("goNoBox")
                     )
+                    // The pill hangs below the button and is read as a part of it: a press on it opens the boxes.
+                    .Blocks()
                     // Under the caption, as the war chests' bar beside it: above the button it covered the war
                     // chests' top and the panel over the stages. It starts a little inside the screen's edge rather
                     // than under the entry's middle, where a longer word, such as the Japanese one for ready, ran
@@ -208,7 +210,13 @@ public sealed class MainViews : Kit
     static Widget? KillBoxButton() =>
         EntryButton(LobbyEntries.KillBox)
             ?.Add(
-                Stack(Bar("imgExp", tone: Tone.Red, height: 18)).Width(104).Astride(Anchor.Bottom, 0, -30).Key("goExp"),
+                // The bar hangs below the button's caption and is read as a part of the entry: a press on it opens
+                // the chests.
+                Stack(Bar("imgExp", tone: Tone.Red, height: 18))
+                    .Width(104)
+                    .Astride(Anchor.Bottom, 0, -30)
+                    .Blocks()
+                    .Key("goExp"),
                 Glow(200, Tone.Red.Top).Hidden().Key("goEffect")
             );
 

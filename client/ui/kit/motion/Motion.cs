@@ -190,6 +190,31 @@ public sealed class RollingNumber : Component
             .OwnedBy(this);
     }
 
+    /// <summary>Counts from one figure up to another, evenly and with no pulse, after a delay.</summary>
+    public Tween CountUp(long from, long to, float seconds, float delay)
+    {
+        Target = to;
+        rolling?.Kill();
+        Node.LocalScale = Vector3.One;
+        return rolling = Tween
+            .Run(seconds, t => Show(from + (long)((to - from) * (double)t)))
+            .After(delay)
+            .OwnedBy(this);
+    }
+
+    /// <summary>Whether it is counting towards its target, or waiting to.</summary>
+    public bool IsRolling => rolling is not null && shown != Target;
+
+    /// <summary>Shows its target at once, done with the count.</summary>
+    public void Settle()
+    {
+        rolling?.Kill();
+        rolling = null;
+        Node.LocalScale = Vector3.One;
+        if (Target is { } target)
+            Show(target);
+    }
+
     public void Show(long value)
     {
         shown = value;
