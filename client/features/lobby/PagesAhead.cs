@@ -3,7 +3,7 @@ namespace Project;
 /// <summary>
 /// What the lobby's pages open with, made ready on workers once the lobby has come in: the scenery that most pages
 /// stand on, at the size that covers the screen, and the portraits of the first cards of the list that the heroes' page
-/// opens on, read from their bundle; and, behind what covers the
+/// opens on, read from their bundle, and the sounds of the lobby's buttons, tabs and windows; and, behind what covers the
 /// lobby as it first comes in, the shop's page built and its list laid out, then the recruit camp's window and the
 /// heroes' page built, off stage, one a frame.
 /// </summary>
@@ -47,6 +47,7 @@ public static class PagesAhead
 
     static void Start()
     {
+        UISound.Warm(UISound.Click, UISound.Tab, UISound.Open, UISound.Close, UISound.Toast);
         var screen = Screen.Size;
         var resources = UIAssets.Resources;
         resources
