@@ -64,11 +64,12 @@ public static class UISound
     /// thread, an effect held its frame for 5-20 ms. One that cannot be made there is loaded where it is played, as
     /// before, which says why.
     /// </summary>
-    public static void Warm(params string[] names)
+    public static Task Warm(params string[] names)
     {
         var resources = UIAssets.Resources;
-        foreach (var name in names)
-            resources.Prepare(string.Format(AssetId.AudioEffect.UI, name), _ => { });
+        return Task.WhenAll(
+            names.Select(name => resources.Prepare(string.Format(AssetId.AudioEffect.UI, name), _ => { }))
+        );
     }
 }
 
