@@ -19,10 +19,11 @@ public sealed class EffectsAheadTests : ViewTest
         try
         {
             var warming = UISound.Warm(UISound.Tab, UISound.Click);
-            Driver.WaitUntil(() => warming.IsCompleted, "the effects decoded");
+            // The workers take what real time they take, however the game's clock is stepped.
+            Assert.True(SpinWait.SpinUntil(() => warming.IsCompleted, TimeSpan.FromSeconds(30)), "still decoding");
+            Assert.True(warming.IsCompletedSuccessfully);
             // What the workers made is taken on the game's thread a frame later.
             Driver.Step();
-            Assert.True(warming.IsCompletedSuccessfully);
 
             UISound.Play(UISound.Tab);
             UISound.Play(UISound.Click);
