@@ -3,8 +3,9 @@ namespace Project;
 /// <summary>
 /// What the lobby's pages open with, made ready on workers once the lobby has come in: the scenery that most pages
 /// stand on, at the size that covers the screen, and the portraits of the first cards of the list that the heroes' page
-/// opens on, read from their bundle; and, behind what covers the lobby as it first comes in, the shop's page built and
-/// its list laid out, off stage.
+/// opens on, read from their bundle, and the sounds of the lobby's buttons, tabs and windows; and, behind what covers the
+/// lobby as it first comes in, the shop's page built and its list laid out, then the recruit camp's window and the
+/// heroes' page built, off stage, one a frame.
 /// </summary>
 /// <remarks>
 /// The heroes' page made its scenery from its art in its first frames (6-22 ms of drawing on the window's thread), and
@@ -12,7 +13,9 @@ namespace Project;
 /// Made ahead, the scenery waits, some 2 MB, for the first draw that asks for it, and the portraits' art stays with its
 /// atlas. The shop's page was built (5-13 ms) and its list's cells made (9-15 ms) in the step of the frame that
 /// showed it, the first frame of its opening; built ahead, it is held from then on, as it is once the player has
-/// opened it (some 3 MB), and its first showing fills the cells made here again.
+/// opened it (some 3 MB), and its first showing fills the cells made here again. The recruit camp's window and the
+/// heroes' page were likewise built in the step of the frame that first showed them, the camp's 40 ms and more with
+/// the methods that it compiled and a collection in it; built ahead, each is held as it is once opened.
 /// </remarks>
 public static class PagesAhead
 {
@@ -30,11 +33,21 @@ public static class PagesAhead
         if (!Still.Watched)
             return;
         Scheduler.After(SecondsAfterEntrance, Start);
-        Scheduler.NextFrame(ShopAhead);
+        // One page a frame, so that no one frame behind the cover builds them all.
+        Scheduler.NextFrame(() =>
+        {
+            ShopAhead();
+            Scheduler.NextFrame(() =>
+            {
+                CampAhead();
+                Scheduler.NextFrame(HeroesAhead);
+            });
+        });
     }
 
     static void Start()
     {
+        UISound.Warm(UISound.Click, UISound.Tab, UISound.Open, UISound.Close, UISound.Toast);
         var screen = Screen.Size;
         var resources = UIAssets.Resources;
         resources
@@ -70,6 +83,19 @@ public static class PagesAhead
             AssetId.UIView.Shop,
             shop => ShopPage.Prepare(shop.Node.Require<ObjectReference>(), Database.Current)
         );
+
+    /// <summary>
+    /// Builds the recruit camp's window off stage, in the frame after the shop's, where the player can open it: its
+    /// flow starts as it is first shown, so what it shows is read then.
+    /// </summary>
+    static void CampAhead()
+    {
+        if (!LobbyEntries.RecruitCamp.IsLocked(Database.Current))
+            UIViewController.Instance.BuildAhead(AssetId.UIView.RecruitCamp, _ => { });
+    }
+
+    /// <summary>Builds the heroes' page off stage, in the frame after the camp's; its flow fills it as it is shown.</summary>
+    static void HeroesAhead() => UIViewController.Instance.BuildAhead(AssetId.UIView.Hero, _ => { });
 
     /// <summary>
     /// The list that the heroes' page opens on: the one shown last, but the troops for a player without a hero. Only

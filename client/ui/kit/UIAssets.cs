@@ -58,6 +58,19 @@ public static class UISound
     public static AudioClip? Clip(string name) => UIAssets.Load<AudioClip>(string.Format(AssetId.AudioEffect.UI, name));
 
     public static void Play(string name) => AudioManager.Instance.PlayFX(Clip(name));
+
+    /// <summary>
+    /// Reads and decodes these effects on workers, so that the first playing of each takes it made: read on the game's
+    /// thread, an effect held its frame for 5-20 ms. One that cannot be made there is loaded where it is played, as
+    /// before, which says why.
+    /// </summary>
+    public static Task Warm(params string[] names)
+    {
+        var resources = UIAssets.Resources;
+        return Task.WhenAll(
+            names.Select(name => resources.Prepare(string.Format(AssetId.AudioEffect.UI, name), _ => { }))
+        );
+    }
 }
 
 /// <summary>Loads at once what the interface cannot wait for, and keeps note of what does not exist.</summary>

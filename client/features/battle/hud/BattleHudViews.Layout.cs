@@ -281,6 +281,8 @@ public sealed partial class BattleHudViews
             .PopIn()
             .Key(key);
 
+    const string ChargeSound = "SX_battle_start";
+
     static Widget ChargeBanner()
     {
         const float Seconds = 0.9f;
@@ -291,7 +293,7 @@ public sealed partial class BattleHudViews
                 (node, seconds) => node.GetOrAdd<OpacityGroup>().Opacity = Math.Min(1, 4 * (1 - seconds / Seconds)),
                 Seconds
             )
-            .Sounds("SX_battle_start")
+            .Sounds(ChargeSound)
             .Hidden()
             .Key("goCharge");
     }

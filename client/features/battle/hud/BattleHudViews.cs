@@ -36,8 +36,17 @@ public sealed partial class BattleHudViews : Kit
                     .Do<SetEnterBattleWorldHUD>(Self, BattleWorldNode)
                     .Fill((parts, _) => ResetTally(parts))
                     .Do<HUDUpdaterBeforeEngage>(BattleWorldNode, Self)
-                    // While the player looks over the field, what the engagement will draw is made on workers.
-                    .Run(_ => BattlePictures.Warm()),
+                    // While the player looks over the field, what the engagement will draw and play is made on workers,
+                    // and the result's sounds with it.
+                    .Run(_ => BattlePictures.Warm())
+                    .Run(_ =>
+                        UISound.Warm(
+                            ChargeSound,
+                            ResultViews.VictorySound,
+                            ResultViews.DefeatSound,
+                            BattleResultHelper.StampSound
+                        )
+                    ),
                 State(Engage)
                     .Run(_ => BattlePictures.Record())
                     // The army may have changed since the field was laid out, and with it the coins that its heroes add.

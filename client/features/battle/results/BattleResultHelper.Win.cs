@@ -9,6 +9,9 @@ public static partial class BattleResultHelper
     const char Done = '1';
     const float FadeSeconds = 0.25f;
 
+    /// <summary>Played as a mission's stamp comes down on the result.</summary>
+    internal const string StampSound = "SX_mission_complete";
+
     /// <summary>Something that clearing a stage has improved. The id names its text and its icon.</summary>
     internal sealed record AnimData(string id, int before, int after, string Pattern = "{0}");
 
@@ -169,7 +172,7 @@ public static partial class BattleResultHelper
         var stamp = row.Part("aniClear");
         stamp.LocalScale = new Vector3(3);
         stamp.ScaleTo(1, FadeSeconds).Eased(Ease.OutBack);
-        UISound.Play("SX_mission_complete");
+        UISound.Play(StampSound);
     }
 
     static void Fade(ObjectReference parts, float opacity, params ReadOnlySpan<string> keys)

@@ -3,6 +3,9 @@ namespace Project;
 /// <summary>Victory and defeat. Both confirm to ask for another battle.</summary>
 public sealed class ResultViews : Kit
 {
+    internal const string VictorySound = "SX_victory";
+    internal const string DefeatSound = "SX_defeat";
+
     /// <summary>The coins that can still be multiplied.</summary>
     const string Coins = "coins";
     const string HadOffers = "hadOffers";
@@ -163,7 +166,7 @@ public sealed class ResultViews : Kit
                     .Width(960)
                     .Max(height: 1860)
                     .At(Anchor.Center, 0, 20)
-                    .Sounds(won ? "SX_victory" : "SX_defeat")
+                    .Sounds(won ? VictorySound : DefeatSound)
             )
             .CanClose(true)
             .Alongside(MissionProgress())
