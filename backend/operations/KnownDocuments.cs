@@ -12,6 +12,7 @@ internal sealed class KnownDocuments
     private readonly Dictionary<(string PlayerId, bool IsInternal, string Key), UserDataRecord?> players = [];
     private readonly Dictionary<string, Dictionary<string, StoreOperations.BoardEntry>> statistics = [];
     private readonly HashSet<(string PlayerId, string Key)> playerKeysRead = [];
+    private readonly Dictionary<string, List<string>> tags = [];
 
     /// <summary>The values of the keys, or null when one of them is not known yet.</summary>
     public Dictionary<string, string>? Title(bool isInternal, IEnumerable<string> keys)
@@ -70,13 +71,29 @@ internal sealed class KnownDocuments
     public IEnumerable<string> PlayerKeysRead(string playerId) =>
         playerKeysRead.Where(read => read.PlayerId == playerId).Select(read => read.Key);
 
+    /// <summary>Whether the call knows that the key holds this value already, as stored, with this permission.</summary>
+    public bool Holds(string playerId, bool isInternal, string key, string storedValue, bool isPublic) =>
+        players.TryGetValue((playerId, isInternal, key), out var record)
+        && record is not null
+        && record.Value == storedValue
+        && record.Permission == (isPublic ? UserDataPermission.Public : UserDataPermission.Private);
+
     /// <param name="record">Null when the key was removed.</param>
     public void WrotePlayer(string playerId, bool isInternal, string key, UserDataRecord? record) =>
         players[(playerId, isInternal, key)] = record;
 
+    /// <summary>A copy of the player's tags as a read found them, or null when they are not known.</summary>
+    public List<string>? Tags(string playerId) => tags.TryGetValue(playerId, out var known) ? [.. known] : null;
+
+    public void ReadTags(string playerId, IEnumerable<string> found) => tags[playerId] = [.. found];
+
+    /// <summary>The player's tags have changed: the next read finds them as stored.</summary>
+    public void ForgetTags(string playerId) => tags.Remove(playerId);
+
     /// <summary>An account that was deleted has no values left.</summary>
     public void Deleted(string playerId)
     {
+        tags.Remove(playerId);
         foreach (var known in players.Keys.Where(known => known.PlayerId == playerId).ToList())
             players[known] = null;
     }
@@ -98,6 +115,7 @@ internal sealed class KnownDocuments
         players.Clear();
         statistics.Clear();
         playerKeysRead.Clear();
+        tags.Clear();
     }
 
     private static UserDataRecord Copy(UserDataRecord record) =>

@@ -262,10 +262,16 @@ public sealed partial class StoreOperations
                         )
                     )
                     .ToList();
-                if (rows.Count > 0)
-                    WritePlayerRows(playerId, isInternal, rows);
-                foreach (var (key, value, isPublic) in rows)
-                {
+                // A value that the call knows to be stored already, as it is, is not written again: the rules often
+                // write back a document that the call left as it was, and each rewrite is a new version of its row
+                // and its log. Its change is reported all the same.
+                var changed = rows.Where(row =>
+                        !known.Holds(playerId, isInternal, row.Key, (string)Columns.ToStored(row.Value), row.IsPublic)
+                    )
+                    .ToList();
+                if (changed.Count > 0)
+                    WritePlayerRows(playerId, isInternal, changed);
+                foreach (var (key, value, isPublic) in changed)
                     known.WrotePlayer(
                         playerId,
                         isInternal,
@@ -277,8 +283,8 @@ public sealed partial class StoreOperations
                             Permission = isPublic ? UserDataPermission.Public : UserDataPermission.Private,
                         }
                     );
+                foreach (var (key, value, _) in rows)
                     Report(key, value);
-                }
                 if (keysToRemove is { Count: > 0 })
                     Sql.Write(
                         "DELETE FROM player_data WHERE player_id = $1 AND is_internal = $2 AND key = ANY($3)",

@@ -19,12 +19,19 @@ public sealed partial class StoreOperations
         AnswerForPlayer(
             request.PlayFabId,
             async () =>
-                new GetPlayerTagsResult
-                {
-                    PlayFabId = request.PlayFabId,
-                    Tags = [.. (await LoadTags([request.PlayFabId])).Select(row => row.Tag)],
-                }
+                new GetPlayerTagsResult { PlayFabId = request.PlayFabId, Tags = await TagsOf(request.PlayFabId) }
         );
+
+    /// <summary>A player's tags, read once a call: the rules often look at them again before they change any.</summary>
+    private static async Task<List<string>> TagsOf(string playerId)
+    {
+        var known = Call.Current.Documents;
+        if (known.Tags(playerId) is { } tags)
+            return tags;
+        tags = [.. (await LoadTags([playerId])).Select(row => row.Tag)];
+        known.ReadTags(playerId, tags);
+        return tags;
+    }
 
     /// <summary>
     /// A tag that the player has is kept. A new one takes his first empty slot, and only a player who has never had so
@@ -35,6 +42,7 @@ public sealed partial class StoreOperations
             request.PlayFabId,
             () =>
             {
+                Call.Current.Documents.ForgetTags(request.PlayFabId);
                 Sql.Write(
                     """
                     UPDATE tag_slots SET tag = $2 WHERE player_id = $1
@@ -59,10 +67,18 @@ public sealed partial class StoreOperations
 
     /// <summary>Empties the tag's slot, which the player's next new tag fills.</summary>
     public Task<PlayFabResult<RemovePlayerTagResult>> RemovePlayerTagAsync(RemovePlayerTagRequest request) =>
-        WritePlayer<RemovePlayerTagResult>(
+        ChangePlayer<RemovePlayerTagResult>(
             request.PlayFabId,
-            "UPDATE tag_slots SET tag = NULL WHERE player_id = $1 AND tag = $2",
-            request.TagName
+            () =>
+            {
+                Call.Current.Documents.ForgetTags(request.PlayFabId);
+                Sql.Write(
+                    "UPDATE tag_slots SET tag = NULL WHERE player_id = $1 AND tag = $2",
+                    request.PlayFabId,
+                    request.TagName
+                );
+                return Task.CompletedTask;
+            }
         );
 
     /// <summary>Friend lists are one-way. Adding a friend again keeps his entry and its tags.</summary>

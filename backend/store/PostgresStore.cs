@@ -100,14 +100,18 @@ public sealed class PostgresStore : SqlStore
         sql.Write("ALTER TABLE player_data SET (fillfactor = 30)");
         sql.Write("ALTER TABLE statistics SET (fillfactor = 30)");
         sql.Write("ALTER TABLE tag_slots SET (fillfactor = 30)");
-        // The larger documents, such as a player's random numbers, are compressed at every write; the built-in
-        // method takes several times as long as this one, where the server has it.
+        // The larger documents, such as a player's random numbers, and the answers kept for a resend, are
+        // compressed at every write; the built-in method takes several times as long as this one, where the server
+        // has it.
         if (
             await sql.Any(
                 "SELECT 1 FROM pg_settings WHERE name = 'default_toast_compression' AND 'lz4' = ANY(enumvals)"
             )
         )
+        {
             sql.Write("ALTER TABLE player_data ALTER COLUMN value SET COMPRESSION lz4");
+            sql.Write("ALTER TABLE answers ALTER COLUMN answer SET COMPRESSION lz4");
+        }
     }
 
     // Every insert is preceded by a look at its key, so a duplicate means that another host was faster.

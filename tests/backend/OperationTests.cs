@@ -78,6 +78,81 @@ public partial class OperationTests
         });
     }
 
+    /// <summary>
+    /// A call writes only what it changes of what it knows: a value that it read, or wrote itself, and writes back as
+    /// it stands keeps its row and its time; a value that it has not read is written, however it stands.
+    /// </summary>
+    [Theory, OnBothStores]
+    public void A_value_written_back_as_the_call_knows_it_keeps_its_time(Hosting hosting)
+    {
+        string[] Keys = ["read", "unread", "round", "moved"];
+        using var world = new World(hosting);
+        var id = world.NewAccount().Id;
+        Task Write(string key, string value) =>
+            PlayFabAPI
+                .UpdateUserReadOnlyDataAsync(
+                    new()
+                    {
+                        PlayFabId = id,
+                        Data = new() { [key] = value },
+                    }
+                )
+                .OrThrow();
+        async Task<Dictionary<string, UserDataRecord>> Read(params List<string> keys) =>
+            (await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = keys }).OrThrow()).Data;
+
+        world.Run(async () =>
+        {
+            foreach (var key in Keys)
+                await Write(key, "first");
+        });
+        var first = world.Run(() => Read("read"))["read"].LastUpdated;
+        world.Time.Advance(TimeSpan.FromMinutes(1));
+
+        world.Run(async () =>
+        {
+            await Read("read", "round", "moved");
+            await Write("read", "first");
+            await Write("unread", "first");
+            await Write("round", "second");
+            await Write("round", "first");
+            await Write("moved", "second");
+            Assert.Equal("second", (await Read("moved"))["moved"].Value);
+        });
+
+        var stored = world.Run(() => Read("read", "unread", "round", "moved"));
+        Assert.Equal(["first", "first", "first", "second"], [.. Keys.Select(key => stored[key].Value)]);
+        Assert.Equal(first, stored["read"].LastUpdated);
+        Assert.All(Keys.Skip(1), key => Assert.True(stored[key].LastUpdated > first, key));
+    }
+
+    /// <summary>A call reads a player's tags once, and again after it has changed them.</summary>
+    [Theory, OnBothStores]
+    public void A_calls_tags_are_read_once_and_again_after_a_change(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var id = world.NewAccount().Id;
+        async Task<List<string>> Tags() =>
+            [
+                .. (await PlayFabAPI.GetPlayerTagsAsync(new() { PlayFabId = id }).OrThrow()).Tags.Select(tag =>
+                    tag.Split('.', 3)[^1]
+                ),
+            ];
+
+        world.Run(async () =>
+        {
+            Assert.Empty(await Tags());
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = id, TagName = "b" }).OrThrow();
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = id, TagName = "a" }).OrThrow();
+            Assert.Equal(["a", "b"], await Tags());
+            (await Tags()).Clear();
+            Assert.Equal(["a", "b"], await Tags());
+            await PlayFabAPI.RemovePlayerTagAsync(new() { PlayFabId = id, TagName = "b" }).OrThrow();
+            Assert.Equal(["a"], await Tags());
+        });
+        Assert.Equal(["a"], world.Run(Tags));
+    }
+
     [Theory, OnBothStores]
     public void Friends_are_one_way_carry_profiles_and_go_with_a_deleted_account(Hosting hosting)
     {
