@@ -50,8 +50,15 @@ public class Json : IJson
 {
     // A call reads and writes dozens of documents. One serializer of each kind serves them all, as it is safe to share
     // once made, and the readers' and writers' buffers are borrowed instead of made anew for each document.
-    private static readonly JsonSerializer Reader = JsonSerializer.CreateDefault(
-        new JsonSerializerSettings
+    private static readonly JsonSerializer Reader = WithRecordsOfCounts(
+        JsonSerializer.CreateDefault(ReadingSettings())
+    );
+
+    private static readonly JsonSerializer Writer = WithRecordsOfCounts(JsonSerializer.CreateDefault());
+
+    /// <summary>How the library is set to read the rules' documents, each record through its contract.</summary>
+    internal static JsonSerializerSettings ReadingSettings() =>
+        new()
         {
             DateParseHandling = DateParseHandling.None,
             NullValueHandling = NullValueHandling.Ignore,
@@ -59,10 +66,31 @@ public class Json : IJson
             MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
             // As the one-off reader does: text after the document is an error.
             CheckAdditionalContent = true,
-        }
-    );
+        };
 
-    private static readonly JsonSerializer Writer = JsonSerializer.CreateDefault();
+    /// <summary>The records that the mission sets hold by the dozen, read and written without the contracts' steps.</summary>
+    internal static JsonConverter[] RecordsOfCounts =>
+        [
+            new CountsConverter<MissionData>(
+                (nameof(MissionData.status), state => state.status, (state, status) => state.status = status),
+                (nameof(MissionData.value), state => state.value, (state, value) => state.value = value)
+            ),
+            new CountsConverter<EventActivityMission>(
+                (nameof(EventActivityMission.value), state => state.value, (state, value) => state.value = value),
+                (
+                    nameof(EventActivityMission.received),
+                    state => state.received,
+                    (state, received) => state.received = received
+                )
+            ),
+        ];
+
+    private static JsonSerializer WithRecordsOfCounts(JsonSerializer serializer)
+    {
+        foreach (var converter in RecordsOfCounts)
+            serializer.Converters.Add(converter);
+        return serializer;
+    }
 
     public virtual string SerializeObject(object? value)
     {

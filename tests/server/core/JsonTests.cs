@@ -72,4 +72,83 @@ public sealed class JsonTests
         own["x\"y"] = new Seed { numbers = [1] };
         Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
     }
+
+    /// <summary>The library set as the rules' reader and writer are, but every record read through its contract.</summary>
+    private static readonly Newtonsoft.Json.JsonSerializer ContractReader =
+        Newtonsoft.Json.JsonSerializer.CreateDefault(Json.ReadingSettings());
+
+    private static readonly Newtonsoft.Json.JsonSerializer ContractWriter =
+        Newtonsoft.Json.JsonSerializer.CreateDefault();
+
+    [Fact]
+    public void A_played_players_mission_sets_read_and_write_as_through_the_records_contracts()
+    {
+        using var world = new World();
+        var player = world.NewPlayer();
+        player.FieldArmy();
+        for (var stage = 0; stage < 3; stage++)
+        {
+            player.Call("StartStage");
+            player.Fight("EndStage", new { result = 0, type = 0 });
+        }
+        player.Call("GetDailyMission");
+
+        var sets = new (string Key, Action<string> Check)[]
+        {
+            (Keys.dailyMissions, ReadsAsTheContracts<Dictionary<string, MissionData>>),
+            (Keys.seasonMissions, ReadsAsTheContracts<SeasonMissions>),
+            (Keys.newbieMissions, ReadsAsTheContracts<List<Dictionary<string, MissionData>>>),
+            (Keys.newNewbieMission, ReadsAsTheContracts<NewNewbieMission>),
+            (Keys.eventActivityMissions, ReadsAsTheContracts<Dictionary<string, EventActivityMission>>),
+        };
+        var played = sets.Where(set => player.Text(set.Key) is not (null or "" or "{}")).ToList();
+        Assert.True(played.Count >= 4, string.Join(", ", sets.Except(played).Select(set => set.Key)));
+        foreach (var (key, check) in played)
+            check(player.Text(key)!);
+        Assert.Matches("\"value\":[1-9]", player.Text(Keys.dailyMissions));
+    }
+
+    [Theory]
+    // Names in any case, the last of two, members that the record lacks, numbers as text, nulls, comments.
+    [InlineData("""{"1":{"STATUS":1,"value":"7","extra":[1,{"value":2}]},"2":null,"3":{"value":null,"Value":4}}""")]
+    [InlineData("""{"1":{/* kept */"status":-2147483648,"value":2147483647},"2":{}}""")]
+    // Refused by both.
+    [InlineData("""{"1":{"value":1.5}}""")]
+    [InlineData("""{"1":{"value":99999999999}}""")]
+    [InlineData("""{"1":{"value":true}}""")]
+    [InlineData("""{"1":{"value":{}}}""")]
+    [InlineData("""{"1":"x"}""")]
+    [InlineData("""{"1":[]}""")]
+    [InlineData("""{"1":{"value":1}""")]
+    public void A_mission_set_reads_as_through_the_records_contracts(string text)
+    {
+        ReadsAsTheContracts<Dictionary<string, MissionData>>(text);
+        ReadsAsTheContracts<Dictionary<string, EventActivityMission>>(text.Replace("status", "received"));
+    }
+
+    /// <summary>The rules' reader gives what the contracts give, or fails where they do, and writes it as they do.</summary>
+    private void ReadsAsTheContracts<T>(string text)
+    {
+        T? contracts;
+        try
+        {
+            contracts = ContractReader.Deserialize<T>(new Newtonsoft.Json.JsonTextReader(new StringReader(text)));
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => json.DeserializeObject<T>(text));
+            return;
+        }
+
+        var ours = json.DeserializeObject<T>(text);
+        Assert.Equal(Write(contracts), Write(ours));
+        Assert.Equal(Write(contracts), json.SerializeObject(contracts));
+    }
+
+    private static string Write(object? value)
+    {
+        var text = new StringWriter();
+        ContractWriter.Serialize(text, value);
+        return text.ToString();
+    }
 }

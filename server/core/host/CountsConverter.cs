@@ -1,0 +1,81 @@
+using Newtonsoft.Json;
+
+namespace Shared;
+
+/// <summary>
+/// Reads and writes a record of whole numbers alone, such as a mission's state, which the stored sets hold by the
+/// dozen and every report of progress reads and writes: the same text, and the same reading of any text, as the
+/// library's contracts give, without their steps for each member.
+/// </summary>
+/// <remarks>
+/// A member's name matches without regard to case, a member that the record lacks is passed over, and a value goes
+/// through the reader's own conversion to a whole number, as the contracts do it; a null keeps the member's default,
+/// as the rules' reader is set to.
+/// </remarks>
+public sealed class CountsConverter<T>(params (string Name, Func<T, int> Get, Action<T, int> Set)[] members)
+    : JsonConverter<T>
+    where T : class, new()
+{
+    public override void WriteJson(JsonWriter writer, T? value, JsonSerializer serializer)
+    {
+        if (value is null)
+        {
+            writer.WriteNull();
+            return;
+        }
+        writer.WriteStartObject();
+        foreach (var (name, get, _) in members)
+        {
+            writer.WritePropertyName(name);
+            writer.WriteValue(get(value));
+        }
+        writer.WriteEndObject();
+    }
+
+    public override T? ReadJson(
+        JsonReader reader,
+        Type objectType,
+        T? existingValue,
+        bool hasExistingValue,
+        JsonSerializer serializer
+    )
+    {
+        if (reader.TokenType == JsonToken.Null)
+            return null;
+        if (reader.TokenType != JsonToken.StartObject)
+            throw new JsonSerializationException(
+                $"Expected an object for {typeof(T).Name}, not {reader.TokenType}, at {reader.Path}."
+            );
+        var record = new T();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonToken.Comment:
+                    continue;
+                case JsonToken.EndObject:
+                    return record;
+                case JsonToken.PropertyName when Find((string)reader.Value!) is { } set:
+                    if (reader.ReadAsInt32() is { } number)
+                        set(record, number);
+                    continue;
+                case JsonToken.PropertyName:
+                    reader.Read();
+                    reader.Skip();
+                    continue;
+            }
+        }
+        throw new JsonSerializationException($"The record {typeof(T).Name} ends unfinished at {reader.Path}.");
+    }
+
+    private Action<T, int>? Find(string name)
+    {
+        foreach (var (member, _, set) in members)
+            if (member == name)
+                return set;
+        foreach (var (member, _, set) in members)
+            if (string.Equals(member, name, StringComparison.OrdinalIgnoreCase))
+                return set;
+        return null;
+    }
+}
