@@ -9,10 +9,12 @@ namespace Shared;
 /// </summary>
 /// <remarks>
 /// A member's name matches without regard to case, a member that the record lacks is passed over, and a value goes
-/// through the reader's own conversion to a whole number, as the contracts do it; a null keeps the member's default,
-/// as the rules' reader is set to.
+/// through the reader's own conversion to a whole number, as the contracts do it; a null keeps the member's default
+/// where the serializer ignores nulls, as the rules' reader does, and fails where it does not. The record names its
+/// converter by attribute, so that the library finds it once for the record's contract rather than asking each
+/// converter of the serializer's list at every value that it reads or writes.
 /// </remarks>
-public sealed class CountsConverter<T>(params (string Name, Func<T, int> Get, Action<T, int> Set)[] members)
+public abstract class CountsConverter<T>(params (string Name, Func<T, int> Get, Action<T, int> Set)[] members)
     : JsonConverter<T>
     where T : class, new()
 {
@@ -58,6 +60,10 @@ public sealed class CountsConverter<T>(params (string Name, Func<T, int> Get, Ac
                 case JsonToken.PropertyName when Find((string)reader.Value!) is { } set:
                     if (reader.ReadAsInt32() is { } number)
                         set(record, number);
+                    else if (serializer.NullValueHandling != NullValueHandling.Ignore)
+                        throw new JsonSerializationException(
+                            $"Error converting value {{null}} to type 'System.Int32'. Path '{reader.Path}'."
+                        );
                     continue;
                 case JsonToken.PropertyName:
                     reader.Read();

@@ -50,13 +50,11 @@ public class Json : IJson
 {
     // A call reads and writes dozens of documents. One serializer of each kind serves them all, as it is safe to share
     // once made, and the readers' and writers' buffers are borrowed instead of made anew for each document.
-    private static readonly JsonSerializer Reader = WithRecordsOfCounts(
-        JsonSerializer.CreateDefault(ReadingSettings())
-    );
+    private static readonly JsonSerializer Reader = JsonSerializer.CreateDefault(ReadingSettings());
 
-    private static readonly JsonSerializer Writer = WithRecordsOfCounts(JsonSerializer.CreateDefault());
+    private static readonly JsonSerializer Writer = JsonSerializer.CreateDefault();
 
-    /// <summary>How the library is set to read the rules' documents, each record through its contract.</summary>
+    /// <summary>How the library is set to read the rules' documents.</summary>
     internal static JsonSerializerSettings ReadingSettings() =>
         new()
         {
@@ -67,30 +65,6 @@ public class Json : IJson
             // As the one-off reader does: text after the document is an error.
             CheckAdditionalContent = true,
         };
-
-    /// <summary>The records that the mission sets hold by the dozen, read and written without the contracts' steps.</summary>
-    internal static JsonConverter[] RecordsOfCounts =>
-        [
-            new CountsConverter<MissionData>(
-                (nameof(MissionData.status), state => state.status, (state, status) => state.status = status),
-                (nameof(MissionData.value), state => state.value, (state, value) => state.value = value)
-            ),
-            new CountsConverter<EventActivityMission>(
-                (nameof(EventActivityMission.value), state => state.value, (state, value) => state.value = value),
-                (
-                    nameof(EventActivityMission.received),
-                    state => state.received,
-                    (state, received) => state.received = received
-                )
-            ),
-        ];
-
-    private static JsonSerializer WithRecordsOfCounts(JsonSerializer serializer)
-    {
-        foreach (var converter in RecordsOfCounts)
-            serializer.Converters.Add(converter);
-        return serializer;
-    }
 
     public virtual string SerializeObject(object? value)
     {

@@ -75,10 +75,29 @@ public sealed class JsonTests
 
     /// <summary>The library set as the rules' reader and writer are, but every record read through its contract.</summary>
     private static readonly Newtonsoft.Json.JsonSerializer ContractReader =
-        Newtonsoft.Json.JsonSerializer.CreateDefault(Json.ReadingSettings());
+        Newtonsoft.Json.JsonSerializer.CreateDefault(WithContractsAlone(Json.ReadingSettings()));
+
+    private static Newtonsoft.Json.JsonSerializerSettings WithContractsAlone(
+        Newtonsoft.Json.JsonSerializerSettings settings
+    )
+    {
+        settings.ContractResolver = new ContractsAlone();
+        return settings;
+    }
 
     private static readonly Newtonsoft.Json.JsonSerializer ContractWriter =
-        Newtonsoft.Json.JsonSerializer.CreateDefault();
+        Newtonsoft.Json.JsonSerializer.CreateDefault(new() { ContractResolver = new ContractsAlone() });
+
+    /// <summary>The library's contracts without the converters that records name.</summary>
+    private sealed class ContractsAlone : Newtonsoft.Json.Serialization.DefaultContractResolver
+    {
+        protected override Newtonsoft.Json.Serialization.JsonContract CreateContract(Type objectType)
+        {
+            var contract = base.CreateContract(objectType);
+            contract.Converter = null;
+            return contract;
+        }
+    }
 
     [Fact]
     public void A_played_players_mission_sets_read_and_write_as_through_the_records_contracts()
@@ -124,6 +143,26 @@ public sealed class JsonTests
     {
         ReadsAsTheContracts<Dictionary<string, MissionData>>(text);
         ReadsAsTheContracts<Dictionary<string, EventActivityMission>>(text.Replace("status", "received"));
+
+        // A serializer that keeps nulls refuses one for a number, as the contracts do.
+        var keepingNulls = Newtonsoft.Json.JsonSerializer.CreateDefault();
+        var contracts = Newtonsoft.Json.JsonSerializer.CreateDefault(new() { ContractResolver = new ContractsAlone() });
+        Assert.Equal(Outcome(contracts), Outcome(keepingNulls));
+
+        string Outcome(Newtonsoft.Json.JsonSerializer serializer)
+        {
+            try
+            {
+                var read = serializer.Deserialize<Dictionary<string, MissionData>>(
+                    new Newtonsoft.Json.JsonTextReader(new StringReader(text))
+                );
+                return Write(read);
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                return "refused";
+            }
+        }
     }
 
     /// <summary>The rules' reader gives what the contracts give, or fails where they do, and writes it as they do.</summary>
