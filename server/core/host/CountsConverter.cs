@@ -18,6 +18,9 @@ public abstract class CountsConverter<T>(params (string Name, Func<T, int> Get, 
     : JsonConverter<T>
     where T : class, new()
 {
+    /// <summary>The names of the members that it reads and writes, in the order written.</summary>
+    public IEnumerable<string> Members => members.Select(member => member.Name);
+
     public override void WriteJson(JsonWriter writer, T? value, JsonSerializer serializer)
     {
         if (value is null)

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quillmarch.Tests.Server;
 
 public sealed class JsonTests
@@ -162,6 +164,25 @@ public sealed class JsonTests
             {
                 return "refused";
             }
+        }
+    }
+
+    [Fact]
+    public void A_record_read_by_its_own_converter_has_no_member_that_the_converter_leaves_out()
+    {
+        var records = typeof(MissionData)
+            .Assembly.GetTypes()
+            .Select(type => (Type: type, Converter: type.GetCustomAttribute<Newtonsoft.Json.JsonConverterAttribute>()))
+            .Where(record => record.Converter is not null)
+            .ToList();
+
+        Assert.Contains(records, record => record.Type == typeof(MissionData));
+        foreach (var (type, attribute) in records)
+        {
+            var converter = Activator.CreateInstance(attribute!.ConverterType, nonPublic: true);
+            var members = (IEnumerable<string>)converter!.GetType().GetProperty("Members")!.GetValue(converter)!;
+            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(field => field.Name);
+            Assert.Equal(fields, members);
         }
     }
 
