@@ -45,13 +45,21 @@ public sealed class FieldContractsTests
     [MemberData(nameof(Texts))]
     public void A_record_reads_and_writes_as_with_the_librarys_own_contracts(string text)
     {
-        var ours = JsonSerializer.Create(FieldContracts.Settings);
         var library = JsonSerializer.Create();
 
-        var read = Read(ours, text);
+        // Fresh contracts through reflection, fields compiled from their first use, and fields that switch over in
+        // the middle of the reading and writing below.
+        foreach (var compileAfterUses in new[] { 4_000, 0, 5 })
+        {
+            var ours = JsonSerializer.Create(new() { ContractResolver = new FieldContracts(compileAfterUses) });
+            for (var round = 0; round < 4; round++)
+            {
+                var read = Read(ours, text);
 
-        Assert.Equal(Write(library, Read(library, text)), Write(ours, read));
-        Assert.Equal(Write(library, read), Write(ours, read));
+                Assert.Equal(Write(library, Read(library, text)), Write(ours, read));
+                Assert.Equal(Write(library, read), Write(ours, read));
+            }
+        }
     }
 
     [Fact]

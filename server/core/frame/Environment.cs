@@ -72,6 +72,9 @@ public sealed class Environment(string playFabId)
     /// <summary>The documents that the ticks share, each with the text that it was read from or stored as.</summary>
     internal Dictionary<string, (string Text, object? Value)>? heldDocuments;
 
+    /// <summary>The held state of the events that the calendar last brought up to date in this call, and when.</summary>
+    internal (object Events, long At)? refreshedEvents;
+
     public bool valid => invalidData is null;
 
     /// <summary>The feature's own arguments.</summary>

@@ -50,8 +50,13 @@ public class Json : IJson
 {
     // A call reads and writes dozens of documents. One serializer of each kind serves them all, as it is safe to share
     // once made, and the readers' and writers' buffers are borrowed instead of made anew for each document.
-    private static readonly JsonSerializer Reader = JsonSerializer.CreateDefault(
-        new JsonSerializerSettings
+    private static readonly JsonSerializer Reader = JsonSerializer.CreateDefault(ReadingSettings());
+
+    private static readonly JsonSerializer Writer = JsonSerializer.CreateDefault();
+
+    /// <summary>How the library is set to read the rules' documents.</summary>
+    internal static JsonSerializerSettings ReadingSettings() =>
+        new()
         {
             DateParseHandling = DateParseHandling.None,
             NullValueHandling = NullValueHandling.Ignore,
@@ -59,10 +64,7 @@ public class Json : IJson
             MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
             // As the one-off reader does: text after the document is an error.
             CheckAdditionalContent = true,
-        }
-    );
-
-    private static readonly JsonSerializer Writer = JsonSerializer.CreateDefault();
+        };
 
     public virtual string SerializeObject(object? value)
     {

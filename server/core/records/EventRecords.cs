@@ -199,8 +199,15 @@ public class EventActivityData
 }
 
 /// <summary>The state of one event mission; "eventActivityMissions" maps mission ids to these.</summary>
+[JsonConverter(typeof(Converter))]
 public class EventActivityMission
 {
     public int value;
     public int received;
+
+    private sealed class Converter()
+        : CountsConverter<EventActivityMission>(
+            (nameof(value), state => state.value, (state, value) => state.value = value),
+            (nameof(received), state => state.received, (state, received) => state.received = received)
+        );
 }

@@ -1,13 +1,22 @@
+using Newtonsoft.Json;
+
 namespace Shared;
 
 /// <summary>
 /// The state of one mission; the document "dailyMissions" is a map mission id to record, the document
 /// "newbieMissions" a list of such maps, one per group, and the other mission sets hold such maps too.
 /// </summary>
+[JsonConverter(typeof(Converter))]
 public class MissionData
 {
     public int status;
     public int value;
+
+    private sealed class Converter()
+        : CountsConverter<MissionData>(
+            (nameof(status), state => state.status, (state, status) => state.status = status),
+            (nameof(value), state => state.value, (state, value) => state.value = value)
+        );
 }
 
 /// <summary>Stored under "guildMissions".</summary>

@@ -21,9 +21,16 @@ public static partial class EventActivity
         var events = held
             ? env.LoadHeld<EventActivityData>(Keys.eventActivity)
             : env.Load<EventActivityData>(Keys.eventActivity);
+        // The held state stays the same object while nothing else stores the events, and the ticks change only their
+        // progress: once the calendar has been applied to it at this second, it would find nothing more to change.
+        var now = env.Now;
+        if (held && env.refreshedEvents is var (refreshed, at) && ReferenceEquals(refreshed, events) && at == now)
+            return events;
         new EventRefresh(env, events).Run();
         if (Documents.ToText(events) != env.Text(Keys.eventActivity))
             Save(env, events, held);
+        if (held)
+            env.refreshedEvents = (events, now);
         return events;
     }
 

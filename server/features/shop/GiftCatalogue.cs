@@ -102,6 +102,12 @@ internal sealed partial class GiftCatalogue
             CoolDowns[row.id] = hours < 0 ? Never : now + (long)hours * SecondsPerHour;
     }
 
+    /// <summary>Whether the id of some offer passes the test, read without making the offers where the text allows.</summary>
+    internal static bool AnyOffer(Environment env, Predicate<string> test) =>
+        OfferIds(env.Text(Keys.giftPackage)) is { } ids
+            ? ids.Exists(test)
+            : ReadOffers(env).Values.Any(offers => offers.Exists(offer => test(offer.id)));
+
     internal static Dictionary<string, List<GiftPackageData>> ReadOffers(Environment env)
     {
         try

@@ -54,11 +54,7 @@ public static partial class Shop
     public static bool CheckGiftPackageOutgrown(Environment env)
     {
         var stageLevel = env.GetCurrentStage();
-        return GiftCatalogue
-            .ReadOffers(env)
-            .Values.Any(offers =>
-                offers.Exists(offer => gift.rows.GetValueOrDefault(offer.id)?.max_stage < stageLevel)
-            );
+        return GiftCatalogue.AnyOffer(env, id => gift.rows.GetValueOrDefault(id)?.max_stage < stageLevel);
     }
 
     /// <summary>Brings the offers up to date, stores them and answers them.</summary>

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Quillmarch.Tests.Server;
 
 public sealed class JsonTests
@@ -71,5 +73,142 @@ public sealed class JsonTests
         Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
         own["x\"y"] = new Seed { numbers = [1] };
         Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
+    }
+
+    /// <summary>The library set as the rules' reader and writer are, but every record read through its contract.</summary>
+    private static readonly Newtonsoft.Json.JsonSerializer ContractReader =
+        Newtonsoft.Json.JsonSerializer.CreateDefault(WithContractsAlone(Json.ReadingSettings()));
+
+    private static Newtonsoft.Json.JsonSerializerSettings WithContractsAlone(
+        Newtonsoft.Json.JsonSerializerSettings settings
+    )
+    {
+        settings.ContractResolver = new ContractsAlone();
+        return settings;
+    }
+
+    private static readonly Newtonsoft.Json.JsonSerializer ContractWriter =
+        Newtonsoft.Json.JsonSerializer.CreateDefault(new() { ContractResolver = new ContractsAlone() });
+
+    /// <summary>The library's contracts without the converters that records name.</summary>
+    private sealed class ContractsAlone : Newtonsoft.Json.Serialization.DefaultContractResolver
+    {
+        protected override Newtonsoft.Json.Serialization.JsonContract CreateContract(Type objectType)
+        {
+            var contract = base.CreateContract(objectType);
+            contract.Converter = null;
+            return contract;
+        }
+    }
+
+    [Fact]
+    public void A_played_players_mission_sets_read_and_write_as_through_the_records_contracts()
+    {
+        using var world = new World();
+        var player = world.NewPlayer();
+        player.FieldArmy();
+        for (var stage = 0; stage < 3; stage++)
+        {
+            player.Call("StartStage");
+            player.Fight("EndStage", new { result = 0, type = 0 });
+        }
+        player.Call("GetDailyMission");
+
+        var sets = new (string Key, Action<string> Check)[]
+        {
+            (Keys.dailyMissions, ReadsAsTheContracts<Dictionary<string, MissionData>>),
+            (Keys.seasonMissions, ReadsAsTheContracts<SeasonMissions>),
+            (Keys.newbieMissions, ReadsAsTheContracts<List<Dictionary<string, MissionData>>>),
+            (Keys.newNewbieMission, ReadsAsTheContracts<NewNewbieMission>),
+            (Keys.eventActivityMissions, ReadsAsTheContracts<Dictionary<string, EventActivityMission>>),
+        };
+        var played = sets.Where(set => player.Text(set.Key) is not (null or "" or "{}")).ToList();
+        Assert.True(played.Count >= 4, string.Join(", ", sets.Except(played).Select(set => set.Key)));
+        foreach (var (key, check) in played)
+            check(player.Text(key)!);
+        Assert.Matches("\"value\":[1-9]", player.Text(Keys.dailyMissions));
+    }
+
+    [Theory]
+    // Names in any case, the last of two, members that the record lacks, numbers as text, nulls, comments.
+    [InlineData("""{"1":{"STATUS":1,"value":"7","extra":[1,{"value":2}]},"2":null,"3":{"value":null,"Value":4}}""")]
+    [InlineData("""{"1":{/* kept */"status":-2147483648,"value":2147483647},"2":{}}""")]
+    // Refused by both.
+    [InlineData("""{"1":{"value":1.5}}""")]
+    [InlineData("""{"1":{"value":99999999999}}""")]
+    [InlineData("""{"1":{"value":true}}""")]
+    [InlineData("""{"1":{"value":{}}}""")]
+    [InlineData("""{"1":"x"}""")]
+    [InlineData("""{"1":[]}""")]
+    [InlineData("""{"1":{"value":1}""")]
+    public void A_mission_set_reads_as_through_the_records_contracts(string text)
+    {
+        ReadsAsTheContracts<Dictionary<string, MissionData>>(text);
+        ReadsAsTheContracts<Dictionary<string, EventActivityMission>>(text.Replace("status", "received"));
+
+        // A serializer that keeps nulls refuses one for a number, as the contracts do.
+        var keepingNulls = Newtonsoft.Json.JsonSerializer.CreateDefault();
+        var contracts = Newtonsoft.Json.JsonSerializer.CreateDefault(new() { ContractResolver = new ContractsAlone() });
+        Assert.Equal(Outcome(contracts), Outcome(keepingNulls));
+
+        string Outcome(Newtonsoft.Json.JsonSerializer serializer)
+        {
+            try
+            {
+                var read = serializer.Deserialize<Dictionary<string, MissionData>>(
+                    new Newtonsoft.Json.JsonTextReader(new StringReader(text))
+                );
+                return Write(read);
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                return "refused";
+            }
+        }
+    }
+
+    [Fact]
+    public void A_record_read_by_its_own_converter_has_no_member_that_the_converter_leaves_out()
+    {
+        var records = typeof(MissionData)
+            .Assembly.GetTypes()
+            .Select(type => (Type: type, Converter: type.GetCustomAttribute<Newtonsoft.Json.JsonConverterAttribute>()))
+            .Where(record => record.Converter is not null)
+            .ToList();
+
+        Assert.Contains(records, record => record.Type == typeof(MissionData));
+        foreach (var (type, attribute) in records)
+        {
+            var converter = Activator.CreateInstance(attribute!.ConverterType, nonPublic: true);
+            var members = (IEnumerable<string>)converter!.GetType().GetProperty("Members")!.GetValue(converter)!;
+            var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(field => field.Name);
+            Assert.Equal(fields, members);
+        }
+    }
+
+    /// <summary>The rules' reader gives what the contracts give, or fails where they do, and writes it as they do.</summary>
+    private void ReadsAsTheContracts<T>(string text)
+    {
+        T? contracts;
+        try
+        {
+            contracts = ContractReader.Deserialize<T>(new Newtonsoft.Json.JsonTextReader(new StringReader(text)));
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => json.DeserializeObject<T>(text));
+            return;
+        }
+
+        var ours = json.DeserializeObject<T>(text);
+        Assert.Equal(Write(contracts), Write(ours));
+        Assert.Equal(Write(contracts), json.SerializeObject(contracts));
+    }
+
+    private static string Write(object? value)
+    {
+        var text = new StringWriter();
+        ContractWriter.Serialize(text, value);
+        return text.ToString();
     }
 }
