@@ -80,6 +80,7 @@ internal static class Opposition
         // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at
         // the risen line each held a growing army for four hours or more, stage 450 for twelve to fourteen.
         [145] = 0.91,
+        [175] = 0.965,
         [221] = 0.92,
         [228] = 0.95,
         [231] = 0.88,
@@ -88,7 +89,10 @@ internal static class Opposition
         [250] = 0.76,
         [255] = 0.93,
         [390] = 0.9,
+        [416] = 0.95,
+        [432] = 0.95,
         [450] = 0.9,
+        [458] = 0.94,
         [500] = 0.9,
     };
 
