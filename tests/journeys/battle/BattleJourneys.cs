@@ -148,6 +148,16 @@ public sealed class DefeatAdviceRaisesTheHeroWhoLags : BattleJourney
         Assert.Contains(" coins, ", TextOf("btnAdviceRaiseHero>txtAdvice"));
         Assert.EndsWith("Tap here, then “Level up”.", TextOf("btnAdviceRaiseHero>txtAdvice"));
         Shot("advice", 1);
+        // The row, its price and the button it names read whole in every language.
+        InEachOtherLanguage(language =>
+        {
+            Click("btnNext");
+            this.ArriveOnField();
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceRaiseHero>imgGo");
+            Assert.Contains(Loc.Get(Text.Heroes.LevelUp), TextOf("btnAdviceRaiseHero>txtAdvice"));
+            Shot($"advice in {language}", 1);
+        });
 
         Click("btnAdviceRaiseHero");
         WaitForView(AssetId.UIView.HeroInfo);
