@@ -40,8 +40,9 @@ public sealed class HeroInfoViews : Kit
     static void SelectAdvisedHero(Database database)
     {
         var book = database.collectionBook;
-        if (book.advisedHero == "")
+        if (!book.opensOnAdvisedHero || book.advisedHero == "")
             return;
+        book.opensOnAdvisedHero = false;
         UnitRows.Rebuild(database);
         var place = book.heroList.FindIndex(card => card.id == book.advisedHero);
         if (place >= 0)

@@ -113,7 +113,11 @@ public sealed class ResultViews : Kit
                 Advice(AdviceStep.RaiseHero),
                 ToLobby(
                     AssetId.UIView.HeroInfo,
-                    () => Database.collectionBook.advisedHero = DefeatAdvice.RisingHero(Database)
+                    () =>
+                        (Database.collectionBook.advisedHero, Database.collectionBook.opensOnAdvisedHero) = (
+                            DefeatAdvice.RisingHero(Database),
+                            true
+                        )
                 )
             )
             .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
