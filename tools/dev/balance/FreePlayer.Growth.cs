@@ -25,8 +25,7 @@ public sealed partial class FreePlayer
         {
             ClearGrid();
             // A hero's level costs little beside a paid merge and tells in battle far more than the power figure says,
-            // as the defeat's advice says too. Merging first, he spent every coin on merges from level 5 up and left
-            // two of his three heroes at Lv.1 with a dozen cards each by stage 175, which held him for up to six hours.
+            // as the defeat's advice says too, so his heroes are raised before the merges from level 5 up take the coins.
             LevelHeroes();
             Merge();
             LevelHeroes();
