@@ -56,7 +56,7 @@ public sealed class DrawViews : Kit
         return Celebration(
                 Text.Formations.RecruitTitle,
                 Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Size(1080, 680).Centered().Clip(),
-                Caption("txtBest", Text.Formations.HighestTroop).FontSize(32).Muted(),
+                Caption("txtBest", Text.Formations.HighestTroop).FontSize(32).Muted().Wrap().Width(960),
                 Row(
                     LuckPanel(),
                     SmallButton(
