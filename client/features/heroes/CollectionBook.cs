@@ -29,6 +29,8 @@ public sealed class CollectionBook
     public int selectedSkillIndex;
     public int canSkillLevel; // whether the selected skill can be levelled (value for the skill tip)
     public string cachedHero = ""; // hero id remembered by the hero source screen
+    public string advisedHero = ""; // the hero whose next level a defeat's advice named: the level button is ringed on him until he rises
+    public bool opensOnAdvisedHero; // the next hero details open on the advised hero, once
     public List<HeroCard> heroList = [];
     public List<TroopCard> troopList = [];
     public bool isSummon; // the troop summon view is open

@@ -25,7 +25,41 @@ public sealed class HeroInfoViews : Kit
     public static FsmState OpenDetails(string details) => Open([details, AssetId.UIView.CurrencyAndFruit]);
 
     [View]
-    static View HeroInfo() => Details(State("Enter").Hide("orTip").Then("Show"), fromLobby: true);
+    static View HeroInfo() =>
+        Details(
+            State("Enter")
+                // A defeat's advice opens the details on the hero whose level it named.
+                .Run(_ => SelectAdvisedHero(Database.Current))
+                .Hide("orTip")
+                .Then("Show"),
+            fromLobby: true
+        );
+
+    const string AdvisedKey = "goAdvised";
+
+    static void SelectAdvisedHero(Database database)
+    {
+        var book = database.collectionBook;
+        if (!book.opensOnAdvisedHero || book.advisedHero == "")
+            return;
+        book.opensOnAdvisedHero = false;
+        UnitRows.Rebuild(database);
+        var place = book.heroList.FindIndex(card => card.id == book.advisedHero);
+        if (place >= 0)
+            book.selectedIndex = place;
+        else
+            book.advisedHero = "";
+    }
+
+    /// <summary>The level button is ringed on the hero whom a defeat's advice named, until he has risen.</summary>
+    static void RingAdvised(ObjectReference parts) =>
+        parts
+            .Sub("goUpgrade")
+            .Show(
+                AdvisedKey,
+                Database.Current.collectionBook.advisedHero is { Length: > 0 } advised
+                    && SetHeroInfo.SelectedHero(Database.Current).id == advised
+            );
 
     /// <summary>The same details for the hero of the formation being prepared.</summary>
     [View]
@@ -116,6 +150,7 @@ public sealed class HeroInfoViews : Kit
                             "LevelUp"
                         )
                         .Add(AlertDot("goReady"))
+                        .Add(AdvisedRing(AdvisedKey, arrow: true))
                         .Min(width: 420)
                         .With<FadesWhileAnswered>(_ => { })
                         .Scope("goUpgrade"),
@@ -130,6 +165,7 @@ public sealed class HeroInfoViews : Kit
                 enter,
                 State("Show")
                     .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
+                    .Fill((parts, _) => RingAdvised(parts))
                     .Do<CheckHeroSkinSwipe>(Self, SkinSlideSpeed, into: ["skin"]),
                 State("Previous").Do<PreviousHeroOrTroopSelectedIndex>(0).Hide("goLevelUp").Then("Show"),
                 State("Next").Do<NextHeroOrTroopSelectedIndex>(0).Hide("goLevelUp").Then("Show"),
@@ -146,7 +182,15 @@ public sealed class HeroInfoViews : Kit
                 // The burst goes of itself and holds nothing up: a press on the button while it plays raises the
                 // hero again, and starts it anew.
                 State("Raised")
+                    .Run(_ =>
+                    {
+                        if (
+                            Database.Current.collectionBook.advisedHero == SetHeroInfo.SelectedHero(Database.Current).id
+                        )
+                            Database.Current.collectionBook.advisedHero = "";
+                    })
                     .Do<SetHeroInfo>(Self, into: ["hero", "skin"])
+                    .Fill((parts, _) => RingAdvised(parts))
                     .Do<PlayHeroLevelUp>(Part("characterPlayer"))
                     .Sound(LevelUpSound)
                     .Hide("goLevelUp")

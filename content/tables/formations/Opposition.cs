@@ -80,6 +80,10 @@ internal static class Opposition
         // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at
         // the risen line each held a growing army for four hours or more, stage 450 for twelve to fourteen.
         [145] = 0.91,
+        // The first wall halfway to a fiftieth stage past the story stood at 15 in a hundred above the line and held a
+        // growing army for up to six hours, where an hour of bounties, idle coins and a hero's levels adds a few in a
+        // hundred to it. A little lower, it asks for about that hour.
+        [175] = 0.97,
         [221] = 0.92,
         [228] = 0.95,
         [231] = 0.88,
@@ -88,7 +92,11 @@ internal static class Opposition
         [250] = 0.76,
         [255] = 0.93,
         [390] = 0.9,
+        // Stages 416, 432 and 458 held a growing army for four to ten hours, the longest stops of his first two days.
+        [416] = 0.95,
+        [432] = 0.95,
         [450] = 0.9,
+        [458] = 0.94,
         [500] = 0.9,
     };
 

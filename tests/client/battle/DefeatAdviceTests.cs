@@ -39,7 +39,8 @@ public sealed class DefeatAdviceTests : ViewTest
         long Gems = 0,
         int Level = 3,
         bool Stands = true,
-        int? WaitingLevel = null
+        int? WaitingLevel = null,
+        int? HeroLevel = null
     );
 
     /// <summary>From this level on, a merge takes coins.</summary>
@@ -51,9 +52,9 @@ public sealed class DefeatAdviceTests : ViewTest
         new()
         {
             { "troops wait beside a free cell", new(60, 2, 2, Rich, true), [Barracks, Recruit, RaiseHero] },
-            { "a free cell and coins for a recruit", new(60, 2, 0, Rich, true), [Recruit, RaiseHero, Formation] },
-            { "a full field and a hero to raise", new(60, Full, 0, Rich, true), [RaiseHero, Recruit, Formation] },
-            { "a full field and no hero", new(60, Full, 0, Rich, false), [Recruit, Formation] },
+            { "a free cell and coins for a recruit", new(60, 2, 0, Rich, true), [Recruit, RaiseHero] },
+            { "a full field and a hero to raise", new(60, Full, 0, Rich, true), [RaiseHero, Recruit] },
+            { "a full field and no hero", new(60, Full, 0, Rich, false), [Recruit] },
             {
                 "a troop above the field's waits beside a full field",
                 new(60, Full, 1, Rich, true, WaitingLevel: 4),
@@ -62,24 +63,32 @@ public sealed class DefeatAdviceTests : ViewTest
             {
                 "a hero who did not fight, beside an empty stand",
                 new(60, Full, 0, Rich, true, Stands: false),
-                [FieldHero, Recruit, Formation]
+                [FieldHero, Recruit]
             },
-            { "a full barracks takes no recruit", new(60, Full, Full, Rich, true), [Barracks, RaiseHero, Formation] },
-            { "an empty purse", new(60, 2, 0, 0, true), [Formation, Idle] },
+            { "a full barracks takes no recruit", new(60, Full, Full, Rich, true), [Barracks, RaiseHero] },
+            { "an empty purse", new(60, 2, 0, 0, true), [Idle] },
             { "an empty purse and a lone troop", new(60, 1, 0, 0, true), [Idle] },
-            { "gems for a hero and none owned", new(60, 2, 0, 0, false, Rich), [HireHero, Formation] },
-            { "the camp not open yet", new(3, 2, 0, 0, false, Rich), [Formation, Idle] },
+            { "gems for a hero and none owned", new(60, 2, 0, 0, false, Rich), [HireHero] },
+            { "the camp not open yet", new(3, 2, 0, 0, false, Rich), [Idle] },
             {
                 "pairs that merge for coins are bought",
                 new(60, Full, 2, Rich, true, Level: PaidLevel),
                 [Barracks, RaiseHero, Recruit]
             },
-            { "pairs that merge for coins, and none", new(60, Full, 2, 0, true, Level: PaidLevel), [Formation, Idle] },
+            { "pairs that merge for coins, and none", new(60, Full, 2, 0, true, Level: PaidLevel), [Idle] },
             {
                 "free pairs that merge on into paid levels",
                 new(60, 2, Full, Rich, true, Level: PaidLevel - 1),
-                [Barracks, RaiseHero, Formation]
+                [Barracks, RaiseHero]
             },
+            // A hero below his troops costs little to raise and tells in battle: he comes before the purse's other buys.
+            { "a Lv.1 hero beside Lv.3 troops", new(24, 2, 0, Rich, true, HeroLevel: 1), [RaiseHero, Recruit] },
+            {
+                "a lagging hero before paid pairs",
+                new(60, Full, 2, Rich, true, Level: PaidLevel, HeroLevel: 2),
+                [RaiseHero, Barracks, Recruit]
+            },
+            { "free troops still come first", new(24, 2, 2, Rich, true, HeroLevel: 1), [Barracks, RaiseHero, Recruit] },
         };
 
     [Theory]
@@ -98,7 +107,7 @@ public sealed class DefeatAdviceTests : ViewTest
         // The heroes' rows name the hero that they mean.
         var name = Loc.Get(Project.Sheet.hero.Row(Hero).name);
         if (expected.Contains(RaiseHero))
-            Assert.Equal(Loc.Format(Text.Fight.AdviceHeroes, name), AdviceText(RaiseHero));
+            Assert.Equal(RaiseHeroSaid(army), AdviceText(RaiseHero));
         if (expected.Contains(FieldHero))
             Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHeroRoom, name), AdviceText(FieldHero));
         if (!expected.Contains(Barracks))
@@ -121,6 +130,46 @@ public sealed class DefeatAdviceTests : ViewTest
                 : Loc.Get(Text.Fight.AdviceBarracksPlace),
             AdviceText(Barracks)
         );
+    }
+
+    /// <summary>
+    /// The hero's row names his next level and its whole price, as the level button shows it; where he stands below
+    /// the troops, by how much.
+    /// </summary>
+    static string RaiseHeroSaid(Army army)
+    {
+        var hero = army.HeroLevel ?? army.Level;
+        var name = Loc.Get(Project.Sheet.hero.Row(Hero).name);
+        InventoryHelper.CheckCharacterCanLevelUp(
+            Database,
+            InventoryHelper.GetHeroInstanceId(Hero, Database),
+            out var coins,
+            out _,
+            out var fruit,
+            out _,
+            out _
+        );
+        var cards = Project.Sheet.level_up.Group("type", Item.Type.HERO)[hero].card;
+        var price = Loc.Format(Text.Fight.PriceCoins, MergeAllPlan.Amount(coins));
+        if (fruit > 0)
+            price = Loc.Format(
+                Text.Fight.PriceMore,
+                price,
+                Loc.Format(
+                    Text.Fight.PriceItem,
+                    Loc.Get(
+                        Project
+                            .Sheet.item.Row(InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(Hero)))
+                            .item_name
+                    ),
+                    fruit
+                )
+            );
+        price = Loc.Format(Text.Fight.PriceMore, price, Loc.Format(Text.Fight.PriceCards, name, cards));
+        var button = Loc.Get(Text.Heroes.LevelUp);
+        return hero < army.Level
+            ? Loc.Format(Text.Fight.AdviceHeroLags, name, hero, army.Level, hero + 1, price, button)
+            : Loc.Format(Text.Fight.AdviceHeroes, name, hero + 1, price, button);
     }
 
     string AdviceText(AdviceStep step) =>
@@ -184,6 +233,13 @@ public sealed class DefeatAdviceTests : ViewTest
                 Facts(barracks: true, bounties: 3, idle: 40_000),
                 [Barracks, Bounties, Idle]
             },
+            // A hero who lags the troops rises for less than a day's bounties take, and tells more in battle.
+            { "a lagging hero before the bounties", Facts(bounties: 3, lags: true), [RaiseHero, Bounties, Recruit] },
+            {
+                "a close battle is ordered before he rises",
+                Facts(left: 0.2f, lags: true),
+                [Formation, RaiseHero, Recruit]
+            },
         };
 
     [Theory]
@@ -198,7 +254,8 @@ public sealed class DefeatAdviceTests : ViewTest
         int bounties = 0,
         long idle = 0,
         bool autoOff = false,
-        int summons = 0
+        int summons = 0,
+        bool lags = false
     ) =>
         new(
             BarracksHelps: barracks,
@@ -217,7 +274,8 @@ public sealed class DefeatAdviceTests : ViewTest
             IdleCoins: idle,
             BountyFights: bounties,
             AutoOff: autoOff,
-            SummonsLeft: summons
+            SummonsLeft: summons,
+            HeroLags: lags
         );
 
     /// <summary>
@@ -244,6 +302,62 @@ public sealed class DefeatAdviceTests : ViewTest
         var shown = long.Parse(Regex.Match(said, @"[\d,]{3,}").Value.Replace(",", ""));
         Assert.InRange(shown, coins * 99 / 100, coins);
         Assert.Equal(Loc.Format(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(shown)), said);
+    }
+
+    const string Archer = "100102";
+
+    /// <summary>
+    /// The order's row names an archer who stands ahead of a troop that fights hand to hand, and the sturdy one behind
+    /// him, and the field rings both until they have traded rows; with every archer behind, no order is advised.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(1, 1, false)]
+    public void An_archer_ahead_of_a_sturdy_troop_is_named_and_ringed(int archerRow, int sturdyRow, bool advised)
+    {
+        StandOnStage(60);
+        Database.currency.currencies[Currency.COIN] = 0;
+        InventoryHelper.SetItems(
+            Database,
+            [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [1], [Archer] = [1] })],
+            true
+        );
+        Database.collectionBook.heros.Clear();
+        Database.battle.usingFormation.heroStandSettings = [];
+        DistributeFieldIdentifierIds(Database);
+        string Place(string troop, int row, int column)
+        {
+            var uid = Database.battle.identifiers.Keys.First(uid => UnitOf(Database, uid)?.id == troop);
+            Assert.Equal(
+                row * FieldMark.FieldWidth + column,
+                MoveCharacterToUsing(Database, uid, row * FieldMark.FieldWidth + column)
+            );
+            return uid;
+        }
+        var (archer, sturdy) = (Place(Archer, archerRow, 3), Place(Footman, sturdyRow, 2));
+
+        Push(AssetId.UIView.BattleResultLose);
+
+        Assert.Equal(
+            advised,
+            Driver.WaitFor("goHints").Children.Any(row => row.Active && row.Name == "btnAdviceFormation")
+        );
+        if (!advised)
+            return;
+        Assert.Equal(
+            "Fledgling Archer\u00a0Lv.1 stands in front of Footman\u00a0Lv.1. Drag one onto the other to swap them: sturdy troops in front, archers behind.",
+            AdviceText(Formation)
+        );
+        Assert.Equal(FieldMark.Mark.Reorder(archer, sturdy), Database.battle.advisedMarks["AdviceFormation"]);
+        FieldMark.Set(Database, Database.battle.advisedMarks["AdviceFormation"]);
+        var cells = Database.battle.usingCenterCells;
+        Assert.True(FieldMark.Rings(Database, cells.Find(cell => cell.identifierId == archer)));
+        Assert.True(FieldMark.Rings(Database, cells.Find(cell => cell.identifierId == sturdy)));
+        // Once the sturdy one stands in front, neither is ringed.
+        MoveCharacterToUsing(Database, sturdy, 3);
+        Assert.False(FieldMark.Rings(Database, cells.Find(cell => cell.identifierId == archer)));
+        Assert.False(FieldMark.Rings(Database, cells.Find(cell => cell.identifierId == sturdy)));
     }
 
     [Theory]
@@ -276,16 +390,17 @@ public sealed class DefeatAdviceTests : ViewTest
         counts[waitingLevel - 1] += waiting;
         List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [.. counts] })];
         Database.collectionBook.heros.Clear();
+        var heroLevel = army.HeroLevel ?? army.Level;
         if (army.OwnsHero)
         {
-            items.Add(HeroItem(Hero, 1));
+            items.Add(HeroItem(Hero, heroLevel));
         }
         InventoryHelper.SetItems(Database, items, true);
         if (army.OwnsHero)
             Database.collectionBook.heros[Hero] = new HeroCard
             {
                 id = Hero,
-                level = 1,
+                level = heroLevel,
                 amount = 100,
             };
         var formation = Database.battle.usingFormation;

@@ -293,6 +293,34 @@ public sealed class DrawRulesTests : ViewTest
         Assert.Equal($"9/{max}", Driver.TextOf("txtLucky"));
     }
 
+    /// <summary>
+    /// Beside the posters, the level that the chosen one's recruits come at and the best troop's on the field: a recruit
+    /// never comes at the field's level, and where it comes below, the line says how it climbs there.
+    /// </summary>
+    [Theory]
+    [InlineData(
+        0,
+        6,
+        "This poster sends Lv.1 troops, below your best of Lv.6 on the field: two alike merge into one of the next level."
+    )]
+    [InlineData(4, 5, "This poster sends Lv.5 troops, and your best on the field is Lv.5.")]
+    public void The_posters_say_the_level_that_their_recruits_come_at(int poster, int best, string said)
+    {
+        Owe(0, dealt: false, stage: 170);
+        Database.battle.formations = [new()];
+        InventoryHelper.SetItems(
+            Database,
+            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. new int[best - 1], 1] })],
+            true
+        );
+        Database.battle.formations[0].troopFormation[3] = InventoryHelper.TroopInstanceId("100101", best);
+        Database.playerConfig.battleCardPoolSelection = poster;
+
+        Push(AssetId.UIView.BattleSelectTroopPool);
+
+        Assert.Equal(said, Driver.TextOf("txtBest"));
+    }
+
     float Fill() => Driver.WaitFor("imgValue").Require<Image>().FillAmount;
 
     static void Owe(int luck, bool dealt, int stage = 50)

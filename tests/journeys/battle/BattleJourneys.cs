@@ -109,8 +109,64 @@ public sealed class DefeatAdviceLeadsOn : BattleJourney
         Assert.False(this.FightToResult());
         Click("btnAdviceRaiseHero");
         WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page");
+        WaitForView(AssetId.UIView.HeroInfo);
         Assert.False(Shows("goDrawLesson"));
         Shot("heroes", 1);
+    }
+}
+
+/// <summary>
+/// A new player at Frostfold's second captain whose hero is still Lv.1 beside troops of Lv.3: the defeat names the hero's
+/// next level and all that it costs; its row opens that hero's details with the
+/// level button ringed, and the ring goes once he has risen.
+/// </summary>
+public sealed class DefeatAdviceRaisesTheHeroWhoLags : BattleJourney
+{
+    const string Hero = "200101";
+
+    protected override int Stage => 24;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetCount(Keys.CO, 50_000);
+        me.SetHero(Hero, level: 1, count: 10);
+        me.StandHeroes(Hero);
+        me.Muster("100101", level: 3, count: 6);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Game.Invoke(() => Database.playerConfig.autoCastActiveSkill = true);
+        Assert.False(this.FightToResult());
+        WaitFor("btnAdviceRaiseHero>imgGo");
+        var name = Loc.Get(Project.Sheet.hero.Row(Hero).name);
+        Assert.StartsWith(
+            $"{name} fought at Lv.1, below your troops of Lv.3. Lv.2 costs only ",
+            TextOf("btnAdviceRaiseHero>txtAdvice")
+        );
+        Assert.Contains(" coins, ", TextOf("btnAdviceRaiseHero>txtAdvice"));
+        Assert.EndsWith("Tap here, then “Level up”.", TextOf("btnAdviceRaiseHero>txtAdvice"));
+        Shot("advice", 1);
+        // The row, its price and the button it names read whole in every language.
+        InEachOtherLanguage(language =>
+        {
+            Click("btnNext");
+            this.ArriveOnField();
+            Assert.False(this.FightToResult());
+            WaitFor("btnAdviceRaiseHero>imgGo");
+            Assert.Contains(Loc.Get(Text.Heroes.LevelUp), TextOf("btnAdviceRaiseHero>txtAdvice"));
+            Shot($"advice in {language}", 1);
+        });
+
+        Click("btnAdviceRaiseHero");
+        WaitForView(AssetId.UIView.HeroInfo);
+        Assert.Equal(Hero, SetHeroInfo.SelectedHero(Database).id);
+        WaitFor("goUpgrade>goAdvised");
+        Shot("hero ringed", 1);
+        Click("goUpgrade");
+        WaitUntil(() => Database.collectionBook.heros[Hero].level == 2, "the hero's new level");
+        WaitUntilGone("goUpgrade>goAdvised");
     }
 }
 

@@ -39,7 +39,11 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
                 ),
                 TextOf("btnAdviceBarracks>txtAdvice")
             );
-            Assert.Equal(Loc.Format(Text.Fight.AdviceHeroes, Loc.Get(name)), TextOf("btnAdviceRaiseHero>txtAdvice"));
+            var price = ResultViews.PriceText(DefeatAdvice.RisePrice(Database, Hero));
+            Assert.Equal(
+                Loc.Format(Text.Fight.AdviceHeroes, Loc.Get(name), 2, price, Loc.Get(Text.Heroes.LevelUp)),
+                TextOf("btnAdviceRaiseHero>txtAdvice")
+            );
             Shot($"advice in {language}", 1);
             Click("btnAdviceBarracks");
             this.ArriveOnField();

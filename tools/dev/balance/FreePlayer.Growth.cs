@@ -3,8 +3,8 @@ using Shared;
 
 namespace Quillmarch.Dev;
 
-// How he grows between battles: he merges every pair he can, levels his heroes, buys in the shop the teeth that a merge
-// waits for, spends the rest of his coins on troop cards and his gems on the recruit camp's ten-draw, and sets out the
+// How he grows between battles: he levels his heroes, merges every pair he can, levels his heroes with what the merges
+// left, buys in the shop the teeth that a merge waits for, spends the rest of his coins on troop cards and his gems on the recruit camp's ten-draw, and sets out the
 // best of what he has. Once his cells are full, a merge is worth more than a handful of new cards, so he keeps back the
 // coins for the next one that only they hold up.
 public sealed partial class FreePlayer
@@ -24,6 +24,9 @@ public sealed partial class FreePlayer
         if (Grows)
         {
             ClearGrid();
+            // A hero's level costs little beside a paid merge and tells in battle far more than the power figure says,
+            // as the defeat's advice says too, so his heroes are raised before the merges from level 5 up take the coins.
+            LevelHeroes();
             Merge();
             LevelHeroes();
             if (BuyTeeth())

@@ -109,6 +109,26 @@ public sealed class BattleTrip : Kit
             _ => null,
         };
 
+    /// <summary>
+    /// The lobby's page and the views over it that a choice leaves for: a page by itself, a view over the first page,
+    /// or a hero's details over the heroes' page, with the counters of what raising him takes.
+    /// </summary>
+    static (Notification? Page, string[][] Views) LeavingFor(string chosen) =>
+        chosen == AssetId.UIView.HeroInfo
+            ? (
+                Notification.GotoHero,
+                [
+                    [AssetId.UIView.HeroInfo, AssetId.UIView.CurrencyAndFruit],
+                ]
+            )
+        : TurnTo(chosen) is { } page ? (page, [])
+        : (
+            null,
+            [
+                [chosen],
+            ]
+        );
+
     static IEnumerator ToLobby(Database database)
     {
         var plan = database.battle.plan;
@@ -121,16 +141,7 @@ public sealed class BattleTrip : Kit
             () => database.notificationEventDispatcher.DispatchEvent(Notification.CurrencyDataChanged),
         ];
         var (returnBy, returnTo) =
-            database.battle.leavesFor is { } chosen
-                ? (
-                    TurnTo(chosen),
-                    TurnTo(chosen) is null
-                        ?
-                        [
-                            [chosen],
-                        ]
-                        : []
-                )
+            database.battle.leavesFor is { } chosen ? LeavingFor(chosen)
             : plan is { ReturnsWhereEntered: true }
                 ? (TurnTo(database.battle.enteredFrom.Page), database.battle.enteredFrom.Views)
             : (plan?.ReturnBy, Array.ConvertAll(plan?.ReturnTo ?? [], view => new[] { view }));

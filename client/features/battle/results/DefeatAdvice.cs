@@ -32,7 +32,7 @@ public enum AdviceStep
     /// <summary>The camp is open and the wallet pays for a hero, and no hero is owned yet.</summary>
     HireHero,
 
-    /// <summary>The troops could stand in a better order.</summary>
+    /// <summary>An archer stands ahead of a troop that fights hand to hand, and the two could trade places.</summary>
     Formation,
 
     /// <summary>
@@ -70,6 +70,10 @@ public static class AdviceSteps
 /// <param name="BountyFights">The rounds that today's open bounty lines have left.</param>
 /// <param name="AutoOff">Auto, which casts the skills and summons by itself, is open and was off.</param>
 /// <param name="SummonsLeft">The summons that the battle had earned and the player never used.</param>
+/// <param name="HeroLags">
+/// The hero who can rise stands below the best troop of the field in level: his levels are cheap beside the troops'
+/// merges, and count for more in battle than the army's power says.
+/// </param>
 public readonly record struct DefeatFacts(
     bool BarracksHelps,
     bool BarracksMergesFree,
@@ -87,7 +91,8 @@ public readonly record struct DefeatFacts(
     long IdleCoins = 0,
     int BountyFights = 0,
     bool AutoOff = false,
-    int SummonsLeft = 0
+    int SummonsLeft = 0,
+    bool HeroLags = false
 );
 
 /// <summary>Orders the ways forward after a defeat, the one that would help most now first.</summary>
@@ -110,7 +115,9 @@ public static class DefeatAdvice
     /// <summary>
     /// What costs nothing and strengthens the very next battle comes first: troops idling in the barracks, a hero who
     /// would stand better than those who fought, then the skills and summons that a battle fought by hand left unused,
-    /// which Auto spends, or else a skill that was never cast. After a close battle a better order comes next, before anything is spent; otherwise
+    /// which Auto spends, or else a skill that was never cast. After a close battle a better order comes next, before anything is spent. A hero
+    /// who lags behind the troops is raised next: a level of his costs little beside a merge and tells in battle far
+    /// more than the power figure says. Otherwise
     /// what fills the wallet for a few taps: today's bounty rounds, then a chest that has gathered for a while, on which
     /// every paid step draws; then what the wallet buys: a recruit first while a cell stands empty, then the
     /// barracks' pairs that merge for coins, else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
@@ -130,6 +137,7 @@ public static class DefeatAdvice
         Add(facts.AutoOff && (facts.SkillLeftReady || facts.SummonsLeft >= SummonsLeftUnused), AdviceStep.Auto);
         Add(facts.SkillLeftReady && !steps.Contains(AdviceStep.Auto), AdviceStep.Skills);
         Add(facts.CanRearrange && facts.EnemiesLeft <= CloseBattle, AdviceStep.Formation);
+        Add(facts.HeroCanRise && facts.HeroLags, AdviceStep.RaiseHero);
         Add(facts.BountyFights > 0, AdviceStep.Bounties);
         Add(facts.IdleCoins > 0, AdviceStep.Idle);
         Add(facts.CanRecruit && facts.EmptyCell, AdviceStep.Recruit);
@@ -147,6 +155,7 @@ public static class DefeatAdvice
         var world = database.battle.battleWorld;
         var heroesOpen = LobbyEntries.RecruitCamp.IsUnlocked(database);
         var barracksHelps = PrepareViews.GrowsFromBarracks(database, forNothing: true);
+        var rising = RisingHero(database);
         return new(
             BarracksHelps: barracksHelps,
             // Free only where "Merge all" asks nothing: one free pair among pairs that pay is no free merge.
@@ -156,19 +165,20 @@ public static class DefeatAdvice
             SkillLeftReady: world is not null && SkillLeftReady(world),
             CanRecruit: CanRecruit(database),
             EmptyCell: BattleHelperHotfix.HasFreeCell(database),
-            HeroCanRise: RisingHero(database) != "",
+            HeroCanRise: rising != "",
             HeroWaits: WaitingHero(database).Hero != "",
             CanHireHero: heroesOpen
                 && database.collectionBook.heros.Count == 0
                 && RecruitCampHelper.CanAfford(card_draw.Row(RecruitCampHelper.FirstPoolId(database)), true, database),
-            CanRearrange: FieldedTroops(database) >= 2,
+            CanRearrange: Misplaced(database) is not null,
             IdleOpen: LobbyEntries.Idle.IsUnlocked(database),
             EnemiesLeft: world is null ? 1 : EnemiesLeft(database, world),
             IdleCoins: LobbyEntries.Idle.IsUnlocked(database) ? IdleCoins(database) : 0,
             BountyFights: LobbyEntries.Bounty.IsUnlocked(database) ? HeadhuntHelper.FightsLeft(database) : 0,
             AutoOff: !database.playerConfig.autoCastActiveSkill
                 && UserDataHelper.CheckUnlock(database, unlock.id_auto_skill_auto_summon),
-            SummonsLeft: world is not null && IsUnlockSummon.IsOpen(database) ? world.GetTroopSummonCount() : 0
+            SummonsLeft: world is not null && IsUnlockSummon.IsOpen(database) ? world.GetTroopSummonCount() : 0,
+            HeroLags: rising != "" && HeroLevel(database, rising) < BestFieldedTroopLevel(database)
         );
     }
 
@@ -195,13 +205,55 @@ public static class DefeatAdvice
     public static string BountiesText(int rounds) =>
         rounds == 1 ? Text.Fight.AdviceBountiesOneRound : Text.Fight.AdviceBounties;
 
-    /// <summary>The first hero of the formation that lost who can rise now, or "" when none can.</summary>
+    /// <summary>
+    /// The hero of the formation that lost who can rise now, the lowest first, or "" when none can: the cheapest level
+    /// of those that lag the most.
+    /// </summary>
     public static string RisingHero(Database database) =>
         Fielded(database)
-            .FirstOrDefault(
-                id => InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database)),
-                ""
-            );
+            .Where(id =>
+                InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database))
+            )
+            .OrderBy(id => HeroLevel(database, id))
+            .FirstOrDefault("");
+
+    /// <summary>What the next level of a hero takes, each price with the item it is paid in: coins first.</summary>
+    public static List<(string Item, long Amount)> RisePrice(Database database, string heroId)
+    {
+        var instance = InventoryHelper.GetHeroInstanceId(heroId, database);
+        InventoryHelper.CheckCharacterCanLevelUp(
+            database,
+            instance,
+            out var coins,
+            out var gems,
+            out var fruit,
+            out var teeth,
+            out _
+        );
+        var cards =
+            Sheet.level_up.Group("type", Item.Type.HERO).ElementAtOrDefault(HeroLevel(database, heroId))?.card ?? 0;
+        List<(string Item, long Amount)> price =
+        [
+            (Currency.COIN, coins),
+            (Currency.GEM, gems),
+            (InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(heroId)), fruit),
+            (Currency.TOOTH, teeth),
+            (heroId, cards),
+        ];
+        return price.FindAll(cost => cost.Amount > 0);
+    }
+
+    static int HeroLevel(Database database, string id) =>
+        database.collectionBook.heros.GetValueOrDefault(id)?.level ?? 1;
+
+    /// <summary>The level of the best troop on the field; 0 when none stands there.</summary>
+    public static int BestFieldedTroopLevel(Database database) =>
+        database
+            .battle.usingCenterCells.Select(cell => BattleHelperHotfix.UnitOf(database, cell.identifierId))
+            .Where(unit => unit is not null && !BattleHelper.IsHero(unit.id))
+            .Select(unit => unit!.customData.Int(Item.CustomData.LEVEL, 1))
+            .DefaultIfEmpty(0)
+            .Max();
 
     /// <summary>
     /// The strongest owned hero who did not fight, when a stand was left empty or he is stronger than the weakest who
@@ -255,10 +307,31 @@ public static class DefeatAdvice
             && !CheckBarackIsFull.IsFull(database);
     }
 
-    static int FieldedTroops(Database database) =>
-        database.battle.usingCenterCells.Count(cell =>
-            BattleHelperHotfix.UnitOf(database, cell.identifierId) is { } unit && !BattleHelper.IsHero(unit.id)
-        );
+    /// <summary>
+    /// The archer who stands furthest forward, ahead of a troop that fights hand to hand, and that troop, the one
+    /// furthest back, by their places' identifiers: the pair whose swap puts the sturdy one in front. Null when no
+    /// archer stands ahead of such a troop.
+    /// </summary>
+    public static (string Archer, string Sturdy)? Misplaced(Database database)
+    {
+        var troops = database
+            .battle.usingCenterCells.Select(cell =>
+                (
+                    Place: cell.identifierId,
+                    Row: cell.positionIndex / FieldMark.FieldWidth,
+                    Unit: BattleHelperHotfix.UnitOf(database, cell.identifierId)
+                )
+            )
+            .Where(troop => troop.Unit is { } unit && !BattleHelper.IsHero(unit.id))
+            .Select(troop => (troop.Place, troop.Row, Ranged: Sheet.troop.Row(troop.Unit!.id).atk_type == "ranged"))
+            .ToList();
+        var archers = troops.Where(troop => troop.Ranged).ToList();
+        var sturdy = troops.Where(troop => !troop.Ranged).ToList();
+        if (archers.Count == 0 || sturdy.Count == 0)
+            return null;
+        var (front, back) = (archers.MinBy(troop => troop.Row), sturdy.MaxBy(troop => troop.Row));
+        return front.Row < back.Row ? (front.Place, back.Place) : null;
+    }
 
     /// <summary>The share of the enemy still standing, from 0 when all fell to 1 when none did.</summary>
     static float EnemiesLeft(Database database, BattleWorld world)

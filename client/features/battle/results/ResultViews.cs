@@ -111,7 +111,18 @@ public sealed class ResultViews : Kit
             .On(Advice(AdviceStep.Auto), ToField(AdviceStep.Auto, points: false, atRecruit: false, turnsOnAuto: true))
             .On(Advice(AdviceStep.Formation), ToField(AdviceStep.Formation, points: false, atRecruit: false))
             .On(Advice(AdviceStep.FieldHero), ToField(AdviceStep.FieldHero, points: false, atRecruit: false))
-            .On(Advice(AdviceStep.RaiseHero), ToLobby(AssetId.UIView.Hero))
+            // The hero's row opens his details, the level button ringed.
+            .On(
+                Advice(AdviceStep.RaiseHero),
+                ToLobby(
+                    AssetId.UIView.HeroInfo,
+                    () =>
+                        (Database.collectionBook.advisedHero, Database.collectionBook.opensOnAdvisedHero) = (
+                            DefeatAdvice.RisingHero(Database),
+                            true
+                        )
+                )
+            )
             .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
             .On(Advice(AdviceStep.Idle), ToLobby(AssetId.UIView.IdleBoxInfo))
             .On(Advice(AdviceStep.Bounties), ToLobby(AssetId.UIView.Headhunt))
@@ -144,8 +155,14 @@ public sealed class ResultViews : Kit
             .Set(Wish, SendCommonEvent.Confirm)
             .Then("Collect");
 
-    static FsmState ToLobby(string view) =>
-        Step.Run(_ => Database.battle.leavesFor = view).Set(Wish, SendCommonEvent.Dismiss).Then("Collect");
+    static FsmState ToLobby(string view, Action? first = null) =>
+        Step.Run(_ =>
+            {
+                first?.Invoke();
+                Database.battle.leavesFor = view;
+            })
+            .Set(Wish, SendCommonEvent.Dismiss)
+            .Then("Collect");
 
     const float DamageCountSeconds = 1.2f;
 
@@ -454,10 +471,25 @@ public sealed class ResultViews : Kit
             .Sub(Row(AdviceStep.Bounties))
             .Part("txtAdvice")
             .Localize(DefeatAdvice.BountiesText(facts.BountyFights), facts.BountyFights);
-        // The heroes' rows name the hero that they mean: one who fought, or one who would fight better.
+        // The heroes' rows name the hero that they mean: one who fought, with his next level and all it costs, or one
+        // who would fight better.
         var rising = DefeatAdvice.RisingHero(Database);
-        if (rising != "")
-            hints.Sub(Row(AdviceStep.RaiseHero)).Part("txtAdvice").Localize(Text.Fight.AdviceHeroes, HeroName(rising));
+        Database.collectionBook.advisedHero = "";
+        if (rising != "" && RaiseHeroText(facts, rising) is var (raise, costs))
+            hints.Sub(Row(AdviceStep.RaiseHero)).Part("txtAdvice").Localize(raise, costs);
+        // A better order names the archer in front and the sturdier troop behind him, and the field rings both.
+        if (DefeatAdvice.Misplaced(Database) is var (archer, sturdy))
+        {
+            hints
+                .Sub(Row(AdviceStep.Formation))
+                .Part("txtAdvice")
+                .Localize(
+                    Text.Fight.AdviceFormationSwap,
+                    PrepareViews.TroopName(Database, archer),
+                    PrepareViews.TroopName(Database, sturdy)
+                );
+            marks[Advice(AdviceStep.Formation)] = FieldMark.Mark.Reorder(archer, sturdy);
+        }
         // With every stand taken, the hero who would stand down is named and ringed, and the press that swaps them.
         var (sittingOut, inPlaceOf) = DefeatAdvice.WaitingHero(Database);
         var heroHint = hints.Sub(Row(AdviceStep.FieldHero)).Part("txtAdvice");
@@ -487,6 +519,33 @@ public sealed class ResultViews : Kit
     }
 
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
+
+    /// <summary>
+    /// The hero's row: his next level and its whole price, and where his level lags the troops', by how much.
+    /// </summary>
+    public static (string Text, object[] Arguments) RaiseHeroText(DefeatFacts facts, string hero)
+    {
+        var level = Database.collectionBook.heros[hero].level;
+        var price = PriceText(DefeatAdvice.RisePrice(Database, hero));
+        var button = Loc.Get(Text.Heroes.LevelUp);
+        return facts.HeroLags
+            ? (
+                Text.Fight.AdviceHeroLags,
+                [HeroName(hero), level, DefeatAdvice.BestFieldedTroopLevel(Database), level + 1, price, button]
+            )
+            : (Text.Fight.AdviceHeroes, [HeroName(hero), level + 1, price, button]);
+    }
+
+    /// <summary>A price of several items in one line: the coins, then each item by its name and count.</summary>
+    public static string PriceText(IEnumerable<(string Item, long Amount)> price) =>
+        price
+            .Select(cost =>
+                cost.Item == Currency.COIN ? Loc.Format(Text.Fight.PriceCoins, MergeAllPlan.Amount(cost.Amount))
+                : BattleModule.BattleHelper.IsHero(cost.Item)
+                    ? Loc.Format(Text.Fight.PriceCards, HeroName(cost.Item), cost.Amount)
+                : Loc.Format(Text.Fight.PriceItem, Loc.Get(Sheet.item.Row(cost.Item).item_name), cost.Amount)
+            )
+            .Aggregate((said, next) => Loc.Format(Text.Fight.PriceMore, said, next));
 
     /// <summary>A troop and his level, which no line break parts.</summary>
     /// <summary>Said above the buttons, where the player looks for the countdown that no longer comes.</summary>

@@ -2,8 +2,8 @@ namespace Project;
 
 /// <summary>
 /// The unit of the field that a hint names, ringed on the field for as long as the hint holds: the troop that a stronger
-/// one of the barracks would swap with, that one's card in the barracks too, or the hero whom a stronger one would stand
-/// in for. A hint rings its units until the swap that it asks for is made or the battle starts, whether it led to the
+/// one of the barracks would swap with, that one's card in the barracks too, the hero whom a stronger one would stand
+/// in for, or an archer and the sturdier troop behind him, who would trade places. A hint rings its units until the swap that it asks for is made or the battle starts, whether it led to the
 /// field or was said over it, as Merge all's report is: its words go before the player has found both troops.
 /// </summary>
 public static class FieldMark
@@ -13,9 +13,16 @@ public static class FieldMark
     /// <param name="Unit">A troop by the identifier of its place, a hero by his id; empty for none.</param>
     /// <param name="Partner">The troop of the barracks that would take the troop's place; empty for none.</param>
     /// <param name="Until">The real time at which the ring goes.</param>
-    public readonly record struct Mark(string Unit, bool Hero, string Partner, double Until)
+    /// <param name="Behind">
+    /// A troop of the field who stands behind the marked one and would take his place: both are ringed while he is
+    /// still behind.
+    /// </param>
+    public readonly record struct Mark(string Unit, bool Hero, string Partner, double Until, string Behind = "")
     {
         public static readonly Mark None = new("", false, "", 0);
+
+        public static Mark Reorder(string ahead, string behind) =>
+            new(ahead, false, "", double.PositiveInfinity, behind);
 
         public static Mark Swap(string fielded, string waiting) =>
             new(fielded, false, waiting, double.PositiveInfinity);
@@ -35,10 +42,28 @@ public static class FieldMark
         var mark = database.battle.marked;
         if (cell is null || !Holds(mark))
             return false;
-        return mark.Hero
-            ? cell.type == BattleCellType.Around && cell.id == mark.Unit
-            : cell.type == BattleCellType.Center && cell.identifierId == mark.Unit;
+        if (mark.Hero)
+            return cell.type == BattleCellType.Around && cell.id == mark.Unit;
+        if (cell.type != BattleCellType.Center)
+            return false;
+        if (mark.Behind == "")
+            return cell.identifierId == mark.Unit;
+        return (cell.identifierId == mark.Unit || cell.identifierId == mark.Behind) && StillBehind(database, mark);
     }
+
+    /// <summary>Whether the troop that would move forward still stands in a row behind the marked one.</summary>
+    static bool StillBehind(Database database, Mark mark)
+    {
+        int RowOf(string unit) =>
+            database.battle.usingCenterCells.Find(cell => cell.identifierId == unit) is { } cell
+                ? cell.positionIndex / FieldWidth
+                : -1;
+        var ahead = RowOf(mark.Unit);
+        return ahead >= 0 && RowOf(mark.Behind) > ahead;
+    }
+
+    /// <summary>The field is seven cells wide, row by row from the front.</summary>
+    public const int FieldWidth = 7;
 
     /// <summary>Whether the card of the barracks shows the troop that is to take the marked one's place.</summary>
     public static bool RingsCard(Database database, string identifierId) =>
@@ -48,15 +73,7 @@ public static class FieldMark
     /// The golden rim of the lessons around what a hint names, which stays in sight under the barracks, where the hint
     /// may be read; on the field, with an arrow over it. The barracks' list clips what stands above a card.
     /// </summary>
-    public static Widget Ring(bool arrow) =>
-        Kit.Stack(
-                Kit.Shape(Sprites.Find("selection")!).Cover(-10).Pulse(),
-                arrow ? Kit.Icon("arrow_up", 64).Scale(1, -1).Astride(Anchor.Top, 0, 36).Bob(10) : null
-            )
-            .Cover()
-            .With<KeptClearOfToasts>(_ => { })
-            .Hidden()
-            .Key(Key);
+    public static Widget Ring(bool arrow) => Kit.AdvisedRing(Key, arrow).With<KeptClearOfToasts>(_ => { });
 }
 
 /// <summary>Rings a card of the barracks while a hint names its troop, which comes and goes with the hint.</summary>

@@ -56,7 +56,7 @@ public sealed class DrawViews : Kit
         return Celebration(
                 Text.Formations.RecruitTitle,
                 Stack(Repeat(BattleDrawState.Pools.Length, PoolCard)).Size(1080, 680).Centered().Clip(),
-                Caption("txtBest", Text.Formations.HighestTroop).FontSize(32).Muted(),
+                Caption("txtBest", Text.Formations.HighestTroop).FontSize(32).Muted().Wrap().Width(960),
                 Row(
                     LuckPanel(),
                     SmallButton(
@@ -95,7 +95,6 @@ public sealed class DrawViews : Kit
                 State("Enter")
                     .Set("snap", true)
                     .Do<GetMaxLevelInUsingTroops>(into: ["best"])
-                    .Format("txtBest", Var("best"))
                     .Fill((parts, fsm) => fsm["cards"] = parts.All("pools"))
                     .Do<CheckBattleCardPoolSelection>(on: ByPool(choices)),
                 .. choices.Select(
@@ -105,6 +104,7 @@ public sealed class DrawViews : Kit
                 State("Show")
                     .Show(CelebrationContent)
                     .Do<SetBattleSelectTroopPoolUIInfo>(Self, into: ["selection", "pool", "one", "ten"])
+                    .Fill((parts, fsm) => ShowPosterLevel(parts, (int)fsm["selection"]!, (int)fsm["best"]!))
                     .Do<CheckSelectTroopPool>(
                         0.52f,
                         1f,
@@ -292,10 +292,28 @@ public sealed class DrawViews : Kit
             )
             .Scope();
 
+    /// <summary>The troops of each poster are one level above the one before it, from Lv.1.</summary>
+    static int PosterLevel(int index) => index + 1;
+
+    /// <summary>
+    /// Beside the chosen poster, the level of its recruits and of the best troop on the field, and how the one climbs to
+    /// the other: a recruit comes at the poster's level, whatever stands on the field.
+    /// </summary>
+    static void ShowPosterLevel(ObjectReference parts, int selection, int best)
+    {
+        var level = PosterLevel(selection);
+        parts.Localize(
+            "txtBest",
+            level < best ? Text.Formations.HighestTroopAbove : Text.Formations.HighestTroop,
+            level,
+            best
+        );
+    }
+
     /// <summary>A poster with as many recruits as the pool's troops field.</summary>
     static Widget PoolCard(int index)
     {
-        var level = index + 1;
+        var level = PosterLevel(index);
         return Stack(
                 Card(
                         PoolTones[index],

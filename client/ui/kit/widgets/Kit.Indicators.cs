@@ -98,6 +98,19 @@ public abstract partial class Kit
     /// <summary>A golden rim around what is chosen. Hidden until an action shows it.</summary>
     public static Widget Highlight(string? key) => Shape(Sprites.Find("selection")!).Cover(-10).Hidden().Key(key);
 
+    /// <summary>
+    /// The pulsing golden rim of the lessons around what a hint names; with an arrow over it where the thing itself may
+    /// be small or far. Hidden until an action shows it.
+    /// </summary>
+    public static Widget AdvisedRing(string key, bool arrow) =>
+        Stack(
+                Shape(Sprites.Find("selection")!).Cover(-10).Pulse(),
+                arrow ? Icon("arrow_up", 64).Scale(1, -1).Astride(Anchor.Top, 0, 36).Bob(10) : null
+            )
+            .Cover()
+            .Hidden()
+            .Key(key);
+
     /// <summary>The hand that points a new player at something.</summary>
     public static Widget Finger(string? key = null) =>
         Hand(130).Astride(Anchor.Center, 50, -80).Bob(14).Hidden().Key(key);
