@@ -67,9 +67,24 @@ public static class Input
     /// <summary>When, on the real clock, the player last let go of the pointer or pressed a key.</summary>
     public static double LastActedAt { get; private set; } = double.NegativeInfinity;
 
-    /// <summary>Whether the player has pressed nothing for that long: his hands are still, and his eyes free.</summary>
+    /// <summary>
+    /// When, on the real clock, the pointer last moved by more than a tremble: a hand on its way to the next button is
+    /// busy though it has pressed nothing yet.
+    /// </summary>
+    public static double LastMovedAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>How far in pixels the pointer may drift between two events and the hand still count as resting.</summary>
+    public const float TrembleReach = 3;
+
+    /// <summary>
+    /// Whether the player has pressed nothing and moved the pointer no further than a tremble for that long: his hands
+    /// are still, and his eyes free.
+    /// </summary>
     public static bool StillFor(double seconds) =>
-        !PointerHeld && (Clock.RealTime - LastActedAt >= seconds || LastActedAt > Clock.RealTime);
+        !PointerHeld && Since(LastActedAt) >= seconds && Since(LastMovedAt) >= seconds;
+
+    // A time ahead of the clock's is one kept from a game before this clock started: long past.
+    static double Since(double at) => at > Clock.RealTime ? double.PositiveInfinity : Clock.RealTime - at;
 
     /// <summary>How many events have been posted so far.</summary>
     public static long Posted => Interlocked.Read(ref posted);
@@ -102,7 +117,7 @@ public static class Input
         PointerHeld = false;
         PointerDownPosted = KeyDownPosted = -1;
         LastActedFrame = int.MinValue;
-        LastActedAt = double.NegativeInfinity;
+        LastActedAt = LastMovedAt = double.NegativeInfinity;
         PointerPosition = new Vector2(-1, -1);
         BeginFrame();
     }
@@ -127,6 +142,8 @@ public static class Input
         switch (next.Kind)
         {
             case Kind.Move:
+                if (Vector2.Distance(next.Value, PointerPosition) > TrembleReach)
+                    LastMovedAt = Clock.RealTime;
                 PointerPosition = next.Value;
                 break;
             case Kind.Button when next.Down != PointerHeld:

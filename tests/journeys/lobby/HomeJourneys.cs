@@ -494,6 +494,33 @@ public sealed class PressAfterANoticeGoesOnAndTheNextWaits : StageOfNotices
 }
 
 /// <summary>
+/// A hand on its way from the victory's Continue to Battle is not still, though it presses nothing: the new level waits
+/// for it to rest, and the press it was making opens the field rather than putting away a window it never saw.
+/// </summary>
+public sealed class NoticeWaitsForAHandOnItsWay : StageOfNotices
+{
+    protected override void Play()
+    {
+        var battle = PixelOfNode(WaitFor("btnFight"));
+        WinAndContinue();
+        var from = battle + new System.Numerics.Vector2(200, -400);
+        for (var step = 1f; step <= 40; step++)
+        {
+            Input.PostMove(System.Numerics.Vector2.Lerp(from, battle, step / 40));
+            Wait(0.1f);
+        }
+        ClickNow(battle);
+        WaitUntil(() => Shows("btnBattle") || IsOpen(AssetId.UIView.PlayerLevelUp), "the field");
+        Assert.False(
+            IsOpen(AssetId.UIView.PlayerLevelUp),
+            "The new level came under a moving hand and took its press."
+        );
+        Click("btnBack");
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+    }
+}
+
+/// <summary>
 /// An Escape soon after the victory's Continue, while the lobby still has a new level to tell, brings that level's
 /// window at once rather than asking whether to leave the game, with the level behind the question. Once all is told,
 /// Escape asks.
