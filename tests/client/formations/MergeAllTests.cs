@@ -12,6 +12,7 @@ public sealed class MergeAllTests : ViewTest
 {
     const string Footman = "100101";
     const string Archer = "100102";
+    const string Shooter = "100106";
     const string Legendary = "100401";
     const int Ready = 0;
     const int NothingToMerge = 1;
@@ -219,12 +220,14 @@ public sealed class MergeAllTests : ViewTest
 
     /// <summary>
     /// The field stands as it was, so what "Merge all" says after it names a troop that it raised above one of the
-    /// field's, and that one, which the field rings while it is read, and says nothing of it otherwise.
+    /// field's of the same role, and that one, which the field rings while it is read, and says nothing of it
+    /// otherwise: a shooter raised in the barracks is never offered for a front-line troop.
     /// </summary>
     [Theory]
-    [InlineData(Footman, 2, 1, false)]
-    [InlineData(Footman, 2, 2, true)]
-    [InlineData(Footman, 0, 2, false)]
+    [InlineData(Shooter, 2, 1, false)]
+    [InlineData(Shooter, 2, 2, true)]
+    [InlineData(Footman, 2, 2, false)]
+    [InlineData(Shooter, 0, 2, false)]
     [InlineData(Legendary, 2, 2, false)]
     public void The_report_says_when_the_barracks_outrank_the_field(
         string fieldedTroop,
