@@ -35,6 +35,37 @@ public sealed class FormationEditingTests : ViewTest
         Assert.Equal("", Database.battle.usingFormation.troopFormation[2]);
     }
 
+    /// <summary>
+    /// A press on a card when the field is full says why nothing moved; where the card's arrow merges it with its twin
+    /// on the field, the words point to the arrow rather than to a drag.
+    /// </summary>
+    [Theory]
+    [InlineData(Footman, "arrow")]
+    [InlineData(Archer, "full")]
+    public void A_press_on_a_full_field_points_to_the_arrow_where_there_is_one(string troop, string said)
+    {
+        var uids = Own(7, 1);
+        foreach (var uid in uids.Where(uid => UnitOf(Database, uid)!.instanceId == Footman).Take(6))
+            MoveCharacterToUsing(Database, uid, NoCell);
+        var pressed = uids.First(uid => CellOf(Database, uid) == NoCell && UnitOf(Database, uid)!.instanceId == troop);
+
+        var flow = Run(
+            Step.Run(fsm => fsm["unit"] = pressed)
+                .Do<SetDraggingInstanceIntoUsing>(
+                    then: State("placed"),
+                    failed: State("full"),
+                    on:
+                    [
+                        (SetDraggingInstanceIntoUsing.HeroLimit, State("limit")),
+                        (SetDraggingInstanceIntoUsing.MergesByArrow, State("arrow")),
+                    ],
+                    into: ["unit", "limit"]
+                )
+        );
+
+        Assert.Equal(said, flow.ActiveState?.Name);
+    }
+
     [Fact]
     public void A_unit_taken_from_another_league_round_is_swapped_and_every_round_is_sent()
     {

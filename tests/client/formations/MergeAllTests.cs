@@ -12,6 +12,7 @@ public sealed class MergeAllTests : ViewTest
 {
     const string Footman = "100101";
     const string Archer = "100102";
+    const string Shooter = "100106";
     const string Legendary = "100401";
     const int Ready = 0;
     const int NothingToMerge = 1;
@@ -178,13 +179,55 @@ public sealed class MergeAllTests : ViewTest
     }
 
     /// <summary>
-    /// The field stands as it was, so what "Merge all" says after it names a troop that it raised above one of the
-    /// field's, and that one, which the field rings while it is read, and says nothing of it otherwise.
+    /// Where the listed lines are free and only the pairs left out take coins, those coins are the whole price, and
+    /// the question says them once, in every language.
     /// </summary>
     [Theory]
-    [InlineData(Footman, 2, 1, false)]
-    [InlineData(Footman, 2, 2, true)]
-    [InlineData(Footman, 0, 2, false)]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void A_price_that_only_the_pairs_left_out_take_is_said_once(Localization language)
+    {
+        Database.currency.currencies[Currency.COIN] = 1_000_000;
+        // Four free pairs at level 1 fill the listed lines; the paid pairs at level 5 are left out of them.
+        var free = new List<int> { 2 };
+        var paid = new List<int> { 0, 0, 0, 0, 2 };
+        Own(
+            new()
+            {
+                ["100101"] = free,
+                ["100102"] = free,
+                ["100103"] = free,
+                ["100104"] = free,
+                ["100105"] = paid,
+                ["100106"] = paid,
+            }
+        );
+        var plan = MergeAllPlan.Of(Database);
+        Assert.True(plan.Coins > 0);
+        try
+        {
+            SetCurrentlanguage.Choose(language);
+            var listing = plan.Listing();
+            Assert.Single(Regex.Matches(listing, Regex.Escape(MergeAllPlan.Amount(plan.Coins))));
+        }
+        finally
+        {
+            SetCurrentlanguage.Choose(Localization.en_US);
+        }
+    }
+
+    /// <summary>
+    /// The field stands as it was, so what "Merge all" says after it names a troop that it raised above one of the
+    /// field's of the same role, and that one, which the field rings while it is read, and says nothing of it
+    /// otherwise: a shooter raised in the barracks is never offered for a front-line troop.
+    /// </summary>
+    [Theory]
+    [InlineData(Shooter, 2, 1, false)]
+    [InlineData(Shooter, 2, 2, true)]
+    [InlineData(Footman, 2, 2, false)]
+    [InlineData(Shooter, 0, 2, false)]
     [InlineData(Legendary, 2, 2, false)]
     public void The_report_says_when_the_barracks_outrank_the_field(
         string fieldedTroop,

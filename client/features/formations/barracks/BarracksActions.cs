@@ -143,7 +143,10 @@ public sealed class SetBarracksDraggingInstance : ScreenAction
     protected override void Run() => NodeAt(1).Require<Fsm>()[BarracksViews.DraggedUnit] = String(0);
 }
 
-/// <summary>Puts a unit on the first free cell. Events: it was placed, no cell is free, no more heroes may stand.</summary>
+/// <summary>
+/// Puts a unit on the first free cell. Events: it was placed, no cell is free, no more heroes may stand, no cell is free
+/// but the card's arrow merges it with its twin.
+/// </summary>
 [Output(VariableType.String, "The unit; read and then cleared")]
 [Output(VariableType.String, "What the hero limit is")]
 public sealed class SetDraggingInstanceIntoUsing : ScreenAction
@@ -151,10 +154,12 @@ public sealed class SetDraggingInstanceIntoUsing : ScreenAction
     public const int Placed = 0;
     public const int NoFreeCell = 1;
     public const int HeroLimit = 2;
+    public const int MergesByArrow = 3;
 
     protected override void Run()
     {
-        var cell = MoveCharacterToUsing(Database, Cast.ToString(OutputValue(0)), NoCell);
+        var uid = Cast.ToString(OutputValue(0));
+        var cell = MoveCharacterToUsing(Database, uid, NoCell);
         Output(0, "");
         if (cell == OverLimit)
             Output(1, Loc.Format(Text.Formations.HeroLimit, GetTrialHeroLimit(Database)));
@@ -164,6 +169,7 @@ public sealed class SetDraggingInstanceIntoUsing : ScreenAction
             cell switch
             {
                 OverLimit => HeroLimit,
+                NoCell when CheckBarracksMerge.PartnerOf(uid, Database.battle.identifiers.Keys) != "" => MergesByArrow,
                 NoCell => NoFreeCell,
                 _ => Placed,
             }

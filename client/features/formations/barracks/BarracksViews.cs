@@ -67,7 +67,11 @@ public sealed class BarracksViews : EditingKit
                     .Do<SetDraggingInstanceIntoUsing>(
                         then: Step.Run(fsm => fsm.SendEvent(CellsChangedEvent)),
                         failed: Refuse(Text.Formations.NoFreeCell),
-                        on: [(SetDraggingInstanceIntoUsing.HeroLimit, Refuse(Var("limit")))],
+                        on:
+                        [
+                            (SetDraggingInstanceIntoUsing.HeroLimit, Refuse(Var("limit"))),
+                            (SetDraggingInstanceIntoUsing.MergesByArrow, Refuse(Text.Formations.NoFreeCellArrow)),
+                        ],
                         into: [DraggedUnit, "limit"]
                     ),
                 State("Close")

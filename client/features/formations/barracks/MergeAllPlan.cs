@@ -106,9 +106,12 @@ public sealed class MergeAllPlan
             leftCoins > 0
                 ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
                 : Loc.Format(Text.Formations.MergeAllMore, left);
-        // Beside the coins of the pairs left out, the whole price, so that no one takes those for all there is to pay.
+        // Beside the coins of the pairs left out, the whole price, so that no one takes those for all there is to pay;
+        // where the listed lines are free, the coins of those left out are the whole price, and are said once.
         var total =
-            Coins > 0 ? [Loc.Format(Text.Formations.MergeAllTotal, Merges.Count, Amount(Coins))] : new string[0];
+            Coins > leftCoins
+                ? [Loc.Format(Text.Formations.MergeAllTotal, Merges.Count, Amount(Coins))]
+                : new string[0];
         return string.Join("\n", lines.Append(more).Concat(total));
     }
 

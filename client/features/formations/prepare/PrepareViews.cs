@@ -220,20 +220,37 @@ public sealed class PrepareViews : EditingKit
             ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)}\u00a0Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
             : "";
 
+    // A swap keeps the cell's role: a troop that fights in the front is swapped for a sturdier one that fights there
+    // too, a shooter of the back rows for a stronger shooter, so the advice never trades a front row's wall for a bow.
     static (string Waiting, string Fielded)? StrongestSwap(Database database, List<string> waiting)
     {
-        var weakest = database
+        var fielded = database
             .battle.usingCenterCells.Select(cell => cell.identifierId)
             .Where(uid => TroopPower(database, uid) > 0)
-            .MinBy(uid => TroopPower(database, uid));
-        var strongest = waiting.MaxBy(uid => TroopPower(database, uid));
-        return
-            weakest is not null
-            && strongest is not null
-            && TroopPower(database, strongest) > TroopPower(database, weakest)
-            ? (strongest, weakest)
-            : null;
+            .ToList();
+        return fielded
+            .Select(uid => IsRanged(database, uid))
+            .Distinct()
+            .Select(ranged =>
+                (
+                    Weakest: fielded
+                        .Where(uid => IsRanged(database, uid) == ranged)
+                        .MinBy(uid => TroopPower(database, uid))!,
+                    Strongest: waiting
+                        .Where(uid => TroopPower(database, uid) > 0 && IsRanged(database, uid) == ranged)
+                        .MaxBy(uid => TroopPower(database, uid))
+                )
+            )
+            .Where(pair =>
+                pair.Strongest is not null && TroopPower(database, pair.Strongest) > TroopPower(database, pair.Weakest)
+            )
+            .Select(pair => ((string Waiting, string Fielded)?)(pair.Strongest!, pair.Weakest))
+            .MaxBy(pair => TroopPower(database, pair!.Value.Waiting) - TroopPower(database, pair!.Value.Fielded));
     }
+
+    static bool IsRanged(Database database, string identifierId) =>
+        BattleHelperHotfix.UnitOf(database, identifierId) is { } unit
+        && Project.BattleModule.Units.UnitTrees.IsRanged(unit.id);
 
     static int TroopPower(Database database, string identifierId) =>
         TroopLevel(database, identifierId) > 0
