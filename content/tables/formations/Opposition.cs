@@ -77,6 +77,9 @@ internal static class Opposition
         // The story's last monster stands a tenth above the line, so that Cinderspine's army, which wins the Last
         // Page's stages at the first try, is asked for a second try before the stages past the story begin.
         [100] = 1.1,
+        // The army that raises its heroes first can carry past the story's last monster and on through the stages past
+        // it; a tenth above the line twenty stages on asks it for a second try before the first halfway wall.
+        [120] = 1.1,
         // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at
         // the risen line each held a growing army for four hours or more, stage 450 for twelve to fourteen.
         [145] = 0.91,
