@@ -271,8 +271,8 @@ public sealed class DefeatAdviceSwapsTheHeroOnAFullField : BattleJourney
 }
 
 /// <summary>
-/// A full field of Footmen beside a stronger Pikeman in the barracks: the defeat's swap leads back to the field with the
-/// Footman it named ringed, and the Pikeman's card in the barracks, and the rings go once the Pikeman has been dragged
+/// A full field of Footmen beside a stronger Axe Grunt in the barracks: the defeat's swap leads back to the field with the
+/// Footman it named ringed, and the Axe Grunt's card in the barracks, and the rings go once the Axe Grunt has been dragged
 /// onto him.
 /// </summary>
 public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
@@ -283,7 +283,7 @@ public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
     {
         me.SetCount(Keys.CO, 0);
         me.Muster("100101", level: 1, count: 20);
-        me.SetTroops("100102", level: 3, count: 1);
+        me.SetTroops("100103", level: 3, count: 1);
     }
 
     protected override void Play()
@@ -300,13 +300,13 @@ public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
         Assert.Equal("100101", Database.battle.usingCenterCells[cell].id);
         Shot("the troop ringed");
         var waiting = Database.battle.identifiers.Keys.Single(uid =>
-            Project.BattleHelperHotfix.UnitOf(Database, uid)?.id == "100102"
+            Project.BattleHelperHotfix.UnitOf(Database, uid)?.id == "100103"
         );
 
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
         Wait(0.5f);
-        // The Pikeman's card is ringed too, and the Footman's ring stays in sight under the barracks.
+        // The Axe Grunt's card is ringed too, and the Footman's ring stays in sight under the barracks.
         var card = WaitFor(waiting).Parent!;
         Assert.Equal(
             [handles[cell], card],
@@ -320,7 +320,7 @@ public sealed class DefeatAdviceRingsTheTroopToSwap : BattleJourney
 }
 
 /// <summary>
-/// The same swap with a crowded barracks: a hundred and ten rare troops are listed before the Pikeman, rows below the
+/// The same swap with a crowded barracks: a hundred and ten rare troops are listed before the Axe Grunt, rows below the
 /// list's first screen, and the barracks open scrolled to his ringed card.
 /// </summary>
 public sealed class DefeatAdviceScrollsToTheRingedCard : BattleJourney
@@ -331,7 +331,7 @@ public sealed class DefeatAdviceScrollsToTheRingedCard : BattleJourney
     {
         me.SetCount(Keys.CO, 0);
         me.Muster("100101", level: 1, count: 20);
-        me.SetTroops("100102", level: 6, count: 1);
+        me.SetTroops("100103", level: 6, count: 1);
         me.SetTroops("100201", level: 1, count: 110);
     }
 
@@ -344,7 +344,7 @@ public sealed class DefeatAdviceScrollsToTheRingedCard : BattleJourney
         this.ArriveOnField();
         WaitFor("goMarked");
         var waiting = Database.battle.identifiers.Keys.Single(uid =>
-            Project.BattleHelperHotfix.UnitOf(Database, uid)?.id == "100102"
+            Project.BattleHelperHotfix.UnitOf(Database, uid)?.id == "100103"
         );
 
         Click("btnBarracks");
@@ -490,7 +490,7 @@ public sealed class DefeatAdviceLeadsToAMerge : DefeatAdviceLeadsToWaitingTroops
 }
 
 /// <summary>
-/// A full field of Footmen of level 1, and a Pikeman of level 3 in the barracks that merges with none of them: a recruit
+/// A full field of Footmen of level 1, and a Axe Grunt of level 3 in the barracks that merges with none of them: a recruit
 /// would only wait beside him, so the hand points at the barracks, where he can take a Footman's place.
 /// </summary>
 public sealed class DefeatAdviceLeadsToAStrongerTroop : DefeatAdviceLeadsToWaitingTroops
@@ -498,7 +498,7 @@ public sealed class DefeatAdviceLeadsToAStrongerTroop : DefeatAdviceLeadsToWaiti
     protected override void Arrange(Player me)
     {
         me.Muster("100101", level: 1, count: 20);
-        me.SetTroops("100102", level: 3, count: 1);
+        me.SetTroops("100103", level: 3, count: 1);
     }
 }
 

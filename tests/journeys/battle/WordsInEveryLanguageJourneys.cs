@@ -1,7 +1,7 @@
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// A full field of Footmen beside a stronger Pikeman in the barracks, and a hero who fought and can rise: the defeat
+/// A full field of Footmen beside a stronger Axe Grunt in the barracks, and a hero who fought and can rise: the defeat
 /// advises the free swap and names the hero, and both rows read whole in every language.
 /// </summary>
 public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJourney
@@ -18,7 +18,7 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
         me.SetHero(Hero, level: 1, count: 100);
         me.StandHeroes(Hero);
         me.Muster("100101", level: 1, count: 20);
-        me.SetTroops("100102", level: 3, count: 1);
+        me.SetTroops("100103", level: 3, count: 1);
     }
 
     protected override void Play()
@@ -34,7 +34,7 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
             Assert.Equal(
                 Loc.Format(
                     Text.Fight.AdviceBarracksSwap,
-                    $"{Loc.Get(Project.Sheet.troop.Row("100102").name)}\u00a0Lv.3",
+                    $"{Loc.Get(Project.Sheet.troop.Row("100103").name)}\u00a0Lv.3",
                     $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.1"
                 ),
                 TextOf("btnAdviceBarracks>txtAdvice")

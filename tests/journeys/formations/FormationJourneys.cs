@@ -389,9 +389,9 @@ public sealed class MergesSayWhatTheyCost : BattleJourney
         Click("btn1");
         var paid = Step(Archer, 5);
         WaitForText($"Pairs merged in the barracks: 2, for {paid:N0} coins. The field stands as it was.");
-        // The archer of level 6 that it made outranks the footmen of the field, and the report names both.
-        var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
-        WaitForText($"{archer}\u00a0Lv.6 now waits in the barracks, stronger than {footman}\u00a0Lv.3 on the field.");
+        // The archer of level 6 that it made outranks the archers of the field, a shooter for a shooter, and the
+        // report names both.
+        WaitForText($"{archer}\u00a0Lv.6 now waits in the barracks, stronger than {archer}\u00a0Lv.5 on the field.");
         Wait(1);
         Shot("merged");
         // The report stands clear of the two troops that it rings, on the field and in the barracks.
