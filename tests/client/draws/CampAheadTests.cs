@@ -2,6 +2,7 @@ using Project;
 using Project.UI;
 using Quillmarch.Engine;
 using Quillmarch.Engine.UI;
+using Quillmarch.Transport;
 using Velmora.Tools;
 
 namespace Quillmarch.Tests.Client;
@@ -12,6 +13,8 @@ public sealed class CampAheadTests : ViewTest
     [Fact]
     public void A_camp_built_ahead_shows_the_points_of_its_opening_in_the_frame_that_shows_it()
     {
+        // This game has no backend, whatever connection a test before it left behind.
+        BackendClient.Current = null!;
         StandOnStage(20);
         Database.recruitCamp.exp = 40;
         Views.BuildAhead(AssetId.UIView.RecruitCamp, _ => { });
