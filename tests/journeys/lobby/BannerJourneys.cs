@@ -52,12 +52,9 @@ public sealed class NextEventFetchedWhenOneEnds : GameJourney
 /// The menu's banner of a festival that the player can reach says that it leads there, and a click on it opens the
 /// festival; before the festival opens to him, the banner says nothing of the kind and a click on it stays in the menu.
 /// </summary>
-public sealed class MenuBannerLeadsToTheFestival : GameJourney
+public sealed class MenuBannerLeadsToTheFestival : FestivalJourney
 {
     protected override int Stage => 40;
-
-    // In the fortnight of a festival.
-    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
 
     protected override void Play()
     {
@@ -73,11 +70,9 @@ public sealed class MenuBannerLeadsToTheFestival : GameJourney
 }
 
 /// <summary>A festival that opens at a later stage leaves its banner in the menu a picture, which a click leaves be.</summary>
-public sealed class MenuBannerOfALockedFestivalIsAPicture : GameJourney
+public sealed class MenuBannerOfALockedFestivalIsAPicture : FestivalJourney
 {
     protected override int Stage => 5;
-
-    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
 
     protected override void Play()
     {
