@@ -53,15 +53,19 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
 
     /// <summary>The topmost node at a pixel that takes the pointer.</summary>
     /// <param name="throughHolds">Looks through the blockers that hand their presses on, to what they hold off.</param>
-    public static Node? HitTest(Vector2 pixel, bool throughHolds = false)
+    /// <param name="seeingFaint">Finds what lies there even in a group that is still too faint to be pressed.</param>
+    public static Node? HitTest(Vector2 pixel, bool throughHolds = false, bool seeingFaint = false)
     {
         for (var i = running.Count - 1; i >= 0; i--)
         {
-            if (running[i].Hit(running[i].Node, running[i].ScreenToWorld(pixel), throughHolds) is { } hit)
+            if (running[i].Hit(running[i].Node, running[i].ScreenToWorld(pixel), throughHolds, seeingFaint) is { } hit)
                 return hit;
         }
         return null;
     }
+
+    /// <summary>What the hit test gave stands for a part too faint yet to be pressed.</summary>
+    internal static bool IsFaint(Node? node) => node == Faint;
 
     public Vector2 ScreenToWorld(Vector2 pixel) => (pixel - Screen.Size / 2) * new Vector2(1, -1) / Scale;
 
@@ -239,19 +243,19 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
         return false;
     }
 
-    Node? Hit(Node node, Vector2 inParent, bool throughHolds)
+    Node? Hit(Node node, Vector2 inParent, bool throughHolds, bool seeingFaint)
     {
         if (!node.Active || node == carried?.Node)
             return null;
         if (node.Get<OpacityGroup>() is not { } group)
-            return HitWithin(node, inParent, throughHolds);
+            return HitWithin(node, inParent, throughHolds, seeingFaint);
         if (!group.TakesPointer)
             return null;
-        var hit = HitWithin(node, inParent, throughHolds);
-        return hit is not null && group.Shown < FaintestPressed ? Faint : hit;
+        var hit = HitWithin(node, inParent, throughHolds, seeingFaint);
+        return hit is not null && group.Shown < FaintestPressed && !seeingFaint ? Faint : hit;
     }
 
-    Node? HitWithin(Node node, Vector2 inParent, bool throughHolds)
+    Node? HitWithin(Node node, Vector2 inParent, bool throughHolds, bool seeingFaint)
     {
         if (throughHolds && PointerRouter.HandlerOn<IPassesPressOn>(node) is not null)
             return null;
@@ -265,7 +269,7 @@ public sealed class Canvas : Component, IScreenLayer, IDrawsChanges
             return null;
         for (var i = node.Children.Count - 1; i >= 0; i--)
         {
-            if (Hit(node.Children[i], point, throughHolds) is { } hit)
+            if (Hit(node.Children[i], point, throughHolds, seeingFaint) is { } hit)
                 return hit;
         }
         return inside && (rect!.BlocksPointer || PointerRouter.HandlerOn<IPointerHandler>(node) is not null)

@@ -85,6 +85,7 @@ public sealed class SetHeroToastInfo : ScreenAction
         Parts.Show("goSkip", drawn.oldHeroData.Count > 1);
         var before = drawn.oldHeroData[0];
         drawn.oldHeroData.RemoveAt(0);
+        inView = (Database, before);
         var after = Database.collectionBook.heros[before.id];
         var isNew = Parts.Show("goTxtNew", before.amount == -1);
         Parts.Localize("txtName", Sheet.hero.Row(before.id).name);
@@ -123,7 +124,26 @@ public sealed class SetHeroToastInfo : ScreenAction
                     )
                 );
         }
-        sequence.OwnedBy(Parts.Node).OnComplete(() => Action?.Finish());
+        sequence
+            .OwnedBy(Parts.Node)
+            .OnComplete(() =>
+            {
+                inView = null;
+                Action?.Finish();
+            });
+    }
+
+    // The hero stepping forward, until he has been shown.
+    static (Database Game, HeroCard Hero)? inView;
+
+    /// <summary>
+    /// The toast was put away before the hero in view had been shown, to come again: he waits first in line again.
+    /// </summary>
+    public static void PutBackInView(Database database)
+    {
+        if (inView is var (game, hero) && game == database)
+            database.drawnCard.oldHeroData.Insert(0, hero);
+        inView = null;
     }
 
     /// <summary>The cards towards the next level, and the arrow once there are enough.</summary>

@@ -147,9 +147,43 @@ public sealed class LobbyPopUps : Kit
     /// It is built while he is still busy, so that it comes in the frame that finds him still rather than a few
     /// frames later, which a press could fall into.
     /// </remarks>
-    static FsmState Unasked(FsmArg view, FsmTarget then) =>
-        Step.Run(fsm => UIViewController.Instance.BuildAhead(Cast.ToString(view.Read(fsm)), _ => { }))
-            .Then(WhenQuiet(Step.Run(fsm => Told(Cast.ToString(view.Read(fsm)))).OpenUnasked([view], then)));
+    /// <remarks>
+    /// A press that meets it as it comes was on its way to the lobby: the window steps aside for it
+    /// (<see cref="UIView.GivesWay"/>) and comes again once the hands are still.
+    /// </remarks>
+    static FsmState Unasked(FsmArg view, FsmTarget then)
+    {
+        var open = Step;
+        var whenQuiet = WhenQuiet(open);
+        open.Run(fsm =>
+            {
+                var id = Cast.ToString(view.Read(fsm));
+                Told(id);
+                steppedAside = false;
+                UIView.GivesWay(
+                    id,
+                    () =>
+                    {
+                        steppedAside = true;
+                        if (string.Equals(id, Views.HeroCardToast, StringComparison.OrdinalIgnoreCase))
+                            SetHeroToastInfo.PutBackInView(Database.Current);
+                    }
+                );
+            })
+            .OpenUnasked([view], Step.If(_ => TakeSteppedAside(), whenQuiet).Then(then));
+        return Step.Run(fsm => UIViewController.Instance.BuildAhead(Cast.ToString(view.Read(fsm)), _ => { }))
+            .Then(whenQuiet);
+    }
+
+    // The last window put before the player stepped aside for a press on its way to the lobby, untold.
+    static bool steppedAside;
+
+    static bool TakeSteppedAside()
+    {
+        var stepped = steppedAside;
+        steppedAside = false;
+        return stepped;
+    }
 
     /// <summary>How long an Escape waits for the look-out to find what it has to tell before the lobby asks to quit.</summary>
     const double EscapeLookSeconds = 2;

@@ -28,6 +28,15 @@ public sealed class UIView : Component, IViewRoot
     /// </summary>
     public static void ComesUnasked(string viewId) => comingUnasked.Add(viewId);
 
+    static readonly Dictionary<string, Action> givingWay = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// The view's next showing, which comes unasked, can as well come later: a press that meets it before it was seen
+    /// or while it settles takes it off the screen at once and goes to what it covered, and
+    /// <paramref name="steppedAside"/> is told, to show it again once the player's hands are still.
+    /// </summary>
+    public static void GivesWay(string viewId, Action steppedAside) => givingWay[viewId] = steppedAside;
+
     public string UIName =>
         field ??= assetId.Contains('/') ? assetId[(assetId.LastIndexOf('/') + 1)..].Replace(".prefab", "") : "";
 
@@ -66,6 +75,8 @@ public sealed class UIView : Component, IViewRoot
             var mark = Node.GetOrAdd<PressedOnceSeen>();
             mark.HoldsKeys = true;
             mark.SettleThisShowing(View.SettleSeconds);
+            if (givingWay.Remove(assetId, out var steppedAside))
+                mark.GivesWayThisShowing(() => StepAside(steppedAside));
         }
         // Whoever showed the view may notify it in the same frame, before its machines have had their first turn: the
         // ones that listen subscribe now, so that no notification of that frame is missed.
@@ -81,6 +92,16 @@ public sealed class UIView : Component, IViewRoot
             targetFSM.EnsureStarted();
         }
         Shown?.Invoke(this);
+    }
+
+    // Only the top of the stack can leave it at once; one with a window over it holds the press off as it came.
+    void StepAside(Action steppedAside)
+    {
+        var views = UIViewController.Instance;
+        if (!views.GetMainTopUIViews().Contains(this))
+            return;
+        views.PopView(completeImmediately: true);
+        steppedAside();
     }
 }
 

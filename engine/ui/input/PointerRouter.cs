@@ -168,6 +168,13 @@ sealed class PointerRouter
 
     void Press(PointerEvent pointer, Vector2 pixel)
     {
+        // A window that came up under a press on its way, and can come again later, makes way for it.
+        var under = Canvas.IsFaint(pointer.Target) ? Canvas.HitTest(pixel, seeingFaint: true) : pointer.Target;
+        if (PressedOnceSeen.GiveWay(under, Input.PointerDownPosted) is { } gone)
+        {
+            pointer = pointer with { Target = Canvas.HitTest(pixel) };
+            PressTrace.Note($"{gone} gave way to the press at {pixel}");
+        }
         var control = Nearest<IPressHandler>(pointer.Target);
         var (elsewhere, followsClosing, cameAfter) = (
             IsDoubleClickElsewhere(control, pointer.Position),

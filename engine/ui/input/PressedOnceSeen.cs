@@ -23,6 +23,33 @@ public sealed class PressedOnceSeen : Component
     /// <summary>Settles for that long in this showing alone, as a window that can also be opened by a click does.</summary>
     public void SettleThisShowing(float seconds) => settlingNow = seconds;
 
+    Action? givesWay;
+
+    /// <summary>
+    /// In this showing, a press that meets it before it was seen or while it settles puts it out of the way, and goes
+    /// to what it covers: a window that can as well come a moment later, as a notice does, stands aside for a hand that
+    /// was already on its way to a button under it. The action takes the window off the screen at once.
+    /// </summary>
+    public void GivesWayThisShowing(Action stepAside) => givesWay = stepAside;
+
+    /// <summary>
+    /// A press that went down as the event of that number was posted on the node, which a window that came after it
+    /// or settles holds off: if that window gives way, it steps aside, and its path is given for the trace of presses.
+    /// </summary>
+    internal static string? GiveWay(Node? node, long pressPosted)
+    {
+        if (
+            JustUncovered()
+            || node?.GetInParent<PressedOnceSeen>() is not { givesWay: { } stepAside } mark
+            || mark.WasSeenBy(pressPosted) && !mark.Settles(node)
+        )
+            return null;
+        var path = PressTrace.Name(mark.Node);
+        mark.givesWay = null;
+        stepAside();
+        return path;
+    }
+
     /// <summary>
     /// Takes it as shown afresh from the next frame drawn, and settles for that long from then: a window that lay over
     /// it has just closed, and a press that the player made there in the same breath was aimed at that window.
@@ -165,6 +192,7 @@ public sealed class PressedOnceSeen : Component
     {
         enabled.Remove(this);
         settlingNow = 0;
+        givesWay = null;
         Undim();
     }
 

@@ -521,6 +521,28 @@ public sealed class NoticeWaitsForAHandOnItsWay : StageOfNotices
 }
 
 /// <summary>
+/// A press on Battle that meets a notice as it comes up, before the player could see it, was on its way to the field: the
+/// notice steps aside, the field opens, and the notice is told when he comes back.
+/// </summary>
+public sealed class NoticeAsAPressMeetsItStepsAside : StageOfNotices
+{
+    protected override void Play()
+    {
+        var battle = PixelOfNode(WaitFor("btnFight"));
+        WinAndContinue();
+        WaitUntil(() => IsOpen(AssetId.UIView.PlayerLevelUp), "the new level", 15);
+        Wait(1);
+        Back();
+        WaitUntil(() => IsOpen(AssetId.UIView.UnlockNewTroop), "the new troop's notice", 15);
+        ClickNow(battle);
+        WaitUntil(() => Shows("btnBattle"), "the field", 5);
+        Assert.False(IsOpen(AssetId.UIView.UnlockNewTroop), "The new troop's notice stayed over the field.");
+        Click("btnBack");
+        WaitForView(AssetId.UIView.UnlockNewTroop);
+    }
+}
+
+/// <summary>
 /// An Escape soon after the victory's Continue, while the lobby still has a new level to tell, brings that level's
 /// window at once rather than asking whether to leave the game, with the level behind the question. Once all is told,
 /// Escape asks.
