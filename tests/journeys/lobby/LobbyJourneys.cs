@@ -391,6 +391,37 @@ public sealed class StageHintHasItsSpeaker : GameJourney
 }
 
 /// <summary>
+/// The stage's hint is spoken once: read, it keeps off the lobby while the player stays there, and when he comes back
+/// from the field to the same stage.
+/// </summary>
+public sealed class StageHintOnceReadKeepsOffTheLobby : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("txtHelp");
+        WaitUntilGone("txtHelp", seconds: 10);
+        StaysSilent("in the lobby");
+        Click("btnFight");
+        this.ArriveOnField();
+        Click("btnBack");
+        WaitFor("btnFight");
+        StaysSilent("back from the field");
+    }
+
+    // Longer than the bubble waits to speak a hint again.
+    void StaysSilent(string where)
+    {
+        for (var waited = 0f; waited < 12; waited += 0.5f)
+        {
+            Assert.False(Shows("txtHelp"), $"The hint read before spoke again {where}.");
+            Wait(0.5f);
+        }
+    }
+}
+
+/// <summary>
 /// The stage's hint, which the bird speaks of itself, lies over the camp clear of both side bars' entries, in every
 /// language and in a narrow window as in a wide one, where the bird flies close to a bar.
 /// </summary>
@@ -401,19 +432,21 @@ public sealed class StageHintStaysClearOfTheSideBars : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
-        foreach (var (width, height) in new[] { (540, 960), (720, 960) })
+        foreach (
+            var language in (Localization[])
+                [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
+        )
         {
-            Game.Invoke(() => Screen.Resize(width, height));
-            foreach (
-                var language in (Localization[])
-                    [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
-            )
-            {
-                Game.Invoke(() => SetCurrentlanguage.Choose(language));
-                WaitFor("btnFight");
-                // Once it has spoken and fallen silent, it speaks again in the new language.
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            WaitFor("btnFight");
+            // Once it has spoken and fallen silent, it speaks again in the new language, and is looked at in both
+            // windows as it speaks.
+            if (language != Localization.en_US)
                 WaitUntilGone("txtHelp", seconds: 10);
-                var bubble = WaitFor("Offset", seconds: 15);
+            var bubble = WaitFor("Offset", seconds: 15);
+            foreach (var (width, height) in new[] { (540, 960), (720, 960) })
+            {
+                Game.Invoke(() => Screen.Resize(width, height));
                 Wait(0.5f);
                 Shot($"the hint in {language} at {width}x{height}");
                 var box = bubble.Require<UIRect>().WorldBounds;

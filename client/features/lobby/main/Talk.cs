@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Project.Sheet;
 
@@ -13,13 +14,16 @@ public sealed partial class SetMainTalkContent : ScreenAction
     [GeneratedRegex("<troop=([^>]*)>")]
     private static partial Regex TroopTag { get; }
 
+    /// <summary>The words of the current stage's hint, in the language shown.</summary>
+    internal static string? Words => Hint is { } id ? WordsOf(id) : null;
+
+    static string WordsOf(string id) =>
+        TroopTag.Replace(Loc.Get(id), tag => $"{troop.Row(tag.Groups[1].Value).unlock_level}");
+
     protected override void Run()
     {
         if (Hint is { } id && !Database.isRebooting)
-            Parts.Compose(
-                "txtHelp",
-                () => TroopTag.Replace(Loc.Get(id), tag => $"{troop.Row(tag.Groups[1].Value).unlock_level}")
-            );
+            Parts.Compose("txtHelp", () => WordsOf(id));
     }
 }
 
@@ -32,6 +36,9 @@ public sealed class UpdateMainTalk : ScreenAction
 
     string lastMainStageId = "";
     float seconds;
+
+    // The words in the bubble, as they were when it began to speak.
+    string? speaking;
 
     protected override void Run()
     {
@@ -50,7 +57,11 @@ public sealed class UpdateMainTalk : ScreenAction
         if (Parts.Part("Offset").Active)
         {
             if (seconds >= SpeakFor)
+            {
+                if (speaking is { } words)
+                    Read(Database).Add(words);
                 Send(1);
+            }
             return;
         }
 
@@ -58,9 +69,19 @@ public sealed class UpdateMainTalk : ScreenAction
         if (seconds < (stageId == lastMainStageId ? RepeatAfter : NewHintAfter))
             return;
         lastMainStageId = stageId;
-        if (SetMainTalkContent.Hint is not null)
+        speaking = SetMainTalkContent.Words;
+        if (speaking is not null && !Read(Database).Contains(speaking))
             Send(0);
     }
+
+    /// <summary>
+    /// The hints that the bubble has spoken in full in this game, word for word: a tip once read keeps off the lobby,
+    /// where it would cover the side bars' entries each time the player came back, though the stages after bring the
+    /// same words. Another hint, or the same one in another language, is spoken in its turn.
+    /// </summary>
+    static HashSet<string> Read(Database database) => read.GetValue(database, _ => []);
+
+    static readonly ConditionalWeakTable<Database, HashSet<string>> read = new();
 
     /// <summary>
     /// Slides the bubble along to lie over the camp, clear of the side bars' entries beside it, as far as the room
