@@ -17,12 +17,18 @@ public readonly record struct Click(string? Event, FsmState? State = null, objec
     /// <summary>Offers it to the state machines from the node upwards, until one takes it.</summary>
     public void Send(Node from)
     {
-        if (
-            Event is null
-            || ViewWiring.HoldsWhileUncovering(this, from)
-            || ViewWiring.RefusesWhileAnswering(this, from)
-        )
+        if (Event is null)
             return;
+        if (ViewWiring.HoldsWhileUncovering(this, from))
+        {
+            PressTrace.Note($"{Event} from {PressTrace.Name(from)} waits for its view to be uncovered");
+            return;
+        }
+        if (ViewWiring.RefusesWhileAnswering(this, from))
+        {
+            PressTrace.Note($"{Event} from {PressTrace.Name(from)} refused: its view waits for an answer");
+            return;
+        }
         if (State is not null)
         {
             (State.Fsm ?? from.GetInParent<Fsm>())?.OnAny(Event, State).SendEvent(Event, Data ?? from);
@@ -33,6 +39,11 @@ public readonly record struct Click(string? Event, FsmState? State = null, objec
             if (node.Get<Fsm>() is { } fsm && Deliver(fsm, Event, Data ?? from))
                 return;
         }
+        if (PressTrace.On)
+            PressTrace.Note(
+                $"{Event} from {PressTrace.Name(from)} led nowhere, in "
+                    + (from.GetInParent<UIView>()?.targetFSM.ActiveState?.Name ?? "no state")
+            );
     }
 
     internal static bool Deliver(Fsm fsm, string eventName, object? data)
