@@ -421,6 +421,22 @@ public sealed class StageHintOnceReadKeepsOffTheLobby : GameJourney
     }
 }
 
+/// <summary>A hint spoken while a window lay over the camp was not heard: it is spoken once the camp is in sight.</summary>
+public sealed class StageHintUnderAWindowIsSpokenAgain : GameJourney
+{
+    protected override int Stage => 20;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("btnGrowth");
+        WaitForView(AssetId.UIView.GrowthReward);
+        Wait(6);
+        Back();
+        WaitFor("txtHelp", seconds: 12);
+    }
+}
+
 /// <summary>
 /// The stage's hint, which the bird speaks of itself, lies over the camp clear of both side bars' entries, in every
 /// language and in a narrow window as in a wide one, where the bird flies close to a bar.

@@ -56,9 +56,10 @@ public sealed class UpdateMainTalk : ScreenAction
         Parts.TryShow("IdleBoxFinger", UserDataHelper.GetIdleBoxBenefit(Database) >= 1);
         if (Parts.Part("Offset").Active)
         {
+            heard &= InSight;
             if (seconds >= SpeakFor)
             {
-                if (speaking is { } words)
+                if (heard && speaking is { } words)
                     Read(Database).Add(words);
                 Send(1);
             }
@@ -66,13 +67,19 @@ public sealed class UpdateMainTalk : ScreenAction
         }
 
         var stageId = UserDataHelper.GetCurrentLevelProgress(Database).id;
-        if (seconds < (stageId == lastMainStageId ? RepeatAfter : NewHintAfter))
+        if (seconds < (stageId == lastMainStageId ? RepeatAfter : NewHintAfter) || !InSight)
             return;
         lastMainStageId = stageId;
-        speaking = SetMainTalkContent.Words;
+        (speaking, heard) = (SetMainTalkContent.Words, true);
         if (speaking is not null && !Read(Database).Contains(speaking))
             Send(0);
     }
+
+    // Whether the words were in sight for all the time that they were spoken.
+    bool heard;
+
+    /// <summary>The camp is before the player, with no window over it: a hint spoken behind one is not heard.</summary>
+    static bool InSight => LobbyPages.IsOnTop(AssetId.UIView.Lobby) && LobbyPages.Current == AssetId.UIView.Main;
 
     /// <summary>
     /// The hints that the bubble has spoken in full in this game, word for word: a tip once read keeps off the lobby,
