@@ -81,19 +81,17 @@ public sealed partial class FreePlayer
         }
     }
 
-    /// <summary>Raises the heroes that he would field, the lowest first, as far as coins and cards go.</summary>
+    /// <summary>
+    /// Raises the heroes that he fields, the lowest first, as far as coins and cards go: the same three that he sets out,
+    /// so that no fielded hero stands at Lv.1 beside a pile of his own cards.
+    /// </summary>
     void LevelHeroes()
     {
         for (var raised = true; raised; )
         {
             raised = false;
-            foreach (
-                var hero in Heroes()
-                    .OrderByDescending(hero => hero.Value.level)
-                    .Take(Utility.MaxHeroesInFormation)
-                    .Reverse()
-            )
-                raised |= Claim("LevelUpHero", new { instanceId = hero.Key });
+            foreach (var hero in HeroesToField().AsEnumerable().Reverse())
+                raised |= Claim("LevelUpHero", new { instanceId = hero });
         }
     }
 
