@@ -41,7 +41,8 @@ public sealed class DefeatAdviceTests : ViewTest
         bool Stands = true,
         int? WaitingLevel = null,
         int? HeroLevel = null,
-        int HeroCards = 100
+        int HeroCards = 100,
+        string FieldTroop = Footman
     );
 
     /// <summary>From this level on, a merge takes coins.</summary>
@@ -84,6 +85,12 @@ public sealed class DefeatAdviceTests : ViewTest
             {
                 "recruits and merges that stay below a full field",
                 new(170, Full, 2, Rich, true, Level: 7, WaitingLevel: PaidLevel),
+                [RaiseHero]
+            },
+            // A Footman merged to Lv.6 stays weaker than a legendary Lv.5 troop who fights where he would.
+            {
+                "a paid merge weaker than the field's troops of its kind",
+                new(170, Full, 2, Rich, true, Level: PaidLevel, FieldTroop: "100401"),
                 [RaiseHero]
             },
             { "recruits above the field's weakest", new(170, Full, 0, Rich, true, Level: 4), [RaiseHero, Recruit] },
@@ -418,10 +425,17 @@ public sealed class DefeatAdviceTests : ViewTest
         GetBarracksCapacity(Database, out var room, out _, out _);
         var waiting = army.Waiting == Full ? room : army.Waiting;
         var waitingLevel = army.WaitingLevel ?? army.Level;
-        var counts = new int[Math.Max(army.Level, waitingLevel)];
-        counts[army.Level - 1] += fielded;
-        counts[waitingLevel - 1] += waiting;
-        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [.. counts] })];
+        var counts = new Dictionary<string, int[]>
+        {
+            [Footman] = new int[Math.Max(army.Level, waitingLevel)],
+            [army.FieldTroop] = new int[Math.Max(army.Level, waitingLevel)],
+        };
+        counts[army.FieldTroop][army.Level - 1] += fielded;
+        counts[Footman][waitingLevel - 1] += waiting;
+        List<Item> items =
+        [
+            .. InventoryHelper.MakeTroopItems(counts.ToDictionary(troop => troop.Key, troop => troop.Value.ToList())),
+        ];
         Database.collectionBook.heros.Clear();
         var heroLevel = army.HeroLevel ?? army.Level;
         if (army.OwnsHero)
@@ -443,7 +457,9 @@ public sealed class DefeatAdviceTests : ViewTest
         DistributeFieldIdentifierIds(Database);
 
         var troops = Database.battle.identifiers.Keys.Where(uid =>
-            UnitOf(Database, uid) is { id: Footman } unit && unit.customData.Int(Item.CustomData.LEVEL, 1) == army.Level
+            UnitOf(Database, uid) is { } unit
+            && unit.id == army.FieldTroop
+            && unit.customData.Int(Item.CustomData.LEVEL, 1) == army.Level
         );
         foreach (var uid in troops.Take(fielded).ToList())
             MoveCharacterToUsing(Database, uid, NoCell);

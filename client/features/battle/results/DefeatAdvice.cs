@@ -345,10 +345,24 @@ public static class DefeatAdvice
     static bool RecruitOutranksField(Database database) =>
         WeakestFieldedTroop(database) is { } weakest && BestRecruitLevel(database) > TroopLevel(database, weakest);
 
-    /// <summary>Whether a troop that the merges of the plan make is of a higher level than the field's weakest.</summary>
-    static bool MergesReachField(Database database, MergeAllPlan plan) =>
-        WeakestFieldedTroop(database) is { } weakest
-        && plan.Merges.Exists(merge => merge.Level + 1 > TroopLevel(database, weakest));
+    /// <summary>
+    /// Whether a troop that the merges of the plan make is stronger than the field's weakest troop of his kind, one that
+    /// shoots for a shooter and one that fights hand to hand for such a troop, as the swap that would field him asks.
+    /// </summary>
+    static bool MergesReachField(Database database, MergeAllPlan plan)
+    {
+        var weakest = FieldedTroops(database)
+            .Select(uid => BattleHelperHotfix.UnitOf(database, uid)!)
+            .GroupBy(unit => Project.BattleModule.Units.UnitTrees.IsRanged(unit.id))
+            .ToDictionary(
+                kind => kind.Key,
+                kind => kind.Min(unit => InventoryHelper.CalculateCharacterPower(database, unit.instanceId))
+            );
+        return plan.Merges.Exists(merge =>
+            weakest.TryGetValue(Project.BattleModule.Units.UnitTrees.IsRanged(merge.Troop), out var power)
+            && InventoryHelper.CalculateTroopPower(database, merge.Troop, merge.Level + 1) > power
+        );
+    }
 
     /// <summary>
     /// The strongest owned hero who did not fight, when a stand was left empty or he is stronger than the weakest who
