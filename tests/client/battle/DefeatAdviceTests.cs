@@ -344,6 +344,25 @@ public sealed class DefeatAdviceTests : ViewTest
         Assert.Equal(Loc.Format(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(shown)), said);
     }
 
+    /// <summary>
+    /// A chest named with its coins after one defeat and emptied before the next is not named with them again: the
+    /// next defeat, with nothing to buy, says only that the chest fills while the player is away.
+    /// </summary>
+    [Fact]
+    public void An_emptied_idle_chest_is_not_named_with_its_old_coins()
+    {
+        Arrange(new(170, Full, 0, 0, true, Level: 7, HeroCards: 0));
+        Database.idleBox.timestamp = UserDataHelper.ServerSeconds(Database) - 4 * 3600;
+        Push(AssetId.UIView.BattleResultLose);
+        Assert.StartsWith("Your idle chest holds", AdviceText(Idle));
+
+        Views.PopView(completeImmediately: true);
+        Database.idleBox.timestamp = UserDataHelper.ServerSeconds(Database);
+        Push(AssetId.UIView.BattleResultLose);
+
+        Assert.Equal(Loc.Get(Text.Fight.AdviceIdle), AdviceText(Idle));
+    }
+
     const string Archer = "100102";
 
     /// <summary>

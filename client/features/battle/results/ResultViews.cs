@@ -464,11 +464,14 @@ public sealed class ResultViews : Kit
         }
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         // The lobby's rows say what waits there: the idle chest's coins, today's bounty rounds.
+        // The window is drawn again for each defeat: a chest emptied since the last one is not named with its old coins.
         if (facts.IdleCoins > 0)
             hints
                 .Sub(Row(AdviceStep.Idle))
                 .Part("txtAdvice")
                 .Localize(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(facts.IdleCoins));
+        else
+            hints.Sub(Row(AdviceStep.Idle)).Part("txtAdvice").Localize(Text.Fight.AdviceIdle);
         hints
             .Sub(Row(AdviceStep.Bounties))
             .Part("txtAdvice")
