@@ -36,4 +36,25 @@ public sealed class FreePlayerTests
         Assert.Equal(merged, account.Troops(Footman, 10));
         Assert.Equal(teethLeft, account.Count(Keys.TO));
     }
+
+    // Four heroes of one level, stored so that the last of them comes first by id: he fields the first three by id, and
+    // the one of them who holds cards rises, as a player who fields him would raise him.
+    [Fact]
+    public void He_raises_the_heroes_that_he_fields()
+    {
+        using var player = new FreePlayer(seed: 1);
+        var account = player.Account;
+        account.Set(Keys.curStage, Utility.StageIdBase + 170);
+        account.Set(Keys.heroes, new Dictionary<string, HeroData>());
+        foreach (var hero in (string[])["200305", "200204", "200203"])
+            account.SetHero(hero, level: 1, count: 0);
+        account.SetHero("200101", level: 1, count: 5);
+        account.SetCount(Keys.CO, 100_000);
+
+        player.Grow();
+
+        var fielded = account.Load<List<List<HeroStand>>>(Keys.heroFormationV2)[0].Select(stand => stand.id);
+        Assert.Contains("200101", fielded);
+        Assert.True(account.Hero("200101")!.level > 1, "The fielded hero with cards of his own stayed at Lv.1.");
+    }
 }

@@ -142,9 +142,14 @@ public sealed class SetBoxTipInfo : ScreenAction
             (line, entry, _) =>
                 TipHelper.SetChestTip([.. entry.Units], entry.Quality.ToString(), entry.Rate, entry.IsTroop, line)
         );
-        // Troops come at the pool's level, whatever the level of those on the field.
+        // Troops come at the pool's level, whatever the level of those on the field, and where the army stands higher,
+        // the line says so and how they grow.
+        var level = (int)gacha.Row(String(1)).troop_level;
         if (Parts.Show("goTroopLevel", lines.Exists(line => line.IsTroop)))
-            Parts.Localize("txtTroopLevel", Text.Draws.TroopsAtLevel, gacha.Row(String(1)).troop_level);
+            Parts.Compose(
+                "txtTroopLevel",
+                () => RewardHelper.AgainstTheArmy(Database, Loc.Format(Text.Draws.TroopsAtLevel, level), level)
+            );
     }
 }
 

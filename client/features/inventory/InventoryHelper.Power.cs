@@ -40,6 +40,18 @@ public static partial class InventoryHelper
     public static int CalculateCharactersPower(Database database, IEnumerable<string?> instanceIds) =>
         instanceIds.Sum(instanceId => CalculateCharacterPower(database, instanceId));
 
+    /// <summary>The power of a troop of an id at a level, held or not: what a merge or a draw would bring.</summary>
+    public static int CalculateTroopPower(Database database, string troopId, int level)
+    {
+        var troop = Sheet.troop.Row(troopId);
+        // The third skill counts from the level that unlocks it, at level 1 until it is raised, as the boards count it.
+        var skill3 = Math.Max(1, database.inventory.troopSkill3Levels.GetValueOrDefault(troopId, 1));
+        var troopPower =
+            (int)(Math.Pow(2, level - 1) * Cast.ToFloat(troop.power_value, 0))
+            + SkillPower(troop.skill_depend_03, Cast.ToInt(troop.s3_power_value, 0) * skill3, level);
+        return WithBonuses(database, troopId, troopPower, TroopAbilityTypes);
+    }
+
     public static int CalculateCharacterPower(Database database, string? instanceId)
     {
         if (FindItem(database, instanceId) is not { } item || !IsUnit(item))
@@ -47,15 +59,7 @@ public static partial class InventoryHelper
 
         var level = item.customData.Int(LEVEL);
         if (item.type == Item.Type.TROOP)
-        {
-            var troop = Sheet.troop.Row(item.id);
-            // The third skill counts from the level that unlocks it, at level 1 until it is raised, as the boards count it.
-            var skill3 = Math.Max(1, database.inventory.troopSkill3Levels.GetValueOrDefault(item.id, 1));
-            var troopPower =
-                (int)(Math.Pow(2, level - 1) * Cast.ToFloat(troop.power_value, 0))
-                + SkillPower(troop.skill_depend_03, Cast.ToInt(troop.s3_power_value, 0) * skill3, level);
-            return WithBonuses(database, item.id, troopPower, TroopAbilityTypes);
-        }
+            return CalculateTroopPower(database, item.id, level);
 
         var hero = Sheet.hero.Row(item.id);
         var heroPower =

@@ -69,7 +69,11 @@ public static partial class KillBoxHelper
             if (s < box.index % Chests)
                 node.SiblingIndex = int.MaxValue;
         }
-        panel.Localize("txtTroopLevel", Text.Draws.TroopsAtLevel, TroopLevels());
+        var (levels, top) = (TroopLevels(), TopChestLevel());
+        panel.Compose(
+            "txtTroopLevel",
+            () => RewardHelper.AgainstTheArmy(database, Loc.Format(Text.Draws.TroopsAtLevel, levels), top)
+        );
         panel.SetFill("imgChestExp", ChestProgress(box) / Chests);
         SetKillBoxStatus(database, panel);
     }
@@ -77,14 +81,19 @@ public static partial class KillBoxHelper
     /// <summary>The level that the chests' troops come at: one, or the lowest and highest where the chests differ.</summary>
     static string TroopLevels()
     {
-        var levels = Enumerable
+        var levels = ChestLevels();
+        return levels is [var level] ? $"{level}" : $"{levels[0]}–{levels[^1]}";
+    }
+
+    static int TopChestLevel() => ChestLevels()[^1];
+
+    static List<int> ChestLevels() =>
+        Enumerable
             .Range(1, Chests)
             .Select(chest => (int)gacha.Row(Sheet.box.Row(ChestRowPrefix + chest).gacha_id_1).troop_level)
             .Distinct()
             .Order()
             .ToList();
-        return levels is [var level] ? $"{level}" : $"{levels[0]}–{levels[^1]}";
-    }
 
     /// <summary>How many chests' worth the count has come, from the next chest on: one for each reached, the rest pro rata.</summary>
     public static float ChestProgress(KillBox box)

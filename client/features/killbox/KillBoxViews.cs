@@ -29,7 +29,7 @@ public sealed class KillBoxViews : Kit
                         .AlignItems(Align.Start)
                 ),
                 Caption(Text.KillBox.PerChest).Muted().Wrap(),
-                Caption("txtTroopLevel"),
+                Caption("txtTroopLevel").Wrap(),
                 Stack(
                         Bar("imgChestExp", tone: Tone.Red, height: 30)
                             .Width(Chests * Quarter)

@@ -24,6 +24,23 @@ public static partial class RewardHelper
         return [.. levels.Distinct().Order()];
     }
 
+    /// <summary>
+    /// A line that says the level of a reward's troops, set against the army: where the player's best troops stand
+    /// above <paramref name="level"/>, it goes on to say so and how such cards grow.
+    /// </summary>
+    public static string AgainstTheArmy(Database database, string line, int level) =>
+        BestTroopLevel(database) is var best && best > level
+            ? $"{line} {Loc.Format(Text.Draws.BelowTheArmy, best)}"
+            : line;
+
+    /// <summary>The level of the best troop that the player holds; 0 when he holds none.</summary>
+    public static int BestTroopLevel(Database database) =>
+        database
+            .inventory.items.Where(item => item.type == Item.Type.TROOP && item.count > 0)
+            .Select(item => item.customData.Int(Item.CustomData.LEVEL, 1))
+            .DefaultIfEmpty(0)
+            .Max();
+
     /// <summary>Every card of the pool is a troop of its level: it deals no hero and no designated card.</summary>
     static bool GivesTroopsAlone(gacha_row pool) =>
         HoldsTroops(pool) && pool.hero_rare_rate + pool.hero_epic_rate + pool.designation_rate == 0;

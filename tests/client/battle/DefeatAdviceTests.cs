@@ -40,13 +40,18 @@ public sealed class DefeatAdviceTests : ViewTest
         int Level = 3,
         bool Stands = true,
         int? WaitingLevel = null,
-        int? HeroLevel = null
+        int? HeroLevel = null,
+        int HeroCards = 100,
+        string FieldTroop = Footman
     );
 
     /// <summary>From this level on, a merge takes coins.</summary>
     const int PaidLevel = 5;
 
     const int Full = -1;
+
+    /// <summary>The level of the dearest of the coin recruits' pools.</summary>
+    const int TopRecruitLevel = 5;
 
     public static TheoryData<string, Army, AdviceStep[]> Armies =>
         new()
@@ -70,10 +75,30 @@ public sealed class DefeatAdviceTests : ViewTest
             { "an empty purse and a lone troop", new(60, 1, 0, 0, true), [Idle] },
             { "gems for a hero and none owned", new(60, 2, 0, 0, false, Rich), [HireHero] },
             { "the camp not open yet", new(3, 2, 0, 0, false, Rich), [Idle] },
+            // A recruit of the coin pools' best level would only wait in the barracks beside a field that level.
             {
                 "pairs that merge for coins are bought",
                 new(60, Full, 2, Rich, true, Level: PaidLevel),
-                [Barracks, RaiseHero, Recruit]
+                [Barracks, RaiseHero]
+            },
+            // The purse buys nothing that would stand above the field: it is kept for the hero.
+            {
+                "recruits and merges that stay below a full field",
+                new(170, Full, 2, Rich, true, Level: 7, WaitingLevel: PaidLevel),
+                [RaiseHero]
+            },
+            // A Footman merged to Lv.6 stays weaker than a legendary Lv.5 troop who fights where he would.
+            {
+                "a paid merge weaker than the field's troops of its kind",
+                new(170, Full, 2, Rich, true, Level: PaidLevel, FieldTroop: "100401"),
+                [RaiseHero]
+            },
+            { "recruits above the field's weakest", new(170, Full, 0, Rich, true, Level: 4), [RaiseHero, Recruit] },
+            // A lagging hero who lacks only cards is named with where they come from.
+            {
+                "a Lv.1 hero short of cards beside Lv.7 troops",
+                new(170, Full, 0, Rich, true, Level: 7, HeroLevel: 1, HeroCards: 0),
+                [HeroCards, Idle]
             },
             { "pairs that merge for coins, and none", new(60, Full, 2, 0, true, Level: PaidLevel), [Idle] },
             {
@@ -86,7 +111,7 @@ public sealed class DefeatAdviceTests : ViewTest
             {
                 "a lagging hero before paid pairs",
                 new(60, Full, 2, Rich, true, Level: PaidLevel, HeroLevel: 2),
-                [RaiseHero, Barracks, Recruit]
+                [RaiseHero, Barracks]
             },
             { "free troops still come first", new(24, 2, 2, Rich, true, HeroLevel: 1), [Barracks, RaiseHero, Recruit] },
         };
@@ -110,6 +135,21 @@ public sealed class DefeatAdviceTests : ViewTest
             Assert.Equal(RaiseHeroSaid(army), AdviceText(RaiseHero));
         if (expected.Contains(FieldHero))
             Assert.Equal(Loc.Format(Text.Fight.AdviceFieldHeroRoom, name), AdviceText(FieldHero));
+        if (expected.Contains(HeroCards))
+            Assert.Equal(
+                Loc.Format(Text.Fight.AdviceHeroCards, name, army.HeroLevel!, army.Level, army.HeroLevel + 1, 1),
+                AdviceText(HeroCards)
+            );
+        // With every cell taken, the recruit's row names the level that the coins buy and the troop it would replace.
+        if (expected.Contains(Recruit) && army.Fielded == Full)
+            Assert.Equal(
+                Loc.Format(
+                    Text.Fight.AdviceRecruitAbove,
+                    TopRecruitLevel,
+                    $"{Loc.Get(Project.Sheet.troop.Row(Footman).name)}\u00a0Lv.{army.Level}"
+                ),
+                AdviceText(Recruit)
+            );
         if (!expected.Contains(Barracks))
             return;
         // The barracks' row says that merging costs nothing only where "Merge all" asks nothing, and else what it
@@ -304,6 +344,25 @@ public sealed class DefeatAdviceTests : ViewTest
         Assert.Equal(Loc.Format(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(shown)), said);
     }
 
+    /// <summary>
+    /// A chest named with its coins after one defeat and emptied before the next is not named with them again: the
+    /// next defeat, with nothing to buy, says only that the chest fills while the player is away.
+    /// </summary>
+    [Fact]
+    public void An_emptied_idle_chest_is_not_named_with_its_old_coins()
+    {
+        Arrange(new(170, Full, 0, 0, true, Level: 7, HeroCards: 0));
+        Database.idleBox.timestamp = UserDataHelper.ServerSeconds(Database) - 4 * 3600;
+        Push(AssetId.UIView.BattleResultLose);
+        Assert.StartsWith("Your idle chest holds", AdviceText(Idle));
+
+        Views.PopView(completeImmediately: true);
+        Database.idleBox.timestamp = UserDataHelper.ServerSeconds(Database);
+        Push(AssetId.UIView.BattleResultLose);
+
+        Assert.Equal(Loc.Get(Text.Fight.AdviceIdle), AdviceText(Idle));
+    }
+
     const string Archer = "100102";
 
     /// <summary>
@@ -385,10 +444,17 @@ public sealed class DefeatAdviceTests : ViewTest
         GetBarracksCapacity(Database, out var room, out _, out _);
         var waiting = army.Waiting == Full ? room : army.Waiting;
         var waitingLevel = army.WaitingLevel ?? army.Level;
-        var counts = new int[Math.Max(army.Level, waitingLevel)];
-        counts[army.Level - 1] += fielded;
-        counts[waitingLevel - 1] += waiting;
-        List<Item> items = [.. InventoryHelper.MakeTroopItems(new() { [Footman] = [.. counts] })];
+        var counts = new Dictionary<string, int[]>
+        {
+            [Footman] = new int[Math.Max(army.Level, waitingLevel)],
+            [army.FieldTroop] = new int[Math.Max(army.Level, waitingLevel)],
+        };
+        counts[army.FieldTroop][army.Level - 1] += fielded;
+        counts[Footman][waitingLevel - 1] += waiting;
+        List<Item> items =
+        [
+            .. InventoryHelper.MakeTroopItems(counts.ToDictionary(troop => troop.Key, troop => troop.Value.ToList())),
+        ];
         Database.collectionBook.heros.Clear();
         var heroLevel = army.HeroLevel ?? army.Level;
         if (army.OwnsHero)
@@ -401,7 +467,7 @@ public sealed class DefeatAdviceTests : ViewTest
             {
                 id = Hero,
                 level = heroLevel,
-                amount = 100,
+                amount = army.HeroCards,
             };
         var formation = Database.battle.usingFormation;
         var stands = army.OwnsHero && army.Stands;
@@ -410,7 +476,9 @@ public sealed class DefeatAdviceTests : ViewTest
         DistributeFieldIdentifierIds(Database);
 
         var troops = Database.battle.identifiers.Keys.Where(uid =>
-            UnitOf(Database, uid) is { id: Footman } unit && unit.customData.Int(Item.CustomData.LEVEL, 1) == army.Level
+            UnitOf(Database, uid) is { } unit
+            && unit.id == army.FieldTroop
+            && unit.customData.Int(Item.CustomData.LEVEL, 1) == army.Level
         );
         foreach (var uid in troops.Take(fielded).ToList())
             MoveCharacterToUsing(Database, uid, NoCell);

@@ -90,4 +90,39 @@ public sealed class KillBoxTipTests : ViewTest
             }
         );
     }
+
+    /// <summary>
+    /// Where the army's best troops stand above the chests' level, the window's line says so and how such cards grow,
+    /// in every language without running out of its room; an army at that level is told the level alone.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, 7)]
+    [InlineData(Localization.ja_JP, 7)]
+    [InlineData(Localization.zh_CN, 7)]
+    [InlineData(Localization.zh_TW, 7)]
+    [InlineData(Localization.en_US, 1)]
+    public void The_window_sets_the_chests_troops_against_the_army(Localization language, int best)
+    {
+        StandOnStage(170);
+        var counts = new int[best];
+        counts[best - 1] = 1;
+        InventoryHelper.SetItems(
+            Database,
+            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
+            true
+        );
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.KillBox);
+                var level = Loc.Format(Project.Text.Draws.TroopsAtLevel, 1);
+                Assert.Equal(
+                    best > 1 ? $"{level} {Loc.Format(Project.Text.Draws.BelowTheArmy, best)}" : level,
+                    Driver.TextOf("KillBox_(Async)>txtTroopLevel")
+                );
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
+    }
 }

@@ -323,6 +323,34 @@ public sealed class DrawRulesTests : ViewTest
 
     float Fill() => Driver.WaitFor("imgValue").Require<Image>().FillAmount;
 
+    /// <summary>
+    /// A deck below the army's best troops says so beside its level, and how its cards grow; one at the army's level
+    /// gives the level alone.
+    /// </summary>
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(2, false)]
+    public void The_deck_sets_its_level_against_the_army(int best, bool below)
+    {
+        Owe(0, dealt: true, stage: 170);
+        foreach (var card in Database.gacha.luckyDrawCards)
+            card.level = 2;
+        var counts = new int[best];
+        counts[best - 1] = 1;
+        InventoryHelper.SetItems(
+            Database,
+            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
+            true
+        );
+
+        Push(AssetId.UIView.BattleLuckyDraw);
+
+        var level = Loc.Format(Text.Formations.LuckyDeckLevel, 2);
+        var line = Assert.Single(Driver.Texts, text => text.StartsWith(level));
+        Assert.Equal(below, line.Contains(Loc.Format(Text.Draws.BelowTheArmy, best)));
+        Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtLevel"));
+    }
+
     static void Owe(int luck, bool dealt, int stage = 50)
     {
         StandOnStage(stage);

@@ -33,6 +33,16 @@ public sealed partial class FreePlayer
 
     Dictionary<string, HeroData> Heroes() => player.Load<Dictionary<string, HeroData>>(Keys.heroes);
 
+    /// <summary>His best heroes, as many as a formation takes: the highest first, and among one level by id.</summary>
+    List<string> HeroesToField() =>
+        [
+            .. Heroes()
+                .OrderByDescending(hero => hero.Value.level)
+                .ThenBy(hero => hero.Key, StringComparer.Ordinal)
+                .Take(Utility.MaxHeroesInFormation)
+                .Select(hero => hero.Key),
+        ];
+
     /// <summary>Every troop card he holds, as instance ids, one for each copy.</summary>
     List<(string Id, int Level)> Troops() =>
         [
@@ -58,12 +68,7 @@ public sealed partial class FreePlayer
         foreach (var (cell, card) in cells.Zip(ordered))
             layout[$"{cell}"] = Utility.GetTroopInstanceId(card.Id, card.Level);
 
-        var stands = Heroes()
-            .OrderByDescending(hero => hero.Value.level)
-            .ThenBy(hero => hero.Key)
-            .Take(Utility.MaxHeroesInFormation)
-            .Select((hero, place) => new HeroStand { id = hero.Key, position = place })
-            .ToList();
+        var stands = HeroesToField().Select((hero, place) => new HeroStand { id = hero, position = place }).ToList();
         var changes = new Dictionary<string, object> { ["troopUpdatedData"] = layout };
         if (stands.Count > 0)
             (changes[Keys.heroId], changes["heroPosition"], changes["heroStands"]) = (stands[0].id, 0, stands);

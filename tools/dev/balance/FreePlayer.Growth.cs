@@ -81,21 +81,28 @@ public sealed partial class FreePlayer
         }
     }
 
-    /// <summary>Raises the heroes that he would field, the lowest first, as far as coins and cards go.</summary>
+    /// <summary>
+    /// Raises his three highest heroes, the first that he met first among those of one level, and then the three that he
+    /// sets out where they differ, the lowest first, as far as coins and cards go: no fielded hero stands at Lv.1 beside
+    /// a pile of his own cards.
+    /// </summary>
     void LevelHeroes()
     {
         for (var raised = true; raised; )
         {
             raised = false;
-            foreach (
-                var hero in Heroes()
-                    .OrderByDescending(hero => hero.Value.level)
-                    .Take(Utility.MaxHeroesInFormation)
-                    .Reverse()
-            )
-                raised |= Claim("LevelUpHero", new { instanceId = hero.Key });
+            foreach (var hero in FirstToRaise().Concat(HeroesToField()).Distinct().Reverse())
+                raised |= Claim("LevelUpHero", new { instanceId = hero });
         }
     }
+
+    List<string> FirstToRaise() =>
+        [
+            .. Heroes()
+                .OrderByDescending(hero => hero.Value.level)
+                .Take(Utility.MaxHeroesInFormation)
+                .Select(hero => hero.Key),
+        ];
 
     /// <summary>Troop cards for his coins, taking the free card of each group whenever luck deals a deck.</summary>
     void DrawTroops()

@@ -25,6 +25,12 @@ public enum AdviceStep
     RaiseHero,
 
     /// <summary>
+    /// A hero of the formation that lost stands below the troops, and his next level waits for cards of him that only
+    /// the Recruit Camp's draws bring.
+    /// </summary>
+    HeroCards,
+
+    /// <summary>
     /// A hero who did not fight is owned and would help: a stand was empty, or he is stronger than one who stood.
     /// </summary>
     FieldHero,
@@ -63,8 +69,13 @@ public static class AdviceSteps
 /// <param name="BarracksMergesFree">A pair of the barracks merges for nothing.</param>
 /// <param name="BarracksOutranks">A troop of the barracks is stronger than one on the field.</param>
 /// <param name="BarracksMergeCoins">
-/// When nothing in the barracks helps for nothing: the coins for which "Merge all" merges their pairs, all of which the
-/// wallet pays; otherwise 0.
+/// When nothing in the barracks helps for nothing, and what "Merge all" makes would reach the field (a cell stands
+/// empty, or a merged troop rises above the field's weakest): the coins for which it merges their pairs, all of which
+/// the wallet pays; otherwise 0.
+/// </param>
+/// <param name="CanRecruit">
+/// The coins pay for a recruit and the barracks have a bed for him, and he would reach the field: a cell stands empty,
+/// or the best level that the coins buy is above the field's weakest troop.
 /// </param>
 /// <param name="IdleCoins">The coins that the idle chest holds, once it has gathered long enough to be worth opening.</param>
 /// <param name="BountyFights">The rounds that today's open bounty lines have left.</param>
@@ -73,6 +84,9 @@ public static class AdviceSteps
 /// <param name="HeroLags">
 /// The hero who can rise stands below the best troop of the field in level: his levels are cheap beside the troops'
 /// merges, and count for more in battle than the army's power says.
+/// </param>
+/// <param name="HeroShortOfCards">
+/// A hero who fought stands below the best troop of the field in level, and his next level lacks cards of him.
 /// </param>
 public readonly record struct DefeatFacts(
     bool BarracksHelps,
@@ -92,7 +106,8 @@ public readonly record struct DefeatFacts(
     int BountyFights = 0,
     bool AutoOff = false,
     int SummonsLeft = 0,
-    bool HeroLags = false
+    bool HeroLags = false,
+    bool HeroShortOfCards = false
 );
 
 /// <summary>Orders the ways forward after a defeat, the one that would help most now first.</summary>
@@ -120,8 +135,10 @@ public static class DefeatAdvice
     /// more than the power figure says. Otherwise
     /// what fills the wallet for a few taps: today's bounty rounds, then a chest that has gathered for a while, on which
     /// every paid step draws; then what the wallet buys: a recruit first while a cell stands empty, then the
-    /// barracks' pairs that merge for coins, else a hero's rise, which lasts for every battle, before another recruit. Only what the player can do now is listed; when he can buy nothing, the idle
-    /// chest, which fills the wallet while he is away, takes the last place.
+    /// barracks' pairs that merge for coins, else a hero's rise, which lasts for every battle, or the cards that a
+    /// lagging hero's next level waits for, before another recruit. Only what the player can do now, and what would
+    /// change the army that fights, is listed: a recruit or a paid merge that would only wait in the barracks is not;
+    /// when he can buy nothing, the idle chest, which fills the wallet while he is away, takes the last place.
     /// </summary>
     public static List<AdviceStep> Order(DefeatFacts facts)
     {
@@ -143,6 +160,7 @@ public static class DefeatAdvice
         Add(facts.CanRecruit && facts.EmptyCell, AdviceStep.Recruit);
         Add(facts.BarracksMergeCoins > 0, AdviceStep.Barracks);
         Add(facts.HeroCanRise, AdviceStep.RaiseHero);
+        Add(facts.HeroShortOfCards, AdviceStep.HeroCards);
         Add(facts.CanHireHero, AdviceStep.HireHero);
         Add(facts.CanRecruit, AdviceStep.Recruit);
         Add(facts.CanRearrange, AdviceStep.Formation);
@@ -156,15 +174,17 @@ public static class DefeatAdvice
         var heroesOpen = LobbyEntries.RecruitCamp.IsUnlocked(database);
         var barracksHelps = PrepareViews.GrowsFromBarracks(database, forNothing: true);
         var rising = RisingHero(database);
+        var emptyCell = BattleHelperHotfix.HasFreeCell(database);
+        var plan = MergeAllPlan.Of(database);
         return new(
             BarracksHelps: barracksHelps,
             // Free only where "Merge all" asks nothing: one free pair among pairs that pay is no free merge.
-            BarracksMergesFree: PrepareViews.MergesForNothing(database) && MergeAllPlan.Of(database).Coins == 0,
-            BarracksMergeCoins: barracksHelps ? 0 : MergeAllPlan.Of(database).Coins,
+            BarracksMergesFree: PrepareViews.MergesForNothing(database) && plan.Coins == 0,
+            BarracksMergeCoins: barracksHelps || !emptyCell && !MergesReachField(database, plan) ? 0 : plan.Coins,
             BarracksOutranks: PrepareViews.BarracksOutrankField(database),
             SkillLeftReady: world is not null && SkillLeftReady(world),
-            CanRecruit: CanRecruit(database),
-            EmptyCell: BattleHelperHotfix.HasFreeCell(database),
+            CanRecruit: CanRecruit(database) && (emptyCell || RecruitOutranksField(database)),
+            EmptyCell: emptyCell,
             HeroCanRise: rising != "",
             HeroWaits: WaitingHero(database).Hero != "",
             CanHireHero: heroesOpen
@@ -178,7 +198,8 @@ public static class DefeatAdvice
             AutoOff: !database.playerConfig.autoCastActiveSkill
                 && UserDataHelper.CheckUnlock(database, unlock.id_auto_skill_auto_summon),
             SummonsLeft: world is not null && IsUnlockSummon.IsOpen(database) ? world.GetTroopSummonCount() : 0,
-            HeroLags: rising != "" && HeroLevel(database, rising) < BestFieldedTroopLevel(database)
+            HeroLags: rising != "" && HeroLevel(database, rising) < BestFieldedTroopLevel(database),
+            HeroShortOfCards: HeroShortOfCards(database) != ""
         );
     }
 
@@ -243,6 +264,39 @@ public static class DefeatAdvice
         return price.FindAll(cost => cost.Amount > 0);
     }
 
+    /// <summary>
+    /// The lowest hero of the formation that lost who stands below the field's best troop and whose next level lacks
+    /// cards of him, or "" when none does.
+    /// </summary>
+    public static string HeroShortOfCards(Database database)
+    {
+        var best = BestFieldedTroopLevel(database);
+        return Fielded(database)
+            .Where(id =>
+                HeroLevel(database, id) < best
+                && InventoryHelper.CheckCharacterCanLevelUp(
+                    database,
+                    InventoryHelper.GetHeroInstanceId(id, database),
+                    out _,
+                    out _,
+                    out _,
+                    out _,
+                    out _
+                ) == TroopLevelUpResult.NotEnoughCard
+            )
+            .OrderBy(id => HeroLevel(database, id))
+            .FirstOrDefault("");
+    }
+
+    /// <summary>The cards of the hero that his next level asks for beyond those he holds.</summary>
+    public static int CardsLacking(Database database, string heroId)
+    {
+        var needed =
+            Sheet.level_up.Group("type", Item.Type.HERO).ElementAtOrDefault(HeroLevel(database, heroId))?.card ?? 0;
+        var held = database.collectionBook.heros.GetValueOrDefault(heroId)?.amount ?? 0;
+        return (int)Math.Max(0, needed - held);
+    }
+
     static int HeroLevel(Database database, string id) =>
         database.collectionBook.heros.GetValueOrDefault(id)?.level ?? 1;
 
@@ -254,6 +308,61 @@ public static class DefeatAdvice
             .Select(unit => unit!.customData.Int(Item.CustomData.LEVEL, 1))
             .DefaultIfEmpty(0)
             .Max();
+
+    /// <summary>The troops on the field, as the cells name them, heroes left out.</summary>
+    static IEnumerable<string> FieldedTroops(Database database) =>
+        database
+            .battle.usingCenterCells.Select(cell => cell.identifierId)
+            .Where(uid => BattleHelperHotfix.UnitOf(database, uid) is { } unit && !BattleHelper.IsHero(unit.id));
+
+    static int TroopLevel(Database database, string identifierId) =>
+        BattleHelperHotfix.UnitOf(database, identifierId)!.customData.Int(Item.CustomData.LEVEL, 1);
+
+    /// <summary>The field's weakest troop by level, as the cells name it; null when none stands there.</summary>
+    public static string? WeakestFieldedTroop(Database database) =>
+        FieldedTroops(database).MinBy(uid => TroopLevel(database, uid));
+
+    /// <summary>
+    /// The highest level of troop that a recruit paid in coins brings: the dearest pool that the wallet pays for. 0 when
+    /// it pays for none.
+    /// </summary>
+    public static int BestRecruitLevel(Database database)
+    {
+        var draw = BattleDrawState.Of(database);
+        if (draw.IsNewbie)
+            return BattleDrawState.CanPay(draw.MinCost) ? 1 : 0;
+        return BattleDrawState
+            .Pools.Where(pool => BattleDrawState.CanPay(draw.CardPrice(pool)))
+            .Select(pool => (int)Sheet.gacha.Row(card_draw_battle.Row(pool).gacha_id).troop_level)
+            .DefaultIfEmpty(0)
+            .Max();
+    }
+
+    /// <summary>
+    /// A recruit that the coins buy is of a higher level than the field's weakest troop, and would take his cell; with
+    /// every cell taken, a weaker one would only wait in the barracks.
+    /// </summary>
+    static bool RecruitOutranksField(Database database) =>
+        WeakestFieldedTroop(database) is { } weakest && BestRecruitLevel(database) > TroopLevel(database, weakest);
+
+    /// <summary>
+    /// Whether a troop that the merges of the plan make is stronger than the field's weakest troop of his kind, one that
+    /// shoots for a shooter and one that fights hand to hand for such a troop, as the swap that would field him asks.
+    /// </summary>
+    static bool MergesReachField(Database database, MergeAllPlan plan)
+    {
+        var weakest = FieldedTroops(database)
+            .Select(uid => BattleHelperHotfix.UnitOf(database, uid)!)
+            .GroupBy(unit => Project.BattleModule.Units.UnitTrees.IsRanged(unit.id))
+            .ToDictionary(
+                kind => kind.Key,
+                kind => kind.Min(unit => InventoryHelper.CalculateCharacterPower(database, unit.instanceId))
+            );
+        return plan.Merges.Exists(merge =>
+            weakest.TryGetValue(Project.BattleModule.Units.UnitTrees.IsRanged(merge.Troop), out var power)
+            && InventoryHelper.CalculateTroopPower(database, merge.Troop, merge.Level + 1) > power
+        );
+    }
 
     /// <summary>
     /// The strongest owned hero who did not fight, when a stand was left empty or he is stronger than the weakest who

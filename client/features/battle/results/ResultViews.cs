@@ -124,6 +124,7 @@ public sealed class ResultViews : Kit
                 )
             )
             .On(Advice(AdviceStep.HireHero), ToLobby(AssetId.UIView.RecruitCamp))
+            .On(Advice(AdviceStep.HeroCards), ToLobby(AssetId.UIView.RecruitCamp))
             .On(Advice(AdviceStep.Idle), ToLobby(AssetId.UIView.IdleBoxInfo))
             .On(Advice(AdviceStep.Bounties), ToLobby(AssetId.UIView.Headhunt))
             .Sample(
@@ -417,6 +418,7 @@ public sealed class ResultViews : Kit
         [AdviceStep.Auto] = ("sparkle", Text.Fight.AdviceAuto),
         [AdviceStep.Recruit] = ("arrow_up", Text.Fight.AdviceMerge),
         [AdviceStep.RaiseHero] = ("crown", Text.Fight.AdviceHeroes),
+        [AdviceStep.HeroCards] = ("crown", Text.Fight.AdviceHeroCards),
         [AdviceStep.FieldHero] = ("crown", Text.Fight.AdviceFieldHero),
         [AdviceStep.HireHero] = ("crown", Text.Fight.AdviceHireHero),
         [AdviceStep.Formation] = ("shield", Text.Fight.AdviceFormation),
@@ -462,11 +464,14 @@ public sealed class ResultViews : Kit
         }
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
         // The lobby's rows say what waits there: the idle chest's coins, today's bounty rounds.
+        // The window is drawn again for each defeat: a chest emptied since the last one is not named with its old coins.
         if (facts.IdleCoins > 0)
             hints
                 .Sub(Row(AdviceStep.Idle))
                 .Part("txtAdvice")
                 .Localize(Text.Fight.AdviceIdleCoins, MergeAllPlan.Amount(facts.IdleCoins));
+        else
+            hints.Sub(Row(AdviceStep.Idle)).Part("txtAdvice").Localize(Text.Fight.AdviceIdle);
         hints
             .Sub(Row(AdviceStep.Bounties))
             .Part("txtAdvice")
@@ -477,6 +482,23 @@ public sealed class ResultViews : Kit
         Database.collectionBook.advisedHero = "";
         if (rising != "" && RaiseHeroText(facts, rising) is var (raise, costs))
             hints.Sub(Row(AdviceStep.RaiseHero)).Part("txtAdvice").Localize(raise, costs);
+        if (DefeatAdvice.HeroShortOfCards(Database) is var shortOfCards and not "")
+            hints
+                .Sub(Row(AdviceStep.HeroCards))
+                .Part("txtAdvice")
+                .Localize(Text.Fight.AdviceHeroCards, HeroCardsArguments(shortOfCards));
+        // With every cell taken, a recruit is advised only where he would stand above the field's weakest troop.
+        if (!facts.EmptyCell && DefeatAdvice.WeakestFieldedTroop(Database) is { } weakestTroop)
+            hints
+                .Sub(Row(AdviceStep.Recruit))
+                .Part("txtAdvice")
+                .Localize(
+                    Text.Fight.AdviceRecruitAbove,
+                    DefeatAdvice.BestRecruitLevel(Database),
+                    PrepareViews.TroopName(Database, weakestTroop)
+                );
+        else
+            hints.Sub(Row(AdviceStep.Recruit)).Part("txtAdvice").Localize(Text.Fight.AdviceMerge);
         // A better order names the archer in front and the sturdier troop behind him, and the field rings both.
         if (DefeatAdvice.Misplaced(Database) is var (archer, sturdy))
         {
@@ -519,6 +541,20 @@ public sealed class ResultViews : Kit
     }
 
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
+
+    /// <summary>The cards row's figures: the hero, his level beside the troops', his next level and the cards it lacks.</summary>
+    public static object[] HeroCardsArguments(string hero)
+    {
+        var level = Database.collectionBook.heros[hero].level;
+        return
+        [
+            HeroName(hero),
+            level,
+            DefeatAdvice.BestFieldedTroopLevel(Database),
+            level + 1,
+            DefeatAdvice.CardsLacking(Database, hero),
+        ];
+    }
 
     /// <summary>
     /// The hero's row: his next level and its whole price, and where his level lags the troops', by how much.

@@ -182,7 +182,7 @@ public sealed class SetEnterLuckyDraw : ScreenAction
 
     static string LevelLine() =>
         Deck.Select(card => card.level).Distinct().ToList() is [var level]
-            ? Loc.Format(Text.Formations.LuckyDeckLevel, level)
+            ? RewardHelper.AgainstTheArmy(Database, Loc.Format(Text.Formations.LuckyDeckLevel, level), level)
             : "";
 
     /// <summary>
