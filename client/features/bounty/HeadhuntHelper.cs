@@ -177,6 +177,12 @@ public static class HeadhuntHelper
         /// <summary>How many of its stages have been won in one round; -1 when none ever was.</summary>
         public int Furthest { get; init; }
 
+        /// <summary>
+        /// The stages won of a line as it stands today: a line shortened since it was won, as the lines of a higher band
+        /// are, keeps the count of the longer one, and a sweep clears no more stages than the line holds.
+        /// </summary>
+        static int Won(int furthest, string[] stages) => Math.Min(furthest, stages.Length);
+
         public int UnlockAt(int position) => Cast.ToInt(Unlocks.ElementAtOrDefault(position), 0);
 
         public static Line? Of(Database database, int typeIndex)
@@ -193,7 +199,7 @@ public static class HeadhuntHelper
                     Position = bounty.normalIndex,
                     Rounds = bounty.normalRound,
                     RoundsADay = Math.Max(row.round, bounty.normalRound),
-                    Furthest = bounty.normalSweepIndex,
+                    Furthest = Won(bounty.normalSweepIndex, row.normal_stage_id),
                 },
                 Difficult => new()
                 {
@@ -202,7 +208,7 @@ public static class HeadhuntHelper
                     Position = bounty.difficultIndex,
                     Rounds = bounty.difficultRound,
                     RoundsADay = Math.Max(row.round, bounty.difficultRound),
-                    Furthest = bounty.difficultSweepIndex,
+                    Furthest = Won(bounty.difficultSweepIndex, row.difficulty_stage_id),
                 },
                 Hero => new()
                 {
@@ -211,7 +217,7 @@ public static class HeadhuntHelper
                     Position = bounty.heroIndex,
                     Rounds = bounty.heroRound,
                     RoundsADay = Math.Max(row.round, bounty.heroRound),
-                    Furthest = bounty.heroSweepIndex,
+                    Furthest = Won(bounty.heroSweepIndex, row.hero_stage_id),
                 },
                 Fruit => new()
                 {
@@ -220,7 +226,7 @@ public static class HeadhuntHelper
                     Position = bounty.fruitIndex,
                     Rounds = bounty.fruitRound,
                     RoundsADay = Math.Max(row.round, bounty.fruitRound),
-                    Furthest = bounty.fruitSweepIndex,
+                    Furthest = Won(bounty.fruitSweepIndex, row.fruit_stage_id),
                 },
                 _ => null,
             };

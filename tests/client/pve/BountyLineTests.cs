@@ -63,6 +63,8 @@ public sealed class BountyLineTests : ViewTest
     [InlineData(0, -1, "+ coins for each foe felled")]
     [InlineData(1, 2, "+ coins for each foe felled")]
     [InlineData(0, 3, "+ coins for each foe felled, for each of the 3 stages swept")]
+    // Won in a longer line of a lower band, the sweep clears only the stages of today's line.
+    [InlineData(0, 5, "+ coins for each foe felled, for each of the 3 stages swept")]
     public void The_card_says_what_a_sweep_pays_beside_a_win(int position, int furthest, string pays)
     {
         Arrange(position, furthest, rounds: 1, level: Opens + 1);
