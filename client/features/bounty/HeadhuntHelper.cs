@@ -64,17 +64,17 @@ public static class HeadhuntHelper
         Types.Where(type => CanFight(database, type)).Sum(type => Line.Of(database, type)!.Rounds);
 
     /// <summary>
-    /// The bounty that the field fights and its stage in the line ("Coin bounty, stage 3"), as the campaign's field says
-    /// "Stage 42"; null when the line is not known.
+    /// The bounty that the field fights and its stage in the line ("Coin bounty 3"), as the campaign's field says
+    /// "Stage 42"; null when the line is not known. The stage is the one standing when the field is set up, and stays
+    /// the hunt's name after it is won and the line has moved on; the words follow the language.
     /// </summary>
-    public static string? NameOnField(Database database, int typeIndex) =>
-        Line.Of(database, typeIndex) is { } line
-            ? Loc.Format(
-                Text.Bounty.OnField,
-                Loc.Get(Names[typeIndex]),
-                Math.Min(line.Position + 1, line.Stages.Length)
-            )
-            : null;
+    public static Func<string>? NameOnField(Database database, int typeIndex)
+    {
+        if (Line.Of(database, typeIndex) is not { } line)
+            return null;
+        var fought = Math.Min(line.Position + 1, line.Stages.Length);
+        return () => Loc.Format(Text.Bounty.OnField, Loc.Get(Names[typeIndex]), fought);
+    }
 
     static readonly string[] Names = [Text.Bounty.Normal, Text.Bounty.Difficult, Text.Bounty.Hero, Text.Bounty.Fruit];
 

@@ -75,6 +75,25 @@ public sealed class BountyLineTests : ViewTest
         Assert.Equal(pays, card.Part<Label>("txtFoesPay").Text);
     }
 
+    /// <summary>
+    /// The field names the hunt that it fights: once won, the line moves on, and a name drawn again (in another
+    /// language, or as the spoils come in) still names that hunt.
+    /// </summary>
+    [Fact]
+    public void The_field_names_the_hunt_fought_after_the_line_has_moved_on()
+    {
+        Arrange(position: 2, furthest: 2, rounds: 1, level: Opens + 1);
+        (Database.battle.mode, Database.battle.bountyType) = (BattleMode.Bounty, HeadhuntHelper.Normal);
+        var parts = Stack(Label("txtLevel"), Picture("imgChapter")).Build().Require<ObjectReference>();
+        SetEnterBattleWorldUI.NameStage(parts, Database);
+        Assert.Equal("Coin bounty 3", parts.Part<Label>("txtLevel").Text);
+
+        (Database.headhunt.normalIndex, Database.headhunt.normalRound) = (0, 0);
+        parts.Part<AutoLocalization>("txtLevel").Refresh();
+
+        Assert.Equal("Coin bounty 3", parts.Part<Label>("txtLevel").Text);
+    }
+
     /// <summary>A card whose rounds are spent says when the day turns on the player's clock, beside its timer.</summary>
     [Fact]
     public void A_spent_line_names_the_time_of_day_its_rounds_come_back()
