@@ -69,7 +69,12 @@ public sealed partial class ArenaViews
         Card(
                 FramedRowPortrait(OpponentFace),
                 Column(
-                        Label("txtName").Left().PlayerText(),
+                        Row(
+                                Label("txtName").Left().PlayerText(),
+                                Tag(Caption("txtLeague").MayBeEmpty(), Tone.Purple).Hidden().Key("goLeague")
+                            )
+                            .Spacing(12)
+                            .Left(),
                         Row(Icon("trophy", 40), Caption("txtPoint"), Icon("power", 40), Caption("txtPower"))
                             .Spacing(6)
                             .Left()
