@@ -102,7 +102,7 @@ public static class Loc
     {
         try
         {
-            return string.Format(Get(id), arguments);
+            return string.Format(CountedWords.Instance, Get(id), arguments);
         }
         catch (FormatException)
         {
@@ -110,4 +110,36 @@ public static class Loc
             return id;
         }
     }
+}
+
+/// <summary>
+/// Lets a text give a word for one and a word for more beside a count: <c>{0} {0:pair|pairs}</c> reads "1 pair" and
+/// "3 pairs". A language without such forms leaves them out.
+/// </summary>
+public sealed class CountedWords : IFormatProvider, ICustomFormatter
+{
+    public static readonly CountedWords Instance = new();
+
+    public object? GetFormat(Type? formatType) => formatType == typeof(ICustomFormatter) ? this : null;
+
+    public string Format(string? format, object? argument, IFormatProvider? provider)
+    {
+        if (format?.Split('|') is [var one, var more])
+            return IsOne(argument) ? one : more;
+        return argument is IFormattable formattable
+            ? formattable.ToString(format, System.Globalization.CultureInfo.CurrentCulture)
+            : argument?.ToString() ?? "";
+    }
+
+    /// <summary>A count of one, as a number or as the figure that a text was given.</summary>
+    static bool IsOne(object? argument) =>
+        argument switch
+        {
+            string figure => figure.Trim() == "1",
+            IConvertible number and not bool => Convert.ToDouble(
+                number,
+                System.Globalization.CultureInfo.InvariantCulture
+            ) == 1,
+            _ => false,
+        };
 }

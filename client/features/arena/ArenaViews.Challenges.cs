@@ -21,7 +21,7 @@ public sealed partial class ArenaViews
                     )
                     .Spacing(16),
                 Caption(Text.Arena.ChooseOpponent).Muted().Wrap().Width(860),
-                Opponents(OpponentCard(), Text.Arena.NoOpponents, rowHeight: 170),
+                Opponents(OpponentCard(), Text.Arena.NoOpponents, rowHeight: OpponentCardHeight + 10),
                 OtherOpponents(Text.Arena.OtherOpponents)
             )
             .Themed(Tone.Red)
@@ -72,8 +72,11 @@ public sealed partial class ArenaViews
                         Label("txtName").Left().PlayerText(),
                         Row(Icon("trophy", 40), Caption("txtPoint"), Icon("power", 40), Caption("txtPower"))
                             .Spacing(6)
-                            .Left()
+                            .Left(),
+                        // A rival of another league than the player's says which, as the league's board shows only its own.
+                        Tag(Caption("txtLeague").MayBeEmpty(), Tone.Purple).Left().Hidden().Key("goLeague")
                     )
+                    .Spacing(4)
                     .AlignItems(Align.Start)
                     .Grow(),
                 PrimaryButton(Row(Icon("sword", 52), Label(Text.Arena.Fight)).Spacing(6), "Fight")
@@ -81,7 +84,9 @@ public sealed partial class ArenaViews
                     .Height(112)
             )
             .Spacing(18)
-            .Height(160);
+            .Height(OpponentCardHeight);
+
+    const float OpponentCardHeight = 200;
 
     /// <summary>
     /// Fights the opponent in the flow's variable: with too few challenges left for the rate it offers more first,

@@ -182,7 +182,19 @@ public static partial class SeasonHelper
         ShowPlayer(database, opponent, or);
         or.SetText("txtPower", CurrencyHelper.Power(opponent.power));
         or.SetText("txtPoint", CurrencyHelper.Count(opponent.value));
+        // The rivals are matched by points and by power, so some stand in a league above or below the player's, whose
+        // board he does not see: their card names it.
+        var league = LeagueOf(opponent.value);
+        if (or.Show("goLeague", league != LeagueOf(database.season.selfInfo.value)))
+            or.Compose("txtLeague", () => LeagueName(league));
     }
+
+    /// <summary>The league that a score stands in: the master league's from its points up, else the class's.</summary>
+    static string LeagueOf(long points) =>
+        points >= parameter.id_pvp_master_point.value_float ? "" : ClassOf(points)?.rank_name ?? "";
+
+    static string LeagueName(string league) =>
+        league == "" ? Loc.Get(Text.Arena.MasterLeague) : Loc.Format(Text.Arena.League, Loc.Get(league));
 
     /// <summary>The gem prices of each challenge that can still be bought today, in the order they are bought.</summary>
     public static int[] ChallengePrices =>

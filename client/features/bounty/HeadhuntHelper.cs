@@ -64,17 +64,17 @@ public static class HeadhuntHelper
         Types.Where(type => CanFight(database, type)).Sum(type => Line.Of(database, type)!.Rounds);
 
     /// <summary>
-    /// The bounty that the field fights and its stage in the line ("Coin bounty, stage 3"), as the campaign's field says
-    /// "Stage 42"; null when the line is not known.
+    /// The bounty that the field fights and its stage in the line ("Coin bounty 3"), as the campaign's field says
+    /// "Stage 42"; null when the line is not known. The stage is the one standing when the field is set up, and stays
+    /// the hunt's name after it is won and the line has moved on; the words follow the language.
     /// </summary>
-    public static string? NameOnField(Database database, int typeIndex) =>
-        Line.Of(database, typeIndex) is { } line
-            ? Loc.Format(
-                Text.Bounty.OnField,
-                Loc.Get(Names[typeIndex]),
-                Math.Min(line.Position + 1, line.Stages.Length)
-            )
-            : null;
+    public static Func<string>? NameOnField(Database database, int typeIndex)
+    {
+        if (Line.Of(database, typeIndex) is not { } line)
+            return null;
+        var fought = Math.Min(line.Position + 1, line.Stages.Length);
+        return () => Loc.Format(Text.Bounty.OnField, Loc.Get(Names[typeIndex]), fought);
+    }
 
     static readonly string[] Names = [Text.Bounty.Normal, Text.Bounty.Difficult, Text.Bounty.Hero, Text.Bounty.Fruit];
 
@@ -177,6 +177,12 @@ public static class HeadhuntHelper
         /// <summary>How many of its stages have been won in one round; -1 when none ever was.</summary>
         public int Furthest { get; init; }
 
+        /// <summary>
+        /// The stages won of a line as it stands today: a line shortened since it was won, as the lines of a higher band
+        /// are, keeps the count of the longer one, and a sweep clears no more stages than the line holds.
+        /// </summary>
+        static int Won(int furthest, string[] stages) => Math.Min(furthest, stages.Length);
+
         public int UnlockAt(int position) => Cast.ToInt(Unlocks.ElementAtOrDefault(position), 0);
 
         public static Line? Of(Database database, int typeIndex)
@@ -193,7 +199,7 @@ public static class HeadhuntHelper
                     Position = bounty.normalIndex,
                     Rounds = bounty.normalRound,
                     RoundsADay = Math.Max(row.round, bounty.normalRound),
-                    Furthest = bounty.normalSweepIndex,
+                    Furthest = Won(bounty.normalSweepIndex, row.normal_stage_id),
                 },
                 Difficult => new()
                 {
@@ -202,7 +208,7 @@ public static class HeadhuntHelper
                     Position = bounty.difficultIndex,
                     Rounds = bounty.difficultRound,
                     RoundsADay = Math.Max(row.round, bounty.difficultRound),
-                    Furthest = bounty.difficultSweepIndex,
+                    Furthest = Won(bounty.difficultSweepIndex, row.difficulty_stage_id),
                 },
                 Hero => new()
                 {
@@ -211,7 +217,7 @@ public static class HeadhuntHelper
                     Position = bounty.heroIndex,
                     Rounds = bounty.heroRound,
                     RoundsADay = Math.Max(row.round, bounty.heroRound),
-                    Furthest = bounty.heroSweepIndex,
+                    Furthest = Won(bounty.heroSweepIndex, row.hero_stage_id),
                 },
                 Fruit => new()
                 {
@@ -220,7 +226,7 @@ public static class HeadhuntHelper
                     Position = bounty.fruitIndex,
                     Rounds = bounty.fruitRound,
                     RoundsADay = Math.Max(row.round, bounty.fruitRound),
-                    Furthest = bounty.fruitSweepIndex,
+                    Furthest = Won(bounty.fruitSweepIndex, row.fruit_stage_id),
                 },
                 _ => null,
             };

@@ -73,6 +73,7 @@ public sealed class ProgressToastViews : Kit
                     .Wait(ShownSeconds)
                     .Then("Next")
             )
+            .Alongside(RetoldInAnotherLanguage())
             .Order(900)
             .Sample(database =>
                 database.mission.missionsForPerformation.Add(
@@ -86,6 +87,21 @@ public sealed class ProgressToastViews : Kit
             );
 
     internal static float Seconds => FillSeconds;
+
+    /// <summary>
+    /// A language chosen while a banner is up turns its words at once, as every other view's do: the banner stays its
+    /// time and its bar goes on filling.
+    /// </summary>
+    static FsmState RetoldInAnotherLanguage()
+    {
+        var listening = State("Listening");
+        return listening.Do(
+            new RegisterNotificationEvent(
+                Notification.LanguageChanged,
+                listening.EventTo(Do<RetellMissionProgress>(Self).Then(listening.Name))
+            )
+        );
+    }
 
     /// <summary>The shows that keep the top of the screen for their own cards; what they moved on is told afterwards.</summary>
     static readonly string[] HoldingBack =
@@ -284,12 +300,25 @@ public sealed class GetNextMissionProgressed : ScreenAction
         if (newRatio >= 1)
             AudioManager.Instance.PlayFX(UIAssets.Load<AudioClip>(CompleteSound));
         Parts.Show("goMission");
-        var title = MissionHelper.GetMissionTitleName(entry.id);
-        if (family is not null)
-            title = Loc.Format(family, title);
-        Parts.SetText("txtTitle", title);
-        Parts.SetText("txtExp", CurrencyHelper.Progress(Math.Min(entry.value, target), target));
-        Outputs(title, entry.oldValue, oldRatio, entry.value, newRatio, target, kind);
+        var parts = Parts;
+        Tell(() =>
+        {
+            parts.SetText("txtTitle", Title(entry, family));
+            parts.SetText("txtExp", CurrencyHelper.Progress(Math.Min(entry.value, target), target));
+        });
+        Outputs(Title(entry, family), entry.oldValue, oldRatio, entry.value, newRatio, target, kind);
+    }
+
+    static string Title(MissionData entry, string? family) =>
+        family is null
+            ? MissionHelper.GetMissionTitleName(entry.id)
+            : Loc.Format(family, MissionHelper.GetMissionTitleName(entry.id));
+
+    /// <summary>Writes the banner's words, and keeps how to write them again in another language.</summary>
+    void Tell(Action words)
+    {
+        NodeAt(0).GetOrAdd<ProgressTold>().Again = words;
+        words();
     }
 
     void ShowCurrency(CurrencyAndConsumable.Data entry)
@@ -306,17 +335,31 @@ public sealed class GetNextMissionProgressed : ScreenAction
             ShopHelper.TrySetUIFromRewardAtlas(entry.id, icon);
         if (SmallIcons.Contains(entry.id))
             icon.Node.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        box.SetText("txtName", NameOf(entry.id));
+        var database = Database;
+        Tell(() => box.SetText("txtName", NameOf(database, entry.id)));
         box.SetText("txtAmount", $"{entry.amount} (<color=#3CE458>+{entry.addedAmount}</color>)");
         Parts.Show("orCurrency");
         Output(6, 2);
     }
 
     /// <summary>The name of what a gain counts; a running event's token, with the event whose missions paid it.</summary>
-    string NameOf(string id) =>
-        EventDrops.Told(Database, [id]) is { Length: > 0 } told ? told
+    static string NameOf(Database database, string id) =>
+        EventDrops.Told(database, [id]) is { Length: > 0 } told ? told
         : item.Find(id) is { } row ? Loc.Get(row.item_name)
         : "";
+}
+
+/// <summary>How the words of the banner's change in sight are written, to write them again in another language.</summary>
+public sealed class ProgressTold : Component
+{
+    internal Action? Again;
+}
+
+/// <summary>Writes the words of the banner's change in sight again, in the language now chosen.</summary>
+[Input(VariableType.Node, "The banner")]
+public sealed class RetellMissionProgress : ScreenAction
+{
+    protected override void Run() => NodeAt(0).Get<ProgressTold>()?.Again?.Invoke();
 }
 
 /// <summary>Fills the banner's bar from the old share to the new.</summary>

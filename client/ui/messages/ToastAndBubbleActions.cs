@@ -9,10 +9,10 @@ public sealed class SetToastMessage : ScreenAction
 public sealed class GetToastMessage : ScreenAction
 {
     /// <summary>
-    /// Long enough to notice and read a few words even while looking elsewhere on the screen, and no longer than a
-    /// sentence needs.
+    /// Long enough to notice and read a few words even while looking elsewhere on the screen, in any of the languages
+    /// (a short line of Chinese reads no faster than one of English), and no longer than a sentence needs.
     /// </summary>
-    const float Shortest = 2.6f,
+    const float Shortest = 3,
         Longest = 6;
 
     /// <summary>The moment it takes to notice a toast, before reading begins.</summary>

@@ -116,10 +116,13 @@ public sealed partial class LanguageCheck(Workbook book) : TableCheck(book)
     public static bool IsText(string file, string column, int position) =>
         file.StartsWith(Roster, StringComparison.Ordinal) ? position > 0 : column == "text";
 
-    /// <summary>What a language's text must keep of the English one, in any order.</summary>
+    /// <summary>
+    /// What a language's text must keep of the English one, in any order. A count's words for one and for more
+    /// (<c>{0:pair|pairs}</c>) are English's own, and a language without them leaves them out.
+    /// </summary>
     public static string[] Fixed(string text)
     {
-        var marks = Marks().Matches(text).Select(match => match.Value);
+        var marks = Marks().Matches(text).Select(match => match.Value).Where(mark => !mark.Contains('|'));
         var numbers = Number().Matches(Marks().Replace(text, " ")).Select(match => match.Value);
         return [.. marks.Concat(numbers).Order(StringComparer.Ordinal)];
     }

@@ -24,12 +24,45 @@ public sealed class ArenaChallengeTests : ScriptedBackendTest
             ),
     ];
 
+    JsonMap[]? offered;
+
     protected override object Reply(string functionName, object? args) =>
         new JsonMap
         {
             ["statusCode"] = 1,
-            ["response"] = new JsonMap { ["data"] = new JsonMap(), [Season.OPPONENTS] = Rivals.ToList() },
+            ["response"] = new JsonMap { ["data"] = new JsonMap(), [Season.OPPONENTS] = (offered ?? Rivals).ToList() },
         }.ToString();
+
+    /// <summary>
+    /// Rivals are matched by points and by power, so some stand in another league than the player's, whose board he
+    /// does not see: their cards name it, and those of his own league say nothing more.
+    /// </summary>
+    [Fact]
+    public void A_rival_of_another_league_says_which()
+    {
+        StandOnStage(30);
+        (Database.season.seasonNumber, Database.season.selfInfo.value) = (1, 1000);
+        offered =
+        [
+            .. new[] { 2751, 1000, 150 }.Select(
+                (points, place) =>
+                    new JsonMap
+                    {
+                        ["id"] = $"rival{place}",
+                        ["name"] = $"Rival {place}",
+                        ["power"] = 3000,
+                        ["value"] = points,
+                    }
+            ),
+        ];
+
+        Push(AssetId.UIView.SeasonChallenge);
+
+        string? League(int place) =>
+            Driver.Shows($"rival{place}>goLeague") ? Driver.TextOf($"rival{place}>txtLeague") : null;
+        Assert.Equal(("Master League", (string?)null, "Paper league"), (League(0), League(1), League(2)));
+        Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtName"));
+    }
 
     [Fact]
     public void Every_frame_that_a_rival_on_offer_wears_stays_within_his_row()

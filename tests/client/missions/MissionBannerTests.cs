@@ -42,6 +42,38 @@ public sealed class MissionBannerTests : ViewTest
         Assert.Equal(($"Season mission: {name}", $"2/{season.condition_value_1}"), Banner());
     }
 
+    /// <summary>A language chosen while a banner is up turns its words at once, as every other view's do.</summary>
+    [Fact]
+    public void A_banner_in_sight_speaks_the_language_chosen_while_it_is_up()
+    {
+        var daily = mission.All.First(row => row.mission_type == "daily");
+        Database.mission.missionsForPerformation =
+        [
+            new()
+            {
+                id = daily.id,
+                oldValue = 0,
+                value = 1,
+            },
+        ];
+        Push(AssetId.UIView.ToastMissionProgress);
+        Assert.StartsWith("Daily mission: ", Banner().Title);
+
+        InLanguage(
+            Localization.ja_JP,
+            () =>
+            {
+                SetCurrentlanguage.Choose(Localization.ja_JP);
+                Driver.Step();
+                Assert.Equal(
+                    Loc.Format(Text.Missions.StripDaily, MissionHelper.GetMissionTitleName(daily)),
+                    Banner().Title
+                );
+                Assert.StartsWith("デイリーミッション：", Banner().Title);
+            }
+        );
+    }
+
     [Theory]
     [InlineData(Localization.en_US)]
     [InlineData(Localization.ja_JP)]

@@ -63,6 +63,8 @@ public sealed class BountyLineTests : ViewTest
     [InlineData(0, -1, "+ coins for each foe felled")]
     [InlineData(1, 2, "+ coins for each foe felled")]
     [InlineData(0, 3, "+ coins for each foe felled, for each of the 3 stages swept")]
+    // Won in a longer line of a lower band, the sweep clears only the stages of today's line.
+    [InlineData(0, 5, "+ coins for each foe felled, for each of the 3 stages swept")]
     public void The_card_says_what_a_sweep_pays_beside_a_win(int position, int furthest, string pays)
     {
         Arrange(position, furthest, rounds: 1, level: Opens + 1);
@@ -71,6 +73,25 @@ public sealed class BountyLineTests : ViewTest
         HeadhuntHelper.SetHeadhuntMission(HeadhuntHelper.Normal, Database, card);
 
         Assert.Equal(pays, card.Part<Label>("txtFoesPay").Text);
+    }
+
+    /// <summary>
+    /// The field names the hunt that it fights: once won, the line moves on, and a name drawn again (in another
+    /// language, or as the spoils come in) still names that hunt.
+    /// </summary>
+    [Fact]
+    public void The_field_names_the_hunt_fought_after_the_line_has_moved_on()
+    {
+        Arrange(position: 2, furthest: 2, rounds: 1, level: Opens + 1);
+        (Database.battle.mode, Database.battle.bountyType) = (BattleMode.Bounty, HeadhuntHelper.Normal);
+        var parts = Stack(Label("txtLevel"), Picture("imgChapter")).Build().Require<ObjectReference>();
+        SetEnterBattleWorldUI.NameStage(parts, Database);
+        Assert.Equal("Coin bounty 3", parts.Part<Label>("txtLevel").Text);
+
+        (Database.headhunt.normalIndex, Database.headhunt.normalRound) = (0, 0);
+        parts.Part<AutoLocalization>("txtLevel").Refresh();
+
+        Assert.Equal("Coin bounty 3", parts.Part<Label>("txtLevel").Text);
     }
 
     /// <summary>A card whose rounds are spent says when the day turns on the player's clock, beside its timer.</summary>

@@ -134,8 +134,8 @@ public sealed class ViewStackTests : ViewTest
     }
 
     [Theory]
-    [InlineData("Not enough gems.", 2.4f, 3.2f)]
-    [InlineData("公會幣不夠。", 2.4f, 3.2f)]
+    [InlineData("Not enough gems.", 2.9f, 3.4f)]
+    [InlineData("公會幣不夠。", 2.9f, 3.4f)]
     [InlineData("A guild's points are half of each member's arena score, added up.", 3.5f, 4.5f)]
     [InlineData("公會的積分是每位成員競技場分數的一半，加在一起。", 3.2f, 4.2f)]
     public void A_toast_stays_as_long_as_its_text_takes_to_read(string text, float stillShown, float gone)

@@ -818,8 +818,9 @@ public sealed class PatronCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhat
 
     protected override (string, long) Doubling(long share, long cardsHeld) =>
         (
-            $"Already in your wallet: {share:N0} of the victory's {2 * share:N0}, the battle's own coins. Paid now: the "
-                + $"{4 * share:N0} above, and the doubling's other {share:N0}, for which a patron spends no coin card.",
+            $"Of the spoils' {6 * share:N0} coins, {share:N0} from the battle were in your wallet already. Paid now: "
+                + $"{5 * share:N0} from the bonus, the {4 * share:N0} above and the doubling's {share:N0}, which costs a "
+                + "patron no coin card.",
             cardsHeld
         );
 }
@@ -831,8 +832,9 @@ public sealed class CardCoinOfferTellsWhatTheSpoilsGained : CoinOfferTellsWhatTh
 
     protected override (string, long) Doubling(long share, long cardsHeld) =>
         (
-            $"Already in your wallet: {share:N0} of the victory's {2 * share:N0}, the battle's own coins. Paid now: the "
-                + $"{4 * share:N0} above, and the doubling's other {share:N0} for one coin card ({cardsHeld - 1} left).",
+            $"Of the spoils' {6 * share:N0} coins, {share:N0} from the battle were in your wallet already. Paid now: "
+                + $"{5 * share:N0} from the bonus, the {4 * share:N0} above and the doubling's {share:N0}, for one coin "
+                + $"card ({cardsHeld - 1} left).",
             cardsHeld - 1
         );
 }

@@ -175,16 +175,24 @@ public sealed class EscapeLeavesTheOtherLadders : GameJourney
         WaitFor("btnFight");
         foreach (var ladder in LadderSteps.OtherLadders)
             this.LeaveByEscape(ladder);
-        // Back on the campaign's ladder, its strip says where the player stands with each stage.
+        // Back on the campaign's ladder, its strip says where the player stands with each stage, and whose stage it is.
         var next = Database.levelProgress.progress.First(stage => stage.status == LevelProgress.Status.Current);
-        var cell = WaitFor("orProgress")
-            .Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == $"{next.level}");
-        Click(cell.Require<Velmora.Tools.ObjectReference>().Part("goStone"));
-        WaitForText($"Stage {next.level}: your next battle.");
+        ClickStone(next.level - 1);
+        WaitForText($"Campaign stage {next.level - 1}: cleared already.");
+        ClickStone(next.level);
+        WaitForText($"Campaign stage {next.level}: your next battle.");
 
         Back();
         WaitForText("Quit Game");
     }
+
+    void ClickStone(int level) =>
+        Click(
+            WaitFor("orProgress")
+                .Children.First(cell => cell.Active && LadderSteps.TextIn(cell) == $"{level}")
+                .Require<Velmora.Tools.ObjectReference>()
+                .Part("goStone")
+        );
 }
 
 /// <summary>

@@ -233,8 +233,7 @@ public sealed class SetEnterHUDBattleEngage : ScreenAction
             return;
         if (bounty is not null)
         {
-            var (database, type) = (Database, Battle.bountyType);
-            hud.Compose("txtCurrentStage", () => HeadhuntHelper.NameOnField(database, type) ?? "");
+            hud.Compose("txtCurrentStage", bounty);
             return;
         }
         if (!hard)

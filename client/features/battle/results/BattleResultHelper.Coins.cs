@@ -106,9 +106,9 @@ public static partial class BattleResultHelper
 
     /// <summary>
     /// The spoils showed the doubling before it was paid, so a bonus that doubles the coins too pays that share: its
-    /// window tells as gained what the spoils rose by, and says what was in the wallet already (the battle's own coins, of
-    /// the doubled sum that the victory showed) and what is paid now (that gain and the doubling's share), and what the doubling cost, a coin card of those he
-    /// holds, or nothing to a patron.
+    /// window tells as gained what the spoils rose by, and its note gives one account of the spoils' coins that adds up
+    /// as their line does: the battle's own coins, in the wallet already, and the bonus paid now, which is that gain and
+    /// the doubling's share; and what the doubling cost, a coin card of those he holds, or nothing to a patron.
     /// </summary>
     public static void TellCardShareShown(Database database, long battleCoins)
     {
@@ -118,20 +118,21 @@ public static partial class BattleResultHelper
             || coins.amount <= battleCoins
         )
             return;
+        var bonus = coins.amount;
         coins.amount -= battleCoins;
         var share = CurrencyHelper.Count(battleCoins);
         var gained = CurrencyHelper.Count(coins.amount);
-        // The victory showed the battle's coins already doubled: the note counts from that figure, so that the two agree.
-        var shown = CurrencyHelper.Count(2 * battleCoins);
+        var (paidNow, spoils) = (CurrencyHelper.Count(bonus), CurrencyHelper.Count(battleCoins + bonus));
         box.note = SubscriptionsHelper.IsVipSubscribed(database)
-            ? (Text.Fight.PatronDoublingShown, [share, gained, shown])
+            ? (Text.Fight.PatronDoublingShown, [share, gained, spoils, paidNow])
             : (
                 Text.Fight.CardShareShown,
                 [
                     share,
                     gained,
                     CurrencyHelper.Count(InventoryHelper.GetItemCount(database, Inventory.COIN_CARD)),
-                    shown,
+                    spoils,
+                    paidNow,
                 ]
             );
     }

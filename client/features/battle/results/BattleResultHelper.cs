@@ -22,6 +22,7 @@ public static partial class BattleResultHelper
             return;
         ShowMultipliers(database, or);
         NoteCoinParts(database, or);
+        ShowFirstWinReward(database, or);
         if (database.battle.IsCoinMode)
             ShowCoinCard(database, or, coinLabel);
         PlayWinAnimations(database, or);
@@ -215,6 +216,48 @@ public static partial class BattleResultHelper
         database.heroTrial.shouldPlayExpAnim = true;
         return [("heroTrialPass", "+1")];
     }
+
+    const string FirstWinNote = "txtFirstWinReward";
+
+    /// <summary>
+    /// A stage of the campaign pays its reward on its first win, beside the coins of its foes: gems, or an item, which
+    /// the line of the coins does not account for, are named under the spoils as the stage's.
+    /// </summary>
+    static void ShowFirstWinReward(Database database, ObjectReference or)
+    {
+        var progress = database.levelProgress;
+        var campaign =
+            database.battle.mode == BattleMode.Stage
+            && progress.gameMode == LevelProgress.Mode.normal
+            && progress.stageMode == LevelProgress.StageMode.general;
+        var row = campaign ? reward.Find($"{stage.Find(database.battle.stageIdCache)?.stage_reward}") : null;
+        var paid = row is null
+            ? []
+            : row
+                .reward.Zip(row.amount, (id, amount) => (Id: id, Amount: Cast.ToLong(amount)))
+                .Where(entry => entry.Id != Currency.COIN && IsAmongSpoils(database, entry.Id, entry.Amount))
+                .Where(entry => item.Find(entry.Id) is not null)
+                .ToArray();
+        if (!or.Show(FirstWinNote, paid.Length > 0))
+            return;
+        or.Compose(
+            FirstWinNote,
+            () =>
+                Loc.Format(
+                    Text.Fight.FirstWinReward,
+                    string.Join(
+                        ", ",
+                        paid.Select(entry =>
+                            $"{Loc.Get(item.Row(entry.Id).item_name)} {CurrencyHelper.Times(entry.Amount, inFull: true)}"
+                        )
+                    )
+                )
+        );
+    }
+
+    static bool IsAmongSpoils(Database database, string id, long amount) =>
+        database.currency.addedCurrencies.GetValueOrDefault(id) >= amount
+        || database.rewardMessageBox.rewards.Any(gained => gained.id == id);
 
     static void AddStageBox(Database database, Func<ObjectReference> addCell)
     {

@@ -269,6 +269,7 @@ public sealed class ResultViews : Kit
                         Grid(5, RewardSlot(size: 150).Template("goReward")),
                         // Two lines' room, which the longest sum takes, kept while it is empty.
                         Caption(BattleResultHelper.CoinParts).Wrap().MayBeEmpty().Height(CoinPartsHeight).Hidden(),
+                        Caption("txtFirstWinReward").Wrap().MayBeEmpty().Hidden(),
                         Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden(),
                         Caption(EventDrops.Line).Wrap().Hidden()
                     )

@@ -74,8 +74,7 @@ public sealed class SetEnterBattleWorldUI : ScreenAction
             return;
         if (bounty is not null)
         {
-            var type = database.battle.bountyType;
-            parts.Compose("txtLevel", () => HeadhuntHelper.NameOnField(database, type) ?? "");
+            parts.Compose("txtLevel", bounty);
             return;
         }
         if (!isHardStage)
