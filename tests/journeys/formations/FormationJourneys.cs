@@ -284,8 +284,8 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
 }
 
 /// <summary>
-/// The only pair stands both on the field, where no arrow shows: a press on "Merge all" says to drag one onto the other
-/// there, in every language.
+/// The only pair stands both on the field, where no arrow shows: "Merge all" looks idle, and a press on it names the
+/// pair, rings both on the field and says to drag one onto the other there, in every language.
 /// </summary>
 public sealed class MergeAllSendsAFieldPairToTheDrag : BattleJourney
 {
@@ -298,15 +298,23 @@ public sealed class MergeAllSendsAFieldPairToTheDrag : BattleJourney
         EnterField();
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("btnMergeAll");
+        Assert.True(LooksIdle("btnMergeAll"), "Merge all looks ready with nothing in the barracks to merge.");
         Click("btnMergeAll");
-        WaitForText("The pairs left stand on the field: drag one onto the other there to merge them.");
+        var footman = Loc.Get(Project.Sheet.troop.Row("100101").name);
+        WaitForText(
+            $"Nothing in the barracks pairs up. On the field, two of {footman}\u00a0Lv.3 stand ringed: drag one onto the "
+                + "other to merge them."
+        );
         Assert.False(Shows("imgLvUp"), "An arrow shows in the barracks.");
+        Assert.Equal(2, FindAll(FieldMark.Key).Count(ring => ring.ActiveInHierarchy));
         Shot("a pair on the field");
         InEachOtherLanguage(language =>
         {
             Wait(3);
             Click("btnMergeAll");
-            WaitForText(Loc.Get(Text.Formations.MergeOnField));
+            var named = $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.3";
+            WaitForText(Loc.Format(Text.Formations.MergeOnField, named));
             Shot($"a pair on the field in {language}", 0.2f);
         });
         Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
