@@ -43,6 +43,9 @@ public sealed class PatronOfferViews : Kit
                         failed: Close
                     ),
                 State("Decline").Do<EnableVipFreeTrial>(false, then: Close, failed: Close)
+            )
+            .Sample(database =>
+                (database.subscriptions.hasFreeTrialVip, database.subscriptions.isUsedVIPFreeTrial) = (true, false)
             );
 
     static bool OnOffer => CheckIfShowVIPFreeTrial.Check(Database.Current) == CheckIfShowVIPFreeTrial.Offer;
