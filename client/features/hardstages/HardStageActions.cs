@@ -173,8 +173,12 @@ public sealed class SetHardStageSweepInfo : ScreenAction
                 Text.Hard.MoreAtRank,
                 CurrencyHelper.Count(rank_point_unlock.Row(HardModeHelper.ChallengeRank).rank_point_unlock)
             );
+        var each = Parts.Sub("orEach");
+        each.ShowWhere("orRewards", _ => false);
+        if (stage.Row(progress.selectedHardStage).stage_reward is var reward and not -1)
+            RewardHelper.SetRewardByRewardIdArray([$"{reward}"], false, each, Database);
         progress.selectedSweepCount = HardModeHelper.ChallengesLeft(Database);
-        Parts.SetText("txtAmount", progress.selectedSweepCount);
+        HardStageSweepStep.ShowChosen(Parts, Database);
     }
 }
 
@@ -186,7 +190,19 @@ public abstract class HardStageSweepStep(int step) : ScreenAction
         var progress = Database.levelProgress;
         var chosen = progress.selectedSweepCount + step;
         progress.selectedSweepCount = chosen < 1 ? 1 : Math.Min(chosen, HardModeHelper.ChallengesLeft(Database));
-        Parts.SetText("txtAmount", progress.selectedSweepCount);
+        ShowChosen(Parts, Database);
+    }
+
+    /// <summary>
+    /// The sweeps chosen, on the stepper and on the button, and what they take and pay: the panel opens at every
+    /// challenge left, so the button and the line under the stepper say how many a press spends.
+    /// </summary>
+    public static void ShowChosen(ObjectReference parts, Database database)
+    {
+        var chosen = database.levelProgress.selectedSweepCount;
+        parts.SetText("txtAmount", chosen);
+        parts.Localize("txtSweepTimes", Text.Hard.SweepTimes, chosen);
+        parts.Localize("txtSpends", Text.Hard.SweepsTake, chosen, HardModeHelper.ChallengesLeft(database));
     }
 }
 

@@ -106,12 +106,15 @@ public sealed class HardStageViews : Kit
                 Text.Hard.Sweep,
                 Banner(Tone.Green, Icon("sweep", 170), Body("txtDes", Text.Hard.SweepStage).Left()),
                 Label("txtRemaining", Text.Hard.Challenges),
+                // What one sweep pays, as the area's list shows it, and what the chosen sweeps take and pay in all.
+                Row(Caption(Text.Hard.EachSweep), RewardSlots(3, SlotSize).Scope("orEach")).Spacing(20),
                 AmountStepper(
                     Do<SubtractHardStageSweepCount>(Self).Then(View.Home),
                     Do<AddHardStageSweepCount>(Self).Then(View.Home)
                 ),
+                Caption("txtSpends", Text.Hard.SweepsTake).Wrap().Width(760).Centered(),
                 Caption("txtUnlock", Text.Hard.MoreAtRank).Muted(),
-                Footer(ClaimButton(Text.Hard.Sweep, "Sweep").Key("btnSweep"))
+                Footer(ClaimButton(Label("txtSweepTimes", Text.Hard.SweepTimes), "Sweep").Key("btnSweep"))
             )
             .Themed(Tone.Green)
             .Flow(

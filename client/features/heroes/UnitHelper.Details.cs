@@ -167,17 +167,19 @@ public static partial class UnitHelper
         var row = steps.FirstOrDefault(step => step.level == Math.Min(level + 1, max)) ?? steps.Last();
         var button = or.Sub("goUpgrade");
         var quality = RARITY_CODE.GetValueOrDefault(rarity.ToLowerInvariant());
-        ShowPrice(button, "goCoin", "txtCost", row.coin, quality);
-        ShowPrice(button, "goGem", "txtGem", row.gem, quality);
-        if (ShowPrice(button, "goFruit", "txtFruit", row.fruit, quality))
-            RewardTiles.SetIcon(
-                button.Image("imgFruit"),
-                InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(id))
-            );
-        ShowPrice(button, "goTooth", "txtTooth", row.tooth, quality);
-        // The level takes hero cards as well, which the button names beside the rest of its price.
+        var fruit = InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(id));
+        ShowPrice(button, "goCoin", "txtCost", row.coin, quality, Currency.COIN, database);
+        ShowPrice(button, "goGem", "txtGem", row.gem, quality, Currency.GEM, database);
+        if (ShowPrice(button, "goFruit", "txtFruit", row.fruit, quality, fruit, database))
+            RewardTiles.SetIcon(button.Image("imgFruit"), fruit);
+        ShowPrice(button, "goTooth", "txtTooth", row.tooth, quality, Currency.TOOTH, database);
+        // The level takes hero cards as well, which the button names beside the rest of its price, in red while the
+        // cards gathered fall short, as a price that cannot be paid is.
         if (button.Show("goCards", row.card > 0))
+        {
             button.SetText("txtCards", CurrencyHelper.Count(row.card));
+            button.TintPrice("txtCards", database.collectionBook.heros.GetValueOrDefault(id)?.amount >= row.card);
+        }
         var ready = InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database));
         button.Show("goReady", ready);
         // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing; the
@@ -187,13 +189,21 @@ public static partial class UnitHelper
             or.LookIdle("goArrow", !ready);
     }
 
-    /// <summary>Shows one price of a level, by the card's quality, where it has one.</summary>
+    /// <summary>Shows one price of a level, by the card's quality, where it has one: red while it cannot be paid.</summary>
     /// <returns>Whether it has one.</returns>
-    static bool ShowPrice(ObjectReference button, string key, string label, string[] byQuality, int quality)
+    static bool ShowPrice(
+        ObjectReference button,
+        string key,
+        string label,
+        string[] byQuality,
+        int quality,
+        string currency,
+        Database database
+    )
     {
         var cost = Cast.ToInt(byQuality.ElementAtOrDefault(quality), 0);
         if (button.Show(key, cost > 0))
-            button.SetText(label, CurrencyHelper.ConvertToDisplay(cost));
+            button.ShowPrice(label, cost, currency, database);
         return cost > 0;
     }
 

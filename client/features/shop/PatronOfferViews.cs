@@ -29,10 +29,13 @@ public sealed class PatronOfferViews : Kit
             .CanClose(false)
             .OnEscape("Decline")
             .Flow(
-                State("Show").Format("txtDays", TrialDays),
+                // The trial is offered once: an offer left open under another, or opened again, once it has been
+                // taken or declined, closes, and welcomes no one a second time.
+                State("Show").If(_ => !OnOffer, Close).Format("txtDays", TrialDays),
                 // What the trial gives is told in a window of its own, as every grant is: nothing comes at once but
                 // the patron's days, and the first delivery waits in the mailbox.
                 State("Take")
+                    .If(_ => !OnOffer, Close)
                     .Do<EnableVipFreeTrial>(
                         true,
                         then: Do<SendShopPurchaseCompleteEvent>()
@@ -40,7 +43,12 @@ public sealed class PatronOfferViews : Kit
                         failed: Close
                     ),
                 State("Decline").Do<EnableVipFreeTrial>(false, then: Close, failed: Close)
+            )
+            .Sample(database =>
+                (database.subscriptions.hasFreeTrialVip, database.subscriptions.isUsedVIPFreeTrial) = (true, false)
             );
+
+    static bool OnOffer => CheckIfShowVIPFreeTrial.Check(Database.Current) == CheckIfShowVIPFreeTrial.Offer;
 
     static FsmArg TrialDays => Read(_ => parameter.Row("vip_free_day").value_float);
 

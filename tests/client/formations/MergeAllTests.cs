@@ -91,31 +91,83 @@ public sealed class MergeAllTests : ViewTest
         Assert.Equal(2, Database.battle.scheduledLevelUp.requestParams.Count);
     }
 
-    public static TheoryData<string, List<int>, long, int, long> Plans =>
+    public static TheoryData<string, List<int>, long, int, long, int> Plans =>
         new()
         {
-            // case, the footmen by level, coins, the pairs planned, their coins
-            { "free merges", [4, 1], 0, 3, 0 },
-            { "as many as the coins pay, step by step", [0, 0, 0, 0, 4], 1_500, 2, 1_000 },
-            { "all of them", [0, 0, 0, 0, 4], 1_000_000, 3, 2_000 },
-            { "none that can be paid", [0, 0, 0, 0, 2], 100, 0, 0 },
+            // case, the footmen by level, coins, the pairs planned, their coins, the pairs left for want of coins
+            { "free merges", [4, 1], 0, 3, 0, 0 },
+            { "as many as the coins pay, step by step", [0, 0, 0, 0, 4], 1_500, 2, 1_000, 1 },
+            { "all of them", [0, 0, 0, 0, 4], 1_000_000, 3, 2_000, 0 },
+            { "none that can be paid", [0, 0, 0, 0, 2], 100, 0, 0, 1 },
+            { "free ones, and a paid one that cannot be", [2, 0, 0, 0, 2], 100, 1, 0, 1 },
         };
 
-    /// <summary>What the question asks to pay is what the press pays, and it merges the pairs that it lists.</summary>
+    /// <summary>
+    /// What the question asks to pay is what the press pays, and it merges the pairs that it lists; the pairs that it
+    /// leaves for want of coins are the pairs that a press with more coins would merge next, and what they take is
+    /// said before and after.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Plans))]
-    public void The_plan_is_what_a_press_does(string _, List<int> footmen, long coins, int pairs, long cost)
+    public void The_plan_is_what_a_press_does(
+        string _,
+        List<int> footmen,
+        long coins,
+        int pairs,
+        long cost,
+        int shortOfCoins
+    )
     {
         Database.currency.currencies[Currency.COIN] = coins;
         Own(new() { [Footman] = footmen });
         var before = Copies();
 
         var plan = MergeAllPlan.Of(Database);
-        Assert.Equal((pairs, cost), (plan.Merges.Count, plan.Coins));
+        Assert.Equal((pairs, cost, shortOfCoins), (plan.Merges.Count, plan.Coins, plan.Short.Count));
+        var fsm = Run(
+            Do<PlanMergeAll>(
+                then: State("asked"),
+                failed: State("asked"),
+                on: [(PlanMergeAll.Nothing, State("asked")), (PlanMergeAll.ShortOfCoins, State("asked"))],
+                into: ["pairs", "coins", "plan", "before"]
+            )
+        );
+        var asked = (string)fsm["plan"]!;
+        var shortCoins = MergeAllPlan.Amount(plan.ShortCoins);
+        // Asked with nothing it can pay, it says what the pairs wait for; else its list ends with what it leaves.
+        Assert.Equal(
+            shortOfCoins > 0,
+            pairs == 0
+                ? asked.StartsWith(
+                    $"The pairs in the barracks wait for coins: {shortOfCoins} of them, which take {shortCoins}"
+                )
+                : asked.EndsWith($"Pairs left for want of coins: {shortOfCoins}, which take {shortCoins} coins more.")
+        );
 
-        Run(Do<LevelUpTroop>("", "", false));
+        fsm = Run(
+            Do<PlanMergeAll>(
+                then: Do<LevelUpTroop>("", "", false)
+                    .Then(Do<MergeAllReport>(Var("before"), into: ["report"]).Then(State("done"))),
+                failed: Do<LevelUpTroop>("", "", false)
+                    .Then(Do<MergeAllReport>(Var("before"), into: ["report"]).Then(State("done"))),
+                on: [(PlanMergeAll.Nothing, State("done")), (PlanMergeAll.ShortOfCoins, State("done"))],
+                into: ["pairs", "coins", "plan", "before"]
+            )
+        );
         Assert.Equal(coins - cost, Database.currency.currencies[Currency.COIN]);
         Assert.Equal(before - pairs, Copies());
+        var after = MergeAllPlan.Of(Database);
+        Assert.Equal((0, shortOfCoins), (after.Merges.Count, after.Short.Count));
+        if (pairs > 0)
+            Assert.Equal(
+                shortOfCoins > 0,
+                ((string)fsm["report"]!).Contains(
+                    $"Pairs left for want of coins: {shortOfCoins}, which take {shortCoins}"
+                )
+            );
+        // Given the coins, a second press merges exactly the pairs that were said to wait for them.
+        Database.currency.currencies[Currency.COIN] = 1_000_000;
+        Assert.Equal(shortOfCoins, MergeAllPlan.Of(Database).Merges.Count(merge => merge.Coins > 0));
     }
 
     /// <summary>
@@ -300,6 +352,34 @@ public sealed class MergeAllTests : ViewTest
         }
 
         static bool Spaced(string text, string name) => text[(text.IndexOf(name) + name.Length)..].StartsWith(' ');
+    }
+
+    /// <summary>With nothing to merge in the barracks, the pair of the field is named and both its troops ringed.</summary>
+    [Fact]
+    public void A_pair_on_the_field_is_named_and_ringed()
+    {
+        var uids = Own(new() { [Footman] = [0, 2], [Archer] = [1] });
+        var footmen = uids.Where(uid => UnitOf(Database, uid)!.id == Footman).ToList();
+        var cells = footmen.Select(uid => MoveCharacterToUsing(Database, uid, NoCell)).ToList();
+        MoveCharacterToUsing(Database, uids.Single(uid => UnitOf(Database, uid)!.id == Archer), NoCell);
+
+        var fsm = Run(
+            Do<FindBarracksLevelUp>(
+                then: State("0"),
+                failed: State("1"),
+                others: [State("2"), State("3")],
+                into: ["named"]
+            )
+        );
+
+        Assert.Equal("3", fsm.ActiveState?.Name);
+        Assert.Contains($"two of {Named(Footman)}\u00a0Lv.2 stand ringed", (string)fsm["named"]!);
+        var ringed = Database.battle.usingCenterCells.Where(cell => FieldMark.Rings(Database, cell)).ToList();
+        Assert.Equal(footmen.Order(), ringed.Select(cell => cell.identifierId).Order());
+        // Once one stands alone, nothing is ringed.
+        Database.battle.usingCenterCells.Single(cell => cell.identifierId == footmen[0]).identifier = null;
+        Assert.DoesNotContain(Database.battle.usingCenterCells, cell => FieldMark.Rings(Database, cell));
+        Assert.Equal(2, cells.Distinct().Count());
     }
 
     [Fact]

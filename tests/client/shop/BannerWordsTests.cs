@@ -20,7 +20,9 @@ public sealed class BannerWordsTests : ViewTest
     [MemberData(nameof(Banners))]
     public void A_wrapped_line_starts_where_the_title_does(string view, string title, string wrapped)
     {
-        StandOnStage(20);
+        // Far enough for the patron's trial to be on offer, which its window shows only while it is.
+        StandOnStage(30);
+        Database.subscriptions.hasFreeTrialVip = true;
         Push(view);
         Assert.Equal(Left(title), Left(wrapped), 1);
     }

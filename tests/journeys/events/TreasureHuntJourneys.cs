@@ -30,6 +30,24 @@ public abstract class TreasureHuntJourney : GameJourney
         WaitFor("0,0");
     }
 
+    /// <summary>
+    /// Presses "Dig them all", whose button says the pickaxes that it spends, and confirms the question, which says
+    /// them with those held, before any is spent.
+    /// </summary>
+    protected void DigAll()
+    {
+        var (undug, held) = (Tiles().Count(tile => !Project.TreasureHuntBoard.IsDug(tile.Code)), PickaxesHeld());
+        WaitUntil(() => TextOf("txtDigAllCost") == $"{undug}", $"the dig of them all to say {undug} pickaxes");
+        Click("Dig them all");
+        WaitForText(
+            $"Dig the {undug} tiles left on this layer, one pickaxe each? That takes {undug} of your {held} pickaxes."
+        );
+        Assert.Equal(held, PickaxesHeld());
+        Click("btn1");
+    }
+
+    long PickaxesHeld() => Stored.Count(Keys.freePickaxe) + Stored.Count(Keys.paidPickaxe);
+
     protected EventActivityData.TreasureHunt Hunt() => Stored.Load<EventActivityData>(Keys.eventActivity).treasureHunt!;
 
     /// <summary>The board's tiles as they are stored, each by the name of its button, "row,column".</summary>
@@ -63,7 +81,7 @@ public sealed class TreasureHuntDigsALayer : TreasureHuntJourney
         for (var round = 0; round < 3 && Undug() > 0; round++)
         {
             var before = Undug();
-            Click("Dig them all");
+            DigAll();
             if (round == 0)
                 SkipStandsClearOfTheDig();
             BackOnTheBoard(() => Undug() < before);

@@ -131,7 +131,7 @@ public abstract class TreasureHuntPicksOnTheWayDown : TreasureHuntJourney
         for (var round = 0; round < 3 && Undug() > 0; round++)
         {
             var before = Undug();
-            Click("Dig them all");
+            DigAll();
             WaitUntil(() => Undug() < before, "the tiles to be dug");
             // A whole layer takes long to uncover tile by tile, which a player skips.
             if (before - Undug() > ShortDig)

@@ -284,8 +284,8 @@ public sealed class MergeAllLeavesHighLevelsToTheArrows : BattleJourney
 }
 
 /// <summary>
-/// The only pair stands both on the field, where no arrow shows: a press on "Merge all" says to drag one onto the other
-/// there, in every language.
+/// The only pair stands both on the field, where no arrow shows: "Merge all" looks idle, and a press on it names the
+/// pair, rings both on the field and says to drag one onto the other there, in every language.
 /// </summary>
 public sealed class MergeAllSendsAFieldPairToTheDrag : BattleJourney
 {
@@ -298,16 +298,70 @@ public sealed class MergeAllSendsAFieldPairToTheDrag : BattleJourney
         EnterField();
         Click("btnBarracks");
         WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("btnMergeAll");
+        Assert.True(LooksIdle("btnMergeAll"), "Merge all looks ready with nothing in the barracks to merge.");
         Click("btnMergeAll");
-        WaitForText("The pairs left stand on the field: drag one onto the other there to merge them.");
+        var footman = Loc.Get(Project.Sheet.troop.Row("100101").name);
+        WaitForText(
+            $"Nothing in the barracks pairs up. On the field, two of {footman}\u00a0Lv.3 stand ringed: drag one onto the "
+                + "other to merge them."
+        );
         Assert.False(Shows("imgLvUp"), "An arrow shows in the barracks.");
+        Assert.Equal(2, FindAll(FieldMark.Key).Count(ring => ring.ActiveInHierarchy));
         Shot("a pair on the field");
         InEachOtherLanguage(language =>
         {
             Wait(3);
             Click("btnMergeAll");
-            WaitForText(Loc.Get(Text.Formations.MergeOnField));
+            var named = $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.3";
+            WaitForText(Loc.Format(Text.Formations.MergeOnField, named));
             Shot($"a pair on the field in {language}", 0.2f);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+    }
+}
+
+/// <summary>
+/// The purse pays for some of the barracks' pairs and not for the next: "Merge all" says, before and after, what it
+/// leaves for want of coins and what that takes, in every language.
+/// </summary>
+public sealed class MergeAllSaysWhatWaitsForCoins : BattleJourney
+{
+    const string Footman = "100101";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.Muster("100102", level: 1, count: 1);
+        // Two merges of level 5 take 1,000 coins; the level 6 pair that they make takes 1,000 more.
+        me.SetTroops(Footman, level: 5, count: 4);
+        me.SetCount(Keys.CO, 1_500);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("btnMergeAll");
+        var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
+        const string left = "Pairs left for want of coins: 1, which take 1,000 coins more.";
+        Click("btnMergeAll");
+        WaitForText(
+            $"Merge the pairs waiting in the barracks, 2 in all, for 1,000 coins?\n{footman}: Lv.5 to Lv.6, x2, 1,000 coins\n{left}"
+        );
+        Shot("merge all asks");
+        Click("btn1");
+        WaitForText($"Pairs merged in the barracks: 2, for 1,000 coins. The field stands as it was.\n{left}");
+        Assert.Equal(500, Stored.Count(Keys.CO));
+        Shot("merged");
+        InEachOtherLanguage(language =>
+        {
+            Wait(3);
+            Click("btnMergeAll");
+            WaitForText(Loc.Format(Text.Formations.MergeAllWaitsForCoins, 1, "1,000", "500"));
+            Shot($"waits for coins in {language}", 0.2f);
         });
         Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
     }

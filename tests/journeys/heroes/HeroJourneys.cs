@@ -98,6 +98,8 @@ public sealed class HeroLevelsUp : GameJourney
 
         Click(Short);
         WaitUntil(() => LooksIdle("goUpgrade"), "a greyed level-up");
+        // The card that is missing is the price in red; the coins, which are there, are not.
+        Assert.Equal((true, false), (Unpayable("goUpgrade>txtCards"), Unpayable("goUpgrade>txtCost")));
         Shot("hero-short");
         Click("goUpgrade");
         WaitFor("Not enough cards. The shop's draws bring more copies of heroes.");
@@ -110,6 +112,8 @@ public sealed class HeroLevelsUp : GameJourney
         Assert.False(IsOpen(AssetId.UIView.HeroInfo), "The hero's page stayed over the shop.");
         Shot("shop-cards");
     }
+
+    bool Unpayable(string price) => Project.UI.Palette.Bad == WaitFor(price).Get<Engine.UI.Graphic>()!.Color;
 
     /// <summary>The counters over the hero's page say what the backend holds, in short, and the fruit is his people's.</summary>
     void CountersAgree(string heroId)

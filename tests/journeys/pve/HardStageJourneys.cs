@@ -94,10 +94,19 @@ public sealed class HardStageSweptAndChallengesBought : GameJourney
         var challenges = Database.levelProgress.hardModeCount;
         Click("goSweeps");
         WaitForView(AssetId.UIView.HardStageSweep);
-        // It offers every challenge left; one is kept back.
+        // It offers every challenge left, and says so on its button and under the stepper, with what one sweep pays
+        // as the area's list shows it; one is kept back.
         Assert.Equal($"{challenges}", TextOf("txtAmount"));
+        Assert.Equal($"Sweep x{challenges}", TextOf("txtSweepTimes"));
+        var listedEach = Project.Sheet.reward.Row($"{Project.Sheet.stage.Row(FirstStage).stage_reward}");
+        Assert.Equal(
+            listedEach.reward.Length,
+            FindAll("orEach").SelectMany(each => each.Children).Count(slot => slot.ActiveInHierarchy)
+        );
         Click("btnMinus");
         WaitUntil(() => TextOf("txtAmount") == $"{challenges - 1}", "one sweep fewer");
+        WaitForText($"{challenges - 1} sweeps spend {challenges - 1} of your {challenges} challenges");
+        Assert.Equal($"Sweep x{challenges - 1}", TextOf("txtSweepTimes"));
         Shot("sweep");
         var listed = Project.Sheet.reward.Row($"{Project.Sheet.stage.Row(FirstStage).stage_reward}");
         var before = listed.reward.Select(id => Stored.Count(id)).ToArray();

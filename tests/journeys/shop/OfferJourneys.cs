@@ -337,6 +337,15 @@ public sealed class PatronTrialTakenFromItsOffer : GameJourney
         WaitUntil(() => !IsOpen(AssetId.UIView.VIPFreeTrial), "the offer to close");
         WaitFor("btnFight");
 
+        // The offer, opened again once the trial is taken, as it can be left open under another window, closes of
+        // itself and welcomes no one a second time.
+        Assert.NotEqual(Project.CheckIfShowVIPFreeTrial.Offer, Project.CheckIfShowVIPFreeTrial.Check(Database));
+        Game.Invoke(() => UIViewController.Instance.PushView([AssetId.UIView.VIPFreeTrial], true));
+        WaitUntil(() => !IsOpen(AssetId.UIView.VIPFreeTrial) && UIViewController.Instance.IsIdle, "the offer to close");
+        Wait(1);
+        Assert.False(IsOpen(AssetId.UIView.VIPFreeTrial), "The trial taken is offered again.");
+        Assert.False(Shows("Welcome, patron!"), "A patron was welcomed twice.");
+
         // The patron's hard stage challenges are today's at once, on the server and on the hard stages' count alike.
         var challenges = Stored.Load<Shared.HardStage>(Keys.hardStage).count;
         Assert.Equal(Project.HardModeHelper.DailyLimit(Database), challenges);

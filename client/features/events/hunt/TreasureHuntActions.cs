@@ -70,7 +70,9 @@ public sealed class SetTreasureHuntInfo : ScreenAction
         var deepest = TreasureHuntBoard.Layers(Database).LastOrDefault()?.layers ?? 0;
         Parts.SetFill("imgExp", deepest > 0 ? (float)(hunt.layer - 1) / deepest : 0);
         Parts.Format("txtExp", hunt.layer);
-        Output(0, tiles.Count(tile => !TreasureHuntBoard.IsDug(tile)));
+        var undug = tiles.Count(tile => !TreasureHuntBoard.IsDug(tile));
+        Parts.ShowPrice("txtDigAllCost", undug, TreasureHuntBoard.DigsAll(Database));
+        Output(0, undug);
 
         var scale = TreasureHuntBoard.ScaleOf(hunt.tiles);
         Parts.Part("goBoard").LocalScale = new Vector3(scale, scale, 1);

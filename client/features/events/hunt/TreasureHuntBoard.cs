@@ -18,6 +18,9 @@ public static class TreasureHuntBoard
         InventoryHelper.GetItemCount(database, Inventory.FREE_PICKAXE)
         + InventoryHelper.GetItemCount(database, Inventory.PAID_PICKAXE);
 
+    /// <summary>Whether the pickaxes held dig every tile left, one each.</summary>
+    public static bool DigsAll(Database database) => Pickaxes(database) >= UndugTiles(database).Count;
+
     public static bool IsDug(string tile) => tile.Length >= ShortestDugTile;
 
     /// <summary>What a dug tile holds; null for one not dug.</summary>

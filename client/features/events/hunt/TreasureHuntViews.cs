@@ -54,7 +54,16 @@ public sealed class TreasureHuntViews : Kit
                 Spacer(),
                 Board(),
                 Spacer(),
-                Stack(PrimaryButton(Row(Icon("pickaxe", 64), Label(Text.Hunt.DigAll)).Spacing(8), "DigAll")).Height(150)
+                // What a dig takes, said where the tiles are pressed, and on the dig of them all the pickaxes that it
+                // spends.
+                Caption(Text.Hunt.DigTakesPickaxe).Muted().Centered(),
+                Stack(
+                        PrimaryButton(
+                            Row(Label(Text.Hunt.DigAll), Price("pickaxe", Label("txtDigAllCost"), 56)).Spacing(12),
+                            "DigAll"
+                        )
+                    )
+                    .Height(150)
             )
             .Themed(Tone.Gold)
             // The skip of a long dig lies on the blocker that keeps the board still meanwhile, between the board and the
@@ -105,7 +114,23 @@ public sealed class TreasureHuntViews : Kit
                         failed: Do<EventActivityTreasureHuntDig>(Var("tile"), then: "Dig", failed: "Show"),
                         on: [(CheckTreasureHuntTileType.NoPickaxe, Say(Text.Hunt.NoPickaxe))]
                     ),
+                // Asked first, with the pickaxes that it spends and those held; too few or nothing to dig is said.
                 State("DigAll")
+                    .If(_ => TreasureHuntBoard.UndugTiles(Database.Current).Count == 0, Say(Text.Hunt.AllDug))
+                    .If(_ => !TreasureHuntBoard.DigsAll(Database.Current), Say(Text.Hunt.TooFewPickaxes))
+                    .Then(
+                        Confirm(
+                            Formatted(
+                                Text.Hunt.DigAllAsk,
+                                Read(database => TreasureHuntBoard.UndugTiles(database).Count),
+                                Read(database => TreasureHuntBoard.Pickaxes(database))
+                            ),
+                            "DigAllNow",
+                            title: Text.Hunt.DigAll,
+                            button: Text.Hunt.DigAll
+                        )
+                    ),
+                State("DigAllNow")
                     .Do<EventActivityTreasureHuntDigAll>(
                         then: "Dig",
                         failed: "Show",

@@ -209,12 +209,12 @@ public static class BarracksPlaces
 
 /// <summary>
 /// Events: a pair can be merged; none can; none can, but one must be merged by hand; or none can, and the pairs left
-/// stand both on the field. "Merge all" merges the pairs
+/// stand both on the field, where the first is named and ringed. "Merge all" merges the pairs
 /// of the barracks, lowest level first, but for those of the levels that are merged one pair at a time and those that
 /// ask for gems, teeth or fruit; the troops on the field stay as they stand. The button looks ready exactly when such a
 /// pair is there.
 /// </summary>
-[Output(VariableType.String, "Where some must be merged by hand, the pairs left, named")]
+[Output(VariableType.String, "Where some must be merged by hand or stand on the field, the pairs left, named")]
 public sealed class FindBarracksLevelUp : ScreenAction
 {
     /// <summary>None can, but there is a pair that must be merged by hand, one of it in the barracks.</summary>
@@ -274,11 +274,14 @@ public sealed class FindBarracksLevelUp : ScreenAction
                 .Any(copies => copies.Value > 1);
     }
 
-    /// <summary>Whether two troops of the field would merge, dragged one onto the other.</summary>
-    static bool LeavesPairsOnField(Database database)
+    /// <summary>Two troops of the field that would merge, dragged one onto the other, the lowest first; null for none.</summary>
+    static (string Source, string Target)? PairOnField(Database database)
     {
         var field = FieldTroops(database);
-        return field.Any(uid => InventoryHelper.FindTroopLevelUpTarget(database, uid, field) != "");
+        foreach (var uid in field.OrderBy(uid => Order(database, uid)))
+            if (InventoryHelper.FindTroopLevelUpTarget(database, uid, field) is not "" and var partner)
+                return (uid, partner);
+        return null;
     }
 
     static List<string> FieldTroops(Database database) =>
@@ -337,8 +340,15 @@ public sealed class FindBarracksLevelUp : ScreenAction
             Output(0, PairsLeftByHand(Database));
             Send(ByHandOnly);
         }
+        else if (PairOnField(Database) is var (source, target))
+        {
+            // The pair is named and ringed on the field until one is dragged onto the other or the battle starts.
+            Output(0, Loc.Format(Text.Formations.MergeOnField, PrepareViews.TroopName(Database, source)));
+            FieldMark.Set(Database, FieldMark.Mark.Pair(source, target));
+            Send(OnFieldOnly);
+        }
         else
-            Send(LeavesPairsOnField(Database) ? OnFieldOnly : 1);
+            Send(1);
     }
 
     /// <summary>

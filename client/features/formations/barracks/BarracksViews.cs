@@ -273,6 +273,7 @@ public sealed class BarracksViews : EditingKit
                 ),
                 on:
                 [
+                    (PlanMergeAll.ShortOfCoins, Say(Var("plan"))),
                     (
                         PlanMergeAll.Nothing,
                         Do<FindBarracksLevelUp>(
@@ -281,7 +282,7 @@ public sealed class BarracksViews : EditingKit
                             on:
                             [
                                 (FindBarracksLevelUp.ByHandOnly, Say(Var("byHand"))),
-                                (FindBarracksLevelUp.OnFieldOnly, Say(Text.Formations.MergeOnField)),
+                                (FindBarracksLevelUp.OnFieldOnly, Say(Var("byHand"))),
                             ],
                             into: ["byHand"]
                         )

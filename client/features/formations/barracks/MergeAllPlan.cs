@@ -20,6 +20,14 @@ public sealed class MergeAllPlan
 
     public long Coins => Merges.Sum(merge => (long)merge.Coins);
 
+    /// <summary>
+    /// The pairs that the press leaves for want of coins once its own merges are paid, each priced as it stands: a
+    /// later press merges them when the coins are there.
+    /// </summary>
+    public List<Merge> Short { get; } = [];
+
+    public long ShortCoins => Short.Sum(merge => (long)merge.Coins);
+
     public static MergeAllPlan Of(Database database)
     {
         var plan = new MergeAllPlan();
@@ -42,8 +50,48 @@ public sealed class MergeAllPlan
             copies[from] -= 2;
             copies[to] = copies.GetValueOrDefault(to) + 1;
         }
+        plan.FindShort(database, copies, spent);
         return plan;
     }
+
+    void FindShort(Database database, SortedDictionary<(int Level, string Troop), int> copies, long spent)
+    {
+        foreach (var ((level, troop), count) in copies)
+        {
+            if (count < 2)
+                continue;
+            var check = Check(database, troop, level, spent, out var coins, out var gems, out var fruit, out var teeth);
+            if (
+                check == TroopLevelUpResult.NotEnoughCoin
+                && FindBarracksLevelUp.TakesStep(TroopLevelUpResult.CanLevelUp, level, gems, fruit, teeth)
+            )
+                Short.AddRange(Enumerable.Repeat(new Merge(troop, level, coins), count / 2));
+        }
+    }
+
+    static TroopLevelUpResult Check(
+        Database database,
+        string troop,
+        int level,
+        long spent,
+        out int coins,
+        out int gems,
+        out int fruit,
+        out int teeth
+    ) =>
+        InventoryHelper.CheckLevelStep(
+            database,
+            troop,
+            level,
+            null,
+            currency =>
+                UserDataHelper.GetCurrencyByItemId(currency, database) - (currency == Currency.COIN ? spent : 0),
+            out coins,
+            out gems,
+            out fruit,
+            out teeth,
+            out _
+        );
 
     /// <summary>The lowest pair that can be merged once <paramref name="spent"/> coins are gone; null when none is left.</summary>
     Merge? NextStep(Database database, SortedDictionary<(int Level, string Troop), int> copies, long spent)
@@ -52,19 +100,7 @@ public sealed class MergeAllPlan
         {
             if (count < 2)
                 continue;
-            var check = InventoryHelper.CheckLevelStep(
-                database,
-                troop,
-                level,
-                null,
-                currency =>
-                    UserDataHelper.GetCurrencyByItemId(currency, database) - (currency == Currency.COIN ? spent : 0),
-                out var coins,
-                out var gems,
-                out var fruit,
-                out var teeth,
-                out _
-            );
+            var check = Check(database, troop, level, spent, out var coins, out var gems, out var fruit, out var teeth);
             if (FindBarracksLevelUp.TakesStep(check, level, gems, fruit, teeth))
                 return new(troop, level, coins);
         }
@@ -101,7 +137,7 @@ public sealed class MergeAllPlan
         });
         var (left, leftCoins) = (Merges.Count - listed.Sum(group => group.Pairs), Coins - listed.Sum(g => g.Coins));
         if (left == 0)
-            return string.Join("\n", lines);
+            return string.Join("\n", lines.Concat(ShortLine()));
         var more =
             leftCoins > 0
                 ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
@@ -112,8 +148,12 @@ public sealed class MergeAllPlan
             Coins > leftCoins
                 ? [Loc.Format(Text.Formations.MergeAllTotal, Merges.Count, Amount(Coins))]
                 : new string[0];
-        return string.Join("\n", lines.Append(more).Concat(total));
+        return string.Join("\n", lines.Append(more).Concat(total).Concat(ShortLine()));
     }
+
+    /// <summary>What the press leaves for want of coins and what that would take, or nothing when it leaves none.</summary>
+    public IEnumerable<string> ShortLine() =>
+        Short.Count == 0 ? [] : [Loc.Format(Text.Formations.MergeAllShort, Short.Count, Amount(ShortCoins))];
 
     public static string Amount(long coins) => coins.ToString("N0", CultureInfo.InvariantCulture);
 }
@@ -121,7 +161,7 @@ public sealed class MergeAllPlan
 /// <summary>
 /// Plans "Merge all" and keeps what the barracks and the purse held before it. Outputs: the pairs, their coins, the list
 /// of them, and the holdings before. Events: it merges for free; it pays coins, which the player is asked about first;
-/// it merges nothing.
+/// it merges nothing; it merges nothing, as every pair waits for coins.
 /// </summary>
 [Output(VariableType.Int, "The pairs")]
 [Output(VariableType.String, "Their coins, written out")]
@@ -131,12 +171,25 @@ public sealed class PlanMergeAll : ScreenAction
 {
     public const int Nothing = 2;
 
+    /// <summary>It merges nothing, as every pair waits for coins; the list says how many and what they take.</summary>
+    public const int ShortOfCoins = 3;
+
     protected override void Run()
     {
         var plan = MergeAllPlan.Of(Database);
-        Outputs(plan.Merges.Count, MergeAllPlan.Amount(plan.Coins), plan.Listing(), MergeAllReport.Holdings(Database));
+        var waiting = plan.Merges.Count == 0 && plan.Short.Count > 0;
+        var list = waiting
+            ? Loc.Format(
+                Text.Formations.MergeAllWaitsForCoins,
+                plan.Short.Count,
+                MergeAllPlan.Amount(plan.ShortCoins),
+                MergeAllPlan.Amount(UserDataHelper.GetCurrencyByItemId(Currency.COIN, Database))
+            )
+            : plan.Listing();
+        Outputs(plan.Merges.Count, MergeAllPlan.Amount(plan.Coins), list, MergeAllReport.Holdings(Database));
         Send(
-            plan.Merges.Count == 0 ? Nothing
+            waiting ? ShortOfCoins
+            : plan.Merges.Count == 0 ? Nothing
             : plan.Coins > 0 ? 1
             : 0
         );
@@ -144,8 +197,8 @@ public sealed class PlanMergeAll : ScreenAction
 }
 
 /// <summary>
-/// Says what "Merge all" did and paid, from what the barracks and the purse held before it, and whether the barracks
-/// now hold a troop above one of the field's.
+/// Says what "Merge all" did and paid, from what the barracks and the purse held before it, what it left for want of
+/// coins, and whether the barracks now hold a troop above one of the field's.
 /// </summary>
 [Input(VariableType.Object, "The holdings before, as PlanMergeAll gave them")]
 [Output(VariableType.String, "What it did")]
@@ -161,10 +214,12 @@ public sealed class MergeAllReport : ScreenAction
         var (before, now) = ((Before)Value(0)!, Holdings(Database));
         // Each merge leaves one copy where there were two.
         var (pairs, paid) = (before.Copies - now.Copies, before.Coins - now.Coins);
-        var report =
+        var done =
             paid > 0
                 ? Loc.Format(Text.Formations.MergedPaid, pairs, MergeAllPlan.Amount(paid))
                 : Loc.Format(Text.Formations.MergedFree, pairs);
+        // What it left for want of coins, so that a later press offering those pairs comes as no surprise.
+        var report = string.Join("\n", MergeAllPlan.Of(Database).ShortLine().Prepend(done));
         // The field stands as it was, so a merge that raised a troop above one of the field's is said here, with the
         // way to field it, rather than left for a defeat to point out. The troops are named, and the field and the
         // barracks ring them until the swap is made or the battle starts: the words go before the player has found both.

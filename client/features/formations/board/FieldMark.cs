@@ -3,7 +3,8 @@ namespace Project;
 /// <summary>
 /// The unit of the field that a hint names, ringed on the field for as long as the hint holds: the troop that a stronger
 /// one of the barracks would swap with, that one's card in the barracks too, the hero whom a stronger one would stand
-/// in for, or an archer and the sturdier troop behind him, who would trade places. A hint rings its units until the swap that it asks for is made or the battle starts, whether it led to the
+/// in for, an archer and the sturdier troop behind him, who would trade places, or two troops of the field that would
+/// merge. A hint rings its units until the swap that it asks for is made or the battle starts, whether it led to the
 /// field or was said over it, as Merge all's report is: its words go before the player has found both troops.
 /// </summary>
 public static class FieldMark
@@ -17,7 +18,15 @@ public static class FieldMark
     /// A troop of the field who stands behind the marked one and would take his place: both are ringed while he is
     /// still behind.
     /// </param>
-    public readonly record struct Mark(string Unit, bool Hero, string Partner, double Until, string Behind = "")
+    /// <param name="Twin">A troop of the field that would merge with the marked one: both are ringed while both stand.</param>
+    public readonly record struct Mark(
+        string Unit,
+        bool Hero,
+        string Partner,
+        double Until,
+        string Behind = "",
+        string Twin = ""
+    )
     {
         public static readonly Mark None = new("", false, "", 0);
 
@@ -26,6 +35,9 @@ public static class FieldMark
 
         public static Mark Swap(string fielded, string waiting) =>
             new(fielded, false, waiting, double.PositiveInfinity);
+
+        public static Mark Pair(string fielded, string twin) =>
+            new(fielded, false, "", double.PositiveInfinity, Twin: twin);
 
         public static Mark OfHero(string heroId) => new(heroId, true, "", double.PositiveInfinity);
     }
@@ -46,6 +58,8 @@ public static class FieldMark
             return cell.type == BattleCellType.Around && cell.id == mark.Unit;
         if (cell.type != BattleCellType.Center)
             return false;
+        if (mark.Twin != "")
+            return (cell.identifierId == mark.Unit || cell.identifierId == mark.Twin) && BothStand(database, mark);
         if (mark.Behind == "")
             return cell.identifierId == mark.Unit;
         return (cell.identifierId == mark.Unit || cell.identifierId == mark.Behind) && StillBehind(database, mark);
@@ -61,6 +75,11 @@ public static class FieldMark
         var ahead = RowOf(mark.Unit);
         return ahead >= 0 && RowOf(mark.Behind) > ahead;
     }
+
+    /// <summary>Whether both troops of a pair still stand on the field, unmerged.</summary>
+    static bool BothStand(Database database, Mark mark) =>
+        database.battle.usingCenterCells.Count(cell => cell.identifierId == mark.Unit || cell.identifierId == mark.Twin)
+        == 2;
 
     /// <summary>The field is seven cells wide, row by row from the front.</summary>
     public const int FieldWidth = 7;
