@@ -332,6 +332,7 @@ public sealed class GameWindow : IDisposable
     public void Frame(float? seconds = null)
     {
         var hurried = PollUntilDue();
+        YoungGeneration.Watch();
         resting = AtRest;
         MeasureRest(resting);
         var passed = RestStep((float)sinceLastFrame.Elapsed.TotalSeconds, resting && Paced ? RestRate : null);
@@ -496,6 +497,7 @@ public sealed class GameWindow : IDisposable
         {
             Still.RunAllNow();
             Compaction.AtRest();
+            YoungGeneration.AtRest();
             GiveBackHeapAtRest();
         }
         else

@@ -96,7 +96,7 @@ public static class Game
         Scheduler.Update();
         Tween.UpdateAll();
         ComponentLoop.LateUpdate();
-        Log.Guard(Preferences.Save);
+        Log.Guard(Preferences.SaveApart);
         Screen.Stepped(Clock.FrameCount);
     }
 

@@ -7,6 +7,13 @@ namespace Quillmarch.Engine;
 /// Small local settings by key. Changes are written at the end of the frame, all or none, to the file and then to a
 /// copy of it, which is read when the file is damaged: the settings hold the guest's sign-in.
 /// </summary>
+/// <remarks>
+/// The frame's end hands the write to a worker (<see cref="SaveApart"/>): each file is flushed to the disk, and on a
+/// disk that other work keeps busy the two writes held the frame for 20-150 ms, as a lesson was marked as seen, a
+/// window first opened or the speed of a fight was first stored. The settings are taken as they stand when handed
+/// over, the writes follow one another in that order, and a later one that has already been written is not undone by an
+/// earlier one still waiting.
+/// </remarks>
 public static class Preferences
 {
     const string FileName = "preferences.json";
@@ -15,6 +22,15 @@ public static class Preferences
     static Dictionary<string, string> values = [];
     static string? path;
     static bool changed;
+
+    // The writes handed over and not yet written, and the last one written, by the order in which they were taken.
+    static readonly Lock writing = new();
+    static readonly Lock handing = new();
+    static (string Path, byte[] Settings, long Order)? waiting;
+    static Task writer = Task.CompletedTask;
+    static bool writerRunning;
+    static long taken;
+    static long written;
 
     public static bool HasKey(string key) => values.ContainsKey(key);
 
@@ -43,20 +59,87 @@ public static class Preferences
         changed = true;
     }
 
+    /// <summary>
+    /// Writes the changed settings at once, on the calling thread, and waits for those handed to the worker: they are
+    /// all on the disk once it returns.
+    /// </summary>
     public static void Save()
     {
-        if (!changed || path is null)
+        if (Take() is { } settings)
+            WriteInOrder(settings);
+        Flush();
+    }
+
+    /// <summary>
+    /// Hands the changed settings to a worker to write, as the frame ends; nothing is taken where nothing changed. A
+    /// write that fails is logged, as one made at once is.
+    /// </summary>
+    public static void SaveApart()
+    {
+        if (Take() is not { } settings)
             return;
+        lock (handing)
+        {
+            waiting = settings;
+            if (!writerRunning)
+                (writer, writerRunning) = (Task.Run(WriteWaiting), true);
+        }
+    }
+
+    /// <summary>Waits until the settings handed to the worker are written.</summary>
+    public static void Flush()
+    {
+        Task pending;
+        lock (handing)
+            pending = writer;
+        pending.Wait();
+    }
+
+    static (string Path, byte[] Settings, long Order)? Take()
+    {
+        if (!changed || path is null)
+            return null;
         changed = false;
-        Write(path, values);
-        Write(CopyOf(path), values);
+        return (path, JsonSerializer.SerializeToUtf8Bytes(values), Interlocked.Increment(ref taken));
+    }
+
+    static void WriteWaiting()
+    {
+        while (true)
+        {
+            (string Path, byte[] Settings, long Order) settings;
+            lock (handing)
+            {
+                if (waiting is null)
+                {
+                    writerRunning = false;
+                    return;
+                }
+                settings = waiting.Value;
+                waiting = null;
+            }
+            Log.Guard(settings, WriteInOrder);
+        }
+    }
+
+    static void WriteInOrder((string Path, byte[] Settings, long Order) settings)
+    {
+        lock (writing)
+        {
+            if (settings.Order < written)
+                return;
+            written = settings.Order;
+            Write(settings.Path, settings.Settings);
+            Write(CopyOf(settings.Path), settings.Settings);
+        }
     }
 
     /// <summary>Gives a data folder that no game has open the settings that a game would find there.</summary>
     public static void WriteTo(string folder, IReadOnlyDictionary<string, string> settings)
     {
-        Write(Path.Combine(folder, FileName), settings);
-        Write(CopyOf(Path.Combine(folder, FileName)), settings);
+        var content = JsonSerializer.SerializeToUtf8Bytes(settings);
+        Write(Path.Combine(folder, FileName), content);
+        Write(CopyOf(Path.Combine(folder, FileName)), content);
     }
 
     /// <summary>Reads the settings, from the copy if the file is damaged; the next save mends the file.</summary>
@@ -65,6 +148,7 @@ public static class Preferences
     /// </exception>
     internal static void Open(string? folder)
     {
+        Flush();
         (values, path, changed) = ([], null, false);
         if (folder is null)
             return;
@@ -100,8 +184,7 @@ public static class Preferences
     }
 
     // Owner-only: the settings hold the sign-in.
-    static void Write(string file, IReadOnlyDictionary<string, string> settings) =>
-        AtomicFile.Write(file, JsonSerializer.SerializeToUtf8Bytes(settings), ownerOnly: true);
+    static void Write(string file, byte[] settings) => AtomicFile.Write(file, settings, ownerOnly: true);
 
     static Dictionary<string, string> Read(string file)
     {

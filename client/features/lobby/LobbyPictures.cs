@@ -12,14 +12,20 @@ public static class LobbyPictures
 {
     public const string Key = "lobbyPictures";
 
-    /// <summary>What the way home from a battle rasterised: the curtain's pictures and the lobby's, at their sizes.</summary>
+    /// <summary>
+    /// What the way home from a battle rasterised: the curtain's pictures and the lobby's, the interface's own surfaces
+    /// among them, at their sizes.
+    /// </summary>
     public const string WayHomeKey = "wayHomePictures";
 
     /// <summary>The lobby's entrance, from the sign-in's end: what is made later is not kept.</summary>
     const float SecondsRecorded = 2;
 
     static readonly PictureRecord entrance = new(Key, SecondsRecorded, withSkin: false, keepsEarlier: false);
-    static readonly PictureRecord wayHome = new(WayHomeKey, SecondsRecorded, withSkin: false, keepsEarlier: true);
+
+    // The interface's own surfaces too: the curtain's wash and rays, the lobby's plates, washes and buttons, some 20 of
+    // the 25-30 pictures that each way home made again in its frames.
+    static readonly PictureRecord wayHome = new(WayHomeKey, SecondsRecorded, withSkin: true, keepsEarlier: true);
 
     /// <summary>Reads and rasterises, on workers, what the last lobby's entrance made.</summary>
     /// <remarks>

@@ -74,6 +74,29 @@ public sealed class SkinTests
         }
     }
 
+    /// <summary>The way home from a battle notes the surfaces that it made, for the next way home to make ahead.</summary>
+    [Fact]
+    public void The_way_home_notes_the_interfaces_own_surfaces_that_it_made()
+    {
+        Game.Start();
+        var plate = Skin.Bezel(new Tone(new SKColor(0x5a, 0x31, 0xd0), new SKColor(0x30, 0x12, 0x88), default));
+        try
+        {
+            _ = LobbyPictures.WarmWayHome();
+            plate.ImageAt(0.5f);
+            Game.Run(3);
+            Assert.Contains(
+                LobbyPictures.Line(plate, 0.5f, withSkin: true),
+                Preferences.GetString(LobbyPictures.WayHomeKey).Split('\n')
+            );
+        }
+        finally
+        {
+            plate.ReleaseImages();
+            Game.Start();
+        }
+    }
+
     static int Distance(SKColor a, SKColor b) =>
         new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }.Max(Math.Abs);
 }

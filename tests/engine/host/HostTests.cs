@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Quillmarch.Engine;
 
 namespace Quillmarch.Tests.Engine;
@@ -20,12 +21,46 @@ public sealed class HostTests : EngineTest
         Game.Start(options);
         Assert.Equal(("a-long-random-id", 0.25f), (Preferences.GetString("guest"), Preferences.GetFloat("volume")));
         Game.Step();
+        Preferences.Flush();
         Assert.Equal(File.ReadAllText(Path.Combine(Folder, "preferences.copy.json")), File.ReadAllText(file));
 
         foreach (var damaged in Directory.GetFiles(Folder))
             File.WriteAllText(damaged, "\0\0\0");
         Assert.Contains(file, Assert.Throws<InvalidDataException>(() => Game.Start(options)).Message);
         Assert.False(Preferences.HasKey("guest"));
+    }
+
+    /// <summary>
+    /// The frame's end hands its settings to a worker, and a write made at once after it is not undone by it: the
+    /// files hold the newest settings, whatever order the two writes ran in.
+    /// </summary>
+    [Fact]
+    public void Settings_handed_over_at_a_frames_end_are_written_in_the_order_they_were_taken()
+    {
+        var options = new GameOptions { DataFolder = Folder };
+        Game.Start(options);
+        string Written(string name) =>
+            JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(Path.Combine(Folder, name)))![
+                "speed"
+            ];
+
+        for (var round = 0; round < 20; round++)
+        {
+            Preferences.SetInt("speed", round * 2);
+            Game.Step();
+            Preferences.SetInt("speed", round * 2 + 1);
+            Preferences.Save();
+            Preferences.Flush();
+            Assert.Equal(
+                ($"{round * 2 + 1}", $"{round * 2 + 1}"),
+                (Written("preferences.json"), Written("preferences.copy.json"))
+            );
+        }
+
+        Preferences.SetInt("speed", 99);
+        Game.Step();
+        Game.Start(options);
+        Assert.Equal(99, Preferences.GetInt("speed"));
     }
 
     [Fact]
