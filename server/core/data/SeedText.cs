@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Shared;
@@ -16,10 +16,27 @@ internal static class SeedText
     private const string Index = ",\"index\":";
     private const string Numbers = ",\"numbers\":[";
 
-    public static Dictionary<string, Seed> Read(string text) =>
-        text is "" or "null" ? [] : TryRead(text) ?? JsonConvert.DeserializeObject<Dictionary<string, Seed>>(text);
+    public static Dictionary<string, Seed> Read(string text) => Read(text, out _);
 
-    public static string Write(Dictionary<string, Seed> seeds)
+    /// <param name="read">Where each list of the text lies in it, for <see cref="Write"/>; null for text of another form.</param>
+    public static Dictionary<string, Seed> Read(string text, out Dictionary<string, ReadList>? read)
+    {
+        read = null;
+        if (text is "" or "null")
+            return [];
+        var lists = new Dictionary<string, ReadList>();
+        if (TryRead(text, lists) is not { } seeds)
+            return JsonConvert.DeserializeObject<Dictionary<string, Seed>>(text);
+        read = lists;
+        return seeds;
+    }
+
+    /// <param name="read">
+    /// The lists as <see cref="Read(string, out Dictionary{string, ReadList}?)"/> found them. A list that has only lost
+    /// numbers from its front since, as a draw takes them, is copied from the text it was read from rather than written
+    /// number by number.
+    /// </param>
+    public static string Write(Dictionary<string, Seed> seeds, Dictionary<string, ReadList>? read = null)
     {
         if (!seeds.All(entry => IsPlain(entry.Key) && entry.Value is { numbers: not null }))
             return JsonConvert.SerializeObject(seeds);
@@ -33,22 +50,45 @@ internal static class SeedText
             text.Append('"').Append(stream).Append("\":");
             text.Append(Table).Append(seed.table).Append(Section).Append(seed.section);
             text.Append(Index).Append(seed.index).Append(Numbers);
-            for (var i = 0; i < seed.numbers.Count; i++)
-            {
-                if (i > 0)
-                    text.Append(',');
-                text.Append(seed.numbers[i]);
-            }
+            if (read?.GetValueOrDefault(stream) is { } list && list.Tail(seed) is var (start, end))
+                text.Append(list.Text, start, end - start);
+            else
+                for (var i = 0; i < seed.numbers.Count; i++)
+                {
+                    if (i > 0)
+                        text.Append(',');
+                    text.Append(seed.numbers[i]);
+                }
             text.Append("]}");
         }
         return text.Append('}').ToString();
+    }
+
+    /// <summary>A seed's list as it was read: its numbers, and where their text lies, in the writer's form.</summary>
+    /// <param name="Start">Where the first number's text begins.</param>
+    /// <param name="End">Where the last number's text ends.</param>
+    public sealed record ReadList(int[] Numbers, string Text, int Start, int End)
+    {
+        /// <summary>Where the text of a list's numbers lies, if it holds the end of those this was read with.</summary>
+        public (int Start, int End)? Tail(Seed now)
+        {
+            var taken = Numbers.Length - now.numbers.Count;
+            if (taken < 0 || !CollectionsMarshal.AsSpan(now.numbers).SequenceEqual(Numbers.AsSpan(taken)))
+                return null;
+            if (taken == Numbers.Length)
+                return (End, End);
+            var start = Start;
+            for (var i = 0; i < taken; i++)
+                start = Text.IndexOf(',', start, End - start) + 1;
+            return (start, End);
+        }
     }
 
     /// <summary>A name that needs no escape in JSON.</summary>
     private static bool IsPlain(string name) => name.All(char.IsAsciiLetterOrDigit);
 
     /// <summary>The lists of text in the form above, or null for any other text.</summary>
-    private static Dictionary<string, Seed>? TryRead(string text)
+    private static Dictionary<string, Seed>? TryRead(string text, Dictionary<string, ReadList> lists)
     {
         var at = 0;
         var seeds = new Dictionary<string, Seed>();
@@ -60,11 +100,11 @@ internal static class SeedText
         {
             if (!Take(text, ref at, "\""))
                 return null;
-            var end = text.IndexOf('"', at);
-            if (end < 0 || !IsPlain(text[at..end]))
+            var quote = text.IndexOf('"', at);
+            if (quote < 0 || !IsPlain(text[at..quote]))
                 return null;
-            var stream = text[at..end];
-            at = end + 1;
+            var stream = text[at..quote];
+            at = quote + 1;
             var seed = new Seed();
             if (
                 !Take(text, ref at, ":" + Table)
@@ -77,6 +117,7 @@ internal static class SeedText
                 || seeds.ContainsKey(stream)
             )
                 return null;
+            var start = at;
             if (!Take(text, ref at, "]"))
             {
                 do
@@ -88,9 +129,11 @@ internal static class SeedText
                 if (!Take(text, ref at, "]"))
                     return null;
             }
+            var end = at - 1;
             if (!Take(text, ref at, "}"))
                 return null;
             seeds[stream] = seed;
+            lists[stream] = new([.. seed.numbers], text, start, end);
         } while (Take(text, ref at, ","));
         return Take(text, ref at, "}") && at == text.Length ? seeds : null;
     }
@@ -103,17 +146,31 @@ internal static class SeedText
         return true;
     }
 
-    /// <summary>An integer in the form the writer gives it: no sign but a minus, no leading zero, no fraction.</summary>
+    /// <summary>
+    /// An integer in the form the writer gives it: no sign but a minus, no leading zero, no fraction, no minus zero.
+    /// </summary>
     private static bool Number(string text, ref int at, out int number)
     {
-        var start = at;
-        if (at < text.Length && text[at] == '-')
+        number = 0;
+        var negative = at < text.Length && text[at] == '-';
+        if (negative)
             at++;
         var digits = at;
-        while (at < text.Length && char.IsAsciiDigit(text[at]))
-            at++;
-        var span = text.AsSpan(start, at - start);
-        var plain = at > digits && (text[digits] != '0' || at == digits + 1);
-        return int.TryParse(span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number) & plain;
+        long value = 0;
+        while (at < text.Length && char.IsAsciiDigit(text[at]) && at - digits < MaxDigits)
+            value = value * 10 + (text[at++] - '0');
+        var count = at - digits;
+        if (count == 0 || (at < text.Length && char.IsAsciiDigit(text[at])))
+            return false;
+        if (text[digits] == '0' && (count > 1 || negative))
+            return false;
+        value = negative ? -value : value;
+        if (value is < int.MinValue or > int.MaxValue)
+            return false;
+        number = (int)value;
+        return true;
     }
+
+    /// <summary>The most digits that a whole number of the lists has.</summary>
+    private const int MaxDigits = 10;
 }

@@ -15,7 +15,7 @@ public static partial class Utility
             await env.ReportGrowth();
             var revoked = env.ReleaseItemInstances();
             if (env.seeds is not null)
-                env.SetUserReadOnlyData(Keys.seeds, SeedText.Write(env.seeds));
+                env.SetUserReadOnlyData(Keys.seeds, SeedText.Write(env.seeds, env.seedsRead));
 
             await env.UploadInternalData();
             await env.UploadReadOnlyData();

@@ -69,6 +69,9 @@ public sealed class Environment(string playFabId)
     public readonly List<StatisticCaches> statisticCaches = [];
     internal Dictionary<string, Seed>? seeds;
 
+    /// <summary>Where each of <see cref="seeds"/> lay in the text it was read from, which the upload copies from.</summary>
+    internal Dictionary<string, SeedText.ReadList>? seedsRead;
+
     /// <summary>The documents that the ticks share, each with the text that it was read from or stored as.</summary>
     internal Dictionary<string, (string Text, object? Value)>? heldDocuments;
 
@@ -90,7 +93,7 @@ public sealed class Environment(string playFabId)
     public long NextReset => this.GetServerResetTimestamp();
 
     /// <summary>The player's lists of pre-drawn random numbers. The upload stores what has changed in them.</summary>
-    public Dictionary<string, Seed> Seeds => seeds ??= SeedText.Read(this.Text(Keys.seeds));
+    public Dictionary<string, Seed> Seeds => seeds ??= SeedText.Read(this.Text(Keys.seeds), out seedsRead);
 }
 
 /// <summary>An item's count before its first change in a call and after its last.</summary>

@@ -192,7 +192,7 @@ public static partial class Utility
         env.titleData = keys.Internal
             ? (await PlayFabAPI.GetTitleInternalDataAsync(new() { Keys = [.. env.titleDataKeys] }).OrThrow()).Data
             : published;
-        env.serverTimeOffset = env.Title<ServerTimeOffset>(Keys.aServerTimeOffset);
+        env.serverTimeOffset = ReadOffset(env.GetTitleData(Keys.aServerTimeOffset));
 
         var editions = ReadEditions(published[platformKey]);
         GetSessionDataWithPlatformData(editions, env.appVersion, out env.edition);
@@ -213,6 +213,20 @@ public static partial class Utility
     }
 
     private static ReadDocument? lastEditions;
+
+    /// <summary>The clock's offset, kept with its text as the editions are: every call reads it, and none changes it.</summary>
+    private static ServerTimeOffset ReadOffset(string text)
+    {
+        if (lastOffset is { } last && last.Text == text)
+            return last.Offset;
+        var offset = JsonConvert.DeserializeObject<ServerTimeOffset>(text);
+        lastOffset = new ReadOffsetDocument(text, offset);
+        return offset;
+    }
+
+    private static ReadOffsetDocument? lastOffset;
+
+    private sealed record ReadOffsetDocument(string Text, ServerTimeOffset Offset);
 
     private sealed record ReadDocument(string Text, Dictionary<string, PlatformData> Editions);
 

@@ -52,6 +52,7 @@ public static partial class Reward
     {
         var pool = gacha.Row(id);
         var stream = pool.random_index.IsSet() ? pool.random_index : Cells.SeedList(Keys.generalRandomIndex_1);
+        var candidatesOf = new Dictionary<string, List<string>>();
         var rates = RarityRates(pool, rarity => Candidates(rarity).Count > 0);
         if (!rates.Exists(entry => entry.key == Keys.designation || Candidates(entry.key).Count > 0))
             return DrawCard(
@@ -77,14 +78,19 @@ public static partial class Reward
                 );
         }
 
-        List<string> Candidates(string rarity) =>
-            rarity switch
-            {
-                "" => [],
-                Keys.heroRare => GetHero(pool.hero_range, Keys.troopRare, unlockLevel),
-                Keys.heroEpic => GetHero(pool.hero_range, Keys.epic, unlockLevel),
-                _ => GetTroop(env, pool.troop_range, rarity, unlockLevel),
-            };
+        // A draw asks for the candidates of each rarity several times: for its rates, its check and its pick.
+        List<string> Candidates(string rarity)
+        {
+            if (!candidatesOf.TryGetValue(rarity, out var candidates))
+                candidatesOf[rarity] = candidates = rarity switch
+                {
+                    "" => [],
+                    Keys.heroRare => GetHero(pool.hero_range, Keys.troopRare, unlockLevel),
+                    Keys.heroEpic => GetHero(pool.hero_range, Keys.epic, unlockLevel),
+                    _ => GetTroop(env, pool.troop_range, rarity, unlockLevel),
+                };
+            return candidates;
+        }
     }
 
     /// <summary>The troops of a rarity that the named sources hold for a player at a stage level.</summary>

@@ -19,6 +19,39 @@ internal sealed record ScheduledEvent(activity_row Row, long Start, long End)
         }
     }
 
+    /// <summary>The entries that run at a time, by kind.</summary>
+    /// <remarks>
+    /// Every call that reports to the events asks this at its own second. The answer stays the same from the last
+    /// start or end at or before that second until the next one after it, so the last answer is kept with that span.
+    /// </remarks>
+    public static ILookup<string, ScheduledEvent> CurrentAt(long now)
+    {
+        var calendar = Calendar;
+        if (current is { } known && known.Calendar == calendar && known.From <= now && now < known.Until)
+            return known.Entries;
+        var (from, until) = (long.MinValue, long.MaxValue);
+        foreach (var entry in calendar.Values)
+        foreach (var edge in (ReadOnlySpan<long>)[entry.Start, entry.End])
+            if (edge == Utility.Forever)
+                continue;
+            else if (edge <= now)
+                from = Math.Max(from, edge);
+            else
+                until = Math.Min(until, edge);
+        var entries = calendar.Values.Where(entry => entry.IsCurrent(now)).ToLookup(entry => entry.Row.activity_type);
+        current = new(calendar, from, until, entries);
+        return entries;
+    }
+
+    private static CurrentSpan? current;
+
+    private sealed record CurrentSpan(
+        Dictionary<string, ScheduledEvent> Calendar,
+        long From,
+        long Until,
+        ILookup<string, ScheduledEvent> Entries
+    );
+
     public bool HasEnded(long now) => End != Utility.Forever && now >= End;
 
     public bool IsCurrent(long now) => now >= Start && !HasEnded(now);
@@ -43,7 +76,7 @@ internal sealed class EventRefresh(Environment env, EventActivityData events)
 
     public void Run()
     {
-        current = calendar.Values.Where(entry => entry.IsCurrent(now)).ToLookup(entry => entry.Row.activity_type);
+        current = ScheduledEvent.CurrentAt(now);
 
         RefreshExchanges();
         RefreshWheel();

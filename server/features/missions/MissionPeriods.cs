@@ -70,7 +70,7 @@ public static partial class Mission
     /// <summary>Whether the programme has reached the day on which a mission opens.</summary>
     public static bool IsNewNewbieMissionOpen(Environment env, NewNewbieMission programme, string missionId) =>
         (env.Now - programme.startTime) / Utility.SecondsPerDay
-        >= mission.sheet.GetInt(missionId, Keys.achievement_group) - FirstDayGroup;
+        >= (mission.Find(missionId)?.achievement_group ?? 0) - FirstDayGroup;
 
     // The start is set back so that the day count carries on from the week before, however long the player was away.
     private static void GetNewNewbieMissionData(Environment env, NewNewbieMission programme, int range)

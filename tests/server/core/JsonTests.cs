@@ -51,6 +51,8 @@ public sealed class JsonTests
     [InlineData("""{"1":{"table":01,"section":0,"index":0,"numbers":[1]}}""")]
     [InlineData("""{"1":{"table":1,"section":0,"index":0,"numbers":[1,2}}""")]
     [InlineData("""{"1":{"table":1,"section":0,"index":0,"numbers":[99999999999]}}""")]
+    [InlineData("""{"1":{"table":-0,"section":0,"index":0,"numbers":[-0,-2147483648,2147483648]}}""")]
+    [InlineData("""{"1":{"table":0,"section":0,"index":0,"numbers":[1234567890,12345678901]}}""")]
     [InlineData(
         """{"a b":{"table":1,"section":0,"index":0,"numbers":[3]},"a b":{"table":2,"section":0,"index":0,"numbers":[]}}"""
     )]
@@ -73,6 +75,27 @@ public sealed class JsonTests
         Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
         own["x\"y"] = new Seed { numbers = [1] };
         Assert.Equal(JsonConvert.SerializeObject(own), SeedText.Write(own));
+    }
+
+    /// <summary>A list that draws have only taken from the front of is copied from its text; any other is written anew.</summary>
+    [Fact]
+    public void Seed_lists_written_after_draws_hold_what_the_general_writer_gives()
+    {
+        var seeds = SeedText.Read(
+            """{"a":{"table":1,"section":0,"index":2,"numbers":[10,-2,300,4]},"b":{"table":0,"section":0,"index":0,"numbers":[5,6]},"c":{"table":0,"section":0,"index":0,"numbers":[7]},"d":{"table":0,"section":0,"index":0,"numbers":[8,9]},"e":{"table":0,"section":0,"index":0,"numbers":[]}}""",
+            out var lists
+        );
+        Assert.NotNull(lists);
+        seeds["a"].numbers.RemoveRange(0, 2);
+        seeds["a"].index = 4;
+        seeds["b"].numbers.RemoveAt(0);
+        seeds["b"].numbers.Add(11);
+        seeds["c"].numbers.RemoveAt(0);
+        seeds["d"].numbers[1] = 0;
+        seeds["e"].numbers.Add(1);
+        seeds["f"] = new Seed { numbers = [3] };
+
+        Assert.Equal(JsonConvert.SerializeObject(seeds), SeedText.Write(seeds, lists));
     }
 
     /// <summary>The library set as the rules' reader and writer are, but every record read through its contract.</summary>

@@ -27,6 +27,24 @@ public sealed class SharedRuleTests : IDisposable
             );
     }
 
+    /// <summary>Each change that an operator publishes to the clock's offset moves the calls that follow it.</summary>
+    [Fact]
+    public void The_clock_offset_moves_the_calls_time_from_the_call_after_each_change()
+    {
+        var player = world.NewPlayer();
+        long Now() => (long)player.Call("GetMails").Json[nameof(Result.now)]!;
+        var at = Now();
+
+        foreach (var (enable, days, hours) in new[] { (true, 2, 0), (true, 0, 3), (false, 5, 0), (true, 1, 1) })
+        {
+            world.ChangeTitle<ServerTimeOffset>(
+                Keys.aServerTimeOffset,
+                offset => (offset.enable, offset.offsetDays, offset.offsetHours) = (enable, days, hours)
+            );
+            Assert.Equal(enable ? days * Utility.SecondsPerDay + hours * 3600L : 0, Now() - at);
+        }
+    }
+
     [Theory]
     [InlineData("2026-05-09T12:00:00", true)]
     [InlineData("2026-05-11T06:00:59", true)]
