@@ -173,6 +173,70 @@ public class TransactionTests
     }
 
     /// <summary>
+    /// A savepoint reaches the database only with a batch that carries a statement after it: undoing what is still
+    /// held lets it go, and undoing what has been sent rolls the database back. Either way the writes before the
+    /// savepoint and after the undoing stay, and a savepoint with nothing after it at a batch can still be returned to.
+    /// </summary>
+    [Theory, OnBothStores]
+    public async Task Writes_undone_to_a_savepoint_go_whether_or_not_they_had_been_sent(Hosting hosting)
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            await using SqlStore store =
+                hosting == Hosting.Postgres
+                    ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
+                    : new SqliteStore(Path.Combine(folder.FullName, "savepoints.db"));
+            await store.Migrate();
+            await store.Transact(async sql =>
+            {
+                void Put(string key) =>
+                    sql.Write("INSERT INTO title_data (is_internal, key, value) VALUES (0, $1, 'v')", key);
+                Task<bool> Ask() => sql.Any("SELECT 1 FROM title_data WHERE key = 'held'");
+
+                Put("before");
+                var held = sql.Save();
+                Put("held");
+                sql.RollBackTo(held);
+                Assert.False(await Ask());
+                Put("after held");
+
+                var sent = sql.Save();
+                Put("sent");
+                await Ask();
+                Put("held after sent");
+                sql.RollBackTo(sent);
+                Put("after sent");
+
+                var asked = false;
+                sql.Defer("SELECT 1", _ => asked = true);
+                var empty = sql.Save();
+                await sql.Flush();
+                Assert.True(asked);
+                Put("after an empty batch");
+                sql.RollBackTo(empty);
+                Put("after empty");
+
+                var outer = sql.Save();
+                sql.Save();
+                Put("nested");
+                await Ask();
+                sql.RollBackTo(outer);
+                Put("last");
+            });
+
+            var stored = await store.Read(sql =>
+                sql.Query("SELECT key FROM title_data WHERE is_internal = 0", row => row.GetString(0))
+            );
+            Assert.Equal(["after empty", "after held", "after sent", "before", "last"], stored.Order());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
     /// PostgreSQL reads a player's keys in a form of its own, a short list key by key and a long one out of all of his
     /// rows: each key of the list once, whether the list names it twice or not at all, and none of another player's
     /// or of the internal data.
