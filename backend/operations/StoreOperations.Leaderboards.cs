@@ -215,44 +215,58 @@ public sealed partial class StoreOperations
     /// stands in the middle, unless an end of the board pushes him off it; one who is not on the board stands last
     /// among those of value 0. Each side reads just the rows that it yields, as a query of its own for each would, so a
     /// call that must stay serializable locks no more of the board. The first row is the count ($3 is the neighbours
-    /// asked for); then come those above him, himself and those below, in the board's order, then the tags and the
-    /// statistics.
+    /// asked for); then come those above him, himself and those below, in the board's order, then the accounts, the
+    /// tags and the statistics of those shown.
     /// </summary>
-    private static readonly string AroundPlayer = $"""
-        WITH own (place, band) AS MATERIALIZED (
-            SELECT place, (~(place >> 32)) >> {BandBits} FROM (
-                SELECT COALESCE((SELECT place FROM statistics WHERE name = $1 AND player_id = $2), -1) AS place) AS found),
-        ahead (n) AS MATERIALIZED (
-            SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM band_shares
-                    WHERE name = $1 AND band > (SELECT band FROM own))
-                + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place < (SELECT place FROM own)
-                    AND place >= (SELECT (~(((band + 1) << {BandBits}) - 1)) * 4294967296 FROM own))
-                + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place = (SELECT place FROM own) AND player_id < $2)),
-        below AS MATERIALIZED (
-            {Board} AND (place, player_id) > ((SELECT place FROM own), $2) ORDER BY place, player_id
-            LIMIT $3 - (SELECT CASE WHEN n < $3 / 2 THEN n ELSE $3 / 2 END FROM ahead)),
-        shown (side, player_id, place) AS MATERIALIZED (
-            SELECT 1, player_id, place FROM (
-                {Board} AND (place, player_id) < ((SELECT place FROM own), $2) ORDER BY place DESC, player_id DESC
-                LIMIT $3 - (SELECT COUNT(*) FROM below)) AS above
-            UNION ALL SELECT 2, $2, place FROM own
-            UNION ALL SELECT 3, player_id, place FROM below)
-        SELECT 0 AS side, '' AS player_id, n AS place, CAST(NULL AS TEXT) AS name, CAST(NULL AS TEXT) AS avatar_url,
-            CAST(NULL AS BIGINT) AS created, CAST(NULL AS BIGINT) AS last_login, 0 AS number FROM ahead
-        UNION ALL SELECT shown.side, shown.player_id, shown.place, accounts.display_name, accounts.avatar_url,
-            accounts.created, accounts.last_login, CASE WHEN accounts.id IS NULL THEN 0 ELSE 1 END
-            FROM shown LEFT JOIN accounts ON accounts.id = shown.player_id
-        UNION ALL SELECT 4, player_id, 0, tag, NULL, NULL, NULL, 0 FROM tag_slots
-            WHERE $4 = 1 AND player_id IN (SELECT player_id FROM shown) AND tag IS NOT NULL
-        UNION ALL SELECT 5, player_id, 0, name, NULL, NULL, NULL, value FROM statistics
-            WHERE $5 = 1 AND player_id IN (SELECT player_id FROM shown)
-        ORDER BY 1, 3, 2, 4
-        """;
+    internal static readonly string AroundPlayer = AroundPlayerOf("IN (SELECT player_id FROM shown)");
+
+    /// <summary>
+    /// The same on PostgreSQL, which looks up the accounts, tags and statistics of those shown one by one by their
+    /// keys: planned for any board, a join with the list could read every account in the order of its key.
+    /// </summary>
+    internal static readonly string AroundPlayerOnPostgres = AroundPlayerOf(
+        "= ANY (ARRAY(SELECT player_id FROM shown))"
+    );
+
+    /// <summary>The band of a place's value, as <see cref="Standing.Value"/> and <see cref="BandBits"/> give it.</summary>
+    private static string BandOf => $"((~(place >> 32)) >> {BandBits})";
+
+    private static string AroundPlayerOf(string amongShown) =>
+        $"""
+            WITH own (place) AS MATERIALIZED (
+                SELECT COALESCE((SELECT place FROM statistics WHERE name = $1 AND player_id = $2), -1)),
+            ahead (n) AS MATERIALIZED (
+                SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM band_shares
+                        WHERE name = $1 AND band > (SELECT {BandOf} FROM own))
+                    + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place < (SELECT place FROM own)
+                        AND place >= (SELECT (~((({BandOf} + 1) << {BandBits}) - 1)) * 4294967296 FROM own))
+                    + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place = (SELECT place FROM own) AND player_id < $2)),
+            below AS MATERIALIZED (
+                {Board} AND (place, player_id) > ((SELECT place FROM own), $2) ORDER BY place, player_id
+                LIMIT $3 - (SELECT CASE WHEN n < $3 / 2 THEN n ELSE $3 / 2 END FROM ahead)),
+            shown (side, player_id, place) AS MATERIALIZED (
+                SELECT 1, player_id, place FROM (
+                    {Board} AND (place, player_id) < ((SELECT place FROM own), $2) ORDER BY place DESC, player_id DESC
+                    LIMIT $3 - (SELECT COUNT(*) FROM below)) AS above
+                UNION ALL SELECT 2, $2, place FROM own
+                UNION ALL SELECT 3, player_id, place FROM below)
+            SELECT 0 AS side, '' AS player_id, n AS place, CAST(NULL AS TEXT) AS name, CAST(NULL AS TEXT) AS avatar_url,
+                CAST(NULL AS BIGINT) AS created, CAST(NULL AS BIGINT) AS last_login, 0 AS number FROM ahead
+            UNION ALL SELECT side, player_id, place, NULL, NULL, NULL, NULL, 0 FROM shown
+            UNION ALL SELECT 4, id, 0, display_name, avatar_url, created, last_login, 0 FROM accounts
+                WHERE id {amongShown}
+            UNION ALL SELECT 5, player_id, 0, tag, NULL, NULL, NULL, 0 FROM tag_slots
+                WHERE $4 = 1 AND player_id {amongShown} AND tag IS NOT NULL
+            UNION ALL SELECT 6, player_id, 0, name, NULL, NULL, NULL, value FROM statistics
+                WHERE $5 = 1 AND player_id {amongShown}
+            ORDER BY 1, 3, 2, 4
+            """;
 
     private const int CountRow = 0;
     private const int OwnRow = 2;
-    private const int TagRow = 4;
-    private const int StatisticRow = 5;
+    private const int AccountRow = 4;
+    private const int TagRow = 5;
+    private const int StatisticRow = 6;
 
     public Task<PlayFabResult<GetLeaderboardAroundUserResult>> GetLeaderboardAroundUserAsync(
         GetLeaderboardAroundUserRequest request
@@ -286,13 +300,14 @@ public sealed partial class StoreOperations
                                     new StatisticModel { Name = row.GetString(3), Value = row.GetInt32(7) }
                                 );
                             break;
+                        case AccountRow:
+                            profiles.Add(playerId, ReadProfile(playerId, row, 3, show));
+                            break;
                         default:
                             var standing = new Standing(playerId, row.GetInt64(2));
                             standings.Add(standing);
                             if (side == OwnRow)
                                 own = standing;
-                            if (row.GetInt32(7) == 1)
-                                profiles.Add(playerId, ReadProfile(playerId, row, 3, show));
                             break;
                     }
                 },
