@@ -201,11 +201,14 @@ public sealed partial class StoreOperations
             }
         );
 
-    private const string TagsOfPlayers =
+    internal const string TagsOfPlayers =
         "SELECT player_id, tag FROM tag_slots WHERE player_id = ANY($1) AND tag IS NOT NULL ORDER BY tag";
 
+    /// <summary>A tag as a row of <see cref="TagsOfPlayers"/> holds it, with the title's prefix.</summary>
+    internal static string TagOf(DbDataReader row) => TagPrefix + row.GetString(1);
+
     private static Task<List<(string PlayerId, string Tag)>> LoadTags(string[] playerIds) =>
-        Sql.Query(TagsOfPlayers, row => (row.GetString(0), TagPrefix + row.GetString(1)), [playerIds]);
+        Sql.Query(TagsOfPlayers, row => (row.GetString(0), TagOf(row)), [playerIds]);
 
     /// <summary>A profile from an account's display name, avatar, creation and last login, in that order from the column.</summary>
     private static PlayerProfileModel ReadProfile(
@@ -249,7 +252,7 @@ public sealed partial class StoreOperations
         if (show.ShowTags)
             Sql.Defer(
                 TagsOfPlayers,
-                row => profiles[row.GetString(0)].Tags.Add(new TagModel { TagValue = TagPrefix + row.GetString(1) }),
+                row => profiles[row.GetString(0)].Tags.Add(new TagModel { TagValue = TagOf(row) }),
                 [playerIds]
             );
         if (show.ShowStatistics)

@@ -328,6 +328,41 @@ public class TransactionTests
         Assert.Equal(12, player.Int(Probes.Tally));
     }
 
+    /// <summary>
+    /// Once a function's calls have read their player's tags, the next calls read them with their first query: as they
+    /// are stored when the call begins, whatever changed them since the last call, and again after the call's change.
+    /// </summary>
+    [Theory, OnBothStores]
+    public void Tags_that_earlier_calls_read_come_with_the_first_query_as_they_are_stored(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+        (string Tag, string? Outside, string Before, string After)[] calls =
+        [
+            ("b", null, "", "b"),
+            ("c", "a", "a b", "a b c"),
+            ("c", null, "a b c", "a b c"),
+            ("d", "e", "a b c e", "a b c d e"),
+        ];
+
+        foreach (var (tag, outside, before, after) in calls)
+        {
+            if (outside is not null)
+                world.Run(() =>
+                    PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = player.Id, TagName = outside }).OrThrow()
+                );
+            var answer = player.Call("Tag", new { tag });
+
+            Assert.Equal(
+                (before, after),
+                (
+                    string.Join(' ', answer.Get<List<string>>("before")),
+                    string.Join(' ', answer.Get<List<string>>("after"))
+                )
+            );
+        }
+    }
+
     [Theory, OnBothStores]
     public async Task A_resend_gets_the_stored_answer_and_does_not_run_again(Hosting hosting)
     {
