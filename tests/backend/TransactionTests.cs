@@ -35,6 +35,17 @@ public class TransactionTests
         }
     }
 
+    /// <summary>An empty store of its own on the hosting's database, on SQLite in the folder.</summary>
+    private static async Task<SqlStore> NewStore(Hosting hosting, DirectoryInfo folder, string file)
+    {
+        SqlStore store =
+            hosting == Hosting.Postgres
+                ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
+                : new SqliteStore(Path.Combine(folder.FullName, file));
+        await store.Migrate();
+        return store;
+    }
+
     [Theory]
     [InlineData(new object[] { new string[0] })]
     [InlineData(new object[] { new[] { "a", "b" } })]
@@ -183,11 +194,7 @@ public class TransactionTests
         var folder = Directory.CreateTempSubdirectory("quillmarch-");
         try
         {
-            await using SqlStore store =
-                hosting == Hosting.Postgres
-                    ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
-                    : new SqliteStore(Path.Combine(folder.FullName, "savepoints.db"));
-            await store.Migrate();
+            await using var store = await NewStore(hosting, folder, "savepoints.db");
             await store.Transact(async sql =>
             {
                 void Put(string key) =>
@@ -247,11 +254,7 @@ public class TransactionTests
         var folder = Directory.CreateTempSubdirectory("quillmarch-");
         try
         {
-            await using SqlStore store =
-                hosting == Hosting.Postgres
-                    ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
-                    : new SqliteStore(Path.Combine(folder.FullName, "keys.db"));
-            await store.Migrate();
+            await using var store = await NewStore(hosting, folder, "keys.db");
             await store.Transact(sql =>
             {
                 sql.Write(
