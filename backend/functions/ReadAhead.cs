@@ -6,20 +6,20 @@ namespace Quillmarch.Backend.Functions;
 
 /// <summary>
 /// What a function's calls have read of their player beyond the keys of their check: further keys, such as the
-/// progress that only the backend reports, and his statistics, most often to change one.
+/// progress that only the backend reports, his statistics, most often to change one, and his tags.
 /// </summary>
-internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statistics)
+internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statistics, bool Tags)
 {
     private const int MaxPlayerKeys = 32;
 
-    public static readonly LaterReads None = new(new HashSet<string>(), false);
+    public static readonly LaterReads None = new(new HashSet<string>(), false, false);
 
     /// <summary>What the call has read of the player, beyond the keys that its check reads.</summary>
     public static LaterReads Of(Call call, ServerFunction function, string playerId)
     {
         var keys = call.Documents.PlayerKeysRead(playerId).ToHashSet();
         keys.ExceptWith(Utility.PlayerKeysOfCheck(function.Reads).Player ?? []);
-        return new(keys, call.Documents.Statistics(playerId) is not null);
+        return new(keys, call.Documents.Statistics(playerId) is not null, call.Documents.HasReadTags(playerId));
     }
 
     /// <summary>
@@ -29,6 +29,8 @@ internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statisti
     public bool Cover(Call call, ServerFunction function, string playerId)
     {
         if (!Statistics && call.Documents.Statistics(playerId) is not null)
+            return false;
+        if (!Tags && call.Documents.HasReadTags(playerId))
             return false;
         var ofCheck = Utility.PlayerKeysOfCheck(function.Reads).PlayerSet;
         foreach (var key in call.Documents.PlayerKeysRead(playerId))
@@ -41,7 +43,8 @@ internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statisti
     public LaterReads With(LaterReads other) =>
         new(
             PlayerKeys.Union(other.PlayerKeys).ToHashSet() is { Count: <= MaxPlayerKeys } keys ? keys : PlayerKeys,
-            Statistics || other.Statistics
+            Statistics || other.Statistics,
+            Tags || other.Tags
         );
 }
 
@@ -58,6 +61,7 @@ internal sealed class ReadAhead
     private readonly Dictionary<string, UserDataRecord> player = [];
     private readonly Dictionary<string, string> title = [];
     private readonly Dictionary<string, StoreOperations.BoardEntry>? statistics;
+    private readonly List<string>? tags;
 
     private ReadAhead(Call call, ServerFunction function, string playerId, JObject argument, LaterReads later)
     {
@@ -90,6 +94,12 @@ internal sealed class ReadAhead
                 playerId
             );
         }
+        if (later.Tags)
+        {
+            var found = tags = [];
+            string[] his = [playerId];
+            call.Sql.Defer(StoreOperations.TagsOfPlayers, row => found.Add(StoreOperations.TagOf(row)), [his]);
+        }
     }
 
     private static void Add<T>(Dictionary<string, T> found, (string Key, T Value) entry) =>
@@ -112,5 +122,7 @@ internal sealed class ReadAhead
         call.Documents.ReadTitle(isInternal: false, titleKeys, title);
         if (statistics is not null)
             call.Documents.ReadStatistics(playerId, statistics);
+        if (tags is not null)
+            call.Documents.ReadTags(playerId, tags);
     }
 }

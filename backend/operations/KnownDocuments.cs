@@ -14,6 +14,9 @@ internal sealed class KnownDocuments
     private readonly HashSet<(string PlayerId, string Key)> playerKeysRead = [];
     private readonly Dictionary<string, List<string>> tags = [];
 
+    /// <summary>The players whose tags the call has read, whether or not it has changed them since.</summary>
+    private readonly HashSet<string> tagsRead = [];
+
     /// <summary>The values of the keys, or null when one of them is not known yet.</summary>
     public Dictionary<string, string>? Title(bool isInternal, IEnumerable<string> keys)
     {
@@ -85,7 +88,14 @@ internal sealed class KnownDocuments
     /// <summary>A copy of the player's tags as a read found them, or null when they are not known.</summary>
     public List<string>? Tags(string playerId) => tags.TryGetValue(playerId, out var known) ? [.. known] : null;
 
-    public void ReadTags(string playerId, IEnumerable<string> found) => tags[playerId] = [.. found];
+    public void ReadTags(string playerId, IEnumerable<string> found)
+    {
+        tags[playerId] = [.. found];
+        tagsRead.Add(playerId);
+    }
+
+    /// <summary>Whether the call has read the player's tags.</summary>
+    public bool HasReadTags(string playerId) => tagsRead.Contains(playerId);
 
     /// <summary>The player's tags have changed: the next read finds them as stored.</summary>
     public void ForgetTags(string playerId) => tags.Remove(playerId);
@@ -116,6 +126,7 @@ internal sealed class KnownDocuments
         statistics.Clear();
         playerKeysRead.Clear();
         tags.Clear();
+        tagsRead.Clear();
     }
 
     private static UserDataRecord Copy(UserDataRecord record) =>

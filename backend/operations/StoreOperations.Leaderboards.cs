@@ -210,84 +210,129 @@ public sealed partial class StoreOperations
         });
 
     /// <summary>
-    /// Those ahead of a player and his neighbours on both sides, in one statement: the player stands in the middle,
-    /// unless an end of the board pushes him off it. Each side reads just the rows that it yields, as a query of its
-    /// own for each would, so a call that must stay serializable locks no more of the board. The first row is the
-    /// count ($6 is the neighbours asked for); then come the neighbours, in the board's order, below him first.
+    /// A look around a player in one statement: his place, the count of those ahead of him and his neighbours on both
+    /// sides, with the accounts of all of them and, where asked for ($4, $5), their tags and statistics. The player
+    /// stands in the middle, unless an end of the board pushes him off it; one who is not on the board stands last
+    /// among those of value 0. Each side reads just the rows that it yields, as a query of its own for each would, so a
+    /// call that must stay serializable locks no more of the board. The first row is the count ($3 is the neighbours
+    /// asked for); then come those above him, himself and those below, in the board's order, then the accounts, the
+    /// tags and the statistics of those shown.
     /// </summary>
-    private const string AroundPlayer = $"""
-        WITH ahead (n) AS MATERIALIZED ({CountAhead}),
-        below AS MATERIALIZED (
-            {Board} AND (place, player_id) > ($2, $3) ORDER BY place, player_id
-            LIMIT $6 - (SELECT CASE WHEN n < $6 / 2 THEN n ELSE $6 / 2 END FROM ahead))
-        SELECT 0 AS side, '' AS player_id, n AS place FROM ahead
-        UNION ALL SELECT 1, player_id, place FROM below
-        UNION ALL SELECT 2, player_id, place FROM (
-            {Board} AND (place, player_id) < ($2, $3) ORDER BY place DESC, player_id DESC
-            LIMIT $6 - (SELECT COUNT(*) FROM below)) AS above
-        ORDER BY side, place, player_id
-        """;
+    internal static readonly string AroundPlayer = AroundPlayerOf("IN (SELECT player_id FROM shown)");
+
+    /// <summary>
+    /// The same on PostgreSQL, which looks up the accounts, tags and statistics of those shown one by one by their
+    /// keys: planned for any board, a join with the list could read every account in the order of its key.
+    /// </summary>
+    internal static readonly string AroundPlayerOnPostgres = AroundPlayerOf(
+        "= ANY (ARRAY(SELECT player_id FROM shown))"
+    );
+
+    /// <summary>The band of a place's value, as <see cref="Standing.Value"/> and <see cref="BandBits"/> give it.</summary>
+    private static string BandOf => $"((~(place >> 32)) >> {BandBits})";
+
+    private static string AroundPlayerOf(string amongShown) =>
+        $"""
+            WITH own (place) AS MATERIALIZED (
+                SELECT COALESCE((SELECT place FROM statistics WHERE name = $1 AND player_id = $2), -1)),
+            ahead (n) AS MATERIALIZED (
+                SELECT (SELECT CAST(COALESCE(SUM(players), 0) AS BIGINT) FROM band_shares
+                        WHERE name = $1 AND band > (SELECT {BandOf} FROM own))
+                    + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place < (SELECT place FROM own)
+                        AND place >= (SELECT (~((({BandOf} + 1) << {BandBits}) - 1)) * 4294967296 FROM own))
+                    + (SELECT COUNT(*) FROM standings WHERE name = $1 AND place = (SELECT place FROM own) AND player_id < $2)),
+            below AS MATERIALIZED (
+                {Board} AND (place, player_id) > ((SELECT place FROM own), $2) ORDER BY place, player_id
+                LIMIT $3 - (SELECT CASE WHEN n < $3 / 2 THEN n ELSE $3 / 2 END FROM ahead)),
+            shown (side, player_id, place) AS MATERIALIZED (
+                SELECT 1, player_id, place FROM (
+                    {Board} AND (place, player_id) < ((SELECT place FROM own), $2) ORDER BY place DESC, player_id DESC
+                    LIMIT $3 - (SELECT COUNT(*) FROM below)) AS above
+                UNION ALL SELECT 2, $2, place FROM own
+                UNION ALL SELECT 3, player_id, place FROM below)
+            SELECT 0 AS side, '' AS player_id, n AS place, CAST(NULL AS TEXT) AS name, CAST(NULL AS TEXT) AS avatar_url,
+                CAST(NULL AS BIGINT) AS created, CAST(NULL AS BIGINT) AS last_login, 0 AS number FROM ahead
+            UNION ALL SELECT side, player_id, place, NULL, NULL, NULL, NULL, 0 FROM shown
+            UNION ALL SELECT 4, id, 0, display_name, avatar_url, created, last_login, 0 FROM accounts
+                WHERE id {amongShown}
+            UNION ALL SELECT 5, player_id, 0, tag, NULL, NULL, NULL, 0 FROM tag_slots
+                WHERE $4 = 1 AND player_id {amongShown} AND tag IS NOT NULL
+            UNION ALL SELECT 6, player_id, 0, name, NULL, NULL, NULL, value FROM statistics
+                WHERE $5 = 1 AND player_id {amongShown}
+            ORDER BY 1, 3, 2, 4
+            """;
+
+    private const int CountRow = 0;
+    private const int OwnRow = 2;
+    private const int AccountRow = 4;
+    private const int TagRow = 5;
+    private const int StatisticRow = 6;
 
     public Task<PlayFabResult<GetLeaderboardAroundUserResult>> GetLeaderboardAroundUserAsync(
         GetLeaderboardAroundUserRequest request
     ) =>
         Answer(async () =>
         {
-            var name = request.StatisticName;
-            // The player's own place travels with the check of his account.
-            Standing? found = null;
+            var show = request.ProfileConstraints ?? new PlayerProfileViewConstraints();
+            var position = 0;
+            Standing? own = null;
+            var standings = new List<Standing>();
+            var profiles = new Dictionary<string, PlayerProfileModel>();
+            // The whole look travels with the check of the caller's ticket, and a read's commit with them.
+            if (Sql.IsRead)
+                Sql.EndWithNextBatch();
             Sql.Defer(
-                "SELECT player_id, place FROM statistics WHERE name = $1 AND player_id = $2",
-                row => found = Standing.Read(row),
-                name,
-                request.PlayFabId
+                AroundPlayer,
+                row =>
+                {
+                    var (side, playerId) = (row.GetInt32(0), row.GetString(1));
+                    switch (side)
+                    {
+                        case CountRow:
+                            position = (int)row.GetInt64(2);
+                            break;
+                        case TagRow:
+                            profiles[playerId].Tags.Add(new TagModel { TagValue = TagPrefix + row.GetString(3) });
+                            break;
+                        case StatisticRow:
+                            profiles[playerId]
+                                .Statistics.Add(
+                                    new StatisticModel { Name = row.GetString(3), Value = row.GetInt32(7) }
+                                );
+                            break;
+                        case AccountRow:
+                            profiles.Add(playerId, ReadProfile(playerId, row, 3, show));
+                            break;
+                        default:
+                            var standing = new Standing(playerId, row.GetInt64(2));
+                            standings.Add(standing);
+                            if (side == OwnRow)
+                                own = standing;
+                            break;
+                    }
+                },
+                request.StatisticName,
+                request.PlayFabId,
+                Math.Max(request.MaxResultsCount - 1, 0),
+                show.ShowTags,
+                show.ShowStatistics
             );
-            await RequireAccount(request.PlayFabId);
             await Sql.Flush();
+            Require(
+                profiles.ContainsKey(request.PlayFabId),
+                PlayFabErrorCode.AccountNotFound,
+                "There is no such player."
+            );
+            Call.Current.KnownAccounts.Add(request.PlayFabId);
             Require(
                 request.MaxResultsCount > 0,
                 PlayFabErrorCode.InvalidRequest,
                 "At least the player himself must be asked for."
             );
-            var own = found ?? new Standing(request.PlayFabId, Standing.PlaceOf(0, uint.MaxValue));
-
-            var band = own.Value >> BandBits;
-            var bandTop = (int)(((long)band + 1 << BandBits) - 1);
-            var position = 0;
-            List<Standing> above = [],
-                below = [];
-            Sql.Defer(
-                AroundPlayer,
-                row =>
-                {
-                    switch (row.GetInt32(0))
-                    {
-                        case 0:
-                            position = (int)row.GetInt64(2);
-                            break;
-                        case 1:
-                            below.Add(new(row.GetString(1), row.GetInt64(2)));
-                            break;
-                        default:
-                            above.Add(new(row.GetString(1), row.GetInt64(2)));
-                            break;
-                    }
-                },
-                name,
-                own.Place,
-                own.PlayerId,
-                band,
-                Standing.PlaceOf(bandTop, 0),
-                request.MaxResultsCount - 1
-            );
-            await Sql.Flush();
+            var above = standings.IndexOf(own!);
             return new GetLeaderboardAroundUserResult
             {
-                Leaderboard = await ToEntries(
-                    [.. above, own, .. below],
-                    position - above.Count,
-                    request.ProfileConstraints
-                ),
+                Leaderboard = ToEntries(standings, position - above, profiles),
             };
         });
 
@@ -304,7 +349,14 @@ public sealed partial class StoreOperations
         if (Sql.IsRead)
             Sql.EndWithNextBatch();
         var profiles = await LoadProfiles([.. standings.Select(standing => standing.PlayerId)], show);
-        return
+        return ToEntries(standings, firstPosition, profiles);
+    }
+
+    private static List<PlayerLeaderboardEntry> ToEntries(
+        List<Standing> standings,
+        int firstPosition,
+        Dictionary<string, PlayerProfileModel> profiles
+    ) =>
         [
             .. standings.Select(
                 (standing, index) =>
@@ -318,7 +370,6 @@ public sealed partial class StoreOperations
                     }
             ),
         ];
-    }
 
     /// <param name="Standing">The address of the row of his entry on the board, or null where none is known.</param>
     internal sealed record BoardEntry(int Value, long Place, string? Standing);

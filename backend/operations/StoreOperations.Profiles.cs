@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Quillmarch.Backend.Store;
 using Shared;
 
@@ -200,11 +201,30 @@ public sealed partial class StoreOperations
             }
         );
 
-    private const string TagsOfPlayers =
+    internal const string TagsOfPlayers =
         "SELECT player_id, tag FROM tag_slots WHERE player_id = ANY($1) AND tag IS NOT NULL ORDER BY tag";
 
+    /// <summary>A tag as a row of <see cref="TagsOfPlayers"/> holds it, with the title's prefix.</summary>
+    internal static string TagOf(DbDataReader row) => TagPrefix + row.GetString(1);
+
     private static Task<List<(string PlayerId, string Tag)>> LoadTags(string[] playerIds) =>
-        Sql.Query(TagsOfPlayers, row => (row.GetString(0), TagPrefix + row.GetString(1)), [playerIds]);
+        Sql.Query(TagsOfPlayers, row => (row.GetString(0), TagOf(row)), [playerIds]);
+
+    /// <summary>A profile from an account's display name, avatar, creation and last login, in that order from the column.</summary>
+    private static PlayerProfileModel ReadProfile(
+        string playerId,
+        DbDataReader row,
+        int column,
+        PlayerProfileViewConstraints show
+    ) =>
+        new()
+        {
+            PlayerId = playerId,
+            DisplayName = row.GetOptionalString(column),
+            AvatarUrl = show.ShowAvatarUrl ? row.GetOptionalString(column + 1) : null,
+            Created = show.ShowCreated ? row.GetTime(column + 2) : null,
+            LastLogin = show.ShowLastLogin ? row.GetTime(column + 3) : null,
+        };
 
     /// <summary>
     /// The profiles of those of the players who exist. Their accounts, tags and statistics are read in one round
@@ -224,14 +244,7 @@ public sealed partial class StoreOperations
             "SELECT id, display_name, avatar_url, created, last_login FROM accounts WHERE id = ANY($1)",
             row =>
             {
-                var profile = new PlayerProfileModel
-                {
-                    PlayerId = row.GetString(0),
-                    DisplayName = row.GetOptionalString(1),
-                    AvatarUrl = show.ShowAvatarUrl ? row.GetOptionalString(2) : null,
-                    Created = show.ShowCreated ? row.GetTime(3) : null,
-                    LastLogin = show.ShowLastLogin ? row.GetTime(4) : null,
-                };
+                var profile = ReadProfile(row.GetString(0), row, 1, show);
                 profiles.Add(profile.PlayerId, profile);
             },
             [playerIds]
@@ -239,7 +252,7 @@ public sealed partial class StoreOperations
         if (show.ShowTags)
             Sql.Defer(
                 TagsOfPlayers,
-                row => profiles[row.GetString(0)].Tags.Add(new TagModel { TagValue = TagPrefix + row.GetString(1) }),
+                row => profiles[row.GetString(0)].Tags.Add(new TagModel { TagValue = TagOf(row) }),
                 [playerIds]
             );
         if (show.ShowStatistics)

@@ -54,6 +54,7 @@ public sealed class PostgresStore : SqlStore
     private static readonly Dictionary<string, Func<string[], string>> OwnForms = new()
     {
         [StoreOperations.PlayerDataOfKeys] = keys => keys.Length > KeysLookedUpOneByOne ? KeysOfAllRows : KeysOneByOne,
+        [StoreOperations.AroundPlayer] = _ => StoreOperations.AroundPlayerOnPostgres,
     };
 
     private readonly NpgsqlDataSource source;

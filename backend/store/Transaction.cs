@@ -14,6 +14,13 @@ public readonly record struct Statement(string Sql, object?[] Arguments, Action<
 public abstract class Transaction : IAsyncDisposable
 {
     private readonly List<Statement> held = [];
+
+    /// <summary>
+    /// The savepoints not yet sent, each with the place among the held statements where it stands. One is sent with
+    /// the first batch that carries a statement after it; one that is rolled back to before that drops what followed
+    /// it, and neither it nor its undoing reaches the database.
+    /// </summary>
+    private readonly List<(int Savepoint, int At)> unsent = [];
     private int savepoints;
     private bool committed;
     private bool endsWithNextBatch;
@@ -58,11 +65,24 @@ public abstract class Transaction : IAsyncDisposable
     /// <summary>Marks the present state, to which <see cref="RollBackTo"/> returns.</summary>
     public int Save()
     {
-        Write($"SAVEPOINT s{++savepoints}");
+        ObjectDisposedException.ThrowIf(committed, this);
+        unsent.Add((++savepoints, held.Count));
         return savepoints;
     }
 
-    public void RollBackTo(int savepoint) => Write($"ROLLBACK TO SAVEPOINT s{savepoint}");
+    public void RollBackTo(int savepoint)
+    {
+        var first = unsent.FindIndex(mark => mark.Savepoint == savepoint);
+        if (first < 0)
+        {
+            Write($"ROLLBACK TO SAVEPOINT s{savepoint}");
+            return;
+        }
+        // Nothing after the savepoint has reached the database: what is held since then is simply let go. The mark
+        // stays, as a savepoint stays after a rollback to it.
+        held.RemoveRange(unsent[first].At, held.Count - unsent[first].At);
+        unsent.RemoveRange(first + 1, unsent.Count - first - 1);
+    }
 
     /// <summary>Whether the transaction only reads, which the store sets as it begins.</summary>
     internal bool IsRead { get; set; }
@@ -90,6 +110,8 @@ public abstract class Transaction : IAsyncDisposable
             return;
         // A read that was to end with its next batch, and has no batch left to send, ends here.
         endsWithNextBatch = false;
+        // What a commit keeps needs no savepoint to return to.
+        unsent.Clear();
         Write(CommitStatement);
         await Flush();
         committed = true;
@@ -108,6 +130,19 @@ public abstract class Transaction : IAsyncDisposable
 
     protected abstract ValueTask Close(bool rollBack);
 
+    /// <summary>
+    /// Puts the savepoints that have statements after them among the held ones. Those with nothing after them wait
+    /// for the next batch, as the first of what they can undo.
+    /// </summary>
+    private void SendSavepoints()
+    {
+        for (var index = unsent.Count - 1; index >= 0 && unsent[index].At < held.Count; index--)
+            held.Insert(unsent[index].At, new Statement($"SAVEPOINT s{unsent[index].Savepoint}", []));
+        unsent.RemoveAll(mark => mark.At < held.Count);
+        for (var index = 0; index < unsent.Count; index++)
+            unsent[index] = (unsent[index].Savepoint, 0);
+    }
+
     /// <summary>Sends what is held back, and hands the rows of its queries to their readers.</summary>
     internal async Task Flush()
     {
@@ -115,6 +150,7 @@ public abstract class Transaction : IAsyncDisposable
             ExceptionDispatchInfo.Throw(Failure);
         if (held.Count == 0)
             return;
+        SendSavepoints();
         if (endsWithNextBatch)
             held.Add(new Statement(CommitStatement, []));
         try

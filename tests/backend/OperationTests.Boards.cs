@@ -64,6 +64,111 @@ public partial class OperationTests
         Assert.Null(players['F'].Statistic("Wins"));
     }
 
+    /// <summary>
+    /// A look around a player gives each of those shown his own tags and statistics, and only the parts of a profile
+    /// that were asked for; a player without an account is refused, whether or not he stands on the board.
+    /// </summary>
+    [Theory, OnBothStores]
+    public void A_look_around_a_player_shows_each_neighbours_own_profile(Hosting hosting)
+    {
+        using var world = new World(hosting);
+        var (ann, bob, cat) = (world.NewAccount("Ann"), world.NewAccount("Bob"), world.NewAccount("Cat"));
+        ann.SetStatistic("Wins", 30);
+        bob.SetStatistic("Wins", 20);
+        cat.SetStatistic("Wins", 10);
+        bob.SetStatistic("Losses", 4);
+        world.Run(async () =>
+        {
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = bob.Id, TagName = "b" }).OrThrow();
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = bob.Id, TagName = "a" }).OrThrow();
+            await PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = cat.Id, TagName = "c" }).OrThrow();
+        });
+
+        foreach (
+            var shown in new PlayerProfileViewConstraints[]
+            {
+                new(),
+                new()
+                {
+                    ShowTags = true,
+                    ShowStatistics = true,
+                    ShowCreated = true,
+                },
+            }
+        )
+        {
+            var board = bob.Send(
+                    ClientApi.GetLeaderboardAroundPlayer,
+                    new()
+                    {
+                        StatisticName = "Wins",
+                        MaxResultsCount = 3,
+                        ProfileConstraints = shown,
+                    }
+                )
+                .OrThrow()
+                .Leaderboard;
+
+            Assert.Equal(
+                shown.ShowTags
+                    ?
+                    [
+                        "0 Ann 30 created  Wins 30",
+                        "1 Bob 20 created a b Losses 4 Wins 20",
+                        "2 Cat 10 created c Wins 10",
+                    ]
+                    : ["0 Ann 30 ", "1 Bob 20 ", "2 Cat 10 "],
+                board.Select(entry =>
+                    $"{entry.Position} {entry.DisplayName} {entry.StatValue} "
+                    + (entry.Profile.Created is null ? "" : "created ")
+                    + string.Join(' ', entry.Profile.Tags.Select(tag => tag.TagValue.Split('.', 3)[2]))
+                    + (entry.Profile.Statistics.Count == 0 ? "" : " ")
+                    + string.Join(
+                        ' ',
+                        entry.Profile.Statistics.Select(statistic => $"{statistic.Name} {statistic.Value}")
+                    )
+                )
+            );
+            Assert.All(board, entry => Assert.Null(entry.Profile.AvatarUrl));
+        }
+
+        world.Run(async () =>
+        {
+            foreach (
+                var (playerId, count, refusal) in new[]
+                {
+                    ("nobody", 3, PlayFabErrorCode.AccountNotFound),
+                    (bob.Id, 0, PlayFabErrorCode.InvalidRequest),
+                }
+            )
+                await Refuses(
+                    refusal,
+                    PlayFabAPI.GetLeaderboardAroundUserAsync(
+                        new()
+                        {
+                            PlayFabId = playerId,
+                            StatisticName = "Wins",
+                            MaxResultsCount = count,
+                        }
+                    )
+                );
+            var alone = await PlayFabAPI
+                .GetLeaderboardAroundUserAsync(
+                    new()
+                    {
+                        PlayFabId = ann.Id,
+                        StatisticName = "Losses",
+                        MaxResultsCount = 2,
+                    }
+                )
+                .OrThrow();
+            Assert.Equal(
+                ["0 Bob 4", "1 Ann 0"],
+                alone.Leaderboard.Select(entry => $"{entry.Position} {entry.DisplayName} {entry.StatValue}")
+            );
+        });
+    }
+
     [Theory, OnBothStores]
     public void A_position_agrees_with_the_whole_board_after_moves_across_bands_resets_and_deletions(Hosting hosting)
     {

@@ -46,6 +46,24 @@ public static class Probes
         env.Publish(Tally, env.Int(Tally) + 1);
     }
 
+    /// <summary>Answers the caller's tags, and again after it has added its "tag" to them.</summary>
+    [Function]
+    public static async Task Tag(Environment env)
+    {
+        async Task<List<string>> Tags() =>
+            [
+                .. (await PlayFabAPI.GetPlayerTagsAsync(new() { PlayFabId = env.playFabId }).OrThrow()).Tags.Select(
+                    tag => tag.Split('.', 3)[^1]
+                ),
+            ];
+
+        env.Response["before"] = await Tags();
+        await PlayFabAPI
+            .AddPlayerTagAsync(new() { PlayFabId = env.playFabId, TagName = env.Payload.Text("tag") })
+            .OrThrow();
+        env.Response["after"] = await Tags();
+    }
+
     /// <summary>Sets the caller's statistic to each of its "values" in turn; "reset" clears them all.</summary>
     [Function]
     public static async Task Climb(Environment env)

@@ -35,6 +35,17 @@ public class TransactionTests
         }
     }
 
+    /// <summary>An empty store of its own on the hosting's database, on SQLite in the folder.</summary>
+    private static async Task<SqlStore> NewStore(Hosting hosting, DirectoryInfo folder, string file)
+    {
+        SqlStore store =
+            hosting == Hosting.Postgres
+                ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
+                : new SqliteStore(Path.Combine(folder.FullName, file));
+        await store.Migrate();
+        return store;
+    }
+
     [Theory]
     [InlineData(new object[] { new string[0] })]
     [InlineData(new object[] { new[] { "a", "b" } })]
@@ -173,6 +184,66 @@ public class TransactionTests
     }
 
     /// <summary>
+    /// A savepoint reaches the database only with a batch that carries a statement after it: undoing what is still
+    /// held lets it go, and undoing what has been sent rolls the database back. Either way the writes before the
+    /// savepoint and after the undoing stay, and a savepoint with nothing after it at a batch can still be returned to.
+    /// </summary>
+    [Theory, OnBothStores]
+    public async Task Writes_undone_to_a_savepoint_go_whether_or_not_they_had_been_sent(Hosting hosting)
+    {
+        var folder = Directory.CreateTempSubdirectory("quillmarch-");
+        try
+        {
+            await using var store = await NewStore(hosting, folder, "savepoints.db");
+            await store.Transact(async sql =>
+            {
+                void Put(string key) =>
+                    sql.Write("INSERT INTO title_data (is_internal, key, value) VALUES (0, $1, 'v')", key);
+                Task<bool> Ask() => sql.Any("SELECT 1 FROM title_data WHERE key = 'held'");
+
+                Put("before");
+                var held = sql.Save();
+                Put("held");
+                sql.RollBackTo(held);
+                Assert.False(await Ask());
+                Put("after held");
+
+                var sent = sql.Save();
+                Put("sent");
+                await Ask();
+                Put("held after sent");
+                sql.RollBackTo(sent);
+                Put("after sent");
+
+                var asked = false;
+                sql.Defer("SELECT 1", _ => asked = true);
+                var empty = sql.Save();
+                await sql.Flush();
+                Assert.True(asked);
+                Put("after an empty batch");
+                sql.RollBackTo(empty);
+                Put("after empty");
+
+                var outer = sql.Save();
+                sql.Save();
+                Put("nested");
+                await Ask();
+                sql.RollBackTo(outer);
+                Put("last");
+            });
+
+            var stored = await store.Read(sql =>
+                sql.Query("SELECT key FROM title_data WHERE is_internal = 0", row => row.GetString(0))
+            );
+            Assert.Equal(["after empty", "after held", "after sent", "before", "last"], stored.Order());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
     /// PostgreSQL reads a player's keys in a form of its own, a short list key by key and a long one out of all of his
     /// rows: each key of the list once, whether the list names it twice or not at all, and none of another player's
     /// or of the internal data.
@@ -183,11 +254,7 @@ public class TransactionTests
         var folder = Directory.CreateTempSubdirectory("quillmarch-");
         try
         {
-            await using SqlStore store =
-                hosting == Hosting.Postgres
-                    ? new PostgresStore(ThrowawayPostgres.Shared.NewDatabase())
-                    : new SqliteStore(Path.Combine(folder.FullName, "keys.db"));
-            await store.Migrate();
+            await using var store = await NewStore(hosting, folder, "keys.db");
             await store.Transact(sql =>
             {
                 sql.Write(
@@ -262,6 +329,41 @@ public class TransactionTests
         player.Call("AddToTally");
 
         Assert.Equal(12, player.Int(Probes.Tally));
+    }
+
+    /// <summary>
+    /// Once a function's calls have read their player's tags, the next calls read them with their first query: as they
+    /// are stored when the call begins, whatever changed them since the last call, and again after the call's change.
+    /// </summary>
+    [Theory, OnBothStores]
+    public void Tags_that_earlier_calls_read_come_with_the_first_query_as_they_are_stored(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+        (string Tag, string? Outside, string Before, string After)[] calls =
+        [
+            ("b", null, "", "b"),
+            ("c", "a", "a b", "a b c"),
+            ("c", null, "a b c", "a b c"),
+            ("d", "e", "a b c e", "a b c d e"),
+        ];
+
+        foreach (var (tag, outside, before, after) in calls)
+        {
+            if (outside is not null)
+                world.Run(() =>
+                    PlayFabAPI.AddPlayerTagAsync(new() { PlayFabId = player.Id, TagName = outside }).OrThrow()
+                );
+            var answer = player.Call("Tag", new { tag });
+
+            Assert.Equal(
+                (before, after),
+                (
+                    string.Join(' ', answer.Get<List<string>>("before")),
+                    string.Join(' ', answer.Get<List<string>>("after"))
+                )
+            );
+        }
     }
 
     [Theory, OnBothStores]
