@@ -40,7 +40,8 @@ public abstract class TreasureHuntJourney : GameJourney
         WaitUntil(() => TextOf("txtDigAllCost") == $"{undug}", $"the dig of them all to say {undug} pickaxes");
         Click("Dig them all");
         WaitForText(
-            $"Dig the {undug} tiles left on this layer, one pickaxe each? That takes {undug} of your {held} pickaxes."
+            $"Dig the {undug} {(undug == 1 ? "tile" : "tiles")} left on this layer, one pickaxe each? "
+                + $"That takes {undug} of your {held} {(held == 1 ? "pickaxe" : "pickaxes")}."
         );
         Assert.Equal(held, PickaxesHeld());
         Click("btn1");
