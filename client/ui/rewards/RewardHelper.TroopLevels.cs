@@ -30,7 +30,7 @@ public static partial class RewardHelper
     /// </summary>
     public static string AgainstTheArmy(Database database, string line, int level) =>
         BestTroopLevel(database) is var best && best > level
-            ? $"{line} {Loc.Format(Text.Draws.BelowTheArmy, best)}"
+            ? Loc.Format(Text.Draws.BesideTheArmy, line, Loc.Format(Text.Draws.BelowTheArmy, best))
             : line;
 
     /// <summary>The level of the best troop that the player holds; 0 when he holds none.</summary>

@@ -118,7 +118,9 @@ public sealed class KillBoxTipTests : ViewTest
                 Push(AssetId.UIView.KillBox);
                 var level = Loc.Format(Project.Text.Draws.TroopsAtLevel, 1);
                 Assert.Equal(
-                    best > 1 ? $"{level} {Loc.Format(Project.Text.Draws.BelowTheArmy, best)}" : level,
+                    best > 1
+                        ? $"{level}{(language == Localization.en_US ? " " : "")}{Loc.Format(Project.Text.Draws.BelowTheArmy, best)}"
+                        : level,
                     Driver.TextOf("KillBox_(Async)>txtTroopLevel")
                 );
                 Assert.Empty(Driver.LabelProblems());
