@@ -41,7 +41,7 @@ public sealed class LobbyPopUps : Kit
                 .Then(
                     WhenQuiet(
                         Step.If(_ => !SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), Look)
-                            .Then(Cheer(Look))
+                            .Then(Cheer(Look, givesWay: true))
                     )
                 ),
             State("MainPage")
@@ -124,17 +124,50 @@ public sealed class LobbyPopUps : Kit
     /// Cheers the levels gained since the last cheer, once: they are told from here on, so that the header turns to the
     /// level reached as the window comes.
     /// </summary>
-    public static FsmState Cheer(FsmTarget then) =>
-        Step.Run(_ =>
+    public static FsmState Cheer(FsmTarget then) => Cheer(then, givesWay: false);
+
+    /// <remarks>
+    /// The lobby's own cheer can as well come a moment later: a press that meets it as it comes, made while the header
+    /// counted up, was on its way to the lobby, and the cheer steps aside for it, to come once the hands are still.
+    /// The cheer that answers a claim in the level rewards is the claim's, and takes its settling.
+    /// </remarks>
+    static FsmState Cheer(FsmTarget then, bool givesWay)
+    {
+        var cheer = Step;
+        cheer
+            .Run(_ =>
             {
                 var database = Database.Current;
                 var account = database.account;
                 Told(Views.PlayerLevelUp);
+                var waiting = (account.cheeredFrom, account.cheerFrom);
                 (account.cheeredFrom, account.cheerFrom) = (account.cheerFrom, 0);
                 LevelCheer.Keep(database);
                 MainHelper.SetHeaderLevelNow(database);
+                if (!givesWay)
+                    return;
+                steppedAside = false;
+                UIView.GivesWay(
+                    Views.PlayerLevelUp,
+                    () =>
+                    {
+                        steppedAside = true;
+                        (account.cheeredFrom, account.cheerFrom) = waiting;
+                        LevelCheer.Keep(database);
+                        MainHelper.SetHeaderLevelNow(database);
+                    }
+                );
             })
-            .OpenUnasked([Views.PlayerLevelUp], then);
+            .OpenUnasked(
+                [Views.PlayerLevelUp],
+                givesWay ? Step.If(_ => TakeSteppedAside(), StillDue(cheer, then)).Then(then) : then
+            );
+        return cheer;
+    }
+
+    // The level rewards, opened meanwhile, may have cheered the level already.
+    static FsmState StillDue(FsmState cheer, FsmTarget then) =>
+        WhenQuiet(Step.If(_ => !SetMainPlayerLevelInfo.WaitsForCheer(Database.Current.account), then).Then(cheer));
 
     static FsmState WhenQuiet(FsmState then) => Step.WaitUntil(_ => IsQuiet()).Then(then);
 

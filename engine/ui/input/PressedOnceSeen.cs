@@ -74,7 +74,7 @@ public sealed class PressedOnceSeen : Component
 
     /// <summary>Why <see cref="CameAfter"/> holds, for the trace of presses.</summary>
     internal static string WhyHeldOff(Node? node, long pressPosted) =>
-        JustUncovered() ? "a window that closed of itself has just uncovered it"
+        JustUncovered() ? "a window that closed of itself had a control there"
         : node?.GetInParent<PressedOnceSeen>() is not { } mark ? "nothing"
         : !mark.WasSeenBy(pressPosted) ? $"{PressTrace.Name(mark.Node)} was not yet seen when it went down"
         : $"{PressTrace.Name(mark.Node)} settles";
@@ -104,23 +104,40 @@ public sealed class PressedOnceSeen : Component
     static double uncoveredAt = double.NegativeInfinity;
     static float uncoveredSettling;
 
+    // Where the controls of the window that closed of itself stood, in pixels, with a hand's reach around each.
+    static readonly List<SKRect> uncoveredPlaces = [];
+
     /// <summary>
-    /// A window that closed of itself, as a scene on Auto ends, has just gone: what it covered came before the player's
-    /// eyes only now, and for that long a press is taken as one aimed at the window, which counts for nothing rather
-    /// than for a button under it that may spend.
+    /// A window that closed of itself, as a scene on Auto ends, has just gone: for that long a press where one of its
+    /// controls stood is taken as one aimed at that control, which counts for nothing rather than for a button under it
+    /// that may spend. A press elsewhere was aimed at what the player saw there, and counts.
     /// </summary>
-    public static void Uncovered(float seconds)
+    public static void Uncovered(Node window, float seconds)
     {
+        uncoveredPlaces.Clear();
+        foreach (var control in window.GetAllInChildren<Control>())
+        {
+            if (control.Node.Get<UIRect>() is { } rect && control.Node.GetInParent<Canvas>() is { } canvas)
+            {
+                var place = canvas.ScreenBox(rect.WorldBounds);
+                place.Inflate(DoubleClickReach, DoubleClickReach);
+                uncoveredPlaces.Add(place);
+            }
+        }
         (uncoveredAt, uncoveredSettling) = (Clock.RealTime, seconds);
-        PressTrace.Note($"a window closed of itself: no press counts for {seconds} s");
+        PressTrace.Note($"a window closed of itself: no press where its controls stood counts for {seconds} s");
     }
 
-    static bool JustUncovered() => Clock.RealTime - uncoveredAt is >= 0 and var since && since < uncoveredSettling;
+    static bool JustUncovered() =>
+        Clock.RealTime - uncoveredAt is >= 0 and var since
+        && since < uncoveredSettling
+        && uncoveredPlaces.Exists(place => place.Contains(Input.PointerPosition.X, Input.PointerPosition.Y));
 
     /// <summary>A new game starts with nothing just uncovered, whatever the game before it closed.</summary>
     internal static void Reset()
     {
         (uncoveredAt, uncoveredSettling) = (double.NegativeInfinity, 0);
+        uncoveredPlaces.Clear();
         (closedAt, lastPress, pressBefore) = (double.NegativeInfinity, NoPress, NoPress);
     }
 

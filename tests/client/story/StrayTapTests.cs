@@ -100,6 +100,43 @@ public sealed class StrayTapTests : ViewTest
         }
     }
 
+    /// <summary>
+    /// A press a moment after the scene went, far from where its buttons stood, was aimed at what the player saw there:
+    /// it counts.
+    /// </summary>
+    [Fact]
+    public void A_press_away_from_the_scenes_buttons_just_after_it_went_counts()
+    {
+        var battles = 0;
+        Driver.Show(
+            "Camp",
+            () =>
+                Page(
+                    "title",
+                    Button(Text.Common.Go, Step.Run(_ => battles++))
+                        .Size(300, 200)
+                        .At(Anchor.TopLeft, 40, -300)
+                        .Key("btnBattle")
+                )
+        );
+        var battle = Driver.Aim("btnBattle");
+        PlayClosingScene(stage: 5, auto: true);
+        try
+        {
+            Driver.WaitUntilGone("txtDialogue", seconds: 10);
+            Driver.Wait(0.15f);
+            Input.PostMove(battle);
+            Input.PostButton(down: true);
+            Input.PostButton(down: false);
+            Driver.Wait(0.3f);
+            Assert.Equal(1, battles);
+        }
+        finally
+        {
+            Database.playerConfig.isStoryAutoMode = false;
+        }
+    }
+
     public enum When
     {
         HeldAsItEnds,

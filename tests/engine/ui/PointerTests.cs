@@ -465,8 +465,10 @@ public sealed class PointerTests : UITest
     [Fact]
     public void A_window_uncovered_in_the_game_before_holds_back_no_press_in_the_next()
     {
+        var closing = new Node("canvas").With(new Canvas()).SetParent(null);
+        Box("button", 200, 100, new Button()).SetParent(closing);
         Driver.Wait(1);
-        PressedOnceSeen.Uncovered(0.4f);
+        PressedOnceSeen.Uncovered(closing, 0.4f);
         Game.Start(new GameOptions { SteppedFrom = new DateTime(2030, 1, 1, 0, 0, 0, DateTimeKind.Utc) });
         var canvas = new Node("canvas").With(new Canvas()).SetParent(null);
         Box("button", 200, 100, new Button { Handler = () => clicks++ }).SetParent(canvas);

@@ -1,5 +1,6 @@
 using Quillmarch.Engine.UI;
 using Shared;
+using SkiaSharp;
 
 namespace Quillmarch.Journeys;
 
@@ -396,5 +397,40 @@ public sealed class HeaderExperienceFollowsABox : GameJourney
         WaitUntilGone("orTroopBox");
         var now = CurrencyHelper.Count(Stored.Int(Keys.playerExp));
         WaitUntil(() => TextOf("orPlayer>txtExp").StartsWith(now + "/"), $"the header to read {now}");
+    }
+}
+
+/// <summary>
+/// The boxes' "ready" pill under their entry keeps clear of the war chests beside it, their icon and their bar, in
+/// every language: a longer word ran under the chests' icon and over their bar.
+/// </summary>
+public sealed class BoxReadyPillKeepsClearOfTheWarChests : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Arrange(Player me)
+    {
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now - 60, now: now);
+        me.Set(Keys.inactiveBox, "a");
+    }
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        foreach (
+            var language in new[] { Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW }
+        )
+        {
+            Game.Invoke(() => SetCurrentlanguage.Choose(language));
+            Wait(0.3f);
+            var pill = ScreenBox(WaitFor("orBoxes>orReady"));
+            Shot($"the ready pill in {language}");
+            foreach (var chests in new[] { "orKillBox>imgIcon", "orKillBox>goExp" }.Select(part => WaitFor(part)))
+                Assert.True(
+                    SKRect.Intersect(pill, ScreenBox(chests)).IsEmpty,
+                    $"In {language} the ready pill {pill} runs over {chests.Path} {ScreenBox(chests)}."
+                );
+        }
     }
 }

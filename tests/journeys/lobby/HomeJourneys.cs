@@ -108,8 +108,9 @@ public sealed class MainPageComesHomeAfterPopUps : LevelFromABox
 }
 
 /// <summary>
-/// A new level told in the lobby as the player clicks on what lay under it, a moment after it came up, stays to be
-/// read, and the click goes nowhere; a click after that closes it.
+/// A new level told in the lobby as the player clicks on what lay under it, a moment after it came up, is not closed
+/// unread: it steps aside for the click, which opens the tab, and comes again once his hands are still; a click after
+/// that closes it.
 /// </summary>
 public sealed class CheerOutlastsAStrayClick : LevelFromABox
 {
@@ -120,9 +121,8 @@ public sealed class CheerOutlastsAStrayClick : LevelFromABox
         WaitForView(AssetId.UIView.PlayerLevelUp);
         Wait(0.15f);
         ClickNow(heroes);
-        Wait(0.3f);
-        Assert.True(IsOpen(AssetId.UIView.PlayerLevelUp), "A click meant for the lobby closed the new level unread.");
-        Assert.Equal(AssetId.UIView.Main, LobbyPages.Current);
+        WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page to open", 3);
+        WaitForView(AssetId.UIView.PlayerLevelUp);
         Shot("the new level");
         Click("Level up!");
         WaitUntil(() => !IsOpen(AssetId.UIView.PlayerLevelUp), "the new level to close");
@@ -305,7 +305,7 @@ public sealed class TabOpensWhileCardsFly : GameJourney
 /// <summary>
 /// The card of the camp's free troop draw flies to the heroes' tab as the player comes back to the lobby, and the
 /// experience of the camp's draws brings two levels, which the lobby cheers once the card has landed: a press on the
-/// heroes' tab made as the cheer comes up was aimed at the tab, and the heroes' page opens once the cheer is put away.
+/// heroes' tab made as the cheer comes up was aimed at the tab: it opens the heroes' page, and the cheer comes there.
 /// </summary>
 public sealed class TabPressedAsALevelIsCheeredOpensTheTab : GameJourney
 {
@@ -334,11 +334,9 @@ public sealed class TabPressedAsALevelIsCheeredOpensTheTab : GameJourney
         WaitFor("CardToast_(Async)>goEffect>card");
         WaitUntil(() => IsOpen(AssetId.UIView.PlayerLevelUp), "the new level to be cheered", 10);
         ClickNow(heroes);
-        // The press came as the cheer did, and counted for nothing on it; the cheer is read and put away.
-        Wait(1);
-        Assert.True(IsOpen(AssetId.UIView.PlayerLevelUp), "The press on the settling cheer put it away.");
-        ClickNow(heroes);
+        // The press came as the cheer did: the cheer steps aside for the tab and is told once the hands are still.
         WaitUntil(() => LobbyPages.Current == AssetId.UIView.Hero, "the heroes' page to open", 3);
+        WaitForView(AssetId.UIView.PlayerLevelUp);
     }
 }
 
@@ -547,6 +545,25 @@ public sealed class NoticeAsAPressMeetsItStepsAside : StageOfNotices
         Assert.False(IsOpen(AssetId.UIView.UnlockNewTroop), "The new troop's notice stayed over the field.");
         Click("btnBack");
         WaitForView(AssetId.UIView.UnlockNewTroop);
+    }
+}
+
+/// <summary>
+/// A press on Battle that meets the lobby's cheer of a new level as it comes up, while the header counts the gain up,
+/// was on its way to the field: the cheer steps aside, the field opens, and the level is cheered on the way back.
+/// </summary>
+public sealed class LevelCheerAsAPressMeetsItStepsAside : StageOfNotices
+{
+    protected override void Play()
+    {
+        var battle = PixelOfNode(WaitFor("btnFight"));
+        WinAndContinue();
+        WaitUntil(() => IsOpen(AssetId.UIView.PlayerLevelUp), "the new level", 15);
+        ClickNow(battle);
+        WaitUntil(() => Shows("btnBattle"), "the field", 5);
+        Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "The cheer of the new level stayed over the field.");
+        Click("btnBack");
+        WaitForView(AssetId.UIView.PlayerLevelUp);
     }
 }
 

@@ -361,9 +361,10 @@ sealed class CloseView(FsmState? after) : FsmAction
     public float FadeSeconds { get; init; } = 0.1f;
 
     // Closed by the player's click or key, it lets go at once, so that his next click is for what lies under it.
-    // A window closed of itself, as a scene on Auto ends, takes the presses until it has gone, and what it uncovers
-    // settles before it takes one: a press made as it went, or as the player's eyes catch up with its going, was aimed
-    // at it, and must not fall through to a button under it that may spend. A toast takes no presses.
+    // A window closed of itself, as a scene on Auto ends, takes the presses until it has gone, and where its controls
+    // stood what it uncovers settles before it takes one: a press made there as it went, or as the player's eyes catch
+    // up with its going, was aimed at them, and must not fall through to a button under it that may spend. A press
+    // elsewhere counts. A toast takes no presses.
     bool holdsPresses;
 
     UIView View => Owner.GetInParent<UIView>()!;
@@ -389,12 +390,13 @@ sealed class CloseView(FsmState? after) : FsmAction
         group!.Opacity -= Clock.UnscaledDeltaTime / FadeSeconds;
         if (group.Opacity > 0)
             return;
+        // Where its controls stood is read while it is still on the canvas.
+        if (holdsPresses)
+            PressedOnceSeen.Uncovered(View.Node, Project.UI.View.SettleSeconds);
         if (isToast)
             View.Node.Active = View.targetFSM.Enabled = false;
         else
             views.PopView(completeImmediately: true);
-        if (holdsPresses)
-            PressedOnceSeen.Uncovered(Project.UI.View.SettleSeconds);
         // The machine has stopped with its view, so the actions that follow are run from here.
         foreach (var action in after?.Actions ?? [])
             action.OnEnter();
