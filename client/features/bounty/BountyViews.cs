@@ -72,7 +72,7 @@ public sealed class BountyViews : Kit
             .RefreshOn(Notification.HeadhuntChanged)
             .Sample(Do<GetBounty>());
 
-    static Widget LineCard(int type)
+    public static Widget LineCard(int type)
     {
         var (key, icon, name, tone) = Lines[type];
         return Card(
@@ -87,14 +87,26 @@ public sealed class BountyViews : Kit
                 Column(
                         // The name takes a second line, where it is long, and leaves its place to the count.
                         Row(Label(name).Left().Wrap().Grow(), Tag(Label("txtCount"), Tone.Night)).Spacing(8),
-                        Caption("txtRounds", Text.Bounty.RoundOf).Muted().Left(),
-                        // The tiles are the next stage's own reward; the foes' coins, which are most of what a win
-                        // or a sweep pays, come on top, as the line beside them says.
-                        Row(
-                                RewardSlots(3, RewardSize).Scope("goRewards"),
-                                Caption(Text.Bounty.RewardsBesideFoes).Muted().Left().Wrap().Grow().Key("txtFoesPay")
+                        // The day's round and what the next stage pays fade out once the line is cleared for the
+                        // day, and keep their place: the lines below, and their buttons, stay under the pointer.
+                        Column(
+                                Caption("txtRounds", Text.Bounty.RoundOf).Muted().Left(),
+                                // The tiles are the next stage's own reward; the foes' coins, which are most of what
+                                // a win or a sweep pays, come on top, as the line beside them says.
+                                Row(
+                                        RewardSlots(3, RewardSize).Scope("goRewards"),
+                                        Caption(Text.Bounty.RewardsBesideFoes)
+                                            .Muted()
+                                            .Left()
+                                            .Wrap()
+                                            .Grow()
+                                            .Key("txtFoesPay")
+                                    )
+                                    .Spacing(10)
                             )
-                            .Spacing(10)
+                            .AlignItems(Align.Start)
+                            .Opacity(1)
+                            .Key(HeadhuntHelper.Today)
                     )
                     .AlignItems(Align.Start)
                     .Grow(),

@@ -78,6 +78,9 @@ public static class HeadhuntHelper
 
     static readonly string[] Names = [Text.Bounty.Normal, Text.Bounty.Difficult, Text.Bounty.Hero, Text.Bounty.Fruit];
 
+    /// <summary>The part of a line's card that says its round and what its next stage pays.</summary>
+    public const string Today = "goToday";
+
     /// <summary>Fills the cell of one line: its progress, its lock, its sweep and the rewards of its next stage.</summary>
     public static void SetHeadhuntMission(int typeIndex, Database database, ObjectReference or)
     {
@@ -100,15 +103,24 @@ public static class HeadhuntHelper
                 Math.Min(line.Position + 1, line.Stages.Length),
                 line.Stages.Length
             );
-        // The rounds count down as they are finished, so the one being fought is the first of those left.
-        if (or.Show("txtRounds", line.Rounds > 0))
-            or.Localize("txtRounds", Text.Bounty.RoundOf, line.RoundsADay - line.Rounds + 1, line.RoundsADay);
         or.Hide("goSweep");
         or.Hide("goSweepCD");
-        or.Hide("goRewards");
-        or.Hide("txtFoesPay");
+        var reached = UserDataHelper.GetCurrentStageLevel(database) > firstUnlock;
+        // A line cleared for the day fades its round and rewards out rather than dropping them, so that it keeps its
+        // height and the buttons below it stay where they were.
+        var cleared = reached && line.Rounds == 0;
+        if (or.Has(Today))
+            or.Part(Today).GetOrAdd<OpacityGroup>().Opacity = cleared ? 0 : 1;
+        if (!cleared)
+        {
+            // The rounds count down as they are finished, so the one being fought is the first of those left.
+            if (or.Show("txtRounds", line.Rounds > 0))
+                or.Localize("txtRounds", Text.Bounty.RoundOf, line.RoundsADay - line.Rounds + 1, line.RoundsADay);
+            or.Hide("goRewards");
+            or.Hide("txtFoesPay");
+        }
 
-        if (UserDataHelper.GetCurrentStageLevel(database) > firstUnlock)
+        if (reached)
         {
             or.Show("goUnlock", line.Rounds != 0);
             or.Show("goLock", line.Rounds == 0);

@@ -24,7 +24,11 @@ public sealed class SetHeroInfo : ScreenAction
         UnitHelper.SetRarity(row.quality, Parts);
         UnitHelper.SetBaseStats(stats?.hp ?? "", stats?.def ?? "", stats?.atk ?? "", Parts);
         TipHelper.SetHeroStatTip(card.id, card.level, Parts.Sub("orStatTip"));
-        UnitHelper.SetLevelAndExp(card.id, card.level, card.amount, Parts);
+        var payable = InventoryHelper.IsCharacterCanLevelUp(
+            Database,
+            InventoryHelper.GetHeroInstanceId(card.id, Database)
+        );
+        UnitHelper.SetLevelAndExp(card.id, card.level, card.amount, Parts, payable);
         UnitHelper.SetUpgradeButton(card.id, card.level, row.quality, Database, Parts);
         Output(1, ShowSkins(card.id, row));
         ShowSkills(card, row);

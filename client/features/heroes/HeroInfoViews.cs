@@ -270,7 +270,7 @@ public sealed class HeroInfoViews : Kit
                         Column(
                                 Label("txtLevel", Text.Common.Level).Left(),
                                 Bar("imgExp", Caption("txtExp"), height: 48),
-                                // The arrow says what a press on it does, and greys as the button does.
+                                // The arrow says what a press on it does, and shows only while the button can raise the hero.
                                 Row(
                                         Icon("arrow_up", 56).Bob(5).Key("goArrow"),
                                         Caption(Text.Heroes.LevelUp).Key("txtArrow")

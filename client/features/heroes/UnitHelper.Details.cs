@@ -137,8 +137,12 @@ public static partial class UnitHelper
             ? CurrencyHelper.Count(whole)
             : value;
 
-    /// <summary>The level and the cards gathered towards the next; a unit not owned shows neither.</summary>
-    public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or)
+    /// <summary>
+    /// The level and the cards gathered towards the next; a unit not owned shows neither. The arrow that says the hero
+    /// is ready to rise shows only when the cards are enough and the rest of the level's price can be paid as well, as
+    /// the level-up button says.
+    /// </summary>
+    public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or, bool payable)
     {
         if (!or.Show("goExp", level != 0))
             return;
@@ -149,8 +153,8 @@ public static partial class UnitHelper
         or.SetFill("imgExp", fill);
         or.Image("imgExp").Sprite = CommonSprite(fill >= 1 ? FULL_EXP_BAR : EXP_BAR);
         or.TryShow("goPlus", fill < 1);
-        or.TryShow("goArrow", fill >= 1);
-        or.TryShow("goArrowRow", fill >= 1);
+        or.TryShow("goArrow", fill >= 1 && payable);
+        or.TryShow("goArrowRow", fill >= 1 && payable);
     }
 
     /// <summary>Where a hero who is not owned can be found, the price of the next level, or that there is none.</summary>
@@ -182,11 +186,8 @@ public static partial class UnitHelper
         }
         var ready = InventoryHelper.IsCharacterCanLevelUp(database, InventoryHelper.GetHeroInstanceId(id, database));
         button.Show("goReady", ready);
-        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing; the
-        // arrow of the gathered cards, which presses the same button, looks as it does.
+        // Greyed like a control that cannot be used, yet still pressable, so that a press says what is missing.
         button.Node.Get<Image>()?.Grey = !ready;
-        if (or.Has("goArrow"))
-            or.LookIdle("goArrow", !ready);
     }
 
     /// <summary>Shows one price of a level, by the card's quality, where it has one: red while it cannot be paid.</summary>

@@ -55,7 +55,9 @@ public sealed class BountyLineTests : ViewTest
         Assert.Equal((sweep, allSwept), (card.Part("goSweep").Active, card.Part("goSweepCD").Active));
         Assert.Equal((rounds != 0, rounds == 0), (card.Part("goUnlock").Active, card.Part("goLock").Active));
         Assert.StartsWith(count, card.Part<Label>("txtCount").Text);
-        Assert.Equal(round, card.Part("txtRounds").Active ? card.Part<Label>("txtRounds").Text : null);
+        var roundShown =
+            card.Part("txtRounds").Active && card.Part(HeadhuntHelper.Today).Get<OpacityGroup>()!.Opacity > 0;
+        Assert.Equal(round, roundShown ? card.Part<Label>("txtRounds").Text : null);
     }
 
     // The tiles are one stage's reward: a sweep of several says that it pays them for each of its stages.
@@ -109,6 +111,50 @@ public sealed class BountyLineTests : ViewTest
         Assert.Equal($"New bounties at {turn:HH:mm}", card.Part<Label>("txtLock").Text);
     }
 
+    /// <summary>
+    /// Going down the board with quick presses, a line swept to its end keeps its place, so the next line's Sweep stays
+    /// where the pointer is headed.
+    /// </summary>
+    [Fact]
+    public void A_cleared_line_keeps_its_height_so_the_sweep_below_it_stays_put()
+    {
+        Arrange(
+            position: 0,
+            furthest: 3,
+            rounds: 1,
+            level: 1 + Math.Max(Opens, Cast.ToInt(Offer.difficulty_stage_unlock[0], 0))
+        );
+        (Database.headhunt.difficultSweepIndex, Database.headhunt.difficultRound) = (3, 1);
+        var board = Driver.Show(
+            "Board",
+            () =>
+                Layer(
+                    Column(BountyViews.LineCard(HeadhuntHelper.Normal), BountyViews.LineCard(HeadhuntHelper.Difficult))
+                )
+        );
+        var parts = board.Node.Require<ObjectReference>();
+
+        var before = SweepBelowAfterFilling();
+        Database.headhunt.normalRound = 0;
+        var after = SweepBelowAfterFilling();
+
+        Assert.True(parts.Sub("orCoin").Part("goLock").Active, "The first line is not shown as cleared.");
+        Assert.False(Driver.Shows("orCoin>txtRounds"), "A cleared line still names a round.");
+        Assert.Equal(before, after);
+
+        System.Numerics.Vector2 SweepBelowAfterFilling()
+        {
+            foreach (var type in new[] { HeadhuntHelper.Normal, HeadhuntHelper.Difficult })
+                HeadhuntHelper.SetHeadhuntMission(
+                    type,
+                    Database,
+                    parts.Sub(type == HeadhuntHelper.Normal ? "orCoin" : "orGem")
+                );
+            Driver.Wait(0.1f);
+            return Driver.WaitFor("orGem>goSweep").Require<UIRect>().WorldBounds.Min;
+        }
+    }
+
     [Fact]
     public void The_bounty_is_taken_from_the_players_data_and_left_alone_without_it()
     {
@@ -147,9 +193,9 @@ public sealed class BountyLineTests : ViewTest
                 Shape(Skin.Plate(Tone.Gold, 20)).Faces(_ => Skin.Plate(Tone.Gold, 20)).Key("imgBg"),
                 Icon("lock").Key("txtRound"),
                 Label("txtCount"),
-                Caption("txtRounds"),
-                RewardSlots(3).Scope("goRewards"),
-                Caption("txtFoesPay"),
+                Stack(Caption("txtRounds"), RewardSlots(3).Scope("goRewards"), Caption("txtFoesPay"))
+                    .Opacity(1)
+                    .Key(HeadhuntHelper.Today),
                 Stack().Key("goUnlock"),
                 Caption("txtSweepCount").Key("goSweep"),
                 Stack().Key("goSweepCD"),

@@ -283,7 +283,7 @@ public abstract class HeroArrowJourney : GameJourney
         Click("tabHero");
         Assert.True(ArrowOnCard(WaitFor(Hero)) == arrowOnCard, because);
         Click(Hero);
-        WaitFor("goArrow");
+        WaitFor("goUpgrade");
     }
 }
 
@@ -305,10 +305,10 @@ public sealed class HeroArrowLevelsUp : HeroArrowJourney
 }
 
 /// <summary>
-/// A hero with cards enough but short of fruit shows the arrow of his cards greyed, as the level-up button is: a
-/// press on it says what is missing and takes nothing.
+/// A hero with cards enough but short of fruit shows no ready-to-rise arrow over his full card bar, as the level-up
+/// button is greyed: a press on the button says what is missing and takes nothing.
 /// </summary>
-public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : HeroArrowJourney
+public sealed class HeroArrowHiddenWhenTheLevelCannotBePaid : HeroArrowJourney
 {
     protected override int Stage => 60;
     protected override int Level => 6;
@@ -318,9 +318,12 @@ public sealed class HeroArrowGreysWhenTheLevelCannotBePaid : HeroArrowJourney
     {
         OpenFromTheList(arrowOnCard: false, "The list's card has no arrow either.");
         Assert.True(LooksIdle("goUpgrade"), "The level-up button of a level short of fruit is greyed.");
-        Assert.True(LooksIdle("goArrow"), "The arrow is greyed as the button is.");
+        Assert.False(
+            Shows("goArrowRow"),
+            "The full card bar says the hero is ready to rise though he is short of fruit."
+        );
         Shot("short of fruit");
-        Click("goArrow");
+        Click("goUpgrade");
         WaitForText("Not enough fruit of this people.");
         Assert.Equal(6, Stored.Hero(Hero)!.level);
     }
