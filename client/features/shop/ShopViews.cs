@@ -190,6 +190,8 @@ public sealed partial class ShopViews : Kit
             // As tall as a gift pack's card, whose row it follows.
             .Height(300);
 
+    const float TroopLevelHeight = 76;
+
     static Widget DailyStoreSection() =>
         Column(
                 Row(
@@ -198,7 +200,9 @@ public sealed partial class ShopViews : Kit
                         Countdown("txtResetTime")
                     )
                     .Spacing(20),
-                Row(Repeat(3, _ => DailyOffer().Scope().InArray("orItems"))).Spacing(20).Centered()
+                Row(Repeat(3, _ => DailyOffer().Scope().InArray("orItems"))).Spacing(20).Centered(),
+                // The level of the troops on sale, set against the army's best, in the room of two lines kept for it.
+                Caption("txtTroopLevel").Muted().Wrap().Left().MayBeEmpty().Height(TroopLevelHeight)
             )
             .Spacing(16);
 

@@ -215,4 +215,49 @@ public sealed class ShopRulesTests : ViewTest
             Driver.TextOf("txtContent")
         );
     }
+
+    /// <summary>
+    /// The daily store's troops are set against the army, as the other rewards that give troops are: below its best
+    /// the line says so and how they grow, in every language within its room; at its level it gives the level alone;
+    /// a store that sells no troop says nothing of levels.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, 7, true)]
+    [InlineData(Localization.ja_JP, 7, true)]
+    [InlineData(Localization.zh_CN, 7, true)]
+    [InlineData(Localization.zh_TW, 7, true)]
+    [InlineData(Localization.en_US, 2, true)]
+    [InlineData(Localization.en_US, 7, false)]
+    public void The_daily_stores_troops_are_set_against_the_army(Localization language, int best, bool sellsTroops)
+    {
+        StandOnStage(175);
+        bool IsTroop(store_daily_row row) => RewardTiles.TypeOf(row.item_id) == ItemTypeHotfix.troop;
+        var (troop, others) = (store_daily.All.First(IsTroop), store_daily.All.Where(row => !IsTroop(row)).ToList());
+        store_daily_row[] sold = sellsTroops ? [others[0], troop, others[1]] : [.. others.Take(3)];
+        Database.shop.dailyStore.dailies = [.. sold.Select(row => new Shop.Daily { id = row.id, limit = 1 })];
+        var counts = new int[best];
+        counts[best - 1] = 1;
+        InventoryHelper.SetItems(
+            Database,
+            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
+            true
+        );
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.Shop);
+                Driver.ScrollTo("scroller", "cellDailyStore");
+                var level = Loc.Format(Text.Draws.TroopsAtLevel, troop.troop_level);
+                Assert.Equal(
+                    !sellsTroops ? ""
+                        : best > troop.troop_level
+                            ? Loc.Format(Text.Draws.BesideTheArmy, level, Loc.Format(Text.Draws.BelowTheArmy, best))
+                        : level,
+                    Driver.TextOf("cellDailyStore>txtTroopLevel")
+                );
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
+    }
 }
