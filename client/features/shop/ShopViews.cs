@@ -38,7 +38,8 @@ public sealed partial class ShopViews : Kit
                 RatesTip("orBoxTip", withHeroes: false),
                 RatesTip("orGemTip_1"),
                 RatesTip("orGemTip_2"),
-                RatesTip("orCoinTip", withHeroes: false)
+                RatesTip("orCoinTip", withHeroes: false),
+                RecruitCampViews.VouchersTip()
             )
             .Flow([
                 State("Load").Do<SetShop>(Self).Then("Show"),
@@ -64,6 +65,7 @@ public sealed partial class ShopViews : Kit
                 State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orGemTip_1")),
                 State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orGemTip_2")),
                 State("CoinRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orCoinTip")),
+                State("Vouchers").Then(RecruitCampViews.TellVouchers(ShowTooltip("goVouchersTip"))),
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
                 .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
                 .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
