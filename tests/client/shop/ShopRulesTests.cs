@@ -260,4 +260,55 @@ public sealed class ShopRulesTests : ViewTest
             }
         );
     }
+
+    /// <summary>
+    /// The patron's trial says at a glance for how long it lasts, each of its perks on a line of its own, starting where
+    /// its heading does, with the figures of the subscription, and what a patron's week costs once it is over; in
+    /// every language within its room.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, "Offered once. After 3 days it ends by itself")]
+    [InlineData(Localization.ja_JP, "3日間たつと自然に終わり")]
+    [InlineData(Localization.zh_CN, "3天后自动结束")]
+    [InlineData(Localization.zh_TW, "3 天後自動結束")]
+    public void The_patrons_trial_says_what_it_gives_for_how_long_and_what_comes_after(
+        Localization language,
+        string lasts
+    )
+    {
+        StandOnStage(30);
+        Database.subscriptions.hasFreeTrialVip = true;
+        var patron = subscription.Row(SubscriptionsHelper.VipOffer);
+        var week = ShopHelper.GetPriceText(subscription.Row(SubscriptionsHelper.VipPage).product_id_1);
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.VIPFreeTrial);
+                Assert.Contains(lasts, Driver.TextOf("txtAfter"));
+                Assert.Contains(week, Driver.TextOf("txtAfter"));
+                Assert.Equal(Loc.Format(Text.Shop.TrialPerkCoins, patron.pve_coin), Driver.TextOf("txtCoins"));
+                Assert.Equal(
+                    Loc.Format(Text.Shop.TrialPerkHard, patron.hard_stage_challenge),
+                    Driver.TextOf("txtHard")
+                );
+                Assert.Equal(
+                    Loc.Format(
+                        Text.Shop.TrialPerkIdle,
+                        parameter.id_idle_box_vip_seconds.value_float / 3600,
+                        parameter.id_idle_box_normal_seconds.value_float / 3600
+                    ),
+                    Driver.TextOf("txtIdle")
+                );
+                var heading = BannerWordsTests.Left(Text.Shop.FreeTrialDays);
+                foreach (var perk in (string[])["txtGems", "txtMarchOn", "txtBoxes", "txtDraws"])
+                {
+                    Assert.NotEmpty(Driver.TextOf(perk));
+                    var line = Driver.WaitFor(perk).Parent!;
+                    Assert.Equal(heading, line.Require<Quillmarch.Engine.UI.UIRect>().WorldBounds.Min.X, 1);
+                }
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
+    }
 }
