@@ -335,13 +335,7 @@ public sealed class DrawRulesTests : ViewTest
         Owe(0, dealt: true, stage: 170);
         foreach (var card in Database.gacha.luckyDrawCards)
             card.level = 2;
-        var counts = new int[best];
-        counts[best - 1] = 1;
-        InventoryHelper.SetItems(
-            Database,
-            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
-            true
-        );
+        HoldBestTroopAt(best);
 
         Push(AssetId.UIView.BattleLuckyDraw);
 

@@ -235,13 +235,7 @@ public sealed class ShopRulesTests : ViewTest
         var (troop, others) = (store_daily.All.First(IsTroop), store_daily.All.Where(row => !IsTroop(row)).ToList());
         store_daily_row[] sold = sellsTroops ? [others[0], troop, others[1]] : [.. others.Take(3)];
         Database.shop.dailyStore.dailies = [.. sold.Select(row => new Shop.Daily { id = row.id, limit = 1 })];
-        var counts = new int[best];
-        counts[best - 1] = 1;
-        InventoryHelper.SetItems(
-            Database,
-            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
-            true
-        );
+        HoldBestTroopAt(best);
         InLanguage(
             language,
             () =>
