@@ -26,11 +26,7 @@ public sealed class RecruitCampViews : Kit
                     RewardSlot("orReward").Centered(),
                     Body("txtTroopLevel").FontSize(32).Hidden()
                 ),
-                Tooltip(
-                    "goVouchersTip",
-                    Body("txtVouchersHeld").FontSize(32),
-                    Body(Text.Draws.VouchersTip).FontSize(32)
-                ),
+                VouchersTip(),
                 CardTipBox()
             )
             .Wallet(Balance(Currency.GEM), Balance(Currency.COIN))
@@ -79,13 +75,7 @@ public sealed class RecruitCampViews : Kit
                     )
                     .Then(Claim<ReceiveAllCardDrawReward>(then: "Show")),
                 State("GemRates").Then(ShowTooltipAbove("orGemTip", HeroDrawButtons)),
-                State("Vouchers")
-                    .Do<GetCurrency>(into: ["", "", "", "vouchers"])
-                    .Do<SetTextAction>(
-                        Part("goVouchersTip", "txtVouchersHeld"),
-                        Formatted(Text.Draws.VouchersHeld, Var("vouchers"))
-                    )
-                    .Then(ShowTooltipAbove("goVouchersTip", HeroDrawButtons)),
+                State("Vouchers").Then(TellVouchers(ShowTooltipAbove("goVouchersTip", HeroDrawButtons))),
                 State("EventTime")
                     .Do<GetTimeFromTimestamp>(Var("eventEnd"), into: ["days", "hours", "minutes", "seconds", "over"])
                     .If(fsm => fsm["over"] is true, Say(Text.Draws.EventOver, "Show"))
@@ -235,6 +225,32 @@ public sealed class RecruitCampViews : Kit
     /// <summary>Whether the page was opened for the ten-draw's lesson, which has not yet been drawn.</summary>
     const string Lesson = "lesson";
 
+    /// <summary>
+    /// The vouchers held, by name, beside draws that they do not pay for: the mark of a tip says that a tap tells
+    /// what they buy (<see cref="VouchersTip"/>, shown through <see cref="TellVouchers"/> on the click "Vouchers").
+    /// </summary>
+    public static Widget Vouchers() =>
+        Pill(
+                Caption(Text.Draws.Vouchers).Muted().Key("txtVouchers"),
+                ItemIcon(Currency.GIFT_CARD, 48),
+                Label("txtScroll"),
+                Icon("info", 40)
+            )
+            .OnTap("Vouchers");
+
+    /// <summary>How many vouchers the player holds, and what they buy.</summary>
+    public static Widget VouchersTip() =>
+        Tooltip("goVouchersTip", Body("txtVouchersHeld").FontSize(32), Body(Text.Draws.VouchersTip).FontSize(32));
+
+    /// <summary>Writes the vouchers held into their tip, then shows it by <paramref name="show"/>.</summary>
+    public static FsmState TellVouchers(FsmState show) =>
+        Step.Do<GetCurrency>(into: ["", "", "", "vouchers"])
+            .Do<SetTextAction>(
+                Part("goVouchersTip", "txtVouchersHeld"),
+                Formatted(Text.Draws.VouchersHeld, Var("vouchers"))
+            )
+            .Then(show);
+
     static Widget FirstPool(string key, bool isEvent) =>
         Card(
                 Column(
@@ -247,13 +263,7 @@ public sealed class RecruitCampViews : Kit
                         ),
                         Row(
                             Caption(Text.Draws.Featured).Left().Grow(),
-                            // The vouchers held, by name, pay for another draw, which the tip names.
-                            Pill(
-                                    Caption(Text.Draws.Vouchers).Muted().Key("txtVouchers"),
-                                    ItemIcon(Currency.GIFT_CARD, 48),
-                                    Label("txtScroll")
-                                )
-                                .OnTap("Vouchers"),
+                            Vouchers(),
                             InfoButton("GemRates").Key("btnGemRates")
                         ),
                         Row(FeaturedSlot()).Spacing(14).Centered(),

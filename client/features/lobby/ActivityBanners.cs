@@ -75,7 +75,22 @@ public static class ActivityBanners
     static readonly Dictionary<string, Func<LobbyEntry>> Destinations = new(StringComparer.OrdinalIgnoreCase)
     {
         ["banner_festival"] = () => LobbyEntries.Festival,
+        ["banner_dice"] = () => LobbyEntries.Dice,
+        ["banner_treasure"] = () => LobbyEntries.TreasureHunt,
+        ["banner_jubilee"] = () => LobbyEntries.Jubilee,
     };
+
+    /// <summary>What each event's banner is about, in a line under its heading.</summary>
+    static readonly Dictionary<string, string> Pitches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["banner_festival"] = Text.Banners.AboutFestival,
+        ["banner_dice"] = Text.Banners.AboutDice,
+        ["banner_treasure"] = Text.Banners.AboutTreasure,
+        ["banner_jubilee"] = Text.Banners.AboutJubilee,
+    };
+
+    /// <summary>The line that says what the banner's event is about; none for a banner of no event.</summary>
+    public static string? Pitch(main_banner_row row) => Pitches.GetValueOrDefault(row.banner);
 
     public static bool HasDestination(main_banner_row row) => Destinations.ContainsKey(row.banner);
 

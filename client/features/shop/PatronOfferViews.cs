@@ -12,17 +12,18 @@ public sealed class PatronOfferViews : Kit
     static View VIPFreeTrial() =>
         Popup(
                 Text.Shop.FreeTrial,
+                // For how long, what it gives, one perk a line, and what it costs after.
                 Banner(
                     Tone.Gold,
-                    Icon("vip", 170).Bob(),
-                    Column(
+                    Icon("vip", 150).Bob(),
+                    Column([
                             Heading("txtDays", Text.Shop.FreeTrialDays).Left(),
-                            Body(Text.Shop.PatronPerksList).Left().Width(560)
-                        )
+                            .. TrialPerks.Select(perk => Perk(perk.Key, perk.Icon)),
+                        ])
                         .AlignItems(Align.Start)
-                        .Spacing(10)
+                        .Spacing(8)
                 ),
-                Caption(Text.Shop.FreeTrialOnce).Muted().Wrap().Width(760).Centered(),
+                Caption("txtAfter", Text.Shop.TrialAfter).Muted().Wrap().Width(760).Centered(),
                 Footer(Button(Text.Shop.NoThanks, "Decline"), PrimaryButton(Text.Shop.TryIt, "Take"))
             )
             .Themed(Tone.Gold)
@@ -31,7 +32,7 @@ public sealed class PatronOfferViews : Kit
             .Flow(
                 // The trial is offered once: an offer left open under another, or opened again, once it has been
                 // taken or declined, closes, and welcomes no one a second time.
-                State("Show").If(_ => !OnOffer, Close).Format("txtDays", TrialDays),
+                State("Show").If(_ => !OnOffer, Close).Format("txtDays", TrialDays).Do<SetVIPFreeTrialInfo>(Self),
                 // What the trial gives is told in a window of its own, as every grant is: nothing comes at once but
                 // the patron's days, and the first delivery waits in the mailbox.
                 State("Take")
@@ -47,6 +48,21 @@ public sealed class PatronOfferViews : Kit
             .Sample(database =>
                 (database.subscriptions.hasFreeTrialVip, database.subscriptions.isUsedVIPFreeTrial) = (true, false)
             );
+
+    /// <summary>The perks of the trial, each on a line of its own with its picture.</summary>
+    static readonly (string Key, string Icon)[] TrialPerks =
+    [
+        ("txtGems", "gem"),
+        ("txtCoins", "coin"),
+        ("txtMarchOn", "sword"),
+        ("txtHard", "hard"),
+        ("txtBoxes", "chest"),
+        ("txtIdle", "clock"),
+        ("txtDraws", "recruit"),
+    ];
+
+    static Widget Perk(string key, string icon) =>
+        Row(Icon(icon, 44), Body(key).FontSize(30).Left().Wrap().Width(540)).Spacing(12);
 
     static bool OnOffer => CheckIfShowVIPFreeTrial.Check(Database.Current) == CheckIfShowVIPFreeTrial.Offer;
 
@@ -67,6 +83,38 @@ public sealed class PatronOfferViews : Kit
             )
             .Themed(Tone.Gold)
             .Flow(State("Show").Do<SetVIPLineCountdown>().Do<SetVIPLineInfo>(Self));
+}
+
+/// <summary>
+/// Writes the trial's perks with the figures of the patron's subscription, and what a patron's week costs after it.
+/// </summary>
+[Input(VariableType.Node, "The offer")]
+public sealed class SetVIPFreeTrialInfo : ScreenAction
+{
+    protected override void Run()
+    {
+        var (patron, page) = (
+            subscription.Row(SubscriptionsHelper.VipOffer),
+            subscription.Row(SubscriptionsHelper.VipPage)
+        );
+        var hours = (
+            Patron: (int)(parameter.id_idle_box_vip_seconds.value_float / 3600),
+            Others: (int)(parameter.id_idle_box_normal_seconds.value_float / 3600)
+        );
+        Parts.Localize("txtGems", Text.Shop.TrialPerkGems, VipViews.DailyGems());
+        Parts.Localize("txtCoins", Text.Shop.TrialPerkCoins, patron.pve_coin);
+        Parts.Localize("txtMarchOn", Text.Shop.TrialPerkMarchOn);
+        Parts.Localize("txtHard", Text.Shop.TrialPerkHard, patron.hard_stage_challenge);
+        Parts.Localize("txtBoxes", Text.Shop.TrialPerkBoxes);
+        Parts.Localize("txtIdle", Text.Shop.TrialPerkIdle, hours.Patron, hours.Others);
+        Parts.Localize("txtDraws", Text.Shop.TrialPerkDraws);
+        Parts.Localize(
+            "txtAfter",
+            Text.Shop.TrialAfter,
+            parameter.Row("vip_free_day").value_float,
+            ShopHelper.GetPriceText(page.product_id_1)
+        );
+    }
 }
 
 /// <summary>Whether the lobby offers the patron's free trial.</summary>

@@ -103,13 +103,8 @@ public sealed class ShopBoxViews : Kit
         Column(
                 Row(
                         Heading(Text.Shop.RecruitCamp).Left().Grow(),
-                        // The vouchers held, by name, as the camp counts them.
-                        Row(
-                                Caption(Text.Draws.Vouchers).Muted().Key("txtVouchers"),
-                                ItemIcon(Currency.GIFT_CARD, 48),
-                                Label("txtScroll")
-                            )
-                            .Spacing(8)
+                        // The vouchers held, by name, as the camp counts them, and what they buy.
+                        RecruitCampViews.Vouchers()
                     )
                     .Spacing(12),
                 // The draws are made here, as in the camp, at the prices of the shop's flow.

@@ -22,6 +22,37 @@ public sealed class DailyStoreCell : ICellView
             if (slot.Active)
                 Fill(slot.Require<ObjectReference>(), store.dailies[index], index == 0, store);
         }
+        ShowTroopLevel(store);
+    }
+
+    /// <summary>
+    /// Where the store sells troops, the line under its goods says their level and, where the army's best stand
+    /// higher, how such troops grow, as the other rewards that give troops do; it is empty where it sells none.
+    /// </summary>
+    void ShowTroopLevel(Shop.DailyStore store)
+    {
+        int[] levels =
+        [
+            .. store
+                .dailies.Select(entry => store_daily.Row(entry.id))
+                .Where(row => RewardTiles.TypeOf(row.item_id) == ItemTypeHotfix.troop)
+                .Select(row => (int)row.troop_level)
+                .Distinct()
+                .Order(),
+        ];
+        Parts.Compose(
+            "txtTroopLevel",
+            () =>
+                levels switch
+                {
+                    [] => "",
+                    [var level] => AgainstTheArmy($"{level}", level),
+                    [var lowest, .., var highest] => AgainstTheArmy($"{lowest}–{highest}", highest),
+                }
+        );
+
+        string AgainstTheArmy(string shown, int top) =>
+            RewardHelper.AgainstTheArmy(Database, Loc.Format(Text.Draws.TroopsAtLevel, shown), top);
     }
 
     void Fill(ObjectReference slot, Shop.Daily entry, bool isFree, Shop.DailyStore store)

@@ -38,7 +38,8 @@ public sealed partial class ShopViews : Kit
                 RatesTip("orBoxTip", withHeroes: false),
                 RatesTip("orGemTip_1"),
                 RatesTip("orGemTip_2"),
-                RatesTip("orCoinTip", withHeroes: false)
+                RatesTip("orCoinTip", withHeroes: false),
+                RecruitCampViews.VouchersTip()
             )
             .Flow([
                 State("Load").Do<SetShop>(Self).Then("Show"),
@@ -64,6 +65,7 @@ public sealed partial class ShopViews : Kit
                 State("GemRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orGemTip_1")),
                 State("GemRatesMany").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orGemTip_2")),
                 State("CoinRates").Do<SetShopRecruitCampTips>(Self).Then(ShowTooltip("orCoinTip")),
+                State("Vouchers").Then(RecruitCampViews.TellVouchers(ShowTooltip("goVouchersTip"))),
                 .. Offered(State("Patron").Open(Views.VIP), Views.VIP),
                 .. Offered(State("Funds").Open(Views.FundReward), Views.FundReward),
                 .. Offered(State("Lifetime").Open(Views.LifetimeBonus), Views.LifetimeBonus),
@@ -190,6 +192,8 @@ public sealed partial class ShopViews : Kit
             // As tall as a gift pack's card, whose row it follows.
             .Height(300);
 
+    const float TroopLevelHeight = 76;
+
     static Widget DailyStoreSection() =>
         Column(
                 Row(
@@ -198,7 +202,9 @@ public sealed partial class ShopViews : Kit
                         Countdown("txtResetTime")
                     )
                     .Spacing(20),
-                Row(Repeat(3, _ => DailyOffer().Scope().InArray("orItems"))).Spacing(20).Centered()
+                Row(Repeat(3, _ => DailyOffer().Scope().InArray("orItems"))).Spacing(20).Centered(),
+                // The level of the troops on sale, set against the army's best, in the room of two lines kept for it.
+                Caption("txtTroopLevel").Muted().Wrap().Left().MayBeEmpty().Height(TroopLevelHeight)
             )
             .Spacing(16);
 

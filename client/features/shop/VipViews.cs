@@ -51,7 +51,7 @@ public sealed class VipViews : Kit
             .RefreshOn(Notification.SubscriptionsChanged);
 
     /// <summary>The gems of a patron's daily mail, as the wallet will count them.</summary>
-    static string DailyGems() =>
+    internal static string DailyGems() =>
         CurrencyHelper.ConvertToDisplay(
             Cast.ToLong(
                 SubscriptionsHelper

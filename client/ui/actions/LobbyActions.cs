@@ -55,8 +55,8 @@ public sealed class BannerShelf
 }
 
 /// <summary>
-/// Shows, under the view's "BannerRoot", the last banner whose time is now, or else the first of all, and the way to
-/// what it announces ("goGo") while the player can reach it.
+/// Shows, under the view's "BannerRoot", the last banner whose time is now, or else the first of all, with what its
+/// event is about, and the way to it ("goGo") while the player can reach it.
 /// </summary>
 public sealed class SetAdvertisementInfo : ScreenAction
 {
@@ -78,8 +78,11 @@ public sealed class SetAdvertisementInfo : ScreenAction
             string.Format(AssetId.AdvertisementBanner.BannerPrefab, row.banner),
             Owner,
             Parts,
+            // An event's banner says what the event is about; the welcome, which announces none, gives advice.
             ready: banner =>
-                banner.Require<ObjectReference>().Localize("txtHint", Hints[Looks.Current.Next(Hints.Length)])
+                banner
+                    .Require<ObjectReference>()
+                    .Localize("txtHint", ActivityBanners.Pitch(row) ?? Hints[Looks.Current.Next(Hints.Length)])
         );
     }
 }

@@ -83,10 +83,16 @@ internal static class Opposition
         // Stages whose formations hold an army far longer than their strength says, eased to walls of a few hours: at
         // the risen line each held a growing army for four hours or more, stage 450 for twelve to fourteen.
         [145] = 0.91,
-        // The first wall halfway to a fiftieth stage past the story stood at 15 in a hundred above the line and held a
-        // growing army for up to six hours, where an hour of bounties, idle coins and a hero's levels adds a few in a
-        // hundred to it. A little lower, it asks for about that hour.
-        [175] = 0.97,
+        // The first wall halfway to a fiftieth stage past the story. The army of a player saved at stage 170, which wins
+        // the stages around it at the first try nearly every time, won here 3 times in 24 when it stood 3 in a hundred
+        // below the other halfway walls, and with a level on each of its three heroes only 7: a player who did as the
+        // defeat advised met the same army losing again and again and crossed at last by luck. At 7 below, the same
+        // army wins half its first tries, and with those levels 20 in 24.
+        [175] = 0.93,
+        // The first fiftieth stage past the story stands a little higher than the fiftieth stages after it: with stage
+        // 175 crossed by what its defeat advises, a player returning at stage 170 otherwise won the twenty-five
+        // stages from 176 to 200 in a row at the first try.
+        [200] = 1.06,
         [221] = 0.92,
         [228] = 0.95,
         [231] = 0.88,
@@ -101,6 +107,21 @@ internal static class Opposition
         [450] = 0.9,
         [458] = 0.94,
         [500] = 0.9,
+    };
+
+    // Formations that hold an army far longer than their strength says where they come round again past stage 500,
+    // eased by how long each held a growing army late in his first week. There his troops gain a level a day or so
+    // and his power some 0.4 to 0.7 % an hour, while the line climbs as fast as his army grows, so a formation a tenth
+    // stiffer than its neighbours stands for a day: stages 1809, 1833, 1850 and 1858 held him 13 to 28 hours, and
+    // easing one of them alone only handed its day to the next.
+    private static readonly Dictionary<int, double> ReusedHeight = new()
+    {
+        [409] = 0.94,
+        [416] = 0.96,
+        [433] = 0.93,
+        [450] = 0.95,
+        [458] = 0.9,
+        [493] = 0.95,
     };
 
     // The first chapter's monster is the first boss that a player meets, while the lessons' small armies still fall
@@ -174,6 +195,7 @@ internal static class Opposition
         * (stage % 10 == 0 ? BossStage : 1)
         * RiseByStage[stage]
         * StageHeight.GetValueOrDefault(stage, 1)
+        * (stage > OwnFormations ? ReusedHeight.GetValueOrDefault(FormationOf(stage), 1) : 1)
         * (
             stage is > FirstWalls and <= OwnFormations && Campaign.IsChapterLeader(stage)
                 ? (Campaign.InStory(stage) ? ChapterLeader : FiftiethLeader)

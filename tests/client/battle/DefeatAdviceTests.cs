@@ -42,7 +42,8 @@ public sealed class DefeatAdviceTests : ViewTest
         int? WaitingLevel = null,
         int? HeroLevel = null,
         int HeroCards = 100,
-        string FieldTroop = Footman
+        string FieldTroop = Footman,
+        int[]? WaitingLevels = null
     );
 
     /// <summary>From this level on, a merge takes coins.</summary>
@@ -173,6 +174,30 @@ public sealed class DefeatAdviceTests : ViewTest
     }
 
     /// <summary>
+    /// Every troop of the barracks that outranks one on the field is named in the one row, the greatest gain first and
+    /// each against a field troop of his own, so that no free gain waits for another defeat to be told; one no stronger
+    /// than the field's weakest is left out, and the field rings the first swap.
+    /// </summary>
+    [Fact]
+    public void Every_swap_that_helps_is_named_at_once()
+    {
+        Arrange(new(170, Full, 0, Rich, true, Level: 3, WaitingLevels: [4, 2, 5, 3]));
+
+        Push(AssetId.UIView.BattleResultLose);
+
+        var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
+        string Onto(int level) => Loc.Format(Text.Fight.SwapOnto, $"{footman}\u00a0Lv.{level}", $"{footman}\u00a0Lv.3");
+        Assert.Equal(
+            Loc.Format(Text.Fight.AdviceBarracksSwaps, 2, Loc.Format(Text.Fight.PriceMore, Onto(5), Onto(4))),
+            AdviceText(Barracks)
+        );
+        var swaps = PrepareViews.AllSwaps(Database);
+        Assert.Equal(2, swaps.Select(swap => swap.Fielded).Distinct().Count());
+        var ringed = Database.battle.advisedMarks[$"Advice{Barracks}"];
+        Assert.Equal((swaps[0].Fielded, swaps[0].Waiting), (ringed.Unit, ringed.Partner));
+    }
+
+    /// <summary>
     /// The hero's row names his next level and its whole price, as the level button shows it; where he stands below
     /// the troops, by how much.
     /// </summary>
@@ -207,8 +232,11 @@ public sealed class DefeatAdviceTests : ViewTest
             );
         price = Loc.Format(Text.Fight.PriceMore, price, Loc.Format(Text.Fight.PriceCards, name, cards));
         var button = Loc.Get(Text.Heroes.LevelUp);
+        // What the level gives him in battle, as his card's health at each level says.
+        var health = Project.Sheet.hero_level.Group("group_id", Hero).ToDictionary(row => row.level, row => row.hp);
+        var gain = $"+{Math.Round((double.Parse(health[hero + 1]) / double.Parse(health[hero]) - 1) * 100)}%";
         return hero < army.Level
-            ? Loc.Format(Text.Fight.AdviceHeroLags, name, hero, army.Level, hero + 1, price, button)
+            ? Loc.Format(Text.Fight.AdviceHeroLags, name, hero, army.Level, hero + 1, price, button, gain)
             : Loc.Format(Text.Fight.AdviceHeroes, name, hero + 1, price, button);
     }
 
@@ -444,13 +472,12 @@ public sealed class DefeatAdviceTests : ViewTest
         GetBarracksCapacity(Database, out var room, out _, out _);
         var waiting = army.Waiting == Full ? room : army.Waiting;
         var waitingLevel = army.WaitingLevel ?? army.Level;
-        var counts = new Dictionary<string, int[]>
-        {
-            [Footman] = new int[Math.Max(army.Level, waitingLevel)],
-            [army.FieldTroop] = new int[Math.Max(army.Level, waitingLevel)],
-        };
+        var top = Math.Max(army.Level, Math.Max(waitingLevel, army.WaitingLevels?.Max() ?? 0));
+        var counts = new Dictionary<string, int[]> { [Footman] = new int[top], [army.FieldTroop] = new int[top] };
         counts[army.FieldTroop][army.Level - 1] += fielded;
         counts[Footman][waitingLevel - 1] += waiting;
+        foreach (var level in army.WaitingLevels ?? [])
+            counts[Footman][level - 1]++;
         List<Item> items =
         [
             .. InventoryHelper.MakeTroopItems(counts.ToDictionary(troop => troop.Key, troop => troop.Value.ToList())),

@@ -104,13 +104,7 @@ public sealed class KillBoxTipTests : ViewTest
     public void The_window_sets_the_chests_troops_against_the_army(Localization language, int best)
     {
         StandOnStage(170);
-        var counts = new int[best];
-        counts[best - 1] = 1;
-        InventoryHelper.SetItems(
-            Database,
-            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
-            true
-        );
+        HoldBestTroopAt(best);
         InLanguage(
             language,
             () =>

@@ -335,13 +335,7 @@ public sealed class DrawRulesTests : ViewTest
         Owe(0, dealt: true, stage: 170);
         foreach (var card in Database.gacha.luckyDrawCards)
             card.level = 2;
-        var counts = new int[best];
-        counts[best - 1] = 1;
-        InventoryHelper.SetItems(
-            Database,
-            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
-            true
-        );
+        HoldBestTroopAt(best);
 
         Push(AssetId.UIView.BattleLuckyDraw);
 
@@ -349,6 +343,42 @@ public sealed class DrawRulesTests : ViewTest
         var line = Assert.Single(Driver.Texts, text => text.StartsWith(level));
         Assert.Equal(below, line.Contains(Loc.Format(Text.Draws.BelowTheArmy, best)));
         Assert.DoesNotContain(Driver.LabelProblems(), problem => problem.Contains("txtLevel"));
+    }
+
+    /// <summary>
+    /// The deck's words wrap within the banner's margin, as the other windows' banners do, in every language: a line of
+    /// them that ran to the banner's edge read as cut.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US)]
+    [InlineData(Localization.ja_JP)]
+    [InlineData(Localization.zh_CN)]
+    [InlineData(Localization.zh_TW)]
+    public void The_decks_words_keep_the_banners_margin(Localization language)
+    {
+        Owe(0, dealt: true, stage: 170);
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.BattleLuckyDraw);
+                foreach (var words in (string[])["txtHelp", "txtLevel"])
+                {
+                    var label = Driver.WaitFor(words);
+                    var box = label.Require<UIRect>().WorldBounds;
+                    // The banner: the first around the words that also holds its clover.
+                    var banner = label.Parent!;
+                    while (banner.Require<UIRect>().WorldBounds.Size.X < box.Size.X * 1.3f)
+                        banner = banner.Parent!;
+                    var edge = banner.Require<UIRect>().WorldBounds;
+                    Assert.True(
+                        edge.Max.X - box.Max.X >= edge.Size.X * 0.08f,
+                        $"In {language}, {words} ends {edge.Max.X - box.Max.X:0} units from the banner's edge."
+                    );
+                }
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
     }
 
     static void Owe(int luck, bool dealt, int stage = 50)

@@ -13,7 +13,6 @@ public sealed class BannerWordsTests : ViewTest
             { AssetId.UIView.FundReward, Text.Shop.FundTotal, Text.Shop.FundPitch },
             { AssetId.UIView.GoldFinger, Text.Shop.GoldFingerPitch, Text.Shop.GoldFingerDes },
             { AssetId.UIView.VIP, Text.Shop.PatronPerks, Text.Shop.PatronPerksList },
-            { AssetId.UIView.VIPFreeTrial, Text.Shop.FreeTrialDays, Text.Shop.PatronPerksList },
         };
 
     [Theory]
@@ -27,7 +26,7 @@ public sealed class BannerWordsTests : ViewTest
         Assert.Equal(Left(title), Left(wrapped), 1);
     }
 
-    static float Left(string text)
+    internal static float Left(string text)
     {
         var shown = Loc.Get(text).Split('{')[0];
         var label = Canvas

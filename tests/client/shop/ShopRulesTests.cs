@@ -215,4 +215,94 @@ public sealed class ShopRulesTests : ViewTest
             Driver.TextOf("txtContent")
         );
     }
+
+    /// <summary>
+    /// The daily store's troops are set against the army, as the other rewards that give troops are: below its best
+    /// the line says so and how they grow, in every language within its room; at its level it gives the level alone;
+    /// a store that sells no troop says nothing of levels.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, 7, true)]
+    [InlineData(Localization.ja_JP, 7, true)]
+    [InlineData(Localization.zh_CN, 7, true)]
+    [InlineData(Localization.zh_TW, 7, true)]
+    [InlineData(Localization.en_US, 2, true)]
+    [InlineData(Localization.en_US, 7, false)]
+    public void The_daily_stores_troops_are_set_against_the_army(Localization language, int best, bool sellsTroops)
+    {
+        StandOnStage(175);
+        bool IsTroop(store_daily_row row) => RewardTiles.TypeOf(row.item_id) == ItemTypeHotfix.troop;
+        var (troop, others) = (store_daily.All.First(IsTroop), store_daily.All.Where(row => !IsTroop(row)).ToList());
+        store_daily_row[] sold = sellsTroops ? [others[0], troop, others[1]] : [.. others.Take(3)];
+        Database.shop.dailyStore.dailies = [.. sold.Select(row => new Shop.Daily { id = row.id, limit = 1 })];
+        HoldBestTroopAt(best);
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.Shop);
+                Driver.ScrollTo("scroller", "cellDailyStore");
+                var level = Loc.Format(Text.Draws.TroopsAtLevel, troop.troop_level);
+                Assert.Equal(
+                    !sellsTroops ? ""
+                        : best > troop.troop_level
+                            ? Loc.Format(Text.Draws.BesideTheArmy, level, Loc.Format(Text.Draws.BelowTheArmy, best))
+                        : level,
+                    Driver.TextOf("cellDailyStore>txtTroopLevel")
+                );
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
+    }
+
+    /// <summary>
+    /// The patron's trial says at a glance for how long it lasts, each of its perks on a line of its own, starting where
+    /// its heading does, with the figures of the subscription, and what a patron's week costs once it is over; in
+    /// every language within its room.
+    /// </summary>
+    [Theory]
+    [InlineData(Localization.en_US, "Offered once. After 3 days it ends by itself")]
+    [InlineData(Localization.ja_JP, "3日間たつと自然に終わり")]
+    [InlineData(Localization.zh_CN, "3天后自动结束")]
+    [InlineData(Localization.zh_TW, "3 天後自動結束")]
+    public void The_patrons_trial_says_what_it_gives_for_how_long_and_what_comes_after(
+        Localization language,
+        string lasts
+    )
+    {
+        StandOnStage(30);
+        Database.subscriptions.hasFreeTrialVip = true;
+        var patron = subscription.Row(SubscriptionsHelper.VipOffer);
+        var week = ShopHelper.GetPriceText(subscription.Row(SubscriptionsHelper.VipPage).product_id_1);
+        InLanguage(
+            language,
+            () =>
+            {
+                Push(AssetId.UIView.VIPFreeTrial);
+                Assert.Contains(lasts, Driver.TextOf("txtAfter"));
+                Assert.Contains(week, Driver.TextOf("txtAfter"));
+                Assert.Equal(Loc.Format(Text.Shop.TrialPerkCoins, patron.pve_coin), Driver.TextOf("txtCoins"));
+                Assert.Equal(
+                    Loc.Format(Text.Shop.TrialPerkHard, patron.hard_stage_challenge),
+                    Driver.TextOf("txtHard")
+                );
+                Assert.Equal(
+                    Loc.Format(
+                        Text.Shop.TrialPerkIdle,
+                        parameter.id_idle_box_vip_seconds.value_float / 3600,
+                        parameter.id_idle_box_normal_seconds.value_float / 3600
+                    ),
+                    Driver.TextOf("txtIdle")
+                );
+                var heading = BannerWordsTests.Left(Text.Shop.FreeTrialDays);
+                foreach (var perk in (string[])["txtGems", "txtMarchOn", "txtBoxes", "txtDraws"])
+                {
+                    Assert.NotEmpty(Driver.TextOf(perk));
+                    var line = Driver.WaitFor(perk).Parent!;
+                    Assert.Equal(heading, line.Require<Quillmarch.Engine.UI.UIRect>().WorldBounds.Min.X, 1);
+                }
+                Assert.Empty(Driver.LabelProblems());
+            }
+        );
+    }
 }

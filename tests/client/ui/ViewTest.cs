@@ -75,6 +75,18 @@ public abstract class ViewTest : Kit, IDisposable
             },
         ];
 
+    /// <summary>Gives the player one troop, his best, at <paramref name="level"/>.</summary>
+    protected static void HoldBestTroopAt(int level)
+    {
+        var counts = new int[level];
+        counts[level - 1] = 1;
+        InventoryHelper.SetItems(
+            Database,
+            [.. InventoryHelper.MakeTroopItems(new() { ["100101"] = [.. counts] })],
+            true
+        );
+    }
+
     /// <summary>Fails on a picture of a shown row, such as a player's frame, that is drawn out of its row.</summary>
     protected void AssertPicturesStayWithinRows(string rowKey)
     {

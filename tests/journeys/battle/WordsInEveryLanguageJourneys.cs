@@ -1,10 +1,11 @@
 namespace Quillmarch.Journeys;
 
 /// <summary>
-/// A full field of Footmen beside a stronger Axe Grunt in the barracks, and a hero who fought and can rise: the defeat
-/// advises the free swap and names the hero, and both rows read whole in every language.
+/// A full field of Footmen beside two stronger Axe Grunts in the barracks, and a hero who fought below them and can
+/// rise: the defeat names both free swaps in one row, and the hero with what his level gives him in battle, and both
+/// rows read whole in every language.
 /// </summary>
-public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJourney
+public sealed class DefeatAdviceOfSwapsAndALaggingHeroReadsInEveryLanguage : BattleJourney
 {
     const string Hero = "200101";
 
@@ -17,8 +18,8 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
             me.SetCount(fruit, 1_000);
         me.SetHero(Hero, level: 1, count: 100);
         me.StandHeroes(Hero);
-        me.Muster("100101", level: 1, count: 20);
-        me.SetTroops("100103", level: 3, count: 1);
+        me.Muster("100101", level: 2, count: 20);
+        me.SetTroops("100103", level: 3, count: 2);
     }
 
     protected override void Play()
@@ -31,17 +32,27 @@ public sealed class DefeatAdviceOfASwapAndAHeroReadsInEveryLanguage : BattleJour
         {
             Assert.False(this.FightToResult());
             WaitFor("btnAdviceBarracks>imgGo");
+            var swap = Loc.Format(
+                Text.Fight.SwapOnto,
+                $"{Loc.Get(Project.Sheet.troop.Row("100103").name)}\u00a0Lv.3",
+                $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.2"
+            );
             Assert.Equal(
-                Loc.Format(
-                    Text.Fight.AdviceBarracksSwap,
-                    $"{Loc.Get(Project.Sheet.troop.Row("100103").name)}\u00a0Lv.3",
-                    $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.1"
-                ),
+                Loc.Format(Text.Fight.AdviceBarracksSwaps, 2, Loc.Format(Text.Fight.PriceMore, swap, swap)),
                 TextOf("btnAdviceBarracks>txtAdvice")
             );
             var price = ResultViews.PriceText(DefeatAdvice.RisePrice(Database, Hero));
             Assert.Equal(
-                Loc.Format(Text.Fight.AdviceHeroes, Loc.Get(name), 2, price, Loc.Get(Text.Heroes.LevelUp)),
+                Loc.Format(
+                    Text.Fight.AdviceHeroLags,
+                    Loc.Get(name),
+                    1,
+                    2,
+                    2,
+                    price,
+                    Loc.Get(Text.Heroes.LevelUp),
+                    "+38%"
+                ),
                 TextOf("btnAdviceRaiseHero>txtAdvice")
             );
             Shot($"advice in {language}", 1);

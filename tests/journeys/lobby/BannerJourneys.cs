@@ -49,24 +49,77 @@ public sealed class NextEventFetchedWhenOneEnds : GameJourney
 }
 
 /// <summary>
-/// The menu's banner of a festival that the player can reach says that it leads there, and a click on it opens the
-/// festival; before the festival opens to him, the banner says nothing of the kind and a click on it stays in the menu.
+/// The menu's banner of an event that the player can reach says what the event is about and that it leads there, and a
+/// click on it opens the event; before the event opens to him, the banner says nothing of the kind and a click on it
+/// stays in the menu.
 /// </summary>
-public sealed class MenuBannerLeadsToTheFestival : FestivalJourney
+public abstract class MenuBannerLeadsToItsEvent : GameJourney
 {
     protected override int Stage => 40;
+
+    /// <summary>The banner's heading, what it says of its event, and the line of the event's page that it leads to.</summary>
+    protected abstract (string Heading, string About, string Page) Banner { get; }
 
     protected override void Play()
     {
         WaitFor("btnFight");
         Click("orMenu");
-        WaitForText("Festival Days");
+        WaitForText(Banner.Heading);
+        WaitForText(Banner.About);
         WaitFor("goGo");
         Shot("the menu's banner");
         Click("orBanner");
         WaitUntilGone("SettingPop");
-        WaitForText("The festival ends in");
+        WaitForText(Banner.Page);
     }
+}
+
+public sealed class MenuBannerLeadsToTheFestival : MenuBannerLeadsToItsEvent
+{
+    // In the fortnight of a festival.
+    protected override DateTime StartTime => new(2026, 1, 21, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override (string, string, string) Banner =>
+        (
+            "Festival Days",
+            "The festival's missions pay tokens: spend them at its exchange and spin its wheel.",
+            "The festival ends in"
+        );
+}
+
+public sealed class MenuBannerLeadsToTheTreasureHunt : MenuBannerLeadsToItsEvent
+{
+    // In the fortnight after a festival's.
+    protected override DateTime StartTime => new(2026, 2, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override (string, string, string) Banner =>
+        ("Treasure Hunt", "Dig the layers with pickaxes and find the treasures buried in each.", "The hunt ends in");
+}
+
+public sealed class MenuBannerLeadsToTheDice : MenuBannerLeadsToItsEvent
+{
+    // In the fortnight before a festival's.
+    protected override DateTime StartTime => new(2026, 1, 7, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override (string, string, string) Banner =>
+        (
+            "The Wishing Dice",
+            "Missions pay dice. Roll them round the board, and every lap pays a prize.",
+            "The board closes in"
+        );
+}
+
+public sealed class MenuBannerLeadsToTheJubilee : MenuBannerLeadsToItsEvent
+{
+    // Two fortnights after a festival's.
+    protected override DateTime StartTime => new(2026, 2, 18, 12, 0, 0, DateTimeKind.Utc);
+
+    protected override (string, string, string) Banner =>
+        (
+            "Jubilee Week",
+            "The jubilee's missions pay ribbons, which buy the goods of its exchange.",
+            "The jubilee ends in"
+        );
 }
 
 /// <summary>A festival that opens at a later stage leaves its banner in the menu a picture, which a click leaves be.</summary>

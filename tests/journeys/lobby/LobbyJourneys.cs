@@ -391,8 +391,8 @@ public sealed class StageHintHasItsSpeaker : GameJourney
 }
 
 /// <summary>
-/// The stage's hint is spoken once: read, it keeps off the lobby while the player stays there, and when he comes back
-/// from the field to the same stage.
+/// The stage's hint is spoken once: read, it keeps off the lobby while the player stays there, when he comes back
+/// from the field to the same stage, and when he changes the language.
 /// </summary>
 public sealed class StageHintOnceReadKeepsOffTheLobby : GameJourney
 {
@@ -408,6 +408,8 @@ public sealed class StageHintOnceReadKeepsOffTheLobby : GameJourney
         Click("btnBack");
         WaitFor("btnFight");
         StaysSilent("back from the field");
+        Game.Invoke(() => SetCurrentlanguage.Choose(Localization.zh_TW));
+        StaysSilent("in another language");
     }
 
     // Longer than the bubble waits to speak a hint again.
@@ -448,23 +450,19 @@ public sealed class StageHintStaysClearOfTheSideBars : GameJourney
     protected override void Play()
     {
         WaitFor("btnFight");
+        // A hint read once is read in every language, so each is looked at in both windows while it speaks once.
+        var bubble = WaitFor("Offset", seconds: 15);
         foreach (
             var language in (Localization[])
                 [Localization.en_US, Localization.ja_JP, Localization.zh_CN, Localization.zh_TW]
         )
         {
             Game.Invoke(() => SetCurrentlanguage.Choose(language));
-            WaitFor("btnFight");
-            // Once it has spoken and fallen silent, it speaks again in the new language, and is looked at in both
-            // windows as it speaks.
-            if (language != Localization.en_US)
-                WaitUntilGone("txtHelp", seconds: 10);
-            var bubble = WaitFor("Offset", seconds: 15);
             foreach (var (width, height) in new[] { (540, 960), (720, 960) })
             {
                 Game.Invoke(() => Screen.Resize(width, height));
-                Wait(0.5f);
-                Shot($"the hint in {language} at {width}x{height}");
+                Shot($"the hint in {language} at {width}x{height}", settleSeconds: 0.2f);
+                Assert.True(bubble.ActiveInHierarchy, $"The hint fell silent before it was seen in {language}.");
                 var box = bubble.Require<UIRect>().WorldBounds;
                 // Of each bar, the entries in sight: those scrolled below it are not drawn.
                 var met =

@@ -294,3 +294,34 @@ public sealed class HeaderExperienceAgreesWithTheLevelRewardsAfterAWarChest : Ga
         Assert.StartsWith(shown + "/", TextOf("orPlayer>txtExp"));
     }
 }
+
+/// <summary>
+/// A war chest whose experience carries the player across two levels at once cheers the higher, with the gifts of both,
+/// and the header turns to it as the cheer comes; the level between is not cheered apart, nor the higher a second time.
+/// </summary>
+public sealed class TwoLevelsFromOneWarChestAreCheeredTogether : LevelFromAWarChestJourney
+{
+    protected override void Arrange(Player me)
+    {
+        me.CountKills(400);
+        // Level 7, one point short of the start of level 9: the chest's first point crosses both.
+        me.Set(Keys.playerLevel, Level - 2);
+        me.Set(Keys.playerExp, int.Parse(Project.Sheet.player_level.Row($"{Level}").cost) - 1);
+    }
+
+    protected override void Play()
+    {
+        OpenAChestAndComeBack();
+        WaitForView(AssetId.UIView.PlayerLevelUp);
+        Wait(0.5f);
+        Shot("two levels cheered together");
+        Assert.Equal($"{Level}", TextOf("PlayerLevelUp_(Async)>txtLv"));
+        Assert.Equal($"{Level}", TextOf("orPlayer>txtLv"));
+        Assert.Equal($"Levels {Level - 1} and {Level} left gifts by your portrait.", TextOf("txtReward"));
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.PlayerLevelUp), "the cheer to close");
+        Wait(3);
+        Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "A level told with the other was told again.");
+        Assert.Equal($"{Level}", TextOf("orPlayer>txtLv"));
+    }
+}

@@ -455,8 +455,8 @@ public class FirstPurchaseSkillTipOpensAtItsTop : GameJourney
 }
 
 /// <summary>
-/// The shop's section of the recruit camp counts and prices as the camp does: its counter is named, and a price in
-/// recruit scrolls says how many the bag holds.
+/// The shop's section of the recruit camp counts and prices as the camp does: its counter is named and says what it
+/// buys, and a price in recruit scrolls says how many the bag holds.
 /// </summary>
 public sealed class ShopRecruitSectionNamesItsCounts : GameJourney
 {
@@ -487,5 +487,10 @@ public sealed class ShopRecruitSectionNamesItsCounts : GameJourney
         Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.zh_TW));
         Shot("the shop's recruit camp in zh_TW", 0.2f);
         Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+        // The vouchers, shown beside draws that they do not pay for, say what they buy.
+        Click("cellRecruitCamp>txtScroll");
+        WaitForText("You hold 51 vouchers.");
+        WaitForText(Project.Loc.Get(Project.Text.Draws.VouchersTip));
+        Shot("what the vouchers buy");
     }
 }

@@ -265,6 +265,17 @@ public static class DefeatAdvice
     }
 
     /// <summary>
+    /// How much more health his next level gives a hero in battle, as a share of what he has now; his attack rises
+    /// alike. 0 when his next level is not in the table.
+    /// </summary>
+    public static double NextLevelGain(string heroId, int level)
+    {
+        var levels = Sheet.hero_level.Group("group_id", heroId);
+        double Health(int at) => Cast.ToDouble(levels.FirstOrDefault(row => row.level == at)?.hp);
+        return Health(level) > 0 && Health(level + 1) > 0 ? Health(level + 1) / Health(level) - 1 : 0;
+    }
+
+    /// <summary>
     /// The lowest hero of the formation that lost who stands below the field's best troop and whose next level lacks
     /// cards of him, or "" when none does.
     /// </summary>

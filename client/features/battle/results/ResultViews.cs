@@ -458,9 +458,14 @@ public sealed class ResultViews : Kit
         // A swap names the troops it means, and the field and the barracks ring them.
         var marks = Database.battle.advisedMarks;
         marks.Clear();
-        if (barracks == Text.Fight.AdviceBarracksSwap && PrepareViews.StrongestSwap(Database) is var (waiting, fielded))
+        // Every swap that helps is named at once, so that no free gain waits for the next defeat to be told; the field
+        // rings the one that gains most.
+        if (
+            barracks == Text.Fight.AdviceBarracksSwap
+            && PrepareViews.AllSwaps(Database) is [var (waiting, fielded), ..] swaps
+        )
         {
-            price = [PrepareViews.TroopName(Database, waiting), PrepareViews.TroopName(Database, fielded)];
+            (barracks, price) = SwapsText(swaps);
             marks[Advice(AdviceStep.Barracks)] = FieldMark.Mark.Swap(fielded, waiting);
         }
         hints.Sub(Row(AdviceStep.Barracks)).Part("txtAdvice").Localize(barracks, price);
@@ -543,6 +548,18 @@ public sealed class ResultViews : Kit
 
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
 
+    /// <summary>The barracks' row for its swaps: one by its two troops, several as a list of who goes onto whom.</summary>
+    public static (string Text, object[] Arguments) SwapsText(List<(string Waiting, string Fielded)> swaps)
+    {
+        string Name(string uid) => PrepareViews.TroopName(Database, uid);
+        if (swaps is [var (waiting, fielded)])
+            return (Text.Fight.AdviceBarracksSwap, [Name(waiting), Name(fielded)]);
+        var list = swaps
+            .Select(swap => Loc.Format(Text.Fight.SwapOnto, Name(swap.Waiting), Name(swap.Fielded)))
+            .Aggregate((said, next) => Loc.Format(Text.Fight.PriceMore, said, next));
+        return (Text.Fight.AdviceBarracksSwaps, [swaps.Count, list]);
+    }
+
     /// <summary>The cards row's figures: the hero, his level beside the troops', his next level and the cards it lacks.</summary>
     public static object[] HeroCardsArguments(string hero)
     {
@@ -565,10 +582,12 @@ public sealed class ResultViews : Kit
         var level = Database.collectionBook.heros[hero].level;
         var price = PriceText(DefeatAdvice.RisePrice(Database, hero));
         var button = Loc.Get(Text.Heroes.LevelUp);
+        // The army's power counts a hero for little, so his row says what the level does for him in battle.
+        var gain = $"+{Math.Round(DefeatAdvice.NextLevelGain(hero, level) * 100):0}%";
         return facts.HeroLags
             ? (
                 Text.Fight.AdviceHeroLags,
-                [HeroName(hero), level, DefeatAdvice.BestFieldedTroopLevel(Database), level + 1, price, button]
+                [HeroName(hero), level, DefeatAdvice.BestFieldedTroopLevel(Database), level + 1, price, button, gain]
             )
             : (Text.Fight.AdviceHeroes, [HeroName(hero), level + 1, price, button]);
     }

@@ -8,6 +8,8 @@ public sealed class LuckyDeckViews : Kit
     const float DealStagger = 0.12f;
     const float DealSeconds = 0.35f;
 
+    const float WordsWidth = 560;
+
     [View]
     static View BattleLuckyDraw() =>
         Popup(
@@ -15,10 +17,16 @@ public sealed class LuckyDeckViews : Kit
                 Banner(
                     Tone.Green,
                     Icon("clover", 180).Bob(),
-                    Heading("txtAmount").Left(),
-                    Body(Text.Formations.LuckyDeckHelp).FontSize(30).Left().Key("txtHelp"),
-                    // The deck deals from one pool, whose troops come at its one level, which can lie far below the army's.
-                    Body("txtLevel").FontSize(28).Left()
+                    // Its words keep the margin of the other windows' banners from the banner's edge.
+                    Column(
+                            Heading("txtAmount").Left(),
+                            Body(Text.Formations.LuckyDeckHelp).FontSize(30).Left().Width(WordsWidth).Key("txtHelp"),
+                            // The deck deals from one pool, whose troops come at its one level, which can lie far
+                            // below the army's.
+                            Body("txtLevel").FontSize(28).Left().Width(WordsWidth)
+                        )
+                        .AlignItems(Align.Start)
+                        .Spacing(10)
                 ),
                 List(
                     "ScrollView",

@@ -220,33 +220,51 @@ public sealed class PrepareViews : EditingKit
             ? $"{Loc.Get(Sheet.troop.Row(troop.id).name)}\u00a0Lv.{troop.customData.Int(Item.CustomData.LEVEL, 1)}"
             : "";
 
+    /// <summary>
+    /// Every swap of a troop that waits in the barracks for a weaker one on the field that would make the army
+    /// stronger, the one that gains most first: within each kind, the strongest waiting troop takes the weakest
+    /// fielded one's cell, the next strongest the next weakest, for as long as the one outranks the other. Both as the
+    /// cells and the barracks name them.
+    /// </summary>
+    internal static List<(string Waiting, string Fielded)> AllSwaps(Database database)
+    {
+        List<string> waiting = [];
+        BattleHelperHotfix.GetTroopsAtBarracks(database, waiting);
+        return AllSwaps(database, waiting);
+    }
+
     // A swap keeps the cell's role: a troop that fights in the front is swapped for a sturdier one that fights there
     // too, a shooter of the back rows for a stronger shooter, so the advice never trades a front row's wall for a bow.
-    static (string Waiting, string Fielded)? StrongestSwap(Database database, List<string> waiting)
+    static List<(string Waiting, string Fielded)> AllSwaps(Database database, List<string> waiting)
     {
         var fielded = database
             .battle.usingCenterCells.Select(cell => cell.identifierId)
             .Where(uid => TroopPower(database, uid) > 0)
             .ToList();
-        return fielded
-            .Select(uid => IsRanged(database, uid))
-            .Distinct()
-            .Select(ranged =>
-                (
-                    Weakest: fielded
+        var bench = waiting.Where(uid => TroopPower(database, uid) > 0).ToList();
+        return
+        [
+            .. fielded
+                .Select(uid => IsRanged(database, uid))
+                .Distinct()
+                .SelectMany(ranged =>
+                    bench
                         .Where(uid => IsRanged(database, uid) == ranged)
-                        .MinBy(uid => TroopPower(database, uid))!,
-                    Strongest: waiting
-                        .Where(uid => TroopPower(database, uid) > 0 && IsRanged(database, uid) == ranged)
-                        .MaxBy(uid => TroopPower(database, uid))
+                        .OrderByDescending(uid => TroopPower(database, uid))
+                        .Zip(
+                            fielded
+                                .Where(uid => IsRanged(database, uid) == ranged)
+                                .OrderBy(uid => TroopPower(database, uid))
+                        )
+                        .TakeWhile(pair => TroopPower(database, pair.First) > TroopPower(database, pair.Second))
                 )
-            )
-            .Where(pair =>
-                pair.Strongest is not null && TroopPower(database, pair.Strongest) > TroopPower(database, pair.Weakest)
-            )
-            .Select(pair => ((string Waiting, string Fielded)?)(pair.Strongest!, pair.Weakest))
-            .MaxBy(pair => TroopPower(database, pair!.Value.Waiting) - TroopPower(database, pair!.Value.Fielded));
+                .OrderByDescending(pair => TroopPower(database, pair.First) - TroopPower(database, pair.Second))
+                .Select(pair => (pair.First, pair.Second)),
+        ];
     }
+
+    static (string Waiting, string Fielded)? StrongestSwap(Database database, List<string> waiting) =>
+        AllSwaps(database, waiting) is [var first, ..] ? first : null;
 
     static bool IsRanged(Database database, string identifierId) =>
         BattleHelperHotfix.UnitOf(database, identifierId) is { } unit

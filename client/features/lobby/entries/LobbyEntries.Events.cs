@@ -14,6 +14,35 @@ public static partial class LobbyEntries
             HasFestivalTip
         );
 
+    /// <summary>The wishing dice's board, its laps and its missions.</summary>
+    public static LobbyEntry Dice =>
+        field ??= Event(
+            new("orDice", Views.Dice, "dice", Text.Lobby.Dice),
+            "dice",
+            events => events.dice,
+            db => EventActivityHelper.HasFreeDice(db) || EventActivityHelper.HasUnclaimedDiceRewards(db)
+        );
+
+    /// <summary>The treasure hunt's layers, dug with pickaxes.</summary>
+    public static LobbyEntry TreasureHunt =>
+        field ??= Event(
+            new("orTreasureHunt", Views.TreasureHunt, "map", Text.Lobby.Treasure),
+            "treasure",
+            events => events.treasureHunt,
+            db => EventActivityHelper.HasFreePickaxe(db) || EventActivityHelper.HasUnclaimedTreasureHuntRewards(db)
+        );
+
+    /// <summary>The jubilee's exchange and its missions, which pay the ribbons that it takes.</summary>
+    public static LobbyEntry Jubilee =>
+        field ??= Event(
+            new("orAnniversaryFirst", Views.AnniversaryFirst, "crown", Text.Lobby.Jubilee),
+            null,
+            events => events.exchange_2
+        ) with
+        {
+            Tip = EventActivityHelper.HasNewExchange2Item,
+        };
+
     static LobbyEntry[] Events() =>
         [
             Festival,
@@ -23,32 +52,15 @@ public static partial class LobbyEntries
                 events => events.cardMaster,
                 EventActivityHelper.HasUnclaimedCardMasterGemUse
             ),
-            Event(
-                new("orDice", Views.Dice, "dice", Text.Lobby.Dice),
-                "dice",
-                events => events.dice,
-                db => EventActivityHelper.HasFreeDice(db) || EventActivityHelper.HasUnclaimedDiceRewards(db)
-            ),
-            Event(
-                new("orTreasureHunt", Views.TreasureHunt, "map", Text.Lobby.Treasure),
-                "treasure",
-                events => events.treasureHunt,
-                db => EventActivityHelper.HasFreePickaxe(db) || EventActivityHelper.HasUnclaimedTreasureHuntRewards(db)
-            ),
+            Dice,
+            TreasureHunt,
             Event(
                 new("orStageActivity", Views.EventActivityStage, "flag", Text.Lobby.Tour),
                 null,
                 events => events.stage,
                 EventActivityHelper.HasNewStageActivity
             ),
-            Event(
-                new("orAnniversaryFirst", Views.AnniversaryFirst, "crown", Text.Lobby.Jubilee),
-                null,
-                events => events.exchange_2
-            ) with
-            {
-                Tip = EventActivityHelper.HasNewExchange2Item,
-            },
+            Jubilee,
             Event(
                 new("orGacha", Views.AnniversaryGacha, "ticket", Text.Lobby.Machine),
                 "gacha_activity",

@@ -14,9 +14,6 @@ public sealed partial class SetMainTalkContent : ScreenAction
     [GeneratedRegex("<troop=([^>]*)>")]
     private static partial Regex TroopTag { get; }
 
-    /// <summary>The words of the current stage's hint, in the language shown.</summary>
-    internal static string? Words => Hint is { } id ? WordsOf(id) : null;
-
     static string WordsOf(string id) =>
         TroopTag.Replace(Loc.Get(id), tag => $"{troop.Row(tag.Groups[1].Value).unlock_level}");
 
@@ -37,7 +34,7 @@ public sealed class UpdateMainTalk : ScreenAction
     string lastMainStageId = "";
     float seconds;
 
-    // The words in the bubble, as they were when it began to speak.
+    // The hint in the bubble, as it was when it began to speak.
     string? speaking;
 
     protected override void Run()
@@ -70,7 +67,7 @@ public sealed class UpdateMainTalk : ScreenAction
         if (seconds < (stageId == lastMainStageId ? RepeatAfter : NewHintAfter) || !InSight)
             return;
         lastMainStageId = stageId;
-        (speaking, heard) = (SetMainTalkContent.Words, true);
+        (speaking, heard) = (SetMainTalkContent.Hint, true);
         if (speaking is not null && !Read(Database).Contains(speaking))
             Send(0);
     }
@@ -82,9 +79,9 @@ public sealed class UpdateMainTalk : ScreenAction
     static bool InSight => LobbyPages.IsOnTop(AssetId.UIView.Lobby) && LobbyPages.Current == AssetId.UIView.Main;
 
     /// <summary>
-    /// The hints that the bubble has spoken in full in this game, word for word: a tip once read keeps off the lobby,
+    /// The hints that the bubble has spoken in full in this game, by their text: a tip once read keeps off the lobby,
     /// where it would cover the side bars' entries each time the player came back, though the stages after bring the
-    /// same words. Another hint, or the same one in another language, is spoken in its turn.
+    /// same tip, and it stays read when the player changes the language. Another hint is spoken in its turn.
     /// </summary>
     static HashSet<string> Read(Database database) => read.GetValue(database, _ => []);
 
