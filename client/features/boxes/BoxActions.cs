@@ -123,7 +123,14 @@ public sealed class SetBoxHeroOpenInfo : ScreenAction
     protected override void Run()
     {
         if (Database.box.receivedHero is { } received)
-            BoxHelper.SetBoxHeroOpen(received, Parts);
+            BoxHelper.SetBoxHeroOpen(
+                received,
+                Parts,
+                InventoryHelper.IsCharacterCanLevelUp(
+                    Database,
+                    InventoryHelper.GetHeroInstanceId(received.id, Database)
+                )
+            );
         Database.notificationEventDispatcher.DispatchEvent(Notification.BoxDataChanged);
     }
 }

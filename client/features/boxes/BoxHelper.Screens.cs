@@ -144,12 +144,13 @@ public static partial class BoxHelper
         view.Show("goHero", !isTroop);
     }
 
-    public static void SetBoxHeroOpen(HeroCard hc, ObjectReference view)
+    /// <param name="payable">Whether the hero's next level can be paid now, which the card's ready arrow follows.</param>
+    public static void SetBoxHeroOpen(HeroCard hc, ObjectReference view, bool payable)
     {
         view.SetSprite("imgBack", hero.Row(hc.id).quality);
         HeroCardHelper.SetCard(hc.id, view.Sub("orCard"));
         HeroCardHelper.SetIcon(hc.id, view.Sub("orCard"));
-        HeroCardHelper.SetLevelAndExp(hc.id, hc.level, hc.amount, view.Sub("orCard"));
+        HeroCardHelper.SetLevelAndExp(hc.id, hc.level, hc.amount, view.Sub("orCard"), payable);
         view.Localize("txtName", hero.Row(hc.id).name);
     }
 

@@ -171,8 +171,14 @@ public sealed class RecruitCampViews : Kit
                 on: [(ShowAd.NoneToPlay, Say(Text.Draws.NoAdNow))]
             );
 
+    /// <summary>
+    /// Shows the cards, with the same draw again at the price that its button shows. The flow takes up the prices
+    /// after the draw first, so that a press on "Again" pays what it showed (gems, once the last scroll is spent)
+    /// without asking again as if the price had changed under it.
+    /// </summary>
     static FsmState Reveal(string result, string again) =>
-        Dialog(result, confirmed: ShowMissionProgress("Show"), again: again);
+        Do<GetRecruitCampInfo>(into: SetRecruitCampInfo.Prices)
+            .Then(Dialog(result, confirmed: ShowMissionProgress("Show"), again: again));
 
     static bool HoldsTickets(object? currency, object? cost) =>
         InventoryHelper.GetItemCount(Database.Current, Cast.ToString(currency)) >= Cast.ToInt(cost);

@@ -99,7 +99,12 @@ public sealed class SetHeroToastInfo : ScreenAction
         var exp = Parts.Sub("orExp");
         exp.Node.Active = !isNew;
         exp.Node.LocalScale = Vector3.Zero;
-        ShowExp(exp, before.id, before.level, Math.Max(before.amount, 0));
+        // The arrow says the hero is ready to rise only where the level-up button would raise him, fruit and all.
+        var payable = InventoryHelper.IsCharacterCanLevelUp(
+            Database,
+            InventoryHelper.GetHeroInstanceId(before.id, Database)
+        );
+        ShowExp(exp, before.id, before.level, Math.Max(before.amount, 0), payable);
 
         drawn.sequence?.Kill(complete: true);
         KeepRunning();
@@ -120,7 +125,7 @@ public sealed class SetHeroToastInfo : ScreenAction
                         Math.Max(before.amount, 0),
                         after.amount,
                         FillSeconds,
-                        value => ShowExp(exp, after.id, after.level, value)
+                        value => ShowExp(exp, after.id, after.level, value, payable)
                     )
                 );
         }
@@ -146,8 +151,8 @@ public sealed class SetHeroToastInfo : ScreenAction
         inView = null;
     }
 
-    /// <summary>The cards towards the next level, and the arrow once there are enough.</summary>
-    static void ShowExp(ObjectReference exp, string id, int level, float amount)
+    /// <summary>The cards towards the next level, and the arrow once there are enough and the rest can be paid.</summary>
+    static void ShowExp(ObjectReference exp, string id, int level, float amount, bool payable)
     {
         var cost = HeroCardHelper.CardsForNextLevel(id, level);
         var fill = cost <= 0 ? 1 : Math.Min(amount / cost, 1);
@@ -155,7 +160,7 @@ public sealed class SetHeroToastInfo : ScreenAction
         exp.Image("imgExp").Sprite = UnitCardFiller.CommonSprite(
             fill >= 1 ? UnitHelper.FULL_EXP_BAR : UnitHelper.EXP_BAR
         );
-        exp.Show("goArrow", fill >= 1);
+        exp.Show("goArrow", fill >= 1 && payable);
         exp.SetText("txtExp", CurrencyHelper.Progress((int)amount, cost));
         exp.Format("txtLevel", level);
     }

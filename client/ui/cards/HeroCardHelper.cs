@@ -36,7 +36,7 @@ public static class HeroCardHelper
     /// Fills a card's level and gathered cards. The bar turns full once the cards are enough; the up-arrow shows only
     /// when the level can be paid as well, as the hero's own level-up button says.
     /// </summary>
-    public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or, bool payable = true)
+    public static void SetLevelAndExp(string id, int level, int exp, ObjectReference or, bool payable)
     {
         var needed = CardsForNextLevel(id, level);
         var full = exp >= needed;

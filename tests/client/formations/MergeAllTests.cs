@@ -190,10 +190,6 @@ public sealed class MergeAllTests : ViewTest
 
         var plan = MergeAllPlan.Of(Database);
         var lines = plan.Listing().Split('\n').ToList();
-        // A long list that pays ends with the whole price, which the lines before it add up to.
-        var whole = $"All {plan.Merges.Count} pairs take {MergeAllPlan.Amount(plan.Coins)} coins.";
-        Assert.Equal(plan.Coins > 0 && lines.Any(line => line.StartsWith('…')), lines[^1] == whole);
-        lines.Remove(whole);
 
         Assert.Equal(3 * kinds, plan.Merges.Count);
         Assert.Equal(level >= 5, plan.Coins > 0);
@@ -201,7 +197,7 @@ public sealed class MergeAllTests : ViewTest
             .Select(line =>
                 Regex.Match(
                     line,
-                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them)?(\.?)$"
+                    @"(?:x|…and )(\d+)(?: more pairs)?(?:, ([\d,]+) coins|, which take ([\d,]+) coins between them|, free of charge)?(\.?)$"
                 )
             )
             .ToList();
@@ -231,8 +227,8 @@ public sealed class MergeAllTests : ViewTest
     }
 
     /// <summary>
-    /// Where the listed lines are free and only the pairs left out take coins, those coins are the whole price, and
-    /// the question says them once, in every language.
+    /// Where only a few of many pairs take coins, the question lists those, says the pairs left out are free, and
+    /// names the whole price once, in every language.
     /// </summary>
     [Theory]
     [InlineData(Localization.en_US)]
@@ -262,7 +258,15 @@ public sealed class MergeAllTests : ViewTest
         {
             SetCurrentlanguage.Choose(language);
             var listing = plan.Listing();
-            Assert.Single(Regex.Matches(listing, Regex.Escape(MergeAllPlan.Amount(plan.Coins))));
+            var question = Loc.Format(
+                Text.Formations.MergeAllAsk,
+                plan.Merges.Count,
+                MergeAllPlan.Amount(plan.Coins),
+                listing
+            );
+            Assert.Single(Regex.Matches(question, Regex.Escape(MergeAllPlan.Amount(plan.Coins))));
+            Assert.Equal(2, listing.Split('\n').Count(line => line.Contains(MergeAllPlan.Amount(plan.Coins / 2))));
+            Assert.Equal(Loc.Format(Text.Formations.MergeAllMoreFree, 2), listing.Split('\n')[^1]);
         }
         finally
         {

@@ -3,15 +3,24 @@ using Project.Sheet;
 
 namespace Quillmarch.Tests.Client;
 
-/// <summary>The hero page's arrow over the gathered cards says what the level-up button says.</summary>
+/// <summary>
+/// The arrow over a hero's gathered cards says what the level-up button says, on the hero page and on the card that
+/// steps forward after a draw or a reward.
+/// </summary>
 public sealed class HeroReadyArrowTests : ViewTest
 {
     const string View = "HeroInfo_(Async)>";
 
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void The_arrow_shows_only_when_the_whole_price_of_the_next_level_can_be_paid(bool fruitHeld, bool arrow)
+    [InlineData(false, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void The_arrow_shows_only_when_the_whole_price_of_the_next_level_can_be_paid(
+        bool onToast,
+        bool fruitHeld,
+        bool arrow
+    )
     {
         var (id, level, step) = HeroWhoseNextLevelTakesFruit();
         var quality = (int)InventoryHelper.GetCharacterQuality(id);
@@ -39,14 +48,26 @@ public sealed class HeroReadyArrowTests : ViewTest
         Database.currency.currencies[fruit] = fruitHeld ? int.Parse(step.fruit[quality]) : 0;
         UnitRows.Rebuild(Database);
         Database.collectionBook.selectedIndex = Database.collectionBook.heroList.FindIndex(card => card.id == id);
-
-        Push(AssetId.UIView.HeroInfo);
-        // The cards are enough either way: the bar is full, and only the fruit decides.
-        Driver.WaitUntil(() => Driver.TextOf(View + "txtExp") == $"{step.card}/{step.card}", "a full card bar");
         Assert.Equal(
             fruitHeld,
             InventoryHelper.IsCharacterCanLevelUp(Database, InventoryHelper.GetHeroInstanceId(id, Database))
         );
+        // The cards are enough either way: the bar is full, and only the fruit decides.
+        var full = $"{step.card}/{step.card}";
+
+        if (onToast)
+        {
+            // The last card has just come, and the hero steps forward with his bar filling up.
+            var before = Database.collectionBook.heros[id].Copy();
+            before.amount = step.card - 1;
+            Database.drawnCard.oldHeroData = [before];
+            Views.PushView([AssetId.UIView.HeroCardToast], completeImmediately: true);
+            Driver.WaitUntil(() => Driver.TextOf("orExp>txtExp") == full, "a full card bar on the toast");
+            Assert.Equal(arrow, Driver.Shows("orExp>goArrow"));
+            return;
+        }
+        Push(AssetId.UIView.HeroInfo);
+        Driver.WaitUntil(() => Driver.TextOf(View + "txtExp") == full, "a full card bar");
         Assert.Equal(arrow, Driver.Shows(View + "goArrowRow"));
     }
 

@@ -401,8 +401,10 @@ public sealed class TenDrawLessonLeadsToTheCamp : GameJourney
 }
 
 /// <summary>
-/// A card paid for with the last recruit scroll is drawn again for the gems that its result shows, not refused for
-/// the scroll that is no longer there, and only once the player has said yes to the new price.
+/// A card paid for with the last recruit scroll is drawn again for the gems that its result's "Again" shows, not
+/// refused for the scroll that is no longer there. The press pays what the button showed at once: no question comes up
+/// under the player's finger for a price that he has already seen, so that his next press, at the same place, is not
+/// lost on it. Presses on and on there pay for one card at a time, and each one that draws nothing says why.
 /// </summary>
 public sealed class DrawAgainPaysWhatItShows : GameJourney
 {
@@ -427,14 +429,19 @@ public sealed class DrawAgainPaysWhatItShows : GameJourney
         Click("orPool_1>orOne");
         WaitFor("goButtons");
         Assert.Equal($"{OneCardGems}", TextOf("txtCost"));
-        // The last press paid in scrolls: quick presses on the same button now ask before a gem is taken.
+        Shot("again in gems");
         var again = Aim("btnAgain");
-        DoubleClickAt(again, 3);
-        WaitForText($"The price of this draw has changed: it now costs {OneCardGems} gems.");
-        Shot("asked before paying in gems");
-        Assert.Equal(OneCardGems, Stored.Count(Keys.GE));
-        Click("btnGem");
+        // He presses where Again stands, and on, as one does when nothing seems to happen.
+        for (var press = 0; press < 5; press++)
+        {
+            ClickNow(again);
+            Wait(0.5f);
+        }
         WaitUntil(() => Stored.Count(Keys.GE) == 0, "the gems to pay for the card drawn again");
+        Assert.False(
+            Texts.Any(text => text.Contains("The price of this draw has changed")),
+            "A press on a price that was shown asks again."
+        );
         WaitFor("goButtons");
         Shot("drawn again for gems");
         Assert.Equal(0, Stored.Count(Scroll));

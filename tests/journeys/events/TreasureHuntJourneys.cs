@@ -32,19 +32,27 @@ public abstract class TreasureHuntJourney : GameJourney
 
     /// <summary>
     /// Presses "Dig them all", whose button says the pickaxes that it spends, and confirms the question, which says
-    /// them with those held, before any is spent.
+    /// them with those held before any is spent, and how many stone tiles it only breaks to earth; it then spends
+    /// what it said.
     /// </summary>
     protected void DigAll()
     {
         var (undug, held) = (Tiles().Count(tile => !Project.TreasureHuntBoard.IsDug(tile.Code)), PickaxesHeld());
+        var stones = Tiles().Count(tile => Project.TreasureHuntBoard.IsStone(tile.Code));
         WaitUntil(() => TextOf("txtDigAllCost") == $"{undug}", $"the dig of them all to say {undug} pickaxes");
         Click("Dig them all");
         WaitForText(
             $"Dig the {undug} {(undug == 1 ? "tile" : "tiles")} left on this layer, one pickaxe each? "
                 + $"That takes {undug} of your {held} {(held == 1 ? "pickaxe" : "pickaxes")}."
         );
+        var stoneLine = $"Stone tiles among them: {stones}. This dig only breaks their stone to earth;";
+        Assert.Equal(stones > 0, Texts.Any(text => text.Contains(stoneLine)));
         Assert.Equal(held, PickaxesHeld());
         Click("btn1");
+        WaitUntil(() => PickaxesHeld() < held, "the pickaxes to be spent");
+        Assert.Equal(held - undug, PickaxesHeld());
+        // The stone tiles are broken, not dug, and wait for the next dig.
+        Assert.Equal(stones, Tiles().Count(tile => !Project.TreasureHuntBoard.IsDug(tile.Code)));
     }
 
     long PickaxesHeld() => Stored.Count(Keys.freePickaxe) + Stored.Count(Keys.paidPickaxe);

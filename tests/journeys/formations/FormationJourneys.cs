@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Quillmarch.Engine.UI;
 using SkiaSharp;
 
@@ -633,7 +634,8 @@ public sealed class CarriedTagsStayInsideTheWindow : BattleJourney
 
 /// <summary>
 /// A press on the price under a barracks card's green arrow merges the pair as the arrow does, and does not take the
-/// card out to the field.
+/// card out to the field. A merge that takes coins asks first, naming the troop, the field's twin that rises and the
+/// price, and spends nothing until it is answered; after it, the barracks say which troop rose.
 /// </summary>
 public sealed class BarracksMergePriceMerges : BattleJourney
 {
@@ -646,7 +648,12 @@ public sealed class BarracksMergePriceMerges : BattleJourney
     {
         me.SetTroops(Footman, level: 1, count: 2);
         me.SetTroops(Archer, level: 6, count: 2);
-        var field = new Dictionary<string, string> { ["1"] = $"{Footman}_1", ["2"] = $"{Footman}_1" };
+        var field = new Dictionary<string, string>
+        {
+            ["1"] = $"{Footman}_1",
+            ["2"] = $"{Footman}_1",
+            ["12"] = $"{Archer}_6",
+        };
         me.Field(field);
         me.SetCount(Keys.CO, 100_000);
     }
@@ -667,11 +674,24 @@ public sealed class BarracksMergePriceMerges : BattleJourney
             Assert.False(figure.IntersectsWith(arrow), $"The arrow {arrow} lies over the price {figure}.");
         }
         var coins = Stored.Count(Keys.CO);
+        var archer = Loc.Get(Project.Sheet.troop.Row(Archer).name);
         Click(FindAll("goMergePrice")[0]);
+
+        var question = $"Merge {archer} Lv.6 into the {archer} on the field, which rises to Lv.7? It takes ";
+        WaitForText(question);
+        Shot("the press asks");
+        var asked = Texts.First(text => text.Contains(question));
+        var paid = long.Parse(Regex.Match(asked, @"It takes ([\d,]+) coins\.").Groups[1].Value.Replace(",", ""));
+        Wait(1);
+        Assert.Equal((coins, 2), (Stored.Count(Keys.CO), Stored.Troops(Archer, 6)));
+        Click("btn1");
         WaitUntil(() => Stored.Troops(Archer, 7) == 1, "the archers to merge");
+        WaitForText($"{archer} on the field rose to Lv.7.");
+        Shot("the barracks say which troop rose");
         Assert.Equal(0, Stored.Troops(Archer, 6));
-        Assert.True(Stored.Count(Keys.CO) < coins, "The merge was paid.");
+        Assert.Equal(coins - paid, Stored.Count(Keys.CO));
         Assert.Equal(2, this.PlacedCells(cell => cell.id == Footman).Length);
+        Assert.Single(this.PlacedCells(cell => cell.id == Archer));
     }
 }
 

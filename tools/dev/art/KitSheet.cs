@@ -179,7 +179,7 @@ public sealed class KitSheet : Kit, IContactSheet
         {
             HeroCardHelper.SetCard(row.id, card);
             HeroCardHelper.SetIcon(row.id, card);
-            HeroCardHelper.SetLevelAndExp(row.id, 2 + card.Node.SiblingIndex, 4, card);
+            HeroCardHelper.SetLevelAndExp(row.id, 2 + card.Node.SiblingIndex, 4, card, payable: true);
             UnitHelper.SetRarityBg(row.quality, card);
         }
         foreach (var (card, row) in parts.Subs("troops").Zip(troop.All.DistinctBy(row => row.quality)))

@@ -220,17 +220,12 @@ public static partial class BattleResultHelper
     const string FirstWinNote = "txtFirstWinReward";
 
     /// <summary>
-    /// A stage of the campaign pays its reward on its first win, beside the coins of its foes: gems, or an item, which
-    /// the line of the coins does not account for, are named under the spoils as the stage's.
+    /// A stage of the campaign, or a hard stage, pays its reward on its first win, beside the coins of its foes: gems,
+    /// or an item, which the line of the coins does not account for, are named under the spoils as the stage's.
     /// </summary>
     static void ShowFirstWinReward(Database database, ObjectReference or)
     {
-        var progress = database.levelProgress;
-        var campaign =
-            database.battle.mode == BattleMode.Stage
-            && progress.gameMode == LevelProgress.Mode.normal
-            && progress.stageMode == LevelProgress.StageMode.general;
-        var row = campaign ? reward.Find($"{stage.Find(database.battle.stageIdCache)?.stage_reward}") : null;
+        var row = reward.Find(FirstWinRewardOf(database) ?? "");
         var paid = row is null
             ? []
             : row
@@ -253,6 +248,22 @@ public static partial class BattleResultHelper
                     )
                 )
         );
+    }
+
+    /// <summary>The reward that the stage just won pays on its first win, or null where it pays none.</summary>
+    static string? FirstWinRewardOf(Database database)
+    {
+        var (progress, stageId) = (database.levelProgress, database.battle.stageIdCache);
+        if (database.battle.mode != BattleMode.Stage)
+            return null;
+        if (progress.gameMode == LevelProgress.Mode.hard)
+        {
+            UserDataHelper.GetHardModeInfo(stageId, out _, out _, out var stageIds, out var rewardIds);
+            return rewardIds.ElementAtOrDefault(Array.IndexOf(stageIds, stageId));
+        }
+        return progress.gameMode == LevelProgress.Mode.normal && progress.stageMode == LevelProgress.StageMode.general
+            ? $"{stage.Find(stageId)?.stage_reward}"
+            : null;
     }
 
     static bool IsAmongSpoils(Database database, string id, long amount) =>

@@ -45,6 +45,22 @@ public static class TreasureHuntBoard
     }
 
     /// <summary>The tiles still to dig, as their names, row by row.</summary>
+    /// <summary>Whether a tile's stone crust is whole: its next dig only breaks the stone, and leaves soil to dig.</summary>
+    public static bool IsStone(string? tile) =>
+        tile is { Length: 2 } && tile.StartsWith(Shell, StringComparison.Ordinal);
+
+    /// <summary>
+    /// What "Dig them all" asks: the tiles and the pickaxes that it spends, one each, those held, and, where stone
+    /// lies among them, that the dig only breaks it, so that a tile left standing after it comes as no surprise.
+    /// </summary>
+    public static string DigAllQuestion(Database database)
+    {
+        var (undug, held) = (UndugTiles(database).Count, Pickaxes(database));
+        var stones = database.eventActivity.treasureHunt.tiles.Sum(row => row.Count(IsStone));
+        var ask = Loc.Format(Text.Hunt.DigAllAsk, undug, held);
+        return stones == 0 ? ask : $"{ask}\n{Loc.Format(Text.Hunt.DigAllStone, stones)}";
+    }
+
     public static List<string> UndugTiles(Database database) =>
         [
             .. database.eventActivity.treasureHunt.tiles.SelectMany(
@@ -234,7 +250,7 @@ public static class TreasureHuntBoard
             }
             return;
         }
-        var shelled = tile.Length == 2 && tile.StartsWith(Shell, StringComparison.Ordinal);
+        var shelled = IsStone(tile);
         cell.SetSprite("imgTile", shelled ? tile[1..] : tile);
         cell.Show("goExtremeTile", shelled);
     }

@@ -56,7 +56,7 @@ public sealed class TreasureHuntViews : Kit
                 Spacer(),
                 // What a dig takes, said where the tiles are pressed, and on the dig of them all the pickaxes that it
                 // spends.
-                Caption(Text.Hunt.DigTakesPickaxe).Muted().Centered(),
+                Caption(Text.Hunt.DigTakesPickaxe).Muted().Wrap().Width(900).Centered(),
                 Stack(
                         PrimaryButton(
                             Row(Label(Text.Hunt.DigAll), Price("pickaxe", Label("txtDigAllCost"), 56)).Spacing(12),
@@ -120,11 +120,7 @@ public sealed class TreasureHuntViews : Kit
                     .If(_ => !TreasureHuntBoard.DigsAll(Database.Current), Say(Text.Hunt.TooFewPickaxes))
                     .Then(
                         Confirm(
-                            Formatted(
-                                Text.Hunt.DigAllAsk,
-                                Read(database => TreasureHuntBoard.UndugTiles(database).Count),
-                                Read(database => TreasureHuntBoard.Pickaxes(database))
-                            ),
+                            Read(TreasureHuntBoard.DigAllQuestion),
                             "DigAllNow",
                             title: Text.Hunt.DigAll,
                             button: Text.Hunt.DigAll
@@ -391,7 +387,7 @@ public sealed class TreasureHuntViews : Kit
     static Widget Tile() =>
         Stack(
                 Shape(Skin.Plate(Tone.Paper, 24)).Faces(Soil).Cover().Key("imgTile"),
-                // Hard soil: a crust of stone over the soil, which one dig breaks.
+                // Hard soil: a crust of stone over the soil, which one dig breaks, and a second digs.
                 Shape(Sprites.Find("hunt_hard")!).Cover().Hidden().Key("goExtremeTile"),
                 RewardSlot("orReward", 110).At(Anchor.Center).Hidden(),
                 Column(Icon("arrow_up", 64).Rotate(180), Caption(Text.Hunt.Down))

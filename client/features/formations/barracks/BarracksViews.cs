@@ -84,7 +84,7 @@ public sealed class BarracksViews : EditingKit
             .On(DragEvent, "Carry")
             .On("Lift", "Lift")
             .On(LastUnitEvent, Refuse(Text.Formations.LastUnit))
-            .On("Merge", Resolve<CheckBarracksMerge>(ClickedUnit))
+            .On("Merge", Resolve<CheckBarracksMerge>(ClickedUnit, byPress: true))
             .CanClose(true)
             .Sample(ArrangedField(), FieldViews);
 

@@ -108,9 +108,10 @@ public sealed class MergeAllPlan
     }
 
     /// <summary>
-    /// The pairs by troop and level, lowest first, as lines of the question, each with the coins that its merges take
-    /// where they take any: at most a few, and how many pairs the lines left out hold and what they take, so that the
-    /// lines add up to the question's totals.
+    /// The pairs by troop and level as lines of the question, those that take coins first and each kind lowest first,
+    /// each with the coins that its merges take where they take any: at most a few, and how many pairs the lines left
+    /// out hold and what they take, so that the lines add up to the question's totals. The question names the whole
+    /// price, so the list names each part of it once and never the whole again.
     /// </summary>
     public string Listing()
     {
@@ -119,6 +120,8 @@ public sealed class MergeAllPlan
             .Select(group =>
                 (group.Key.Troop, group.Key.Level, Pairs: group.Count(), Coins: group.Sum(m => (long)m.Coins))
             )
+            // A paid line left out would hide where the coins go.
+            .OrderBy(group => group.Coins == 0)
             .ToList();
         var listed = groups.Count <= ListedLines ? groups : groups.Take(ListedLines - 1).ToList();
         var lines = listed.Select(group =>
@@ -139,16 +142,10 @@ public sealed class MergeAllPlan
         if (left == 0)
             return string.Join("\n", lines.Concat(ShortLine()));
         var more =
-            leftCoins > 0
-                ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
-                : Loc.Format(Text.Formations.MergeAllMore, left);
-        // Beside the coins of the pairs left out, the whole price, so that no one takes those for all there is to pay;
-        // where the listed lines are free, the coins of those left out are the whole price, and are said once.
-        var total =
-            Coins > leftCoins
-                ? [Loc.Format(Text.Formations.MergeAllTotal, Merges.Count, Amount(Coins))]
-                : new string[0];
-        return string.Join("\n", lines.Append(more).Concat(total).Concat(ShortLine()));
+            leftCoins > 0 ? Loc.Format(Text.Formations.MergeAllMorePaid, left, Amount(leftCoins))
+            : Coins > 0 ? Loc.Format(Text.Formations.MergeAllMoreFree, left)
+            : Loc.Format(Text.Formations.MergeAllMore, left);
+        return string.Join("\n", lines.Append(more).Concat(ShortLine()));
     }
 
     /// <summary>What the press leaves for want of coins and what that would take, or nothing when it leaves none.</summary>

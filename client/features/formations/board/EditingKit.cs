@@ -28,6 +28,8 @@ public abstract class EditingKit : Kit
     public const string CellsChangedEvent = "update_using_troop";
 
     const string NextCell = "nextCell";
+    const string Ask = "mergeAsk";
+    const string Rose = "mergeRose";
 
     /// <summary>Stores the edits made so far. Whatever asks the server about the army comes after this.</summary>
     protected static FsmState Save(FsmTarget then, FsmTarget failed = default) =>
@@ -63,11 +65,16 @@ public abstract class EditingKit : Kit
                 )
             );
 
-    /// <summary>Carries out what a <see cref="MergeOffer"/> decides.</summary>
-    protected static FsmState Resolve<T>(FsmArg unit, FsmArg cell = default)
+    /// <summary>
+    /// Carries out what a <see cref="MergeOffer"/> decides. A merge by a press rather than a drag, where the player
+    /// sees neither troop's cell under his finger, <paramref name="byPress"/>, first asks what it takes when it takes
+    /// coins or fruit, and says after which troop rose.
+    /// </summary>
+    protected static FsmState Resolve<T>(FsmArg unit, FsmArg cell = default, bool byPress = false)
         where T : MergeOffer, new()
     {
-        var announce = Step.If(fsm => fsm[nameof(Slot.hasNews)] is not true, View.Home)
+        var said = Step.If(fsm => fsm[Rose] is not string { Length: > 0 }, View.Home).Then(Say(Var(Rose)));
+        var announce = Step.If(fsm => fsm[nameof(Slot.hasNews)] is not true, said)
             .Do<SetToastMessage>(Of(Slot.news))
             .Toast(AssetId.UIView.LevelUpTroopToast)
             .Then(View.Home);
@@ -79,29 +86,39 @@ public abstract class EditingKit : Kit
         var move = Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
             .Sound(FormationSounds.Place)
             .Then(RefreshChangedCells(View.Home));
-        return Do<T>(
-            unit,
-            cell,
-            on:
-            [
-                (MergeOffer.Nothing, View.Home),
-                (MergeOffer.Merge, merge),
-                (
-                    MergeOffer.PaidMerge,
-                    Confirm(Of(Slot.costMessage), pay, title: Text.Formations.Merge, button: Text.Formations.Merge)
-                ),
-                (MergeOffer.Move, move),
-                (MergeOffer.Refused, Refuse(Of(Slot.refusal))),
-                (MergeOffer.HeroLimit, Refuse(Of(Slot.limit))),
-                (
-                    MergeOffer.Replace,
-                    Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
-                        .Sound(FormationSounds.Place)
-                        .Then(RefreshChangedCells(Say(Of(Slot.news))))
-                ),
-            ],
-            into: Enum.GetNames<Slot>()
-        );
+        var pressed = Step.Run(fsm =>
+                (fsm[Ask], fsm[Rose]) = MergePrice.Describe(
+                    Database.Current,
+                    (string)fsm[nameof(Slot.source)]!,
+                    (string)fsm[nameof(Slot.target)]!
+                )
+            )
+            .If(fsm => fsm[Ask] is "", merge)
+            .Then(Confirm(Var(Ask), merge, title: Text.Formations.Merge, button: Text.Formations.Merge));
+        return Step.Run(fsm => fsm[Rose] = "")
+            .Do<T>(
+                unit,
+                cell,
+                on:
+                [
+                    (MergeOffer.Nothing, View.Home),
+                    (MergeOffer.Merge, byPress ? pressed : merge),
+                    (
+                        MergeOffer.PaidMerge,
+                        Confirm(Of(Slot.costMessage), pay, title: Text.Formations.Merge, button: Text.Formations.Merge)
+                    ),
+                    (MergeOffer.Move, move),
+                    (MergeOffer.Refused, Refuse(Of(Slot.refusal))),
+                    (MergeOffer.HeroLimit, Refuse(Of(Slot.limit))),
+                    (
+                        MergeOffer.Replace,
+                        Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
+                            .Sound(FormationSounds.Place)
+                            .Then(RefreshChangedCells(Say(Of(Slot.news))))
+                    ),
+                ],
+                into: Enum.GetNames<Slot>()
+            );
     }
 
     /// <summary>Steps through the three rounds of a league match.</summary>

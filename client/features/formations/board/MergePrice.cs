@@ -62,4 +62,46 @@ public static class MergePrice
             parts.SetText(label, CurrencyHelper.ConvertToDisplay(amount));
         return amount > 0;
     }
+
+    /// <summary>
+    /// What a press on a card's arrow merges, for a question before a merge that takes coins or fruit and a line after
+    /// it: which troop rises, where it stands, and to what level.
+    /// </summary>
+    /// <returns>The question, empty for a free merge, and what is said once it is done.</returns>
+    public static (string Ask, string Rose) Describe(Database database, string source, string target)
+    {
+        var unit = BattleHelperHotfix.UnitOf(database, target)!;
+        InventoryHelper.CheckCharacterCanLevelUp(
+            database,
+            unit.instanceId,
+            out var coins,
+            out _,
+            out var fruit,
+            out _,
+            out _
+        );
+        var level = InventoryHelper.GetItemCharacterLevel(database, unit.instanceId);
+        var name = Loc.Get(Sheet.troop.Row(unit.id).name);
+        var onField = BattleHelperHotfix.CellOf(database, target) != BattleHelperHotfix.NoCell;
+        var rose = Loc.Format(
+            onField ? Text.Formations.MergeRoseField : Text.Formations.MergeRoseBarracks,
+            name,
+            level + 1
+        );
+        var price = new List<(string Item, long Amount)>();
+        if (coins > 0)
+            price.Add((Currency.COIN, coins));
+        if (fruit > 0)
+            price.Add((InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(unit.id)), fruit));
+        if (price.Count == 0)
+            return ("", rose);
+        var ask = Loc.Format(
+            onField ? Text.Formations.MergeTapAskField : Text.Formations.MergeTapAskBarracks,
+            name,
+            level,
+            level + 1,
+            ResultViews.PriceText(price)
+        );
+        return (ask, rose);
+    }
 }
