@@ -98,6 +98,12 @@ public abstract class Transaction : IAsyncDisposable
         endsWithNextBatch = true;
     }
 
+    /// <summary>
+    /// Whether one statement can hold several writes, each given the rows that an earlier one returns, as
+    /// PostgreSQL's writes in a WITH are: what would wait for a round trip of its own then travels with the next batch.
+    /// </summary>
+    public virtual bool ChainsWrites => false;
+
     /// <summary>Completes once the commit is on disk, which for some stores is after the transaction has closed.</summary>
     public virtual Task Durable => Task.CompletedTask;
 
