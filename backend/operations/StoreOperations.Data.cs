@@ -285,12 +285,17 @@ public sealed partial class StoreOperations
                     );
                 foreach (var (key, value, _) in rows)
                     Report(key, value);
-                if (keysToRemove is { Count: > 0 })
+                // A key that the call knows to be missing is not looked for again: the rules remove whole lists of
+                // keys, most of which a player seldom has, and each is a descent of the index of its own.
+                if (
+                    keysToRemove?.Where(key => !known.LacksPlayer(playerId, isInternal, key)).ToList()
+                    is [_, ..] mayBeStored
+                )
                     Sql.Write(
                         "DELETE FROM player_data WHERE player_id = $1 AND is_internal = $2 AND key = ANY($3)",
                         playerId,
                         isInternal,
-                        keysToRemove
+                        mayBeStored
                     );
                 keysToRemove?.ForEach(key =>
                 {
