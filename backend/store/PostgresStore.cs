@@ -145,6 +145,9 @@ public sealed class PostgresStore : SqlStore
 
         public override bool ChainsWrites => true;
 
+        // A duplicate key is a clash (IsConflict).
+        public override bool RetriesDuplicates => true;
+
         /// <summary>
         /// Sends the statements in one round trip. Only a query yields a set of rows, even an empty one, so the sets
         /// come back in the order of the queries.
