@@ -81,10 +81,6 @@ internal sealed class KnownDocuments
         && record.Value == storedValue
         && record.Permission == (isPublic ? UserDataPermission.Public : UserDataPermission.Private);
 
-    /// <summary>Whether the call knows that the player has no such key, as a read found it or a removal left it.</summary>
-    public bool LacksPlayer(string playerId, bool isInternal, string key) =>
-        players.TryGetValue((playerId, isInternal, key), out var record) && record is null;
-
     /// <param name="record">Null when the key was removed.</param>
     public void WrotePlayer(string playerId, bool isInternal, string key, UserDataRecord? record) =>
         players[(playerId, isInternal, key)] = record;

@@ -285,17 +285,12 @@ public sealed partial class StoreOperations
                     );
                 foreach (var (key, value, _) in rows)
                     Report(key, value);
-                // A key that the call knows to be missing is not looked for again: the rules remove whole lists of
-                // keys, most of which a player seldom has, and each is a descent of the index of its own.
-                if (
-                    keysToRemove?.Where(key => !known.LacksPlayer(playerId, isInternal, key)).ToList()
-                    is [_, ..] mayBeStored
-                )
+                if (keysToRemove is { Count: > 0 })
                     Sql.Write(
                         "DELETE FROM player_data WHERE player_id = $1 AND is_internal = $2 AND key = ANY($3)",
                         playerId,
                         isInternal,
-                        mayBeStored
+                        keysToRemove
                     );
                 keysToRemove?.ForEach(key =>
                 {

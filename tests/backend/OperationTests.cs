@@ -126,48 +126,6 @@ public partial class OperationTests
         Assert.All(Keys.Skip(1), key => Assert.True(stored[key].LastUpdated > first, key));
     }
 
-    /// <summary>
-    /// A removal leaves out the keys that the call knows to be missing, and only those: one that it read as missing and
-    /// then wrote, and one that it never read, go all the same.
-    /// </summary>
-    [Theory, OnBothStores]
-    public void A_removal_of_keys_that_the_call_read_as_missing_still_removes_the_rest(Hosting hosting)
-    {
-        using var world = new World(hosting);
-        var id = world.NewAccount().Id;
-        Task Change(Dictionary<string, string>? data = null, List<string>? remove = null) =>
-            PlayFabAPI
-                .UpdateUserReadOnlyDataAsync(
-                    new()
-                    {
-                        PlayFabId = id,
-                        Data = data,
-                        KeysToRemove = remove,
-                    }
-                )
-                .OrThrow();
-        async Task<List<string>> Stored(params List<string> keys) =>
-            [
-                .. (
-                    await PlayFabAPI.GetUserReadOnlyDataAsync(new() { PlayFabId = id, Keys = keys }).OrThrow()
-                ).Data.Keys.Order(),
-            ];
-        List<string> all = ["absent", "back", "kept", "unread"];
-        world.Run(() => Change(new() { ["kept"] = "1", ["unread"] = "1" }));
-
-        world.Run(async () =>
-        {
-            Assert.Equal(["kept"], await Stored("absent", "back", "kept"));
-            await Change(new() { ["back"] = "1" });
-            await Change(remove: all);
-            Assert.Empty(await Stored(all));
-            await Change(new() { ["back"] = "2" });
-            await Change(remove: ["absent", "back"]);
-        });
-
-        Assert.Empty(world.Run(() => Stored(all)));
-    }
-
     /// <summary>A call reads a player's tags once, and again after it has changed them.</summary>
     [Theory, OnBothStores]
     public void A_calls_tags_are_read_once_and_again_after_a_change(Hosting hosting)
