@@ -82,7 +82,8 @@ public sealed class FunctionHost
                 argument,
                 laterReads.GetValueOrDefault(function.Name, LaterReads.None)
             );
-            var stored = await resend.FindAnswer(call);
+            var stored = resend.ClaimsFirst(call) ? await resend.FindAnswer(call) : null;
+            await call.Sql.Flush();
             authenticated();
             if (stored is not null)
                 return stored;
@@ -100,8 +101,7 @@ public sealed class FunctionHost
         var answer = outcome.Value is Result result
             ? Answer(result, await ChangesOf(call, playerId, argument))
             : outcome.Json;
-        if (outcome.Failure is null)
-            resend?.Remember(call, answer);
+        resend?.Remember(call, outcome.Failure is null ? answer : null);
         return answer;
     }
 

@@ -69,23 +69,20 @@ public sealed partial class StoreOperations
 
                     MoveInBands(playFabId, name, had ? previous : null, value);
                     var place = Standing.PlaceOf(value, (uint)(Now - DateTime.UnixEpoch).TotalSeconds);
-                    var entry = stored[name] = new BoardEntry(
-                        value,
-                        place,
-                        await MoveOnBoard(playFabId, name, before, place)
-                    );
-                    Sql.Write(
-                        """
-                        INSERT INTO statistics (player_id, name, value, place, standing) VALUES ($1, $2, $3, $4, $5)
-                        ON CONFLICT (player_id, name)
-                        DO UPDATE SET value = excluded.value, place = excluded.place, standing = excluded.standing
-                        """,
-                        playFabId,
-                        name,
-                        value,
-                        place,
-                        entry.Standing
-                    );
+                    if (before?.Standing is MovingStanding)
+                        await Sql.Flush();
+                    if (Sql.ChainsWrites && stored.GetValueOrDefault(name) is { Standing: { } address } moving)
+                        MoveAndRecord(playFabId, name, value, place, moving.Place, address, stored);
+                    else
+                        Record(
+                            playFabId,
+                            name,
+                            stored[name] = new BoardEntry(
+                                value,
+                                place,
+                                await MoveOnBoard(playFabId, name, before, place)
+                            )
+                        );
                     var change = new
                     {
                         StatisticName = name,
@@ -96,6 +93,66 @@ public sealed partial class StoreOperations
                 }
             }
         );
+
+    private const string RecordStatistic = """
+        INSERT INTO statistics (player_id, name, value, place, standing) VALUES ($1, $2, $3, $4, $5)
+        ON CONFLICT (player_id, name)
+        DO UPDATE SET value = excluded.value, place = excluded.place, standing = excluded.standing
+        """;
+
+    private static void Record(string playerId, string name, BoardEntry entry) =>
+        Sql.Write(RecordStatistic, playerId, name, entry.Value, entry.Place, entry.Standing);
+
+    /// <summary>
+    /// Stands for the address of an entry that has been moved by a statement not yet sent, which a move of the same
+    /// entry waits for.
+    /// </summary>
+    private const string MovingStanding = "";
+
+    /// <summary>
+    /// Moves the player's entry on a board by the address of its row and records his value with its new address, in
+    /// one statement that travels with the call's next batch: the move's new address needs no round trip of its own.
+    /// An entry not found at its address is found by its key and written anew, as <see cref="MoveOnBoard"/> does.
+    /// </summary>
+    private static void MoveAndRecord(
+        string playerId,
+        string name,
+        int value,
+        long place,
+        long before,
+        string address,
+        Dictionary<string, BoardEntry> stored
+    )
+    {
+        stored[name] = new BoardEntry(value, place, MovingStanding);
+        Sql.Defer(
+            """
+            WITH moved AS (
+                UPDATE standings SET place = $4
+                WHERE ctid = CAST($6 AS tid) AND name = $2 AND place = $5 AND player_id = $1
+                RETURNING ctid),
+            stale AS (
+                DELETE FROM standings
+                WHERE name = $2 AND place = $5 AND player_id = $1 AND NOT EXISTS (SELECT FROM moved)),
+            added AS (
+                INSERT INTO standings (name, place, player_id)
+                SELECT $2, $4, $1 WHERE NOT EXISTS (SELECT FROM moved)
+                RETURNING ctid)
+            INSERT INTO statistics (player_id, name, value, place, standing)
+            SELECT $1, $2, $3, $4, CAST(ctid AS TEXT) FROM (SELECT ctid FROM moved UNION ALL SELECT ctid FROM added) AS entry
+            ON CONFLICT (player_id, name)
+            DO UPDATE SET value = excluded.value, place = excluded.place, standing = excluded.standing
+            RETURNING standing
+            """,
+            row => stored[name] = stored[name] with { Standing = row.GetString(0) },
+            playerId,
+            name,
+            value,
+            place,
+            before,
+            address
+        );
+    }
 
     public Task<PlayFabResult<ResetUserStatisticsResult>> ResetUserStatisticsAsync(
         ResetUserStatisticsRequest request

@@ -143,6 +143,11 @@ public sealed class PostgresStore : SqlStore
         private NpgsqlConnection? connection;
         private bool begun;
 
+        public override bool ChainsWrites => true;
+
+        // A duplicate key is a clash (IsConflict).
+        public override bool RetriesDuplicates => true;
+
         /// <summary>
         /// Sends the statements in one round trip. Only a query yields a set of rows, even an empty one, so the sets
         /// come back in the order of the queries.

@@ -116,6 +116,7 @@ public abstract class SqlStore : IAsyncDisposable
                 access = Access.WriteAlone;
             var transaction = await Begin(access);
             transaction.IsRead = access == Access.Read;
+            transaction.Attempt = attempt;
             (bool Committed, T Result) outcome = default;
             await using (transaction)
             {

@@ -98,6 +98,22 @@ public abstract class Transaction : IAsyncDisposable
         endsWithNextBatch = true;
     }
 
+    /// <summary>Which attempt at the work this transaction is, from 1; each clash with another runs the work again.</summary>
+    public int Attempt { get; internal set; } = 1;
+
+    /// <summary>
+    /// Whether a write that meets a key that another transaction has stored clashes, so that the work runs again and
+    /// finds the key, rather than fails. Where it does, a row can be added at the end of the work, in the hope that
+    /// no other has it, instead of being claimed before the work begins.
+    /// </summary>
+    public virtual bool RetriesDuplicates => false;
+
+    /// <summary>
+    /// Whether one statement can hold several writes, each given the rows that an earlier one returns, as
+    /// PostgreSQL's writes in a WITH are: what would wait for a round trip of its own then travels with the next batch.
+    /// </summary>
+    public virtual bool ChainsWrites => false;
+
     /// <summary>Completes once the commit is on disk, which for some stores is after the transaction has closed.</summary>
     public virtual Task Durable => Task.CompletedTask;
 

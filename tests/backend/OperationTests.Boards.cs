@@ -318,7 +318,7 @@ public partial class OperationTests
         players[0].SetStatistic("Wins", 25);
         // Every player's address names the row of C's entry.
         Rewrite(
-            $"UPDATE statistics SET standing = (SELECT standing FROM statistics WHERE player_id = '{players[2].Id}')"
+            $"UPDATE statistics SET standing = (SELECT CAST(ctid AS TEXT) FROM standings WHERE player_id = '{players[2].Id}')"
         );
         players[1].SetStatistic("Wins", 5);
         players[0].SetStatistic("Wins", 40);

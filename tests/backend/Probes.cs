@@ -38,6 +38,25 @@ public static class Probes
             throw new InvalidOperationException("Broken.");
     }
 
+    /// <summary>
+    /// Counts to one. Once the count is begun, a call adds to the tally instead and is refused with that write kept,
+    /// or throws when its "ending" says so.
+    /// </summary>
+    [Function, Reads(Counter, Tally)]
+    public static void CountOnce(Environment env)
+    {
+        if (env.Int(Counter) == 0)
+        {
+            env.Publish(Counter, 1);
+            return;
+        }
+        env.Publish(Tally, env.Int(Tally) + 1);
+        if (env.Payload.Text("ending") == "throw")
+            throw new InvalidOperationException("Counted already.");
+        PlayFabAPI.KeepWritesOnRefusal();
+        No.When(true);
+    }
+
     /// <summary>Adds one to the caller's tally, a key that it reads only once it runs.</summary>
     [Function, Reads(Counter)]
     public static async Task AddToTally(Environment env)

@@ -395,6 +395,30 @@ public class TransactionTests
         Assert.Equal(4, player.Int(Probes.Counter));
     }
 
+    /// <summary>
+    /// A resend finds what the call that succeeded left: were it run again, it would be refused, or fail. Neither the
+    /// refusal nor its kept write may be stored, nor told to the caller.
+    /// </summary>
+    [Theory, OnBothStores]
+    public async Task A_resend_that_would_now_be_refused_or_fail_gets_the_stored_answer(Hosting hosting)
+    {
+        using var world = Probes.NewWorld(hosting);
+        var player = world.NewAccount();
+        var envelope = player.Connection.Envelope();
+        Task<Answer> Send(string ending, int requestCounter) =>
+            player.Connection.Send(
+                "CountOnce",
+                new Dictionary<string, object?>(envelope) { ["ending"] = ending, ["requestCounter"] = requestCounter }
+            );
+
+        var first = await Send("refuse", 1);
+        foreach (var (ending, requestCounter) in new[] { ("refuse", 2), ("throw", 3), ("refuse", 1) })
+            Assert.Equal(first.Json.ToString(), (await Send(ending, requestCounter)).Json.ToString());
+
+        Assert.Equal(1, player.Int(Probes.Counter));
+        Assert.Equal(0, player.Int(Probes.Tally));
+    }
+
     [Theory, OnBothStores]
     public async Task Copies_of_one_envelope_sent_at_once_run_it_once(Hosting hosting)
     {

@@ -197,6 +197,18 @@ public sealed class DefeatAdviceTests : ViewTest
         Assert.Equal((swaps[0].Fielded, swaps[0].Waiting), (ringed.Unit, ringed.Partner));
     }
 
+    [Fact]
+    public void Swaps_of_troops_alike_are_said_once_with_their_count()
+    {
+        Arrange(new(170, Full, 0, Rich, true, Level: 3, WaitingLevels: [5, 5]));
+
+        Push(AssetId.UIView.BattleResultLose);
+
+        var footman = Loc.Get(Project.Sheet.troop.Row(Footman).name);
+        var onto = Loc.Format(Text.Fight.SwapOnto, $"{footman}\u00a0Lv.5", $"{footman}\u00a0Lv.3");
+        Assert.Equal(Loc.Format(Text.Fight.AdviceBarracksSwaps, 2, $"{onto} \u00d72"), AdviceText(Barracks));
+    }
+
     /// <summary>
     /// The hero's row names his next level and its whole price, as the level button shows it; where he stands below
     /// the troops, by how much.

@@ -548,14 +548,20 @@ public sealed class ResultViews : Kit
 
     static string HeroName(string id) => Loc.Get(Sheet.hero.Row(id).name);
 
-    /// <summary>The barracks' row for its swaps: one by its two troops, several as a list of who goes onto whom.</summary>
+    /// <summary>
+    /// The barracks' row for its swaps: one by its two troops, several as a list of who goes onto whom, the same swap
+    /// of troops alike once with its count.
+    /// </summary>
     public static (string Text, object[] Arguments) SwapsText(List<(string Waiting, string Fielded)> swaps)
     {
         string Name(string uid) => PrepareViews.TroopName(Database, uid);
         if (swaps is [var (waiting, fielded)])
             return (Text.Fight.AdviceBarracksSwap, [Name(waiting), Name(fielded)]);
+        // Troops alike read alike: the same swap twice is said once, with its count.
         var list = swaps
             .Select(swap => Loc.Format(Text.Fight.SwapOnto, Name(swap.Waiting), Name(swap.Fielded)))
+            .GroupBy(said => said)
+            .Select(alike => alike.Count() == 1 ? alike.Key : $"{alike.Key} \u00d7{alike.Count()}")
             .Aggregate((said, next) => Loc.Format(Text.Fight.PriceMore, said, next));
         return (Text.Fight.AdviceBarracksSwaps, [swaps.Count, list]);
     }
