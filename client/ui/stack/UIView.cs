@@ -95,13 +95,14 @@ public sealed class UIView : Component, IViewRoot
     }
 
     // Only the top of the stack can leave it at once; one with a window over it holds the press off as it came.
-    void StepAside(Action steppedAside)
+    bool StepAside(Action steppedAside)
     {
         var views = UIViewController.Instance;
         if (!views.GetMainTopUIViews().Contains(this))
-            return;
+            return false;
         views.PopView(completeImmediately: true);
         steppedAside();
+        return true;
     }
 }
 

@@ -23,14 +23,15 @@ public sealed class PressedOnceSeen : Component
     /// <summary>Settles for that long in this showing alone, as a window that can also be opened by a click does.</summary>
     public void SettleThisShowing(float seconds) => settlingNow = seconds;
 
-    Action? givesWay;
-
     /// <summary>
     /// In this showing, a press that meets it before it was seen or while it settles puts it out of the way, and goes
     /// to what it covers: a window that can as well come a moment later, as a notice does, stands aside for a hand that
-    /// was already on its way to a button under it. The action takes the window off the screen at once.
+    /// was already on its way to a button under it. The action takes the window off the screen at once, and says
+    /// whether it could: one that another window still lies over stays, and stands aside for the next press instead.
     /// </summary>
-    public void GivesWayThisShowing(Action stepAside) => givesWay = stepAside;
+    public void GivesWayThisShowing(Func<bool> stepAside) => givesWay = stepAside;
+
+    Func<bool>? givesWay;
 
     /// <summary>
     /// A press that went down as the event of that number was posted on the node, which a window that came after it
@@ -45,8 +46,12 @@ public sealed class PressedOnceSeen : Component
         )
             return null;
         var path = PressTrace.Name(mark.Node);
+        if (!stepAside())
+        {
+            PressTrace.Note($"{path} could not give way: another window lies over it");
+            return null;
+        }
         mark.givesWay = null;
-        stepAside();
         return path;
     }
 

@@ -430,6 +430,43 @@ public sealed class PointerTests : UITest
     }
 
     /// <summary>
+    /// A window that gives way to a press on its way steps aside only when nothing lies over it; until then it holds the
+    /// press off, and the next press, once it is uncovered, still makes it step aside.
+    /// </summary>
+    [Fact]
+    public void A_window_that_could_not_give_way_yet_gives_way_to_the_next_press()
+    {
+        var seen = new List<string>();
+        var page = Place(Box("page", 200, 100, new Button { Handler = () => seen.Add("page") }), 0);
+        var mark = new PressedOnceSeen { SettleSeconds = 2 };
+        var window = Place(Box("window", 400, 300, mark, new Button { Handler = () => seen.Add("window") }), 0);
+        var covered = true;
+        mark.GivesWayThisShowing(() =>
+        {
+            if (covered)
+                return false;
+            window.Active = false;
+            return true;
+        });
+        Driver.Step();
+        var pixel = Driver.PixelOfNode(page);
+
+        Input.PostMove(pixel);
+        foreach (var press in (string[])["held off", "gives way"])
+        {
+            Input.PostButton(down: true);
+            Drain(1f / 60);
+            Input.PostButton(down: false);
+            Drain(1f / 60);
+            Assert.Equal(press == "held off" ? "" : "page", string.Join(' ', seen));
+            covered = false;
+            // Apart, and not a double click whose second tap meets another control.
+            Driver.Wait(PressedOnceSeen.DoubleClickSeconds + 0.1f);
+        }
+        Assert.False(window.Active, "The window stayed over the page.");
+    }
+
+    /// <summary>
     /// While it settles, a window shows that its buttons are not live yet: they come up faint and brighten to their own
     /// look as the settling ends. A button that fades in by itself keeps its own fade.
     /// </summary>

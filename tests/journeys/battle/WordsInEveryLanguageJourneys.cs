@@ -38,7 +38,7 @@ public sealed class DefeatAdviceOfSwapsAndALaggingHeroReadsInEveryLanguage : Bat
                 $"{Loc.Get(Project.Sheet.troop.Row("100101").name)}\u00a0Lv.2"
             );
             Assert.Equal(
-                Loc.Format(Text.Fight.AdviceBarracksSwaps, 2, Loc.Format(Text.Fight.PriceMore, swap, swap)),
+                Loc.Format(Text.Fight.AdviceBarracksSwaps, 2, $"{swap} \u00d72"),
                 TextOf("btnAdviceBarracks>txtAdvice")
             );
             var price = ResultViews.PriceText(DefeatAdvice.RisePrice(Database, Hero));

@@ -27,6 +27,26 @@ public sealed class LobbyTour : GameJourney
     }
 }
 
+/// <summary>The realm's lock tags follow a change of language made while the map stands built.</summary>
+public sealed class RealmLockTagsFollowTheLanguage : GameJourney
+{
+    protected override int Stage => 16;
+
+    protected override void Play()
+    {
+        WaitFor("btnFight");
+        Click("tabLand");
+        WaitFor("The Realm");
+        var boss = LobbyEntries.Land.First(place => place.Key == "orWorldBoss").UnlockStage;
+        InEachOtherLanguage(language =>
+        {
+            WaitForText(Loc.Format(Text.Lobby.ClearStage, boss));
+            Assert.DoesNotContain(Texts, text => text.Contains("Clear stage"));
+            Shot($"realm in {language}");
+        });
+    }
+}
+
 /// <summary>
 /// Long after the story, the lobby's ribbon names the land that the next stage is fought in, which is the backdrop
 /// that the player has chosen for his battles.

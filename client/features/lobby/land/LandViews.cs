@@ -53,7 +53,11 @@ public sealed class LandViews : Kit
                         .Tint(Tone.Steel.Top)
                         .Key("goLocked"),
                     Pill(Tone.Paper, Label(place.Caption), AlertDot("goTip")).Astride(Anchor.Bottom, 0, 10),
-                    Pill(Icon("lock", 44), Caption().Says(Loc.Format(Text.Lobby.ClearStage, place.UnlockStage)))
+                    // Localized on the label, so that the tag follows a change of language while the map stays built.
+                    Pill(
+                            Icon("lock", 44),
+                            Caption().With(label => label.Localize(Text.Lobby.ClearStage, place.UnlockStage))
+                        )
                         .Padding(18, 0)
                         .Astride(Anchor.Bottom, 0, -50)
                         .Key("goLock"),
