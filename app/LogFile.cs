@@ -10,6 +10,7 @@ internal sealed class LogFile : IDisposable
 
     private readonly StreamWriter file;
     private int lines;
+    private LogType backendLevel = LogType.Info;
 
     public LogFile(string path)
     {
@@ -20,6 +21,22 @@ internal sealed class LogFile : IDisposable
     }
 
     public void Write(string line) => Write(new LogEntry(LogType.Info, line, ""));
+
+    /// <summary>
+    /// A line of the backend's own log, kept at the level it was written at: an entry begins with the level's four
+    /// letters, and the lines indented under it, its message and stack trace, belong to it.
+    /// </summary>
+    public void WriteBackend(string line)
+    {
+        if (!line.StartsWith(' '))
+            backendLevel = line.Split(':', 2)[0] switch
+            {
+                "warn" => LogType.Warning,
+                "fail" or "crit" => LogType.Error,
+                _ => LogType.Info,
+            };
+        Write(new LogEntry(backendLevel, line, ""));
+    }
 
     public void Dispose()
     {

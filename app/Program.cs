@@ -67,7 +67,7 @@ internal static class Program
         using var data = new DataFolder(dataPath);
         using var log = new LogFile(data.PathOf("game.log"));
         var settings = ClientSettings.Load(data.Path);
-        using var own = new ChildBackend(data.PathOf("backend"), log.Write)
+        using var own = new ChildBackend(data.PathOf("backend"), log.WriteBackend)
         {
             Arguments = newWorld ? ["--new-world"] : [],
         };

@@ -152,6 +152,13 @@ public static partial class BoxHelper
 
     public static bool HasBox(Box.ActiveBox? slot) => slot is { id: not "" };
 
+    /// <summary>A box counts down or is due in a slot, or waits for one.</summary>
+    public static bool HoldsAnyBox(Database database) =>
+        HasBox(database.box.boxTroop)
+        || HasBox(database.box.boxHero)
+        || database.box.troopBoxes.Count > 0
+        || database.box.heroBoxes.Count > 0;
+
     /// <summary>A box can be opened for nothing.</summary>
     public static bool HasDueBox(Database database) =>
         new[] { database.box.boxTroop, database.box.boxHero }.Any(slot => HasBox(slot) && !IsInProgress(slot));

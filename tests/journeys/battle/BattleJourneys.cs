@@ -725,6 +725,28 @@ public sealed class CoinCounterCountsAllBelowTheDaysLimit : CoinCounterTellsTheD
     protected override long CountedToday => Limit - 1;
 }
 
+/// <summary>A box among a victory's spoils is named under them, with where it goes.</summary>
+public sealed class SpoilsSayWhereTheirBoxGoes : BattleJourney
+{
+    /// <summary>A stage whose own reward is a troop box.</summary>
+    protected override int Stage => 7;
+
+    protected override void Arrange(Player me) => me.Muster("100101", level: 8, count: 10);
+
+    protected override void Play()
+    {
+        EnterField();
+        Assert.True(this.FightToResult());
+        WaitFor("goAd");
+        Wait(1);
+        Assert.Equal(
+            "The troop box goes to Boxes in the lobby and opens there once its time has run.",
+            TextOf(BattleResultHelper.BoxLine)
+        );
+        Shot("the spoils' box");
+    }
+}
+
 /// <summary>
 /// The spoils count the doubling of a patron, or of a ticked coin card, in before it is paid. Taking the offer of three
 /// times the spoils pays the doubling's share with it: the window tells as gained what the spoils rose by, and says what

@@ -329,6 +329,28 @@ public sealed class LuckyDeckStaysOpenWhilePicksAreLeft : RecruitJourney
     }
 }
 
+/// <summary>The deck's cards that the player's gems cannot pay show their prices in red, as every price does.</summary>
+public sealed class LuckyDeckPricesShowWhatTheGemsCannotPay : RecruitJourney
+{
+    protected override void ArrangeRecruits(Player me)
+    {
+        me.Set(Keys.luckyValue, 30);
+        me.SetCount(Currency.GEM, 60);
+    }
+
+    protected override void Recruit()
+    {
+        OpenTroopPools();
+        Click("btnDeck");
+        WaitFor("LuckyDrawRow");
+        TakeFreeCard();
+        var prices = FindAll("txtValue").Where(price => price.ActiveInHierarchy).ToList();
+        Assert.Equal(SetEnterLuckyDraw.CardsPerRow - 1, prices.Count);
+        Assert.All(prices, price => Assert.Equal(Project.UI.Palette.Bad, price.Require<Label>().Color));
+        Shot("prices short");
+    }
+}
+
 /// <summary>A deck of more rows than its window holds opens on its first row, not where it was left scrolled.</summary>
 public sealed class LuckyDeckOpensAtItsTop : RecruitJourney
 {

@@ -540,6 +540,34 @@ public sealed class StageMissionGoLeadsToTheField : DailyMissionGo
     }
 }
 
+/// <summary>
+/// The Go of a box mission with no box to open says where boxes come from and leads onto the field, not to two empty
+/// slots.
+/// </summary>
+public sealed class BoxMissionGoWithoutABoxLeadsToTheField : DailyMissionGo
+{
+    protected override int Stage => 10;
+
+    protected override string Destination => "box";
+
+    protected override void Arrange(Player me)
+    {
+        base.Arrange(me);
+        me.Set(Keys.box_troop, new Shared.BoxData());
+        me.Set(Keys.box_hero, new Shared.BoxData());
+        me.Set(Keys.inactiveBox, "#");
+    }
+
+    protected override void Play()
+    {
+        PressGo();
+        WaitForText("You have no box to open yet. Boxes come with the spoils of stages won: on to the next stage!");
+        Shot("no box");
+        this.ArriveOnField();
+        Assert.False(Shows("orTroopBox"), "The empty boxes are not shown.");
+    }
+}
+
 /// <summary>A mission's go button leads to where the mission is done, and the missions are there again afterwards.</summary>
 public sealed class MissionGoLeadsThere : GameJourney
 {
@@ -558,6 +586,9 @@ public sealed class MissionGoLeadsThere : GameJourney
     protected override void Arrange(Player me)
     {
         me.Call("GetDailyMission");
+        // With a box to open: without one, the box mission's way leads onto the field.
+        var now = new DateTimeOffset(StartTime).ToUnixTimeSeconds();
+        me.HoldBox(Keys.box_troop, Holdings.TroopBox, due: now + 3600, now: now);
         foreach (var (destination, _) in Places)
             missions[destination] = Project
                 .Sheet.mission.Group("mission_type", "daily")

@@ -16,6 +16,8 @@ public static partial class BattleResultHelper
     /// <summary>The line under the spoils that tells what their coins are made of.</summary>
     public const string CoinParts = "txtCoinParts";
 
+    public const string BoxLine = "txtSpoilsBox";
+
     static readonly SKColor PassKills = Colors.Rgb(0xf47703);
     static readonly SKColor PlainKills = Colors.Rgb(0x75ad00);
 

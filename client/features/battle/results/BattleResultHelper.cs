@@ -47,8 +47,7 @@ public static partial class BattleResultHelper
             AddPointChange(sprite, change, AddCell());
         foreach (var (sprite, text) in isWin ? TakePassProgress(database) : [])
             RewardHelper.SetReward(sprite, text, false, AddCell());
-        if (isWin && database.battle.IsCoinMode)
-            AddStageBox(database, AddCell);
+        ShowBoxLine(or, isWin && database.battle.IsCoinMode ? AddStageBox(database, AddCell) : null);
         var box = database.rewardMessageBox;
         foreach (var reward in box.rewards = [.. SetRewardMessageBoxInfo.CombineTroops(box.rewards)])
             RewardMessageBoxHelper.SetReward(reward, AddCell(), database);
@@ -270,12 +269,21 @@ public static partial class BattleResultHelper
         database.currency.addedCurrencies.GetValueOrDefault(id) >= amount
         || database.rewardMessageBox.rewards.Any(gained => gained.id == id);
 
-    static void AddStageBox(Database database, Func<ObjectReference> addCell)
+    /// <summary>A box among the spoils is named under them, with where it goes.</summary>
+    static void ShowBoxLine(ObjectReference or, BoxType? kind)
+    {
+        if (or.Show(BoxLine, kind is BoxType.troop or BoxType.hero))
+            or.Localize(BoxLine, kind is BoxType.hero ? Text.Fight.SpoilsHeroBox : Text.Fight.SpoilsTroopBox);
+    }
+
+    /// <returns>The kind of the box shown, if the stage gives one.</returns>
+    static BoxType? AddStageBox(Database database, Func<ObjectReference> addCell)
     {
         var row = reward.Find($"{stage.Find(database.battle.stageIdCache)?.stage_reward}");
         if (row is null || EnumHelper.ParseRewardType(row.reward_type) != RewardTypeHotfix.box)
-            return;
+            return null;
         var (amount, level) = (Cast.ToInt(row.amount[0]), Cast.ToInt(row.troop_level.FirstOrDefault(), 1));
         RewardHelper.SetRewardById(row, row.reward[0], RewardTypeHotfix.box, amount, level, false, addCell(), database);
+        return box.Find(row.reward[0]) is { } kind ? BoxHelper.TypeOf(kind) : null;
     }
 }

@@ -270,6 +270,7 @@ public sealed class ResultViews : Kit
                         // Two lines' room, which the longest sum takes, kept while it is empty.
                         Caption(BattleResultHelper.CoinParts).Wrap().MayBeEmpty().Height(CoinPartsHeight).Hidden(),
                         Caption("txtFirstWinReward").Wrap().MayBeEmpty().Hidden(),
+                        Caption(BattleResultHelper.BoxLine).Wrap().Hidden(),
                         Caption("txtHoneyNote", Text.Fight.HoneyForPoints).Wrap().Hidden(),
                         Caption(EventDrops.Line).Wrap().Hidden()
                     )

@@ -224,7 +224,7 @@ public sealed class SetEnterLuckyDraw : ScreenAction
             cell.Node.Require<Button>().Interactable = !isTaken;
             var isFree = cell.Show("txtFree", IsOpen(row));
             if (cell.Show("Pay", !isFree && !isTaken))
-                cell.SetText("txtValue", CurrencyHelper.ConvertToDisplay(PriceOf(index)));
+                cell.ShowPrice("txtValue", PriceOf(index), Currency.GEM, Database);
             if (!isFree || index >= revealed.Count || revealed[index])
                 continue;
             revealed[index] = true;

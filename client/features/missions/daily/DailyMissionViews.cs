@@ -99,7 +99,7 @@ public sealed class DailyMissionViews : Kit
                 ((int)MissionFromHotfix.hero, Turn(Notification.GotoHero)),
                 ((int)MissionFromHotfix.pvp, Turn(Notification.GotoArena)),
                 ((int)MissionFromHotfix.coin, Turn(Notification.GotoHeadhunt)),
-                ((int)MissionFromHotfix.box, Over(LobbyEntries.Boxes)),
+                ((int)MissionFromHotfix.box, BoxesOrTheField()),
                 ((int)MissionFromHotfix.card, Over(LobbyEntries.RecruitCamp)),
                 ((int)MissionFromHotfix.offline, Over(LobbyEntries.Idle)),
                 ((int)MissionFromHotfix.territory, Turn(Notification.GotoLand)),
@@ -107,6 +107,13 @@ public sealed class DailyMissionViews : Kit
                 ((int)MissionFromHotfix.activity, Over(LobbyEntries.Wheel, LobbyEntries.FruitWheel)),
             ]
         );
+
+    /// <summary>
+    /// The boxes, where there is one to open; with none, the field, whose spoils bring one, and a word on why.
+    /// </summary>
+    static FsmState BoxesOrTheField() =>
+        Step.If(_ => !BoxHelper.HoldsAnyBox(Database.Current), Say(Text.Boxes.NoBoxYet, then: CloseThen(EnterBattle())))
+            .Then(Over(LobbyEntries.Boxes));
 
     static FsmState Turn(Notification page) => CloseThen(Step.Raise(page));
 
