@@ -352,6 +352,16 @@ public sealed class FieldPairMergeSaysItsPrice : BattleJourney
         WaitForText(tip);
         Shot("the tip names the price");
         var price = CoinsIn(Texts.First(text => text.Contains(tip)), @"merge them, for ([\d,]+) coins\.");
+        InEachOtherLanguage(language =>
+        {
+            Wait(3);
+            Click("btnMergeAll");
+            var named = $"{Loc.Get(Project.Sheet.troop.Row(Slinger).name)}\u00a0Lv.7";
+            var paid = ResultViews.PriceText([(Project.Currency.COIN, (long)price)]);
+            WaitForText(Loc.Format(Text.Formations.MergeOnFieldPaid, named, paid));
+            Shot($"the tip names the price in {language}", 0.2f);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
         Back();
         WaitUntil(() => !IsOpen(AssetId.UIView.BattleBarracks), "the barracks to close");
 
