@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Newtonsoft.Json.Linq;
 using Quillmarch.Backend.Operations;
 using Shared;
@@ -55,9 +56,17 @@ internal sealed record LaterReads(IReadOnlySet<string> PlayerKeys, bool Statisti
 /// </summary>
 internal sealed class ReadAhead
 {
+    /// <summary>
+    /// The keys read ahead for each function's keys of the check, with the later reads that they were joined with:
+    /// made again only when a function's later reads have grown, where every call joined the two.
+    /// </summary>
+    private static readonly ConditionalWeakTable<IReadOnlySet<string>, JoinedKeys> Joined = [];
+
+    private sealed record JoinedKeys(LaterReads Later, List<string> Keys);
+
     private readonly string playerId;
     private readonly List<string>? playerKeys;
-    private readonly string[] titleKeys;
+    private readonly IReadOnlyList<string> titleKeys;
     private readonly Dictionary<string, UserDataRecord> player = [];
     private readonly Dictionary<string, string> title = [];
     private readonly Dictionary<string, StoreOperations.BoardEntry>? statistics;
@@ -66,10 +75,8 @@ internal sealed class ReadAhead
     private ReadAhead(Call call, ServerFunction function, string playerId, JObject argument, LaterReads later)
     {
         this.playerId = playerId;
-        var ofCheck = Utility.PlayerKeysOfCheck(function.Reads).Player;
-        playerKeys =
-            ofCheck is null && later.PlayerKeys.Count == 0 ? null : [.. (ofCheck ?? []).Union(later.PlayerKeys)];
-        titleKeys = [.. Utility.TitleKeysOfCheck(function.Reads, new Payload(argument).Text(Keys.platform)).Distinct()];
+        playerKeys = PlayerKeys(Utility.PlayerKeysOfCheck(function.Reads).PlayerSet, later);
+        titleKeys = Utility.TitleKeysOfCheck(function.Reads, new Payload(argument).Text(Keys.platform));
 
         if (playerKeys is not null)
             call.Sql.Defer(
@@ -100,6 +107,19 @@ internal sealed class ReadAhead
             string[] his = [playerId];
             call.Sql.Defer(StoreOperations.TagsOfPlayers, row => found.Add(StoreOperations.TagOf(row)), [his]);
         }
+    }
+
+    /// <summary>The keys of the check and those read later, or null for all of the player's keys.</summary>
+    /// <remarks>The list is shared by the calls of the function, which only read it.</remarks>
+    private static List<string>? PlayerKeys(IReadOnlySet<string>? ofCheck, LaterReads later)
+    {
+        if (ofCheck is null)
+            return later.PlayerKeys.Count == 0 ? null : [.. later.PlayerKeys];
+        if (Joined.TryGetValue(ofCheck, out var joined) && ReferenceEquals(joined.Later, later))
+            return joined.Keys;
+        joined = new JoinedKeys(later, [.. ofCheck.Union(later.PlayerKeys)]);
+        Joined.AddOrUpdate(ofCheck, joined);
+        return joined.Keys;
     }
 
     private static void Add<T>(Dictionary<string, T> found, (string Key, T Value) entry) =>

@@ -157,7 +157,11 @@ public sealed class Router
         switch (path.Split('/'))
         {
             case ["", "client", var operation]:
-                return Shared.JsonConvert.SerializeObject(await client.Run(operation, bearer, body));
+                return await client.Run(operation, bearer, body) switch
+                {
+                    GetTitleDataResult { Data: not null } titles => TitleDataAnswer.Write(titles),
+                    var answer => Shared.JsonConvert.SerializeObject(answer),
+                };
             case ["", "functions", var name]:
                 return await (IsOperator(bearer) ? RunAsOperator(name, body, callId) : RunAsPlayer(name, bearer, body));
             case ["", "operator", var operation] when IsOperator(bearer):

@@ -116,12 +116,14 @@ public sealed class WebHost : IAsyncDisposable
                 return;
 
             var reply = await Answer(request);
-            var body = Encoding.UTF8.GetBytes(reply.Json);
             var response = features.GetRequiredFeature<IHttpResponseFeature>();
             response.StatusCode = (int)reply.Status;
             response.Headers.ContentType = "application/json";
-            response.Headers.ContentLength = body.Length;
-            await features.GetRequiredFeature<IHttpResponseBodyFeature>().Writer.WriteAsync(body);
+            response.Headers.ContentLength = Encoding.UTF8.GetByteCount(reply.Json);
+            // Encoded straight into the server's buffers, with no array of the body's bytes made for each answer.
+            var body = features.GetRequiredFeature<IHttpResponseBodyFeature>().Writer;
+            Encoding.UTF8.GetBytes(reply.Json, body);
+            await body.FlushAsync();
         }
 
         private async Task<Reply> Answer(IHttpRequestFeature request)

@@ -56,6 +56,7 @@ public sealed class Account
     public bool useOldData; // screens show oldLevel and oldExp first and animate to the new values
     public int cheerFrom; // the level left behind by levels gained that the lobby has yet to cheer, 0 when none waits
     public int cheeredFrom; // the level that the cheer on screen counts from
+    public bool headerAhead; // the header shows the level reached though its cheer still waits
     public int surveyStatus;
     public long lastLandNotificationQueryTime;
     public List<string> rankPointUnlocks = [];

@@ -89,7 +89,7 @@ public static partial class UserDataHelper
             // that still waited when the game last closed is cheered now.
             var gained = !isInitialize && hasLevel && level > account.level && account.cheerFrom == 0;
             if (gained)
-                account.cheerFrom = account.level;
+                (account.cheerFrom, account.headerAhead) = (account.level, false);
             account.level = hasLevel ? level : account.level;
             account.exp = hasExp ? exp : account.exp;
             account.useOldData = !isInitialize;

@@ -96,7 +96,7 @@ public sealed class HeroInfoViews : Kit
         );
 
     /// <summary>
-    /// From the lobby, a hero short of cards can be taken to the shop's draws; the same details in a battle's
+    /// From the lobby, a hero short of cards can be taken to the Recruit Camp's draws; the same details in a battle's
     /// preparation only say so.
     /// </summary>
     static FsmTarget ShortOfCards(bool fromLobby) =>

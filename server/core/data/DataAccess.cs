@@ -93,14 +93,17 @@ public static partial class Utility
     /// <summary>Declares and loads further keys in the middle of a call. What the call has written stays.</summary>
     public static async Task Include(this Environment env, params string[] keys)
     {
-        var wanted = new DataKeys(keys);
+        var wanted = DataKeys.Named(keys);
         if (env.userReadOnlyDataKeys is { } declared)
         {
-            var missing = wanted.Player?.Except(declared).ToList();
+            List<string>? missing = wanted.PlayerSet is { } player
+                ? [.. player.Where(key => !declared.Contains(key))]
+                : null;
             if (missing is not [])
                 foreach (var (key, record) in await Players.ReadOwn(env.playFabId, missing))
                     env.userReadOnlyData.TryAdd(key, record);
-            env.userReadOnlyDataKeys = missing is null ? null : [.. declared, .. missing];
+            if (missing is not [])
+                env.userReadOnlyDataKeys = missing is null ? null : [.. declared, .. missing];
         }
 
         if (env.titleDataKeys is not null && wanted.Title.Except(env.titleDataKeys).ToArray() is [_, ..] titleKeys)

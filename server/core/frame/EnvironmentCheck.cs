@@ -35,8 +35,8 @@ public static partial class Utility
     public static DataKeys PlayerKeysOfCheck(DataKeys declared) => declared.WithOnce(AlwaysRead);
 
     /// <summary>The title's keys that a call reads at its start on the given platform.</summary>
-    public static string[] TitleKeysOfCheck(DataKeys declared, string platform) =>
-        [.. declared.Title.Union([GetPlatformKey(platform), Keys.aServerTimeOffset])];
+    public static IReadOnlyList<string> TitleKeysOfCheck(DataKeys declared, string platform) =>
+        declared.TitleAnd(GetPlatformKey(platform), Keys.aServerTimeOffset);
 
     /// <summary>Loads the declared data for a client's call and decides whether the call may go on.</summary>
     public static async Task<Environment> CheckEnvironment(string playfabId, Payload args, DataKeys keys)
@@ -176,12 +176,15 @@ public static partial class Utility
         env.mainPlayFabId = env.Find<ServerInfo>(Keys.serverInfo)?.mainPlayfabId ?? env.playFabId;
     }
 
-    /// <summary>The player of the main server, for a client's call: a stored server without one fails the call.</summary>
+    /// <summary>
+    /// The player of the main server, for a client's call: a stored server without one fails the call. The load has
+    /// read it already, where the stored server names one.
+    /// </summary>
     private static string MainPlayerOfClient(this Environment env) =>
-        env.TryGetUserReadOnlyData(Keys.serverInfo, out var stored)
-            ? JsonConvert.DeserializeObject<Dictionary<string, string>>(stored)?.GetValueOrDefault(MainPlayfabIdKey)
-                ?? throw new InvalidDataException($"The stored server has no \"{MainPlayfabIdKey}\".")
-            : env.playFabId;
+        !env.TryGetUserReadOnlyData(Keys.serverInfo, out var stored) ? env.playFabId
+        : stored is not ("" or "null") && env.mainPlayFabId is not "" ? env.mainPlayFabId
+        : JsonConvert.DeserializeObject<Dictionary<string, string>>(stored)?.GetValueOrDefault(MainPlayfabIdKey)
+            ?? throw new InvalidDataException($"The stored server has no \"{MainPlayfabIdKey}\".");
 
     /// <summary>Loads the title keys and the clock offset, picks the caller's edition, and returns all editions.</summary>
     private static async Task<Dictionary<string, PlatformData>> LoadTitle(this Environment env, DataKeys keys)

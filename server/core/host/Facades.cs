@@ -68,11 +68,31 @@ public class Json : IJson
 
     public virtual string SerializeObject(object? value)
     {
-        var text = new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text) { ArrayPool = PooledChars.Instance })
-            Writer.Serialize(writer, value);
-        return text.ToString();
+        var builder = spareBuilder ?? new StringBuilder(256);
+        spareBuilder = null;
+        try
+        {
+            using (var writer = new JsonTextWriter(new StringWriter(builder, CultureInfo.InvariantCulture)))
+            {
+                writer.ArrayPool = PooledChars.Instance;
+                Writer.Serialize(writer, value);
+            }
+            return builder.ToString();
+        }
+        finally
+        {
+            if (builder.Capacity <= LargestSpareBuilder)
+                spareBuilder = builder.Clear();
+        }
     }
+
+    // A document is written into a builder that the thread's last document left, rather than into one grown afresh
+    // from a few hundred characters for each. A writer that runs inside another (a converter's own document) finds
+    // none and makes its own; one that grew past this is let go rather than held by the thread.
+    private const int LargestSpareBuilder = 64 * 1024;
+
+    [ThreadStatic]
+    private static StringBuilder? spareBuilder;
 
     public virtual T DeserializeObject<T>(string value)
     {

@@ -59,6 +59,23 @@ public sealed class DataKeys(params string[] keys)
         .. keys.SelectMany(set => set.Split(',')).Select(key => Names.GetOrAdd(key, key)).Distinct(),
     ];
 
+    /// <summary>
+    /// The keys of these sets, made once for each list of sets that the rules name in the middle of a call, as they
+    /// declare what more a call reads: the same few lists at every call.
+    /// </summary>
+    public static DataKeys Named(params string[] keys)
+    {
+        var name = keys.Length == 1 ? keys[0] : string.Join('\n', keys);
+        if (Made.TryGetValue(name, out var made))
+            return made;
+        made = new DataKeys(keys);
+        return Made.Count < MostMade ? Made.GetOrAdd(name, made) : made;
+    }
+
+    private const int MostMade = 256;
+
+    private static readonly ConcurrentDictionary<string, DataKeys> Made = new(StringComparer.Ordinal);
+
     /// <summary>The player's keys, or null for all of them.</summary>
     public IEnumerable<string>? Player => PlayerSet;
 
@@ -80,7 +97,23 @@ public sealed class DataKeys(params string[] keys)
 
     private HashSet<string>? playerKeys;
 
-    public IEnumerable<string> Title => all.Where(IsTitle).Select(key => key[KeySets.Title.Length..]);
+    public IEnumerable<string> Title =>
+        titleKeys ??= [.. all.Where(IsTitle).Select(key => key[KeySets.Title.Length..])];
+
+    private string[]? titleKeys;
+
+    /// <summary>
+    /// The title's keys and these two, without repeats, made once and kept while the same two are asked for: the check
+    /// of a client's call joins a function's title keys with those of the caller's platform at every call, twice.
+    /// </summary>
+    internal IReadOnlyList<string> TitleAnd(string first, string second) =>
+        titleAnd is { } made && made.First == first && made.Second == second
+            ? made.Keys
+            : (titleAnd = new(first, second, [.. Title.Union([first, second])])).Keys;
+
+    private TitleJoined? titleAnd;
+
+    private sealed record TitleJoined(string First, string Second, string[] Keys);
 
     /// <inheritdoc cref="ReadsAttribute.Internal"/>
     public bool Internal { get; init; }

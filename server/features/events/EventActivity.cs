@@ -27,8 +27,8 @@ public static partial class EventActivity
         if (held && env.refreshedEvents is var (refreshed, at) && ReferenceEquals(refreshed, events) && at == now)
             return events;
         new EventRefresh(env, events).Run();
-        if (Documents.ToText(events) != env.Text(Keys.eventActivity))
-            Save(env, events, held);
+        if (Documents.ToText(events) is var text && text != env.Text(Keys.eventActivity))
+            Save(env, events, text, held);
         if (held)
             env.refreshedEvents = (events, now);
         return events;
@@ -87,9 +87,14 @@ public static partial class EventActivity
         await env.UploadDirtyData();
     }
 
-    private static void Save(Environment env, EventActivityData events, bool held = false)
+    private static void Save(Environment env, EventActivityData events, bool held = false) =>
+        Save(env, events, Documents.ToText(events), held);
+
+    /// <param name="text">The state as stored, when it has just been written to be compared.</param>
+    private static void Save(Environment env, EventActivityData events, string text, bool held)
     {
-        env.Publish(Keys.eventActivity, events);
+        env.SetUserReadOnlyData(Keys.eventActivity, text);
+        env.Response.Data[Keys.eventActivity] = events;
         if (held)
             env.Hold(Keys.eventActivity, events);
     }

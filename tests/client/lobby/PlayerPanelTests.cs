@@ -121,6 +121,32 @@ public sealed class PlayerPanelTests : ViewTest
     }
 
     /// <summary>
+    /// A full bar under the level left behind reads as a mark that did not level: when the cheer is held back, by a page
+    /// the player is busy on, the header turns to the level reached once the bar has stood full a moment, and stays there
+    /// when it is shown again, while the cheer still waits its turn.
+    /// </summary>
+    [Fact]
+    public void A_level_reached_stands_in_the_header_though_its_cheer_waits()
+    {
+        var account = Database.account;
+        var reached = Cast.ToInt(player_level.Row("3").cost);
+        (account.oldLevel, account.oldExp) = (2, reached - 30);
+        (account.level, account.exp) = (3, reached);
+        (account.useOldData, account.cheerFrom) = (true, 2);
+        var panel = Driver.Show("Panel", () => Layer(LobbyViews.PlayerPanel())).Node.Require<ObjectReference>();
+        var truth = CurrencyHelper.NarrowProgress(reached, Cast.ToInt(player_level.Row("4").cost));
+
+        Run(Do<GetPlayerLevelAndExp>(panel.Sub("orPlayer").Node));
+        Driver.Wait(0.6f);
+        Assert.Equal("2", Driver.TextOf("txtLv"));
+        Driver.Wait(2f);
+        Assert.Equal(("3", truth), (Driver.TextOf("txtLv"), Driver.TextOf("txtExp")));
+        Run(Do<SetMainPlayerLevelInfo>(panel.Sub("orPlayer").Node));
+        Assert.Equal(("3", truth), (Driver.TextOf("txtLv"), Driver.TextOf("txtExp")));
+        Assert.True(SetMainPlayerLevelInfo.WaitsForCheer(account));
+    }
+
+    /// <summary>
     /// The header never shows more experience than its level holds: neither while the bar fills to a level gained, nor
     /// where an answer has brought the experience before the level it reaches.
     /// </summary>

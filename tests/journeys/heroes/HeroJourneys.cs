@@ -4,7 +4,7 @@ namespace Quillmarch.Journeys;
 
 /// <summary>
 /// From the lobby's Heroes tab: a hero rises a level for its spare cards, and one without any is told why not and
-/// offered the shop's draws. His details come with counters of coins, gems and his people's fruit, which follow the
+/// offered the Recruit Camp's draws. His details come with counters of coins, gems and his people's fruit, which follow the
 /// backend and the hero shown.
 /// </summary>
 public sealed class HeroLevelsUp : GameJourney
@@ -102,7 +102,7 @@ public sealed class HeroLevelsUp : GameJourney
         Assert.Equal((true, false), (Unpayable("goUpgrade>txtCards"), Unpayable("goUpgrade>txtCost")));
         Shot("hero-short");
         Click("goUpgrade");
-        WaitFor("Not enough cards. The shop's draws bring more copies of heroes.");
+        WaitFor("Not enough cards. The Recruit Camp's draws bring more copies of heroes.");
         Assert.Equal(1, Stored.Hero(Short)!.level);
         Shot("hero-short-of-cards");
         // The way to more copies leads out of the hero's page to the shop, at its cards and draws.

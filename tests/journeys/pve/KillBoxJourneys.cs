@@ -141,7 +141,8 @@ public sealed class LevelFromAWarChest : LevelFromAWarChestJourney
 
 /// <summary>
 /// A new level whose bar has begun to fill in the lobby is still cheered when the player, quicker than the cheer, sets
-/// off for the field at that moment and comes back: the header keeps the level left behind until then.
+/// off for the field at that moment and comes back; the header meanwhile shows the level reached, for a full bar under
+/// the level left behind would read as a mark that did not level.
 /// </summary>
 public sealed class LevelCheeredAfterLeavingForTheField : LevelFromAWarChestJourney
 {
@@ -154,7 +155,7 @@ public sealed class LevelCheeredAfterLeavingForTheField : LevelFromAWarChestJour
         Assert.False(IsOpen(AssetId.UIView.PlayerLevelUp), "The cheer came over the field.");
         Back();
         WaitFor("btnFight");
-        Assert.Equal($"{Level}", TextOf("orPlayer>txtLv"));
+        Assert.Equal($"{Level + 1}", TextOf("orPlayer>txtLv"));
         WaitForView(AssetId.UIView.PlayerLevelUp);
         Back();
         Wait(1);

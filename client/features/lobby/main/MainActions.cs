@@ -4,20 +4,26 @@ namespace Project;
 
 /// <summary>
 /// The header's level and experience: the true figures, except while a level gained waits for the lobby's cheer, when
-/// the level left behind stays up so that the bar can fill to it.
+/// the level left behind stays up a moment so that the bar can fill to it.
 /// </summary>
 public sealed class SetMainPlayerLevelInfo : ScreenAction
 {
     protected override void Run()
     {
         var account = Database.account;
-        var (level, exp) = WaitsForCheer(account)
+        var (level, exp) = HoldsLevelLeftBehind(account)
             ? (account.cheerFrom, ExpBeforeCheer(account))
             : (account.level, account.exp);
         MainHelper.SetPlayerLevel(Database, level, exp, Parts);
     }
 
     internal static bool WaitsForCheer(Account account) => account.cheerFrom > 0 && account.cheerFrom < account.level;
+
+    /// <summary>
+    /// Whether the header still stands at the level left behind: only until its full bar has been seen, for a full bar
+    /// under the old level reads as a level that the mark did not bring.
+    /// </summary>
+    internal static bool HoldsLevelLeftBehind(Account account) => WaitsForCheer(account) && !account.headerAhead;
 
     /// <summary>
     /// The experience that the header shows under the level left behind: where the count-up starts, or once it has
@@ -55,6 +61,10 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
 
     const float Seconds = 0.5f;
 
+    /// <summary>How long the full bar stands under the level left behind, for a cheer that may come, before the header
+    /// turns to the level reached; a cheer held back by the page the player is on comes later all the same.</summary>
+    const float HoldSeconds = 1.5f;
+
     protected override void Run()
     {
         var (database, account, panel) = (Database, Database.account, Parts);
@@ -73,20 +83,25 @@ public sealed class GetPlayerLevelAndExp : ScreenAction
             Send(Gained);
             return;
         }
-        // The bar stays full under the level left behind until the cheer has come, however long that waits; a cheer
-        // that comes while it still fills turns the header to the level reached.
+        // The bar fills and stays full under the level left behind a moment for the cheer; a cheer that comes meanwhile
+        // turns the header to the level reached, and so does the end of the moment if the cheer has not come.
         void Fill(int exp)
         {
-            if (SetMainPlayerLevelInfo.WaitsForCheer(account))
+            if (SetMainPlayerLevelInfo.HoldsLevelLeftBehind(account))
                 MainHelper.SetPlayerLevel(database, level, exp, panel);
             else
                 MainHelper.SetPlayerLevel(database, account.level, account.exp, panel);
         }
+        const float total = Seconds + HoldSeconds;
         Tween
-            .Run(Seconds, t => Fill((int)float.Lerp(shown, account.exp, t)))
+            .Run(total, t => Fill((int)float.Lerp(shown, account.exp, Math.Min(1f, t * total / Seconds))))
             .InRealTime()
             .OwnedBy(panel)
-            .OnComplete(() => Fill(account.exp));
+            .OnComplete(() =>
+            {
+                account.headerAhead = SetMainPlayerLevelInfo.WaitsForCheer(account);
+                Fill(account.exp);
+            });
         Send(NewLevel);
     }
 }
