@@ -41,9 +41,11 @@ public abstract class TreasureHuntJourney : GameJourney
         var stones = Tiles().Count(tile => Project.TreasureHuntBoard.IsStone(tile.Code));
         WaitUntil(() => TextOf("txtDigAllCost") == $"{undug}", $"the dig of them all to say {undug} pickaxes");
         Click("Dig them all");
+        var yours = $"{held} {(held == 1 ? "pickaxe" : "pickaxes")}";
         WaitForText(
-            $"Dig the {undug} {(undug == 1 ? "tile" : "tiles")} left on this layer, one pickaxe each? "
-                + $"That takes {undug} of your {held} {(held == 1 ? "pickaxe" : "pickaxes")}."
+            undug == 1
+                ? $"Dig the last tile left on this layer? It takes one of your {yours}."
+                : $"Dig the {undug} tiles left on this layer, one pickaxe each? That takes {undug} of your {yours}."
         );
         var stoneLine = $"Stone tiles among them: {stones}. This dig only breaks their stone to earth;";
         Assert.Equal(stones > 0, Texts.Any(text => text.Contains(stoneLine)));
@@ -96,13 +98,21 @@ public sealed class TreasureHuntDigsALayer : TreasureHuntJourney
             BackOnTheBoard(() => Undug() < before);
         }
         Assert.Equal(0, Undug());
+        WaitUntil(() => LooksIdle("btnDigAll"), "Dig them all to grey with nothing left to dig");
         Shot("dug");
 
         // A treasure that lets the player pick stays on its tile until he has picked, and must be taken first. A dig
-        // of one tile that finds it asks for the pick at once.
+        // of one tile that finds it asks for the pick at once; the dig of them all, with nothing left, says the pick
+        // before the stairs.
         var choice = Tiles().FirstOrDefault(cell => Project.TreasureHuntBoard.AwaitsChoice(cell.Code)).Name;
         if (choice is not null)
         {
+            Click("Dig them all");
+            WaitForText(
+                "Every tile of this layer is dug, but a treasure here waits for your pick. Click it and take what you "
+                    + "like, then take the stairs down."
+            );
+            Shot("pick-first");
             Click(choice);
             TakeThePick();
         }

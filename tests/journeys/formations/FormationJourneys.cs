@@ -323,6 +323,87 @@ public sealed class MergeAllSendsAFieldPairToTheDrag : BattleJourney
 }
 
 /// <summary>
+/// A pair on the field whose merge takes coins: the tip of "Merge all" names the price, the carried troop shows it on
+/// its twin's cell before the drop, and the line after says what was paid and that the emptied cell waits for a troop
+/// of the barracks.
+/// </summary>
+public sealed class FieldPairMergeSaysItsPrice : BattleJourney
+{
+    const string Slinger = "100102";
+
+    protected override int Stage => 60;
+
+    protected override void Arrange(Player me)
+    {
+        me.SetTroops(Slinger, level: 7, count: 2);
+        me.Field(new Dictionary<string, string> { ["1"] = $"{Slinger}_7", ["2"] = $"{Slinger}_7" });
+        me.SetCount(Keys.CO, 100_000);
+    }
+
+    protected override void Play()
+    {
+        EnterField();
+        Click("btnBarracks");
+        WaitForView(AssetId.UIView.BattleBarracks);
+        WaitFor("btnMergeAll");
+        Click("btnMergeAll");
+        var slinger = Loc.Get(Project.Sheet.troop.Row(Slinger).name);
+        var tip = $"On the field, two of {slinger}\u00a0Lv.7 stand ringed: drag one onto the other to merge them, for ";
+        WaitForText(tip);
+        Shot("the tip names the price");
+        var price = CoinsIn(Texts.First(text => text.Contains(tip)), @"merge them, for ([\d,]+) coins\.");
+        InEachOtherLanguage(language =>
+        {
+            Wait(3);
+            Click("btnMergeAll");
+            var named = $"{Loc.Get(Project.Sheet.troop.Row(Slinger).name)}\u00a0Lv.7";
+            var paid = ResultViews.PriceText([(Project.Currency.COIN, (long)price)]);
+            WaitForText(Loc.Format(Text.Formations.MergeOnFieldPaid, named, paid));
+            Shot($"the tip names the price in {language}", 0.2f);
+        });
+        Game.Invoke(() => Project.SetCurrentlanguage.Choose(Project.Localization.en_US));
+        Back();
+        WaitUntil(() => !IsOpen(AssetId.UIView.BattleBarracks), "the barracks to close");
+
+        var coins = Stored.Count(Keys.CO);
+        var handles = WaitFor("Board").Children;
+        var (twin, target) = (this.PlacedCells()[0], this.PlacedCells()[1]);
+        var (from, onto) = (PixelOfNode(handles[twin]), PixelOfNode(handles[target]));
+        PressAt(
+            from,
+            () =>
+            {
+                for (var frame = 1f; frame <= 12; frame++)
+                {
+                    Input.PostMove(Vector2.Lerp(from, onto, frame / 12));
+                    Step();
+                }
+                var tag = handles[target].Find("goMergePrice")!;
+                WaitUntil(() => tag.ActiveInHierarchy, "the twin's cell to show the merge's price");
+                Assert.Equal(
+                    Project.CurrencyHelper.ConvertToDisplay(price),
+                    tag.Find("txtMergeCoins")!.Require<Label>().PlainText
+                );
+                Shot("the price on the twin's cell");
+                Input.PostMove(from);
+                Step();
+            }
+        );
+        // Let go where it was picked up, it stays; the drag that merges is the player's next.
+        Assert.Equal(2, Stored.Troops(Slinger, 7));
+        this.DragCell(twin, target);
+        WaitUntil(() => Stored.Troops(Slinger, 8) == 1, "the slingers to merge");
+        WaitForText($"{slinger} on the field rose to Lv.8, for {price:N0} coins.");
+        WaitForText("Its cell on the field stands empty: drag a troop from the barracks onto it");
+        Shot("the merge says what it paid");
+        Assert.Equal(coins - price, Stored.Count(Keys.CO));
+    }
+
+    static long CoinsIn(string text, string pattern) =>
+        long.Parse(Regex.Match(text, pattern).Groups[1].Value.Replace(",", ""));
+}
+
+/// <summary>
 /// The purse pays for some of the barracks' pairs and not for the next: "Merge all" says, before and after, what it
 /// leaves for want of coins and what that takes, in every language.
 /// </summary>
@@ -686,7 +767,7 @@ public sealed class BarracksMergePriceMerges : BattleJourney
         Assert.Equal((coins, 2), (Stored.Count(Keys.CO), Stored.Troops(Archer, 6)));
         Click("btn1");
         WaitUntil(() => Stored.Troops(Archer, 7) == 1, "the archers to merge");
-        WaitForText($"{archer} on the field rose to Lv.7.");
+        WaitForText($"{archer} on the field rose to Lv.7, for {paid:N0} coins.");
         Shot("the barracks say which troop rose");
         Assert.Equal(0, Stored.Troops(Archer, 6));
         Assert.Equal(coins - paid, Stored.Count(Keys.CO));

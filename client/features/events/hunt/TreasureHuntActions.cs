@@ -72,6 +72,7 @@ public sealed class SetTreasureHuntInfo : ScreenAction
         Parts.Format("txtExp", hunt.layer);
         var undug = tiles.Count(tile => !TreasureHuntBoard.IsDug(tile));
         Parts.ShowPrice("txtDigAllCost", undug, TreasureHuntBoard.DigsAll(Database));
+        Parts.LookIdle("btnDigAll", undug == 0);
         Output(0, undug);
 
         var scale = TreasureHuntBoard.ScaleOf(hunt.tiles);

@@ -57,9 +57,18 @@ public static class TreasureHuntBoard
     {
         var (undug, held) = (UndugTiles(database).Count, Pickaxes(database));
         var stones = database.eventActivity.treasureHunt.tiles.Sum(row => row.Count(IsStone));
-        var ask = Loc.Format(Text.Hunt.DigAllAsk, undug, held);
+        var ask = undug == 1 ? Loc.Format(Text.Hunt.DigLastAsk, held) : Loc.Format(Text.Hunt.DigAllAsk, undug, held);
         return stones == 0 ? ask : $"{ask}\n{Loc.Format(Text.Hunt.DigAllStone, stones)}";
     }
+
+    /// <summary>
+    /// What is said once every tile of the layer is dug: the stairs, or first the treasure that still waits for a pick,
+    /// since the stairs refuse until it is taken.
+    /// </summary>
+    public static string AllDugNote(Database database) =>
+        database.eventActivity.treasureHunt.tiles.Any(row => row.Any(AwaitsChoice))
+            ? Loc.Get(Text.Hunt.AllDugPickFirst)
+            : Loc.Get(Text.Hunt.AllDug);
 
     public static List<string> UndugTiles(Database database) =>
         [

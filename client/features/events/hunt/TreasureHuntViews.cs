@@ -59,9 +59,10 @@ public sealed class TreasureHuntViews : Kit
                 Caption(Text.Hunt.DigTakesPickaxe).Muted().Wrap().Width(900).Centered(),
                 Stack(
                         PrimaryButton(
-                            Row(Label(Text.Hunt.DigAll), Price("pickaxe", Label("txtDigAllCost"), 56)).Spacing(12),
-                            "DigAll"
-                        )
+                                Row(Label(Text.Hunt.DigAll), Price("pickaxe", Label("txtDigAllCost"), 56)).Spacing(12),
+                                "DigAll"
+                            )
+                            .Key("btnDigAll")
                     )
                     .Height(150)
             )
@@ -116,7 +117,10 @@ public sealed class TreasureHuntViews : Kit
                     ),
                 // Asked first, with the pickaxes that it spends and those held; too few or nothing to dig is said.
                 State("DigAll")
-                    .If(_ => TreasureHuntBoard.UndugTiles(Database.Current).Count == 0, Say(Text.Hunt.AllDug))
+                    .If(
+                        _ => TreasureHuntBoard.UndugTiles(Database.Current).Count == 0,
+                        Say(Read(TreasureHuntBoard.AllDugNote))
+                    )
                     .If(_ => !TreasureHuntBoard.DigsAll(Database.Current), Say(Text.Hunt.TooFewPickaxes))
                     .Then(
                         Confirm(
@@ -133,7 +137,7 @@ public sealed class TreasureHuntViews : Kit
                         on:
                         [
                             (EventActivityTreasureHuntDigAll.TooFewPickaxes, Say(Text.Hunt.TooFewPickaxes)),
-                            (EventActivityTreasureHuntDigAll.NothingToDig, Say(Text.Hunt.AllDug)),
+                            (EventActivityTreasureHuntDigAll.NothingToDig, Say(Read(TreasureHuntBoard.AllDugNote))),
                         ]
                     ),
                 State("Dig")

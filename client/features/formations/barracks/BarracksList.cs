@@ -343,7 +343,14 @@ public sealed class FindBarracksLevelUp : ScreenAction
         else if (PairOnField(Database) is var (source, target))
         {
             // The pair is named and ringed on the field until one is dragged onto the other or the battle starts.
-            Output(0, Loc.Format(Text.Formations.MergeOnField, PrepareViews.TroopName(Database, source)));
+            var named = PrepareViews.TroopName(Database, source);
+            var price = MergePrice.Of(Database, UnitOf(Database, target)!.instanceId);
+            Output(
+                0,
+                price.Count == 0
+                    ? Loc.Format(Text.Formations.MergeOnField, named)
+                    : Loc.Format(Text.Formations.MergeOnFieldPaid, named, ResultViews.PriceText(price))
+            );
             FieldMark.Set(Database, FieldMark.Mark.Pair(source, target));
             Send(OnFieldOnly);
         }

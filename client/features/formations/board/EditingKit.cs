@@ -65,6 +65,14 @@ public abstract class EditingKit : Kit
                 )
             );
 
+    /// <summary>What the merge of the source into the target asks first and says after, read before it is made.</summary>
+    static void Describe(Fsm fsm) =>
+        (fsm[Ask], fsm[Rose]) = MergePrice.Describe(
+            Database.Current,
+            (string)fsm[nameof(Slot.source)]!,
+            (string)fsm[nameof(Slot.target)]!
+        );
+
     /// <summary>
     /// Carries out what a <see cref="MergeOffer"/> decides. A merge by a press rather than a drag, where the player
     /// sees neither troop's cell under his finger, <paramref name="byPress"/>, first asks what it takes when it takes
@@ -78,7 +86,8 @@ public abstract class EditingKit : Kit
             .Do<SetToastMessage>(Of(Slot.news))
             .Toast(AssetId.UIView.LevelUpTroopToast)
             .Then(View.Home);
-        var merge = Do<LevelUpTroop>(Of(Slot.source), Of(Slot.target), false)
+        var merge = Step.Run(Describe)
+            .Do<LevelUpTroop>(Of(Slot.source), Of(Slot.target), false)
             .Sound(FormationSounds.Merge)
             .Do<PlayTroopCellLevelUpFX>(Of(Slot.targetCell))
             .Then(RefreshChangedCells(announce));
@@ -86,13 +95,7 @@ public abstract class EditingKit : Kit
         var move = Do<LocalUpdateTroopsInUse>(Of(Slot.cells), Of(Slot.units))
             .Sound(FormationSounds.Place)
             .Then(RefreshChangedCells(View.Home));
-        var pressed = Step.Run(fsm =>
-                (fsm[Ask], fsm[Rose]) = MergePrice.Describe(
-                    Database.Current,
-                    (string)fsm[nameof(Slot.source)]!,
-                    (string)fsm[nameof(Slot.target)]!
-                )
-            )
+        var pressed = Step.Run(Describe)
             .If(fsm => fsm[Ask] is "", merge)
             .Then(Confirm(Var(Ask), merge, title: Text.Formations.Merge, button: Text.Formations.Merge));
         return Step.Run(fsm => fsm[Rose] = "")

@@ -64,44 +64,66 @@ public static class MergePrice
     }
 
     /// <summary>
-    /// What a press on a card's arrow merges, for a question before a merge that takes coins or fruit and a line after
-    /// it: which troop rises, where it stands, and to what level.
+    /// What a merge into <paramref name="target"/> asks before a press on a card's arrow, when it takes coins or fruit,
+    /// and what is said once it is done: which troop rose, where it stands, to what level, what was paid, and, where the
+    /// carried troop left a cell of the field, that a troop of the barracks can fill it.
     /// </summary>
     /// <returns>The question, empty for a free merge, and what is said once it is done.</returns>
     public static (string Ask, string Rose) Describe(Database database, string source, string target)
     {
         var unit = BattleHelperHotfix.UnitOf(database, target)!;
-        InventoryHelper.CheckCharacterCanLevelUp(
-            database,
-            unit.instanceId,
-            out var coins,
-            out _,
-            out var fruit,
-            out _,
-            out _
-        );
         var level = InventoryHelper.GetItemCharacterLevel(database, unit.instanceId);
         var name = Loc.Get(Sheet.troop.Row(unit.id).name);
         var onField = BattleHelperHotfix.CellOf(database, target) != BattleHelperHotfix.NoCell;
-        var rose = Loc.Format(
-            onField ? Text.Formations.MergeRoseField : Text.Formations.MergeRoseBarracks,
-            name,
-            level + 1
-        );
-        var price = new List<(string Item, long Amount)>();
-        if (coins > 0)
-            price.Add((Currency.COIN, coins));
-        if (fruit > 0)
-            price.Add((InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(unit.id)), fruit));
-        if (price.Count == 0)
+        var price = Of(database, unit.instanceId);
+        var paid = price.Count > 0 ? ResultViews.PriceText(price) : "";
+        var rose =
+            paid == ""
+                ? Loc.Format(
+                    onField ? Text.Formations.MergeRoseField : Text.Formations.MergeRoseBarracks,
+                    name,
+                    level + 1
+                )
+                : Loc.Format(
+                    onField ? Text.Formations.MergeRoseFieldPaid : Text.Formations.MergeRoseBarracksPaid,
+                    name,
+                    level + 1,
+                    paid
+                );
+        if (BattleHelperHotfix.CellOf(database, source) != BattleHelperHotfix.NoCell)
+            rose = $"{rose}\n{Loc.Get(Text.Formations.MergeLeftCell)}";
+        if (paid == "")
             return ("", rose);
         var ask = Loc.Format(
             onField ? Text.Formations.MergeTapAskField : Text.Formations.MergeTapAskBarracks,
             name,
             level,
             level + 1,
-            ResultViews.PriceText(price)
+            paid
         );
         return (ask, rose);
+    }
+
+    /// <summary>The coins and fruit that a merge into the copy takes; empty for a free one.</summary>
+    public static List<(string Item, long Amount)> Of(Database database, string instanceId)
+    {
+        InventoryHelper.CheckCharacterCanLevelUp(
+            database,
+            instanceId,
+            out var coins,
+            out _,
+            out var fruit,
+            out _,
+            out _
+        );
+        var price = new List<(string Item, long Amount)>();
+        if (coins > 0)
+            price.Add((Currency.COIN, coins));
+        if (fruit > 0)
+        {
+            var troop = InventoryHelper.FindItem(database, instanceId)!.id;
+            price.Add((InventoryHelper.GetRaceFruitId(InventoryHelper.GetCharacterRace(troop)), fruit));
+        }
+        return price;
     }
 }
